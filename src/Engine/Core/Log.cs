@@ -1,0 +1,43 @@
+namespace Wildbound.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The game's log: fixed lines go out exactly as written; errors carry an "ERROR " prefix.</summary>
+public sealed class Log
+{
+    private readonly List<Action<LogLevel, string>> _sinks = new();
+    private readonly List<string> _recent = new();
+
+    public int ErrorCount { get; private set; }
+    public int WarningCount { get; private set; }
+
+    /// <summary>Keeps the last lines in memory so tests and tools can look at them.</summary>
+    public int RecentCapacity { get; set; } = 2000;
+    public IReadOnlyList<string> Recent => _recent;
+
+    public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) { WarningCount++; Write(LogLevel.Warning, message); }
+    public void Error(string message) { ErrorCount++; Write(LogLevel.Error, "ERROR " + message); }
+
+    public void Exception(Exception e, string where)
+    {
+        ErrorCount++;
+        Write(LogLevel.Error, "ERROR exception in " + where + ": " + e.GetType().Name + ": " + e.Message + Environment.NewLine + e.StackTrace);
+    }
+
+    public bool Contains(string text)
+    {
+        foreach (var l in _recent)
+            if (l.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private void Write(LogLevel level, string line)
+    {
+        if (_recent.Count >= RecentCapacity) _recent.RemoveAt(0);
+        _recent.Add(line);
+        foreach (var s in _sinks) s(level, line);
+    }
+}

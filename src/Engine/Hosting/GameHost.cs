@@ -1,0 +1,214 @@
+namespace Wildbound.Engine;
+
+public sealed class HostOptions
+{
+    /// <summary>Folder of prefs.json; null keeps the store in memory only.</summary>
+    public string? SaveDir { get; init; }
+    public int Seed { get; init; } = 1;
+    public int ScreenWidth { get; init; } = ScreenInfo.ReferenceWidth;
+    public int ScreenHeight { get; init; } = ScreenInfo.ReferenceHeight;
+    public Log? Log { get; init; }
+}
+
+/// <summary>
+/// One running world: clock, scenes, behaviours, routines, tweens, input, physics, navigation,
+/// audio, interface and storage. Two hosts can run side by side; the host running a frame is
+/// <see cref="Current"/> on its thread.
+/// </summary>
+public class GameHost
+{
+    [ThreadStatic] private static GameHost? _current;
+
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<EngineObject> _destroyBuffer = new();
+    private readonly List<(EngineObject Obj, double At)> _timedDestroys = new();
+
+    public static GameHost? Current => _current;
+
+    public GameTime Time { get; } = new();
+    public Log Log { get; }
+    public Rng Rng { get; }
+    public SceneManager Scenes { get; }
+    public BehaviourRegistry Behaviours { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public InputState Input { get; } = new();
+    public GestureService Gestures { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public ScreenInfo Screen { get; } = new();
+    public PreferenceStore Prefs { get; }
+    public ResourceRegistry Resources { get; } = new();
+    public IRenderer? Renderer { get; protected set; }
+
+    /// <summary>Tests set this to fail fast; otherwise hook errors are logged and the frame goes on.</summary>
+    public bool RethrowExceptions { get; set; }
+    public List<Exception> Exceptions { get; } = new();
+
+    public bool IsQuitting { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public int ExitCode { get; private set; }
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Runs before each frame's steps (the script runner and bots hook in here).</summary>
+    public event Action<GameHost>? BeforeFrame;
+    /// <summary>Runs after each frame, once everything of the frame is done.</summary>
+    public event Action<GameHost>? AfterFrame;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        Log = options.Log ?? new Log();
+        Rng = new Rng(options.Seed);
+        Screen.Set(options.ScreenWidth, options.ScreenHeight);
+        Prefs = options.SaveDir is null ? new PreferenceStore(Log) : new PreferenceStore(options.SaveDir, Log);
+        _current = this;
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        Gestures = new GestureService(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Audio = new AudioSystem(this);
+        Ui = new UiSystem(this);
+    }
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>One frame, in the engine's fixed order.</summary>
+    public void Frame(float dt, bool render = false)
+    {
+        _current = this;
+        BeforeFrame?.Invoke(this);
+        Time.BeginFrame(dt);
+        // 1. input, interface routing, gestures
+        Input.BeginFrame();
+        bool taken = Ui.ProcessPointer(Input);
+        Gestures.Process(Input, taken);
+        // 2-3. starts, then updates in creation order
+        Behaviours.RunStarts();
+        Behaviours.RunUpdates();
+        // 4. routines and delayed calls
+        Routines.RunFrame();
+        // 5. navigation, then contacts
+        Navigation.Step(Time.deltaTime);
+        Physics.Step();
+        // 6. tweens
+        Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        // 7. late updates
+        Behaviours.RunLateUpdates();
+        Audio.Update();
+        // 8. render
+        if (render && Renderer is not null)
+        {
+            try { Renderer.Render(this); }
+            catch (Exception e) { ReportException(e, "render"); }
+        }
+        // 9. end-of-frame routines
+        Routines.RunEndOfFrame();
+        // 10. destroys, scene loads, storage
+        ProcessDestroys();
+        Scenes.Progress();
+        Behaviours.Compact();
+        Prefs.Flush(force: false, now: Time.unscaledTimeAsDouble);
+        AfterFrame?.Invoke(this);
+    }
+
+    // ---- destruction ----------------------------------------------------------------
+    public void Destroy(EngineObject? o, float delay = 0)
+    {
+        if (o is null || o._destroyed) return;
+        if (delay > 0)
+        {
+            _timedDestroys.Add((o, Time.timeAsDouble + delay));
+            return;
+        }
+        if (o._destroyQueued) return;
+        o._destroyQueued = true;
+        _destroyQueue.Add(o);
+    }
+
+    public static void DestroyImmediate(EngineObject? o)
+    {
+        switch (o)
+        {
+            case null: return;
+            case GameObject go: go.DestroyNow(); break;
+            case Transform t: t.gameObject.DestroyNow(); break;
+            case Component c: c.gameObject.RemoveComponentNow(c); break;
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            double now = Time.timeAsDouble;
+            for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_timedDestroys[i].At > now + 1e-6) continue;
+                var o = _timedDestroys[i].Obj;
+                _timedDestroys.RemoveAt(i);
+                Destroy(o);
+            }
+        }
+        while (_destroyQueue.Count > 0)
+        {
+            _destroyBuffer.Clear();
+            _destroyBuffer.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var o in _destroyBuffer)
+            {
+                try { DestroyImmediate(o); }
+                catch (Exception e) { ReportException(e, "destroy"); }
+            }
+        }
+    }
+
+    // ---- application events -----------------------------------------------------------
+    /// <summary>Tells every behaviour the application quits, saves, and asks the loop to stop.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        ExitCode = exitCode;
+        _current = this;
+        foreach (var b in AllBehaviours()) b.Call(Behaviour.HookKind.Quit);
+        Prefs.Save();
+        QuitRequested = true;
+    }
+
+    /// <summary>Stops the loop with a failure, without the quit hooks.</summary>
+    public void Fail(int exitCode)
+    {
+        ExitCode = exitCode;
+        QuitRequested = true;
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        _current = this;
+        foreach (var b in AllBehaviours()) b.CallPause(paused);
+        if (paused) Prefs.Save();
+    }
+
+    /// <summary>Every live behaviour of the loaded scenes, active or not, in scene order.</summary>
+    public List<Behaviour> AllBehaviours() => Scenes.FindAll<Behaviour>(includeInactive: true);
+
+    internal void ReportException(Exception e, string where)
+    {
+        Exceptions.Add(e);
+        Log.Exception(e, where);
+        if (RethrowExceptions) throw new HookException(where, e);
+    }
+}
+
+/// <summary>An error raised inside a hook, rethrown when the host is set to fail fast.</summary>
+public sealed class HookException : Exception
+{
+    public HookException(string where, Exception inner) : base("Error in " + where + ": " + inner.Message, inner) { }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Wildbound.Engine;
+
+/// <summary>
+/// A host with no window and a manual clock, for tests, bots and benchmarks. The pointer and
+/// keys are scripted; positions are in reference pixels with the origin at the top left.
+/// </summary>
+public class HeadlessHost : GameHost
+{
+    public const float DefaultStep = 1f / 60f;
+
+    public HeadlessHost(HostOptions? options = null) : base(options) { }
+
+    public float Step { get; set; } = DefaultStep;
+
+    public void RunFrames(int n)
+    {
+        for (int i = 0; i < n && !QuitRequested; i++) Frame(Step);
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        double end = Time.unscaledTimeAsDouble + seconds - 1e-6;
+        while (Time.unscaledTimeAsDouble < end && !QuitRequested) Frame(Step);
+    }
+
+    /// <summary>Runs until the condition holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        double end = Time.unscaledTimeAsDouble + maxSeconds;
+        while (!condition())
+        {
+            if (Time.unscaledTimeAsDouble >= end || QuitRequested) return condition();
+            Frame(Step);
+        }
+        return true;
+    }
+
+    // ---- scripted pointer (reference pixels, top-left origin) --------------------------
+    public Vector2 ReferenceToScreen(float x, float y)
+    {
+        float s = Screen.Scale;
+        return new Vector2(x * s, (ScreenInfo.ReferenceHeight - y) * s);
+    }
+
+    public void PointerDown(float x, float y) => Input.SetPointer(ReferenceToScreen(x, y), true);
+    public void PointerMove(float x, float y) => Input.SetPointer(ReferenceToScreen(x, y), true);
+    public void PointerUp(float x, float y) => Input.SetPointer(ReferenceToScreen(x, y), false);
+
+    /// <summary>Presses at a point for one frame and releases it the next.</summary>
+    public void Tap(float x, float y)
+    {
+        PointerDown(x, y);
+        RunFrames(1);
+        PointerUp(x, y);
+        RunFrames(1);
+    }
+
+    /// <summary>Presses, moves in a straight line over <paramref name="seconds"/>, and releases.</summary>
+    public void Drag(float x1, float y1, float x2, float y2, float seconds)
+    {
+        PointerDown(x1, y1);
+        RunFrames(1);
+        int frames = Math.Max(1, (int)MathF.Round(seconds / Step));
+        for (int i = 1; i <= frames; i++)
+        {
+            float t = i / (float)frames;
+            PointerMove(x1 + (x2 - x1) * t, y1 + (y2 - y1) * t);
+            RunFrames(1);
+        }
+        PointerUp(x2, y2);
+        RunFrames(1);
+    }
+
+    public void Hold(float x, float y, float seconds)
+    {
+        PointerDown(x, y);
+        RunFor(seconds);
+        PointerUp(x, y);
+        RunFrames(1);
+    }
+
+    public void HoldKey(Key k, float seconds)
+    {
+        Input.SetKey(k, true);
+        RunFor(seconds);
+        Input.SetKey(k, false);
+        RunFrames(1);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Wildbound.Engine;
+
+/// <summary>The game's viewport in pixels: the portrait area of the window the game draws into.</summary>
+public sealed class ScreenInfo
+{
+    public const int ReferenceWidth = 1248;
+    public const int ReferenceHeight = 2688;
+
+    public int width { get; private set; } = ReferenceWidth;
+    public int height { get; private set; } = ReferenceHeight;
+
+    /// <summary>Reference pixels to screen pixels.</summary>
+    public float Scale => height / (float)ReferenceHeight;
+
+    public void Set(int w, int h)
+    {
+        width = Math.Max(1, w);
+        height = Math.Max(1, h);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Wildbound.Engine;
+
+/// <summary>
+/// A template: a recipe that builds a fresh object tree with its components and field values.
+/// The hooks of the new objects run once the whole tree is built, as for a loaded scene.
+/// </summary>
+public sealed class Prefab
+{
+    private readonly Action<GameObject> _build;
+
+    public Prefab(string name, Action<GameObject> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    public GameObject Instantiate(Transform? parent = null) => Instantiate(null, null, parent, null);
+
+    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(position, rotation, parent, null);
+
+    public GameObject Instantiate(Vector3? position, Quaternion? rotation, Transform? parent, GameHost? host)
+    {
+        var h = host ?? parent?.Host ?? GameHost.Current ?? throw new InvalidOperationException("No game host is current.");
+        GameObject go;
+        using (h.Behaviours.Defer())
+        {
+            go = new GameObject(h, Name, parent);
+            if (position is { } p) go.transform.position = p;
+            if (rotation is { } r) go.transform.rotation = r;
+            _build(go);
+        }
+        return go;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,218 @@
+namespace Wildbound.Engine;
+
+/// <summary>
+/// Scenes of a host: a catalogue of scenes that can be built by name, the loaded scenes in
+/// order, the active scene, and additive asynchronous loads with held activation.
+/// </summary>
+public sealed class SceneManager
+{
+    private sealed record Definition(string Name, string Path, int BuildIndex, Action<Scene> Build);
+
+    private readonly GameHost _host;
+    private readonly Dictionary<string, Definition> _catalogue = new(StringComparer.Ordinal);
+    private readonly List<Definition> _catalogueOrder = new();
+    private readonly List<Scene> _loaded = new();
+    private readonly List<AsyncOperation> _ops = new();
+    private Scene? _active;
+    private Scene? _building;
+    private Scene? _persistent;
+    private Scene? _fallback;
+    private int _nextHandle = 1;
+
+    /// <summary>How many frames a load takes before it is ready to activate.</summary>
+    public int LoadFrames { get; set; } = 2;
+
+    public event Action<Scene>? sceneLoaded;
+    public event Action<Scene>? sceneUnloaded;
+
+    internal SceneManager(GameHost host) => _host = host;
+
+    // ---- catalogue -----------------------------------------------------------------
+    public void Register(string name, Action<Scene> build, string? path = null)
+    {
+        var d = new Definition(name, path ?? name, _catalogueOrder.Count, build);
+        if (_catalogue.TryGetValue(name, out var old)) _catalogueOrder.Remove(old);
+        _catalogue[name] = d;
+        _catalogueOrder.Add(d);
+    }
+
+    public bool CanLoad(string name) => _catalogue.ContainsKey(name);
+    public int CatalogueCount => _catalogueOrder.Count;
+    public IEnumerable<string> CatalogueNames => _catalogueOrder.Select(d => d.Name);
+
+    // ---- loaded scenes -------------------------------------------------------------
+    public int sceneCount => _loaded.Count;
+    public Scene GetSceneAt(int index) => _loaded[index];
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    public Scene GetActiveScene() => _active ?? Fallback;
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!scene.isLoaded || !_loaded.Contains(scene)) return false;
+        _active = scene;
+        return true;
+    }
+
+    public Scene? GetSceneByName(string name)
+    {
+        foreach (var s in _loaded) if (s.name == name) return s;
+        return null;
+    }
+
+    public Scene? GetSceneByPath(string path)
+    {
+        foreach (var s in _loaded) if (s.path == path) return s;
+        return null;
+    }
+
+    /// <summary>The scene that receives objects created without a parent.</summary>
+    internal Scene CreationScene => _building ?? _active ?? Fallback;
+
+    private Scene Fallback
+    {
+        get
+        {
+            if (_fallback is null)
+            {
+                _fallback = new Scene("Untitled", "Untitled", _nextHandle++, -1) { isLoaded = true };
+                _loaded.Add(_fallback);
+            }
+            return _fallback;
+        }
+    }
+
+    /// <summary>The scene of objects kept across loads; not counted among the loaded scenes.</summary>
+    public Scene PersistentScene => _persistent ??= new Scene("DontDestroyOnLoad", "DontDestroyOnLoad", _nextHandle++, -1) { isLoaded = true };
+
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        if (ReferenceEquals(root.scene, PersistentScene)) return;
+        root.SetSceneRoot(PersistentScene);
+    }
+
+    // ---- loading -------------------------------------------------------------------
+    /// <summary>Builds and activates a scene at once, added to the loaded ones.</summary>
+    public Scene LoadNow(string name)
+    {
+        if (!_catalogue.TryGetValue(name, out var def)) throw new ArgumentException("Unknown scene: " + name);
+        return Build(def);
+    }
+
+    public AsyncOperation LoadSceneAsync(string name)
+    {
+        if (!_catalogue.ContainsKey(name)) throw new ArgumentException("Unknown scene: " + name);
+        var op = new AsyncOperation { SceneName = name, _framesLeft = Math.Max(1, LoadFrames) };
+        _ops.Add(op);
+        return op;
+    }
+
+    public AsyncOperation UnloadSceneAsync(Scene scene)
+    {
+        var op = new AsyncOperation { SceneName = scene.name, IsUnload = true, scene = scene, _framesLeft = 1 };
+        _ops.Add(op);
+        return op;
+    }
+
+    public void UnloadNow(Scene scene)
+    {
+        if (!_loaded.Remove(scene)) return;
+        var roots = scene.GetRootGameObjects().ToArray();
+        foreach (var r in roots) r.DestroyNow();
+        scene.isLoaded = false;
+        if (ReferenceEquals(_active, scene)) _active = _loaded.Count > 0 ? _loaded[0] : null;
+        sceneUnloaded?.Invoke(scene);
+    }
+
+    private Scene Build(Definition def)
+    {
+        var scene = new Scene(def.Name, def.Path, _nextHandle++, def.BuildIndex);
+        _loaded.Add(scene);
+        _fallback = _fallback is { rootCount: 0 } ? DropFallback() : _fallback;
+        var previousBuilding = _building;
+        _building = scene;
+        try
+        {
+            using (_host.Behaviours.Defer())
+            {
+                def.Build(scene);
+            }
+        }
+        catch (Exception e)
+        {
+            _host.ReportException(e, "building scene " + def.Name);
+        }
+        finally
+        {
+            _building = previousBuilding;
+        }
+        scene.isLoaded = true;
+        _active ??= scene;
+        sceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    private Scene? DropFallback()
+    {
+        if (_fallback is not null) _loaded.Remove(_fallback);
+        if (ReferenceEquals(_active, _fallback)) _active = null;
+        return null;
+    }
+
+    /// <summary>Advances loads and unloads; called once per frame at its end.</summary>
+    internal void Progress()
+    {
+        if (_ops.Count == 0) return;
+        for (int i = 0; i < _ops.Count; i++)
+        {
+            var op = _ops[i];
+            if (op.isDone) continue;
+            if (op._framesLeft > 0)
+            {
+                op._framesLeft--;
+                op.progress = op.IsUnload ? 0.5f : 0.9f * (1f - op._framesLeft / (float)(LoadFrames + 1));
+                if (op._framesLeft > 0) continue;
+            }
+            if (op.IsUnload)
+            {
+                if (op.scene is not null) UnloadNow(op.scene);
+                op.Complete();
+            }
+            else
+            {
+                op.progress = 0.9f;
+                if (!op.allowSceneActivation) continue;
+                op.scene = Build(_catalogue[op.SceneName]);
+                op.Complete();
+            }
+        }
+        _ops.RemoveAll(static o => o.isDone);
+    }
+
+    /// <summary>Every component of type T in the loaded scenes (and the persistent one), in scene order.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = true) where T : class
+    {
+        for (int i = 0; i < _loaded.Count; i++) _loaded[i].FindAll(results, includeInactive);
+        _persistent?.FindAll(results, includeInactive);
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = true) where T : class
+    {
+        var l = new List<T>();
+        FindAll(l, includeInactive);
+        return l;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = true) where T : class
+    {
+        var l = FindAll<T>(includeInactive);
+        return l.Count > 0 ? l[0] : null;
+    }
+
+    internal IEnumerable<Scene> AllScenesWithPersistent()
+    {
+        foreach (var s in _loaded) yield return s;
+        if (_persistent is not null) yield return _persistent;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Wildbound.Engine;
+
+/// <summary>The transform of an interface element: anchors, pivot and size in reference pixels.</summary>
+public class RectTransform : Transform
+{
+}

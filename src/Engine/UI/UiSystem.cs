@@ -1,0 +1,11 @@
+namespace Wildbound.Engine;
+
+/// <summary>Routes the pointer to the top-most interface element under it.</summary>
+public sealed class UiSystem
+{
+    private readonly GameHost _host;
+    internal UiSystem(GameHost host) => _host = host;
+
+    /// <summary>Handles this frame's pointer; true when an element took it (gestures then ignore it).</summary>
+    internal bool ProcessPointer(InputState input) { _ = _host; _ = input; return false; }
+}

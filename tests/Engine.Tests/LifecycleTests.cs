@@ -1,0 +1,153 @@
+namespace Wildbound.Engine.Tests;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Hooks_run_in_order_across_frames()
+    {
+        var h = Hosts.New();
+        var go = new GameObject(h, "a");
+        var p = go.AddComponent<Probe>();
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, p.Journal);
+        h.RunFrames(2);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate", "p.Update", "p.LateUpdate" }, p.Journal);
+    }
+
+    [Fact]
+    public void Awake_waits_for_the_first_activation_and_parents_gate_children()
+    {
+        var h = Hosts.New();
+        var parent = new GameObject(h, "parent");
+        parent.SetActive(false);
+        var child = new GameObject(h, "child", parent.transform);
+        var p = child.AddComponent<Probe>();
+        Assert.Empty(p.Journal);
+        Assert.False(child.activeInHierarchy);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, p.Journal);
+        child.SetActive(false);
+        parent.SetActive(false); // child already inactive: no second OnDisable
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.OnDisable" }, p.Journal);
+    }
+
+    [Fact]
+    public void Disabled_behaviour_wakes_but_neither_starts_nor_updates()
+    {
+        var h = Hosts.New();
+        var go = new GameObject(h, "a");
+        go.SetActive(false);
+        var p = go.AddComponent<Probe>();
+        p.enabled = false;
+        go.SetActive(true);
+        h.RunFrames(2);
+        Assert.Equal(new[] { "p.Awake" }, p.Journal);
+        p.enabled = true;
+        h.RunFrames(1);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, p.Journal);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame()
+    {
+        var h = Hosts.New();
+        var go = new GameObject(h, "a");
+        var child = new GameObject(h, "b", go.transform);
+        var p = child.AddComponent<Probe>();
+        Component.Destroy(go);
+        Assert.True(go);
+        Assert.True(p);
+        h.RunFrames(1);
+        Assert.False(go);
+        Assert.False(p);
+        Assert.False(EngineObject.Alive(child));
+        Assert.EndsWith("p.OnDisable,p.OnDestroy", string.Join(",", p.Journal));
+        Assert.Empty(h.Scenes.GetActiveScene().GetRootGameObjects());
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public int Spawned;
+        public List<string> Journal = new();
+        protected override void Update()
+        {
+            if (Spawned++ > 0) return;
+            var p = new GameObject("spawned").AddComponent<Probe>();
+            p.Journal = Journal;
+            Journal.Add("spawned");
+        }
+    }
+
+    [Fact]
+    public void Behaviours_created_during_update_join_the_next_walk()
+    {
+        var h = Hosts.New();
+        var s = new GameObject(h, "s").AddComponent<Spawner>();
+        h.RunFrames(1);
+        // created mid-walk: woken at once (its Awake went to its own journal), updated next frame
+        Assert.Equal(new[] { "spawned" }, s.Journal);
+        h.RunFrames(1);
+        Assert.Equal(new[] { "spawned", "p.Start", "p.Update", "p.LateUpdate" }, s.Journal);
+    }
+
+    private sealed class Configured : Behaviour
+    {
+        public int Value;
+        public int SeenInAwake = -1;
+        protected override void Awake() => SeenInAwake = Value;
+    }
+
+    [Fact]
+    public void Template_hooks_run_after_the_whole_tree_is_built()
+    {
+        var h = Hosts.New();
+        var prefab = new Prefab("t", root =>
+        {
+            var c = root.AddComponent<Configured>();
+            c.Value = 7;
+            new GameObject("child", root.transform).AddComponent<Configured>().Value = 9;
+        });
+        var go = prefab.Instantiate();
+        Assert.Equal(7, go.GetComponent<Configured>()!.SeenInAwake);
+        Assert.Equal(9, go.transform.GetChild(0).GetComponent<Configured>()!.SeenInAwake);
+    }
+
+    [Fact]
+    public void Scene_loads_hold_activation_until_allowed()
+    {
+        var h = Hosts.New();
+        h.Scenes.Register("Main", s => new GameObject("main"));
+        h.Scenes.Register("Map0", s => new GameObject("map-root").AddComponent<Probe>());
+        var main = h.Scenes.LoadNow("Main");
+        var op = h.Scenes.LoadSceneAsync("Map0");
+        op.allowSceneActivation = false;
+        h.RunFrames(5);
+        Assert.False(op.isDone);
+        Assert.Equal(1, h.Scenes.sceneCount);
+        bool completed = false;
+        op.completed += _ => completed = true;
+        op.allowSceneActivation = true;
+        h.RunFrames(1);
+        Assert.True(completed);
+        var map = h.Scenes.GetSceneByName("Map0")!;
+        Assert.True(map.isLoaded);
+        Assert.Same(main, h.Scenes.GetActiveScene());
+        Assert.Equal("map-root", map.GetRootGameObjects()[0].name);
+        Assert.True(h.Scenes.SetActiveScene(map));
+        h.Scenes.UnloadSceneAsync(map);
+        h.RunFrames(2);
+        Assert.Null(h.Scenes.GetSceneByName("Map0"));
+        Assert.Same(main, h.Scenes.GetActiveScene());
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_an_unload()
+    {
+        var h = Hosts.New();
+        GameObject? kept = null;
+        h.Scenes.Register("Map0", s => { kept = new GameObject("hub"); Component.DontDestroyOnLoad(kept); new GameObject("tree"); });
+        var map = h.Scenes.LoadNow("Map0");
+        h.Scenes.UnloadNow(map);
+        Assert.True(kept);
+        Assert.Equal("DontDestroyOnLoad", kept!.scene.name);
+    }
+}
