@@ -43,6 +43,17 @@ public class GameHost
     public ResourceRegistry Resources { get; } = new();
     public IRenderer? Renderer { get; protected set; }
 
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>A per-host single instance of a helper service (camera registry and the like), made on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var o)) return (T)o;
+        var s = new T();
+        _services[typeof(T)] = s;
+        return s;
+    }
+
     /// <summary>Tests set this to fail fast; otherwise hook errors are logged and the frame goes on.</summary>
     public bool RethrowExceptions { get; set; }
     public List<Exception> Exceptions { get; } = new();

@@ -1,0 +1,280 @@
+using System.Numerics;
+
+namespace Wildbound.Engine;
+
+/// <summary>A named moment of a clip at which the animator raises an event (for example "HitTarget").</summary>
+public readonly record struct AnimationEvent(float Time, string Name);
+
+/// <summary>
+/// A procedural clip: a function that moves bones away from their rest pose at a given time.
+/// Clips add offsets, so a one-shot (attack) plays on top of the locomotion (walk).
+/// </summary>
+public sealed class AnimationClip
+{
+    private readonly Action<AnimationPose, float> _sample;
+
+    public AnimationClip(string name, float duration, bool loop, Action<AnimationPose, float> sample, params AnimationEvent[] events)
+    {
+        Name = name;
+        Duration = MathF.Max(0.01f, duration);
+        Loop = loop;
+        _sample = sample;
+        Events = events;
+    }
+
+    public string Name { get; }
+    public float Duration { get; }
+    public bool Loop { get; }
+    public IReadOnlyList<AnimationEvent> Events { get; }
+
+    /// <summary>Adds this clip's offsets at <paramref name="time"/> seconds, scaled by the pose's current weight.</summary>
+    public void Sample(AnimationPose pose, float time) => _sample(pose, time);
+}
+
+/// <summary>The bones of an animated object with their rest poses, and the offsets of this frame.</summary>
+public sealed class AnimationPose
+{
+    internal sealed class Bone
+    {
+        public Transform T = null!;
+        public Vector3 RestPos;
+        public Quaternion RestRot;
+        public Vector3 RestScale;
+        public Vector3 Pos;
+        public Quaternion Rot = Quaternion.Identity;
+        public Vector3 Scale = Vector3.One;
+    }
+
+    private readonly Dictionary<string, Bone> _bones = new(StringComparer.Ordinal);
+    private readonly List<Bone> _list = new();
+
+    /// <summary>Weight applied to what clips add; the animator sets it while blending.</summary>
+    public float Weight { get; internal set; } = 1f;
+
+    public bool Has(string bone) => _bones.ContainsKey(bone);
+
+    public IEnumerable<string> BoneNames => _bones.Keys;
+
+    /// <summary>Registers a bone; its current local placement is its rest pose.</summary>
+    public void AddBone(string name, Transform t)
+    {
+        var b = new Bone { T = t, RestPos = t.localPosition, RestRot = t.localRotation, RestScale = t.localScale };
+        if (_bones.TryGetValue(name, out var old)) _list.Remove(old);
+        _bones[name] = b;
+        _list.Add(b);
+    }
+
+    /// <summary>Takes the bones' current local placements as their rest poses.</summary>
+    public void CaptureRest()
+    {
+        foreach (var b in _list) { b.RestPos = b.T.localPosition; b.RestRot = b.T.localRotation; b.RestScale = b.T.localScale; }
+    }
+
+    public void Move(string bone, Vector3 offset)
+    {
+        if (_bones.TryGetValue(bone, out var b)) b.Pos += offset * Weight;
+    }
+
+    /// <summary>Turns a bone by Euler degrees (z, x, then y), in its parent's space, after its rest rotation.</summary>
+    public void Turn(string bone, Vector3 eulerDegrees)
+    {
+        if (_bones.TryGetValue(bone, out var b)) b.Rot = MathUtil.Euler(eulerDegrees * Weight) * b.Rot;
+    }
+
+    /// <summary>Multiplies a bone's scale (1 = unchanged), for squash and stretch.</summary>
+    public void Stretch(string bone, Vector3 factor)
+    {
+        if (_bones.TryGetValue(bone, out var b)) b.Scale *= Vector3.One + (factor - Vector3.One) * Weight;
+    }
+
+    internal void Reset()
+    {
+        foreach (var b in _list) { b.Pos = Vector3.Zero; b.Rot = Quaternion.Identity; b.Scale = Vector3.One; }
+    }
+
+    internal void Apply()
+    {
+        foreach (var b in _list)
+        {
+            if (b.T._destroyed) continue;
+            b.T.localPosition = b.RestPos + b.Pos;
+            b.T.localRotation = b.RestRot * b.Rot;
+            b.T.localScale = b.RestScale * b.Scale;
+        }
+    }
+}
+
+/// <summary>
+/// Plays procedural clips from bool and trigger parameters. A base layer loops one clip chosen by
+/// the bool parameters (or the idle clip), cross-fading on change; triggers play one-shot clips on
+/// top. Named events of the playing clips are raised through <see cref="onEvent"/> as their moment passes.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private sealed class BoolState
+    {
+        public string Param = "";
+        public AnimationClip Clip = null!;
+        public float SpeedScale = 1f;
+    }
+
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private readonly List<BoolState> _boolStates = new();
+    private readonly Dictionary<string, AnimationClip> _oneShots = new(StringComparer.Ordinal);
+    private readonly List<string> _triggerBuffer = new();
+
+    private AnimationClip? _idle;
+    private AnimationClip? _base;
+    private AnimationClip? _previousBase;
+    private float _baseTime;
+    private float _previousBaseTime;
+    private float _fade = 1f;
+    private float _baseSpeed = 1f;
+    private AnimationClip? _oneShot;
+    private float _oneShotTime;
+
+    public AnimationPose Pose { get; } = new();
+    public GameEvent<string> onEvent { get; } = new();
+
+    /// <summary>Playback speed of every clip.</summary>
+    public float speed { get; set; } = 1f;
+
+    /// <summary>Seconds of a cross-fade between base clips.</summary>
+    public float CrossFade { get; set; } = 0.15f;
+
+    public string CurrentBaseClip => _base?.Name ?? "";
+    public string? CurrentOneShot => _oneShot?.Name;
+
+    // ---- set-up --------------------------------------------------------------------
+    public void SetIdle(AnimationClip clip) => _idle = clip;
+
+    /// <summary>While <paramref name="boolParam"/> is true, loop <paramref name="clip"/>; earlier registrations win.</summary>
+    public void AddBoolClip(string boolParam, AnimationClip clip, float speedScale = 1f) =>
+        _boolStates.Add(new BoolState { Param = boolParam, Clip = clip, SpeedScale = speedScale });
+
+    /// <summary>Setting <paramref name="trigger"/> plays <paramref name="clip"/> once on top of the base layer.</summary>
+    public void AddTriggerClip(string trigger, AnimationClip clip) => _oneShots[trigger] = clip;
+
+    // ---- parameters ----------------------------------------------------------------
+    public void SetBool(string name, bool value) => _bools[name] = value;
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetTrigger(string name) => _triggers.Add(name);
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+
+    // ---- evaluation ----------------------------------------------------------------
+    protected override void LateUpdate() => Evaluate(Time.deltaTime);
+
+    /// <summary>Advances the clips by <paramref name="dt"/> seconds, raises passed events and poses the bones.</summary>
+    public void Evaluate(float dt)
+    {
+        dt *= speed;
+
+        // one-shots fired by triggers (a trigger without a clip stays set, as with any animator)
+        if (_triggers.Count > 0)
+        {
+            _triggerBuffer.Clear();
+            foreach (var t in _triggers) if (_oneShots.ContainsKey(t)) _triggerBuffer.Add(t);
+            foreach (var t in _triggerBuffer)
+            {
+                _triggers.Remove(t);
+                _oneShot = _oneShots[t];
+                _oneShotTime = 0f;
+                RaiseEvents(_oneShot, -1f, 0f);
+            }
+        }
+
+        // base layer
+        AnimationClip? want = _idle;
+        float wantSpeed = 1f;
+        foreach (var s in _boolStates)
+        {
+            if (GetBool(s.Param)) { want = s.Clip; wantSpeed = s.SpeedScale; break; }
+        }
+        if (!ReferenceEquals(want, _base))
+        {
+            _previousBase = _base;
+            _previousBaseTime = _baseTime;
+            _base = want;
+            _baseTime = 0f;
+            _fade = _previousBase is null ? 1f : 0f;
+        }
+        _baseSpeed = wantSpeed;
+
+        if (_base is not null)
+        {
+            float before = _baseTime;
+            _baseTime += dt * _baseSpeed;
+            RaiseLooping(_base, before, _baseTime);
+        }
+        if (_fade < 1f)
+        {
+            _fade = CrossFade <= 0 ? 1f : MathF.Min(1f, _fade + dt / CrossFade);
+            _previousBaseTime += dt;
+        }
+
+        Pose.Reset();
+        if (_previousBase is not null && _fade < 1f)
+        {
+            Pose.Weight = 1f - _fade;
+            _previousBase.Sample(Pose, Wrap(_previousBase, _previousBaseTime));
+        }
+        if (_base is not null)
+        {
+            Pose.Weight = _fade;
+            _base.Sample(Pose, Wrap(_base, _baseTime));
+        }
+        if (_oneShot is not null)
+        {
+            float before = _oneShotTime;
+            _oneShotTime += dt;
+            RaiseEvents(_oneShot, before, MathF.Min(_oneShotTime, _oneShot.Duration));
+            if (_oneShotTime >= _oneShot.Duration)
+            {
+                _oneShot = null;
+            }
+            else
+            {
+                Pose.Weight = 1f;
+                _oneShot.Sample(Pose, _oneShotTime);
+            }
+        }
+        Pose.Weight = 1f;
+        Pose.Apply();
+    }
+
+    private static float Wrap(AnimationClip c, float t) => c.Loop ? t % c.Duration : MathF.Min(t, c.Duration);
+
+    private void RaiseLooping(AnimationClip c, float before, float after)
+    {
+        if (c.Events.Count == 0) return;
+        if (!c.Loop) { RaiseEvents(c, before, MathF.Min(after, c.Duration)); return; }
+        float d = c.Duration;
+        float loopStart = MathF.Floor(before / d) * d;
+        // events in (before, after], across loop boundaries
+        for (float ls = loopStart; ls <= after; ls += d)
+        {
+            foreach (var e in c.Events)
+            {
+                float t = ls + e.Time;
+                if (t > before && t <= after) Raise(e.Name);
+            }
+        }
+    }
+
+    private void RaiseEvents(AnimationClip c, float before, float after)
+    {
+        foreach (var e in c.Events)
+            if (e.Time > before && e.Time <= after) Raise(e.Name);
+    }
+
+    private void Raise(string name)
+    {
+        try { onEvent.Invoke(name); }
+        catch (Exception ex) { Host.ReportException(ex, "animation event " + name); }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Wildbound.Engine;
+
+/// <summary>Base of everything the world pass draws.</summary>
+public abstract class Renderer : Component
+{
+    public bool enabled { get; set; } = true;
+
+    /// <summary>Drawn only when the object is active in the hierarchy and the renderer enabled.</summary>
+    public bool IsVisible => enabled && !_destroyed && gameObject.activeInHierarchy;
+}
+
+/// <summary>Draws a mesh with a material at the object's transform.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh? mesh { get; set; }
+    public Material? material { get; set; }
+
+    /// <summary>Materials when the mesh is drawn in several tints; the renderer uses <see cref="material"/> only.</summary>
+    public Material[] materials => material is null ? Array.Empty<Material>() : new[] { material };
+}
+
+/// <summary>A soft round shadow on the ground under an object.</summary>
+public sealed class BlobShadow : Renderer
+{
+    public float radius { get; set; } = 0.4f;
+    public float opacity { get; set; } = 0.35f;
+    /// <summary>Height of the ground the shadow lies on (world y).</summary>
+    public float groundHeight { get; set; } = 0.02f;
+}
+
+/// <summary>A line through points, drawn as a flat ribbon facing the camera.</summary>
+public sealed class LineRenderer : Renderer
+{
+    private Vector3[] _positions = Array.Empty<Vector3>();
+
+    public int positionCount
+    {
+        get => _positions.Length;
+        set => Array.Resize(ref _positions, Math.Max(0, value));
+    }
+
+    public float width { get; set; } = 0.08f;
+    public Color color { get; set; } = Color.white;
+    /// <summary>Positions in world space, or relative to the object when false.</summary>
+    public bool useWorldSpace { get; set; } = true;
+    /// <summary>Dashes along the line (0: solid), in world units.</summary>
+    public float dashLength { get; set; }
+
+    public void SetPosition(int index, Vector3 p) => _positions[index] = p;
+    public Vector3 GetPosition(int index) => _positions[index];
+    public ReadOnlySpan<Vector3> Positions => _positions;
+}
+
+/// <summary>A fading streak that follows its object.</summary>
+public sealed class TrailRenderer : Renderer
+{
+    internal readonly List<(Vector3 Pos, float Age)> Points = new();
+
+    /// <summary>Seconds a point of the trail stays.</summary>
+    public float time { get; set; } = 0.4f;
+    public float startWidth { get; set; } = 0.25f;
+    public float endWidth { get; set; }
+    public Color startColor { get; set; } = Color.white;
+    public Color endColor { get; set; } = Color.white.WithAlpha(0);
+    public bool emitting { get; set; } = true;
+    /// <summary>A new point is added once the object has moved this far.</summary>
+    public float minVertexDistance { get; set; } = 0.05f;
+
+    public int PointCount => Points.Count;
+
+    public void Clear() => Points.Clear();
+
+    /// <summary>Ages points and records the object's position; the renderer calls it once per frame.</summary>
+    public void Advance(float dt)
+    {
+        for (int i = Points.Count - 1; i >= 0; i--)
+        {
+            var p = Points[i];
+            p.Age += dt;
+            if (p.Age >= time) Points.RemoveAt(i);
+            else Points[i] = p;
+        }
+        if (!emitting || !IsVisible) return;
+        var pos = transform.position;
+        if (Points.Count == 0 || Vector3.DistanceSquared(Points[^1].Pos, pos) >= minVertexDistance * minVertexDistance)
+            Points.Add((pos, 0f));
+    }
+
+    public IReadOnlyList<(Vector3 Pos, float Age)> GetPoints() => Points;
+}

@@ -1,0 +1,42 @@
+namespace Wildbound.Engine;
+
+/// <summary>Pixels in memory (row 0 at the top), uploaded by the renderer when first drawn.</summary>
+public sealed class Texture
+{
+    public Texture(int width, int height, Color[]? pixels = null, string name = "texture")
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels ?? new Color[width * height];
+        Name = name;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public Color[] Pixels { get; }
+
+    /// <summary>Owned by the renderer: the uploaded copy.</summary>
+    public object? GpuHandle { get; set; }
+
+    /// <summary>Set by a renderer that drew into this texture on the GPU (the pixels then stay empty).</summary>
+    public bool IsRenderTarget { get; set; }
+
+    public void SetPixel(int x, int y, Color c) => Pixels[y * Width + x] = c;
+    public Color GetPixel(int x, int y) => Pixels[y * Width + x];
+}
+
+/// <summary>A picture for the interface: a texture, or a flat colour when there is none.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture? texture, string name = "sprite", Color? fallback = null)
+    {
+        this.texture = texture;
+        this.name = name;
+        fallbackColor = fallback ?? Color.white;
+    }
+
+    public string name { get; }
+    public Texture? texture { get; }
+    public Color fallbackColor { get; }
+}
