@@ -1,7 +1,15 @@
+using System.Numerics;
+
 namespace Wildbound.Engine;
 
 /// <summary>Draws a host's world and interface; absent on the headless host.</summary>
 public interface IRenderer
 {
     void Render(GameHost host);
+
+    /// <summary>
+    /// Draws one object tree alone (lit, transparent background) into a square texture, seen from
+    /// <paramref name="viewDirection"/> and framed to fit. Used for species icons.
+    /// </summary>
+    Texture RenderToTexture(GameObject root, int size, Vector3 viewDirection);
 }
