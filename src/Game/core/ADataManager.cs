@@ -1,0 +1,74 @@
+using System.Globalization;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// The keyed layer over the preference store: stored key = prefix + key + version. Records are
+/// stored as JSON text in the game's encoding; text of the wrong shape raises to the caller.
+/// </summary>
+public abstract class ADataManager : LMBehaviour
+{
+    protected int _version;
+    protected string _prefix;
+
+    protected ADataManager(string p = "", int v = 1)
+    {
+        _prefix = p;
+        _version = v;
+    }
+
+    private PreferenceStore Store => Host.Prefs;
+
+    public string GetKey(string key) => _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+
+    public bool HasKey(string key) => Store.HasKey(GetKey(key));
+    public void DeleteKey(string key) => Store.DeleteKey(GetKey(key));
+
+    /// <summary>With <paramref name="forceDeletion"/> removes every entry of the store, whatever its prefix or version.</summary>
+    public void DeleteAll(bool forceDeletion = false)
+    {
+        if (forceDeletion) Store.DeleteAll();
+    }
+
+    public void ForceSave() => Store.Save();
+
+    public int GetInt(string key, int defaultValue) => Store.GetInt(GetKey(key), defaultValue);
+    public void SetInt(string key, int value) => Store.SetInt(GetKey(key), value);
+
+    public bool GetBool(string key, bool defaultValue) => GetInt(key, defaultValue ? 1 : 0) == 1;
+    public void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+
+    public float GetFloat(string key, float defaultValue) => Store.GetFloat(GetKey(key), defaultValue);
+    public void SetFloat(string key, float value) => Store.SetFloat(GetKey(key), value);
+
+    public string GetString(string key, string value) => Store.GetString(GetKey(key), value);
+    public void SetString(string key, string value) => Store.SetString(GetKey(key), value);
+
+    /// <summary>Parses the stored JSON text, or <paramref name="value"/> when the key is absent.</summary>
+    public T GetObject<T>(string key, string value = "{}") => JsonRecord.Deserialize<T>(GetString(key, value));
+
+    public void SetObject<T>(string key, T value) => SetString(key, JsonRecord.Serialize(value));
+
+    public T[] GetArray<T>(string key, string value = "[]") => JsonRecord.Deserialize<T[]>(GetString(key, value));
+
+    public void SetArray<T>(string key, T[] array) => SetString(key, JsonRecord.Serialize(array));
+}
+
+/// <summary>Arrays wrapped in an object, for JSON utilities that read and write only objects.</summary>
+public static class JsonUtilityArray
+{
+    public sealed class ObjectJson<T>
+    {
+        public T[] data = Array.Empty<T>();
+    }
+
+    /// <summary>The bare JSON array text: the wrapper's text without its first 8 and last characters.</summary>
+    public static string ToJson<T>(T[] array)
+    {
+        var text = JsonRecord.Serialize(new ObjectJson<T> { data = array });
+        return text.Substring(8, text.Length - 9);
+    }
+
+    public static T[] FromJson<T>(string text) => JsonRecord.Deserialize<ObjectJson<T>>("{\"data\":" + text + "}").data;
+}

@@ -1,0 +1,111 @@
+using Orvanta.Hubkit;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// Base of every game component. Gives class-wide access to the six central objects, finds them
+/// when a component wakes, tells destruction at quit apart from ordinary destruction, and runs
+/// delayed callbacks.
+/// </summary>
+public abstract class LMBehaviour : Behaviour
+{
+    public const float REFERENCE_WIDTH = 1248f;
+    public const float REFERENCE_HEIGHT = 2688f;
+
+    // Class-wide references to the central objects; refilled whenever one reads as empty.
+    public static Game? GAME;
+    public static DataManager? DATAMANAGER;
+    public static ResourcesManager? RESOURCESMANAGER;
+    public static LMManager? LMMANAGER;
+    public static Player? PLAYER;
+    public static Cam? CAM;
+
+    public bool isQuitting;
+    private TextKeyboard? _keyboard;
+    private Action<string>? _keyboardAction;
+
+    public Game? game => GAME;
+    public DataManager? dataManager => DATAMANAGER;
+    public ResourcesManager? resourcesManager => RESOURCESMANAGER;
+    public LMManager? lmManager => LMMANAGER;
+    public Player? player => PLAYER;
+    public Cam? cam => CAM;
+
+    /// <summary>Forgets every central object; a new world calls it before it is built.</summary>
+    public static void ResetStatics()
+    {
+        GAME = null;
+        DATAMANAGER = null;
+        RESOURCESMANAGER = null;
+        LMMANAGER = null;
+        PLAYER = null;
+        CAM = null;
+    }
+
+    protected override void Awake()
+    {
+        LMMANAGER = LMManager.instance;
+        if (IsInit()) return;
+        Discover();
+    }
+
+    public bool IsInit() => Alive(GAME) && Alive(DATAMANAGER) && Alive(RESOURCESMANAGER) && Alive(PLAYER) && Alive(CAM);
+
+    private void Discover()
+    {
+        var scenes = Host.Scenes;
+        for (int s = 0; s < scenes.sceneCount; s++)
+        {
+            var roots = scenes.GetSceneAt(s).GetRootGameObjects();
+            for (int r = 0; r < roots.Count; r++)
+            {
+                var root = roots[r];
+                if (!Alive(GAME)) GAME = root.GetComponentInChildren<Game>(true);
+                if (!Alive(DATAMANAGER)) DATAMANAGER = root.GetComponentInChildren<DataManager>(true);
+                if (!Alive(RESOURCESMANAGER)) RESOURCESMANAGER = root.GetComponentInChildren<ResourcesManager>(true);
+                if (!Alive(PLAYER)) PLAYER = root.GetComponentInChildren<Player>(true);
+                if (!Alive(CAM)) CAM = root.GetComponentInChildren<Cam>(true);
+                if (IsInit()) return;
+            }
+        }
+    }
+
+    protected override void OnApplicationQuit() => isQuitting = true;
+
+    protected override void OnDestroy()
+    {
+        if (!isQuitting) OnDestroyNotQuitting();
+    }
+
+    /// <summary>Clean-up that must not run while the application shuts down.</summary>
+    protected virtual void OnDestroyNotQuitting() { }
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds, never in this call; dropped if this component is switched off first.</summary>
+    public void InvokeCallback(float delay, Action action, bool unscaleTIme = false) => After(delay, action, unscaleTIme);
+
+    /// <summary>The delayed-call routine itself, for callers that wait on it inside a routine of their own.</summary>
+    public IEnumerator<Wait> _InvokeCallback(float delay, Action action, bool unscaleTIme)
+    {
+        yield return unscaleTIme ? Wait.Realtime(delay) : Wait.Seconds(delay);
+        action();
+    }
+
+    public float ScreenScaleW() => Host.Screen.width / REFERENCE_WIDTH;
+    public float ScreenScaleH() => Host.Screen.height / REFERENCE_HEIGHT;
+
+    /// <summary>Opens the text keyboard; <paramref name="action"/> receives the text when the player confirms.</summary>
+    public void OpenKeyboard(Action<string> action, string text, TextKeyboardType keyboardType = TextKeyboardType.Default,
+        bool autocorrection = true, bool multiline = false, bool secure = false, bool alert = false, string textPlaceholder = "", int characterLimit = 0)
+    {
+        _keyboardAction = action;
+        _keyboard = Host.Service<TextKeyboardService>().Open(text, keyboardType, multiline, secure, textPlaceholder, characterLimit);
+        if (_keyboard is not null) StartRoutine(WaitKeyboard());
+    }
+
+    private IEnumerator<Wait> WaitKeyboard()
+    {
+        while (_keyboard is { active: true }) yield return Wait.NextFrame;
+        if (_keyboard is { status: TextKeyboardStatus.Done } k) _keyboardAction?.Invoke(k.text);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Wildbound;
+
+namespace Orvanta.Hubkit;
+
+/// <summary>The services' settings, consents and counters; milestone counts send attribution events.</summary>
+public sealed class LMDataManager : ADataManager
+{
+    public const string ADVERTISING_ID = "ADVERTISING_ID";
+    public const string VIBRATION = "VIBRATION";
+    public const string SOUNDEFFECT = "SOUNDEFFECT";
+    public const string SOUNDMUSIC = "SOUNDMUSIC";
+    public const string LANGUAGE = "LANGUAGE";
+    public const string GDPR_ADS = "GDPR_ADS";
+    public const string GDPR_ANALYTICS = "GDPR_ANALYTICS";
+    public const string INTERSTITIALS_NB = "INTERSTITIALS_NB";
+    public const string REWARDEDS_NB = "REWARDEDS_NB";
+    public const string TIMESTAMP = "TIMESTAMP";
+    public const string LEVEL_PLAYED = "LEVEL_PLAYED";
+
+    public const int DEFAULT_VIBRATION = 1;
+    public const int DEFAULT_SOUNDEFFECT = 1;
+    public const int DEFAULT_SOUNDMUSIC = 1;
+
+    public readonly int[] interstitialsWatchedMilestones = { 10, 15, 20 };
+    public readonly int[] rewardedsWatchedMilestones = { 2, 5, 7 };
+    public readonly int[] levelPlayedMilestones = { 1, 5, 10, 20, 50 };
+
+    /// <summary>The current time; replaceable so tests can fix the first-start time.</summary>
+    public Func<DateTimeOffset> now = static () => DateTimeOffset.UtcNow;
+
+    public LMDataManager() : base("", 1) { }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!HasKey(TIMESTAMP)) SetInt(TIMESTAMP, GetTimestamp());
+    }
+
+    public string GetAdvertisingId() => GetString(ADVERTISING_ID, "");
+    public void SetAdvertisingId(string id) => SetString(ADVERTISING_ID, id);
+
+    public bool GetVibration() => GetBool(VIBRATION, DEFAULT_VIBRATION == 1);
+    public void ToggleVibration() => SetBool(VIBRATION, !GetVibration());
+    public bool GetSoundEffect() => GetBool(SOUNDEFFECT, DEFAULT_SOUNDEFFECT == 1);
+    public void ToggleSoundEffect() => SetBool(SOUNDEFFECT, !GetSoundEffect());
+    public bool GetSoundMusic() => GetBool(SOUNDMUSIC, DEFAULT_SOUNDMUSIC == 1);
+    public void ToggleSoundMusic() => SetBool(SOUNDMUSIC, !GetSoundMusic());
+
+    public bool GetGdprAds() => GetBool(GDPR_ADS, true);
+    public void SetGdprAds(bool v) => SetBool(GDPR_ADS, v);
+    public bool GetGdprAnalytics() => GetBool(GDPR_ANALYTICS, true);
+    public void SetGdprAnalytics(bool v) => SetBool(GDPR_ANALYTICS, v);
+
+    public string GetLanguage() => GetString(LANGUAGE, "EN");
+    public void SetLanguage(string lang) => SetString(LANGUAGE, lang);
+    public bool HasLanguage() => HasKey(LANGUAGE);
+
+    public int GetInterstitialsNb() => GetInt(INTERSTITIALS_NB, 0);
+    public void IncrementInterstitialsNb() => Increment(INTERSTITIALS_NB, interstitialsWatchedMilestones, "_interstitials_watched");
+    public int GetRewardedsNb() => GetInt(REWARDEDS_NB, 0);
+    public void IncrementRewardedsNb() => Increment(REWARDEDS_NB, rewardedsWatchedMilestones, "_rewardeds_watched");
+    public int GetLevelPlayed() => GetInt(LEVEL_PLAYED, 0);
+    public void IncrementLevelPlayed() => Increment(LEVEL_PLAYED, levelPlayedMilestones, "_level_played");
+
+    private void Increment(string key, int[] milestones, string suffix)
+    {
+        int n = GetInt(key, 0) + 1;
+        SetInt(key, n);
+        if (Array.IndexOf(milestones, n) >= 0)
+            LMManager.instance?.mmpManager?.SendEvent(n.ToString(CultureInfo.InvariantCulture) + suffix);
+    }
+
+    /// <summary>Now in Unix seconds.</summary>
+    public int GetTimestamp() => (int)(now().ToUnixTimeMilliseconds() / 1000);
+
+    public int GetDiffTimestamp() => GetTimestamp() - GetInt(TIMESTAMP, GetTimestamp());
+}

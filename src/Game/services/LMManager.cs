@@ -1,0 +1,141 @@
+using System.Globalization;
+using Wildbound.Engine;
+
+namespace Orvanta.Hubkit;
+
+/// <summary>
+/// The services hub: the one persistent root of the services library and its registry of
+/// managers; keeps the launch, game and retention counters.
+/// </summary>
+public sealed class LMManager : BaseManager
+{
+    public static LMManager? instance;
+    public const string VERSION = "0.1.0";
+    public const string LM_PLAYER_LAUNCH_COUNT = "LM_PLAYER_LAUNCH_COUNT";
+    public const string LM_PLAYER_GAME_COUNT = "LM_PLAYER_GAME_COUNT";
+    public const string LM_PLAYER_FIRST_DAY = "LM_PLAYER_FIRST_DAY";
+    public const string LM_PLAYER_RETENTION_D = "LM_PLAYER_RETENTION_D";
+
+    public bool HasGameStarted;
+    public LMConfig lmConfig = new();
+
+    /// <summary>Today's date and time in UTC; replaceable so retention can be checked on any day.</summary>
+    public Func<DateTime> utcNow = static () => DateTime.UtcNow;
+
+    public ABTestingManager? abTestingManager { get; private set; }
+    public AdsManager? adsManager { get; private set; }
+    public AnalyticsManager? analyticsManager { get; private set; }
+    public GdprManager? gdprManager { get; private set; }
+    public I18nManager? i18nManager { get; private set; }
+    public MmpManager? mmpManager { get; private set; }
+    public NoInternetManager? noInternetManager { get; private set; }
+    public PushNotificationManager? pushNotificationManager { get; private set; }
+    public RateManager? rateManager { get; private set; }
+    public RequestManager? requestManager { get; private set; }
+    public SettingManager? settingManager { get; private set; }
+    public SoundManager? soundManager { get; private set; }
+    public VibrationManager? vibrationManager { get; private set; }
+    public LMDataManager? dataManager { get; private set; }
+    public SocialManager? socialManager { get; private set; }
+
+    public static new void ResetStatics() => instance = null;
+
+    protected override void Awake()
+    {
+        if (Alive(instance) && !ReferenceEquals(instance, this))
+        {
+            DestroyImmediate(gameObject);
+            return;
+        }
+        instance = this;
+        LMMANAGER = this;
+        base.Awake();
+        DontDestroyOnLoad(gameObject);
+        lmConfig.log = Log;
+        Host.Service<AnalyticsFile>().Bind(Host);
+
+        abTestingManager = GetComponentInChildren<ABTestingManager>(true);
+        adsManager = GetComponentInChildren<AdsManager>(true);
+        analyticsManager = GetComponentInChildren<AnalyticsManager>(true);
+        gdprManager = GetComponentInChildren<GdprManager>(true);
+        i18nManager = GetComponentInChildren<I18nManager>(true);
+        mmpManager = GetComponentInChildren<MmpManager>(true);
+        noInternetManager = GetComponentInChildren<NoInternetManager>(true);
+        pushNotificationManager = GetComponentInChildren<PushNotificationManager>(true);
+        rateManager = GetComponentInChildren<RateManager>(true);
+        requestManager = GetComponentInChildren<RequestManager>(true);
+        settingManager = GetComponentInChildren<SettingManager>(true);
+        soundManager = GetComponentInChildren<SoundManager>(true);
+        vibrationManager = GetComponentInChildren<VibrationManager>(true);
+        dataManager = GetComponentInChildren<LMDataManager>(true);
+        socialManager = GetComponentInChildren<SocialManager>(true);
+
+        var prefs = Host.Prefs;
+        int launches = prefs.GetInt(LM_PLAYER_LAUNCH_COUNT, 0) + 1;
+        prefs.SetInt(LM_PLAYER_LAUNCH_COUNT, launches);
+
+        if (launches == 20)
+            mmpManager?.OnMmpsInit.AddListener(() => mmpManager.SendEvent("20_game_launch"));
+
+        const int day = 1;
+        if (!IsTodayEventSent(day) && IsPlayerRetentionDay(day))
+        {
+            mmpManager?.OnMmpsInit.AddListener(() => mmpManager.SendEvent("retention_d" + day.ToString(CultureInfo.InvariantCulture)));
+            prefs.SetInt(LM_PLAYER_RETENTION_D + day.ToString(CultureInfo.InvariantCulture), 1);
+        }
+
+        if (!lmConfig.IsDevelopmentBuild)
+        {
+            lmConfig.activeLogs = 0;
+            lmConfig.ABDebugLog = false;
+        }
+
+        Log.Info("[Hubkit] LMManager : Initialize !");
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public int GetPlayerLaunchCount() => Host.Prefs.GetInt(LM_PLAYER_LAUNCH_COUNT, 0);
+
+    public bool IsFirstTimeAppLaunched() => GetPlayerLaunchCount() == 1;
+
+    public void OnGameStarted(int level)
+    {
+        if (HasGameStarted) return;
+        HasGameStarted = true;
+        analyticsManager?.OnGameStarted(level);
+        Host.Prefs.SetInt(LM_PLAYER_GAME_COUNT, Host.Prefs.GetInt(LM_PLAYER_GAME_COUNT, 0) + 1);
+    }
+
+    public void OnGameFinished(bool levelComplete, float score)
+    {
+        if (!HasGameStarted) return;
+        HasGameStarted = false;
+        analyticsManager?.OnGameFinished(levelComplete, score);
+        dataManager?.IncrementLevelPlayed();
+    }
+
+    private static string ShortDate(DateTime d) => d.ToString("d", CultureInfo.CurrentCulture);
+
+    public string GetPlayerFirstDay()
+    {
+        var prefs = Host.Prefs;
+        var stored = prefs.GetString(LM_PLAYER_FIRST_DAY, "NoDate");
+        if (stored != "NoDate") return stored;
+        var today = ShortDate(utcNow().Date);
+        prefs.SetString(LM_PLAYER_FIRST_DAY, today);
+        return today;
+    }
+
+    public bool IsPlayerRetentionDay(int day)
+    {
+        if (!DateTime.TryParse(GetPlayerFirstDay(), CultureInfo.CurrentCulture, DateTimeStyles.None, out var first)) return false;
+        return ShortDate(first.AddDays(day)) == ShortDate(utcNow().Date);
+    }
+
+    public bool IsTodayEventSent(int day) => Host.Prefs.GetInt(LM_PLAYER_RETENTION_D + day.ToString(CultureInfo.InvariantCulture), 0) == 1;
+}
