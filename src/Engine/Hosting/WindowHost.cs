@@ -27,6 +27,9 @@ public sealed class WindowHost : GameHost
     /// <summary>Saves a picture of the game's viewport after the next frame is drawn.</summary>
     public void RequestScreenshot(string path) => throw new NotImplementedException();
 
+    /// <summary>True while a requested screenshot has not been written yet.</summary>
+    public bool ScreenshotPending => false;
+
     /// <summary>A suggested window size for this screen at the portrait aspect.</summary>
     public static (int Width, int Height) DefaultWindowSize() => (600, 1292);
 }

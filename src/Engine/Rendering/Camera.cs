@@ -120,6 +120,9 @@ public sealed class CameraBrain : Behaviour
     public Ease BlendEase { get; set; } = Ease.InOutCubic;
 
     public VirtualCamera? Live => _live;
+
+    /// <summary>Added to the camera's position after blending (a shake).</summary>
+    public Vector3 ShakeOffset { get; set; }
     public bool IsBlending => _blendT < 1f;
 
     protected override void LateUpdate()
@@ -145,12 +148,14 @@ public sealed class CameraBrain : Behaviour
             cam.transform.position = Vector3.Lerp(_fromPos, t.position, e);
             cam.transform.rotation = Quaternion.Slerp(_fromRot, t.rotation, e);
             cam.fieldOfView = MathUtil.Lerp(_fromFov, best.fieldOfView, e);
+            cam.transform.position += ShakeOffset;
         }
         else
         {
             cam.transform.position = t.position;
             cam.transform.rotation = t.rotation;
             cam.fieldOfView = best.fieldOfView;
+            cam.transform.position += ShakeOffset;
         }
     }
 

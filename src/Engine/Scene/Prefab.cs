@@ -10,11 +10,15 @@ public sealed class Prefab
 {
     private readonly Action<GameObject> _build;
 
-    public Prefab(string name, Action<GameObject> build)
+    public Prefab(string name, Action<GameObject> build, bool rect = false)
     {
         Name = name;
         _build = build;
+        IsRect = rect;
     }
+
+    /// <summary>Interface templates get a rect transform at their root.</summary>
+    public bool IsRect { get; }
 
     public string Name { get; }
 
@@ -29,7 +33,7 @@ public sealed class Prefab
         GameObject go;
         using (h.Behaviours.Defer())
         {
-            go = new GameObject(h, Name, parent);
+            go = new GameObject(h, Name, parent, IsRect);
             if (position is { } p) go.transform.position = p;
             if (rotation is { } r) go.transform.rotation = r;
             _build(go);

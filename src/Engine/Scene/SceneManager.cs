@@ -210,7 +210,8 @@ public sealed class SceneManager
         return l.Count > 0 ? l[0] : null;
     }
 
-    internal IEnumerable<Scene> AllScenesWithPersistent()
+    /// <summary>The loaded scenes, then the scene of objects kept across loads.</summary>
+    public IEnumerable<Scene> AllLoadedAndPersistent()
     {
         foreach (var s in _loaded) yield return s;
         if (_persistent is not null) yield return _persistent;

@@ -1,5 +1,5 @@
 using Wildbound.Engine;
-using Wildbound.World;
+using Wildbound.Content;
 
 namespace Wildbound;
 

@@ -36,16 +36,24 @@ public sealed class NavMeshAgentSetting
 /// </summary>
 public sealed class MonsterTemplate
 {
-    public MonsterTemplate(int id, Prefab visual, MonsterStat stat, string displayName)
+    private readonly Func<Transform, GameObject> _build;
+
+    public MonsterTemplate(int id, Func<Transform, GameObject> build, MonsterStat stat, string displayName)
     {
         this.id = id;
-        this.visual = visual;
+        _build = build;
         this.stat = stat;
         this.displayName = displayName;
     }
 
     public int id { get; }
-    public Prefab visual { get; }
+
+    /// <summary>Builds a copy of the species visual under <paramref name="parent"/>; its hooks run once it is complete.</summary>
+    public GameObject Instantiate(Transform parent)
+    {
+        using (parent.Host.Behaviours.Defer()) return _build(parent);
+    }
+
     /// <summary>The species' base values (a detached copy; each built visual carries its own).</summary>
     public MonsterStat stat { get; }
     public string displayName { get; }

@@ -1,0 +1,154 @@
+using Wildbound.Automation;
+using Wildbound.Content;
+using Wildbound.Engine;
+using Wildbound.Scenes;
+
+namespace Wildbound.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        RunOptions options;
+        try
+        {
+            options = RunOptions.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine("wildbound: " + e.Message);
+            return 2;
+        }
+
+        StreamWriter? logFile = null;
+        try
+        {
+            var log = new Log();
+            if (options.LogFile is not null)
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(options.LogFile));
+                if (dir is not null) Directory.CreateDirectory(dir);
+                logFile = new StreamWriter(options.LogFile, append: false) { AutoFlush = true };
+                var lf = logFile;
+                log.AddSink((_, line) => lf.WriteLine(line));
+            }
+            log.AddSink((level, line) =>
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(line);
+                else Console.Error.WriteLine(line);
+            });
+            return new Session(options, log).Run();
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine("wildbound: " + e.Message);
+            return 2;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("wildbound: " + e.GetType().Name + ": " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+}
+
+/// <summary>One run of the game: host, content, main scene, automation, loop.</summary>
+internal sealed class Session
+{
+    private readonly RunOptions _o;
+    private readonly Log _log;
+
+    public Session(RunOptions o, Log log)
+    {
+        _o = o;
+        _log = log;
+    }
+
+    private static string DefaultSaveDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(baseDir, "wildbound");
+    }
+
+    public int Run()
+    {
+        var hostOptions = new HostOptions
+        {
+            SaveDir = _o.SaveDir ?? DefaultSaveDir(),
+            Seed = _o.Seed ?? Environment.TickCount,
+            Log = _log,
+        };
+        GameHost host;
+        WindowHost? window = null;
+        if (_o.Headless)
+        {
+            host = new HeadlessHost(hostOptions);
+        }
+        else
+        {
+            var (w, h) = _o.Width is int ww && _o.Height is int hh ? (ww, hh) : WindowHost.DefaultWindowSize();
+            window = new WindowHost(hostOptions, w, h, "Wildbound");
+            host = window;
+        }
+
+        if (_o.Headless && _o.Script is null && _o.QuitAfter is null && !_o.Autoplay)
+            throw new UsageException("a headless run needs --script, --quit-after or --autoplay to know when to end");
+
+        GameContent.Register(host, new MainScene.Options { Ads = !_o.NoAds });
+        MainScene.Load(host);
+
+        ScriptRunner? script = null;
+        if (_o.Script is not null)
+        {
+            script = ScriptRunner.FromFile(host, _o.Script, window is null ? null : window.RequestScreenshot);
+            host.BeforeFrame += h =>
+            {
+                script.Step();
+                // a headless run ends with its script; a window stays open for the player
+                if (script.Finished && window is null && !h.IsQuitting && _o.QuitAfter is null && !_o.Autoplay) h.Quit();
+            };
+        }
+
+        if (_o.QuitAfter is float quitAfter)
+        {
+            bool shotRequested = false;
+            host.AfterFrame += h =>
+            {
+                if (h.Time.unscaledTime < quitAfter || h.IsQuitting) return;
+                if (_o.Screenshot is not null && window is not null && !shotRequested)
+                {
+                    shotRequested = true;
+                    window.RequestScreenshot(_o.Screenshot);
+                    return;
+                }
+                if (_o.Screenshot is null || shotRequested && !window!.ScreenshotPending) h.Quit();
+            };
+        }
+        else if (_o.Screenshot is not null && window is not null)
+        {
+            throw new UsageException("--screenshot needs --quit-after S to know when to take the picture");
+        }
+
+        if (window is not null) window.Run();
+        else RunHeadless((HeadlessHost)host);
+
+        if (script?.Failure is { } failure)
+        {
+            Console.Error.WriteLine("wildbound: " + failure);
+            return 3;
+        }
+        return host.ExitCode;
+    }
+
+    private static void RunHeadless(HeadlessHost host)
+    {
+        while (!host.QuitRequested) host.Frame(host.Step);
+    }
+}

@@ -1,0 +1,228 @@
+using System.Globalization;
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound.Automation;
+
+/// <summary>
+/// Drives a run from a script, one command a line, stepping with the frames. Positions are
+/// reference pixels (1248 x 2688) with the origin at the top left, as a screenshot is read;
+/// times are seconds of the game's clock.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private sealed record Command(int Line, string Name, string[] Args);
+
+    private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
+    {
+        "wait", "tap", "drag", "hold", "key", "screenshot", "quit", "click", "dump",
+    };
+
+    private readonly GameHost _host;
+    private readonly List<Command> _commands;
+    private readonly IEnumerator<int> _steps;
+    private readonly Action<string>? _screenshot;
+
+    public string? Failure { get; private set; }
+    public bool Finished { get; private set; }
+
+    public ScriptRunner(GameHost host, IEnumerable<string> lines, Action<string>? screenshot = null)
+    {
+        _host = host;
+        _screenshot = screenshot;
+        _commands = Parse(lines);
+        _steps = Run().GetEnumerator();
+    }
+
+    public static ScriptRunner FromFile(GameHost host, string path, Action<string>? screenshot = null) =>
+        new(host, File.ReadAllLines(path), screenshot);
+
+    private static List<Command> Parse(IEnumerable<string> lines)
+    {
+        var list = new List<Command>();
+        int n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var name = parts[0].ToLowerInvariant();
+            if (!Known.Contains(name)) throw new UsageException("script line " + n + ": unknown command '" + parts[0] + "'");
+            var args = parts[1..];
+            int want = name switch
+            {
+                "wait" => 1, "tap" => 2, "drag" => 5, "hold" => 3, "key" => 2, "screenshot" => 1, "quit" => 0, "click" => 1, "dump" => 1, _ => 0,
+            };
+            if (args.Length != want) throw new UsageException("script line " + n + ": '" + name + "' takes " + want + " argument" + (want == 1 ? "" : "s") + ", got " + args.Length);
+            if (name is "wait" or "tap" or "drag" or "hold")
+                foreach (var a in args) Number(n, a);
+            if (name == "key")
+            {
+                KeyOf(n, args[0]);
+                Number(n, args[1]);
+            }
+            list.Add(new Command(n, name, args));
+        }
+        return list;
+    }
+
+    private static float Number(int line, string s)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || float.IsNaN(v) || float.IsInfinity(v))
+            throw new UsageException("script line " + line + ": '" + s + "' is not a number");
+        return v;
+    }
+
+    private static Key KeyOf(int line, string s)
+    {
+        if (s.Length == 1 && char.IsDigit(s[0])) s = "Alpha" + s;
+        if (!Enum.TryParse<Key>(s, true, out var k) || k == Key.None) throw new UsageException("script line " + line + ": unknown key '" + s + "'");
+        return k;
+    }
+
+    /// <summary>Advances the script by one frame; call before each frame.</summary>
+    public void Step()
+    {
+        if (Finished) return;
+        if (!_steps.MoveNext()) Finished = true;
+    }
+
+    private Vector2 ToScreen(float x, float y)
+    {
+        float s = _host.Screen.Scale;
+        return new Vector2(x * s, (ScreenInfo.ReferenceHeight - y) * s);
+    }
+
+    private double Now => _host.Time.unscaledTimeAsDouble;
+
+    private IEnumerable<int> WaitFor(float seconds)
+    {
+        double end = Now + seconds - 1e-6;
+        while (Now < end) yield return 0;
+    }
+
+    private IEnumerable<int> Run()
+    {
+        foreach (var c in _commands)
+        {
+            var a = c.Args;
+            switch (c.Name)
+            {
+                case "wait":
+                    foreach (var f in WaitFor(Number(c.Line, a[0]))) yield return f;
+                    break;
+                case "tap":
+                    foreach (var f in TapAt(ToScreen(Number(c.Line, a[0]), Number(c.Line, a[1])))) yield return f;
+                    break;
+                case "hold":
+                {
+                    var p = ToScreen(Number(c.Line, a[0]), Number(c.Line, a[1]));
+                    _host.Input.SetPointer(p, true);
+                    yield return 0;
+                    foreach (var f in WaitFor(Number(c.Line, a[2]))) yield return f;
+                    _host.Input.SetPointer(p, false);
+                    yield return 0;
+                    break;
+                }
+                case "drag":
+                {
+                    float x1 = Number(c.Line, a[0]), y1 = Number(c.Line, a[1]), x2 = Number(c.Line, a[2]), y2 = Number(c.Line, a[3]), s = Number(c.Line, a[4]);
+                    _host.Input.SetPointer(ToScreen(x1, y1), true);
+                    yield return 0;
+                    double start = Now;
+                    while (true)
+                    {
+                        float t = s <= 0 ? 1f : (float)Math.Min(1.0, (Now - start) / s);
+                        _host.Input.SetPointer(ToScreen(x1 + (x2 - x1) * t, y1 + (y2 - y1) * t), true);
+                        yield return 0;
+                        if (t >= 1f) break;
+                    }
+                    _host.Input.SetPointer(ToScreen(x2, y2), false);
+                    yield return 0;
+                    break;
+                }
+                case "key":
+                {
+                    var k = KeyOf(c.Line, a[0]);
+                    _host.Input.SetKey(k, true);
+                    yield return 0;
+                    foreach (var f in WaitFor(Number(c.Line, a[1]))) yield return f;
+                    _host.Input.SetKey(k, false);
+                    yield return 0;
+                    break;
+                }
+                case "screenshot":
+                    if (_screenshot is null) _host.Log.Warning("script line " + c.Line + ": no window, screenshot " + a[0] + " skipped");
+                    else _screenshot(a[0]);
+                    yield return 0;
+                    yield return 0;
+                    break;
+                case "quit":
+                    _host.Quit();
+                    yield break;
+                case "click":
+                {
+                    var target = FindWidget(a[0]);
+                    if (target is null)
+                    {
+                        Fail("script line " + c.Line + ": no active widget named '" + a[0] + "'");
+                        yield break;
+                    }
+                    foreach (var f in TapAt(target.ScreenCenter)) yield return f;
+                    break;
+                }
+                case "dump":
+                    try
+                    {
+                        var dir = Path.GetDirectoryName(Path.GetFullPath(a[0]));
+                        if (dir is not null) Directory.CreateDirectory(dir);
+                        File.WriteAllText(a[0], WorldDump.ToJson(_host));
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        Fail("script line " + c.Line + ": cannot write " + a[0] + ": " + e.Message);
+                        yield break;
+                    }
+                    break;
+            }
+        }
+    }
+
+    private IEnumerable<int> TapAt(Vector2 p)
+    {
+        _host.Input.SetPointer(p, true);
+        yield return 0;
+        _host.Input.SetPointer(p, false);
+        yield return 0;
+    }
+
+    private RectTransform? FindWidget(string name)
+    {
+        foreach (var s in _host.Scenes.AllLoadedAndPersistent())
+            foreach (var root in s.GetRootGameObjects())
+            {
+                var found = Find(root.transform, name);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    private static RectTransform? Find(Transform t, string name)
+    {
+        if (!t.gameObject.activeInHierarchy) return null;
+        if (t is RectTransform rt && t.gameObject.name == name) return rt;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var r = Find(t.GetChild(i), name);
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
+    private void Fail(string message)
+    {
+        Failure = message;
+        _host.Fail(3);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text;
+using Wildbound.Engine;
+
+namespace Wildbound.Automation;
+
+/// <summary>
+/// The live object tree as JSON: each object's scene, name, active flag and world position, with a
+/// short state for the game's own components, so a run's effect can be read after it.
+/// </summary>
+public static class WorldDump
+{
+    public static string ToJson(GameHost host)
+    {
+        var sb = new StringBuilder(1 << 16);
+        sb.Append("{\"time\":").Append(JsonText.Double(Math.Round(host.Time.unscaledTimeAsDouble, 3)));
+        sb.Append(",\"frame\":").Append(host.Time.frameCount.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"activeScene\":");
+        JsonText.String(sb, host.Scenes.GetActiveScene().name);
+        sb.Append(",\"objects\":[");
+        bool first = true;
+        foreach (var scene in host.Scenes.AllLoadedAndPersistent())
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                if (!first) sb.Append(',');
+                first = false;
+                Write(sb, root, scene.name);
+            }
+        }
+        sb.Append("]}");
+        return sb.ToString();
+    }
+
+    private static void Write(StringBuilder sb, GameObject go, string scene)
+    {
+        sb.Append("{\"scene\":");
+        JsonText.String(sb, scene);
+        sb.Append(",\"name\":");
+        JsonText.String(sb, go.name);
+        sb.Append(",\"active\":").Append(go.activeInHierarchy ? "true" : "false");
+        var p = go.transform.position;
+        sb.Append(",\"position\":[").Append(F(p.X)).Append(',').Append(F(p.Y)).Append(',').Append(F(p.Z)).Append(']');
+        var states = new List<(string, string)>();
+        foreach (var c in go.Components) Describe(c, states);
+        if (states.Count > 0)
+        {
+            sb.Append(",\"state\":{");
+            for (int i = 0; i < states.Count; i++)
+            {
+                if (i > 0) sb.Append(',');
+                JsonText.String(sb, states[i].Item1);
+                sb.Append(':').Append(states[i].Item2);
+            }
+            sb.Append('}');
+        }
+        var t = go.transform;
+        if (t.childCount > 0)
+        {
+            sb.Append(",\"children\":[");
+            for (int i = 0; i < t.childCount; i++)
+            {
+                if (i > 0) sb.Append(',');
+                Write(sb, t.GetChild(i).gameObject, scene);
+            }
+            sb.Append(']');
+        }
+        sb.Append('}');
+    }
+
+    private static string F(float v) => JsonText.Float(MathF.Round(v, 3));
+    private static string S(string? s) => JsonText.Quote(s);
+
+    private static string Obj(params (string, string)[] members)
+    {
+        var sb = new StringBuilder("{");
+        for (int i = 0; i < members.Length; i++)
+        {
+            if (i > 0) sb.Append(',');
+            JsonText.String(sb, members[i].Item1);
+            sb.Append(':').Append(members[i].Item2);
+        }
+        return sb.Append('}').ToString();
+    }
+
+    private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string B(bool v) => v ? "true" : "false";
+
+    private static void Describe(Component c, List<(string, string)> states)
+    {
+        switch (c)
+        {
+            case Game g:
+                states.Add(("Game", Obj(("state", S(g.state.ToString())))));
+                break;
+            case Player p:
+                states.Add(("Player", Obj(("gameMode", S(p.currentGameMode.ToString())), ("team", I(p.dataMonster.Count)),
+                    ("history", I(p.dataHistoriqueMonster.Count)))));
+                break;
+            case Character ch:
+                states.Add(("Character", Obj(("followers", I(ch.allyMonster.Count)), ("onNavMesh", B(ch.nav?.isOnNavMesh ?? false)))));
+                break;
+            case Monster m:
+                states.Add(("Monster", Obj(("species", I(m.id)), ("state", S(m.currentState.ToString())), ("level", I(m.lvl)),
+                    ("pv", F(m.pv)), ("maxPv", F(m.maxPv)), ("ally", B(m.isAlly)))));
+                break;
+            case MonsterSpawner s:
+                states.Add(("MonsterSpawner", Obj(("running", B(s.isRunning)), ("monsters", I(s.monsterZone.Count)), ("target", I(s.maxMonsterInZone)))));
+                break;
+            case LmSceneManager sm:
+                states.Add(("LmSceneManager", Obj(("loadedScene", S(sm.loadedScene?.name)), ("switching", B(sm.IsSwitching)))));
+                break;
+            case BattleSystem bs:
+                states.Add(("BattleSystem", Obj(("state", S(bs.state.ToString())))));
+                break;
+            case AMenu menu:
+                states.Add((menu.GetType().Name, Obj(("shown", B(menu.gameObject.activeInHierarchy)))));
+                break;
+            case NavAgent a:
+                states.Add(("NavAgent", Obj(("enabled", B(a.enabled)), ("onNavMesh", B(a.isOnNavMesh)), ("speed", F(a.velocity.Length())))));
+                break;
+        }
+    }
+}

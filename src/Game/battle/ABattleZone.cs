@@ -1,0 +1,168 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// What both kinds of battle zone share: the two sides, target choice, the tweened move of a
+/// fighter to its place at the battle scale, and the lost-battle sequence.
+/// </summary>
+public abstract class ABattleZone : LMBehaviour
+{
+    public const float DEAD_TIME = 0.5f;
+    public static readonly Vector3 SCALE_BATTLE = new(0.4f, 0.4f, 0.4f);
+
+    protected List<Monster> _monsterAllies = new();
+    protected List<Monster> _monsterEnemies = new();
+
+    // death notices handled once per monster and per battle
+    private readonly HashSet<Monster> _deathHandled = new();
+    private readonly List<Monster> _listening = new();
+
+    public int _nbMonsterAllyIsAlive => CountAlive(_monsterAllies);
+    public int _nbMonsterEnemiesIsAlive => CountAlive(_monsterEnemies);
+    public List<Monster> monsterEnemies => _monsterEnemies;
+    public List<Monster> monsterAllies => _monsterAllies;
+
+    private static int CountAlive(List<Monster> l)
+    {
+        int n = 0;
+        foreach (var m in l) if (m is not null && Alive(m) && m.isAlive) n++;
+        return n;
+    }
+
+    public virtual void SetupArena()
+    {
+        var c = PLAYER?.character;
+        _monsterAllies = c?.allyMonster ?? new List<Monster>();
+        _monsterEnemies = new List<Monster>();
+        StopListening();
+    }
+
+    /// <summary>The opponent <paramref name="monster"/> must attack now: the nearest living one, earlier in its list on ties.</summary>
+    public Monster? GetTarget(Monster monster)
+    {
+        var candidates = _monsterAllies.Contains(monster) ? _monsterEnemies : _monsterAllies;
+        Monster? best = null;
+        float bestD = float.MaxValue;
+        var p = monster.transform.position;
+        foreach (var c in candidates)
+        {
+            if (c is null || !Alive(c) || !c.isAlive) continue;
+            float d = Vector3.Distance(c.transform.position, p);
+            if (d < bestD) { bestD = d; best = c; }
+        }
+        return best;
+    }
+
+    public void MoveToPlace(Component obj, Vector3 pos, Vector3 rotation, float time) =>
+        MoveToPlace(obj, pos, rotation, SCALE_BATTLE, null, time);
+
+    public void MoveToPlace(Component obj, Vector3 pos, Vector3 rotation, Vector3 size, float time) =>
+        MoveToPlace(obj, pos, rotation, size, null, time);
+
+    public void MoveToPlace(Component obj, Vector3 pos, Vector3 rotation, Action action, float time) =>
+        MoveToPlace(obj, pos, rotation, SCALE_BATTLE, action, time);
+
+    private static void MoveToPlace(Component obj, Vector3 pos, Vector3 rotation, Vector3 size, Action? action, float time)
+    {
+        var t = obj.transform;
+        t.DoScale(size, time);
+        t.DoMove(pos, time).OnComplete(() =>
+        {
+            t.DoRotate(rotation, time);
+            action?.Invoke();
+        });
+    }
+
+    // ---- death notices ----------------------------------------------------------------
+    protected void ListenDeath(Monster m)
+    {
+        if (_listening.Contains(m)) return;
+        _listening.Add(m);
+        m.onMonsterDead.AddListener(OnDeathNotice);
+    }
+
+    protected void StopListening()
+    {
+        foreach (var m in _listening) if (m is not null) m.onMonsterDead.RemoveListener(OnDeathNotice);
+        _listening.Clear();
+        _deathHandled.Clear();
+    }
+
+    private void OnDeathNotice(Monster m)
+    {
+        if (!_deathHandled.Add(m)) return;
+        DeadMonster(m);
+    }
+
+    public virtual void DeadMonster(Monster m) { }
+
+    // ---- lost battle ------------------------------------------------------------------
+    public virtual void LooseBattle()
+    {
+        var menuGame = GAME?.menuGame;
+        menuGame?.menuBattle?.Hide();
+        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Loose;
+        LMMANAGER?.soundManager?.PlayEffect("Lose", 1f, "", 0.03f);
+        var black = menuGame?.blackTransition;
+        if (black is null)
+        {
+            AfterBlack();
+            return;
+        }
+        black.gameObject.SetActive(true);
+        black.DoFade(1f, 0.5f).OnComplete(AfterBlack);
+
+        void AfterBlack()
+        {
+            ResetBattleZoneIfLoose();
+            var character = PLAYER?.character;
+            InvokeCallback(0.1f, () =>
+            {
+                if (PLAYER is { } p) p.character?.TpCharacter(p.spawnPoint);
+                CAM?.SnapToTarget();
+            });
+            if (character is not null)
+            {
+                var near = character.transform.position + new Vector3(0, 0, -3f);
+                foreach (var m in character.allyMonster) m.TpMonster(near);
+            }
+            InvokeCallback(0.7f, () =>
+            {
+                if (black is null) { Finish(); return; }
+                black.DoFade(0f, 0.5f).OnComplete(() =>
+                {
+                    black.gameObject.SetActive(false);
+                    Finish();
+                });
+            });
+        }
+
+        void Finish()
+        {
+            StopListening();
+            BattleSystem.Instance?.EndBattle();
+            gameObject.SetActive(false);
+        }
+    }
+
+    public virtual void ResetBattleZoneIfLoose()
+    {
+        var character = PLAYER?.character;
+        character?.StopNav();
+        character?.combatCharacter?.ResetPred();
+        for (int i = 0; i < _monsterAllies.Count; i++)
+        {
+            var m = _monsterAllies[i];
+            if (m is null || !Alive(m)) continue;
+            m.transform.DoKill();
+            m.gameObject.SetActive(true);
+            if (i <= 2) m.transform.DoScale(Vector3.One, 1f);
+            m.ResetBattleMonster();
+            m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
+        }
+        character?.transform.DoScale(Vector3.One, 1f);
+        LMMANAGER?.OnGameFinished(false, 0);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>Starts and ends battles; keeps the running zone so fighters can ask it for targets.</summary>
+public sealed class BattleSystem : LMBehaviour
+{
+    public enum State
+    {
+        None = 0,
+        TrainerBattle = 1,
+        WildBattle = 2,
+    }
+
+    public static BattleSystem? instance;
+    public static BattleSystem? Instance => instance;
+
+    public State state = State.None;
+    public ABattleZone? battleZone;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Alive(instance) && !ReferenceEquals(instance, this))
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public void StartWildBattle(Monster m)
+    {
+        if (state != State.None) return;
+        _StartWildBattle(m);
+    }
+
+    public void StartTrainerBattle(EnemyTrainer trainer)
+    {
+        if (state != State.None) return;
+        _StartTrainerBattle(trainer);
+    }
+
+    public void _StartWildBattle(Monster m)
+    {
+        var zone = GetClosestWildBattleZone(m.transform.position);
+        if (zone is null || PLAYER?.character is not { } character)
+        {
+            Log.Warning("No wild battle zone in the loaded maps; the encounter is skipped.");
+            return;
+        }
+        state = State.WildBattle;
+        LMMANAGER?.soundManager?.PlayEffect("Woosh", 1f, "", 0.03f);
+        zone.gameObject.SetActive(true);
+        zone.transform.position = character.transform.position;
+        zone.SetupArena(m);
+        battleZone = zone;
+        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Battle;
+    }
+
+    public void _StartTrainerBattle(EnemyTrainer trainer)
+    {
+        var zone = GetClosestTrainerBattleZone(trainer.transform.position);
+        if (zone is null)
+        {
+            Log.Warning("No trainer battle zone in the loaded maps; the challenge is skipped.");
+            return;
+        }
+        state = State.TrainerBattle;
+        zone.gameObject.SetActive(true);
+        zone.SetUpArena(trainer);
+        battleZone = zone;
+        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Battle;
+    }
+
+    public void EndBattle()
+    {
+        if (state == State.None) return;
+        state = State.None;
+        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Free;
+        battleZone = null;
+    }
+
+    public WildBattleZone? GetClosestWildBattleZone(Vector3 worldPos) => Closest(Host.Scenes.FindAll<WildBattleZone>(true), worldPos);
+
+    public TrainerBattleZone? GetClosestTrainerBattleZone(Vector3 worldPos) => Closest(Host.Scenes.FindAll<TrainerBattleZone>(true), worldPos);
+
+    private static T? Closest<T>(List<T> zones, Vector3 p) where T : ABattleZone
+    {
+        T? best = null;
+        float bestD = float.MaxValue;
+        foreach (var z in zones)
+        {
+            float d = Vector3.Distance(z.transform.position, p);
+            if (d < bestD) { bestD = d; best = z; }
+        }
+        return best;
+    }
+}
+
+/// <summary>A trainer battle arena; trainer battles come with the trainers.</summary>
+public class TrainerBattleZone : ABattleZone
+{
+    public virtual void SetUpArena(EnemyTrainer trainer) { }
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Orvanta.Hubkit;
+using Wildbound.Engine;
+using Wildbound.UI;
+
+namespace Wildbound;
+
+/// <summary>The title screen: the play button (after an interstitial request) and the settings button; starters on a first launch.</summary>
+public sealed class MenuHome : AMenu
+{
+    public Button? bPlay;
+    public Button? bSetting;
+    public MenuStart? menuStart;
+
+    public override void Display()
+    {
+        base.Display();
+        var dm = DATAMANAGER;
+        // A team lost to unreadable saved data is offered a starter again rather than leaving the player empty-handed.
+        bool needStarter = dm is not null && (dm.IsFirstLaunch() || PLAYER is { dataMonster.Count: 0 });
+        if (needStarter) menuStart?.Display();
+        else if (bPlay is not null)
+        {
+            menuStart?.Hide();
+            bPlay.transform.localScale = Vector3.One;
+        }
+    }
+
+    protected override void Start()
+    {
+        bPlay?.onClick.AddListener(Play);
+        bSetting?.onClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+    }
+
+    private void Play()
+    {
+        LMMANAGER?.soundManager?.Play("Tap");
+        var ads = LMMANAGER?.adsManager;
+        if (ads is null) SetPlaying();
+        else ads.ShowInterstitial(SetPlaying);
+    }
+
+    private static void SetPlaying()
+    {
+        if (GAME is not null) GAME.state = Game.States.Playing;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (LMMANAGER?.adsManager is { } ads && ads.IsInterstitialOrRewardedVisible()) return;
+        LMMANAGER?.noInternetManager?.CheckInternet();
+    }
+}
+
+/// <summary>The starter choice shown over the home screen on a first launch.</summary>
+public sealed class MenuStart : AMenu
+{
+    public Transform? _group;
+    public Prefab? _prefCapsule;
+    public int[] _listStarter = Array.Empty<int>();
+    private bool _chosen;
+
+    public override void Display()
+    {
+        base.Display();
+        InitMenu();
+    }
+
+    public override void Hide() => base.Hide();
+
+    public void InitMenu()
+    {
+        if (_group is null || _prefCapsule is null) return;
+        _chosen = false;
+        for (int i = _group.childCount - 1; i >= 0; i--) DestroyImmediate(_group.GetChild(i).gameObject);
+        for (int i = 0; i < _listStarter.Length; i++)
+        {
+            int id = _listStarter[i];
+            var copy = _prefCapsule.Instantiate(_group);
+            copy.name = "StarterButton" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            copy.GetComponent<StarterButton>()?.InitButton(id, () => OnSelect(copy, id));
+            // the buttons pop in one after the other
+            copy.transform.localScale = new Vector3(0.01f);
+            copy.transform.DoScale(1f, 0.45f).SetEase(Ease.OutBack).SetDelay(0.12f * i + 0.2f);
+        }
+    }
+
+    public void OnSelect(GameObject g, int id)
+    {
+        if (_chosen || _group is null) return;
+        _chosen = true;
+        LMMANAGER?.soundManager?.Play("Captured");
+        LMMANAGER?.soundManager?.Play(BaseMonster.CryName(id));
+        var play = GAME?.menuHome?.bPlay;
+        for (int i = _group.childCount - 1; i >= 0; i--)
+        {
+            var child = _group.GetChild(i).gameObject;
+            Tweens.Kill(child.transform, true);
+            if (ReferenceEquals(child, g))
+            {
+                child.transform.DoScale(1.5f, 0.5f).OnComplete(() => play?.transform.DoScale(1f, 1f).SetEase(Ease.OutBack));
+            }
+            else
+            {
+                var other = child;
+                other.transform.DoScale(0f, 0.5f).OnComplete(() => Destroy(other));
+            }
+        }
+        PLAYER?.TryToAddMonster(id, 5);
+        DATAMANAGER?.SetFistLaunch();
+    }
+}
+
+/// <summary>A starter choice: the species icon (and its name) on a button.</summary>
+public sealed class StarterButton : LMBehaviour
+{
+    public Image? _iconMonster;
+    public Text? _name;
+    public Button? button;
+
+    public void InitButton(int idMonster, Action action)
+    {
+        if (_iconMonster is not null) _iconMonster.sprite = RESOURCESMANAGER?.GetMonsterIcon(idMonster);
+        if (_name is not null) _name.text = RESOURCESMANAGER?.GetMonster(idMonster)?.displayName ?? "";
+        (button ?? GetComponent<Button>())?.onClick.AddListener(action);
+    }
+}
+
+/// <summary>The in-game container: HUD, joystick, the in-game panels and the settings button.</summary>
+public sealed class MenuGame : AMenu
+{
+    public MainHUD? mainHUD;
+    public Button? bSetting;
+    public Button? bInventory;
+    public UiJoystick? uiJoystick;
+    public MenuCapture? menuCapture;
+    public AMenu? menuInventory;
+    public AMenu? menuMonsterDex;
+    public MenuBattle? menuBattle;
+    public AMenu? previewMonster;
+    public AMenu? uiTrade;
+    public Image? blackTransition;
+
+    protected override void Start()
+    {
+        bSetting?.onClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+    }
+
+    protected override void LateUpdate()
+    {
+        if (LMMANAGER?.adsManager is { } ads && ads.IsInterstitialOrRewardedVisible()) return;
+        LMMANAGER?.noInternetManager?.CheckInternet();
+    }
+}
+
+/// <summary>A button that opens an in-game panel and puts the player in the menu mode.</summary>
+public sealed class ButtonMenu : LMBehaviour
+{
+    public Button? button;
+    public AMenu? linkedMenu;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        button?.onClick.AddListener(OnClick);
+    }
+
+    private void OnClick()
+    {
+        if (linkedMenu is null) return;
+        LMMANAGER?.soundManager?.PlayEffect("SelectBackpack", 1f, "", 0.03f);
+        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Menu;
+        linkedMenu.Display();
+    }
+}
+
+public sealed class MenuWin : AMenu
+{
+    public Button? bNext;
+
+    protected override void Start() => bNext?.onClick.AddListener(() =>
+        LMMANAGER?.adsManager?.ShowInterstitial(() => { if (GAME is not null) GAME.state = Game.States.Home; }));
+}
+
+public sealed class MenuLose : AMenu
+{
+    public Button? bRetry;
+
+    protected override void Start() => bRetry?.onClick.AddListener(() =>
+        LMMANAGER?.adsManager?.ShowInterstitial(() => { if (GAME is not null) GAME.state = Game.States.Home; }));
+}
+
+/// <summary>The in-game HUD: two side panels that slide away while walking or fighting and come back after.</summary>
+public sealed class MainHUD : AMenu
+{
+    public RectTransform? leftHUD;
+    public RectTransform? rightHUD;
+    private Character? _character;
+
+    private float ScreenWidth => Host.Screen.width;
+
+    public override void Display()
+    {
+        base.Display();
+        if (leftHUD is null || rightHUD is null) return;
+        var l = leftHUD; var r = rightHUD;
+        l.DoKill(); r.DoKill();
+        Tweens.To(l, () => l.ScreenPosition.X, x => l.ScreenPosition = new Vector2(x, l.ScreenPosition.Y), 0f, 0.7f);
+        Tweens.To(r, () => r.ScreenPosition.X, x => r.ScreenPosition = new Vector2(x, r.ScreenPosition.Y), ScreenWidth, 0.7f);
+    }
+
+    public override void Hide()
+    {
+        if (leftHUD is null || rightHUD is null) { base.Hide(); return; }
+        var l = leftHUD; var r = rightHUD;
+        l.DoKill(); r.DoKill();
+        Tweens.To(l, () => l.ScreenPosition.X, x => l.ScreenPosition = new Vector2(x, l.ScreenPosition.Y), -l.ScreenSize.X, 0.7f);
+        Tweens.To(r, () => r.ScreenPosition.X, x => r.ScreenPosition = new Vector2(x, r.ScreenPosition.Y), ScreenWidth + r.ScreenSize.X, 0.7f)
+            .OnComplete(() => base.Hide());
+    }
+
+    public void InitListenerGameMode()
+    {
+        PLAYER?.onGameModeChange.AddListener(m =>
+        {
+            if (m == GameMode.Battle) Hide();
+            else if (m == GameMode.Free) Display();
+        });
+    }
+
+    public void InitListenerCharacter()
+    {
+        Display();
+        _character = PLAYER?.character;
+        if (_character is null) return;
+        var c = _character;
+        c.startMove.AddListener(Hide);
+        c.endMove.AddListener(Display);
+        c.onDestroy.AddListener(() =>
+        {
+            c.startMove.RemoveAllListeners();
+            c.endMove.RemoveAllListeners();
+            c.onDestroy.RemoveAllListeners();
+        });
+    }
+}

@@ -1,0 +1,10 @@
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>Marks the root of a species visual and says how tall the species stands.</summary>
+public sealed class MonsterVisual : Component
+{
+    public int speciesId;
+    public float height = 1f;
+}

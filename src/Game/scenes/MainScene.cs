@@ -1,0 +1,167 @@
+using System.Numerics;
+using Orvanta.Hubkit;
+using Wildbound.Content;
+using Wildbound.Engine;
+using Wildbound.UI;
+
+namespace Wildbound.Scenes;
+
+/// <summary>
+/// Builds the main scene: the services hub, the game controller with its map scene manager and
+/// battle system, the data manager, the resource catalogue, the player, the character, the camera
+/// holder and the menus. Creation order matters: components wake in it.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public sealed class Options
+    {
+        public bool Ads = true;
+        public bool DevelopmentBuild;
+    }
+
+    public static void Register(GameHost host, Options? options = null)
+    {
+        var o = options ?? new Options();
+        host.Scenes.Register(Name, s => Build(host, o));
+    }
+
+    /// <summary>Resets the class-wide references a previous world may have left, then loads the main scene.</summary>
+    public static Scene Load(GameHost host)
+    {
+        GameStatics.ResetAll();
+        return host.Scenes.LoadNow(Name);
+    }
+
+    private static void Build(GameHost host, Options o)
+    {
+        var icons = host.Service<Icons>();
+        var hub = BuildHub(host, o, icons);
+        var data = BuildData();
+        var rm = BuildResources(host);
+        var game = new GameObject("Game");
+        var gameComp = game.AddComponent<Game>();
+        var sceneMgrObj = new GameObject("LmSceneManager", game.transform);
+        var sceneMgr = sceneMgrObj.AddComponent<LmSceneManager>();
+        gameComp.lmSceneManager = sceneMgr;
+        new GameObject("BattleSystem", game.transform).AddComponent<BattleSystem>();
+        new GameObject("PanController", game.transform).AddComponent<PanController>();
+
+        var playerObj = new GameObject("Player");
+        var player = playerObj.AddComponent<Player>();
+        player._prefMonster = MonsterShell.Prefab;
+
+        var character = CharacterBuilder.Build(host);
+        player.character = character;
+
+        var camHolder = BuildCamera(character.transform);
+
+        var menus = UiKit.Canvas(null, "Menus", 10);
+        var menuGame = GameMenuBuilder.Build(menus.transform, icons);
+        gameComp.menuGame = menuGame;
+        var menuHome = HomeMenuBuilder.Build(menus.transform, icons);
+        gameComp.menuHome = menuHome;
+        var loading = LoadingScreenBuilder.Build(icons);
+        sceneMgr.loadingScreen = loading;
+
+        _ = hub; _ = data; _ = rm; _ = camHolder;
+    }
+
+    private static GameObject BuildHub(GameHost host, Options o, Icons icons)
+    {
+        var hubObj = new GameObject("LMManager");
+        var hub = hubObj.AddComponent<LMManager>();
+        hub.lmConfig = new LMConfig
+        {
+            Vibration = true,
+            SoundEffect = true,
+            SoundMusic = true,
+            InterstitialInterval = 20f,
+            BannerDisplayOnInit = true,
+            IsDevelopmentBuild = o.DevelopmentBuild,
+            AndroidInterstitial = o.Ads ? AdUnits.Interstitial : "",
+            AndroidRewarded = o.Ads ? AdUnits.Rewarded : "",
+            AndroidBanner = o.Ads ? AdUnits.Banner : "",
+        };
+        Child<LMDataManager>(hubObj, "LMDataManager");
+        Child<ABTestingManager>(hubObj, "ABTestingManager");
+        Child<AnalyticsManager>(hubObj, "AnalyticsManager");
+        Child<MmpManager>(hubObj, "MmpManager");
+        Child<GdprManager>(hubObj, "GdprManager");
+        Child<I18nManager>(hubObj, "I18nManager");
+        Child<RateManager>(hubObj, "RateManager");
+        Child<RequestManager>(hubObj, "RequestManager");
+        Child<PushNotificationManager>(hubObj, "PushNotificationManager");
+        Child<SocialManager>(hubObj, "SocialManager");
+        var sound = Child<SoundManager>(hubObj, "SoundManager");
+        Child<SoundResourcesManager>(sound.gameObject, "SoundResourcesManager");
+        Child<VibrationManager>(hubObj, "VibrationManager");
+        NoInternetBuilder.Build(hubObj.transform);
+        SettingsPanelBuilder.Build(hubObj.transform, icons);
+        AdsBuilder.Build(hubObj.transform, icons);
+        return hubObj;
+    }
+
+    private static T Child<T>(GameObject parent, string name) where T : Component, new() =>
+        new GameObject(name, parent.transform).AddComponent<T>();
+
+    private static GameObject BuildData()
+    {
+        var go = new GameObject("DataManager");
+        var dm = go.AddComponent<DataManager>();
+        dm.inventoryItems = Child<InventoryItems>(go, "InventoryItems");
+        dm.badgeDataManager = Child<BadgeDataManager>(go, "BadgeDataManager");
+        return go;
+    }
+
+    private static GameObject BuildResources(GameHost host)
+    {
+        var go = new GameObject("ResourcesManager");
+        var rm = go.AddComponent<ResourcesManager>();
+        rm.numberMonster = GameContent.SpeciesCount;
+        rm.numberMonsterIcon = GameContent.SpeciesCount;
+        rm.numberMaps = GameContent.MapCount;
+        rm.prefabMonster = MonsterShell.Prefab;
+        return go;
+    }
+
+    private static Cam BuildCamera(Transform character)
+    {
+        var holder = new GameObject("CameraHolder");
+        var cam = holder.AddComponent<Cam>();
+        var follow = new GameObject("FollowCamera", holder.transform);
+        cam.followCamera = follow.AddComponent<VirtualCamera>();
+        cam.followCamera.priority = 10;
+        cam.followCamera.fieldOfView = 48f;
+        var home = new GameObject("HomeCamera", holder.transform);
+        var homeCam = home.AddComponent<HomeCamera>();
+        homeCam.target = character;
+        var vhome = home.AddComponent<VirtualCamera>();
+        vhome.priority = 20;
+        vhome.fieldOfView = 46f;
+        var main = new GameObject("MainCamera", holder.transform);
+        cam.lmCamera = main.AddComponent<Camera>();
+        cam.lmCamera.fieldOfView = 48f;
+        main.AddComponent<CameraBrain>();
+        main.AddComponent<AudioListenerTag>();
+        cam.target = character;
+        return cam;
+    }
+}
+
+/// <summary>Marks where the game listens from (the main camera).</summary>
+public sealed class AudioListenerTag : Component { }
+
+/// <summary>Resets every class-wide reference and single instance, so a new world starts clean.</summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        LMBehaviour.ResetStatics();
+        BaseManager.ResetStatics();
+        LMManager.ResetStatics();
+        CoinModule.ResetInstance();
+        BattleSystem.instance = null;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// The game camera holder: the main camera, and the follow camera that keeps the character in the
+/// lower third of the portrait screen, behind and above it, smoothly, never inside obstacles.
+/// It also answers vibration requests with a short shake.
+/// </summary>
+public sealed class Cam : LMBehaviour
+{
+    public Camera? lmCamera;
+    public VirtualCamera? followCamera;
+    public Transform? target;
+
+    /// <summary>Offset of the camera from the character (behind and above it).</summary>
+    public Vector3 offset = new(0f, 10.5f, -8.5f);
+    /// <summary>Where the camera looks, relative to the character: ahead of it, so the way ahead shows.</summary>
+    public Vector3 lookAhead = new(0f, 0.6f, 2.2f);
+    public float smoothTime = 0.18f;
+
+    private Vector3 _velocity;
+    private float _shakeTime;
+    private float _shakeStrength;
+    private bool _placed;
+
+    protected override void Start()
+    {
+        LMMANAGER?.vibrationManager?.onVibrate.AddListener(OnVibrate);
+        SnapToTarget();
+    }
+
+    private void OnVibrate(string preset, float strength)
+    {
+        _shakeTime = 0.12f + strength * 0.1f;
+        _shakeStrength = MathF.Max(_shakeStrength, 0.03f + 0.09f * strength);
+    }
+
+    /// <summary>Puts the follow camera at its place at once (after a respawn or a map switch).</summary>
+    public void SnapToTarget()
+    {
+        if (target is null || followCamera is null) return;
+        followCamera.transform.position = DesiredPosition();
+        followCamera.transform.LookAt(target.position + lookAhead);
+        _velocity = Vector3.Zero;
+        _placed = true;
+    }
+
+    private Vector3 DesiredPosition()
+    {
+        var focus = target!.position + new Vector3(0, 0.8f, 0);
+        var wanted = target.position + offset;
+        // pull in when something stands between the character and the camera
+        var dir = wanted - focus;
+        float len = dir.Length();
+        if (len > 0.01f && Host.Physics.Raycast(focus, dir / len, out var hit, len, 1 << Layers.Default))
+            wanted = focus + dir / len * MathF.Max(2.5f, hit.distance - 0.4f);
+        return wanted;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (target is null || followCamera is null) return;
+        if (!_placed) SnapToTarget();
+        var t = followCamera.transform;
+        float dt = Time.unscaledDeltaTime;
+        t.position = SmoothDamp(t.position, DesiredPosition(), ref _velocity, smoothTime, dt);
+        var look = MathUtil.LookRotation(target.position + lookAhead - t.position);
+        t.rotation = Quaternion.Slerp(t.rotation, look, 1f - MathF.Exp(-14f * dt));
+        ApplyShake(dt);
+    }
+
+    private void ApplyShake(float dt)
+    {
+        var brain = lmCamera?.GetComponent<CameraBrain>();
+        if (brain is null) return;
+        if (_shakeTime > 0)
+        {
+            _shakeTime -= dt;
+            float s = _shakeStrength;
+            brain.ShakeOffset = new Vector3(Rng.Range(-s, s), Rng.Range(-s, s), 0);
+            if (_shakeTime <= 0) _shakeStrength = 0;
+        }
+        else
+        {
+            brain.ShakeOffset = Vector3.Zero;
+        }
+    }
+
+    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        return target + (change + temp) * exp;
+    }
+}
+
+/// <summary>Base of objects that react to screen drags; every operation does nothing unless overridden.</summary>
+public abstract class Movable : LMBehaviour
+{
+    public virtual void GesturePanDelta(float x, float y) { }
+    public virtual void GesturePanDelta(float x, float y, PanGesture pan) { }
+    public virtual void GesturePanDeltaX(float x) { }
+    public virtual void GesturePanDeltaX(float x, PanGesture pan) { }
+    public virtual void GesturePanDeltaY(float y) { }
+    public virtual void GesturePanDeltaY(float y, PanGesture pan) { }
+    public virtual void GesturePanDown() { }
+    public virtual void GesturePanDown(PanGesture pan) { }
+    public virtual void GesturePanUp() { }
+    public virtual void GesturePanUp(PanGesture pan) { }
+    public virtual void GesturePanDistance(float distanceX, float distanceY) { }
+}
+
+/// <summary>Dispatches screen drags to every switched-on Movable under the game controller.</summary>
+public sealed class PanController : LMBehaviour
+{
+    private Movable[] _movables = Array.Empty<Movable>();
+    private PanGesture? _pan;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (_pan is not null) Host.Gestures.Remove(_pan);
+        _pan = new PanGesture { MinDistance = 0 };
+        _pan.StateChanged.AddListener(OnPan);
+        Host.Gestures.Add(_pan);
+    }
+
+    protected override void Start()
+    {
+        var list = new List<Movable>();
+        GAME?.gameObject.GetComponentsInChildren(false, list);
+        _movables = list.ToArray();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_pan is not null) Host.Gestures.Remove(_pan);
+    }
+
+    private void OnPan(PanGesture g)
+    {
+        float s = ScreenScaleH();
+        foreach (var m in _movables)
+        {
+            switch (g.State)
+            {
+                case GestureState.Ended:
+                    m.GesturePanUp();
+                    m.GesturePanUp(g);
+                    break;
+                case GestureState.Executing:
+                    float dx = g.DeltaX / s, dy = g.DeltaY / s;
+                    m.GesturePanDistance(g.DistanceX / s, g.DistanceY / s);
+                    m.GesturePanDelta(dx, dy);
+                    m.GesturePanDelta(dx, dy, g);
+                    m.GesturePanDeltaX(dx);
+                    m.GesturePanDeltaX(dx, g);
+                    m.GesturePanDeltaY(dy);
+                    m.GesturePanDeltaY(dy, g);
+                    break;
+                case GestureState.Began:
+                    m.GesturePanDown();
+                    m.GesturePanDown(g);
+                    break;
+            }
+        }
+    }
+}
