@@ -1,0 +1,21 @@
+namespace Wildbound.Bench;
+
+/// <summary>Map0 with 200 wild monsters roaming and the character walking, headless.</summary>
+public sealed class WorldFrame : Scenario
+{
+    private GameWorld _w = null!;
+
+    public override void Setup() => _w = GameWorld.Create(wildMonsters: 200, battle: false);
+
+    public override void Step() => _w.Step();
+}
+
+/// <summary>A wild battle with three followers mid-fight, plus Map0's wild monsters, headless.</summary>
+public sealed class BattleFrame : Scenario
+{
+    private GameWorld _w = null!;
+
+    public override void Setup() => _w = GameWorld.Create(wildMonsters: 0, battle: true);
+
+    public override void Step() => _w.Step();
+}
