@@ -281,19 +281,42 @@ public sealed class NavAgent : Behaviour
         return grid.LineOfSight(from, to);
     }
 
+    /// <summary>
+    /// Moves as far as the ground allows: the axis with the larger share of the step first, up to
+    /// the blocked cell's edge, then the other axis from there. Neither way open: the agent stops.
+    /// </summary>
     private void Slide(NavGrid grid, Transform t, Vector3 p, Vector3 target, float dt)
     {
-        var alongX = new Vector3(target.X, baseOffset, p.Z);
-        var alongZ = new Vector3(p.X, baseOffset, target.Z);
-        bool okX = CanMove(grid, p, alongX), okZ = CanMove(grid, p, alongZ);
-        float dx = MathF.Abs(target.X - p.X), dz = MathF.Abs(target.Z - p.Z);
-        if (okX && (!okZ || dx >= dz)) Place(t, p, alongX, dt);
-        else if (okZ) Place(t, p, alongZ, dt);
-        else
+        float dx = target.X - p.X, dz = target.Z - p.Z;
+        bool xFirst = MathF.Abs(dx) >= MathF.Abs(dz);
+        var q = new Vector3(p.X, baseOffset, p.Z);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool alongX = (pass == 0) == xFirst;
+            var to = alongX ? new Vector3(q.X + dx, baseOffset, q.Z) : new Vector3(q.X, baseOffset, q.Z + dz);
+            q = Vector3.Lerp(q, to, Farthest(grid, q, to));
+        }
+        if (MathUtil.Flat(q - p).LengthSquared() < 1e-12f)
         {
             _velocity = Vector3.Zero;
             _speedNow = 0f;
+            return;
         }
+        Place(t, p, q, dt);
+    }
+
+    /// <summary>The largest share of the move from <paramref name="from"/> to <paramref name="to"/> that stays on walkable cells.</summary>
+    private static float Farthest(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        if (CanMove(grid, from, to)) return 1f;
+        float lo = 0f, hi = 1f;
+        for (int i = 0; i < 10; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (CanMove(grid, from, Vector3.Lerp(from, to, mid))) lo = mid;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private void Place(Transform t, Vector3 from, Vector3 to, float dt)
