@@ -205,6 +205,8 @@ public class NavAgentTests
         }
         Assert.InRange(Pos(a).X, -1.01f, -0.99f);
         Assert.Equal(MathF.Sign(vz), MathF.Sign(MathF.Round(Pos(a).Z, 2)));
+        Assert.Equal(0f, a.velocity.X); // the wall took the push across it
+
     }
 
     [Fact]

@@ -323,7 +323,7 @@ public sealed class NavAgent : Behaviour
     {
         t.position = to;
         float mx = to.X - from.X, mz = to.Z - from.Z;
-        if (_hasPath) _velocity = new Vector3(mx / dt, 0f, mz / dt);
+        _velocity = new Vector3(mx / dt, 0f, mz / dt); // what it really did, so a wall soaks up a push
         if (updateRotation && mx * mx + mz * mz > 1e-12f) TurnTowards(t, mx, mz, dt);
     }
 
