@@ -19,13 +19,16 @@ public sealed class AnimationClip
         Duration = MathF.Max(0.01f, duration);
         Loop = loop;
         _sample = sample;
-        Events = events;
+        _events = events ?? Array.Empty<AnimationEvent>();
     }
+
+    // an array, so the animator walks it every frame without boxing an enumerator
+    internal readonly AnimationEvent[] _events;
 
     public string Name { get; }
     public float Duration { get; }
     public bool Loop { get; }
-    public IReadOnlyList<AnimationEvent> Events { get; }
+    public IReadOnlyList<AnimationEvent> Events => _events;
 
     /// <summary>Adds this clip's offsets at <paramref name="time"/> seconds, scaled by the pose's current weight.</summary>
     public void Sample(AnimationPose pose, float time) => _sample(pose, time);
@@ -75,7 +78,7 @@ public sealed class AnimationPose
         if (_bones.TryGetValue(bone, out var b)) b.Pos += offset * Weight;
     }
 
-    /// <summary>Turns a bone by Euler degrees (z, x, then y), in its parent's space, after its rest rotation.</summary>
+    /// <summary>Turns a bone by Euler degrees (z, x, then y) about its own rest axes; later turns apply outside earlier ones.</summary>
     public void Turn(string bone, Vector3 eulerDegrees)
     {
         if (_bones.TryGetValue(bone, out var b)) b.Rot = MathUtil.Euler(eulerDegrees * Weight) * b.Rot;
@@ -132,6 +135,8 @@ public sealed class Animator : Behaviour
     private float _previousBaseTime;
     private float _fade = 1f;
     private float _baseSpeed = 1f;
+    private float _previousBaseSpeed = 1f;
+    private bool _baseJustStarted;
     private AnimationClip? _oneShot;
     private float _oneShotTime;
 
@@ -191,30 +196,46 @@ public sealed class Animator : Behaviour
         // base layer
         AnimationClip? want = _idle;
         float wantSpeed = 1f;
-        foreach (var s in _boolStates)
+        for (int i = 0; i < _boolStates.Count; i++)
         {
+            var s = _boolStates[i];
             if (GetBool(s.Param)) { want = s.Clip; wantSpeed = s.SpeedScale; break; }
         }
         if (!ReferenceEquals(want, _base))
         {
-            _previousBase = _base;
-            _previousBaseTime = _baseTime;
-            _base = want;
-            _baseTime = 0f;
-            _fade = _previousBase is null ? 1f : 0f;
+            if (_fade < 1f && want is not null && ReferenceEquals(want, _previousBase))
+            {
+                // back to the clip that was fading out: reverse the fade instead of restarting it
+                (_previousBase, _base) = (_base, _previousBase);
+                (_previousBaseTime, _baseTime) = (_baseTime, _previousBaseTime);
+                _previousBaseSpeed = _baseSpeed;
+                _fade = 1f - _fade;
+            }
+            else
+            {
+                _previousBase = _base;
+                _previousBaseTime = _baseTime;
+                _previousBaseSpeed = _baseSpeed;
+                _base = want;
+                _baseTime = 0f;
+                _baseJustStarted = true;
+                _fade = _previousBase is null ? 1f : 0f;
+            }
         }
         _baseSpeed = wantSpeed;
 
         if (_base is not null)
         {
             float before = _baseTime;
-            _baseTime += dt * _baseSpeed;
-            RaiseLooping(_base, before, _baseTime);
+            float after = before + dt * _baseSpeed;
+            RaiseLooping(_base, before, after, _baseJustStarted);
+            _baseJustStarted = false;
+            _baseTime = Wrap(_base, after);
         }
         if (_fade < 1f)
         {
             _fade = CrossFade <= 0 ? 1f : MathF.Min(1f, _fade + dt / CrossFade);
-            _previousBaseTime += dt;
+            if (_previousBase is not null) _previousBaseTime = Wrap(_previousBase, _previousBaseTime + dt * _previousBaseSpeed);
         }
 
         Pose.Reset();
@@ -247,29 +268,43 @@ public sealed class Animator : Behaviour
         Pose.Apply();
     }
 
+    /// <summary>Keeps clip times small: looping clips wrap (so long idles keep their precision), others stop at their end.</summary>
     private static float Wrap(AnimationClip c, float t) => c.Loop ? t % c.Duration : MathF.Min(t, c.Duration);
 
-    private void RaiseLooping(AnimationClip c, float before, float after)
+    /// <summary>
+    /// Raises the events whose moments fall in (before, after] of a base clip, across loop
+    /// boundaries; on the clip's first frame its start moment counts too.
+    /// </summary>
+    private void RaiseLooping(AnimationClip c, float before, float after, bool fromStart)
     {
-        if (c.Events.Count == 0) return;
-        if (!c.Loop) { RaiseEvents(c, before, MathF.Min(after, c.Duration)); return; }
-        float d = c.Duration;
-        float loopStart = MathF.Floor(before / d) * d;
-        // events in (before, after], across loop boundaries
-        for (float ls = loopStart; ls <= after; ls += d)
+        var events = c._events;
+        if (events.Length == 0) return;
+        if (!c.Loop)
         {
-            foreach (var e in c.Events)
+            RaiseEvents(c, fromStart ? -1f : before, MathF.Min(after, c.Duration));
+            return;
+        }
+        float d = c.Duration;
+        for (int k = Math.Max(0, (int)MathF.Floor(before / d)); k * d <= after; k++)
+        {
+            float loopStart = k * d;
+            for (int i = 0; i < events.Length; i++)
             {
-                float t = ls + e.Time;
-                if (t > before && t <= after) Raise(e.Name);
+                // a moment at the very end of a loop is the start of the next one
+                float m = events[i].Time % d;
+                if (m < 0f) m += d;
+                float at = loopStart + m;
+                bool passed = fromStart ? at >= before : at > before;
+                if (passed && at <= after) Raise(events[i].Name);
             }
         }
     }
 
     private void RaiseEvents(AnimationClip c, float before, float after)
     {
-        foreach (var e in c.Events)
-            if (e.Time > before && e.Time <= after) Raise(e.Name);
+        var events = c._events;
+        for (int i = 0; i < events.Length; i++)
+            if (events[i].Time > before && events[i].Time <= after) Raise(events[i].Name);
     }
 
     private void Raise(string name)

@@ -5,8 +5,28 @@ namespace Wildbound.Engine;
 /// <summary>A collision shape on its object's layer; a trigger reports overlaps without blocking.</summary>
 public abstract class Collider : Component
 {
+    private bool _enabled = true;
+
+    /// <summary>Index in the host's physics registry, or -1 while the collider is not live there.</summary>
+    internal int _physicsIndex = -1;
+    /// <summary>Stable number for contact pairs, given on first registration.</summary>
+    internal int _physicsId;
+    /// <summary>Counts activations, so a contact that spans a switch-off ends even if the overlap goes on.</summary>
+    internal int _activation;
+
     public bool isTrigger { get; set; }
-    public bool enabled { get; set; } = true;
+
+    /// <summary>A switched-off collider takes part in nothing; its contacts end without exit hooks.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            _activation++;
+        }
+    }
 
     /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
     public Vector3 center { get; set; }
@@ -14,22 +34,60 @@ public abstract class Collider : Component
     /// <summary>The rigid body on this object or the nearest parent, if any.</summary>
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>(includeInactive: true);
 
-    public bool IsLive => enabled && !_destroyed && gameObject.activeInHierarchy;
+    public bool IsLive => _enabled && !_destroyed && gameObject.activeInHierarchy;
 
     /// <summary>World-space box around the shape.</summary>
-    public abstract (Vector3 Min, Vector3 Max) Bounds { get; }
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            GetWorldShape(out var s);
+            s.GetBounds(out var min, out var max);
+            return (min, max);
+        }
+    }
+
+    internal abstract void GetWorldShape(out WorldShape shape);
+
+    internal override void OnActivated() => Host.Physics.Register(this);
+    internal override void OnDeactivated() => Host.Physics.Unregister(this);
+    internal override void OnDetached() => Host.Physics.Unregister(this);
+
+    private protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }
 
+/// <summary>A sphere; its radius grows with the largest axis of the object's world scale.</summary>
 public sealed class SphereCollider : Collider
 {
     public float radius { get; set; } = 0.5f;
-    public override (Vector3 Min, Vector3 Max) Bounds => throw new NotImplementedException();
+
+    internal override void GetWorldShape(out WorldShape shape)
+    {
+        var t = transform;
+        shape = default;
+        shape.Kind = ShapeKind.Sphere;
+        shape.Center = t.TransformPoint(center);
+        shape.Radius = MathF.Abs(radius) * MaxAbs(t.lossyScale);
+    }
 }
 
+/// <summary>A box turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
     public Vector3 size { get; set; } = Vector3.One;
-    public override (Vector3 Min, Vector3 Max) Bounds => throw new NotImplementedException();
+
+    internal override void GetWorldShape(out WorldShape shape)
+    {
+        var t = transform;
+        var q = t.rotation;
+        shape = default;
+        shape.Kind = ShapeKind.Box;
+        shape.Center = t.TransformPoint(center);
+        shape.AxisX = Vector3.Transform(Vector3.UnitX, q);
+        shape.AxisY = Vector3.Transform(Vector3.UnitY, q);
+        shape.AxisZ = Vector3.Transform(Vector3.UnitZ, q);
+        shape.Half = Vector3.Abs(size * t.lossyScale) * 0.5f;
+    }
 }
 
 /// <summary>A capsule standing along the object's local y axis.</summary>
@@ -37,7 +95,22 @@ public sealed class CapsuleCollider : Collider
 {
     public float radius { get; set; } = 0.5f;
     public float height { get; set; } = 2f;
-    public override (Vector3 Min, Vector3 Max) Bounds => throw new NotImplementedException();
+
+    internal override void GetWorldShape(out WorldShape shape)
+    {
+        var t = transform;
+        var s = t.lossyScale;
+        float r = MathF.Abs(radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        float half = MathF.Max(0f, MathF.Abs(height * s.Y) * 0.5f - r);
+        var c = t.TransformPoint(center);
+        var up = Vector3.Transform(Vector3.UnitY, t.rotation);
+        shape = default;
+        shape.Kind = ShapeKind.Capsule;
+        shape.Center = c;
+        shape.Radius = r;
+        shape.P0 = c - up * half;
+        shape.P1 = c + up * half;
+    }
 }
 
 /// <summary>

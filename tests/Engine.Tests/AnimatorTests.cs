@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Wildbound.Engine.Tests;
+
+public class AnimatorTests
+{
+    private sealed class Rig
+    {
+        public required Animator Animator;
+        public required Transform Bone;
+        public readonly List<string> Events = new();
+        public Vector3 Offset => Bone.localPosition - new Vector3(0, 1, 0);
+    }
+
+    private static Rig Build(GameHost h)
+    {
+        var root = new GameObject(h, "rig");
+        var bone = new GameObject(h, "bone", root.transform);
+        bone.transform.localPosition = new Vector3(0, 1, 0);
+        var animator = root.AddComponent<Animator>();
+        animator.Pose.AddBone("bone", bone.transform);
+        var rig = new Rig { Animator = animator, Bone = bone.transform };
+        animator.onEvent.AddListener(rig.Events.Add);
+        return rig;
+    }
+
+    /// <summary>A clip that holds the bone at a fixed offset, so weights show in its position.</summary>
+    private static AnimationClip Hold(string name, Vector3 offset, float duration = 1f, bool loop = true, params AnimationEvent[] events) =>
+        new(name, duration, loop, (pose, _) => pose.Move("bone", offset), events);
+
+    private static void AssertOffset(Vector3 expected, Rig rig)
+    {
+        Assert.True(Vector3.Distance(expected, rig.Offset) < 1e-4f, $"expected {expected}, got {rig.Offset}");
+    }
+
+    [Fact]
+    public void Bools_pick_the_base_clip_and_changes_cross_fade()
+    {
+        var rig = Build(Hosts.New());
+        var a = rig.Animator;
+        a.CrossFade = 0.2f;
+        a.SetIdle(Hold("idle", new Vector3(0, 1, 0)));
+        a.AddBoolClip("walk", Hold("walk", new Vector3(1, 0, 0)));
+        a.AddBoolClip("Run", Hold("run", new Vector3(2, 0, 0)));
+
+        a.Evaluate(0.1f);
+        Assert.Equal("idle", a.CurrentBaseClip);
+        AssertOffset(new Vector3(0, 1, 0), rig);
+
+        a.SetBool("walk", true);
+        a.Evaluate(0.1f);
+        Assert.Equal("walk", a.CurrentBaseClip);
+        AssertOffset(new Vector3(0.5f, 0.5f, 0), rig);
+        a.Evaluate(0.1f);
+        AssertOffset(new Vector3(1, 0, 0), rig);
+
+        // the earlier registration wins while both are set
+        a.SetBool("Run", true);
+        a.Evaluate(0.1f);
+        Assert.Equal("walk", a.CurrentBaseClip);
+
+        a.SetBool("walk", false);
+        a.Evaluate(0.05f);
+        Assert.Equal("run", a.CurrentBaseClip);
+        AssertOffset(new Vector3(0.75f * 1 + 0.25f * 2, 0, 0), rig);
+
+        // back to walk mid-fade: the pose carries on from where it is, no jump
+        a.SetBool("walk", true);
+        a.Evaluate(0f);
+        Assert.Equal("walk", a.CurrentBaseClip);
+        AssertOffset(new Vector3(1.25f, 0, 0), rig);
+        a.Evaluate(0.05f);
+        AssertOffset(new Vector3(1, 0, 0), rig);
+    }
+
+    [Fact]
+    public void A_trigger_plays_its_clip_once_on_top_of_the_base()
+    {
+        var rig = Build(Hosts.New());
+        var a = rig.Animator;
+        a.AddBoolClip("walk", Hold("walk", new Vector3(1, 0, 0)));
+        a.AddTriggerClip("attack", Hold("attack", new Vector3(0, 0, 1), duration: 0.5f, loop: false, new AnimationEvent(0.3f, "HitTarget")));
+        a.SetBool("walk", true);
+        a.Evaluate(0.1f);
+        AssertOffset(new Vector3(1, 0, 0), rig);
+
+        a.SetTrigger("attack");
+        a.Evaluate(0.1f);
+        Assert.False(a.IsTriggerSet("attack"));
+        Assert.Equal("attack", a.CurrentOneShot);
+        Assert.Equal("walk", a.CurrentBaseClip);
+        AssertOffset(new Vector3(1, 0, 1), rig);
+        Assert.Empty(rig.Events);
+
+        a.Evaluate(0.45f);
+        Assert.Null(a.CurrentOneShot);
+        AssertOffset(new Vector3(1, 0, 0), rig);
+        Assert.Equal(new[] { "HitTarget" }, rig.Events);
+        a.Evaluate(1f);
+        Assert.Equal(new[] { "HitTarget" }, rig.Events);
+    }
+
+    [Fact]
+    public void The_hit_moment_is_raised_once_on_the_frame_that_passes_it()
+    {
+        var h = Hosts.New();
+        var rig = Build(h);
+        var frames = new List<long>();
+        rig.Animator.onEvent.AddListener(e => frames.Add(h.Time.frameCount));
+        rig.Animator.AddTriggerClip("attack", Hold("attack", Vector3.UnitZ, duration: 0.5f, loop: false, new AnimationEvent(0.31f, "HitTarget")));
+        h.RunFrames(3);
+        long start = h.Time.frameCount;
+        rig.Animator.SetTrigger("attack");
+        h.RunFrames(60);
+        // the clip advances 1/60 s per frame from the frame it was triggered on: 19/60 s is the first past 0.31
+        Assert.Equal(new[] { start + 19 }, frames);
+
+        // triggered again after the hit: a second, separate hit
+        rig.Animator.SetTrigger("attack");
+        h.RunFrames(60);
+        Assert.Equal(2, frames.Count);
+    }
+
+    [Theory]
+    [InlineData(0.15f, 19, 15)] // 2.85 s: steps at 0, 0.2, ... 2.8
+    [InlineData(1f / 60f, 171, 15)]
+    [InlineData(0.9f, 1, 5)] // one frame longer than two loops
+    [InlineData(0.9f, 3, 14)]
+    public void Looping_events_fire_once_per_pass_across_loop_boundaries(float dt, int frames, int expected)
+    {
+        var rig = Build(Hosts.New());
+        var a = rig.Animator;
+        a.AddBoolClip("walk", Hold("walk", Vector3.UnitX, duration: 0.4f, loop: true, new AnimationEvent(0f, "Footstep"), new AnimationEvent(0.2f, "Footstep")));
+        a.SetBool("walk", true);
+        for (int i = 0; i < frames; i++) a.Evaluate(dt);
+        Assert.Equal(expected, rig.Events.Count);
+    }
+
+    [Fact]
+    public void A_moment_at_the_end_of_a_loop_is_the_start_of_the_next()
+    {
+        var rig = Build(Hosts.New());
+        var a = rig.Animator;
+        a.SetIdle(Hold("idle", Vector3.UnitY, duration: 0.5f, loop: true, new AnimationEvent(0.5f, "Breathe")));
+        for (int i = 0; i < 10; i++) a.Evaluate(0.12f); // 1.2 s: moments 0, 0.5 and 1.0
+        Assert.Equal(3, rig.Events.Count);
+        for (int i = 0; i < 10; i++) a.Evaluate(0.12f); // then 1.5 and 2.0
+        Assert.Equal(5, rig.Events.Count);
+    }
+
+    [Fact]
+    public void Events_keep_their_count_over_a_long_idle()
+    {
+        var rig = Build(Hosts.New());
+        var a = rig.Animator;
+        a.SetIdle(Hold("idle", Vector3.UnitY, duration: 0.4f, loop: true, new AnimationEvent(0.2f, "Footstep")));
+        const int Frames = 100_000;
+        for (int i = 0; i < Frames; i++) a.Evaluate(1f / 60f);
+        // moments at 0.2 + 0.4 k up to 1666.67 s
+        Assert.Equal(4167, rig.Events.Count);
+    }
+}
