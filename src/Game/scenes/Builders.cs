@@ -58,6 +58,8 @@ public static class CharacterBuilder
         nav.speed = 4.6f;
         nav.angularSpeed = 720f;
         nav.acceleration = 26f;
+        // the destination is renewed a unit ahead every frame: braking would only slow the walk
+        nav.autoBraking = false;
         nav.radius = 0.3f;
         go.AddComponent<Rigidbody>();
         var body = go.AddComponent<CapsuleCollider>();
