@@ -2,27 +2,285 @@ using Wildbound.Engine;
 
 namespace Orvanta.Hubkit;
 
-/// <summary>The advertising facade.</summary>
+/// <summary>
+/// The only place the game meets the ad mediation service: paced interstitials at natural breaks,
+/// rewarded videos that say whether the reward was earned, the banner, consent and revenue reports.
+/// While a full-screen advertisement is open the game's time stands still and the music pauses.
+/// </summary>
 public sealed class AdsManager : BaseManager
 {
+    /// <summary>Address of the privacy policy (a setting).</summary>
+    public static string DATA_PRIVACY_URL = "https://wildbound.invalid/privacy";
+    /// <summary>The mediation app key: a setting of 9 lowercase hexadecimal characters.</summary>
+    public static string APP_KEY = "1a2b3c4d5";
+
+    public GameObject? iInterstitial;
+    public Transform? iLoader;
+    public GameObject? iBanner;
     public bool rewardedVisible;
     public bool interstitialVisible;
+    public Action<bool>? aRewarded;
+    public Action? aInterstitial;
+    public bool _finishRewarded;
+    public float delayInterstitial;
+    public bool _isEnableRewarded;
+    public bool _isEnableInterstitial;
+    public bool _isEnableBanner;
+    public bool _bannerHide = true;
+    public bool _hasDataPrivacy;
+    public bool _canDisplayInterstitial;
+    public float _onDisplayTimeScale = 1f;
+    public Dictionary<string, double> _tooSmallRevenuesRR = new(StringComparer.Ordinal);
+
+    public AdCards? cards;
+    private LocalMediation? _mediation;
+    private double _bannerRefresh;
+
+    public LocalMediation? Mediation => _mediation;
+
+    /// <summary>Opens the privacy policy outside the game; the desktop build logs the address instead of starting a browser.</summary>
+    public Action<string>? openUrl;
+
+    private LMConfig Config => LMManager.instance?.lmConfig ?? new LMConfig();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        iBanner?.SetActive(false);
+        iInterstitial?.SetActive(false);
+        var cfg = Config;
+        if (cfg.AndroidInterstitial.Length == 0 && cfg.AndroidRewarded.Length == 0 && cfg.AndroidBanner.Length == 0)
+        {
+            cfg.LogWarning("[Ads] not init");
+            return;
+        }
+        LMManager.instance?.mmpManager?.Init();
+        if (cards is null) return;
+        _mediation = new LocalMediation(Host, cards);
+        _mediation.InitializationCompleted += () => { InitConsent(); InitAds(); };
+        _mediation.ImpressionDataReady += ReportAnalytics;
+        _mediation.ImpressionDataReady += ReportRemote;
+        _mediation.SetUserId(cfg.deviceKey);
+        _mediation.Init(APP_KEY);
+        if (LMManager.instance?.settingManager is { } settings) settings.IntegrationCheckRequested += () => _mediation?.LaunchTestSuite();
+    }
+
+    protected override void Update()
+    {
+        if (iLoader is not null) iLoader.Rotate(new System.Numerics.Vector3(0, 0, -270f * Time.deltaTime));
+        if (delayInterstitial > 0) delayInterstitial -= Time.unscaledDeltaTime;
+        if (_isEnableBanner && !_bannerHide && Time.unscaledTimeAsDouble >= _bannerRefresh)
+        {
+            _bannerRefresh = Time.unscaledTimeAsDouble + 30;
+            _mediation?.RefreshBanner();
+        }
+    }
+
+    public void InitConsent()
+    {
+        _mediation?.SetConsent(LMManager.instance?.dataManager?.GetGdprAds() ?? true);
+        _mediation?.SetChildDirected(false);
+    }
+
+    public void InitAds()
+    {
+        _tooSmallRevenuesRR = new Dictionary<string, double>(StringComparer.Ordinal);
+        var cfg = Config;
+        var m = _mediation!;
+        var analytics = LMManager.instance?.analyticsManager;
+        if (cfg.AndroidBanner.Length > 0)
+        {
+            _isEnableBanner = true;
+            m.BannerUnit = cfg.AndroidBanner;
+            m.BannerLoaded += () => analytics?.AddEvent("banner_show", 1);
+            m.BannerClicked += () => analytics?.AddEvent("banner_click", 1);
+            m.LoadBanner();
+            _bannerRefresh = Time.unscaledTimeAsDouble + 30;
+            if (cfg.BannerDisplayOnInit) HideBanner(false);
+        }
+        if (cfg.AndroidInterstitial.Length > 0)
+        {
+            _isEnableInterstitial = true;
+            m.InterstitialUnit = cfg.AndroidInterstitial;
+            delayInterstitial = cfg.InterstitialInterval;
+            m.InterstitialLoadFailed += () => Host.Routines.DelayUnowned(2f, LoadInterstitial);
+            m.InterstitialClicked += () => analytics?.AddEvent("interstitial_click", 1);
+            m.InterstitialOpened += OnInterstitialOpened;
+            m.InterstitialClosed += OnInterstitialClosed;
+            LoadInterstitial();
+        }
+        if (cfg.AndroidRewarded.Length > 0)
+        {
+            _isEnableRewarded = true;
+            m.RewardedUnit = cfg.AndroidRewarded;
+            m.RewardedOpened += OnRewardedOpened;
+            m.RewardedClicked += () => analytics?.AddEvent("rewarded_click", 1);
+            m.RewardedRewarded += () => _finishRewarded = true;
+            m.RewardedClosed += OnRewardedClosed;
+        }
+    }
+
+    public void LoadInterstitial() => _mediation?.LoadInterstitial();
+
+    public float GetInterstitialDelay() => Config.InterstitialInterval;
+
+    public string GetAppTrackingStatus() => "";
 
     public bool IsInterstitialOrRewardedVisible() => rewardedVisible || interstitialVisible;
 
+    public bool IsInterstitial(bool force) =>
+        _canDisplayInterstitial
+        && _isEnableInterstitial
+        && (delayInterstitial <= 0 || force)
+        && !(LMManager.instance?.rateManager?.IsShow() ?? false)
+        && (_mediation?.IsInterstitialReady() ?? false);
+
+    public bool IsRewardBasedVideo() => _isEnableRewarded && (_mediation?.IsRewardedAvailable() ?? false);
+
     public bool ShowInterstitial(Action action, float delai = -1, bool force = false)
     {
-        action();
-        return false;
+        if (!IsInterstitial(force))
+        {
+            _canDisplayInterstitial = true;
+            action();
+            return false;
+        }
+        iInterstitial?.SetActive(delai >= 0);
+        LMManager.instance?.soundManager?.PauseMusic();
+        aInterstitial = action;
+        if (delai <= 0) _mediation!.ShowInterstitial();
+        else Host.Routines.DelayUnowned(delai, () => _mediation?.ShowInterstitial());
+        return true;
+    }
+
+    private void OnInterstitialOpened()
+    {
+        interstitialVisible = true;
+        _onDisplayTimeScale = Time.timeScale;
+        Time.timeScale = 0;
+        LMManager.instance?.analyticsManager?.AddEvent("interstitial_show", 1);
+        LMManager.instance?.dataManager?.IncrementInterstitialsNb();
+    }
+
+    private void OnInterstitialClosed()
+    {
+        Time.timeScale = _onDisplayTimeScale;
+        interstitialVisible = false;
+        LoadInterstitial();
+        LMManager.instance?.soundManager?.UnPauseMusic();
+        iInterstitial?.SetActive(false);
+        var a = aInterstitial;
+        aInterstitial = null;
+        delayInterstitial = Config.InterstitialInterval;
+        a?.Invoke();
     }
 
     public bool ShowRewarded(Action<bool> action)
     {
-        action(false);
-        return false;
+        aRewarded = action;
+        if (!IsRewardBasedVideo())
+        {
+            action(false);
+            return false;
+        }
+        LMManager.instance?.soundManager?.PauseMusic();
+        _finishRewarded = false;
+        _mediation!.ShowRewarded();
+        return true;
     }
 
-    public void DisplayGDPR() { }
+    private void OnRewardedOpened()
+    {
+        rewardedVisible = true;
+        _onDisplayTimeScale = Time.timeScale;
+        Time.timeScale = 0;
+        LMManager.instance?.analyticsManager?.AddEvent("rewarded_show", 1);
+        LMManager.instance?.dataManager?.IncrementRewardedsNb();
+    }
 
-    public void HideBanner(bool hide) { }
+    private void OnRewardedClosed()
+    {
+        Time.timeScale = _onDisplayTimeScale;
+        rewardedVisible = false;
+        LMManager.instance?.soundManager?.UnPauseMusic();
+        var a = aRewarded;
+        aRewarded = null;
+        a?.Invoke(_finishRewarded);
+    }
+
+    public void HideBanner(bool hide)
+    {
+        if (!_isEnableBanner)
+        {
+            Config.LogWarning("[Ads] not init");
+            return;
+        }
+        _bannerHide = hide;
+        if (hide) _mediation?.HideBanner();
+        else _mediation?.ShowBanner();
+        iBanner?.SetActive(!hide);
+    }
+
+    public void DisplayGDPR()
+    {
+        if (!_hasDataPrivacy)
+        {
+            if (openUrl is not null) openUrl(DATA_PRIVACY_URL);
+            else Log.Info("Privacy policy: " + DATA_PRIVACY_URL);
+            return;
+        }
+        bool hadBanner = _isEnableBanner && !_bannerHide;
+        if (hadBanner) HideBanner(true);
+        var gdpr = LMManager.instance?.gdprManager;
+        if (gdpr is null) return;
+        gdpr.Show(() =>
+        {
+            InitConsent();
+            if (hadBanner)
+            {
+                HideBanner(true);
+                HideBanner(false);
+            }
+        });
+    }
+
+    private void ReportAnalytics(ImpressionData d)
+    {
+        var rec = new AdRecord
+        {
+            revenue = d.revenue,
+            country_code = d.country,
+            network_name = d.networkName,
+            network_placement = d.placement,
+            placement = d.placement,
+            ad_unit_id = d.adUnit,
+            creative_id = "",
+        };
+        LMManager.instance?.analyticsManager?.AddAdRecord(d.adFormat, rec);
+    }
+
+    private void ReportRemote(ImpressionData d)
+    {
+        string key = d.adUnit + d.networkName;
+        double sum = d.revenue + (_tooSmallRevenuesRR.TryGetValue(key, out var kept) ? kept : 0);
+        if (sum >= 0.0001)
+        {
+            _tooSmallRevenuesRR.Remove(key);
+            LMManager.instance?.socialManager?.LogRemoteEvent("custom_ad_impression_RR",
+                ("ad_platform", "local-mediation"), ("ad_source", d.networkName), ("ad_unit_name", d.adUnit),
+                ("ad_format", d.adUnit), ("value", sum), ("currency", "USD"));
+            RemoteReports++;
+            LastRemoteValue = sum;
+        }
+        else
+        {
+            _tooSmallRevenuesRR[key] = sum;
+        }
+    }
+
+    /// <summary>How many revenue events went to the remote analytics, and the last value sent.</summary>
+    public int RemoteReports { get; private set; }
+    public double LastRemoteValue { get; private set; }
+
+    protected override void OnApplicationPause(bool paused) => _mediation?.OnApplicationPause(paused);
 }

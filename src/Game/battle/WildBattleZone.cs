@@ -1,0 +1,389 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// A battle between the player's team and one wild monster, and the capture that follows: places
+/// everyone in 1 s, lets them fight from 2.1 s, faints the beaten wild monster, then opens the
+/// capture phase (or closes the battle when the species is already owned).
+/// </summary>
+public class WildBattleZone : ABattleZone
+{
+    public const float INIT_TIME = 1.0f;
+
+    public Transform? _enemySpawn;
+    public Transform? _allySpawn;
+    public Transform? _playerPos;
+    public Prefab? _prefCaptureCam;
+    public Prefab? _fxGoodCapture;
+    public Prefab? _fxGainXp;
+    public VirtualCamera? _vcam;
+    private bool _captureMode;
+    private GameObject? _captureCam;
+    private CaptureBar? _captureBar;
+    private bool _listening;
+
+    public bool captureMode => _captureMode;
+    public CaptureBar? captureBar => _captureBar;
+
+    /// <summary>Coins given for each beaten wild monster: a base plus two per level.</summary>
+    public static int CoinsFor(int level) => 5 + 2 * level;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ListenJoystick();
+    }
+
+    private void ListenJoystick()
+    {
+        if (_listening) return;
+        var js = GAME?.menuGame?.uiJoystick;
+        if (js is null) return;
+        js.onMove.AddListener(OnJoystick);
+        _listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GAME?.menuGame?.uiJoystick?.onMove.RemoveListener(OnJoystick);
+    }
+
+    private void OnJoystick(Vector2 v, UiJoystick.e_Action action)
+    {
+        if (action == UiJoystick.e_Action.BEGAN && GAME is { state: Game.States.Playing } && _captureMode && _monsterEnemies.Count > 0)
+            Capture();
+    }
+
+    private Monster? Wild => _monsterEnemies.Count > 0 && _monsterEnemies[0] is { } m && Alive(m) ? m : null;
+
+    // ---- set-up -------------------------------------------------------------------------
+    public virtual void SetupArena(Monster monster)
+    {
+        ListenJoystick();
+        base.SetupArena();
+        _monsterEnemies.Add(monster);
+        SettleOnWalkableGround();
+        _vcam?.gameObject.SetActive(true);
+        SetPosPlayer();
+        SetPosAlly(_monsterAllies);
+        SetPosEnemy(monster);
+        InvokeCallback(INIT_TIME + 1.1f, StartBattle);
+    }
+
+    /// <summary>
+    /// The arena forms where the player stands; when one of its places would be in a tree or the
+    /// water, it shifts by the smallest step that puts every place on walkable ground.
+    /// </summary>
+    private void SettleOnWalkableGround()
+    {
+        var nav = Host.Navigation;
+        var origin = transform.position;
+        if (AllPlacesWalkable(nav)) return;
+        for (float r = 1f; r <= 8f; r += 1f)
+        {
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * MathF.PI / 6f;
+                transform.position = origin + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+                if (AllPlacesWalkable(nav)) return;
+            }
+        }
+        transform.position = origin;
+    }
+
+    private bool AllPlacesWalkable(NavigationWorld nav)
+    {
+        if (_playerPos is not null && !nav.IsOnMesh(Flat(_playerPos.position))) return false;
+        if (_enemySpawn is { childCount: > 1 } && !nav.IsOnMesh(Flat(_enemySpawn.GetChild(1).position))) return false;
+        if (_allySpawn is not null)
+            for (int i = 0; i < _allySpawn.childCount; i++)
+                if (!nav.IsOnMesh(Flat(_allySpawn.GetChild(i).position))) return false;
+        return true;
+    }
+
+    private static Vector3 Flat(Vector3 p) => new(p.X, 0, p.Z);
+
+    public void SetPosPlayer()
+    {
+        var c = PLAYER?.character;
+        if (c is null || _playerPos is null) return;
+        c.StopNav();
+        MoveToPlace(c, _playerPos.position, Vector3.Zero, INIT_TIME);
+    }
+
+    private Vector3 Place(int k) => _allySpawn is not null && k < _allySpawn.childCount ? _allySpawn.GetChild(k).position : transform.position;
+
+    public void SetPosAlly(List<Monster> monsters)
+    {
+        int n = monsters.Count;
+        if (n == 0 || _allySpawn is null) return;
+        for (int i = 0; i < n; i++)
+        {
+            var m = monsters[i];
+            Vector3 place;
+            if (n == 1) place = Place(1);
+            else if (n == 2) place = Place(i == 0 ? 0 : 2);
+            else if (i < _allySpawn.childCount) place = Place(i);
+            else
+            {
+                m.gameObject.SetActive(false);
+                continue;
+            }
+            m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
+            ListenDeath(m);
+            MoveToPlace(m, place, Vector3.Zero, INIT_TIME);
+        }
+    }
+
+    public void SetPosEnemy(Monster enemy)
+    {
+        enemy.ChangeStateMonster(BaseMonster.MonsterState.Battle);
+        enemy.IncressStatWildMonster();
+        ListenDeath(enemy);
+        var place = _enemySpawn is { childCount: > 1 } ? _enemySpawn.GetChild(1).position : transform.position + new Vector3(0, 0, 4);
+        MoveToPlace(enemy, place, new Vector3(0, 180, 0), new Vector3(0.7f, 0.7f, 0.7f), INIT_TIME);
+    }
+
+    public void StartBattle()
+    {
+        var wild = Wild;
+        var sm = LMMANAGER?.soundManager;
+        if (wild is not null) sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, Rng.Range(1.0f, 1.2f), "", 0.03f);
+        foreach (var m in _monsterAllies)
+        {
+            var ally = m;
+            InvokeCallback(1.5f, () => sm?.PlayEffect(BaseMonster.CryName(ally.id), 1f, Rng.Range(1.0f, 1.2f), "", 0.03f));
+        }
+        GAME?.menuGame?.menuBattle?.Display();
+        foreach (var m in _monsterAllies) m.isWaiting = false;
+        if (wild is not null) wild.isWaiting = false;
+    }
+
+    // ---- deaths -------------------------------------------------------------------------
+    public override void DeadMonster(Monster m)
+    {
+        if (_monsterAllies.Contains(m))
+        {
+            m.transform.DoScale(new Vector3(0.001f), DEAD_TIME).OnComplete(() => m.gameObject.SetActive(false));
+            m.ChangeStateMonster(BaseMonster.MonsterState.none);
+            var wild = Wild;
+            if (_nbMonsterAllyIsAlive == 0 && wild is not null && wild.currentState != BaseMonster.MonsterState.none) LooseBattle();
+            return;
+        }
+        if (!ReferenceEquals(m, Wild) || m.currentState == BaseMonster.MonsterState.none) return;
+        m.ChangeStateMonster(BaseMonster.MonsterState.none);
+        var child = m.transform.childCount > 0 ? m.transform.GetChild(0) : m.transform;
+        var e = child.eulerAngles;
+        child.DoMoveY(0.4f, 0.5f);
+        m.transform.DoMoveZ(m.transform.position.Z + 0.5f, 0.5f);
+        child.DoRotate(new Vector3(e.X - 90f, e.Y, e.Z), 0.5f).OnComplete(() =>
+        {
+            InvokeCallback(1.5f, () =>
+            {
+                if (!Alive(m)) return;
+                child.DoMoveY(0f, 0.5f);
+                child.DoLocalRotate(Vector3.Zero, 0.5f);
+                CaptureOrNot(m);
+            });
+        });
+        LMMANAGER?.soundManager?.Play("Faint");
+    }
+
+    public void CaptureOrNot(Monster m)
+    {
+        GAME?.menuGame?.menuBattle?.Hide();
+        if (HasAlreadyMonster())
+        {
+            CloseBattle();
+            return;
+        }
+        var capture = GAME?.menuGame?.menuCapture;
+        capture?.Display();
+        capture?.ShowBaieCapture(BerryAction);
+        if (_captureCam is not null) return;
+        m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
+        if (_prefCaptureCam is not null) _captureCam = _prefCaptureCam.Instantiate(m.transform.position, Quaternion.Identity, transform);
+        _captureMode = true;
+        _captureBar = m.GetComponentInChildren<CaptureBar>();
+        if (_monsterAllies.Count > 2)
+        {
+            for (int i = 0; i < 3; i++)
+                if (_monsterAllies[i].gameObject.activeSelf) _monsterAllies[i].DeadMonster();
+        }
+        else
+        {
+            foreach (var a in _monsterAllies) if (a.gameObject.activeSelf) a.DeadMonster();
+        }
+    }
+
+    private void BerryAction()
+    {
+        var w = Wild;
+        if (w is not null) LaunchBerry.Instance?.LaunchB(w.transform.position);
+    }
+
+    public bool HasAlreadyMonster()
+    {
+        var w = Wild;
+        var data = PLAYER?.dataMonster;
+        if (w is null || data is null) return false;
+        foreach (var r in data) if (r.monsterID == w.id) return true;
+        return false;
+    }
+
+    // ---- capture ----------------------------------------------------------------------
+    public void Capture()
+    {
+        GAME?.menuGame?.menuCapture?.HideButtonBaie();
+        _captureMode = false;
+        _captureBar?.StopMove();
+        TransitionCapture(_captureBar?.WinOrNot() ?? false);
+    }
+
+    public void TransitionCapture(bool succes)
+    {
+        var sm = LMMANAGER?.soundManager;
+        var wild = Wild;
+        if (!succes)
+        {
+            sm?.PlayEffect("Fail", 1f, "", 0.03f);
+            GAME?.menuGame?.menuCapture?.InitButton(NewChanceCapture, CloseBattle);
+            return;
+        }
+        sm?.PlayEffect("Captured", 1f, "", 0.03f);
+        if (wild is null) return;
+        sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, Rng.Range(1.0f, 1.2f), "", 0.03f);
+        _captureBar?.gameObject.SetActive(false);
+        _fxGoodCapture?.Instantiate(wild.transform.position, MathUtil.Euler(-90, 0, 0));
+        wild.DeleteStunFX();
+        var camPos = CAM?.lmCamera?.transform.position ?? wild.transform.position + MathUtil.Forward;
+        var end = wild.transform.position + new Vector3(0, 0.15f, 0);
+        wild.transform.DoLookAt(camPos, 0.2f, flat: true).OnComplete(() =>
+            wild.transform.DoJump(end, 1f, 4, 2.5f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                ResetBattleZone(true);
+                sm?.PlayEffect("Win", 1f, "", 0.03f);
+            }));
+    }
+
+    public void NewChanceCapture()
+    {
+        if (_captureBar is null) return;
+        var ads = LMMANAGER?.adsManager;
+        if (ads is null) return;
+        ads.ShowRewarded(watched =>
+        {
+            if (watched)
+            {
+                _captureBar?.ResetBar();
+                GAME?.menuGame?.menuCapture?.ShowBaieCapture(BerryAction);
+                InvokeCallback(0.5f, () => _captureMode = true);
+            }
+            else
+            {
+                GAME?.menuGame?.menuCapture?.InitButton(NewChanceCapture, CloseBattle);
+            }
+        });
+    }
+
+    public void BaieCapture() => _captureBar?.FullCapture();
+
+    public void CloseBattle()
+    {
+        LMMANAGER?.soundManager?.PlayEffect("Win", 1f, "", 0.03f);
+        var wild = Wild;
+        if (wild is not null)
+        {
+            wild.DeleteStunFX();
+            wild.transform.DoScale(new Vector3(0.001f), DEAD_TIME).OnComplete(() => Destroy(wild.gameObject));
+        }
+        ResetBattleZone(false);
+    }
+
+    public void ResetBattleZone(bool win)
+    {
+        if (win) LMMANAGER?.OnGameFinished(true, 0);
+        if (_captureCam is not null) Destroy(_captureCam);
+        _captureCam = null;
+        var character = PLAYER?.character;
+        character?.StopNav();
+        _captureBar = null;
+        _captureMode = false;
+        var wild = Wild;
+        int gain = wild?.lvl ?? 0;
+        for (int i = 0; i < _monsterAllies.Count; i++)
+        {
+            var m = _monsterAllies[i];
+            if (m is null || !Alive(m)) continue;
+            m.transform.DoKill();
+            m.gameObject.SetActive(true);
+            if (i <= 2) m.transform.DoScale(Vector3.One, 1f);
+            if (!ReferenceEquals(m, wild) && gain > 0)
+            {
+                m.GainXp(gain);
+                if (_fxGainXp is not null)
+                {
+                    var fx = _fxGainXp.Instantiate(m.transform);
+                    fx.GetComponent<TextXpEffect>()?.LaunchEffect(gain);
+                }
+            }
+            m.ResetBattleMonster();
+            m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
+        }
+        if (gain > 0) CoinModule.AddCoins(CoinsFor(gain));
+        character?.transform.DoScale(Vector3.One, 1f).OnComplete(() =>
+        {
+            if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Free;
+        });
+        if (win && wild is not null)
+        {
+            int id = wild.id;
+            if (character is not null && character.allyMonster.Count >= Player.MAX_SIZE_TEAM)
+            {
+                PLAYER?.TryToAddMonster(wild);
+                wild.DeleteStunFX();
+                wild.transform.DoKill();
+                wild.transform.DoScale(new Vector3(0.001f), DEAD_TIME).OnComplete(() =>
+                {
+                    Destroy(wild.gameObject);
+                    PickUpMonster.Instance?.LaunchPickUp(character.transform.position, id);
+                });
+            }
+            else
+            {
+                PLAYER?.TryToAddMonster(wild);
+                wild.transform.DoKill();
+                wild.transform.DoScale(Vector3.One, 1f);
+                wild.ResetBattleMonster();
+                wild.ChangeStateMonster(BaseMonster.MonsterState.Follow);
+                if (GAME is not null) wild.transform.SetParent(GAME.transform, true);
+            }
+            _monsterEnemies[0] = null!;
+        }
+        StopListening();
+        BattleSystem.Instance?.EndBattle();
+        GAME?.ShowPubWithDelay(1f);
+        PLAYER?.SaveMonster();
+        gameObject.SetActive(false);
+    }
+
+    public override void ResetBattleZoneIfLoose()
+    {
+        base.ResetBattleZoneIfLoose();
+        if (_captureCam is not null) Destroy(_captureCam);
+        _captureCam = null;
+        _vcam?.gameObject.SetActive(false);
+        _captureBar = null;
+        _captureMode = false;
+        var wild = Wild;
+        if (wild is not null)
+        {
+            wild.DeleteStunFX();
+            wild.transform.DoScale(new Vector3(0.001f), DEAD_TIME).OnComplete(() => Destroy(wild.gameObject));
+            _monsterEnemies[0] = null!;
+        }
+    }
+}

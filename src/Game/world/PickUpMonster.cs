@@ -1,0 +1,89 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// When a captured monster goes to the backpack, its icon holds in front of the character, then
+/// flies in an arc to the inventory button, which pulses.
+/// </summary>
+public sealed class PickUpMonster : LMBehaviour
+{
+    public static PickUpMonster? Instance;
+
+    public TrailRenderer? _trail;
+    public Image? _iconMonster;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Instance = this;
+        if (_trail is not null) _trail.emitting = false;
+        _iconMonster?.gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public void LaunchPickUp(Vector3 startPos, int idMonster)
+    {
+        var start = startPos + new Vector3(0, 0, 1);
+        transform.position = start;
+        if (_trail is not null)
+        {
+            _trail.Clear();
+            _trail.emitting = true;
+        }
+        if (_iconMonster is not null)
+        {
+            _iconMonster.gameObject.SetActive(true);
+            _iconMonster.sprite = RESOURCESMANAGER?.GetMonsterIcon(idMonster);
+        }
+        StartRoutine(PickUp(start));
+    }
+
+    public IEnumerator<Wait> PickUp(Vector3 start)
+    {
+        float t = 0;
+        while (t < 1.1f)
+        {
+            t += Time.deltaTime;
+            transform.position = start;
+            yield return Wait.EndOfFrame;
+        }
+        t = 0;
+        while (t < 1f)
+        {
+            var p2 = GetPosUIInventory();
+            var up = CAM?.lmCamera?.transform.up ?? MathUtil.Up;
+            var p1 = start + (p2 - start) * 0.5f + up * 6f;
+            float u = MathUtil.Clamp01(t);
+            transform.position = Vector3.Lerp(Vector3.Lerp(start, p1, u), Vector3.Lerp(p1, p2, u), u);
+            if (CAM?.lmCamera is { } cam) transform.rotation = cam.transform.rotation;
+            t += Time.deltaTime;
+            yield return Wait.EndOfFrame;
+        }
+        if (_trail is not null) _trail.emitting = false;
+        _iconMonster?.gameObject.SetActive(false);
+        var b = GAME?.menuGame?.bInventory;
+        if (b is not null)
+        {
+            b.transform.DoKill(true);
+            b.transform.DoScale(1.3f, 0.25f).SetLoops(2, LoopType.Yoyo);
+        }
+        LMMANAGER?.soundManager?.Play("SelectBackpack");
+    }
+
+    public Vector3 GetPosUIInventory()
+    {
+        var cam = CAM?.lmCamera;
+        var b = GAME?.menuGame?.bInventory;
+        if (cam is null || b is null) return transform.position;
+        var sp = ((RectTransform)b.transform).ScreenCenter;
+        // the button's screen point, 20 units in front of the camera
+        return cam.ScreenToWorldPoint(new Vector3(sp.X, sp.Y, 20f));
+    }
+}
