@@ -119,7 +119,13 @@ public static class MonsterShell
         body.center = new Vector3(0, 0.5f, 0);
         go.AddComponent<Rigidbody>().isKinematic = true;
         go.AddComponent<WildMonsterAI>();
+        m._fxHit = Fx.Hit;
+        m._fxDeath = Fx.Death;
+        m._fxStun = Fx.Stun;
+        m._fxHealing = Fx.Healing;
+        m._fxDamage = Fx.DamageBoost;
         new GameObject("Pivot", go.transform);
+        MonsterPlateBuilder.Build(go.transform);
     });
 }
 
@@ -144,8 +150,68 @@ public static class CharacterBuilder
         body.height = 1f;
         body.center = new Vector3(0, 0.5f, 0);
         go.AddComponent<CharacterAnimation>();
-        go.AddComponent<CombatCharacter>();
+        var combat = go.AddComponent<CombatCharacter>();
+        var line = go.AddComponent<LineRenderer>();
+        line.width = 0.09f;
+        line.color = Color.white.WithAlpha(0.85f);
+        line.dashLength = 0.25f;
+        line.positionCount = 2;
+        combat._line = line;
+        combat._potion = PotionPrefab;
+        var marker = new GameObject("AimMarker");
+        var mr = marker.AddComponent<MeshRenderer>();
+        mr.mesh = MarkerMesh;
+        mr.material = new Material(Color.white) { unlit = true, transparent = true, noFog = true };
+        combat._predictionView = marker;
         CharacterModelBuilder.Build(go, CharacterLook.Player);
         return c;
     }
+
+    private static readonly Mesh MarkerMesh = BuildMarker();
+
+    private static Mesh BuildMarker()
+    {
+        var b = new MeshBuilder();
+        var ring = Color.Hex("#ffffff").WithAlpha(0.9f);
+        const int n = 28;
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+            var o0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var o1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            b.Quad(o0 * 0.55f, o0 * 0.75f, o1 * 0.75f, o1 * 0.55f, ring);
+        }
+        b.Disc(new Vector3(0, -0.01f, 0), 0.55f, Color.Hex("#ffe66d").WithAlpha(0.35f), 20);
+        return b.Build("aim-marker");
+    }
+
+    /// <summary>A potion: a bottle that spins in flight (child 0) and a burst trigger switched on when it lands.</summary>
+    public static readonly Prefab PotionPrefab = new("Potion", go =>
+    {
+        var potion = go.AddComponent<Potion>();
+        var bottle = new GameObject("Bottle", go.transform);
+        var glass = new GameObject("Glass", bottle.transform).AddComponent<MeshRenderer>();
+        glass.mesh = BottleMesh;
+        glass.material = new Material(Color.white);
+        var cork = new GameObject("Cork", bottle.transform).AddComponent<MeshRenderer>();
+        cork.mesh = CorkMesh;
+        cork.material = new Material(Color.white);
+        potion._meshRenders = new[] { glass };
+        var burst = go.AddComponent<SphereCollider>();
+        burst.isTrigger = true;
+        burst.radius = 0.01f;
+        burst.enabled = false;
+        potion._collider = burst;
+        potion._fxEplode = Fx.Explode;
+    });
+
+    private static readonly Mesh BottleMesh = new MeshBuilder()
+        .Sphere(Vector3.Zero, 0.34f, Color.white)
+        .Cylinder(new Vector3(0, 0.36f, 0), 0.11f, 0.11f, 0.22f, Color.white, 8)
+        .Sphere(new Vector3(-0.12f, 0.12f, -0.22f), 0.07f, Color.Hex("#ffffff").WithAlpha(1f), 0)
+        .Build("bottle");
+
+    private static readonly Mesh CorkMesh = new MeshBuilder()
+        .Cylinder(new Vector3(0, 0.52f, 0), 0.12f, 0.1f, 0.12f, Color.Hex("#b07a45"), 8)
+        .Build("cork");
 }

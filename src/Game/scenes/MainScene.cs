@@ -57,6 +57,7 @@ public static class MainScene
 
         var camHolder = BuildCamera(character.transform);
 
+        FeedbackBuilder.Build(icons);
         var menus = UiKit.Canvas(null, "Menus", 10);
         var menuGame = GameMenuBuilder.Build(menus.transform, icons);
         gameComp.menuGame = menuGame;

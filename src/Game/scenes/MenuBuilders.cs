@@ -140,6 +140,9 @@ public static class GameMenuBuilder
         bm.button = menu.bInventory;
         menu.mainHUD = hud;
 
+        menu.menuBattle = BattleMenuBuilder.BuildBattle(root.transform, icons);
+        menu.menuCapture = BattleMenuBuilder.BuildCapture(root.transform, icons);
+
         var hint = UiKit.Label(root.transform, "MoveHint", "Drag anywhere to walk", 56, Color.white, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(1000, 90));
         hint.outlineColor = UiColors.TitleOutline;
