@@ -116,6 +116,12 @@ internal sealed class Session
             };
         }
 
+        if (_o.Autoplay)
+        {
+            var bot = new AutoplayBot(host, host.Rng.Seed);
+            host.BeforeFrame += _ => bot.Step();
+        }
+
         if (_o.QuitAfter is float quitAfter)
         {
             bool shotRequested = false;

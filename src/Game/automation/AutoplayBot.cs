@@ -1,0 +1,327 @@
+using System.Numerics;
+using Orvanta.Hubkit;
+using Wildbound.Engine;
+
+namespace Wildbound.Automation;
+
+/// <summary>
+/// Plays the game through the pointer and keys only, like a person watching the screen: leaves the
+/// home screen (picking a starter on a first launch), walks to the nearest wild monster, throws
+/// potions when a team monster is low, taps the capture bar when the cursor is in the zone (missing
+/// on purpose now and then), uses berries and retries, closes advertisements, and walks on.
+/// </summary>
+public sealed class AutoplayBot
+{
+    private readonly GameHost _host;
+    private readonly Rng _rng;
+    private double _busyUntil;
+    private IEnumerator<int>? _action;
+    private Vector2? _dragOrigin;
+    private Vector3 _lastPos;
+    private double _stuckSince;
+    private Vector3? _detour;
+    private double _detourUntil;
+    private readonly List<Vector3> _path = new();
+    private double _nextPlan;
+    private bool _berryThrown;
+    private double _captureOpened;
+
+    public int Captures { get; private set; }
+    public int PotionsThrown { get; private set; }
+    public int BerriesThrown { get; private set; }
+
+    /// <summary>Chance to tap on purpose while the cursor is outside the zone.</summary>
+    public float MissChance { get; set; } = 0.15f;
+
+    public AutoplayBot(GameHost host, int seed)
+    {
+        _host = host;
+        _rng = new Rng(seed ^ 0x5bd1e995);
+    }
+
+    private double Now => _host.Time.unscaledTimeAsDouble;
+    private float Scale => _host.Screen.Scale;
+
+    /// <summary>Called before every frame.</summary>
+    public void Step()
+    {
+        if (_action is not null)
+        {
+            if (_action.MoveNext()) return;
+            _action = null;
+        }
+        if (Now < _busyUntil) return;
+        try { Decide(); }
+        catch (Exception e) { _host.Log.Error("autoplay: " + e.Message); _busyUntil = Now + 1; }
+    }
+
+    private void Do(IEnumerable<int> steps) => _action = steps.GetEnumerator();
+    private void Wait(double seconds) => _busyUntil = Now + seconds;
+
+    // ---- what a person sees -------------------------------------------------------------
+    private static RectTransform? Widget(GameHost h, string name)
+    {
+        foreach (var s in h.Scenes.AllLoadedAndPersistent())
+            foreach (var root in s.GetRootGameObjects())
+            {
+                var t = Find(root.transform, name);
+                if (t is not null) return t;
+            }
+        return null;
+    }
+
+    private static RectTransform? Find(Transform t, string name)
+    {
+        if (!t.gameObject.activeInHierarchy) return null;
+        if (t is RectTransform rt && t.gameObject.name == name) return rt;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var r = Find(t.GetChild(i), name);
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
+    private bool Visible(RectTransform? r)
+    {
+        if (r is null) return false;
+        var c = r.ScreenCenter;
+        return c.X > 0 && c.X < _host.Screen.width && c.Y > 0 && c.Y < _host.Screen.height && r.transform.lossyScale.X > 0.8f;
+    }
+
+    // ---- hands ----------------------------------------------------------------------------
+    private IEnumerable<int> TapAt(Vector2 screen)
+    {
+        ReleaseDrag();
+        _host.Input.SetPointer(screen, true);
+        yield return 0;
+        _host.Input.SetPointer(screen, false);
+        yield return 0;
+    }
+
+    private IEnumerable<int> TapWidget(RectTransform r) => TapAt(r.ScreenCenter);
+
+    /// <summary>An empty spot of the screen (the middle), for taps and drags that must not hit a button.</summary>
+    private Vector2 Free => new(_host.Screen.width * 0.5f, _host.Screen.height * 0.55f);
+
+    private void HoldDirection(Vector2 dir)
+    {
+        var origin = _dragOrigin ??= Free;
+        if (_dragOrigin == origin && !_host.Input.PointerHeld) _host.Input.SetPointer(origin, true);
+        _host.Input.SetPointer(origin + dir * 200f * Scale, true);
+    }
+
+    private void ReleaseDrag()
+    {
+        if (_dragOrigin is null) return;
+        _host.Input.SetPointer(_dragOrigin.Value, false);
+        _dragOrigin = null;
+    }
+
+    // ---- decisions --------------------------------------------------------------------
+    private void Decide()
+    {
+        var game = LMBehaviour.GAME;
+        var player = LMBehaviour.PLAYER;
+        var ads = LMManager.instance?.adsManager;
+        if (game is null || player is null) { Wait(0.2); return; }
+
+        if (ads?.cards is { } cards && ads.IsInterstitialOrRewardedVisible())
+        {
+            ReleaseDrag();
+            if (cards.InterstitialShown && cards.CanCloseInterstitial && Widget(_host, "CloseAd") is { } close) { Do(TapWidget(close)); Wait(0.5); }
+            else if (cards.RewardedShown && _rng.Value < 0.002f && Widget(_host, "CloseAd") is { } skip) Do(TapWidget(skip));
+            return;
+        }
+        if (game.lmSceneManager is { IsSwitching: true }) { ReleaseDrag(); Wait(0.2); return; }
+        if (LMManager.instance?.settingManager is { IsShown: true }) { if (Widget(_host, "bClose") is { } c) Do(TapWidget(c)); Wait(0.4); return; }
+
+        if (game.state == Game.States.Home) { Home(); return; }
+        if (game.state != Game.States.Playing) { Wait(0.3); return; }
+
+        switch (player.currentGameMode)
+        {
+            case GameMode.Free: Walk(player); break;
+            case GameMode.Battle: ReleaseDrag(); Battle(player); break;
+            default: ReleaseDrag(); Wait(0.2); break;
+        }
+    }
+
+    private void Home()
+    {
+        ReleaseDrag();
+        for (int i = 0; i < 3; i++)
+        {
+            if (Widget(_host, "StarterButton" + i) is { } s && Visible(s))
+            {
+                int pick = _rng.Range(0, 3);
+                if (Widget(_host, "StarterButton" + pick) is { } chosen) s = chosen;
+                Do(TapWidget(s));
+                Wait(2.0);
+                return;
+            }
+        }
+        if (Widget(_host, "bPlay") is { } play && Visible(play))
+        {
+            Do(TapWidget(play));
+            Wait(1.0);
+            return;
+        }
+        Wait(0.3);
+    }
+
+    private void Walk(Player player)
+    {
+        var c = player.character;
+        if (c is null) return;
+        _berryThrown = false;
+        var pos = c.transform.position;
+        var target = PickTarget(pos);
+        if (target is null) { ReleaseDrag(); Wait(0.5); return; }
+        var goal = target.Value;
+
+        // stuck against something: walk around it for a moment
+        if (Vector3.Distance(pos, _lastPos) > 0.6f) { _lastPos = pos; _stuckSince = Now; }
+        else if (Now - _stuckSince > 2.0 && _detour is null)
+        {
+            float a = _rng.Range(0f, MathF.Tau);
+            _detour = pos + new Vector3(MathF.Cos(a) * 4, 0, MathF.Sin(a) * 4);
+            _detourUntil = Now + 1.5;
+            _stuckSince = Now;
+        }
+        if (_detour is { } d)
+        {
+            if (Now > _detourUntil) _detour = null;
+            else goal = d;
+        }
+
+        if (Now >= _nextPlan)
+        {
+            _nextPlan = Now + 0.4;
+            var grid = _host.Navigation.GridAt(pos);
+            _path.Clear();
+            if (grid is null || !grid.FindPath(pos, goal, _path)) { _path.Clear(); _path.Add(goal); }
+        }
+        var next = goal;
+        while (_path.Count > 1 && MathUtil.Flat(_path[0] - pos).Length() < 0.6f) _path.RemoveAt(0);
+        if (_path.Count > 0) next = _path[0];
+        var dir = MathUtil.Flat(next - pos);
+        if (dir.LengthSquared() < 0.01f) { ReleaseDrag(); return; }
+        dir = Vector3.Normalize(dir);
+        HoldDirection(new Vector2(dir.X, dir.Z));
+    }
+
+    private Vector3? PickTarget(Vector3 from)
+    {
+        int berries = LMBehaviour.DATAMANAGER?.inventoryItems?.GetItemCount("BAIE") ?? 0;
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        if (berries < 2)
+        {
+            foreach (var b in _host.Scenes.FindAll<BerryBush>(false))
+            {
+                if (!b.HasBerries) continue;
+                float dd = Vector3.Distance(b.transform.position, from);
+                if (dd < 30 && dd < bestD) { bestD = dd; best = b.transform.position; }
+            }
+            if (best is not null) return best;
+        }
+        foreach (var m in _host.Scenes.FindAll<Monster>(false))
+        {
+            if (m.currentState != BaseMonster.MonsterState.Wild || !m.gameObject.CompareTag("Monster")) continue;
+            if (m.transform.localScale.X < 0.9f) continue;
+            float dd = Vector3.Distance(m.transform.position, from);
+            if (dd < bestD) { bestD = dd; best = m.transform.position; }
+        }
+        if (best is not null) return best;
+        // nothing here: walk to another zone of the map so it switches on
+        foreach (var z in _host.Scenes.FindAll<MonsterSpawner>(true))
+        {
+            if (z.gameObject.activeSelf) continue;
+            float dd = Vector3.Distance(z.transform.position, from);
+            if (dd < bestD) { bestD = dd; best = z.transform.position; }
+        }
+        return best;
+    }
+
+    private void Battle(Player player)
+    {
+        var zone = BattleSystem.Instance?.battleZone as WildBattleZone;
+        if (zone is null) { Wait(0.2); return; }
+        if (zone.captureMode && zone.captureBar is { } bar) { Capture(bar); return; }
+        if (Widget(_host, "butReward") is { } retry && Visible(retry))
+        {
+            var no = Widget(_host, "butNoThank");
+            Do(TapWidget(_rng.Value < 0.7f || no is null ? retry : no));
+            Wait(0.8);
+            return;
+        }
+        // potions: a hurt team monster gets a healing potion, now and then a boost
+        var allies = player.character?.allyMonster;
+        if (allies is null || player.character?.combatCharacter is not { isReadyToLaunch: false }) { Wait(0.1); return; }
+        Monster? hurt = null;
+        foreach (var a in allies)
+            if (a.gameObject.activeInHierarchy && a.isAlive && a.pv < a.maxPv * 0.4f) { hurt = a; break; }
+        var heal = Widget(_host, "bHeal");
+        var boost = Widget(_host, "bBoost");
+        if (hurt is not null && heal is not null && Visible(heal)) { Do(Throw(heal, hurt)); return; }
+        if (boost is not null && Visible(boost) && _rng.Value < 0.004f)
+        {
+            foreach (var a in allies) if (a.gameObject.activeInHierarchy && a.isAlive) { Do(Throw(boost, a)); return; }
+        }
+        Wait(0.1);
+    }
+
+    private IEnumerable<int> Throw(RectTransform button, Monster ally)
+    {
+        foreach (var f in TapWidget(button)) yield return f;
+        yield return 0;
+        var c = LMBehaviour.PLAYER?.character;
+        if (c is null) yield break;
+        // the landing point starts 2 units ahead; dragging moves it by pixels x 0.13 x frame time
+        var land = c.transform.position + new Vector3(0, 0, 2);
+        var off = ally.transform.position - land;
+        const int frames = 24;
+        float perFrame = 1f / (0.13f * HeadlessHost.DefaultStep * frames);
+        var step = new Vector2(off.X * perFrame, off.Z * perFrame);
+        var p = Free;
+        _host.Input.SetPointer(p, true);
+        yield return 0;
+        for (int i = 0; i < frames; i++)
+        {
+            p += step;
+            _host.Input.SetPointer(p, true);
+            yield return 0;
+        }
+        _host.Input.SetPointer(p, false);
+        yield return 0;
+        PotionsThrown++;
+        _busyUntil = Now + 1.5;
+    }
+
+    private void Capture(CaptureBar bar)
+    {
+        if (_captureOpened == 0) _captureOpened = Now;
+        if (!_berryThrown && Widget(_host, "butBaieCapture") is { } berry && Visible(berry) && _rng.Value < 0.6f)
+        {
+            _berryThrown = true;
+            BerriesThrown++;
+            Do(TapWidget(berry));
+            Wait(1.3);
+            return;
+        }
+        _berryThrown = true;
+        float v = bar.slider?.value ?? 0f;
+        float w = bar.zoneWidth;
+        bool inside = 0.5f - w * 0.5f + 0.02f <= v && v <= 0.5f + w * 0.5f - 0.02f;
+        bool miss = !inside && _rng.Value < MissChance * HeadlessHost.DefaultStep * 3f;
+        if (inside || miss)
+        {
+            _captureOpened = 0;
+            Do(TapAt(Free));
+            Wait(1.0);
+        }
+    }
+
+    public void NoteCapture() => Captures++;
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// A bush with berries: walking into it picks one berry (for captures); it grows a new one a few
+/// minutes later.
+/// </summary>
+public sealed class BerryBush : LMBehaviour
+{
+    public const float REGROW_SECONDS = 150f;
+    public const string ITEM = "BAIE";
+
+    /// <summary>The berries on the bush; hidden while it regrows.</summary>
+    public GameObject? berries;
+    public Prefab? pickFx;
+    public Prefab? floatingText;
+    private bool _hasBerries = true;
+
+    public bool HasBerries => _hasBerries;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!_hasBerries || other.GetComponentInParent<Character>() is null) return;
+        if (GAME is not { state: Game.States.Playing } || PLAYER is not { currentGameMode: GameMode.Free }) return;
+        Pick();
+    }
+
+    public void Pick()
+    {
+        if (!_hasBerries) return;
+        _hasBerries = false;
+        DATAMANAGER?.inventoryItems?.AddItem(ITEM, 1);
+        LMMANAGER?.soundManager?.Play("Berry");
+        var top = transform.position + new Vector3(0, 1.1f, 0);
+        pickFx?.Instantiate(top, Quaternion.Identity);
+        if (floatingText is not null)
+        {
+            var t = floatingText.Instantiate(top, Quaternion.Identity);
+            t.GetComponent<FloatingText>()?.Show("+1 Berry");
+        }
+        if (berries is not null)
+        {
+            var b = berries.transform;
+            b.DoKill();
+            b.DoScale(0.01f, 0.25f).SetEase(Ease.InBack).OnComplete(() => berries.SetActive(false));
+        }
+        InvokeCallback(REGROW_SECONDS, Regrow);
+    }
+
+    private void Regrow()
+    {
+        _hasBerries = true;
+        if (berries is null) return;
+        berries.SetActive(true);
+        berries.transform.localScale = new Vector3(0.01f);
+        berries.transform.DoScale(1f, 0.6f).SetEase(Ease.OutBack);
+    }
+}
+
+/// <summary>A short rising label in the world ("+1 Berry"), facing the camera.</summary>
+public sealed class FloatingText : LMBehaviour
+{
+    public Text? text;
+
+    public void Show(string s)
+    {
+        if (text is not null) text.text = s;
+        transform.localScale = new Vector3(0.01f);
+        transform.DoScale(1f, 0.35f).SetEase(Ease.OutBack);
+        transform.DoMoveY(transform.position.Y + 1.2f, 1.4f).OnComplete(() => Destroy(gameObject));
+        if (text is not null) text.DoFade(0f, 0.5f).SetDelay(0.9f);
+    }
+}
