@@ -282,7 +282,7 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.FourLegged, HeadShape.Muzzle, EarKind.Tuft, HornKind.None, TailKind.Thin, BackFeatures.Flame) { HeadScale = 1.2f, LegLength = 0.65f, Girth = 1.2f, Neck = 0.6f },
                 BattleStyle.Tank, 4, 0.85f, 1.8f, 0.34f, 16, false,
                 "It digs in warm sand for roots and snorts little smoke rings when it finds one."),
-            Def(32, "Brazzoar", 12, 2, Element.Fire, B, 1.25f, boar,
+            Def(32, "Brazzoar", 12, 2, Element.Fire, B, 1.2f, boar,
                 new BodyRecipe(BodyPlan.FourLegged, HeadShape.Muzzle, EarKind.Tuft, HornKind.Nub, TailKind.Thin, BackFeatures.Flame | BackFeatures.Spikes, Extras.Tusks) { LegLength = 0.75f, Girth = 1.35f, FeatureScale = 1.2f, Neck = 0.6f },
                 BattleStyle.Tank, 6, 1.0f, 1.95f, 0.2f, 0, false,
                 "The mane of fire on its back burns low and cosy when it trusts you."),

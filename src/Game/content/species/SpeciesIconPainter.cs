@@ -204,8 +204,8 @@ internal sealed class IconLayout
                 hr = 0.24f; hc = V(0.44f, 0.52f);
                 break;
             case BodyPlan.Winged:
-                bc = V(0.5f, _r.Hover > 0 ? 0.6f : 0.66f); br = _r.Head == HeadShape.Wide ? V(0.2f, 0.1f) : V(0.2f, 0.2f);
-                hr = _r.Head == HeadShape.Wide ? 0.16f : 0.19f; hc = _r.Head == HeadShape.Wide ? V(0.5f, 0.6f) : V(0.5f, bc.Y - 0.2f - hr * 0.5f);
+                bc = V(0.5f, _r.Head == HeadShape.Wide ? 0.56f : _r.Hover > 0 ? 0.6f : 0.66f); br = _r.Head == HeadShape.Wide ? V(0.2f, 0.1f) : V(0.2f, 0.2f);
+                hr = _r.Head == HeadShape.Wide ? 0.17f : 0.19f; hc = _r.Head == HeadShape.Wide ? V(0.5f, 0.5f) : V(0.5f, bc.Y - 0.2f - hr * 0.5f);
                 break;
             case BodyPlan.Finned:
                 if (_r.Hover > 0) { bc = V(0.5f, 0.55f); br = V(0.3f, 0.32f); hc = bc; hr = 0.3f; faceOnBody = true; }
