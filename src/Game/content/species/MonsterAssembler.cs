@@ -277,7 +277,7 @@ internal sealed class MonsterAssembler
 
     private void Moth()
     {
-        var br = new Vector3(0.15f, 0.17f, 0.15f) * _g;
+        var br = new Vector3(0.17f, 0.18f, 0.16f) * _g;
         int body = _a.Add("Body", 0, Vector3.Zero);
         var bc = new Vector3(0, 0.3f, 0);
         var bg = _a.Geo(body);
@@ -292,9 +292,9 @@ internal sealed class MonsterAssembler
             int w = _a.Add(i == 0 ? "WingL" : "WingR", body, bc + new Vector3(sx * br.X * 0.35f, br.Y * 0.3f, -0.06f), MathUtil.Euler(0, sx * -18f, sx * 12f));
             var wg = _a.Geo(w);
             Span<Vector2> upper = new Vector2[6];
-            upper = new Vector2[] { new(-0.04f, 0), new(0.12f, -0.02f), new(0.3f, 0.06f), new(0.42f, 0.22f), new(0.4f, 0.36f), new(0.26f, 0.41f), new(0.1f, 0.3f), new(-0.02f, 0.12f) };
+            upper = new Vector2[] { new(-0.04f, 0), new(0.14f, -0.04f), new(0.34f, 0.02f), new(0.46f, 0.18f), new(0.45f, 0.34f), new(0.32f, 0.43f), new(0.15f, 0.37f), new(0f, 0.17f) };
             Span<Vector2> lower = new Vector2[5];
-            lower = new Vector2[] { new(-0.04f, 0.02f), new(0.1f, -0.04f), new(0.24f, -0.14f), new(0.25f, -0.26f), new(0.15f, -0.31f), new(0.02f, -0.18f) };
+            lower = new Vector2[] { new(-0.04f, 0.02f), new(0.12f, -0.06f), new(0.28f, -0.12f), new(0.32f, -0.24f), new(0.2f, -0.33f), new(0.05f, -0.24f) };
             var u = new Vector3(sx, 0, 0) * _fs;
             var v = new Vector3(0, 1, -0.25f) * _fs;
             wg.Slab(upper, Vector3.Zero, u, v, 0.012f, _p, _p.Shade(0.85f), _acc);
@@ -431,7 +431,7 @@ internal sealed class MonsterAssembler
                     // hung from the paw, upright whatever the arm's tilt
                     var lantern = new MeshBuilder();
                     Lantern(lantern, Vector3.Zero);
-                    AppendInto(ag, lantern, Matrix4x4.CreateRotationZ(-55f * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(new Vector3(0.0f, -0.22f, 0.02f)));
+                    AppendInto(ag, lantern, Matrix4x4.CreateScale(1.9f) * Matrix4x4.CreateRotationZ(-55f * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(new Vector3(0.05f, -0.27f, 0.04f)));
                 }
             }
         }
@@ -502,7 +502,7 @@ internal sealed class MonsterAssembler
             _a.Geo(eye).Eye(er, _eye, sx);
         }
         // a dark brow line above each eye on bigger stages makes them read bolder
-        if (_def.Stage >= 3)
+        if (_def.Stage >= 3 || _def.Height >= 1.25f)
         {
             for (int i = 0; i < 2; i++)
             {
@@ -812,12 +812,33 @@ internal sealed class MonsterAssembler
             var sc = bc + new Vector3(0, br.Y * (round ? 0.05f : 0.25f), round ? -br.Z * 0.08f : 0);
             var sr = br * (round ? new Vector3(1.05f, 1.02f, 1.02f) : new Vector3(1.12f, 0.95f, 1.1f));
             g.Ellipsoid(sc, sr, shell);
-            if (!round)
+            if (!round && _def.Element == Element.Water)
+            {
+                // a clam-like shell: ridges fanning over the back and a darker rim
+                for (int k = -2; k <= 2; k++)
+                {
+                    var a = Shapes.OnEllipsoid(sc, sr * 1.01f, new Vector3(k * 0.12f, 1f, 0.35f));
+                    var b = Shapes.OnEllipsoid(sc, sr * 1.01f, new Vector3(k * 0.55f, 0.35f, -0.9f));
+                    g.Tube(a, b, sr.X * 0.07f, sr.X * 0.05f, _acc, 5);
+                }
+                g.Tube(sc + new Vector3(0, -sr.Y * 0.22f, 0), sc + new Vector3(0, -sr.Y * 0.1f, 0), sr.X * 1.02f, sr.X * 1.0f, _acc, 10);
+            }
+            else if (!round)
             {
                 // plate bands across the shell
                 for (int k = -1; k <= 1; k++)
                     g.Ellipsoid(sc + new Vector3(0, sr.Y * 0.05f, k * sr.Z * 0.45f), new Vector3(sr.X * 1.01f, sr.Y * 1.0f, sr.Z * 0.06f), _acc.Shade(0.7f), null, 1);
                 g.Tube(sc + new Vector3(0, -sr.Y * 0.2f, 0), sc + new Vector3(0, -sr.Y * 0.08f, 0), sr.X * 1.02f, sr.X * 1.0f, _p.Shade(0.6f), 10);
+                if (_def.Element == Element.Rock)
+                {
+                    // pebbles set into the shell
+                    for (int k = 0; k < 7; k++)
+                    {
+                        float a = k * 2.39996f;
+                        var d = new Vector3(MathF.Cos(a) * 0.75f, 0.8f, MathF.Sin(a) * 0.75f);
+                        g.Ellipsoid(Shapes.OnEllipsoid(sc, sr, d), new Vector3(br.X * (0.12f + 0.03f * (k % 3))), _s.Shade(0.9f), null, 0);
+                    }
+                }
             }
             else
             {
@@ -876,7 +897,9 @@ internal sealed class MonsterAssembler
             for (int k = 0; k < n; k++)
             {
                 float a = k * 2.39996f;
-                var d = upright ? new Vector3(MathF.Cos(a) * 0.6f, 0.6f + 0.3f * MathF.Sin(a), -1f) : new Vector3(MathF.Cos(a) * 0.5f, 1f, MathF.Sin(a) * 0.6f - 0.1f);
+                var d = upright
+                    ? (k < 2 ? new Vector3(k == 0 ? -0.9f : 0.9f, 0.8f, -0.1f) : new Vector3(MathF.Cos(a) * 0.6f, 0.6f + 0.3f * MathF.Sin(a), -1f))
+                    : new Vector3(MathF.Cos(a) * 0.5f, 1f, MathF.Sin(a) * 0.6f - 0.1f);
                 var p = Shapes.OnEllipsoid(bc, sr, d);
                 var n2 = Vector3.Normalize(Shapes.EllipsoidNormal(sr, d) + new Vector3(0, 0.4f, 0));
                 float len = br.Y * (0.55f + 0.25f * (k % 3)) * _fs;
@@ -983,11 +1006,10 @@ internal sealed class MonsterAssembler
 
     private void Flipper(MeshBuilder g, float sx, float len)
     {
-        Span<Vector2> o = new Vector2[5];
-        o[0] = new(0, -0.2f); o[1] = new(0.6f, -0.35f); o[2] = new(1f, -0.05f); o[3] = new(0.6f, 0.25f); o[4] = new(0, 0.2f);
-        var u = new Vector3(sx, -0.25f, 0) * len;
-        var v = new Vector3(0, 0, 0.6f) * len;
-        g.Slab(o, Vector3.Zero, u, v, len * 0.18f, _p.Shade(0.9f), _s, _acc);
+        // a rounded paddle, thick enough to read from the front
+        var c = new Vector3(sx * len * 0.5f, -len * 0.12f, len * 0.05f);
+        g.Ellipsoid(c, new Vector3(len * 0.55f, len * 0.16f, len * 0.32f), _p.Shade(0.88f), MathUtil.Euler(0, sx * -20f, sx * -15f));
+        g.Ellipsoid(c + new Vector3(sx * len * 0.32f, -len * 0.04f, len * 0.05f), new Vector3(len * 0.2f, len * 0.1f, len * 0.16f), _acc, null, 0);
     }
 
     private void Lantern(MeshBuilder g, Vector3 c)
