@@ -92,10 +92,10 @@ internal sealed class ModelAssembly
             if (i == RigIndex) pos = new Vector3(0, hover - min.Y * s, 0);
             parts[i] = new ModelTemplate.PartInfo(p.Name, p.Parent, pos, p.Rot, mesh, p.Bone);
         }
-        float footprint = MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)), MathF.Max(MathF.Abs(min.Z), MathF.Abs(max.Z))) * s;
+        // the shadow is round: between the half width and the half depth covers long bodies without spilling far
         float halfWidth = MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)) * s;
         float halfDepth = MathF.Max(MathF.Abs(min.Z), MathF.Abs(max.Z)) * s;
-        return new ModelTemplate(parts, s, height, MathF.Min(footprint, (halfWidth + halfDepth) * 0.5f * 1.1f));
+        return new ModelTemplate(parts, s, height, (halfWidth + halfDepth) * 0.55f);
     }
 }
 

@@ -178,7 +178,7 @@ internal sealed class MonsterAssembler
             for (int k = 0; k < 6; k++)
             {
                 float a = k * MathF.Tau / 6 + 0.3f;
-                g2(bg, bc + new Vector3(MathF.Cos(a) * br.X * 1.0f, -br.Y * 0.55f, MathF.Sin(a) * br.X * 1.0f), br.X * 0.07f);
+                Rivet(bg, bc + new Vector3(MathF.Cos(a) * br.X * 1.0f, -br.Y * 0.55f, MathF.Sin(a) * br.X * 1.0f), br.X * 0.07f);
             }
         }
         else
@@ -220,7 +220,7 @@ internal sealed class MonsterAssembler
         }
     }
 
-    private void g2(MeshBuilder g, Vector3 c, float r) => g.Ellipsoid(c, new Vector3(r), _acc, null, 0);
+    private void Rivet(MeshBuilder g, Vector3 c, float r) => g.Ellipsoid(c, new Vector3(r), _acc, null, 0);
 
     private void Long()
     {
@@ -932,7 +932,7 @@ internal sealed class MonsterAssembler
         }
         if ((back & BackFeatures.Flame) != 0)
         {
-            int n = upright ? 3 : 3;
+            const int n = 3;
             for (int k = 0; k < n; k++)
             {
                 float t = (float)k / (n - 1);

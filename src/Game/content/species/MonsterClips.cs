@@ -85,6 +85,9 @@ internal sealed class MonsterClips
         float w = MathF.Tau * t / IdleSeconds;
         float breath = MathF.Sin(2 * w);
         p.Stretch("Body", Squash(-0.025f * breath));
+        // a gentle bob; round and long bodies sit on the ground and only breathe
+        if (!_hover && _plan is BodyPlan.FourLegged or BodyPlan.Tall or BodyPlan.Winged or BodyPlan.Finned)
+            p.Move("Body", new Vector3(0, _h * 0.012f * (1f + breath), 0));
         if (_hover) p.Move("Rig", new Vector3(0, _h * 0.035f * MathF.Sin(w * 2), 0));
         else if (_plan == BodyPlan.Floating) p.Move("Rig", new Vector3(0, _h * 0.05f * MathF.Sin(w * 2), 0));
         p.Turn("Head", new Vector3(3f * MathF.Sin(2 * w + 1f), 9f * MathF.Sin(w), 3f * MathF.Sin(w + 2f)));
