@@ -76,7 +76,7 @@ internal sealed class ModelAssembly
         float designHeight = MathF.Max(1e-4f, max.Y - min.Y);
         float s = (height - hover) / designHeight;
 
-        var parts = new ModelTemplate.PartInfo[_parts.Count];
+        var parts = new ModelTemplate.PieceInfo[_parts.Count];
         for (int i = 0; i < _parts.Count; i++)
         {
             var p = _parts[i];
@@ -90,7 +90,7 @@ internal sealed class ModelAssembly
             var pos = p.Pos * s;
             // the rig carries everything: it puts the lowest point on the ground (or the hover height)
             if (i == RigIndex) pos = new Vector3(0, hover - min.Y * s, 0);
-            parts[i] = new ModelTemplate.PartInfo(p.Name, p.Parent, pos, p.Rot, mesh, p.Bone);
+            parts[i] = new ModelTemplate.PieceInfo(p.Name, p.Parent, pos, p.Rot, mesh, p.Bone);
         }
         // the shadow is round: between the half width and the half depth covers long bodies without spilling far
         float halfWidth = MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)) * s;
@@ -102,11 +102,11 @@ internal sealed class ModelAssembly
 /// <summary>A finished model: the parts with their shared meshes, ready to be copied into a scene.</summary>
 internal sealed class ModelTemplate
 {
-    internal readonly record struct PartInfo(string Name, int Parent, Vector3 Pos, Quaternion Rot, Mesh? Mesh, bool Bone);
+    internal readonly record struct PieceInfo(string Name, int Parent, Vector3 Pos, Quaternion Rot, Mesh? Mesh, bool Bone);
 
-    public ModelTemplate(PartInfo[] parts, float scale, float height, float footprint)
+    public ModelTemplate(PieceInfo[] parts, float scale, float height, float footprint)
     {
-        Parts = parts;
+        Pieces = parts;
         Scale = scale;
         Height = height;
         Footprint = footprint;
@@ -121,7 +121,7 @@ internal sealed class ModelTemplate
         MeshPartCount = meshes;
     }
 
-    public PartInfo[] Parts { get; }
+    public PieceInfo[] Pieces { get; }
     /// <summary>World units per design unit.</summary>
     public float Scale { get; }
     public float Height { get; }
@@ -147,10 +147,10 @@ internal sealed class ModelTemplate
 
         // one material per copy, shared by its parts, so a tint reaches the whole model at once
         var material = new Material(Color.white, rootName);
-        var objects = new Transform[Parts.Length];
-        for (int i = 0; i < Parts.Length; i++)
+        var objects = new Transform[Pieces.Length];
+        for (int i = 0; i < Pieces.Length; i++)
         {
-            var p = Parts[i];
+            var p = Pieces[i];
             var parentT = p.Parent < 0 ? model.transform : objects[p.Parent];
             var go = new GameObject(host, p.Name, parentT);
             go.transform.localPosition = p.Pos;
@@ -165,8 +165,8 @@ internal sealed class ModelTemplate
         }
 
         var animator = root.AddComponent<Animator>();
-        for (int i = 0; i < Parts.Length; i++)
-            if (Parts[i].Bone) animator.Pose.AddBone(Parts[i].Name, objects[i]);
+        for (int i = 0; i < Pieces.Length; i++)
+            if (Pieces[i].Bone) animator.Pose.AddBone(Pieces[i].Name, objects[i]);
         var tint = root.AddComponent<ModelTint>();
         tint.Material = material;
         return (root, animator, material);
