@@ -99,12 +99,12 @@ internal sealed class MonsterAssembler
             string name = (front ? "LegF" : "LegB") + (sx < 0 ? "L" : "R");
             int leg = _a.Add(name, 0, new Vector3(sx * br.X * 0.55f, hipY, (front ? 1 : -1) * br.Z * 0.55f));
             var lg = _a.Geo(leg);
-            lg.Ellipsoid(new Vector3(0, 0.01f, 0), new Vector3(lr * 1.55f, lr * 1.9f, lr * 1.7f), _p);
+            lg.Ellipsoid(new Vector3(0, 0.01f, 0), new Vector3(lr * 1.55f, lr * 1.9f, lr * 1.7f), _p, null, 0);
             lg.Tube(new Vector3(0, 0, 0), new Vector3(0, -hipY + 0.05f, front ? 0.01f : -0.01f), lr * 1.3f, lr * 0.9f, _p, 7);
             if (hooves)
                 lg.Tube(new Vector3(0, -hipY + 0.06f, 0.01f), new Vector3(0, -hipY, 0.015f), lr * 0.95f, lr * 1.1f, _dark, 7);
             else
-                lg.Ellipsoid(new Vector3(0, -hipY + 0.04f, 0.02f), new Vector3(lr * 1.3f, 0.045f, lr * 1.6f), _paw);
+                lg.Ellipsoid(new Vector3(0, -hipY + 0.04f, 0.02f), new Vector3(lr * 1.3f, 0.045f, lr * 1.6f), _paw, null, 0);
         }
 
         float hr = 0.2f * _r.HeadScale;
@@ -136,7 +136,7 @@ internal sealed class MonsterAssembler
             var lg = _a.Geo(leg);
             float lr = 0.06f * _g;
             lg.Tube(Vector3.Zero, new Vector3(0, -hipY + 0.04f, 0), lr * 1.15f, lr, limb, 6);
-            lg.Ellipsoid(new Vector3(0, -hipY + 0.04f, 0.03f), new Vector3(lr * 1.3f, 0.045f, lr * 1.8f), _r.Head == HeadShape.Dome ? _acc : _paw);
+            lg.Ellipsoid(new Vector3(0, -hipY + 0.04f, 0.03f), new Vector3(lr * 1.3f, 0.045f, lr * 1.8f), _r.Head == HeadShape.Dome ? _acc : _paw, null, 0);
         }
         if ((_r.Extras & Extras.Arms) != 0)
         {
@@ -147,7 +147,7 @@ internal sealed class MonsterAssembler
                 var ag = _a.Geo(arm);
                 float ar = 0.045f * _g;
                 ag.Tube(Vector3.Zero, new Vector3(0, -0.16f, 0.02f), ar * 1.1f, ar, limb, 6);
-                ag.Ellipsoid(new Vector3(0, -0.17f, 0.025f), new Vector3(ar * 1.35f), _r.Head == HeadShape.Dome ? limb : _paw);
+                ag.Ellipsoid(new Vector3(0, -0.17f, 0.025f), new Vector3(ar * 1.35f), _r.Head == HeadShape.Dome ? limb : _paw, null, 0);
                 if (i == 1 && (_r.Extras & Extras.Lantern) != 0) Lantern(ag, new Vector3(0, -0.24f, 0.03f));
             }
         }

@@ -139,7 +139,7 @@ internal static class Shapes
         var white = new Color(0.98f, 0.98f, 0.96f);
         b.Ellipsoid(Vector3.Zero, new Vector3(radius, radius * 1.1f, radius * 0.5f), white);
         b.Ellipsoid(new Vector3(0, -radius * 0.06f, radius * 0.22f), new Vector3(radius * 0.8f, radius * 0.9f, radius * 0.36f), iris);
-        b.Ellipsoid(new Vector3(0, -radius * 0.08f, radius * 0.4f), new Vector3(radius * 0.5f, radius * 0.58f, radius * 0.22f), new Color(0.04f, 0.03f, 0.05f), null, 1);
+        b.Ellipsoid(new Vector3(0, -radius * 0.08f, radius * 0.4f), new Vector3(radius * 0.5f, radius * 0.58f, radius * 0.22f), new Color(0.04f, 0.03f, 0.05f), null, 0);
         b.Ellipsoid(new Vector3(outwardSign * radius * 0.3f, radius * 0.36f, radius * 0.58f), new Vector3(radius * 0.24f, radius * 0.26f, radius * 0.1f), white, null, 0);
         b.Ellipsoid(new Vector3(-outwardSign * radius * 0.22f, -radius * 0.38f, radius * 0.56f), new Vector3(radius * 0.1f, radius * 0.1f, radius * 0.05f), white, null, 0);
         return b;

@@ -50,7 +50,7 @@ public static class SpeciesCatalog
         new(31, 5, 8, 8),   // Snufflame
         new(33, 5, 8, 8),   // Waddlet
         new(36, 8, 10, 1),  // Brisquill
-        new(38, 8, 10, 1),  // Craggle
+        new(38, 8, 10, 1),  // Tidecrag
         new(39, 9, 10, 1),  // Driftskate
     };
 
@@ -310,7 +310,7 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.Floating, HeadShape.Round, EarKind.None, HornKind.Curled, TailKind.Thin, Extras: Extras.Arms | Extras.Lantern) { Hover = 0.1f },
                 BattleStyle.GlassCannon, 3, 1.6f, 1.5f, 0.14f, 0, false,
                 "It carries a lantern through the deep woods, looking for someone to walk home."),
-            Def(38, "Craggle", 17, 1, Element.Rock, B, 1.3f, crag,
+            Def(38, "Tidecrag", 17, 1, Element.Rock, B, 1.3f, crag,
                 new BodyRecipe(BodyPlan.Tall, HeadShape.Wide, EarKind.None, HornKind.None, TailKind.None, BackFeatures.Crystals | BackFeatures.Spikes, Extras.Arms) { HeadScale = 0.8f, Girth = 1.35f, LegLength = 0.9f },
                 BattleStyle.Tank, 7, 0.95f, 2.0f, 0.16f, 0, false,
                 "A cliff that woke up one day and decided to go and watch the waves."),
