@@ -1,0 +1,57 @@
+using System.Numerics;
+using Wildbound.Content;
+using Wildbound.Engine;
+
+namespace Wildbound.Tests.Content;
+
+/// <summary>A headless host with one stage object to build models under.</summary>
+internal sealed class TestWorld
+{
+    public TestWorld()
+    {
+        Host = new HeadlessHost(new HostOptions()) { RethrowExceptions = true };
+        Host.MakeCurrent();
+        Stage = new GameObject(Host, "Stage");
+    }
+
+    public HeadlessHost Host { get; }
+    public GameObject Stage { get; }
+
+    public static IEnumerable<object[]> AllSpecies()
+    {
+        foreach (var d in SpeciesCatalog.All) yield return new object[] { d.Id };
+    }
+
+    public static IEnumerable<object[]> AllLooks()
+    {
+        for (int i = 0; i < CharacterLook.Presets.Count; i++) yield return new object[] { i };
+    }
+
+    /// <summary>World-space bounds of every mesh under <paramref name="root"/>, active or not.</summary>
+    public static (Vector3 Min, Vector3 Max) MeshBounds(GameObject root)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var m = r.transform.localToWorldMatrix;
+            foreach (var v in r.mesh!.Vertices)
+            {
+                var p = Vector3.Transform(v, m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return (min, max);
+    }
+
+    public static int CountDescendants(Transform t)
+    {
+        int n = 0;
+        foreach (var c in t.Children) n += 1 + CountDescendants(c);
+        return n;
+    }
+
+    public static Transform Find(GameObject root, string name) =>
+        root.transform.FindDeep(name) ?? throw new Xunit.Sdk.XunitException(name + " not found");
+}
