@@ -4,12 +4,6 @@ using Wildbound.Engine;
 namespace Wildbound.Content;
 
 // Temporary stand-ins until the sound and map content land; removed at merge.
-public sealed class SoundLibrary
-{
-    public SoundLibrary(Func<int, CryParams?> cryOf, int speciesCount) { }
-    public void Register(ResourceRegistry r) { }
-}
-
 public static class MapScenes
 {
     public static int Count => 1;
