@@ -1,0 +1,314 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Wildbound.Engine;
+
+/// <summary>
+/// Sound through raylib's device. One-shots play from a small pool of aliases per clip (they
+/// share the uploaded samples), so the same clip overlaps itself; looping voices stream from
+/// an in-memory WAV that raylib wraps around without a gap.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    private const int SlotsPerClip = 4;
+    // Frames per stream half-buffer: enough to ride out a slow frame without a gap.
+    private const int StreamBufferFrames = 4096;
+
+    // The device is one per process, whichever host opened it.
+    private static readonly object DeviceGate = new();
+    private static bool s_deviceOpen;
+
+    private readonly Log _log;
+    private readonly List<ClipHandle> _clips = new();
+    private readonly Music[] _streams = new Music[AudioSystem.VoiceCount];
+    private readonly bool[] _streaming = new bool[AudioSystem.VoiceCount];
+
+    private sealed class ClipHandle
+    {
+        public required AudioClip Clip;
+        public readonly Sound[] Slots = new Sound[SlotsPerClip];
+        public readonly Voice?[] Owners = new Voice?[SlotsPerClip];
+        public readonly int[] OwnerGenerations = new int[SlotsPerClip];
+        public readonly long[] Serials = new long[SlotsPerClip];
+        public int SlotCount;
+        public byte* Wav;
+        public int WavBytes;
+    }
+
+    private RaylibAudioBackend(Log log) => _log = log;
+
+    public bool IsSilent => false;
+
+    public static RaylibAudioBackend? TryOpen(Log log)
+    {
+        lock (DeviceGate)
+        {
+            if (s_deviceOpen)
+            {
+                log.Warning("[Audio] the sound device is already in use by another host");
+                return null;
+            }
+            try
+            {
+                Raylib.InitAudioDevice();
+                if (!Raylib.IsAudioDeviceReady())
+                {
+                    log.Info("[Audio] no sound device; playing silently");
+                    return null;
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            {
+                log.Info("[Audio] sound library unavailable (" + e.GetType().Name + "); playing silently");
+                return null;
+            }
+            s_deviceOpen = true;
+            return new RaylibAudioBackend(log);
+        }
+    }
+
+    public bool Start(Voice v, float volume, float pitch, float pan)
+    {
+        var h = HandleOf(v.Clip);
+        if (h is null) return false;
+        return v.Loop ? StartStream(v, h, volume, pitch, pan) : StartSound(v, h, volume, pitch, pan);
+    }
+
+    private bool StartSound(Voice v, ClipHandle h, float volume, float pitch, float pan)
+    {
+        int slot = -1;
+        for (int i = 0; i < h.SlotCount; i++)
+        {
+            var owner = h.Owners[i];
+            bool ownerHolds = owner is not null && owner.Active && owner.Generation == h.OwnerGenerations[i] && owner.Slot == i && !owner.Loop;
+            if (ownerHolds && owner!.Paused) continue;
+            if (!ownerHolds || !Raylib.IsSoundPlaying(h.Slots[i]))
+            {
+                slot = i;
+                break;
+            }
+        }
+        if (slot < 0 && h.SlotCount < SlotsPerClip)
+        {
+            var alias = Raylib.LoadSoundAlias(h.Slots[0]);
+            if (Raylib.IsSoundValid(alias))
+            {
+                slot = h.SlotCount++;
+                h.Slots[slot] = alias;
+            }
+        }
+        if (slot < 0)
+        {
+            // Every slot is busy: the oldest play of this clip gives way.
+            slot = 0;
+            for (int i = 1; i < h.SlotCount; i++) if (h.Serials[i] < h.Serials[slot]) slot = i;
+            if (h.Owners[slot] is { } old && old.Generation == h.OwnerGenerations[slot] && old.Slot == slot) old.Stolen = true;
+        }
+        var s = h.Slots[slot];
+        Raylib.StopSound(s);
+        h.Owners[slot] = v;
+        h.OwnerGenerations[slot] = v.Generation;
+        h.Serials[slot] = v.Serial;
+        v.Slot = slot;
+        ApplySound(s, volume, pitch, pan);
+        Raylib.PlaySound(s);
+        return true;
+    }
+
+    private bool StartStream(Voice v, ClipHandle h, float volume, float pitch, float pan)
+    {
+        if (h.Wav is null) BuildWav(h);
+        if (_streaming[v.Index]) StopStream(v.Index);
+        Music m;
+        byte* type = stackalloc byte[] { (byte)'.', (byte)'w', (byte)'a', (byte)'v', 0 };
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        try { m = Raylib.LoadMusicStreamFromMemory((sbyte*)type, h.Wav, h.WavBytes); }
+        finally { Raylib.SetAudioStreamBufferSizeDefault(0); }
+        if (!Raylib.IsMusicValid(m)) return false;
+        m.Looping = true;
+        _streams[v.Index] = m;
+        _streaming[v.Index] = true;
+        v.Slot = 0;
+        ApplyMusic(m, volume, pitch, pan);
+        Raylib.PlayMusicStream(m);
+        if (v.Position > 0) Raylib.SeekMusicStream(m, (float)v.Position);
+        return true;
+    }
+
+    public void Apply(Voice v, float volume, float pitch, float pan)
+    {
+        if (v.Loop)
+        {
+            if (_streaming[v.Index]) ApplyMusic(_streams[v.Index], volume, pitch, pan);
+        }
+        else if (OwnedSound(v) is { } s) ApplySound(s, volume, pitch, pan);
+    }
+
+    public void Pause(Voice v)
+    {
+        if (v.Loop)
+        {
+            if (_streaming[v.Index]) Raylib.PauseMusicStream(_streams[v.Index]);
+        }
+        else if (OwnedSound(v) is { } s) Raylib.PauseSound(s);
+    }
+
+    public void Resume(Voice v)
+    {
+        if (v.Loop)
+        {
+            if (_streaming[v.Index]) Raylib.ResumeMusicStream(_streams[v.Index]);
+        }
+        else if (OwnedSound(v) is { } s) Raylib.ResumeSound(s);
+    }
+
+    public void Stop(Voice v)
+    {
+        if (v.Loop)
+        {
+            if (_streaming[v.Index]) StopStream(v.Index);
+            return;
+        }
+        if (v.Clip.BackendHandle is not ClipHandle h || v.Slot < 0 || v.Slot >= h.SlotCount) return;
+        if (!ReferenceEquals(h.Owners[v.Slot], v) || h.OwnerGenerations[v.Slot] != v.Generation) return;
+        Raylib.StopSound(h.Slots[v.Slot]);
+        h.Owners[v.Slot] = null;
+    }
+
+    public void Update()
+    {
+        for (int i = 0; i < _streams.Length; i++)
+            if (_streaming[i]) Raylib.UpdateMusicStream(_streams[i]);
+    }
+
+    public void Shutdown()
+    {
+        for (int i = 0; i < _streams.Length; i++)
+            if (_streaming[i]) StopStream(i);
+        foreach (var h in _clips)
+        {
+            for (int i = h.SlotCount - 1; i >= 1; i--) Raylib.UnloadSoundAlias(h.Slots[i]);
+            if (h.SlotCount > 0) Raylib.UnloadSound(h.Slots[0]);
+            if (h.Wav is not null) NativeMemory.Free(h.Wav);
+            h.Wav = null;
+            h.SlotCount = 0;
+            if (ReferenceEquals(h.Clip.BackendHandle, h)) h.Clip.BackendHandle = null;
+        }
+        _clips.Clear();
+        lock (DeviceGate)
+        {
+            Raylib.CloseAudioDevice();
+            s_deviceOpen = false;
+        }
+    }
+
+    // ---- helpers -------------------------------------------------------------------------
+    private Sound? OwnedSound(Voice v)
+    {
+        if (v.Clip.BackendHandle is not ClipHandle h || v.Slot < 0 || v.Slot >= h.SlotCount) return null;
+        if (!ReferenceEquals(h.Owners[v.Slot], v) || h.OwnerGenerations[v.Slot] != v.Generation) return null;
+        return h.Slots[v.Slot];
+    }
+
+    private void StopStream(int index)
+    {
+        Raylib.StopMusicStream(_streams[index]);
+        Raylib.UnloadMusicStream(_streams[index]);
+        _streams[index] = default;
+        _streaming[index] = false;
+    }
+
+    // raylib 5.5 pans from 1 (left) through 0.5 (centre) to 0 (right).
+    private static float DevicePan(float pan) => 0.5f - 0.5f * pan;
+
+    private static void ApplySound(Sound s, float volume, float pitch, float pan)
+    {
+        Raylib.SetSoundVolume(s, volume);
+        Raylib.SetSoundPitch(s, pitch);
+        Raylib.SetSoundPan(s, DevicePan(pan));
+    }
+
+    private static void ApplyMusic(Music m, float volume, float pitch, float pan)
+    {
+        Raylib.SetMusicVolume(m, volume);
+        Raylib.SetMusicPitch(m, pitch);
+        Raylib.SetMusicPan(m, DevicePan(pan));
+    }
+
+    private ClipHandle? HandleOf(AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipHandle existing) return existing;
+        float[] samples;
+        try { samples = clip.Samples; }
+        catch (Exception e)
+        {
+            _log.Exception(e, "generating sound " + clip.name);
+            return null;
+        }
+        if (samples.Length == 0) return null;
+        var pcm = ToPcm16(samples);
+        Sound sound;
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = (uint)clip.frequency,
+                SampleSize = 16,
+                Channels = 1,
+                Data = p,
+            };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib.IsSoundValid(sound))
+        {
+            _log.Warning("[Audio] could not load " + clip.name);
+            return null;
+        }
+        var h = new ClipHandle { Clip = clip };
+        h.Slots[0] = sound;
+        h.SlotCount = 1;
+        _clips.Add(h);
+        clip.BackendHandle = h;
+        return h;
+    }
+
+    private static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = samples[i];
+            if (float.IsNaN(s)) s = 0f;
+            pcm[i] = (short)MathF.Round(Math.Clamp(s, -1f, 1f) * 32767f);
+        }
+        return pcm;
+    }
+
+    /// <summary>A 16-bit mono WAV image of the clip in native memory; the stream reads it while it plays.</summary>
+    private static void BuildWav(ClipHandle h)
+    {
+        var pcm = ToPcm16(h.Clip.Samples);
+        int dataBytes = pcm.Length * 2;
+        int total = 44 + dataBytes;
+        var b = (byte*)NativeMemory.Alloc((nuint)total);
+        var span = new Span<byte>(b, total);
+        int rate = h.Clip.frequency;
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], total - 8);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], rate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], rate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(span[44..]);
+        h.Wav = b;
+        h.WavBytes = total;
+    }
+}
