@@ -88,7 +88,7 @@ public class AudioTests
         for (int i = 0; i < 3; i++) s.PlayOneShot(shot, 0.8f);
         Assert.False(s.isPlaying);
         Assert.Equal(3, h.Audio.ActiveVoices);
-        Assert.Equal(new PlayRecord("shot", 0.8f, 1f, false, 0), h.Audio.Played[^1]);
+        Assert.Equal(new PlayRecord("shot", 0.4f, 1f, false, 0), h.Audio.Played[^1]);
         h.RunFor(0.35f);
         Assert.Equal(0, h.Audio.ActiveVoices);
 

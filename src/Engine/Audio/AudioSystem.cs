@@ -186,7 +186,8 @@ public sealed class AudioSystem
     internal Voice? StartVoice(AudioClip clip, float volume, float pitch, bool loop, AudioSource? owner, bool isMain, float fadeIn,
         bool hasPoint = false, Vector3 point = default, float pointMaxDistance = 0f)
     {
-        _played.Add(new PlayRecord(clip.name, volume, pitch, loop, _host.Time.timeAsDouble));
+        float requested = owner is not null && !isMain ? owner.volume * volume : volume;
+        _played.Add(new PlayRecord(clip.name, requested, pitch, loop, _host.Time.timeAsDouble));
         var v = TakeVoice();
         if (v is null) return null;
         v.Active = true;

@@ -147,6 +147,7 @@ internal static class Draw
         var (from, to) = Span(b, start, dur);
         var rng = new SynthRandom(seed);
         var lp = new LowPass(lowPassHz);
+        var lp2 = new LowPass(lowPassHz * 1.5f);
         var hp = new HighPass(highPassHz);
         float p = perSecond / Synth.Rate;
         float burst = 0f;
@@ -155,7 +156,7 @@ internal static class Draw
             if (rng.Unit() < p) burst = rng.Range(0.4f, 1f) * (rng.Unit() < 0.5f ? -1f : 1f);
             float s = burst * rng.Signed();
             burst *= 0.82f;
-            s = hp.Process(lp.Process(s));
+            s = hp.Process(lp2.Process(lp.Process(s)));
             b[i] += s * amp * env.At((i - from) / (float)Synth.Rate, dur);
         }
     }

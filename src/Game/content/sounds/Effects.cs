@@ -156,8 +156,9 @@ internal static class Effects
                 peak = 0.55f;
                 break;
             case "Snow":
-                Draw.Crackle(b, 0f, 0.23f, 2500f * j, 0.8f, new Env(0.03f, 0.08f, 0.04f), seed, 4500f, 700f);
-                Draw.Noise(b, 0f, 0.23f, 0.3f, new Env(0.04f, 0.06f, 0.05f), seed + 1, 1200f * j, 150f);
+                // Packed snow: a muffled, dense crunch that builds as the foot settles.
+                Draw.Crackle(b, 0f, 0.23f, 1800f * j, 0.7f, new Env(0.04f, 0.08f, 0.04f), seed, 3000f, 400f);
+                Draw.Noise(b, 0f, 0.23f, 0.4f, new Env(0.04f, 0.06f, 0.05f), seed + 1, 900f * j, 120f);
                 peak = 0.45f;
                 break;
             case "Metal":
@@ -168,8 +169,9 @@ internal static class Effects
                 peak = 0.5f;
                 break;
             default: // sand
-                Draw.Noise(b, 0f, 0.21f, 0.6f, new Env(0.025f, 0.06f, 0.05f), seed, 1800f * j, 300f);
-                Draw.Crackle(b, 0f, 0.19f, 600f * j, 0.3f, new Env(0.02f, 0.06f, 0.04f), seed + 1, 3500f, 1200f);
+                // Sand gives way: a soft, dull shuffle with a few grains.
+                Draw.Noise(b, 0f, 0.21f, 0.7f, new Env(0.025f, 0.06f, 0.05f), seed, 1200f * j, 200f);
+                Draw.Crackle(b, 0f, 0.19f, 500f * j, 0.2f, new Env(0.02f, 0.06f, 0.04f), seed + 1, 2500f, 600f);
                 peak = 0.4f;
                 break;
         }

@@ -136,7 +136,7 @@ internal static class Tunes
         return score.Mixdown(Peak, 0.55f, 0.78f, score.BeatSeconds * 0.75f, 0.3f, 0.3f);
     }
 
-    // ---- parts -----------------------------------------------------------------------------------------
+    // ---- the arrangement's layers ---------------------------------------------------------------------
     private static void Lead(Score score, Instrument voice, string melody, float velocity, float dry, float verb, float delay)
     {
         double length = Melody.Length(melody);
