@@ -226,6 +226,22 @@ public class AudioTests
     }
 
     [Fact]
+    public void Beyond_the_voice_limit_the_oldest_one_shots_give_way_and_loops_keep_playing()
+    {
+        var (h, s) = World();
+        s.clip = Clip("loop");
+        s.loop = true;
+        s.Play();
+        var first = new GameObject(h, "first").AddComponent<AudioSource>();
+        first.clip = Clip("first", 5f);
+        first.Play();
+        for (int i = 0; i < AudioSystem.VoiceCount + 10; i++) h.Audio.PlayClip(Clip("shot", 5f));
+        Assert.Equal(AudioSystem.VoiceCount, h.Audio.ActiveVoices);
+        Assert.True(s.isPlaying);
+        Assert.False(first.isPlaying);
+    }
+
+    [Fact]
     public void The_music_channel_cross_fades_and_ignores_a_repeat_of_its_track()
     {
         var h = Hosts.New();

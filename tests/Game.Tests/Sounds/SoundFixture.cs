@@ -1,7 +1,7 @@
 using Wildbound.Content;
 using Wildbound.Engine;
 
-namespace Wildbound.Game.Tests.Sounds;
+namespace Wildbound.Tests;
 
 /// <summary>One sound library shared by a test class, so each clip is synthesised once per run.</summary>
 public sealed class SoundFixture

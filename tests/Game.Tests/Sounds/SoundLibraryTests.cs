@@ -1,7 +1,7 @@
 using Wildbound.Content;
 using Wildbound.Engine;
 
-namespace Wildbound.Game.Tests.Sounds;
+namespace Wildbound.Tests;
 
 public class SoundLibraryTests : IClassFixture<SoundFixture>
 {
