@@ -99,6 +99,26 @@ public sealed class AudioSystem
         _backend = SilentAudioBackend.Instance;
     }
 
+    /// <summary>
+    /// Synthesises clips on a worker thread ahead of their first play, in the given order, when a
+    /// device is open; silent hosts never need the samples, so they skip it.
+    /// </summary>
+    public void Preload(IEnumerable<AudioClip> clips)
+    {
+        if (_backend.IsSilent) return;
+        var list = clips.Where(c => !c.IsGenerated).ToList();
+        if (list.Count == 0) return;
+        Task.Run(() =>
+        {
+            foreach (var c in list)
+            {
+                // A failing generator is reported on the main thread when the clip is played.
+                try { _ = c.Samples; }
+                catch (Exception) { }
+            }
+        });
+    }
+
     // ---- fire and forget ---------------------------------------------------------------
     /// <summary>Plays a clip once, not tied to any object (it survives the caller's destruction).</summary>
     public void PlayClip(AudioClip? clip, float volume = 1f, float pitch = 1f)

@@ -23,6 +23,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly List<ClipHandle> _clips = new();
     private readonly Music[] _streams = new Music[AudioSystem.VoiceCount];
     private readonly bool[] _streaming = new bool[AudioSystem.VoiceCount];
+    // Loops whose samples are still being made on a worker; they join at the clock's position when ready.
+    private readonly Voice?[] _waiting = new Voice?[AudioSystem.VoiceCount];
+    private readonly int[] _waitingGeneration = new int[AudioSystem.VoiceCount];
 
     private sealed class ClipHandle
     {
@@ -34,6 +37,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         public int SlotCount;
         public byte* Wav;
         public int WavBytes;
+        // Made on a worker for loops: the WAV image the stream reads, or the error that stopped it.
+        public volatile byte[]? PendingWav;
+        public volatile Exception? Failure;
+        public bool Preparing;
     }
 
     private RaylibAudioBackend(Log log) => _log = log;
@@ -71,8 +78,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     public bool Start(Voice v, float volume, float pitch, float pan)
     {
         var h = HandleOf(v.Clip);
-        if (h is null) return false;
-        return v.Loop ? StartStream(v, h, volume, pitch, pan) : StartSound(v, h, volume, pitch, pan);
+        if (!v.Loop) return EnsureSound(h) && StartSound(v, h, volume, pitch, pan);
+        // A loop streams from a WAV image made off the frame (music takes a moment to synthesise);
+        // it joins at the clock's position once ready rather than stalling the game.
+        v.Slot = 0;
+        if (h.Wav is null && !h.Preparing)
+        {
+            h.Preparing = true;
+            Task.Run(() =>
+            {
+                try { h.PendingWav = WavImage(h.Clip.Samples, h.Clip.frequency); }
+                catch (Exception e) { h.Failure = e; }
+            });
+        }
+        _waiting[v.Index] = v;
+        _waitingGeneration[v.Index] = v.Generation;
+        return true;
     }
 
     private bool StartSound(Voice v, ClipHandle h, float volume, float pitch, float pan)
@@ -118,7 +139,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private bool StartStream(Voice v, ClipHandle h, float volume, float pitch, float pan)
     {
-        if (h.Wav is null) BuildWav(h);
         if (_streaming[v.Index]) StopStream(v.Index);
         Music m;
         byte* type = stackalloc byte[] { (byte)'.', (byte)'w', (byte)'a', (byte)'v', 0 };
@@ -129,7 +149,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         m.Looping = true;
         _streams[v.Index] = m;
         _streaming[v.Index] = true;
-        v.Slot = 0;
         ApplyMusic(m, volume, pitch, pan);
         Raylib.PlayMusicStream(m);
         if (v.Position > 0) Raylib.SeekMusicStream(m, (float)v.Position);
@@ -167,6 +186,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (v.Loop)
         {
+            _waiting[v.Index] = null;
             if (_streaming[v.Index]) StopStream(v.Index);
             return;
         }
@@ -179,13 +199,47 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void Update()
     {
         for (int i = 0; i < _streams.Length; i++)
+        {
+            if (_waiting[i] is { } v) StartWhenReady(i, v);
             if (_streaming[i]) Raylib.UpdateMusicStream(_streams[i]);
+        }
+    }
+
+    private void StartWhenReady(int index, Voice v)
+    {
+        if (!v.Active || v.Generation != _waitingGeneration[index])
+        {
+            _waiting[index] = null;
+            return;
+        }
+        var h = HandleOf(v.Clip);
+        if (h.Failure is { } failure)
+        {
+            _waiting[index] = null;
+            _log.Exception(failure, "generating sound " + h.Clip.name);
+            return;
+        }
+        if (h.Wav is null)
+        {
+            var image = h.PendingWav;
+            if (image is null) return;
+            h.Wav = (byte*)NativeMemory.Alloc((nuint)image.Length);
+            image.AsSpan().CopyTo(new Span<byte>(h.Wav, image.Length));
+            h.WavBytes = image.Length;
+            h.PendingWav = null;
+        }
+        _waiting[index] = null;
+        if (!StartStream(v, h, v.AppliedVolume, v.AppliedPitch, v.AppliedPan)) return;
+        if (v.Paused) Raylib.PauseMusicStream(_streams[index]);
     }
 
     public void Shutdown()
     {
         for (int i = 0; i < _streams.Length; i++)
+        {
+            _waiting[i] = null;
             if (_streaming[i]) StopStream(i);
+        }
         foreach (var h in _clips)
         {
             for (int i = h.SlotCount - 1; i >= 1; i--) Raylib.UnloadSoundAlias(h.Slots[i]);
@@ -236,17 +290,27 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.SetMusicPan(m, DevicePan(pan));
     }
 
-    private ClipHandle? HandleOf(AudioClip clip)
+    private ClipHandle HandleOf(AudioClip clip)
     {
         if (clip.BackendHandle is ClipHandle existing) return existing;
+        var h = new ClipHandle { Clip = clip };
+        _clips.Add(h);
+        clip.BackendHandle = h;
+        return h;
+    }
+
+    /// <summary>Uploads the clip as a sound for one-shots, the first time it plays as one.</summary>
+    private bool EnsureSound(ClipHandle h)
+    {
+        if (h.SlotCount > 0) return true;
         float[] samples;
-        try { samples = clip.Samples; }
+        try { samples = h.Clip.Samples; }
         catch (Exception e)
         {
-            _log.Exception(e, "generating sound " + clip.name);
-            return null;
+            _log.Exception(e, "generating sound " + h.Clip.name);
+            return false;
         }
-        if (samples.Length == 0) return null;
+        if (samples.Length == 0) return false;
         var pcm = ToPcm16(samples);
         Sound sound;
         fixed (short* p = pcm)
@@ -254,7 +318,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             var wave = new Wave
             {
                 SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)clip.frequency,
+                SampleRate = (uint)h.Clip.frequency,
                 SampleSize = 16,
                 Channels = 1,
                 Data = p,
@@ -263,15 +327,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         if (!Raylib.IsSoundValid(sound))
         {
-            _log.Warning("[Audio] could not load " + clip.name);
-            return null;
+            _log.Warning("[Audio] could not load " + h.Clip.name);
+            return false;
         }
-        var h = new ClipHandle { Clip = clip };
         h.Slots[0] = sound;
         h.SlotCount = 1;
-        _clips.Add(h);
-        clip.BackendHandle = h;
-        return h;
+        return true;
     }
 
     private static short[] ToPcm16(float[] samples)
@@ -286,17 +347,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return pcm;
     }
 
-    /// <summary>A 16-bit mono WAV image of the clip in native memory; the stream reads it while it plays.</summary>
-    private static void BuildWav(ClipHandle h)
+    /// <summary>A 16-bit mono WAV image of samples, for the stream to read while it plays.</summary>
+    private static byte[] WavImage(float[] samples, int rate)
     {
-        var pcm = ToPcm16(h.Clip.Samples);
+        var pcm = ToPcm16(samples);
         int dataBytes = pcm.Length * 2;
-        int total = 44 + dataBytes;
-        var b = (byte*)NativeMemory.Alloc((nuint)total);
-        var span = new Span<byte>(b, total);
-        int rate = h.Clip.frequency;
+        var image = new byte[44 + dataBytes];
+        var span = image.AsSpan();
         "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], total - 8);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], image.Length - 8);
         "WAVEfmt "u8.CopyTo(span[8..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
@@ -308,7 +367,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
         MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(span[44..]);
-        h.Wav = b;
-        h.WavBytes = total;
+        return image;
     }
 }

@@ -201,63 +201,84 @@ internal struct Svf
 
 /// <summary>
 /// A small Schroeder reverb (four damped combs into two all-passes), tuned for 22050 Hz. Loops are
-/// processed twice so the tail of the end rings into the start.
+/// warmed up on their own last seconds first, so the tail of the end rings into the start.
 /// </summary>
 internal sealed class Reverb
 {
-    private static readonly int[] CombLengths = { 558, 594, 638, 678 };
-    private static readonly int[] AllPassLengths = { 278, 220 };
-
-    private readonly float[][] _combs;
-    private readonly int[] _combPos = new int[4];
-    private readonly float[] _combLp = new float[4];
-    private readonly float[][] _allPasses;
-    private readonly int[] _apPos = new int[2];
-    private readonly float _feedback;
-    private readonly float _damp;
+    private readonly DampedComb _c0, _c1, _c2, _c3;
+    private readonly AllPass _a0, _a1;
 
     public Reverb(float roomSize = 0.78f, float damp = 0.35f, float scale = 1f)
     {
-        _feedback = roomSize;
-        _damp = damp;
-        _combs = new float[4][];
-        for (int i = 0; i < 4; i++) _combs[i] = new float[Math.Max(16, (int)(CombLengths[i] * scale))];
-        _allPasses = new float[2][];
-        for (int i = 0; i < 2; i++) _allPasses[i] = new float[Math.Max(8, (int)(AllPassLengths[i] * scale))];
+        _c0 = new DampedComb(Len(558, scale), roomSize, damp);
+        _c1 = new DampedComb(Len(594, scale), roomSize, damp);
+        _c2 = new DampedComb(Len(638, scale), roomSize, damp);
+        _c3 = new DampedComb(Len(678, scale), roomSize, damp);
+        _a0 = new AllPass(Len(278, scale));
+        _a1 = new AllPass(Len(220, scale));
     }
+
+    private static int Len(int samples, float scale) => Math.Max(16, (int)(samples * scale));
 
     public float Process(float x)
     {
         float input = x * 0.25f;
-        float sum = 0f;
-        for (int i = 0; i < 4; i++)
-        {
-            var buf = _combs[i];
-            int p = _combPos[i];
-            float y = buf[p];
-            _combLp[i] = y * (1f - _damp) + _combLp[i] * _damp;
-            buf[p] = input + _combLp[i] * _feedback;
-            _combPos[i] = p + 1 == buf.Length ? 0 : p + 1;
-            sum += y;
-        }
-        for (int i = 0; i < 2; i++)
-        {
-            var buf = _allPasses[i];
-            int p = _apPos[i];
-            float b = buf[p];
-            buf[p] = sum + b * 0.5f;
-            sum = b - sum;
-            _apPos[i] = p + 1 == buf.Length ? 0 : p + 1;
-        }
-        return sum;
+        float sum = _c0.Process(input) + _c1.Process(input) + _c2.Process(input) + _c3.Process(input);
+        return _a1.Process(_a0.Process(sum));
     }
 
     /// <summary>Adds the reverb of <paramref name="send"/> into <paramref name="output"/> at <paramref name="wet"/>.</summary>
     public void Apply(float[] send, float[] output, float wet, bool looped)
     {
-        if (looped)
-            for (int i = 0; i < send.Length; i++) Process(send[i]);
+        if (looped) WarmUp(send, Process);
         for (int i = 0; i < send.Length; i++) output[i] += Process(send[i]) * wet;
+    }
+
+    /// <summary>Runs a loop's last seconds through an effect so its state is what the wrap would leave.</summary>
+    public static void WarmUp(float[] send, Func<float, float> process, float seconds = 5f)
+    {
+        int from = Math.Max(0, send.Length - Synth.Samples(seconds));
+        for (int i = from; i < send.Length; i++) process(send[i]);
+    }
+
+    private sealed class DampedComb
+    {
+        private readonly float[] _buf;
+        private readonly float _feedback, _damp;
+        private float _lp;
+        private int _pos;
+
+        public DampedComb(int length, float feedback, float damp)
+        {
+            _buf = new float[length];
+            _feedback = feedback;
+            _damp = damp;
+        }
+
+        public float Process(float input)
+        {
+            float y = _buf[_pos];
+            _lp = y * (1f - _damp) + _lp * _damp;
+            _buf[_pos] = input + _lp * _feedback;
+            if (++_pos == _buf.Length) _pos = 0;
+            return y;
+        }
+    }
+
+    private sealed class AllPass
+    {
+        private readonly float[] _buf;
+        private int _pos;
+
+        public AllPass(int length) => _buf = new float[length];
+
+        public float Process(float x)
+        {
+            float b = _buf[_pos];
+            _buf[_pos] = x + b * 0.5f;
+            if (++_pos == _buf.Length) _pos = 0;
+            return b - x;
+        }
     }
 }
 
@@ -286,8 +307,7 @@ internal sealed class Echo
 
     public void Apply(float[] send, float[] output, float wet, bool looped)
     {
-        if (looped)
-            for (int i = 0; i < send.Length; i++) Process(send[i]);
+        if (looped) Reverb.WarmUp(send, Process, 8f);
         for (int i = 0; i < send.Length; i++) output[i] += Process(send[i]) * wet;
     }
 }

@@ -240,7 +240,7 @@ internal sealed class Score
         }
         new Reverb(roomSize, 0.4f).Apply(Verb, output, reverbWet, looped: true);
         var hp = new HighPass(25f);
-        for (int i = 0; i < Length; i++) hp.Process(output[i]);
+        for (int i = Math.Max(0, Length - Synth.Samples(2f)); i < Length; i++) hp.Process(output[i]);
         for (int i = 0; i < Length; i++) output[i] = hp.Process(output[i]);
         return Synth.Master(output, peak, 1.15f);
     }

@@ -65,8 +65,8 @@ internal static class Tunes
             c5:2 d5:2 e5:3 g5:1 | a5:4 g5:2 e5:2 | g5:3 e5:1 d5:4 | e5:6 r:2
             d5:2 c5:2 a4:4 | c5:2 e5:2 a5:4 | g5:3 e5:1 c5:2 d5:2 | e5:4 r:4
             """, 0.55f, dry: 0.3f, verb: 0.45f, delay: 0.2f);
-        Arpeggio(score, Instruments.Bell(5.4f, 1.2f, 0.45f, 0.6f), 69, 0.5, new[] { 0, 2, -1, 3, 1, -1, 2, 0 }, 0.5f, 0.38f, dry: 0.13f, verb: 0.3f);
-        Pads(score, Instruments.Pad(700f), 57, 0.55f, dry: 0.09f, verb: 0.15f);
+        Arpeggio(score, Instruments.Bell(5.4f, 1.2f, 0.45f, 0.6f), 60, 0.5, new[] { 0, 2, -1, 3, 1, -1, 2, 0 }, 0.5f, 0.38f, dry: 0.13f, verb: 0.3f);
+        Pads(score, Instruments.Pad(700f), 52, 0.55f, dry: 0.09f, verb: 0.15f);
         Bass(score, Instruments.Pluck(2f, 0.6f), 33, new BassStep[] { new(0, 6, 'R'), new(6, 2, '5') }, 0.75f, dry: 0.32f);
         var kit = new DrumKit();
         Drums(score, kit.Tom, "x.........x.....", null, 0.22f, verb: 0.2f);
@@ -126,7 +126,7 @@ internal static class Tunes
             e5:2 a5:2 c6:3 b5:1 | b5:3 g5:1 e5:4 | f5:2 a5:2 c6:2 a5:2 | g5:6 e5:2
             f5:3 e5:1 d5:2 c5:2 | b4:2 d5:2 g5:4 | a5:2 f5:2 g5:2 d5:2 | c5:6 r:2
             """, 0.5f, dry: 0.36f, verb: 0.3f, delay: 0.12f);
-        Arpeggio(score, Instruments.Bell(4f, 1.1f, 0.5f, 0.8f), 72, 0.5, new[] { 0, 1, 2, 3, 2, 1, 2, 1 }, 0.5f, 0.28f, dry: 0.1f, verb: 0.2f);
+        Arpeggio(score, Instruments.Bell(4f, 1.1f, 0.5f, 0.8f), 81, 0.5, new[] { 0, 1, 2, 3, 2, 1, 2, 1 }, 0.5f, 0.28f, dry: 0.1f, verb: 0.2f);
         Pads(score, Instruments.Pad(800f), 57, 0.5f, dry: 0.08f, verb: 0.1f);
         Bass(score, Instruments.Pluck(2.5f, 0.5f), 36, new BassStep[] { new(0, 4, 'R'), new(4, 4, '5') }, 0.75f, dry: 0.34f);
         var kit = new DrumKit();
