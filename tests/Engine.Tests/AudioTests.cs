@@ -189,11 +189,12 @@ public class AudioTests
     }
 
     [Fact]
-    public void Clips_made_from_a_generator_are_timed_by_their_length_without_being_generated()
+    public void Silent_hosts_time_generated_clips_by_their_length_and_never_generate_them()
     {
         var (h, s) = World();
         int calls = 0;
         s.clip = new AudioClip("lazy", () => { calls++; return new float[22050]; }, 1f);
+        h.Audio.Preload(new[] { s.clip });
         s.Play();
         h.RunFor(0.9f);
         Assert.True(s.isPlaying);
