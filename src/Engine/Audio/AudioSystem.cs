@@ -131,8 +131,7 @@ public sealed class AudioSystem
     public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f, float maxDistance = 20f)
     {
         if (clip is null) return;
-        var v = StartVoice(clip, volume, 1f, false, null, false, 0f, hasPoint: true, point: position, pointMaxDistance: maxDistance);
-        _ = v;
+        StartVoice(clip, volume, 1f, false, null, false, 0f, hasPoint: true, point: position, pointMaxDistance: maxDistance);
     }
 
     public void StopAll()

@@ -17,7 +17,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     // The device is one per process, whichever host opened it.
     private static readonly object DeviceGate = new();
-    private static bool s_deviceOpen;
+    private static bool _deviceOpen;
 
     private readonly Log _log;
     private readonly List<ClipHandle> _clips = new();
@@ -51,7 +51,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         lock (DeviceGate)
         {
-            if (s_deviceOpen)
+            if (_deviceOpen)
             {
                 log.Warning("[Audio] the sound device is already in use by another host");
                 return null;
@@ -70,7 +70,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 log.Info("[Audio] sound library unavailable (" + e.GetType().Name + "); playing silently");
                 return null;
             }
-            s_deviceOpen = true;
+            _deviceOpen = true;
             return new RaylibAudioBackend(log);
         }
     }
@@ -253,7 +253,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         lock (DeviceGate)
         {
             Raylib.CloseAudioDevice();
-            s_deviceOpen = false;
+            _deviceOpen = false;
         }
     }
 
