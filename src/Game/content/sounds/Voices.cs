@@ -1,0 +1,92 @@
+namespace Wildbound.Content;
+
+/// <summary>Vowel colours as two formant frequencies (an adult-sized throat; callers scale them).</summary>
+internal static class Vowels
+{
+    public static readonly (float F1, float F2)[] Table =
+    {
+        (800f, 1250f), // a
+        (500f, 1850f), // e
+        (300f, 2250f), // i
+        (520f, 900f),  // o
+        (330f, 800f),  // u
+    };
+}
+
+/// <summary>
+/// A throat: a pitched source through two moving formants. Used for creature cries and for the
+/// wordless babble people speak in.
+/// </summary>
+internal struct Throat
+{
+    private Svf _f1, _f2;
+    private float _cur1, _cur2;
+
+    public Throat(float f1, float f2)
+    {
+        _cur1 = f1;
+        _cur2 = f2;
+        _f1 = new Svf(f1, 5f);
+        _f2 = new Svf(f2, 7f);
+    }
+
+    /// <summary>Glides the formants towards a vowel; call every few samples.</summary>
+    public void Steer(float f1, float f2, float amount)
+    {
+        _cur1 += (f1 - _cur1) * amount;
+        _cur2 += (f2 - _cur2) * amount;
+        _f1.Set(_cur1, 5f);
+        _f2.Set(_cur2, 7f);
+    }
+
+    public float Process(float x) => _f1.BandPass(x) * 1.6f + _f2.BandPass(x) * 1.1f;
+}
+
+/// <summary>A short wordless voice line: syllables with a speech-like melody, formants and consonant ticks.</summary>
+internal static class Babble
+{
+    public static float[] Render(float seconds, float basePitch, int syllables, int seed)
+    {
+        var b = Synth.Buffer(seconds);
+        var rng = new SynthRandom(seed);
+        float t = 0.02f;
+        float usable = seconds - 0.12f;
+        float per = usable / syllables;
+        for (int s = 0; s < syllables; s++)
+        {
+            float len = per * rng.Range(0.62f, 0.85f);
+            float u = s / (float)Math.Max(1, syllables - 1);
+            // Statement contour: up a little, down at the end; a final lift now and then.
+            float contour = 1f + 0.18f * MathF.Sin(MathF.PI * u) - 0.1f * u + rng.Range(-0.06f, 0.06f);
+            var vowel = Vowels.Table[rng.Int(Vowels.Table.Length)];
+            var next = Vowels.Table[rng.Int(Vowels.Table.Length)];
+            if (rng.Unit() < 0.6f) Draw.Noise(b, t, 0.018f, 0.25f, new Env(0.002f, 0.008f, 0.004f), seed + s, 0f, 3200f);
+            Syllable(b, t + 0.01f, len, basePitch * contour, basePitch * contour * rng.Range(0.9f, 1.05f), vowel, next, 1.25f, seed * 31 + s);
+            t += per;
+        }
+        return b;
+    }
+
+    /// <summary>One syllable: a glottal pulse through formants moving from one vowel to the next.</summary>
+    public static void Syllable(float[] b, float start, float dur, float f0, float f1, (float F1, float F2) from, (float F1, float F2) to, float formantScale, int seed)
+    {
+        int i0 = Math.Clamp(Synth.Samples(start), 0, b.Length);
+        int n = Math.Min(Synth.Samples(dur), b.Length - i0);
+        var throat = new Throat(from.F1 * formantScale, from.F2 * formantScale);
+        var rng = new SynthRandom(seed);
+        var env = new Env(0.012f, 0f, dur * 0.35f);
+        float phase = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float u = i / (float)n;
+            if ((i & 15) == 0)
+                throat.Steer((from.F1 + (to.F1 - from.F1) * u) * formantScale, (from.F2 + (to.F2 - from.F2) * u) * formantScale, 0.5f);
+            float f = f0 * MathF.Pow(f1 / f0, u) * (1f + 0.01f * rng.Signed());
+            float dt = f / Synth.Rate;
+            float src = Osc.Pulse(phase, dt, 0.3f) + 0.05f * rng.Signed();
+            phase += dt;
+            if (phase >= 1f) phase -= 1f;
+            b[i0 + i] += throat.Process(src) * 0.5f * env.At(i / (float)Synth.Rate, dur);
+        }
+    }
+}

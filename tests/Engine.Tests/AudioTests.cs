@@ -1,0 +1,309 @@
+using System.Numerics;
+
+namespace Wildbound.Engine.Tests;
+
+public class AudioTests
+{
+    private static AudioClip Clip(string name = "c", float seconds = 0.5f) => new(name, new float[(int)(seconds * 22050)]);
+
+    private static (HeadlessHost Host, AudioSource Source) World()
+    {
+        var h = Hosts.New();
+        var go = new GameObject(h, "speaker");
+        var s = go.AddComponent<AudioSource>();
+        return (h, s);
+    }
+
+    private static Camera AddCamera(GameHost h, Vector3 position, float yawDegrees = 0f)
+    {
+        var go = new GameObject(h, "camera");
+        go.transform.position = position;
+        go.transform.rotation = MathUtil.Euler(0, yawDegrees, 0);
+        return go.AddComponent<Camera>();
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(2f, 0.25f)]
+    [InlineData(0.5f, 1f)]
+    public void A_play_lasts_the_clip_length_over_the_pitch_by_the_clock(float pitch, float seconds)
+    {
+        var (h, s) = World();
+        s.clip = Clip();
+        s.pitch = pitch;
+        s.volume = 0.7f;
+        s.Play();
+        Assert.True(s.isPlaying);
+        Assert.True(h.Audio.IsSilent);
+        Assert.Equal(new PlayRecord("c", 0.7f, pitch, false, 0), h.Audio.Played[^1]);
+        h.RunFor(seconds * 0.9f);
+        Assert.True(s.isPlaying);
+        h.RunFor(seconds * 0.2f);
+        Assert.False(s.isPlaying);
+        Assert.Equal(0, h.Audio.ActiveVoices);
+    }
+
+    [Fact]
+    public void A_loop_keeps_playing_and_wraps_its_position()
+    {
+        var (h, s) = World();
+        s.clip = Clip();
+        s.loop = true;
+        s.Play();
+        h.RunFor(1.2f);
+        Assert.True(s.isPlaying);
+        Assert.Equal(0.2f, s.time, 0.02f);
+        Assert.True(h.Audio.Played[^1].Loop);
+        s.Stop();
+        Assert.False(s.isPlaying);
+        Assert.Equal(0, h.Audio.ActiveVoices);
+    }
+
+    [Fact]
+    public void Pause_holds_the_position_and_unpause_plays_the_rest()
+    {
+        var (h, s) = World();
+        s.clip = Clip();
+        s.Play();
+        h.RunFor(0.2f);
+        s.Pause();
+        Assert.False(s.isPlaying);
+        Assert.True(s.isPaused);
+        h.RunFor(2f);
+        Assert.Equal(0.2f, s.time, 0.02f);
+        s.UnPause();
+        Assert.True(s.isPlaying);
+        h.RunFor(0.25f);
+        Assert.True(s.isPlaying);
+        h.RunFor(0.1f);
+        Assert.False(s.isPlaying);
+    }
+
+    [Fact]
+    public void One_shots_overlap_without_touching_the_main_clip_and_stop_stops_them_all()
+    {
+        var (h, s) = World();
+        s.volume = 0.5f;
+        var shot = Clip("shot", 0.3f);
+        for (int i = 0; i < 3; i++) s.PlayOneShot(shot, 0.8f);
+        Assert.False(s.isPlaying);
+        Assert.Equal(3, h.Audio.ActiveVoices);
+        Assert.Equal(new PlayRecord("shot", 0.4f, 1f, false, 0), h.Audio.Played[^1]);
+        h.RunFor(0.35f);
+        Assert.Equal(0, h.Audio.ActiveVoices);
+
+        s.clip = Clip();
+        s.Play();
+        s.PlayOneShot(shot);
+        s.Stop();
+        Assert.Equal(0, h.Audio.ActiveVoices);
+    }
+
+    [Fact]
+    public void A_switched_off_source_is_silent_and_switching_off_stops_it()
+    {
+        var (h, s) = World();
+        s.clip = Clip();
+        s.loop = true;
+        s.Play();
+        s.PlayOneShot(Clip("shot"));
+        s.enabled = false;
+        Assert.Equal(0, h.Audio.ActiveVoices);
+        int records = h.Audio.Played.Count;
+        s.Play();
+        Assert.Equal(records, h.Audio.Played.Count);
+        Assert.False(s.isPlaying);
+    }
+
+    [Fact]
+    public void Play_on_awake_plays_once_the_clip_is_set_even_after_creation()
+    {
+        var h = Hosts.New();
+        var go = new GameObject(h, "speaker");
+        var s = go.AddComponent<AudioSource>();
+        s.clip = Clip();
+        s.playOnAwake = true;
+        Assert.False(s.isPlaying);
+        h.RunFrames(1);
+        Assert.True(s.isPlaying);
+        Assert.Single(h.Audio.Played);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(5f, 1f, 0.5f)]
+    [InlineData(10f, 1f, 0f)]
+    [InlineData(25f, 1f, 0f)]
+    [InlineData(10f, 0.5f, 0.5f)]
+    [InlineData(25f, 0f, 1f)]
+    public void Spatial_sources_fade_linearly_to_silence_at_max_distance(float distance, float blend, float expected)
+    {
+        var (h, s) = World();
+        AddCamera(h, new Vector3(1, 2, 3));
+        s.transform.position = new Vector3(1, 2, 3 + distance);
+        s.spatialBlend = blend;
+        s.maxDistance = 10f;
+        s.clip = Clip();
+        s.loop = true;
+        s.Play();
+        h.RunFrames(1);
+        Assert.Equal(expected, s.AudibleVolume, 3);
+        Assert.Equal(0f, s.AudiblePan, 3);
+    }
+
+    [Theory]
+    [InlineData(4f, 0f, 1f)]
+    [InlineData(-4f, 0f, -1f)]
+    [InlineData(4f, 180f, -1f)]
+    [InlineData(3f, 0f, 0.6f)] // 3 to the right, 4 ahead
+    public void Spatial_sources_pan_along_the_camera_right_axis(float x, float cameraYaw, float expectedPan)
+    {
+        var (h, s) = World();
+        AddCamera(h, Vector3.Zero, cameraYaw);
+        s.transform.position = new Vector3(x, 0, x == 3f ? 4f : 0f);
+        s.spatialBlend = 1f;
+        s.maxDistance = 100f;
+        s.clip = Clip();
+        s.loop = true;
+        s.Play();
+        h.RunFrames(1);
+        Assert.Equal(expectedPan, s.AudiblePan, 3);
+    }
+
+    [Fact]
+    public void Moving_the_source_and_master_volume_change_what_is_heard_while_it_plays()
+    {
+        var (h, s) = World();
+        AddCamera(h, Vector3.Zero);
+        s.spatialBlend = 1f;
+        s.maxDistance = 10f;
+        s.clip = Clip();
+        s.loop = true;
+        s.Play();
+        h.RunFrames(1);
+        Assert.Equal(1f, s.AudibleVolume, 3);
+        s.transform.position = new Vector3(0, 0, 8);
+        h.Audio.MasterVolume = 0.5f;
+        h.RunFrames(1);
+        Assert.Equal(0.1f, s.AudibleVolume, 3);
+    }
+
+    [Fact]
+    public void Silent_hosts_time_generated_clips_by_their_length_and_never_generate_them()
+    {
+        var (h, s) = World();
+        int calls = 0;
+        s.clip = new AudioClip("lazy", () => { calls++; return new float[22050]; }, 1f);
+        h.Audio.Preload(new[] { s.clip });
+        s.Play();
+        h.RunFor(0.9f);
+        Assert.True(s.isPlaying);
+        h.RunFor(0.2f);
+        Assert.False(s.isPlaying);
+        Assert.False(s.clip.IsGenerated);
+        Assert.Equal(0, calls);
+        Assert.Equal(22050, s.clip.Samples.Length);
+        Assert.Equal(22050, s.clip.Samples.Length);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void The_play_log_keeps_the_latest_records_newest_last()
+    {
+        var h = Hosts.New();
+        var c = Clip();
+        int n = AudioSystem.PlayedCapacity + 40;
+        for (int i = 0; i < n; i++)
+        {
+            h.Audio.PlayClip(c, volume: i / (float)n);
+            h.RunFrames(1);
+        }
+        var played = h.Audio.Played;
+        Assert.Equal(AudioSystem.PlayedCapacity, played.Count);
+        Assert.Equal((n - 1) / (float)n, played[^1].Volume);
+        Assert.Equal(40 / (float)n, played[0].Volume);
+        Assert.True(played[0].Time < played[^1].Time);
+        Assert.True(h.Audio.ActiveVoices <= AudioSystem.VoiceCount);
+    }
+
+    [Fact]
+    public void Beyond_the_voice_limit_the_oldest_one_shots_give_way_and_loops_keep_playing()
+    {
+        var (h, s) = World();
+        s.clip = Clip("loop");
+        s.loop = true;
+        s.Play();
+        var first = new GameObject(h, "first").AddComponent<AudioSource>();
+        first.clip = Clip("first", 5f);
+        first.Play();
+        for (int i = 0; i < AudioSystem.VoiceCount + 10; i++) h.Audio.PlayClip(Clip("shot", 5f));
+        Assert.Equal(AudioSystem.VoiceCount, h.Audio.ActiveVoices);
+        Assert.True(s.isPlaying);
+        Assert.False(first.isPlaying);
+    }
+
+    [Fact]
+    public void The_music_channel_cross_fades_and_ignores_a_repeat_of_its_track()
+    {
+        var h = Hosts.New();
+        var meadow = Clip("meadow", 30f);
+        var battle = Clip("battle", 30f);
+        h.Audio.PlayMusic(meadow, fadeSeconds: 0f);
+        h.Audio.PlayMusic(meadow);
+        Assert.Single(h.Audio.Played);
+        Assert.Same(meadow, h.Audio.MusicClip);
+        h.RunFor(1f);
+
+        h.Audio.PlayMusic(battle, fadeSeconds: 0.5f);
+        Assert.Same(battle, h.Audio.MusicClip);
+        Assert.Equal(2, h.Audio.ActiveVoices);
+        h.RunFor(0.6f);
+        Assert.Equal(1, h.Audio.ActiveVoices);
+
+        h.Audio.PauseMusic();
+        Assert.False(h.Audio.IsMusicPlaying);
+        h.Audio.ResumeMusic();
+        Assert.True(h.Audio.IsMusicPlaying);
+        h.Audio.StopMusic(0f);
+        Assert.Null(h.Audio.MusicClip);
+        Assert.Equal(0, h.Audio.ActiveVoices);
+    }
+
+    [Fact]
+    public void The_device_stays_closed_when_audio_is_switched_off_by_the_environment()
+    {
+        var h = Hosts.New();
+        string? before = Environment.GetEnvironmentVariable(AudioSystem.DisableVariable);
+        Environment.SetEnvironmentVariable(AudioSystem.DisableVariable, "1");
+        try
+        {
+            Assert.False(h.Audio.TryStartDevice());
+            Assert.True(h.Audio.IsSilent);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(AudioSystem.DisableVariable, before);
+        }
+    }
+
+    [Fact]
+    public void Steady_playback_allocates_nothing_per_frame()
+    {
+        var (h, s) = World();
+        AddCamera(h, Vector3.Zero);
+        s.spatialBlend = 1f;
+        s.clip = Clip("loop", 2f);
+        s.loop = true;
+        s.Play();
+        s.PlayOneShot(Clip("shot", 5f));
+        h.Audio.PlayMusic(Clip("music", 30f));
+        h.RunFrames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            s.transform.position = new Vector3(i * 0.01f, 0, 1);
+            h.Audio.Update();
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}
