@@ -1,0 +1,115 @@
+using Orvanta.Hubkit;
+using Wildbound.Engine;
+using Wildbound.Scenes;
+using Wildbound.UI;
+
+namespace Wildbound.Tests;
+
+public class AdsTests
+{
+    private static (HeadlessHost h, AdsManager ads, SocialManager social) World(bool keys = true)
+    {
+        var h = TestWorld.NewHost();
+        AdsManager? ads = null; SocialManager? social = null;
+        TestWorld.Build(h, () =>
+        {
+            var go = new GameObject("Hub");
+            go.AddComponent<LMManager>().lmConfig = new LMConfig
+            {
+                AndroidInterstitial = keys ? "i" : "",
+                AndroidRewarded = keys ? "r" : "",
+                AndroidBanner = keys ? "b" : "",
+                InterstitialInterval = 20,
+            };
+            new GameObject("Data", go.transform).AddComponent<LMDataManager>();
+            new GameObject("Analytics", go.transform).AddComponent<AnalyticsManager>();
+            new GameObject("Mmp", go.transform).AddComponent<MmpManager>();
+            social = new GameObject("Social", go.transform).AddComponent<SocialManager>();
+            AdsBuilder.Build(go.transform, h.Service<Icons>());
+            ads = go.GetComponentInChildren<AdsManager>(true);
+        });
+        h.RunFor(1f); // the service answers its initialisation and loads a first interstitial
+        return (h, ads!, social!);
+    }
+
+    [Fact]
+    public void First_request_never_shows_then_pacing_applies()
+    {
+        var (h, ads, _) = World();
+        int done = 0;
+        Assert.False(ads.ShowInterstitial(() => done++));
+        Assert.Equal(1, done);
+        Assert.False(ads.ShowInterstitial(() => done++));
+        Assert.Equal(2, done);
+        h.RunFor(20f);
+        Assert.True(ads.ShowInterstitial(() => done++));
+        Assert.Equal(2, done);
+        Assert.True(ads.IsInterstitialOrRewardedVisible());
+        Assert.Equal(0f, h.Time.timeScale);
+        float t = h.Time.time;
+        h.RunFor(1f);
+        Assert.Equal(t, h.Time.time);
+        Assert.False(ads.cards!.CanCloseInterstitial);
+        h.RunFor(1.1f);
+        Assert.True(ads.cards.CanCloseInterstitial);
+        ads.cards.CloseInterstitial();
+        Assert.Equal(3, done);
+        Assert.Equal(1f, h.Time.timeScale);
+        h.RunFor(5f);
+        Assert.False(ads.ShowInterstitial(() => done++));
+        Assert.Equal(4, done);
+        Assert.Equal(1, h.Prefs.GetInt("INTERSTITIALS_NB1"));
+    }
+
+    [Fact]
+    public void Force_skips_the_interval_but_not_the_first_request_rule()
+    {
+        var (_, ads, _) = World();
+        Assert.False(ads.ShowInterstitial(() => { }, -1, force: true));
+        Assert.True(ads.ShowInterstitial(() => { }, -1, force: true));
+    }
+
+    [Fact]
+    public void Without_keys_everything_answers_at_once()
+    {
+        var (h, ads, _) = World(keys: false);
+        bool? result = null;
+        int done = 0;
+        Assert.False(ads.ShowInterstitial(() => done++));
+        Assert.False(ads.ShowRewarded(r => result = r));
+        Assert.Equal(1, done);
+        Assert.False(result);
+        Assert.True(h.Log.Contains("[Hubkit][CONFIG][Ads] not init"));
+    }
+
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(6f, true)]
+    public void Rewarded_grants_only_when_watched_to_the_end(float closeAfter, bool expected)
+    {
+        var (h, ads, _) = World();
+        bool? result = null;
+        Assert.True(ads.ShowRewarded(r => result = r));
+        h.RunFor(closeAfter);
+        if (closeAfter < 5f)
+        {
+            Assert.True(ads.cards!.RewardedShown);
+            ads.cards.rewardedClose!.Click();
+        }
+        h.RunFor(1f);
+        Assert.Equal(expected, result);
+        Assert.False(ads.IsInterstitialOrRewardedVisible());
+        Assert.Equal(1, h.Prefs.GetInt("REWARDEDS_NB1"));
+    }
+
+    [Fact]
+    public void Tiny_revenues_are_pooled_until_they_are_worth_reporting()
+    {
+        var (h, ads, _) = World();
+        int before = ads.RemoteReports;
+        // the banner reports 0.00004 when it loads and at each 30 s refresh: the third makes 0.00012
+        h.RunFor(61f);
+        Assert.Equal(before + 1, ads.RemoteReports);
+        Assert.Equal(0.00012, ads.LastRemoteValue, 8);
+    }
+}
