@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wildbound.Engine;
-using static Wildbound.Content.PropKind;
 
 namespace Wildbound.Content;
 
@@ -58,99 +57,99 @@ internal static class Map0Meadow
         k.Trainer(-5, -11, 120); k.Trainer(24, 4.5f, 250); k.Trainer(-3, 21, 170); k.Trainer(13, 33, 200);
 
         // ---- village -----------------------------------------------------------------------------
-        k.Obstacle(House, -7.5f, -34.5f, 90, 1, new Vector3(5.6f, 3, 4.6f), 0);
-        k.Obstacle(House, -32, -19, 90, 1, new Vector3(5.2f, 3, 4.4f), 1);
-        k.Obstacle(House, -24, -35.5f, 0, 1, new Vector3(5.5f, 3, 4.4f), 2);
-        k.Obstacle(House, -12, -32, -50, 1, new Vector3(5, 3, 4.2f), 1);
-        k.Obstacle(Barn, -35, -30.5f, 60, 1, new Vector3(6, 3, 5));
-        k.Obstacle(Well, -24.5f, -25.5f);
-        foreach (var (x, z) in new[] { (-17.5f, -29f), (-28f, -20.5f), (-19f, -19.5f), (3f, -34f) }) k.Obstacle(LampPost, x, z);
-        k.Obstacle(Bench, -21, -31.5f, 0); k.Obstacle(Bench, -29.5f, -27f, 80);
-        k.Obstacle(Barrel, -29.2f, -16.3f); k.Obstacle(Barrel, -28.5f, -15.5f); k.Obstacle(Crate, -30.2f, -15.4f, 15);
-        k.Obstacle(Crate, -8.7f, -29.5f, 30, 1, default, 1); k.Obstacle(Barrel, -9.8f, -28.4f);
-        k.Obstacle(Mailbox, -3.6f, -31.6f); k.Obstacle(FlowerPot, -4.8f, -37.2f); k.Obstacle(FlowerPot, -26.6f, -32.7f, 0, 1, default, 1);
-        k.Obstacle(Cart, -15.6f, -25.8f, 20);
-        k.FenceLine(PicketSegment, 2.2f, -3.4f, -30.2f, -2.6f, -25);
-        k.FenceLine(PicketSegment, 2.2f, -10.5f, -37.9f, -4.4f, -37.9f);
-        k.FenceLine(PicketSegment, 2.2f, 3.6f, -36.8f, 3.8f, -31, 3.2f, -26);
-        k.Obstacle(Hedge, -8, -37.8f, 0, 1, new Vector3(6, 1, 1));
-        k.Obstacle(Hedge, 8.5f, -37.8f, 0, 1, new Vector3(7, 1, 1));
+        k.Obstacle(PropKind.House, -7.5f, -34.5f, 90, 1, new Vector3(5.6f, 3, 4.6f), 0);
+        k.Obstacle(PropKind.House, -32, -19, 90, 1, new Vector3(5.2f, 3, 4.4f), 1);
+        k.Obstacle(PropKind.House, -24, -35.5f, 0, 1, new Vector3(5.5f, 3, 4.4f), 2);
+        k.Obstacle(PropKind.House, -12, -32, -50, 1, new Vector3(5, 3, 4.2f), 1);
+        k.Obstacle(PropKind.Barn, -35, -30.5f, 60, 1, new Vector3(6, 3, 5));
+        k.Obstacle(PropKind.Well, -24.5f, -25.5f);
+        foreach (var (x, z) in new[] { (-17.5f, -29f), (-28f, -20.5f), (-19f, -19.5f), (3f, -34f) }) k.Obstacle(PropKind.LampPost, x, z);
+        k.Obstacle(PropKind.Bench, -21, -31.5f, 0); k.Obstacle(PropKind.Bench, -29.5f, -27f, 80);
+        k.Obstacle(PropKind.Barrel, -29.2f, -16.3f); k.Obstacle(PropKind.Barrel, -28.5f, -15.5f); k.Obstacle(PropKind.Crate, -30.2f, -15.4f, 15);
+        k.Obstacle(PropKind.Crate, -8.7f, -29.5f, 30, 1, default, 1); k.Obstacle(PropKind.Barrel, -9.8f, -28.4f);
+        k.Obstacle(PropKind.Mailbox, -3.6f, -31.6f); k.Obstacle(PropKind.FlowerPot, -4.8f, -37.2f); k.Obstacle(PropKind.FlowerPot, -26.6f, -32.7f, 0, 1, default, 1);
+        k.Obstacle(PropKind.Cart, -15.6f, -25.8f, 20);
+        k.FenceLine(PropKind.PicketSegment, 2.2f, -3.4f, -30.2f, -2.6f, -25);
+        k.FenceLine(PropKind.PicketSegment, 2.2f, -10.5f, -37.9f, -4.4f, -37.9f);
+        k.FenceLine(PropKind.PicketSegment, 2.2f, 3.6f, -36.8f, 3.8f, -31, 3.2f, -26);
+        k.Obstacle(PropKind.Hedge, -8, -37.8f, 0, 1, new Vector3(6, 1, 1));
+        k.Obstacle(PropKind.Hedge, 8.5f, -37.8f, 0, 1, new Vector3(7, 1, 1));
 
         // ---- farm -----------------------------------------------------------------------------------
-        k.Obstacle(Windmill, -31, 3, 150);
-        k.FenceLine(FenceSegment, 2.4f, -21.5f, -9.5f, -21.5f, -0.5f);
-        k.FenceLine(FenceSegment, 2.4f, -21.5f, 3.2f, -21.5f, 10.5f, -37.5f, 10.5f);
-        k.FenceLine(FenceSegment, 2.4f, -26.5f, -9.5f, -37.5f, -9.5f);
-        k.Obstacle(HayBale, -26, -6, 20); k.Obstacle(HayBale, -27.6f, -6.8f, 70); k.Obstacle(HayBale, -34, 7, 10);
-        k.Obstacle(HayBale, -25.5f, 7.5f, 40); k.Obstacle(Cart, -34.5f, -4.5f, 100);
-        k.Obstacle(Crate, -24.5f, 1.5f, 10); k.Obstacle(Crate, -24.6f, 2.6f, 40, 0.8f);
+        k.Obstacle(PropKind.Windmill, -31, 3, 150);
+        k.FenceLine(PropKind.FenceSegment, 2.4f, -21.5f, -9.5f, -21.5f, -0.5f);
+        k.FenceLine(PropKind.FenceSegment, 2.4f, -21.5f, 3.2f, -21.5f, 10.5f, -37.5f, 10.5f);
+        k.FenceLine(PropKind.FenceSegment, 2.4f, -26.5f, -9.5f, -37.5f, -9.5f);
+        k.Obstacle(PropKind.HayBale, -26, -6, 20); k.Obstacle(PropKind.HayBale, -27.6f, -6.8f, 70); k.Obstacle(PropKind.HayBale, -34, 7, 10);
+        k.Obstacle(PropKind.HayBale, -25.5f, 7.5f, 40); k.Obstacle(PropKind.Cart, -34.5f, -4.5f, 100);
+        k.Obstacle(PropKind.Crate, -24.5f, 1.5f, 10); k.Obstacle(PropKind.Crate, -24.6f, 2.6f, 40, 0.8f);
 
         // ---- landmarks ----------------------------------------------------------------------------
-        k.Obstacle(Signpost, 6.2f, -6.2f, 200);
+        k.Obstacle(PropKind.Signpost, 6.2f, -6.2f, 200);
         foreach (var a in new[] { 20f, 80f, 150f, 215f, 280f, 330f })
         {
             float r = 5.8f, rad = a * MathUtil.Deg2Rad;
-            k.Obstacle(StandingStone, -29 + MathF.Cos(rad) * r, 30 + MathF.Sin(rad) * r, a, 0.9f + (int)a % 3 * 0.1f, default, (int)a % 3);
+            k.Obstacle(PropKind.StandingStone, -29 + MathF.Cos(rad) * r, 30 + MathF.Sin(rad) * r, a, 0.9f + (int)a % 3 * 0.1f, default, (int)a % 3);
         }
-        k.Obstacle(Boulder, 13, 12, 30, 1.1f); k.Obstacle(Rock, 14.6f, 10.6f, 80, 0.8f);
-        k.Obstacle(Boulder, -4, 31, 160, 0.9f);
-        k.Obstacle(Bench, 22.5f, -13.2f, 200); k.Obstacle(PropKind.Log, 32.5f, -13, 20, 1, new Vector3(3, 1, 1));
-        k.Obstacle(Campfire, 29, 12);
-        k.Obstacle(PropKind.Log, 31, 14, -30, 1, new Vector3(2.6f, 1, 1)); k.Obstacle(Stump, 27, 13.5f);
-        k.Obstacle(Tent, 31.5f, 17.5f, 200, 1, default, 0);
+        k.Obstacle(PropKind.Boulder, 13, 12, 30, 1.1f); k.Obstacle(PropKind.Rock, 14.6f, 10.6f, 80, 0.8f);
+        k.Obstacle(PropKind.Boulder, -4, 31, 160, 0.9f);
+        k.Obstacle(PropKind.Bench, 22.5f, -13.2f, 200); k.Obstacle(PropKind.Log, 32.5f, -13, 20, 1, new Vector3(3, 1, 1));
+        k.Obstacle(PropKind.Campfire, 29, 12);
+        k.Obstacle(PropKind.Log, 31, 14, -30, 1, new Vector3(2.6f, 1, 1)); k.Obstacle(PropKind.Stump, 27, 13.5f);
+        k.Obstacle(PropKind.Tent, 31.5f, 17.5f, 200, 1, default, 0);
 
         // ---- trees and rocks ------------------------------------------------------------------------
         var inside = new Func<Vector3, bool>(p => k.InsideBounds(p, 1));
         var groves = new[] { k.Blob(-8, -4, 5, 4), k.Blob(16, 14, 5, 4), k.Blob(-12, 30, 6, 5), k.Blob(30, -4, 5, 4), k.Blob(-4, 34, 5, 3), k.Blob(34, 32, 5, 5), k.Blob(-34, 18, 5, 5), k.Blob(-14, -18, 3, 3) };
         foreach (var g in groves)
         {
-            k.Scatter(RoundTree, g, 3, 0.85f, 1.15f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.8f, Where = inside });
-            k.Scatter(BirchTree, g, 1, 0.9f, 1.1f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.8f, Where = inside });
-            k.Scatter(Bush, g, 3, 0.8f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.3f, Where = inside });
+            k.Scatter(PropKind.RoundTree, g, 3, 0.85f, 1.15f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.8f, Where = inside });
+            k.Scatter(PropKind.BirchTree, g, 1, 0.9f, 1.1f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.8f, Where = inside });
+            k.Scatter(PropKind.Bush, g, 3, 0.8f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.3f, Where = inside });
         }
         var all = Shape2D.Rect(0, 0, 80, 80);
-        k.Scatter(RoundTree, all, 14, 0.8f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 3f, Where = inside });
-        k.Scatter(TallRoundTree, all, 6, 0.9f, 1.1f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 3f, Where = inside });
-        k.Scatter(Rock, all, 18, 0.6f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 2f, Where = inside });
-        k.Scatter(Bush, all, 14, 0.7f, 1.1f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 2f, Where = inside });
+        k.Scatter(PropKind.RoundTree, all, 14, 0.8f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 3f, Where = inside });
+        k.Scatter(PropKind.TallRoundTree, all, 6, 0.9f, 1.1f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 3f, Where = inside });
+        k.Scatter(PropKind.Rock, all, 18, 0.6f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 2f, Where = inside });
+        k.Scatter(PropKind.Bush, all, 14, 0.7f, 1.1f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 2f, Where = inside });
         // a soft living edge just inside the border, so nobody walks up to the invisible wall
-        k.Scatter(RoundTree, all, 26, 0.9f, 1.25f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1.2f, Where = MapSketch.All(k.InnerEdge(3f), k.ClearOfCamera()) });
-        k.Scatter(Bush, all, 30, 0.9f, 1.3f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.3f, Where = k.InnerEdge(2.5f) });
+        k.Scatter(PropKind.RoundTree, all, 26, 0.9f, 1.25f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1.2f, Where = MapSketch.All(k.InnerEdge(3f), k.ClearOfCamera()) });
+        k.Scatter(PropKind.Bush, all, 30, 0.9f, 1.3f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.3f, Where = k.InnerEdge(2.5f) });
 
         // ---- border scenery ------------------------------------------------------------------------
         var ring = Shape2D.Rect(0, 0, 150, 150);
         var outside = new Func<Vector3, bool>(p => !k.InsideBounds(p, -0.5f));
         var northBand = Shape2D.Box(-70, 40.5f, 70, 64);
-        k.Scatter(PineTree, northBand, 120, 0.9f, 1.3f, new MapSketch.ScatterRule { Spacing = 0.4f, Where = outside, AvoidKeepClear = false });
-        k.Scatter(TallPine, northBand, 50, 0.9f, 1.2f, new MapSketch.ScatterRule { Spacing = 0.3f, Where = outside, AvoidKeepClear = false });
-        k.Scatter(RoundTree, ring, 170, 0.9f, 1.4f, new MapSketch.ScatterRule { Spacing = 0.5f, Where = MapSketch.All(k.Band(0.5f, 16), k.ClearOfCamera()), AvoidKeepClear = false });
-        k.Scatter(TallRoundTree, ring, 60, 1f, 1.3f, new MapSketch.ScatterRule { Spacing = 0.5f, Where = MapSketch.All(k.Band(2f, 18), k.ClearOfCamera()), AvoidKeepClear = false });
+        k.Scatter(PropKind.PineTree, northBand, 120, 0.9f, 1.3f, new MapSketch.ScatterRule { Spacing = 0.4f, Where = outside, AvoidKeepClear = false });
+        k.Scatter(PropKind.TallPine, northBand, 50, 0.9f, 1.2f, new MapSketch.ScatterRule { Spacing = 0.3f, Where = outside, AvoidKeepClear = false });
+        k.Scatter(PropKind.RoundTree, ring, 170, 0.9f, 1.4f, new MapSketch.ScatterRule { Spacing = 0.5f, Where = MapSketch.All(k.Band(0.5f, 16), k.ClearOfCamera()), AvoidKeepClear = false });
+        k.Scatter(PropKind.TallRoundTree, ring, 60, 1f, 1.3f, new MapSketch.ScatterRule { Spacing = 0.5f, Where = MapSketch.All(k.Band(2f, 18), k.ClearOfCamera()), AvoidKeepClear = false });
         foreach (var (x, z, sx) in new[] { (-52f, -10f, 22f), (-54f, 20f, 26f), (-50f, 44f, 20f), (-48f, -42f, 18f), (52f, -30f, 20f), (54f, 28f, 22f), (20f, -54f, 24f), (-20f, -56f, 26f) })
-            k.Deco(GrassHill, x, z, 0, 1, 0, null, new Vector3(sx, sx * 0.3f, sx));
-        k.Scatter(Bush, ring, 90, 1f, 1.5f, new MapSketch.ScatterRule { Spacing = 0.2f, Where = k.Band(0.2f, 6), AvoidKeepClear = false });
-        k.Obstacle(Hedge, -20, -41.6f, 0, 1, new Vector3(18, 1, 1));
-        k.Obstacle(Hedge, 22, -41.6f, 0, 1, new Vector3(30, 1, 1));
-        k.Deco(House, -8, -47, 20, 1, 2, null, new Vector3(5.5f, 3, 4.5f)); k.Deco(House, 12, -48, -10, 1, 0, null, new Vector3(6, 3, 4.5f)); k.Deco(Barn, -30, -50, 10, 1, 0, null, new Vector3(7, 3, 5));
+            k.Deco(PropKind.GrassHill, x, z, 0, 1, 0, null, new Vector3(sx, sx * 0.3f, sx));
+        k.Scatter(PropKind.Bush, ring, 90, 1f, 1.5f, new MapSketch.ScatterRule { Spacing = 0.2f, Where = k.Band(0.2f, 6), AvoidKeepClear = false });
+        k.Obstacle(PropKind.Hedge, -20, -41.6f, 0, 1, new Vector3(18, 1, 1));
+        k.Obstacle(PropKind.Hedge, 22, -41.6f, 0, 1, new Vector3(30, 1, 1));
+        k.Deco(PropKind.House, -8, -47, 20, 1, 2, null, new Vector3(5.5f, 3, 4.5f)); k.Deco(PropKind.House, 12, -48, -10, 1, 0, null, new Vector3(6, 3, 4.5f)); k.Deco(PropKind.Barn, -30, -50, 10, 1, 0, null, new Vector3(7, 3, 5));
 
         // ---- small life --------------------------------------------------------------------------------
         var meadowFloor = new[] { GroundMaterial.Grass };
         var fields = new[] { k.Blob(-22, 16, 12, 8), k.Blob(27, 31, 9, 6), k.Blob(-2, -2, 4, 5), k.Blob(30, -38, 8, 3) };
         foreach (var f in fields)
-            k.Scatter(FlowerCluster, f, 150, 0.8f, 1.3f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, TintJitter = 0.04f });
+            k.Scatter(PropKind.FlowerCluster, f, 150, 0.8f, 1.3f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, TintJitter = 0.04f });
         var wide = Shape2D.Rect(0, 0, 96, 96);
-        k.Scatter(FlowerCluster, wide, 420, 0.8f, 1.2f, new MapSketch.ScatterRule { On = meadowFloor, TintJitter = 0.04f });
-        k.Scatter(Flower, wide, 700, 0.8f, 1.3f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, TintJitter = 0.05f });
-        k.Scatter(GrassTuft, wide, 1500, 0.8f, 1.6f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, TintJitter = 0.1f });
-        k.Scatter(Clover, wide, 200, 0.8f, 1.3f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false });
-        k.Scatter(Pebble, wide, 90, 0.5f, 1.0f, new MapSketch.ScatterRule { On = new[] { GroundMaterial.Sand, GroundMaterial.Stone }, AvoidKeepClear = false, WaterMargin = 0.2f });
+        k.Scatter(PropKind.FlowerCluster, wide, 420, 0.8f, 1.2f, new MapSketch.ScatterRule { On = meadowFloor, TintJitter = 0.04f });
+        k.Scatter(PropKind.Flower, wide, 700, 0.8f, 1.3f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, TintJitter = 0.05f });
+        k.Scatter(PropKind.GrassTuft, wide, 1500, 0.8f, 1.6f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, TintJitter = 0.1f });
+        k.Scatter(PropKind.Clover, wide, 200, 0.8f, 1.3f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false });
+        k.Scatter(PropKind.Pebble, wide, 90, 0.5f, 1.0f, new MapSketch.ScatterRule { On = new[] { GroundMaterial.Sand, GroundMaterial.Stone }, AvoidKeepClear = false, WaterMargin = 0.2f });
         // the road sides get a little more life: that is where the eye goes while walking
         var roadside = k.BesidePaths(0.15f, 1.6f);
-        k.Scatter(FlowerCluster, wide, 160, 0.7f, 1.1f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, Where = roadside });
-        k.Scatter(GrassTuft, wide, 300, 0.9f, 1.5f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, Where = roadside });
-        k.Scatter(Pebble, wide, 60, 0.6f, 1.2f, new MapSketch.ScatterRule { AvoidKeepClear = false, Where = k.BesidePaths(0f, 0.6f) });
+        k.Scatter(PropKind.FlowerCluster, wide, 160, 0.7f, 1.1f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, Where = roadside });
+        k.Scatter(PropKind.GrassTuft, wide, 300, 0.9f, 1.5f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, Where = roadside });
+        k.Scatter(PropKind.Pebble, wide, 60, 0.6f, 1.2f, new MapSketch.ScatterRule { AvoidKeepClear = false, Where = k.BesidePaths(0f, 0.6f) });
         var pond = k.Water[0].Shape;
-        k.Scatter(LilyPad, pond, 22, 0.8f, 1.3f, new MapSketch.ScatterRule { WaterMargin = -1, AvoidKeepClear = false, Where = p => pond.DistanceOutside(new Vector2(p.X, p.Z)) == 0 && Vector3.Distance(p, new Vector3(24.5f, 0, -19.8f)) > 2.2f });
-        k.Scatter(Reed, Shape2D.Rect(26.5f, -24, 19, 20), 40, 0.8f, 1.2f, new MapSketch.ScatterRule { WaterMargin = -1, AvoidKeepClear = true, Where = p => { float d = pond.DistanceOutside(new Vector2(p.X, p.Z)); return d > 0.1f && d < 1.6f; } });
+        k.Scatter(PropKind.LilyPad, pond, 22, 0.8f, 1.3f, new MapSketch.ScatterRule { WaterMargin = -1, AvoidKeepClear = false, Where = p => pond.DistanceOutside(new Vector2(p.X, p.Z)) == 0 && Vector3.Distance(p, new Vector3(24.5f, 0, -19.8f)) > 2.2f });
+        k.Scatter(PropKind.Reed, Shape2D.Rect(26.5f, -24, 19, 20), 40, 0.8f, 1.2f, new MapSketch.ScatterRule { WaterMargin = -1, AvoidKeepClear = true, Where = p => { float d = pond.DistanceOutside(new Vector2(p.X, p.Z)); return d > 0.1f && d < 1.6f; } });
 
         return k.Build("Sunny Meadow", "Meadow", "Meadow",
             new MapEnvironment(

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wildbound.Engine;
-using static Wildbound.Content.PropKind;
 
 namespace Wildbound.Content;
 
@@ -59,72 +58,72 @@ internal static class Map2Beach
         k.Trainer(7, -9, 200); k.Trainer(-13, 5, 90); k.Trainer(29, -8, 270); k.Trainer(10, 25, 180);
 
         // ---- cove village ---------------------------------------------------------------------------
-        k.Obstacle(Hut, -18, 17, 160, 1, new Vector3(3.2f, 3, 3), 0);
-        k.Obstacle(Hut, -8, 22, 180, 1, new Vector3(3.2f, 3, 3), 1);
-        k.Obstacle(Hut, 1, 26, 190, 1, new Vector3(3, 3, 3), 2);
-        k.Obstacle(Hut, -36, -22, 60, 1, new Vector3(3.2f, 3, 3), 1);
-        k.Obstacle(Boat, 16, 27.5f, 70, 1, default, 0); k.Obstacle(Boat, 22, 24, 100, 1, default, 1); k.Obstacle(Boat, -24, 29.6f, -80, 1, default, 2);
-        k.Obstacle(Crate, 6.8f, 28.4f, 20); k.Obstacle(Crate, 6.6f, 27.3f, 50, 0.8f, default, 1); k.Obstacle(Barrel, 13.2f, 28.2f); k.Obstacle(Barrel, 14, 27.4f);
-        k.Obstacle(Lifebuoy, 12.2f, 30.6f, 180);
-        k.FenceLine(RopeSegment, 2.4f, 8.2f, 29.4f, 2.5f, 29.2f); k.FenceLine(RopeSegment, 2.4f, 11.8f, 29.4f, 17.5f, 29.8f);
+        k.Obstacle(PropKind.Hut, -18, 17, 160, 1, new Vector3(3.2f, 3, 3), 0);
+        k.Obstacle(PropKind.Hut, -8, 22, 180, 1, new Vector3(3.2f, 3, 3), 1);
+        k.Obstacle(PropKind.Hut, 1, 26, 190, 1, new Vector3(3, 3, 3), 2);
+        k.Obstacle(PropKind.Hut, -36, -22, 60, 1, new Vector3(3.2f, 3, 3), 1);
+        k.Obstacle(PropKind.Boat, 16, 27.5f, 70, 1, default, 0); k.Obstacle(PropKind.Boat, 22, 24, 100, 1, default, 1); k.Obstacle(PropKind.Boat, -24, 29.6f, -80, 1, default, 2);
+        k.Obstacle(PropKind.Crate, 6.8f, 28.4f, 20); k.Obstacle(PropKind.Crate, 6.6f, 27.3f, 50, 0.8f, default, 1); k.Obstacle(PropKind.Barrel, 13.2f, 28.2f); k.Obstacle(PropKind.Barrel, 14, 27.4f);
+        k.Obstacle(PropKind.Lifebuoy, 12.2f, 30.6f, 180);
+        k.FenceLine(PropKind.RopeSegment, 2.4f, 8.2f, 29.4f, 2.5f, 29.2f); k.FenceLine(PropKind.RopeSegment, 2.4f, 11.8f, 29.4f, 17.5f, 29.8f);
         foreach (var (x, z, v) in new[] { (-14f, 10f, 0), (-4f, 12.5f, 1), (4f, 14f, 2), (-22f, 24f, 1), (27f, 14f, 0), (-2f, -33f, 2) })
-            k.Obstacle(Umbrella, x, z, x * 7, 1, default, v);
-        k.Obstacle(Bench, -11.5f, 9.6f, 170); k.Obstacle(Bench, 2.5f, 12.2f, 190);
-        k.Obstacle(Campfire, -30, 0.5f);
-        k.Obstacle(Driftwood, -28, 3, 20, 1.2f);
+            k.Obstacle(PropKind.Umbrella, x, z, x * 7, 1, default, v);
+        k.Obstacle(PropKind.Bench, -11.5f, 9.6f, 170); k.Obstacle(PropKind.Bench, 2.5f, 12.2f, 190);
+        k.Obstacle(PropKind.Campfire, -30, 0.5f);
+        k.Obstacle(PropKind.Driftwood, -28, 3, 20, 1.2f);
         foreach (var a in new[] { 0f, 45f, 90f, 135f, 180f, 225f, 270f, 315f })
         {
             float rad = a * MathUtil.Deg2Rad;
             if (MathF.Abs(a - 135) < 1) continue; // the walk from the boardwalk comes in here
-            k.Obstacle(Banner, 19 + MathF.Cos(rad) * 8.1f, -17 + MathF.Sin(rad) * 8.1f, -a, 1, default, (int)(a / 45) % 3);
+            k.Obstacle(PropKind.Banner, 19 + MathF.Cos(rad) * 8.1f, -17 + MathF.Sin(rad) * 8.1f, -a, 1, default, (int)(a / 45) % 3);
         }
 
         // ---- rocks and cliffs --------------------------------------------------------------------------
         for (float z = -44; z <= 40; z += 5.2f)
         {
             if (MathF.Abs(z - 10) < 4) continue;
-            k.Obstacle(Cliff, -45 - MathF.Sin(z) * 0.6f, z, 90, 1, new Vector3(5.8f, 5 + 2.5f * MathF.Abs(MathF.Sin(z * 0.6f)), 3.6f), 1);
+            k.Obstacle(PropKind.Cliff, -45 - MathF.Sin(z) * 0.6f, z, 90, 1, new Vector3(5.8f, 5 + 2.5f * MathF.Abs(MathF.Sin(z * 0.6f)), 3.6f), 1);
         }
-        k.Obstacle(Cliff, -44.2f, 5.2f, 90, 1, new Vector3(3, 7, 3.6f), 1);
-        k.Obstacle(Cliff, -44.2f, 14.8f, 90, 1, new Vector3(3, 7, 3.6f), 1);
-        k.Obstacle(Cliff, -47.4f, 10, 90, 1, new Vector3(7, 8, 2.4f), 1);
-        k.Obstacle(Boulder, -20, -2, 30, 1.1f, default, 0, Color.Hex("#f0d8b0")); k.Obstacle(Rock, -17.6f, -3.2f, 60, 0.9f, default, 1, Color.Hex("#f0d8b0"));
-        k.Obstacle(Boulder, 30, -20, 10, 1.2f, default, 2, Color.Hex("#f0d8b0")); k.Obstacle(Boulder, -31, 21.5f, 70, 0.9f, default, 1, Color.Hex("#f0d8b0"));
+        k.Obstacle(PropKind.Cliff, -44.2f, 5.2f, 90, 1, new Vector3(3, 7, 3.6f), 1);
+        k.Obstacle(PropKind.Cliff, -44.2f, 14.8f, 90, 1, new Vector3(3, 7, 3.6f), 1);
+        k.Obstacle(PropKind.Cliff, -47.4f, 10, 90, 1, new Vector3(7, 8, 2.4f), 1);
+        k.Obstacle(PropKind.Boulder, -20, -2, 30, 1.1f, default, 0, Color.Hex("#f0d8b0")); k.Obstacle(PropKind.Rock, -17.6f, -3.2f, 60, 0.9f, default, 1, Color.Hex("#f0d8b0"));
+        k.Obstacle(PropKind.Boulder, 30, -20, 10, 1.2f, default, 2, Color.Hex("#f0d8b0")); k.Obstacle(PropKind.Boulder, -31, 21.5f, 70, 0.9f, default, 1, Color.Hex("#f0d8b0"));
         foreach (var (x, z, s) in new[] { (-8f, 46f, 1.1f), (30f, 40f, 1.4f), (44f, 28f, 1.2f), (48f, 0f, 1.5f), (50f, -30f, 1.3f), (-32f, 44f, 1.3f), (22f, 52f, 1.6f) })
-            k.Deco(SeaStack, x, z, x * 13, s);
+            k.Deco(PropKind.SeaStack, x, z, x * 13, s);
 
         // ---- palms and greens -------------------------------------------------------------------------
         var inside = new Func<Vector3, bool>(p => k.InsideBounds(p, 1));
         var all = Shape2D.Rect(0, 3, 84, 86);
         var dry = new[] { GroundMaterial.Sand, GroundMaterial.Grass };
-        k.Scatter(PalmTree, all, 46, 0.85f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 2.2f, WaterMargin = 1.6f, On = dry, Where = MapSketch.All(inside, k.ClearOfCamera(6)) });
-        k.Scatter(Rock, all, 20, 0.6f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1.5f, Where = inside, Tint = Color.Hex("#f0d8b0") });
-        k.Scatter(Bush, all, 22, 0.7f, 1.1f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1f, On = new[] { GroundMaterial.Grass }, Where = inside });
-        k.Scatter(PalmTree, all, 30, 0.9f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1.2f, Where = MapSketch.All(k.InnerEdge(3.5f), k.ClearOfCamera(), p => p.X < 20 || p.Z < -30) });
-        k.Scatter(Bush, all, 40, 0.9f, 1.3f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.2f, Where = MapSketch.All(k.InnerEdge(2.5f), p => p.X < 20 || p.Z < -30) });
+        k.Scatter(PropKind.PalmTree, all, 46, 0.85f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 2.2f, WaterMargin = 1.6f, On = dry, Where = MapSketch.All(inside, k.ClearOfCamera(6)) });
+        k.Scatter(PropKind.Rock, all, 20, 0.6f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1.5f, Where = inside, Tint = Color.Hex("#f0d8b0") });
+        k.Scatter(PropKind.Bush, all, 22, 0.7f, 1.1f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1f, On = new[] { GroundMaterial.Grass }, Where = inside });
+        k.Scatter(PropKind.PalmTree, all, 30, 0.9f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1.2f, Where = MapSketch.All(k.InnerEdge(3.5f), k.ClearOfCamera(), p => p.X < 20 || p.Z < -30) });
+        k.Scatter(PropKind.Bush, all, 40, 0.9f, 1.3f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.2f, Where = MapSketch.All(k.InnerEdge(2.5f), p => p.X < 20 || p.Z < -30) });
 
         // ---- border ---------------------------------------------------------------------------------------
         var ring = Shape2D.Rect(0, 3, 170, 170);
         var land = new Func<Vector3, bool>(p => sea.Shape.DistanceOutside(new Vector2(p.X, p.Z)) > 2f);
-        k.Scatter(PalmTree, ring, 140, 0.9f, 1.3f, new MapSketch.ScatterRule { Spacing = 0.8f, WaterMargin = 2f, Where = MapSketch.All(k.Band(0.5f, 18), k.ClearOfCamera(), land), AvoidKeepClear = false });
-        k.Scatter(Bush, ring, 120, 1f, 1.5f, new MapSketch.ScatterRule { Spacing = 0.1f, WaterMargin = 1f, Where = MapSketch.All(k.Band(0.2f, 9), land), AvoidKeepClear = false });
+        k.Scatter(PropKind.PalmTree, ring, 140, 0.9f, 1.3f, new MapSketch.ScatterRule { Spacing = 0.8f, WaterMargin = 2f, Where = MapSketch.All(k.Band(0.5f, 18), k.ClearOfCamera(), land), AvoidKeepClear = false });
+        k.Scatter(PropKind.Bush, ring, 120, 1f, 1.5f, new MapSketch.ScatterRule { Spacing = 0.1f, WaterMargin = 1f, Where = MapSketch.All(k.Band(0.2f, 9), land), AvoidKeepClear = false });
         foreach (var (x, z, sx) in new[] { (-20f, -54f, 24f), (14f, -56f, 28f), (40f, -52f, 20f), (-52f, -40f, 20f), (-58f, 24f, 22f) })
-            k.Deco(GrassHill, x, z, 0, 1, 1, null, new Vector3(sx, sx * 0.25f, sx));
+            k.Deco(PropKind.GrassHill, x, z, 0, 1, 1, null, new Vector3(sx, sx * 0.25f, sx));
 
         // ---- shore life ---------------------------------------------------------------------------------
         var wide = Shape2D.Rect(0, 3, 100, 100);
         var shore = new Func<Vector3, bool>(p => { float d = sea.Shape.DistanceOutside(new Vector2(p.X, p.Z)); return d > 0.4f && d < 5f; });
-        k.Scatter(Shell, wide, 200, 0.8f, 1.5f, new MapSketch.ScatterRule { AvoidKeepClear = false, WaterMargin = 0.3f, On = new[] { GroundMaterial.Sand } });
-        k.Scatter(Starfish, wide, 70, 0.8f, 1.4f, new MapSketch.ScatterRule { AvoidKeepClear = false, WaterMargin = 0.3f, Where = shore, On = new[] { GroundMaterial.Sand } });
-        k.Scatter(Coral, wide, 70, 0.8f, 1.5f, new MapSketch.ScatterRule { AvoidKeepClear = false, WaterMargin = 0.3f, Where = shore, On = new[] { GroundMaterial.Sand } });
-        k.Scatter(Seaweed, wide, 80, 0.8f, 1.4f, new MapSketch.ScatterRule { AvoidKeepClear = false, WaterMargin = 0.3f, Where = shore });
-        k.Scatter(Driftwood, wide, 14, 0.8f, 1.2f, new MapSketch.ScatterRule { WaterMargin = 0.5f, Where = shore });
-        k.Scatter(Pebble, wide, 220, 0.6f, 1.4f, new MapSketch.ScatterRule { AvoidKeepClear = false, WaterMargin = 0.2f, On = new[] { GroundMaterial.Sand } });
-        k.Scatter(GrassTuft, wide, 700, 0.9f, 1.6f, new MapSketch.ScatterRule { AvoidKeepClear = false, On = new[] { GroundMaterial.Grass }, Tint = Color.Hex("#d8e890"), TintJitter = 0.1f });
-        k.Scatter(GrassTuft, wide, 260, 0.8f, 1.3f, new MapSketch.ScatterRule { AvoidKeepClear = false, On = new[] { GroundMaterial.Sand }, Tint = Color.Hex("#e8e0a0"), TintJitter = 0.1f });
-        k.Scatter(FlowerCluster, wide, 90, 0.7f, 1.0f, new MapSketch.ScatterRule { AvoidKeepClear = false, On = new[] { GroundMaterial.Grass } });
-        k.Scatter(Coral, pool.Shape, 8, 0.7f, 1.1f, new MapSketch.ScatterRule { WaterMargin = -1, AvoidKeepClear = false, Where = p => pool.Shape.Contains(p) });
-        k.Scatter(Starfish, Shape2D.Circle(-27, 18, 5.5f), 10, 0.8f, 1.2f, new MapSketch.ScatterRule { WaterMargin = 0.1f, AvoidKeepClear = false });
+        k.Scatter(PropKind.Shell, wide, 200, 0.8f, 1.5f, new MapSketch.ScatterRule { AvoidKeepClear = false, WaterMargin = 0.3f, On = new[] { GroundMaterial.Sand } });
+        k.Scatter(PropKind.Starfish, wide, 70, 0.8f, 1.4f, new MapSketch.ScatterRule { AvoidKeepClear = false, WaterMargin = 0.3f, Where = shore, On = new[] { GroundMaterial.Sand } });
+        k.Scatter(PropKind.Coral, wide, 70, 0.8f, 1.5f, new MapSketch.ScatterRule { AvoidKeepClear = false, WaterMargin = 0.3f, Where = shore, On = new[] { GroundMaterial.Sand } });
+        k.Scatter(PropKind.Seaweed, wide, 80, 0.8f, 1.4f, new MapSketch.ScatterRule { AvoidKeepClear = false, WaterMargin = 0.3f, Where = shore });
+        k.Scatter(PropKind.Driftwood, wide, 14, 0.8f, 1.2f, new MapSketch.ScatterRule { WaterMargin = 0.5f, Where = shore });
+        k.Scatter(PropKind.Pebble, wide, 220, 0.6f, 1.4f, new MapSketch.ScatterRule { AvoidKeepClear = false, WaterMargin = 0.2f, On = new[] { GroundMaterial.Sand } });
+        k.Scatter(PropKind.GrassTuft, wide, 700, 0.9f, 1.6f, new MapSketch.ScatterRule { AvoidKeepClear = false, On = new[] { GroundMaterial.Grass }, Tint = Color.Hex("#d8e890"), TintJitter = 0.1f });
+        k.Scatter(PropKind.GrassTuft, wide, 260, 0.8f, 1.3f, new MapSketch.ScatterRule { AvoidKeepClear = false, On = new[] { GroundMaterial.Sand }, Tint = Color.Hex("#e8e0a0"), TintJitter = 0.1f });
+        k.Scatter(PropKind.FlowerCluster, wide, 90, 0.7f, 1.0f, new MapSketch.ScatterRule { AvoidKeepClear = false, On = new[] { GroundMaterial.Grass } });
+        k.Scatter(PropKind.Coral, pool.Shape, 8, 0.7f, 1.1f, new MapSketch.ScatterRule { WaterMargin = -1, AvoidKeepClear = false, Where = p => pool.Shape.Contains(p) });
+        k.Scatter(PropKind.Starfish, Shape2D.Circle(-27, 18, 5.5f), 10, 0.8f, 1.2f, new MapSketch.ScatterRule { WaterMargin = 0.1f, AvoidKeepClear = false });
 
         return k.Build("Coral Cove", "Beach", "Beach",
             new MapEnvironment(

@@ -60,8 +60,14 @@ internal static class MapMeshes
         private void Flush()
         {
             if (_b.TriangleCount == 0) return;
-            _done.Add(_b.Build(_name + "_" + _done.Count));
+            var whole = _b.Build(_name);
             _b = new MeshBuilder();
+            // one call may add more than a mesh may hold (a sea, a big field): slice it
+            for (int t = 0; t < whole.TriangleCount; t += MaxTrianglesPerMesh)
+            {
+                int n = Math.Min(MaxTrianglesPerMesh, whole.TriangleCount - t) * 3;
+                _done.Add(new Mesh(_name + "_" + _done.Count, whole.Vertices.AsSpan(t * 3, n).ToArray(), whole.Normals.AsSpan(t * 3, n).ToArray(), whole.Colors.AsSpan(t * 3, n).ToArray()));
+            }
         }
 
         public Mesh[] Finish()
