@@ -39,7 +39,9 @@ public static class BerryBushModel
         var mat = material ?? new Material(Color.white, "berry_bush");
         var leaves = new GameObject("Leaves", parent.transform);
         leaves.AddComponent<MeshRenderer>().Apply(LeavesMesh, mat);
-        leaves.AddComponent<BlobShadow>().radius = 0.95f;
+        var shadow = leaves.AddComponent<BlobShadow>();
+        shadow.radius = 0.95f;
+        shadow.groundHeight = MapDecorator.ShadowHeight;
         var berries = new GameObject("Berries", parent.transform);
         berries.AddComponent<MeshRenderer>().Apply(BerriesMesh, mat);
         var view = parent.AddComponent<BerryBushView>();

@@ -104,16 +104,31 @@ internal static class GroundMesher
         float longest = MathF.Max(Vector2.Distance(p, q), MathF.Max(Vector2.Distance(q, r), Vector2.Distance(r, p)));
         var mid = (p + q + r) / 3f;
         float near = MathF.Min(FacetAt(mid, facet), MathF.Min(FacetAt(p, facet), MathF.Min(FacetAt(q, facet), FacetAt(r, facet))));
-        if (longest <= near || depth > 9)
+        if (longest <= near || depth > 18)
         {
             Tri(b, p, q, r, y, Shade(c, (p + q + r) / 3f, jitter, seed, alpha));
             return;
         }
-        var pq = (p + q) * 0.5f; var qr = (q + r) * 0.5f; var rp = (r + p) * 0.5f;
-        Subdivided(b, p, pq, rp, y, c, facet, jitter, seed, alpha, depth + 1);
-        Subdivided(b, pq, q, qr, y, c, facet, jitter, seed, alpha, depth + 1);
-        Subdivided(b, rp, qr, r, y, c, facet, jitter, seed, alpha, depth + 1);
-        Subdivided(b, pq, qr, rp, y, c, facet, jitter, seed, alpha, depth + 1);
+        // split the longest edge: slivers from ear clipping stay cheap, even triangles stay even
+        float dpq = Vector2.DistanceSquared(p, q), dqr = Vector2.DistanceSquared(q, r), drp = Vector2.DistanceSquared(r, p);
+        if (dpq >= dqr && dpq >= drp)
+        {
+            var m = (p + q) * 0.5f;
+            Subdivided(b, p, m, r, y, c, facet, jitter, seed, alpha, depth + 1);
+            Subdivided(b, m, q, r, y, c, facet, jitter, seed, alpha, depth + 1);
+        }
+        else if (dqr >= drp)
+        {
+            var m = (q + r) * 0.5f;
+            Subdivided(b, p, q, m, y, c, facet, jitter, seed, alpha, depth + 1);
+            Subdivided(b, p, m, r, y, c, facet, jitter, seed, alpha, depth + 1);
+        }
+        else
+        {
+            var m = (r + p) * 0.5f;
+            Subdivided(b, p, q, m, y, c, facet, jitter, seed, alpha, depth + 1);
+            Subdivided(b, m, q, r, y, c, facet, jitter, seed, alpha, depth + 1);
+        }
     }
 
     /// <summary>The centroid when every edge of the outline faces it, so concentric rings fill the shape.</summary>

@@ -137,9 +137,9 @@ internal static class Map0Meadow
         foreach (var f in fields)
             k.Scatter(PropKind.FlowerCluster, f, 150, 0.8f, 1.3f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, TintJitter = 0.04f });
         var wide = Shape2D.Rect(0, 0, 96, 96);
-        k.Scatter(PropKind.FlowerCluster, wide, 420, 0.8f, 1.2f, new MapSketch.ScatterRule { On = meadowFloor, TintJitter = 0.04f });
+        k.Scatter(PropKind.FlowerCluster, wide, 320, 0.8f, 1.2f, new MapSketch.ScatterRule { On = meadowFloor, TintJitter = 0.04f });
         k.Scatter(PropKind.Flower, wide, 700, 0.8f, 1.3f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, TintJitter = 0.05f });
-        k.Scatter(PropKind.GrassTuft, wide, 1500, 0.8f, 1.6f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, TintJitter = 0.1f });
+        k.Scatter(PropKind.GrassTuft, wide, 1200, 0.8f, 1.6f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false, TintJitter = 0.1f });
         k.Scatter(PropKind.Clover, wide, 200, 0.8f, 1.3f, new MapSketch.ScatterRule { On = meadowFloor, AvoidKeepClear = false });
         k.Scatter(PropKind.Pebble, wide, 90, 0.5f, 1.0f, new MapSketch.ScatterRule { On = new[] { GroundMaterial.Sand, GroundMaterial.Stone }, AvoidKeepClear = false, WaterMargin = 0.2f });
         // the road sides get a little more life: that is where the eye goes while walking

@@ -36,6 +36,8 @@ public static class MapDecorator
     public const float NavAgentRadius = 0.35f;
     private const float GroundThickness = 0.5f;
     private const float WallHeight = 4f;
+    /// <summary>Shadows lie just above every ground, path, water and deck layer.</summary>
+    public const float ShadowHeight = 0.09f;
 
     public static MapBuild Build(GameObject root, MapDefinition def)
     {
@@ -195,6 +197,7 @@ public static class MapDecorator
                 var s = go.AddComponent<BlobShadow>();
                 s.radius = PropLibrary.ShadowRadius(o.Kind, o.Scale);
                 s.opacity = 0.3f;
+                s.groundHeight = ShadowHeight;
             }
         }
     }
@@ -252,7 +255,9 @@ public static class MapDecorator
             trigger.size = p.Trigger.Size;
             var arch = Child(go, "Arch", Vector3.Zero, p.Yaw, Layers.Default);
             arch.AddComponent<MeshRenderer>().Apply(GatewayModels.PortalArch(), mat);
-            arch.AddComponent<BlobShadow>().radius = 2.4f;
+            var archShadow = arch.AddComponent<BlobShadow>();
+            archShadow.radius = 2.4f;
+            archShadow.groundHeight = ShadowHeight;
             var swirl = Child(arch, "Swirl", new Vector3(0, 1.75f, 0), 0, Layers.Default);
             swirl.AddComponent<MeshRenderer>().Apply(GatewayModels.PortalSwirlMesh(), swirlMat);
             swirl.AddComponent<PortalSwirl>();

@@ -170,9 +170,9 @@ internal static class MapMeshes
     {
         var w = def.Water[index];
         var s = new Splitter(def.Name + "_waterbed_" + w.Name);
-        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.008f, w.Bank, w.BankWidth, 4f, 0.05f, index + 40);
-        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.006f, w.Deep.Shade(1.18f), 0, 4f, 0.04f, index + 41);
-        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.004f, w.Deep, -1.3f, 4f, 0.04f, index + 42);
+        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.008f, w.Bank, w.BankWidth, 6f, 0.05f, index + 40);
+        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.006f, w.Deep.Shade(1.18f), 0, 8f, 0.04f, index + 41);
+        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.004f, w.Deep, -1.3f, 8f, 0.04f, index + 42);
         return s.Finish();
     }
 
@@ -180,7 +180,7 @@ internal static class MapMeshes
     {
         var w = def.Water[index];
         var s = new Splitter(def.Name + "_water_" + w.Name);
-        GroundMesher.Fill(s.Builder, w.Shape, WaterY, w.Shallow, 0, 3.5f, 0.07f, index + 50, 0.72f);
+        GroundMesher.Fill(s.Builder, w.Shape, WaterY, w.Shallow, 0, 4f, 0.07f, index + 50, 0.72f);
         // a light lip of foam along the bank
         GroundMesher.Edge(s.Builder, w.Shape, -0.35f, 0.02f, WaterY + 0.002f, Color.Hex("#e9fbf7"), 0.03f, index + 51);
         return s.Finish();

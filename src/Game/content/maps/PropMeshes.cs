@@ -145,9 +145,10 @@ internal static class PropMeshes
             float r = MathUtil.Lerp(1.55f, 0.55f, t) * (1f + 0.06f * ((v + i) % 3 - 1));
             var c = i == 0 ? PineDark : Color.Lerp(Pine, PineLight, t);
             float h = step * 1.75f;
-            b.Cone(V(0, y, 0), r, h, c, 7, Yaw(i * 23 + v * 11));
+            // open cones: the undersides are never seen from the follow camera
+            b.Cylinder(V(0, y + h * 0.5f, 0), r, 0, h, c, 7, Yaw(i * 23 + v * 11), caps: false);
             // a darker skirt under each tier keeps the silhouette readable from above
-            b.Cone(V(0, y - 0.05f, 0), r * 1.02f, 0.3f, PineDark.Shade(0.9f), 7, Yaw(i * 23 + v * 11));
+            b.Cylinder(V(0, y + 0.1f, 0), r * 1.03f, r * 0.55f, 0.3f, PineDark.Shade(0.9f), 7, Yaw(i * 23 + v * 11), caps: false);
             y += step;
         }
     }
@@ -650,7 +651,7 @@ internal static class PropMeshes
 
     private static void Mushroom(MeshBuilder b, Vector3 at, Color cap, float s)
     {
-        b.Cylinder(at + V(0, 0.09f * s, 0), 0.05f * s, 0.04f * s, 0.18f * s, H("#f4e8d2"), 5);
+        b.Cylinder(at + V(0, 0.09f * s, 0), 0.05f * s, 0.04f * s, 0.18f * s, H("#f4e8d2"), 4, caps: false);
         b.Cone(at + V(0, 0.16f * s, 0), 0.14f * s, 0.12f * s, cap, 6);
         b.Box(at + V(0.05f * s, 0.23f * s, 0), V(0.03f, 0.02f, 0.03f) * s, White);
     }
@@ -769,7 +770,10 @@ internal static class PropMeshes
         for (int i = 0; i < 6; i++)
         {
             float a = i * 2.3f + v, r = 0.15f + 0.1f * (i % 3);
-            b.Box(V(MathF.Cos(a) * r, 0.015f + i * 0.002f, MathF.Sin(a) * r), V(0.16f, 0.01f, 0.1f), cs[(i + v) % cs.Length], Yaw(i * 53 + v * 20));
+            var c = V(MathF.Cos(a) * r, 0.015f + i * 0.002f, MathF.Sin(a) * r);
+            var q = Yaw(i * 53 + v * 20);
+            var ax = Vector3.Transform(V(0.09f, 0, 0), q); var az = Vector3.Transform(V(0, 0, 0.055f), q);
+            b.Quad(c - ax - az, c - ax + az, c + ax + az, c + ax - az, cs[(i + v) % cs.Length]);
         }
     }
 
