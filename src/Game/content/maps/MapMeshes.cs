@@ -1,0 +1,266 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Wildbound.Engine;
+
+namespace Wildbound.Content;
+
+/// <summary>
+/// Meshes made for one map (ground regions, water, prop chunks, backdrop), built on the map's
+/// first load and kept for the next ones, so a map switch only creates objects.
+/// </summary>
+internal static class MapMeshes
+{
+    /// <summary>Renderers stay under the 16-bit index limit some back ends use.</summary>
+    public const int MaxTrianglesPerMesh = 20000;
+
+    public const float ChunkSize = 24f;
+    public const float WaterY = 0.06f;
+    public const float DeckY = 0.075f;
+
+    private static readonly ConditionalWeakTable<MapDefinition, Dictionary<string, Mesh[]>> PerMap = new();
+    private static readonly Dictionary<string, Mesh> Shared = new();
+
+    public static Mesh[] Get(MapDefinition def, string key, Func<MapDefinition, Mesh[]> make)
+    {
+        var table = PerMap.GetValue(def, _ => new Dictionary<string, Mesh[]>());
+        lock (table)
+        {
+            if (!table.TryGetValue(key, out var m)) table[key] = m = make(def);
+            return m;
+        }
+    }
+
+    public static Mesh GetShared(string key, Func<Mesh> make)
+    {
+        lock (Shared)
+        {
+            if (!Shared.TryGetValue(key, out var m)) Shared[key] = m = make();
+            return m;
+        }
+    }
+
+    /// <summary>Collects triangles and cuts them into meshes of bounded size.</summary>
+    public sealed class Splitter
+    {
+        private readonly string _name;
+        private readonly List<Mesh> _done = new();
+        private MeshBuilder _b = new();
+
+        public Splitter(string name) => _name = name;
+
+        public MeshBuilder Builder
+        {
+            get
+            {
+                if (_b.TriangleCount >= MaxTrianglesPerMesh) Flush();
+                return _b;
+            }
+        }
+
+        private void Flush()
+        {
+            if (_b.TriangleCount == 0) return;
+            var whole = _b.Build(_name);
+            _b = new MeshBuilder();
+            // one call may add more than a mesh may hold (a sea, a big field): slice it
+            for (int t = 0; t < whole.TriangleCount; t += MaxTrianglesPerMesh)
+            {
+                int n = Math.Min(MaxTrianglesPerMesh, whole.TriangleCount - t) * 3;
+                _done.Add(new Mesh(_name + "_" + _done.Count, whole.Vertices.AsSpan(t * 3, n).ToArray(), whole.Normals.AsSpan(t * 3, n).ToArray(), whole.Colors.AsSpan(t * 3, n).ToArray()));
+            }
+        }
+
+        public Mesh[] Finish()
+        {
+            Flush();
+            return _done.ToArray();
+        }
+    }
+
+    // ---- ground ------------------------------------------------------------------------------
+    /// <summary>Height of each region's mesh: just above whatever earlier region it overlaps, so layers never flicker.</summary>
+    public static float[] RegionHeights(MapDefinition def)
+    {
+        var g = def.Ground;
+        var level = new int[g.Count];
+        var h = new float[g.Count];
+        for (int i = 0; i < g.Count; i++)
+        {
+            int l = 0;
+            for (int j = 0; j < i; j++)
+                if (Overlaps(g[i].Shape, g[j].Shape, g[i].RimWidth + 0.5f)) l = Math.Max(l, level[j] + 1);
+            level[i] = l;
+            h[i] = g[i].AboveWater ? DeckY : MathF.Min(l, 5) * 0.009f;
+        }
+        return h;
+    }
+
+    private static bool Overlaps(Shape2D a, Shape2D b, float grow) =>
+        a.Min.X - grow <= b.Max.X && b.Min.X <= a.Max.X + grow && a.Min.Y - grow <= b.Max.Y && b.Min.Y <= a.Max.Y + grow;
+
+    public static Mesh[] Region(MapDefinition def, int index)
+    {
+        GroundMesher.Focus = def.Bounds;
+        try { return RegionMeshes(def, index); }
+        finally { GroundMesher.Focus = null; }
+    }
+
+    private static Mesh[] RegionMeshes(MapDefinition def, int index)
+    {
+        var r = def.Ground[index];
+        float y = RegionHeights(def)[index];
+        var s = new Splitter(def.Name + "_ground_" + r.Name);
+        if (r.RimWidth > 0)
+        {
+            var rim = r.RimColor ?? r.Color.Shade(0.82f);
+            GroundMesher.Edge(s.Builder, r.Shape, -0.05f, r.RimWidth, y + 0.004f, rim, 0.04f, index + 300);
+        }
+        // stone gets small facets with more contrast, so paving reads as cobbles
+        float facet = r.Material == GroundMaterial.Stone ? 1.4f : r.Shape.Kind == ShapeKind.Path ? 3f : 4.5f;
+        float jitter = r.Material == GroundMaterial.Stone ? 0.08f : 0.05f;
+        GroundMesher.Fill(s.Builder, r.Shape, y + 0.005f, r.Color, 0, facet, jitter, index + 1);
+        if (r.AboveWater) Deck(s.Builder, r, y);
+        return s.Finish();
+    }
+
+    /// <summary>Planks across a bridge or pier, a little darker between boards, and posts into the water.</summary>
+    private static void Deck(MeshBuilder b, GroundRegion r, float y)
+    {
+        if (r.Shape.Kind != ShapeKind.Rect) return;
+        var wood = r.Color;
+        var dark = wood.Shade(0.7f);
+        float w = r.Shape.Size.X, d = r.Shape.Size.Y;
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.Shape.Yaw * MathUtil.Deg2Rad);
+        var c = new Vector3(r.Shape.Center.X, 0, r.Shape.Center.Y);
+        Vector3 W(float x, float yy, float z) => c + Vector3.Transform(new Vector3(x, yy, z), q);
+        int planks = Math.Max(1, (int)(d / 0.5f));
+        for (int i = 0; i < planks; i++)
+        {
+            float z = -d * 0.5f + (i + 0.5f) * d / planks;
+            var shade = wood.Shade(0.93f + 0.12f * Sculpt.Hash01(i, 7));
+            Sculpt.ShadedBox(b, W(0, y + 0.02f, z), new Vector3(w + 0.1f, 0.05f, d / planks - 0.06f), shade, q);
+        }
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            b.Box(W(sx * (w * 0.5f + 0.02f), y + 0.06f, 0), new Vector3(0.14f, 0.1f, d), dark, q);
+            int posts = Math.Max(2, (int)(d / 2.2f) + 1);
+            for (int i = 0; i < posts; i++)
+            {
+                float z = -d * 0.5f + i * d / (posts - 1);
+                b.Cylinder(W(sx * (w * 0.5f + 0.05f), y - 0.1f, z), 0.13f, 0.13f, 0.5f, dark, 6, q);
+            }
+        }
+    }
+
+    public static Mesh[] WaterBed(MapDefinition def, int index)
+    {
+        GroundMesher.Focus = def.Bounds;
+        try { return WaterBedMeshes(def, index); }
+        finally { GroundMesher.Focus = null; }
+    }
+
+    public static Mesh[] WaterSurface(MapDefinition def, int index)
+    {
+        GroundMesher.Focus = def.Bounds;
+        try { return WaterSurfaceMeshes(def, index); }
+        finally { GroundMesher.Focus = null; }
+    }
+
+    private static Mesh[] WaterBedMeshes(MapDefinition def, int index)
+    {
+        var w = def.Water[index];
+        var s = new Splitter(def.Name + "_waterbed_" + w.Name);
+        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.008f, w.Bank, w.BankWidth, 6f, 0.05f, index + 40);
+        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.006f, w.Deep.Shade(1.18f), 0, 8f, 0.04f, index + 41);
+        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.004f, w.Deep, -1.3f, 8f, 0.04f, index + 42);
+        return s.Finish();
+    }
+
+    private static Mesh[] WaterSurfaceMeshes(MapDefinition def, int index)
+    {
+        var w = def.Water[index];
+        var s = new Splitter(def.Name + "_water_" + w.Name);
+        GroundMesher.Fill(s.Builder, w.Shape, WaterY, w.Shallow, 0, 4f, 0.07f, index + 50, 0.72f);
+        // a light lip of foam along the bank
+        GroundMesher.Edge(s.Builder, w.Shape, -0.35f, 0.02f, WaterY + 0.002f, Color.Hex("#e9fbf7"), 0.03f, index + 51);
+        return s.Finish();
+    }
+
+    // ---- props -------------------------------------------------------------------------------
+    public static (int I, int J) ChunkOf(Vector3 p) => ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
+
+    /// <summary>All props of a map merged per chunk: obstacles and decorations alike, each from its shared prop mesh.</summary>
+    public static Dictionary<(int, int), Mesh[]> PropChunks(MapDefinition def)
+    {
+        var groups = new Dictionary<(int, int), Splitter>();
+        Splitter For(Vector3 p)
+        {
+            var k = ChunkOf(p);
+            if (!groups.TryGetValue(k, out var s)) groups[k] = s = new Splitter($"{def.Name}_props_{k.Item1}_{k.Item2}");
+            return s;
+        }
+        foreach (var o in def.Obstacles)
+        {
+            if (o.Kind == PropKind.FramePost) continue;
+            var m = PropLibrary.MeshOf(o.Kind, o.Variant, o.Size);
+            For(o.Position).Builder.Append(m, Placement(o.Position, o.Yaw, o.Scale), o.Tint);
+        }
+        foreach (var d in def.Decorations)
+        {
+            // border scenery well outside the walkable area is only ever seen from afar
+            bool far = !def.Bounds.Contains(d.Position, -4f) && d.Kind != PropKind.GrassHill;
+            var m = PropLibrary.MeshOf(d.Kind, d.Variant, d.Size, far);
+            For(d.Position).Builder.Append(m, Placement(d.Position, d.Yaw, d.Scale), d.Tint);
+        }
+        var result = new Dictionary<(int, int), Mesh[]>();
+        foreach (var (k, s) in groups) result[k] = s.Finish();
+        return result;
+    }
+
+    public static Matrix4x4 Placement(Vector3 p, float yaw, float scale) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(p);
+
+    // ---- backdrop ------------------------------------------------------------------------------
+    /// <summary>Far ground, hills and tree lines beyond the border props, for the fog to swallow.</summary>
+    public static Mesh[] Backdrop(MapDefinition def)
+    {
+        var s = new Splitter(def.Name + "_backdrop");
+        var b = def.Bounds;
+        var c = b.Center;
+        float reach = MathF.Max(b.Width, b.Depth) * 0.5f;
+        var far = def.DistantColor;
+        var rng = new Rng(def.Index * 31 + 5);
+        // a wide floor under everything, just below the map's own ground
+        s.Builder.Disc(c + new Vector3(0, -0.06f, 0), reach + 260f, far.Shade(0.92f), 24);
+        bool coast = def.Habitat == "Beach";
+        bool woods = def.Habitat == "Forest";
+        for (int ring = 0; ring < 2; ring++)
+        {
+            float r0 = reach + 34f + ring * 28f;
+            int n = 22 + ring * 8;
+            for (int i = 0; i < n; i++)
+            {
+                float a = (i + rng.Range(-0.3f, 0.3f)) * MathF.Tau / n;
+                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                if (coast && dir.Z > 0.1f && ring == 0) continue; // the sea side stays open
+                var p = c + dir * (r0 + rng.Range(-6f, 6f));
+                float size = rng.Range(18f, 30f) * (1 + ring * 0.5f);
+                float height = coast ? rng.Range(4f, 9f) : woods ? rng.Range(6f, 11f) : rng.Range(4f, 9f);
+                if (coast && dir.Z > 0.1f) { height *= 0.5f; size *= 0.6f; }
+                var col = far.Shade(0.85f + 0.2f * rng.Value - ring * 0.08f);
+                Sculpt.Blob(s.Builder, p, new Vector3(size, height, size * 0.8f), col, ring == 0 ? 2 : 1, 0.1f, i + ring * 50, 0.04f, flattenBottom: 0f);
+                if (woods || (!coast && i % 3 == 0))
+                {
+                    int trees = woods ? 9 : 4;
+                    for (int t = 0; t < trees; t++)
+                    {
+                        var tp = p + new Vector3(rng.Range(-size * 0.6f, size * 0.6f), 0, rng.Range(-size * 0.5f, size * 0.5f));
+                        float th = rng.Range(6f, 11f);
+                        s.Builder.Cone(tp + new Vector3(0, height * 0.55f, 0), th * 0.3f, th, far.Shade(0.7f), 6);
+                    }
+                }
+            }
+        }
+        return s.Finish();
+    }
+}

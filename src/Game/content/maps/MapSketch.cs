@@ -1,0 +1,370 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound.Content;
+
+/// <summary>
+/// Lays out a map in code: regions, water, props by hand or scattered by a seeded draw that keeps
+/// paths, doors and clearings free. Maps are data in the end; this only helps writing them.
+/// </summary>
+internal sealed class MapSketch
+{
+    private readonly Rng _rng;
+    private readonly FootprintIndex _obstacleIndex = new(4f);
+    private readonly FootprintIndex _bigIndex = new(4f);
+    private readonly List<(Shape2D Shape, float Margin)> _keepClear = new();
+    private readonly List<Shape2D> _corridors = new();
+    private readonly List<Shape2D> _paths = new();
+
+    public MapSketch(int index, MapBounds bounds, int seed)
+    {
+        Index = index;
+        Bounds = bounds;
+        _rng = new Rng(seed);
+    }
+
+    public int Index { get; }
+    public MapBounds Bounds { get; }
+    public string Name => "Map" + Index;
+
+    public readonly List<GroundRegion> Ground = new();
+    public readonly List<WaterBody> Water = new();
+    public readonly List<Obstacle> Obstacles = new();
+    public readonly List<Decoration> Decorations = new();
+    public readonly List<SpawnPoint> SpawnPoints = new();
+    public readonly List<SpawnerZone> Zones = new();
+    public readonly List<MapDoor> Doors = new();
+    public readonly List<MapPortal> Portals = new();
+    public readonly List<BattleZone> Battles = new();
+    public readonly List<Vector3> Berries = new();
+    public readonly List<TrainerSpot> Trainers = new();
+
+    public static Vector3 P(float x, float z) => new(x, 0, z);
+    public float Range(float a, float b) => _rng.Range(a, b);
+    public int Pick(int n) => _rng.Range(0, n);
+
+    // ---- ground and water --------------------------------------------------------------------
+    public GroundRegion Region(string name, Shape2D shape, GroundMaterial m, string hex, float rim = 0, string? rimHex = null, bool aboveWater = false)
+    {
+        var r = new GroundRegion(name, shape, m, Color.Hex(hex)) { RimWidth = rim, RimColor = rimHex is null ? null : Color.Hex(rimHex), AboveWater = aboveWater };
+        Ground.Add(r);
+        return r;
+    }
+
+    /// <summary>A walking path: a region along a polyline that big props keep away from.</summary>
+    public GroundRegion Path(string name, float width, GroundMaterial m, string hex, string rimHex, params float[] xz)
+    {
+        var shape = Shape2D.Path(width, xz);
+        KeepClear(shape, 1.2f);
+        _paths.Add(shape);
+        return Region(name, shape, m, hex, 0.35f, rimHex);
+    }
+
+    public WaterBody AddWater(string name, Shape2D shape, string shallow, string deep, string bank, float bankWidth = 0.8f)
+    {
+        var w = new WaterBody(name, shape, Color.Hex(shallow), Color.Hex(deep)) { Bank = Color.Hex(bank), BankWidth = bankWidth };
+        Water.Add(w);
+        return w;
+    }
+
+    public void KeepClear(Shape2D shape, float margin = 0) => _keepClear.Add((shape, margin));
+
+    private bool InKeepClear(Vector3 p, float extra)
+    {
+        var q = new Vector2(p.X, p.Z);
+        foreach (var (s, m) in _keepClear)
+            if (s.DistanceOutside(q) <= m + extra) return true;
+        return false;
+    }
+
+    /// <summary>Ways out through the border that no big prop may ever stand in.</summary>
+    public void Corridor(Shape2D shape) => _corridors.Add(shape);
+
+    private bool InCorridor(Vector3 p, float reach)
+    {
+        var q = new Vector2(p.X, p.Z);
+        foreach (var s in _corridors) if (s.DistanceOutside(q) <= reach) return true;
+        return false;
+    }
+
+    private bool NearWater(Vector3 p, float margin)
+    {
+        var q = new Vector2(p.X, p.Z);
+        foreach (var w in Water)
+            if (w.Shape.DistanceOutside(q) <= margin) return true;
+        return false;
+    }
+
+    // ---- props ---------------------------------------------------------------------------------
+    public Obstacle Obstacle(PropKind kind, float x, float z, float yaw = 0, float scale = 1, Vector3 size = default, int variant = 0, Color? tint = null)
+    {
+        var o = new Obstacle(kind, P(x, z), yaw, scale) { Size = size, Variant = variant, Tint = tint };
+        Obstacles.Add(o);
+        var f = o.Footprint;
+        _obstacleIndex.Add(f);
+        _bigIndex.Add(f);
+        return o;
+    }
+
+    public Decoration Deco(PropKind kind, float x, float z, float yaw = 0, float scale = 1, int variant = 0, Color? tint = null, Vector3 size = default)
+    {
+        var d = new Decoration(kind, P(x, z), yaw, scale) { Variant = variant, Tint = tint, Size = size };
+        Decorations.Add(d);
+        if (!PropLibrary.IsSmall(kind)) _bigIndex.Add(size == default ? Footprint.Circle(d.Position, 0.8f * scale) : Footprint.Circle(d.Position, 0.5f * MathF.Max(size.X, size.Z) * scale));
+        return d;
+    }
+
+    /// <summary>A fence along a polyline, cut into segments no longer than <paramref name="maxSegment"/>.</summary>
+    public void FenceLine(PropKind kind, float maxSegment, params float[] xz)
+    {
+        for (int i = 0; i + 3 < xz.Length; i += 2)
+        {
+            var a = new Vector2(xz[i], xz[i + 1]);
+            var b = new Vector2(xz[i + 2], xz[i + 3]);
+            float len = Vector2.Distance(a, b);
+            int n = Math.Max(1, (int)MathF.Ceiling(len / maxSegment));
+            float seg = MathF.Round(len / n * 10f) / 10f;
+            var dir = (b - a) / len;
+            // a segment's length runs along its local x; yaw turns local x onto the leg's direction
+            float yaw = MathF.Atan2(-dir.Y, dir.X) * MathUtil.Rad2Deg;
+            for (int k = 0; k < n; k++)
+            {
+                var c = a + dir * (len / n * (k + 0.5f));
+                Obstacle(kind, c.X, c.Y, yaw, 1, new Vector3(seg, 1, 0.3f));
+            }
+        }
+    }
+
+    public sealed record ScatterRule
+    {
+        public bool Obstacle { get; init; }
+        /// <summary>Gap to other big props (obstacle or big decoration) beyond their footprints.</summary>
+        public float Spacing { get; init; } = 1f;
+        public bool AvoidKeepClear { get; init; } = true;
+        public float WaterMargin { get; init; } = 0.6f;
+        /// <summary>Only where the top region has one of these materials (null: anywhere with ground).</summary>
+        public GroundMaterial[]? On { get; init; }
+        /// <summary>Only on top regions with these names.</summary>
+        public string[]? OnRegions { get; init; }
+        public Func<Vector3, bool>? Where { get; init; }
+        public int Variants { get; init; } = PropLibrary.Variants;
+        public float TintJitter { get; init; } = 0.06f;
+        public Color? Tint { get; init; }
+    }
+
+    /// <summary>Places up to <paramref name="count"/> props inside <paramref name="area"/> by seeded rejection sampling.</summary>
+    public int Scatter(PropKind kind, Shape2D area, int count, float minScale, float maxScale, ScatterRule rule)
+    {
+        int placed = 0, tries = 0, maxTries = count * 40;
+        bool small = PropLibrary.IsSmall(kind);
+        while (placed < count && tries++ < maxTries)
+        {
+            var p = P(_rng.Range(area.Min.X, area.Max.X), _rng.Range(area.Min.Y, area.Max.Y));
+            if (!area.Contains(p)) continue;
+            float scale = _rng.Range(minScale, maxScale);
+            float yaw = _rng.Range(0f, 360f);
+            int variant = _rng.Range(0, rule.Variants);
+            if (rule.Where is { } w && !w(p)) continue;
+            if (rule.WaterMargin >= 0 && NearWater(p, rule.WaterMargin)) continue;
+            var top = TopRegion(p);
+            if (rule.On is { } on && (top is null || Array.IndexOf(on, top.Material) < 0)) continue;
+            if (rule.OnRegions is { } names && (top is null || Array.IndexOf(names, top.Name) < 0)) continue;
+            float reach = small ? 0.1f : ProbeReach(kind, scale);
+            if (rule.AvoidKeepClear && InKeepClear(p, reach)) continue;
+            if (!small && InCorridor(p, reach)) continue;
+            if (small)
+            {
+                if (_obstacleIndex.Contains(p, 0.1f)) continue;
+            }
+            else if (!_bigIndex.IsClear(p, reach, rule.Spacing)) continue;
+            var tint = rule.Tint ?? Color.white;
+            if (rule.TintJitter > 0) tint = tint.Shade(1f + _rng.Range(-rule.TintJitter, rule.TintJitter));
+            if (rule.Obstacle) Obstacle(kind, p.X, p.Z, yaw, scale, default, variant, tint);
+            else Deco(kind, p.X, p.Z, yaw, scale, variant, tint);
+            placed++;
+        }
+        return placed;
+    }
+
+    private static float ProbeReach(PropKind kind, float scale) =>
+        new Obstacle(kind, Vector3.Zero, 0, scale) { Size = new Vector3(2, 2, 2) }.Footprint.Reach;
+
+    private GroundRegion? TopRegion(Vector3 p)
+    {
+        var q = new Vector2(p.X, p.Z);
+        for (int i = Ground.Count - 1; i >= 0; i--)
+            if (Ground[i].Shape.Contains(q)) return Ground[i];
+        return null;
+    }
+
+    public bool InsideBounds(Vector3 p, float margin = 0) => Bounds.Contains(p, margin);
+
+    /// <summary>The band just outside the bounds, <paramref name="inner"/> to <paramref name="outer"/> units away.</summary>
+    public Func<Vector3, bool> Band(float inner, float outer) => p =>
+    {
+        float dx = MathF.Max(Bounds.MinX - p.X, p.X - Bounds.MaxX);
+        float dz = MathF.Max(Bounds.MinZ - p.Z, p.Z - Bounds.MaxZ);
+        float d = MathF.Max(dx, dz);
+        return d >= inner && d <= outer;
+    };
+
+    /// <summary>An organic outline around a centre: an ellipse with a seeded wobble.</summary>
+    public Shape2D Blob(float cx, float cz, float rx, float rz, float wobble = 0.12f, int points = 16)
+    {
+        var xz = new float[points * 2];
+        float phase = _rng.Range(0f, 6.28f);
+        for (int i = 0; i < points; i++)
+        {
+            float a = i * MathF.Tau / points;
+            float k = 1f + wobble * (MathF.Sin(a * 3 + phase) * 0.6f + _rng.Range(-0.5f, 0.5f));
+            xz[2 * i] = cx + MathF.Cos(a) * rx * k;
+            xz[2 * i + 1] = cz + MathF.Sin(a) * rz * k;
+        }
+        return Shape2D.Polygon(xz);
+    }
+
+    /// <summary>A zone of wild monsters drawn as a patch of tall grass, so players see where they roam.</summary>
+    public void GrassZone(string name, float x, float z, float sx, float sz, string hex, int density, params SpawnEntry[] entries)
+    {
+        var shape = Blob(x, z, sx * 0.56f, sz * 0.56f, 0.08f, 18);
+        Region("zone_" + name, shape, GroundMaterial.Grass, hex, 0.5f);
+        Zone(name, x, z, sx, sz, entries);
+        KeepClear(shape, 0.5f);
+        Scatter(PropKind.TallGrass, shape, density, 0.8f, 1.25f, new ScatterRule { AvoidKeepClear = false, TintJitter = 0.1f });
+    }
+
+    /// <summary>Points within <paramref name="depth"/> of the bounds' edge, inside, away from doors.</summary>
+    public Func<Vector3, bool> InnerEdge(float depth) => p =>
+    {
+        if (!Bounds.Contains(p)) return false;
+        float d = MathF.Min(MathF.Min(p.X - Bounds.MinX, Bounds.MaxX - p.X), MathF.Min(p.Z - Bounds.MinZ, Bounds.MaxZ - p.Z));
+        if (d > depth) return false;
+        foreach (var door in Doors) if (Vector3.Distance(door.Position, p) < 5.5f) return false;
+        return true;
+    };
+
+    /// <summary>Points beside a path, between <paramref name="from"/> and <paramref name="to"/> units off its edge.</summary>
+    public Func<Vector3, bool> BesidePaths(float from, float to) => p =>
+    {
+        var q = new Vector2(p.X, p.Z);
+        bool near = false;
+        foreach (var s in _paths)
+        {
+            float d = s.DistanceOutside(q);
+            if (d < from) return false;
+            if (d <= to) near = true;
+        }
+        return near;
+    };
+
+    public static Func<Vector3, bool> All(params Func<Vector3, bool>[] tests) => p =>
+    {
+        foreach (var t in tests) if (!t(p)) return false;
+        return true;
+    };
+
+    /// <summary>
+    /// Keeps tall props out of the strip along the south edge: the follow camera sits about nine
+    /// units south of the player and looks north, so anything tall there would hide the player.
+    /// </summary>
+    public Func<Vector3, bool> ClearOfCamera(float inside = 4f, float outside = 11f) => p => p.Z > Bounds.MinZ + inside || p.Z < Bounds.MinZ - outside;
+
+    // ---- places ---------------------------------------------------------------------------------
+    public void Spawn(float x, float z, float yaw = 0)
+    {
+        SpawnPoints.Add(new SpawnPoint(P(x, z), yaw));
+        KeepClear(Shape2D.Circle(x, z, 2.5f));
+    }
+
+    public void Zone(string name, float x, float z, float sx, float sz, params SpawnEntry[] entries) =>
+        Zones.Add(new SpawnerZone(name, P(x, z), new Vector2(sx, sz), entries));
+
+    public void Battle(string name, float x, float z, float yaw = 0)
+    {
+        Battles.Add(new BattleZone(name, P(x, z), yaw, ArenaLayout.Standard));
+        KeepClear(Shape2D.Circle(x, z, 4.5f));
+    }
+
+    public void Berry(float x, float z)
+    {
+        Berries.Add(P(x, z));
+        KeepClear(Shape2D.Circle(x, z, 1.2f));
+    }
+
+    public void Trainer(float x, float z, float yaw)
+    {
+        Trainers.Add(new TrainerSpot(P(x, z), yaw));
+        KeepClear(Shape2D.Circle(x, z, 1.5f));
+    }
+
+    private static Vector3 Forward(float yaw) => new(MathF.Sin(yaw * MathUtil.Deg2Rad), 0, MathF.Cos(yaw * MathUtil.Deg2Rad));
+
+    /// <summary>
+    /// A door on the map's edge facing into the map (<paramref name="yaw"/> points inwards). Its
+    /// trigger spans the doorway; the arrival point stands three units in, clear of the trigger.
+    /// </summary>
+    public MapDoor Door(char letter, string destination, float x, float z, float yaw, DoorStyle style, string sign)
+    {
+        var pos = P(x, z);
+        var fwd = Forward(yaw);
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
+        var spawn = pos + fwd * 3f;
+        var triggerCenter = pos + fwd * 0.35f + Vector3.UnitY;
+        var size = MathF.Abs(fwd.X) > 0.5f ? new Vector3(2f, 2f, 3.2f) : new Vector3(3.2f, 2f, 2f);
+        var door = new MapDoor(letter, destination, pos, yaw, spawn, new TriggerBox(triggerCenter, size), style) { Sign = sign };
+        Doors.Add(door);
+        float post = style == DoorStyle.CaveMouth ? 2.3f : 2.0f;
+        // the frame is drawn with the door; its posts still block like any prop
+        Obstacle(PropKind.FramePost, pos.X + right.X * post, pos.Z + right.Z * post, yaw);
+        Obstacle(PropKind.FramePost, pos.X - right.X * post, pos.Z - right.Z * post, yaw);
+        var s = pos + fwd * 1.6f + right * 2.6f;
+        Obstacle(PropKind.Signpost, s.X, s.Z, yaw - 90);
+        KeepClear(Shape2D.Circle(spawn.X, spawn.Z, 3.5f));
+        KeepClear(Shape2D.Circle(pos.X, pos.Z, 3.2f));
+        var outEnd = pos - fwd * 30f;
+        Corridor(Shape2D.Path(4.5f, pos.X + fwd.X, pos.Z + fwd.Z, outEnd.X, outEnd.Z));
+        return door;
+    }
+
+    /// <summary>A standing arch with a swirl; walking through it leads to <paramref name="destination"/>.</summary>
+    public MapPortal Portal(string destination, float x, float z, float yaw)
+    {
+        var pos = P(x, z);
+        var fwd = Forward(yaw);
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
+        var size = MathF.Abs(fwd.X) > 0.5f ? new Vector3(1.2f, 2.4f, 2.2f) : new Vector3(2.2f, 2.4f, 1.2f);
+        var portal = new MapPortal(destination, pos, yaw, new TriggerBox(pos + Vector3.UnitY * 1.2f, size));
+        Portals.Add(portal);
+        foreach (float sgn in new[] { -1f, 1f })
+        {
+            var c = pos + right * (1.75f * sgn);
+            Obstacle(PropKind.FramePost, c.X, c.Z, yaw);
+        }
+        KeepClear(Shape2D.Circle(x, z, 4f));
+        return portal;
+    }
+
+    public MapDefinition Build(string title, string music, string habitat, MapEnvironment env, Color distant, Vector3? arena = null) => new()
+    {
+        Index = Index,
+        Name = Name,
+        Title = title,
+        MusicTrack = music,
+        Habitat = habitat,
+        Environment = env,
+        Bounds = Bounds,
+        Ground = Ground.ToArray(),
+        Water = Water.ToArray(),
+        Obstacles = Obstacles.ToArray(),
+        Decorations = Decorations.ToArray(),
+        SpawnPoints = SpawnPoints.ToArray(),
+        SpawnerZones = Zones.ToArray(),
+        Doors = Doors.ToArray(),
+        Portals = Portals.ToArray(),
+        BattleZones = Battles.ToArray(),
+        BerryBushes = Berries.ToArray(),
+        TrainerSpots = Trainers.ToArray(),
+        ArenaSpot = arena,
+        DistantColor = distant,
+    };
+}
