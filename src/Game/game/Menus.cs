@@ -107,6 +107,8 @@ public sealed class MenuStart : AMenu
             }
         }
         PLAYER?.TryToAddMonster(id, 5);
+        // a welcome gift, so the first captures can already use a berry
+        if (DATAMANAGER?.IsFirstLaunch() ?? false) DATAMANAGER.inventoryItems?.AddItem(BerryBush.ITEM, 2);
         DATAMANAGER?.SetFistLaunch();
     }
 }

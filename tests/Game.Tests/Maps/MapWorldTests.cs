@@ -3,7 +3,7 @@ using System.Numerics;
 using Wildbound.Content;
 using Wildbound.Engine;
 
-namespace Wildbound.Game.Tests.Maps;
+namespace Wildbound.Tests.Maps;
 
 /// <summary>Builds each map in a headless scene and checks that it can be played: places, ground, links, budget.</summary>
 public class MapWorldTests

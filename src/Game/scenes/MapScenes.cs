@@ -1,0 +1,231 @@
+using System.Numerics;
+using Wildbound.Content;
+using Wildbound.Engine;
+using Wildbound.UI;
+
+namespace Wildbound.Scenes;
+
+/// <summary>
+/// Builds each map scene from its definition: the decorated world and its walkable grid, then the
+/// game's pieces: the map itself, the wild monster zones, doors and portals, battle zones and berry bushes.
+/// </summary>
+public static class MapScenes
+{
+    public static int Count => MapCatalog.All.Count;
+
+    public static MapDefinition? Definition(int id) => id >= 0 && id < Count ? MapCatalog.All[id] : null;
+
+    public static void Register(GameHost host)
+    {
+        foreach (var def in MapCatalog.All)
+        {
+            var d = def;
+            host.Scenes.Register(d.Name, s => Build(host, s, d));
+        }
+    }
+
+    private static void Build(GameHost host, Scene scene, MapDefinition def)
+    {
+        var root = new GameObject(def.Name);
+        var build = MapDecorator.Build(root, def);
+        host.Navigation.Register(build.NavGrid, scene);
+
+        var map = root.AddComponent<Map>();
+        map.spawnPoints = build.SpawnPoints.Select(s => s.Object.transform).ToArray();
+        map.musicTrack = def.MusicTrack;
+        map.displayName = def.Title;
+
+        BuildZones(root.transform, def, build);
+        foreach (var (door, obj) in build.Doors) BuildDoor(door, obj);
+        foreach (var (portal, obj) in build.Portals) obj.AddComponent<Portail>().scene = portal.DestinationMap;
+        foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.transform, zone, marker);
+        foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
+    }
+
+    // ---- wild monsters ------------------------------------------------------------------
+    private static void BuildZones(Transform root, MapDefinition def, MapBuild build)
+    {
+        var zm = new GameObject("ZoneManager", root).AddComponent<ZoneManager>();
+        var habitat = Enum.TryParse<Habitat>(def.Habitat, out var h) ? h : Habitat.Meadow;
+        int zi = 0;
+        foreach (var (zone, _) in build.SpawnerZones)
+        {
+            var go = new GameObject("Zone_" + zone.Name, zm.transform);
+            go.transform.position = zone.Center;
+            var spawner = go.AddComponent<MonsterSpawner>();
+            spawner._prefabMonster = MonsterShell.Prefab;
+            spawner._volumeSize = new Vector3(zone.Size.X, 1, zone.Size.Y);
+            foreach (var entry in zone.Entries)
+            {
+                var pool = Enum.TryParse<Habitat>(entry.Pool, out var ph) ? ph : habitat;
+                spawner._dataSpawn.AddRange(RowsFor(pool, entry, zi));
+            }
+            spawner.isRunning = true;
+
+            // walking into the zone's surroundings switches it on (the map keeps one zone awake)
+            var area = new GameObject("Area_" + zone.Name, zm.transform);
+            area.layer = Layers.Trigger;
+            area.transform.position = zone.Center;
+            var box = area.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(zone.Size.X + 16, 4, zone.Size.Y + 16);
+            box.center = new Vector3(0, 1, 0);
+            var trig = area.AddComponent<CharacterTriggerEvent>();
+            var sp = spawner;
+            trig.onCharacterTrigger.AddListener(() => zm.EnterZone(sp));
+            zi++;
+        }
+    }
+
+    /// <summary>
+    /// The species of a zone: those of the pool whose usual levels meet the zone's, most common first,
+    /// a different handful per zone, sharing the zone's count between them.
+    /// </summary>
+    public static List<MonsterSpawner.StructSpawnMonster> RowsFor(Habitat pool, SpawnEntry entry, int zoneIndex)
+    {
+        var candidates = SpeciesCatalog.Encounters(pool)
+            .Where(e => e.MinLevel <= entry.MaxLevel && e.MaxLevel >= entry.MinLevel - 1)
+            .OrderByDescending(e => e.Weight).ThenBy(e => e.SpeciesId).ToList();
+        if (candidates.Count == 0) candidates = SpeciesCatalog.Encounters(pool).ToList();
+        var rows = new List<MonsterSpawner.StructSpawnMonster>();
+        if (candidates.Count == 0) return rows;
+        int kinds = Math.Min(3, candidates.Count);
+        for (int k = 0; k < kinds; k++)
+        {
+            var e = candidates[(zoneIndex + k * 2) % candidates.Count];
+            if (rows.Any(r => r.idMonster == e.SpeciesId)) e = candidates.First(c => rows.All(r => r.idMonster != c.SpeciesId));
+            int n = entry.Count / kinds + (k < entry.Count % kinds ? 1 : 0);
+            if (n == 0) continue;
+            rows.Add(new MonsterSpawner.StructSpawnMonster { idMonster = e.SpeciesId, nbMonster = n, minLevel = entry.MinLevel, maxLevel = Math.Max(entry.MinLevel, entry.MaxLevel) });
+        }
+        return rows;
+    }
+
+    // ---- doors --------------------------------------------------------------------------
+    private static void BuildDoor(MapDoor door, GameObject obj)
+    {
+        var t = obj.AddComponent<SceneTransition>();
+        t.transitionScene = door.DestinationMap;
+        t.destinationIdentifier = (SceneTransition.DestinationIdentifier)(door.Letter - 'A');
+        var spawn = new GameObject("DoorSpawn", obj.transform);
+        spawn.transform.position = door.SpawnPoint;
+        t.spawnPoint = spawn.transform;
+        var trig = obj.AddComponent<CharacterTriggerEvent>();
+        trig.onCharacterTrigger.AddListener(t.Transition);
+    }
+
+    // ---- battle zones -------------------------------------------------------------------
+    private static void BuildBattleZone(Transform root, BattleZone zone, GameObject marker)
+    {
+        var go = new GameObject("WildBattleZone_" + zone.Name, root);
+        go.transform.position = zone.Position;
+        go.transform.rotation = MathUtil.Euler(0, zone.Yaw, 0);
+        var z = go.AddComponent<WildBattleZone>();
+        var p = zone.Places;
+        var enemy = new GameObject("EnemySpawn", go.transform);
+        new GameObject("Unused", enemy.transform);
+        new GameObject("Enemy", enemy.transform).transform.localPosition = p.Enemy.Position;
+        z._enemySpawn = enemy.transform;
+        var allies = new GameObject("AllySpawn", go.transform);
+        new GameObject("Left", allies.transform).transform.localPosition = p.AllyLeft.Position;
+        new GameObject("Centre", allies.transform).transform.localPosition = p.AllyCentre.Position;
+        new GameObject("Right", allies.transform).transform.localPosition = p.AllyRight.Position;
+        z._allySpawn = allies.transform;
+        var player = new GameObject("PlayerPos", go.transform);
+        player.transform.localPosition = p.Player.Position;
+        z._playerPos = player.transform;
+
+        var camObj = new GameObject("BattleCamera", go.transform);
+        camObj.transform.localPosition = new Vector3(2.4f, 4.6f, -8.2f);
+        camObj.transform.LookAt(go.transform.TransformPoint(new Vector3(0, 0.2f, 0.6f)));
+        var vcam = camObj.AddComponent<VirtualCamera>();
+        vcam.priority = 30;
+        vcam.fieldOfView = 44f;
+        z._vcam = vcam;
+        z._prefCaptureCam = CaptureCamera;
+        z._fxGoodCapture = Fx.GoodCapture;
+        z._fxGainXp = XpText;
+
+        var ring = new GameObject("ArenaRing", go.transform);
+        var mr = ring.AddComponent<MeshRenderer>();
+        mr.mesh = ArenaMesh;
+        mr.material = new Material(Color.white) { transparent = true };
+        go.SetActive(false);
+        _ = marker;
+    }
+
+    /// <summary>A close camera on the beaten wild monster for the capture phase.</summary>
+    public static readonly Prefab CaptureCamera = new("CaptureCamera", go =>
+    {
+        var cam = new GameObject("Lens", go.transform);
+        cam.transform.localPosition = new Vector3(1.1f, 1.7f, -3.6f);
+        cam.transform.LookAt(go.transform.position + new Vector3(0, 0.45f, 0));
+        var v = cam.AddComponent<VirtualCamera>();
+        v.priority = 40;
+        v.fieldOfView = 40f;
+    });
+
+    /// <summary>The rising "+N" over a team monster after a battle.</summary>
+    public static readonly Prefab XpText = new("XpText", go =>
+    {
+        var fx = go.AddComponent<TextXpEffect>();
+        var canvasObj = new GameObject("Canvas", go.transform, rect: true);
+        canvasObj.transform.localPosition = new Vector3(0, 1.6f, 0);
+        var c = canvasObj.AddComponent<Canvas>();
+        c.renderMode = RenderMode.WorldSpace;
+        c.worldScale = 0.005f;
+        ((RectTransform)canvasObj.transform).sizeDelta = new Vector2(260, 110);
+        var t = UiKit.Label(canvasObj.transform, "Text", "+1", 80, Color.Hex("#7fe3ff"));
+        t.outlineColor = UiColors.TitleOutline;
+        t.outlineWidth = 7;
+        fx._canvas = canvasObj.transform;
+        fx._text = t;
+    });
+
+    private static readonly Mesh ArenaMesh = BuildArena();
+
+    private static Mesh BuildArena()
+    {
+        var b = new MeshBuilder();
+        const int n = 40;
+        var inner = Color.Hex("#fff3c4").WithAlpha(0.28f);
+        var edge = Color.Hex("#ffffff").WithAlpha(0.75f);
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+            var o0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var o1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            b.Triangle(new Vector3(0, 0.04f, 0), o1 * 4.6f + new Vector3(0, 0.04f, 0), o0 * 4.6f + new Vector3(0, 0.04f, 0), inner);
+            b.Quad(o0 * 4.6f + new Vector3(0, 0.05f, 0), o0 * 4.9f + new Vector3(0, 0.05f, 0), o1 * 4.9f + new Vector3(0, 0.05f, 0), o1 * 4.6f + new Vector3(0, 0.05f, 0), edge);
+        }
+        return b.Build("arena-ring");
+    }
+
+    // ---- berry bushes -------------------------------------------------------------------
+    private static void BuildBush(BerryBushView view)
+    {
+        var go = view.gameObject;
+        var bush = go.AddComponent<BerryBush>();
+        bush.berries = view.berries;
+        bush.pickFx = Fx.BerryBurst;
+        bush.floatingText = FloatingLabel;
+        var trig = go.AddComponent<SphereCollider>();
+        trig.isTrigger = true;
+        trig.radius = 1.1f;
+        trig.center = new Vector3(0, 0.5f, 0);
+    }
+
+    public static readonly Prefab FloatingLabel = new("FloatingText", go =>
+    {
+        var ft = go.AddComponent<FloatingText>();
+        var canvasObj = new GameObject("Canvas", go.transform, rect: true);
+        var c = canvasObj.AddComponent<Canvas>();
+        c.renderMode = RenderMode.WorldSpace;
+        c.worldScale = 0.005f;
+        ((RectTransform)canvasObj.transform).sizeDelta = new Vector2(420, 110);
+        var t = UiKit.Label(canvasObj.transform, "Text", "", 70, Color.Hex("#ff8fb0"));
+        t.outlineColor = UiColors.TitleOutline;
+        t.outlineWidth = 7;
+        ft.text = t;
+    });
+}
