@@ -76,10 +76,14 @@ public sealed class LmSceneManager : LMBehaviour
         LoadScene("Map0");
     }
 
+    private DelayHandle _pendingHide;
+
     public void LoadScene(string sceneName, Action? onLoaded = null)
     {
         SaveThisScene();
         IsSwitching = true;
+        // a hide still pending from the previous switch must not uncover (or cut short) this one
+        _pendingHide.Cancel();
         var scenes = Host.Scenes;
         if (loadedScene is not null && ReferenceEquals(scenes.GetActiveScene(), loadedScene)) scenes.UnloadSceneAsync(loadedScene);
         var op = scenes.LoadSceneAsync(sceneName);
@@ -97,7 +101,7 @@ public sealed class LmSceneManager : LMBehaviour
                 IsSwitching = false;
                 if (loadedScene is not null) onMapLoaded.Invoke(loadedScene);
                 float wait = (float)Math.Max(1.0, Time.timeAsDouble - t0);
-                InvokeCallback(wait, () => loadingScreen?.Hide());
+                _pendingHide = After(wait, () => loadingScreen?.Hide());
             };
         }
         if (loadingScreen is not null) loadingScreen.Display(Opaque);

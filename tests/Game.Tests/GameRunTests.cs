@@ -1,0 +1,111 @@
+using System.Numerics;
+using Wildbound.Content;
+using Wildbound.Engine;
+using Wildbound.Scenes;
+
+namespace Wildbound.Tests;
+
+/// <summary>The real game on the headless host: main scene, maps, saves.</summary>
+public class GameRunTests
+{
+    public static HeadlessHost Start(string dir, Action<HeadlessHost>? extra = null)
+    {
+        var h = TestWorld.NewHost(dir);
+        GameContent.Register(h, new MainScene.Options { Ads = false });
+        extra?.Invoke(h);
+        MainScene.Load(h);
+        return h;
+    }
+
+    private static LmSceneManager Scenes => LMBehaviour.GAME!.lmSceneManager!;
+
+    [Fact]
+    public void Fresh_install_loads_Map0_and_the_first_save_names_no_map_yet()
+    {
+        using var dir = new TempDir();
+        var h = Start(dir.Path);
+        var first = JsonRecord.Deserialize<DataGame>(h.Prefs.GetString("GAMESAVE1"));
+        Assert.Null(first.lastScene);
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map0", 5f));
+        Assert.Equal(Game.States.Home, LMBehaviour.GAME!.state);
+        Assert.True(LMBehaviour.PLAYER!.character!.nav!.isOnNavMesh);
+    }
+
+    [Fact]
+    public void A_door_leads_to_its_pair_and_the_last_map_is_loaded_next_time()
+    {
+        using var dir = new TempDir();
+        var h = Start(dir.Path);
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map0" && !Scenes.IsSwitching, 5f));
+        var door = h.Scenes.FindAll<SceneTransition>().First(d => d.destinationIdentifier == SceneTransition.DestinationIdentifier.C);
+        Assert.Equal("Map2", door.transitionScene);
+        door.Transition();
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map2" && !Scenes.IsSwitching, 5f));
+        var arrival = h.Scenes.FindAll<SceneTransition>().First(d => d.destinationIdentifier == SceneTransition.DestinationIdentifier.C && d.gameObject.scene.name == "Map2");
+        var c = LMBehaviour.PLAYER!.character!;
+        Assert.True(Vector3.Distance(MathUtil.Flat(arrival.spawnPoint!.position), MathUtil.Flat(c.transform.position)) < 0.6f);
+        Assert.Equal(arrival.spawnPoint.position, LMBehaviour.PLAYER.spawnPoint);
+        Assert.Null(h.Scenes.GetSceneByName("Map0"));
+        h.Quit();
+
+        var again = Start(dir.Path);
+        Assert.True(again.RunUntil(() => Scenes.loadedScene?.name == "Map2", 5f));
+    }
+
+    [Fact]
+    public void The_loading_screen_stays_a_second_after_the_map_is_active()
+    {
+        using var dir = new TempDir();
+        var h = Start(dir.Path);
+        var screen = Scenes.loadingScreen!;
+        Assert.True(h.RunUntil(() => Scenes.loadedScene is not null, 5f));
+        float active = h.Time.time;
+        Assert.True(h.RunUntil(() => !screen.gameObject.activeSelf, 5f));
+        Assert.InRange(h.Time.time - active, 1.4f, 1.7f); // one second, then the 0.5 s fade
+    }
+
+    private sealed class TrainerMap
+    {
+        public static void Register(HeadlessHost h, string name, bool champion)
+        {
+            h.Scenes.Register(name, s =>
+            {
+                var root = new GameObject(name);
+                var grid = new NavGrid(new Vector3(-20, 0, -20), new Vector3(20, 0, 20));
+                h.Navigation.Register(grid, s);
+                var sp = new GameObject("Spawn", root.transform);
+                root.AddComponent<Map>().spawnPoints = new[] { sp.transform };
+                new GameObject("EnemyTrainer3", root.transform).AddComponent<EnemyTrainer>().arenaChampion = champion;
+            });
+        }
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_beaten_trainer_stays_beaten_unless_it_is_a_champion(bool champion, bool beatenOnReturn)
+    {
+        using var dir = new TempDir();
+        var h = Start(dir.Path, host => TrainerMap.Register(host, "TrainerField", champion));
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map0" && !Scenes.IsSwitching, 5f));
+        Scenes.LoadScene("TrainerField");
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "TrainerField" && !Scenes.IsSwitching, 5f));
+        h.Scenes.FindAll<EnemyTrainer>().Single().looser = true;
+        Scenes.LoadScene("Map1");
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map1" && !Scenes.IsSwitching, 5f));
+        var saved = JsonRecord.Deserialize<DataGame>(h.Prefs.GetString("GAMESAVE1"));
+        Assert.Equal(new[] { "3" }, saved.dataScenes.Single(d => d.nameScene == "TrainerField").idTrainerDefeated);
+        Scenes.LoadScene("TrainerField");
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "TrainerField" && !Scenes.IsSwitching, 5f));
+        Assert.Equal(beatenOnReturn, h.Scenes.FindAll<EnemyTrainer>().Single().looser);
+    }
+
+    [Fact]
+    public void Unreadable_map_progress_starts_on_Map0_and_keeps_the_text()
+    {
+        using var dir = new TempDir();
+        var h = Start(dir.Path, host => host.Prefs.SetString("GAMESAVE1", "{\"dataScenes\":7}"));
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map0", 5f));
+        Assert.Equal("{\"dataScenes\":7}", h.Prefs.GetString("GAMESAVE1_corrupt"));
+    }
+}
