@@ -39,7 +39,7 @@ public static class HomeMenuBuilder
         var start = UiKit.Node(root.transform, "MenuStart");
         start.Rect().Stretch();
         var menuStart = start.AddComponent<MenuStart>();
-        var panel = UiKit.Panel(start.transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0, 1000), new Vector2(1160, 900));
+        var panel = UiKit.Panel(start.transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0, 1280), new Vector2(1160, 900));
         panel.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         UiKit.Label(panel.transform, "Prompt", "Choose your first partner!", 70, UiColors.Ink, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(1080, 110));
