@@ -80,7 +80,7 @@ public static class AdsBuilder
         cards.bannerButton.targetGraphic = bbg;
         cards.bannerButton.pressedScale = 1f;
         cards.bannerIcon = UiKit.Icon(banner.transform, "Icon", null, new Vector2(0, 0.5f), new Vector2(95, 0), new Vector2(130, 130));
-        cards.bannerText = UiKit.Label(banner.transform, "Text", "", 40, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(680, 0), new Vector2(1000, 100));
+        cards.bannerText = UiKit.Label(banner.transform, "Text", "", 40, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(960, 100));
         UiKit.Label(banner.transform, "Tag", "Ad", 30, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(1, 1), new Vector2(-40, -24), new Vector2(60, 40));
         cards.banner = banner;
 

@@ -78,9 +78,11 @@ public static class HomeMenuBuilder
         var sb = go.AddComponent<StarterButton>();
         sb.button = button;
         var halo = UiKit.Icon(go.transform, "Halo", null, new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(270, 270));
+        halo.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         halo.shape = ImageShape.Circle;
         halo.color = Color.Hex("#d8f0ff");
         sb._iconMonster = UiKit.Icon(go.transform, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(290, 290));
+        sb._iconMonster.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         sb._name = UiKit.Label(go.transform, "Name", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 95), new Vector2(320, 80));
     });
 }

@@ -128,7 +128,7 @@ public sealed class AdCards : LMBehaviour
         if (show && !banner.activeSelf)
         {
             Feature(bannerIcon, null, null);
-            if (bannerText is not null) bannerText.text = "Featured: " + (RESOURCESMANAGER?.GetMonster(_featured)?.displayName ?? "") + "  \u2022  find it in the wild";
+            if (bannerText is not null) bannerText.text = "Featured: " + (RESOURCESMANAGER?.GetMonster(_featured)?.displayName ?? "") + " \u2022 out in the wild";
         }
         banner.SetActive(show);
     }
