@@ -50,7 +50,7 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
     public Color endColor { get; set; } = Color.white.WithAlpha(0);
     /// <summary>Downward acceleration in units per second squared (negative: particles rise).</summary>
     public float gravity { get; set; }
-    /// <summary>Fraction of the speed lost per second, roughly (0: none).</summary>
+    /// <summary>Air resistance: the speed falls by about e^-drag each second (0: none).</summary>
     public float drag { get; set; }
     public ParticleShape shape { get; set; } = ParticleShape.Sphere;
     public float shapeRadius { get; set; } = 0.1f;
@@ -59,7 +59,7 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
     public ParticleLook look { get; set; } = ParticleLook.Spark;
     /// <summary>Particles move with the object (local) or stay where they were emitted (world).</summary>
     public bool worldSpace { get; set; } = true;
-    public bool isPlaying => _playing || _pendingPlay;
+    public bool isPlaying => _playing || _pendingPlay && playOnAwake;
     public int ParticleCount => _count;
 
     int IRenderSlot.RenderSlot { get; set; } = -1;
@@ -91,7 +91,7 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
     protected override void OnEnable()
     {
         Host.Service<RenderRegistry>().Add(this);
-        if (playOnAwake) _pendingPlay = true;
+        _pendingPlay = true;
     }
 
     protected override void OnDisable()
@@ -102,7 +102,11 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
 
     protected override void LateUpdate()
     {
-        if (_pendingPlay) Play();
+        if (_pendingPlay)
+        {
+            _pendingPlay = false;
+            if (playOnAwake) Play();
+        }
         Simulate(Time.deltaTime);
     }
 
@@ -131,7 +135,7 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
             }
         }
         Step(dt);
-        if (!_playing && !_pendingPlay && _count == 0 && _everPlayed && destroyWhenDone) Destroy(gameObject);
+        if (!isPlaying && _count == 0 && _everPlayed && destroyWhenDone) Destroy(gameObject);
     }
 
     private void Step(float dt)

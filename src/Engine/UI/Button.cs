@@ -8,8 +8,13 @@ namespace Wildbound.Engine;
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
+    // OutBack peaks about 10 % past its end; the pop maps that onto releaseOvershoot
+    private const float OutBackPeak = 0.1f;
+
     private Tween? _scaleTween;
     private Vector3 _restScale = Vector3.One;
+    private Vector3 _pressedScale;
+    private float _pop;
 
     public bool interactable { get; set; } = true;
     /// <summary>The graphic tinted by the button's states; the object's own graphic when empty.</summary>
@@ -22,6 +27,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public float pressSeconds { get; set; } = 0.06f;
     /// <summary>Seconds of the release pop back to the rest size.</summary>
     public float releaseSeconds { get; set; } = 0.25f;
+    /// <summary>How far past its rest size the release pop swells at its peak (0.06: 6 %).</summary>
+    public float releaseOvershoot { get; set; } = 0.06f;
     public GameEvent onClick { get; } = new();
 
     /// <summary>Raised for every click of any button of the host (the game plays its tap sound here).</summary>
@@ -55,8 +62,18 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (!IsPressed) return;
         IsPressed = false;
         _scaleTween?.Kill();
-        _scaleTween = transform.DoScale(_restScale, releaseSeconds).SetEase(Ease.OutBack).SetUpdate(realTime: true);
+        _pressedScale = transform.localScale;
+        _pop = 0;
+        _scaleTween = Tweens.To(transform, () => _pop, SetPop, 1f, releaseSeconds).SetEase(Ease.OutBack).SetUpdate(realTime: true);
         ApplyTint();
+    }
+
+    private void SetPop(float p)
+    {
+        _pop = p;
+        transform.localScale = p <= 1f
+            ? Vector3.Lerp(_pressedScale, _restScale, p)
+            : _restScale * (1f + (p - 1f) / OutBackPeak * releaseOvershoot);
     }
 
     public void OnPointerClick(PointerEventData e) => Click();

@@ -64,7 +64,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public void OnBeginDrag(PointerEventData e)
     {
         if (content is null || !isActiveAndEnabled) return;
-        if (!ToContentParent(e.position, out _pointerStart)) return;
+        // from the press, so the travel spent reaching the drag threshold is not lost
+        if (!ToContentParent(e.pressPosition, out _pointerStart)) return;
         _dragging = true;
         _contentStart = content.anchoredPosition;
         _prevPosition = _contentStart;
