@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Wildbound.Engine.Rendering.Gpu;
 
 namespace Wildbound.Engine;
 
@@ -150,7 +151,7 @@ public sealed class WindowHost : GameHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             UpdateViewport();
             var vp = Viewport;
-            _input.Feed(Input, vp.X, vp.Y, vp.Width, vp.Height);
+            _input.Feed(Input, vp.X, vp.Y);
             SetPaused(Raylib.IsWindowMinimized());
 
             Raylib.BeginDrawing();
@@ -184,9 +185,8 @@ public sealed class WindowHost : GameHost
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
             var vp = Viewport;
-            Raylib.ImageCrop(ref img, new Rectangle(vp.X, img.Height - vp.Y - vp.Height, vp.Width, vp.Height));
+            var img = ViewportPicture.Capture(vp.X, vp.Y, vp.Width, vp.Height, _renderer.FramebufferSamples > 1);
             if (!Raylib.ExportImage(img, path)) Log.Error("Could not write the screenshot " + path);
             Raylib.UnloadImage(img);
         }

@@ -54,10 +54,11 @@ internal sealed class RaylibInput
     }
 
     /// <summary>
-    /// Samples the devices. <paramref name="viewport"/> is the game's area in framebuffer pixels
-    /// (origin bottom left); the pointer is given in its pixels, origin bottom left, y up.
+    /// Samples the devices. (<paramref name="vx"/>, <paramref name="vy"/>) is the corner of the game's
+    /// viewport in framebuffer pixels (origin bottom left); the pointer is given in viewport pixels,
+    /// origin bottom left, y up.
     /// </summary>
-    public void Feed(InputState input, int vx, int vy, int vw, int vh)
+    public void Feed(InputState input, int vx, int vy)
     {
         input.SetPointer(PointerInViewport(vx, vy), Raylib.IsMouseButtonDown(MouseButton.Left));
 
@@ -76,7 +77,6 @@ internal sealed class RaylibInput
         }
         for (int i = 1; i < _held.Length; i++) input.SetKey((Key)i, _held[i]);
         input.SetStick(stick);
-        _ = vw; _ = vh;
     }
 
     /// <summary>The mouse in viewport pixels: window coordinates scaled to the framebuffer (high-DPI screens differ), y flipped.</summary>

@@ -19,6 +19,8 @@ public sealed class RaylibRenderer : IRenderer
     private EffectsPass? _effects;
     private WorldPass? _world;
     private UiPass? _ui;
+    private AntiAliasPass? _smooth;
+    private int _samples = -1;
     private int _vx, _vy, _vw = 1, _vh = 1;
 
     /// <param name="ensureContext">Opens the window when drawing is asked for before it exists; false when it cannot.</param>
@@ -26,6 +28,15 @@ public sealed class RaylibRenderer : IRenderer
 
     /// <summary>Meshes drawn in the last frame after culling.</summary>
     public int DrawnMeshes => _world?.DrawnMeshes ?? 0;
+
+    /// <summary>
+    /// Smooths the world's edges in a pass of its own: null (the default) does so only when the
+    /// window has no multisampling; true or false force it.
+    /// </summary>
+    public bool? EdgeSmoothing { get; set; }
+
+    /// <summary>Samples per pixel of the window (-1 unknown); 1 or less means no multisampling.</summary>
+    public int FramebufferSamples => _samples;
 
     /// <summary>The file the interface font came from ("built-in" when none was found).</summary>
     public string FontSource => _ui?.Font.Source ?? "";
@@ -48,6 +59,7 @@ public sealed class RaylibRenderer : IRenderer
         _effects = new EffectsPass();
         _world = new WorldPass(_effects);
         _ui = new UiPass(SdfFont.Load(Fonts.DefaultPath));
+        _samples = GlProbe.FramebufferSamples();
         return true;
     }
 
@@ -60,9 +72,16 @@ public sealed class RaylibRenderer : IRenderer
         var env = reg.CurrentEnvironment(host);
         _view.SetEnvironment(env);
         var cam = Camera.MainOf(host);
-        if (cam is not null && cam && cam.isActiveAndEnabled)
+        bool hasCamera = cam is not null && cam && cam.isActiveAndEnabled;
+        bool smooth = hasCamera && (EdgeSmoothing ?? (_samples >= 0 && _samples <= 1));
+        if (smooth)
         {
-            var t = cam.transform;
+            _smooth ??= new AntiAliasPass();
+            _smooth.Begin(_vw, _vh);
+        }
+        if (hasCamera)
+        {
+            var t = cam!.transform;
             _view.SetCamera(t.position, t.rotation, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, _vw, _vh);
             _sky!.Draw(_view);
             _world!.Draw(reg, _view);
@@ -72,6 +91,7 @@ public sealed class RaylibRenderer : IRenderer
             _view.SetCamera(Vector3.Zero, Quaternion.Identity, 40f, 0.1f, 100f, _vw, _vh);
             _sky!.Draw(_view);
         }
+        if (smooth) _smooth!.End(_vx, _vy, _vw, _vh);
         _ui!.Draw(host, _vx, _vy, _vw, _vh);
     }
 
