@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wildbound.Engine.Rendering.Gpu;
 
 /// <summary>
@@ -12,6 +14,8 @@ internal static class DistanceField
     /// The field of a coverage bitmap (0..255, row 0 at the top), padded by <paramref name="spread"/>
     /// pixels each side, as 0..1 values: 0.5 on the edge, 1 deep inside, 0 far outside.
     /// </summary>
+    // start-up work: compiled optimised at once rather than warming up through the tiers
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Build(byte[] coverage, int w, int h, int spread, out int fw, out int fh)
     {
         fw = w + 2 * spread;
@@ -44,6 +48,7 @@ internal static class DistanceField
         return result;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Transform2D(float[] grid, int w, int h)
     {
         int max = Math.Max(w, h);
@@ -66,6 +71,7 @@ internal static class DistanceField
     }
 
     // Felzenszwalb and Huttenlocher's lower envelope of parabolas.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Transform1D(float[] f, int n, float[] d, int[] v, float[] z)
     {
         int k = 0;

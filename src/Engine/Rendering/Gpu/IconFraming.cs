@@ -21,7 +21,7 @@ internal static unsafe class IconFraming
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible || r.mesh is null || r.mesh.Vertices.Length == 0) continue;
+            if (r.mesh is null || r.mesh.Vertices.Length == 0) continue;
             var m = r.transform.localToWorldMatrix;
             var bmin = r.mesh.BoundsMin;
             var bmax = r.mesh.BoundsMax;

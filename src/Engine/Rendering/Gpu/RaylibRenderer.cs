@@ -107,7 +107,9 @@ public sealed class RaylibRenderer : IRenderer
         var result = new Texture(size, size, null, root.name + " icon");
         if (!EnsureReady()) return result;
         _iconRenderers.Clear();
-        root.GetComponentsInChildren(false, _iconRenderers);
+        // the tree is drawn as built even when it is kept switched off itself; parts switched off inside it stay hidden
+        root.GetComponentsInChildren(true, _iconRenderers);
+        _iconRenderers.RemoveAll(r => !r.enabled || !ShownWithin(r.transform, root.transform));
         if (!IconFraming.Frame(_iconRenderers, viewDirection, 24f, out var camPos, out var camRot)) return result;
 
         const int super = 3;
@@ -131,6 +133,13 @@ public sealed class RaylibRenderer : IRenderer
         Raylib.UnloadRenderTexture(target);
         _iconRenderers.Clear();
         return result;
+    }
+
+    private static bool ShownWithin(Transform t, Transform root)
+    {
+        for (var x = t; x is not null && !ReferenceEquals(x, root); x = x.parent)
+            if (!x.gameObject.activeSelf) return false;
+        return true;
     }
 
     private static void StudioLight(FrameView v)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Wildbound.Engine.Rendering.Gpu;
@@ -92,6 +93,8 @@ internal sealed unsafe class SdfFont
             BuildFromDefault();
             return;
         }
+        var coverage = new byte[count][];
+        var infos = new GlyphInfo[count];
         try
         {
             for (int i = 0; i < count; i++)
@@ -102,14 +105,26 @@ internal sealed unsafe class SdfFont
                 var cov = new byte[Math.Max(0, w * h)];
                 if (w > 0 && h > 0 && img.Data is not null)
                     new ReadOnlySpan<byte>(img.Data, w * h).CopyTo(cov);
-                var field = w > 0 && h > 0 ? DistanceField.Build(cov, w, h, RasterSpread, out int fw, out int fh) : Array.Empty<float>();
-                fields.Add((codepoints[i], Shrink(field, w + 2 * RasterSpread, h + 2 * RasterSpread, out int sw, out int sh), sw, sh, gi));
+                coverage[i] = cov;
+                infos[i] = gi;
+                infos[i].Image = default;
+                infos[i].Image.Width = w;
+                infos[i].Image.Height = h;
             }
         }
         finally
         {
             Raylib.UnloadFontData(glyphs, count);
         }
+        // the distance transforms are independent per glyph: spread them over the cores
+        var built = new (int Code, float[] Field, int W, int H, GlyphInfo Info)[count];
+        Parallel.For(0, count, i =>
+        {
+            int w = infos[i].Image.Width, h = infos[i].Image.Height;
+            var field = w > 0 && h > 0 ? DistanceField.Build(coverage[i], w, h, RasterSpread, out _, out _) : Array.Empty<float>();
+            built[i] = (codepoints[i], Shrink(field, w + 2 * RasterSpread, h + 2 * RasterSpread, out int sw, out int sh), sw, sh, infos[i]);
+        });
+        fields.AddRange(built);
         Pack(fields);
     }
 
@@ -139,6 +154,7 @@ internal sealed unsafe class SdfFont
         Pack(fields);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Shrink(float[] field, int w, int h, out int sw, out int sh)
     {
         sw = (w + Downscale - 1) / Downscale;
@@ -162,6 +178,7 @@ internal sealed unsafe class SdfFont
         return r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Pack(List<(int Code, float[] Field, int W, int H, GlyphInfo Info)> fields)
     {
         const int atlasW = 1024;

@@ -80,7 +80,7 @@ internal sealed class WorldPass
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Draws one object tree only (icons): its meshes, opaque then transparent.</summary>
+    /// <summary>Draws the given renderers only (icons), opaque then transparent, whatever their objects' state.</summary>
     public void DrawTree(List<MeshRenderer> renderers, FrameView v)
     {
         _transparentCount = 0;
@@ -88,7 +88,7 @@ internal sealed class WorldPass
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible || r.mesh is null) continue;
+            if (r.mesh is null) continue;
             var mat = r.material ?? DefaultMaterial;
             var world = r.transform.localToWorldMatrix;
             if (mat.transparent || mat.color.a < 0.999f)
