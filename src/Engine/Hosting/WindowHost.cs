@@ -56,6 +56,9 @@ public sealed class WindowHost : GameHost
 
     public bool IsWindowOpen => _open;
 
+    /// <summary>Feeds the mouse, keys and gamepad into the input each frame; switch off while a script drives the input.</summary>
+    public bool DeviceInput { get; set; } = true;
+
     /// <summary>The game's area in framebuffer pixels, origin bottom left.</summary>
     public (int X, int Y, int Width, int Height) Viewport { get; private set; }
 
@@ -97,7 +100,8 @@ public sealed class WindowHost : GameHost
     /// <summary>Letterboxes the reference aspect in the framebuffer and tells the screen, renderer and input.</summary>
     private void UpdateViewport()
     {
-        int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        if (rw < 2 || rh < 2) return; // a window with no area yet: keep the last layout
         const float aspect = ScreenInfo.ReferenceWidth / (float)ScreenInfo.ReferenceHeight;
         int vh = rh, vw = (int)MathF.Round(rh * aspect);
         if (vw > rw)
@@ -148,11 +152,20 @@ public sealed class WindowHost : GameHost
             }
             else acc -= steps * FixedStep;
 
+            bool minimized = Raylib.IsWindowMinimized();
+            SetPaused(minimized);
+            if (minimized)
+            {
+                // like an app sent to the background: no steps, and no catching up afterwards
+                acc = 0;
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                continue;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             UpdateViewport();
             var vp = Viewport;
-            _input.Feed(Input, vp.X, vp.Y);
-            SetPaused(Raylib.IsWindowMinimized());
+            if (DeviceInput) _input.Feed(Input, vp.X, vp.Y);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(BarColor));

@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IRenderer
     private UiPass? _ui;
     private AntiAliasPass? _smooth;
     private int _samples = -1;
+    private bool _failed;
     private int _vx, _vy, _vw = 1, _vh = 1;
 
     /// <param name="ensureContext">Opens the window when drawing is asked for before it exists; false when it cannot.</param>
@@ -53,14 +54,24 @@ public sealed class RaylibRenderer : IRenderer
     private bool EnsureReady()
     {
         if (_ui is not null) return true;
+        if (_failed) return false;
         if (_ensureContext is not null && !_ensureContext()) return false;
         if (!Raylib.IsWindowReady()) return false;
-        _sky = new SkyPass();
-        _effects = new EffectsPass();
-        _world = new WorldPass(_effects);
-        _ui = new UiPass(SdfFont.Load(Fonts.DefaultPath));
-        _samples = GlProbe.FramebufferSamples();
-        return true;
+        try
+        {
+            _sky = new SkyPass();
+            _effects = new EffectsPass();
+            _world = new WorldPass(_effects);
+            _ui = new UiPass(SdfFont.Load(Fonts.DefaultPath));
+            _samples = GlProbe.FramebufferSamples();
+            return true;
+        }
+        catch
+        {
+            // reported once by the caller; later frames just draw nothing
+            _failed = true;
+            throw;
+        }
     }
 
     public void Render(GameHost host)
