@@ -151,7 +151,8 @@ internal sealed class WorldPass
     private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 world)
     {
         var gpu = GpuMesh.Of(mesh);
-        SetCulling(mat.doubleSided ? 0 : 1);
+        // a mirrored placement (a negative scale) turns the winding around
+        SetCulling(mat.doubleSided ? 0 : Mirrors(world) ? 2 : 1);
         GpuShader.SetMatrix(_locModel, world);
         Matrix4x4.Invert(world, out var inv);
         GpuShader.SetMatrix(_locNormal, Matrix4x4.Transpose(inv));
@@ -162,6 +163,10 @@ internal sealed class WorldPass
         DrawnMeshes++;
     }
 
+    private static bool Mirrors(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0;
+
+    /// <summary>0: both sides; 1: cull the backs; 2: cull the fronts (mirrored).</summary>
     private void SetCulling(int state)
     {
         if (state == _cullState) return;
@@ -169,9 +174,10 @@ internal sealed class WorldPass
         if (state == 0) Rlgl.DisableBackfaceCulling();
         else
         {
-            // faces wind clockwise on screen in this left-handed view, which GL calls the back
+            // faces wind clockwise on screen in this left-handed view, which GL calls the back,
+            // so our backs are GL's fronts
             Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(0);
+            Rlgl.SetCullFace(state == 1 ? 0 : 1);
         }
     }
 
