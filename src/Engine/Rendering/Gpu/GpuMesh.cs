@@ -25,8 +25,16 @@ internal sealed unsafe class GpuMesh
         if (mesh.GpuHandle is GpuMesh g) return g;
         g = Upload(mesh);
         mesh.GpuHandle = g;
+        TrackFor(mesh, g.Vao, g.Vbo);
         return g;
     }
+
+    // kept apart from Of: a lambda there would allocate its captures on every call, even cached ones
+    private static void TrackFor(Mesh mesh, uint vao, uint vbo) => GpuSweeper.Track(mesh, () =>
+    {
+        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexBuffer(vbo);
+    });
 
     private static GpuMesh Upload(Mesh mesh)
     {

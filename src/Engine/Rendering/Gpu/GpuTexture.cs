@@ -27,11 +27,12 @@ internal sealed unsafe class GpuTexture
         var id = UploadPixels(t);
         g = new GpuTexture(id, t.Version, false);
         t.GpuHandle = g;
+        TrackFor(t, g);
         return g;
     }
 
-    /// <summary>Wraps a texture that lives on the GPU only.</summary>
-    public static void Adopt(Texture t, uint id) => t.GpuHandle = new GpuTexture(id, t.Version, true);
+    // kept apart from Of: a lambda there would allocate its captures on every call
+    private static void TrackFor(Texture t, GpuTexture g) => GpuSweeper.Track(t, () => Rlgl.UnloadTexture(g.Id));
 
     private void Reupload(Texture t)
     {

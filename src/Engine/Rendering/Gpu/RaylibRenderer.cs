@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer
     private AntiAliasPass? _smooth;
     private int _samples = -1;
     private bool _failed;
+    private int _frames;
     private int _vx, _vy, _vw = 1, _vh = 1;
 
     /// <param name="ensureContext">Opens the window when drawing is asked for before it exists; false when it cannot.</param>
@@ -104,6 +105,7 @@ public sealed class RaylibRenderer : IRenderer
         }
         if (smooth) _smooth!.End(_vx, _vy, _vw, _vh);
         _ui!.Draw(host, _vx, _vy, _vw, _vh);
+        if (++_frames % 300 == 0) GpuSweeper.Sweep();
     }
 
     /// <summary>
