@@ -44,6 +44,7 @@ public class GameHost
     public IRenderer? Renderer { get; protected set; }
 
     private readonly Dictionary<Type, object> _services = new();
+    private readonly RenderRegistry _renderables;
 
     /// <summary>A per-host single instance of a helper service (camera registry and the like), made on first use.</summary>
     public T Service<T>() where T : class, new()
@@ -84,6 +85,7 @@ public class GameHost
         Navigation = new NavigationWorld(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
+        _renderables = Service<RenderRegistry>();
     }
 
     public void MakeCurrent() => _current = this;
@@ -110,6 +112,7 @@ public class GameHost
         Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
         // 7. late updates
         Behaviours.RunLateUpdates();
+        _renderables.AdvanceTrails(Time.deltaTime);
         Audio.Update();
         // 8. render
         if (render && Renderer is not null)

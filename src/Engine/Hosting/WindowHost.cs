@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Wildbound.Engine.Rendering.Gpu;
+
 namespace Wildbound.Engine;
 
 /// <summary>
@@ -5,13 +9,27 @@ namespace Wildbound.Engine;
 /// the mouse as the touch, a fixed-step game clock with a capped accumulator, and a renderer.
 /// Esc never quits; closing the window saves and quits.
 /// </summary>
+/// <remarks>
+/// Each displayed frame samples the devices, then runs as many fixed steps as the real time that
+/// passed asks for (at most <see cref="MaxStepsPerFrame"/>; the excess is dropped) and draws once,
+/// inside the last step, so drawing comes after LateUpdate and before that step's end-of-frame
+/// routines. A frame that needs no step still draws the last state. The window opens on
+/// <see cref="Run"/>, or earlier if something asks the renderer to draw (icons at start-up).
+/// </remarks>
 public sealed class WindowHost : GameHost
 {
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibInput _input = new();
+    private string? _screenshotPath;
+    private bool _open;
+
     public WindowHost(HostOptions options, int windowWidth, int windowHeight, string title) : base(options)
     {
         WindowWidth = windowWidth;
         WindowHeight = windowHeight;
         Title = title;
+        _renderer = new RaylibRenderer(EnsureWindow);
+        Renderer = _renderer;
     }
 
     public int WindowWidth { get; }
@@ -21,15 +39,221 @@ public sealed class WindowHost : GameHost
     /// <summary>Seconds of one game step.</summary>
     public float FixedStep { get; set; } = 1f / 60f;
 
+    /// <summary>Most game steps run for one displayed frame; a slower frame drops the rest.</summary>
+    public int MaxStepsPerFrame { get; set; } = 5;
+
+    /// <summary>Waits for the display's refresh (set before the window opens).</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Colour of the bars around the portrait viewport.</summary>
+    public Color BarColor { get; set; } = Color.Hex("#0e1116");
+
+    /// <summary>Raised once the window (and its graphics context) exists; audio starts here.</summary>
+    public event Action<WindowHost>? WindowOpened;
+
+    /// <summary>Raised just before the window closes, after the quit hooks ran.</summary>
+    public event Action<WindowHost>? WindowClosing;
+
+    public bool IsWindowOpen => _open;
+
+    /// <summary>Feeds the mouse, keys and gamepad into the input each frame; switch off while a script drives the input.</summary>
+    public bool DeviceInput { get; set; } = true;
+
+    /// <summary>The game's area in framebuffer pixels, origin bottom left.</summary>
+    public (int X, int Y, int Width, int Height) Viewport { get; private set; }
+
+    /// <summary>Opens the window if it is not open yet; false when no window can be opened.</summary>
+    public bool EnsureWindow()
+    {
+        if (_open) return true;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        if (VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, WindowWidth), Math.Max(64, WindowHeight), Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return false;
+        }
+        _open = true;
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 320);
+        FitToMonitor();
+        if (!VSync) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        UpdateViewport();
+        WindowOpened?.Invoke(this);
+        return true;
+    }
+
+    private static void FitToMonitor()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mh = Raylib.GetMonitorHeight(m), mw = Raylib.GetMonitorWidth(m);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (mh <= 0 || mw <= 0 || (h <= mh && w <= mw)) return;
+        float k = MathF.Min(mh * 0.9f / h, mw * 0.9f / w);
+        Raylib.SetWindowSize((int)(w * k), (int)(h * k));
+    }
+
+    /// <summary>Letterboxes the reference aspect in the framebuffer and tells the screen, renderer and input.</summary>
+    private void UpdateViewport()
+    {
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        if (rw < 2 || rh < 2) return; // a window with no area yet: keep the last layout
+        const float aspect = ScreenInfo.ReferenceWidth / (float)ScreenInfo.ReferenceHeight;
+        int vh = rh, vw = (int)MathF.Round(rh * aspect);
+        if (vw > rw)
+        {
+            vw = rw;
+            vh = (int)MathF.Round(rw / aspect);
+        }
+        int vx = (rw - vw) / 2, vy = (rh - vh) / 2;
+        Viewport = (vx, vy, vw, vh);
+        Screen.Set(vw, vh);
+        _renderer.SetViewport(vx, vy, vw, vh);
+    }
+
+    /// <summary>Switches between the window and borderless full screen.</summary>
+    public void ToggleFullscreen()
+    {
+        if (_open) Raylib.ToggleBorderlessWindowed();
+    }
+
     /// <summary>Opens the window and runs frames until a quit is requested; then closes it.</summary>
-    public void Run() => throw new NotImplementedException();
+    public void Run()
+    {
+        if (!EnsureWindow())
+        {
+            Fail(1);
+            return;
+        }
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        double acc = FixedStep;
+        while (!QuitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Quit();
+                break;
+            }
+            double now = clock.Elapsed.TotalSeconds;
+            acc += Math.Min(now - last, 0.25);
+            last = now;
+            // a frame within half a millisecond of a step counts as one, so vsync jitter does not
+            // alternate between zero and two steps
+            int steps = (int)((acc + 0.0005) / FixedStep);
+            if (steps > MaxStepsPerFrame)
+            {
+                steps = MaxStepsPerFrame;
+                acc = 0;
+            }
+            else acc -= steps * FixedStep;
+
+            bool minimized = Raylib.IsWindowMinimized();
+            SetPaused(minimized);
+            if (minimized)
+            {
+                // like an app sent to the background: no steps, and no catching up afterwards
+                acc = 0;
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                continue;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            UpdateViewport();
+            var vp = Viewport;
+            if (DeviceInput) _input.Feed(Input, vp.X, vp.Y);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(ToRaylib(BarColor));
+            for (int i = 0; i < steps && !QuitRequested; i++) Frame(FixedStep, render: i == steps - 1);
+            if (steps == 0) RenderOnly();
+            if (_screenshotPath is not null) SaveScreenshot();
+            Raylib.EndDrawing();
+        }
+        WindowClosing?.Invoke(this);
+        Raylib.CloseWindow();
+        _open = false;
+    }
+
+    private void RenderOnly()
+    {
+        MakeCurrent();
+        try { _renderer.Render(this); }
+        catch (Exception e) { ReportException(e, "render"); }
+    }
 
     /// <summary>Saves a picture of the game's viewport after the next frame is drawn.</summary>
-    public void RequestScreenshot(string path) => throw new NotImplementedException();
+    public void RequestScreenshot(string path) => _screenshotPath = path;
 
     /// <summary>True while a requested screenshot has not been written yet.</summary>
-    public bool ScreenshotPending => false;
+    public bool ScreenshotPending => _screenshotPath is not null;
 
-    /// <summary>A suggested window size for this screen at the portrait aspect.</summary>
-    public static (int Width, int Height) DefaultWindowSize() => (600, 1292);
+    private void SaveScreenshot()
+    {
+        var path = _screenshotPath!;
+        _screenshotPath = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var vp = Viewport;
+            var img = ViewportPicture.Capture(vp.X, vp.Y, vp.Width, vp.Height, _renderer.FramebufferSamples > 1);
+            if (!Raylib.ExportImage(img, path)) Log.Error("Could not write the screenshot " + path);
+            Raylib.UnloadImage(img);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, "screenshot");
+        }
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c) =>
+        new(RendererBytes.Of(c.r), RendererBytes.Of(c.g), RendererBytes.Of(c.b), RendererBytes.Of(c.a));
+
+    /// <summary>A suggested window size for this screen at the portrait aspect: 90 % of the monitor's height.</summary>
+    public static (int Width, int Height) DefaultWindowSize()
+    {
+        int mh = 0, mw = 0;
+        if (Raylib.IsWindowReady())
+        {
+            int m = Raylib.GetCurrentMonitor();
+            mh = Raylib.GetMonitorHeight(m);
+            mw = Raylib.GetMonitorWidth(m);
+        }
+        else ProbeMonitor(out mw, out mh);
+        if (mh <= 0) return (600, 1292);
+        int h = (int)(mh * 0.9f);
+        int w = (int)MathF.Round(h * ScreenInfo.ReferenceWidth / (float)ScreenInfo.ReferenceHeight);
+        if (mw > 0 && w > mw)
+        {
+            w = (int)(mw * 0.9f);
+            h = (int)MathF.Round(w * ScreenInfo.ReferenceHeight / (float)ScreenInfo.ReferenceWidth);
+        }
+        return (w, h);
+    }
+
+    // The monitor can only be asked through a window: open a hidden one for a moment.
+    private static void ProbeMonitor(out int width, out int height)
+    {
+        width = height = 0;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "");
+        if (!Raylib.IsWindowReady()) return;
+        int m = Raylib.GetCurrentMonitor();
+        width = Raylib.GetMonitorWidth(m);
+        height = Raylib.GetMonitorHeight(m);
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>Colour channels as bytes for the drawing calls.</summary>
+internal static class RendererBytes
+{
+    public static byte Of(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

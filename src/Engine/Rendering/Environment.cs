@@ -5,6 +5,13 @@ namespace Wildbound.Engine;
 /// <summary>The light, sky and fog of a scene. The renderer uses the one of the active scene, else any loaded one.</summary>
 public sealed class SceneEnvironment : Component
 {
+    /// <summary>The look used when no loaded scene has an environment.</summary>
+    public static readonly SceneEnvironment Defaults = new();
+
+    internal override void OnActivated() => Host.Service<RenderRegistry>().AddEnvironment(this);
+    internal override void OnDeactivated() => Host.Service<RenderRegistry>().RemoveEnvironment(this);
+    internal override void OnDetached() => Host.Service<RenderRegistry>().RemoveEnvironment(this);
+
     public Color skyColor { get; set; } = Color.Hex("#9fd6f5");
     /// <summary>Sky colour at the horizon; the background blends from sky to horizon.</summary>
     public Color horizonColor { get; set; } = Color.Hex("#e4f4ff");

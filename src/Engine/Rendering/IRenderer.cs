@@ -11,5 +11,9 @@ public interface IRenderer
     /// Draws one object tree alone (lit, transparent background) into a square texture, seen from
     /// <paramref name="viewDirection"/> and framed to fit. Used for species icons.
     /// </summary>
+    /// <remarks>
+    /// The camera sits along <paramref name="viewDirection"/> from the tree's centre and looks back
+    /// at it: (0, 0.3, 1) shows the front of a model facing +z, from a little above.
+    /// </remarks>
     Texture RenderToTexture(GameObject root, int size, Vector3 viewDirection);
 }

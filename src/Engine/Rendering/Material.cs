@@ -28,6 +28,9 @@ public sealed class Material : IHasColor
     /// <summary>Exempt from distance fog (interface-like world objects).</summary>
     public bool noFog { get; set; }
 
+    /// <summary>Draws the back of each face too (leaves, wings, flat cards); faces are one-sided otherwise.</summary>
+    public bool doubleSided { get; set; }
+
     public Color GetColor(string property) => property == ColorProperty ? color : Color.white;
 
     public void SetColor(string property, Color value)
@@ -35,5 +38,5 @@ public sealed class Material : IHasColor
         if (property == ColorProperty) color = value;
     }
 
-    public Material Clone() => new(color, name) { emission = emission, unlit = unlit, transparent = transparent, noFog = noFog };
+    public Material Clone() => new(color, name) { emission = emission, unlit = unlit, transparent = transparent, noFog = noFog, doubleSided = doubleSided };
 }

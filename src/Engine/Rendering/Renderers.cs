@@ -3,12 +3,19 @@ using System.Numerics;
 namespace Wildbound.Engine;
 
 /// <summary>Base of everything the world pass draws.</summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IRenderSlot
 {
     public bool enabled { get; set; } = true;
 
     /// <summary>Drawn only when the object is active in the hierarchy and the renderer enabled.</summary>
     public bool IsVisible => enabled && !_destroyed && gameObject.activeInHierarchy;
+
+    int IRenderSlot.RenderSlot { get; set; } = -1;
+
+    // The host's render lists hold the renderers of active objects only.
+    internal override void OnActivated() => Host.Service<RenderRegistry>().Add(this);
+    internal override void OnDeactivated() => Host.Service<RenderRegistry>().Remove(this);
+    internal override void OnDetached() => Host.Service<RenderRegistry>().Remove(this);
 }
 
 /// <summary>Draws a mesh with a material at the object's transform.</summary>

@@ -22,6 +22,12 @@ public sealed class Texture
     /// <summary>Set by a renderer that drew into this texture on the GPU (the pixels then stay empty).</summary>
     public bool IsRenderTarget { get; set; }
 
+    /// <summary>Bumped by <see cref="Apply"/>; the renderer uploads the pixels again when it changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Call after changing pixels of a texture that was already drawn.</summary>
+    public void Apply() => Version++;
+
     public void SetPixel(int x, int y, Color c) => Pixels[y * Width + x] = c;
     public Color GetPixel(int x, int y) => Pixels[y * Width + x];
 }

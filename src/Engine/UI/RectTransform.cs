@@ -7,6 +7,11 @@ namespace Wildbound.Engine;
 /// with y going up: anchors as fractions of the parent's rectangle, a pivot, a position of the pivot
 /// relative to the anchors, and a size added to the anchors' span.
 /// </summary>
+/// <remarks>
+/// The element's local scale and its rotation about z apply around the pivot, to the element and
+/// its children. Its local position's x and y add to <see cref="anchoredPosition"/>, so moving a
+/// panel with the transform tweens works too.
+/// </remarks>
 public class RectTransform : Transform
 {
     public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
@@ -16,16 +21,78 @@ public class RectTransform : Transform
     public Vector2 sizeDelta { get; set; } = new(100, 100);
 
     /// <summary>The element's rectangle in reference pixels relative to its pivot (x, y of the lower left corner, width, height).</summary>
-    public (float x, float y, float width, float height) rect => (-pivot.X * sizeDelta.X, -pivot.Y * sizeDelta.Y, sizeDelta.X, sizeDelta.Y);
+    public (float x, float y, float width, float height) rect
+    {
+        get
+        {
+            var s = size;
+            return (-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    /// <summary>Width and height in reference pixels: the anchors' span in the parent plus <see cref="sizeDelta"/>.</summary>
+    public Vector2 size => UiSpace.Size(this);
 
     /// <summary>Where the pivot is on the screen, in screen pixels (origin bottom left).</summary>
-    public Vector2 ScreenPosition { get => Vector2.Zero; set { } }
+    public Vector2 ScreenPosition
+    {
+        get => Vector2.Transform(Vector2.Zero, LocalToScreenMatrix());
+        set
+        {
+            if (UiSpace.IsRootCanvas(this)) return; // a root canvas always covers its whole area
+            var parentToScreen = UiSpace.ParentToScreen(this);
+            if (!Matrix3x2.Invert(parentToScreen, out var screenToParent)) return;
+            var inParent = Vector2.Transform(value, screenToParent);
+            UiSpace.ParentRect(this, out var pMin, out var pSize);
+            var anchorPoint = UiSpace.AnchorPivotPoint(this, pMin, pSize);
+            var lp = localPosition;
+            anchoredPosition = inParent - anchorPoint - new Vector2(lp.X, lp.Y);
+        }
+    }
 
     /// <summary>Centre of the element on the screen, in screen pixels.</summary>
-    public Vector2 ScreenCenter => Vector2.Zero;
+    public Vector2 ScreenCenter
+    {
+        get
+        {
+            var r = rect;
+            return Vector2.Transform(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f), LocalToScreenMatrix());
+        }
+    }
 
     /// <summary>Width and height on the screen, in screen pixels.</summary>
-    public Vector2 ScreenSize => Vector2.Zero;
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var m = LocalToScreenMatrix();
+            var s = size;
+            return new Vector2(s.X * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), s.Y * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+        }
+    }
+
+    /// <summary>Maps element-local reference pixels (relative to the pivot) to screen pixels.</summary>
+    public Matrix3x2 LocalToScreenMatrix() => UiSpace.LocalToCanvas(this, out var root) * UiSpace.CanvasToScreen(root, Host);
+
+    /// <summary>A screen point in the element's local reference pixels (relative to its pivot); false when it cannot be mapped.</summary>
+    public bool ScreenToLocalPoint(Vector2 screen, out Vector2 local)
+    {
+        if (Matrix3x2.Invert(LocalToScreenMatrix(), out var inv))
+        {
+            local = Vector2.Transform(screen, inv);
+            return true;
+        }
+        local = default;
+        return false;
+    }
+
+    /// <summary>True when a screen point lies inside the element's rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        if (!ScreenToLocalPoint(screen, out var p)) return false;
+        var r = rect;
+        return p.X >= r.x && p.X <= r.x + r.width && p.Y >= r.y && p.Y <= r.y + r.height;
+    }
 
     /// <summary>Fills the parent: anchors at the corners, no size of its own.</summary>
     public RectTransform Stretch(float inset = 0)
@@ -41,5 +108,12 @@ public class RectTransform : Transform
         anchorMin = anchor; anchorMax = anchor; pivot = pivotOverride ?? anchor;
         anchoredPosition = position; sizeDelta = size;
         return this;
+    }
+
+    /// <summary>Sets the size the element should end up with, whatever its anchors' span.</summary>
+    public void SetSize(Vector2 target)
+    {
+        UiSpace.ParentRect(this, out _, out var parentSize);
+        sizeDelta = target - (anchorMax - anchorMin) * parentSize;
     }
 }

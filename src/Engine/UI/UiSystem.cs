@@ -3,17 +3,187 @@ using System.Numerics;
 namespace Wildbound.Engine;
 
 /// <summary>Routes the pointer to the top-most interface element under it.</summary>
+/// <remarks>
+/// A press on a raycast target captures the pointer until it is released: the element (or the
+/// first parent with a handler) gets down, up and click; moving past <see cref="DragThreshold"/>
+/// starts a drag on the first object with a drag handler, and a release during a drag drops on
+/// the element under the pointer. A drag that starts on another object than the pressed one
+/// cancels the press (the press gets its up, and no click follows).
+/// </remarks>
 public sealed class UiSystem
 {
     private readonly GameHost _host;
-    internal UiSystem(GameHost host) => _host = host;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly PointerEventData _event = new();
+    private readonly UiRaycaster _raycaster;
+    private int _enableCounter;
+    private bool _captured;
+    private bool _clickEligible;
+    private GameObject? _clickTarget;
 
-    /// <summary>Handles this frame's pointer; true when an element took it (gestures then ignore it).</summary>
-    internal bool ProcessPointer(InputState input) { _ = _host; _ = input; return false; }
+    internal UiSystem(GameHost host)
+    {
+        _host = host;
+        _raycaster = new UiRaycaster(host);
+    }
 
-    /// <summary>The top-most raycast target under a screen point, or null.</summary>
-    public Graphic? RaycastTop(Vector2 screenPos) => null;
+    /// <summary>Reference pixels the pointer must travel before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The canvases switched on, in the order they were switched on.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>True when an element holds the pointer (a press that began on the interface).</summary>
-    public bool PointerCaptured => false;
+    public bool PointerCaptured => _captured;
+
+    /// <summary>The pointer's state as the handlers see it.</summary>
+    public PointerEventData CurrentEvent => _event;
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.EnableOrder = ++_enableCounter;
+        _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>
+    /// Root canvases (those with no canvas above them) from the bottom to the top of the drawing
+    /// order: sorting order, then the order they were switched on. The list is reused.
+    /// </summary>
+    public IReadOnlyList<Canvas> RootCanvasesInOrder()
+    {
+        _sorted.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.isActiveAndEnabled || !IsRoot(c)) continue;
+            // insertion keeps the list sorted without a comparer delegate
+            int at = _sorted.Count;
+            while (at > 0 && Above(_sorted[at - 1], c)) at--;
+            _sorted.Insert(at, c);
+        }
+        return _sorted;
+    }
+
+    private static bool Above(Canvas a, Canvas b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.EnableOrder > b.EnableOrder;
+
+    private static bool IsRoot(Canvas c)
+    {
+        for (var t = c.transform.parent; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is not null) return false;
+        return true;
+    }
+
+    /// <summary>Places the children of every list and grid layout of the active canvases.</summary>
+    public void UpdateLayout()
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.isActiveAndEnabled && IsRoot(c)) UiLayouts.Apply(c.transform);
+        }
+    }
+
+    /// <summary>The top-most raycast target under a screen point, or null.</summary>
+    public Graphic? RaycastTop(Vector2 screenPos)
+    {
+        var order = RootCanvasesInOrder();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var c = order[i];
+            if (c.renderMode != RenderMode.Overlay) continue;
+            var hit = _raycaster.Raycast(c, screenPos);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Handles this frame's pointer; true when an element took it (gestures then ignore it).</summary>
+    internal bool ProcessPointer(InputState input)
+    {
+        UpdateLayout();
+        var pos = input.PointerPosition;
+        if (input.PointerDown) Press(pos);
+        else if (_captured && input.PointerHeld) Move(pos);
+        if (_captured && input.PointerUp)
+        {
+            Release(pos);
+            return true;
+        }
+        return _captured;
+    }
+
+    private void Press(Vector2 pos)
+    {
+        var e = _event;
+        e.position = pos;
+        e.pressPosition = pos;
+        e.delta = Vector2.Zero;
+        e.dragging = false;
+        e.pointerPress = null;
+        e.pointerDrag = null;
+        var hit = RaycastTop(pos);
+        e.pointerEnter = hit?.gameObject;
+        _captured = hit is not null;
+        _clickTarget = null;
+        _clickEligible = false;
+        if (hit is null) return;
+        var go = hit.gameObject;
+        _clickTarget = UiEvents.FindHandler(go, UiEventKind.Click);
+        var downHandler = UiEvents.Send(_host, go, UiEventKind.Down, e);
+        e.pointerPress = downHandler ?? _clickTarget;
+        e.pointerDrag = UiEvents.FindDragHandler(go);
+        _clickEligible = true;
+    }
+
+    private void Move(Vector2 pos)
+    {
+        var e = _event;
+        e.delta = pos - e.position;
+        e.position = pos;
+        if (!e.dragging && e.pointerDrag is not null &&
+            Vector2.Distance(pos, e.pressPosition) >= DragThreshold * _host.Screen.Scale)
+        {
+            e.dragging = true;
+            UiEvents.Send(_host, e.pointerDrag, UiEventKind.BeginDrag, e);
+            if (e.pointerPress is not null && !ReferenceEquals(e.pointerPress, e.pointerDrag))
+            {
+                // the drag belongs to someone else (a list under a button): the press is over
+                UiEvents.Send(_host, e.pointerPress, UiEventKind.Up, e);
+                e.pointerPress = null;
+                _clickEligible = false;
+            }
+        }
+        if (e.dragging && e.delta != Vector2.Zero && e.pointerDrag is not null && e.pointerDrag)
+            UiEvents.Send(_host, e.pointerDrag, UiEventKind.Drag, e);
+    }
+
+    private void Release(Vector2 pos)
+    {
+        var e = _event;
+        e.delta = pos - e.position;
+        e.position = pos;
+        var over = RaycastTop(pos)?.gameObject;
+        e.pointerEnter = over;
+        var press = e.pointerPress;
+        if (press is not null && press) UiEvents.Send(_host, press, UiEventKind.Up, e);
+        if (_clickEligible && _clickTarget is not null && _clickTarget &&
+            ReferenceEquals(UiEvents.FindHandler(over, UiEventKind.Click), _clickTarget))
+            UiEvents.Send(_host, _clickTarget, UiEventKind.Click, e);
+        if (e.dragging)
+        {
+            if (over is not null) UiEvents.Send(_host, over, UiEventKind.Drop, e);
+            if (e.pointerDrag is not null && e.pointerDrag) UiEvents.Send(_host, e.pointerDrag, UiEventKind.EndDrag, e);
+        }
+        e.dragging = false;
+        e.pointerPress = null;
+        e.pointerDrag = null;
+        _captured = false;
+        _clickEligible = false;
+        _clickTarget = null;
+    }
 }

@@ -17,6 +17,13 @@ public sealed class Canvas : Behaviour
     public float worldScale { get; set; } = 0.01f;
     /// <summary>Reference pixels to screen pixels.</summary>
     public float scaleFactor => Host.Screen.Scale;
+
+    /// <summary>Order in which canvases of the same sorting order were switched on (later: on top).</summary>
+    internal int EnableOrder;
+
+    protected override void OnEnable() => Host.Ui.AddCanvas(this);
+
+    protected override void OnDisable() => Host.Ui.RemoveCanvas(this);
 }
 
 /// <summary>Fades and gates a whole subtree.</summary>
@@ -33,6 +40,12 @@ public abstract class Graphic : Behaviour, IHasColor
     public Color color { get; set; } = Color.white;
     public bool raycastTarget { get; set; } = true;
     public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>Multiplies <see cref="color"/> when drawn; a button sets it for its pressed and disabled looks.</summary>
+    public Color tintColor { get; set; } = Color.white;
+
+    /// <summary>The colour the element is drawn with: its colour times its tint.</summary>
+    public Color DisplayColor => color * tintColor;
 }
 
 public enum ImageShape { Rect, RoundedRect, Circle, Pill }
@@ -81,77 +94,13 @@ public sealed class Text : Graphic
     public Color shadowColor { get; set; } = Color.clear;
     public Vector2 shadowOffset { get; set; } = new(0, -5);
     public float lineSpacing { get; set; } = 1f;
-}
 
-/// <summary>
-/// A pressable element: it tints its target while held (and scales it to 0.95), pops back on
-/// release, and raises <see cref="onClick"/> when released over itself.
-/// </summary>
-public sealed class Button : Behaviour
-{
-    public bool interactable { get; set; } = true;
-    public Graphic? targetGraphic { get; set; }
-    public Color normalColor { get; set; } = Color.white;
-    public Color pressedColor { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
-    public Color disabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
-    public float pressedScale { get; set; } = 0.95f;
-    public GameEvent onClick { get; } = new();
-
-    /// <summary>Raised for every click of any button of the host (the game plays its tap sound here).</summary>
-    public static event Action<Button>? AnyClicked;
-
-    public bool IsPressed { get; internal set; }
-
-    /// <summary>Clicks as if pressed and released over it (keyboard confirm, scripts).</summary>
-    public void Click()
-    {
-        if (!interactable || !isActiveAndEnabled) return;
-        AnyClicked?.Invoke(this);
-        onClick.Invoke();
-    }
-}
-
-/// <summary>A value between a minimum and a maximum, shown by a fill and a handle.</summary>
-public sealed class Slider : Behaviour
-{
-    private float _value;
-
-    public float minValue { get; set; }
-    public float maxValue { get; set; } = 1f;
-    public bool interactable { get; set; } = true;
-    public RectTransform? fillRect { get; set; }
-    public RectTransform? handleRect { get; set; }
-    public GameEvent<float> onValueChanged { get; } = new();
-
-    /// <summary>Kept within [minValue, maxValue].</summary>
-    public float value
-    {
-        get => _value;
-        set
-        {
-            float v = Math.Clamp(value, minValue, maxValue);
-            if (v == _value) return;
-            _value = v;
-            onValueChanged.Invoke(v);
-        }
-    }
-
-    public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
+    /// <summary>The renderer's laid-out glyphs, kept until the text or its box changes.</summary>
+    internal object? LayoutCache;
 }
 
 /// <summary>Clips its children to its own rectangle.</summary>
 public sealed class RectMask : Component { }
-
-/// <summary>A scrolling area: drag moves its content; the viewport clips it.</summary>
-public sealed class ScrollRect : Behaviour
-{
-    public RectTransform? content { get; set; }
-    public RectTransform? viewport { get; set; }
-    public bool horizontal { get; set; }
-    public bool vertical { get; set; } = true;
-    /// <summary>0 bottom to 1 top.</summary>
-    public float verticalNormalizedPosition { get; set; } = 1f;
-}
 
 public enum LayoutAxis { Horizontal, Vertical }
 

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wildbound.Engine;
+
+/// <summary>
+/// Feeds a host's input from raylib once per displayed frame: the left mouse button as the touch,
+/// the keyboard through the key table, and the first gamepad (face buttons, start, d-pad as the
+/// arrows, left stick).
+/// </summary>
+internal sealed class RaylibInput
+{
+    private const float StickDeadZone = 0.2f;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyTable = BuildKeyTable();
+
+    private static readonly (Key Key, GamepadButton Button)[] PadTable =
+    {
+        (Key.GamepadSouth, GamepadButton.RightFaceDown),
+        (Key.GamepadEast, GamepadButton.RightFaceRight),
+        (Key.GamepadWest, GamepadButton.RightFaceLeft),
+        (Key.GamepadNorth, GamepadButton.RightFaceUp),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.Up, GamepadButton.LeftFaceUp),
+        (Key.Down, GamepadButton.LeftFaceDown),
+        (Key.Left, GamepadButton.LeftFaceLeft),
+        (Key.Right, GamepadButton.LeftFaceRight),
+    };
+
+    private readonly bool[] _held = new bool[(int)Key.GamepadStart + 1];
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        list.Add((Key.Up, KeyboardKey.Up));
+        list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.Left, KeyboardKey.Left));
+        list.Add((Key.Right, KeyboardKey.Right));
+        list.Add((Key.Space, KeyboardKey.Space));
+        list.Add((Key.Enter, KeyboardKey.Enter));
+        list.Add((Key.Enter, KeyboardKey.KpEnter));
+        list.Add((Key.Escape, KeyboardKey.Escape));
+        list.Add((Key.Tab, KeyboardKey.Tab));
+        list.Add((Key.Backspace, KeyboardKey.Backspace));
+        list.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        list.Add((Key.F1, KeyboardKey.F1));
+        list.Add((Key.F2, KeyboardKey.F2));
+        list.Add((Key.F3, KeyboardKey.F3));
+        list.Add((Key.F11, KeyboardKey.F11));
+        list.Add((Key.F12, KeyboardKey.F12));
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// Samples the devices. (<paramref name="vx"/>, <paramref name="vy"/>) is the corner of the game's
+    /// viewport in framebuffer pixels (origin bottom left); the pointer is given in viewport pixels,
+    /// origin bottom left, y up.
+    /// </summary>
+    public void Feed(InputState input, int vx, int vy)
+    {
+        input.SetPointer(PointerInViewport(vx, vy), Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        Array.Clear(_held);
+        foreach (var (k, rk) in KeyTable)
+            if (Raylib.IsKeyDown(rk)) _held[(int)k] = true;
+        var stick = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (k, b) in PadTable)
+                if (Raylib.IsGamepadButtonDown(0, b)) _held[(int)k] = true;
+            // raylib's y axis points down; ours points up
+            stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            float len = stick.Length();
+            stick = len < StickDeadZone ? Vector2.Zero : stick / len * MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        }
+        for (int i = 1; i < _held.Length; i++) input.SetKey((Key)i, _held[i]);
+        input.SetStick(stick);
+    }
+
+    /// <summary>The mouse in viewport pixels: window coordinates scaled to the framebuffer (high-DPI screens differ), y flipped.</summary>
+    public static Vector2 PointerInViewport(int vx, int vy)
+    {
+        var m = Raylib.GetMousePosition();
+        int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
+        int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
+        float fx = m.X * rw / sw;
+        float fy = m.Y * rh / sh;
+        return new Vector2(fx - vx, rh - fy - vy);
+    }
+}

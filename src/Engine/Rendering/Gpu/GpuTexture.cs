@@ -1,0 +1,80 @@
+using Raylib_cs;
+
+namespace Wildbound.Engine.Rendering.Gpu;
+
+/// <summary>A texture on the GPU, uploaded from <see cref="Texture.Pixels"/> on first use and again after <see cref="Texture.Apply"/>.</summary>
+internal sealed unsafe class GpuTexture
+{
+    private GpuTexture(uint id, int version, bool flippedRows)
+    {
+        Id = id;
+        Version = version;
+        FlippedRows = flippedRows;
+    }
+
+    public uint Id { get; private set; }
+    public int Version { get; private set; }
+    /// <summary>Row 0 at the bottom (drawn into on the GPU) instead of the top.</summary>
+    public bool FlippedRows { get; }
+
+    public static GpuTexture Of(Texture t)
+    {
+        if (t.GpuHandle is GpuTexture g)
+        {
+            if (g.Version != t.Version && !t.IsRenderTarget) g.Reupload(t);
+            return g;
+        }
+        var id = UploadPixels(t);
+        g = new GpuTexture(id, t.Version, false);
+        t.GpuHandle = g;
+        TrackFor(t, g);
+        return g;
+    }
+
+    // kept apart from Of: a lambda there would allocate its captures on every call
+    private static void TrackFor(Texture t, GpuTexture g) => GpuSweeper.Track(t, () => Rlgl.UnloadTexture(g.Id));
+
+    private void Reupload(Texture t)
+    {
+        Rlgl.UnloadTexture(Id);
+        Id = UploadPixels(t);
+        Version = t.Version;
+    }
+
+    private static uint UploadPixels(Texture t)
+    {
+        var bytes = new byte[t.Width * t.Height * 4];
+        var px = t.Pixels;
+        for (int i = 0; i < px.Length && i * 4 + 3 < bytes.Length; i++)
+        {
+            bytes[i * 4] = GpuMesh.ToByte(px[i].r);
+            bytes[i * 4 + 1] = GpuMesh.ToByte(px[i].g);
+            bytes[i * 4 + 2] = GpuMesh.ToByte(px[i].b);
+            bytes[i * 4 + 3] = GpuMesh.ToByte(px[i].a);
+        }
+        return UploadRgba(bytes, t.Width, t.Height, mipmaps: true);
+    }
+
+    /// <summary>Uploads RGBA bytes (row 0 at the top) with smooth filtering.</summary>
+    public static uint UploadRgba(byte[] rgba, int width, int height, bool mipmaps)
+    {
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Finish(id, width, height, PixelFormat.UncompressedR8G8B8A8, mipmaps);
+        return id;
+    }
+
+    public static void Finish(uint id, int width, int height, PixelFormat format, bool mipmaps)
+    {
+        if (mipmaps)
+        {
+            int levels = 1;
+            Rlgl.GenTextureMipmaps(id, width, height, format, &levels);
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
+        }
+        else Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+    }
+}

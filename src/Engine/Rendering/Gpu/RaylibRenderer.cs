@@ -1,0 +1,171 @@
+using System.Numerics;
+using Raylib_cs;
+using Wildbound.Engine.Rendering.Gpu;
+
+namespace Wildbound.Engine;
+
+/// <summary>
+/// Draws a host with raylib: the sky, the world from the main camera (lit, flat-shaded, fogged),
+/// blob shadows and effects, then the interface. Used by the window host, which opens the window
+/// and says where the game's viewport is in the framebuffer.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    private readonly Func<bool>? _ensureContext;
+    private readonly FrameView _view = new();
+    private readonly FrameView _iconView = new();
+    private readonly List<MeshRenderer> _iconRenderers = new();
+    private SkyPass? _sky;
+    private EffectsPass? _effects;
+    private WorldPass? _world;
+    private UiPass? _ui;
+    private AntiAliasPass? _smooth;
+    private int _samples = -1;
+    private bool _failed;
+    private int _frames;
+    private int _vx, _vy, _vw = 1, _vh = 1;
+
+    /// <param name="ensureContext">Opens the window when drawing is asked for before it exists; false when it cannot.</param>
+    public RaylibRenderer(Func<bool>? ensureContext = null) => _ensureContext = ensureContext;
+
+    /// <summary>Meshes drawn in the last frame after culling.</summary>
+    public int DrawnMeshes => _world?.DrawnMeshes ?? 0;
+
+    /// <summary>
+    /// Smooths the world's edges in a pass of its own: null (the default) does so only when the
+    /// window has no multisampling; true or false force it.
+    /// </summary>
+    public bool? EdgeSmoothing { get; set; }
+
+    /// <summary>Samples per pixel of the window (-1 unknown); 1 or less means no multisampling.</summary>
+    public int FramebufferSamples => _samples;
+
+    /// <summary>The file the interface font came from ("built-in" when none was found).</summary>
+    public string FontSource => _ui?.Font.Source ?? "";
+
+    /// <summary>Where the game's viewport is, in framebuffer pixels with the origin at the bottom left.</summary>
+    public void SetViewport(int x, int y, int width, int height)
+    {
+        _vx = x;
+        _vy = y;
+        _vw = Math.Max(1, width);
+        _vh = Math.Max(1, height);
+    }
+
+    private bool EnsureReady()
+    {
+        if (_ui is not null) return true;
+        if (_failed) return false;
+        if (_ensureContext is not null && !_ensureContext()) return false;
+        if (!Raylib.IsWindowReady()) return false;
+        try
+        {
+            _sky = new SkyPass();
+            _effects = new EffectsPass();
+            _world = new WorldPass(_effects);
+            _ui = new UiPass(SdfFont.Load(Fonts.DefaultPath));
+            _samples = GlProbe.FramebufferSamples();
+            return true;
+        }
+        catch
+        {
+            // reported once by the caller; later frames just draw nothing
+            _failed = true;
+            throw;
+        }
+    }
+
+    public void Render(GameHost host)
+    {
+        if (!EnsureReady()) return;
+        var reg = host.Service<RenderRegistry>();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(_vx, _vy, _vw, _vh);
+        var env = reg.CurrentEnvironment(host);
+        _view.SetEnvironment(env);
+        var cam = Camera.MainOf(host);
+        bool hasCamera = cam is not null && cam && cam.isActiveAndEnabled;
+        bool smooth = hasCamera && (EdgeSmoothing ?? (_samples >= 0 && _samples <= 1));
+        if (smooth)
+        {
+            _smooth ??= new AntiAliasPass();
+            _smooth.Begin(_vw, _vh);
+        }
+        if (hasCamera)
+        {
+            var t = cam!.transform;
+            _view.SetCamera(t.position, t.rotation, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, _vw, _vh);
+            _sky!.Draw(_view);
+            _world!.Draw(reg, _view);
+        }
+        else
+        {
+            _view.SetCamera(Vector3.Zero, Quaternion.Identity, 40f, 0.1f, 100f, _vw, _vh);
+            _sky!.Draw(_view);
+        }
+        if (smooth) _smooth!.End(_vx, _vy, _vw, _vh);
+        _ui!.Draw(host, _vx, _vy, _vw, _vh);
+        if (++_frames % 300 == 0) GpuSweeper.Sweep();
+    }
+
+    /// <summary>
+    /// Draws one object tree alone into a square texture: the camera sits along
+    /// <paramref name="viewDirection"/> from the tree's centre, looks back at it and frames its
+    /// bounds. Rendered at three times the size and filtered down, so the edges are smooth; the
+    /// result keeps its pixels in memory like any other texture.
+    /// </summary>
+    public Texture RenderToTexture(GameObject root, int size, Vector3 viewDirection)
+    {
+        size = Math.Clamp(size, 1, 1024);
+        var result = new Texture(size, size, null, root.name + " icon");
+        if (!EnsureReady()) return result;
+        _iconRenderers.Clear();
+        // the tree is drawn as built even when it is kept switched off itself; parts switched off inside it stay hidden
+        root.GetComponentsInChildren(true, _iconRenderers);
+        _iconRenderers.RemoveAll(r => !r.enabled || !ShownWithin(r.transform, root.transform));
+        if (!IconFraming.Frame(_iconRenderers, viewDirection, 24f, out var camPos, out var camRot)) return result;
+
+        const int super = 3;
+        int s = size * super;
+        var target = Raylib.LoadRenderTexture(s, s);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        Rlgl.Viewport(0, 0, s, s);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        _iconView.SetCamera(camPos, camRot, 24f, 0.05f, 500f, s, s);
+        StudioLight(_iconView);
+        _world!.DrawTree(_iconRenderers, _iconView);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+
+        var img = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        IconFraming.Downsample(img, super, result.Pixels, size);
+        Raylib.UnloadImage(img);
+        Raylib.UnloadRenderTexture(target);
+        _iconRenderers.Clear();
+        return result;
+    }
+
+    private static bool ShownWithin(Transform t, Transform root)
+    {
+        for (var x = t; x is not null && !ReferenceEquals(x, root); x = x.parent)
+            if (!x.gameObject.activeSelf) return false;
+        return true;
+    }
+
+    private static void StudioLight(FrameView v)
+    {
+        // a soft key light from the upper left of the viewer, no fog
+        v.ToSun = Vector3.Normalize(-v.Forward * 0.7f + v.Up * 0.9f - v.Right * 0.45f);
+        v.Sun = new Color(1f, 0.95f, 0.86f) * 0.8f;
+        v.SkyAmbient = new Color(0.62f, 0.66f, 0.76f);
+        v.GroundAmbient = new Color(0.42f, 0.4f, 0.42f);
+        v.Rim = new Color(0.9f, 0.92f, 1f);
+        v.Fog = false;
+        v.FogStart = 1e6f;
+        v.FogEnd = 1e6f + 1f;
+        v.FogColor = Color.white;
+    }
+}

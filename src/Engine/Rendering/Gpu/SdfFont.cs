@@ -1,0 +1,238 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace Wildbound.Engine.Rendering.Gpu;
+
+/// <summary>One glyph of the atlas, in atlas pixels at the atlas's line height.</summary>
+internal struct SdfGlyph
+{
+    public float Advance;
+    /// <summary>Left and top of the padded glyph quad from the pen position and the line's top (y down).</summary>
+    public float Left, Top;
+    public float Width, Height;
+    public float U0, V0, U1, V1;
+    public bool Visible;
+}
+
+/// <summary>
+/// The interface font as a signed distance atlas: rasterised once at a large size, turned into a
+/// distance field and shrunk, so any size, outline and shadow draws from one texture.
+/// </summary>
+internal sealed unsafe class SdfFont
+{
+    private const int RasterSize = 128;
+    private const int RasterSpread = 20;
+    private const int Downscale = 2;
+
+    /// <summary>Line height of the atlas in its own pixels; sizes scale from it.</summary>
+    public const float LineHeight = RasterSize / Downscale;
+    /// <summary>Reach of the distance field in atlas pixels (outlines and glows up to this width).</summary>
+    public const float Spread = RasterSpread / (float)Downscale;
+
+    private readonly SdfGlyph[] _ascii = new SdfGlyph[256];
+    private readonly Dictionary<int, SdfGlyph> _others = new();
+    private SdfGlyph _fallback;
+
+    public uint TextureId { get; private set; }
+    public string Source { get; private set; } = "";
+
+    public static SdfFont Load(string? preferredPath)
+    {
+        var f = new SdfFont();
+        f.Build(preferredPath);
+        return f;
+    }
+
+    public ref readonly SdfGlyph Glyph(char c)
+    {
+        if (c < 256) return ref _ascii[c];
+        if (_others.TryGetValue(c, out var g)) { _fallback = g; return ref _fallback; }
+        return ref _ascii['?'];
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        foreach (int c in new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x00D7 })
+            if (!list.Contains(c)) list.Add(c);
+        return list.ToArray();
+    }
+
+    private static string? FindFontFile(string? preferred)
+    {
+        if (preferred is not null && File.Exists(preferred)) return preferred;
+        var baseDir = AppContext.BaseDirectory;
+        foreach (var dir in new[] { Path.Combine(baseDir, "content", "fonts"), Path.Combine(baseDir, "fonts") })
+        {
+            if (!Directory.Exists(dir)) continue;
+            var files = Directory.GetFiles(dir, "*.ttf");
+            if (files.Length > 0) return files[0];
+        }
+        return null;
+    }
+
+    private void Build(string? preferredPath)
+    {
+        var codepoints = Codepoints();
+        var path = FindFontFile(preferredPath);
+        var fields = new List<(int Code, float[] Field, int W, int H, GlyphInfo Info)>();
+        GlyphInfo* glyphs = null;
+        int count = codepoints.Length;
+        if (path is not null)
+        {
+            var bytes = File.ReadAllBytes(path);
+            fixed (byte* data = bytes)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(data, bytes.Length, RasterSize, cps, count, FontType.Default);
+            Source = path;
+        }
+        if (glyphs is null)
+        {
+            BuildFromDefault();
+            return;
+        }
+        var coverage = new byte[count][];
+        var infos = new GlyphInfo[count];
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var gi = glyphs[i];
+                var img = gi.Image;
+                int w = img.Width, h = img.Height;
+                var cov = new byte[Math.Max(0, w * h)];
+                if (w > 0 && h > 0 && img.Data is not null)
+                    new ReadOnlySpan<byte>(img.Data, w * h).CopyTo(cov);
+                coverage[i] = cov;
+                infos[i] = gi;
+                infos[i].Image = default;
+                infos[i].Image.Width = w;
+                infos[i].Image.Height = h;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, count);
+        }
+        // the distance transforms are independent per glyph: spread them over the cores
+        var built = new (int Code, float[] Field, int W, int H, GlyphInfo Info)[count];
+        Parallel.For(0, count, i =>
+        {
+            int w = infos[i].Image.Width, h = infos[i].Image.Height;
+            var field = w > 0 && h > 0 ? DistanceField.Build(coverage[i], w, h, RasterSpread, out _, out _) : Array.Empty<float>();
+            built[i] = (codepoints[i], Shrink(field, w + 2 * RasterSpread, h + 2 * RasterSpread, out int sw, out int sh), sw, sh, infos[i]);
+        });
+        fields.AddRange(built);
+        Pack(fields);
+    }
+
+    private void BuildFromDefault()
+    {
+        // no font file: the built-in pixel font, smoothed by the distance field
+        var font = Raylib.GetFontDefault();
+        var fields = new List<(int, float[], int, int, GlyphInfo)>();
+        float scale = RasterSize / (float)font.BaseSize;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var gi = font.Glyphs[i];
+            var rec = font.Recs[i];
+            var img = Raylib.ImageFromImage(Raylib.LoadImageFromTexture(font.Texture), rec);
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedGrayAlpha);
+            int w = (int)(img.Width * scale), h = (int)(img.Height * scale);
+            Raylib.ImageResize(ref img, Math.Max(1, w), Math.Max(1, h));
+            var cov = new byte[w * h];
+            var src = (byte*)img.Data;
+            for (int p = 0; p < w * h; p++) cov[p] = src[p * 2 + 1];
+            Raylib.UnloadImage(img);
+            var field = DistanceField.Build(cov, w, h, RasterSpread, out _, out _);
+            var info = new GlyphInfo { Value = gi.Value, OffsetX = (int)(gi.OffsetX * scale), OffsetY = (int)(gi.OffsetY * scale), AdvanceX = (int)((gi.AdvanceX == 0 ? rec.Width : gi.AdvanceX) * scale) };
+            fields.Add((gi.Value, Shrink(field, w + 2 * RasterSpread, h + 2 * RasterSpread, out int sw, out int sh), sw, sh, info));
+        }
+        Source = "built-in";
+        Pack(fields);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] Shrink(float[] field, int w, int h, out int sw, out int sh)
+    {
+        sw = (w + Downscale - 1) / Downscale;
+        sh = (h + Downscale - 1) / Downscale;
+        if (field.Length == 0) { sw = sh = 0; return field; }
+        var r = new float[sw * sh];
+        for (int y = 0; y < sh; y++)
+        for (int x = 0; x < sw; x++)
+        {
+            float sum = 0; int n = 0;
+            for (int dy = 0; dy < Downscale; dy++)
+            for (int dx = 0; dx < Downscale; dx++)
+            {
+                int sx = x * Downscale + dx, sy = y * Downscale + dy;
+                if (sx >= w || sy >= h) continue;
+                sum += field[sy * w + sx];
+                n++;
+            }
+            r[y * sw + x] = n > 0 ? sum / n : 0;
+        }
+        return r;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Pack(List<(int Code, float[] Field, int W, int H, GlyphInfo Info)> fields)
+    {
+        const int atlasW = 1024;
+        const int gap = 2;
+        // shelf packing, tallest first, keeps the atlas small
+        var order = new List<int>();
+        for (int i = 0; i < fields.Count; i++) order.Add(i);
+        order.Sort((a, b) => fields[b].H.CompareTo(fields[a].H));
+        var pos = new (int X, int Y)[fields.Count];
+        int x = gap, y = gap, shelf = 0;
+        foreach (int i in order)
+        {
+            var f = fields[i];
+            if (f.W == 0) continue;
+            if (x + f.W + gap > atlasW) { x = gap; y += shelf + gap; shelf = 0; }
+            pos[i] = (x, y);
+            x += f.W + gap;
+            shelf = Math.Max(shelf, f.H);
+        }
+        int atlasH = 1;
+        while (atlasH < y + shelf + gap) atlasH *= 2;
+        var pixels = new byte[atlasW * atlasH];
+        float s = 1f / Downscale;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            var f = fields[i];
+            var g = new SdfGlyph
+            {
+                Advance = f.Info.AdvanceX * s,
+                Left = f.Info.OffsetX * s - Spread,
+                Top = f.Info.OffsetY * s - Spread,
+                Width = f.W,
+                Height = f.H,
+                Visible = f.W > 0,
+            };
+            if (g.Visible)
+            {
+                var (px, py) = pos[i];
+                for (int yy = 0; yy < f.H; yy++)
+                for (int xx = 0; xx < f.W; xx++)
+                    pixels[(py + yy) * atlasW + px + xx] = GpuMesh.ToByte(f.Field[yy * f.W + xx]);
+                g.U0 = px / (float)atlasW;
+                g.V0 = py / (float)atlasH;
+                g.U1 = (px + f.W) / (float)atlasW;
+                g.V1 = (py + f.H) / (float)atlasH;
+            }
+            if (f.Code < 256) _ascii[f.Code] = g;
+            else _others[f.Code] = g;
+        }
+        if (_ascii[' '].Advance <= 0) _ascii[' '].Advance = LineHeight * 0.28f;
+        if (!_ascii['?'].Visible && _ascii['?'].Advance <= 0) _ascii['?'] = _ascii['_'];
+        uint id;
+        fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, atlasW, atlasH, PixelFormat.UncompressedGrayscale, 1);
+        GpuTexture.Finish(id, atlasW, atlasH, PixelFormat.UncompressedGrayscale, mipmaps: true);
+        TextureId = id;
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace Wildbound.Engine.Rendering.Gpu;
+
+/// <summary>A glyph quad of laid-out text, in the element's local reference pixels (y up).</summary>
+internal struct GlyphQuad
+{
+    public float X0, Y0, X1, Y1;
+    public float U0, V0, U1, V1;
+}
+
+/// <summary>
+/// Text laid out in its box: wrapped at spaces (long words break anywhere), aligned, and shrunk to
+/// fit when best fit is on. Kept on the text element until the string or the box changes.
+/// </summary>
+internal sealed class TextLayout
+{
+    private const float MinFitScale = 0.2f;
+
+    private string? _text;
+    private float _fontSize, _width, _height, _lineSpacing;
+    private Vector2 _pivot;
+    private TextAnchor _alignment;
+    private bool _wrap, _bestFit;
+    private int[] _lineStart = new int[8];
+    private int[] _lineEnd = new int[8];
+    private float[] _lineWidth = new float[8];
+    private int _lines;
+
+    public GlyphQuad[] Quads = new GlyphQuad[32];
+    public int Count;
+    /// <summary>The font size used after shrinking to fit.</summary>
+    public float UsedSize;
+
+    public static TextLayout For(Text t, Vector2 box, Vector2 pivot, SdfFont font)
+    {
+        var layout = t.LayoutCache as TextLayout;
+        if (layout is null)
+        {
+            layout = new TextLayout();
+            t.LayoutCache = layout;
+        }
+        layout.Update(t, box, pivot, font);
+        return layout;
+    }
+
+    private void Update(Text t, Vector2 box, Vector2 pivot, SdfFont font)
+    {
+        var s = t.text ?? "";
+        if (ReferenceEquals(s, _text) || s == _text)
+        {
+            if (_fontSize == t.fontSize && _width == box.X && _height == box.Y && _lineSpacing == t.lineSpacing &&
+                _alignment == t.alignment && _wrap == t.wrap && _bestFit == t.bestFit && _pivot == pivot)
+            {
+                return;
+            }
+        }
+        _text = s;
+        _fontSize = t.fontSize;
+        _width = box.X;
+        _height = box.Y;
+        _lineSpacing = t.lineSpacing;
+        _alignment = t.alignment;
+        _wrap = t.wrap;
+        _bestFit = t.bestFit;
+        _pivot = pivot;
+        Build(s, box, font);
+        // quads were built relative to the box's lower left; move them to the pivot
+        float ox = -pivot.X * box.X, oy = -pivot.Y * box.Y;
+        for (int i = 0; i < Count; i++)
+        {
+            ref var q = ref Quads[i];
+            q.X0 += ox; q.X1 += ox; q.Y0 += oy; q.Y1 += oy;
+        }
+    }
+
+    private void Build(string s, Vector2 box, SdfFont font)
+    {
+        Count = 0;
+        float size = MathF.Max(1f, _fontSize);
+        float spacing = _lineSpacing <= 0 ? 1f : _lineSpacing;
+        if (s.Length == 0) { UsedSize = size; return; }
+        float wrapWidth = _wrap && box.X > 0 ? box.X : float.PositiveInfinity;
+        float scale = 1f;
+        for (int attempt = 0; attempt < 24; attempt++)
+        {
+            float sz = size * scale;
+            BreakLines(s, font, sz / SdfFont.LineHeight, wrapWidth);
+            float widest = 0;
+            for (int i = 0; i < _lines; i++) widest = MathF.Max(widest, _lineWidth[i]);
+            float height = (_lines - 1) * sz * spacing + sz;
+            bool fits = widest <= box.X + 0.5f && height <= box.Y + 0.5f;
+            if (!_bestFit || fits || scale <= MinFitScale) break;
+            // shrink by what overflows most, at least a little each time
+            float need = MathF.Min(box.X / MathF.Max(widest, 1e-3f), box.Y / MathF.Max(height, 1e-3f));
+            scale = MathF.Max(MinFitScale, scale * MathF.Min(0.96f, MathF.Max(need, 0.5f)));
+        }
+        UsedSize = size * scale;
+        Emit(s, font, box, spacing);
+    }
+
+    private void BreakLines(string s, SdfFont font, float k, float maxWidth)
+    {
+        _lines = 0;
+        int lineStart = 0;
+        float lineW = 0;
+        int lastSpace = -1;
+        float widthAtSpace = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c == '\n')
+            {
+                AddLine(lineStart, i, lineW);
+                lineStart = i + 1;
+                lineW = 0;
+                lastSpace = -1;
+                continue;
+            }
+            if (c == '\r') continue;
+            float adv = font.Glyph(c).Advance * k;
+            if (c == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = lineW;
+            }
+            if (lineW + adv > maxWidth && i > lineStart && c != ' ')
+            {
+                if (lastSpace > lineStart)
+                {
+                    AddLine(lineStart, lastSpace, widthAtSpace);
+                    lineStart = lastSpace + 1;
+                    lineW = Measure(s, lineStart, i, font, k);
+                }
+                else
+                {
+                    AddLine(lineStart, i, lineW);
+                    lineStart = i;
+                    lineW = 0;
+                }
+                lastSpace = -1;
+            }
+            lineW += adv;
+        }
+        AddLine(lineStart, s.Length, lineW);
+    }
+
+    private static float Measure(string s, int from, int to, SdfFont font, float k)
+    {
+        float w = 0;
+        for (int i = from; i < to; i++) w += font.Glyph(s[i]).Advance * k;
+        return w;
+    }
+
+    private void AddLine(int start, int end, float width)
+    {
+        if (_lines == _lineStart.Length)
+        {
+            Array.Resize(ref _lineStart, _lines * 2);
+            Array.Resize(ref _lineEnd, _lines * 2);
+            Array.Resize(ref _lineWidth, _lines * 2);
+        }
+        // trailing spaces do not count for alignment
+        _lineStart[_lines] = start;
+        _lineEnd[_lines] = end;
+        _lineWidth[_lines] = width;
+        _lines++;
+    }
+
+    private void Emit(string s, SdfFont font, Vector2 box, float spacing)
+    {
+        float sz = UsedSize;
+        float k = sz / SdfFont.LineHeight;
+        float lineAdvance = sz * spacing;
+        float blockH = (_lines - 1) * lineAdvance + sz;
+        int col = (int)_alignment % 3;
+        int row = (int)_alignment / 3;
+        float top = row switch
+        {
+            0 => box.Y,
+            1 => (box.Y + blockH) * 0.5f,
+            _ => blockH,
+        };
+        for (int li = 0; li < _lines; li++)
+        {
+            int a = _lineStart[li], b = _lineEnd[li];
+            float w = _lineWidth[li];
+            while (b > a && s[b - 1] == ' ') { w -= font.Glyph(' ').Advance * k; b--; }
+            float x = col switch
+            {
+                0 => 0,
+                1 => (box.X - w) * 0.5f,
+                _ => box.X - w,
+            };
+            float lineTop = top - li * lineAdvance;
+            for (int i = a; i < b; i++)
+            {
+                ref readonly var g = ref font.Glyph(s[i]);
+                if (g.Visible)
+                {
+                    if (Count == Quads.Length) Array.Resize(ref Quads, Quads.Length * 2);
+                    ref var q = ref Quads[Count++];
+                    q.X0 = x + g.Left * k;
+                    q.X1 = q.X0 + g.Width * k;
+                    q.Y1 = lineTop - g.Top * k;
+                    q.Y0 = q.Y1 - g.Height * k;
+                    q.U0 = g.U0; q.U1 = g.U1; q.V0 = g.V0; q.V1 = g.V1;
+                }
+                x += g.Advance * k;
+            }
+        }
+    }
+}

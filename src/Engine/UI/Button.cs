@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Wildbound.Engine;
+
+/// <summary>
+/// A pressable element: it tints its target while held (and scales it to 0.95), pops back on
+/// release, and raises <see cref="onClick"/> when released over itself.
+/// </summary>
+public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    // OutBack peaks about 10 % past its end; the pop maps that onto releaseOvershoot
+    private const float OutBackPeak = 0.1f;
+
+    private Tween? _scaleTween;
+    private Vector3 _restScale = Vector3.One;
+    private Vector3 _pressedScale;
+    private float _pop;
+
+    public bool interactable { get; set; } = true;
+    /// <summary>The graphic tinted by the button's states; the object's own graphic when empty.</summary>
+    public Graphic? targetGraphic { get; set; }
+    public Color normalColor { get; set; } = Color.white;
+    public Color pressedColor { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
+    public Color disabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
+    public float pressedScale { get; set; } = 0.95f;
+    /// <summary>Seconds to shrink when pressed.</summary>
+    public float pressSeconds { get; set; } = 0.06f;
+    /// <summary>Seconds of the release pop back to the rest size.</summary>
+    public float releaseSeconds { get; set; } = 0.25f;
+    /// <summary>How far past its rest size the release pop swells at its peak (0.06: 6 %).</summary>
+    public float releaseOvershoot { get; set; } = 0.06f;
+    public GameEvent onClick { get; } = new();
+
+    /// <summary>Raised for every click of any button of the host (the game plays its tap sound here).</summary>
+    public static event Action<Button>? AnyClicked;
+
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Interactable, switched on, and not inside a canvas group that is switched off.</summary>
+    public bool IsInteractable() => interactable && isActiveAndEnabled && UiGroups.Interactable(transform);
+
+    /// <summary>Clicks as if pressed and released over it (keyboard confirm, scripts).</summary>
+    public void Click()
+    {
+        if (!IsInteractable()) return;
+        AnyClicked?.Invoke(this);
+        onClick.Invoke();
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!IsInteractable()) return;
+        if (_scaleTween is null || !_scaleTween.IsActive) _restScale = transform.localScale;
+        IsPressed = true;
+        _scaleTween?.Kill();
+        _scaleTween = transform.DoScale(_restScale * pressedScale, pressSeconds).SetEase(Ease.OutQuad).SetUpdate(realTime: true);
+        ApplyTint();
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        _scaleTween?.Kill();
+        _pressedScale = transform.localScale;
+        _pop = 0;
+        _scaleTween = Tweens.To(transform, () => _pop, SetPop, 1f, releaseSeconds).SetEase(Ease.OutBack).SetUpdate(realTime: true);
+        ApplyTint();
+    }
+
+    private void SetPop(float p)
+    {
+        _pop = p;
+        transform.localScale = p <= 1f
+            ? Vector3.Lerp(_pressedScale, _restScale, p)
+            : _restScale * (1f + (p - 1f) / OutBackPeak * releaseOvershoot);
+    }
+
+    public void OnPointerClick(PointerEventData e) => Click();
+
+    protected override void OnEnable() => ApplyTint();
+
+    protected override void LateUpdate() => ApplyTint();
+
+    protected override void OnDisable()
+    {
+        if (!IsPressed) return;
+        // switched off mid-press: no pop later, just the rest size
+        IsPressed = false;
+        _scaleTween?.Kill();
+        transform.localScale = _restScale;
+        ApplyTint();
+    }
+
+    private void ApplyTint()
+    {
+        var g = targetGraphic ?? GetComponent<Graphic>();
+        if (g is null) return;
+        g.tintColor = !interactable || !UiGroups.Interactable(transform) ? disabledColor : IsPressed ? pressedColor : normalColor;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Wildbound.Engine;
+
+/// <summary>What the canvas groups above an element say about it.</summary>
+internal static class UiGroups
+{
+    public static bool Interactable(Transform t)
+    {
+        for (var x = t; x is not null; x = x.parent)
+        {
+            var g = x.gameObject.GetComponent<CanvasGroup>();
+            if (g is not null && !g.interactable) return false;
+        }
+        return true;
+    }
+}

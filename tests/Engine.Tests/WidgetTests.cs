@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Wildbound.Engine.Tests;
+
+public class WidgetTests
+{
+    private static (UiFixture ui, Button button, Image image) NewButton()
+    {
+        var ui = new UiFixture();
+        var image = ui.Picture(ui.Root, "button", 100, 100, 400, 150);
+        var button = image.gameObject.AddComponent<Button>();
+        return (ui, button, image);
+    }
+
+    [Fact]
+    public void A_held_button_shrinks_and_darkens_then_pops_back_past_its_size()
+    {
+        var (ui, button, image) = NewButton();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+
+        ui.Host.PointerDown(300, 175);
+        ui.Host.RunFor(0.2f);
+        Assert.True(button.IsPressed);
+        Assert.Equal(button.pressedColor, image.tintColor);
+        Assert.Equal(0.95f, button.transform.localScale.X, 3);
+
+        ui.Host.PointerUp(300, 175);
+        float peak = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Host.RunFrames(1);
+            peak = MathF.Max(peak, button.transform.localScale.X);
+        }
+        Assert.False(button.IsPressed);
+        Assert.Equal(1, clicks);
+        Assert.Equal(button.normalColor, image.tintColor);
+        Assert.InRange(peak, 1.04f, 1.07f);
+        Assert.Equal(1f, button.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void Released_elsewhere_the_button_pops_back_without_a_click()
+    {
+        var (ui, button, _) = NewButton();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+
+        ui.Host.PointerDown(300, 175);
+        ui.Host.RunFrames(3);
+        ui.Host.PointerMove(300, 1500);
+        ui.Host.RunFrames(1);
+        ui.Host.PointerUp(300, 1500);
+        ui.Host.RunFor(0.5f);
+
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsPressed);
+        Assert.Equal(1f, button.transform.localScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData("flag")]
+    [InlineData("group")]
+    public void A_button_that_is_not_interactable_neither_presses_nor_clicks(string how)
+    {
+        var (ui, button, image) = NewButton();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        if (how == "flag") button.interactable = false;
+        else button.gameObject.AddComponent<CanvasGroup>().interactable = false;
+
+        ui.Host.PointerDown(300, 175);
+        ui.Host.RunFor(0.2f);
+        Assert.False(button.IsPressed);
+        Assert.Equal(1f, button.transform.localScale.X, 3);
+        ui.Host.PointerUp(300, 175);
+        ui.Host.RunFrames(1);
+        button.Click();
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(button.disabledColor, image.tintColor);
+    }
+
+    private static (UiFixture ui, Slider slider) NewSlider()
+    {
+        var ui = new UiFixture();
+        var track = ui.Picture(ui.Root, "track", 200, 1000, 800, 60);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.minValue = 10;
+        slider.maxValue = 20;
+        var fill = ui.Rect(track.transform, "fill");
+        fill.anchorMin = Vector2.Zero;
+        fill.anchorMax = Vector2.One;
+        fill.sizeDelta = Vector2.Zero;
+        slider.fillRect = fill;
+        return (ui, slider);
+    }
+
+    [Fact]
+    public void Pressing_the_track_sets_the_value_and_dragging_follows_the_pointer()
+    {
+        var (ui, slider) = NewSlider();
+        var seen = new List<float>();
+        slider.onValueChanged.AddListener(v => seen.Add(v));
+
+        ui.Host.PointerDown(800, 1030); // three quarters along
+        ui.Host.RunFrames(1);
+        Assert.Equal(17.5f, slider.value, 2);
+        ui.Host.Drag(800, 1030, 0, 1030, 0.2f); // past the left end
+        Assert.Equal(10f, slider.value, 3);
+        Assert.Equal(0f, slider.fillRect!.anchorMax.X, 3);
+        Assert.Contains(seen, v => v < 17.5f && v > 10f);
+    }
+
+    [Fact]
+    public void A_slider_that_is_not_interactable_keeps_its_value()
+    {
+        var (ui, slider) = NewSlider();
+        slider.value = 12;
+        slider.interactable = false;
+
+        ui.Host.Tap(800, 1030);
+
+        Assert.Equal(12f, slider.value);
+    }
+
+    private static (UiFixture ui, ScrollRect scroll, RectTransform content) NewList(int rows)
+    {
+        var ui = new UiFixture();
+        var view = ui.Picture(ui.Root, "view", 100, 400, 800, 1000);
+        view.gameObject.AddComponent<RectMask>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        var content = ui.Rect(view.transform, "content");
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = new Vector2(0, 0);
+        var layout = content.gameObject.AddComponent<LinearLayout>();
+        layout.spacing = 0;
+        layout.fitContent = true;
+        for (int i = 0; i < rows; i++)
+        {
+            var row = ui.Rect(content, "row" + i);
+            row.sizeDelta = new Vector2(800, 200);
+            row.gameObject.AddComponent<Image>();
+        }
+        scroll.content = content;
+        scroll.viewport = view.rectTransform;
+        ui.Host.RunFrames(1);
+        return (ui, scroll, content);
+    }
+
+    [Fact]
+    public void Dragging_a_list_scrolls_it_and_it_stays_within_its_ends()
+    {
+        var (ui, scroll, content) = NewList(10); // 2000 of content in a 1000 view
+        ui.Host.Drag(500, 1300, 500, 900, 0.3f); // up by 400
+
+        Assert.InRange(content.anchoredPosition.Y, 390, 450); // the flick glides on a little
+        Assert.InRange(scroll.verticalNormalizedPosition, 0.55f, 0.61f);
+
+        ui.Host.Drag(500, 1300, 500, 400, 0.1f); // a fast flick up by 900: past the end
+        ui.Host.RunFor(2f);
+        Assert.Equal(1000f, content.anchoredPosition.Y, 0);
+        Assert.Equal(0f, scroll.verticalNormalizedPosition, 2);
+    }
+
+    [Fact]
+    public void Pulling_past_the_top_stretches_less_than_the_drag_and_springs_back()
+    {
+        var (ui, scroll, content) = NewList(10);
+        ui.Host.PointerDown(500, 800);
+        ui.Host.RunFrames(1);
+        ui.Host.PointerMove(500, 1100);
+        ui.Host.RunFrames(2);
+        float pulled = -content.anchoredPosition.Y;
+        Assert.InRange(pulled, 20, 280);
+        ui.Host.PointerUp(500, 1100);
+        ui.Host.RunFor(1.5f);
+
+        Assert.Equal(0f, content.anchoredPosition.Y, 0);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 2);
+    }
+
+    [Fact]
+    public void Setting_the_normalised_position_moves_the_content()
+    {
+        var (_, scroll, content) = NewList(10);
+
+        scroll.verticalNormalizedPosition = 0;
+        Assert.Equal(1000f, content.anchoredPosition.Y, 1);
+        scroll.verticalNormalizedPosition = 0.5f;
+        Assert.Equal(500f, content.anchoredPosition.Y, 1);
+    }
+}
