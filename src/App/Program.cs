@@ -95,6 +95,10 @@ internal sealed class Session
         {
             var (w, h) = _o.Width is int ww && _o.Height is int hh ? (ww, hh) : WindowHost.DefaultWindowSize();
             window = new WindowHost(hostOptions, w, h, "Wildbound");
+            window.WindowOpened += _ => window.Audio.TryStartDevice();
+            window.WindowClosing += _ => window.Audio.Shutdown();
+            // a script or the bot drives the pointer; the real mouse must not overwrite it
+            if (_o.Script is not null || _o.Autoplay) window.DeviceInput = false;
             host = window;
         }
 
