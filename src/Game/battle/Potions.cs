@@ -11,8 +11,6 @@ public sealed class MenuBattle : AMenu
     public Button? bHeal;
     public Button? bBoost;
 
-    private float PixelWidth => CAM?.lmCamera?.pixelWidth ?? Host.Screen.width;
-
     public override void Display()
     {
         base.Display();
@@ -30,33 +28,31 @@ public sealed class MenuBattle : AMenu
         }
     }
 
-    private static void SlideX(Button? b, float x, float seconds)
+    // Screen x positions become anchored x positions: the heal button hangs on the left edge and the
+    // boost button on the right edge (pivots on those edges), so they stay put when the window is resized.
+    private void SlideX(Button? b, float screenXFromEdge, float seconds)
     {
         if (b is null) return;
         var rt = (RectTransform)b.transform;
+        float x = screenXFromEdge / MathF.Max(0.01f, Host.Screen.Scale);
         Tweens.Kill(rt);
-        Tweens.To(rt, () => rt.ScreenPosition.X, v => rt.ScreenPosition = new Vector2(v, rt.ScreenPosition.Y), x, seconds);
+        Tweens.To(rt, () => rt.anchoredPosition.X, v => rt.anchoredPosition = new Vector2(v, rt.anchoredPosition.Y), x, seconds);
     }
 
+    /// <summary>Slides the buttons in: heal to x = SPACE_BUTTON, boost to x = screen width − SPACE_BUTTON.</summary>
     public void SetPosButton()
     {
         var s = BattleSystem.Instance?.state ?? BattleSystem.State.None;
         if (s is not (BattleSystem.State.WildBattle or BattleSystem.State.TrainerBattle)) return;
         SlideX(bHeal, SPACE_BUTTON, 0.7f);
-        SlideX(bBoost, PixelWidth - SPACE_BUTTON, 0.7f);
+        SlideX(bBoost, -SPACE_BUTTON, 0.7f);
     }
 
+    /// <summary>Slides the buttons out: heal to x = −600, boost to x = screen width + 600 (screen pixels).</summary>
     public void HidePosButton()
     {
         SlideX(bHeal, -600, 0.4f);
-        SlideX(bBoost, PixelWidth + 600, 0.7f);
-    }
-
-    /// <summary>Puts the buttons off screen at once (before the first slide in).</summary>
-    public void ParkButtons()
-    {
-        if (bHeal is not null) { var rt = (RectTransform)bHeal.transform; rt.ScreenPosition = new Vector2(-600, rt.ScreenPosition.Y); }
-        if (bBoost is not null) { var rt = (RectTransform)bBoost.transform; rt.ScreenPosition = new Vector2(PixelWidth + 600, rt.ScreenPosition.Y); }
+        SlideX(bBoost, 600, 0.7f);
     }
 
     public override void Hide()

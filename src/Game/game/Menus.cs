@@ -148,6 +148,12 @@ public sealed class MenuGame : AMenu
         bSetting?.onClick.AddListener(() => LMMANAGER?.settingManager?.Show());
     }
 
+    public override void Display()
+    {
+        base.Display();
+        if (PLAYER is { currentGameMode: GameMode.Free }) mainHUD?.Display();
+    }
+
     protected override void LateUpdate()
     {
         if (LMMANAGER?.adsManager is { } ads && ads.IsInterstitialOrRewardedVisible()) return;
@@ -199,26 +205,28 @@ public sealed class MainHUD : AMenu
     public RectTransform? rightHUD;
     private Character? _character;
 
-    private float ScreenWidth => Host.Screen.width;
+    // The panels are anchored at their own screen edge (pivot on that edge), so "screen x 0" for the left
+    // panel and "screen x = width" for the right one are anchored x 0; this stays right when the window is resized.
+    private static void SlideX(RectTransform t, float x, float seconds, Action? done = null)
+    {
+        t.DoKill();
+        var tw = Tweens.To(t, () => t.anchoredPosition.X, v => t.anchoredPosition = new Vector2(v, t.anchoredPosition.Y), x, seconds);
+        if (done is not null) tw.OnComplete(done);
+    }
 
     public override void Display()
     {
         base.Display();
         if (leftHUD is null || rightHUD is null) return;
-        var l = leftHUD; var r = rightHUD;
-        l.DoKill(); r.DoKill();
-        Tweens.To(l, () => l.ScreenPosition.X, x => l.ScreenPosition = new Vector2(x, l.ScreenPosition.Y), 0f, 0.7f);
-        Tweens.To(r, () => r.ScreenPosition.X, x => r.ScreenPosition = new Vector2(x, r.ScreenPosition.Y), ScreenWidth, 0.7f);
+        SlideX(leftHUD, 0f, 0.7f);
+        SlideX(rightHUD, 0f, 0.7f);
     }
 
     public override void Hide()
     {
         if (leftHUD is null || rightHUD is null) { base.Hide(); return; }
-        var l = leftHUD; var r = rightHUD;
-        l.DoKill(); r.DoKill();
-        Tweens.To(l, () => l.ScreenPosition.X, x => l.ScreenPosition = new Vector2(x, l.ScreenPosition.Y), -l.ScreenSize.X, 0.7f);
-        Tweens.To(r, () => r.ScreenPosition.X, x => r.ScreenPosition = new Vector2(x, r.ScreenPosition.Y), ScreenWidth + r.ScreenSize.X, 0.7f)
-            .OnComplete(() => base.Hide());
+        SlideX(leftHUD, -leftHUD.sizeDelta.X, 0.7f);
+        SlideX(rightHUD, rightHUD.sizeDelta.X, 0.7f, () => base.Hide());
     }
 
     public void InitListenerGameMode()

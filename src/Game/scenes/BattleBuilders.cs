@@ -22,7 +22,7 @@ public static class BattleMenuBuilder
     private static Button SideButton(Transform parent, string name, string label, Sprite icon, Color color, bool left)
     {
         var go = UiKit.Node(parent, name);
-        go.Rect().Place(new Vector2(left ? 0 : 1, 0), new Vector2(left ? -600 : 600, 820), new Vector2(230, 300), new Vector2(left ? 0 : 1, 0.5f));
+        go.Rect().Place(new Vector2(left ? 0 : 1, 0), new Vector2(left ? -1200 : 1200, 900), new Vector2(230, 300), new Vector2(left ? 0 : 1, 0.5f));
         var bg = go.AddComponent<Image>();
         bg.shape = ImageShape.RoundedRect;
         bg.cornerRadius = 60;
@@ -167,7 +167,7 @@ public static class MonsterPlateBuilder
         var ct = UiKit.Label(cb.transform, "tLevel", "1", 38, Color.white);
         ct.outlineColor = new Color(0, 0, 0, 0.5f);
         ct.outlineWidth = 3;
-        lvl.tCollapsedLevel = ct;
+        ui.tCollapsedLevel = ct;
         ui.uiCollapsedMonsterLvl = collapsed;
         ui.uiCollapsedBackground = cb;
         var star = UiKit.Icon(root.transform, "Evolved", null, new Vector2(0.5f, 0.5f), new Vector2(48, 30), new Vector2(36, 36));

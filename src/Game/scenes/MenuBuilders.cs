@@ -131,7 +131,7 @@ public static class GameMenuBuilder
         var coinText = UiKit.Label(coinPill.transform, "Coins", "0", 62, Color.white, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(260, 100));
         coinText.gameObject.AddComponent<CoinAnimated>()._tCoin = coinText;
         coinText.GetComponent<CoinAnimated>()!._scaler = coinPill.transform;
-        var mapName = UiKit.Label(left.transform, "MapName", "", 44, Color.white, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(290, -175), new Vector2(520, 60));
+        var mapName = UiKit.Label(left.transform, "MapName", "", 50, Color.white, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(48, -158), new Vector2(520, 70));
         mapName.outlineColor = UiColors.TitleOutline;
         mapName.outlineWidth = 5;
         mapName.gameObject.AddComponent<MapNameLabel>();
@@ -146,7 +146,7 @@ public static class GameMenuBuilder
         menu.menuCapture = BattleMenuBuilder.BuildCapture(root.transform, icons);
 
         var hint = UiKit.Label(root.transform, "MoveHint", "Drag anywhere to walk", 56, Color.white, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(1000, 90));
+            new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 90));
         hint.outlineColor = UiColors.TitleOutline;
         hint.outlineWidth = 6;
         hint.gameObject.AddComponent<MoveHint>();

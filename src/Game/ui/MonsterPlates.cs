@@ -15,6 +15,8 @@ public sealed class UiMonster : LMBehaviour
     public UIMonsterHp? uIMonsterHp;
     public GameObject? uiCollapsedMonsterLvl;
     public Image? uiCollapsedBackground;
+    /// <summary>The collapsed badge's level number (the full widget is hidden while collapsed).</summary>
+    public Text? tCollapsedLevel;
     public GameObject? iEvolvedOverlay;
     private Monster? _monster;
 
@@ -29,10 +31,19 @@ public sealed class UiMonster : LMBehaviour
         }
         CollapseUi(true);
         _monster.onMonsterStateChanged.AddListener(OnStateChanged);
+        _monster.onLvlUp.AddListener(OnLvlUp);
+    }
+
+    private void OnLvlUp(float _) => ShowCollapsedLevel();
+
+    private void ShowCollapsedLevel()
+    {
+        if (tCollapsedLevel is not null && _monster is not null) tCollapsedLevel.text = UiMonsterLvl.Number(_monster.lvl);
     }
 
     protected override void Start()
     {
+        ShowCollapsedLevel();
         UpdateUiColor();
         iEvolvedOverlay?.SetActive(_monster?.stat?.isEvolution ?? false);
     }
@@ -41,10 +52,12 @@ public sealed class UiMonster : LMBehaviour
     {
         base.OnDestroy();
         _monster?.onMonsterStateChanged.RemoveListener(OnStateChanged);
+        _monster?.onLvlUp.RemoveListener(OnLvlUp);
     }
 
     private void OnStateChanged(BaseMonster.MonsterState s)
     {
+        ShowCollapsedLevel();
         UpdateUiColor();
         CollapseUi(s is BaseMonster.MonsterState.Follow or BaseMonster.MonsterState.Wild);
         ShowCaptureBar(s == BaseMonster.MonsterState.Capture);
@@ -85,8 +98,6 @@ public sealed class UiMonsterLvl : LMBehaviour
     public Text? tLevel;
     public Image? iBackGround;
     public Image? ixpGauge;
-    /// <summary>The collapsed badge's level text, kept in step with the full one.</summary>
-    public Text? tCollapsedLevel;
     private Monster? _monster;
 
     protected override void Awake()
@@ -117,13 +128,12 @@ public sealed class UiMonsterLvl : LMBehaviour
 
     private static readonly string[] Numbers = Enumerable.Range(0, 200).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    /// <summary>A level as text, without building a string for the usual levels.</summary>
+    public static string Number(int l) => l >= 0 && l < Numbers.Length ? Numbers[l] : l.ToString(CultureInfo.InvariantCulture);
+
     public void DisplayLevel()
     {
-        if (_monster is null) return;
-        int l = _monster.lvl;
-        var s = l >= 0 && l < Numbers.Length ? Numbers[l] : l.ToString(CultureInfo.InvariantCulture);
-        if (tLevel is not null) tLevel.text = s;
-        if (tCollapsedLevel is not null) tCollapsedLevel.text = s;
+        if (_monster is not null && tLevel is not null) tLevel.text = Number(_monster.lvl);
     }
 
     public void DisplayXp(float ratio)
