@@ -150,7 +150,8 @@ public sealed class AutoplayBot
     private void Home()
     {
         ReleaseDrag();
-        for (int i = 0; i < 3; i++)
+        bool choosing = LMBehaviour.GAME?.menuHome?.menuStart is { gameObject.activeInHierarchy: true, HasChosen: false };
+        for (int i = 0; i < 3 && choosing; i++)
         {
             if (Widget(_host, "StarterButton" + i) is { } s && Visible(s))
             {

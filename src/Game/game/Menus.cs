@@ -58,7 +58,11 @@ public sealed class MenuStart : AMenu
     public Transform? _group;
     public Prefab? _prefCapsule;
     public int[] _listStarter = Array.Empty<int>();
+    public Text? _prompt;
+    public Text? _hint;
     private bool _chosen;
+
+    public bool HasChosen => _chosen;
 
     public override void Display()
     {
@@ -72,6 +76,8 @@ public sealed class MenuStart : AMenu
     {
         if (_group is null || _prefCapsule is null) return;
         _chosen = false;
+        if (_prompt is not null) _prompt.text = "Choose your first partner!";
+        if (_hint is not null) _hint.text = "It will follow you everywhere.";
         for (int i = _group.childCount - 1; i >= 0; i--) DestroyImmediate(_group.GetChild(i).gameObject);
         for (int i = 0; i < _listStarter.Length; i++)
         {
@@ -106,10 +112,47 @@ public sealed class MenuStart : AMenu
                 other.transform.DoScale(0f, 0.5f).OnComplete(() => Destroy(other));
             }
         }
+        var name = RESOURCESMANAGER?.GetMonster(id)?.displayName ?? "Your partner";
+        if (_prompt is not null) _prompt.text = name + " joins your team!";
+        if (_hint is not null) _hint.text = "Press play to set off together.";
         PLAYER?.TryToAddMonster(id, 5);
         // a welcome gift, so the first captures can already use a berry
         if (DATAMANAGER?.IsFirstLaunch() ?? false) DATAMANAGER.inventoryItems?.AddItem(BerryBush.ITEM, 2);
         DATAMANAGER?.SetFistLaunch();
+    }
+}
+
+/// <summary>Lines up its active children in a centred row, gliding them to their places as the row changes.</summary>
+public sealed class CentredRow : LMBehaviour
+{
+    public float spacing = 30f;
+
+    protected override void LateUpdate()
+    {
+        int n = 0;
+        float total = 0;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var c = transform.GetChild(i);
+            if (!c.gameObject.activeSelf) continue;
+            n++;
+            total += ((RectTransform)c).sizeDelta.X;
+        }
+        if (n == 0) return;
+        total += spacing * (n - 1);
+        float x = -total / 2;
+        float k = 1f - MathF.Exp(-12f * Time.unscaledDeltaTime);
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var c = (RectTransform)transform.GetChild(i);
+            if (!c.gameObject.activeSelf) continue;
+            float w = c.sizeDelta.X;
+            var target = new Vector2(x + w / 2, 0);
+            c.anchorMin = c.anchorMax = new Vector2(0.5f, 0.5f);
+            c.pivot = new Vector2(0.5f, 0.5f);
+            c.anchoredPosition = Vector2.Lerp(c.anchoredPosition, target, c.anchoredPosition == Vector2.Zero ? 1f : k);
+            x += w + spacing;
+        }
     }
 }
 

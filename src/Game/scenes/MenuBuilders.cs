@@ -41,15 +41,13 @@ public static class HomeMenuBuilder
         var menuStart = start.AddComponent<MenuStart>();
         var panel = UiKit.Panel(start.transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0, 1280), new Vector2(1160, 900));
         panel.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        UiKit.Label(panel.transform, "Prompt", "Choose your first partner!", 70, UiColors.Ink, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(1080, 110));
-        UiKit.Label(panel.transform, "Hint", "It will follow you everywhere.", 44, UiColors.Muted, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1000, 70));
+        menuStart._prompt = UiKit.Label(panel.transform, "Prompt", "Choose your first partner!", 70, UiColors.Ink, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1080, 110));
+        menuStart._hint = UiKit.Label(panel.transform, "Hint", "It will follow you everywhere.", 44, UiColors.Muted, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1000, 70));
         var group = UiKit.Node(panel.transform, "Starters");
-        group.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1100, 560));
-        var layout = group.AddComponent<LinearLayout>();
-        layout.axis = LayoutAxis.Horizontal;
-        layout.spacing = 30;
+        group.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1100, 560));
+        group.AddComponent<CentredRow>().spacing = 30;
         menuStart._group = group.transform;
         menuStart._prefCapsule = StarterCard;
         menuStart._listStarter = GameContent.Starters;
