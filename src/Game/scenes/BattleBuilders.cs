@@ -34,7 +34,7 @@ public static class BattleMenuBuilder
         bg.shadowOffset = new Vector2(0, -12);
         var b = go.AddComponent<Button>();
         b.targetGraphic = bg;
-        UiKit.Icon(go.transform, "Icon", icon, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(150, 150));
+        UiKit.Icon(go.transform, "Icon", icon, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(150, 150)).rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var t = UiKit.Label(go.transform, "Label", label, 54, Color.white, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 55), new Vector2(220, 70));
         t.outlineColor = color.Shade(0.5f);
         t.outlineWidth = 5;
@@ -210,16 +210,30 @@ public static class MonsterPlateBuilder
     }
 }
 
-/// <summary>Keeps the plate just above the species' head (heights differ by species).</summary>
+/// <summary>
+/// Keeps the plate just above the species' head (heights differ by species) and sized with the
+/// monster, so a plate over a fighter shrunk for battle does not cover the arena.
+/// </summary>
 public sealed class PlateHeight : LMBehaviour
 {
+    public const float WorldScale = 0.0042f;
+    private Monster? _monster;
+    private Canvas? _canvas;
+
+    protected override void Start()
+    {
+        _monster = transform.parent?.GetComponent<Monster>();
+        _canvas = GetComponent<Canvas>();
+    }
+
     protected override void LateUpdate()
     {
-        var m = transform.parent?.GetComponent<Monster>();
-        float h = m?.visuel?.GetComponent<MonsterVisual>()?.height ?? 0.8f;
+        float h = _monster?.visuel?.GetComponent<MonsterVisual>()?.height ?? 0.8f;
         var p = transform.localPosition;
         p.Y = h + 0.35f;
         transform.localPosition = p;
+        if (_canvas is not null && _monster is not null)
+            _canvas.worldScale = WorldScale * Math.Clamp(_monster.transform.lossyScale.Y, 0.62f, 1f);
     }
 }
 

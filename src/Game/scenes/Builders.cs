@@ -206,12 +206,12 @@ public static class CharacterBuilder
     });
 
     private static readonly Mesh BottleMesh = new MeshBuilder()
-        .Sphere(Vector3.Zero, 0.34f, Color.white)
-        .Cylinder(new Vector3(0, 0.36f, 0), 0.11f, 0.11f, 0.22f, Color.white, 8)
-        .Sphere(new Vector3(-0.12f, 0.12f, -0.22f), 0.07f, Color.Hex("#ffffff").WithAlpha(1f), 0)
+        .Sphere(Vector3.Zero, 0.2f, Color.white)
+        .Cylinder(new Vector3(0, 0.21f, 0), 0.065f, 0.065f, 0.13f, Color.white, 8)
+        .Sphere(new Vector3(-0.07f, 0.07f, -0.13f), 0.04f, Color.Hex("#ffffff").WithAlpha(1f), 0)
         .Build("bottle");
 
     private static readonly Mesh CorkMesh = new MeshBuilder()
-        .Cylinder(new Vector3(0, 0.52f, 0), 0.12f, 0.1f, 0.12f, Color.Hex("#b07a45"), 8)
+        .Cylinder(new Vector3(0, 0.31f, 0), 0.07f, 0.06f, 0.07f, Color.Hex("#b07a45"), 8)
         .Build("cork");
 }

@@ -136,8 +136,9 @@ public static class MapScenes
         z._playerPos = player.transform;
 
         var camObj = new GameObject("BattleCamera", go.transform);
-        camObj.transform.localPosition = new Vector3(2.4f, 4.6f, -8.2f);
-        camObj.transform.LookAt(go.transform.TransformPoint(new Vector3(0, 0.2f, 0.6f)));
+        // fighters stand at 0.4 of their size in the arena: the camera comes down close, just behind the player
+        camObj.transform.localPosition = new Vector3(0.3f, 3.9f, -4.9f);
+        camObj.transform.LookAt(go.transform.TransformPoint(new Vector3(0, 0f, -0.25f)));
         var vcam = camObj.AddComponent<VirtualCamera>();
         vcam.priority = 30;
         vcam.fieldOfView = 44f;
@@ -158,8 +159,8 @@ public static class MapScenes
     public static readonly Prefab CaptureCamera = new("CaptureCamera", go =>
     {
         var cam = new GameObject("Lens", go.transform);
-        cam.transform.localPosition = new Vector3(1.1f, 1.7f, -3.6f);
-        cam.transform.LookAt(go.transform.position + new Vector3(0, 0.45f, 0));
+        cam.transform.localPosition = new Vector3(0.6f, 1.15f, -2.5f);
+        cam.transform.LookAt(go.transform.position + new Vector3(0, 0.4f, 0));
         var v = cam.AddComponent<VirtualCamera>();
         v.priority = 40;
         v.fieldOfView = 40f;
@@ -195,8 +196,8 @@ public static class MapScenes
             float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
             var o0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var o1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            b.Triangle(new Vector3(0, 0.04f, 0), o1 * 4.6f + new Vector3(0, 0.04f, 0), o0 * 4.6f + new Vector3(0, 0.04f, 0), inner);
-            b.Quad(o0 * 4.6f + new Vector3(0, 0.05f, 0), o0 * 4.9f + new Vector3(0, 0.05f, 0), o1 * 4.9f + new Vector3(0, 0.05f, 0), o1 * 4.6f + new Vector3(0, 0.05f, 0), edge);
+            b.Triangle(new Vector3(0, 0.04f, 0), o1 * 2.8f + new Vector3(0, 0.04f, 0), o0 * 2.8f + new Vector3(0, 0.04f, 0), inner);
+            b.Quad(o0 * 2.8f + new Vector3(0, 0.05f, 0), o0 * 3.0f + new Vector3(0, 0.05f, 0), o1 * 3.0f + new Vector3(0, 0.05f, 0), o1 * 2.8f + new Vector3(0, 0.05f, 0), edge);
         }
         return b.Build("arena-ring");
     }

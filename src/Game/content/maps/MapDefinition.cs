@@ -187,12 +187,13 @@ public readonly record struct ArenaPlace(Vector3 Position, float Yaw);
 /// <summary>Where everyone stands when a battle forms: the player's side at -z facing +z, the enemy at +z facing -z.</summary>
 public sealed record ArenaLayout(ArenaPlace Player, ArenaPlace AllyLeft, ArenaPlace AllyCentre, ArenaPlace AllyRight, ArenaPlace Enemy)
 {
+    // Fighters stand at 0.4 of their size (the wild one at 0.7), so the arena is compact to match.
     public static readonly ArenaLayout Standard = new(
-        new ArenaPlace(new Vector3(0, 0, -3.2f), 0),
-        new ArenaPlace(new Vector3(-1.5f, 0, -1.5f), 0),
-        new ArenaPlace(new Vector3(0, 0, -1.5f), 0),
-        new ArenaPlace(new Vector3(1.5f, 0, -1.5f), 0),
-        new ArenaPlace(new Vector3(0, 0, 3f), 180));
+        new ArenaPlace(new Vector3(0, 0, -1.9f), 0),
+        new ArenaPlace(new Vector3(-0.9f, 0, -0.8f), 0),
+        new ArenaPlace(new Vector3(0, 0, -0.8f), 0),
+        new ArenaPlace(new Vector3(0.9f, 0, -0.8f), 0),
+        new ArenaPlace(new Vector3(0, 0, 1.5f), 180));
 
     public IEnumerable<ArenaPlace> All => new[] { Player, AllyLeft, AllyCentre, AllyRight, Enemy };
 }
