@@ -1,4 +1,7 @@
+using System.Numerics;
+using Wildbound.Content;
 using Wildbound.Engine;
+using Wildbound.Scenes;
 
 namespace Wildbound.Bench;
 
@@ -6,15 +9,56 @@ namespace Wildbound.Bench;
 public sealed class GameWorld
 {
     private HeadlessHost _host = null!;
+    private int _frame;
+    private static readonly Key[] Walk = { Key.W, Key.D, Key.S, Key.A };
 
     public static GameWorld Create(int wildMonsters, bool battle)
     {
-        var w = new GameWorld { _host = new HeadlessHost(new HostOptions()) };
-        w._host.MakeCurrent();
-        _ = wildMonsters;
-        _ = battle;
+        var dir = Path.Combine(Path.GetTempPath(), "wildbound-bench-" + Guid.NewGuid().ToString("N"));
+        var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = 7 });
+        var w = new GameWorld { _host = h };
+        h.MakeCurrent();
+        GameContent.Register(h, new MainScene.Options { Ads = false });
+        int lvl = battle ? 60 : 8;
+        h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", new[] { 0, 3, 6 }.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
+        h.Prefs.SetInt("FIRSTLAUNCH1", 0);
+        MainScene.Load(h);
+        if (!h.RunUntil(() => LMBehaviour.GAME?.lmSceneManager is { loadedScene: not null, IsSwitching: false }, 10f))
+            throw new InvalidOperationException("Map0 did not load");
+        LMBehaviour.GAME!.state = Game.States.Playing;
+        h.RunFor(2f);
+
+        var grid = h.Navigation.GridAt(LMBehaviour.PLAYER!.character!.transform.position)!;
+        var rng = new Rng(11);
+        var holder = new GameObject(h, "BenchWild", null);
+        for (int i = 0; i < wildMonsters; i++)
+        {
+            Vector3 p;
+            do p = new Vector3(rng.Range(grid.Min.X, grid.Max.X), 0, rng.Range(grid.Min.Z, grid.Max.Z));
+            while (!grid.IsWalkable(p));
+            var go = MonsterShell.Prefab.Instantiate(p, Quaternion.Identity, holder.transform);
+            go.GetComponent<Monster>()!.InitMonster(rng.Range(0, SpeciesCatalog.Count), rng.RangeInclusive(1, 5), BaseMonster.MonsterState.Wild);
+        }
+        if (battle)
+        {
+            var wild = h.Scenes.FindAll<Monster>(false).First(m => m.currentState == BaseMonster.MonsterState.Wild);
+            BattleSystem.Instance!.StartWildBattle(wild);
+            h.RunFor(2.5f);
+            // a wild monster that will not fall while the fight is measured
+            wild.TakeDommage(-1e7f);
+        }
         return w;
     }
 
-    public void Step() => _host.Frame(HeadlessHost.DefaultStep);
+    public void Step()
+    {
+        var input = _host.Input;
+        if (_frame % 120 == 0)
+        {
+            foreach (var k in Walk) input.SetKey(k, false);
+            input.SetKey(Walk[_frame / 120 % Walk.Length], true);
+        }
+        _frame++;
+        _host.Frame(HeadlessHost.DefaultStep);
+    }
 }

@@ -20,7 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string? only = null;
-        int frames = 5000;
+        int frames = 20000;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--scenario" && i + 1 < args.Length) only = args[++i];

@@ -12,6 +12,7 @@ public abstract class Tween
     public const Ease DefaultEase = Ease.OutQuad;
 
     internal TweenManager? Manager;
+    internal bool InList;
     private float _elapsed;
     private float _delay;
     private float _delayElapsed;
@@ -64,6 +65,22 @@ public abstract class Tween
         if (!IsActive) return;
         if (complete) Complete();
         IsActive = false;
+    }
+
+    /// <summary>
+    /// Plays the tween again from the start with the same settings, reading its start value anew.
+    /// A widget that animates often keeps one tween and restarts it, so nothing is allocated per change.
+    /// </summary>
+    public Tween Restart()
+    {
+        _elapsed = 0;
+        _delayElapsed = 0;
+        _completedLoops = 0;
+        _started = false;
+        IsComplete = false;
+        IsActive = true;
+        if (Manager is not null && !InList) Manager.Add(this);
+        return this;
     }
 
     /// <summary>Jumps to the end state and runs the completion action.</summary>
@@ -171,6 +188,13 @@ public sealed class ValueTween<T> : Tween where T : struct
 
     public T StartValue => _from;
     public T EndValue => _to;
+
+    /// <summary>Sets where the tween goes (before a <see cref="Tween.Restart"/>).</summary>
+    public ValueTween<T> ChangeEndValue(T to)
+    {
+        _to = to;
+        return this;
+    }
 
     protected override void Begin()
     {

@@ -4,8 +4,6 @@ namespace Wildbound.Engine;
 public sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new();
-    private static readonly Predicate<Tween> IsDone = t => !t.IsActive;
-
     internal GameHost Host { get; }
 
     internal TweenManager(GameHost host) => Host = host;
@@ -15,7 +13,11 @@ public sealed class TweenManager
     public T Add<T>(T tween) where T : Tween
     {
         tween.Manager = this;
-        _tweens.Add(tween);
+        if (!tween.InList)
+        {
+            tween.InList = true;
+            _tweens.Add(tween);
+        }
         return tween;
     }
 
@@ -27,7 +29,19 @@ public sealed class TweenManager
             var t = _tweens[i];
             if (t.IsActive) t.Advance(t.IsRealtime ? unscaledDt : dt);
         }
-        _tweens.RemoveAll(IsDone);
+        Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive) { t.InList = false; continue; }
+            _tweens[w++] = t;
+        }
+        if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
 
     /// <summary>Stops every tween of <paramref name="target"/>; with <paramref name="complete"/> each jumps to its end first.</summary>
@@ -58,7 +72,7 @@ public sealed class TweenManager
 
     public void KillAll()
     {
-        foreach (var t in _tweens) t.Kill();
+        foreach (var t in _tweens) { t.Kill(); t.InList = false; }
         _tweens.Clear();
     }
 }

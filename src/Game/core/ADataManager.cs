@@ -20,7 +20,16 @@ public abstract class ADataManager : LMBehaviour
 
     private PreferenceStore Store => Host.Prefs;
 
-    public string GetKey(string key) => _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+    // settings are read on hot paths (every sound asks whether sound is on): compose each stored key once
+    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+
+    public string GetKey(string key)
+    {
+        if (_keys.TryGetValue(key, out var stored)) return stored;
+        stored = _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+        if (_keys.Count < 4096) _keys[key] = stored;
+        return stored;
+    }
 
     public bool HasKey(string key) => Store.HasKey(GetKey(key));
     public void DeleteKey(string key) => Store.DeleteKey(GetKey(key));

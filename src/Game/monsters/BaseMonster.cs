@@ -312,7 +312,7 @@ public abstract class BaseMonster : LMBehaviour
         onMonsterDamaged.Invoke((Monster)this);
         LMMANAGER?.vibrationManager?.LightImpact(0.03f, "");
         _anim?.SetTrigger("hit");
-        _fxHit?.Instantiate(transform.position + new Vector3(0, 1f * Scale, 0), Quaternion.Identity);
+        if (_fxHit is not null) Host.Service<EffectPool>().Spawn(_fxHit, transform.position + new Vector3(0, 1f * Scale, 0), Quaternion.Identity);
         if (_pv <= 0)
         {
             Shout(Rng.Range(0.5f, 0.7f));

@@ -199,16 +199,22 @@ public sealed class UIMonsterHp : LMBehaviour
 
     protected override void OnEnable() => DisplayHps();
 
+    private ValueTween<float>? _delayed;
+
     public void DisplayHps()
     {
         if (_monster is null || _monster.maxPv <= 0) return;
         float ratio = _monster.pv / _monster.maxPv;
         if (iHpBar is not null) iHpBar.fillAmount = ratio;
-        var d = iDelayedHpBar;
-        if (d is null) return;
-        Tweens.Kill(d);
-        Tweens.To(d, () => d.fillAmount, v => d.fillAmount = v, ratio, 0.5f);
+        if (iDelayedHpBar is null) return;
+        Tweens.Kill(iDelayedHpBar);
+        // one tween per bar, restarted on every hit
+        if (_delayed is null) _delayed = MakeDelayedTween(iDelayedHpBar, ratio);
+        else _delayed.ChangeEndValue(ratio).Restart();
     }
+
+    private static ValueTween<float> MakeDelayedTween(Image d, float ratio) =>
+        Tweens.To(d, () => d.fillAmount, v => d.fillAmount = v, ratio, 0.5f);
 
     protected override void OnDisable()
     {

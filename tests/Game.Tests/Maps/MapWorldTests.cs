@@ -285,7 +285,8 @@ public class MapWorldTests
             var player = go.transform.Children.Single(c => c.gameObject.name == "Player");
             Assert.True(Vector3.Distance(zone.ToWorld(zone.Places.Enemy), enemy.position) < 1e-3f);
             Assert.True(enemy.localPosition.Z > 0 && player.localPosition.Z < 0);
-            Assert.InRange(enemy.localPosition.Z - zone.Places.AllyCentre.Position.Z, 4f, 5f);
+            // a compact arena: the fighters stand at 0.4 (the wild one at 0.7) of their size
+            Assert.InRange(enemy.localPosition.Z - zone.Places.AllyCentre.Position.Z, 1.8f, 3f);
         }
         Assert.Equal(def.BerryBushes.Count, build.BerryBushes.Count);
         var bush = build.BerryBushes[0].Bush;
