@@ -15,6 +15,9 @@ public sealed class BattleFrame : Scenario
 {
     private GameWorld _w = null!;
 
+    // a fight settles later than a walk: every fighter must have chased, hit and been hit a while
+    public override int WarmUpFrames => 20000;
+
     public override void Setup() => _w = GameWorld.Create(wildMonsters: 0, battle: true);
 
     public override void Step() => _w.Step();

@@ -16,7 +16,7 @@ public sealed class GameWorld
     {
         var dir = Path.Combine(Path.GetTempPath(), "wildbound-bench-" + Guid.NewGuid().ToString("N"));
         var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = 7 });
-        var w = new GameWorld { _host = h };
+        var w = new GameWorld { _host = h, _battle = battle };
         h.MakeCurrent();
         GameContent.Register(h, new MainScene.Options { Ads = false });
         int lvl = battle ? 60 : 8;
@@ -50,8 +50,13 @@ public sealed class GameWorld
         return w;
     }
 
+    private bool _battle;
+
     public void Step()
     {
+        // keep the fight going however long the measurement runs: nobody falls
+        if (_battle && _frame % 600 == 0)
+            foreach (var a in LMBehaviour.PLAYER!.character!.allyMonster) a.TakeDommage(-1e5f);
         var input = _host.Input;
         if (_frame % 120 == 0)
         {

@@ -50,7 +50,7 @@ public static class Program
     {
         s.Setup();
         // warm up: let the JIT settle and every pool reach its steady size
-        for (int i = 0; i < 3000; i++) s.Step();
+        for (int i = 0; i < s.WarmUpFrames; i++) s.Step();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -65,6 +65,9 @@ public static class Program
 
 public abstract class Scenario
 {
+    /// <summary>Frames run before measuring, so pools, lists and the JIT reach their steady state.</summary>
+    public virtual int WarmUpFrames => 6000;
+
     public abstract void Setup();
     public abstract void Step();
 }
