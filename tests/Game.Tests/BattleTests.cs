@@ -1,0 +1,315 @@
+using System.Numerics;
+using Orvanta.Hubkit;
+using Wildbound.Engine;
+
+namespace Wildbound.Tests;
+
+/// <summary>Wild battles in the real game: Map0, the real zone, menus and effects, on the headless host.</summary>
+public sealed class BattleTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    private static string Team(params (int id, int lvl)[] recs) =>
+        "[" + string.Join(",", recs.Select(r => "{\"monsterID\":" + r.id + ",\"monsterLvl\":" + r.lvl + ",\"monsterExperience\":0.0}")) + "]";
+
+    /// <summary>The game in play on Map0 with the given team, and a wild monster of <paramref name="wildId"/> near the character.</summary>
+    private (HeadlessHost h, Monster wild) Start(string team, int wildId = 9, int wildLevel = 2)
+    {
+        var h = GameRunTests.Start(_dir.Path, host =>
+        {
+            host.Prefs.SetString("MONSTERS1", team);
+            host.Prefs.SetInt("FIRSTLAUNCH1", 0);
+        });
+        Assert.True(h.RunUntil(() => LMBehaviour.GAME!.lmSceneManager is { loadedScene: not null, IsSwitching: false }, 6f));
+        LMBehaviour.GAME!.state = Game.States.Playing;
+        h.RunFor(1.5f);
+        var c = LMBehaviour.PLAYER!.character!;
+        var go = Scenes.MonsterShell.Prefab.Instantiate(c.transform.position + new Vector3(0, 0, 1.5f), Quaternion.Identity);
+        var wild = go.GetComponent<Monster>()!;
+        wild.InitMonster(wildId, wildLevel, BaseMonster.MonsterState.Wild);
+        h.RunFrames(2);
+        return (h, wild);
+    }
+
+    private static Player P => LMBehaviour.PLAYER!;
+    private static WildBattleZone Zone => (WildBattleZone)BattleSystem.Instance!.battleZone!;
+
+    [Fact]
+    public void Everyone_is_placed_in_one_second_and_the_fight_starts_at_2_1()
+    {
+        var (h, wild) = Start(Team((0, 5), (3, 5)));
+        BattleSystem.Instance!.StartWildBattle(wild);
+        Assert.Equal(GameMode.Battle, P.currentGameMode);
+        Assert.Equal(BattleSystem.State.WildBattle, BattleSystem.Instance.state);
+        Assert.Contains(h.Audio.Played, r => r.Clip == "Woosh");
+        var zone = Zone;
+        h.RunFor(1.02f);
+        Assert.Equal(0.4f, P.character!.transform.localScale.X, 2);
+        Assert.True(Vector3.Distance(zone._playerPos!.position, P.character.transform.position) < 0.05f);
+        Assert.Equal(0.7f, wild.transform.localScale.X, 2);
+        Assert.True(Vector3.Distance(zone._enemySpawn!.GetChild(1).position, wild.transform.position) < 0.05f);
+        Assert.True(P.character.allyMonster.All(a => a.isWaiting));
+        // species 9 has base health 2: 2 x (1 + 2 x 2) = 10 at level 2, doubled as a wild opponent
+        Assert.Equal(20f, wild.maxPv, 3);
+        h.RunFor(1.0f);
+        Assert.True(wild.isWaiting);
+        h.RunFor(0.12f);
+        Assert.False(wild.isWaiting);
+        Assert.True(P.character.allyMonster.All(a => !a.isWaiting));
+        Assert.True(LMBehaviour.GAME!.menuGame!.menuBattle!.gameObject.activeSelf);
+        Assert.Contains(h.Audio.Played, r => r.Clip == "Monster9");
+    }
+
+    private static void KnockOut(HeadlessHost h, Monster wild)
+    {
+        h.RunFor(2.2f);
+        wild.TakeDommage(wild.pv + 1);
+    }
+
+    [Fact]
+    public void A_beaten_wild_monster_faints_then_the_capture_phase_opens_two_seconds_later()
+    {
+        var (h, wild) = Start(Team((0, 5)));
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.Equal(BaseMonster.MonsterState.none, wild.currentState);
+        h.RunFor(0.52f);
+        Assert.True(wild.transform.GetChild(0).position.Y > 0.35f);
+        Assert.False(Zone.captureMode);
+        h.RunFor(1.5f);
+        Assert.True(Zone.captureMode);
+        Assert.Equal(BaseMonster.MonsterState.Capture, wild.currentState);
+        Assert.True(LMBehaviour.GAME!.menuGame!.menuCapture!.gameObject.activeSelf);
+        Assert.False(LMBehaviour.GAME.menuGame.menuBattle!.gameObject.activeSelf);
+        Assert.NotNull(Zone.captureBar);
+        Assert.Equal(wild.stat!.tauxCapture, Zone.captureBar!.zoneWidth, 3);
+        h.RunFor(0.6f);
+        Assert.False(P.character!.allyMonster[0].gameObject.activeSelf);
+        // a second death notice changes nothing
+        wild.TakeDommage(5);
+        Assert.True(Zone.captureMode);
+    }
+
+    private static void TapCapture(HeadlessHost h)
+    {
+        h.PointerDown(624, 1500);
+        h.RunFrames(1);
+        h.PointerUp(624, 1500);
+        h.RunFrames(1);
+    }
+
+    [Fact]
+    public void A_good_tap_captures_the_monster_which_then_follows_and_is_saved()
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        var bar = Zone.captureBar!;
+        Assert.True(h.RunUntil(bar.WinOrNot, 2f));
+        var zone = Zone;
+        TapCapture(h);
+        Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
+        Assert.True(h.RunUntil(() => P.currentGameMode == GameMode.Free && BattleSystem.Instance.state == BattleSystem.State.None, 4f));
+        Assert.False(zone.gameObject.activeSelf);
+        Assert.Equal(2, P.character!.allyMonster.Count);
+        Assert.Same(wild, P.character.allyMonster[1]);
+        Assert.Equal(BaseMonster.MonsterState.Follow, wild.currentState);
+        Assert.Equal(new[] { 0, 12 }, P.dataMonster.Select(r => r.monsterID));
+        Assert.Contains("\"monsterID\":12", h.Prefs.GetString("MONSTERS1"));
+        Assert.Contains(12, P.dataHistoriqueMonster);
+        // the team gained the wild monster's level in experience: level 5 needs 5 for the next
+        Assert.Equal(3f, P.character.allyMonster[0].xp, 3);
+        h.RunFor(1.1f);
+        Assert.Equal(1f, wild.transform.localScale.X, 2);
+        Assert.Equal(1f, P.character.transform.localScale.X, 2);
+    }
+
+    [Fact]
+    public void A_failed_tap_offers_a_new_try_and_the_refusal_closes_the_battle()
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        Assert.True(h.RunUntil(() => !Zone.captureBar!.WinOrNot() && Zone.captureBar.slider!.value < 0.1f, 2f));
+        TapCapture(h);
+        Assert.Contains(h.Audio.Played, r => r.Clip == "Fail");
+        var menu = LMBehaviour.GAME!.menuGame!.menuCapture!;
+        Assert.True(menu.butReward!.gameObject.activeSelf && menu.butNoThank!.gameObject.activeSelf);
+        menu.butNoThank.Click();
+        Assert.Contains(h.Audio.Played, r => r.Clip == "Win");
+        Assert.False(menu.butReward.gameObject.activeSelf);
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 2f));
+        Assert.Single(P.dataMonster);
+        Assert.Equal(3f, P.character!.allyMonster[0].xp, 3);
+        h.RunFor(1f);
+        Assert.False(wild);
+    }
+
+    [Fact]
+    public void An_owned_species_is_not_offered_for_capture()
+    {
+        var (h, wild) = Start(Team((0, 5), (9, 3)), wildId: 9, wildLevel: 2);
+        int played = h.Prefs.GetInt("LEVEL_PLAYED1");
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 3f));
+        Assert.Equal(2, P.dataMonster.Count);
+        Assert.Equal(played, h.Prefs.GetInt("LEVEL_PLAYED1"));
+        Assert.Equal(2f, P.character!.allyMonster[0].xp, 3);
+    }
+
+    [Fact]
+    public void A_capture_with_three_followers_goes_to_the_backpack_and_its_icon_flies()
+    {
+        var (h, wild) = Start(Team((0, 5), (3, 5), (6, 5)), wildId: 15, wildLevel: 2);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        Zone.BaieCapture();
+        h.RunFor(0.25f);
+        Assert.True(Zone.captureBar!.WinOrNot());
+        TapCapture(h);
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 4f));
+        Assert.Equal(3, P.character!.allyMonster.Count);
+        Assert.Equal(15, P.dataMonster[3].monsterID);
+        var flight = PickUpMonster.Instance!;
+        Assert.True(h.RunUntil(() => flight._iconMonster!.gameObject.activeSelf, 1f));
+        var start = flight.transform.position;
+        h.RunFor(1.0f);
+        Assert.True(Vector3.Distance(start, flight.transform.position) < 1e-3f);
+        Assert.True(h.RunUntil(() => !flight._iconMonster!.gameObject.activeSelf, 1.3f));
+        Assert.False(wild);
+    }
+
+    [Fact]
+    public void Losing_fades_to_black_heals_the_team_and_respawns_the_character()
+    {
+        var (h, wild) = Start(Team((0, 2)), wildId: 21, wildLevel: 4);
+        var spawn = P.spawnPoint;
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        var ally = P.character!.allyMonster[0];
+        ally.TakeDommage(ally.pv + 1);
+        Assert.Equal(GameMode.Loose, P.currentGameMode);
+        Assert.Contains(h.Audio.Played, r => r.Clip == "Lose");
+        var black = LMBehaviour.GAME!.menuGame!.blackTransition!;
+        h.RunFor(0.52f);
+        Assert.Equal(1f, black.color.a, 2);
+        h.RunFor(0.15f);
+        Assert.True(Vector3.Distance(MathUtil.Flat(spawn), MathUtil.Flat(P.character.transform.position)) < 0.6f);
+        Assert.True(ally.gameObject.activeSelf);
+        Assert.Equal(BaseMonster.MonsterState.Follow, ally.currentState);
+        Assert.Equal(ally.maxPv, ally.pv);
+        Assert.True(h.RunUntil(() => P.currentGameMode == GameMode.Free, 1.5f));
+        Assert.False(black.gameObject.activeSelf);
+        Assert.Equal(BattleSystem.State.None, BattleSystem.Instance.state);
+        Assert.Equal(0f, ally.xp);
+    }
+
+    [Fact]
+    public void A_second_contact_during_a_battle_starts_nothing()
+    {
+        var (h, wild) = Start(Team((0, 5)));
+        BattleSystem.Instance!.StartWildBattle(wild);
+        var zone = Zone;
+        var other = Scenes.MonsterShell.Prefab.Instantiate(wild.transform.position + new Vector3(3, 0, 0), Quaternion.Identity).GetComponent<Monster>()!;
+        other.InitMonster(12, 2, BaseMonster.MonsterState.Wild);
+        BattleSystem.Instance.StartWildBattle(other);
+        Assert.Same(zone, Zone);
+        Assert.Single(zone.monsterEnemies);
+        h.RunFrames(1);
+    }
+
+    [Fact]
+    public void Targets_are_the_nearest_living_opponents()
+    {
+        var (h, wild) = Start(Team((0, 5), (3, 5)));
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        var allies = P.character!.allyMonster;
+        Assert.Same(wild, Zone.GetTarget(allies[0]));
+        var nearest = allies.OrderBy(a => Vector3.Distance(a.transform.position, wild.transform.position)).First();
+        Assert.Same(nearest, Zone.GetTarget(wild));
+        nearest.TakeDommage(nearest.pv + 1);
+        Assert.NotSame(nearest, Zone.GetTarget(wild));
+        wild.TakeDommage(wild.pv + 1);
+        Assert.Null(Zone.GetTarget(allies.First(a => a.isAlive)));
+    }
+
+    [Fact]
+    public void A_healing_potion_lands_where_aimed_and_heals_only_the_team()
+    {
+        var (h, wild) = Start(Team((0, 5), (3, 5)));
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        var allies = P.character!.allyMonster;
+        // hold everyone still so the aim can be checked against where the monster stands
+        foreach (var m in allies.Append(wild)) { m.isWaiting = true; m.nav!.isStopped = true; }
+        h.RunFrames(2);
+        var cc = P.character.combatCharacter!;
+        var target = allies[0];
+        target.TakeDommage(target.maxPv * 0.5f);
+        float before = target.pv;
+        float wildBefore = wild.pv;
+        LMBehaviour.GAME!.menuGame!.menuBattle!.bHeal!.Click();
+        var land = P.character.transform.position + new Vector3(0, 0, 2);
+        Assert.True(Vector3.Distance(land, cc.posPrediction) < 1e-3f);
+        var potions = h.Scenes.FindAll<Potion>(false);
+        Assert.Single(potions);
+        // drag from the middle of the screen towards the hurt monster, then lift to throw
+        var off = target.transform.position - land;
+        int frames = 30;
+        float perFrame = 1f / (0.13f * HeadlessHost.DefaultStep * frames);
+        float x = 624, y = 1600;
+        h.PointerDown(x, y);
+        h.RunFrames(1);
+        for (int i = 0; i < frames; i++)
+        {
+            x += off.X * perFrame;
+            y -= off.Z * perFrame;
+            h.PointerMove(x, y);
+            h.RunFrames(1);
+        }
+        var aimed = cc.posPrediction;
+        Assert.True(Vector3.Distance(MathUtil.Flat(aimed), MathUtil.Flat(target.transform.position)) < 0.4f, $"aimed {aimed} target {target.transform.position} land {land} off {off}");
+        h.PointerUp(x, y);
+        h.RunFrames(1);
+        h.RunFor(1.05f);
+        Assert.True(Vector3.Distance(potions[0].transform.position, aimed) < 0.05f);
+        h.RunFor(0.3f);
+        Assert.Equal(before + target.maxPv * 0.3f, target.pv, 2);
+        Assert.Equal(wildBefore, wild.pv);
+        Assert.False(potions[0]);
+    }
+
+    [Fact]
+    public void One_press_makes_one_potion_after_several_battles_and_hiding_the_menu_removes_it()
+    {
+        var (h, wild) = Start(Team((0, 30)));
+        for (int round = 0; round < 3; round++)
+        {
+            BattleSystem.Instance!.StartWildBattle(wild);
+            KnockOut(h, wild);
+            Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None || Zone.captureMode, 4f));
+            if (BattleSystem.Instance.state != BattleSystem.State.None)
+            {
+                LMBehaviour.GAME!.menuGame!.menuCapture!.GetAction(Zone.CloseBattle)();
+            }
+            Assert.True(h.RunUntil(() => P.currentGameMode == GameMode.Free, 3f));
+            wild = Scenes.MonsterShell.Prefab.Instantiate(P.character!.transform.position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
+            wild.InitMonster(12, 2, BaseMonster.MonsterState.Wild);
+            h.RunFrames(2);
+        }
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        LMBehaviour.GAME!.menuGame!.menuBattle!.bHeal!.Click();
+        Assert.Single(h.Scenes.FindAll<Potion>(false));
+        LMBehaviour.GAME.menuGame.menuBattle.Hide();
+        h.RunFrames(1);
+        Assert.Empty(h.Scenes.FindAll<Potion>(false));
+        Assert.False(P.character!.combatCharacter!.isReadyToLaunch);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound.Tests;
+
+public class CaptureControlsTests
+{
+    private static (HeadlessHost h, CaptureBar bar, Slider slider) Bar(float width)
+    {
+        var h = TestWorld.NewHost();
+        CaptureBar? bar = null; Slider? slider = null;
+        TestWorld.Build(h, () =>
+        {
+            var go = new GameObject(h, "Bar", null, rect: true);
+            slider = go.AddComponent<Slider>();
+            var zone = new GameObject(h, "Zone", go.transform, rect: true);
+            bar = go.AddComponent<CaptureBar>();
+            bar._greenImage = (RectTransform)zone.transform;
+        });
+        bar!.SetSizeBar(width);
+        h.RunFrames(1);
+        bar.StopMove();
+        return (h, bar, slider!);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.4f, true)]
+    [InlineData(0.2f, 0.6f, true)]
+    [InlineData(0.2f, 0.39f, false)]
+    [InlineData(0.2f, 0.3999f, false)]
+    [InlineData(0.2f, 0.6001f, false)]
+    [InlineData(0.3f, 0.35f, true)]
+    [InlineData(1f, 0f, true)]
+    [InlineData(1.4f, 1f, true)]
+    public void The_try_succeeds_inside_the_centred_zone_edges_included(float width, float value, bool wins)
+    {
+        var (_, bar, slider) = Bar(width);
+        slider.value = value;
+        Assert.Equal(wins, bar.WinOrNot());
+    }
+
+    [Fact]
+    public void The_cursor_sweeps_end_to_end_in_0_8_seconds()
+    {
+        var (h, bar, slider) = Bar(0.2f);
+        slider.value = 0;
+        bar.enabled = false;
+        bar.enabled = true; // switched on again: moves from where it stands
+        Assert.Equal(1.25f, bar.speedSlider);
+        h.RunFor(0.8f);
+        Assert.Equal(1f, slider.value, 2);
+        h.RunFor(0.8f);
+        Assert.Equal(0f, slider.value, 1);
+    }
+
+    [Fact]
+    public void Each_retry_widens_by_a_tenth_and_a_berry_makes_the_whole_bar()
+    {
+        var (h, bar, _) = Bar(0.2f);
+        bar.ResetBar();
+        h.RunFor(0.5f);
+        bar.ResetBar();
+        h.RunFor(0.55f);
+        Assert.Equal(0.4f, bar.zoneWidth, 3);
+        Assert.True(bar.isMoving);
+        bar.FullCapture();
+        h.RunFor(0.2f);
+        Assert.Equal(1f, bar.zoneWidth, 3);
+    }
+
+    [Fact]
+    public void The_berry_button_uses_one_berry_and_hides()
+    {
+        var h = TestWorld.NewHost();
+        DataManager? dm = null; MenuCapture? menu = null;
+        TestWorld.Build(h, () =>
+        {
+            var d = new GameObject("Data");
+            dm = d.AddComponent<DataManager>();
+            dm.inventoryItems = new GameObject("Items", d.transform).AddComponent<InventoryItems>();
+            var root = new GameObject("Capture", null, rect: true);
+            menu = root.AddComponent<MenuCapture>();
+            var b = new GameObject("Berry", root.transform, rect: true);
+            menu.butBaieCapture = b.AddComponent<Button>();
+            menu.nbBaieText = new GameObject("Count", b.transform, rect: true).AddComponent<Text>();
+            b.SetActive(false);
+        });
+        int thrown = 0;
+        menu!.ShowBaieCapture(() => thrown++);
+        Assert.False(menu.butBaieCapture!.gameObject.activeSelf);
+        dm!.inventoryItems!.AddItem("BAIE", 3);
+        menu.ShowBaieCapture(() => thrown++);
+        Assert.True(menu.butBaieCapture.gameObject.activeSelf);
+        Assert.Equal("3", menu.nbBaieText!.text);
+        menu.butBaieCapture.Click();
+        Assert.Equal(1, thrown);
+        Assert.Equal(2, dm.inventoryItems.GetItemCount("BAIE"));
+        Assert.False(menu.butBaieCapture.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_coin_counter_pops_on_gains_and_switches_the_number_at_the_peak()
+    {
+        var h = TestWorld.NewHost();
+        CoinAnimated? counter = null;
+        TestWorld.Build(h, () =>
+        {
+            new GameObject("Coins").AddComponent<CoinModule>();
+            var go = new GameObject("Counter", null, rect: true);
+            counter = go.AddComponent<CoinAnimated>();
+            counter._tCoin = new GameObject("Text", go.transform, rect: true).AddComponent<Text>();
+            go.transform.localScale = new Vector3(2f);
+        });
+        h.RunFrames(1);
+        CoinModule.AddCoins(90);
+        h.RunFor(0.5f);
+        CoinModule.AddCoins(10);
+        h.RunFor(0.06f);
+        Assert.Equal("90", counter!._tCoin!.text);
+        Assert.True(counter.transform.localScale.X < 2f);
+        h.RunFor(0.08f);
+        Assert.Equal("100", counter._tCoin.text);
+        h.RunFor(0.2f);
+        Assert.Equal(2f, counter.transform.localScale.X, 3);
+        // spending shrinks it to the absolute 0.8 and back
+        CoinModule.RemoveCoins(30);
+        h.RunFor(0.125f);
+        Assert.Equal(0.8f, counter.transform.localScale.X, 1);
+        Assert.Equal("70", counter._tCoin.text);
+    }
+}
