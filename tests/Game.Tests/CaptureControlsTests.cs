@@ -124,8 +124,14 @@ public class CaptureControlsTests
         Assert.Equal(2f, counter.transform.localScale.X, 3);
         // spending shrinks it to the absolute 0.8 and back
         CoinModule.RemoveCoins(30);
-        h.RunFor(0.125f);
-        Assert.Equal(0.8f, counter.transform.localScale.X, 1);
+        float lowest = 2f;
+        for (int i = 0; i < 20; i++)
+        {
+            h.RunFrames(1);
+            lowest = MathF.Min(lowest, counter.transform.localScale.X);
+        }
+        Assert.Equal(0.8f, lowest, 2);
         Assert.Equal("70", counter._tCoin.text);
+        Assert.Equal(2f, counter.transform.localScale.X, 3);
     }
 }
