@@ -23,8 +23,10 @@ public sealed class TweenManager
 
     internal void Update(float dt, float unscaledDt)
     {
-        // Tweens started during this walk (from completion actions) advance in it too.
-        for (int i = 0; i < _tweens.Count; i++)
+        // Tweens started during this walk (from completion actions) begin with the next frame,
+        // so the end state of the one before shows for a frame.
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
         {
             var t = _tweens[i];
             if (t.IsActive) t.Advance(t.IsRealtime ? unscaledDt : dt);
