@@ -8,10 +8,10 @@ namespace Wildbound.Tests;
 /// <summary>The real game on the headless host: main scene, maps, saves.</summary>
 public class GameRunTests
 {
-    public static HeadlessHost Start(string dir, Action<HeadlessHost>? extra = null)
+    public static HeadlessHost Start(string dir, Action<HeadlessHost>? extra = null, bool ads = false)
     {
         var h = TestWorld.NewHost(dir);
-        GameContent.Register(h, new MainScene.Options { Ads = false });
+        GameContent.Register(h, new MainScene.Options { Ads = ads });
         extra?.Invoke(h);
         MainScene.Load(h);
         return h;

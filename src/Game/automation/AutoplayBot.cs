@@ -25,13 +25,14 @@ public sealed class AutoplayBot
     private double _nextPlan;
     private bool _berryThrown;
     private double _captureOpened;
+    private bool _aimToMiss;
 
     public int Captures { get; private set; }
     public int PotionsThrown { get; private set; }
     public int BerriesThrown { get; private set; }
 
-    /// <summary>Chance to tap on purpose while the cursor is outside the zone.</summary>
-    public float MissChance { get; set; } = 0.15f;
+    /// <summary>Chance that a capture try taps while the cursor is outside the zone, on purpose.</summary>
+    public float MissChance { get; set; } = 0.35f;
 
     public AutoplayBot(GameHost host, int seed)
     {
@@ -212,9 +213,19 @@ public sealed class AutoplayBot
         HoldDirection(new Vector2(dir.X, dir.Z));
     }
 
+    private readonly HashSet<MonsterSpawner> _visited = new();
+    private double _zoneSince;
+    private MonsterSpawner? _zone;
+
+    /// <summary>
+    /// Where to walk: a bush when berries run low; a wild monster of a species not owned yet (any
+    /// wild one now and then, for experience); else another zone of the map; once the map's zones
+    /// are all seen, a door to the next map.
+    /// </summary>
     private Vector3? PickTarget(Vector3 from)
     {
-        int berries = LMBehaviour.DATAMANAGER?.inventoryItems?.GetItemCount("BAIE") ?? 0;
+        var data = LMBehaviour.DATAMANAGER;
+        int berries = data?.inventoryItems?.GetItemCount("BAIE") ?? 0;
         Vector3? best = null;
         float bestD = float.MaxValue;
         if (berries < 2)
@@ -227,22 +238,53 @@ public sealed class AutoplayBot
             }
             if (best is not null) return best;
         }
+
+        var active = ActiveZone();
+        if (!ReferenceEquals(active, _zone)) { _zone = active; _zoneSince = Now; }
+        if (active is not null) _visited.Add(active);
+        var owned = LMBehaviour.PLAYER?.dataMonster;
+        bool anyWild = false;
+        Vector3? bestNew = null;
+        float bestNewD = float.MaxValue;
         foreach (var m in _host.Scenes.FindAll<Monster>(false))
         {
             if (m.currentState != BaseMonster.MonsterState.Wild || !m.gameObject.CompareTag("Monster")) continue;
             if (m.transform.localScale.X < 0.9f) continue;
+            anyWild = true;
             float dd = Vector3.Distance(m.transform.position, from);
+            bool isNew = owned is null || owned.TrueForAll(r => r.monsterID != m.id);
+            if (isNew && dd < bestNewD) { bestNewD = dd; bestNew = m.transform.position; }
             if (dd < bestD) { bestD = dd; best = m.transform.position; }
         }
-        if (best is not null) return best;
-        // nothing here: walk to another zone of the map so it switches on
+        if (bestNew is not null) return bestNew;
+        // nothing new here: train on what is around for a while, then move on
+        bool stay = anyWild && Now - _zoneSince < 60;
+        if (stay) return best;
+
+        Vector3? zoneTarget = null;
+        float zoneD = float.MaxValue;
         foreach (var z in _host.Scenes.FindAll<MonsterSpawner>(true))
         {
-            if (z.gameObject.activeSelf) continue;
+            if (ReferenceEquals(z, active) || _visited.Contains(z)) continue;
             float dd = Vector3.Distance(z.transform.position, from);
-            if (dd < bestD) { bestD = dd; best = z.transform.position; }
+            if (dd < zoneD) { zoneD = dd; zoneTarget = z.transform.position; }
+        }
+        if (zoneTarget is not null) return zoneTarget;
+
+        // every zone of this map seen: take a door to the next map
+        foreach (var door in _host.Scenes.FindAll<SceneTransition>(false))
+        {
+            if (door.gameObject.scene != _host.Scenes.GetActiveScene()) continue;
+            _visited.Clear();
+            return door.transform.position;
         }
         return best;
+    }
+
+    private MonsterSpawner? ActiveZone()
+    {
+        foreach (var z in _host.Scenes.FindAll<MonsterSpawner>(false)) return z;
+        return null;
     }
 
     private void Battle(Player player)
@@ -302,8 +344,13 @@ public sealed class AutoplayBot
 
     private void Capture(CaptureBar bar)
     {
-        if (_captureOpened == 0) _captureOpened = Now;
-        if (!_berryThrown && Widget(_host, "butBaieCapture") is { } berry && Visible(berry) && _rng.Value < 0.6f)
+        if (_captureOpened == 0)
+        {
+            _captureOpened = Now;
+            // now and then the hand slips, as a person's does
+            _aimToMiss = _rng.Value < MissChance;
+        }
+        if (!_berryThrown && Widget(_host, "butBaieCapture") is { } berry && Visible(berry) && _rng.Value < 0.5f)
         {
             _berryThrown = true;
             BerriesThrown++;
@@ -315,8 +362,10 @@ public sealed class AutoplayBot
         float v = bar.slider?.value ?? 0f;
         float w = bar.zoneWidth;
         bool inside = 0.5f - w * 0.5f + 0.02f <= v && v <= 0.5f + w * 0.5f - 0.02f;
-        bool miss = !inside && _rng.Value < MissChance * HeadlessHost.DefaultStep * 3f;
-        if (inside || miss)
+        bool outside = v < 0.5f - w * 0.5f - 0.05f || v > 0.5f + w * 0.5f + 0.05f;
+        // a zone as wide as the bar cannot be missed; and nobody waits forever
+        bool missing = _aimToMiss && w < 0.9f && Now - _captureOpened < 6;
+        if (missing ? outside : inside || Now - _captureOpened > 6)
         {
             _captureOpened = 0;
             Do(TapAt(Free));

@@ -65,6 +65,7 @@ public class WildBattleZone : ABattleZone
         ListenJoystick();
         base.SetupArena();
         _monsterEnemies.Add(monster);
+        Log.Info("[Battle] a wild " + NameOf(monster) + " (level " + monster.lvl + ") appears");
         SettleOnWalkableGround();
         _vcam?.gameObject.SetActive(true);
         SetPosPlayer();
@@ -303,8 +304,11 @@ public class WildBattleZone : ABattleZone
         ResetBattleZone(false);
     }
 
+    private string NameOf(Monster m) => RESOURCESMANAGER?.GetMonster(m.id)?.displayName ?? ("species " + m.id);
+
     public void ResetBattleZone(bool win)
     {
+        if (Wild is { } beaten) Log.Info(win ? "[Battle] captured " + NameOf(beaten) + " (level " + beaten.lvl + ")" : "[Battle] won against " + NameOf(beaten));
         if (win) LMMANAGER?.OnGameFinished(true, 0);
         if (_captureCam is not null) Destroy(_captureCam);
         _captureCam = null;
@@ -372,6 +376,7 @@ public class WildBattleZone : ABattleZone
 
     public override void ResetBattleZoneIfLoose()
     {
+        if (Wild is { } winner) Log.Info("[Battle] lost against " + NameOf(winner));
         base.ResetBattleZoneIfLoose();
         if (_captureCam is not null) Destroy(_captureCam);
         _captureCam = null;

@@ -1,0 +1,36 @@
+using Wildbound.Automation;
+using Wildbound.Engine;
+
+namespace Wildbound.Tests;
+
+/// <summary>The bot plays the real game from a fresh save for fifteen game minutes.</summary>
+public class AutoplayTests
+{
+    [Fact]
+    public void Fifteen_minutes_of_play_capture_species_level_the_team_and_keep_the_save_consistent()
+    {
+        using var dir = new TempDir();
+        var h = GameRunTests.Start(dir.Path, ads: true);
+        h.RethrowExceptions = false;
+        var bot = new AutoplayBot(h, 1);
+        h.BeforeFrame += _ => bot.Step();
+        h.RunFor(15 * 60f);
+        h.Quit();
+
+        Assert.Equal(0, h.Log.ErrorCount);
+        Assert.Empty(h.Exceptions);
+        var team = JsonRecord.Deserialize<List<DataMonster>>(h.Prefs.GetString("MONSTERS1"));
+        var history = JsonRecord.Deserialize<List<int>>(h.Prefs.GetString("HISTORIQUEMONSTERS1"));
+        Assert.True(team.Select(r => r.monsterID).Distinct().Count() >= 4, "species owned: " + string.Join(",", team.Select(r => r.monsterID)));
+        Assert.True(team.Max(r => r.monsterLvl) > 5);
+        Assert.All(team, r => Assert.Contains(r.monsterID, history));
+        var followers = LMBehaviour.PLAYER!.character!.allyMonster;
+        Assert.Equal(Math.Min(3, team.Count), followers.Count);
+        for (int i = 0; i < followers.Count; i++)
+        {
+            Assert.Equal(team[i].monsterID, followers[i].id);
+            Assert.Equal(team[i].monsterLvl, followers[i].lvl);
+        }
+        Assert.Contains(h.Log.Recent, l => l.StartsWith("[Battle] captured", StringComparison.Ordinal));
+    }
+}
