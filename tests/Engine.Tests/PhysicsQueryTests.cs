@@ -4,6 +4,7 @@ namespace Wildbound.Engine.Tests;
 
 public class PhysicsQueryTests
 {
+    private const int PlayerLayer = 8, CreatureLayer = 9, TriggerLayer = 10;
     public enum Shape { Sphere, Box, Capsule }
 
     private static Collider Make(GameHost h, string name, Shape shape, Vector3 at, Vector3? euler = null, Vector3? scale = null, int layer = 0, bool trigger = false)
@@ -189,17 +190,19 @@ public class PhysicsQueryTests
     {
         var h = Hosts.New();
         Make(h, "default", Shape.Sphere, new Vector3(1, 0, 0));
-        Make(h, "player", Shape.Box, new Vector3(0, 0, 1), layer: Layers.Player);
-        Make(h, "zone", Shape.Capsule, new Vector3(-1, 0, 0), layer: Layers.Player, trigger: true);
-        Make(h, "far", Shape.Sphere, new Vector3(10, 0, 0), layer: Layers.Player);
-        Make(h, "off", Shape.Sphere, Vector3.Zero, layer: Layers.Player).gameObject.SetActive(false);
-        Make(h, "disabled", Shape.Sphere, Vector3.Zero, layer: Layers.Player).enabled = false;
+        Make(h, "player", Shape.Box, new Vector3(0, 0, 1), layer: PlayerLayer);
+        Make(h, "zone", Shape.Capsule, new Vector3(-1, 0, 0), layer: PlayerLayer, trigger: true);
+        Make(h, "far", Shape.Sphere, new Vector3(10, 0, 0), layer: PlayerLayer);
+        Make(h, "off", Shape.Sphere, Vector3.Zero, layer: PlayerLayer).gameObject.SetActive(false);
+        Make(h, "disabled", Shape.Sphere, Vector3.Zero, layer: PlayerLayer).enabled = false;
         var buffer = new Collider[8];
 
         Assert.Equal(new[] { "default", "player", "zone" }, Names(buffer, h.Physics.OverlapSphere(Vector3.Zero, 1f, buffer)));
-        Assert.Equal(new[] { "player", "zone" }, Names(buffer, h.Physics.OverlapSphere(Vector3.Zero, 1f, buffer, Layers.Mask(Layers.Player))));
-        Assert.Equal(new[] { "player" }, Names(buffer, h.Physics.OverlapSphere(Vector3.Zero, 1f, buffer, Layers.GetMask("Player"), includeTriggers: false)));
-        Assert.Equal(0, h.Physics.OverlapSphere(Vector3.Zero, 1f, buffer, Layers.Mask(Layers.Monster)));
+        Assert.Equal(new[] { "player", "zone" }, Names(buffer, h.Physics.OverlapSphere(Vector3.Zero, 1f, buffer, Layers.Mask(PlayerLayer))));
+        Assert.Equal(new[] { "player" }, Names(buffer, h.Physics.OverlapSphere(Vector3.Zero, 1f, buffer, Layers.Mask(PlayerLayer), includeTriggers: false)));
+        Layers.SetName(PlayerLayer, "Player");
+        Assert.Equal(1 << PlayerLayer, Layers.GetMask("Player"));
+        Assert.Equal(0, h.Physics.OverlapSphere(Vector3.Zero, 1f, buffer, Layers.Mask(CreatureLayer)));
     }
 
     private static string[] Names(Collider[] buffer, int n) => buffer.Take(n).Select(c => c.name).OrderBy(s => s, StringComparer.Ordinal).ToArray();
@@ -248,12 +251,12 @@ public class PhysicsQueryTests
     public void Raycast_takes_the_nearest_hit_on_the_masked_layers()
     {
         var h = Hosts.New();
-        var near = Make(h, "near", Shape.Sphere, new Vector3(0, 0, 3), layer: Layers.Monster);
+        var near = Make(h, "near", Shape.Sphere, new Vector3(0, 0, 3), layer: CreatureLayer);
         var zone = Make(h, "zone", Shape.Box, new Vector3(0, 0, 1), trigger: true);
         var far = Make(h, "far", Shape.Box, new Vector3(0, 0, 8));
         Assert.True(h.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
         Assert.Same(near, hit.collider);
-        Assert.True(h.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 50f, ~Layers.Mask(Layers.Monster)));
+        Assert.True(h.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 50f, ~Layers.Mask(CreatureLayer)));
         Assert.Same(far, hit.collider);
         Assert.True(h.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 50f, Layers.All, includeTriggers: true));
         Assert.Same(zone, hit.collider);

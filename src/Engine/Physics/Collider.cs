@@ -130,26 +130,29 @@ public struct RaycastHit
     public Collider collider;
 }
 
-/// <summary>Layer numbers and names, and masks built from names.</summary>
+/// <summary>Layer numbers and names, and masks built from names. The game names the layers it uses.</summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
+    public const int Water = 4;
     public const int UI = 5;
-    public const int Player = 8;
-    public const int Monster = 9;
-    public const int Trigger = 10;
     public const int All = ~0;
 
-    private static readonly string[] Names = BuildNames();
+    private static readonly string?[] Names = BuildNames();
 
-    private static string[] BuildNames()
+    private static string?[] BuildNames()
     {
-        var n = new string[32];
+        var n = new string?[32];
         n[0] = "Default"; n[1] = "TransparentFX"; n[2] = "Ignore Raycast"; n[4] = "Water"; n[5] = "UI";
-        n[8] = "Player"; n[9] = "Monster"; n[10] = "Trigger";
-        n[19] = "Concrete"; n[20] = "Grass"; n[21] = "Wood"; n[22] = "Stone"; n[23] = "Snow"; n[24] = "Metal"; n[25] = "Sand";
         return n;
+    }
+
+    /// <summary>Names a layer (layer names are shared by every host, like the project's layer table).</summary>
+    public static void SetName(int layer, string name)
+    {
+        if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer));
+        lock (Names) Names[layer] = name;
     }
 
     public static int NameToLayer(string name) => Array.IndexOf(Names, name);

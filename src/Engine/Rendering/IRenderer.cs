@@ -9,7 +9,7 @@ public interface IRenderer
 
     /// <summary>
     /// Draws one object tree alone (lit, transparent background) into a square texture, seen from
-    /// <paramref name="viewDirection"/> and framed to fit. Used for species icons.
+    /// <paramref name="viewDirection"/> and framed to fit. Used for icons made from 3D models.
     /// </summary>
     /// <remarks>
     /// The camera sits along <paramref name="viewDirection"/> from the tree's centre and looks back

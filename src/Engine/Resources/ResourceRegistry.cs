@@ -27,7 +27,7 @@ public sealed class FuncResourceProvider : IResourceProvider
 }
 
 /// <summary>
-/// Loads resources by path ("Monster/Monster3", "Sounds/Effects/Punch1") from registered
+/// Loads resources by path ("Props/Tree3", "Sounds/Effects/Click1") from registered
 /// providers, caching what loaded. A path that nothing provides loads as null and is asked again next time.
 /// </summary>
 public sealed class ResourceRegistry

@@ -26,6 +26,7 @@ public static class GameContent
     public static void Register(GameHost host, MainScene.Options? options = null)
     {
         Fonts.DefaultPath = FontPath;
+        GameLayers.Register();
         var r = host.Resources;
         r.Register(ResourcesManager.PATH_MONSTER, p => Number(p, "Monster") is int id ? Template(id) : null,
             _ => Enumerable.Range(0, SpeciesCount).Select(i => "Monster" + i));

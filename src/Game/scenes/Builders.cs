@@ -105,7 +105,7 @@ public static class MonsterShell
 {
     public static readonly Prefab Prefab = new("Monster", go =>
     {
-        go.layer = Layers.Monster;
+        go.layer = GameLayers.Monster;
         var m = go.AddComponent<Monster>();
         m._followNavSetting = GameContent.FollowNav;
         m._wildNavSetting = GameContent.WildNav;
@@ -135,7 +135,7 @@ public static class CharacterBuilder
     public static Character Build(GameHost host)
     {
         var go = new GameObject("Character");
-        go.layer = Layers.Player;
+        go.layer = GameLayers.Player;
         var c = go.AddComponent<Character>();
         var nav = go.AddComponent<NavAgent>();
         nav.speed = 4.6f;

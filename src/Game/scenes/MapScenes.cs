@@ -64,7 +64,7 @@ public static class MapScenes
 
             // walking into the zone's surroundings switches it on (the map keeps one zone awake)
             var area = new GameObject("Area_" + zone.Name, zm.transform);
-            area.layer = Layers.Trigger;
+            area.layer = GameLayers.Trigger;
             area.transform.position = zone.Center;
             var box = area.AddComponent<BoxCollider>();
             box.isTrigger = true;

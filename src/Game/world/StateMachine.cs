@@ -95,7 +95,7 @@ public sealed class WildMonsterAI : LMBehaviour
     public void SearchForCharacter()
     {
         _playerColliders ??= new Collider[1];
-        int n = Host.Physics.OverlapSphere(transform.position, detectionRange, _playerColliders, 1 << Layers.Player);
+        int n = Host.Physics.OverlapSphere(transform.position, detectionRange, _playerColliders, 1 << GameLayers.Player);
         if (n > 0)
         {
             var c = _playerColliders[0].GetComponentInParent<Character>(true);
