@@ -65,7 +65,7 @@ internal sealed class UiShapes
         bottom.a *= alpha;
         top.a *= alpha;
         var oc = img.outlineColor;
-        oc.a *= alpha;
+        oc.a *= alpha * MathUtil.Clamp01(tint.a);
         float ow = oc.a > 0.001f ? img.outlineWidth : 0f;
         var fill = img.type == ImageType.Filled
             ? new Vector4((int)img.fillMethod + 1, MathUtil.Clamp01(img.fillAmount), img.fillOrigin, 0)

@@ -38,7 +38,8 @@ internal sealed class UiText
             sc.a *= alpha * MathF.Min(1f, fillColor.a / MathF.Max(alpha, 1e-4f));
             DrawGlyphs(layout, m, t.shadowOffset, sc, sc, outline, 0.04f);
         }
-        oc.a *= alpha;
+        // a text faded by its own colour fades its outline with it
+        oc.a *= alpha * MathUtil.Clamp01(t.DisplayColor.a);
         DrawGlyphs(layout, m, Vector2.Zero, fillColor, oc, outline, 0f);
     }
 
