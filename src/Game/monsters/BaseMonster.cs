@@ -397,7 +397,16 @@ public abstract class BaseMonster : LMBehaviour
     public void RespawnMonster()
     {
         var c = PLAYER?.character;
-        if (c is not null) TpMonster(c.GetFollowPos((Monster)this));
+        if (c is not null) TpMonster(RespawnPoint(c));
+    }
+
+    // The follow point, set one follow distance back when that is walkable, so a line of monsters
+    // put back after a map switch stands in a line rather than in one heap.
+    private Vector3 RespawnPoint(Character c)
+    {
+        var origin = c.GetFollowPos((Monster)this);
+        var back = origin - new Vector3(0, 0, FollowState.FOLLOW_DISTANCE);
+        return Host.Navigation.IsOnMesh(back) ? back : origin;
     }
 
     protected override void OnEnable()
