@@ -75,6 +75,8 @@ public sealed class CombatCharacter : LMBehaviour
     private bool _listening;
 
     public bool isReadyToLaunch => _isReadyToLaunch;
+
+    private static readonly Vector3 LineLift = new(0, 0.12f, 0);
     public Vector3 posPrediction => _posPrediction;
 
     protected override void Start()
@@ -121,8 +123,9 @@ public sealed class CombatCharacter : LMBehaviour
         if (_line is not null)
         {
             if (_line.positionCount != 2) _line.positionCount = 2;
-            _line.SetPosition(0, startPos);
-            _line.SetPosition(1, _posPrediction - new Vector3(0, 0, 0.6f));
+            // drawn a hand's breadth above the ground so the grass does not swallow it
+            _line.SetPosition(0, startPos + LineLift);
+            _line.SetPosition(1, _posPrediction - new Vector3(0, 0, 0.6f) + LineLift);
         }
     }
 

@@ -27,9 +27,9 @@ public static class Fx
         star.burstCount = 1;
         star.lifetime = new Vector2(0.22f, 0.22f);
         star.speed = Vector2.Zero;
-        star.size = new Vector2(0.45f, 0.45f);
-        star.endSizeFactor = 1.4f;
-        star.startColor = Color.white;
+        star.size = new Vector2(0.24f, 0.24f);
+        star.endSizeFactor = 1.5f;
+        star.startColor = Color.Hex("#fff6c8");
         star.endColor = Color.Hex("#ffd34a").WithAlpha(0);
         star.look = ParticleLook.Star;
     });

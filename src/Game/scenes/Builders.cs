@@ -152,16 +152,19 @@ public static class CharacterBuilder
         go.AddComponent<CharacterAnimation>();
         var combat = go.AddComponent<CombatCharacter>();
         var line = go.AddComponent<LineRenderer>();
-        line.width = 0.09f;
-        line.color = Color.white.WithAlpha(0.85f);
-        line.dashLength = 0.25f;
+        line.width = 0.07f;
+        line.color = Color.Hex("#ffcf3f");
+        line.dashLength = 0.14f;
         line.positionCount = 2;
         combat._line = line;
         combat._potion = PotionPrefab;
         var marker = new GameObject("AimMarker");
-        var mr = marker.AddComponent<MeshRenderer>();
+        // the marker object floats half a unit over the landing point; its ring is drawn on the ground
+        var ringObj = new GameObject("Ring", marker.transform);
+        ringObj.transform.localPosition = new Vector3(0, -0.46f, 0);
+        var mr = ringObj.AddComponent<MeshRenderer>();
         mr.mesh = MarkerMesh;
-        mr.material = new Material(Color.white) { unlit = true, transparent = true, noFog = true };
+        mr.material = new Material(Color.white) { unlit = true, transparent = true, noFog = true, doubleSided = true };
         combat._predictionView = marker;
         CharacterModelBuilder.Build(go, CharacterLook.Player);
         return c;
@@ -172,16 +175,18 @@ public static class CharacterBuilder
     private static Mesh BuildMarker()
     {
         var b = new MeshBuilder();
-        var ring = Color.Hex("#ffffff").WithAlpha(0.9f);
+        // sized to the burst (it grows to a radius just under 1) and bright against grass and sand
+        var ring = Color.Hex("#ffcf3f");
         const int n = 28;
         for (int i = 0; i < n; i++)
         {
             float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
             var o0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var o1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            b.Quad(o0 * 0.55f, o0 * 0.75f, o1 * 0.75f, o1 * 0.55f, ring);
+            b.Quad(o0 * 0.82f, o1 * 0.82f, o1 * 0.95f, o0 * 0.95f, ring);
+            if (i % 2 == 0) b.Quad(o0 * 0.25f, o1 * 0.25f, o1 * 0.32f, o0 * 0.32f, ring);
         }
-        b.Disc(new Vector3(0, -0.01f, 0), 0.55f, Color.Hex("#ffe66d").WithAlpha(0.35f), 20);
+        b.Disc(new Vector3(0, -0.01f, 0), 0.82f, Color.Hex("#fff4c2").WithAlpha(0.22f), 24);
         return b.Build("aim-marker");
     }
 
