@@ -111,3 +111,34 @@ public class PreferenceStoreTests
         Assert.Equal(2, new PreferenceStore(dir.Path).GetInt("A"));
     }
 }
+
+public class PreferenceStoreCrashTests
+{
+    private sealed class Killed : Exception { }
+
+    [Theory]
+    [InlineData("half-written", 1)]
+    [InlineData("written", 1)]
+    [InlineData("backup-copied", 1)]
+    [InlineData("backup-kept", 1)]
+    [InlineData("replaced", 2)]
+    public void A_write_stopped_at_any_step_leaves_the_old_or_the_new_save(string step, int expected)
+    {
+        using var dir = new TempDir();
+        var s = new PreferenceStore(dir.Path);
+        s.SetInt("LM_PLAYER_LAUNCH_COUNT", 1);
+        s.SetString("MONSTERS1", new string('x', 5000));
+        Assert.True(s.Save());
+        s.SetInt("LM_PLAYER_LAUNCH_COUNT", 2);
+        s.StepHook = name => { if (name == step) throw new Killed(); };
+        Assert.Throws<Killed>(() => s.Save());
+
+        var back = new PreferenceStore(dir.Path);
+        Assert.Equal(expected, back.GetInt("LM_PLAYER_LAUNCH_COUNT"));
+        Assert.Equal(5000, back.GetString("MONSTERS1").Length);
+        // the next successful write cleans up what the stopped one left behind
+        back.SetInt("LM_PLAYER_LAUNCH_COUNT", 3);
+        Assert.True(back.Save());
+        Assert.Equal(3, new PreferenceStore(dir.Path).GetInt("LM_PLAYER_LAUNCH_COUNT"));
+    }
+}

@@ -246,22 +246,31 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Called between the steps of a write with the step's name; tests stop a write there as a crash would.</summary>
+    internal Action<string>? StepHook { get; set; }
+
     private void WriteAtomically(string text)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
         using (var fs = new FileStream(TmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            fs.Write(bytes, 0, bytes.Length);
+            fs.Write(bytes, 0, bytes.Length / 2);
+            StepHook?.Invoke("half-written");
+            fs.Write(bytes, bytes.Length / 2, bytes.Length - bytes.Length / 2);
             fs.Flush(flushToDisk: true);
         }
+        StepHook?.Invoke("written");
         var path = FilePath!;
         if (File.Exists(path))
         {
             // Keep the previous good file; copying (not moving) means prefs.json never disappears.
             var bakTmp = BakPath + ".tmp";
             File.Copy(path, bakTmp, overwrite: true);
+            StepHook?.Invoke("backup-copied");
             File.Move(bakTmp, BakPath, overwrite: true);
+            StepHook?.Invoke("backup-kept");
         }
         File.Move(TmpPath, path, overwrite: true);
+        StepHook?.Invoke("replaced");
     }
 }
