@@ -39,14 +39,14 @@ public static class HomeMenuBuilder
         var start = UiKit.Node(root.transform, "MenuStart");
         start.Rect().Stretch();
         var menuStart = start.AddComponent<MenuStart>();
-        var panel = UiKit.Panel(start.transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0, 1280), new Vector2(1160, 900));
+        var panel = UiKit.Panel(start.transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0, 1300), new Vector2(1160, 980));
         panel.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         menuStart._prompt = UiKit.Label(panel.transform, "Prompt", "Choose your first partner!", 70, UiColors.Ink, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1080, 110));
         menuStart._hint = UiKit.Label(panel.transform, "Hint", "It will follow you everywhere.", 44, UiColors.Muted, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1000, 70));
         var group = UiKit.Node(panel.transform, "Starters");
-        group.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1100, 560));
+        group.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1100, 560));
         group.AddComponent<CentredRow>().spacing = 30;
         menuStart._group = group.transform;
         menuStart._prefCapsule = StarterCard;
@@ -60,7 +60,7 @@ public static class HomeMenuBuilder
     public static readonly Prefab StarterCard = new("StarterButton", rect: true, build: go =>
     {
         var t = (RectTransform)go.transform;
-        t.sizeDelta = new Vector2(340, 500);
+        t.sizeDelta = new Vector2(340, 460);
         var bg = go.AddComponent<Image>();
         bg.shape = ImageShape.RoundedRect;
         bg.cornerRadius = 44;
@@ -75,13 +75,13 @@ public static class HomeMenuBuilder
         button.targetGraphic = bg;
         var sb = go.AddComponent<StarterButton>();
         sb.button = button;
-        var halo = UiKit.Icon(go.transform, "Halo", null, new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(270, 270));
+        var halo = UiKit.Icon(go.transform, "Halo", null, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(260, 260));
         halo.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         halo.shape = ImageShape.Circle;
         halo.color = Color.Hex("#d8f0ff");
-        sb._iconMonster = UiKit.Icon(go.transform, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(290, 290));
+        sb._iconMonster = UiKit.Icon(go.transform, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(280, 280));
         sb._iconMonster.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        sb._name = UiKit.Label(go.transform, "Name", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 95), new Vector2(320, 80));
+        sb._name = UiKit.Label(go.transform, "Name", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(320, 80));
     });
 }
 
