@@ -1,0 +1,96 @@
+using Wildbound.Automation;
+using Wildbound.Engine;
+
+namespace Wildbound.Tests;
+
+/// <summary>What a run of the program leaves behind, and how its automation behaves.</summary>
+public class AppRunTests
+{
+    [Fact]
+    public void Each_run_counts_a_launch_and_the_first_one_stamps_its_time()
+    {
+        using var dir = new TempDir();
+        var h = GameRunTests.Start(dir.Path);
+        h.RunFor(1f);
+        h.Quit();
+        var text = File.ReadAllText(dir.File("prefs.json"));
+        Assert.Contains("\"LM_PLAYER_LAUNCH_COUNT\":1", text);
+        Assert.Contains("\"TIMESTAMP1\":", text);
+        var again = GameRunTests.Start(dir.Path);
+        again.RunFor(0.5f);
+        again.Quit();
+        Assert.Contains("\"LM_PLAYER_LAUNCH_COUNT\":2", File.ReadAllText(dir.File("prefs.json")));
+        Assert.True(again.Log.Contains("[Hubkit] LMManager : Initialize !"));
+    }
+
+    private static ScriptRunner Run(HeadlessHost h, params string[] lines)
+    {
+        var s = new ScriptRunner(h, lines);
+        h.BeforeFrame += _ => s.Step();
+        h.RunUntil(() => s.Finished || h.QuitRequested, 30f);
+        return s;
+    }
+
+    [Fact]
+    public void A_first_launch_script_picks_a_starter_and_reaches_play()
+    {
+        using var dir = new TempDir();
+        var h = GameRunTests.Start(dir.Path, ads: true);
+        var dump = dir.File("dump.json");
+        var s = Run(h, "wait 2", "click StarterButton0", "wait 2.5", "click bPlay", "wait 1", "dump " + dump, "quit");
+        Assert.Null(s.Failure);
+        Assert.Contains("\"Game\":{\"state\":\"Playing\"}", File.ReadAllText(dump));
+        var prefs = File.ReadAllText(dir.File("prefs.json"));
+        Assert.Contains("\"FIRSTLAUNCH1\":0", prefs);
+        Assert.Contains("monsterLvl\\\":5", prefs);
+        Assert.Contains("\"lastScene\\\":\\\"Map0\\\"", prefs);
+
+        var second = GameRunTests.Start(dir.Path, ads: true);
+        second.RunFor(2.5f);
+        Assert.False(LMBehaviour.GAME!.menuHome!.menuStart!.gameObject.activeInHierarchy);
+        Assert.Equal(1f, LMBehaviour.GAME.menuHome.bPlay!.transform.localScale.X);
+    }
+
+    [Fact]
+    public void A_click_on_a_missing_widget_fails_the_run_with_its_line()
+    {
+        using var dir = new TempDir();
+        var h = GameRunTests.Start(dir.Path);
+        var s = Run(h, "wait 0.5", "# a comment", "click NoSuchButton");
+        Assert.Equal("script line 3: no active widget named 'NoSuchButton'", s.Failure);
+        Assert.Equal(3, h.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "script line 1: unknown command 'jump'")]
+    [InlineData("wait", "script line 1: 'wait' takes 1 argument, got 0")]
+    [InlineData("tap 1 x", "script line 1: 'x' is not a number")]
+    [InlineData("key Potato 1", "script line 1: unknown key 'Potato'")]
+    public void Bad_scripts_stop_before_they_start(string line, string message)
+    {
+        var h = TestWorld.NewHost();
+        var e = Assert.Throws<UsageException>(() => new ScriptRunner(h, new[] { line }));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--size", "12" }, "--size wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed wants a whole number")]
+    [InlineData(new[] { "--quit-after" }, "option --quit-after needs a value")]
+    [InlineData(new[] { "--frobnicate" }, "unknown option '--frobnicate'")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    public void Bad_options_are_reported_in_one_line(string[] args, string start)
+    {
+        var e = Assert.Throws<UsageException>(() => RunOptions.Parse(args));
+        Assert.StartsWith(start, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Good_options_parse()
+    {
+        var o = RunOptions.Parse(new[] { "--headless", "--seed", "-4", "--size", "600x1292", "--quit-after", "1.5", "--autoplay", "--no-ads" });
+        Assert.True(o.Headless && o.Autoplay && o.NoAds);
+        Assert.Equal((-4, 600, 1292, 1.5f), (o.Seed!.Value, o.Width!.Value, o.Height!.Value, o.QuitAfter!.Value));
+    }
+}
