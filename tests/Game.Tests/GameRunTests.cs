@@ -53,6 +53,24 @@ public class GameRunTests
     }
 
     [Fact]
+    public void Walking_into_a_portal_loads_its_map_with_the_character_on_its_grid()
+    {
+        using var dir = new TempDir();
+        var h = Start(dir.Path);
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map0" && !Scenes.IsSwitching, 5f));
+        var portal = h.Scenes.FindAll<Portail>().First(p => p.gameObject.scene.name == "Map0");
+        Assert.NotEqual("Map0", portal.scene);
+        var c = LMBehaviour.PLAYER!.character!;
+        var start = c.transform.position;
+
+        LMBehaviour.GAME!.state = Game.States.Playing;
+        c.TpCharacter(portal.transform.position);
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == portal.scene && !Scenes.IsSwitching, 6f));
+        Assert.True(Vector3.Distance(start, c.transform.position) > 1f);
+        Assert.True(c.nav!.isOnNavMesh);
+    }
+
+    [Fact]
     public void The_loading_screen_stays_a_second_after_the_map_is_active()
     {
         using var dir = new TempDir();

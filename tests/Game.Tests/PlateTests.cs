@@ -1,0 +1,153 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound.Tests;
+
+/// <summary>The plates over monsters, the rising experience text and the HUD's slides.</summary>
+public class PlateTests
+{
+    private static (MiniWorld w, Monster m, UiMonster plate) Plate(BaseMonster.MonsterState state)
+    {
+        var w = MiniWorld.Create();
+        var m = w.Spawn(2, 4, state, new Vector3(3, 0, 3));
+        w.Host.RunFrames(1);
+        return (w, m, m.GetComponentInChildren<UiMonster>(true)!);
+    }
+
+    private static bool On(GameObject? g) => g is not null && g.activeSelf;
+
+    [Theory]
+    // state, collapsed badge, level widget, health widget, capture bar, statistics group
+    [InlineData(BaseMonster.MonsterState.Follow, true, false, false, false, true)]
+    [InlineData(BaseMonster.MonsterState.Wild, true, false, false, false, true)]
+    [InlineData(BaseMonster.MonsterState.Battle, false, true, true, false, true)]
+    [InlineData(BaseMonster.MonsterState.Capture, false, true, true, true, false)]
+    [InlineData(BaseMonster.MonsterState.none, false, true, true, false, false)]
+    public void The_plate_shows_what_the_role_needs(BaseMonster.MonsterState state, bool collapsed, bool level, bool hp, bool bar, bool stats)
+    {
+        var (w, m, p) = Plate(BaseMonster.MonsterState.Follow);
+        m.ChangeStateMonster(state);
+        w.Host.RunFrames(1);
+        Assert.Equal(
+            (collapsed, level, hp, bar, stats),
+            (On(p.uiCollapsedMonsterLvl), On(p.uiMonsterLvl?.gameObject), On(p.uIMonsterHp?.gameObject), On(p.uiCaptureBar), On(p.uiMonsterStats)));
+    }
+
+    [Fact]
+    public void Team_plates_take_the_ally_colour_and_others_the_enemy_colour()
+    {
+        var (w, _, p) = Plate(BaseMonster.MonsterState.Wild);
+        w.Player.TryToAddMonster(1, 3);
+        w.Host.RunFrames(1);
+        var ally = w.Character.allyMonster[0].GetComponentInChildren<UiMonster>(true)!;
+        Assert.Equal(p.enemyColor, p.uiCollapsedBackground!.color);
+        Assert.Equal(ally.allyColor, ally.uiCollapsedBackground!.color);
+        Assert.NotEqual(p.enemyColor, p.allyColor);
+    }
+
+    [Fact]
+    public void A_plate_without_a_monster_switches_itself_off()
+    {
+        var h = TestWorld.NewHost();
+        var go = new GameObject("Loose plate");
+        go.AddComponent<UiMonster>();
+        h.RunFrames(1);
+        Assert.False(go.activeSelf);
+    }
+
+    [Fact]
+    public void Health_follows_hits_and_hides_when_the_monster_dies()
+    {
+        var (w, m, p) = Plate(BaseMonster.MonsterState.Battle);
+        var hp = p.uIMonsterHp!;
+        Assert.Equal(1f, hp.iHpBar!.fillAmount, 3);
+        m.TakeDommage(m.maxPv / 2f);
+        Assert.Equal(0.5f, hp.iHpBar.fillAmount, 2);
+        Assert.Equal(1f, hp.iDelayedHpBar!.fillAmount, 2); // the second bar catches up later
+        w.Host.RunFor(0.6f);
+        Assert.Equal(0.5f, hp.iDelayedHpBar.fillAmount, 2);
+        m.TakeDommage(m.maxPv);
+        w.Host.RunFrames(1);
+        Assert.False(hp.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_level_up_fills_the_gauge_pulses_and_refills_to_the_new_ratio()
+    {
+        var (w, m, p) = Plate(BaseMonster.MonsterState.Battle); // level 4: 4 xp to the next level
+        var lvl = p.uiMonsterLvl!;
+        var gauge = lvl.ixpGauge!;
+        m.GainXp(3);
+        w.Host.RunFor(1.1f);
+        Assert.Equal(0.75f, gauge.fillAmount, 2);
+
+        m.GainXp(2); // level 5 with 1 of 5: the ratio falls below the fill
+        Assert.Equal("5", lvl.tLevel!.text);
+        w.Host.RunFor(0.52f);
+        Assert.True(lvl.transform.localScale.X > 1.3f, "the widget pulses when the gauge is full");
+        w.Host.RunFor(0.6f);
+        Assert.Equal(1f, lvl.transform.localScale.X, 2);
+        Assert.Equal(0.2f, gauge.fillAmount, 2);
+    }
+
+    [Fact]
+    public void A_gain_during_a_level_up_finishes_that_one_at_once()
+    {
+        var (w, m, p) = Plate(BaseMonster.MonsterState.Battle);
+        var lvl = p.uiMonsterLvl!;
+        m.GainXp(3);
+        w.Host.RunFor(1.1f);
+        m.GainXp(2);
+        w.Host.RunFor(0.2f);
+        m.GainXp(1); // 2 of 5: above the 0.2 the finished sequence leaves
+        Assert.Equal(1f, lvl.transform.localScale.X, 2);
+        w.Host.RunFor(1.1f);
+        Assert.Equal(0.4f, lvl.ixpGauge!.fillAmount, 2);
+    }
+
+    [Fact]
+    public void The_experience_text_reads_plus_the_gain_and_goes_away()
+    {
+        var h = TestWorld.NewHost();
+        var go = new GameObject("Xp");
+        var fx = go.AddComponent<TextXpEffect>();
+        fx._text = new GameObject("Text", go.transform, rect: true).AddComponent<Text>();
+        h.RunFrames(1);
+        fx.LaunchEffect(7);
+        Assert.Equal("+7", fx._text.text);
+        h.RunFor(1.1f);
+        Assert.Equal(1f, go.transform.localScale.X, 2);
+        h.RunFor(1.1f);
+        Assert.False(GameObject.Alive(go));
+    }
+
+    [Theory]
+    [InlineData(GameMode.Menu)]
+    [InlineData(GameMode.Loose)]
+    [InlineData(GameMode.Trainer)]
+    public void The_HUD_slides_away_for_a_battle_and_ignores_other_modes(GameMode other)
+    {
+        using var dir = new TempDir();
+        var h = GameRunTests.Start(dir.Path);
+        Assert.True(h.RunUntil(() => LMBehaviour.GAME!.lmSceneManager!.loadedScene?.name == "Map0", 5f));
+        LMBehaviour.GAME!.state = Game.States.Playing;
+        h.RunFor(1f);
+        var hud = h.Scenes.FindAll<MainHUD>().Single();
+        var left = hud.leftHUD!;
+        Assert.Equal(0f, left.anchoredPosition.X, 1);
+
+        var player = LMBehaviour.PLAYER!;
+        player.currentGameMode = other;
+        h.RunFor(1f);
+        Assert.Equal(0f, left.anchoredPosition.X, 1);
+        player.currentGameMode = GameMode.Battle;
+        h.RunFor(1f);
+        Assert.Equal(-left.sizeDelta.X, left.anchoredPosition.X, 1);
+        player.currentGameMode = other;
+        h.RunFor(1f);
+        Assert.Equal(-left.sizeDelta.X, left.anchoredPosition.X, 1);
+        player.currentGameMode = GameMode.Free;
+        h.RunFor(1f);
+        Assert.Equal(0f, left.anchoredPosition.X, 1);
+    }
+}
