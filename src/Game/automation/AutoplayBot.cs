@@ -60,28 +60,7 @@ public sealed class AutoplayBot
     private void Wait(double seconds) => _busyUntil = Now + seconds;
 
     // ---- what a person sees -------------------------------------------------------------
-    private static RectTransform? Widget(GameHost h, string name)
-    {
-        foreach (var s in h.Scenes.AllLoadedAndPersistent())
-            foreach (var root in s.GetRootGameObjects())
-            {
-                var t = Find(root.transform, name);
-                if (t is not null) return t;
-            }
-        return null;
-    }
-
-    private static RectTransform? Find(Transform t, string name)
-    {
-        if (!t.gameObject.activeInHierarchy) return null;
-        if (t is RectTransform rt && t.gameObject.name == name) return rt;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var r = Find(t.GetChild(i), name);
-            if (r is not null) return r;
-        }
-        return null;
-    }
+    private static RectTransform? Widget(GameHost h, string name) => ScriptRunner.FindWidget(h, name);
 
     private bool Visible(RectTransform? r)
     {

@@ -163,7 +163,7 @@ public sealed class ScriptRunner
                     yield break;
                 case "click":
                 {
-                    var target = FindWidget(a[0]);
+                    var target = FindWidget(_host, a[0]);
                     if (target is null)
                     {
                         Fail("script line " + c.Line + ": no active widget named '" + a[0] + "'");
@@ -197,9 +197,10 @@ public sealed class ScriptRunner
         yield return 0;
     }
 
-    private RectTransform? FindWidget(string name)
+    /// <summary>The first active widget with this object name, searched in scene and root order.</summary>
+    internal static RectTransform? FindWidget(GameHost host, string name)
     {
-        foreach (var s in _host.Scenes.AllLoadedAndPersistent())
+        foreach (var s in host.Scenes.AllLoadedAndPersistent())
             foreach (var root in s.GetRootGameObjects())
             {
                 var found = Find(root.transform, name);

@@ -330,7 +330,6 @@ public sealed class LoadingScreen : AMenu
         }
         if (onComplete is not null) _pending = After(duration, onComplete);
     }
-
 }
 
 /// <summary>A trainer of a map, beaten or not; an arena champion can always be fought again.</summary>
