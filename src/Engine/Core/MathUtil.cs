@@ -75,6 +75,13 @@ public static class MathUtil
 
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
+    /// <summary>The smooth 0-to-1 ease of a value clamped to [0, 1] (zero slope at both ends).</summary>
+    public static float SmoothStep01(float x)
+    {
+        x = Clamp01(x);
+        return x * x * (3 - 2 * x);
+    }
+
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     public static float MoveTowards(float current, float target, float maxDelta)

@@ -10,23 +10,9 @@ public sealed class GameEvent
 
     public int ListenerCount => _listeners.Length;
 
-    public void AddListener(Action listener)
-    {
-        var a = new Action[_listeners.Length + 1];
-        _listeners.CopyTo(a, 0);
-        a[^1] = listener;
-        _listeners = a;
-    }
+    public void AddListener(Action listener) => _listeners = CopyOnWrite.Append(_listeners, listener);
 
-    public void RemoveListener(Action listener)
-    {
-        int i = Array.IndexOf(_listeners, listener);
-        if (i < 0) return;
-        var a = new Action[_listeners.Length - 1];
-        Array.Copy(_listeners, 0, a, 0, i);
-        Array.Copy(_listeners, i + 1, a, i, _listeners.Length - i - 1);
-        _listeners = a;
-    }
+    public void RemoveListener(Action listener) => _listeners = CopyOnWrite.Remove(_listeners, listener);
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
 
@@ -44,23 +30,9 @@ public sealed class GameEvent<T>
 
     public int ListenerCount => _listeners.Length;
 
-    public void AddListener(Action<T> listener)
-    {
-        var a = new Action<T>[_listeners.Length + 1];
-        _listeners.CopyTo(a, 0);
-        a[^1] = listener;
-        _listeners = a;
-    }
+    public void AddListener(Action<T> listener) => _listeners = CopyOnWrite.Append(_listeners, listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        int i = Array.IndexOf(_listeners, listener);
-        if (i < 0) return;
-        var a = new Action<T>[_listeners.Length - 1];
-        Array.Copy(_listeners, 0, a, 0, i);
-        Array.Copy(_listeners, i + 1, a, i, _listeners.Length - i - 1);
-        _listeners = a;
-    }
+    public void RemoveListener(Action<T> listener) => _listeners = CopyOnWrite.Remove(_listeners, listener);
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();
 
@@ -78,23 +50,9 @@ public sealed class GameEvent<T1, T2>
 
     public int ListenerCount => _listeners.Length;
 
-    public void AddListener(Action<T1, T2> listener)
-    {
-        var a = new Action<T1, T2>[_listeners.Length + 1];
-        _listeners.CopyTo(a, 0);
-        a[^1] = listener;
-        _listeners = a;
-    }
+    public void AddListener(Action<T1, T2> listener) => _listeners = CopyOnWrite.Append(_listeners, listener);
 
-    public void RemoveListener(Action<T1, T2> listener)
-    {
-        int i = Array.IndexOf(_listeners, listener);
-        if (i < 0) return;
-        var a = new Action<T1, T2>[_listeners.Length - 1];
-        Array.Copy(_listeners, 0, a, 0, i);
-        Array.Copy(_listeners, i + 1, a, i, _listeners.Length - i - 1);
-        _listeners = a;
-    }
+    public void RemoveListener(Action<T1, T2> listener) => _listeners = CopyOnWrite.Remove(_listeners, listener);
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action<T1, T2>>();
 

@@ -102,22 +102,10 @@ public sealed class GestureService
 
     public void Add(PanGesture g)
     {
-        if (Array.IndexOf(_gestures, g) >= 0) return;
-        var a = new PanGesture[_gestures.Length + 1];
-        _gestures.CopyTo(a, 0);
-        a[^1] = g;
-        _gestures = a;
+        if (Array.IndexOf(_gestures, g) < 0) _gestures = CopyOnWrite.Append(_gestures, g);
     }
 
-    public void Remove(PanGesture g)
-    {
-        int i = Array.IndexOf(_gestures, g);
-        if (i < 0) return;
-        var a = new PanGesture[_gestures.Length - 1];
-        Array.Copy(_gestures, 0, a, 0, i);
-        Array.Copy(_gestures, i + 1, a, i, _gestures.Length - i - 1);
-        _gestures = a;
-    }
+    public void Remove(PanGesture g) => _gestures = CopyOnWrite.Remove(_gestures, g);
 
     internal void Process(InputState input, bool pointerTaken)
     {

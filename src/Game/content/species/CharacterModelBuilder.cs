@@ -244,11 +244,7 @@ internal sealed class CharacterClips
         animator.AddTriggerClip("bye", Bye);
     }
 
-    private static float Smooth(float x)
-    {
-        x = MathUtil.Clamp01(x);
-        return x * x * (3 - 2 * x);
-    }
+    private static float Smooth(float x) => MathUtil.SmoothStep01(x);
 
     /// <summary>0 → 1 over [a, b], holds, then 1 → 0 over [c, d].</summary>
     private static float Envelope(float t, float a, float b, float c, float d) =>

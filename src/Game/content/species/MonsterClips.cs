@@ -71,11 +71,7 @@ internal sealed class MonsterClips
         animator.AddTriggerClip("happy", Happy);
     }
 
-    private static float Smooth(float x)
-    {
-        x = MathUtil.Clamp01(x);
-        return x * x * (3 - 2 * x);
-    }
+    private static float Smooth(float x) => MathUtil.SmoothStep01(x);
 
     private static Vector3 Squash(float k) => new(1 + k * 0.5f, 1 - k, 1 + k * 0.5f);
 
