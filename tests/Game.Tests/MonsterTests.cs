@@ -59,6 +59,28 @@ public class MonsterTests
     }
 
     [Fact]
+    public void The_stun_lasts_as_long_as_the_capture_role_and_potion_effects_go_when_the_monster_is_switched_off()
+    {
+        var w = MiniWorld.Create(withMap: false);
+        var m = w.Spawn(0, 1, BaseMonster.MonsterState.Battle, Vector3.Zero);
+        int Stuns() => w.Host.Scenes.FindAll<ParticleEffect>(false).Count(p => p.name == "FxStun");
+        m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
+        w.Host.RunFrames(1);
+        Assert.Equal(1, Stuns());
+        m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
+        w.Host.RunFrames(1);
+        Assert.Equal(0, Stuns());
+        int children = m.transform.childCount;
+        m.GetBoost(TypeEffect.Heal);
+        m.GetBoost(TypeEffect.Boost);
+        Assert.Equal(children + 2, m.transform.childCount);
+        var carried = new[] { m.transform.GetChild(children).gameObject, m.transform.GetChild(children + 1).gameObject };
+        m.gameObject.SetActive(false);
+        w.Host.RunFrames(1);
+        Assert.All(carried, fx => Assert.False(fx));
+    }
+
+    [Fact]
     public void Roles_set_tags_and_wild_monsters_freeze_only_in_battle_mode()
     {
         var w = MiniWorld.Create();
