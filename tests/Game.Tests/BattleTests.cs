@@ -103,6 +103,7 @@ public sealed class BattleTests : IDisposable
     public void A_good_tap_captures_the_monster_which_then_follows_and_is_saved()
     {
         var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        int coins = CoinModule.Total();
         BattleSystem.Instance!.StartWildBattle(wild);
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
@@ -121,6 +122,8 @@ public sealed class BattleTests : IDisposable
         Assert.Contains(12, P.dataHistoriqueMonster);
         // the team gained the wild monster's level in experience: level 5 needs 5 for the next
         Assert.Equal(3f, P.character.allyMonster[0].xp, 3);
+        // and the player 5 coins plus 2 per level
+        Assert.Equal(coins + 11, CoinModule.Total());
         h.RunFor(1.1f);
         Assert.Equal(1f, wild.transform.localScale.X, 2);
         Assert.Equal(1f, P.character.transform.localScale.X, 2);

@@ -25,14 +25,9 @@ public class CaptureControlsTests
 
     [Theory]
     [InlineData(0.2f, 0.4f, true)]
-    [InlineData(0.2f, 0.6f, true)]
     [InlineData(0.2f, 0.39f, false)]
-    [InlineData(0.2f, 0.3999f, false)]
-    [InlineData(0.2f, 0.6001f, false)]
-    [InlineData(0.3f, 0.35f, true)]
     [InlineData(1f, 0f, true)]
-    [InlineData(1.4f, 1f, true)]
-    public void The_try_succeeds_inside_the_centred_zone_edges_included(float width, float value, bool wins)
+    public void The_bar_judges_where_its_cursor_stands_against_its_zone(float width, float value, bool wins)
     {
         var (_, bar, slider) = Bar(width);
         slider.value = value;

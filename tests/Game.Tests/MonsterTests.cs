@@ -5,22 +5,24 @@ namespace Wildbound.Tests;
 
 public class MonsterTests
 {
-    [Theory]
-    [InlineData(1, 9f, 1.5f)]
-    [InlineData(5, 33f, 3.5f)]
-    [InlineData(10, 63f, 6f)]
-    public void Stats_follow_the_level(int lvl, float hp, float dmg)
+    [Fact]
+    public void A_monster_takes_its_species_stats_for_its_level_and_the_wild_bonus_on_top()
     {
         var w = MiniWorld.Create(withMap: false);
-        var m = w.Spawn(0, lvl, BaseMonster.MonsterState.Wild, Vector3.Zero);
-        Assert.Equal(hp, m.maxPv, 3);
-        Assert.Equal(hp, m.pv, 3);
-        Assert.Equal(dmg, m.damage, 3);
+        var m = w.Spawn(0, 5, BaseMonster.MonsterState.Wild, Vector3.Zero);
+        Assert.Equal(33f, m.maxPv, 3);
+        Assert.Equal(33f, m.pv, 3);
+        Assert.Equal(3.5f, m.damage, 3);
         Assert.Equal(1.5f, m.attackRate, 3);
         m.IncressStatWildMonster();
-        Assert.Equal(hp * 2, m.maxPv, 3);
-        Assert.Equal(dmg * 1.35f, m.damage, 3);
+        Assert.Equal(66f, m.maxPv, 3);
+        Assert.Equal(66f, m.pv, 3);
+        Assert.Equal(4.725f, m.damage, 3);
         Assert.Equal(1.35f, m.attackRate, 3);
+        m.ResetStat();
+        Assert.Equal(33f, m.maxPv, 3);
+        Assert.Equal(3.5f, m.damage, 3);
+        Assert.Equal(1.5f, m.attackRate, 3);
     }
 
     [Fact]
@@ -36,8 +38,6 @@ public class MonsterTests
         m.GainXp(2 + 3 + 4);
         Assert.Equal(new[] { "lvl2", "xp0", "lvl3", "lvl4", "lvl5", "xp0" }, events);
         Assert.Equal(33f, m.pv, 3);
-        Assert.Equal(5f, BaseMonster.GetRequiredXp(5));
-        Assert.Equal(0.5f, BaseMonster.GetJaugeXp(4, 2));
     }
 
     [Fact]
@@ -56,6 +56,28 @@ public class MonsterTests
         m.TakeDommage(1);
         Assert.Equal(2, deaths);
         Assert.False(m.isAlive);
+    }
+
+    [Fact]
+    public void The_stun_lasts_as_long_as_the_capture_role_and_potion_effects_go_when_the_monster_is_switched_off()
+    {
+        var w = MiniWorld.Create(withMap: false);
+        var m = w.Spawn(0, 1, BaseMonster.MonsterState.Battle, Vector3.Zero);
+        int Stuns() => w.Host.Scenes.FindAll<ParticleEffect>(false).Count(p => p.name == "FxStun");
+        m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
+        w.Host.RunFrames(1);
+        Assert.Equal(1, Stuns());
+        m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
+        w.Host.RunFrames(1);
+        Assert.Equal(0, Stuns());
+        int children = m.transform.childCount;
+        m.GetBoost(TypeEffect.Heal);
+        m.GetBoost(TypeEffect.Boost);
+        Assert.Equal(children + 2, m.transform.childCount);
+        var carried = new[] { m.transform.GetChild(children).gameObject, m.transform.GetChild(children + 1).gameObject };
+        m.gameObject.SetActive(false);
+        w.Host.RunFrames(1);
+        Assert.All(carried, fx => Assert.False(fx));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class CaptureBar : LMBehaviour
 
     protected override void Start()
     {
-        speedSlider = 1.25f;
+        speedSlider = CaptureJudgement.CURSOR_SPEED;
         _startedOnce = true;
     }
 
@@ -28,26 +28,18 @@ public sealed class CaptureBar : LMBehaviour
     {
         _slider = GetComponent<Slider>();
         _move = true;
-        if (!_startedOnce) speedSlider = 1.25f;
+        if (!_startedOnce) speedSlider = CaptureJudgement.CURSOR_SPEED;
     }
 
     protected override void Update()
     {
         if (!_move || _slider is null) return;
-        float v = _slider.value;
-        if (v >= 1f) _dir = -1;
-        else if (v <= 0f) _dir = 1;
-        _slider.value = v + Time.deltaTime * speedSlider * _dir;
+        (_slider.value, _dir) = CaptureJudgement.MoveCursor(_slider.value, _dir, speedSlider, Time.deltaTime);
     }
 
     public void StopMove() => _move = false;
 
-    public bool WinOrNot()
-    {
-        float v = _slider?.value ?? 0f;
-        float w = zoneWidth;
-        return 0.5f - w * 0.5f <= v && v <= w * 0.5f + 0.5f;
-    }
+    public bool WinOrNot() => CaptureJudgement.Succeeds(_slider?.value ?? 0f, zoneWidth);
 
     public void SetSizeBar(float x)
     {
@@ -61,7 +53,7 @@ public sealed class CaptureBar : LMBehaviour
     {
         var g = _greenImage;
         if (g is null) { _move = true; return; }
-        Tweens.To(g, () => g.localScale.X, x => { var s = g.localScale; s.X = x; g.localScale = s; }, g.localScale.X + 0.1f, 0.5f)
+        Tweens.To(g, () => g.localScale.X, x => { var s = g.localScale; s.X = x; g.localScale = s; }, CaptureJudgement.RetryZone(g.localScale.X), 0.5f)
             .OnComplete(() => _move = true);
     }
 
@@ -69,7 +61,7 @@ public sealed class CaptureBar : LMBehaviour
     {
         var g = _greenImage;
         if (g is null) return;
-        Tweens.To(g, () => g.localScale.X, x => { var s = g.localScale; s.X = x; g.localScale = s; }, 1f, 0.2f);
+        Tweens.To(g, () => g.localScale.X, x => { var s = g.localScale; s.X = x; g.localScale = s; }, CaptureJudgement.BERRY_ZONE, 0.2f);
     }
 }
 

@@ -4,9 +4,10 @@ using Wildbound.Engine;
 namespace Wildbound;
 
 /// <summary>
-/// A battle between the player's team and one wild monster, and the capture that follows: places
-/// everyone in 1 s, lets them fight from 2.1 s, faints the beaten wild monster, then opens the
-/// capture phase (or closes the battle when the species is already owned).
+/// A battle between the player's team and one wild monster: places everyone in 1 s, lets them
+/// fight from 2.1 s, faints the beaten wild monster, then opens the capture phase (run by
+/// <see cref="WildCapture"/>) or closes the battle when the species is already owned. Its end
+/// brings the team back with the rewards of <see cref="BattleRewards"/>.
 /// </summary>
 public class WildBattleZone : ABattleZone
 {
@@ -19,16 +20,13 @@ public class WildBattleZone : ABattleZone
     public Prefab? _fxGoodCapture;
     public Prefab? _fxGainXp;
     public VirtualCamera? _vcam;
-    private bool _captureMode;
-    private GameObject? _captureCam;
-    private CaptureBar? _captureBar;
+    private readonly WildCapture _capture;
     private bool _listening;
 
-    public bool captureMode => _captureMode;
-    public CaptureBar? captureBar => _captureBar;
+    public WildBattleZone() => _capture = new WildCapture(this);
 
-    /// <summary>Coins given for each beaten wild monster: a base plus two per level.</summary>
-    public static int CoinsFor(int level) => 5 + 2 * level;
+    public bool captureMode => _capture.captureMode;
+    public CaptureBar? captureBar => _capture.captureBar;
 
     protected override void Awake()
     {
@@ -53,11 +51,12 @@ public class WildBattleZone : ABattleZone
 
     private void OnJoystick(Vector2 v, UiJoystick.e_Action action)
     {
-        if (action == UiJoystick.e_Action.BEGAN && GAME is { state: Game.States.Playing } && _captureMode && _monsterEnemies.Count > 0)
+        if (action == UiJoystick.e_Action.BEGAN && GAME is { state: Game.States.Playing } && _capture.captureMode && _monsterEnemies.Count > 0)
             Capture();
     }
 
-    private Monster? Wild => _monsterEnemies.Count > 0 && _monsterEnemies[0] is { } m && Alive(m) ? m : null;
+    /// <summary>The wild monster while it exists.</summary>
+    internal Monster? Wild => _monsterEnemies.Count > 0 && _monsterEnemies[0] is { } m && Alive(m) ? m : null;
 
     // ---- set-up -------------------------------------------------------------------------
     public virtual void SetupArena(Monster monster)
@@ -124,18 +123,15 @@ public class WildBattleZone : ABattleZone
         for (int i = 0; i < n; i++)
         {
             var m = monsters[i];
-            Vector3 place;
-            if (n == 1) place = Place(1);
-            else if (n == 2) place = Place(i == 0 ? 0 : 2);
-            else if (i < _allySpawn.childCount) place = Place(i);
-            else
+            int place = ArenaPlaces.AllyPlace(i, n, _allySpawn.childCount);
+            if (place == ArenaPlaces.SITS_OUT)
             {
                 m.gameObject.SetActive(false);
                 continue;
             }
             m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
             ListenDeath(m);
-            MoveToPlace(m, place, Vector3.Zero, INIT_TIME);
+            MoveToPlace(m, Place(place), Vector3.Zero, INIT_TIME);
         }
     }
 
@@ -168,7 +164,7 @@ public class WildBattleZone : ABattleZone
     {
         if (_monsterAllies.Contains(m))
         {
-            m.transform.DoScale(new Vector3(0.001f), DEAD_TIME).OnComplete(() => m.gameObject.SetActive(false));
+            m.DeadMonster();
             m.ChangeStateMonster(BaseMonster.MonsterState.none);
             var wild = Wild;
             if (_nbMonsterAllyIsAlive == 0 && wild is not null && wild.currentState != BaseMonster.MonsterState.none) LooseBattle();
@@ -201,29 +197,11 @@ public class WildBattleZone : ABattleZone
             CloseBattle();
             return;
         }
-        var capture = GAME?.menuGame?.menuCapture;
-        capture?.Display();
-        capture?.ShowBaieCapture(BerryAction);
-        if (_captureCam is not null) return;
-        m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
-        if (_prefCaptureCam is not null) _captureCam = _prefCaptureCam.Instantiate(m.transform.position, Quaternion.Identity, transform);
-        _captureMode = true;
-        _captureBar = m.GetComponentInChildren<CaptureBar>();
-        if (_monsterAllies.Count > 2)
-        {
-            for (int i = 0; i < 3; i++)
-                if (_monsterAllies[i].gameObject.activeSelf) _monsterAllies[i].DeadMonster();
-        }
-        else
-        {
-            foreach (var a in _monsterAllies) if (a.gameObject.activeSelf) a.DeadMonster();
-        }
-    }
-
-    private void BerryAction()
-    {
-        var w = Wild;
-        if (w is not null) LaunchBerry.Instance?.LaunchB(w.transform.position);
+        if (!_capture.Open(m)) return;
+        // the player's monsters leave the arena, without a death notice
+        int leaving = _monsterAllies.Count > 2 ? 3 : _monsterAllies.Count;
+        for (int i = 0; i < leaving; i++)
+            if (_monsterAllies[i].gameObject.activeSelf) _monsterAllies[i].DeadMonster();
     }
 
     public bool HasAlreadyMonster()
@@ -236,62 +214,15 @@ public class WildBattleZone : ABattleZone
     }
 
     // ---- capture ----------------------------------------------------------------------
-    public void Capture()
-    {
-        GAME?.menuGame?.menuCapture?.HideButtonBaie();
-        _captureMode = false;
-        _captureBar?.StopMove();
-        TransitionCapture(_captureBar?.WinOrNot() ?? false);
-    }
+    public void Capture() => _capture.Capture();
 
-    public void TransitionCapture(bool succes)
-    {
-        var sm = LMMANAGER?.soundManager;
-        var wild = Wild;
-        if (!succes)
-        {
-            sm?.PlayEffect("Fail", 1f, "", 0.03f);
-            GAME?.menuGame?.menuCapture?.InitButton(NewChanceCapture, CloseBattle);
-            return;
-        }
-        sm?.PlayEffect("Captured", 1f, "", 0.03f);
-        if (wild is null) return;
-        sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, Rng.Range(1.0f, 1.2f), "", 0.03f);
-        _captureBar?.gameObject.SetActive(false);
-        _fxGoodCapture?.Instantiate(wild.transform.position, MathUtil.Euler(-90, 0, 0));
-        wild.DeleteStunFX();
-        var camPos = CAM?.lmCamera?.transform.position ?? wild.transform.position + MathUtil.Forward;
-        var end = wild.transform.position + new Vector3(0, 0.15f, 0);
-        wild.transform.DoLookAt(camPos, 0.2f, flat: true).OnComplete(() =>
-            wild.transform.DoJump(end, 1f, 4, 2.5f).SetEase(Ease.Linear).OnComplete(() =>
-            {
-                ResetBattleZone(true);
-                sm?.PlayEffect("Win", 1f, "", 0.03f);
-            }));
-    }
+    public void TransitionCapture(bool succes) => _capture.TransitionCapture(succes);
 
-    public void NewChanceCapture()
-    {
-        if (_captureBar is null) return;
-        var ads = LMMANAGER?.adsManager;
-        if (ads is null) return;
-        ads.ShowRewarded(watched =>
-        {
-            if (watched)
-            {
-                _captureBar?.ResetBar();
-                GAME?.menuGame?.menuCapture?.ShowBaieCapture(BerryAction);
-                InvokeCallback(0.5f, () => _captureMode = true);
-            }
-            else
-            {
-                GAME?.menuGame?.menuCapture?.InitButton(NewChanceCapture, CloseBattle);
-            }
-        });
-    }
+    public void NewChanceCapture() => _capture.NewChanceCapture();
 
-    public void BaieCapture() => _captureBar?.FullCapture();
+    public void BaieCapture() => _capture.BaieCapture();
 
+    // ---- endings -----------------------------------------------------------------------
     public void CloseBattle()
     {
         LMMANAGER?.soundManager?.PlayEffect("Win", 1f, "", 0.03f);
@@ -299,7 +230,7 @@ public class WildBattleZone : ABattleZone
         if (wild is not null)
         {
             wild.DeleteStunFX();
-            wild.transform.DoScale(new Vector3(0.001f), DEAD_TIME).OnComplete(() => Destroy(wild.gameObject));
+            wild.DeadMonsterWithDestroy();
         }
         ResetBattleZone(false);
     }
@@ -308,16 +239,38 @@ public class WildBattleZone : ABattleZone
 
     public void ResetBattleZone(bool win)
     {
-        if (Wild is { } beaten) Log.Info(win ? "[Battle] captured " + NameOf(beaten) + " (level " + beaten.lvl + ")" : "[Battle] won against " + NameOf(beaten));
+        var wild = Wild;
+        if (wild is not null) Log.Info(win ? "[Battle] captured " + NameOf(wild) + " (level " + wild.lvl + ")" : "[Battle] won against " + NameOf(wild));
         if (win) LMMANAGER?.OnGameFinished(true, 0);
-        if (_captureCam is not null) Destroy(_captureCam);
-        _captureCam = null;
+        _capture.End();
         var character = PLAYER?.character;
         character?.StopNav();
-        _captureBar = null;
-        _captureMode = false;
-        var wild = Wild;
-        int gain = wild?.lvl ?? 0;
+        ReturnTeam(wild);
+        character?.transform.DoScale(Vector3.One, 1f).OnComplete(() =>
+        {
+            if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Free;
+        });
+        if (win && wild is not null)
+        {
+            _capture.JoinTeam(wild, character);
+            _monsterEnemies[0] = null!;
+        }
+        StopListening();
+        BattleSystem.Instance?.EndBattle();
+        GAME?.ShowPubWithDelay(1f);
+        PLAYER?.SaveMonster();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Every monster of the team, whether it stood, fell or sat the battle out for lack of places,
+    /// comes back at full health in <c>Follow</c> and gains the wild monster's reward; the player
+    /// gets the coins.
+    /// </summary>
+    private void ReturnTeam(Monster? wild)
+    {
+        int level = wild?.lvl ?? 0;
+        int gain = BattleRewards.ExperienceFor(level);
         for (int i = 0; i < _monsterAllies.Count; i++)
         {
             var m = _monsterAllies[i];
@@ -337,57 +290,20 @@ public class WildBattleZone : ABattleZone
             m.ResetBattleMonster();
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         }
-        if (gain > 0) CoinModule.AddCoins(CoinsFor(gain));
-        character?.transform.DoScale(Vector3.One, 1f).OnComplete(() =>
-        {
-            if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Free;
-        });
-        if (win && wild is not null)
-        {
-            int id = wild.id;
-            if (character is not null && character.allyMonster.Count >= Player.MAX_SIZE_TEAM)
-            {
-                PLAYER?.TryToAddMonster(wild);
-                wild.DeleteStunFX();
-                wild.transform.DoKill();
-                wild.transform.DoScale(new Vector3(0.001f), DEAD_TIME).OnComplete(() =>
-                {
-                    Destroy(wild.gameObject);
-                    PickUpMonster.Instance?.LaunchPickUp(character.transform.position, id);
-                });
-            }
-            else
-            {
-                PLAYER?.TryToAddMonster(wild);
-                wild.transform.DoKill();
-                wild.transform.DoScale(Vector3.One, 1f);
-                wild.ResetBattleMonster();
-                wild.ChangeStateMonster(BaseMonster.MonsterState.Follow);
-                if (GAME is not null) wild.transform.SetParent(GAME.transform, true);
-            }
-            _monsterEnemies[0] = null!;
-        }
-        StopListening();
-        BattleSystem.Instance?.EndBattle();
-        GAME?.ShowPubWithDelay(1f);
-        PLAYER?.SaveMonster();
-        gameObject.SetActive(false);
+        if (level > 0) CoinModule.AddCoins(BattleRewards.CoinsFor(level));
     }
 
     public override void ResetBattleZoneIfLoose()
     {
         if (Wild is { } winner) Log.Info("[Battle] lost against " + NameOf(winner));
         base.ResetBattleZoneIfLoose();
-        if (_captureCam is not null) Destroy(_captureCam);
-        _captureCam = null;
+        _capture.End();
         _vcam?.gameObject.SetActive(false);
-        _captureBar = null;
-        _captureMode = false;
         var wild = Wild;
         if (wild is not null)
         {
             wild.DeleteStunFX();
-            wild.transform.DoScale(new Vector3(0.001f), DEAD_TIME).OnComplete(() => Destroy(wild.gameObject));
+            wild.DeadMonsterWithDestroy();
             _monsterEnemies[0] = null!;
         }
     }

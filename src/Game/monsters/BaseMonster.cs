@@ -6,8 +6,11 @@ namespace Wildbound;
 
 /// <summary>
 /// A live monster: species, level, experience, health, damage and attack rate; its role and what
-/// the role does to its movement; its attack loop in battle; damage, potions, death; the events
-/// the interface and the battle zones listen to.
+/// the role does to its movement; damage and potions; the events the interface and the battle
+/// zones listen to. The numbers come from <see cref="MonsterStats"/>, <see cref="ExperienceCurve"/>
+/// and <see cref="PotionEffects"/>; the battle step, the effect objects and the shrink-away and
+/// respawn moves are its collaborators' (<see cref="AttackLoop"/>, <see cref="MonsterEffects"/>,
+/// <see cref="DeathAndRespawn"/>).
 /// </summary>
 public abstract class BaseMonster : LMBehaviour
 {
@@ -21,18 +24,17 @@ public abstract class BaseMonster : LMBehaviour
     }
 
     public const float ATTACK_RANGE = 1.0f;
-    protected const float INCRESS_PV_LVL = 2.0f;
-    protected const float INCRESS_DAMAGE_LVL = 0.5f;
-    protected const float INCRESS_PV_WILD = 1.0f;
-    protected const float INCRESS_DAMAGE_WILD = 0.35f;
-    protected const float DECRESS_ATTACKRATE_WILD = 0.1f;
+    protected const float INCRESS_PV_LVL = MonsterStats.INCRESS_PV_LVL;
+    protected const float INCRESS_DAMAGE_LVL = MonsterStats.INCRESS_DAMAGE_LVL;
+    protected const float INCRESS_PV_WILD = MonsterStats.INCRESS_PV_WILD;
+    protected const float INCRESS_DAMAGE_WILD = MonsterStats.INCRESS_DAMAGE_WILD;
+    protected const float DECRESS_ATTACKRATE_WILD = MonsterStats.DECRESS_ATTACKRATE_WILD;
 
     public Prefab? _fxDeath;
     public Prefab? _fxHit;
     public Prefab? _fxStun;
     public Prefab? _fxHealing;
     public Prefab? _fxDamage;
-    protected GameObject? _currentFxStrun;
     public NavMeshAgentSetting? _followNavSetting;
     public NavMeshAgentSetting? _wildNavSetting;
     public NavMeshAgentSetting? _battleNavSetting;
@@ -42,11 +44,7 @@ public abstract class BaseMonster : LMBehaviour
     protected Animator? _anim;
     protected NavAgent? _nav;
     protected MonsterStat? _stat;
-    protected BaseMonster? _target;
     protected WildMonsterAI? _wildMonsterAI;
-    protected readonly List<GameObject> _trash = new();
-    public bool isWaiting = true;
-    protected float _time = 1.5f;
     protected float _maxPv;
     protected float _pv = 3f;
     protected float _attackRate = 1.5f;
@@ -56,6 +54,21 @@ public abstract class BaseMonster : LMBehaviour
 
     private bool _listeningToMode;
     private bool _firstRun = true;
+    private readonly AttackLoop _fight;
+    private readonly MonsterEffects _effects;
+
+    protected BaseMonster()
+    {
+        _fight = new AttackLoop(this);
+        _effects = new MonsterEffects(this);
+    }
+
+    /// <summary>In battle: no target, the monster does nothing until the battle zone wakes it.</summary>
+    public bool isWaiting
+    {
+        get => _fight.isWaiting;
+        set => _fight.isWaiting = value;
+    }
 
     public int lvl => _lvl;
     public float damage => _damage;
@@ -64,7 +77,7 @@ public abstract class BaseMonster : LMBehaviour
     public int id => _id;
     public float maxPv => _maxPv;
     public float pv => _pv;
-    public BaseMonster? target => _target;
+    public BaseMonster? target => _fight.target;
     public MonsterStat? stat => _stat;
     public NavAgent? nav => _nav;
     public bool isAlive => _pv > 0;
@@ -144,36 +157,35 @@ public abstract class BaseMonster : LMBehaviour
         }
     }
 
+    /// <summary>Stats for the species and level, at full health; undoes every potion boost and the wild bonus.</summary>
     public void ResetStat()
     {
         var s = _stat;
         if (s is null) return;
-        float l = _lvl;
-        _maxPv = _pv = s.pv + INCRESS_PV_LVL * l * s.pv;
-        _attackRate = s.attackRate;
-        _time = s.attackRate;
-        _damage = s.damage + s.damage * (INCRESS_DAMAGE_LVL * l);
-        GetComponentInChildren<CaptureBar>(true)?.SetSizeBar(s.tauxCapture);
+        Apply(MonsterStats.ForLevel(s.pv, s.damage, s.attackRate, _lvl));
+        GetComponentInChildren<CaptureBar>(true)?.SetSizeBar(CaptureJudgement.ZoneFor(s.tauxCapture));
     }
 
-    public void IncressStatWildMonster()
+    public void IncressStatWildMonster() => Apply(MonsterStats.WildOpponent(_pv, _damage, _attackRate));
+
+    // Full health, and the attack timer at the interval so the next fight's first attack comes at once.
+    private void Apply(MonsterStats s)
     {
-        _maxPv = _pv = _pv + _pv * INCRESS_PV_WILD;
-        _attackRate = _time = _attackRate - _attackRate * DECRESS_ATTACKRATE_WILD;
-        _damage = _damage + _damage * INCRESS_DAMAGE_WILD;
+        _maxPv = _pv = s.maxPv;
+        _attackRate = _fight.time = s.attackRate;
+        _damage = s.damage;
     }
 
     public void ResetBattleMonster()
     {
-        _target = null;
+        _fight.Reset();
         ResetStat();
-        isWaiting = true;
     }
 
     // ---- experience -------------------------------------------------------------------
-    public static float GetRequiredXp(int lvl) => lvl;
+    public static float GetRequiredXp(int lvl) => ExperienceCurve.RequiredXp(lvl);
 
-    public static float GetJaugeXp(int lvl, float xp) => xp / GetRequiredXp(lvl);
+    public static float GetJaugeXp(int lvl, float xp) => ExperienceCurve.GaugeFill(lvl, xp);
 
     public void AddLevel(int n)
     {
@@ -181,14 +193,11 @@ public abstract class BaseMonster : LMBehaviour
         onLvlUp.Invoke(_lvl);
     }
 
+    /// <summary>Gains experience, raising one level-up per level crossed, then resets the stats for the new level (full health).</summary>
     public void GainXp(int n)
     {
-        _xp += n;
-        while (_xp >= GetRequiredXp(_lvl))
-        {
-            _xp -= GetRequiredXp(_lvl);
-            AddLevel(1);
-        }
+        (int level, _xp) = ExperienceCurve.Gain(_lvl, _xp, n);
+        while (_lvl < level) AddLevel(1);
         ResetStat();
         onXpGained.Invoke(GetJaugeXp(_lvl, _xp));
     }
@@ -216,8 +225,7 @@ public abstract class BaseMonster : LMBehaviour
                 if (_nav is { enabled: true }) _nav.isStopped = false;
                 break;
             case MonsterState.Capture:
-                if (_fxStun is not null)
-                    _currentFxStrun = _fxStun.Instantiate(transform.position + new Vector3(0, 1.3f * Scale, 0), MathUtil.Euler(90, 0, 0));
+                _effects.Stun();
                 break;
         }
     }
@@ -230,13 +238,10 @@ public abstract class BaseMonster : LMBehaviour
         _nav.acceleration = setting.acceleration;
     }
 
-    // Effects sit on the body: their heights follow the monster's current size (it shrinks in battle).
-    private float Scale => MathF.Max(0.05f, transform.lossyScale.Y);
-
     // ---- frame ------------------------------------------------------------------------
     protected override void Update()
     {
-        if (_currentState == MonsterState.Battle) BattleStep();
+        if (_currentState == MonsterState.Battle) _fight.Step(Time.deltaTime);
         if (_wildMonsterAI is not null)
         {
             bool on;
@@ -258,53 +263,6 @@ public abstract class BaseMonster : LMBehaviour
         }
     }
 
-    private void BattleStep()
-    {
-        if (isWaiting) return;
-        if (_target is not null && Alive(_target) && _target.gameObject.activeInHierarchy && _target.pv > 0)
-        {
-            Action();
-            return;
-        }
-        _target = BattleSystem.Instance?.battleZone?.GetTarget((Monster)this);
-        if (_target is null) isWaiting = true;
-    }
-
-    private void Action()
-    {
-        var t = _target!;
-        var d = t.transform.position - transform.position;
-        if (d.Length() < ATTACK_RANGE)
-        {
-            var flat = MathUtil.Flat(d);
-            if (flat.LengthSquared() > 1e-6f) transform.rotation = MathUtil.LookRotation(flat);
-            if (_nav is { enabled: true })
-            {
-                _nav.isStopped = true;
-            }
-            Attack();
-        }
-        else if (_nav is { enabled: true })
-        {
-            _nav.isStopped = false;
-            _nav.SetDestination(t.transform.position);
-        }
-    }
-
-    private void Attack()
-    {
-        if (_target is null || _target.pv <= 0) return;
-        if (_time >= _attackRate)
-        {
-            _anim?.SetTrigger("attack");
-            _time = 0;
-        }
-        else
-        {
-            _time += Time.deltaTime;
-        }
-    }
-
     // ---- damage and potions -----------------------------------------------------------
     public void TakeDommage(float d)
     {
@@ -312,36 +270,30 @@ public abstract class BaseMonster : LMBehaviour
         onMonsterDamaged.Invoke((Monster)this);
         LMMANAGER?.vibrationManager?.LightImpact(0.03f, "");
         _anim?.SetTrigger("hit");
-        if (_fxHit is not null) Host.Service<EffectPool>().Spawn(_fxHit, transform.position + new Vector3(0, 1f * Scale, 0), Quaternion.Identity);
+        _effects.Hit();
         if (_pv <= 0)
         {
             Shout(Rng.Range(0.5f, 0.7f));
             onMonsterDead.Invoke((Monster)this);
-            _fxDeath?.Instantiate(transform.position + new Vector3(0, 0.1f, 0), MathUtil.Euler(90, 0, 0));
+            _effects.Death();
         }
     }
 
     public void GetBoost(TypeEffect effect)
     {
-        Prefab? fx;
         switch (effect)
         {
             case TypeEffect.Boost:
-                _damage += _damage * 0.3f;
-                fx = _fxDamage;
+                _damage = PotionEffects.BoostedDamage(_damage);
                 break;
             case TypeEffect.Heal:
-                _pv += _maxPv * 0.3f;
+                _pv += PotionEffects.HealAmount(_maxPv);
                 onMonsterDamaged.Invoke((Monster)this);
-                fx = _fxHealing;
                 break;
             default:
                 return;
         }
-        if (fx is null) return;
-        var go = fx.Instantiate(transform);
-        go.transform.localPosition += new Vector3(0, 0.5f, 0);
-        _trash.Add(go);
+        _effects.Potion(effect);
     }
 
     private static readonly string[] CryNames = BuildCryNames(256);
@@ -357,56 +309,23 @@ public abstract class BaseMonster : LMBehaviour
 
     public void Shout(float pitch) => LMMANAGER?.soundManager?.PlayEffect(CryName(_id), 1f, pitch, "", 0.03f);
 
-    public void DeleteStunFX()
-    {
-        if (_currentFxStrun is not null) Destroy(_currentFxStrun);
-        _currentFxStrun = null;
-    }
+    public void DeleteStunFX() => _effects.DeleteStun();
 
     // ---- death animations ---------------------------------------------------------------
-    public void DeadMonster() => DeadMonster(null);
+    public void DeadMonster() => DeathAndRespawn.ShrinkAway(this, null, destroy: false);
 
-    public void DeadMonster(Action? action)
-    {
-        transform.DoScale(new Vector3(0.001f), ABattleZone.DEAD_TIME).OnComplete(() =>
-        {
-            action?.Invoke();
-            if (Alive(this)) gameObject.SetActive(false);
-        });
-    }
+    public void DeadMonster(Action? action) => DeathAndRespawn.ShrinkAway(this, action, destroy: false);
 
-    public void DeadMonsterWithDestroy() => DeadMonsterWithDestroy(null);
+    public void DeadMonsterWithDestroy() => DeathAndRespawn.ShrinkAway(this, null, destroy: true);
 
-    public void DeadMonsterWithDestroy(Action? action)
-    {
-        transform.DoScale(new Vector3(0.001f), ABattleZone.DEAD_TIME).OnComplete(() =>
-        {
-            action?.Invoke();
-            if (Alive(this)) Destroy(gameObject);
-        });
-    }
+    public void DeadMonsterWithDestroy(Action? action) => DeathAndRespawn.ShrinkAway(this, action, destroy: true);
 
     // ---- placement --------------------------------------------------------------------
-    public void TpMonster(Vector3 position)
-    {
-        if (_nav is not null) _nav.enabled = false;
-        transform.position = position;
-        if (_nav is not null) _nav.enabled = true;
-    }
+    public void TpMonster(Vector3 position) => DeathAndRespawn.Teleport(this, position);
 
     public void RespawnMonster()
     {
-        var c = PLAYER?.character;
-        if (c is not null) TpMonster(RespawnPoint(c));
-    }
-
-    // The follow point, set one follow distance back when that is walkable, so a line of monsters
-    // put back after a map switch stands in a line rather than in one heap.
-    private Vector3 RespawnPoint(Character c)
-    {
-        var origin = c.GetFollowPos((Monster)this);
-        var back = origin - new Vector3(0, 0, FollowState.FOLLOW_DISTANCE);
-        return Host.Navigation.IsOnMesh(back) ? back : origin;
+        if (PLAYER?.character is { } c) TpMonster(DeathAndRespawn.RespawnPoint((Monster)this, c));
     }
 
     protected override void OnEnable()
@@ -416,8 +335,7 @@ public abstract class BaseMonster : LMBehaviour
 
     protected override void OnDisable()
     {
-        foreach (var go in _trash) if (Alive(go)) Destroy(go);
-        _trash.Clear();
+        _effects.DestroyCarried();
         if (_nav is not null) _nav.enabled = false;
     }
 
@@ -431,38 +349,3 @@ public abstract class BaseMonster : LMBehaviour
 
 /// <summary>Every live monster is a Monster; events carry it.</summary>
 public sealed class Monster : BaseMonster { }
-
-/// <summary>Receives the attack animation's hit moment and lands the blow.</summary>
-public sealed class EventAnimMonster : LMBehaviour
-{
-    public BaseMonster? _monster;
-
-    private static readonly string[] Punches = { "Punch1", "Punch2", "Punch3" };
-
-    protected override void Awake()
-    {
-        base.Awake();
-        _monster = GetComponentInParent<BaseMonster>(true);
-        GetComponent<Animator>()?.onEvent.AddListener(OnAnimationEvent);
-    }
-
-    private void OnAnimationEvent(string name)
-    {
-        if (name == "HitTarget") HitTarget();
-    }
-
-    public void HitTarget()
-    {
-        var m = _monster;
-        if (m is null || !Alive(m)) return;
-        LMMANAGER?.soundManager?.PlayEffect(Punches[Rng.RangeInclusive(1, 3) - 1], 1f, Rng.Range(0.8f, 1.2f), "", 0.03f);
-        if (m.target is not null) m.target.TakeDommage(m.damage);
-    }
-}
-
-/// <summary>A potion's effect.</summary>
-public enum TypeEffect
-{
-    Heal = 0,
-    Boost = 1,
-}

@@ -22,13 +22,16 @@ public sealed class AdsManager : BaseManager
     public Action<bool>? aRewarded;
     public Action? aInterstitial;
     public bool _finishRewarded;
-    public float delayInterstitial;
+    public readonly InterstitialPacing pacing = new();
+    /// <summary>Seconds left before the next interstitial may show; counts down in real time.</summary>
+    public float delayInterstitial { get => pacing.secondsLeft; set => pacing.secondsLeft = value; }
     public bool _isEnableRewarded;
     public bool _isEnableInterstitial;
     public bool _isEnableBanner;
     public bool _bannerHide = true;
     public bool _hasDataPrivacy;
-    public bool _canDisplayInterstitial;
+    /// <summary>False until the first interstitial request of the run has been answered without an advertisement.</summary>
+    public bool _canDisplayInterstitial { get => pacing.firstRequestAnswered; set => pacing.firstRequestAnswered = value; }
     public float _onDisplayTimeScale = 1f;
     public Dictionary<string, double> _tooSmallRevenuesRR = new(StringComparer.Ordinal);
 
@@ -68,7 +71,7 @@ public sealed class AdsManager : BaseManager
     protected override void Update()
     {
         if (iLoader is not null) iLoader.Rotate(new System.Numerics.Vector3(0, 0, -270f * Time.deltaTime));
-        if (delayInterstitial > 0) delayInterstitial -= Time.unscaledDeltaTime;
+        pacing.Tick(Time.unscaledDeltaTime);
         if (_isEnableBanner && !_bannerHide && Time.unscaledTimeAsDouble >= _bannerRefresh)
         {
             _bannerRefresh = Time.unscaledTimeAsDouble + 30;
@@ -102,7 +105,7 @@ public sealed class AdsManager : BaseManager
         {
             _isEnableInterstitial = true;
             m.InterstitialUnit = cfg.AndroidInterstitial;
-            delayInterstitial = cfg.InterstitialInterval;
+            pacing.Restart(cfg.InterstitialInterval);
             m.InterstitialLoadFailed += () => Host.Routines.DelayUnowned(2f, LoadInterstitial);
             m.InterstitialClicked += () => analytics?.AddEvent("interstitial_click", 1);
             m.InterstitialOpened += OnInterstitialOpened;
@@ -129,11 +132,9 @@ public sealed class AdsManager : BaseManager
     public bool IsInterstitialOrRewardedVisible() => rewardedVisible || interstitialVisible;
 
     public bool IsInterstitial(bool force) =>
-        _canDisplayInterstitial
-        && _isEnableInterstitial
-        && (delayInterstitial <= 0 || force)
-        && !(LMManager.instance?.rateManager?.IsShow() ?? false)
-        && (_mediation?.IsInterstitialReady() ?? false);
+        pacing.MayShow(_isEnableInterstitial, force,
+            LMManager.instance?.rateManager?.IsShow() ?? false,
+            _mediation?.IsInterstitialReady() ?? false);
 
     public bool IsRewardBasedVideo() => _isEnableRewarded && (_mediation?.IsRewardedAvailable() ?? false);
 
@@ -141,7 +142,7 @@ public sealed class AdsManager : BaseManager
     {
         if (!IsInterstitial(force))
         {
-            _canDisplayInterstitial = true;
+            pacing.Answered();
             action();
             return false;
         }
@@ -171,7 +172,7 @@ public sealed class AdsManager : BaseManager
         iInterstitial?.SetActive(false);
         var a = aInterstitial;
         aInterstitial = null;
-        delayInterstitial = Config.InterstitialInterval;
+        pacing.Restart(Config.InterstitialInterval);
         a?.Invoke();
     }
 

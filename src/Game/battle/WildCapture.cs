@@ -1,0 +1,142 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// The capture phase of a wild battle. It shows the capture menu with its berry, stuns the
+/// fainted monster (whose plate then shows its capture bar) and places the capture camera; the
+/// player's touch stops the cursor and <see cref="CaptureBar.WinOrNot"/> judges it. A success
+/// plays the capture animation and ends the battle; a miss offers a rewarded retry with a wider
+/// zone, or a refusal. Once the battle has ended, the captured monster moves to the player's team.
+/// </summary>
+internal sealed class WildCapture
+{
+    private readonly WildBattleZone _zone;
+    private bool _captureMode;
+    private GameObject? _captureCam;
+    private CaptureBar? _captureBar;
+
+    public WildCapture(WildBattleZone zone) => _zone = zone;
+
+    /// <summary>A capture touch is awaited.</summary>
+    public bool captureMode => _captureMode;
+    public CaptureBar? captureBar => _captureBar;
+
+    private MenuCapture? Menu => _zone.game?.menuGame?.menuCapture;
+
+    /// <summary>
+    /// Shows the capture menu and, the first time, stuns <paramref name="m"/>, places the capture
+    /// camera and waits for the touch. Answers false when the phase was already open.
+    /// </summary>
+    public bool Open(Monster m)
+    {
+        var menu = Menu;
+        menu?.Display();
+        menu?.ShowBaieCapture(BerryAction);
+        if (_captureCam is not null) return false;
+        m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
+        if (_zone._prefCaptureCam is { } cam) _captureCam = cam.Instantiate(m.transform.position, Quaternion.Identity, _zone.transform);
+        _captureMode = true;
+        _captureBar = m.GetComponentInChildren<CaptureBar>();
+        return true;
+    }
+
+    private void BerryAction()
+    {
+        if (_zone.Wild is { } w) LaunchBerry.Instance?.LaunchB(w.transform.position);
+    }
+
+    /// <summary>The player's capture touch: the cursor stops where it stands and the bar judges it.</summary>
+    public void Capture()
+    {
+        Menu?.HideButtonBaie();
+        _captureMode = false;
+        _captureBar?.StopMove();
+        TransitionCapture(_captureBar?.WinOrNot() ?? false);
+    }
+
+    public void TransitionCapture(bool succes)
+    {
+        var sm = _zone.lmManager?.soundManager;
+        if (!succes)
+        {
+            sm?.PlayEffect("Fail", 1f, "", 0.03f);
+            Menu?.InitButton(NewChanceCapture, _zone.CloseBattle);
+            return;
+        }
+        sm?.PlayEffect("Captured", 1f, "", 0.03f);
+        var wild = _zone.Wild;
+        if (wild is null) return;
+        sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, _zone.Host.Rng.Range(1.0f, 1.2f), "", 0.03f);
+        _captureBar?.gameObject.SetActive(false);
+        _zone._fxGoodCapture?.Instantiate(wild.transform.position, MathUtil.Euler(-90, 0, 0));
+        wild.DeleteStunFX();
+        var camPos = _zone.cam?.lmCamera?.transform.position ?? wild.transform.position + MathUtil.Forward;
+        var end = wild.transform.position + new Vector3(0, 0.15f, 0);
+        wild.transform.DoLookAt(camPos, 0.2f, flat: true).OnComplete(() =>
+            wild.transform.DoJump(end, 1f, 4, 2.5f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                _zone.ResetBattleZone(true);
+                sm?.PlayEffect("Win", 1f, "", 0.03f);
+            }));
+    }
+
+    /// <summary>A rewarded retry: once watched, the zone widens by a tenth and the next touch is a new try; otherwise the offer comes again.</summary>
+    public void NewChanceCapture()
+    {
+        if (_captureBar is null) return;
+        var ads = _zone.lmManager?.adsManager;
+        if (ads is null) return;
+        ads.ShowRewarded(watched =>
+        {
+            if (watched)
+            {
+                _captureBar?.ResetBar();
+                Menu?.ShowBaieCapture(BerryAction);
+                _zone.InvokeCallback(0.5f, () => _captureMode = true);
+            }
+            else
+            {
+                Menu?.InitButton(NewChanceCapture, _zone.CloseBattle);
+            }
+        });
+    }
+
+    /// <summary>A berry has landed: the zone widens to the whole bar.</summary>
+    public void BaieCapture() => _captureBar?.FullCapture();
+
+    /// <summary>The battle ends: the capture camera goes and no touch is awaited any more.</summary>
+    public void End()
+    {
+        if (_captureCam is not null) Component.Destroy(_captureCam);
+        _captureCam = null;
+        _captureBar = null;
+        _captureMode = false;
+    }
+
+    /// <summary>
+    /// The captured monster joins the player: it follows, at full size and health, when fewer
+    /// than three monsters follow; otherwise its record goes to the backpack, it shrinks away and
+    /// its icon flies to the inventory button.
+    /// </summary>
+    public void JoinTeam(Monster wild, Character? character)
+    {
+        var teamFull = character is { allyMonster.Count: >= Player.MAX_SIZE_TEAM } ? character : null;
+        _zone.player?.TryToAddMonster(wild);
+        if (teamFull is not null)
+        {
+            int id = wild.id;
+            wild.DeleteStunFX();
+            wild.transform.DoKill();
+            wild.DeadMonsterWithDestroy(() => PickUpMonster.Instance?.LaunchPickUp(teamFull.transform.position, id));
+            return;
+        }
+        wild.transform.DoKill();
+        wild.transform.DoScale(Vector3.One, 1f);
+        wild.ResetBattleMonster();
+        wild.ChangeStateMonster(BaseMonster.MonsterState.Follow);
+        // followers belong to the game controller's object, so they stay when map scenes change
+        if (_zone.game is { } g) wild.transform.SetParent(g.transform, true);
+    }
+}
