@@ -24,5 +24,4 @@ public class PropMeshTests
         Assert.InRange(far, 1, near - 1);
         Assert.Equal(near, Triangles(kind, far: false));
     }
-
 }
