@@ -16,9 +16,7 @@ public sealed class GameWorld
 
     private object?[] _singletons = Array.Empty<object?>();
 
-    private GameWorld(GameHost host) => Host = host;
-
-    public GameHost Host { get; }
+    private GameWorld() { }
 
     // the six central objects, found by the first components to wake (see LMBehaviour)
     public Game? GAME { get; internal set; }
@@ -44,8 +42,8 @@ public sealed class GameWorld
     public static GameWorld Of(GameHost host)
     {
         if (host.AppState is GameWorld w) return w;
-        if (host.AppState is not null) throw new InvalidOperationException("The host's application slot holds something else than a game world.");
-        w = new GameWorld(host);
+        if (host.AppState is not null) throw new InvalidOperationException("The host's application slot holds something other than a game world.");
+        w = new GameWorld();
         host.AppState = w;
         return w;
     }

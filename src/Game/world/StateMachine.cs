@@ -131,7 +131,7 @@ public sealed class WildMonsterAI : LMBehaviour
     /// <summary>Seconds until this monster's next roaming move.</summary>
     public float timerRoam { get; internal set; }
     /// <summary>The agent speed to restore when a chase or a flight ends.</summary>
-    internal float baseSpeed;
+    internal float baseSpeed { get; set; }
 }
 
 /// <summary>Stops where it stands.</summary>
