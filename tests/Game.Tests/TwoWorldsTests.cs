@@ -2,6 +2,7 @@ using Orvanta.Hubkit;
 using Wildbound.Automation;
 using Wildbound.Content;
 using Wildbound.Engine;
+using Wildbound.Scenes;
 
 namespace Wildbound.Tests;
 
@@ -21,10 +22,12 @@ public class TwoWorldsTests
         public readonly HashSet<object?> SeenCoins = new(ReferenceEqualityComparer.Instance);
     }
 
-    private static Run Start(int starterButton)
+    // the host is made and given the game's content; its main scene is loaded later
+    private static Run Prepare(int starterButton)
     {
         var dir = new TempDir();
-        var h = GameRunTests.Start(dir.Path);
+        var h = TestWorld.NewHost(dir.Path);
+        GameContent.Register(h, new MainScene.Options { Ads = false });
         var script = new ScriptRunner(h, new[] { "wait 2", "click StarterButton" + starterButton, "wait 2.5", "click bPlay", "wait 1.5" });
         var run = new Run { Host = h, Script = script, Dir = dir };
         h.BeforeFrame += _ => script.Step();
@@ -41,10 +44,12 @@ public class TwoWorldsTests
     [Fact]
     public void Two_games_side_by_side_play_their_own_first_launch_and_never_see_each_other()
     {
-        var a = Start(starterButton: 0);
-        var b = Start(starterButton: 1);
+        var a = Prepare(starterButton: 0);
+        var b = Prepare(starterButton: 1);
         using var dirA = a.Dir;
         using var dirB = b.Dir;
+        MainScene.Load(a.Host);
+        MainScene.Load(b.Host);
         for (int frame = 0; frame < 60 * 30 && !(a.Script.Finished && b.Script.Finished); frame++)
         {
             a.Host.RunFrames(1);

@@ -27,8 +27,12 @@ public static class MainScene
         host.Scenes.Register(Name, s => Build(host, o));
     }
 
-    /// <summary>Loads the main scene; its components wake into the host's own world.</summary>
-    public static Scene Load(GameHost host) => host.Scenes.LoadNow(Name);
+    /// <summary>Loads the main scene; its components wake into the host's own world, which is the current one while they do.</summary>
+    public static Scene Load(GameHost host)
+    {
+        host.MakeCurrent();
+        return host.Scenes.LoadNow(Name);
+    }
 
     private static void Build(GameHost host, Options o)
     {
