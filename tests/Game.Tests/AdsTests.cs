@@ -7,7 +7,7 @@ namespace Wildbound.Tests;
 
 public class AdsTests
 {
-    private static (HeadlessHost h, AdsManager ads, SocialManager social) World(bool keys = true)
+    private static (HeadlessHost h, AdsManager ads, SocialManager social) World(bool keys = true, string appKey = AdsManager.APP_KEY)
     {
         var h = TestWorld.NewHost();
         AdsManager? ads = null; SocialManager? social = null;
@@ -20,6 +20,7 @@ public class AdsTests
                 AndroidRewarded = keys ? "r" : "",
                 AndroidBanner = keys ? "b" : "",
                 InterstitialInterval = 20,
+                AppKey = appKey,
             };
             new GameObject("Data", go.transform).AddComponent<LMDataManager>();
             new GameObject("Analytics", go.transform).AddComponent<AnalyticsManager>();
@@ -30,6 +31,14 @@ public class AdsTests
         });
         h.RunFor(1f); // the service answers its initialisation and loads a first interstitial
         return (h, ads!, social!);
+    }
+
+    [Fact]
+    public void Each_world_starts_the_mediation_with_its_own_configured_app_key()
+    {
+        var (_, standard, _) = World();
+        var (_, other, _) = World(appKey: "abcdef012");
+        Assert.Equal(("1a2b3c4d5", "abcdef012"), (standard.Mediation!.AppKey, other.Mediation!.AppKey));
     }
 
     [Fact]

@@ -1,16 +1,12 @@
 using Wildbound.Engine;
-using Wildbound.Scenes;
-
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Wildbound.Tests;
 
-/// <summary>A headless host with a clean set of class-wide references, for tests of the game's components.</summary>
+/// <summary>A headless host (with its own game world), for tests of the game's components.</summary>
 public static class TestWorld
 {
     public static HeadlessHost NewHost(string? saveDir = null, int seed = 1)
     {
-        GameStatics.ResetAll();
         var h = new HeadlessHost(new HostOptions { SaveDir = saveDir, Seed = seed }) { RethrowExceptions = true };
         h.MakeCurrent();
         return h;

@@ -173,4 +173,40 @@ public class WorldTests
         float steps = angle / 12f;
         Assert.True(MathF.Abs(steps - MathF.Round(steps)) < 0.05f);
     }
+
+    [Fact]
+    public void A_monster_starting_to_roam_leaves_the_timers_of_the_others_alone()
+    {
+        var w = MiniWorld.Create(seed: 3);
+        var first = w.Spawn(1, 1, BaseMonster.MonsterState.Wild, new Vector3(20, 0, 20)).GetComponent<WildMonsterAI>()!;
+        w.Host.RunFrames(2);
+        Assert.Same(RoamingState.Instance, first.stateMachine.currentState);
+        w.Host.RunFor(1f);
+        float before = first.timerRoam;
+        var second = w.Spawn(2, 1, BaseMonster.MonsterState.Wild, new Vector3(-20, 0, 20)).GetComponent<WildMonsterAI>()!;
+        w.Host.RunFrames(2);
+        Assert.Same(RoamingState.Instance, second.stateMachine.currentState);
+        // each frame takes one step off each monster's own timer, whoever else roams
+        Assert.Equal(before - 2 * w.Host.Step, first.timerRoam, 4);
+        Assert.InRange(second.timerRoam, 4f - 2 * w.Host.Step - 1e-4f, 8f);
+    }
+
+    [Fact]
+    public void Every_chaser_gets_its_own_speed_back_when_the_chase_ends()
+    {
+        var w = MiniWorld.Create();
+        var a = w.Spawn(1, 1, BaseMonster.MonsterState.Wild, new Vector3(20, 0, 20));
+        var b = w.Spawn(2, 1, BaseMonster.MonsterState.Wild, new Vector3(-20, 0, 20));
+        w.Host.RunFrames(2);
+        a.nav!.speed = 1.1f;
+        b.nav!.speed = 2.3f;
+        var aiA = a.GetComponent<WildMonsterAI>()!.stateMachine;
+        var aiB = b.GetComponent<WildMonsterAI>()!.stateMachine;
+        aiA.ChangeState(ChasingState.Instance);
+        aiB.ChangeState(ChasingState.Instance);
+        Assert.Equal((3.3f, 3.3f), (a.nav.speed, b.nav.speed));
+        aiA.ChangeState(IdleState.Instance);
+        aiB.ChangeState(IdleState.Instance);
+        Assert.Equal((1.1f, 2.3f), (a.nav.speed, b.nav.speed));
+    }
 }

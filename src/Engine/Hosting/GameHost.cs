@@ -43,6 +43,12 @@ public class GameHost
     public ResourceRegistry Resources { get; } = new();
     public IRenderer? Renderer { get; protected set; }
 
+    /// <summary>
+    /// The application's own state for this host (a game keeps its world here, so class-wide names
+    /// can read it cheaply through <see cref="Current"/>); the engine never looks inside.
+    /// </summary>
+    public object? AppState { get; set; }
+
     private readonly Dictionary<Type, object> _services = new();
     private readonly RenderRegistry _renderables;
 

@@ -31,6 +31,14 @@ public sealed class UiSystem
     /// <summary>Reference pixels the pointer must travel before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>The font file the renderer loads for this host's texts (null: a system font).</summary>
+    public string? FontPath { get; set; }
+
+    /// <summary>Raised for every click of any button of this host.</summary>
+    public event Action<Button>? AnyButtonClicked;
+
+    internal void RaiseButtonClicked(Button b) => AnyButtonClicked?.Invoke(b);
+
     /// <summary>The canvases switched on, in the order they were switched on.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

@@ -144,9 +144,3 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IDropHandler { void OnDrop(PointerEventData e); }
-
-/// <summary>Where the bundled font lives; the renderer loads it once.</summary>
-public static class Fonts
-{
-    public static string? DefaultPath { get; set; }
-}

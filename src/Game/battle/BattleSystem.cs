@@ -13,7 +13,8 @@ public sealed class BattleSystem : LMBehaviour
         WildBattle = 2,
     }
 
-    public static BattleSystem? instance;
+    /// <summary>The battle system of the world running on this thread.</summary>
+    public static BattleSystem? instance => GameWorld.Current?.BattleSystem;
     public static BattleSystem? Instance => instance;
 
     public State state = State.None;
@@ -22,18 +23,19 @@ public sealed class BattleSystem : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        if (Alive(instance) && !ReferenceEquals(instance, this))
+        var w = World;
+        if (Alive(w.BattleSystem) && !ReferenceEquals(w.BattleSystem, this))
         {
             Destroy(this);
             return;
         }
-        instance = this;
+        w.BattleSystem = this;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(World.BattleSystem, this)) World.BattleSystem = null;
     }
 
     public void StartWildBattle(Monster m)

@@ -145,7 +145,7 @@ public sealed class MenuCapture : AMenu
 /// <summary>A berry that flies from the berry button to the wild monster and widens the capture zone to the whole bar.</summary>
 public sealed class LaunchBerry : LMBehaviour
 {
-    public static LaunchBerry? Instance;
+    public static LaunchBerry? Instance => GameWorld.Current?.LaunchBerry;
 
     public Prefab? prefPart;
     public TrailRenderer? _trail;
@@ -154,7 +154,7 @@ public sealed class LaunchBerry : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        Instance = this;
+        World.LaunchBerry = this;
         if (_trail is not null) _trail.emitting = false;
         _iconBerry?.SetActive(false);
     }
@@ -162,7 +162,7 @@ public sealed class LaunchBerry : LMBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(World.LaunchBerry, this)) World.LaunchBerry = null;
     }
 
     public Vector3 GetPosUIButtonBerry()

@@ -25,7 +25,7 @@ public static class GameContent
 
     public static void Register(GameHost host, MainScene.Options? options = null)
     {
-        Fonts.DefaultPath = FontPath;
+        host.Ui.FontPath = FontPath;
         GameLayers.Register();
         var r = host.Resources;
         r.Register(ResourcesManager.PATH_MONSTER, p => Number(p, "Monster") is int id ? Template(id) : null,

@@ -13,46 +13,38 @@ public abstract class LMBehaviour : Behaviour
     public const float REFERENCE_WIDTH = 1248f;
     public const float REFERENCE_HEIGHT = 2688f;
 
-    // Class-wide references to the central objects; refilled whenever one reads as empty.
-    public static Game? GAME;
-    public static DataManager? DATAMANAGER;
-    public static ResourcesManager? RESOURCESMANAGER;
-    public static LMManager? LMMANAGER;
-    public static Player? PLAYER;
-    public static Cam? CAM;
+    // Class-wide references to the central objects of the world running on this thread.
+    public static Game? GAME => GameWorld.Current?.GAME;
+    public static DataManager? DATAMANAGER => GameWorld.Current?.DATAMANAGER;
+    public static ResourcesManager? RESOURCESMANAGER => GameWorld.Current?.RESOURCESMANAGER;
+    public static LMManager? LMMANAGER => GameWorld.Current?.LMMANAGER;
+    public static Player? PLAYER => GameWorld.Current?.PLAYER;
+    public static Cam? CAM => GameWorld.Current?.CAM;
 
     public bool isQuitting;
     private TextKeyboard? _keyboard;
     private Action<string>? _keyboardAction;
 
-    public Game? game => GAME;
-    public DataManager? dataManager => DATAMANAGER;
-    public ResourcesManager? resourcesManager => RESOURCESMANAGER;
-    public LMManager? lmManager => LMMANAGER;
-    public Player? player => PLAYER;
-    public Cam? cam => CAM;
+    /// <summary>The world of this component's host.</summary>
+    protected GameWorld World => GameWorld.Of(Host);
 
-    /// <summary>Forgets every central object; a new world calls it before it is built.</summary>
-    public static void ResetStatics()
-    {
-        GAME = null;
-        DATAMANAGER = null;
-        RESOURCESMANAGER = null;
-        LMMANAGER = null;
-        PLAYER = null;
-        CAM = null;
-    }
+    public Game? game => World.GAME;
+    public DataManager? dataManager => World.DATAMANAGER;
+    public ResourcesManager? resourcesManager => World.RESOURCESMANAGER;
+    public LMManager? lmManager => World.LMMANAGER;
+    public Player? player => World.PLAYER;
+    public Cam? cam => World.CAM;
 
     protected override void Awake()
     {
-        LMMANAGER = LMManager.instance;
-        if (IsInit()) return;
-        Discover();
+        var w = World;
+        if (!w.IsInit()) Discover(w);
     }
 
-    public bool IsInit() => Alive(GAME) && Alive(DATAMANAGER) && Alive(RESOURCESMANAGER) && Alive(PLAYER) && Alive(CAM);
+    public bool IsInit() => World.IsInit();
 
-    private void Discover()
+    // Each central object is taken from the first root (in scene order, then root order) holding one.
+    private void Discover(GameWorld w)
     {
         var scenes = Host.Scenes;
         for (int s = 0; s < scenes.sceneCount; s++)
@@ -61,12 +53,12 @@ public abstract class LMBehaviour : Behaviour
             for (int r = 0; r < roots.Count; r++)
             {
                 var root = roots[r];
-                if (!Alive(GAME)) GAME = root.GetComponentInChildren<Game>(true);
-                if (!Alive(DATAMANAGER)) DATAMANAGER = root.GetComponentInChildren<DataManager>(true);
-                if (!Alive(RESOURCESMANAGER)) RESOURCESMANAGER = root.GetComponentInChildren<ResourcesManager>(true);
-                if (!Alive(PLAYER)) PLAYER = root.GetComponentInChildren<Player>(true);
-                if (!Alive(CAM)) CAM = root.GetComponentInChildren<Cam>(true);
-                if (IsInit()) return;
+                if (!Alive(w.GAME)) w.GAME = root.GetComponentInChildren<Game>(true);
+                if (!Alive(w.DATAMANAGER)) w.DATAMANAGER = root.GetComponentInChildren<DataManager>(true);
+                if (!Alive(w.RESOURCESMANAGER)) w.RESOURCESMANAGER = root.GetComponentInChildren<ResourcesManager>(true);
+                if (!Alive(w.PLAYER)) w.PLAYER = root.GetComponentInChildren<Player>(true);
+                if (!Alive(w.CAM)) w.CAM = root.GetComponentInChildren<Cam>(true);
+                if (w.IsInit()) return;
             }
         }
     }

@@ -251,18 +251,18 @@ public sealed class Map : LMBehaviour
     public string displayName = "";
 
     /// <summary>The map of the active map scene, if any.</summary>
-    public static Map? Current { get; private set; }
+    public static Map? Current => GameWorld.Current?.Map;
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(World.Map, this)) World.Map = null;
     }
 
     protected override void Awake()
     {
         base.Awake();
-        Current = this;
+        World.Map = this;
         var c = PLAYER?.character;
         if (c is null || spawnPoints.Length == 0) return;
         var from = c.transform.position;

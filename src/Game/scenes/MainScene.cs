@@ -27,10 +27,10 @@ public static class MainScene
         host.Scenes.Register(Name, s => Build(host, o));
     }
 
-    /// <summary>Resets the class-wide references a previous world may have left, then loads the main scene.</summary>
+    /// <summary>Loads the main scene; its components wake into the host's own world, which is the current one while they do.</summary>
     public static Scene Load(GameHost host)
     {
-        GameStatics.ResetAll();
+        host.MakeCurrent();
         return host.Scenes.LoadNow(Name);
     }
 
@@ -153,16 +153,3 @@ public static class MainScene
 
 /// <summary>Marks where the game listens from (the main camera).</summary>
 public sealed class AudioListenerTag : Component { }
-
-/// <summary>Resets every class-wide reference and single instance, so a new world starts clean.</summary>
-public static class GameStatics
-{
-    public static void ResetAll()
-    {
-        LMBehaviour.ResetStatics();
-        BaseManager.ResetStatics();
-        LMManager.ResetStatics();
-        CoinModule.ResetInstance();
-        BattleSystem.instance = null;
-    }
-}

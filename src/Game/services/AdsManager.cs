@@ -9,10 +9,10 @@ namespace Orvanta.Hubkit;
 /// </summary>
 public sealed class AdsManager : BaseManager
 {
-    /// <summary>Address of the privacy policy (a setting).</summary>
-    public static string DATA_PRIVACY_URL = "https://wildbound.invalid/privacy";
-    /// <summary>The mediation app key: a setting of 9 lowercase hexadecimal characters.</summary>
-    public static string APP_KEY = "1a2b3c4d5";
+    /// <summary>Address of the privacy policy.</summary>
+    public const string DATA_PRIVACY_URL = "https://wildbound.invalid/privacy";
+    /// <summary>The game's mediation app key (9 lowercase hexadecimal characters), the default of <see cref="LMConfig.AppKey"/>.</summary>
+    public const string APP_KEY = "1a2b3c4d5";
 
     public GameObject? iInterstitial;
     public Transform? iLoader;
@@ -64,7 +64,7 @@ public sealed class AdsManager : BaseManager
         _mediation.ImpressionDataReady += ReportAnalytics;
         _mediation.ImpressionDataReady += ReportRemote;
         _mediation.SetUserId(cfg.deviceKey);
-        _mediation.Init(APP_KEY);
+        _mediation.Init(cfg.AppKey);
         if (LMManager.instance?.settingManager is { } settings) settings.IntegrationCheckRequested += () => _mediation?.LaunchTestSuite();
     }
 

@@ -1,3 +1,4 @@
+using Wildbound;
 using Wildbound.Engine;
 
 namespace Orvanta.Hubkit;
@@ -5,28 +6,26 @@ namespace Orvanta.Hubkit;
 /// <summary>Base of every manager of the services library; finds the hub lazily.</summary>
 public abstract class BaseManager : Behaviour
 {
-    public static LMManager? LMMANAGER;
-    public static Ads? CROSSPROMO;
+    public static LMManager? LMMANAGER => GameWorld.Current?.LMMANAGER;
+    public static Ads? CROSSPROMO => GameWorld.Current?.CROSSPROMO;
 
     public bool isQuitting;
 
-    public static void ResetStatics()
-    {
-        LMMANAGER = null;
-        CROSSPROMO = null;
-    }
+    /// <summary>The world of this component's host.</summary>
+    protected GameWorld World => GameWorld.Of(Host);
 
-    public bool IsInit() => Alive(LMMANAGER);
+    public bool IsInit() => Alive(World.LMMANAGER);
 
     protected override void Awake()
     {
-        if (Alive(LMMANAGER)) return;
+        var w = World;
+        if (Alive(w.LMMANAGER)) return;
         var roots = Host.Scenes.GetActiveScene().GetRootGameObjects();
-        for (int i = 0; i < roots.Count && !Alive(LMMANAGER); i++)
+        for (int i = 0; i < roots.Count && !Alive(w.LMMANAGER); i++)
         {
             var root = roots[i];
-            if (!Alive(LMMANAGER)) LMMANAGER = root.GetComponentInChildren<LMManager>(true);
-            if (!Alive(CROSSPROMO)) CROSSPROMO = root.GetComponentInChildren<Ads>(true);
+            if (!Alive(w.LMMANAGER)) w.LMMANAGER = root.GetComponentInChildren<LMManager>(true);
+            if (!Alive(w.CROSSPROMO)) w.CROSSPROMO = root.GetComponentInChildren<Ads>(true);
         }
     }
 

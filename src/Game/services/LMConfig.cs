@@ -26,6 +26,8 @@ public sealed class LMConfig
     public string AndroidInterstitial = "";
     public string AndroidRewarded = "";
     public string AndroidBanner = "";
+    /// <summary>The mediation service's app key.</summary>
+    public string AppKey = AdsManager.APP_KEY;
     /// <summary>A development build keeps diagnostic logs on.</summary>
     public bool IsDevelopmentBuild;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wildbound;
 using Wildbound.Engine;
 
 namespace Orvanta.Hubkit;
@@ -9,7 +10,8 @@ namespace Orvanta.Hubkit;
 /// </summary>
 public sealed class LMManager : BaseManager
 {
-    public static LMManager? instance;
+    /// <summary>The hub of the world running on this thread.</summary>
+    public static LMManager? instance => GameWorld.Current?.LMMANAGER;
     public const string VERSION = "0.1.0";
     public const string LM_PLAYER_LAUNCH_COUNT = "LM_PLAYER_LAUNCH_COUNT";
     public const string LM_PLAYER_GAME_COUNT = "LM_PLAYER_GAME_COUNT";
@@ -38,17 +40,15 @@ public sealed class LMManager : BaseManager
     public LMDataManager? dataManager { get; private set; }
     public SocialManager? socialManager { get; private set; }
 
-    public static new void ResetStatics() => instance = null;
-
     protected override void Awake()
     {
-        if (Alive(instance) && !ReferenceEquals(instance, this))
+        var w = World;
+        if (Alive(w.LMMANAGER) && !ReferenceEquals(w.LMMANAGER, this))
         {
             DestroyImmediate(gameObject);
             return;
         }
-        instance = this;
-        LMMANAGER = this;
+        w.LMMANAGER = this;
         base.Awake();
         DontDestroyOnLoad(gameObject);
         lmConfig.log = Log;
@@ -96,7 +96,7 @@ public sealed class LMManager : BaseManager
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(World.LMMANAGER, this)) World.LMMANAGER = null;
     }
 
     public int GetPlayerLaunchCount() => Host.Prefs.GetInt(LM_PLAYER_LAUNCH_COUNT, 0);

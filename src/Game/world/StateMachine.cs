@@ -3,7 +3,10 @@ using Wildbound.Engine;
 
 namespace Wildbound;
 
-/// <summary>A state of a machine owned by a <typeparamref name="T"/>.</summary>
+/// <summary>
+/// A state of a machine owned by a <typeparamref name="T"/>. One state object serves every
+/// machine, so it keeps nothing of its own: what it needs per machine lives with the owner.
+/// </summary>
 public abstract class State<T>
 {
     public abstract void OnStateEntered(T owner);
@@ -123,13 +126,18 @@ public sealed class WildMonsterAI : LMBehaviour
 
     internal Rng RngOf => Rng;
     internal float DeltaTime => Time.deltaTime;
+
+    // What the shared state objects keep for this monster.
+    /// <summary>Seconds until this monster's next roaming move.</summary>
+    public float timerRoam { get; internal set; }
+    /// <summary>The agent speed to restore when a chase or a flight ends.</summary>
+    internal float baseSpeed { get; set; }
 }
 
 /// <summary>Stops where it stands.</summary>
 public sealed class IdleState : State<WildMonsterAI>
 {
-    private static IdleState? _instance;
-    public static IdleState Instance => _instance ??= new IdleState();
+    public static IdleState Instance { get; } = new();
 
     public override void OnStateEntered(WildMonsterAI owner)
     {
@@ -141,23 +149,15 @@ public sealed class IdleState : State<WildMonsterAI>
     public override void OnStateUpdate(WildMonsterAI owner) { }
 }
 
-/// <summary>
-/// Wanders 5 units at a time. The timer is shared by every roaming monster: whichever frame
-/// brings it to zero moves its monster, so with N roamers one of them moves every (4 to 8 s) / N.
-/// </summary>
+/// <summary>Wanders 5 units at a time, every 4 to 8 seconds (each monster on its own timer).</summary>
 public sealed class RoamingState : State<WildMonsterAI>
 {
     public const string KEY_FOLDER = "WildNavSetting";
-    private static RoamingState? _instance;
-    public static RoamingState Instance => _instance ??= new RoamingState();
-
-    private float _timerRoam;
-
-    public float TimerRoam => _timerRoam;
+    public static RoamingState Instance { get; } = new();
 
     public override void OnStateEntered(WildMonsterAI owner)
     {
-        _timerRoam = owner.RngOf.RangeInclusive(4, 8);
+        owner.timerRoam = owner.RngOf.RangeInclusive(4, 8);
         var preset = LMBehaviour.RESOURCESMANAGER?.GetNavmeshAgentSettings(KEY_FOLDER);
         if (preset is not null) owner.monster?.SetNavMeshSetting(preset);
     }
@@ -166,11 +166,11 @@ public sealed class RoamingState : State<WildMonsterAI>
 
     public override void OnStateUpdate(WildMonsterAI owner)
     {
-        if (_timerRoam <= 0) return;
-        _timerRoam -= owner.DeltaTime;
-        if (_timerRoam > 0) return;
+        if (owner.timerRoam <= 0) return;
+        owner.timerRoam -= owner.DeltaTime;
+        if (owner.timerRoam > 0) return;
         Roam(owner);
-        _timerRoam = owner.RngOf.RangeInclusive(4, 8);
+        owner.timerRoam = owner.RngOf.RangeInclusive(4, 8);
     }
 
     private static void Roam(WildMonsterAI owner)
@@ -186,15 +186,12 @@ public sealed class RoamingState : State<WildMonsterAI>
 public sealed class ChasingState : State<WildMonsterAI>
 {
     public const string KEY_FOLDER = "ChaseNavSetting";
-    private static ChasingState? _instance;
-    public static ChasingState Instance => _instance ??= new ChasingState();
-
-    private float _baseSpeed;
+    public static ChasingState Instance { get; } = new();
 
     public override void OnStateEntered(WildMonsterAI owner)
     {
         var m = owner.monster;
-        if (m?.nav is { } nav) _baseSpeed = nav.speed;
+        if (m?.nav is { } nav) owner.baseSpeed = nav.speed;
         var preset = LMBehaviour.RESOURCESMANAGER?.GetNavmeshAgentSettings(KEY_FOLDER);
         if (preset is not null) m?.SetNavMeshSetting(preset);
         m?.Shout(1f);
@@ -202,7 +199,7 @@ public sealed class ChasingState : State<WildMonsterAI>
 
     public override void OnStateExit(WildMonsterAI owner)
     {
-        if (owner.monster?.nav is { } nav) nav.speed = _baseSpeed;
+        if (owner.monster?.nav is { } nav) nav.speed = owner.baseSpeed;
     }
 
     public override void OnStateUpdate(WildMonsterAI owner)
@@ -215,8 +212,7 @@ public sealed class ChasingState : State<WildMonsterAI>
 public sealed class FollowState : State<WildMonsterAI>
 {
     public const float FOLLOW_DISTANCE = 2.2f;
-    private static FollowState? _instance;
-    public static FollowState Instance => _instance ??= new FollowState();
+    public static FollowState Instance { get; } = new();
 
     public override void OnStateEntered(WildMonsterAI owner) { }
     public override void OnStateExit(WildMonsterAI owner) { }
@@ -252,20 +248,17 @@ public sealed class FollowState : State<WildMonsterAI>
 /// <summary>Runs off; nothing enters it yet.</summary>
 public sealed class FearedState : State<WildMonsterAI>
 {
-    private static FearedState? _instance;
-    public static FearedState Instance => _instance ??= new FearedState();
-
-    private float _baseSpeed;
+    public static FearedState Instance { get; } = new();
 
     public override void OnStateEntered(WildMonsterAI owner)
     {
-        if (owner.monster?.nav is { } nav) _baseSpeed = nav.speed;
+        if (owner.monster?.nav is { } nav) owner.baseSpeed = nav.speed;
         owner.monster?.Shout(1f);
     }
 
     public override void OnStateExit(WildMonsterAI owner)
     {
-        if (owner.monster?.nav is { } nav) nav.speed = _baseSpeed;
+        if (owner.monster?.nav is { } nav) nav.speed = owner.baseSpeed;
     }
 
     public override void OnStateUpdate(WildMonsterAI owner) { }

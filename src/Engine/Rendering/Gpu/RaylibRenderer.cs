@@ -52,7 +52,7 @@ public sealed class RaylibRenderer : IRenderer
         _vh = Math.Max(1, height);
     }
 
-    private bool EnsureReady()
+    private bool EnsureReady(GameHost host)
     {
         if (_ui is not null) return true;
         if (_failed) return false;
@@ -63,7 +63,7 @@ public sealed class RaylibRenderer : IRenderer
             _sky = new SkyPass();
             _effects = new EffectsPass();
             _world = new WorldPass(_effects);
-            _ui = new UiPass(SdfFont.Load(Fonts.DefaultPath));
+            _ui = new UiPass(SdfFont.Load(host.Ui.FontPath));
             _samples = GlProbe.FramebufferSamples();
             return true;
         }
@@ -77,7 +77,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void Render(GameHost host)
     {
-        if (!EnsureReady()) return;
+        if (!EnsureReady(host)) return;
         var reg = host.Service<RenderRegistry>();
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(_vx, _vy, _vw, _vh);
@@ -118,7 +118,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         size = Math.Clamp(size, 1, 1024);
         var result = new Texture(size, size, null, root.name + " icon");
-        if (!EnsureReady()) return result;
+        if (!EnsureReady(root.Host)) return result;
         _iconRenderers.Clear();
         // the tree is drawn as built even when it is kept switched off itself; parts switched off inside it stay hidden
         root.GetComponentsInChildren(true, _iconRenderers);

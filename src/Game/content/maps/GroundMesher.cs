@@ -6,15 +6,18 @@ namespace Wildbound.Content;
 /// <summary>
 /// Flat ground and water meshes from 2D shapes: outlines are triangulated and subdivided so each
 /// small facet can take a slightly different shade, which gives the flat ground its low-poly grain.
+/// One mesher serves one map: filled facets grow with the distance outside the map's walkable
+/// area, where only fog sees them.
 /// </summary>
-internal static class GroundMesher
+internal sealed class GroundMesher
 {
-    /// <summary>The walkable area being meshed: facets grow with the distance outside it, where only fog sees them.</summary>
-    [ThreadStatic] public static MapBounds? Focus;
+    private readonly MapBounds _focus;
 
-    private static float FacetAt(Vector2 p, float facet)
+    public GroundMesher(MapBounds focus) => _focus = focus;
+
+    private float FacetAt(Vector2 p, float facet)
     {
-        if (Focus is not { } b) return facet;
+        var b = _focus;
         float dx = MathF.Max(0, MathF.Max(b.MinX - p.X, p.X - b.MaxX));
         float dz = MathF.Max(0, MathF.Max(b.MinZ - p.Y, p.Y - b.MaxZ));
         float d = MathF.Max(dx, dz);
@@ -22,7 +25,7 @@ internal static class GroundMesher
     }
 
     /// <summary>Fills a shape at height <paramref name="y"/>; <paramref name="grow"/> widens it (negative shrinks).</summary>
-    public static void Fill(MeshBuilder b, Shape2D shape, float y, Color color, float grow = 0, float facet = 4.5f, float jitter = 0.045f, int seed = 0, float alpha = 1)
+    public void Fill(MeshBuilder b, Shape2D shape, float y, Color color, float grow = 0, float facet = 4.5f, float jitter = 0.045f, int seed = 0, float alpha = 1)
     {
         switch (shape.Kind)
         {
@@ -99,7 +102,7 @@ internal static class GroundMesher
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    private static void Subdivided(MeshBuilder b, Vector2 p, Vector2 q, Vector2 r, float y, Color c, float facet, float jitter, int seed, float alpha, int depth = 0)
+    private void Subdivided(MeshBuilder b, Vector2 p, Vector2 q, Vector2 r, float y, Color c, float facet, float jitter, int seed, float alpha, int depth = 0)
     {
         float longest = MathF.Max(Vector2.Distance(p, q), MathF.Max(Vector2.Distance(q, r), Vector2.Distance(r, p)));
         var mid = (p + q + r) / 3f;

@@ -100,13 +100,7 @@ internal static class MapMeshes
 
     public static Mesh[] Region(MapDefinition def, int index)
     {
-        GroundMesher.Focus = def.Bounds;
-        try { return RegionMeshes(def, index); }
-        finally { GroundMesher.Focus = null; }
-    }
-
-    private static Mesh[] RegionMeshes(MapDefinition def, int index)
-    {
+        var ground = new GroundMesher(def.Bounds);
         var r = def.Ground[index];
         float y = RegionHeights(def)[index];
         var s = new Splitter(def.Name + "_ground_" + r.Name);
@@ -118,7 +112,7 @@ internal static class MapMeshes
         // stone gets small facets with more contrast, so paving reads as cobbles
         float facet = r.Material == GroundMaterial.Stone ? 1.4f : r.Shape.Kind == ShapeKind.Path ? 3f : 4.5f;
         float jitter = r.Material == GroundMaterial.Stone ? 0.08f : 0.05f;
-        GroundMesher.Fill(s.Builder, r.Shape, y + 0.005f, r.Color, 0, facet, jitter, index + 1);
+        ground.Fill(s.Builder, r.Shape, y + 0.005f, r.Color, 0, facet, jitter, index + 1);
         if (r.AboveWater) Deck(s.Builder, r, y);
         return s.Finish();
     }
@@ -154,33 +148,21 @@ internal static class MapMeshes
 
     public static Mesh[] WaterBed(MapDefinition def, int index)
     {
-        GroundMesher.Focus = def.Bounds;
-        try { return WaterBedMeshes(def, index); }
-        finally { GroundMesher.Focus = null; }
+        var ground = new GroundMesher(def.Bounds);
+        var w = def.Water[index];
+        var s = new Splitter(def.Name + "_waterbed_" + w.Name);
+        ground.Fill(s.Builder, w.Shape, WaterY - 0.008f, w.Bank, w.BankWidth, 6f, 0.05f, index + 40);
+        ground.Fill(s.Builder, w.Shape, WaterY - 0.006f, w.Deep.Shade(1.18f), 0, 8f, 0.04f, index + 41);
+        ground.Fill(s.Builder, w.Shape, WaterY - 0.004f, w.Deep, -1.3f, 8f, 0.04f, index + 42);
+        return s.Finish();
     }
 
     public static Mesh[] WaterSurface(MapDefinition def, int index)
     {
-        GroundMesher.Focus = def.Bounds;
-        try { return WaterSurfaceMeshes(def, index); }
-        finally { GroundMesher.Focus = null; }
-    }
-
-    private static Mesh[] WaterBedMeshes(MapDefinition def, int index)
-    {
-        var w = def.Water[index];
-        var s = new Splitter(def.Name + "_waterbed_" + w.Name);
-        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.008f, w.Bank, w.BankWidth, 6f, 0.05f, index + 40);
-        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.006f, w.Deep.Shade(1.18f), 0, 8f, 0.04f, index + 41);
-        GroundMesher.Fill(s.Builder, w.Shape, WaterY - 0.004f, w.Deep, -1.3f, 8f, 0.04f, index + 42);
-        return s.Finish();
-    }
-
-    private static Mesh[] WaterSurfaceMeshes(MapDefinition def, int index)
-    {
+        var ground = new GroundMesher(def.Bounds);
         var w = def.Water[index];
         var s = new Splitter(def.Name + "_water_" + w.Name);
-        GroundMesher.Fill(s.Builder, w.Shape, WaterY, w.Shallow, 0, 4f, 0.07f, index + 50, 0.72f);
+        ground.Fill(s.Builder, w.Shape, WaterY, w.Shallow, 0, 4f, 0.07f, index + 50, 0.72f);
         // a light lip of foam along the bank
         GroundMesher.Edge(s.Builder, w.Shape, -0.35f, 0.02f, WaterY + 0.002f, Color.Hex("#e9fbf7"), 0.03f, index + 51);
         return s.Finish();

@@ -4,7 +4,7 @@ using Wildbound.Engine;
 namespace Wildbound.Content;
 
 /// <summary>The low-poly models of the props, built from primitives with the origin on the ground.</summary>
-internal static class PropMeshes
+internal sealed class PropMeshes
 {
     private static Color H(string hex) => Color.Hex(hex);
 
@@ -30,14 +30,19 @@ internal static class PropMeshes
     private static Quaternion Pitch(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, deg * MathUtil.Deg2Rad);
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    public static void Build(MeshBuilder b, PropKind kind, int v, Vector3 size, bool lowDetail = false)
-    {
-        Sculpt.LowDetail = lowDetail;
-        try { BuildKind(b, kind, v, size); }
-        finally { Sculpt.LowDetail = false; }
-    }
+    // far versions of props: blobs lose one level of subdivision
+    private readonly bool _lowDetail;
 
-    private static void BuildKind(MeshBuilder b, PropKind kind, int v, Vector3 size)
+    private PropMeshes(bool lowDetail) => _lowDetail = lowDetail;
+
+    public static void Build(MeshBuilder b, PropKind kind, int v, Vector3 size, bool lowDetail = false) =>
+        new PropMeshes(lowDetail).BuildKind(b, kind, v, size);
+
+    private void Blob(MeshBuilder b, Vector3 center, Vector3 radii, Color color, int detail = 1, float lump = 0.15f, int seed = 1,
+        float colorJitter = 0.06f, Quaternion? rotation = null, float flattenBottom = -2f) =>
+        Sculpt.Blob(b, center, radii, color, _lowDetail ? Math.Max(0, detail - 1) : detail, lump, seed, colorJitter, rotation, flattenBottom);
+
+    private void BuildKind(MeshBuilder b, PropKind kind, int v, Vector3 size)
     {
         switch (kind)
         {
@@ -51,7 +56,7 @@ internal static class PropMeshes
             case PropKind.DeadTree: DeadTree(b, v); break;
             case PropKind.Rock: Rock(b, v, V(0.75f, 0.55f, 0.65f), RockGrey); break;
             case PropKind.Boulder: Rock(b, v, V(1.55f, 1.2f, 1.35f), RockGrey); break;
-            case PropKind.MossRock: Rock(b, v, V(1.05f, 0.8f, 0.95f), RockGrey); Sculpt.Blob(b, V(0.05f, 0.62f, 0), V(0.85f, 0.3f, 0.75f), Moss, 1, 0.25f, v + 40, flattenBottom: -0.2f); break;
+            case PropKind.MossRock: Rock(b, v, V(1.05f, 0.8f, 0.95f), RockGrey); Blob(b, V(0.05f, 0.62f, 0), V(0.85f, 0.3f, 0.75f), Moss, 1, 0.25f, v + 40, flattenBottom: -0.2f); break;
             case PropKind.SeaStack: SeaStack(b, v); break;
             case PropKind.Cliff: Cliff(b, v, size); break;
             case PropKind.GrassHill: Hill(b, v, size); break;
@@ -88,7 +93,7 @@ internal static class PropMeshes
             case PropKind.FlowerCluster: FlowerCluster(b, v); break;
             case PropKind.GrassTuft: Tuft(b, v, 5, 0.32f, Grass, H("#7fd35c")); break;
             case PropKind.TallGrass: Tuft(b, v, 9, 0.85f, GrassDark, H("#78c24f")); break;
-            case PropKind.Pebble: Sculpt.Blob(b, V(0, 0.05f, 0), V(0.18f, 0.1f, 0.15f), v == 2 ? RockGrey : SandRock.Shade(0.9f + 0.08f * v), 0, 0.2f, v + 3, flattenBottom: -0.3f); break;
+            case PropKind.Pebble: Blob(b, V(0, 0.05f, 0), V(0.18f, 0.1f, 0.15f), v == 2 ? RockGrey : SandRock.Shade(0.9f + 0.08f * v), 0, 0.2f, v + 3, flattenBottom: -0.3f); break;
             case PropKind.Mushroom: Mushroom(b, Vector3.Zero, CapColors[v], 1f); break;
             case PropKind.MushroomRing: MushroomRing(b, v); break;
             case PropKind.Fern: Fern(b, v); break;
@@ -105,21 +110,21 @@ internal static class PropMeshes
     }
 
     // ---- trees ---------------------------------------------------------------------------
-    private static void RoundTree(MeshBuilder b, int v, bool tall)
+    private void RoundTree(MeshBuilder b, int v, bool tall)
     {
         float th = tall ? 2.3f : 1.5f;
         b.Cylinder(V(0, th * 0.5f, 0), 0.26f, 0.17f, th, Trunk, 6);
         b.Cylinder(V(0.15f, th * 0.72f, 0.05f), 0.08f, 0.05f, 0.8f, Trunk, 5, Roll(-40));
         float cy = th + (tall ? 1.6f : 1.05f);
         var r = tall ? V(1.35f, 1.95f, 1.35f) : V(1.55f, 1.3f, 1.5f);
-        Sculpt.Blob(b, V(0, cy - r.Y * 0.45f, 0), V(r.X * 0.92f, r.Y * 0.5f, r.Z * 0.92f), LeafMeadowDark, 1, 0.12f, v + 11);
-        Sculpt.Blob(b, V(0, cy, 0), r, LeafMeadow, 1, 0.16f, v + 1);
+        Blob(b, V(0, cy - r.Y * 0.45f, 0), V(r.X * 0.92f, r.Y * 0.5f, r.Z * 0.92f), LeafMeadowDark, 1, 0.12f, v + 11);
+        Blob(b, V(0, cy, 0), r, LeafMeadow, 1, 0.16f, v + 1);
         float a = v * 2.1f;
-        Sculpt.Blob(b, V(MathF.Cos(a) * 0.8f, cy + r.Y * 0.55f, MathF.Sin(a) * 0.7f), r * 0.55f, LeafMeadowLight, 1, 0.15f, v + 5);
-        if (!tall) Sculpt.Blob(b, V(-MathF.Cos(a) * 1.1f, cy - 0.2f, -MathF.Sin(a) * 0.9f), r * 0.5f, LeafMeadow, 0, 0.12f, v + 8);
+        Blob(b, V(MathF.Cos(a) * 0.8f, cy + r.Y * 0.55f, MathF.Sin(a) * 0.7f), r * 0.55f, LeafMeadowLight, 1, 0.15f, v + 5);
+        if (!tall) Blob(b, V(-MathF.Cos(a) * 1.1f, cy - 0.2f, -MathF.Sin(a) * 0.9f), r * 0.5f, LeafMeadow, 0, 0.12f, v + 8);
     }
 
-    private static void Birch(MeshBuilder b, int v)
+    private void Birch(MeshBuilder b, int v)
     {
         b.Cylinder(V(0, 1.7f, 0), 0.17f, 0.11f, 3.4f, BirchBark, 6);
         for (int i = 0; i < 5; i++)
@@ -131,7 +136,7 @@ internal static class PropMeshes
         {
             float a = v + i * 2.2f;
             var c = V(MathF.Cos(a) * 0.55f, 3.1f + i * 0.55f, MathF.Sin(a) * 0.5f);
-            Sculpt.Blob(b, c, V(1.0f, 0.95f, 0.95f) * (1f - i * 0.15f), BirchLeaf.Shade(1f - i * 0.04f), 1, 0.18f, v * 3 + i);
+            Blob(b, c, V(1.0f, 0.95f, 0.95f) * (1f - i * 0.15f), BirchLeaf.Shade(1f - i * 0.04f), 1, 0.18f, v * 3 + i);
         }
     }
 
@@ -153,7 +158,7 @@ internal static class PropMeshes
         }
     }
 
-    private static void BroadTree(MeshBuilder b, int v)
+    private void BroadTree(MeshBuilder b, int v)
     {
         b.Cylinder(V(0, 1.2f, 0), 0.5f, 0.32f, 2.4f, Trunk, 7);
         b.Cylinder(V(0.55f, 2.4f, 0.1f), 0.17f, 0.1f, 1.6f, Trunk, 5, Roll(-48));
@@ -163,12 +168,12 @@ internal static class PropMeshes
             float a = i * 1.3f + v;
             b.Box(V(MathF.Cos(a) * 0.45f, 0.12f, MathF.Sin(a) * 0.45f), V(0.5f, 0.24f, 0.22f), TrunkDark, Yaw(-a * MathUtil.Rad2Deg));
         }
-        Sculpt.Blob(b, V(0, 3.2f, 0), V(2.4f, 0.9f, 2.3f), LeafForestDark, 1, 0.14f, v + 21);
-        Sculpt.Blob(b, V(0, 3.9f, 0), V(2.2f, 1.45f, 2.1f), LeafForest, 1, 0.16f, v + 2);
+        Blob(b, V(0, 3.2f, 0), V(2.4f, 0.9f, 2.3f), LeafForestDark, 1, 0.14f, v + 21);
+        Blob(b, V(0, 3.9f, 0), V(2.2f, 1.45f, 2.1f), LeafForest, 1, 0.16f, v + 2);
         for (int i = 0; i < 3; i++)
         {
             float a = i * 2.1f + v * 0.7f;
-            Sculpt.Blob(b, V(MathF.Cos(a) * 1.4f, 4.0f + (i % 2) * 0.5f, MathF.Sin(a) * 1.3f), V(1.25f, 1.0f, 1.2f), i == 0 ? LeafForestGold : LeafForest.Shade(1.08f), 1, 0.15f, v * 5 + i);
+            Blob(b, V(MathF.Cos(a) * 1.4f, 4.0f + (i % 2) * 0.5f, MathF.Sin(a) * 1.3f), V(1.25f, 1.0f, 1.2f), i == 0 ? LeafForestGold : LeafForest.Shade(1.08f), 1, 0.15f, v * 5 + i);
         }
     }
 
@@ -218,20 +223,20 @@ internal static class PropMeshes
     }
 
     // ---- rocks and terrain ---------------------------------------------------------------
-    private static void Rock(MeshBuilder b, int v, Vector3 r, Color c)
+    private void Rock(MeshBuilder b, int v, Vector3 r, Color c)
     {
-        Sculpt.Blob(b, V(0, r.Y * 0.35f, 0), r, c, 1, 0.28f, v * 13 + 4, 0.08f, Yaw(v * 70), flattenBottom: -0.35f);
-        Sculpt.Blob(b, V(r.X * 0.75f, r.Y * 0.12f, r.Z * 0.45f), r * 0.42f, RockDark, 0, 0.25f, v + 9, 0.08f, flattenBottom: -0.3f);
+        Blob(b, V(0, r.Y * 0.35f, 0), r, c, 1, 0.28f, v * 13 + 4, 0.08f, Yaw(v * 70), flattenBottom: -0.35f);
+        Blob(b, V(r.X * 0.75f, r.Y * 0.12f, r.Z * 0.45f), r * 0.42f, RockDark, 0, 0.25f, v + 9, 0.08f, flattenBottom: -0.3f);
     }
 
-    private static void SeaStack(MeshBuilder b, int v)
+    private void SeaStack(MeshBuilder b, int v)
     {
-        Sculpt.Blob(b, V(0, 1.2f, 0), V(2.2f, 1.6f, 2.0f), SandRock.Shade(0.9f), 1, 0.25f, v + 30, 0.07f, flattenBottom: -0.5f);
-        Sculpt.Blob(b, V(0.2f, 3.0f, 0.1f), V(1.6f, 1.6f, 1.5f), SandRock, 1, 0.25f, v + 31, 0.07f);
-        Sculpt.Blob(b, V(0.1f, 4.3f, 0), V(1.2f, 0.5f, 1.1f), H("#6cbf4f"), 1, 0.2f, v + 32);
+        Blob(b, V(0, 1.2f, 0), V(2.2f, 1.6f, 2.0f), SandRock.Shade(0.9f), 1, 0.25f, v + 30, 0.07f, flattenBottom: -0.5f);
+        Blob(b, V(0.2f, 3.0f, 0.1f), V(1.6f, 1.6f, 1.5f), SandRock, 1, 0.25f, v + 31, 0.07f);
+        Blob(b, V(0.1f, 4.3f, 0), V(1.2f, 0.5f, 1.1f), H("#6cbf4f"), 1, 0.2f, v + 32);
     }
 
-    private static void Cliff(MeshBuilder b, int v, Vector3 size)
+    private void Cliff(MeshBuilder b, int v, Vector3 size)
     {
         // v: 0 meadow (grey with grass on top), 1 beach (sandstone), 2 forest (dark and mossy)
         var rock = v switch { 1 => SandRock, 2 => H("#7f8a7c"), _ => H("#a79d8e") };
@@ -243,20 +248,20 @@ internal static class PropMeshes
         {
             float x = -len * 0.5f + step * (i + 0.5f);
             float hj = h * (0.85f + 0.3f * Sculpt.Hash01(i, v, 3));
-            Sculpt.Blob(b, V(x, hj * 0.45f, 0), V(step * 0.75f, hj * 0.55f, d * 0.55f), rock.Shade(0.92f + 0.12f * Sculpt.Hash01(i, v)), 1, 0.22f, i * 7 + v, 0.07f, flattenBottom: -0.8f);
-            Sculpt.Blob(b, V(x + step * 0.2f, hj * 0.92f, 0), V(step * 0.62f, 0.35f, d * 0.5f), top, 1, 0.2f, i * 5 + v + 50, 0.06f);
+            Blob(b, V(x, hj * 0.45f, 0), V(step * 0.75f, hj * 0.55f, d * 0.55f), rock.Shade(0.92f + 0.12f * Sculpt.Hash01(i, v)), 1, 0.22f, i * 7 + v, 0.07f, flattenBottom: -0.8f);
+            Blob(b, V(x + step * 0.2f, hj * 0.92f, 0), V(step * 0.62f, 0.35f, d * 0.5f), top, 1, 0.2f, i * 5 + v + 50, 0.06f);
         }
     }
 
-    private static void Hill(MeshBuilder b, int v, Vector3 size)
+    private void Hill(MeshBuilder b, int v, Vector3 size)
     {
         float r = MathF.Max(1, size.X * 0.5f), h = MathF.Max(0.5f, size.Y);
         var c = v switch { 1 => H("#d9c48f"), 2 => H("#3e7d3c"), _ => H("#69bd4c") };
-        Sculpt.Blob(b, Vector3.Zero, V(r, h, r * 0.9f), c, 2, 0.12f, v + 60, 0.05f, flattenBottom: 0f);
+        Blob(b, Vector3.Zero, V(r, h, r * 0.9f), c, 2, 0.12f, v + 60, 0.05f, flattenBottom: 0f);
     }
 
     // ---- wood ---------------------------------------------------------------------------
-    private static void Log(MeshBuilder b, int v, float len)
+    private void Log(MeshBuilder b, int v, float len)
     {
         len = MathF.Max(1, len);
         var rot = Roll(90);
@@ -264,7 +269,7 @@ internal static class PropMeshes
         b.Cylinder(V(len * 0.5f + 0.01f, 0.36f, 0), 0.32f, 0.32f, 0.04f, WoodPale, 7, rot);
         b.Cylinder(V(-len * 0.5f - 0.01f, 0.36f, 0), 0.36f, 0.36f, 0.04f, WoodPale, 7, rot);
         b.Cylinder(V(len * 0.15f, 0.75f, 0.1f), 0.08f, 0.05f, 0.5f, Trunk, 5, Pitch(25));
-        Sculpt.Blob(b, V(-len * 0.2f, 0.68f, 0), V(0.45f, 0.12f, 0.3f), Moss, 0, 0.2f, v + 70);
+        Blob(b, V(-len * 0.2f, 0.68f, 0), V(0.45f, 0.12f, 0.3f), Moss, 0, 0.2f, v + 70);
     }
 
     private static void Stump(MeshBuilder b, int v)
@@ -313,13 +318,13 @@ internal static class PropMeshes
         b.Box(V(hx * 0.5f, 0.85f, 0), V(hx, 0.05f, 0.05f), rope, Roll(4));
     }
 
-    private static void Hedge(MeshBuilder b, int v, float len)
+    private void Hedge(MeshBuilder b, int v, float len)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(len / 1.4f));
         for (int i = 0; i < n; i++)
         {
             float x = -len * 0.5f + (i + 0.5f) * len / n;
-            Sculpt.Blob(b, V(x, 0.55f, 0), V(len / n * 0.72f, 0.65f, 0.6f), i % 2 == 0 ? LeafMeadowDark : LeafMeadow.Shade(0.9f), 1, 0.15f, i + v * 9, flattenBottom: -0.8f);
+            Blob(b, V(x, 0.55f, 0), V(len / n * 0.72f, 0.65f, 0.6f), i % 2 == 0 ? LeafMeadowDark : LeafMeadow.Shade(0.9f), 1, 0.15f, i + v * 9, flattenBottom: -0.8f);
         }
     }
 
@@ -484,18 +489,18 @@ internal static class PropMeshes
         b.Triangle(V(-0.4f, 0, 1.16f), V(0, 0.9f, 1.16f), V(0.4f, 0, 1.16f), H("#3a2a20"));
     }
 
-    private static void StandingStone(MeshBuilder b, int v)
+    private void StandingStone(MeshBuilder b, int v)
     {
-        Sculpt.Blob(b, V(0, 1.0f, 0), V(0.55f, 1.35f, 0.42f), H("#9aa3a8"), 1, 0.14f, v + 80, 0.07f, Yaw(v * 33), flattenBottom: -0.75f);
-        Sculpt.Blob(b, V(0.1f, 1.9f, 0.05f), V(0.4f, 0.18f, 0.32f), Moss, 0, 0.2f, v + 81);
+        Blob(b, V(0, 1.0f, 0), V(0.55f, 1.35f, 0.42f), H("#9aa3a8"), 1, 0.14f, v + 80, 0.07f, Yaw(v * 33), flattenBottom: -0.75f);
+        Blob(b, V(0.1f, 1.9f, 0.05f), V(0.4f, 0.18f, 0.32f), Moss, 0, 0.2f, v + 81);
     }
 
-    private static void BigMushroom(MeshBuilder b, int v)
+    private void BigMushroom(MeshBuilder b, int v)
     {
         var cap = CapColors[v];
         b.Cylinder(V(0, 0.8f, 0), 0.34f, 0.24f, 1.6f, H("#f4e8d2"), 7);
-        Sculpt.Blob(b, V(0, 1.75f, 0), V(1.3f, 0.28f, 1.3f), H("#f0dcc0"), 1, 0.05f, v + 90);
-        Sculpt.Blob(b, V(0, 1.95f, 0), V(1.35f, 0.65f, 1.35f), cap, 1, 0.08f, v + 91, flattenBottom: -0.2f);
+        Blob(b, V(0, 1.75f, 0), V(1.3f, 0.28f, 1.3f), H("#f0dcc0"), 1, 0.05f, v + 90);
+        Blob(b, V(0, 1.95f, 0), V(1.35f, 0.65f, 1.35f), cap, 1, 0.08f, v + 91, flattenBottom: -0.2f);
         for (int i = 0; i < 7; i++)
         {
             float a = i * 0.9f + v, rr = 0.45f + 0.35f * (i % 3) / 2f;
@@ -564,19 +569,19 @@ internal static class PropMeshes
         }
     }
 
-    private static void Bush(MeshBuilder b, int v)
+    private void Bush(MeshBuilder b, int v)
     {
-        Sculpt.Blob(b, V(0, 0.45f, 0), V(0.8f, 0.6f, 0.75f), LeafMeadowDark, 1, 0.16f, v + 100, flattenBottom: -0.7f);
-        Sculpt.Blob(b, V(0.3f, 0.7f, 0.15f), V(0.5f, 0.45f, 0.5f), LeafMeadow, 1, 0.16f, v + 101);
-        Sculpt.Blob(b, V(-0.35f, 0.55f, -0.1f), V(0.45f, 0.4f, 0.45f), LeafMeadow.Shade(0.95f), 0, 0.16f, v + 102);
+        Blob(b, V(0, 0.45f, 0), V(0.8f, 0.6f, 0.75f), LeafMeadowDark, 1, 0.16f, v + 100, flattenBottom: -0.7f);
+        Blob(b, V(0.3f, 0.7f, 0.15f), V(0.5f, 0.45f, 0.5f), LeafMeadow, 1, 0.16f, v + 101);
+        Blob(b, V(-0.35f, 0.55f, -0.1f), V(0.45f, 0.4f, 0.45f), LeafMeadow.Shade(0.95f), 0, 0.16f, v + 102);
     }
 
-    private static void Campfire(MeshBuilder b)
+    private void Campfire(MeshBuilder b)
     {
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.Tau / 8;
-            Sculpt.Blob(b, V(MathF.Cos(a) * 0.6f, 0.1f, MathF.Sin(a) * 0.6f), V(0.2f, 0.15f, 0.18f), RockGrey, 0, 0.2f, i + 110);
+            Blob(b, V(MathF.Cos(a) * 0.6f, 0.1f, MathF.Sin(a) * 0.6f), V(0.2f, 0.15f, 0.18f), RockGrey, 0, 0.2f, i + 110);
         }
         b.Cylinder(V(0, 0.15f, 0), 0.08f, 0.08f, 0.9f, Trunk, 5, Roll(80) * Yaw(30));
         b.Cylinder(V(0, 0.17f, 0), 0.08f, 0.08f, 0.9f, Trunk, 5, Roll(80) * Yaw(-40));
@@ -591,10 +596,10 @@ internal static class PropMeshes
         b.Box(V(0.19f, 1.25f, -0.1f), V(0.03f, 0.25f, 0.06f), Red);
     }
 
-    private static void FlowerPot(MeshBuilder b, int v)
+    private void FlowerPot(MeshBuilder b, int v)
     {
         b.Cylinder(V(0, 0.22f, 0), 0.24f, 0.33f, 0.44f, H("#c8663c"), 7);
-        Sculpt.Blob(b, V(0, 0.5f, 0), V(0.32f, 0.18f, 0.32f), LeafMeadow, 0, 0.2f, v + 120);
+        Blob(b, V(0, 0.5f, 0), V(0.32f, 0.18f, 0.32f), LeafMeadow, 0, 0.2f, v + 120);
         for (int i = 0; i < 4; i++) b.Sphere(V(MathF.Cos(i * 1.6f) * 0.18f, 0.64f, MathF.Sin(i * 1.6f) * 0.18f), 0.08f, FlowerColors[(i + v) % FlowerColors.Length], 0);
     }
 

@@ -11,9 +11,6 @@ internal static class Sculpt
 {
     private static readonly Dictionary<int, Vector3[]> UnitSpheres = new();
 
-    /// <summary>Set while building far versions of props: blobs lose one level of subdivision.</summary>
-    [ThreadStatic] public static bool LowDetail;
-
     /// <summary>A stable pseudo-random value in [-1, 1] for a point.</summary>
     public static float Noise(Vector3 p, int seed)
     {
@@ -46,7 +43,7 @@ internal static class Sculpt
     public static void Blob(MeshBuilder b, Vector3 center, Vector3 radii, Color color, int detail = 1, float lump = 0.15f, int seed = 1,
         float colorJitter = 0.06f, Quaternion? rotation = null, float flattenBottom = -2f)
     {
-        var v = UnitSphere(LowDetail ? Math.Max(0, detail - 1) : detail);
+        var v = UnitSphere(detail);
         var r = rotation ?? Quaternion.Identity;
         Vector3 Shape(Vector3 u)
         {

@@ -6,17 +6,17 @@ using Wildbound.Scenes;
 namespace Wildbound.Bench;
 
 /// <summary>The real game on the headless host, prepared for a benchmark scenario.</summary>
-public sealed class GameWorld
+public sealed class PreparedGame
 {
     private HeadlessHost _host = null!;
     private int _frame;
     private static readonly Key[] Walk = { Key.W, Key.D, Key.S, Key.A };
 
-    public static GameWorld Create(int wildMonsters, bool battle)
+    public static PreparedGame Create(int wildMonsters, bool battle)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wildbound-bench-" + Guid.NewGuid().ToString("N"));
         var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = 7 });
-        var w = new GameWorld { _host = h, _battle = battle };
+        var w = new PreparedGame { _host = h, _battle = battle };
         h.MakeCurrent();
         GameContent.Register(h, new MainScene.Options { Ads = false });
         int lvl = battle ? 60 : 8;

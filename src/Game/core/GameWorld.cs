@@ -1,0 +1,64 @@
+using Orvanta.Hubkit;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// One running game's central objects and single instances, owned by its host (one world per
+/// host, kept in the host's application slot). The class-wide names (<c>LMBehaviour.PLAYER</c>,
+/// <c>BattleSystem.Instance</c>, <c>LMManager.instance</c>, ...) read the world of the host running
+/// the frame on this thread, so a second game in the same process never sees the first one's.
+/// </summary>
+public sealed class GameWorld
+{
+    // Slot numbers of the single-instance types (one per closed ISingleton<T>), the same in every world.
+    private static int _singletonSlots;
+
+    private object?[] _singletons = Array.Empty<object?>();
+
+    private GameWorld() { }
+
+    // the six central objects, found by the first components to wake (see LMBehaviour)
+    public Game? GAME { get; internal set; }
+    public DataManager? DATAMANAGER { get; internal set; }
+    public ResourcesManager? RESOURCESMANAGER { get; internal set; }
+    /// <summary>The services hub; also what <c>LMManager.instance</c> and the services' <c>LMMANAGER</c> read.</summary>
+    public LMManager? LMMANAGER { get; internal set; }
+    public Player? PLAYER { get; internal set; }
+    public Cam? CAM { get; internal set; }
+
+    // single instances, each set by the component when it wakes and cleared when it goes
+    public Ads? CROSSPROMO { get; internal set; }
+    public BattleSystem? BattleSystem { get; internal set; }
+    public PickUpMonster? PickUpMonster { get; internal set; }
+    public LaunchBerry? LaunchBerry { get; internal set; }
+    /// <summary>The map of the active map scene, if any.</summary>
+    public Map? Map { get; internal set; }
+
+    /// <summary>The world of the host running the frame on this thread; null before any game component woke there.</summary>
+    public static GameWorld? Current => GameHost.Current?.AppState as GameWorld;
+
+    /// <summary>The host's world, made on first use.</summary>
+    public static GameWorld Of(GameHost host)
+    {
+        if (host.AppState is GameWorld w) return w;
+        if (host.AppState is not null) throw new InvalidOperationException("The host's application slot holds something other than a game world.");
+        w = new GameWorld();
+        host.AppState = w;
+        return w;
+    }
+
+    /// <summary>True when the five central objects the game relies on are all alive (the hub is not tested).</summary>
+    public bool IsInit() =>
+        EngineObject.Alive(GAME) && EngineObject.Alive(DATAMANAGER) && EngineObject.Alive(RESOURCESMANAGER) && EngineObject.Alive(PLAYER) && EngineObject.Alive(CAM);
+
+    internal static int NewSingletonSlot() => Interlocked.Increment(ref _singletonSlots) - 1;
+
+    internal object? GetSingleton(int slot) => slot < _singletons.Length ? _singletons[slot] : null;
+
+    internal void SetSingleton(int slot, object? value)
+    {
+        if (slot >= _singletons.Length) Array.Resize(ref _singletons, Math.Max(slot + 1, _singletons.Length * 2));
+        _singletons[slot] = value;
+    }
+}
