@@ -175,20 +175,33 @@ public class WorldTests
     }
 
     [Fact]
-    public void A_monster_starting_to_roam_leaves_the_timers_of_the_others_alone()
+    public void Roaming_monsters_share_one_countdown_that_each_of_their_frames_shortens()
     {
         var w = MiniWorld.Create(seed: 3);
         var first = w.Spawn(1, 1, BaseMonster.MonsterState.Wild, new Vector3(20, 0, 20)).GetComponent<WildMonsterAI>()!;
-        w.Host.RunFrames(2);
-        Assert.Same(RoamingState.Instance, first.stateMachine.currentState);
-        w.Host.RunFor(1f);
-        float before = first.timerRoam;
         var second = w.Spawn(2, 1, BaseMonster.MonsterState.Wild, new Vector3(-20, 0, 20)).GetComponent<WildMonsterAI>()!;
         w.Host.RunFrames(2);
+        Assert.Same(RoamingState.Instance, first.stateMachine.currentState);
         Assert.Same(RoamingState.Instance, second.stateMachine.currentState);
-        // each frame takes one step off each monster's own timer, whoever else roams
-        Assert.Equal(before - 2 * w.Host.Step, first.timerRoam, 4);
-        Assert.InRange(second.timerRoam, 4f - 2 * w.Host.Step - 1e-4f, 8f);
+        float before = first.timerRoam;
+        Assert.Equal(before, second.timerRoam);
+        w.Host.RunFrames(3);
+        // two roaming monsters: every frame takes two steps off the one countdown
+        Assert.Equal(before - 6 * w.Host.Step, first.timerRoam, 4);
+    }
+
+    [Fact]
+    public void Two_worlds_keep_their_roaming_countdowns_apart()
+    {
+        var a = MiniWorld.Create(seed: 3);
+        var ma = a.Spawn(1, 1, BaseMonster.MonsterState.Wild, new Vector3(20, 0, 20)).GetComponent<WildMonsterAI>()!;
+        a.Host.RunFrames(2);
+        float before = ma.timerRoam;
+        var b = MiniWorld.Create(seed: 4);
+        b.Spawn(1, 1, BaseMonster.MonsterState.Wild, new Vector3(20, 0, 20));
+        b.Host.RunFor(1f);
+        a.Host.MakeCurrent();
+        Assert.Equal(before, ma.timerRoam, 4);
     }
 
     [Fact]

@@ -35,6 +35,9 @@ public sealed class GameWorld
     /// <summary>The map of the active map scene, if any.</summary>
     public Map? Map { get; internal set; }
 
+    /// <summary>Seconds until the next roaming move of the world's wild monsters (see RoamingState).</summary>
+    internal float RoamTimer { get; set; }
+
     /// <summary>The world of the host running the frame on this thread; null before any game component woke there.</summary>
     public static GameWorld? Current => GameHost.Current?.AppState as GameWorld;
 

@@ -127,10 +127,14 @@ public sealed class WildMonsterAI : LMBehaviour
     internal Rng RngOf => Rng;
     internal float DeltaTime => Time.deltaTime;
 
-    // What the shared state objects keep for this monster.
-    /// <summary>Seconds until this monster's next roaming move.</summary>
-    public float timerRoam { get; internal set; }
-    /// <summary>The agent speed to restore when a chase or a flight ends.</summary>
+    /// <summary>Seconds until the next roaming move; one countdown shared by every roaming monster of this world.</summary>
+    public float timerRoam
+    {
+        get => GameWorld.Of(Host).RoamTimer;
+        internal set => GameWorld.Of(Host).RoamTimer = value;
+    }
+
+    /// <summary>The agent speed to restore when a chase or a flight ends (kept per monster, so a chaser never takes another's speed).</summary>
     internal float baseSpeed { get; set; }
 }
 
@@ -149,7 +153,10 @@ public sealed class IdleState : State<WildMonsterAI>
     public override void OnStateUpdate(WildMonsterAI owner) { }
 }
 
-/// <summary>Wanders 5 units at a time, every 4 to 8 seconds (each monster on its own timer).</summary>
+/// <summary>
+/// Wanders 5 units at a time. The countdown is shared: every roaming monster's frame takes its step
+/// off it and the one that brings it to zero moves, so each monster moves every 4 to 8 s on average.
+/// </summary>
 public sealed class RoamingState : State<WildMonsterAI>
 {
     public const string KEY_FOLDER = "WildNavSetting";
