@@ -95,8 +95,6 @@ internal sealed class Session
         {
             var (w, h) = _o.Width is int ww && _o.Height is int hh ? (ww, hh) : WindowHost.DefaultWindowSize();
             window = new WindowHost(hostOptions, w, h, "Wildbound");
-            window.WindowOpened += _ => window.Audio.TryStartDevice();
-            window.WindowClosing += _ => window.Audio.Shutdown();
             // a script or the bot drives the pointer; the real mouse must not overwrite it
             if (_o.Script is not null || _o.Autoplay) window.DeviceInput = false;
             host = window;
@@ -147,7 +145,7 @@ internal sealed class Session
         }
 
         if (window is not null) window.Run();
-        else RunHeadless((HeadlessHost)host);
+        else ((HeadlessHost)host).RunUntilQuit();
 
         if (script?.Failure is { } failure)
         {
@@ -155,10 +153,5 @@ internal sealed class Session
             return 3;
         }
         return host.ExitCode;
-    }
-
-    private static void RunHeadless(HeadlessHost host)
-    {
-        while (!host.QuitRequested) host.Frame(host.Step);
     }
 }

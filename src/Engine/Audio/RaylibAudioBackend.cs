@@ -47,8 +47,20 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsSilent => false;
 
+    /// <summary>Set to 1 to keep the game silent even where a device would open.</summary>
+    public const string DisableVariable = "WILDBOUND_NO_AUDIO";
+
+    /// <summary>
+    /// Opens the sound device; null, and the game stays silent, when no device opens, the native
+    /// library is missing, another host holds the device, or <see cref="DisableVariable"/> is 1.
+    /// </summary>
     public static RaylibAudioBackend? TryOpen(Log log)
     {
+        if (Environment.GetEnvironmentVariable(DisableVariable) == "1")
+        {
+            log.Info("[Audio] disabled by " + DisableVariable);
+            return null;
+        }
         lock (DeviceGate)
         {
             if (_deviceOpen)
