@@ -31,9 +31,6 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public float releaseOvershoot { get; set; } = 0.06f;
     public GameEvent onClick { get; } = new();
 
-    /// <summary>Raised for every click of any button of the host (the game plays its tap sound here).</summary>
-    public static event Action<Button>? AnyClicked;
-
     public bool IsPressed { get; internal set; }
 
     /// <summary>Interactable, switched on, and not inside a canvas group that is switched off.</summary>
@@ -43,7 +40,6 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!IsInteractable()) return;
-        AnyClicked?.Invoke(this);
         onClick.Invoke();
     }
 

@@ -31,14 +31,8 @@ public sealed class UiSystem
     /// <summary>Reference pixels the pointer must travel before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>The canvases switched on, in the order they were switched on.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
-
     /// <summary>True when an element holds the pointer (a press that began on the interface).</summary>
     public bool PointerCaptured => _captured;
-
-    /// <summary>The pointer's state as the handlers see it.</summary>
-    public PointerEventData CurrentEvent => _event;
 
     internal void AddCanvas(Canvas c)
     {
