@@ -11,6 +11,9 @@ namespace Wildbound.Engine;
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
+    /// <summary>Set to 1 to keep the game silent even where a device would open.</summary>
+    public const string DisableVariable = "WILDBOUND_NO_AUDIO";
+
     private const int SlotsPerClip = 4;
     // Frames per stream half-buffer: enough to ride out a slow frame without a gap.
     private const int StreamBufferFrames = 4096;
@@ -46,9 +49,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private RaylibAudioBackend(Log log) => _log = log;
 
     public bool IsSilent => false;
-
-    /// <summary>Set to 1 to keep the game silent even where a device would open.</summary>
-    public const string DisableVariable = "WILDBOUND_NO_AUDIO";
 
     /// <summary>
     /// Opens the sound device; null, and the game stays silent, when no device opens, the native

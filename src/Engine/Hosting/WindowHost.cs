@@ -139,8 +139,11 @@ public sealed class WindowHost : GameHost
                 Raylib.EndDrawing();
                 continue;
             }
-            if (toggleFullscreen) ToggleFullscreen();
-            toggleFullscreen = false;
+            if (toggleFullscreen)
+            {
+                ToggleFullscreen();
+                toggleFullscreen = false;
+            }
             UpdateViewport();
             var vp = Viewport;
             if (DeviceInput) _input.Feed(Input, vp.X, vp.Y);

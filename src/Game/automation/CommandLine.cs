@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Wildbound.Automation;
 
@@ -50,7 +51,7 @@ public sealed class RunOptions
 
     private static string BuildUsage()
     {
-        var sb = new System.Text.StringBuilder("usage: Wildbound.App");
+        var sb = new StringBuilder("usage: Wildbound.App");
         foreach (var (name, value, _) in Options)
         {
             if (name is "--help" or "--version") continue;
@@ -64,7 +65,7 @@ public sealed class RunOptions
     /// <summary>The full help: every option with what it does, the script commands and the exit codes.</summary>
     public static string HelpText(string version)
     {
-        var sb = new System.Text.StringBuilder();
+        var sb = new StringBuilder();
         sb.Append("Wildbound ").Append(version).AppendLine(": a monster-catching adventure for a portrait window.");
         sb.AppendLine();
         sb.AppendLine("usage: Wildbound.App [options]");
