@@ -1,3 +1,4 @@
+using System.Reflection;
 using Wildbound.Automation;
 using Wildbound.Content;
 using Wildbound.Engine;
@@ -7,7 +8,21 @@ namespace Wildbound.App;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The game's version, as the build stamps it on the program.</summary>
+    public static string Version
+    {
+        get
+        {
+            var v = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            int plus = v.IndexOf('+');
+            return plus < 0 ? v : v[..plus];
+        }
+    }
+
+    /// <summary>One run of the program with its output going to the given writers; returns the exit code.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         RunOptions options;
         try
@@ -16,8 +31,18 @@ public static class Program
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine("wildbound: " + e.Message);
-            return 2;
+            stderr.WriteLine("wildbound: " + e.Message);
+            return RunOptions.ExitBadOption;
+        }
+        if (options.Help)
+        {
+            stdout.Write(RunOptions.HelpText(Version));
+            return RunOptions.ExitOk;
+        }
+        if (options.Version)
+        {
+            stdout.WriteLine("Wildbound " + Version);
+            return RunOptions.ExitOk;
         }
 
         StreamWriter? logFile = null;
@@ -34,20 +59,25 @@ public static class Program
             }
             log.AddSink((level, line) =>
             {
-                if (level == LogLevel.Info) Console.Out.WriteLine(line);
-                else Console.Error.WriteLine(line);
+                if (level == LogLevel.Info) stdout.WriteLine(line);
+                else stderr.WriteLine(line);
             });
-            return new Session(options, log).Run();
+            return new Session(options, log, stderr).Run();
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine("wildbound: " + e.Message);
-            return 2;
+            stderr.WriteLine("wildbound: " + e.Message);
+            return RunOptions.ExitBadOption;
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine("wildbound: " + e.Message);
+            return RunOptions.ExitScriptError;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine("wildbound: " + e.GetType().Name + ": " + e.Message);
-            return 1;
+            stderr.WriteLine("wildbound: " + e.GetType().Name + ": " + e.Message);
+            return RunOptions.ExitFailure;
         }
         finally
         {
@@ -61,11 +91,13 @@ internal sealed class Session
 {
     private readonly RunOptions _o;
     private readonly Log _log;
+    private readonly TextWriter _stderr;
 
-    public Session(RunOptions o, Log log)
+    public Session(RunOptions o, Log log, TextWriter stderr)
     {
         _o = o;
         _log = log;
+        _stderr = stderr;
     }
 
     private static string DefaultSaveDir()
@@ -95,8 +127,6 @@ internal sealed class Session
         {
             var (w, h) = _o.Width is int ww && _o.Height is int hh ? (ww, hh) : WindowHost.DefaultWindowSize();
             window = new WindowHost(hostOptions, w, h, "Wildbound");
-            window.WindowOpened += _ => window.Audio.TryStartDevice();
-            window.WindowClosing += _ => window.Audio.Shutdown();
             // a script or the bot drives the pointer; the real mouse must not overwrite it
             if (_o.Script is not null || _o.Autoplay) window.DeviceInput = false;
             host = window;
@@ -147,18 +177,13 @@ internal sealed class Session
         }
 
         if (window is not null) window.Run();
-        else RunHeadless((HeadlessHost)host);
+        else ((HeadlessHost)host).RunUntilQuit();
 
         if (script?.Failure is { } failure)
         {
-            Console.Error.WriteLine("wildbound: " + failure);
-            return 3;
+            _stderr.WriteLine("wildbound: " + failure);
+            return RunOptions.ExitScriptError;
         }
         return host.ExitCode;
-    }
-
-    private static void RunHeadless(HeadlessHost host)
-    {
-        while (!host.QuitRequested) host.Frame(host.Step);
     }
 }

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace Wildbound.Engine.Tests;
 
-/// <summary>Keeps the layers apart: Raylib only behind the engine's device code, and no game words in the engine.</summary>
+/// <summary>Keeps the layers apart: Raylib only in the engine's device code, and no game words in the engine.</summary>
 public class ArchitectureTests
 {
     private static string Root
@@ -31,18 +31,18 @@ public class ArchitectureTests
         "src/Engine/Rendering/", "src/Engine/Audio/", "src/Engine/Input/", "src/Engine/Hosting/WindowHost.cs",
     };
 
+    // Outside the engine a Raylib call does not compile at all (the package is compile-private;
+    // .ci/run shows it), so only the engine's own folders need watching.
     [Fact]
-    public void Raylib_is_only_called_from_the_engines_device_code()
+    public void Inside_the_engine_Raylib_is_only_called_from_its_device_code()
     {
         var offenders = new List<string>();
-        foreach (var folder in new[] { "src", "tests", "bench" })
-            foreach (var (rel, text) in Sources(folder))
-            {
-                if (rel.EndsWith("ArchitectureTests.cs", StringComparison.Ordinal)) continue;
-                if (!Regex.IsMatch(text, @"\b(Raylib_cs|Raylib\.|Rlgl\.)")) continue;
-                if (RaylibHomes.Any(h => rel.StartsWith(h, StringComparison.Ordinal))) continue;
-                offenders.Add(rel);
-            }
+        foreach (var (rel, text) in Sources("src/Engine"))
+        {
+            if (!Regex.IsMatch(text, @"\b(Raylib_cs|Raylib\.|Rlgl\.)")) continue;
+            if (RaylibHomes.Any(h => rel.StartsWith(h, StringComparison.Ordinal))) continue;
+            offenders.Add(rel);
+        }
         Assert.Empty(offenders);
     }
 

@@ -272,18 +272,65 @@ public class AudioTests
     [Fact]
     public void The_device_stays_closed_when_audio_is_switched_off_by_the_environment()
     {
-        var h = Hosts.New();
-        string? before = Environment.GetEnvironmentVariable(AudioSystem.DisableVariable);
-        Environment.SetEnvironmentVariable(AudioSystem.DisableVariable, "1");
+        var log = new Log();
+        string? before = Environment.GetEnvironmentVariable(RaylibAudioBackend.DisableVariable);
+        Environment.SetEnvironmentVariable(RaylibAudioBackend.DisableVariable, "1");
         try
         {
-            Assert.False(h.Audio.TryStartDevice());
-            Assert.True(h.Audio.IsSilent);
+            Assert.Null(RaylibAudioBackend.TryOpen(log));
+            Assert.True(log.Contains("[Audio] disabled by WILDBOUND_NO_AUDIO"));
         }
         finally
         {
-            Environment.SetEnvironmentVariable(AudioSystem.DisableVariable, before);
+            Environment.SetEnvironmentVariable(RaylibAudioBackend.DisableVariable, before);
         }
+    }
+
+    /// <summary>A device stand-in that notes what it was asked to do.</summary>
+    private sealed class RecordingBackend : IAudioBackend
+    {
+        public readonly List<string> Calls = new();
+        public bool IsSilent => false;
+        public bool Start(Voice v, float volume, float pitch, float pan)
+        {
+            Calls.Add("start " + v.Clip.name);
+            v.Slot = 0;
+            return true;
+        }
+        public void Apply(Voice v, float volume, float pitch, float pan) { }
+        public void Pause(Voice v) => Calls.Add("pause " + v.Clip.name);
+        public void Resume(Voice v) => Calls.Add("resume " + v.Clip.name);
+        public void Stop(Voice v) => Calls.Add("stop " + v.Clip.name);
+        public void Update() { }
+        public void Shutdown() => Calls.Add("shutdown");
+    }
+
+    [Fact]
+    public void A_handed_in_device_picks_up_the_running_loops_and_giving_it_back_leaves_them_playing_silently()
+    {
+        var (h, s) = World();
+        s.clip = Clip("wind");
+        s.loop = true;
+        s.Play();
+        h.Audio.PlayMusic(Clip("tune", 30f), fadeSeconds: 0f);
+        h.Audio.PauseMusic();
+        h.Audio.PlayClip(Clip("shot", 5f));
+        h.RunFrames(2);
+
+        var device = new RecordingBackend();
+        h.Audio.UseBackend(device);
+        Assert.False(h.Audio.IsSilent);
+        Assert.Equal(new[] { "start wind", "start tune", "pause tune" }, device.Calls);
+
+        device.Calls.Clear();
+        h.Audio.Shutdown();
+        Assert.True(h.Audio.IsSilent);
+        Assert.Contains("stop wind", device.Calls);
+        Assert.Contains("stop tune", device.Calls);
+        Assert.Equal("shutdown", device.Calls[^1]);
+        Assert.True(s.isPlaying);
+        h.RunFrames(2);
+        Assert.True(s.isPlaying);
     }
 
     [Fact]

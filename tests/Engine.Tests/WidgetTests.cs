@@ -40,18 +40,6 @@ public class WidgetTests
     }
 
     [Fact]
-    public void A_click_is_announced_by_its_own_host_only()
-    {
-        var (first, button, _) = NewButton();
-        var (second, _, _) = NewButton();
-        var heard = new List<(string, Button)>();
-        first.Host.Ui.AnyButtonClicked += b => heard.Add(("first", b));
-        second.Host.Ui.AnyButtonClicked += b => heard.Add(("second", b));
-        first.Host.Tap(300, 175);
-        Assert.Equal(new[] { ("first", button) }, heard);
-    }
-
-    [Fact]
     public void Released_elsewhere_the_button_pops_back_without_a_click()
     {
         var (ui, button, _) = NewButton();

@@ -61,15 +61,46 @@ public class AppRunTests
         Assert.Equal(3, h.ExitCode);
     }
 
+    private sealed class Card : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData e) { }
+        public void OnDrag(PointerEventData e) { }
+        public void OnEndDrag(PointerEventData e) { }
+    }
+
+    private sealed class Slot : Behaviour, IDropHandler
+    {
+        public GameObject? Dropped;
+        public void OnDrop(PointerEventData e) => Dropped = e.pointerDrag;
+    }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, "script line 2: drag Card: covered by Canvas/Sheet")]
+    public void A_drag_between_widgets_drops_the_first_on_the_second_unless_a_tap_cannot_reach_the_first(bool covered, string? failure)
+    {
+        var ui = new UiScreen();
+        var card = ui.Box(ui.Canvas, "Card", 100, 1800, 200, 300).gameObject.AddComponent<Card>();
+        var slot = ui.Box(ui.Canvas, "Slot", 800, 400, 300, 300).gameObject.AddComponent<Slot>();
+        if (covered) ui.Box(ui.Canvas, "Sheet", 0, 1500, 1248, 800);
+        var s = Run(ui.Host, "wait 0.1", "drag Card Slot 0.3");
+        Assert.Equal(failure, s.Failure);
+        Assert.Equal(covered ? null : card.gameObject, slot.Dropped);
+        Assert.Equal(covered ? 3 : 0, ui.Host.ExitCode);
+    }
+
     [Theory]
     [InlineData("jump 3", "script line 1: unknown command 'jump'")]
+    [InlineData("drag a b", "script line 1: 'drag' takes 5 arguments (X1 Y1 X2 Y2 S) or 3 (NAME1 NAME2 S), got 2")]
+    [InlineData("drag a b soon", "script line 1: 'soon' is not a number")]
+    [InlineData("drag 1 2 3 x 1", "script line 1: 'x' is not a number")]
     [InlineData("wait", "script line 1: 'wait' takes 1 argument, got 0")]
     [InlineData("tap 1 x", "script line 1: 'x' is not a number")]
     [InlineData("key Potato 1", "script line 1: unknown key 'Potato'")]
     public void Bad_scripts_stop_before_they_start(string line, string message)
     {
         var h = TestWorld.NewHost();
-        var e = Assert.Throws<UsageException>(() => new ScriptRunner(h, new[] { line }));
+        var e = Assert.Throws<ScriptException>(() => new ScriptRunner(h, new[] { line }));
         Assert.Equal(message, e.Message);
     }
 

@@ -12,8 +12,6 @@ public sealed class AudioSystem
     public const int VoiceCount = 48;
     /// <summary>How many play records <see cref="Played"/> keeps.</summary>
     public const int PlayedCapacity = 512;
-    /// <summary>Set to 1 to keep the game silent even where a device would open.</summary>
-    public const string DisableVariable = "WILDBOUND_NO_AUDIO";
 
     private readonly GameHost _host;
     private readonly Voice[] _voices = new Voice[VoiceCount];
@@ -57,20 +55,13 @@ public sealed class AudioSystem
 
     // ---- device ------------------------------------------------------------------------
     /// <summary>
-    /// Opens the sound device for this host. False, and the host stays silent, when no device
-    /// opens, the native library is missing, another host holds the device, or
-    /// <see cref="DisableVariable"/> is 1. Looping sounds already running carry over.
+    /// Plays through this back end from now on (the window host hands in the sound device once
+    /// its window is open). Looping sounds already running carry over.
     /// </summary>
-    public bool TryStartDevice()
+    internal void UseBackend(IAudioBackend backend)
     {
-        if (!_backend.IsSilent) return true;
-        if (Environment.GetEnvironmentVariable(DisableVariable) == "1")
-        {
-            _host.Log.Info("[Audio] disabled by " + DisableVariable);
-            return false;
-        }
-        var backend = RaylibAudioBackend.TryOpen(_host.Log);
-        if (backend is null) return false;
+        if (ReferenceEquals(backend, _backend)) return;
+        Shutdown();
         _backend = backend;
         foreach (var v in _voices)
         {
@@ -83,11 +74,10 @@ public sealed class AudioSystem
                 if (v.Paused) _backend.Pause(v);
             }
         }
-        return true;
     }
 
-    /// <summary>Releases the device (at exit); the bookkeeping goes on silently.</summary>
-    public void Shutdown()
+    /// <summary>Releases the back end (the window closes); the bookkeeping goes on silently.</summary>
+    internal void Shutdown()
     {
         if (_backend.IsSilent) return;
         foreach (var v in _voices)

@@ -11,6 +11,9 @@ namespace Wildbound.Engine;
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
+    /// <summary>Set to 1 to keep the game silent even where a device would open.</summary>
+    public const string DisableVariable = "WILDBOUND_NO_AUDIO";
+
     private const int SlotsPerClip = 4;
     // Frames per stream half-buffer: enough to ride out a slow frame without a gap.
     private const int StreamBufferFrames = 4096;
@@ -47,8 +50,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsSilent => false;
 
+    /// <summary>
+    /// Opens the sound device; null, and the game stays silent, when no device opens, the native
+    /// library is missing, another host holds the device, or <see cref="DisableVariable"/> is 1.
+    /// </summary>
     public static RaylibAudioBackend? TryOpen(Log log)
     {
+        if (Environment.GetEnvironmentVariable(DisableVariable) == "1")
+        {
+            log.Info("[Audio] disabled by " + DisableVariable);
+            return null;
+        }
         lock (DeviceGate)
         {
             if (_deviceOpen)

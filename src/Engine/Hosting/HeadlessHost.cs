@@ -8,11 +8,27 @@ namespace Wildbound.Engine;
 /// </summary>
 public class HeadlessHost : GameHost
 {
-    public const float DefaultStep = 1f / 60f;
+    public const float DefaultStep = FixedStepClock.DefaultStep;
 
     public HeadlessHost(HostOptions? options = null) : base(options) { }
 
     public float Step { get; set; } = DefaultStep;
+
+    /// <summary>
+    /// Runs until a quit is asked, as fast as the machine goes: the loop of a window on a clock
+    /// that moves one step per displayed frame.
+    /// </summary>
+    public void RunUntilQuit()
+    {
+        var time = new ManualTimeSource();
+        var clock = new FixedStepClock(time, Step);
+        while (!QuitRequested)
+        {
+            int steps = clock.Tick();
+            for (int i = 0; i < steps && !QuitRequested; i++) Frame(Step);
+            time.Advance(Step);
+        }
+    }
 
     public void RunFrames(int n)
     {

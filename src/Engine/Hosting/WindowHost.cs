@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Wildbound.Engine.Rendering.Gpu;
 
@@ -6,15 +5,15 @@ namespace Wildbound.Engine;
 
 /// <summary>
 /// The desktop host: a resizable portrait window (the reference layout letterboxed in it), vsync,
-/// the mouse as the touch, a fixed-step game clock with a capped accumulator, and a renderer.
-/// Esc never quits; closing the window saves and quits.
+/// the mouse as the touch, the sound device, a fixed-step game clock and a renderer. Esc never
+/// quits; closing the window saves and quits.
 /// </summary>
 /// <remarks>
-/// Each displayed frame samples the devices, then runs as many fixed steps as the real time that
-/// passed asks for (at most <see cref="MaxStepsPerFrame"/>; the excess is dropped) and draws once,
-/// inside the last step, so drawing comes after LateUpdate and before that step's end-of-frame
-/// routines. A frame that needs no step still draws the last state. The window opens on
-/// <see cref="Run"/>, or earlier if something asks the renderer to draw (icons at start-up).
+/// Each displayed frame samples the devices, then runs the steps <see cref="Clock"/> asks for and
+/// draws once, inside the last step, so drawing comes after LateUpdate and before that step's
+/// end-of-frame routines. A frame that needs no step still draws the last state. A minimised
+/// window pauses the game. The window opens on <see cref="Run"/>, or earlier if something asks
+/// the renderer to draw (icons at start-up); the sound device opens with it.
 /// </remarks>
 public sealed class WindowHost : GameHost
 {
@@ -36,23 +35,14 @@ public sealed class WindowHost : GameHost
     public int WindowHeight { get; }
     public string Title { get; }
 
-    /// <summary>Seconds of one game step.</summary>
-    public float FixedStep { get; set; } = 1f / 60f;
-
-    /// <summary>Most game steps run for one displayed frame; a slower frame drops the rest.</summary>
-    public int MaxStepsPerFrame { get; set; } = 5;
+    /// <summary>The game's clock over the machine's time; it restarts when the loop starts.</summary>
+    public FixedStepClock Clock { get; init; } = new(new StopwatchTimeSource());
 
     /// <summary>Waits for the display's refresh (set before the window opens).</summary>
     public bool VSync { get; set; } = true;
 
     /// <summary>Colour of the bars around the portrait viewport.</summary>
     public Color BarColor { get; set; } = Color.Hex("#0e1116");
-
-    /// <summary>Raised once the window (and its graphics context) exists; audio starts here.</summary>
-    public event Action<WindowHost>? WindowOpened;
-
-    /// <summary>Raised just before the window closes, after the quit hooks ran.</summary>
-    public event Action<WindowHost>? WindowClosing;
 
     public bool IsWindowOpen => _open;
 
@@ -83,7 +73,7 @@ public sealed class WindowHost : GameHost
         FitToMonitor();
         if (!VSync) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         UpdateViewport();
-        WindowOpened?.Invoke(this);
+        if (RaylibAudioBackend.TryOpen(Log) is { } sound) Audio.UseBackend(sound);
         return true;
     }
 
@@ -129,9 +119,8 @@ public sealed class WindowHost : GameHost
             Fail(1);
             return;
         }
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
-        double acc = FixedStep;
+        Clock.Restart();
+        bool toggleFullscreen = false;
         while (!QuitRequested)
         {
             if (Raylib.WindowShouldClose())
@@ -139,42 +128,39 @@ public sealed class WindowHost : GameHost
                 Quit();
                 break;
             }
-            double now = clock.Elapsed.TotalSeconds;
-            acc += Math.Min(now - last, 0.25);
-            last = now;
-            // a frame within half a millisecond of a step counts as one, so vsync jitter does not
-            // alternate between zero and two steps
-            int steps = (int)((acc + 0.0005) / FixedStep);
-            if (steps > MaxStepsPerFrame)
-            {
-                steps = MaxStepsPerFrame;
-                acc = 0;
-            }
-            else acc -= steps * FixedStep;
-
             bool minimized = Raylib.IsWindowMinimized();
+            // like an app sent to the background: no steps, and no catching up afterwards
             SetPaused(minimized);
+            Clock.Paused = minimized;
+            int steps = Clock.Tick();
             if (minimized)
             {
-                // like an app sent to the background: no steps, and no catching up afterwards
-                acc = 0;
                 Raylib.BeginDrawing();
                 Raylib.EndDrawing();
                 continue;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (toggleFullscreen)
+            {
+                ToggleFullscreen();
+                toggleFullscreen = false;
+            }
             UpdateViewport();
             var vp = Viewport;
             if (DeviceInput) _input.Feed(Input, vp.X, vp.Y);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(BarColor));
-            for (int i = 0; i < steps && !QuitRequested; i++) Frame(FixedStep, render: i == steps - 1);
+            float step = Clock.Step;
+            for (int i = 0; i < steps && !QuitRequested; i++)
+            {
+                Frame(step, render: i == steps - 1);
+                toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
+            }
             if (steps == 0) RenderOnly();
             if (_screenshotPath is not null) SaveScreenshot();
             Raylib.EndDrawing();
         }
-        WindowClosing?.Invoke(this);
+        Audio.Shutdown();
         Raylib.CloseWindow();
         _open = false;
     }

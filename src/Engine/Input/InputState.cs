@@ -30,7 +30,6 @@ public sealed class InputState
     private Vector2 _stickNext;
 
     public Vector2 PointerPosition { get; private set; }
-    public Vector2 PointerDelta { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
@@ -40,7 +39,6 @@ public sealed class InputState
 
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _held[(int)k] && !_prevHeld[(int)k];
-    public bool GetKeyUp(Key k) => !_held[(int)k] && _prevHeld[(int)k];
 
     /// <summary>True in a frame where a key or button mapped to the action went down.</summary>
     public bool GetActionDown(InputAction a)
@@ -97,9 +95,7 @@ public sealed class InputState
             _pressedSinceLastFrame[i] = false;
         }
         bool wasHeld = PointerHeld;
-        var old = PointerPosition;
         PointerPosition = _pointerNextPos;
-        PointerDelta = wasHeld ? PointerPosition - old : Vector2.Zero;
         bool heldNow = _pointerNext || _pointerPressedSinceLastFrame && !wasHeld;
         if (_pointerReleasedSinceLastFrame && wasHeld && _pointerPressedSinceLastFrame)
         {
@@ -115,7 +111,7 @@ public sealed class InputState
     }
 }
 
-public enum InputAction { MoveUp, MoveDown, MoveLeft, MoveRight, Confirm, Back, Fullscreen }
+public enum InputAction { MoveUp, MoveDown, MoveLeft, MoveRight, Fullscreen }
 
 /// <summary>The table of desktop controls: which keys and buttons stand for each action.</summary>
 public static class InputActions
@@ -126,8 +122,6 @@ public static class InputActions
         new[] { Key.S, Key.Down },
         new[] { Key.A, Key.Left },
         new[] { Key.D, Key.Right },
-        new[] { Key.Enter, Key.GamepadSouth },
-        new[] { Key.Escape, Key.GamepadEast },
         new[] { Key.F11 },
     };
 

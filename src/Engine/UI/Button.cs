@@ -40,7 +40,6 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!IsInteractable()) return;
-        Host.Ui.RaiseButtonClicked(this);
         onClick.Invoke();
     }
 

@@ -109,11 +109,4 @@ public class RectTransform : Transform
         anchoredPosition = position; sizeDelta = size;
         return this;
     }
-
-    /// <summary>Sets the size the element should end up with, whatever its anchors' span.</summary>
-    public void SetSize(Vector2 target)
-    {
-        UiSpace.ParentRect(this, out _, out var parentSize);
-        sizeDelta = target - (anchorMax - anchorMin) * parentSize;
-    }
 }

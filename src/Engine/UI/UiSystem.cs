@@ -34,19 +34,8 @@ public sealed class UiSystem
     /// <summary>The font file the renderer loads for this host's texts (null: a system font).</summary>
     public string? FontPath { get; set; }
 
-    /// <summary>Raised for every click of any button of this host.</summary>
-    public event Action<Button>? AnyButtonClicked;
-
-    internal void RaiseButtonClicked(Button b) => AnyButtonClicked?.Invoke(b);
-
-    /// <summary>The canvases switched on, in the order they were switched on.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
-
     /// <summary>True when an element holds the pointer (a press that began on the interface).</summary>
     public bool PointerCaptured => _captured;
-
-    /// <summary>The pointer's state as the handlers see it.</summary>
-    public PointerEventData CurrentEvent => _event;
 
     internal void AddCanvas(Canvas c)
     {

@@ -15,8 +15,6 @@ public sealed class Canvas : Behaviour
     public int sortingOrder { get; set; }
     /// <summary>World units per reference pixel of a world-space canvas.</summary>
     public float worldScale { get; set; } = 0.01f;
-    /// <summary>Reference pixels to screen pixels.</summary>
-    public float scaleFactor => Host.Screen.Scale;
 
     /// <summary>Order in which canvases of the same sorting order were switched on (later: on top).</summary>
     internal int EnableOrder;

@@ -1,8 +1,9 @@
 using System.Globalization;
+using System.Text;
 
 namespace Wildbound.Automation;
 
-/// <summary>A problem with the command line or a script; the run ends with its one-line message.</summary>
+/// <summary>A problem with the command line; the run ends with its one-line message.</summary>
 public sealed class UsageException : Exception
 {
     public UsageException(string message) : base(message) { }
@@ -22,14 +23,79 @@ public sealed class RunOptions
     public string? LogFile;
     public bool Autoplay;
     public bool NoAds;
+    /// <summary>Print the help (or the version) and end without running the game.</summary>
+    public bool Help;
+    public bool Version;
 
-    public const string Usage =
-        "usage: Wildbound.App [--save-dir DIR] [--size WxH] [--headless] [--seed N] [--script FILE] " +
-        "[--screenshot FILE] [--quit-after S] [--log FILE] [--autoplay] [--no-ads]";
+    /// <summary>Every option: its name, the value it takes (empty for a switch) and what it does.</summary>
+    public static readonly (string Name, string Value, string Meaning)[] Options =
+    {
+        ("--save-dir", "DIR", "where prefs.json lives (default: $XDG_DATA_HOME/wildbound or ~/.local/share/wildbound)"),
+        ("--size", "WxH", "window size in pixels (default: 90 % of the monitor's height, portrait)"),
+        ("--headless", "", "no window; fixed 1/60 s steps as fast as the machine goes"),
+        ("--seed", "N", "seeds the game's random source"),
+        ("--script", "FILE", "drives the game from a script, one command a line"),
+        ("--screenshot", "FILE", "with --quit-after S: one picture after S game seconds, then quit (window runs only)"),
+        ("--quit-after", "S", "quit after S game seconds"),
+        ("--log", "FILE", "writes the game's log to FILE"),
+        ("--autoplay", "", "a bot plays through the pointer and keys, like a person"),
+        ("--no-ads", "", "no advertisements (empties the unit keys)"),
+        ("--help", "", "prints this help and ends"),
+        ("--version", "", "prints the game's version and ends"),
+    };
+
+    /// <summary>Exit codes of a run, as the help and the README give them.</summary>
+    public const int ExitOk = 0, ExitFailure = 1, ExitBadOption = 2, ExitScriptError = 3;
+
+    public static readonly string Usage = BuildUsage();
+
+    private static string BuildUsage()
+    {
+        var sb = new StringBuilder("usage: Wildbound.App");
+        foreach (var (name, value, _) in Options)
+        {
+            if (name is "--help" or "--version") continue;
+            sb.Append(" [").Append(name);
+            if (value.Length > 0) sb.Append(' ').Append(value);
+            sb.Append(']');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The full help: every option with what it does, the script commands and the exit codes.</summary>
+    public static string HelpText(string version)
+    {
+        var sb = new StringBuilder();
+        sb.Append("Wildbound ").Append(version).AppendLine(": a monster-catching adventure for a portrait window.");
+        sb.AppendLine();
+        sb.AppendLine("usage: Wildbound.App [options]");
+        sb.AppendLine();
+        foreach (var (name, value, meaning) in Options)
+        {
+            var left = value.Length > 0 ? name + " " + value : name;
+            sb.Append("  ").Append(left.PadRight(20)).AppendLine(meaning);
+        }
+        sb.AppendLine();
+        sb.AppendLine("Script commands, one a line (# starts a comment); positions are reference pixels of the");
+        sb.AppendLine("1248 x 2688 layout, origin top left; times are game seconds:");
+        sb.AppendLine("  wait S, tap X Y, drag X1 Y1 X2 Y2 S, drag NAME1 NAME2 S, hold X Y S, key NAME S,");
+        sb.AppendLine("  click NAME, screenshot FILE, dump FILE, quit");
+        sb.AppendLine();
+        sb.AppendLine("Exit codes: 0 a normal quit, 1 the game failed (no window, a crash), 2 a bad option,");
+        sb.AppendLine("3 a script error (a bad command, or a widget a tap cannot reach).");
+        return sb.ToString();
+    }
 
     public static RunOptions Parse(string[] args)
     {
         var o = new RunOptions();
+        // asking for help or the version answers it, whatever else the line says
+        foreach (var a in args)
+        {
+            if (a is "--help" or "-h") return new RunOptions { Help = true };
+            if (a == "--version") o.Version = true;
+        }
+        if (o.Version) return o;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -65,7 +131,6 @@ public sealed class RunOptions
                 case "--log": o.LogFile = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--no-ads": o.NoAds = true; break;
-                case "--help" or "-h": throw new UsageException(Usage);
                 default: throw new UsageException("unknown option '" + a + "'; " + Usage);
             }
         }

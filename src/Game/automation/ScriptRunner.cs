@@ -4,10 +4,17 @@ using Wildbound.Engine;
 
 namespace Wildbound.Automation;
 
+/// <summary>A script that cannot run: an unknown command, a wrong argument; the run ends with its one-line message.</summary>
+public sealed class ScriptException : Exception
+{
+    public ScriptException(string message) : base(message) { }
+}
+
 /// <summary>
 /// Drives a run from a script, one command a line, stepping with the frames. Positions are
 /// reference pixels (1248 x 2688) with the origin at the top left, as a screenshot is read;
-/// times are seconds of the game's clock.
+/// times are seconds of the game's clock. A command aimed at a widget by name fails the run when
+/// a tap could not reach the widget, rather than tapping whatever covers it.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -48,14 +55,23 @@ public sealed class ScriptRunner
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var name = parts[0].ToLowerInvariant();
-            if (!Known.Contains(name)) throw new UsageException("script line " + n + ": unknown command '" + parts[0] + "'");
+            if (!Known.Contains(name)) throw new ScriptException("script line " + n + ": unknown command '" + parts[0] + "'");
             var args = parts[1..];
-            int want = name switch
+            if (name == "drag")
             {
-                "wait" => 1, "tap" => 2, "drag" => 5, "hold" => 3, "key" => 2, "screenshot" => 1, "quit" => 0, "click" => 1, "dump" => 1, _ => 0,
-            };
-            if (args.Length != want) throw new UsageException("script line " + n + ": '" + name + "' takes " + want + " argument" + (want == 1 ? "" : "s") + ", got " + args.Length);
-            if (name is "wait" or "tap" or "drag" or "hold")
+                if (args.Length != 5 && args.Length != 3)
+                    throw new ScriptException("script line " + n + ": 'drag' takes 5 arguments (X1 Y1 X2 Y2 S) or 3 (NAME1 NAME2 S), got " + args.Length);
+                Number(n, args[^1]);
+            }
+            else
+            {
+                int want = name switch
+                {
+                    "wait" => 1, "tap" => 2, "hold" => 3, "key" => 2, "screenshot" => 1, "quit" => 0, "click" => 1, "dump" => 1, _ => 0,
+                };
+                if (args.Length != want) throw new ScriptException("script line " + n + ": '" + name + "' takes " + want + " argument" + (want == 1 ? "" : "s") + ", got " + args.Length);
+            }
+            if (name is "wait" or "tap" or "hold" || name == "drag" && args.Length == 5)
                 foreach (var a in args) Number(n, a);
             if (name == "key")
             {
@@ -70,14 +86,14 @@ public sealed class ScriptRunner
     private static float Number(int line, string s)
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || float.IsNaN(v) || float.IsInfinity(v))
-            throw new UsageException("script line " + line + ": '" + s + "' is not a number");
+            throw new ScriptException("script line " + line + ": '" + s + "' is not a number");
         return v;
     }
 
     private static Key KeyOf(int line, string s)
     {
         if (s.Length == 1 && char.IsDigit(s[0])) s = "Alpha" + s;
-        if (!Enum.TryParse<Key>(s, true, out var k) || k == Key.None) throw new UsageException("script line " + line + ": unknown key '" + s + "'");
+        if (!Enum.TryParse<Key>(s, true, out var k) || k == Key.None) throw new ScriptException("script line " + line + ": unknown key '" + s + "'");
         return k;
     }
 
@@ -92,6 +108,12 @@ public sealed class ScriptRunner
     {
         float s = _host.Screen.Scale;
         return new Vector2(x * s, (ScreenInfo.ReferenceHeight - y) * s);
+    }
+
+    private Vector2 ToReference(Vector2 screen)
+    {
+        float s = _host.Screen.Scale;
+        return new Vector2(screen.X / s, ScreenInfo.ReferenceHeight - screen.Y / s);
     }
 
     private double Now => _host.Time.unscaledTimeAsDouble;
@@ -125,21 +147,19 @@ public sealed class ScriptRunner
                     yield return 0;
                     break;
                 }
+                case "drag" when a.Length == 5:
+                {
+                    var from = new Vector2(Number(c.Line, a[0]), Number(c.Line, a[1]));
+                    var to = new Vector2(Number(c.Line, a[2]), Number(c.Line, a[3]));
+                    foreach (var f in DragBetween(from, to, Number(c.Line, a[4]))) yield return f;
+                    break;
+                }
                 case "drag":
                 {
-                    float x1 = Number(c.Line, a[0]), y1 = Number(c.Line, a[1]), x2 = Number(c.Line, a[2]), y2 = Number(c.Line, a[3]), s = Number(c.Line, a[4]);
-                    _host.Input.SetPointer(ToScreen(x1, y1), true);
-                    yield return 0;
-                    double start = Now;
-                    while (true)
-                    {
-                        float t = s <= 0 ? 1f : (float)Math.Min(1.0, (Now - start) / s);
-                        _host.Input.SetPointer(ToScreen(x1 + (x2 - x1) * t, y1 + (y2 - y1) * t), true);
-                        yield return 0;
-                        if (t >= 1f) break;
-                    }
-                    _host.Input.SetPointer(ToScreen(x2, y2), false);
-                    yield return 0;
+                    var from = Reachable(c, a[0]);
+                    var to = from is null ? null : Present(c, a[1]);
+                    if (from is null || to is null) yield break;
+                    foreach (var f in DragBetween(ToReference(from.ScreenCenter), ToReference(to.ScreenCenter), Number(c.Line, a[2]))) yield return f;
                     break;
                 }
                 case "key":
@@ -163,12 +183,8 @@ public sealed class ScriptRunner
                     yield break;
                 case "click":
                 {
-                    var target = FindWidget(_host, a[0]);
-                    if (target is null)
-                    {
-                        Fail("script line " + c.Line + ": no active widget named '" + a[0] + "'");
-                        yield break;
-                    }
+                    var target = Reachable(c, a[0]);
+                    if (target is null) yield break;
                     foreach (var f in TapAt(target.ScreenCenter)) yield return f;
                     break;
                 }
@@ -187,6 +203,41 @@ public sealed class ScriptRunner
                     break;
             }
         }
+    }
+
+    /// <summary>The active widget of that name, or null after failing the run.</summary>
+    private RectTransform? Present(Command c, string name)
+    {
+        var widget = FindWidget(_host, name);
+        if (widget is null) Fail("script line " + c.Line + ": no active widget named '" + name + "'");
+        return widget;
+    }
+
+    /// <summary>The widget a tap at its centre reaches, or null after failing the run with what is in the way.</summary>
+    private RectTransform? Reachable(Command c, string name)
+    {
+        var widget = Present(c, name);
+        if (widget is null) return null;
+        if (WidgetReach.WhyNotHittable(widget) is not { } why) return widget;
+        Fail("script line " + c.Line + ": " + c.Name + " " + name + ": " + why);
+        return null;
+    }
+
+    /// <summary>Presses at one point (reference pixels), moves in a straight line over the seconds, releases at the other.</summary>
+    private IEnumerable<int> DragBetween(Vector2 from, Vector2 to, float seconds)
+    {
+        _host.Input.SetPointer(ToScreen(from.X, from.Y), true);
+        yield return 0;
+        double start = Now;
+        while (true)
+        {
+            float t = seconds <= 0 ? 1f : (float)Math.Min(1.0, (Now - start) / seconds);
+            _host.Input.SetPointer(ToScreen(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t), true);
+            yield return 0;
+            if (t >= 1f) break;
+        }
+        _host.Input.SetPointer(ToScreen(to.X, to.Y), false);
+        yield return 0;
     }
 
     private IEnumerable<int> TapAt(Vector2 p)
@@ -224,6 +275,6 @@ public sealed class ScriptRunner
     private void Fail(string message)
     {
         Failure = message;
-        _host.Fail(3);
+        _host.Fail(RunOptions.ExitScriptError);
     }
 }

@@ -6,7 +6,9 @@ namespace Wildbound.Automation;
 
 /// <summary>
 /// The live object tree as JSON: each object's scene, name, active flag and world position, with a
-/// short state for the game's own components, so a run's effect can be read after it.
+/// short state for the game's own components, so a run's effect can be read after it. Every widget
+/// also gets its rectangle on the screen (reference pixels, origin top left, as scripts use) and
+/// whether a tap at its centre reaches it.
 /// </summary>
 public static class WorldDump
 {
@@ -41,6 +43,12 @@ public static class WorldDump
         sb.Append(",\"active\":").Append(go.activeInHierarchy ? "true" : "false");
         var p = go.transform.position;
         sb.Append(",\"position\":[").Append(F(p.X)).Append(',').Append(F(p.Y)).Append(',').Append(F(p.Z)).Append(']');
+        if (go.transform is RectTransform rt && WidgetReach.IsWidget(go))
+        {
+            var r = WidgetReach.ScreenRect(rt);
+            sb.Append(",\"rect\":[").Append(F(r.X)).Append(',').Append(F(r.Y)).Append(',').Append(F(r.Width)).Append(',').Append(F(r.Height)).Append(']');
+            sb.Append(",\"hittable\":").Append(B(WidgetReach.WhyNotHittable(rt) is null));
+        }
         var states = new List<(string, string)>();
         foreach (var c in go.Components) Describe(c, states);
         if (states.Count > 0)

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound.Automation;
+
+/// <summary>
+/// What a person could do with a widget: where it sits on the screen, in reference pixels with the
+/// origin at the top left as scripts and screenshots read it, and whether a tap at its centre
+/// reaches it, as the interface's own top-most-widget routing decides.
+/// </summary>
+public static class WidgetReach
+{
+    /// <summary>True for an object with a rect transform inside a canvas.</summary>
+    public static bool IsWidget(GameObject go) =>
+        go.transform is RectTransform && go.GetComponentInParent<Canvas>(includeInactive: true) is not null;
+
+    /// <summary>The widget's bounding box on the screen: reference pixels, origin top left.</summary>
+    public static (float X, float Y, float Width, float Height) ScreenRect(RectTransform rt)
+    {
+        var m = rt.LocalToScreenMatrix();
+        var r = rt.rect;
+        var a = Vector2.Transform(new Vector2(r.x, r.y), m);
+        var b = Vector2.Transform(new Vector2(r.x + r.width, r.y), m);
+        var c = Vector2.Transform(new Vector2(r.x, r.y + r.height), m);
+        var d = Vector2.Transform(new Vector2(r.x + r.width, r.y + r.height), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        float k = 1f / rt.Host.Screen.Scale;
+        return (min.X * k, ScreenInfo.ReferenceHeight - max.Y * k, (max.X - min.X) * k, (max.Y - min.Y) * k);
+    }
+
+    /// <summary>
+    /// Null when a tap at the widget's centre reaches it (the tap lands on it or on a child of it);
+    /// otherwise why it does not, in a few words naming what takes the tap instead.
+    /// </summary>
+    public static string? WhyNotHittable(RectTransform rt)
+    {
+        if (!rt.gameObject.activeInHierarchy) return "inactive";
+        var rect = ScreenRect(rt);
+        if (!(rect.Width >= 0.5f && rect.Height >= 0.5f)) return "scaled to nothing";
+        var host = rt.Host;
+        var centre = rt.ScreenCenter;
+        if (!(centre.X >= 0 && centre.Y >= 0 && centre.X <= host.Screen.width && centre.Y <= host.Screen.height))
+            return "its centre is off the screen";
+        var hit = host.Ui.RaycastTop(centre);
+        if (hit is null) return "not a tap target (nothing under its centre takes the pointer)";
+        var t = hit.transform;
+        if (t.IsChildOf(rt)) return null;
+        if (rt.IsChildOf(t)) return "not a tap target (a tap at its centre goes to " + PathOf(t) + ")";
+        return "covered by " + PathOf(t);
+    }
+
+    /// <summary>The object's names from its root down, such as "LoadingCanvas/LoadingScreen".</summary>
+    public static string PathOf(Transform t)
+    {
+        var path = t.gameObject.name;
+        for (var p = t.parent; p is not null; p = p.parent) path = p.gameObject.name + "/" + path;
+        return path;
+    }
+}
