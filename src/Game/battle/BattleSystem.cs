@@ -106,9 +106,3 @@ public sealed class BattleSystem : LMBehaviour
         return best;
     }
 }
-
-/// <summary>A trainer battle arena; trainer battles come with the trainers.</summary>
-public class TrainerBattleZone : ABattleZone
-{
-    public virtual void SetUpArena(EnemyTrainer trainer) { }
-}

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvanta.Hubkit;
 using Wildbound.Content;
 using Wildbound.Engine;
@@ -150,6 +149,3 @@ public static class MainScene
         return cam;
     }
 }
-
-/// <summary>Marks where the game listens from (the main camera).</summary>
-public sealed class AudioListenerTag : Component { }

@@ -38,6 +38,3 @@ public abstract class BaseManager : Behaviour
 
     protected virtual void OnDestroyNotQuitting() { }
 }
-
-/// <summary>The cross-promotion box; this build shows none.</summary>
-public sealed class Ads : BaseManager { }
