@@ -3,104 +3,6 @@ using Wildbound.Engine;
 
 namespace Wildbound.UI;
 
-/// <summary>
-/// Paints the interface's icons on the CPU from signed distance shapes, anti-aliased, so they stay
-/// crisp at any size without image files.
-/// </summary>
-public sealed class IconCanvas
-{
-    private readonly int _size;
-    private readonly Color[] _px;
-
-    public IconCanvas(int size)
-    {
-        _size = size;
-        _px = new Color[size * size];
-    }
-
-    /// <summary>Fills every pixel whose distance (in units of the icon, 0..1 across) is below 0, with a 1-pixel soft edge.</summary>
-    public IconCanvas Fill(Func<Vector2, float> sdf, Color c)
-    {
-        float px = 1f / _size;
-        for (int y = 0; y < _size; y++)
-        for (int x = 0; x < _size; x++)
-        {
-            var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
-            float d = sdf(p);
-            float cover = Math.Clamp(0.5f - d / px, 0f, 1f);
-            if (cover <= 0) continue;
-            ref var dst = ref _px[y * _size + x];
-            float a = c.a * cover;
-            float outA = a + dst.a * (1 - a);
-            if (outA <= 0) continue;
-            dst = new Color(
-                (c.r * a + dst.r * dst.a * (1 - a)) / outA,
-                (c.g * a + dst.g * dst.a * (1 - a)) / outA,
-                (c.b * a + dst.b * dst.a * (1 - a)) / outA,
-                outA);
-        }
-        return this;
-    }
-
-    /// <summary>The same shape drawn bigger in a dark colour first, for a readable outline.</summary>
-    public IconCanvas Outlined(Func<Vector2, float> sdf, Color fill, Color outline, float width = 0.05f)
-    {
-        Fill(p => sdf(p) - width, outline);
-        return Fill(sdf, fill);
-    }
-
-    public Texture ToTexture(string name) => new(_size, _size, (Color[])_px.Clone(), name);
-
-    public Sprite ToSprite(string name) => new(ToTexture(name), name);
-}
-
-/// <summary>Distance functions of simple shapes (y goes down, 0..1 across the icon).</summary>
-public static class Sdf
-{
-    public static Func<Vector2, float> Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
-
-    public static Func<Vector2, float> Ring(float cx, float cy, float r, float thickness) => p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - thickness / 2;
-
-    public static Func<Vector2, float> Box(float cx, float cy, float hw, float hh, float radius = 0) => p =>
-    {
-        var q = new Vector2(MathF.Abs(p.X - cx) - hw + radius, MathF.Abs(p.Y - cy) - hh + radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-    };
-
-    public static Func<Vector2, float> Segment(float ax, float ay, float bx, float by, float r) => p =>
-    {
-        var a = new Vector2(ax, ay); var b = new Vector2(bx, by);
-        var pa = p - a; var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0, 1);
-        return (pa - ba * h).Length() - r;
-    };
-
-    public static Func<Vector2, float> Triangle(Vector2 a, Vector2 b, Vector2 c) => p =>
-    {
-        float Edge(Vector2 u, Vector2 v)
-        {
-            var e = v - u; var w = p - u;
-            var proj = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0, 1);
-            return proj.Length();
-        }
-        float d = MathF.Min(Edge(a, b), MathF.Min(Edge(b, c), Edge(c, a)));
-        float s1 = Cross(b - a, p - a), s2 = Cross(c - b, p - b), s3 = Cross(a - c, p - c);
-        bool inside = (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
-        return inside ? -d : d;
-    };
-
-    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
-
-    public static Func<Vector2, float> Union(params Func<Vector2, float>[] shapes) => p =>
-    {
-        float d = float.MaxValue;
-        foreach (var s in shapes) d = MathF.Min(d, s(p));
-        return d;
-    };
-
-    public static Func<Vector2, float> Subtract(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Max(a(p), -b(p));
-}
-
 /// <summary>The game's interface icons, painted once per host.</summary>
 public sealed class Icons
 {
@@ -110,7 +12,7 @@ public sealed class Icons
 
     public Sprite Gear { get; } = Paint("gear", c =>
     {
-        var teeth = new List<Func<Vector2, float>> { Sdf.Circle(0.5f, 0.5f, 0.3f) };
+        var teeth = new List<IconShape> { Sdf.Circle(0.5f, 0.5f, 0.3f) };
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.Tau / 8;
@@ -200,16 +102,16 @@ public sealed class Icons
 
     public Sprite Glow { get; } = PaintGlow();
 
-    private static Func<Vector2, float> Leaf() => p =>
+    private static IconShape Leaf() => Sdf.Of(p =>
     {
         var q = p - new Vector2(0.7f, 0.24f);
         var r = new Vector2(q.X * 0.8f + q.Y * 0.6f, -q.X * 0.6f + q.Y * 0.8f);
         return new Vector2(r.X / 0.13f, r.Y / 0.06f).Length() * 0.06f - 0.06f;
-    };
+    });
 
-    private static Func<Vector2, float> Star(float cx, float cy, float outer, float inner)
+    private static IconShape Star(float cx, float cy, float outer, float inner)
     {
-        var tris = new List<Func<Vector2, float>> { Sdf.Circle(cx, cy, inner) };
+        var tris = new List<IconShape> { Sdf.Circle(cx, cy, inner) };
         for (int i = 0; i < 5; i++)
         {
             float a = -MathF.PI / 2 + i * MathF.Tau / 5;
