@@ -49,7 +49,7 @@ public static class HomeMenuBuilder
         group.AddComponent<CentredRow>().spacing = 30;
         menuStart._group = group.transform;
         menuStart._prefCapsule = StarterCard;
-        menuStart._listStarter = GameContent.Starters;
+        menuStart._listStarter = SpeciesCatalog.Starters;
         home.menuStart = menuStart;
         start.SetActive(false);
         return home;

@@ -119,9 +119,9 @@ public static class MainScene
     {
         var go = new GameObject("ResourcesManager");
         var rm = go.AddComponent<ResourcesManager>();
-        rm.numberMonster = GameContent.SpeciesCount;
-        rm.numberMonsterIcon = GameContent.SpeciesCount;
-        rm.numberMaps = GameContent.MapCount;
+        rm.numberMonster = SpeciesCatalog.All.Count;
+        rm.numberMonsterIcon = SpeciesCatalog.All.Count;
+        rm.numberMaps = MapScenes.Count;
         rm.prefabMonster = MonsterShell.Prefab;
         return go;
     }

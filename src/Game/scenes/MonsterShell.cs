@@ -11,9 +11,9 @@ public static class MonsterShell
     {
         go.layer = GameLayers.Monster;
         var m = go.AddComponent<Monster>();
-        m._followNavSetting = GameContent.FollowNav;
-        m._wildNavSetting = GameContent.WildNav;
-        m._battleNavSetting = GameContent.BattleNav;
+        m._followNavSetting = MovementPresets.FollowNav;
+        m._wildNavSetting = MovementPresets.WildNav;
+        m._battleNavSetting = MovementPresets.BattleNav;
         var nav = go.AddComponent<NavAgent>();
         nav.radius = 0.3f;
         nav.stoppingDistance = 0.1f;
