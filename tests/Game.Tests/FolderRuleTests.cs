@@ -16,17 +16,12 @@ public class FolderRuleTests
     /// <summary>The upward uses the design forces: the using folder, the type it names, and why.</summary>
     private static readonly (string From, string Type, string Why)[] Exceptions =
     {
-        // the class-wide references (GAME, DATAMANAGER, PLAYER, CAM, LMMANAGER and the single instances)
+        // the class-wide references of the behaviour base (GAME, DATAMANAGER, PLAYER, CAM, LMMANAGER) and the catalogue
         ("core", "Game", "GameWorld and LMBehaviour hold GAME"),
         ("core", "DataManager", "GameWorld and LMBehaviour hold DATAMANAGER; the catalogue reads the level from it"),
         ("core", "Player", "GameWorld and LMBehaviour hold PLAYER"),
         ("core", "Cam", "GameWorld and LMBehaviour hold CAM"),
         ("core", "LMManager", "GameWorld and LMBehaviour hold LMMANAGER"),
-        ("core", "Ads", "GameWorld holds CROSSPROMO"),
-        ("core", "Map", "GameWorld holds the active map (Map.Current)"),
-        ("core", "BattleSystem", "GameWorld holds BattleSystem.Instance"),
-        ("core", "PickUpMonster", "GameWorld holds PickUpMonster.Instance"),
-        ("core", "LaunchBerry", "GameWorld holds LaunchBerry.Instance"),
         ("core", "MonsterTemplate", "the catalogue hands out species templates (GetMonster)"),
         ("core", "NavMeshAgentSetting", "the catalogue hands out movement presets (GetNavmeshAgentSettings)"),
         // the design's shared names of the game flow
@@ -50,9 +45,8 @@ public class FolderRuleTests
         // the character and the battle it starts
         ("world", "BattleSystem", "the character starts a wild battle through BattleSystem.Instance"),
         ("world", "CombatCharacter", "the character holds its potion thrower (combatCharacter)"),
-        // interface pieces the design hands to lower folders
+        // an interface piece the design hands to the battle
         ("battle", "TextXpEffect", "the wild battle shows the experience gain over each team monster"),
-        ("game", "MainHUD", "the in-game menu holds the HUD (menuGame.mainHUD)"),
     };
 
     [Fact]

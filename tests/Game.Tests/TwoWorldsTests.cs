@@ -69,7 +69,7 @@ public class TwoWorldsTests
             Assert.NotSame(other.World, w);
             // the class-wide names read this world's objects in every frame of this host, and only them
             Assert.Equal(new object?[] { w.PLAYER }, run.SeenPlayers);
-            Assert.Equal(new object?[] { w.BattleSystem }, run.SeenBattleSystems);
+            Assert.Equal(new object?[] { w.InstanceOf<BattleSystem>() }, run.SeenBattleSystems);
             Assert.Equal(new object?[] { w.LMMANAGER }, run.SeenHubs);
             Assert.Single(run.SeenCoins);
             Assert.NotNull(run.SeenCoins.Single());

@@ -6,7 +6,7 @@ namespace Wildbound;
 /// <summary>A berry that flies from the berry button to the wild monster and widens the capture zone to the whole bar.</summary>
 public sealed class LaunchBerry : LMBehaviour
 {
-    public static LaunchBerry? Instance => GameWorld.Current?.LaunchBerry;
+    public static LaunchBerry? Instance => GameWorld.Current?.InstanceOf<LaunchBerry>();
 
     public Prefab? prefPart;
     public TrailRenderer? _trail;
@@ -15,7 +15,7 @@ public sealed class LaunchBerry : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        World.LaunchBerry = this;
+        World.SetInstanceOf(this);
         if (_trail is not null) _trail.emitting = false;
         _iconBerry?.SetActive(false);
     }
@@ -23,7 +23,7 @@ public sealed class LaunchBerry : LMBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.LaunchBerry, this)) World.LaunchBerry = null;
+        if (ReferenceEquals(World.InstanceOf<LaunchBerry>(), this)) World.SetInstanceOf<LaunchBerry>(null);
     }
 
     public Vector3 GetPosUIButtonBerry()

@@ -11,18 +11,18 @@ public sealed class Map : LMBehaviour
     public string displayName = "";
 
     /// <summary>The map of the active map scene, if any.</summary>
-    public static Map? Current => GameWorld.Current?.Map;
+    public static Map? Current => GameWorld.Current?.InstanceOf<Map>();
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.Map, this)) World.Map = null;
+        if (ReferenceEquals(World.InstanceOf<Map>(), this)) World.SetInstanceOf<Map>(null);
     }
 
     protected override void Awake()
     {
         base.Awake();
-        World.Map = this;
+        World.SetInstanceOf(this);
         var c = PLAYER?.character;
         if (c is null || spawnPoints.Length == 0) return;
         var from = c.transform.position;
