@@ -11,7 +11,7 @@ namespace Wildbound;
 /// </summary>
 public sealed class GameWorld
 {
-    // Slot numbers of the single-instance types (one per closed ISingleton<T> and per type kept with InstanceOf), the same in every world.
+    // Slot numbers of the single-instance types (one per type kept with InstanceOf), the same in every world.
     private static int _singletonSlots;
 
     private object?[] _singletons = Array.Empty<object?>();
@@ -60,11 +60,11 @@ public sealed class GameWorld
         public static readonly int Index = NewSingletonSlot();
     }
 
-    internal static int NewSingletonSlot() => Interlocked.Increment(ref _singletonSlots) - 1;
+    private static int NewSingletonSlot() => Interlocked.Increment(ref _singletonSlots) - 1;
 
-    internal object? GetSingleton(int slot) => slot < _singletons.Length ? _singletons[slot] : null;
+    private object? GetSingleton(int slot) => slot < _singletons.Length ? _singletons[slot] : null;
 
-    internal void SetSingleton(int slot, object? value)
+    private void SetSingleton(int slot, object? value)
     {
         if (slot >= _singletons.Length) Array.Resize(ref _singletons, Math.Max(slot + 1, _singletons.Length * 2));
         _singletons[slot] = value;

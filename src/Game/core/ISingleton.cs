@@ -3,10 +3,8 @@ namespace Wildbound;
 /// <summary>A module of which only one instance may live; a second one removes its own component.</summary>
 public abstract class ISingleton<T> : Module where T : ISingleton<T>
 {
-    private static readonly int Slot = GameWorld.NewSingletonSlot();
-
     /// <summary>The live instance of the world running on this thread.</summary>
-    public static T? Instance => (T?)GameWorld.Current?.GetSingleton(Slot);
+    public static T? Instance => GameWorld.Current?.InstanceOf<T>();
 
     /// <summary>True for an extra instance that is removing itself; subclasses skip their own set-up.</summary>
     protected bool IsDuplicate { get; private set; }
@@ -14,22 +12,22 @@ public abstract class ISingleton<T> : Module where T : ISingleton<T>
     protected override void Awake()
     {
         base.Awake();
-        var held = World.GetSingleton(Slot) as T;
+        var held = World.InstanceOf<T>();
         if (Alive(held) && !ReferenceEquals(held, this))
         {
             IsDuplicate = true;
             Destroy(this);
             return;
         }
-        World.SetSingleton(Slot, this);
+        World.SetInstanceOf((T)this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.GetSingleton(Slot), this)) ResetInstance();
+        if (ReferenceEquals(World.InstanceOf<T>(), this)) ResetInstance();
     }
 
     /// <summary>Empties the instance of this component's world.</summary>
-    public void ResetInstance() => World.SetSingleton(Slot, null);
+    public void ResetInstance() => World.SetInstanceOf<T>(null);
 }
