@@ -20,8 +20,6 @@ public sealed class IconCanvas
         _px = new Vector4[size * size];
     }
 
-    public int Size => _n;
-
     /// <summary>
     /// Fills the pixels <paramref name="shape"/> covers, grown by <paramref name="grow"/> icon units.
     /// A lit fill is shaded as lit from above, with a thin darker rim so overlapping parts stay apart.
