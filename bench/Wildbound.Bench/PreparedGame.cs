@@ -18,7 +18,7 @@ public sealed class PreparedGame
         var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = 7 });
         var w = new PreparedGame { _host = h, _battle = battle };
         h.MakeCurrent();
-        GameContent.Register(h, new MainScene.Options { Ads = false });
+        GameSetup.Register(h, new MainScene.Options { Ads = false });
         int lvl = battle ? 60 : 8;
         h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", new[] { 0, 3, 6 }.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
         h.Prefs.SetInt("FIRSTLAUNCH1", 0);

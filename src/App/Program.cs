@@ -1,6 +1,5 @@
 using System.Reflection;
 using Wildbound.Automation;
-using Wildbound.Content;
 using Wildbound.Engine;
 using Wildbound.Scenes;
 
@@ -135,7 +134,7 @@ internal sealed class Session
         if (_o.Headless && _o.Script is null && _o.QuitAfter is null && !_o.Autoplay)
             throw new UsageException("a headless run needs --script, --quit-after or --autoplay to know when to end");
 
-        GameContent.Register(host, new MainScene.Options { Ads = !_o.NoAds });
+        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds });
         MainScene.Load(host);
 
         ScriptRunner? script = null;

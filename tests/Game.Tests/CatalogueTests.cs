@@ -1,5 +1,6 @@
 using Wildbound.Content;
 using Wildbound.Engine;
+using Wildbound.Scenes;
 
 namespace Wildbound.Tests;
 
@@ -8,7 +9,7 @@ public class CatalogueTests
     private static (HeadlessHost h, ResourcesManager rm, DataManager dm) Catalogue(int species = 20, int maps = 3)
     {
         var h = TestWorld.NewHost();
-        GameContent.Register(h);
+        GameSetup.Register(h);
         ResourcesManager? rm = null; DataManager? dm = null;
         TestWorld.Build(h, () =>
         {
@@ -39,7 +40,7 @@ public class CatalogueTests
     public void Movement_presets_by_name_and_missing_ones()
     {
         var (h, rm, _) = Catalogue();
-        Assert.Equal(GameContent.WildNav.speed, rm.GetNavmeshAgentSettings("WildNavSetting")!.speed);
+        Assert.Equal(MovementPresets.WildNav.speed, rm.GetNavmeshAgentSettings("WildNavSetting")!.speed);
         int loads = h.Resources.ProviderLoads;
         Assert.NotNull(rm.GetNavmeshAgentSettings("WildNavSetting"));
         Assert.Equal(loads, h.Resources.ProviderLoads);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wildbound.Content;
 using Wildbound.Engine;
 using Wildbound.Scenes;
 
@@ -11,7 +10,7 @@ public class GameRunTests
     public static HeadlessHost Start(string dir, Action<HeadlessHost>? extra = null, bool ads = false)
     {
         var h = TestWorld.NewHost(dir);
-        GameContent.Register(h, new MainScene.Options { Ads = ads });
+        GameSetup.Register(h, new MainScene.Options { Ads = ads });
         extra?.Invoke(h);
         MainScene.Load(h);
         return h;

@@ -35,8 +35,8 @@ public sealed class MiniWorld
         h.Resources.Register(ResourcesManager.PATH_MONSTER, p => p.StartsWith("Monster") && int.TryParse(p[7..], out var id) ? TestTemplate(id) : null);
         h.Resources.Register(ResourcesManager.PATH_NAVMESH_AGENT_SETTINGS, p => p switch
         {
-            "WildNavSetting" => global::Wildbound.Content.GameContent.WildNav,
-            "ChaseNavSetting" => global::Wildbound.Content.GameContent.ChaseNav,
+            "WildNavSetting" => MovementPresets.WildNav,
+            "ChaseNavSetting" => MovementPresets.ChaseNav,
             _ => null,
         });
         beforeBuild?.Invoke(h);

@@ -94,7 +94,7 @@ public class MonsterTests
         Assert.False(m.nav.isStopped);
         m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         Assert.Equal(GameObject.Untagged, m.gameObject.tag);
-        Assert.Equal(global::Wildbound.Content.GameContent.FollowNav.speed, m.nav.speed);
+        Assert.Equal(MovementPresets.FollowNav.speed, m.nav.speed);
     }
 
     private sealed class Dummy : ABattleZone

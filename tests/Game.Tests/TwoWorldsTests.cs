@@ -27,7 +27,7 @@ public class TwoWorldsTests
     {
         var dir = new TempDir();
         var h = TestWorld.NewHost(dir.Path);
-        GameContent.Register(h, new MainScene.Options { Ads = false });
+        GameSetup.Register(h, new MainScene.Options { Ads = false });
         var script = new ScriptRunner(h, new[] { "wait 2", "click StarterButton" + starterButton, "wait 2.5", "click bPlay", "wait 1.5" });
         var run = new Run { Host = h, Script = script, Dir = dir };
         h.BeforeFrame += _ => script.Step();
@@ -69,7 +69,7 @@ public class TwoWorldsTests
             Assert.NotSame(other.World, w);
             // the class-wide names read this world's objects in every frame of this host, and only them
             Assert.Equal(new object?[] { w.PLAYER }, run.SeenPlayers);
-            Assert.Equal(new object?[] { w.BattleSystem }, run.SeenBattleSystems);
+            Assert.Equal(new object?[] { w.InstanceOf<BattleSystem>() }, run.SeenBattleSystems);
             Assert.Equal(new object?[] { w.LMMANAGER }, run.SeenHubs);
             Assert.Single(run.SeenCoins);
             Assert.NotNull(run.SeenCoins.Single());

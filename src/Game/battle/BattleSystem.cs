@@ -14,7 +14,7 @@ public sealed class BattleSystem : LMBehaviour
     }
 
     /// <summary>The battle system of the world running on this thread.</summary>
-    public static BattleSystem? instance => GameWorld.Current?.BattleSystem;
+    public static BattleSystem? instance => GameWorld.Current?.InstanceOf<BattleSystem>();
     public static BattleSystem? Instance => instance;
 
     public State state = State.None;
@@ -23,19 +23,19 @@ public sealed class BattleSystem : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        var w = World;
-        if (Alive(w.BattleSystem) && !ReferenceEquals(w.BattleSystem, this))
+        var held = World.InstanceOf<BattleSystem>();
+        if (Alive(held) && !ReferenceEquals(held, this))
         {
             Destroy(this);
             return;
         }
-        w.BattleSystem = this;
+        World.SetInstanceOf(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.BattleSystem, this)) World.BattleSystem = null;
+        if (ReferenceEquals(World.InstanceOf<BattleSystem>(), this)) World.SetInstanceOf<BattleSystem>(null);
     }
 
     public void StartWildBattle(Monster m)
@@ -105,10 +105,4 @@ public sealed class BattleSystem : LMBehaviour
         }
         return best;
     }
-}
-
-/// <summary>A trainer battle arena; trainer battles come with the trainers.</summary>
-public class TrainerBattleZone : ABattleZone
-{
-    public virtual void SetUpArena(EnemyTrainer trainer) { }
 }

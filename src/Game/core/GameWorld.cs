@@ -11,7 +11,7 @@ namespace Wildbound;
 /// </summary>
 public sealed class GameWorld
 {
-    // Slot numbers of the single-instance types (one per closed ISingleton<T>), the same in every world.
+    // Slot numbers of the single-instance types (one per type kept with InstanceOf), the same in every world.
     private static int _singletonSlots;
 
     private object?[] _singletons = Array.Empty<object?>();
@@ -26,14 +26,6 @@ public sealed class GameWorld
     public LMManager? LMMANAGER { get; internal set; }
     public Player? PLAYER { get; internal set; }
     public Cam? CAM { get; internal set; }
-
-    // single instances, each set by the component when it wakes and cleared when it goes
-    public Ads? CROSSPROMO { get; internal set; }
-    public BattleSystem? BattleSystem { get; internal set; }
-    public PickUpMonster? PickUpMonster { get; internal set; }
-    public LaunchBerry? LaunchBerry { get; internal set; }
-    /// <summary>The map of the active map scene, if any.</summary>
-    public Map? Map { get; internal set; }
 
     /// <summary>Seconds until the next roaming move of the world's wild monsters (see RoamingState).</summary>
     internal float RoamTimer { get; set; }
@@ -55,11 +47,24 @@ public sealed class GameWorld
     public bool IsInit() =>
         EngineObject.Alive(GAME) && EngineObject.Alive(DATAMANAGER) && EngineObject.Alive(RESOURCESMANAGER) && EngineObject.Alive(PLAYER) && EngineObject.Alive(CAM);
 
-    internal static int NewSingletonSlot() => Interlocked.Increment(ref _singletonSlots) - 1;
+    /// <summary>
+    /// The world's single instance of <typeparamref name="T"/> (the battle system, the active map,
+    /// the icon flight, ...), set by the component when it wakes and cleared when it goes.
+    /// </summary>
+    public T? InstanceOf<T>() where T : class => GetSingleton(SlotOf<T>.Index) as T;
 
-    internal object? GetSingleton(int slot) => slot < _singletons.Length ? _singletons[slot] : null;
+    internal void SetInstanceOf<T>(T? value) where T : class => SetSingleton(SlotOf<T>.Index, value);
 
-    internal void SetSingleton(int slot, object? value)
+    private static class SlotOf<T>
+    {
+        public static readonly int Index = NewSingletonSlot();
+    }
+
+    private static int NewSingletonSlot() => Interlocked.Increment(ref _singletonSlots) - 1;
+
+    private object? GetSingleton(int slot) => slot < _singletons.Length ? _singletons[slot] : null;
+
+    private void SetSingleton(int slot, object? value)
     {
         if (slot >= _singletons.Length) Array.Resize(ref _singletons, Math.Max(slot + 1, _singletons.Length * 2));
         _singletons[slot] = value;

@@ -2,16 +2,6 @@ using Wildbound.Engine;
 
 namespace Wildbound;
 
-/// <summary>What the player is doing inside play.</summary>
-public enum GameMode
-{
-    Free = 0,
-    Battle = 1,
-    Menu = 2,
-    Loose = 3,
-    Trainer = 4,
-}
-
 /// <summary>The game controller: holds the game state, switches the top-level menus and schedules interstitials after battles.</summary>
 public sealed class Game : LMBehaviour
 {

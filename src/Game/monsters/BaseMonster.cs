@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Hubkit;
 using Wildbound.Engine;
 
 namespace Wildbound;
@@ -346,6 +345,3 @@ public abstract class BaseMonster : LMBehaviour
         DeleteStunFX();
     }
 }
-
-/// <summary>Every live monster is a Monster; events carry it.</summary>
-public sealed class Monster : BaseMonster { }

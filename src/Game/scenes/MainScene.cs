@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvanta.Hubkit;
 using Wildbound.Content;
 using Wildbound.Engine;
@@ -120,9 +119,9 @@ public static class MainScene
     {
         var go = new GameObject("ResourcesManager");
         var rm = go.AddComponent<ResourcesManager>();
-        rm.numberMonster = GameContent.SpeciesCount;
-        rm.numberMonsterIcon = GameContent.SpeciesCount;
-        rm.numberMaps = GameContent.MapCount;
+        rm.numberMonster = SpeciesCatalog.All.Count;
+        rm.numberMonsterIcon = SpeciesCatalog.All.Count;
+        rm.numberMaps = MapScenes.Count;
         rm.prefabMonster = MonsterShell.Prefab;
         return go;
     }
@@ -150,6 +149,3 @@ public static class MainScene
         return cam;
     }
 }
-
-/// <summary>Marks where the game listens from (the main camera).</summary>
-public sealed class AudioListenerTag : Component { }

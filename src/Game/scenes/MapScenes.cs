@@ -37,7 +37,11 @@ public static class MapScenes
 
         BuildZones(root.transform, def, build);
         foreach (var (door, obj) in build.Doors) BuildDoor(door, obj);
-        foreach (var (portal, obj) in build.Portals) obj.AddComponent<Portail>().scene = portal.DestinationMap;
+        foreach (var (portal, obj) in build.Portals)
+        {
+            obj.layer = GameLayers.Trigger;
+            obj.AddComponent<Portail>().scene = portal.DestinationMap;
+        }
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
     }
@@ -104,6 +108,8 @@ public static class MapScenes
     // ---- doors --------------------------------------------------------------------------
     private static void BuildDoor(MapDoor door, GameObject obj)
     {
+        // the game's trigger volumes share one layer (set before the door's own children take it)
+        obj.layer = GameLayers.Trigger;
         var t = obj.AddComponent<SceneTransition>();
         t.transitionScene = door.DestinationMap;
         t.destinationIdentifier = (SceneTransition.DestinationIdentifier)(door.Letter - 'A');

@@ -7,7 +7,7 @@ namespace Orvanta.Hubkit;
 public abstract class BaseManager : Behaviour
 {
     public static LMManager? LMMANAGER => GameWorld.Current?.LMMANAGER;
-    public static Ads? CROSSPROMO => GameWorld.Current?.CROSSPROMO;
+    public static Ads? CROSSPROMO => GameWorld.Current?.InstanceOf<Ads>();
 
     public bool isQuitting;
 
@@ -25,7 +25,7 @@ public abstract class BaseManager : Behaviour
         {
             var root = roots[i];
             if (!Alive(w.LMMANAGER)) w.LMMANAGER = root.GetComponentInChildren<LMManager>(true);
-            if (!Alive(w.CROSSPROMO)) w.CROSSPROMO = root.GetComponentInChildren<Ads>(true);
+            if (!Alive(w.InstanceOf<Ads>())) w.SetInstanceOf(root.GetComponentInChildren<Ads>(true));
         }
     }
 
@@ -38,6 +38,3 @@ public abstract class BaseManager : Behaviour
 
     protected virtual void OnDestroyNotQuitting() { }
 }
-
-/// <summary>The cross-promotion box; this build shows none.</summary>
-public sealed class Ads : BaseManager { }

@@ -9,7 +9,7 @@ namespace Wildbound;
 /// </summary>
 public sealed class PickUpMonster : LMBehaviour
 {
-    public static PickUpMonster? Instance => GameWorld.Current?.PickUpMonster;
+    public static PickUpMonster? Instance => GameWorld.Current?.InstanceOf<PickUpMonster>();
 
     public TrailRenderer? _trail;
     public Image? _iconMonster;
@@ -17,7 +17,7 @@ public sealed class PickUpMonster : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        World.PickUpMonster = this;
+        World.SetInstanceOf(this);
         if (_trail is not null) _trail.emitting = false;
         _iconMonster?.gameObject.SetActive(false);
     }
@@ -25,7 +25,7 @@ public sealed class PickUpMonster : LMBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.PickUpMonster, this)) World.PickUpMonster = null;
+        if (ReferenceEquals(World.InstanceOf<PickUpMonster>(), this)) World.SetInstanceOf<PickUpMonster>(null);
     }
 
     public void LaunchPickUp(Vector3 startPos, int idMonster)

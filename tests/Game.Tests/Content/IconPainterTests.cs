@@ -1,5 +1,7 @@
+using System.Numerics;
 using Wildbound.Content;
 using Wildbound.Engine;
+using Wildbound.UI;
 
 namespace Wildbound.Tests.Content;
 
@@ -33,5 +35,35 @@ public class IconPainterTests
         }
         Assert.True(primary, "no pixel in the primary colour");
         Assert.True(soft > n / 2, "edges are not anti-aliased");
+    }
+
+    private static readonly Dictionary<string, IconShape> Shapes = new()
+    {
+        ["circle at the edge"] = Sdf.Circle(0.95f, 0.5f, 0.2f),
+        ["ring"] = Sdf.Ring(0.5f, 0.5f, 0.3f, 0.06f),
+        ["rounded box"] = Sdf.Box(0.4f, 0.6f, 0.3f, 0.1f, 0.05f),
+        ["segment"] = Sdf.Segment(0.1f, 0.2f, 0.8f, 0.7f, 0.04f),
+        ["tapered capsule"] = Sdf.Capsule(new Vector2(0.2f, 0.8f), new Vector2(0.7f, 0.1f), 0.1f, 0.02f),
+        ["triangle"] = Sdf.Triangle(new Vector2(0.34f, 0.22f), new Vector2(0.34f, 0.78f), new Vector2(0.8f, 0.5f)),
+        ["rounded polygon"] = Sdf.Polygon(0.02f, new Vector2(0.2f, 0.2f), new Vector2(0.7f, 0.3f), new Vector2(0.6f, 0.8f), new Vector2(0.3f, 0.6f)),
+        ["turned ellipse"] = Sdf.Ellipse(new Vector2(0.5f, 0.4f), new Vector2(0.35f, 0.1f), 0.7f),
+        ["union"] = Sdf.Union(Sdf.Circle(0.3f, 0.3f, 0.1f), Sdf.Box(0.7f, 0.7f, 0.1f, 0.2f)),
+        ["subtraction"] = Sdf.Subtract(Sdf.Circle(0.5f, 0.5f, 0.3f), Sdf.Circle(0.6f, 0.5f, 0.15f)),
+    };
+
+    public static TheoryData<string> ShapeNames() => new(Shapes.Keys);
+
+    // The canvas only visits the pixels of a shape's box: the box must hold every pixel the shape reaches.
+    [Theory]
+    [MemberData(nameof(ShapeNames))]
+    public void A_shape_covers_the_same_pixels_as_its_distance_taken_over_the_whole_icon(string name)
+    {
+        var shape = Shapes[name];
+        var colour = new Color(0.9f, 0.4f, 0.2f, 0.8f);
+        const float grow = 0.03f;
+        var boxed = new IconCanvas(48).Fill(shape, colour, grow).ToTexture("boxed");
+        var whole = new IconCanvas(48).Fill(Sdf.Of(shape.Distance), colour, grow).ToTexture("whole");
+        Assert.Contains(boxed.Pixels, c => c.a > 0);
+        Assert.Equal(whole.Pixels, boxed.Pixels);
     }
 }

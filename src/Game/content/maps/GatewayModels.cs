@@ -133,16 +133,3 @@ internal static class GatewayModels
         return b.Build("portal_swirl");
     });
 }
-
-/// <summary>Turns the portal's swirl; the only moving part of a map.</summary>
-public sealed class PortalSwirl : Behaviour
-{
-    public float degreesPerSecond = 90f;
-    private float _angle;
-
-    protected override void Update()
-    {
-        _angle = (_angle + degreesPerSecond * Time.deltaTime) % 360f;
-        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _angle * MathUtil.Deg2Rad);
-    }
-}

@@ -236,7 +236,7 @@ public static class MapDecorator
     {
         foreach (var d in def.Doors)
         {
-            var go = Child(root, "Door_" + d.Letter + "_to_" + d.DestinationMap, d.Position, 0, GameLayers.Trigger);
+            var go = Child(root, "Door_" + d.Letter + "_to_" + d.DestinationMap, d.Position);
             var trigger = go.AddComponent<BoxCollider>();
             trigger.isTrigger = true;
             trigger.center = d.Trigger.Center - d.Position;
@@ -248,7 +248,7 @@ public static class MapDecorator
         }
         foreach (var p in def.Portals)
         {
-            var go = Child(root, "Portal_to_" + p.DestinationMap, p.Position, 0, GameLayers.Trigger);
+            var go = Child(root, "Portal_to_" + p.DestinationMap, p.Position);
             var trigger = go.AddComponent<BoxCollider>();
             trigger.isTrigger = true;
             trigger.center = p.Trigger.Center - p.Position;

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>The potion thrower on the character: aims with a drag anywhere on the screen, throws on release.</summary>
+public sealed class CombatCharacter : LMBehaviour
+{
+    private bool _isReadyToLaunch;
+    private Vector3 _posPrediction;
+    public LineRenderer? _line;
+    public Prefab? _potion;
+    public GameObject? _predictionView;
+    public GameObject? currentPotion;
+    private readonly List<GameObject> _potions = new();
+    private bool _listening;
+
+    public bool isReadyToLaunch => _isReadyToLaunch;
+
+    private static readonly Vector3 LineLift = new(0, 0.12f, 0);
+    public Vector3 posPrediction => _posPrediction;
+
+    protected override void Start()
+    {
+        ShowAim(false);
+        Listen();
+    }
+
+    private void Listen()
+    {
+        if (_listening) return;
+        var js = GAME?.menuGame?.uiJoystick;
+        if (js is null) return;
+        js.onClick.AddListener(OnGesture);
+        _listening = true;
+    }
+
+    private void ShowAim(bool show)
+    {
+        if (_line is not null) _line.enabled = show;
+        _predictionView?.SetActive(show);
+    }
+
+    public void SetPrediction(TypeEffect effect)
+    {
+        Listen();
+        ShowAim(true);
+        _isReadyToLaunch = true;
+        var c = transform.position;
+        _posPrediction = c + new Vector3(0, 0, 2);
+        Prediction(c, Vector3.Zero);
+        if (_potion is null) return;
+        currentPotion = _potion.Instantiate(c, Quaternion.Identity);
+        _potions.Add(currentPotion);
+        currentPotion.GetComponent<Potion>()?.SetEffect(effect);
+        currentPotion.transform.localScale = new Vector3(0.01f);
+        LMMANAGER?.soundManager?.Play("Select1");
+    }
+
+    public void Prediction(Vector3 startPos, Vector3 addPos)
+    {
+        _posPrediction += addPos * Time.deltaTime * 0.13f;
+        if (_predictionView is not null) _predictionView.transform.position = _posPrediction + new Vector3(0, 0.5f, 0);
+        if (_line is not null)
+        {
+            if (_line.positionCount != 2) _line.positionCount = 2;
+            // drawn a hand's breadth above the ground so the grass does not swallow it
+            _line.SetPosition(0, startPos + LineLift);
+            _line.SetPosition(1, _posPrediction - new Vector3(0, 0, 0.6f) + LineLift);
+        }
+    }
+
+    private void OnGesture(PanGesture g, GestureState state)
+    {
+        if (GAME is not { state: Game.States.Playing } || PLAYER is not { currentGameMode: GameMode.Battle } || !_isReadyToLaunch) return;
+        if (state == GestureState.Executing) Prediction(transform.position, new Vector3(g.DeltaX, 0, g.DeltaY));
+        else if (state == GestureState.Ended) EndPrediction();
+    }
+
+    public void EndPrediction()
+    {
+        _isReadyToLaunch = false;
+        ShowAim(false);
+        if (currentPotion is null || !Alive(currentPotion)) return;
+        currentPotion.transform.localScale = new Vector3(0.5f);
+        LMMANAGER?.soundManager?.Play("Throw");
+        StartRoutine(PotionLaunch());
+    }
+
+    private IEnumerator<Wait> PotionLaunch()
+    {
+        float t = 0;
+        var s0 = transform.position;
+        var target = _posPrediction;
+        var to = target - s0;
+        float dist = to.Length();
+        var dir = dist > 1e-5f ? to / dist : Vector3.Zero;
+        var p1 = s0 + dir * (dist * 0.5f) + new Vector3(0, 2, 0);
+        var potion = currentPotion;
+        while (t < 1f)
+        {
+            t += Time.deltaTime;
+            float u = MathUtil.Clamp01(t);
+            var s = transform.position;
+            if (potion is null || !Alive(potion)) yield break;
+            potion.transform.position = Vector3.Lerp(Vector3.Lerp(s, p1, u), Vector3.Lerp(p1, target, u), u);
+            yield return Wait.EndOfFrame;
+        }
+        if (potion is not null && Alive(potion)) potion.GetComponent<Potion>()?.ExplodePotion();
+    }
+
+    public void ResetPred()
+    {
+        _isReadyToLaunch = false;
+        ShowAim(false);
+        foreach (var p in _potions) if (Alive(p)) Destroy(p);
+        _potions.Clear();
+        currentPotion = null;
+        StopAllRoutines();
+    }
+}

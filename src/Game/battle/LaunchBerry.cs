@@ -1,0 +1,60 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>A berry that flies from the berry button to the wild monster and widens the capture zone to the whole bar.</summary>
+public sealed class LaunchBerry : LMBehaviour
+{
+    public static LaunchBerry? Instance => GameWorld.Current?.InstanceOf<LaunchBerry>();
+
+    public Prefab? prefPart;
+    public TrailRenderer? _trail;
+    public GameObject? _iconBerry;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        World.SetInstanceOf(this);
+        if (_trail is not null) _trail.emitting = false;
+        _iconBerry?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(World.InstanceOf<LaunchBerry>(), this)) World.SetInstanceOf<LaunchBerry>(null);
+    }
+
+    public Vector3 GetPosUIButtonBerry()
+    {
+        var cam = CAM?.lmCamera;
+        var b = GAME?.menuGame?.menuCapture?.butBaieCapture;
+        if (cam is null || b is null) return transform.position;
+        var sp = ((RectTransform)b.transform).ScreenCenter;
+        return cam.ScreenToWorldPoint(new Vector3(sp.X, sp.Y, 5f));
+    }
+
+    public void LaunchB(Vector3 endPosition)
+    {
+        transform.position = GetPosUIButtonBerry();
+        if (_trail is not null)
+        {
+            _trail.Clear();
+            _trail.emitting = true;
+        }
+        _iconBerry?.SetActive(true);
+        var cam = CAM?.lmCamera;
+        var target = endPosition + new Vector3(0, 1, 0) - (cam?.transform.forward ?? MathUtil.Forward);
+        LMMANAGER?.soundManager?.Play("Throw");
+        transform.DoKill();
+        transform.DoMove(target, 0.8f).OnComplete(() =>
+        {
+            if (BattleSystem.Instance?.battleZone is WildBattleZone wild) wild.BaieCapture();
+            prefPart?.Instantiate(target, Quaternion.Identity);
+            LMMANAGER?.soundManager?.Play("Berry");
+            if (_trail is not null) _trail.emitting = false;
+            _iconBerry?.SetActive(false);
+        });
+    }
+}

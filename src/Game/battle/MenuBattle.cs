@@ -1,0 +1,63 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>The potion buttons on the two sides of the screen during a battle.</summary>
+public sealed class MenuBattle : AMenu
+{
+    public const float SPACE_BUTTON = 10f;
+
+    public Button? bHeal;
+    public Button? bBoost;
+
+    public override void Display()
+    {
+        base.Display();
+        SetPosButton();
+        var cc = PLAYER?.character?.combatCharacter;
+        if (bHeal is not null)
+        {
+            bHeal.onClick.RemoveAllListeners();
+            bHeal.onClick.AddListener(() => { cc?.SetPrediction(TypeEffect.Heal); HidePosButton(); });
+        }
+        if (bBoost is not null)
+        {
+            bBoost.onClick.RemoveAllListeners();
+            bBoost.onClick.AddListener(() => { cc?.SetPrediction(TypeEffect.Boost); HidePosButton(); });
+        }
+    }
+
+    // Screen x positions become anchored x positions: the heal button hangs on the left edge and the
+    // boost button on the right edge (pivots on those edges), so they stay put when the window is resized.
+    private void SlideX(Button? b, float screenXFromEdge, float seconds)
+    {
+        if (b is null) return;
+        var rt = (RectTransform)b.transform;
+        float x = screenXFromEdge / MathF.Max(0.01f, Host.Screen.Scale);
+        Tweens.Kill(rt);
+        Tweens.To(rt, () => rt.anchoredPosition.X, v => rt.anchoredPosition = new Vector2(v, rt.anchoredPosition.Y), x, seconds);
+    }
+
+    /// <summary>Slides the buttons in: heal to x = SPACE_BUTTON, boost to x = screen width − SPACE_BUTTON.</summary>
+    public void SetPosButton()
+    {
+        var s = BattleSystem.Instance?.state ?? BattleSystem.State.None;
+        if (s is not (BattleSystem.State.WildBattle or BattleSystem.State.TrainerBattle)) return;
+        SlideX(bHeal, SPACE_BUTTON, 0.7f);
+        SlideX(bBoost, -SPACE_BUTTON, 0.7f);
+    }
+
+    /// <summary>Slides the buttons out: heal to x = −600, boost to x = screen width + 600 (screen pixels).</summary>
+    public void HidePosButton()
+    {
+        SlideX(bHeal, -600, 0.4f);
+        SlideX(bBoost, 600, 0.7f);
+    }
+
+    public override void Hide()
+    {
+        PLAYER?.character?.combatCharacter?.ResetPred();
+        base.Hide();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>The capture phase's buttons: throw a berry, try again after a reward, or give up.</summary>
+public sealed class MenuCapture : AMenu
+{
+    public const string KEY_BAIE = "BAIE";
+
+    public Button? butReward;
+    public Button? butNoThank;
+    public Button? butBaieCapture;
+    public Text? nbBaieText;
+
+    public void InitButton(Action actionReward, Action actionNoThank)
+    {
+        butReward?.onClick.RemoveAllListeners();
+        butNoThank?.onClick.RemoveAllListeners();
+        DisplayButton(butReward);
+        DisplayButton(butNoThank);
+        butReward?.onClick.AddListener(GetAction(actionReward));
+        butNoThank?.onClick.AddListener(GetAction(actionNoThank));
+    }
+
+    public Action GetAction(Action a) => () =>
+    {
+        a();
+        HideButton(butNoThank);
+        HideButton(butReward);
+    };
+
+    public void ShowBaieCapture(Action actionBaieCapture)
+    {
+        var items = DATAMANAGER?.inventoryItems;
+        int n = items?.GetItemCount(KEY_BAIE) ?? 0;
+        if (n <= 0 || butBaieCapture is null) return;
+        if (nbBaieText is not null) nbBaieText.text = n.ToString(CultureInfo.InvariantCulture);
+        butBaieCapture.onClick.RemoveAllListeners();
+        DisplayButton(butBaieCapture);
+        butBaieCapture.onClick.AddListener(() =>
+        {
+            actionBaieCapture();
+            items!.RemoveOneItem(KEY_BAIE);
+            HideButton(butBaieCapture);
+        });
+    }
+
+    public void HideButtonBaie() => HideButton(butBaieCapture);
+
+    public void HideButton(Button? b) => b?.gameObject.SetActive(false);
+
+    public void DisplayButton(Button? b)
+    {
+        if (b is null || b.gameObject.activeSelf) return;
+        b.gameObject.SetActive(true);
+        UI.UiKit.PopIn(b.transform, 0.3f);
+    }
+
+    public override void Display()
+    {
+        base.Display();
+    }
+
+    public override void Hide()
+    {
+        HideButton(butReward);
+        HideButton(butBaieCapture);
+        HideButton(butNoThank);
+        base.Hide();
+    }
+
+    protected override void Update()
+    {
+        // a hardware keyboard's B throws a free berry at the wild monster (a developer key)
+        if (!Input.GetKeyDown(Key.B)) return;
+        var zone = BattleSystem.Instance?.battleZone;
+        if (zone is { monsterEnemies.Count: > 0 } && zone.monsterEnemies[0] is { } m && Alive(m))
+            LaunchBerry.Instance?.LaunchB(m.transform.position);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound.UI;
+
+/// <summary>The game's interface icons, painted once per host.</summary>
+public sealed class Icons
+{
+    private static readonly Color Ink = Color.Hex("#2b2f45");
+    private static readonly Color White = Color.white;
+    private const int Size = 128;
+
+    public Sprite Gear { get; } = Paint("gear", c =>
+    {
+        var teeth = new List<IconShape> { Sdf.Circle(0.5f, 0.5f, 0.3f) };
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8;
+            teeth.Add(Sdf.Segment(0.5f, 0.5f, 0.5f + MathF.Cos(a) * 0.4f, 0.5f + MathF.Sin(a) * 0.4f, 0.07f));
+        }
+        c.Outlined(Sdf.Subtract(Sdf.Union(teeth.ToArray()), Sdf.Circle(0.5f, 0.5f, 0.12f)), White, Ink);
+    });
+
+    public Sprite Close { get; } = Paint("close", c =>
+        c.Outlined(Sdf.Union(Sdf.Segment(0.28f, 0.28f, 0.72f, 0.72f, 0.08f), Sdf.Segment(0.72f, 0.28f, 0.28f, 0.72f, 0.08f)), White, Ink));
+
+    public Sprite Play { get; } = Paint("play", c =>
+        c.Outlined(Sdf.Triangle(new(0.34f, 0.22f), new(0.34f, 0.78f), new(0.8f, 0.5f)), White, Ink));
+
+    public Sprite Speaker { get; } = Paint("speaker", c =>
+        c.Outlined(Sdf.Union(Sdf.Box(0.27f, 0.5f, 0.1f, 0.12f, 0.02f), Sdf.Triangle(new(0.3f, 0.5f), new(0.55f, 0.2f), new(0.55f, 0.8f)),
+            Sdf.Subtract(Sdf.Ring(0.55f, 0.5f, 0.2f, 0.06f), Sdf.Box(0.4f, 0.5f, 0.15f, 0.5f)),
+            Sdf.Subtract(Sdf.Ring(0.55f, 0.5f, 0.32f, 0.06f), Sdf.Box(0.4f, 0.5f, 0.15f, 0.5f))), White, Ink));
+
+    public Sprite Music { get; } = Paint("music", c =>
+        c.Outlined(Sdf.Union(Sdf.Circle(0.33f, 0.72f, 0.12f), Sdf.Circle(0.7f, 0.64f, 0.12f), Sdf.Segment(0.43f, 0.72f, 0.43f, 0.24f, 0.04f),
+            Sdf.Segment(0.8f, 0.64f, 0.8f, 0.16f, 0.04f), Sdf.Segment(0.43f, 0.26f, 0.8f, 0.18f, 0.06f)), White, Ink));
+
+    public Sprite Vibration { get; } = Paint("vibration", c =>
+        c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.5f, 0.15f, 0.27f, 0.05f),
+            Sdf.Segment(0.22f, 0.35f, 0.22f, 0.65f, 0.035f), Sdf.Segment(0.78f, 0.35f, 0.78f, 0.65f, 0.035f),
+            Sdf.Segment(0.1f, 0.42f, 0.1f, 0.58f, 0.035f), Sdf.Segment(0.9f, 0.42f, 0.9f, 0.58f, 0.035f)), White, Ink));
+
+    public Sprite Backpack { get; } = Paint("backpack", c =>
+    {
+        c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.56f, 0.27f, 0.3f, 0.12f), Sdf.Ring(0.5f, 0.25f, 0.1f, 0.06f)), Color.Hex("#f4a13d"), Ink);
+        c.Fill(Sdf.Box(0.5f, 0.66f, 0.16f, 0.11f, 0.05f), Color.Hex("#d97b23"));
+        c.Fill(Sdf.Box(0.5f, 0.56f, 0.05f, 0.025f, 0.01f), Ink);
+    });
+
+    public Sprite Book { get; } = Paint("book", c =>
+    {
+        c.Outlined(Sdf.Box(0.5f, 0.5f, 0.3f, 0.34f, 0.05f), Color.Hex("#e2534b"), Ink);
+        c.Fill(Sdf.Box(0.56f, 0.5f, 0.2f, 0.28f, 0.03f), Color.Hex("#fff7e8"));
+        c.Fill(Sdf.Circle(0.56f, 0.5f, 0.09f), Color.Hex("#e2534b"));
+        c.Fill(Sdf.Circle(0.56f, 0.5f, 0.04f), Color.white);
+    });
+
+    public Sprite Badge { get; } = Paint("badge", c =>
+    {
+        var star = Star(0.5f, 0.5f, 0.38f, 0.17f);
+        c.Outlined(star, Color.Hex("#ffd34a"), Ink);
+        c.Fill(Sdf.Circle(0.5f, 0.5f, 0.1f), Color.Hex("#ffe98f"));
+    });
+
+    public Sprite Heart { get; } = Paint("heart", c =>
+        c.Outlined(Sdf.Union(Sdf.Circle(0.37f, 0.4f, 0.16f), Sdf.Circle(0.63f, 0.4f, 0.16f), Sdf.Triangle(new(0.23f, 0.47f), new(0.77f, 0.47f), new(0.5f, 0.82f))), White, Ink));
+
+    public Sprite Bolt { get; } = Paint("bolt", c =>
+        c.Outlined(Sdf.Union(Sdf.Triangle(new(0.58f, 0.1f), new(0.28f, 0.56f), new(0.54f, 0.56f)), Sdf.Triangle(new(0.44f, 0.9f), new(0.72f, 0.44f), new(0.46f, 0.44f))), White, Ink));
+
+    public Sprite Berry { get; } = Paint("berry", c =>
+    {
+        c.Outlined(Sdf.Union(Sdf.Circle(0.5f, 0.6f, 0.26f)), Color.Hex("#d8345f"), Ink);
+        c.Fill(Sdf.Circle(0.42f, 0.52f, 0.06f), Color.white.WithAlpha(0.7f));
+        c.Outlined(Sdf.Union(Sdf.Segment(0.5f, 0.36f, 0.62f, 0.16f, 0.035f), Leaf()), Color.Hex("#49b65a"), Ink, 0.03f);
+    });
+
+    public Sprite Coin { get; } = Paint("coin", c =>
+    {
+        c.Outlined(Sdf.Circle(0.5f, 0.5f, 0.36f), Color.Hex("#ffc93c"), Color.Hex("#9a6510"));
+        c.Fill(Sdf.Ring(0.5f, 0.5f, 0.25f, 0.04f), Color.Hex("#f0a91d"));
+        c.Fill(Star(0.5f, 0.5f, 0.15f, 0.07f), Color.Hex("#fff0b0"));
+    });
+
+    public Sprite Video { get; } = Paint("video", c =>
+    {
+        c.Outlined(Sdf.Box(0.5f, 0.5f, 0.34f, 0.25f, 0.07f), Color.Hex("#4cc06a"), Ink);
+        c.Fill(Sdf.Triangle(new(0.42f, 0.36f), new(0.42f, 0.64f), new(0.65f, 0.5f)), White);
+    });
+
+    public Sprite Lock { get; } = Paint("lock", c =>
+    {
+        c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.62f, 0.24f, 0.2f, 0.05f), Sdf.Subtract(Sdf.Ring(0.5f, 0.4f, 0.15f, 0.06f), Sdf.Box(0.5f, 0.55f, 0.3f, 0.1f))), White, Ink);
+        c.Fill(Sdf.Circle(0.5f, 0.62f, 0.05f), Ink);
+    });
+
+    public Sprite Shield { get; } = Paint("shield", c =>
+        c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.38f, 0.27f, 0.18f, 0.04f), Sdf.Triangle(new(0.23f, 0.5f), new(0.77f, 0.5f), new(0.5f, 0.88f))), Color.Hex("#7fb3ff"), Ink));
+
+    public Sprite Dot { get; } = Paint("dot", c => c.Fill(Sdf.Circle(0.5f, 0.5f, 0.45f), White));
+
+    public Sprite Glow { get; } = PaintGlow();
+
+    private static IconShape Leaf() => Sdf.Of(p =>
+    {
+        var q = p - new Vector2(0.7f, 0.24f);
+        var r = new Vector2(q.X * 0.8f + q.Y * 0.6f, -q.X * 0.6f + q.Y * 0.8f);
+        return new Vector2(r.X / 0.13f, r.Y / 0.06f).Length() * 0.06f - 0.06f;
+    });
+
+    private static IconShape Star(float cx, float cy, float outer, float inner)
+    {
+        var tris = new List<IconShape> { Sdf.Circle(cx, cy, inner) };
+        for (int i = 0; i < 5; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.Tau / 5;
+            float a0 = a - MathF.PI / 5, a1 = a + MathF.PI / 5;
+            tris.Add(Sdf.Triangle(new(cx + MathF.Cos(a) * outer, cy + MathF.Sin(a) * outer),
+                new(cx + MathF.Cos(a0) * inner, cy + MathF.Sin(a0) * inner),
+                new(cx + MathF.Cos(a1) * inner, cy + MathF.Sin(a1) * inner)));
+        }
+        return Sdf.Union(tris.ToArray());
+    }
+
+    private static Sprite Paint(string name, Action<IconCanvas> paint)
+    {
+        var c = new IconCanvas(Size);
+        paint(c);
+        return c.ToSprite("icon-" + name);
+    }
+
+    private static Sprite PaintGlow()
+    {
+        const int n = 64;
+        var px = new Color[n * n];
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
+        {
+            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f)) / (n / 2f);
+            float a = MathF.Max(0, 1 - d);
+            px[y * n + x] = new Color(1, 1, 1, a * a);
+        }
+        return new Sprite(new Texture(n, n, px, "glow"), "glow");
+    }
+}

@@ -1,0 +1,10 @@
+namespace Wildbound;
+
+/// <summary>Base of every menu panel.</summary>
+public abstract class AMenu : LMBehaviour
+{
+    /// <summary>Shows the panel: its object becomes active and its children receive updates.</summary>
+    public virtual void Display() => gameObject.SetActive(true);
+
+    public virtual void Hide() => gameObject.SetActive(false);
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>Consumable items counted by name: the count of item n is stored under "ITEM" + n + "1".</summary>
+public sealed class InventoryItems : ADataManager
+{
+    public const string ITEM = "ITEM";
+
+    public InventoryItems() : base("", 1) { }
+
+    /// <summary>Raised after any count changes (counters in the interface refresh on it).</summary>
+    public GameEvent onChange { get; } = new();
+
+    public int GetItemCount(string itemName) => GetInt(ITEM + itemName, 0);
+
+    public void SetItemCount(string itemName, int nb)
+    {
+        SetInt(ITEM + itemName, nb);
+        onChange.Invoke();
+    }
+
+    public void AddItem(string itemName, int add) => SetItemCount(itemName, GetItemCount(itemName) + add);
+
+    /// <summary>One less; callers check the count is above 0 before offering the item.</summary>
+    public void RemoveOneItem(string itemName) => SetItemCount(itemName, GetItemCount(itemName) - 1);
+
+    protected override void Update()
+    {
+        // Developer keys of a hardware keyboard.
+        if (Input.GetKeyDown(Key.B)) AddItem("CANDYPEX", 1);
+        if (Input.GetKeyDown(Key.V))
+        {
+            Log.Info("Candy  " + GetItemCount("CANDYPEX").ToString(CultureInfo.InvariantCulture));
+            Log.Info("baie  " + GetItemCount("BAIE").ToString(CultureInfo.InvariantCulture));
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using System.Globalization;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// Loads the map scenes next to the main scene, one at a time, behind the loading screen, and
+/// records per map which trainers are beaten.
+/// </summary>
+public sealed class LmSceneManager : LMBehaviour
+{
+    public const string PATH_MAP = "/Src/Scenes/Maps/";
+
+    public LoadingScreen? loadingScreen;
+    public string forcedScene = "";
+    public int ignoreFirstMapRandom;
+    public Scene? loadedScene;
+    public string? mapLast;
+    public int sceneCount;
+    public DataGame? data;
+
+    /// <summary>True from a load request until the new map is active.</summary>
+    public bool IsSwitching { get; private set; }
+
+    /// <summary>Raised once a new map is loaded and active (after its onLoaded action).</summary>
+    public GameEvent<Scene> onMapLoaded { get; } = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        sceneCount = CountMaps();
+        InitloadScene();
+    }
+
+    private int CountMaps()
+    {
+        try
+        {
+            int n = 0;
+            while (Host.Scenes.CanLoad("Map" + n.ToString(CultureInfo.InvariantCulture))) n++;
+            return n;
+        }
+        catch (Exception e)
+        {
+            // the first load must go on even if counting fails
+            Log.Warning("Could not count the map scenes: " + e.Message);
+            return 0;
+        }
+    }
+
+    public void InitloadScene()
+    {
+        var dm = DATAMANAGER;
+        if (dm is not null && dm.SaveGameExist())
+        {
+            try
+            {
+                data = dm.GetSaveGame();
+            }
+            catch (JsonFormatException e)
+            {
+                // unreadable map progress: keep the text aside and start from the first map
+                var key = dm.GetKey(DataManager.GAMESAVE);
+                Host.Prefs.SetString(key + DataManager.CORRUPT_SUFFIX, dm.GetString(DataManager.GAMESAVE, ""));
+                dm.DeleteKey(DataManager.GAMESAVE);
+                Log.Warning("Saved " + key + " could not be read (" + e.Message + "); the text was kept as " + key + DataManager.CORRUPT_SUFFIX + " and the game starts on Map0.");
+                data = null;
+            }
+            if (data is { lastScene: { Length: > 0 } last } && Host.Scenes.CanLoad(last))
+            {
+                LoadScene(last);
+                return;
+            }
+        }
+        LoadScene("Map0");
+    }
+
+    private DelayHandle _pendingHide;
+
+    public void LoadScene(string sceneName, Action? onLoaded = null)
+    {
+        SaveThisScene();
+        IsSwitching = true;
+        // a hide still pending from the previous switch must not uncover (or cut short) this one
+        _pendingHide.Cancel();
+        var scenes = Host.Scenes;
+        if (loadedScene is not null && ReferenceEquals(scenes.GetActiveScene(), loadedScene)) scenes.UnloadSceneAsync(loadedScene);
+        var op = scenes.LoadSceneAsync(sceneName);
+        op.allowSceneActivation = false;
+        void Opaque()
+        {
+            op.allowSceneActivation = true;
+            double t0 = Time.timeAsDouble;
+            op.completed += _ =>
+            {
+                loadedScene = GetLoadedSceneByPathOrName(sceneName);
+                if (loadedScene is not null) scenes.SetActiveScene(loadedScene);
+                InitScene();
+                onLoaded?.Invoke();
+                IsSwitching = false;
+                if (loadedScene is not null) onMapLoaded.Invoke(loadedScene);
+                float wait = (float)Math.Max(1.0, Time.timeAsDouble - t0);
+                _pendingHide = After(wait, () => loadingScreen?.Hide());
+            };
+        }
+        if (loadingScreen is not null) loadingScreen.Display(Opaque);
+        else Opaque();
+    }
+
+    public void SaveThisScene()
+    {
+        var dm = DATAMANAGER;
+        if (dm is null) return;
+        string? current = loadedScene?.name;
+        if (dm.SaveGameExist() && data is not null)
+        {
+            var rec = data.dataScenes.Find(d => d.nameScene == current);
+            if (rec is not null)
+            {
+                data.lastScene = current;
+                rec.idTrainerDefeated = GetIdTrainerDefeated(rec);
+            }
+            else
+            {
+                data.dataScenes.Add(new DataScene { nameScene = current, idTrainerDefeated = GetIdTrainerDefeated() });
+            }
+        }
+        else
+        {
+            data = new DataGame();
+            data.dataScenes.Add(new DataScene { nameScene = current, idTrainerDefeated = GetIdTrainerDefeated() });
+        }
+        data.lastScene = current;
+        dm.SaveGame(data);
+    }
+
+    public static string TrainerId(EnemyTrainer t) => t.gameObject.name.Replace("EnemyTrainer", "", StringComparison.Ordinal);
+
+    public List<string> GetIdTrainerDefeated()
+    {
+        var result = new List<string>();
+        foreach (var t in Host.Scenes.FindAll<EnemyTrainer>(true))
+            if (t.looser) result.Add(TrainerId(t));
+        return result;
+    }
+
+    public List<string> GetIdTrainerDefeated(DataScene record)
+    {
+        var result = new List<string>();
+        foreach (var t in Host.Scenes.FindAll<EnemyTrainer>(true))
+        {
+            var id = TrainerId(t);
+            if (t.looser || record.idTrainerDefeated.Contains(id)) result.Add(id);
+        }
+        return result;
+    }
+
+    public void InitScene()
+    {
+        var rec = data?.dataScenes.Find(d => d.nameScene == loadedScene?.name);
+        if (rec is null) return;
+        var trainers = Host.Scenes.FindAll<EnemyTrainer>(true);
+        foreach (var id in rec.idTrainerDefeated)
+            foreach (var t in trainers)
+                if (t.gameObject.name == "EnemyTrainer" + id && !t.arenaChampion) t.looser = true;
+    }
+
+    public string GetLevelSceneName()
+    {
+        int n = (DATAMANAGER?.GetLevel() ?? 1) - 1;
+        if (n >= sceneCount) n = Rng.Range(ignoreFirstMapRandom, sceneCount);
+        mapLast = GetLevelSceneName(n);
+        return mapLast;
+    }
+
+    public static string GetLevelSceneName(int level) => "Map" + level.ToString(CultureInfo.InvariantCulture);
+
+    public void LoadLevelScene(Action? onLoaded = null) => LoadScene(GetLevelSceneName(), onLoaded);
+
+    public Scene? GetLoadedSceneByPathOrName(string pathOrName) =>
+        Host.Scenes.GetSceneByPath(pathOrName) ?? Host.Scenes.GetSceneByName(pathOrName);
+
+    protected override void OnApplicationPause(bool paused) => SaveThisScene();
+
+    protected override void OnApplicationQuit()
+    {
+        isQuitting = true;
+        SaveThisScene();
+    }
+}

@@ -1,0 +1,54 @@
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>The full-screen panel that covers map switches, fading in and out.</summary>
+public sealed class LoadingScreen : AMenu
+{
+    private readonly List<Graphic> _graphics = new();
+    private DelayHandle _pending;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        foreach (var g in Collect())
+        {
+            var c = g.color;
+            c.a = 1f;
+            g.color = c;
+        }
+    }
+
+    private List<Graphic> Collect()
+    {
+        _graphics.Clear();
+        gameObject.GetComponentsInChildren(false, _graphics);
+        return _graphics;
+    }
+
+    public void Display(Action? onDisplay)
+    {
+        gameObject.SetActive(true);
+        FadeAll(1f, 0.5f, onDisplay);
+    }
+
+    public override void Display() => Display(null);
+
+    public override void Hide()
+    {
+        if (!gameObject.activeSelf) return;
+        FadeAll(0f, 0.5f, () => gameObject.SetActive(false));
+    }
+
+    public void FadeAll(float alphaEnd, float duration, Action? onComplete)
+    {
+        // a new fade replaces the completion of the previous one (a display right after a hide must stay up)
+        _pending.Cancel();
+        foreach (var g in Collect())
+        {
+            Tweens.Kill(g, true);
+            g.DoFade(alphaEnd, duration).SetEase(Ease.Linear);
+        }
+        if (onComplete is not null) _pending = After(duration, onComplete);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>A map: places the character at its spawn point nearest to where the character stands.</summary>
+public sealed class Map : LMBehaviour
+{
+    public Transform[] spawnPoints = Array.Empty<Transform>();
+    public string musicTrack = "";
+    public string displayName = "";
+
+    /// <summary>The map of the active map scene, if any.</summary>
+    public static Map? Current => GameWorld.Current?.InstanceOf<Map>();
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(World.InstanceOf<Map>(), this)) World.SetInstanceOf<Map>(null);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        World.SetInstanceOf(this);
+        var c = PLAYER?.character;
+        if (c is null || spawnPoints.Length == 0) return;
+        var from = c.transform.position;
+        var best = spawnPoints[0].position;
+        float bestD = Vector3.Distance(from, best);
+        for (int i = 1; i < spawnPoints.Length; i++)
+        {
+            var p = spawnPoints[i].position;
+            float d = Vector3.Distance(from, p);
+            if (d < bestD) { bestD = d; best = p; }
+        }
+        PLAYER!.SetSpawnPoint(best);
+        c.RespawnCharacter(best);
+        CAM?.SnapToTarget();
+        if (musicTrack.Length > 0) LMMANAGER?.soundManager?.PlayMusic(musicTrack, 0.35f);
+    }
+}

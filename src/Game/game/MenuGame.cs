@@ -1,0 +1,36 @@
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>The in-game container: HUD, joystick, the in-game panels and the settings button.</summary>
+public sealed class MenuGame : AMenu
+{
+    public MainHUD? mainHUD;
+    public Button? bSetting;
+    public Button? bInventory;
+    public UiJoystick? uiJoystick;
+    public MenuCapture? menuCapture;
+    public AMenu? menuInventory;
+    public AMenu? menuMonsterDex;
+    public MenuBattle? menuBattle;
+    public AMenu? previewMonster;
+    public AMenu? uiTrade;
+    public Image? blackTransition;
+
+    protected override void Start()
+    {
+        bSetting?.onClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+    }
+
+    public override void Display()
+    {
+        base.Display();
+        if (PLAYER is { currentGameMode: GameMode.Free }) mainHUD?.Display();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (LMMANAGER?.adsManager is { } ads && ads.IsInterstitialOrRewardedVisible()) return;
+        LMMANAGER?.noInternetManager?.CheckInternet();
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>The title screen: the play button (after an interstitial request) and the settings button; starters on a first launch.</summary>
+public sealed class MenuHome : AMenu
+{
+    public Button? bPlay;
+    public Button? bSetting;
+    public MenuStart? menuStart;
+
+    public override void Display()
+    {
+        base.Display();
+        var dm = DATAMANAGER;
+        // A team lost to unreadable saved data is offered a starter again rather than leaving the player empty-handed.
+        bool needStarter = dm is not null && (dm.IsFirstLaunch() || PLAYER is { dataMonster.Count: 0 });
+        if (needStarter) menuStart?.Display();
+        else if (bPlay is not null)
+        {
+            menuStart?.Hide();
+            bPlay.transform.localScale = Vector3.One;
+        }
+    }
+
+    protected override void Start()
+    {
+        bPlay?.onClick.AddListener(Play);
+        bSetting?.onClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+    }
+
+    private void Play()
+    {
+        LMMANAGER?.soundManager?.Play("Tap");
+        var ads = LMMANAGER?.adsManager;
+        if (ads is null) SetPlaying();
+        else ads.ShowInterstitial(SetPlaying);
+    }
+
+    private static void SetPlaying()
+    {
+        if (GAME is not null) GAME.state = Game.States.Playing;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (LMMANAGER?.adsManager is { } ads && ads.IsInterstitialOrRewardedVisible()) return;
+        LMMANAGER?.noInternetManager?.CheckInternet();
+    }
+}

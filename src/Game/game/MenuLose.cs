@@ -1,0 +1,11 @@
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+public sealed class MenuLose : AMenu
+{
+    public Button? bRetry;
+
+    protected override void Start() => bRetry?.onClick.AddListener(() =>
+        LMMANAGER?.adsManager?.ShowInterstitial(() => { if (GAME is not null) GAME.state = Game.States.Home; }));
+}

@@ -1,0 +1,11 @@
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+public sealed class MenuWin : AMenu
+{
+    public Button? bNext;
+
+    protected override void Start() => bNext?.onClick.AddListener(() =>
+        LMMANAGER?.adsManager?.ShowInterstitial(() => { if (GAME is not null) GAME.state = Game.States.Home; }));
+}

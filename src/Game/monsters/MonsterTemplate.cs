@@ -1,0 +1,34 @@
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// A species template: the recipe of its visual and its base values, readable without building
+/// it (the evolution gauge and the dex read them).
+/// </summary>
+public sealed class MonsterTemplate
+{
+    private readonly Func<Transform, GameObject> _build;
+
+    public MonsterTemplate(int id, Func<Transform, GameObject> build, MonsterStat stat, string displayName)
+    {
+        this.id = id;
+        _build = build;
+        this.stat = stat;
+        this.displayName = displayName;
+    }
+
+    public int id { get; }
+
+    /// <summary>Builds a copy of the species visual under <paramref name="parent"/>; its hooks run once it is complete.</summary>
+    public GameObject Instantiate(Transform parent)
+    {
+        using (parent.Host.Behaviours.Defer()) return _build(parent);
+    }
+
+    /// <summary>The species' base values (a detached copy; each built visual carries its own).</summary>
+    public MonsterStat stat { get; }
+    public string displayName { get; }
+
+    public T? GetComponent<T>() where T : class => stat as T;
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Wildbound.Engine;
+using Wildbound.UI;
+
+namespace Wildbound.Scenes;
+
+/// <summary>The battle and capture panels of the in-game layer.</summary>
+public static class BattleMenuBuilder
+{
+    public static MenuBattle BuildBattle(Transform parent, Icons icons)
+    {
+        var root = UiKit.Node(parent, "MenuBattle");
+        root.Rect().Stretch();
+        var menu = root.AddComponent<MenuBattle>();
+        menu.bHeal = SideButton(root.transform, "bHeal", "Heal", icons.Heart, Color.Hex("#ff4f64"), left: true);
+        menu.bBoost = SideButton(root.transform, "bBoost", "Boost", icons.Bolt, Color.Hex("#2fc15a"), left: false);
+        root.SetActive(false);
+        return menu;
+    }
+
+    private static Button SideButton(Transform parent, string name, string label, Sprite icon, Color color, bool left)
+    {
+        var go = UiKit.Node(parent, name);
+        go.Rect().Place(new Vector2(left ? 0 : 1, 0), new Vector2(left ? -1200 : 1200, 900), new Vector2(230, 300), new Vector2(left ? 0 : 1, 0.5f));
+        var bg = go.AddComponent<Image>();
+        bg.shape = ImageShape.RoundedRect;
+        bg.cornerRadius = 60;
+        bg.color = color;
+        bg.gradientTop = color.Shade(1.2f);
+        bg.outlineColor = color.Shade(0.55f);
+        bg.outlineWidth = 8;
+        bg.shadowColor = UiColors.Shadow;
+        bg.shadowOffset = new Vector2(0, -12);
+        var b = go.AddComponent<Button>();
+        b.targetGraphic = bg;
+        UiKit.Icon(go.transform, "Icon", icon, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(150, 150)).rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var t = UiKit.Label(go.transform, "Label", label, 54, Color.white, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 55), new Vector2(220, 70));
+        t.outlineColor = color.Shade(0.5f);
+        t.outlineWidth = 5;
+        return b;
+    }
+
+    public static MenuCapture BuildCapture(Transform parent, Icons icons)
+    {
+        var root = UiKit.Node(parent, "MenuCapture");
+        root.Rect().Stretch();
+        var menu = root.AddComponent<MenuCapture>();
+        var hint = UiKit.Label(root.transform, "Hint", "Tap anywhere when the cursor is in the green!", 52, Color.white, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1100, 150));
+        hint.outlineColor = UiColors.TitleOutline;
+        hint.outlineWidth = 6;
+        hint.gameObject.AddComponent<CaptureHint>();
+
+        var berry = UiKit.CircleButton(root.transform, "butBaieCapture", icons.Berry, Color.Hex("#ffe0e8"), new Vector2(0, 0), new Vector2(200, 520), 200);
+        var badge = UiKit.Icon(berry.transform, "CountBadge", null, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(86, 86));
+        badge.shape = ImageShape.Circle;
+        badge.color = UiColors.Red;
+        badge.outlineColor = Color.white;
+        badge.outlineWidth = 5;
+        menu.nbBaieText = UiKit.Label(badge.transform, "Count", "0", 46, Color.white);
+        UiKit.Label(berry.transform, "Name", "Berry", 40, Color.white, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(220, 60)).outlineColor = UiColors.TitleOutline;
+        menu.butBaieCapture = berry;
+        menu.butReward = UiKit.PillButton(root.transform, "butReward", "Try again", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 760), new Vector2(660, 180), icons.Video, 66);
+        menu.butNoThank = UiKit.PillButton(root.transform, "butNoThank", "No thanks", UiColors.Muted, new Vector2(0.5f, 0f), new Vector2(0, 540), new Vector2(520, 150), null, 54);
+        berry.gameObject.SetActive(false);
+        menu.butReward.gameObject.SetActive(false);
+        menu.butNoThank.gameObject.SetActive(false);
+        root.SetActive(false);
+        return menu;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Wildbound.Content;
+using Wildbound.Engine;
+
+namespace Wildbound.Scenes;
+
+/// <summary>The player's character: model, agent, body, footsteps and potion thrower.</summary>
+public static class CharacterBuilder
+{
+    public static Character Build(GameHost host)
+    {
+        var go = new GameObject("Character");
+        go.layer = GameLayers.Player;
+        var c = go.AddComponent<Character>();
+        var nav = go.AddComponent<NavAgent>();
+        nav.speed = 4.6f;
+        nav.angularSpeed = 720f;
+        nav.acceleration = 26f;
+        // the destination is renewed a unit ahead every frame: braking would only slow the walk
+        nav.autoBraking = false;
+        nav.radius = 0.3f;
+        go.AddComponent<Rigidbody>();
+        var body = go.AddComponent<CapsuleCollider>();
+        body.radius = 0.32f;
+        body.height = 1f;
+        body.center = new Vector3(0, 0.5f, 0);
+        go.AddComponent<CharacterAnimation>();
+        var combat = go.AddComponent<CombatCharacter>();
+        var line = go.AddComponent<LineRenderer>();
+        line.width = 0.07f;
+        line.color = Color.Hex("#ffcf3f");
+        line.dashLength = 0.14f;
+        line.positionCount = 2;
+        combat._line = line;
+        combat._potion = PotionPrefab;
+        var marker = new GameObject("AimMarker");
+        // the marker object floats half a unit over the landing point; its ring is drawn on the ground
+        var ringObj = new GameObject("Ring", marker.transform);
+        ringObj.transform.localPosition = new Vector3(0, -0.46f, 0);
+        var mr = ringObj.AddComponent<MeshRenderer>();
+        mr.mesh = MarkerMesh;
+        mr.material = new Material(Color.white) { unlit = true, transparent = true, noFog = true, doubleSided = true };
+        combat._predictionView = marker;
+        CharacterModelBuilder.Build(go, CharacterLook.Player);
+        return c;
+    }
+
+    private static readonly Mesh MarkerMesh = BuildMarker();
+
+    private static Mesh BuildMarker()
+    {
+        var b = new MeshBuilder();
+        // sized to the burst (it grows to a radius just under 1) and bright against grass and sand
+        var ring = Color.Hex("#ffcf3f");
+        const int n = 28;
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+            var o0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var o1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            b.Quad(o0 * 0.82f, o1 * 0.82f, o1 * 0.95f, o0 * 0.95f, ring);
+            if (i % 2 == 0) b.Quad(o0 * 0.25f, o1 * 0.25f, o1 * 0.32f, o0 * 0.32f, ring);
+        }
+        b.Disc(new Vector3(0, -0.01f, 0), 0.82f, Color.Hex("#fff4c2").WithAlpha(0.22f), 24);
+        return b.Build("aim-marker");
+    }
+
+    /// <summary>A potion: a bottle that spins in flight (child 0) and a burst trigger switched on when it lands.</summary>
+    public static readonly Prefab PotionPrefab = new("Potion", go =>
+    {
+        var potion = go.AddComponent<Potion>();
+        var bottle = new GameObject("Bottle", go.transform);
+        var glass = new GameObject("Glass", bottle.transform).AddComponent<MeshRenderer>();
+        glass.mesh = BottleMesh;
+        glass.material = new Material(Color.white);
+        var cork = new GameObject("Cork", bottle.transform).AddComponent<MeshRenderer>();
+        cork.mesh = CorkMesh;
+        cork.material = new Material(Color.white);
+        potion._meshRenders = new[] { glass };
+        var burst = go.AddComponent<SphereCollider>();
+        burst.isTrigger = true;
+        burst.radius = 0.01f;
+        burst.enabled = false;
+        potion._collider = burst;
+        potion._fxEplode = Fx.Explode;
+    });
+
+    private static readonly Mesh BottleMesh = new MeshBuilder()
+        .Sphere(Vector3.Zero, 0.2f, Color.white)
+        .Cylinder(new Vector3(0, 0.21f, 0), 0.065f, 0.065f, 0.13f, Color.white, 8)
+        .Sphere(new Vector3(-0.07f, 0.07f, -0.13f), 0.04f, Color.Hex("#ffffff").WithAlpha(1f), 0)
+        .Build("bottle");
+
+    private static readonly Mesh CorkMesh = new MeshBuilder()
+        .Cylinder(new Vector3(0, 0.31f, 0), 0.07f, 0.06f, 0.07f, Color.Hex("#b07a45"), 8)
+        .Build("cork");
+}

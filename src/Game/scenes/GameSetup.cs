@@ -1,0 +1,73 @@
+using System.Globalization;
+using Wildbound.Content;
+using Wildbound.Engine;
+
+namespace Wildbound.Scenes;
+
+/// <summary>
+/// The game's start-up wiring, done once per host before the main scene loads (by the program, the
+/// tests and the benchmarks): the bundled font and the layer names, the catalogue's resources
+/// (species templates and icons, movement presets, maps, sounds and music), the main scene and
+/// the map scenes.
+/// </summary>
+public static class GameSetup
+{
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Quicksand-Bold.ttf");
+
+    private static int SpeciesCount => SpeciesCatalog.All.Count;
+
+    public static void Register(GameHost host, MainScene.Options? options = null)
+    {
+        host.Ui.FontPath = FontPath;
+        GameLayers.Register();
+        var r = host.Resources;
+        r.Register(ResourcesManager.PATH_MONSTER, p => Number(p, "Monster", SpeciesCount) is int id ? Template(id) : null,
+            _ => Enumerable.Range(0, SpeciesCount).Select(i => "Monster" + i));
+        r.Register(ResourcesManager.PATH_MONSTER_ICON, p => Number(p, "MonsterIcon", SpeciesCount) is int id ? SpeciesIcons.Icon(host, id) : null,
+            _ => Enumerable.Range(0, SpeciesCount).Select(i => "MonsterIcon" + i));
+        r.Register(ResourcesManager.PATH_NAVMESH_AGENT_SETTINGS, p => MovementPresets.All.FirstOrDefault(s => s.name == p), _ => MovementPresets.All.Select(s => s.name));
+        r.Register(ResourcesManager.PATH_MAP, p => Number(p, "Map", MapScenes.Count) is int id ? MapScenes.Definition(id) : null,
+            _ => Enumerable.Range(0, MapScenes.Count).Select(i => "Map" + i));
+        var sounds = new SoundLibrary(id => id >= 0 && id < SpeciesCount ? SpeciesCatalog.All[id].Cry : null, SpeciesCount);
+        sounds.Register(r);
+        MainScene.Register(host, options);
+        MapScenes.Register(host);
+    }
+
+    /// <summary>The number after <paramref name="prefix"/> in a resource name, when it names one of the <paramref name="count"/> entries.</summary>
+    private static int? Number(string path, string prefix, int count)
+    {
+        if (!path.StartsWith(prefix, StringComparison.Ordinal)) return null;
+        return int.TryParse(path.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0 && n < count ? n : null;
+    }
+
+    /// <summary>A species template: the visual built from the catalogue, with its base values and its hit event.</summary>
+    private static MonsterTemplate Template(int id)
+    {
+        var def = SpeciesCatalog.All[id];
+        var stat = StatOf(def);
+        return new MonsterTemplate(id, parent =>
+        {
+            var visual = MonsterModelBuilder.Build(parent.gameObject, def);
+            visual.name = "Monster" + id.ToString(CultureInfo.InvariantCulture);
+            visual.AddComponent<MonsterStat>().CopyFrom(stat);
+            var mv = visual.AddComponent<MonsterVisual>();
+            mv.speciesId = id;
+            mv.height = def.Height;
+            visual.AddComponent<EventAnimMonster>();
+            return visual;
+        }, stat, def.DisplayName);
+    }
+
+    private static MonsterStat StatOf(SpeciesDef def) => new()
+    {
+        pv = def.Pv,
+        attackRate = def.AttackRate,
+        damage = def.Damage,
+        canEvolve = def.CanEvolve,
+        idEvolve = def.IdEvolve,
+        levelEvolve = def.LevelEvolve,
+        isEvolution = def.IsEvolution,
+        tauxCapture = def.TauxCapture,
+    };
+}

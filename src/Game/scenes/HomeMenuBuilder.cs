@@ -1,0 +1,85 @@
+using System.Numerics;
+using Wildbound.Content;
+using Wildbound.Engine;
+using Wildbound.UI;
+
+namespace Wildbound.Scenes;
+
+/// <summary>The title screen over the map: title, play button, settings button and the starter choice.</summary>
+public static class HomeMenuBuilder
+{
+    public static MenuHome Build(Transform canvas, Icons icons)
+    {
+        var root = UiKit.Node(canvas, "MenuHome");
+        root.Rect().Stretch();
+        var home = root.AddComponent<MenuHome>();
+
+        // a soft dark band behind the title so it reads over any sky
+        var band = UiKit.Node(root.transform, "TitleShade");
+        band.Rect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1248, 1100), new Vector2(0.5f, 1f));
+        var bandImg = band.AddComponent<Image>();
+        bandImg.color = new Color(0.05f, 0.08f, 0.2f, 0f);
+        bandImg.gradientTop = new Color(0.05f, 0.08f, 0.2f, 0.55f);
+        bandImg.raycastTarget = false;
+
+        UiKit.Title(root.transform, "Title", "WILDBOUND", 200, new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(1200, 280));
+        var sub = UiKit.Label(root.transform, "Subtitle", "catch  \u2022  raise  \u2022  explore", 62, Color.white, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 1f), new Vector2(0, -610), new Vector2(1000, 90));
+        sub.outlineColor = UiColors.TitleOutline;
+        sub.outlineWidth = 6;
+
+        var play = UiKit.PillButton(root.transform, "bPlay", "PLAY", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(640, 210), icons.Play, 96);
+        play.transform.localScale = Vector3.Zero;
+        play.gameObject.AddComponent<Breathe>();
+        home.bPlay = play;
+
+        home.bSetting = UiKit.CircleButton(root.transform, "bSetting", icons.Gear, UiColors.Blue, new Vector2(1f, 1f), new Vector2(-140, -210), 150);
+
+        var start = UiKit.Node(root.transform, "MenuStart");
+        start.Rect().Stretch();
+        var menuStart = start.AddComponent<MenuStart>();
+        var panel = UiKit.Panel(start.transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0, 1300), new Vector2(1160, 980));
+        panel.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        menuStart._prompt = UiKit.Label(panel.transform, "Prompt", "Choose your first partner!", 70, UiColors.Ink, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1080, 110));
+        menuStart._hint = UiKit.Label(panel.transform, "Hint", "It will follow you everywhere.", 44, UiColors.Muted, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1000, 70));
+        var group = UiKit.Node(panel.transform, "Starters");
+        group.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1100, 560));
+        group.AddComponent<CentredRow>().spacing = 30;
+        menuStart._group = group.transform;
+        menuStart._prefCapsule = StarterCard;
+        menuStart._listStarter = SpeciesCatalog.Starters;
+        home.menuStart = menuStart;
+        start.SetActive(false);
+        return home;
+    }
+
+    /// <summary>One starter card: the species' icon and name on a tappable card.</summary>
+    public static readonly Prefab StarterCard = new("StarterButton", rect: true, build: go =>
+    {
+        var t = (RectTransform)go.transform;
+        t.sizeDelta = new Vector2(340, 460);
+        var bg = go.AddComponent<Image>();
+        bg.shape = ImageShape.RoundedRect;
+        bg.cornerRadius = 44;
+        bg.color = Color.Hex("#ffffff");
+        bg.gradientTop = Color.Hex("#e6f6ff");
+        bg.outlineColor = Color.Hex("#9fd0ff");
+        bg.outlineWidth = 7;
+        bg.shadowColor = UiColors.Shadow;
+        bg.shadowOffset = new Vector2(0, -12);
+        bg.shadowSoftness = 18;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = bg;
+        var sb = go.AddComponent<StarterButton>();
+        sb.button = button;
+        var halo = UiKit.Icon(go.transform, "Halo", null, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(260, 260));
+        halo.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        halo.shape = ImageShape.Circle;
+        halo.color = Color.Hex("#d8f0ff");
+        sb._iconMonster = UiKit.Icon(go.transform, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(280, 280));
+        sb._iconMonster.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        sb._name = UiKit.Label(go.transform, "Name", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(320, 80));
+    });
+}

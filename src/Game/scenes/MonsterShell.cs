@@ -1,0 +1,34 @@
+using System.Numerics;
+using Wildbound.Content;
+using Wildbound.Engine;
+
+namespace Wildbound.Scenes;
+
+/// <summary>The monster shell: the object that receives a species' visual, with its agent, body and map behaviour.</summary>
+public static class MonsterShell
+{
+    public static readonly Prefab Prefab = new("Monster", go =>
+    {
+        go.layer = GameLayers.Monster;
+        var m = go.AddComponent<Monster>();
+        m._followNavSetting = MovementPresets.FollowNav;
+        m._wildNavSetting = MovementPresets.WildNav;
+        m._battleNavSetting = MovementPresets.BattleNav;
+        var nav = go.AddComponent<NavAgent>();
+        nav.radius = 0.3f;
+        nav.stoppingDistance = 0.1f;
+        var body = go.AddComponent<CapsuleCollider>();
+        body.radius = 0.35f;
+        body.height = 1f;
+        body.center = new Vector3(0, 0.5f, 0);
+        go.AddComponent<Rigidbody>().isKinematic = true;
+        go.AddComponent<WildMonsterAI>();
+        m._fxHit = Fx.Hit;
+        m._fxDeath = Fx.Death;
+        m._fxStun = Fx.Stun;
+        m._fxHealing = Fx.Healing;
+        m._fxDamage = Fx.DamageBoost;
+        new GameObject("Pivot", go.transform);
+        MonsterPlateBuilder.Build(go.transform);
+    });
+}

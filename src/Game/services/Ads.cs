@@ -1,0 +1,4 @@
+namespace Orvanta.Hubkit;
+
+/// <summary>The cross-promotion box; this build shows none.</summary>
+public sealed class Ads : BaseManager { }

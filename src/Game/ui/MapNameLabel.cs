@@ -1,0 +1,17 @@
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>Shows the current map's name in the HUD.</summary>
+public sealed class MapNameLabel : LMBehaviour
+{
+    private string _shown = "";
+
+    protected override void Update()
+    {
+        var name = Map.Current?.displayName ?? "";
+        if (name == _shown) return;
+        _shown = name;
+        if (GetComponent<Text>() is { } t) t.text = name;
+    }
+}

@@ -1,0 +1,31 @@
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>"Drag anywhere to walk": shown until the player first moves, then fades away.</summary>
+public sealed class MoveHint : LMBehaviour
+{
+    private bool _done;
+
+    protected override void Start()
+    {
+        var c = PLAYER?.character;
+        c?.startMove.AddListener(Dismiss);
+        if (PLAYER is { dataMonster.Count: > 1 }) Dismiss();
+    }
+
+    private void Dismiss()
+    {
+        if (_done) return;
+        _done = true;
+        if (GetComponent<Text>() is { } t) t.DoFade(0f, 0.5f).OnComplete(() => gameObject.SetActive(false));
+    }
+
+    protected override void Update()
+    {
+        if (_done || GetComponent<Text>() is not { } t) return;
+        var c = t.color;
+        c.a = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 3f);
+        t.color = c;
+    }
+}

@@ -1,0 +1,30 @@
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// Keeps the plate just above the species' head (heights differ by species) and sized with the
+/// monster, so a plate over a fighter shrunk for battle does not cover the arena.
+/// </summary>
+public sealed class PlateHeight : LMBehaviour
+{
+    public const float WorldScale = 0.0042f;
+    private Monster? _monster;
+    private Canvas? _canvas;
+
+    protected override void Start()
+    {
+        _monster = transform.parent?.GetComponent<Monster>();
+        _canvas = GetComponent<Canvas>();
+    }
+
+    protected override void LateUpdate()
+    {
+        float h = _monster?.visuel?.GetComponent<MonsterVisual>()?.height ?? 0.8f;
+        var p = transform.localPosition;
+        p.Y = h + 0.35f;
+        transform.localPosition = p;
+        if (_canvas is not null && _monster is not null)
+            _canvas.worldScale = WorldScale * Math.Clamp(_monster.transform.lossyScale.Y, 0.62f, 1f);
+    }
+}

@@ -1,0 +1,91 @@
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>The plate over a monster: which of its pieces show follows the monster's role; ally and enemy colours.</summary>
+public sealed class UiMonster : LMBehaviour
+{
+    public Color allyColor = new(0, 0, 1, 1);
+    public Color enemyColor = new(1, 0, 0, 1);
+    public GameObject? uiMonsterStats;
+    public GameObject? uiCaptureBar;
+    public UiMonsterLvl? uiMonsterLvl;
+    public UIMonsterHp? uIMonsterHp;
+    public GameObject? uiCollapsedMonsterLvl;
+    public Image? uiCollapsedBackground;
+    /// <summary>The collapsed badge's level number (the full widget is hidden while collapsed).</summary>
+    public Text? tCollapsedLevel;
+    public GameObject? iEvolvedOverlay;
+    private Monster? _monster;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _monster = GetComponentInParent<Monster>(true);
+        if (_monster is null)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        CollapseUi(true);
+        _monster.onMonsterStateChanged.AddListener(OnStateChanged);
+        _monster.onLvlUp.AddListener(OnLvlUp);
+    }
+
+    private void OnLvlUp(float _) => ShowCollapsedLevel();
+
+    private void ShowCollapsedLevel()
+    {
+        if (tCollapsedLevel is not null && _monster is not null) tCollapsedLevel.text = UiMonsterLvl.Number(_monster.lvl);
+    }
+
+    protected override void Start()
+    {
+        ShowCollapsedLevel();
+        UpdateUiColor();
+        iEvolvedOverlay?.SetActive(_monster?.stat?.isEvolution ?? false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _monster?.onMonsterStateChanged.RemoveListener(OnStateChanged);
+        _monster?.onLvlUp.RemoveListener(OnLvlUp);
+    }
+
+    private void OnStateChanged(BaseMonster.MonsterState s)
+    {
+        ShowCollapsedLevel();
+        UpdateUiColor();
+        CollapseUi(s is BaseMonster.MonsterState.Follow or BaseMonster.MonsterState.Wild);
+        ShowCaptureBar(s == BaseMonster.MonsterState.Capture);
+        if (s == BaseMonster.MonsterState.none)
+        {
+            uiMonsterStats?.SetActive(false);
+            uiCaptureBar?.SetActive(false);
+        }
+        iEvolvedOverlay?.SetActive(_monster?.stat?.isEvolution ?? false);
+    }
+
+    public void UpdateUiColor() => SetUiColor(_monster is { isAlly: true } ? allyColor : enemyColor);
+
+    public void SetUiColor(Color c)
+    {
+        if (uiMonsterLvl?.iBackGround is { } a) a.color = c;
+        if (uiCollapsedBackground is { } b) b.color = c;
+        if (uIMonsterHp?.iHpBar is { } h) h.color = c;
+    }
+
+    public void CollapseUi(bool collapse)
+    {
+        uiCollapsedMonsterLvl?.SetActive(collapse);
+        uiMonsterLvl?.gameObject.SetActive(!collapse);
+        uIMonsterHp?.gameObject.SetActive(!collapse);
+    }
+
+    public void ShowCaptureBar(bool show)
+    {
+        uiCaptureBar?.SetActive(show);
+        uiMonsterStats?.SetActive(!show);
+    }
+}
