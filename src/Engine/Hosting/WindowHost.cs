@@ -121,7 +121,7 @@ public sealed class WindowHost : GameHost
         }
         Clock.Restart();
         bool toggleFullscreen = false;
-        while (!QuitRequested)
+        while (!QuitIfRequested())
         {
             if (Raylib.WindowShouldClose())
             {
