@@ -73,6 +73,7 @@ public sealed class WindowHost : GameHost
         FitToMonitor();
         if (!VSync) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         UpdateViewport();
+        RaylibInput.Open(Log);
         if (RaylibAudioBackend.TryOpen(Log) is { } sound) Audio.UseBackend(sound);
         return true;
     }
@@ -120,7 +121,7 @@ public sealed class WindowHost : GameHost
             return;
         }
         Clock.Restart();
-        bool toggleFullscreen = false;
+        bool toggleFullscreen = false, screenshot = false;
         while (!QuitIfRequested())
         {
             if (Raylib.WindowShouldClose())
@@ -155,8 +156,14 @@ public sealed class WindowHost : GameHost
             {
                 Frame(step, render: i == steps - 1);
                 toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
+                screenshot |= Input.GetKeyDown(Key.F12);
             }
             if (steps == 0) RenderOnly();
+            if (screenshot && _screenshotPath is null && ScreenshotFolder is { } shots)
+            {
+                RequestScreenshot(TimeStampedScreenshot(shots, DateTime.Now));
+                screenshot = false;
+            }
             if (_screenshotPath is not null) SaveScreenshot();
             Raylib.EndDrawing();
         }
@@ -170,6 +177,18 @@ public sealed class WindowHost : GameHost
         MakeCurrent();
         try { _renderer.Render(this); }
         catch (Exception e) { ReportException(e, "render"); }
+    }
+
+    /// <summary>Where F12 saves its pictures: <c>screenshots</c> in the save folder (none when the store has no folder).</summary>
+    public string? ScreenshotFolder => Prefs.Folder is { } f ? Path.Combine(f, "screenshots") : null;
+
+    /// <summary><c>wildbound-YYYYMMDD-HHMMSS.png</c> in the folder, with <c>-2</c>, <c>-3</c>... when that second already has one.</summary>
+    public static string TimeStampedScreenshot(string folder, DateTime at)
+    {
+        string stem = Path.Combine(folder, "wildbound-" + at.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++) path = stem + "-" + n + ".png";
+        return path;
     }
 
     /// <summary>Saves a picture of the game's viewport after the next frame is drawn.</summary>
@@ -189,7 +208,8 @@ public sealed class WindowHost : GameHost
             Rlgl.DrawRenderBatchActive();
             var vp = Viewport;
             var img = ViewportPicture.Capture(vp.X, vp.Y, vp.Width, vp.Height, _renderer.FramebufferSamples > 1);
-            if (!Raylib.ExportImage(img, path)) Log.Error("Could not write the screenshot " + path);
+            if (RaylibFiles.ExportImage(img, path)) Log.Info("Screenshot saved: " + path);
+            else Log.Error("Could not write the screenshot " + path);
             Raylib.UnloadImage(img);
         }
         catch (Exception e)
