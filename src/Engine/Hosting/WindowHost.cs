@@ -74,6 +74,8 @@ public sealed class WindowHost : GameHost
         if (!VSync) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         UpdateViewport();
         RaylibInput.Open(Log);
+        if (!DisplayWatch.TryInstall(() => RequestQuit("the display went away"), out var why))
+            Log.Info("Losing the display will end the game without saving (" + why + ").");
         if (RaylibAudioBackend.TryOpen(Log) is { } sound) Audio.UseBackend(sound);
         return true;
     }
@@ -124,6 +126,8 @@ public sealed class WindowHost : GameHost
         bool toggleFullscreen = false, screenshot = false;
         while (!QuitIfRequested())
         {
+            // the display is gone: nothing may be drawn or polled any more, the loop only quits
+            if (DisplayWatch.Lost) continue;
             if (Raylib.WindowShouldClose())
             {
                 Quit();
@@ -168,7 +172,7 @@ public sealed class WindowHost : GameHost
             Raylib.EndDrawing();
         }
         Audio.Shutdown();
-        Raylib.CloseWindow();
+        if (!DisplayWatch.Lost) Raylib.CloseWindow();
         _open = false;
     }
 
