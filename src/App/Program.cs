@@ -134,7 +134,8 @@ internal sealed class Session
         else
         {
             var (w, h) = _o.Width is int ww && _o.Height is int hh ? (ww, hh) : WindowHost.DefaultWindowSize();
-            window = new WindowHost(hostOptions, w, h, "Wildbound");
+            // --size wins over the size the last run left
+            window = new WindowHost(hostOptions, w, h, "Wildbound") { UseRememberedPlacement = _o.Width is null };
             // a script or the bot drives the pointer; the real mouse must not overwrite it
             if (_o.Script is not null || _o.Autoplay) window.DeviceInput = false;
             host = window;

@@ -195,6 +195,7 @@ public class GameHost
         IsQuitting = true;
         ExitCode = exitCode;
         _current = this;
+        OnQuitting();
         foreach (var b in AllBehaviours()) b.Call(Behaviour.HookKind.Quit);
         Prefs.Save();
         QuitRequested = true;
@@ -216,6 +217,9 @@ public class GameHost
         Quit();
         return true;
     }
+
+    /// <summary>Runs first when the application quits, before the behaviours' quit hooks and the save.</summary>
+    protected virtual void OnQuitting() { }
 
     /// <summary>Stops the loop with a failure, without the quit hooks.</summary>
     public void Fail(int exitCode)

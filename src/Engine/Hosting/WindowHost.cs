@@ -38,6 +38,12 @@ public sealed class WindowHost : GameHost
     /// <summary>The game's clock over the machine's time; it restarts when the loop starts.</summary>
     public FixedStepClock Clock { get; init; } = new(new StopwatchTimeSource());
 
+    /// <summary>
+    /// Opens the window at the size and full-screen state the last run left (when it left one)
+    /// instead of the size given, and remembers the window's state at quit for the next run.
+    /// </summary>
+    public bool UseRememberedPlacement { get; init; }
+
     /// <summary>Waits for the display's refresh (set before the window opens).</summary>
     public bool VSync { get; set; } = true;
 
@@ -60,7 +66,8 @@ public sealed class WindowHost : GameHost
         if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, WindowWidth), Math.Max(64, WindowHeight), Title);
+        var placement = UseRememberedPlacement ? WindowPlacement.Recall(Prefs, WindowWidth, WindowHeight) : new WindowPlacement(WindowWidth, WindowHeight, false);
+        Raylib.InitWindow(Math.Max(64, placement.Width), Math.Max(64, placement.Height), Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
@@ -71,6 +78,7 @@ public sealed class WindowHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 320);
         FitToMonitor();
+        if (placement.Fullscreen) ToggleFullscreen();
         if (!VSync) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         UpdateViewport();
         RaylibInput.Open(Log);
@@ -174,6 +182,13 @@ public sealed class WindowHost : GameHost
         Audio.Shutdown();
         if (!DisplayWatch.Lost) Raylib.CloseWindow();
         _open = false;
+    }
+
+    protected override void OnQuitting()
+    {
+        if (!UseRememberedPlacement || !_open || DisplayWatch.Lost) return;
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen).Remember(Prefs);
     }
 
     private void RenderOnly()
