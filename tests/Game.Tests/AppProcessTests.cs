@@ -107,6 +107,22 @@ public class AppProcessTests
         Assert.True(code == 5, stderr.ToString());
         Assert.Contains("ERROR The progress could not be saved (disk full: No space left on device", File.ReadAllText(logDir.File("log.txt")));
     }
+
+    [Fact]
+    public void A_read_only_save_folder_with_a_damaged_file_starts_the_game_and_says_why_nothing_was_saved()
+    {
+        using var disk = new Tmpfs();
+        using var logDir = new TempDir();
+        File.WriteAllText(System.IO.Path.Combine(disk.Path, "prefs.json"), "{\"int\":{\"COINS\":");
+        disk.ReadOnly(true);
+        int code = Program.Run(new[] { "--headless", "--save-dir", disk.Path, "--quit-after", "0.5", "--log", logDir.File("log.txt") }, new StringWriter(), new StringWriter());
+        var log = File.ReadAllText(logDir.File("log.txt"));
+        Assert.True(code == 5, log);
+        Assert.Contains("could not be kept aside (Read-only file system", log);
+        Assert.Contains("LMManager : Initialize !", log);
+        Assert.Contains("ERROR The progress could not be saved (the save folder is read-only", log);
+        Assert.Equal("{\"int\":{\"COINS\":", File.ReadAllText(System.IO.Path.Combine(disk.Path, "prefs.json")));
+    }
 }
 
 /// <summary>A tiny tmpfs mounted on a fresh folder (these tests run as root, as CI does).</summary>
@@ -119,6 +135,8 @@ public sealed class Tmpfs : IDisposable
         Directory.CreateDirectory(Path);
         Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", Path);
     }
+
+    public void ReadOnly(bool on) => Run("mount", "-o", "remount," + (on ? "ro" : "rw"), Path);
 
     /// <summary>Fills the file system to the last byte.</summary>
     public void Fill()
