@@ -282,8 +282,7 @@ public sealed class PreferenceStore
             var info = new FileInfo(path);
             if (!info.Exists) return ReadOutcome.Missing;
             if (info.Length == 0) { problem = "it is empty or not a regular file"; return ReadOutcome.Unreadable; }
-            if (info.Length > MaxFileBytes) { problem = "it is larger than " + MaxFileBytes / (1024 * 1024) + " MB"; return ReadOutcome.Unreadable; }
-            var bytes = ReadBounded(path);
+            var bytes = info.Length > MaxFileBytes ? null : ReadBounded(path);
             if (bytes is null) { problem = "it is larger than " + MaxFileBytes / (1024 * 1024) + " MB"; return ReadOutcome.Unreadable; }
             var span = bytes.AsSpan();
             if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[3..];
