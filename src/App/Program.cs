@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Wildbound.Automation;
 using Wildbound.Engine;
 using Wildbound.Scenes;
@@ -110,9 +111,16 @@ internal sealed class Session
 
     public int Run()
     {
+        string saveDir = Path.GetFullPath(_o.SaveDir ?? DefaultSaveDir());
+        using var folderLock = SaveFolderLock.TryAcquire(saveDir, _log);
+        if (folderLock is null)
+        {
+            _stderr.WriteLine("wildbound: another copy of Wildbound is using " + saveDir);
+            return RunOptions.ExitSaveFolderInUse;
+        }
         var hostOptions = new HostOptions
         {
-            SaveDir = _o.SaveDir ?? DefaultSaveDir(),
+            SaveDir = saveDir,
             Seed = _o.Seed ?? Environment.TickCount,
             Log = _log,
         };
@@ -125,7 +133,8 @@ internal sealed class Session
         else
         {
             var (w, h) = _o.Width is int ww && _o.Height is int hh ? (ww, hh) : WindowHost.DefaultWindowSize();
-            window = new WindowHost(hostOptions, w, h, "Wildbound");
+            // --size wins over the size the last run left
+            window = new WindowHost(hostOptions, w, h, "Wildbound") { UseRememberedPlacement = _o.Width is null };
             // a script or the bot drives the pointer; the real mouse must not overwrite it
             if (_o.Script is not null || _o.Autoplay) window.DeviceInput = false;
             host = window;
@@ -175,13 +184,39 @@ internal sealed class Session
             throw new UsageException("--screenshot needs --quit-after S to know when to take the picture");
         }
 
-        if (window is not null) window.Run();
-        else ((HeadlessHost)host).RunUntilQuit();
+        // a signal only asks: the loop quits on its own thread, with the quit hooks and the save
+        var signals = new List<PosixSignalRegistration>();
+        foreach (var (signal, name) in new[] { (PosixSignal.SIGTERM, "SIGTERM"), (PosixSignal.SIGINT, "SIGINT"), (PosixSignal.SIGHUP, "SIGHUP") })
+        {
+            try
+            {
+                signals.Add(PosixSignalRegistration.Create(signal, ctx =>
+                {
+                    ctx.Cancel = true;
+                    host.RequestQuit(name);
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        try
+        {
+            if (window is not null) window.Run();
+            else ((HeadlessHost)host).RunUntilQuit();
+        }
+        finally
+        {
+            foreach (var s in signals) s.Dispose();
+        }
 
         if (script?.Failure is { } failure)
         {
             _stderr.WriteLine("wildbound: " + failure);
             return RunOptions.ExitScriptError;
+        }
+        if (host.ExitCode == RunOptions.ExitOk && host.Prefs.LastWriteFailed)
+        {
+            _log.Error("The progress could not be saved (" + PreferenceStore.Describe(host.Prefs.WriteFailure) + ": " + host.Prefs.WriteFailureMessage + ").");
+            return RunOptions.ExitNotSaved;
         }
         return host.ExitCode;
     }

@@ -2,6 +2,38 @@ namespace Wildbound.Engine.Tests;
 
 public class LifecycleTests
 {
+    private sealed class QuitProbe : Behaviour
+    {
+        public int QuitThread = -1;
+        protected override void OnApplicationQuit()
+        {
+            QuitThread = Environment.CurrentManagedThreadId;
+            Host.Prefs.SetInt("SAVED_AT_QUIT", 1);
+        }
+    }
+
+    [Fact]
+    public void A_quit_asked_from_another_thread_runs_the_hooks_and_the_save_on_the_loops_thread()
+    {
+        using var dir = new TempDir();
+        var h = new HeadlessHost(new HostOptions { SaveDir = dir.Path });
+        var probe = new GameObject(h, "a").AddComponent<QuitProbe>();
+        int frames = 0;
+        h.BeforeFrame += _ =>
+        {
+            if (++frames != 10) return;
+            var t = new Thread(() => h.RequestQuit("SIGTERM"));
+            t.Start();
+            t.Join();
+        };
+        h.RunUntilQuit();
+        Assert.Equal(10, frames);
+        Assert.Equal(Environment.CurrentManagedThreadId, probe.QuitThread);
+        Assert.True(h.Log.Contains("Quitting: SIGTERM."));
+        Assert.Equal(0, h.ExitCode);
+        Assert.Equal(1, new PreferenceStore(dir.Path).GetInt("SAVED_AT_QUIT"));
+    }
+
     [Fact]
     public void Hooks_run_in_order_across_frames()
     {

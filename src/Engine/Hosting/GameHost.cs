@@ -195,10 +195,31 @@ public class GameHost
         IsQuitting = true;
         ExitCode = exitCode;
         _current = this;
+        OnQuitting();
         foreach (var b in AllBehaviours()) b.Call(Behaviour.HookKind.Quit);
         Prefs.Save();
         QuitRequested = true;
     }
+
+    private volatile string? _quitAskedBy;
+
+    /// <summary>
+    /// Asks the loop to quit from any thread (a signal handler): the loop runs the quit hooks and
+    /// the save on its own thread before its next frame.
+    /// </summary>
+    public void RequestQuit(string reason) => _quitAskedBy ??= reason;
+
+    /// <summary>Quits when <see cref="RequestQuit"/> was called; the loops call this before each frame.</summary>
+    protected bool QuitIfRequested()
+    {
+        if (_quitAskedBy is not { } reason || IsQuitting) return QuitRequested;
+        Log.Info("Quitting: " + reason + ".");
+        Quit();
+        return true;
+    }
+
+    /// <summary>Runs first when the application quits, before the behaviours' quit hooks and the save.</summary>
+    protected virtual void OnQuitting() { }
 
     /// <summary>Stops the loop with a failure, without the quit hooks.</summary>
     public void Fail(int exitCode)

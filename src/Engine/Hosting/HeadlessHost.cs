@@ -22,7 +22,7 @@ public class HeadlessHost : GameHost
     {
         var time = new ManualTimeSource();
         var clock = new FixedStepClock(time, Step);
-        while (!QuitRequested)
+        while (!QuitIfRequested())
         {
             int steps = clock.Tick();
             for (int i = 0; i < steps && !QuitRequested; i++) Frame(Step);

@@ -38,6 +38,12 @@ public sealed class WindowHost : GameHost
     /// <summary>The game's clock over the machine's time; it restarts when the loop starts.</summary>
     public FixedStepClock Clock { get; init; } = new(new StopwatchTimeSource());
 
+    /// <summary>
+    /// Opens the window at the size and full-screen state the last run left (when it left one)
+    /// instead of the size given, and remembers the window's state at quit for the next run.
+    /// </summary>
+    public bool UseRememberedPlacement { get; init; }
+
     /// <summary>Waits for the display's refresh (set before the window opens).</summary>
     public bool VSync { get; set; } = true;
 
@@ -60,7 +66,8 @@ public sealed class WindowHost : GameHost
         if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, WindowWidth), Math.Max(64, WindowHeight), Title);
+        var placement = UseRememberedPlacement ? WindowPlacement.Recall(Prefs, WindowWidth, WindowHeight) : new WindowPlacement(WindowWidth, WindowHeight, false);
+        Raylib.InitWindow(Math.Max(64, placement.Width), Math.Max(64, placement.Height), Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
@@ -71,8 +78,12 @@ public sealed class WindowHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 320);
         FitToMonitor();
+        if (placement.Fullscreen) ToggleFullscreen();
         if (!VSync) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         UpdateViewport();
+        RaylibInput.Open(Log);
+        if (!DisplayWatch.TryInstall(() => RequestQuit("the display went away"), out var why))
+            Log.Info("Losing the display will end the game without saving (" + why + ").");
         if (RaylibAudioBackend.TryOpen(Log) is { } sound) Audio.UseBackend(sound);
         return true;
     }
@@ -120,9 +131,11 @@ public sealed class WindowHost : GameHost
             return;
         }
         Clock.Restart();
-        bool toggleFullscreen = false;
-        while (!QuitRequested)
+        bool toggleFullscreen = false, screenshot = false;
+        while (!QuitIfRequested())
         {
+            // the display is gone: nothing may be drawn or polled any more, the loop only quits
+            if (DisplayWatch.Lost) continue;
             if (Raylib.WindowShouldClose())
             {
                 Quit();
@@ -155,14 +168,27 @@ public sealed class WindowHost : GameHost
             {
                 Frame(step, render: i == steps - 1);
                 toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
+                screenshot |= Input.GetKeyDown(Key.F12);
             }
             if (steps == 0) RenderOnly();
+            if (screenshot && _screenshotPath is null && ScreenshotFolder is { } shots)
+            {
+                RequestScreenshot(TimeStampedScreenshot(shots, DateTime.Now));
+                screenshot = false;
+            }
             if (_screenshotPath is not null) SaveScreenshot();
             Raylib.EndDrawing();
         }
         Audio.Shutdown();
-        Raylib.CloseWindow();
+        if (!DisplayWatch.Lost) Raylib.CloseWindow();
         _open = false;
+    }
+
+    protected override void OnQuitting()
+    {
+        if (!UseRememberedPlacement || !_open || DisplayWatch.Lost) return;
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen).Remember(Prefs);
     }
 
     private void RenderOnly()
@@ -170,6 +196,18 @@ public sealed class WindowHost : GameHost
         MakeCurrent();
         try { _renderer.Render(this); }
         catch (Exception e) { ReportException(e, "render"); }
+    }
+
+    /// <summary>Where F12 saves its pictures: <c>screenshots</c> in the save folder (none when the store has no folder).</summary>
+    public string? ScreenshotFolder => Prefs.Folder is { } f ? Path.Combine(f, "screenshots") : null;
+
+    /// <summary><c>wildbound-YYYYMMDD-HHMMSS.png</c> in the folder, with <c>-2</c>, <c>-3</c>... when that second already has one.</summary>
+    public static string TimeStampedScreenshot(string folder, DateTime at)
+    {
+        string stem = Path.Combine(folder, "wildbound-" + at.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++) path = stem + "-" + n + ".png";
+        return path;
     }
 
     /// <summary>Saves a picture of the game's viewport after the next frame is drawn.</summary>
@@ -189,7 +227,8 @@ public sealed class WindowHost : GameHost
             Rlgl.DrawRenderBatchActive();
             var vp = Viewport;
             var img = ViewportPicture.Capture(vp.X, vp.Y, vp.Width, vp.Height, _renderer.FramebufferSamples > 1);
-            if (!Raylib.ExportImage(img, path)) Log.Error("Could not write the screenshot " + path);
+            if (RaylibFiles.ExportImage(img, path)) Log.Info("Screenshot saved: " + path);
+            else Log.Error("Could not write the screenshot " + path);
             Raylib.UnloadImage(img);
         }
         catch (Exception e)

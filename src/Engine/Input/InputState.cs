@@ -17,18 +17,27 @@ public enum Key
 /// The pointer (the mouse stands for the touch) and keys of one frame. Screen coordinates are
 /// pixels of the game's viewport with the origin at the bottom left and y going up.
 /// </summary>
+/// <remarks>
+/// The host feeds every press and release it hears of, as often as it likes; each frame shows at
+/// most one change per key and for the pointer, so changes that came between two frames are
+/// spread over the next ones instead of lost: a click whose press and release both came since the
+/// last frame is down in one frame and up in the next, and a key tapped that fast reads as
+/// pressed for one frame.
+/// </remarks>
 public sealed class InputState
 {
-    private readonly bool[] _held = new bool[(int)Key.GamepadStart + 1];
-    private readonly bool[] _prevHeld = new bool[(int)Key.GamepadStart + 1];
-    private readonly bool[] _next = new bool[(int)Key.GamepadStart + 1];
-    private readonly bool[] _pressedSinceLastFrame = new bool[(int)Key.GamepadStart + 1];
-    private bool _pointerNext;
-    private bool _pointerPressedSinceLastFrame;
-    private bool _pointerReleasedSinceLastFrame;
+    private const int Channels = (int)Key.GamepadStart + 1;
+    // changes held back for later frames, per key; a burst beyond this drops pairs of them
+    private const int MaxPending = 8;
+
+    private readonly bool[] _held = new bool[Channels];
+    private readonly bool[] _prevHeld = new bool[Channels];
+    private readonly bool[] _fed = new bool[Channels];
+    private readonly byte[] _pending = new byte[Channels];
+    private bool _pointerFed;
+    private byte _pointerPending;
     private Vector2 _pointerNextPos;
     private Vector2 _stickNext;
-
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerDown { get; private set; }
@@ -71,42 +80,45 @@ public sealed class InputState
     public void SetPointer(Vector2 screenPos, bool held)
     {
         _pointerNextPos = screenPos;
-        if (held && !_pointerNext) _pointerPressedSinceLastFrame = true;
-        if (!held && _pointerNext) _pointerReleasedSinceLastFrame = true;
-        _pointerNext = held;
+        if (held == _pointerFed) return;
+        _pointerFed = held;
+        _pointerPending = Queue(_pointerPending);
     }
 
     public void SetKey(Key k, bool held)
     {
-        if (held && !_next[(int)k]) _pressedSinceLastFrame[(int)k] = true;
-        _next[(int)k] = held;
+        int i = (int)k;
+        if (held == _fed[i]) return;
+        _fed[i] = held;
+        _pending[i] = Queue(_pending[i]);
     }
+
+    /// <summary>One more change to show later; at the cap the change cancels the last one held back, so the end state stays right.</summary>
+    private static byte Queue(byte pending) => (byte)(pending < MaxPending ? pending + 1 : pending - 1);
 
     public void SetStick(Vector2 v) => _stickNext = v;
 
-    /// <summary>Takes what the host fed since the last frame. A press and release between two frames still counts.</summary>
+    /// <summary>Shows the next held-back change of each key and of the pointer.</summary>
     internal void BeginFrame()
     {
         Array.Copy(_held, _prevHeld, _held.Length);
         for (int i = 0; i < _held.Length; i++)
         {
-            // a key tapped and released between frames is seen as held for one frame
-            _held[i] = _next[i] || _pressedSinceLastFrame[i];
-            _pressedSinceLastFrame[i] = false;
+            if (_pending[i] == 0) continue;
+            _held[i] = !_held[i];
+            _pending[i]--;
         }
         bool wasHeld = PointerHeld;
-        PointerPosition = _pointerNextPos;
-        bool heldNow = _pointerNext || _pointerPressedSinceLastFrame && !wasHeld;
-        if (_pointerReleasedSinceLastFrame && wasHeld && _pointerPressedSinceLastFrame)
+        bool heldNow = wasHeld;
+        if (_pointerPending > 0)
         {
-            // released and pressed again between frames: treat as still held
-            heldNow = true;
+            heldNow = !wasHeld;
+            _pointerPending--;
         }
+        PointerPosition = _pointerNextPos;
         PointerDown = heldNow && !wasHeld;
         PointerUp = !heldNow && wasHeld;
         PointerHeld = heldNow;
-        _pointerPressedSinceLastFrame = false;
-        _pointerReleasedSinceLastFrame = false;
         LeftStick = _stickNext;
     }
 }

@@ -6,7 +6,8 @@ namespace Wildbound.Engine;
 /// <summary>
 /// Feeds a host's input from raylib once per displayed frame: the left mouse button as the touch,
 /// the keyboard through the key table, and the first gamepad (face buttons, start, d-pad as the
-/// arrows, left stick).
+/// arrows, left stick). Presses and releases heard between two frames come first (see
+/// <see cref="GlfwInputHooks"/>), then the state at the frame.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -28,6 +29,31 @@ internal sealed class RaylibInput
     };
 
     private readonly bool[] _held = new bool[(int)Key.GamepadStart + 1];
+
+    // raylib's key code to ours
+    private static readonly Key[] ByRaylibCode = BuildCodeTable();
+
+    private static Key[] BuildCodeTable()
+    {
+        int max = 0;
+        foreach (var (_, rk) in KeyTable) max = Math.Max(max, (int)rk);
+        var table = new Key[max + 1];
+        foreach (var (k, rk) in KeyTable) table[(int)rk] = k;
+        return table;
+    }
+
+    public static Key KeyOf(int raylibCode) => raylibCode > 0 && raylibCode < ByRaylibCode.Length ? ByRaylibCode[raylibCode] : Key.None;
+
+    /// <summary>
+    /// Starts hearing the window's events (call once the window is open). Without them a click or
+    /// tap between two frames can be missed: raylib's queue still gives the key presses.
+    /// </summary>
+    public static void Open(Log log)
+    {
+        if (!GlfwInputHooks.TryInstall(KeyOf, out var why))
+            log.Info("Input is read once a frame (" + why + "); a mouse click shorter than a frame may be missed.");
+        Rendering.Gpu.RaylibFiles.KeepRaylibFromWriting();
+    }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()
     {
@@ -60,7 +86,13 @@ internal sealed class RaylibInput
     /// </summary>
     public void Feed(InputState input, int vx, int vy)
     {
-        input.SetPointer(PointerInViewport(vx, vy), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var pointer = PointerInViewport(vx, vy);
+        var events = GlfwInputHooks.Events;
+        if (!GlfwInputHooks.Installed)
+            for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) events.AddKey(KeyOf(code), true);
+        // what happened since the last frame first, then the state now
+        events.FeedInto(input, pointer);
+        input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
 
         Array.Clear(_held);
         foreach (var (k, rk) in KeyTable)

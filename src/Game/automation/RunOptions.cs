@@ -45,7 +45,7 @@ public sealed class RunOptions
     };
 
     /// <summary>Exit codes of a run, as the help and the README give them.</summary>
-    public const int ExitOk = 0, ExitFailure = 1, ExitBadOption = 2, ExitScriptError = 3;
+    public const int ExitOk = 0, ExitFailure = 1, ExitBadOption = 2, ExitScriptError = 3, ExitSaveFolderInUse = 4, ExitNotSaved = 5;
 
     public static readonly string Usage = BuildUsage();
 
@@ -81,8 +81,9 @@ public sealed class RunOptions
         sb.AppendLine("  wait S, tap X Y, drag X1 Y1 X2 Y2 S, drag NAME1 NAME2 S, hold X Y S, key NAME S,");
         sb.AppendLine("  click NAME, screenshot FILE, dump FILE, quit");
         sb.AppendLine();
-        sb.AppendLine("Exit codes: 0 a normal quit, 1 the game failed (no window, a crash), 2 a bad option,");
-        sb.AppendLine("3 a script error (a bad command, or a widget a tap cannot reach).");
+        sb.AppendLine("Exit codes: 0 a normal quit (also on SIGTERM, SIGINT, SIGHUP), 1 the game failed (no window,");
+        sb.AppendLine("a crash), 2 a bad option, 3 a script error (a bad command, or a widget a tap cannot reach),");
+        sb.AppendLine("4 another copy of the game is using the save folder, 5 the progress could not be saved at quit.");
         return sb.ToString();
     }
 

@@ -6,16 +6,19 @@ namespace Orvanta.Hubkit;
 
 /// <summary>
 /// Where the stand-ins of the outside reporting services write what they would have sent:
-/// analytics.jsonl in the save folder, one JSON object a line.
+/// analytics.jsonl in the save folder, one JSON object a line. When a line would take the file
+/// past <see cref="MaxBytes"/> the file becomes analytics.1.jsonl (replacing the one before) and
+/// a new one starts, so the folder never holds more than about twice the cap.
 /// </summary>
 public sealed class AnalyticsFile
 {
     public const string FileName = "analytics.jsonl";
+    public const string PreviousFileName = "analytics.1.jsonl";
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    public long MaxBytes { get; set; } = DefaultMaxBytes;
 
     private GameHost? _host;
-    private readonly List<string> _lines = new();
-
-    public IReadOnlyList<string> Lines => _lines;
 
     public void Bind(GameHost host) => _host = host;
 
@@ -50,10 +53,15 @@ public sealed class AnalyticsFile
         }
         sb.Append('}');
         var line = sb.ToString();
-        _lines.Add(line);
         var path = Path;
         if (path is null) return;
-        try { File.AppendAllText(path, line + "\n"); }
+        try
+        {
+            var size = new FileInfo(path);
+            if (size.Exists && size.Length > 0 && size.Length + Encoding.UTF8.GetByteCount(line) + 1 > MaxBytes)
+                File.Move(path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, PreviousFileName), overwrite: true);
+            File.AppendAllText(path, line + "\n");
+        }
         catch (IOException e) { _host?.Log.Warning("Could not append to " + FileName + ": " + e.Message); }
         catch (UnauthorizedAccessException e) { _host?.Log.Warning("Could not append to " + FileName + ": " + e.Message); }
     }

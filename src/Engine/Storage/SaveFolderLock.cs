@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Text;
+
+namespace Wildbound.Engine;
+
+/// <summary>
+/// Held while a game runs on a save folder, so a second copy cannot write over the first one's
+/// progress: <c>prefs.lock</c> opened for this process alone (an advisory lock on Unix). The
+/// system drops the lock with the process, so a copy that was killed never blocks the next start.
+/// </summary>
+public sealed class SaveFolderLock : IDisposable
+{
+    public const string FileName = "prefs.lock";
+
+    private readonly FileStream? _file;
+
+    private SaveFolderLock(FileStream? file) => _file = file;
+
+    /// <summary>
+    /// Takes the folder's lock; null when another process holds it. A folder where the lock file
+    /// cannot be made (read-only) is taken without one: nothing can be written there anyway.
+    /// </summary>
+    public static SaveFolderLock? TryAcquire(string folder, Log? log = null)
+    {
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            try
+            {
+                // who holds it, for a person looking at the folder (a full disk may refuse it: the lock holds anyway)
+                file.SetLength(0);
+                file.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+                file.Flush();
+            }
+            catch (IOException) { }
+            return new SaveFolderLock(file);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a read-only folder: a lock file already there can still be locked for reading
+            try { return new SaveFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None)); }
+            catch (IOException held) when (IsHeldElsewhere(held)) { return null; }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                log?.Warning("The save folder " + folder + " cannot be locked (" + e.Message + "); a second copy of the game is not kept out.");
+                return new SaveFolderLock(null);
+            }
+        }
+    }
+
+    // EWOULDBLOCK from the lock (Linux, macOS), or a sharing violation on Windows
+    private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020);
+
+    public void Dispose() => _file?.Dispose();
+}

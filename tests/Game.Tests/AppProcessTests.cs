@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using Wildbound.App;
+using Wildbound.Engine;
+
+namespace Wildbound.Tests;
+
+/// <summary>The program as a real child process: signals, the save folder's lock, and a save that cannot be written.</summary>
+public class AppProcessTests
+{
+    /// <summary>A headless run of the program in its own process, its output collected.</summary>
+    private sealed class Child : IDisposable
+    {
+        private readonly Process _p;
+        private readonly List<string> _out = new();
+        private readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Child(string saveDir, params string[] extra)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wildbound.App.dll"));
+            foreach (var a in new[] { "--headless", "--seed", "5", "--save-dir", saveDir, "--quit-after", "100000" }) psi.ArgumentList.Add(a);
+            foreach (var a in extra) psi.ArgumentList.Add(a);
+            _p = Process.Start(psi)!;
+            _p.OutputDataReceived += (_, e) => Note(e.Data);
+            _p.ErrorDataReceived += (_, e) => Note(e.Data);
+            _p.BeginOutputReadLine();
+            _p.BeginErrorReadLine();
+        }
+
+        private void Note(string? line)
+        {
+            if (line is null) return;
+            lock (_out) _out.Add(line);
+            // the services hub has started: the game runs its frames
+            if (line.Contains("LMManager : Initialize !", StringComparison.Ordinal)) _ready.TrySetResult();
+        }
+
+        public string Output { get { lock (_out) return string.Join("\n", _out); } }
+
+        public async Task Started()
+        {
+            await _ready.Task.WaitAsync(TimeSpan.FromSeconds(60));
+            await Task.Delay(300); // a few frames, so the first save is on disk
+        }
+
+        public void Signal(string name) => Tmpfs.Run("kill", "-" + name, _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        public async Task<int> Exited()
+        {
+            await _p.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            return _p.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!_p.HasExited) _p.Kill();
+            _p.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public async Task A_signal_saves_and_quits_with_exit_code_0(string signal)
+    {
+        using var dir = new TempDir();
+        using var child = new Child(dir.Path);
+        await child.Started();
+        // the game is on its home screen: the map and the (empty) team are written only by the quit hooks
+        const string savedAtQuit = "\\\"lastScene\\\":\\\"Map0\\\"";
+        Assert.DoesNotContain(savedAtQuit, File.ReadAllText(dir.File("prefs.json")));
+        child.Signal(signal);
+        Assert.Equal(0, await child.Exited());
+        Assert.Contains("Quitting: SIG" + signal + ".", child.Output);
+        var saved = File.ReadAllText(dir.File("prefs.json"));
+        Assert.Contains(savedAtQuit, saved);
+        Assert.Contains("\"MONSTERS1\":\"[]\"", saved);
+    }
+
+    [Fact]
+    public async Task A_second_copy_on_the_same_folder_refuses_to_start_and_a_killed_one_does_not_block()
+    {
+        using var dir = new TempDir();
+        using (var first = new Child(dir.Path))
+        {
+            await first.Started();
+            var stderr = new StringWriter();
+            int code = Program.Run(new[] { "--headless", "--save-dir", dir.Path, "--quit-after", "0.1" }, new StringWriter(), stderr);
+            Assert.Equal(4, code);
+            Assert.Equal("wildbound: another copy of Wildbound is using " + dir.Path, stderr.ToString().Trim());
+            first.Signal("KILL");
+            Assert.NotEqual(0, await first.Exited());
+        }
+        Assert.True(File.Exists(dir.File(SaveFolderLock.FileName)));
+        Assert.Equal(0, Program.Run(new[] { "--headless", "--save-dir", dir.Path, "--quit-after", "0.1" }, new StringWriter(), new StringWriter()));
+    }
+
+    [Fact]
+    public void A_run_whose_progress_could_not_be_saved_logs_it_and_exits_5()
+    {
+        using var disk = new Tmpfs();
+        using var logDir = new TempDir();
+        disk.Fill();
+        var stderr = new StringWriter();
+        int code = Program.Run(new[] { "--headless", "--save-dir", disk.Path, "--quit-after", "0.5", "--log", logDir.File("log.txt") }, new StringWriter(), stderr);
+        Assert.True(code == 5, stderr.ToString());
+        Assert.Contains("ERROR The progress could not be saved (disk full: No space left on device", File.ReadAllText(logDir.File("log.txt")));
+    }
+
+    [Fact]
+    public void A_read_only_save_folder_with_a_damaged_file_starts_the_game_and_says_why_nothing_was_saved()
+    {
+        using var disk = new Tmpfs();
+        using var logDir = new TempDir();
+        File.WriteAllText(System.IO.Path.Combine(disk.Path, "prefs.json"), "{\"int\":{\"COINS\":");
+        disk.ReadOnly(true);
+        int code = Program.Run(new[] { "--headless", "--save-dir", disk.Path, "--quit-after", "0.5", "--log", logDir.File("log.txt") }, new StringWriter(), new StringWriter());
+        var log = File.ReadAllText(logDir.File("log.txt"));
+        Assert.True(code == 5, log);
+        Assert.Contains("could not be kept aside (Read-only file system", log);
+        Assert.Contains("LMManager : Initialize !", log);
+        Assert.Contains("ERROR The progress could not be saved (the save folder is read-only", log);
+        Assert.Equal("{\"int\":{\"COINS\":", File.ReadAllText(System.IO.Path.Combine(disk.Path, "prefs.json")));
+    }
+}
+
+/// <summary>A tiny tmpfs mounted on a fresh folder (these tests run as root, as CI does).</summary>
+public sealed class Tmpfs : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "wb-tmpfs-" + Guid.NewGuid().ToString("N"));
+
+    public Tmpfs(string size = "64k")
+    {
+        Directory.CreateDirectory(Path);
+        Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", Path);
+    }
+
+    public void ReadOnly(bool on) => Run("mount", "-o", "remount," + (on ? "ro" : "rw"), Path);
+
+    /// <summary>Fills the file system to the last byte.</summary>
+    public void Fill()
+    {
+        try
+        {
+            using var fs = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Create);
+            var chunk = new byte[4096];
+            while (true) { fs.Write(chunk); fs.Flush(); }
+        }
+        catch (IOException) { }
+    }
+
+    public static void Run(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException(program + " " + string.Join(' ', args) + " failed (these tests need root, as CI has): " + err);
+    }
+
+    public void Dispose()
+    {
+        try { Run("umount", "-l", Path); Directory.Delete(Path, true); } catch (Exception) { }
+    }
+}
