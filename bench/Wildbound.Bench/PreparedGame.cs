@@ -28,7 +28,7 @@ public sealed class PreparedGame
         LMBehaviour.GAME!.state = Game.States.Playing;
         h.RunFor(2f);
 
-        var grid = h.Navigation.GridAt(LMBehaviour.PLAYER!.character!.transform.position)!;
+        var grid = h.Navigation.GridAt(LMBehaviour.PLAYER!.character!.Transform.Position)!;
         var rng = new Rng(11);
         var holder = new GameObject(h, "BenchWild", null);
         for (int i = 0; i < wildMonsters; i++)
@@ -36,7 +36,7 @@ public sealed class PreparedGame
             Vector3 p;
             do p = new Vector3(rng.Range(grid.Min.X, grid.Max.X), 0, rng.Range(grid.Min.Z, grid.Max.Z));
             while (!grid.IsWalkable(p));
-            var go = MonsterShell.Prefab.Instantiate(p, Quaternion.Identity, holder.transform);
+            var go = MonsterShell.Prefab.Instantiate(p, Quaternion.Identity, holder.Transform);
             go.GetComponent<Monster>()!.InitMonster(rng.Range(0, SpeciesCatalog.Count), rng.RangeInclusive(1, 5), BaseMonster.MonsterState.Wild);
         }
         if (battle)

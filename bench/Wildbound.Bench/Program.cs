@@ -92,7 +92,7 @@ public sealed class EngineFrame : Scenario
             var go = new GameObject(_host, "b" + i, null);
             owner = go.AddComponent<Empty>();
             if (i < 500)
-                go.transform.DoMove(new System.Numerics.Vector3(i, 1, 0), 1f + i % 7 * 0.1f).SetLoops(-1, LoopType.Yoyo);
+                go.Transform.DoMove(new System.Numerics.Vector3(i, 1, 0), 1f + i % 7 * 0.1f).SetLoops(-1, LoopType.Yoyo);
         }
         for (int i = 0; i < 200; i++) owner!.After(1e6f + i, static () => { });
     }

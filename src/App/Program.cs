@@ -169,7 +169,7 @@ internal sealed class Session
             bool shotRequested = false;
             host.AfterFrame += h =>
             {
-                if (h.Time.unscaledTime < quitAfter || h.IsQuitting) return;
+                if (h.Time.UnscaledTime < quitAfter || h.IsQuitting) return;
                 if (_o.Screenshot is not null && window is not null && !shotRequested)
                 {
                     shotRequested = true;

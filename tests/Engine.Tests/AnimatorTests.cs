@@ -9,18 +9,18 @@ public class AnimatorTests
         public required Animator Animator;
         public required Transform Bone;
         public readonly List<string> Events = new();
-        public Vector3 Offset => Bone.localPosition - new Vector3(0, 1, 0);
+        public Vector3 Offset => Bone.LocalPosition - new Vector3(0, 1, 0);
     }
 
     private static Rig Build(GameHost h)
     {
         var root = new GameObject(h, "rig");
-        var bone = new GameObject(h, "bone", root.transform);
-        bone.transform.localPosition = new Vector3(0, 1, 0);
+        var bone = new GameObject(h, "bone", root.Transform);
+        bone.Transform.LocalPosition = new Vector3(0, 1, 0);
         var animator = root.AddComponent<Animator>();
-        animator.Pose.AddBone("bone", bone.transform);
-        var rig = new Rig { Animator = animator, Bone = bone.transform };
-        animator.onEvent.AddListener(rig.Events.Add);
+        animator.Pose.AddBone("bone", bone.Transform);
+        var rig = new Rig { Animator = animator, Bone = bone.Transform };
+        animator.OnEvent.AddListener(rig.Events.Add);
         return rig;
     }
 
@@ -106,10 +106,10 @@ public class AnimatorTests
         var h = Hosts.New();
         var rig = Build(h);
         var frames = new List<long>();
-        rig.Animator.onEvent.AddListener(e => frames.Add(h.Time.frameCount));
+        rig.Animator.OnEvent.AddListener(e => frames.Add(h.Time.FrameCount));
         rig.Animator.AddTriggerClip("attack", Hold("attack", Vector3.UnitZ, duration: 0.5f, loop: false, new AnimationEvent(0.31f, "HitTarget")));
         h.RunFrames(3);
-        long start = h.Time.frameCount;
+        long start = h.Time.FrameCount;
         rig.Animator.SetTrigger("attack");
         h.RunFrames(60);
         // the clip advances 1/60 s per frame from the frame it was triggered on: 19/60 s is the first past 0.31

@@ -34,7 +34,7 @@ public class ArchitectureTests
     // Outside the engine a Raylib call does not compile at all (the package is compile-private;
     // .ci/run shows it), so only the engine's own folders need watching.
     [Fact]
-    public void Inside_the_engine_Raylib_is_only_called_from_its_device_code()
+    public void Inside_the_engine_raylib_is_only_called_from_its_device_code()
     {
         var offenders = new List<string>();
         foreach (var (rel, text) in Sources("src/Engine"))

@@ -17,8 +17,8 @@ public class AudioTests
     private static Camera AddCamera(GameHost h, Vector3 position, float yawDegrees = 0f)
     {
         var go = new GameObject(h, "camera");
-        go.transform.position = position;
-        go.transform.rotation = MathUtil.Euler(0, yawDegrees, 0);
+        go.Transform.Position = position;
+        go.Transform.Rotation = MathUtil.Euler(0, yawDegrees, 0);
         return go.AddComponent<Camera>();
     }
 
@@ -29,17 +29,17 @@ public class AudioTests
     public void A_play_lasts_the_clip_length_over_the_pitch_by_the_clock(float pitch, float seconds)
     {
         var (h, s) = World();
-        s.clip = Clip();
-        s.pitch = pitch;
-        s.volume = 0.7f;
+        s.Clip = Clip();
+        s.Pitch = pitch;
+        s.Volume = 0.7f;
         s.Play();
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
         Assert.True(h.Audio.IsSilent);
         Assert.Equal(new PlayRecord("c", 0.7f, pitch, false, 0), h.Audio.Played[^1]);
         h.RunFor(seconds * 0.9f);
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
         h.RunFor(seconds * 0.2f);
-        Assert.False(s.isPlaying);
+        Assert.False(s.IsPlaying);
         Assert.Equal(0, h.Audio.ActiveVoices);
     }
 
@@ -47,15 +47,15 @@ public class AudioTests
     public void A_loop_keeps_playing_and_wraps_its_position()
     {
         var (h, s) = World();
-        s.clip = Clip();
-        s.loop = true;
+        s.Clip = Clip();
+        s.Loop = true;
         s.Play();
         h.RunFor(1.2f);
-        Assert.True(s.isPlaying);
-        Assert.Equal(0.2f, s.time, 0.02f);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0.2f, s.PlaybackTime, 0.02f);
         Assert.True(h.Audio.Played[^1].Loop);
         s.Stop();
-        Assert.False(s.isPlaying);
+        Assert.False(s.IsPlaying);
         Assert.Equal(0, h.Audio.ActiveVoices);
     }
 
@@ -63,36 +63,36 @@ public class AudioTests
     public void Pause_holds_the_position_and_unpause_plays_the_rest()
     {
         var (h, s) = World();
-        s.clip = Clip();
+        s.Clip = Clip();
         s.Play();
         h.RunFor(0.2f);
         s.Pause();
-        Assert.False(s.isPlaying);
-        Assert.True(s.isPaused);
+        Assert.False(s.IsPlaying);
+        Assert.True(s.IsPaused);
         h.RunFor(2f);
-        Assert.Equal(0.2f, s.time, 0.02f);
+        Assert.Equal(0.2f, s.PlaybackTime, 0.02f);
         s.UnPause();
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
         h.RunFor(0.25f);
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
         h.RunFor(0.1f);
-        Assert.False(s.isPlaying);
+        Assert.False(s.IsPlaying);
     }
 
     [Fact]
     public void One_shots_overlap_without_touching_the_main_clip_and_stop_stops_them_all()
     {
         var (h, s) = World();
-        s.volume = 0.5f;
+        s.Volume = 0.5f;
         var shot = Clip("shot", 0.3f);
         for (int i = 0; i < 3; i++) s.PlayOneShot(shot, 0.8f);
-        Assert.False(s.isPlaying);
+        Assert.False(s.IsPlaying);
         Assert.Equal(3, h.Audio.ActiveVoices);
         Assert.Equal(new PlayRecord("shot", 0.4f, 1f, false, 0), h.Audio.Played[^1]);
         h.RunFor(0.35f);
         Assert.Equal(0, h.Audio.ActiveVoices);
 
-        s.clip = Clip();
+        s.Clip = Clip();
         s.Play();
         s.PlayOneShot(shot);
         s.Stop();
@@ -103,16 +103,16 @@ public class AudioTests
     public void A_switched_off_source_is_silent_and_switching_off_stops_it()
     {
         var (h, s) = World();
-        s.clip = Clip();
-        s.loop = true;
+        s.Clip = Clip();
+        s.Loop = true;
         s.Play();
         s.PlayOneShot(Clip("shot"));
-        s.enabled = false;
+        s.Enabled = false;
         Assert.Equal(0, h.Audio.ActiveVoices);
         int records = h.Audio.Played.Count;
         s.Play();
         Assert.Equal(records, h.Audio.Played.Count);
-        Assert.False(s.isPlaying);
+        Assert.False(s.IsPlaying);
     }
 
     [Fact]
@@ -121,11 +121,11 @@ public class AudioTests
         var h = Hosts.New();
         var go = new GameObject(h, "speaker");
         var s = go.AddComponent<AudioSource>();
-        s.clip = Clip();
-        s.playOnAwake = true;
-        Assert.False(s.isPlaying);
+        s.Clip = Clip();
+        s.PlayOnAwake = true;
+        Assert.False(s.IsPlaying);
         h.RunFrames(1);
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
         Assert.Single(h.Audio.Played);
     }
 
@@ -140,11 +140,11 @@ public class AudioTests
     {
         var (h, s) = World();
         AddCamera(h, new Vector3(1, 2, 3));
-        s.transform.position = new Vector3(1, 2, 3 + distance);
-        s.spatialBlend = blend;
-        s.maxDistance = 10f;
-        s.clip = Clip();
-        s.loop = true;
+        s.Transform.Position = new Vector3(1, 2, 3 + distance);
+        s.SpatialBlend = blend;
+        s.MaxDistance = 10f;
+        s.Clip = Clip();
+        s.Loop = true;
         s.Play();
         h.RunFrames(1);
         Assert.Equal(expected, s.AudibleVolume, 3);
@@ -160,11 +160,11 @@ public class AudioTests
     {
         var (h, s) = World();
         AddCamera(h, Vector3.Zero, cameraYaw);
-        s.transform.position = new Vector3(x, 0, x == 3f ? 4f : 0f);
-        s.spatialBlend = 1f;
-        s.maxDistance = 100f;
-        s.clip = Clip();
-        s.loop = true;
+        s.Transform.Position = new Vector3(x, 0, x == 3f ? 4f : 0f);
+        s.SpatialBlend = 1f;
+        s.MaxDistance = 100f;
+        s.Clip = Clip();
+        s.Loop = true;
         s.Play();
         h.RunFrames(1);
         Assert.Equal(expectedPan, s.AudiblePan, 3);
@@ -175,14 +175,14 @@ public class AudioTests
     {
         var (h, s) = World();
         AddCamera(h, Vector3.Zero);
-        s.spatialBlend = 1f;
-        s.maxDistance = 10f;
-        s.clip = Clip();
-        s.loop = true;
+        s.SpatialBlend = 1f;
+        s.MaxDistance = 10f;
+        s.Clip = Clip();
+        s.Loop = true;
         s.Play();
         h.RunFrames(1);
         Assert.Equal(1f, s.AudibleVolume, 3);
-        s.transform.position = new Vector3(0, 0, 8);
+        s.Transform.Position = new Vector3(0, 0, 8);
         h.Audio.MasterVolume = 0.5f;
         h.RunFrames(1);
         Assert.Equal(0.1f, s.AudibleVolume, 3);
@@ -193,17 +193,17 @@ public class AudioTests
     {
         var (h, s) = World();
         int calls = 0;
-        s.clip = new AudioClip("lazy", () => { calls++; return new float[22050]; }, 1f);
-        h.Audio.Preload(new[] { s.clip });
+        s.Clip = new AudioClip("lazy", () => { calls++; return new float[22050]; }, 1f);
+        h.Audio.Preload(new[] { s.Clip });
         s.Play();
         h.RunFor(0.9f);
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
         h.RunFor(0.2f);
-        Assert.False(s.isPlaying);
-        Assert.False(s.clip.IsGenerated);
+        Assert.False(s.IsPlaying);
+        Assert.False(s.Clip.IsGenerated);
         Assert.Equal(0, calls);
-        Assert.Equal(22050, s.clip.Samples.Length);
-        Assert.Equal(22050, s.clip.Samples.Length);
+        Assert.Equal(22050, s.Clip.Samples.Length);
+        Assert.Equal(22050, s.Clip.Samples.Length);
         Assert.Equal(1, calls);
     }
 
@@ -230,16 +230,16 @@ public class AudioTests
     public void Beyond_the_voice_limit_the_oldest_one_shots_give_way_and_loops_keep_playing()
     {
         var (h, s) = World();
-        s.clip = Clip("loop");
-        s.loop = true;
+        s.Clip = Clip("loop");
+        s.Loop = true;
         s.Play();
         var first = new GameObject(h, "first").AddComponent<AudioSource>();
-        first.clip = Clip("first", 5f);
+        first.Clip = Clip("first", 5f);
         first.Play();
         for (int i = 0; i < AudioSystem.VoiceCount + 10; i++) h.Audio.PlayClip(Clip("shot", 5f));
         Assert.Equal(AudioSystem.VoiceCount, h.Audio.ActiveVoices);
-        Assert.True(s.isPlaying);
-        Assert.False(first.isPlaying);
+        Assert.True(s.IsPlaying);
+        Assert.False(first.IsPlaying);
     }
 
     [Fact]
@@ -293,14 +293,14 @@ public class AudioTests
         public bool IsSilent => false;
         public bool Start(Voice v, float volume, float pitch, float pan)
         {
-            Calls.Add("start " + v.Clip.name);
+            Calls.Add("start " + v.Clip.Name);
             v.Slot = 0;
             return true;
         }
         public void Apply(Voice v, float volume, float pitch, float pan) { }
-        public void Pause(Voice v) => Calls.Add("pause " + v.Clip.name);
-        public void Resume(Voice v) => Calls.Add("resume " + v.Clip.name);
-        public void Stop(Voice v) => Calls.Add("stop " + v.Clip.name);
+        public void Pause(Voice v) => Calls.Add("pause " + v.Clip.Name);
+        public void Resume(Voice v) => Calls.Add("resume " + v.Clip.Name);
+        public void Stop(Voice v) => Calls.Add("stop " + v.Clip.Name);
         public void Update() { }
         public void Shutdown() => Calls.Add("shutdown");
     }
@@ -309,8 +309,8 @@ public class AudioTests
     public void A_handed_in_device_picks_up_the_running_loops_and_giving_it_back_leaves_them_playing_silently()
     {
         var (h, s) = World();
-        s.clip = Clip("wind");
-        s.loop = true;
+        s.Clip = Clip("wind");
+        s.Loop = true;
         s.Play();
         h.Audio.PlayMusic(Clip("tune", 30f), fadeSeconds: 0f);
         h.Audio.PauseMusic();
@@ -328,9 +328,9 @@ public class AudioTests
         Assert.Contains("stop wind", device.Calls);
         Assert.Contains("stop tune", device.Calls);
         Assert.Equal("shutdown", device.Calls[^1]);
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
         h.RunFrames(2);
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
     }
 
     [Fact]
@@ -338,9 +338,9 @@ public class AudioTests
     {
         var (h, s) = World();
         AddCamera(h, Vector3.Zero);
-        s.spatialBlend = 1f;
-        s.clip = Clip("loop", 2f);
-        s.loop = true;
+        s.SpatialBlend = 1f;
+        s.Clip = Clip("loop", 2f);
+        s.Loop = true;
         s.Play();
         s.PlayOneShot(Clip("shot", 5f));
         h.Audio.PlayMusic(Clip("music", 30f));
@@ -348,7 +348,7 @@ public class AudioTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
         {
-            s.transform.position = new Vector3(i * 0.01f, 0, 1);
+            s.Transform.Position = new Vector3(i * 0.01f, 0, 1);
             h.Audio.Update();
         }
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());

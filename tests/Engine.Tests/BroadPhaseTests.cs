@@ -31,8 +31,8 @@ public class BroadPhaseTests
         {
             var go = new GameObject(w.Host, "c" + i);
             var p = new Vector3(R() * 60 - 30, R() * 2, R() * 60 - 30);
-            go.transform.position = p;
-            go.transform.eulerAngles = new Vector3(R() * 40, R() * 360, R() * 40);
+            go.Transform.Position = p;
+            go.Transform.EulerAngles = new Vector3(R() * 40, R() * 360, R() * 40);
             Collider c = (i % 3) switch
             {
                 0 => go.AddComponent<SphereCollider>(),
@@ -41,13 +41,13 @@ public class BroadPhaseTests
             };
             switch (c)
             {
-                case SphereCollider s: s.radius = 0.2f + R(); break;
-                case BoxCollider b: b.size = new Vector3(0.3f + R() * 2, 0.3f + R() * 2, 0.3f + R() * 2); break;
-                case CapsuleCollider k: k.radius = 0.2f + R() * 0.5f; k.height = 1f + R() * 2; break;
+                case SphereCollider s: s.Radius = 0.2f + R(); break;
+                case BoxCollider b: b.Size = new Vector3(0.3f + R() * 2, 0.3f + R() * 2, 0.3f + R() * 2); break;
+                case CapsuleCollider k: k.Radius = 0.2f + R() * 0.5f; k.Height = 1f + R() * 2; break;
             }
-            c.isTrigger = R() < 0.4f;
+            c.IsTrigger = R() < 0.4f;
             float kind = R();
-            if (kind < 0.3f) go.AddComponent<Rigidbody>().isKinematic = true;
+            if (kind < 0.3f) go.AddComponent<Rigidbody>().IsKinematic = true;
             else if (kind < 0.6f) go.AddComponent<Rigidbody>();
             go.AddComponent<Touching>();
             w.Colliders.Add(c);
@@ -57,25 +57,25 @@ public class BroadPhaseTests
         for (int i = 0; i < 4; i++)
         {
             var go = new GameObject(w.Host, "slab" + i);
-            go.transform.position = new Vector3(R() * 40 - 20, 0, R() * 40 - 20);
+            go.Transform.Position = new Vector3(R() * 40 - 20, 0, R() * 40 - 20);
             var b = go.AddComponent<BoxCollider>();
-            b.size = new Vector3(20 + R() * 20, 0.5f, 20 + R() * 20);
-            b.isTrigger = i % 2 == 0;
+            b.Size = new Vector3(20 + R() * 20, 0.5f, 20 + R() * 20);
+            b.IsTrigger = i % 2 == 0;
             go.AddComponent<Touching>();
             w.Colliders.Add(b);
-            w.Home.Add(go.transform.position);
+            w.Home.Add(go.Transform.Position);
         }
         return w;
     }
 
     private static bool Qualifies(Collider a, Collider b)
     {
-        var ra = a.attachedRigidbody;
-        var rb = b.attachedRigidbody;
+        var ra = a.AttachedRigidbody;
+        var rb = b.AttachedRigidbody;
         if (ra is null && rb is null) return false;
         if (ra is not null && ReferenceEquals(ra, rb)) return false;
-        if (a.isTrigger || b.isTrigger) return true;
-        return ra is { isKinematic: false } || rb is { isKinematic: false };
+        if (a.IsTrigger || b.IsTrigger) return true;
+        return ra is { IsKinematic: false } || rb is { IsKinematic: false };
     }
 
     private static HashSet<(int, int)> BruteForce(World w)
@@ -110,7 +110,7 @@ public class BroadPhaseTests
         return set;
     }
 
-    private static bool IsTriggerPair(World w, (int A, int B) p) => w.Colliders[p.A].isTrigger || w.Colliders[p.B].isTrigger;
+    private static bool IsTriggerPair(World w, (int A, int B) p) => w.Colliders[p.A].IsTrigger || w.Colliders[p.B].IsTrigger;
 
     [Theory]
     [InlineData(1, 1f)]
@@ -127,8 +127,8 @@ public class BroadPhaseTests
             {
                 for (int i = 0; i < w.Colliders.Count; i++)
                 {
-                    var t = w.Colliders[i].transform;
-                    t.position = w.Home[i] + new Vector3((float)rng.NextDouble() * 2 - 1, 0, (float)rng.NextDouble() * 2 - 1);
+                    var t = w.Colliders[i].Transform;
+                    t.Position = w.Home[i] + new Vector3((float)rng.NextDouble() * 2 - 1, 0, (float)rng.NextDouble() * 2 - 1);
                 }
             }
             w.Host.RunFrames(1);
@@ -150,7 +150,7 @@ public class BroadPhaseTests
             // a repeating sway, so contacts start and end every few frames
             float s = MathF.Sin(frame * 0.3f);
             for (int i = 0; i < w.Colliders.Count; i++)
-                w.Colliders[i].transform.position = w.Home[i] + new Vector3(s * 0.8f, 0, s * (i % 2 == 0 ? 0.5f : -0.5f));
+                w.Colliders[i].Transform.Position = w.Home[i] + new Vector3(s * 0.8f, 0, s * (i % 2 == 0 ? 0.5f : -0.5f));
         }
         for (int f = 0; f < 100; f++) { Move(f); physics.Step(); }
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -110,12 +110,12 @@ public class FixedStepClockTests
         var deltas = new List<float>();
         h.AfterFrame += host =>
         {
-            deltas.Add(host.Time.unscaledDeltaTime);
-            if (host.Time.frameCount == 600) host.Quit();
+            deltas.Add(host.Time.UnscaledDeltaTime);
+            if (host.Time.FrameCount == 600) host.Quit();
         };
         h.RunUntilQuit();
-        Assert.Equal(600, h.Time.frameCount);
+        Assert.Equal(600, h.Time.FrameCount);
         Assert.All(deltas, d => Assert.Equal(HeadlessHost.DefaultStep, d));
-        Assert.Equal(10.0, h.Time.unscaledTimeAsDouble, 3);
+        Assert.Equal(10.0, h.Time.UnscaledTimeAsDouble, 3);
     }
 }

@@ -23,7 +23,7 @@ public class InputTests
     private static (UiFixture ui, Button button, PointerLog log) NewButton()
     {
         var ui = new UiFixture();
-        var go = ui.Picture(ui.Root, "button", 100, 100, 400, 150).gameObject;
+        var go = ui.Picture(ui.Root, "button", 100, 100, 400, 150).GameObject;
         var button = go.AddComponent<Button>();
         var log = go.AddComponent<PointerLog>();
         ui.Host.RunFrames(1);
@@ -40,7 +40,7 @@ public class InputTests
     {
         var (ui, button, log) = NewButton();
         int clicked = 0;
-        button.onClick.AddListener(() => clicked++);
+        button.OnClick.AddListener(() => clicked++);
         var events = new DeviceEvents();
         for (int i = 0; i < clicks; i++)
         {

@@ -7,9 +7,9 @@ public class LayoutGroupTests
     /// <summary>Top edge of a child below its parent's top, and left edge from its parent's left, in reference pixels.</summary>
     private static Vector2 TopLeftInParent(RectTransform child)
     {
-        var parent = (RectTransform)child.parent!;
-        var pr = parent.rect;
-        var r = child.rect;
+        var parent = (RectTransform)child.Parent!;
+        var pr = parent.Rect;
+        var r = child.Rect;
         UiSpaceProbe.Offset(child, out var pivotInParent);
         float left = pivotInParent.X + r.x - pr.x;
         float top = pr.y + pr.height - (pivotInParent.Y + r.y + r.height);
@@ -19,8 +19,8 @@ public class LayoutGroupTests
     private static RectTransform Child(UiFixture ui, Transform parent, float w, float h, bool active = true)
     {
         var c = ui.Rect(parent, "c");
-        c.sizeDelta = new Vector2(w, h);
-        c.gameObject.SetActive(active);
+        c.SizeDelta = new Vector2(w, h);
+        c.GameObject.SetActive(active);
         return c;
     }
 
@@ -31,11 +31,11 @@ public class LayoutGroupTests
     {
         var ui = new UiFixture();
         var list = ui.Box(ui.Root, "list", 0, 0, 1000, 1000);
-        var layout = list.gameObject.AddComponent<LinearLayout>();
-        layout.axis = axis;
-        layout.spacing = 10;
-        layout.padding = 20;
-        layout.fitContent = true;
+        var layout = list.GameObject.AddComponent<LinearLayout>();
+        layout.Axis = axis;
+        layout.Spacing = 10;
+        layout.Padding = 20;
+        layout.FitContent = true;
         var a = Child(ui, list, 100, 100);
         Child(ui, list, 150, 150, active: false);
         var b = Child(ui, list, 200, 200);
@@ -45,7 +45,7 @@ public class LayoutGroupTests
         int i = axis == LayoutAxis.Vertical ? 1 : 0;
         Assert.Equal(20f, Get(TopLeftInParent(a), i), 3);
         Assert.Equal(130f, Get(TopLeftInParent(b), i), 3);
-        Assert.Equal(350f, Get(list.size, i), 3);
+        Assert.Equal(350f, Get(list.Size, i), 3);
     }
 
     private static float Get(Vector2 v, int i) => i == 0 ? v.X : v.Y;
@@ -55,11 +55,11 @@ public class LayoutGroupTests
     {
         var ui = new UiFixture();
         var grid = ui.Box(ui.Root, "grid", 0, 0, 1000, 100);
-        var layout = grid.gameObject.AddComponent<GridLayout>();
-        layout.columns = 2;
-        layout.cellSize = new Vector2(100, 50);
-        layout.spacing = new Vector2(10, 20);
-        layout.padding = 5;
+        var layout = grid.GameObject.AddComponent<GridLayout>();
+        layout.Columns = 2;
+        layout.CellSize = new Vector2(100, 50);
+        layout.Spacing = new Vector2(10, 20);
+        layout.Padding = 5;
         var cells = new List<RectTransform>();
         for (int k = 0; k < 5; k++) cells.Add(Child(ui, grid, 1, 1));
 
@@ -69,8 +69,8 @@ public class LayoutGroupTests
         Assert.Equal(new Vector2(115, 5), TopLeftInParent(cells[1]));
         Assert.Equal(new Vector2(5, 75), TopLeftInParent(cells[2]));
         Assert.Equal(new Vector2(5, 145), TopLeftInParent(cells[4]));
-        Assert.Equal(new Vector2(100, 50), cells[3].size);
-        Assert.Equal(2 * 5 + 3 * 50 + 2 * 20, grid.size.Y, 3);
+        Assert.Equal(new Vector2(100, 50), cells[3].Size);
+        Assert.Equal(2 * 5 + 3 * 50 + 2 * 20, grid.Size.Y, 3);
     }
 
     [Fact]
@@ -78,22 +78,22 @@ public class LayoutGroupTests
     {
         var ui = new UiFixture();
         var outer = ui.Box(ui.Root, "outer", 0, 0, 800, 10);
-        var ol = outer.gameObject.AddComponent<LinearLayout>();
-        ol.spacing = 0;
-        ol.fitContent = true;
+        var ol = outer.GameObject.AddComponent<LinearLayout>();
+        ol.Spacing = 0;
+        ol.FitContent = true;
         for (int k = 0; k < 2; k++)
         {
             var inner = Child(ui, outer, 800, 1);
-            var il = inner.gameObject.AddComponent<LinearLayout>();
-            il.spacing = 0;
-            il.fitContent = true;
+            var il = inner.GameObject.AddComponent<LinearLayout>();
+            il.Spacing = 0;
+            il.FitContent = true;
             Child(ui, inner, 800, 100);
             Child(ui, inner, 800, 50);
         }
 
         ui.Host.Ui.UpdateLayout();
 
-        Assert.Equal(300f, outer.size.Y, 3);
+        Assert.Equal(300f, outer.Size.Y, 3);
     }
 }
 
@@ -102,7 +102,7 @@ internal static class UiSpaceProbe
 {
     public static void Offset(RectTransform child, out Vector2 pivotInParent)
     {
-        var parentToScreen = ((RectTransform)child.parent!).LocalToScreenMatrix();
+        var parentToScreen = ((RectTransform)child.Parent!).LocalToScreenMatrix();
         System.Numerics.Matrix3x2.Invert(parentToScreen, out var inv);
         pivotInParent = Vector2.Transform(child.ScreenPosition, inv);
     }

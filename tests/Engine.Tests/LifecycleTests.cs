@@ -51,10 +51,10 @@ public class LifecycleTests
         var h = Hosts.New();
         var parent = new GameObject(h, "parent");
         parent.SetActive(false);
-        var child = new GameObject(h, "child", parent.transform);
+        var child = new GameObject(h, "child", parent.Transform);
         var p = child.AddComponent<Probe>();
         Assert.Empty(p.Journal);
-        Assert.False(child.activeInHierarchy);
+        Assert.False(child.ActiveInHierarchy);
         parent.SetActive(true);
         Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, p.Journal);
         child.SetActive(false);
@@ -69,11 +69,11 @@ public class LifecycleTests
         var go = new GameObject(h, "a");
         go.SetActive(false);
         var p = go.AddComponent<Probe>();
-        p.enabled = false;
+        p.Enabled = false;
         go.SetActive(true);
         h.RunFrames(2);
         Assert.Equal(new[] { "p.Awake" }, p.Journal);
-        p.enabled = true;
+        p.Enabled = true;
         h.RunFrames(1);
         Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, p.Journal);
     }
@@ -83,7 +83,7 @@ public class LifecycleTests
     {
         var h = Hosts.New();
         var go = new GameObject(h, "a");
-        var child = new GameObject(h, "b", go.transform);
+        var child = new GameObject(h, "b", go.Transform);
         var p = child.AddComponent<Probe>();
         Component.Destroy(go);
         Assert.True(go);
@@ -136,11 +136,11 @@ public class LifecycleTests
         {
             var c = root.AddComponent<Configured>();
             c.Value = 7;
-            new GameObject("child", root.transform).AddComponent<Configured>().Value = 9;
+            new GameObject("child", root.Transform).AddComponent<Configured>().Value = 9;
         });
         var go = prefab.Instantiate();
         Assert.Equal(7, go.GetComponent<Configured>()!.SeenInAwake);
-        Assert.Equal(9, go.transform.GetChild(0).GetComponent<Configured>()!.SeenInAwake);
+        Assert.Equal(9, go.Transform.GetChild(0).GetComponent<Configured>()!.SeenInAwake);
     }
 
     [Fact]
@@ -151,19 +151,19 @@ public class LifecycleTests
         h.Scenes.Register("Map0", s => new GameObject("map-root").AddComponent<Probe>());
         var main = h.Scenes.LoadNow("Main");
         var op = h.Scenes.LoadSceneAsync("Map0");
-        op.allowSceneActivation = false;
+        op.AllowSceneActivation = false;
         h.RunFrames(5);
-        Assert.False(op.isDone);
-        Assert.Equal(1, h.Scenes.sceneCount);
+        Assert.False(op.IsDone);
+        Assert.Equal(1, h.Scenes.SceneCount);
         bool completed = false;
-        op.completed += _ => completed = true;
-        op.allowSceneActivation = true;
+        op.Completed += _ => completed = true;
+        op.AllowSceneActivation = true;
         h.RunFrames(1);
         Assert.True(completed);
         var map = h.Scenes.GetSceneByName("Map0")!;
-        Assert.True(map.isLoaded);
+        Assert.True(map.IsLoaded);
         Assert.Same(main, h.Scenes.GetActiveScene());
-        Assert.Equal("map-root", map.GetRootGameObjects()[0].name);
+        Assert.Equal("map-root", map.GetRootGameObjects()[0].Name);
         Assert.True(h.Scenes.SetActiveScene(map));
         h.Scenes.UnloadSceneAsync(map);
         h.RunFrames(2);
@@ -180,6 +180,6 @@ public class LifecycleTests
         var map = h.Scenes.LoadNow("Map0");
         h.Scenes.UnloadNow(map);
         Assert.True(kept);
-        Assert.Equal("DontDestroyOnLoad", kept!.scene.name);
+        Assert.Equal("DontDestroyOnLoad", kept!.Scene.Name);
     }
 }

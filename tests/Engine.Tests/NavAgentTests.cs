@@ -19,11 +19,11 @@ public class NavAgentTests
     private static NavAgent Agent(GameHost h, Vector3 at)
     {
         var go = new GameObject(h, "agent");
-        go.transform.position = at;
+        go.Transform.Position = at;
         return go.AddComponent<NavAgent>();
     }
 
-    private static Vector3 Pos(NavAgent a) => a.transform.position;
+    private static Vector3 Pos(NavAgent a) => a.Transform.Position;
 
     [Theory]
     [InlineData(0f)]
@@ -32,31 +32,31 @@ public class NavAgentTests
     {
         var (h, g) = Field(wall: true);
         var a = Agent(h, new Vector3(-5, 0, 1));
-        a.stoppingDistance = stoppingDistance;
+        a.StoppingDistance = stoppingDistance;
         var target = new Vector3(5, 0, -1);
         Assert.True(a.SetDestination(target));
-        Assert.True(a.hasPath);
+        Assert.True(a.HasPath);
         float top = 0, lastMoving = 0;
         var lastDirection = Vector3.Zero;
         bool arrived = h.RunUntil(() =>
         {
             Assert.True(g.IsWalkable(Pos(a)), $"agent entered a blocked cell at {Pos(a)}");
             Assert.Equal(0f, Pos(a).Y);
-            float v = a.velocity.Length();
+            float v = a.Velocity.Length();
             if (v > 0)
             {
                 lastMoving = v;
-                lastDirection = Vector3.Normalize(a.velocity);
+                lastDirection = Vector3.Normalize(a.Velocity);
             }
             top = MathF.Max(top, v);
-            return !a.hasPath;
+            return !a.HasPath;
         }, 15f);
         Assert.True(arrived);
         Assert.InRange(Vector3.Distance(Pos(a), target), stoppingDistance - 0.05f, stoppingDistance + 0.01f);
-        Assert.Equal(Vector3.Zero, a.velocity);
-        Assert.Equal(a.speed, top, 2);
-        Assert.True(lastMoving < 0.3f * a.speed, $"came in at {lastMoving}, not slowing down");
-        Assert.True(Vector3.Dot(a.transform.forward, lastDirection) > 0.99f, "agent does not face its way");
+        Assert.Equal(Vector3.Zero, a.Velocity);
+        Assert.Equal(a.Speed, top, 2);
+        Assert.True(lastMoving < 0.3f * a.Speed, $"came in at {lastMoving}, not slowing down");
+        Assert.True(Vector3.Dot(a.Transform.Forward, lastDirection) > 0.99f, "agent does not face its way");
         var rest = Pos(a);
         h.RunFor(0.5f);
         Assert.Equal(rest, Pos(a));
@@ -67,12 +67,12 @@ public class NavAgentTests
     {
         var (h, _) = Field();
         var a = Agent(h, new Vector3(-8, 0, 0));
-        a.acceleration = 6f;
+        a.Acceleration = 6f;
         a.SetDestination(new Vector3(8, 0, 0));
         h.RunFor(0.25f);
-        Assert.Equal(1.5f, a.velocity.Length(), 1);
+        Assert.Equal(1.5f, a.Velocity.Length(), 1);
         h.RunFor(0.5f);
-        Assert.Equal(a.speed, a.velocity.Length(), 3);
+        Assert.Equal(a.Speed, a.Velocity.Length(), 3);
     }
 
     [Fact]
@@ -83,14 +83,14 @@ public class NavAgentTests
         a.SetDestination(new Vector3(5, 0, -1));
         float length = 0;
         var prev = Pos(a);
-        for (int i = 0; i < a.cornerCount; i++)
+        for (int i = 0; i < a.CornerCount; i++)
         {
             length += Vector3.Distance(prev, a.GetCorner(i));
             prev = a.GetCorner(i);
         }
-        Assert.Equal(length, a.remainingDistance, 3);
+        Assert.Equal(length, a.RemainingDistance, 3);
         h.RunFor(1f);
-        Assert.InRange(a.remainingDistance, length - a.speed - 0.01f, length - 2f);
+        Assert.InRange(a.RemainingDistance, length - a.Speed - 0.01f, length - 2f);
     }
 
     [Fact]
@@ -101,17 +101,17 @@ public class NavAgentTests
         var target = new Vector3(8, 0, 0);
         a.SetDestination(target);
         h.RunFor(0.5f);
-        a.isStopped = true;
-        Assert.Equal(Vector3.Zero, a.velocity);
+        a.IsStopped = true;
+        Assert.Equal(Vector3.Zero, a.Velocity);
         var at = Pos(a);
-        float remaining = a.remainingDistance;
+        float remaining = a.RemainingDistance;
         h.RunFor(1f);
         Assert.Equal(at, Pos(a));
-        Assert.Equal(Vector3.Zero, a.velocity);
-        Assert.True(a.hasPath);
-        Assert.Equal(remaining, a.remainingDistance, 4);
-        a.isStopped = false;
-        Assert.True(h.RunUntil(() => !a.hasPath, 10f));
+        Assert.Equal(Vector3.Zero, a.Velocity);
+        Assert.True(a.HasPath);
+        Assert.Equal(remaining, a.RemainingDistance, 4);
+        a.IsStopped = false;
+        Assert.True(h.RunUntil(() => !a.HasPath, 10f));
         Assert.True(Vector3.Distance(target, Pos(a)) < 0.01f);
     }
 
@@ -122,11 +122,11 @@ public class NavAgentTests
         var a = Agent(h, new Vector3(-8, 0, 0));
         a.SetDestination(new Vector3(8, 0, 0));
         h.RunFor(1f);
-        Assert.Equal(a.speed, a.velocity.Length(), 3);
-        a.velocity = Vector3.Zero;
-        Assert.Equal(Vector3.Zero, a.velocity);
+        Assert.Equal(a.Speed, a.Velocity.Length(), 3);
+        a.Velocity = Vector3.Zero;
+        Assert.Equal(Vector3.Zero, a.Velocity);
         h.RunFrames(1);
-        Assert.Equal(a.acceleration * h.Step, a.velocity.Length(), 3);
+        Assert.Equal(a.Acceleration * h.Step, a.Velocity.Length(), 3);
     }
 
     [Fact]
@@ -139,17 +139,17 @@ public class NavAgentTests
 
         Assert.True(a.Warp(new Vector3(3, 0, 3)));
         Assert.Equal(new Vector3(3, 0, 3), Pos(a));
-        Assert.False(a.hasPath);
-        Assert.Equal(Vector3.Zero, a.velocity);
+        Assert.False(a.HasPath);
+        Assert.Equal(Vector3.Zero, a.Velocity);
 
         var inWall = new Vector3(0.2f, 0, 2.1f);
         Assert.True(a.Warp(inWall));
         Assert.True(g.IsWalkable(Pos(a)));
-        Assert.InRange(Vector3.Distance(Pos(a), inWall), 0.5f, a.seatDistance);
+        Assert.InRange(Vector3.Distance(Pos(a), inWall), 0.5f, a.SeatDistance);
 
         Assert.False(a.Warp(new Vector3(50, 0, 0)));
         Assert.Equal(new Vector3(50, 0, 0), Pos(a));
-        Assert.False(a.isOnNavMesh);
+        Assert.False(a.IsOnNavMesh);
     }
 
     [Fact]
@@ -157,16 +157,16 @@ public class NavAgentTests
     {
         var (h, _) = Field();
         var a = Agent(h, new Vector3(40, 0, 40));
-        Assert.False(a.isOnNavMesh);
+        Assert.False(a.IsOnNavMesh);
         Assert.False(a.SetDestination(Vector3.Zero));
-        Assert.False(a.hasPath);
+        Assert.False(a.HasPath);
         h.RunFor(0.5f);
         Assert.Equal(new Vector3(40, 0, 40), Pos(a));
         Assert.True(a.Warp(new Vector3(1, 0, 1)));
-        Assert.True(a.isOnNavMesh);
+        Assert.True(a.IsOnNavMesh);
         Assert.True(a.SetDestination(Vector3.Zero));
-        a.enabled = false;
-        Assert.False(a.isOnNavMesh);
+        a.Enabled = false;
+        Assert.False(a.IsOnNavMesh);
     }
 
     [Fact]
@@ -175,17 +175,17 @@ public class NavAgentTests
         var (h, g) = Field(wall: true);
         var a = Agent(h, new Vector3(-3, 0, 0));
         a.SetDestination(new Vector3(-3, 0, 5));
-        a.enabled = false;
+        a.Enabled = false;
         // something else (a tween, a cut-scene) put it inside the wall and a little in the air
-        a.transform.position = new Vector3(0.3f, 0.7f, 0.1f);
+        a.Transform.Position = new Vector3(0.3f, 0.7f, 0.1f);
         h.RunFor(0.2f);
         Assert.Equal(new Vector3(0.3f, 0.7f, 0.1f), Pos(a));
-        a.enabled = true;
+        a.Enabled = true;
         Assert.True(g.IsWalkable(Pos(a)));
         Assert.Equal(0f, Pos(a).Y);
-        Assert.True(Vector3.Distance(Pos(a), new Vector3(0.3f, 0, 0.1f)) <= a.seatDistance);
-        Assert.False(a.hasPath);
-        Assert.True(a.isOnNavMesh);
+        Assert.True(Vector3.Distance(Pos(a), new Vector3(0.3f, 0, 0.1f)) <= a.SeatDistance);
+        Assert.False(a.HasPath);
+        Assert.True(a.IsOnNavMesh);
     }
 
     [Theory]
@@ -196,8 +196,8 @@ public class NavAgentTests
     {
         var (h, g) = Field(wall: true);
         var a = Agent(h, new Vector3(-3, 0, 0));
-        a.acceleration = 0.5f; // keep the push alive for a while
-        a.velocity = new Vector3(vx, 0, vz);
+        a.Acceleration = 0.5f; // keep the push alive for a while
+        a.Velocity = new Vector3(vx, 0, vz);
         for (int i = 0; i < 120; i++)
         {
             h.RunFrames(1);
@@ -205,7 +205,7 @@ public class NavAgentTests
         }
         Assert.InRange(Pos(a).X, -1.01f, -0.99f);
         Assert.Equal(MathF.Sign(vz), MathF.Sign(MathF.Round(Pos(a).Z, 2)));
-        Assert.Equal(0f, a.velocity.X); // the wall took the push across it
+        Assert.Equal(0f, a.Velocity.X); // the wall took the push across it
 
     }
 
@@ -221,7 +221,7 @@ public class NavAgentTests
         bool arrived = h.RunUntil(() =>
         {
             Assert.True(g.IsWalkable(Pos(a)), $"agent entered a blocked cell at {Pos(a)}");
-            return !a.hasPath;
+            return !a.HasPath;
         }, 20f);
         Assert.True(arrived);
         Assert.True(Vector3.Distance(target, Pos(a)) < 0.01f);
@@ -239,8 +239,8 @@ public class NavAgentTests
         var a = Agent(h, new Vector3(-5, 0, -5));
         var pen = new Vector3(5, 0, 5);
         Assert.False(a.SetDestination(pen));
-        Assert.True(a.hasPath);
-        Assert.True(h.RunUntil(() => !a.hasPath, 20f));
+        Assert.True(a.HasPath);
+        Assert.True(h.RunUntil(() => !a.HasPath, 20f));
         Assert.True(g.IsWalkable(Pos(a)));
         Assert.InRange(Vector3.Distance(Pos(a), pen), 2.25f, 3.5f);
     }
@@ -250,12 +250,12 @@ public class NavAgentTests
     {
         var (h, _) = Field();
         var a = Agent(h, new Vector3(-5, 0, 0));
-        a.updateRotation = false;
+        a.UpdateRotation = false;
         var heading = MathUtil.Euler(0, 200, 0);
-        a.transform.rotation = heading;
+        a.Transform.Rotation = heading;
         a.SetDestination(new Vector3(5, 0, 3));
         h.RunFor(1f);
-        Assert.True(MathUtil.Angle(heading, a.transform.rotation) < 0.01f);
+        Assert.True(MathUtil.Angle(heading, a.Transform.Rotation) < 0.01f);
     }
 
     [Fact]
@@ -263,13 +263,13 @@ public class NavAgentTests
     {
         var (h, _) = Field();
         var a = Agent(h, new Vector3(0, 0, 0));
-        a.angularSpeed = 90f;
-        a.transform.rotation = Quaternion.Identity; // facing +z
+        a.AngularSpeed = 90f;
+        a.Transform.Rotation = Quaternion.Identity; // facing +z
         a.SetDestination(new Vector3(8, 0, 0)); // due +x: a quarter turn clockwise seen from above
         h.RunFor(0.5f);
-        Assert.Equal(45f, a.transform.eulerAngles.Y, 0);
+        Assert.Equal(45f, a.Transform.EulerAngles.Y, 0);
         h.RunFor(0.6f);
-        Assert.Equal(90f, a.transform.eulerAngles.Y, 1);
+        Assert.Equal(90f, a.Transform.EulerAngles.Y, 1);
     }
 
     [Fact]
@@ -278,10 +278,10 @@ public class NavAgentTests
         var (h, _) = Field();
         var a = Agent(h, new Vector3(-5, 0, 0));
         a.SetDestination(new Vector3(5, 0, 0));
-        a.enabled = false;
+        a.Enabled = false;
         h.RunFor(1f);
         Assert.Equal(new Vector3(-5, 0, 0), Pos(a));
-        Assert.False(a.hasPath);
+        Assert.False(a.HasPath);
         Assert.False(a.SetDestination(new Vector3(5, 0, 0)));
     }
 
@@ -330,7 +330,7 @@ public class NavAgentTests
         void Frame()
         {
             for (int i = 0; i < agents.Length; i++)
-                if (!agents[i].hasPath) agents[i].SetDestination(new Vector3(rng.Next(-58, 58), 0, rng.Next(-58, 58)));
+                if (!agents[i].HasPath) agents[i].SetDestination(new Vector3(rng.Next(-58, 58), 0, rng.Next(-58, 58)));
             h.Navigation.Step(1f / 60f);
         }
         for (int f = 0; f < 300; f++) Frame();
@@ -341,7 +341,7 @@ public class NavAgentTests
         foreach (var a in agents)
         {
             Assert.True(g.IsWalkable(Pos(a)), $"{Pos(a)} is blocked");
-            if (a.isOnNavMesh) onMesh++;
+            if (a.IsOnNavMesh) onMesh++;
         }
         Assert.Equal(agents.Length, onMesh);
     }

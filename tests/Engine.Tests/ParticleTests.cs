@@ -16,20 +16,20 @@ public class ParticleTests
     public void The_burst_comes_on_the_first_frame_with_the_settings_given_after_adding()
     {
         var h = Hosts.New();
-        var fx = NewEffect(h, f => { f.burstCount = 30; f.lifetime = new Vector2(1, 1); });
+        var fx = NewEffect(h, f => { f.BurstCount = 30; f.Lifetime = new Vector2(1, 1); });
 
         Assert.Equal(0, fx.ParticleCount);
         h.RunFrames(1);
 
         Assert.Equal(30, fx.ParticleCount);
-        Assert.True(fx.isPlaying);
+        Assert.True(fx.IsPlaying);
     }
 
     [Fact]
     public void A_steady_rate_emits_about_rate_times_seconds()
     {
         var h = Hosts.New();
-        var fx = NewEffect(h, f => { f.burstCount = 0; f.rate = 40; f.duration = 5; f.lifetime = new Vector2(3, 3); });
+        var fx = NewEffect(h, f => { f.BurstCount = 0; f.Rate = 40; f.Duration = 5; f.Lifetime = new Vector2(3, 3); });
 
         h.RunFor(0.5f);
 
@@ -44,26 +44,26 @@ public class ParticleTests
         var h = Hosts.New();
         var fx = NewEffect(h, f =>
         {
-            f.burstCount = 10;
-            f.duration = 0.3f;
-            f.lifetime = new Vector2(0.2f, 0.4f);
-            f.destroyWhenDone = destroyWhenDone;
+            f.BurstCount = 10;
+            f.Duration = 0.3f;
+            f.Lifetime = new Vector2(0.2f, 0.4f);
+            f.DestroyWhenDone = destroyWhenDone;
         });
 
         h.RunFor(0.25f);
-        Assert.True(fx.isPlaying);
+        Assert.True(fx.IsPlaying);
         h.RunFor(0.6f);
 
-        Assert.False(fx.isPlaying);
+        Assert.False(fx.IsPlaying);
         Assert.Equal(0, fx.ParticleCount);
-        Assert.Equal(!destroyWhenDone, fx.gameObject.IsAlive);
+        Assert.Equal(!destroyWhenDone, fx.GameObject.IsAlive);
     }
 
     [Fact]
     public void A_looping_effect_bursts_again_every_cycle_until_stopped()
     {
         var h = Hosts.New();
-        var fx = NewEffect(h, f => { f.burstCount = 5; f.loop = true; f.duration = 0.2f; f.lifetime = new Vector2(5, 5); });
+        var fx = NewEffect(h, f => { f.BurstCount = 5; f.Loop = true; f.Duration = 0.2f; f.Lifetime = new Vector2(5, 5); });
 
         h.RunFor(0.5f);
         Assert.Equal(15, fx.ParticleCount);
@@ -76,11 +76,11 @@ public class ParticleTests
     public void Nothing_plays_without_play_on_awake_until_play()
     {
         var h = Hosts.New();
-        var fx = NewEffect(h, f => { f.playOnAwake = false; f.burstCount = 8; f.lifetime = new Vector2(1, 1); });
+        var fx = NewEffect(h, f => { f.PlayOnAwake = false; f.BurstCount = 8; f.Lifetime = new Vector2(1, 1); });
 
         h.RunFor(0.2f);
         Assert.Equal(0, fx.ParticleCount);
-        Assert.True(fx.gameObject.IsAlive);
+        Assert.True(fx.GameObject.IsAlive);
         fx.Play();
         Assert.Equal(8, fx.ParticleCount);
     }
@@ -93,15 +93,15 @@ public class ParticleTests
         var h = Hosts.New();
         var fx = NewEffect(h, f =>
         {
-            f.burstCount = 4;
-            f.speed = Vector2.Zero;
-            f.shape = ParticleShape.Point;
-            f.worldSpace = worldSpace;
-            f.lifetime = new Vector2(2, 2);
+            f.BurstCount = 4;
+            f.Speed = Vector2.Zero;
+            f.Shape = ParticleShape.Point;
+            f.WorldSpace = worldSpace;
+            f.Lifetime = new Vector2(2, 2);
         });
         h.RunFrames(1);
 
-        fx.transform.position = new Vector3(5, 0, 0);
+        fx.Transform.Position = new Vector3(5, 0, 0);
         h.RunFrames(1);
 
         for (int i = 0; i < fx.ParticleCount; i++) Assert.Equal(expectedX, fx.GetParticlePosition(i).X, 3);
@@ -109,14 +109,14 @@ public class ParticleTests
 
     private static ParticleEffect Thrown(HeadlessHost h, float gravity, float drag) => NewEffect(h, f =>
     {
-        f.burstCount = 1;
-        f.speed = new Vector2(4, 4);
-        f.shape = ParticleShape.Cone;
-        f.coneAngle = 0;
-        f.shapeRadius = 0;
-        f.gravity = gravity;
-        f.drag = drag;
-        f.lifetime = new Vector2(5, 5);
+        f.BurstCount = 1;
+        f.Speed = new Vector2(4, 4);
+        f.Shape = ParticleShape.Cone;
+        f.ConeAngle = 0;
+        f.ShapeRadius = 0;
+        f.Gravity = gravity;
+        f.Drag = drag;
+        f.Lifetime = new Vector2(5, 5);
     });
 
     [Fact]
@@ -149,18 +149,18 @@ public class ParticleTests
         var h = Hosts.New();
         var fx = NewEffect(h, f =>
         {
-            f.burstCount = 1;
-            f.size = new Vector2(1, 1);
-            f.endSizeFactor = 0;
-            f.startColor = Color.white;
-            f.endColor = Color.black;
-            f.lifetime = new Vector2(1, 1);
+            f.BurstCount = 1;
+            f.Size = new Vector2(1, 1);
+            f.EndSizeFactor = 0;
+            f.StartColor = Color.White;
+            f.EndColor = Color.Black;
+            f.Lifetime = new Vector2(1, 1);
         });
         h.RunFrames(1);
         h.RunFor(0.5f);
 
         float t = fx.GetParticleProgress(0);
         Assert.Equal(1f - t, fx.GetParticleSize(0), 3);
-        Assert.Equal(1f - t, fx.GetParticleColor(0).r, 3);
+        Assert.Equal(1f - t, fx.GetParticleColor(0).R, 3);
     }
 }

@@ -6,9 +6,9 @@ namespace Wildbound.Engine.Tests;
 public sealed class ContactLog : Behaviour
 {
     public List<string> Events = new();
-    protected override void OnTriggerEnter(Collider other) => Events.Add("enter:" + other.name);
-    protected override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.name);
-    protected override void OnCollisionEnter(Collider other) => Events.Add("hit:" + other.name);
+    protected override void OnTriggerEnter(Collider other) => Events.Add("enter:" + other.Name);
+    protected override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.Name);
+    protected override void OnCollisionEnter(Collider other) => Events.Add("hit:" + other.Name);
 }
 
 public class PhysicsContactTests
@@ -18,11 +18,11 @@ public class PhysicsContactTests
     private static GameObject Ball(GameHost h, string name, Vector3 at, bool trigger, Body body, float radius = 0.5f)
     {
         var go = new GameObject(h, name);
-        go.transform.position = at;
+        go.Transform.Position = at;
         var c = go.AddComponent<SphereCollider>();
-        c.radius = radius;
-        c.isTrigger = trigger;
-        if (body != Body.None) go.AddComponent<Rigidbody>().isKinematic = body == Body.Kinematic;
+        c.Radius = radius;
+        c.IsTrigger = trigger;
+        if (body != Body.None) go.AddComponent<Rigidbody>().IsKinematic = body == Body.Kinematic;
         go.AddComponent<ContactLog>();
         return go;
     }
@@ -47,9 +47,9 @@ public class PhysicsContactTests
         var a = Ball(h, "a", Vector3.Zero, aTrigger, aBody);
         var b = Ball(h, "b", new Vector3(5, 0, 0), bTrigger, bBody);
         h.RunFrames(2);
-        b.transform.position = new Vector3(0.6f, 0, 0);
+        b.Transform.Position = new Vector3(0.6f, 0, 0);
         h.RunFrames(5); // staying in contact fires nothing more
-        b.transform.position = new Vector3(5, 0, 0);
+        b.Transform.Position = new Vector3(5, 0, 0);
         h.RunFrames(3);
 
         Assert.Equal(expectedOnA, string.Join(",", Log(a)));
@@ -65,7 +65,7 @@ public class PhysicsContactTests
         var frames = new List<(int Frame, string What)>();
         for (int i = 0; i < 80; i++)
         {
-            walker.transform.position += new Vector3(0.1f, 0, 0);
+            walker.Transform.Position += new Vector3(0.1f, 0, 0);
             int before = Log(zone).Count;
             h.RunFrames(1);
             for (int k = before; k < Log(zone).Count; k++) frames.Add((i, Log(zone)[k]));
@@ -81,9 +81,9 @@ public class PhysicsContactTests
         var wall = Ball(h, "wall", Vector3.Zero, trigger: false, Body.None);
         var ball = Ball(h, "ball", new Vector3(0.8f, 0, 0), trigger: false, Body.Dynamic);
         h.RunFrames(10);
-        ball.transform.position = new Vector3(3, 0, 0);
+        ball.Transform.Position = new Vector3(3, 0, 0);
         h.RunFrames(2);
-        ball.transform.position = new Vector3(0.9f, 0, 0);
+        ball.Transform.Position = new Vector3(0.9f, 0, 0);
         h.RunFrames(10);
         Assert.Equal(new[] { "hit:wall", "hit:wall" }, Log(ball));
         Assert.Equal(new[] { "hit:ball", "hit:ball" }, Log(wall));
@@ -95,9 +95,9 @@ public class PhysicsContactTests
         var h = Hosts.New();
         var zone = Ball(h, "zone", Vector3.Zero, trigger: true, Body.None);
         var hero = new GameObject(h, "hero");
-        hero.AddComponent<Rigidbody>().isKinematic = true;
+        hero.AddComponent<Rigidbody>().IsKinematic = true;
         var heroLog = hero.AddComponent<ContactLog>();
-        var feet = new GameObject(h, "feet", hero.transform);
+        var feet = new GameObject(h, "feet", hero.Transform);
         feet.AddComponent<CapsuleCollider>();
         var feetLog = feet.AddComponent<ContactLog>();
         h.RunFrames(1);
@@ -114,8 +114,8 @@ public class PhysicsContactTests
         root.AddComponent<Rigidbody>();
         root.AddComponent<SphereCollider>();
         var log = root.AddComponent<ContactLog>();
-        var child = new GameObject(h, "child", root.transform);
-        child.AddComponent<SphereCollider>().isTrigger = true;
+        var child = new GameObject(h, "child", root.Transform);
+        child.AddComponent<SphereCollider>().IsTrigger = true;
         h.RunFrames(3);
         Assert.Empty(log.Events);
         Assert.Equal(0, h.Physics.ContactCount);
@@ -138,7 +138,7 @@ public class PhysicsContactTests
         switch (how)
         {
             case Removal.Deactivate: visitor.SetActive(false); break;
-            case Removal.DisableCollider: visitor.GetComponent<SphereCollider>()!.enabled = false; break;
+            case Removal.DisableCollider: visitor.GetComponent<SphereCollider>()!.Enabled = false; break;
             case Removal.DestroyObject: Component.Destroy(visitor); break;
             case Removal.DestroyCollider: Component.Destroy(visitor.GetComponent<SphereCollider>()); break;
         }
@@ -172,7 +172,7 @@ public class PhysicsContactTests
         var wall = Ball(h, "wall", Vector3.Zero, trigger: true, Body.None);
         var ball = Ball(h, "ball", new Vector3(0.5f, 0, 0), trigger: false, Body.Dynamic);
         h.RunFrames(1);
-        wall.GetComponent<SphereCollider>()!.isTrigger = false;
+        wall.GetComponent<SphereCollider>()!.IsTrigger = false;
         h.RunFrames(2);
         Assert.Equal(new[] { "enter:ball", "exit:ball", "hit:ball" }, Log(wall));
     }
@@ -202,7 +202,7 @@ public class PhysicsContactTests
         var h = Hosts.New();
         var zone = Ball(h, "zone", Vector3.Zero, trigger: true, Body.None);
         var log = zone.GetComponent<ContactLog>()!;
-        log.enabled = false;
+        log.Enabled = false;
         Ball(h, "visitor", new Vector3(0.5f, 0, 0), trigger: false, Body.Kinematic);
         h.RunFrames(1);
         Assert.Equal(new[] { "enter:visitor" }, log.Events);

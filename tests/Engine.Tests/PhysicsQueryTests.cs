@@ -9,17 +9,17 @@ public class PhysicsQueryTests
 
     private static Collider Make(GameHost h, string name, Shape shape, Vector3 at, Vector3? euler = null, Vector3? scale = null, int layer = 0, bool trigger = false)
     {
-        var go = new GameObject(h, name) { layer = layer };
-        go.transform.position = at;
-        if (euler is { } e) go.transform.eulerAngles = e;
-        if (scale is { } s) go.transform.localScale = s;
+        var go = new GameObject(h, name) { Layer = layer };
+        go.Transform.Position = at;
+        if (euler is { } e) go.Transform.EulerAngles = e;
+        if (scale is { } s) go.Transform.LocalScale = s;
         Collider c = shape switch
         {
             Shape.Sphere => go.AddComponent<SphereCollider>(),
             Shape.Box => go.AddComponent<BoxCollider>(),
             _ => go.AddComponent<CapsuleCollider>(),
         };
-        c.isTrigger = trigger;
+        c.IsTrigger = trigger;
         return c;
     }
 
@@ -30,9 +30,9 @@ public class PhysicsQueryTests
         var h = Hosts.New();
         var sphere = (SphereCollider)Make(h, "s", Shape.Sphere, new Vector3(1, 0, 0), scale: new Vector3(1, 3, 1));
         var box = (BoxCollider)Make(h, "b", Shape.Box, Vector3.Zero, euler: new Vector3(0, 45, 0));
-        box.size = new Vector3(2, 1, 2);
+        box.Size = new Vector3(2, 1, 2);
         var capsule = (CapsuleCollider)Make(h, "c", Shape.Capsule, Vector3.Zero, euler: new Vector3(0, 0, 90));
-        capsule.center = new Vector3(0, 1, 0); // one unit along the capsule's own axis, which now lies along -x
+        capsule.Center = new Vector3(0, 1, 0); // one unit along the capsule's own axis, which now lies along -x
 
         AssertVec(new Vector3(-0.5f, -1.5f, -1.5f), sphere.Bounds.Min);
         AssertVec(new Vector3(2.5f, 1.5f, 1.5f), sphere.Bounds.Max);
@@ -123,8 +123,8 @@ public class PhysicsQueryTests
         {
             Place(box, rng);
             Place(cap, rng);
-            cap.radius = 0.1f + (float)rng.NextDouble() * 0.5f;
-            cap.height = 0.2f + (float)rng.NextDouble() * 3f;
+            cap.Radius = 0.1f + (float)rng.NextDouble() * 0.5f;
+            cap.Height = 0.2f + (float)rng.NextDouble() * 3f;
             box.GetWorldShape(out var sb);
             cap.GetWorldShape(out var sc);
             float best = float.PositiveInfinity;
@@ -143,9 +143,9 @@ public class PhysicsQueryTests
     private static void Place(Collider c, Random rng)
     {
         float R() => (float)rng.NextDouble();
-        c.transform.position = new Vector3(R() * 3 - 1.5f, R() * 3 - 1.5f, R() * 3 - 1.5f);
-        c.transform.eulerAngles = new Vector3(R() * 360, R() * 360, R() * 360);
-        if (c is BoxCollider b) b.size = new Vector3(0.2f + R() * 2, 0.2f + R() * 2, 0.2f + R() * 2);
+        c.Transform.Position = new Vector3(R() * 3 - 1.5f, R() * 3 - 1.5f, R() * 3 - 1.5f);
+        c.Transform.EulerAngles = new Vector3(R() * 360, R() * 360, R() * 360);
+        if (c is BoxCollider b) b.Size = new Vector3(0.2f + R() * 2, 0.2f + R() * 2, 0.2f + R() * 2);
     }
 
     private static bool EdgesMeet(in WorldShape a, in WorldShape solid)
@@ -193,8 +193,8 @@ public class PhysicsQueryTests
         Make(h, "player", Shape.Box, new Vector3(0, 0, 1), layer: PlayerLayer);
         Make(h, "zone", Shape.Capsule, new Vector3(-1, 0, 0), layer: PlayerLayer, trigger: true);
         Make(h, "far", Shape.Sphere, new Vector3(10, 0, 0), layer: PlayerLayer);
-        Make(h, "off", Shape.Sphere, Vector3.Zero, layer: PlayerLayer).gameObject.SetActive(false);
-        Make(h, "disabled", Shape.Sphere, Vector3.Zero, layer: PlayerLayer).enabled = false;
+        Make(h, "off", Shape.Sphere, Vector3.Zero, layer: PlayerLayer).GameObject.SetActive(false);
+        Make(h, "disabled", Shape.Sphere, Vector3.Zero, layer: PlayerLayer).Enabled = false;
         var buffer = new Collider[8];
 
         Assert.Equal(new[] { "default", "player", "zone" }, Names(buffer, h.Physics.OverlapSphere(Vector3.Zero, 1f, buffer)));
@@ -205,7 +205,7 @@ public class PhysicsQueryTests
         Assert.Equal(0, h.Physics.OverlapSphere(Vector3.Zero, 1f, buffer, Layers.Mask(CreatureLayer)));
     }
 
-    private static string[] Names(Collider[] buffer, int n) => buffer.Take(n).Select(c => c.name).OrderBy(s => s, StringComparer.Ordinal).ToArray();
+    private static string[] Names(Collider[] buffer, int n) => buffer.Take(n).Select(c => c.Name).OrderBy(s => s, StringComparer.Ordinal).ToArray();
 
     [Fact]
     public void OverlapSphere_stops_when_the_buffer_is_full()
@@ -237,12 +237,12 @@ public class PhysicsQueryTests
     {
         var h = Hosts.New();
         var c = Make(h, "target", shape, at, euler, shape == Shape.Box ? Vector3.One : scale);
-        if (c is BoxCollider box) box.size = scale;
+        if (c is BoxCollider box) box.Size = scale;
         Assert.True(h.Physics.Raycast(origin, new Vector3(0, 0, 2), out var hit, 100f));
-        Assert.Same(c, hit.collider);
-        Assert.Equal(distance, hit.distance, 3);
-        AssertVec(origin + new Vector3(0, 0, distance), hit.point);
-        AssertVec(normal, hit.normal);
+        Assert.Same(c, hit.Collider);
+        Assert.Equal(distance, hit.Distance, 3);
+        AssertVec(origin + new Vector3(0, 0, distance), hit.Point);
+        AssertVec(normal, hit.Normal);
         Assert.False(h.Physics.Raycast(origin, Vector3.UnitZ, out _, distance - 0.01f));
         Assert.False(h.Physics.Raycast(origin, -Vector3.UnitZ, out _, 100f));
     }
@@ -255,16 +255,16 @@ public class PhysicsQueryTests
         var zone = Make(h, "zone", Shape.Box, new Vector3(0, 0, 1), trigger: true);
         var far = Make(h, "far", Shape.Box, new Vector3(0, 0, 8));
         Assert.True(h.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
-        Assert.Same(near, hit.collider);
+        Assert.Same(near, hit.Collider);
         Assert.True(h.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 50f, ~Layers.Mask(CreatureLayer)));
-        Assert.Same(far, hit.collider);
+        Assert.Same(far, hit.Collider);
         Assert.True(h.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 50f, Layers.All, includeTriggers: true));
-        Assert.Same(zone, hit.collider);
+        Assert.Same(zone, hit.Collider);
         // starting inside the near sphere: it is not hit, the next one is
         Assert.True(h.Physics.Raycast(new Vector3(0, 0, 3), Vector3.UnitZ, out hit, 50f));
-        Assert.Same(far, hit.collider);
+        Assert.Same(far, hit.Collider);
         Assert.True(h.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
-        Assert.Same(near, hit.collider);
+        Assert.Same(near, hit.Collider);
     }
 
     [Theory]
@@ -276,15 +276,15 @@ public class PhysicsQueryTests
     {
         var h = Hosts.New();
         var ground = Make(h, "ground", Shape.Box, new Vector3(0, -0.5f, 0), layer: groundLayer);
-        ((BoxCollider)ground).size = new Vector3(100, 1, 100);
+        ((BoxCollider)ground).Size = new Vector3(100, 1, 100);
         Make(h, "body", Shape.Capsule, new Vector3(0, 1, 0)); // the walker's own body, on Default
         int groundMask = 0;
         for (int l = 19; l <= 25; l++) groundMask |= 1 << l;
         bool hit = h.Physics.Raycast(new Vector3(0, 0.1f, 0), -Vector3.UnitY, out var info, 10f, groundMask);
         Assert.Equal(found, hit);
         if (!found) return;
-        Assert.Equal(groundLayer, info.collider.gameObject.layer);
-        Assert.Equal(0.1f, info.distance, 4);
-        AssertVec(Vector3.UnitY, info.normal);
+        Assert.Equal(groundLayer, info.Collider.GameObject.Layer);
+        Assert.Equal(0.1f, info.Distance, 4);
+        AssertVec(Vector3.UnitY, info.Normal);
     }
 }

@@ -13,7 +13,7 @@ public class PointerDispatchTests
         var ui = new UiFixture();
         ui.Picture(ui.Root, "other", 600, 600, 300, 300);
         var img = ui.Picture(ui.Root, "target", 100, 100, 200, 200);
-        var log = img.gameObject.AddComponent<ClickLog>();
+        var log = img.GameObject.AddComponent<ClickLog>();
 
         ui.Host.PointerDown(150, 150);
         ui.Host.RunFrames(1);
@@ -30,7 +30,7 @@ public class PointerDispatchTests
     {
         var ui = new UiFixture();
         var card = ui.Box(ui.Root, "card", 100, 100, 400, 400);
-        var log = card.gameObject.AddComponent<PointerLog>();
+        var log = card.GameObject.AddComponent<PointerLog>();
         ui.Picture(card, "face", 50, 50, 100, 100);
 
         ui.Host.Tap(120, 120); // misses the face: nothing under the pointer takes it
@@ -44,9 +44,9 @@ public class PointerDispatchTests
     {
         var ui = new UiFixture();
         var target = ui.Picture(ui.Root, "slot", 800, 100, 300, 300);
-        var slotLog = target.gameObject.AddComponent<PointerLog>();
+        var slotLog = target.GameObject.AddComponent<PointerLog>();
         var item = ui.Picture(ui.Root, "item", 100, 100, 200, 200);
-        var itemLog = item.gameObject.AddComponent<PointerLog>();
+        var itemLog = item.GameObject.AddComponent<PointerLog>();
 
         ui.Host.PointerDown(200, 200);
         ui.Host.RunFrames(1);
@@ -60,7 +60,7 @@ public class PointerDispatchTests
         Assert.Equal(1, itemLog.Count("end"));
         Assert.Equal(0, itemLog.Count("click"));
         Assert.Equal(new[] { "drop:slot" }, slotLog.Events);
-        Assert.Same(item.gameObject, slotLog.Dropped);
+        Assert.Same(item.GameObject, slotLog.Dropped);
         // the order a dragged element sees its events in
         var order = itemLog.Events.Where(e => !e.StartsWith("drag", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "down:item", "begin:item", "up:item", "end:item" }, order);
@@ -71,9 +71,9 @@ public class PointerDispatchTests
     {
         var ui = new UiFixture();
         var list = ui.Box(ui.Root, "list", 0, 0, 1248, 2688);
-        var listLog = list.gameObject.AddComponent<PointerLog>();
+        var listLog = list.GameObject.AddComponent<PointerLog>();
         var row = ui.Picture(list, "row", 100, 100, 600, 200);
-        var rowLog = row.gameObject.AddComponent<ClickLog>();
+        var rowLog = row.GameObject.AddComponent<ClickLog>();
 
         ui.Host.Drag(300, 200, 300, 800, 0.2f);
 
@@ -112,15 +112,15 @@ public class PointerDispatchTests
     {
         var ui = new UiFixture();
         var list = ui.Box(ui.Root, "list", 0, 0, 600, 1000);
-        var layout = list.gameObject.AddComponent<LinearLayout>();
-        layout.spacing = 0;
+        var layout = list.GameObject.AddComponent<LinearLayout>();
+        layout.Spacing = 0;
         var first = ui.Rect(list, "first");
-        first.sizeDelta = new Vector2(600, 100);
-        first.gameObject.AddComponent<Image>();
+        first.SizeDelta = new Vector2(600, 100);
+        first.GameObject.AddComponent<Image>();
         var second = ui.Rect(list, "second");
-        second.sizeDelta = new Vector2(600, 100);
-        second.gameObject.AddComponent<Image>();
-        var log = second.gameObject.AddComponent<ClickLog>();
+        second.SizeDelta = new Vector2(600, 100);
+        second.GameObject.AddComponent<Image>();
+        var log = second.GameObject.AddComponent<ClickLog>();
 
         ui.Host.Tap(300, 150);
 

@@ -24,19 +24,19 @@ public class RaycastTests
         var front = ui.Picture(holder, "front", 0, 0, 400, 400);
         switch (variant)
         {
-            case "not a target": front.raycastTarget = false; break;
-            case "inactive": front.gameObject.SetActive(false); break;
-            case "graphic disabled": front.enabled = false; break;
-            case "group lets rays through": front.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
-            case "parent group lets rays through": holder.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
-            case "group not interactable": holder.gameObject.AddComponent<CanvasGroup>().interactable = false; break;
-            case "child on top": ui.Picture(front.transform, "child", 100, 100, 100, 100); break;
+            case "not a target": front.RaycastTarget = false; break;
+            case "inactive": front.GameObject.SetActive(false); break;
+            case "graphic disabled": front.Enabled = false; break;
+            case "group lets rays through": front.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+            case "parent group lets rays through": holder.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+            case "group not interactable": holder.GameObject.AddComponent<CanvasGroup>().Interactable = false; break;
+            case "child on top": ui.Picture(front.Transform, "child", 100, 100, 100, 100); break;
             case "drawn first": holder.SetAsFirstSibling(); break;
         }
 
         var hit = ui.Host.Ui.RaycastTop(Screen(ui, 250, 250));
 
-        Assert.Equal(expected, hit?.gameObject.name);
+        Assert.Equal(expected, hit?.GameObject.Name);
     }
 
     [Theory]
@@ -47,11 +47,11 @@ public class RaycastTests
     {
         var ui = new UiFixture();
         var high = ui.NewCanvas("highCanvas", highOrder);
-        ui.Picture(high.transform, "high", 0, 0, 500, 500);
+        ui.Picture(high.Transform, "high", 0, 0, 500, 500);
         var low = ui.NewCanvas("lowCanvas", lowOrder);
-        ui.Picture(low.transform, "low", 0, 0, 500, 500);
+        ui.Picture(low.Transform, "low", 0, 0, 500, 500);
 
-        Assert.Equal(expected, ui.Host.Ui.RaycastTop(Screen(ui, 100, 100))?.gameObject.name);
+        Assert.Equal(expected, ui.Host.Ui.RaycastTop(Screen(ui, 100, 100))?.GameObject.Name);
     }
 
     [Theory]
@@ -63,11 +63,11 @@ public class RaycastTests
         var ui = new UiFixture();
         ui.Picture(ui.Root, "under", 0, 0, 500, 500);
         var mask = ui.Box(ui.Root, "mask", 100, 100, 200, 200);
-        mask.gameObject.AddComponent<RectMask>();
+        mask.GameObject.AddComponent<RectMask>();
         // the child sticks out of the mask on the right, down to beyond the underlay
         ui.Picture(mask, "inner", 0, 0, 700, 700);
 
-        Assert.Equal(expected, ui.Host.Ui.RaycastTop(Screen(ui, x, y))?.gameObject.name);
+        Assert.Equal(expected, ui.Host.Ui.RaycastTop(Screen(ui, x, y))?.GameObject.Name);
     }
 
     [Fact]
@@ -76,12 +76,12 @@ public class RaycastTests
         var ui = new UiFixture();
         new GameObject(ui.Host, "cam").AddComponent<Camera>();
         var plate = ui.NewCanvas("plate");
-        plate.renderMode = RenderMode.WorldSpace;
-        plate.transform.position = new Vector3(0, 0, 5);
-        var img = ui.Rect(plate.transform, "img").Stretch().gameObject.AddComponent<Image>();
+        plate.RenderMode = RenderMode.WorldSpace;
+        plate.Transform.Position = new Vector3(0, 0, 5);
+        var img = ui.Rect(plate.Transform, "img").Stretch().GameObject.AddComponent<Image>();
 
-        Assert.True(img.rectTransform.ContainsScreenPoint(img.rectTransform.ScreenCenter));
-        Assert.Null(ui.Host.Ui.RaycastTop(img.rectTransform.ScreenCenter));
+        Assert.True(img.RectTransform.ContainsScreenPoint(img.RectTransform.ScreenCenter));
+        Assert.Null(ui.Host.Ui.RaycastTop(img.RectTransform.ScreenCenter));
     }
 
     [Fact]
@@ -89,9 +89,9 @@ public class RaycastTests
     {
         var ui = new UiFixture();
         var bar = ui.Rect(ui.Root, "bar");
-        bar.sizeDelta = new Vector2(600, 60);
-        bar.gameObject.AddComponent<Image>();
-        bar.localEulerAngles = new Vector3(0, 0, 90);
+        bar.SizeDelta = new Vector2(600, 60);
+        bar.GameObject.AddComponent<Image>();
+        bar.LocalEulerAngles = new Vector3(0, 0, 90);
         var c = new Vector2(624, 1344);
 
         Assert.NotNull(ui.Host.Ui.RaycastTop(c + new Vector2(0, 250)));

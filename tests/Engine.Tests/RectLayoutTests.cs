@@ -26,11 +26,11 @@ public class RectLayoutTests
     {
         var ui = new UiFixture(624, 1344);
         var rt = ui.Rect(ui.Root, "e");
-        rt.anchorMin = new Vector2(minX, minY);
-        rt.anchorMax = new Vector2(maxX, maxY);
-        rt.pivot = new Vector2(pivotX, pivotY);
-        rt.anchoredPosition = new Vector2(posX, posY);
-        rt.sizeDelta = new Vector2(sizeX, sizeY);
+        rt.AnchorMin = new Vector2(minX, minY);
+        rt.AnchorMax = new Vector2(maxX, maxY);
+        rt.Pivot = new Vector2(pivotX, pivotY);
+        rt.AnchoredPosition = new Vector2(posX, posY);
+        rt.SizeDelta = new Vector2(sizeX, sizeY);
 
         Near(new Vector2(centerX, centerY), rt.ScreenCenter);
         Near(new Vector2(screenW, screenH), rt.ScreenSize);
@@ -41,11 +41,11 @@ public class RectLayoutTests
     {
         var ui = new UiFixture();
         var parent = ui.Rect(ui.Root, "parent");
-        parent.sizeDelta = new Vector2(600, 300);
+        parent.SizeDelta = new Vector2(600, 300);
         var child = ui.Rect(parent, "child").Stretch(10);
 
-        Assert.Equal(new Vector2(580, 280), child.size);
-        Assert.Equal((-290f, -140f, 580f, 280f), child.rect);
+        Assert.Equal(new Vector2(580, 280), child.Size);
+        Assert.Equal((-290f, -140f, 580f, 280f), child.Rect);
     }
 
     [Fact]
@@ -53,8 +53,8 @@ public class RectLayoutTests
     {
         var ui = new UiFixture(624, 1344);
         var parent = ui.Rect(ui.Root, "parent");
-        parent.sizeDelta = new Vector2(400, 400);
-        parent.localScale = new Vector3(2, 2, 1);
+        parent.SizeDelta = new Vector2(400, 400);
+        parent.LocalScale = new Vector3(2, 2, 1);
         var child = ui.Rect(parent, "child");
         child.Place(new Vector2(1, 1), Vector2.Zero, new Vector2(100, 100));
 
@@ -69,8 +69,8 @@ public class RectLayoutTests
     {
         var ui = new UiFixture(720, 1551);
         var panel = ui.Rect(ui.Root, "panel").Stretch(60);
-        panel.localScale = new Vector3(0.8f, 0.8f, 1);
-        panel.anchoredPosition = new Vector2(30, -70);
+        panel.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        panel.AnchoredPosition = new Vector2(30, -70);
         var item = ui.Rect(panel, "item");
         item.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(120, 80), new Vector2(0.5f, 0.5f));
         var before = item.ScreenCenter;
@@ -88,8 +88,8 @@ public class RectLayoutTests
     {
         var ui = new UiFixture();
         var rt = ui.Rect(ui.Root, "e");
-        rt.anchoredPosition = new Vector2(100, 0);
-        rt.localPosition = new Vector3(0, 50, 0);
+        rt.AnchoredPosition = new Vector2(100, 0);
+        rt.LocalPosition = new Vector3(0, 50, 0);
 
         Near(new Vector2(624 + 100, 1344 + 50), rt.ScreenPosition);
     }
@@ -101,16 +101,16 @@ public class RectLayoutTests
         var cam = new GameObject(ui.Host, "cam").AddComponent<Camera>();
         var go = new GameObject(ui.Host, "plate", null, rect: true);
         var plate = go.AddComponent<Canvas>();
-        plate.renderMode = RenderMode.WorldSpace;
-        plate.worldScale = 0.01f;
-        ((RectTransform)go.transform).sizeDelta = new Vector2(200, 50);
-        var label = ui.Rect(go.transform, "label").Stretch();
+        plate.RenderMode = RenderMode.WorldSpace;
+        plate.WorldScale = 0.01f;
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(200, 50);
+        var label = ui.Rect(go.Transform, "label").Stretch();
 
-        go.transform.position = new Vector3(0, 0, 10);
+        go.Transform.Position = new Vector3(0, 0, 10);
         Near(new Vector2(300, 646), label.ScreenCenter, 0.5f);
         var near = label.ScreenSize;
 
-        go.transform.position = new Vector3(1, 0, 20);
+        go.Transform.Position = new Vector3(1, 0, 20);
         Assert.True(label.ScreenCenter.X > 300, "world +x shows on the right");
         Near(near * 0.5f, label.ScreenSize, 0.5f);
         _ = cam;

@@ -29,18 +29,18 @@ public class RenderRegistryTests
         var h = Hosts.New();
         var go = new GameObject(h, "runner");
         var trail = go.AddComponent<TrailRenderer>();
-        trail.time = 0.2f;
-        trail.minVertexDistance = 0.1f;
+        trail.Time = 0.2f;
+        trail.MinVertexDistance = 0.1f;
 
         for (int i = 0; i < 20; i++)
         {
-            go.transform.position = new Vector3(i * 0.5f, 0, 0);
+            go.Transform.Position = new Vector3(i * 0.5f, 0, 0);
             h.RunFrames(1);
         }
 
         // 0.2 s at 60 frames a second keeps about twelve points, each newer than the trail's time
         Assert.InRange(trail.PointCount, 11, 13);
-        Assert.All(trail.GetPoints(), p => Assert.True(p.Age < trail.time));
+        Assert.All(trail.GetPoints(), p => Assert.True(p.Age < trail.Time));
         Assert.Equal(9.5f, trail.GetPoints()[^1].Pos.X, 3);
     }
 
@@ -48,15 +48,15 @@ public class RenderRegistryTests
     public void The_active_scene_environment_wins_over_other_loaded_ones()
     {
         var h = Hosts.New();
-        h.Scenes.Register("one", s => new GameObject("env1").AddComponent<SceneEnvironment>().fogEnd = 10);
-        h.Scenes.Register("two", s => new GameObject("env2").AddComponent<SceneEnvironment>().fogEnd = 20);
+        h.Scenes.Register("one", s => new GameObject("env1").AddComponent<SceneEnvironment>().FogEnd = 10);
+        h.Scenes.Register("two", s => new GameObject("env2").AddComponent<SceneEnvironment>().FogEnd = 20);
         var reg = h.Service<RenderRegistry>();
         Assert.Same(SceneEnvironment.Defaults, reg.CurrentEnvironment(h));
 
         h.Scenes.LoadNow("one");
         var two = h.Scenes.LoadNow("two");
-        Assert.Equal(10, reg.CurrentEnvironment(h).fogEnd);
+        Assert.Equal(10, reg.CurrentEnvironment(h).FogEnd);
         h.Scenes.SetActiveScene(two);
-        Assert.Equal(20, reg.CurrentEnvironment(h).fogEnd);
+        Assert.Equal(20, reg.CurrentEnvironment(h).FogEnd);
     }
 }

@@ -40,7 +40,7 @@ public class RoutineTests
         var go = new GameObject(h, "r");
         var r = go.AddComponent<Runner>();
         r.StartRoutine(r.Script());
-        go.transform.DoMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
+        go.Transform.DoMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
         bool called = false;
         r.After(0.5f, () => called = true);
         h.RunFrames(1);
@@ -48,7 +48,7 @@ public class RoutineTests
         h.RunFor(1.5f);
         Assert.Equal(new[] { "start", "next-frame" }, r.Steps);
         Assert.False(called);
-        Assert.Equal(10f, go.transform.position.X, 3);
+        Assert.Equal(10f, go.Transform.Position.X, 3);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class RoutineTests
         var h = Hosts.New();
         var r = new GameObject(h, "r").AddComponent<Runner>();
         bool called = false;
-        h.Time.timeScale = 0;
+        h.Time.TimeScale = 0;
         r.After(1f, () => called = true, realtime);
         h.RunFor(2f);
         Assert.Equal(expected, called);
@@ -110,7 +110,7 @@ public class RoutineTests
             yield return Wait.For(Realtime(log));
             log.Add("outer");
         }
-        h.Time.timeScale = 0;
+        h.Time.TimeScale = 0;
         r.StartRoutine(Outer());
         h.RunFor(0.6f);
         Assert.Equal(new[] { "done", "outer" }, log);

@@ -4,9 +4,9 @@ namespace Wildbound.Engine.Tests;
 public class Probe : Behaviour
 {
     public List<string> Journal = new();
-    public string Tag = "p";
+    public string Label = "p";
 
-    private void Note(string what) => Journal.Add(Tag + "." + what);
+    private void Note(string what) => Journal.Add(Label + "." + what);
 
     protected override void Awake() => Note("Awake");
     protected override void OnEnable() => Note("OnEnable");

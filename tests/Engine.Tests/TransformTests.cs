@@ -12,19 +12,19 @@ public class TransformTests
     {
         var h = Hosts.New();
         var parent = new GameObject(h, "p");
-        parent.transform.position = new Vector3(10, 0, 0);
-        parent.transform.rotation = MathUtil.Euler(0, 90, 0);
-        parent.transform.localScale = new Vector3(2);
-        var child = new GameObject(h, "c", parent.transform);
-        child.transform.localPosition = new Vector3(0, 0, 1);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = MathUtil.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2);
+        var child = new GameObject(h, "c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
         // +90 about y turns forward (+z) to the right (+x)
-        Near(new Vector3(12, 0, 0), child.transform.position);
-        Near(new Vector3(1, 0, 0), child.transform.forward);
-        child.transform.position = new Vector3(10, 4, 0);
-        Near(new Vector3(0, 2, 0), child.transform.localPosition);
-        child.transform.SetParent(null, worldPositionStays: true);
-        Near(new Vector3(10, 4, 0), child.transform.position);
-        Near(new Vector3(2, 2, 2), child.transform.localScale);
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Near(new Vector3(1, 0, 0), child.Transform.Forward);
+        child.Transform.Position = new Vector3(10, 4, 0);
+        Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
+        child.Transform.SetParent(null, worldPositionStays: true);
+        Near(new Vector3(10, 4, 0), child.Transform.Position);
+        Near(new Vector3(2, 2, 2), child.Transform.LocalScale);
     }
 
     [Theory]

@@ -30,11 +30,11 @@ public class TweenTests
         var h = Hosts.New();
         var go = new GameObject(h, "a");
         int completes = 0;
-        go.transform.DoMove(new Vector3(0, 0, 10), 1f).SetEase(Ease.Linear).OnComplete(() => completes++);
+        go.Transform.DoMove(new Vector3(0, 0, 10), 1f).SetEase(Ease.Linear).OnComplete(() => completes++);
         h.RunFor(0.5f);
-        Assert.Equal(5f, go.transform.position.Z, 1);
+        Assert.Equal(5f, go.Transform.Position.Z, 1);
         h.RunFor(0.5f);
-        Assert.Equal(10f, go.transform.position.Z, 4);
+        Assert.Equal(10f, go.Transform.Position.Z, 4);
         Assert.Equal(1, completes);
         h.RunFor(0.5f);
         Assert.Equal(1, completes);
@@ -46,17 +46,17 @@ public class TweenTests
         var h = Hosts.New();
         var a = new GameObject(h, "a");
         var b = new GameObject(h, "b");
-        a.transform.DoScale(1.3f, 0.25f).SetLoops(2, LoopType.Yoyo);
-        b.transform.DoMoveX(1f, 0.25f).SetEase(Ease.Linear).SetLoops(3, LoopType.Restart);
+        a.Transform.DoScale(1.3f, 0.25f).SetLoops(2, LoopType.Yoyo);
+        b.Transform.DoMoveX(1f, 0.25f).SetEase(Ease.Linear).SetLoops(3, LoopType.Restart);
         h.RunFor(0.25f);
-        Assert.Equal(1.3f, a.transform.localScale.X, 3);
+        Assert.Equal(1.3f, a.Transform.LocalScale.X, 3);
         h.RunFor(0.25f);
-        Assert.Equal(1f, a.transform.localScale.X, 3);
+        Assert.Equal(1f, a.Transform.LocalScale.X, 3);
         h.RunFor(0.125f);
-        Assert.Equal(0.5f, b.transform.position.X, 1);
+        Assert.Equal(0.5f, b.Transform.Position.X, 1);
         h.RunFor(0.2f);
-        Assert.Equal(1f, b.transform.position.X, 3);
-        Assert.False(Tweens.IsTweening(b.transform));
+        Assert.Equal(1f, b.Transform.Position.X, 3);
+        Assert.False(Tweens.IsTweening(b.Transform));
     }
 
     [Fact]
@@ -65,12 +65,12 @@ public class TweenTests
         var h = Hosts.New();
         var a = new GameObject(h, "a");
         var b = new GameObject(h, "b");
-        a.transform.DoMoveX(1f, 0.5f).SetUpdate(true);
-        b.transform.DoMoveX(1f, 0.5f);
-        h.Time.timeScale = 0;
+        a.Transform.DoMoveX(1f, 0.5f).SetUpdate(true);
+        b.Transform.DoMoveX(1f, 0.5f);
+        h.Time.TimeScale = 0;
         h.RunFor(1f);
-        Assert.Equal(1f, a.transform.position.X, 4);
-        Assert.Equal(0f, b.transform.position.X, 4);
+        Assert.Equal(1f, a.Transform.Position.X, 4);
+        Assert.Equal(0f, b.Transform.Position.X, 4);
     }
 
     [Fact]
@@ -80,17 +80,17 @@ public class TweenTests
         var a = new GameObject(h, "a");
         var b = new GameObject(h, "b");
         bool aDone = false, bDone = false;
-        a.transform.DoMoveX(4f, 1f).OnComplete(() => aDone = true);
-        b.transform.DoMoveX(4f, 1f).OnComplete(() => bDone = true);
+        a.Transform.DoMoveX(4f, 1f).OnComplete(() => aDone = true);
+        b.Transform.DoMoveX(4f, 1f).OnComplete(() => bDone = true);
         h.RunFor(0.25f);
-        a.transform.DoKill(complete: true);
-        float bx = b.transform.position.X;
-        Tweens.Kill(b.transform);
+        a.Transform.DoKill(complete: true);
+        float bx = b.Transform.Position.X;
+        Tweens.Kill(b.Transform);
         h.RunFor(1f);
         Assert.True(aDone);
-        Assert.Equal(4f, a.transform.position.X, 4);
+        Assert.Equal(4f, a.Transform.Position.X, 4);
         Assert.False(bDone);
-        Assert.Equal(bx, b.transform.position.X, 4);
+        Assert.Equal(bx, b.Transform.Position.X, 4);
     }
 
     [Fact]
@@ -98,10 +98,10 @@ public class TweenTests
     {
         var h = Hosts.New();
         var a = new GameObject(h, "a");
-        a.transform.DoMoveX(1f, 0.5f).OnComplete(() => a.transform.DoMoveX(3f, 0.5f));
+        a.Transform.DoMoveX(1f, 0.5f).OnComplete(() => a.Transform.DoMoveX(3f, 0.5f));
         h.RunFrames(2);
-        a.transform.DoKill(complete: true);
-        Assert.Equal(3f, a.transform.position.X, 4);
+        a.Transform.DoKill(complete: true);
+        Assert.Equal(3f, a.Transform.Position.X, 4);
     }
 
     [Fact]
@@ -109,12 +109,12 @@ public class TweenTests
     {
         var h = Hosts.New();
         var a = new GameObject(h, "a");
-        a.transform.rotation = MathUtil.Euler(0, 350, 0);
-        a.transform.DoRotate(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
+        a.Transform.Rotation = MathUtil.Euler(0, 350, 0);
+        a.Transform.DoRotate(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
         h.RunFor(0.5f);
-        Assert.Equal(0f, MathUtil.Angle(a.transform.rotation, Quaternion.Identity), 0);
+        Assert.Equal(0f, MathUtil.Angle(a.Transform.Rotation, Quaternion.Identity), 0);
         h.RunFor(0.5f);
-        Assert.True(MathUtil.Angle(a.transform.rotation, MathUtil.Euler(0, 10, 0)) < 0.1f);
+        Assert.True(MathUtil.Angle(a.Transform.Rotation, MathUtil.Euler(0, 10, 0)) < 0.1f);
     }
 
     [Fact]
@@ -123,13 +123,13 @@ public class TweenTests
         var h = Hosts.New();
         var a = new GameObject(h, "a");
         var end = new Vector3(0, 0.15f, 0);
-        a.transform.DoJump(end, 1f, 4, 2.5f).SetEase(Ease.Linear);
+        a.Transform.DoJump(end, 1f, 4, 2.5f).SetEase(Ease.Linear);
         h.RunFor(2.5f / 8); // middle of the first hop
-        Assert.True(a.transform.position.Y > 0.9f);
+        Assert.True(a.Transform.Position.Y > 0.9f);
         h.RunFor(2.5f / 8); // end of the first hop
-        Assert.True(a.transform.position.Y < 0.2f);
+        Assert.True(a.Transform.Position.Y < 0.2f);
         h.RunFor(2f);
-        Assert.Equal(end, a.transform.position);
+        Assert.Equal(end, a.Transform.Position);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public class TweenTests
         var h = Hosts.New();
         var a = new GameObject(h, "a");
         bool done = false;
-        a.transform.DoMoveX(1f, 1f).OnComplete(() => done = true);
+        a.Transform.DoMoveX(1f, 1f).OnComplete(() => done = true);
         Component.Destroy(a);
         h.RunFor(2f);
         Assert.False(done);

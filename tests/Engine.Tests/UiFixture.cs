@@ -14,20 +14,20 @@ internal sealed class UiFixture
 
     public HeadlessHost Host { get; }
     public Canvas Canvas { get; }
-    public Transform Root => Canvas.transform;
+    public Transform Root => Canvas.Transform;
 
     public Canvas NewCanvas(string name, int sortingOrder = 0)
     {
         var go = new GameObject(Host, name, null, rect: true);
         var c = go.AddComponent<Canvas>();
-        c.sortingOrder = sortingOrder;
+        c.SortingOrder = sortingOrder;
         return c;
     }
 
     public RectTransform Rect(Transform parent, string name)
     {
         var go = new GameObject(Host, name, parent, rect: true);
-        return (RectTransform)go.transform;
+        return (RectTransform)go.Transform;
     }
 
     /// <summary>An element whose top-left corner is at (left, top) of its parent, y measured down.</summary>
@@ -40,7 +40,7 @@ internal sealed class UiFixture
 
     public Image Picture(Transform parent, string name, float left, float top, float width, float height)
     {
-        return Box(parent, name, left, top, width, height).gameObject.AddComponent<Image>();
+        return Box(parent, name, left, top, width, height).GameObject.AddComponent<Image>();
     }
 }
 
@@ -52,7 +52,7 @@ internal sealed class PointerLog : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>What was being dragged when something was dropped here.</summary>
     public GameObject? Dropped;
 
-    private void Note(string kind) => Events.Add(kind + ":" + gameObject.name);
+    private void Note(string kind) => Events.Add(kind + ":" + GameObject.Name);
 
     public void OnPointerDown(PointerEventData e) => Note("down");
     public void OnPointerUp(PointerEventData e) => Note("up");
@@ -63,7 +63,7 @@ internal sealed class PointerLog : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public void OnDrop(PointerEventData e)
     {
-        Dropped = e.pointerDrag;
+        Dropped = e.PointerDrag;
         Note("drop");
     }
 

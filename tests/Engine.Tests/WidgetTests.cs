@@ -8,7 +8,7 @@ public class WidgetTests
     {
         var ui = new UiFixture();
         var image = ui.Picture(ui.Root, "button", 100, 100, 400, 150);
-        var button = image.gameObject.AddComponent<Button>();
+        var button = image.GameObject.AddComponent<Button>();
         return (ui, button, image);
     }
 
@@ -17,26 +17,26 @@ public class WidgetTests
     {
         var (ui, button, image) = NewButton();
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
 
         ui.Host.PointerDown(300, 175);
         ui.Host.RunFor(0.2f);
         Assert.True(button.IsPressed);
-        Assert.Equal(button.pressedColor, image.tintColor);
-        Assert.Equal(0.95f, button.transform.localScale.X, 3);
+        Assert.Equal(button.PressedColor, image.TintColor);
+        Assert.Equal(0.95f, button.Transform.LocalScale.X, 3);
 
         ui.Host.PointerUp(300, 175);
         float peak = 0;
         for (int i = 0; i < 30; i++)
         {
             ui.Host.RunFrames(1);
-            peak = MathF.Max(peak, button.transform.localScale.X);
+            peak = MathF.Max(peak, button.Transform.LocalScale.X);
         }
         Assert.False(button.IsPressed);
         Assert.Equal(1, clicks);
-        Assert.Equal(button.normalColor, image.tintColor);
+        Assert.Equal(button.NormalColor, image.TintColor);
         Assert.InRange(peak, 1.04f, 1.07f);
-        Assert.Equal(1f, button.transform.localScale.X, 3);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class WidgetTests
     {
         var (ui, button, _) = NewButton();
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
 
         ui.Host.PointerDown(300, 175);
         ui.Host.RunFrames(3);
@@ -55,7 +55,7 @@ public class WidgetTests
 
         Assert.Equal(0, clicks);
         Assert.False(button.IsPressed);
-        Assert.Equal(1f, button.transform.localScale.X, 3);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
     }
 
     [Theory]
@@ -65,34 +65,34 @@ public class WidgetTests
     {
         var (ui, button, image) = NewButton();
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
-        if (how == "flag") button.interactable = false;
-        else button.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        button.OnClick.AddListener(() => clicks++);
+        if (how == "flag") button.Interactable = false;
+        else button.GameObject.AddComponent<CanvasGroup>().Interactable = false;
 
         ui.Host.PointerDown(300, 175);
         ui.Host.RunFor(0.2f);
         Assert.False(button.IsPressed);
-        Assert.Equal(1f, button.transform.localScale.X, 3);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
         ui.Host.PointerUp(300, 175);
         ui.Host.RunFrames(1);
         button.Click();
 
         Assert.Equal(0, clicks);
-        Assert.Equal(button.disabledColor, image.tintColor);
+        Assert.Equal(button.DisabledColor, image.TintColor);
     }
 
     private static (UiFixture ui, Slider slider) NewSlider()
     {
         var ui = new UiFixture();
         var track = ui.Picture(ui.Root, "track", 200, 1000, 800, 60);
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.minValue = 10;
-        slider.maxValue = 20;
-        var fill = ui.Rect(track.transform, "fill");
-        fill.anchorMin = Vector2.Zero;
-        fill.anchorMax = Vector2.One;
-        fill.sizeDelta = Vector2.Zero;
-        slider.fillRect = fill;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.MinValue = 10;
+        slider.MaxValue = 20;
+        var fill = ui.Rect(track.Transform, "fill");
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = Vector2.One;
+        fill.SizeDelta = Vector2.Zero;
+        slider.FillRect = fill;
         return (ui, slider);
     }
 
@@ -101,14 +101,14 @@ public class WidgetTests
     {
         var (ui, slider) = NewSlider();
         var seen = new List<float>();
-        slider.onValueChanged.AddListener(v => seen.Add(v));
+        slider.OnValueChanged.AddListener(v => seen.Add(v));
 
         ui.Host.PointerDown(800, 1030); // three quarters along
         ui.Host.RunFrames(1);
-        Assert.Equal(17.5f, slider.value, 2);
+        Assert.Equal(17.5f, slider.Value, 2);
         ui.Host.Drag(800, 1030, 0, 1030, 0.2f); // past the left end
-        Assert.Equal(10f, slider.value, 3);
-        Assert.Equal(0f, slider.fillRect!.anchorMax.X, 3);
+        Assert.Equal(10f, slider.Value, 3);
+        Assert.Equal(0f, slider.FillRect!.AnchorMax.X, 3);
         Assert.Contains(seen, v => v < 17.5f && v > 10f);
     }
 
@@ -116,36 +116,36 @@ public class WidgetTests
     public void A_slider_that_is_not_interactable_keeps_its_value()
     {
         var (ui, slider) = NewSlider();
-        slider.value = 12;
-        slider.interactable = false;
+        slider.Value = 12;
+        slider.Interactable = false;
 
         ui.Host.Tap(800, 1030);
 
-        Assert.Equal(12f, slider.value);
+        Assert.Equal(12f, slider.Value);
     }
 
     private static (UiFixture ui, ScrollRect scroll, RectTransform content) NewList(int rows)
     {
         var ui = new UiFixture();
         var view = ui.Picture(ui.Root, "view", 100, 400, 800, 1000);
-        view.gameObject.AddComponent<RectMask>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        var content = ui.Rect(view.transform, "content");
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = new Vector2(0, 0);
-        var layout = content.gameObject.AddComponent<LinearLayout>();
-        layout.spacing = 0;
-        layout.fitContent = true;
+        view.GameObject.AddComponent<RectMask>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = ui.Rect(view.Transform, "content");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 0);
+        var layout = content.GameObject.AddComponent<LinearLayout>();
+        layout.Spacing = 0;
+        layout.FitContent = true;
         for (int i = 0; i < rows; i++)
         {
             var row = ui.Rect(content, "row" + i);
-            row.sizeDelta = new Vector2(800, 200);
-            row.gameObject.AddComponent<Image>();
+            row.SizeDelta = new Vector2(800, 200);
+            row.GameObject.AddComponent<Image>();
         }
-        scroll.content = content;
-        scroll.viewport = view.rectTransform;
+        scroll.Content = content;
+        scroll.Viewport = view.RectTransform;
         ui.Host.RunFrames(1);
         return (ui, scroll, content);
     }
@@ -156,13 +156,13 @@ public class WidgetTests
         var (ui, scroll, content) = NewList(10); // 2000 of content in a 1000 view
         ui.Host.Drag(500, 1300, 500, 900, 0.3f); // up by 400
 
-        Assert.InRange(content.anchoredPosition.Y, 390, 450); // the flick glides on a little
-        Assert.InRange(scroll.verticalNormalizedPosition, 0.55f, 0.61f);
+        Assert.InRange(content.AnchoredPosition.Y, 390, 450); // the flick glides on a little
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0.55f, 0.61f);
 
         ui.Host.Drag(500, 1300, 500, 400, 0.1f); // a fast flick up by 900: past the end
         ui.Host.RunFor(2f);
-        Assert.Equal(1000f, content.anchoredPosition.Y, 0);
-        Assert.Equal(0f, scroll.verticalNormalizedPosition, 2);
+        Assert.Equal(1000f, content.AnchoredPosition.Y, 0);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
     }
 
     [Fact]
@@ -173,13 +173,13 @@ public class WidgetTests
         ui.Host.RunFrames(1);
         ui.Host.PointerMove(500, 1100);
         ui.Host.RunFrames(2);
-        float pulled = -content.anchoredPosition.Y;
+        float pulled = -content.AnchoredPosition.Y;
         Assert.InRange(pulled, 20, 280);
         ui.Host.PointerUp(500, 1100);
         ui.Host.RunFor(1.5f);
 
-        Assert.Equal(0f, content.anchoredPosition.Y, 0);
-        Assert.Equal(1f, scroll.verticalNormalizedPosition, 2);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 0);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 2);
     }
 
     [Fact]
@@ -187,9 +187,9 @@ public class WidgetTests
     {
         var (_, scroll, content) = NewList(10);
 
-        scroll.verticalNormalizedPosition = 0;
-        Assert.Equal(1000f, content.anchoredPosition.Y, 1);
-        scroll.verticalNormalizedPosition = 0.5f;
-        Assert.Equal(500f, content.anchoredPosition.Y, 1);
+        scroll.VerticalNormalizedPosition = 0;
+        Assert.Equal(1000f, content.AnchoredPosition.Y, 1);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(500f, content.AnchoredPosition.Y, 1);
     }
 }

@@ -22,11 +22,11 @@ public class AdsTests
                 InterstitialInterval = 20,
                 AppKey = appKey,
             };
-            new GameObject("Data", go.transform).AddComponent<LMDataManager>();
-            new GameObject("Analytics", go.transform).AddComponent<AnalyticsManager>();
-            new GameObject("Mmp", go.transform).AddComponent<MmpManager>();
-            social = new GameObject("Social", go.transform).AddComponent<SocialManager>();
-            AdsBuilder.Build(go.transform, h.Service<Icons>());
+            new GameObject("Data", go.Transform).AddComponent<LMDataManager>();
+            new GameObject("Analytics", go.Transform).AddComponent<AnalyticsManager>();
+            new GameObject("Mmp", go.Transform).AddComponent<MmpManager>();
+            social = new GameObject("Social", go.Transform).AddComponent<SocialManager>();
+            AdsBuilder.Build(go.Transform, h.Service<Icons>());
             ads = go.GetComponentInChildren<AdsManager>(true);
         });
         h.RunFor(1f); // the service answers its initialisation and loads a first interstitial
@@ -54,16 +54,16 @@ public class AdsTests
         Assert.True(ads.ShowInterstitial(() => done++));
         Assert.Equal(2, done);
         Assert.True(ads.IsInterstitialOrRewardedVisible());
-        Assert.Equal(0f, h.Time.timeScale);
-        float t = h.Time.time;
+        Assert.Equal(0f, h.Time.TimeScale);
+        float t = h.Time.Time;
         h.RunFor(1f);
-        Assert.Equal(t, h.Time.time);
-        Assert.False(ads.cards!.CanCloseInterstitial);
+        Assert.Equal(t, h.Time.Time);
+        Assert.False(ads.Cards!.CanCloseInterstitial);
         h.RunFor(1.1f);
-        Assert.True(ads.cards.CanCloseInterstitial);
-        ads.cards.CloseInterstitial();
+        Assert.True(ads.Cards.CanCloseInterstitial);
+        ads.Cards.CloseInterstitial();
         Assert.Equal(3, done);
-        Assert.Equal(1f, h.Time.timeScale);
+        Assert.Equal(1f, h.Time.TimeScale);
         h.RunFor(5f);
         Assert.False(ads.ShowInterstitial(() => done++));
         Assert.Equal(4, done);
@@ -102,8 +102,8 @@ public class AdsTests
         h.RunFor(closeAfter);
         if (closeAfter < 5f)
         {
-            Assert.True(ads.cards!.RewardedShown);
-            ads.cards.rewardedClose!.Click();
+            Assert.True(ads.Cards!.RewardedShown);
+            ads.Cards.RewardedClose!.Click();
         }
         h.RunFor(1f);
         Assert.Equal(expected, result);

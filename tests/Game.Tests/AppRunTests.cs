@@ -47,8 +47,8 @@ public class AppRunTests
 
         var second = GameRunTests.Start(dir.Path, ads: true);
         second.RunFor(2.5f);
-        Assert.False(LMBehaviour.GAME!.menuHome!.menuStart!.gameObject.activeInHierarchy);
-        Assert.Equal(1f, LMBehaviour.GAME.menuHome.bPlay!.transform.localScale.X);
+        Assert.False(LMBehaviour.GAME!.menuHome!.menuStart!.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, LMBehaviour.GAME.menuHome.bPlay!.Transform.LocalScale.X);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class AppRunTests
     private sealed class Slot : Behaviour, IDropHandler
     {
         public GameObject? Dropped;
-        public void OnDrop(PointerEventData e) => Dropped = e.pointerDrag;
+        public void OnDrop(PointerEventData e) => Dropped = e.PointerDrag;
     }
 
     [Theory]
@@ -80,12 +80,12 @@ public class AppRunTests
     public void A_drag_between_widgets_drops_the_first_on_the_second_unless_a_tap_cannot_reach_the_first(bool covered, string? failure)
     {
         var ui = new UiScreen();
-        var card = ui.Box(ui.Canvas, "Card", 100, 1800, 200, 300).gameObject.AddComponent<Card>();
-        var slot = ui.Box(ui.Canvas, "Slot", 800, 400, 300, 300).gameObject.AddComponent<Slot>();
+        var card = ui.Box(ui.Canvas, "Card", 100, 1800, 200, 300).GameObject.AddComponent<Card>();
+        var slot = ui.Box(ui.Canvas, "Slot", 800, 400, 300, 300).GameObject.AddComponent<Slot>();
         if (covered) ui.Box(ui.Canvas, "Sheet", 0, 1500, 1248, 800);
         var s = Run(ui.Host, "wait 0.1", "drag Card Slot 0.3");
         Assert.Equal(failure, s.Failure);
-        Assert.Equal(covered ? null : card.gameObject, slot.Dropped);
+        Assert.Equal(covered ? null : card.GameObject, slot.Dropped);
         Assert.Equal(covered ? 3 : 0, ui.Host.ExitCode);
     }
 

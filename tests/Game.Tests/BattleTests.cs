@@ -25,7 +25,7 @@ public sealed class BattleTests : IDisposable
         LMBehaviour.GAME!.state = Game.States.Playing;
         h.RunFor(1.5f);
         var c = LMBehaviour.PLAYER!.character!;
-        var go = Scenes.MonsterShell.Prefab.Instantiate(c.transform.position + new Vector3(0, 0, 1.5f), Quaternion.Identity);
+        var go = Scenes.MonsterShell.Prefab.Instantiate(c.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity);
         var wild = go.GetComponent<Monster>()!;
         wild.InitMonster(wildId, wildLevel, BaseMonster.MonsterState.Wild);
         h.RunFrames(2);
@@ -45,10 +45,10 @@ public sealed class BattleTests : IDisposable
         Assert.Contains(h.Audio.Played, r => r.Clip == "Woosh");
         var zone = Zone;
         h.RunFor(1.02f);
-        Assert.Equal(0.4f, P.character!.transform.localScale.X, 2);
-        Assert.True(Vector3.Distance(zone._playerPos!.position, P.character.transform.position) < 0.05f);
-        Assert.Equal(0.7f, wild.transform.localScale.X, 2);
-        Assert.True(Vector3.Distance(zone._enemySpawn!.GetChild(1).position, wild.transform.position) < 0.05f);
+        Assert.Equal(0.4f, P.character!.Transform.LocalScale.X, 2);
+        Assert.True(Vector3.Distance(zone._playerPos!.Position, P.character.Transform.Position) < 0.05f);
+        Assert.Equal(0.7f, wild.Transform.LocalScale.X, 2);
+        Assert.True(Vector3.Distance(zone._enemySpawn!.GetChild(1).Position, wild.Transform.Position) < 0.05f);
         Assert.True(P.character.allyMonster.All(a => a.isWaiting));
         // species 9 has base health 2: 2 x (1 + 2 x 2) = 10 at level 2, doubled as a wild opponent
         Assert.Equal(20f, wild.maxPv, 3);
@@ -57,7 +57,7 @@ public sealed class BattleTests : IDisposable
         h.RunFor(0.12f);
         Assert.False(wild.isWaiting);
         Assert.True(P.character.allyMonster.All(a => !a.isWaiting));
-        Assert.True(LMBehaviour.GAME!.menuGame!.menuBattle!.gameObject.activeSelf);
+        Assert.True(LMBehaviour.GAME!.menuGame!.menuBattle!.GameObject.ActiveSelf);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Monster9");
     }
 
@@ -75,17 +75,17 @@ public sealed class BattleTests : IDisposable
         KnockOut(h, wild);
         Assert.Equal(BaseMonster.MonsterState.none, wild.currentState);
         h.RunFor(0.52f);
-        Assert.True(wild.transform.GetChild(0).position.Y > 0.35f);
+        Assert.True(wild.Transform.GetChild(0).Position.Y > 0.35f);
         Assert.False(Zone.captureMode);
         h.RunFor(1.5f);
         Assert.True(Zone.captureMode);
         Assert.Equal(BaseMonster.MonsterState.Capture, wild.currentState);
-        Assert.True(LMBehaviour.GAME!.menuGame!.menuCapture!.gameObject.activeSelf);
-        Assert.False(LMBehaviour.GAME.menuGame.menuBattle!.gameObject.activeSelf);
-        Assert.NotNull(Zone.captureBar);
-        Assert.Equal(wild.stat!.tauxCapture, Zone.captureBar!.zoneWidth, 3);
+        Assert.True(LMBehaviour.GAME!.menuGame!.menuCapture!.GameObject.ActiveSelf);
+        Assert.False(LMBehaviour.GAME.menuGame.menuBattle!.GameObject.ActiveSelf);
+        Assert.NotNull(Zone.CaptureBar);
+        Assert.Equal(wild.stat!.tauxCapture, Zone.CaptureBar!.ZoneWidth, 3);
         h.RunFor(0.6f);
-        Assert.False(P.character!.allyMonster[0].gameObject.activeSelf);
+        Assert.False(P.character!.allyMonster[0].GameObject.ActiveSelf);
         // a second death notice changes nothing
         wild.TakeDommage(5);
         Assert.True(Zone.captureMode);
@@ -107,13 +107,13 @@ public sealed class BattleTests : IDisposable
         BattleSystem.Instance!.StartWildBattle(wild);
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
-        var bar = Zone.captureBar!;
+        var bar = Zone.CaptureBar!;
         Assert.True(h.RunUntil(bar.WinOrNot, 2f));
         var zone = Zone;
         TapCapture(h);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
         Assert.True(h.RunUntil(() => P.currentGameMode == GameMode.Free && BattleSystem.Instance.state == BattleSystem.State.None, 4f));
-        Assert.False(zone.gameObject.activeSelf);
+        Assert.False(zone.GameObject.ActiveSelf);
         Assert.Equal(2, P.character!.allyMonster.Count);
         Assert.Same(wild, P.character.allyMonster[1]);
         Assert.Equal(BaseMonster.MonsterState.Follow, wild.currentState);
@@ -125,8 +125,8 @@ public sealed class BattleTests : IDisposable
         // and the player 5 coins plus 2 per level
         Assert.Equal(coins + 11, CoinModule.Total());
         h.RunFor(1.1f);
-        Assert.Equal(1f, wild.transform.localScale.X, 2);
-        Assert.Equal(1f, P.character.transform.localScale.X, 2);
+        Assert.Equal(1f, wild.Transform.LocalScale.X, 2);
+        Assert.Equal(1f, P.character.Transform.LocalScale.X, 2);
     }
 
     [Fact]
@@ -136,14 +136,14 @@ public sealed class BattleTests : IDisposable
         BattleSystem.Instance!.StartWildBattle(wild);
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
-        Assert.True(h.RunUntil(() => !Zone.captureBar!.WinOrNot() && Zone.captureBar.slider!.value < 0.1f, 2f));
+        Assert.True(h.RunUntil(() => !Zone.CaptureBar!.WinOrNot() && Zone.CaptureBar.Slider!.Value < 0.1f, 2f));
         TapCapture(h);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Fail");
         var menu = LMBehaviour.GAME!.menuGame!.menuCapture!;
-        Assert.True(menu.butReward!.gameObject.activeSelf && menu.butNoThank!.gameObject.activeSelf);
+        Assert.True(menu.butReward!.GameObject.ActiveSelf && menu.butNoThank!.GameObject.ActiveSelf);
         menu.butNoThank.Click();
         Assert.Contains(h.Audio.Played, r => r.Clip == "Win");
-        Assert.False(menu.butReward.gameObject.activeSelf);
+        Assert.False(menu.butReward.GameObject.ActiveSelf);
         Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 2f));
         Assert.Single(P.dataMonster);
         Assert.Equal(3f, P.character!.allyMonster[0].xp, 3);
@@ -173,17 +173,17 @@ public sealed class BattleTests : IDisposable
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
         Zone.BaieCapture();
         h.RunFor(0.25f);
-        Assert.True(Zone.captureBar!.WinOrNot());
+        Assert.True(Zone.CaptureBar!.WinOrNot());
         TapCapture(h);
         Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 4f));
         Assert.Equal(3, P.character!.allyMonster.Count);
         Assert.Equal(15, P.dataMonster[3].monsterID);
         var flight = PickUpMonster.Instance!;
-        Assert.True(h.RunUntil(() => flight._iconMonster!.gameObject.activeSelf, 1f));
-        var start = flight.transform.position;
+        Assert.True(h.RunUntil(() => flight._iconMonster!.GameObject.ActiveSelf, 1f));
+        var start = flight.Transform.Position;
         h.RunFor(1.0f);
-        Assert.True(Vector3.Distance(start, flight.transform.position) < 1e-3f);
-        Assert.True(h.RunUntil(() => !flight._iconMonster!.gameObject.activeSelf, 1.3f));
+        Assert.True(Vector3.Distance(start, flight.Transform.Position) < 1e-3f);
+        Assert.True(h.RunUntil(() => !flight._iconMonster!.GameObject.ActiveSelf, 1.3f));
         Assert.False(wild);
     }
 
@@ -200,14 +200,14 @@ public sealed class BattleTests : IDisposable
         Assert.Contains(h.Audio.Played, r => r.Clip == "Lose");
         var black = LMBehaviour.GAME!.menuGame!.blackTransition!;
         h.RunFor(0.52f);
-        Assert.Equal(1f, black.color.a, 2);
+        Assert.Equal(1f, black.Color.A, 2);
         h.RunFor(0.15f);
-        Assert.True(Vector3.Distance(MathUtil.Flat(spawn), MathUtil.Flat(P.character.transform.position)) < 0.6f);
-        Assert.True(ally.gameObject.activeSelf);
+        Assert.True(Vector3.Distance(MathUtil.Flat(spawn), MathUtil.Flat(P.character.Transform.Position)) < 0.6f);
+        Assert.True(ally.GameObject.ActiveSelf);
         Assert.Equal(BaseMonster.MonsterState.Follow, ally.currentState);
         Assert.Equal(ally.maxPv, ally.pv);
         Assert.True(h.RunUntil(() => P.currentGameMode == GameMode.Free, 1.5f));
-        Assert.False(black.gameObject.activeSelf);
+        Assert.False(black.GameObject.ActiveSelf);
         Assert.Equal(BattleSystem.State.None, BattleSystem.Instance.state);
         Assert.Equal(0f, ally.xp);
     }
@@ -218,7 +218,7 @@ public sealed class BattleTests : IDisposable
         var (h, wild) = Start(Team((0, 5)));
         BattleSystem.Instance!.StartWildBattle(wild);
         var zone = Zone;
-        var other = Scenes.MonsterShell.Prefab.Instantiate(wild.transform.position + new Vector3(3, 0, 0), Quaternion.Identity).GetComponent<Monster>()!;
+        var other = Scenes.MonsterShell.Prefab.Instantiate(wild.Transform.Position + new Vector3(3, 0, 0), Quaternion.Identity).GetComponent<Monster>()!;
         other.InitMonster(12, 2, BaseMonster.MonsterState.Wild);
         BattleSystem.Instance.StartWildBattle(other);
         Assert.Same(zone, Zone);
@@ -234,7 +234,7 @@ public sealed class BattleTests : IDisposable
         h.RunFor(2.2f);
         var allies = P.character!.allyMonster;
         Assert.Same(wild, Zone.GetTarget(allies[0]));
-        var nearest = allies.OrderBy(a => Vector3.Distance(a.transform.position, wild.transform.position)).First();
+        var nearest = allies.OrderBy(a => Vector3.Distance(a.Transform.Position, wild.Transform.Position)).First();
         Assert.Same(nearest, Zone.GetTarget(wild));
         nearest.TakeDommage(nearest.pv + 1);
         Assert.NotSame(nearest, Zone.GetTarget(wild));
@@ -250,7 +250,7 @@ public sealed class BattleTests : IDisposable
         h.RunFor(2.2f);
         var allies = P.character!.allyMonster;
         // hold everyone still so the aim can be checked against where the monster stands
-        foreach (var m in allies.Append(wild)) { m.isWaiting = true; m.nav!.isStopped = true; }
+        foreach (var m in allies.Append(wild)) { m.isWaiting = true; m.nav!.IsStopped = true; }
         h.RunFrames(2);
         var cc = P.character.combatCharacter!;
         var target = allies[0];
@@ -258,12 +258,12 @@ public sealed class BattleTests : IDisposable
         float before = target.pv;
         float wildBefore = wild.pv;
         LMBehaviour.GAME!.menuGame!.menuBattle!.bHeal!.Click();
-        var land = P.character.transform.position + new Vector3(0, 0, 2);
-        Assert.True(Vector3.Distance(land, cc.posPrediction) < 1e-3f);
+        var land = P.character.Transform.Position + new Vector3(0, 0, 2);
+        Assert.True(Vector3.Distance(land, cc.PosPrediction) < 1e-3f);
         var potions = h.Scenes.FindAll<Potion>(false);
         Assert.Single(potions);
         // drag from the middle of the screen towards the hurt monster, then lift to throw
-        var off = target.transform.position - land;
+        var off = target.Transform.Position - land;
         int frames = 30;
         float perFrame = 1f / (0.13f * HeadlessHost.DefaultStep * frames);
         float x = 624, y = 1600;
@@ -276,12 +276,12 @@ public sealed class BattleTests : IDisposable
             h.PointerMove(x, y);
             h.RunFrames(1);
         }
-        var aimed = cc.posPrediction;
-        Assert.True(Vector3.Distance(MathUtil.Flat(aimed), MathUtil.Flat(target.transform.position)) < 0.4f, $"aimed {aimed} target {target.transform.position} land {land} off {off}");
+        var aimed = cc.PosPrediction;
+        Assert.True(Vector3.Distance(MathUtil.Flat(aimed), MathUtil.Flat(target.Transform.Position)) < 0.4f, $"aimed {aimed} target {target.Transform.Position} land {land} off {off}");
         h.PointerUp(x, y);
         h.RunFrames(1);
         h.RunFor(1.05f);
-        Assert.True(Vector3.Distance(potions[0].transform.position, aimed) < 0.05f);
+        Assert.True(Vector3.Distance(potions[0].Transform.Position, aimed) < 0.05f);
         h.RunFor(0.3f);
         Assert.Equal(before + target.maxPv * 0.3f, target.pv, 2);
         Assert.Equal(wildBefore, wild.pv);
@@ -302,7 +302,7 @@ public sealed class BattleTests : IDisposable
                 LMBehaviour.GAME!.menuGame!.menuCapture!.GetAction(Zone.CloseBattle)();
             }
             Assert.True(h.RunUntil(() => P.currentGameMode == GameMode.Free, 3f));
-            wild = Scenes.MonsterShell.Prefab.Instantiate(P.character!.transform.position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
+            wild = Scenes.MonsterShell.Prefab.Instantiate(P.character!.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
             wild.InitMonster(12, 2, BaseMonster.MonsterState.Wild);
             h.RunFrames(2);
         }
@@ -313,6 +313,6 @@ public sealed class BattleTests : IDisposable
         LMBehaviour.GAME.menuGame.menuBattle.Hide();
         h.RunFrames(1);
         Assert.Empty(h.Scenes.FindAll<Potion>(false));
-        Assert.False(P.character!.combatCharacter!.isReadyToLaunch);
+        Assert.False(P.character!.combatCharacter!.IsReadyToLaunch);
     }
 }

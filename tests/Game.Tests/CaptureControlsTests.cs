@@ -13,9 +13,9 @@ public class CaptureControlsTests
         {
             var go = new GameObject(h, "Bar", null, rect: true);
             slider = go.AddComponent<Slider>();
-            var zone = new GameObject(h, "Zone", go.transform, rect: true);
+            var zone = new GameObject(h, "Zone", go.Transform, rect: true);
             bar = go.AddComponent<CaptureBar>();
-            bar._greenImage = (RectTransform)zone.transform;
+            bar._greenImage = (RectTransform)zone.Transform;
         });
         bar!.SetSizeBar(width);
         h.RunFrames(1);
@@ -30,7 +30,7 @@ public class CaptureControlsTests
     public void The_bar_judges_where_its_cursor_stands_against_its_zone(float width, float value, bool wins)
     {
         var (_, bar, slider) = Bar(width);
-        slider.value = value;
+        slider.Value = value;
         Assert.Equal(wins, bar.WinOrNot());
     }
 
@@ -38,14 +38,14 @@ public class CaptureControlsTests
     public void The_cursor_sweeps_end_to_end_in_0_8_seconds()
     {
         var (h, bar, slider) = Bar(0.2f);
-        slider.value = 0;
-        bar.enabled = false;
-        bar.enabled = true; // switched on again: moves from where it stands
+        slider.Value = 0;
+        bar.Enabled = false;
+        bar.Enabled = true; // switched on again: moves from where it stands
         Assert.Equal(1.25f, bar.speedSlider);
         h.RunFor(0.8f);
-        Assert.Equal(1f, slider.value, 2);
+        Assert.Equal(1f, slider.Value, 2);
         h.RunFor(0.8f);
-        Assert.Equal(0f, slider.value, 1);
+        Assert.Equal(0f, slider.Value, 1);
     }
 
     [Fact]
@@ -56,11 +56,11 @@ public class CaptureControlsTests
         h.RunFor(0.5f);
         bar.ResetBar();
         h.RunFor(0.55f);
-        Assert.Equal(0.4f, bar.zoneWidth, 3);
-        Assert.True(bar.isMoving);
+        Assert.Equal(0.4f, bar.ZoneWidth, 3);
+        Assert.True(bar.IsMoving);
         bar.FullCapture();
         h.RunFor(0.2f);
-        Assert.Equal(1f, bar.zoneWidth, 3);
+        Assert.Equal(1f, bar.ZoneWidth, 3);
     }
 
     [Fact]
@@ -72,25 +72,25 @@ public class CaptureControlsTests
         {
             var d = new GameObject("Data");
             dm = d.AddComponent<DataManager>();
-            dm.inventoryItems = new GameObject("Items", d.transform).AddComponent<InventoryItems>();
+            dm.inventoryItems = new GameObject("Items", d.Transform).AddComponent<InventoryItems>();
             var root = new GameObject("Capture", null, rect: true);
             menu = root.AddComponent<MenuCapture>();
-            var b = new GameObject("Berry", root.transform, rect: true);
+            var b = new GameObject("Berry", root.Transform, rect: true);
             menu.butBaieCapture = b.AddComponent<Button>();
-            menu.nbBaieText = new GameObject("Count", b.transform, rect: true).AddComponent<Text>();
+            menu.nbBaieText = new GameObject("Count", b.Transform, rect: true).AddComponent<Text>();
             b.SetActive(false);
         });
         int thrown = 0;
         menu!.ShowBaieCapture(() => thrown++);
-        Assert.False(menu.butBaieCapture!.gameObject.activeSelf);
+        Assert.False(menu.butBaieCapture!.GameObject.ActiveSelf);
         dm!.inventoryItems!.AddItem("BAIE", 3);
         menu.ShowBaieCapture(() => thrown++);
-        Assert.True(menu.butBaieCapture.gameObject.activeSelf);
-        Assert.Equal("3", menu.nbBaieText!.text);
+        Assert.True(menu.butBaieCapture.GameObject.ActiveSelf);
+        Assert.Equal("3", menu.nbBaieText!.Value);
         menu.butBaieCapture.Click();
         Assert.Equal(1, thrown);
         Assert.Equal(2, dm.inventoryItems.GetItemCount("BAIE"));
-        Assert.False(menu.butBaieCapture.gameObject.activeSelf);
+        Assert.False(menu.butBaieCapture.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -103,30 +103,30 @@ public class CaptureControlsTests
             new GameObject("Coins").AddComponent<CoinModule>();
             var go = new GameObject("Counter", null, rect: true);
             counter = go.AddComponent<CoinAnimated>();
-            counter._tCoin = new GameObject("Text", go.transform, rect: true).AddComponent<Text>();
-            go.transform.localScale = new Vector3(2f);
+            counter._tCoin = new GameObject("Text", go.Transform, rect: true).AddComponent<Text>();
+            go.Transform.LocalScale = new Vector3(2f);
         });
         h.RunFrames(1);
         CoinModule.AddCoins(90);
         h.RunFor(0.5f);
         CoinModule.AddCoins(10);
         h.RunFor(0.06f);
-        Assert.Equal("90", counter!._tCoin!.text);
-        Assert.True(counter.transform.localScale.X < 2f);
+        Assert.Equal("90", counter!._tCoin!.Value);
+        Assert.True(counter.Transform.LocalScale.X < 2f);
         h.RunFor(0.08f);
-        Assert.Equal("100", counter._tCoin.text);
+        Assert.Equal("100", counter._tCoin.Value);
         h.RunFor(0.2f);
-        Assert.Equal(2f, counter.transform.localScale.X, 3);
+        Assert.Equal(2f, counter.Transform.LocalScale.X, 3);
         // spending shrinks it to the absolute 0.8 and back
         CoinModule.RemoveCoins(30);
         float lowest = 2f;
         for (int i = 0; i < 20; i++)
         {
             h.RunFrames(1);
-            lowest = MathF.Min(lowest, counter.transform.localScale.X);
+            lowest = MathF.Min(lowest, counter.Transform.LocalScale.X);
         }
         Assert.Equal(0.8f, lowest, 2);
-        Assert.Equal("70", counter._tCoin.text);
-        Assert.Equal(2f, counter.transform.localScale.X, 3);
+        Assert.Equal("70", counter._tCoin.Value);
+        Assert.Equal(2f, counter.Transform.LocalScale.X, 3);
     }
 }

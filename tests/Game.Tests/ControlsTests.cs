@@ -23,12 +23,12 @@ public class ControlsTests
         TestWorld.Build(r.Host, () =>
         {
             var canvas = UiKit.Canvas(null, "Canvas", 0);
-            var joy = UiKit.Node(canvas.transform, "Joystick");
+            var joy = UiKit.Node(canvas.Transform, "Joystick");
             joy.Rect().Stretch();
             r.Joystick = joy.AddComponent<UiJoystick>();
             r.Joystick.isStatic = isStatic;
-            r.Joystick.iBg = UiKit.Icon(joy.transform, "Base", null, Vector2.Zero, Vector2.Zero, new Vector2(330, 330));
-            r.Joystick.iPoint = UiKit.Icon(joy.transform, "Knob", null, Vector2.Zero, Vector2.Zero, new Vector2(150, 150));
+            r.Joystick.iBg = UiKit.Icon(joy.Transform, "Base", null, Vector2.Zero, Vector2.Zero, new Vector2(330, 330));
+            r.Joystick.iPoint = UiKit.Icon(joy.Transform, "Knob", null, Vector2.Zero, Vector2.Zero, new Vector2(150, 150));
         });
         r.Host.RunFrames(1);
         r.Joystick.onMove.AddListener((v, a) => r.Moves.Add((v, a)));
@@ -50,12 +50,12 @@ public class ControlsTests
         j.HandleGesture(GestureState.Executing, new Vector2(450, 600));
         Assert.Equal(UiJoystick.e_Action.EXECUTING, r.Moves[^1].a);
         Near(new Vector2(outX, 0), r.Moves[^1].v);
-        Near(new Vector2(baseX, 600), j.iBg!.rectTransform.ScreenPosition);
-        Near(new Vector2(knobX, 600), j.iPoint!.rectTransform.ScreenPosition);
-        Assert.True(j.iBg.gameObject.activeSelf);
+        Near(new Vector2(baseX, 600), j.iBg!.RectTransform.ScreenPosition);
+        Near(new Vector2(knobX, 600), j.iPoint!.RectTransform.ScreenPosition);
+        Assert.True(j.iBg.GameObject.ActiveSelf);
         j.HandleGesture(GestureState.Ended, new Vector2(450, 600));
         Assert.Equal(UiJoystick.e_Action.ENDED, r.Moves[^1].a);
-        Assert.False(j.iBg.gameObject.activeSelf);
+        Assert.False(j.iBg.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -91,12 +91,12 @@ public class ControlsTests
         {
             var hub = new GameObject("Hub");
             hub.AddComponent<LMManager>().lmConfig = new LMConfig { SoundEffect = true, SoundMusic = true, Vibration = true };
-            new GameObject("Data", hub.transform).AddComponent<LMDataManager>();
-            var sound = new GameObject("Sound", hub.transform).AddComponent<SoundManager>();
-            new GameObject("Rc", sound.transform).AddComponent<SoundResourcesManager>();
-            var ground = new GameObject("Ground") { layer = layer };
-            ground.AddComponent<BoxCollider>().size = new Vector3(20, 1, 20);
-            ground.transform.position = new Vector3(0, -0.5f, 0);
+            new GameObject("Data", hub.Transform).AddComponent<LMDataManager>();
+            var sound = new GameObject("Sound", hub.Transform).AddComponent<SoundManager>();
+            new GameObject("Rc", sound.Transform).AddComponent<SoundResourcesManager>();
+            var ground = new GameObject("Ground") { Layer = layer };
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
             feet = new GameObject("Feet").AddComponent<CharacterAnimation>();
         });
         h.RunFrames(1);

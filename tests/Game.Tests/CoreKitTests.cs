@@ -24,12 +24,12 @@ public class CoreKitTests
         {
             g = new GameObject("Game").AddComponent<Game>();
             var holder = new GameObject("Holder");
-            d = new GameObject("Data", holder.transform).AddComponent<DataManager>();
+            d = new GameObject("Data", holder.Transform).AddComponent<DataManager>();
             r = new GameObject("Res").AddComponent<ResourcesManager>();
             var deep = new GameObject("Deep");
-            var inactive = new GameObject("Inactive", deep.transform);
+            var inactive = new GameObject("Inactive", deep.Transform);
             inactive.SetActive(false);
-            p = new GameObject("Player", inactive.transform).AddComponent<Player>();
+            p = new GameObject("Player", inactive.Transform).AddComponent<Player>();
             c = new GameObject("Cam").AddComponent<Cam>();
         });
         return (g!, d!, r!, p!, c!);
@@ -54,7 +54,7 @@ public class CoreKitTests
     {
         var h = TestWorld.NewHost();
         var (_, _, _, _, c) = Central(h);
-        Component.Destroy(c.gameObject);
+        Component.Destroy(c.GameObject);
         h.RunFrames(1);
         var c2 = new GameObject(h, "Cam2").AddComponent<Cam>();
         new GameObject(h, "probe").AddComponent<Probe>();
@@ -67,10 +67,10 @@ public class CoreKitTests
         var h = TestWorld.NewHost();
         var a = new GameObject(h, "a").AddComponent<Probe>();
         var b = new GameObject(h, "b").AddComponent<Probe>();
-        Component.Destroy(a.gameObject);
+        Component.Destroy(a.GameObject);
         h.RunFrames(1);
         h.Quit();
-        GameHost.DestroyImmediate(b.gameObject);
+        GameHost.DestroyImmediate(b.GameObject);
         Assert.Equal(1, a.DestroyedNotQuitting);
         Assert.Equal(0, b.DestroyedNotQuitting);
     }
@@ -83,7 +83,7 @@ public class CoreKitTests
         int now = 0, scaled = 0, real = 0;
         p.InvokeCallback(0, () => now++);
         Assert.Equal(0, now);
-        h.Time.timeScale = 0;
+        h.Time.TimeScale = 0;
         p.InvokeCallback(0.5f, () => scaled++);
         p.InvokeCallback(0.5f, () => real++, unscaleTIme: true);
         h.RunFor(1f);

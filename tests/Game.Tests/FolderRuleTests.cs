@@ -145,6 +145,8 @@ internal sealed class SourceScan
         {
             var rel = Path.GetRelativePath(gameSource, path).Replace('\\', '/');
             if (rel.StartsWith("bin/", StringComparison.Ordinal) || rel.StartsWith("obj/", StringComparison.Ordinal)) continue;
+            // files at the project's root hold assembly-wide attributes only (the naming exceptions)
+            if (!rel.Contains('/')) continue;
             files.Add((rel, rel[..rel.IndexOf('/')], Strip(File.ReadAllText(path))));
         }
         var scan = new SourceScan();

@@ -12,8 +12,8 @@ public class GameFlowTests
         {
             var hubObj = new GameObject("Hub");
             hub = hubObj.AddComponent<LMManager>();
-            new GameObject("Data", hubObj.transform).AddComponent<LMDataManager>();
-            new GameObject("Analytics", hubObj.transform).AddComponent<AnalyticsManager>();
+            new GameObject("Data", hubObj.Transform).AddComponent<LMDataManager>();
+            new GameObject("Analytics", hubObj.Transform).AddComponent<AnalyticsManager>();
             new GameObject("DataManager").AddComponent<DataManager>();
             g = new GameObject("Game").AddComponent<Game>();
             home = new GameObject("Home").AddComponent<MenuHome>();
@@ -33,16 +33,16 @@ public class GameFlowTests
         g.onStateChange.AddListener(seen.Add);
         h.RunFrames(2);
         Assert.Equal(new[] { Game.States.Home }, seen);
-        Assert.True(home.gameObject.activeSelf);
-        Assert.False(inGame.gameObject.activeSelf);
+        Assert.True(home.GameObject.ActiveSelf);
+        Assert.False(inGame.GameObject.ActiveSelf);
         g.state = Game.States.Playing;
         g.state = Game.States.Playing;
         Assert.Equal(1, h.Prefs.GetInt(LMManager.LM_PLAYER_GAME_COUNT));
-        Assert.True(inGame.gameObject.activeSelf);
-        Assert.False(home.gameObject.activeSelf);
+        Assert.True(inGame.GameObject.ActiveSelf);
+        Assert.False(home.GameObject.ActiveSelf);
         g.state = Game.States.Win;
         Assert.Equal(Game.States.Win, seen[^1]);
-        Assert.True(inGame.gameObject.activeSelf);
+        Assert.True(inGame.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -25,9 +25,9 @@ public class GameRunTests
         var h = Start(dir.Path);
         var first = JsonRecord.Deserialize<DataGame>(h.Prefs.GetString("GAMESAVE1"));
         Assert.Null(first.lastScene);
-        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map0", 5f));
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == "Map0", 5f));
         Assert.Equal(Game.States.Home, LMBehaviour.GAME!.state);
-        Assert.True(LMBehaviour.PLAYER!.character!.nav!.isOnNavMesh);
+        Assert.True(LMBehaviour.PLAYER!.character!.nav!.IsOnNavMesh);
     }
 
     [Fact]
@@ -35,20 +35,20 @@ public class GameRunTests
     {
         using var dir = new TempDir();
         var h = Start(dir.Path);
-        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map0" && !Scenes.IsSwitching, 5f));
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == "Map0" && !Scenes.IsSwitching, 5f));
         var door = h.Scenes.FindAll<SceneTransition>().First(d => d.destinationIdentifier == SceneTransition.DestinationIdentifier.C);
         Assert.Equal("Map2", door.transitionScene);
         door.Transition();
-        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map2" && !Scenes.IsSwitching, 5f));
-        var arrival = h.Scenes.FindAll<SceneTransition>().First(d => d.destinationIdentifier == SceneTransition.DestinationIdentifier.C && d.gameObject.scene.name == "Map2");
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == "Map2" && !Scenes.IsSwitching, 5f));
+        var arrival = h.Scenes.FindAll<SceneTransition>().First(d => d.destinationIdentifier == SceneTransition.DestinationIdentifier.C && d.GameObject.Scene.Name == "Map2");
         var c = LMBehaviour.PLAYER!.character!;
-        Assert.True(Vector3.Distance(MathUtil.Flat(arrival.spawnPoint!.position), MathUtil.Flat(c.transform.position)) < 0.6f);
-        Assert.Equal(arrival.spawnPoint.position, LMBehaviour.PLAYER.spawnPoint);
+        Assert.True(Vector3.Distance(MathUtil.Flat(arrival.spawnPoint!.Position), MathUtil.Flat(c.Transform.Position)) < 0.6f);
+        Assert.Equal(arrival.spawnPoint.Position, LMBehaviour.PLAYER.spawnPoint);
         Assert.Null(h.Scenes.GetSceneByName("Map0"));
         h.Quit();
 
         var again = Start(dir.Path);
-        Assert.True(again.RunUntil(() => Scenes.loadedScene?.name == "Map2", 5f));
+        Assert.True(again.RunUntil(() => Scenes.loadedScene?.Name == "Map2", 5f));
     }
 
     [Fact]
@@ -56,17 +56,17 @@ public class GameRunTests
     {
         using var dir = new TempDir();
         var h = Start(dir.Path);
-        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map0" && !Scenes.IsSwitching, 5f));
-        var portal = h.Scenes.FindAll<Portail>().First(p => p.gameObject.scene.name == "Map0");
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == "Map0" && !Scenes.IsSwitching, 5f));
+        var portal = h.Scenes.FindAll<Portail>().First(p => p.GameObject.Scene.Name == "Map0");
         Assert.NotEqual("Map0", portal.scene);
         var c = LMBehaviour.PLAYER!.character!;
-        var start = c.transform.position;
+        var start = c.Transform.Position;
 
         LMBehaviour.GAME!.state = Game.States.Playing;
-        c.TpCharacter(portal.transform.position);
-        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == portal.scene && !Scenes.IsSwitching, 6f));
-        Assert.True(Vector3.Distance(start, c.transform.position) > 1f);
-        Assert.True(c.nav!.isOnNavMesh);
+        c.TpCharacter(portal.Transform.Position);
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == portal.scene && !Scenes.IsSwitching, 6f));
+        Assert.True(Vector3.Distance(start, c.Transform.Position) > 1f);
+        Assert.True(c.nav!.IsOnNavMesh);
     }
 
     [Fact]
@@ -76,9 +76,9 @@ public class GameRunTests
         var h = Start(dir.Path);
         var screen = Scenes.loadingScreen!;
         Assert.True(h.RunUntil(() => Scenes.loadedScene is not null, 5f));
-        float active = h.Time.time;
-        Assert.True(h.RunUntil(() => !screen.gameObject.activeSelf, 5f));
-        Assert.InRange(h.Time.time - active, 1.4f, 1.7f); // one second, then the 0.5 s fade
+        float active = h.Time.Time;
+        Assert.True(h.RunUntil(() => !screen.GameObject.ActiveSelf, 5f));
+        Assert.InRange(h.Time.Time - active, 1.4f, 1.7f); // one second, then the 0.5 s fade
     }
 
     private sealed class TrainerMap
@@ -90,9 +90,9 @@ public class GameRunTests
                 var root = new GameObject(name);
                 var grid = new NavGrid(new Vector3(-20, 0, -20), new Vector3(20, 0, 20));
                 h.Navigation.Register(grid, s);
-                var sp = new GameObject("Spawn", root.transform);
-                root.AddComponent<Map>().spawnPoints = new[] { sp.transform };
-                new GameObject("EnemyTrainer3", root.transform).AddComponent<EnemyTrainer>().arenaChampion = champion;
+                var sp = new GameObject("Spawn", root.Transform);
+                root.AddComponent<Map>().spawnPoints = new[] { sp.Transform };
+                new GameObject("EnemyTrainer3", root.Transform).AddComponent<EnemyTrainer>().arenaChampion = champion;
             });
         }
     }
@@ -104,16 +104,16 @@ public class GameRunTests
     {
         using var dir = new TempDir();
         var h = Start(dir.Path, host => TrainerMap.Register(host, "TrainerField", champion));
-        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map0" && !Scenes.IsSwitching, 5f));
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == "Map0" && !Scenes.IsSwitching, 5f));
         Scenes.LoadScene("TrainerField");
-        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "TrainerField" && !Scenes.IsSwitching, 5f));
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == "TrainerField" && !Scenes.IsSwitching, 5f));
         h.Scenes.FindAll<EnemyTrainer>().Single().looser = true;
         Scenes.LoadScene("Map1");
-        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map1" && !Scenes.IsSwitching, 5f));
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == "Map1" && !Scenes.IsSwitching, 5f));
         var saved = JsonRecord.Deserialize<DataGame>(h.Prefs.GetString("GAMESAVE1"));
         Assert.Equal(new[] { "3" }, saved.dataScenes.Single(d => d.nameScene == "TrainerField").idTrainerDefeated);
         Scenes.LoadScene("TrainerField");
-        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "TrainerField" && !Scenes.IsSwitching, 5f));
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == "TrainerField" && !Scenes.IsSwitching, 5f));
         Assert.Equal(beatenOnReturn, h.Scenes.FindAll<EnemyTrainer>().Single().looser);
     }
 
@@ -122,7 +122,7 @@ public class GameRunTests
     {
         using var dir = new TempDir();
         var h = Start(dir.Path, host => host.Prefs.SetString("GAMESAVE1", "{\"dataScenes\":7}"));
-        Assert.True(h.RunUntil(() => Scenes.loadedScene?.name == "Map0", 5f));
+        Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == "Map0", 5f));
         Assert.Equal("{\"dataScenes\":7}", h.Prefs.GetString("GAMESAVE1_corrupt"));
     }
 }

@@ -12,10 +12,10 @@ public class HubTests
         {
             var go = new GameObject("Hub");
             hub = go.AddComponent<LMManager>();
-            if (today is { } t) hub.utcNow = () => t;
-            mmp = new GameObject("Mmp", go.transform).AddComponent<MmpManager>();
-            data = new GameObject("Data", go.transform).AddComponent<LMDataManager>();
-            new GameObject("Analytics", go.transform).AddComponent<AnalyticsManager>();
+            if (today is { } t) hub.UtcNow = () => t;
+            mmp = new GameObject("Mmp", go.Transform).AddComponent<MmpManager>();
+            data = new GameObject("Data", go.Transform).AddComponent<LMDataManager>();
+            new GameObject("Analytics", go.Transform).AddComponent<AnalyticsManager>();
         });
         return (hub!, mmp!, data!);
     }
@@ -114,7 +114,7 @@ public class HubTests
         {
             var go = new GameObject("Hub");
             go.AddComponent<LMManager>().lmConfig = new LMConfig { ABVersion = 2, ABSamples = new[] { " fast " } };
-            ab = new GameObject("AB", go.transform).AddComponent<ABTestingManager>();
+            ab = new GameObject("AB", go.Transform).AddComponent<ABTestingManager>();
         });
         var s = ab!.GetPlayerSample();
         Assert.Contains(s, new[] { "2-control", "2-fast" });

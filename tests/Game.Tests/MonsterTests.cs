@@ -63,19 +63,19 @@ public class MonsterTests
     {
         var w = MiniWorld.Create(withMap: false);
         var m = w.Spawn(0, 1, BaseMonster.MonsterState.Battle, Vector3.Zero);
-        int Stuns() => w.Host.Scenes.FindAll<ParticleEffect>(false).Count(p => p.name == "FxStun");
+        int Stuns() => w.Host.Scenes.FindAll<ParticleEffect>(false).Count(p => p.Name == "FxStun");
         m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
         w.Host.RunFrames(1);
         Assert.Equal(1, Stuns());
         m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         w.Host.RunFrames(1);
         Assert.Equal(0, Stuns());
-        int children = m.transform.childCount;
+        int children = m.Transform.ChildCount;
         m.GetBoost(TypeEffect.Heal);
         m.GetBoost(TypeEffect.Boost);
-        Assert.Equal(children + 2, m.transform.childCount);
-        var carried = new[] { m.transform.GetChild(children).gameObject, m.transform.GetChild(children + 1).gameObject };
-        m.gameObject.SetActive(false);
+        Assert.Equal(children + 2, m.Transform.ChildCount);
+        var carried = new[] { m.Transform.GetChild(children).GameObject, m.Transform.GetChild(children + 1).GameObject };
+        m.GameObject.SetActive(false);
         w.Host.RunFrames(1);
         Assert.All(carried, fx => Assert.False(fx));
     }
@@ -85,16 +85,16 @@ public class MonsterTests
     {
         var w = MiniWorld.Create();
         var m = w.Spawn(0, 2, BaseMonster.MonsterState.Wild, new Vector3(5, 0, 5));
-        Assert.Equal("Monster", m.gameObject.tag);
+        Assert.Equal("Monster", m.GameObject.Tag);
         w.Player.currentGameMode = GameMode.Trainer;
-        Assert.False(m.nav!.isStopped);
+        Assert.False(m.nav!.IsStopped);
         w.Player.currentGameMode = GameMode.Battle;
-        Assert.True(m.nav.isStopped);
+        Assert.True(m.nav.IsStopped);
         w.Player.currentGameMode = GameMode.Free;
-        Assert.False(m.nav.isStopped);
+        Assert.False(m.nav.IsStopped);
         m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
-        Assert.Equal(GameObject.Untagged, m.gameObject.tag);
-        Assert.Equal(MovementPresets.FollowNav.speed, m.nav.speed);
+        Assert.Equal(GameObject.Untagged, m.GameObject.Tag);
+        Assert.Equal(MovementPresets.FollowNav.speed, m.nav.Speed);
     }
 
     private sealed class Dummy : ABattleZone
@@ -116,8 +116,8 @@ public class MonsterTests
         a.ChangeStateMonster(BaseMonster.MonsterState.Battle);
         a.isWaiting = false;
         var hits = new List<float>();
-        b.onMonsterDamaged.AddListener(_ => hits.Add(w.Host.Time.time));
-        float t0 = w.Host.Time.time;
+        b.onMonsterDamaged.AddListener(_ => hits.Add(w.Host.Time.Time));
+        float t0 = w.Host.Time.Time;
         w.Host.RunFor(4f);
         // the first attack fires in the first frame in range; its blow lands at the clip's hit moment (0.25 s)
         Assert.InRange(hits[0] - t0, 0.24f, 0.32f);

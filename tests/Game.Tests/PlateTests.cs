@@ -14,7 +14,7 @@ public class PlateTests
         return (w, m, m.GetComponentInChildren<UiMonster>(true)!);
     }
 
-    private static bool On(GameObject? g) => g is not null && g.activeSelf;
+    private static bool On(GameObject? g) => g is not null && g.ActiveSelf;
 
     [Theory]
     // state, collapsed badge, level widget, health widget, capture bar, statistics group
@@ -30,7 +30,7 @@ public class PlateTests
         w.Host.RunFrames(1);
         Assert.Equal(
             (collapsed, level, hp, bar, stats),
-            (On(p.uiCollapsedMonsterLvl), On(p.uiMonsterLvl?.gameObject), On(p.uIMonsterHp?.gameObject), On(p.uiCaptureBar), On(p.uiMonsterStats)));
+            (On(p.uiCollapsedMonsterLvl), On(p.uiMonsterLvl?.GameObject), On(p.uIMonsterHp?.GameObject), On(p.uiCaptureBar), On(p.uiMonsterStats)));
     }
 
     [Fact]
@@ -40,8 +40,8 @@ public class PlateTests
         w.Player.TryToAddMonster(1, 3);
         w.Host.RunFrames(1);
         var ally = w.Character.allyMonster[0].GetComponentInChildren<UiMonster>(true)!;
-        Assert.Equal(p.enemyColor, p.uiCollapsedBackground!.color);
-        Assert.Equal(ally.allyColor, ally.uiCollapsedBackground!.color);
+        Assert.Equal(p.enemyColor, p.UiCollapsedBackground!.Color);
+        Assert.Equal(ally.allyColor, ally.UiCollapsedBackground!.Color);
         Assert.NotEqual(p.enemyColor, p.allyColor);
     }
 
@@ -52,7 +52,7 @@ public class PlateTests
         var go = new GameObject("Loose plate");
         go.AddComponent<UiMonster>();
         h.RunFrames(1);
-        Assert.False(go.activeSelf);
+        Assert.False(go.ActiveSelf);
     }
 
     [Fact]
@@ -60,15 +60,15 @@ public class PlateTests
     {
         var (w, m, p) = Plate(BaseMonster.MonsterState.Battle);
         var hp = p.uIMonsterHp!;
-        Assert.Equal(1f, hp.iHpBar!.fillAmount, 3);
+        Assert.Equal(1f, hp.iHpBar!.FillAmount, 3);
         m.TakeDommage(m.maxPv / 2f);
-        Assert.Equal(0.5f, hp.iHpBar.fillAmount, 2);
-        Assert.Equal(1f, hp.iDelayedHpBar!.fillAmount, 2); // the second bar catches up later
+        Assert.Equal(0.5f, hp.iHpBar.FillAmount, 2);
+        Assert.Equal(1f, hp.iDelayedHpBar!.FillAmount, 2); // the second bar catches up later
         w.Host.RunFor(0.6f);
-        Assert.Equal(0.5f, hp.iDelayedHpBar.fillAmount, 2);
+        Assert.Equal(0.5f, hp.iDelayedHpBar.FillAmount, 2);
         m.TakeDommage(m.maxPv);
         w.Host.RunFrames(1);
-        Assert.False(hp.gameObject.activeSelf);
+        Assert.False(hp.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -79,15 +79,15 @@ public class PlateTests
         var gauge = lvl.ixpGauge!;
         m.GainXp(3);
         w.Host.RunFor(1.1f);
-        Assert.Equal(0.75f, gauge.fillAmount, 2);
+        Assert.Equal(0.75f, gauge.FillAmount, 2);
 
         m.GainXp(2); // level 5 with 1 of 5: the ratio falls below the fill
-        Assert.Equal("5", lvl.tLevel!.text);
+        Assert.Equal("5", lvl.tLevel!.Value);
         w.Host.RunFor(0.52f);
-        Assert.True(lvl.transform.localScale.X > 1.3f, "the widget pulses when the gauge is full");
+        Assert.True(lvl.Transform.LocalScale.X > 1.3f, "the widget pulses when the gauge is full");
         w.Host.RunFor(0.6f);
-        Assert.Equal(1f, lvl.transform.localScale.X, 2);
-        Assert.Equal(0.2f, gauge.fillAmount, 2);
+        Assert.Equal(1f, lvl.Transform.LocalScale.X, 2);
+        Assert.Equal(0.2f, gauge.FillAmount, 2);
     }
 
     [Fact]
@@ -100,9 +100,9 @@ public class PlateTests
         m.GainXp(2);
         w.Host.RunFor(0.2f);
         m.GainXp(1); // 2 of 5: above the 0.2 the finished sequence leaves
-        Assert.Equal(1f, lvl.transform.localScale.X, 2);
+        Assert.Equal(1f, lvl.Transform.LocalScale.X, 2);
         w.Host.RunFor(1.1f);
-        Assert.Equal(0.4f, lvl.ixpGauge!.fillAmount, 2);
+        Assert.Equal(0.4f, lvl.ixpGauge!.FillAmount, 2);
     }
 
     [Fact]
@@ -111,12 +111,12 @@ public class PlateTests
         var h = TestWorld.NewHost();
         var go = new GameObject("Xp");
         var fx = go.AddComponent<TextXpEffect>();
-        fx._text = new GameObject("Text", go.transform, rect: true).AddComponent<Text>();
+        fx._text = new GameObject("Text", go.Transform, rect: true).AddComponent<Text>();
         h.RunFrames(1);
         fx.LaunchEffect(7);
-        Assert.Equal("+7", fx._text.text);
+        Assert.Equal("+7", fx._text.Value);
         h.RunFor(1.1f);
-        Assert.Equal(1f, go.transform.localScale.X, 2);
+        Assert.Equal(1f, go.Transform.LocalScale.X, 2);
         h.RunFor(1.1f);
         Assert.False(GameObject.Alive(go));
     }
@@ -129,25 +129,25 @@ public class PlateTests
     {
         using var dir = new TempDir();
         var h = GameRunTests.Start(dir.Path);
-        Assert.True(h.RunUntil(() => LMBehaviour.GAME!.lmSceneManager!.loadedScene?.name == "Map0", 5f));
+        Assert.True(h.RunUntil(() => LMBehaviour.GAME!.lmSceneManager!.loadedScene?.Name == "Map0", 5f));
         LMBehaviour.GAME!.state = Game.States.Playing;
         h.RunFor(1f);
         var hud = h.Scenes.FindAll<MainHUD>().Single();
         var left = hud.leftHUD!;
-        Assert.Equal(0f, left.anchoredPosition.X, 1);
+        Assert.Equal(0f, left.AnchoredPosition.X, 1);
 
         var player = LMBehaviour.PLAYER!;
         player.currentGameMode = other;
         h.RunFor(1f);
-        Assert.Equal(0f, left.anchoredPosition.X, 1);
+        Assert.Equal(0f, left.AnchoredPosition.X, 1);
         player.currentGameMode = GameMode.Battle;
         h.RunFor(1f);
-        Assert.Equal(-left.sizeDelta.X, left.anchoredPosition.X, 1);
+        Assert.Equal(-left.SizeDelta.X, left.AnchoredPosition.X, 1);
         player.currentGameMode = other;
         h.RunFor(1f);
-        Assert.Equal(-left.sizeDelta.X, left.anchoredPosition.X, 1);
+        Assert.Equal(-left.SizeDelta.X, left.AnchoredPosition.X, 1);
         player.currentGameMode = GameMode.Free;
         h.RunFor(1f);
-        Assert.Equal(0f, left.anchoredPosition.X, 1);
+        Assert.Equal(0f, left.AnchoredPosition.X, 1);
     }
 }

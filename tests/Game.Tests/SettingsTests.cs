@@ -15,9 +15,9 @@ public class SettingsTests
         {
             var go = new GameObject("Hub");
             go.AddComponent<LMManager>().lmConfig = cfg;
-            new GameObject("Data", go.transform).AddComponent<LMDataManager>();
-            v = new GameObject("Vibration", go.transform).AddComponent<VibrationManager>();
-            SettingsPanelBuilder.Build(go.transform, h.Service<Icons>());
+            new GameObject("Data", go.Transform).AddComponent<LMDataManager>();
+            v = new GameObject("Vibration", go.Transform).AddComponent<VibrationManager>();
+            SettingsPanelBuilder.Build(go.Transform, h.Service<Icons>());
             s = go.GetComponentInChildren<SettingManager>(true);
         });
         s!.Show();
@@ -31,10 +31,10 @@ public class SettingsTests
     public void Switches_store_their_state_and_tint_grey_when_off()
     {
         var (h, s, _) = Panel(All);
-        Assert.Equal(SettingManager.COLOR_ON, s.bSoundEffect!.targetGraphic!.color);
+        Assert.Equal(SettingManager.COLOR_ON, s.bSoundEffect!.TargetGraphic!.Color);
         s.bSoundEffect.Click();
         Assert.Equal(0, h.Prefs.GetInt("SOUNDEFFECT1", 1));
-        Assert.Equal(SettingManager.COLOR_OFF, s.bSoundEffect.targetGraphic.color);
+        Assert.Equal(SettingManager.COLOR_OFF, s.bSoundEffect.TargetGraphic.Color);
         s.bSoundMusic!.Click();
         Assert.Equal(0, h.Prefs.GetInt("SOUNDMUSIC1", 1));
     }
@@ -54,8 +54,8 @@ public class SettingsTests
     public void With_no_feature_and_one_language_the_switch_group_is_hidden()
     {
         var (_, s, _) = Panel(new LMConfig());
-        Assert.False(s.panelBts!.activeSelf);
-        Assert.False(s.bSoundEffect!.gameObject.activeSelf);
+        Assert.False(s.panelBts!.ActiveSelf);
+        Assert.False(s.bSoundEffect!.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -70,6 +70,6 @@ public class SettingsTests
         h.RunFor(gap);
         s.bVersion.Click();
         Assert.Equal(checks, n);
-        Assert.StartsWith("v1.0.0  sdk1.30.0", s.tVersion!.text);
+        Assert.StartsWith("v1.0.0  sdk1.30.0", s.tVersion!.Value);
     }
 }

@@ -15,10 +15,10 @@ public class SoundTests
         {
             var go = new GameObject("Hub");
             go.AddComponent<LMManager>().lmConfig = config ?? new LMConfig { SoundEffect = true, SoundMusic = true, Vibration = true };
-            d = new GameObject("Data", go.transform).AddComponent<LMDataManager>();
-            s = new GameObject("Sound", go.transform).AddComponent<SoundManager>();
-            new GameObject("Rc", s.transform).AddComponent<SoundResourcesManager>();
-            v = new GameObject("Vibration", go.transform).AddComponent<VibrationManager>();
+            d = new GameObject("Data", go.Transform).AddComponent<LMDataManager>();
+            s = new GameObject("Sound", go.Transform).AddComponent<SoundManager>();
+            new GameObject("Rc", s.Transform).AddComponent<SoundResourcesManager>();
+            v = new GameObject("Vibration", go.Transform).AddComponent<VibrationManager>();
         });
         return (h, s!, d!, v!, null);
     }
@@ -74,7 +74,7 @@ public class SoundTests
     {
         var (_, _, _, v, _) = Hub();
         string? seen = null;
-        v.onVibrate.AddListener((p, _) => seen = p);
+        v.OnVibrate.AddListener((p, _) => seen = p);
         v.SmartImpact(impact, 0.03f, "");
         Assert.Equal(preset, seen);
     }
@@ -84,13 +84,13 @@ public class SoundTests
     {
         var (h, s, d, _, _) = Hub();
         s.PlayMusic("Meadow", 0.4f);
-        Assert.True(s.MusicChannel!.isPlaying);
+        Assert.True(s.MusicChannel!.IsPlaying);
         d.ToggleSoundMusic();
         s.CheckStartStopMusic();
-        Assert.False(s.MusicChannel.isPlaying);
+        Assert.False(s.MusicChannel.IsPlaying);
         d.ToggleSoundMusic();
         s.CheckStartStopMusic();
-        Assert.True(s.MusicChannel.isPlaying);
+        Assert.True(s.MusicChannel.IsPlaying);
         s.PlayMusic("NoSuchTrack", 1f);
         Assert.True(h.Log.Contains("[SOUNDMANAGER] MUSIC NOT FOUND NoSuchTrack"));
     }

@@ -20,14 +20,14 @@ internal sealed class UiScreen
     public Transform NewCanvas(string name, int sortingOrder)
     {
         var go = new GameObject(Host, name, null, rect: true);
-        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        return go.transform;
+        go.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        return go.Transform;
     }
 
     public RectTransform Box(Transform parent, string name, float left, float top, float width, float height, bool graphic = true)
     {
         var go = new GameObject(Host, name, parent, rect: true);
-        var rt = (RectTransform)go.transform;
+        var rt = (RectTransform)go.Transform;
         rt.Place(new Vector2(0, 1), new Vector2(left, -top), new Vector2(width, height));
         if (graphic) go.AddComponent<Image>();
         return rt;
@@ -75,7 +75,7 @@ public class WidgetReachTests
         var s = new UiScreen();
         var panel = s.Box(s.Canvas, "Panel", 100, 100, 1000, 1000, graphic: setup.EndsWith("over its panel", StringComparison.Ordinal));
         var target = s.Box(panel, "Target", 200, 200, 300, 200, graphic: setup != "a child takes the tap");
-        if (setup.StartsWith("not a raycast target", StringComparison.Ordinal)) target.GetComponent<Image>()!.raycastTarget = false;
+        if (setup.StartsWith("not a raycast target", StringComparison.Ordinal)) target.GetComponent<Image>()!.RaycastTarget = false;
         switch (setup)
         {
             case "a child takes the tap":
@@ -88,19 +88,19 @@ public class WidgetReachTests
                 s.Box(s.NewCanvas("Popup", 10), "Dim", 0, 0, 1248, 2688);
                 break;
             case "scaled to nothing":
-                target.localScale = Vector3.Zero;
+                target.LocalScale = Vector3.Zero;
                 break;
             case "its parent is scaled to nothing":
-                panel.localScale = new Vector3(0, 1, 1);
+                panel.LocalScale = new Vector3(0, 1, 1);
                 break;
             case "inactive":
-                target.gameObject.SetActive(false);
+                target.GameObject.SetActive(false);
                 break;
             case "its group lets taps through":
-                target.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+                target.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
                 break;
             case "off the screen":
-                target.anchoredPosition = new Vector2(3000, -200);
+                target.AnchoredPosition = new Vector2(3000, -200);
                 break;
         }
         Assert.Equal(why, WidgetReach.WhyNotHittable(target));

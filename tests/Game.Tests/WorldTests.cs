@@ -47,10 +47,10 @@ public class WorldTests
         w.Player.TryToAddMonster(3, 3);
         var l = w.Character.allyMonster;
         var stranger = w.Spawn(5, 1, BaseMonster.MonsterState.Wild, new Vector3(20, 0, 20));
-        Assert.Equal(w.Character.transform.position, w.Character.GetFollowPos(l[0]));
-        Assert.Equal(l[0].transform.position, w.Character.GetFollowPos(l[1]));
-        Assert.Equal(l[1].transform.position, w.Character.GetFollowPos(l[2]));
-        Assert.Equal(l[2].transform.position, w.Character.GetFollowPos(stranger));
+        Assert.Equal(w.Character.Transform.Position, w.Character.GetFollowPos(l[0]));
+        Assert.Equal(l[0].Transform.Position, w.Character.GetFollowPos(l[1]));
+        Assert.Equal(l[1].Transform.Position, w.Character.GetFollowPos(l[2]));
+        Assert.Equal(l[2].Transform.Position, w.Character.GetFollowPos(stranger));
     }
 
     [Fact]
@@ -62,14 +62,14 @@ public class WorldTests
         w.Host.RunFor(1f);
         w.Character.nav!.SetDestination(new Vector3(0, 0, 15));
         w.Host.RunFor(8f);
-        var c = w.Character.transform.position;
+        var c = w.Character.Transform.Position;
         var a = w.Character.allyMonster;
         Assert.True(Vector3.Distance(c, new Vector3(0, 0, 15)) < 0.5f);
-        float d0 = Vector3.Distance(a[0].transform.position, c);
-        float d1 = Vector3.Distance(a[1].transform.position, a[0].transform.position);
+        float d0 = Vector3.Distance(a[0].Transform.Position, c);
+        float d1 = Vector3.Distance(a[1].Transform.Position, a[0].Transform.Position);
         Assert.InRange(d0, 1.8f, 2.6f);
         Assert.InRange(d1, 1.8f, 2.6f);
-        Assert.True(a[1].transform.position.Z < a[0].transform.position.Z);
+        Assert.True(a[1].Transform.Position.Z < a[0].Transform.Position.Z);
     }
 
     private static MonsterSpawner Spawner(MiniWorld w, Vector3 at, Vector3 size, params MonsterSpawner.StructSpawnMonster[] rows)
@@ -78,7 +78,7 @@ public class WorldTests
         TestWorld.Build(w.Host, () =>
         {
             var go = new GameObject("Zone");
-            go.transform.position = at;
+            go.Transform.Position = at;
             s = go.AddComponent<MonsterSpawner>();
             s._prefabMonster = Scenes.MonsterShell.Prefab;
             s._volumeSize = size;
@@ -96,18 +96,18 @@ public class WorldTests
             new MonsterSpawner.StructSpawnMonster { idMonster = 4, nbMonster = 3, minLevel = 2, maxLevel = 5 },
             new MonsterSpawner.StructSpawnMonster { idMonster = 9, nbMonster = 1, minLevel = 7, maxLevel = 7 });
         w.Host.RunFrames(2);
-        var zone = s.monsterZone;
+        var zone = s.MonsterZone;
         Assert.Equal(4, zone.Count);
-        Assert.Equal(4, s.maxMonsterInZone);
+        Assert.Equal(4, s.MaxMonsterInZone);
         Assert.Equal(3, zone.Count(m => m.id == 4 && m.lvl is >= 2 and <= 5));
         Assert.Single(zone, m => m.id == 9 && m.lvl == 7);
-        Assert.True(zone[0].transform.localScale.X < 0.1f);
+        Assert.True(zone[0].Transform.LocalScale.X < 0.1f);
         w.Host.RunFor(1.05f);
-        Assert.Equal(1f, zone[0].transform.localScale.X, 3);
+        Assert.Equal(1f, zone[0].Transform.LocalScale.X, 3);
         zone[1].ChangeStateMonster(BaseMonster.MonsterState.Follow);
         w.Host.RunFor(5.05f);
-        Assert.Equal(4, s.monsterZone.Count);
-        Assert.All(s.monsterZone, m => Assert.Contains(m.id, new[] { 4, 9 }));
+        Assert.Equal(4, s.MonsterZone.Count);
+        Assert.All(s.MonsterZone, m => Assert.Contains(m.id, new[] { 4, 9 }));
     }
 
     [Fact]
@@ -117,8 +117,8 @@ public class WorldTests
         var s = Spawner(w, new Vector3(4, 0, 0), new Vector3(30, 1, 30),
             new MonsterSpawner.StructSpawnMonster { idMonster = 1, nbMonster = 40, minLevel = 1, maxLevel = 1 });
         w.Host.RunFrames(2);
-        Assert.NotEmpty(s.monsterZone);
-        Assert.All(s.monsterZone, m => Assert.True(Vector3.Distance(m.transform.position, w.Character.transform.position) >= 10f));
+        Assert.NotEmpty(s.MonsterZone);
+        Assert.All(s.MonsterZone, m => Assert.True(Vector3.Distance(m.Transform.Position, w.Character.Transform.Position) >= 10f));
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class WorldTests
         var s = Spawner(w, Vector3.Zero, new Vector3(4, 1, 4),
             new MonsterSpawner.StructSpawnMonster { idMonster = 1, nbMonster = 3 });
         w.Host.RunFrames(2);
-        Assert.Empty(s.monsterZone);
+        Assert.Empty(s.MonsterZone);
         Assert.Equal(3, s.SkippedSpawns);
     }
 
@@ -142,8 +142,8 @@ public class WorldTests
             var mgr = new GameObject("Zones").AddComponent<ZoneManager>();
             foreach (var (name, x) in new[] { ("Far", 40f), ("Near", 15f) })
             {
-                var go = new GameObject(name, mgr.transform);
-                go.transform.position = new Vector3(x, 0, 0);
+                var go = new GameObject(name, mgr.Transform);
+                go.Transform.Position = new Vector3(x, 0, 0);
                 var sp = go.AddComponent<MonsterSpawner>();
                 sp._prefabMonster = Scenes.MonsterShell.Prefab;
                 sp._dataSpawn.Add(new MonsterSpawner.StructSpawnMonster { idMonster = 1, nbMonster = 2 });
@@ -152,10 +152,10 @@ public class WorldTests
             }
         });
         w.Host.RunFrames(3);
-        Assert.True(near!.gameObject.activeSelf);
-        Assert.False(far!.gameObject.activeSelf);
-        Assert.Equal(2, near.monsterZone.Count);
-        Assert.Empty(far.monsterZone);
+        Assert.True(near!.GameObject.ActiveSelf);
+        Assert.False(far!.GameObject.ActiveSelf);
+        Assert.Equal(2, near.MonsterZone.Count);
+        Assert.Empty(far.MonsterZone);
     }
 
     [Fact]
@@ -164,10 +164,10 @@ public class WorldTests
         var w = MiniWorld.Create(seed: 5);
         var m = w.Spawn(1, 1, BaseMonster.MonsterState.Wild, new Vector3(20, 0, 20));
         w.Host.RunFrames(2);
-        Assert.True(m.GetComponent<WildMonsterAI>()!.enabled);
-        var start = m.transform.position;
-        Assert.True(w.Host.RunUntil(() => m.nav!.hasPath, 9f));
-        var d = m.nav!.destination - start;
+        Assert.True(m.GetComponent<WildMonsterAI>()!.Enabled);
+        var start = m.Transform.Position;
+        Assert.True(w.Host.RunUntil(() => m.nav!.HasPath, 9f));
+        var d = m.nav!.Destination - start;
         Assert.Equal(5f, MathUtil.Flat(d).Length(), 1);
         float angle = MathF.Atan2(d.Z, d.X) * MathUtil.Rad2Deg;
         float steps = angle / 12f;
@@ -183,11 +183,11 @@ public class WorldTests
         w.Host.RunFrames(2);
         Assert.Same(RoamingState.Instance, first.stateMachine.currentState);
         Assert.Same(RoamingState.Instance, second.stateMachine.currentState);
-        float before = first.timerRoam;
-        Assert.Equal(before, second.timerRoam);
+        float before = first.TimerRoam;
+        Assert.Equal(before, second.TimerRoam);
         w.Host.RunFrames(3);
         // two roaming monsters: every frame takes two steps off the one countdown
-        Assert.Equal(before - 6 * w.Host.Step, first.timerRoam, 4);
+        Assert.Equal(before - 6 * w.Host.Step, first.TimerRoam, 4);
     }
 
     [Fact]
@@ -196,12 +196,12 @@ public class WorldTests
         var a = MiniWorld.Create(seed: 3);
         var ma = a.Spawn(1, 1, BaseMonster.MonsterState.Wild, new Vector3(20, 0, 20)).GetComponent<WildMonsterAI>()!;
         a.Host.RunFrames(2);
-        float before = ma.timerRoam;
+        float before = ma.TimerRoam;
         var b = MiniWorld.Create(seed: 4);
         b.Spawn(1, 1, BaseMonster.MonsterState.Wild, new Vector3(20, 0, 20));
         b.Host.RunFor(1f);
         a.Host.MakeCurrent();
-        Assert.Equal(before, ma.timerRoam, 4);
+        Assert.Equal(before, ma.TimerRoam, 4);
     }
 
     [Fact]
@@ -211,15 +211,15 @@ public class WorldTests
         var a = w.Spawn(1, 1, BaseMonster.MonsterState.Wild, new Vector3(20, 0, 20));
         var b = w.Spawn(2, 1, BaseMonster.MonsterState.Wild, new Vector3(-20, 0, 20));
         w.Host.RunFrames(2);
-        a.nav!.speed = 1.1f;
-        b.nav!.speed = 2.3f;
+        a.nav!.Speed = 1.1f;
+        b.nav!.Speed = 2.3f;
         var aiA = a.GetComponent<WildMonsterAI>()!.stateMachine;
         var aiB = b.GetComponent<WildMonsterAI>()!.stateMachine;
         aiA.ChangeState(ChasingState.Instance);
         aiB.ChangeState(ChasingState.Instance);
-        Assert.Equal((3.3f, 3.3f), (a.nav.speed, b.nav.speed));
+        Assert.Equal((3.3f, 3.3f), (a.nav.Speed, b.nav.Speed));
         aiA.ChangeState(IdleState.Instance);
         aiB.ChangeState(IdleState.Instance);
-        Assert.Equal((1.1f, 2.3f), (a.nav.speed, b.nav.speed));
+        Assert.Equal((1.1f, 2.3f), (a.nav.Speed, b.nav.Speed));
     }
 }

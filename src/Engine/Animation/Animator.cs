@@ -19,16 +19,16 @@ public sealed class AnimationClip
         Duration = MathF.Max(0.01f, duration);
         Loop = loop;
         _sample = sample;
-        _events = events ?? Array.Empty<AnimationEvent>();
+        EventList = events ?? Array.Empty<AnimationEvent>();
     }
 
     // an array, so the animator walks it every frame without boxing an enumerator
-    internal readonly AnimationEvent[] _events;
+    internal readonly AnimationEvent[] EventList;
 
     public string Name { get; }
     public float Duration { get; }
     public bool Loop { get; }
-    public IReadOnlyList<AnimationEvent> Events => _events;
+    public IReadOnlyList<AnimationEvent> Events => EventList;
 
     /// <summary>Adds this clip's offsets at <paramref name="time"/> seconds, scaled by the pose's current weight.</summary>
     public void Sample(AnimationPose pose, float time) => _sample(pose, time);
@@ -61,7 +61,7 @@ public sealed class AnimationPose
     /// <summary>Registers a bone; its current local placement is its rest pose.</summary>
     public void AddBone(string name, Transform t)
     {
-        var b = new Bone { T = t, RestPos = t.localPosition, RestRot = t.localRotation, RestScale = t.localScale };
+        var b = new Bone { T = t, RestPos = t.LocalPosition, RestRot = t.LocalRotation, RestScale = t.LocalScale };
         if (_bones.TryGetValue(name, out var old)) _list.Remove(old);
         _bones[name] = b;
         _list.Add(b);
@@ -70,7 +70,7 @@ public sealed class AnimationPose
     /// <summary>Takes the bones' current local placements as their rest poses.</summary>
     public void CaptureRest()
     {
-        foreach (var b in _list) { b.RestPos = b.T.localPosition; b.RestRot = b.T.localRotation; b.RestScale = b.T.localScale; }
+        foreach (var b in _list) { b.RestPos = b.T.LocalPosition; b.RestRot = b.T.LocalRotation; b.RestScale = b.T.LocalScale; }
     }
 
     public void Move(string bone, Vector3 offset)
@@ -99,10 +99,10 @@ public sealed class AnimationPose
     {
         foreach (var b in _list)
         {
-            if (b.T._destroyed) continue;
-            b.T.localPosition = b.RestPos + b.Pos;
-            b.T.localRotation = b.RestRot * b.Rot;
-            b.T.localScale = b.RestScale * b.Scale;
+            if (b.T.Destroyed) continue;
+            b.T.LocalPosition = b.RestPos + b.Pos;
+            b.T.LocalRotation = b.RestRot * b.Rot;
+            b.T.LocalScale = b.RestScale * b.Scale;
         }
     }
 }
@@ -110,7 +110,7 @@ public sealed class AnimationPose
 /// <summary>
 /// Plays procedural clips from bool and trigger parameters. A base layer loops one clip chosen by
 /// the bool parameters (or the idle clip), cross-fading on change; triggers play one-shot clips on
-/// top. Named events of the playing clips are raised through <see cref="onEvent"/> as their moment passes.
+/// top. Named events of the playing clips are raised through <see cref="OnEvent"/> as their moment passes.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -141,10 +141,10 @@ public sealed class Animator : Behaviour
     private float _oneShotTime;
 
     public AnimationPose Pose { get; } = new();
-    public GameEvent<string> onEvent { get; } = new();
+    public GameEvent<string> OnEvent { get; } = new();
 
     /// <summary>Playback speed of every clip.</summary>
-    public float speed { get; set; } = 1f;
+    public float Speed { get; set; } = 1f;
 
     /// <summary>Seconds of a cross-fade between base clips.</summary>
     public float CrossFade { get; set; } = 0.15f;
@@ -172,12 +172,12 @@ public sealed class Animator : Behaviour
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
     // ---- evaluation ----------------------------------------------------------------
-    protected override void LateUpdate() => Evaluate(Time.deltaTime);
+    protected override void LateUpdate() => Evaluate(Time.DeltaTime);
 
     /// <summary>Advances the clips by <paramref name="dt"/> seconds, raises passed events and poses the bones.</summary>
     public void Evaluate(float dt)
     {
-        dt *= speed;
+        dt *= Speed;
 
         // one-shots fired by triggers (a trigger without a clip stays set, as with any animator)
         if (_triggers.Count > 0)
@@ -277,7 +277,7 @@ public sealed class Animator : Behaviour
     /// </summary>
     private void RaiseLooping(AnimationClip c, float before, float after, bool fromStart)
     {
-        var events = c._events;
+        var events = c.EventList;
         if (events.Length == 0) return;
         if (!c.Loop)
         {
@@ -302,14 +302,14 @@ public sealed class Animator : Behaviour
 
     private void RaiseEvents(AnimationClip c, float before, float after)
     {
-        var events = c._events;
+        var events = c.EventList;
         for (int i = 0; i < events.Length; i++)
             if (events[i].Time > before && events[i].Time <= after) Raise(events[i].Name);
     }
 
     private void Raise(string name)
     {
-        try { onEvent.Invoke(name); }
+        try { OnEvent.Invoke(name); }
         catch (Exception ex) { Host.ReportException(ex, "animation event " + name); }
     }
 }

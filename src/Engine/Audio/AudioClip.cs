@@ -10,23 +10,23 @@ public sealed class AudioClip
 
     public AudioClip(string name, float[] samples, int sampleRate = 22050)
     {
-        this.name = name;
+        this.Name = name;
         _samples = samples;
-        frequency = sampleRate;
+        Frequency = sampleRate;
     }
 
     /// <param name="lengthSeconds">The length the generator will produce; the silent back end times plays by it without generating.</param>
     public AudioClip(string name, Func<float[]> generate, float lengthSeconds, int sampleRate = 22050)
     {
-        this.name = name;
+        this.Name = name;
         _generate = generate;
-        frequency = sampleRate;
+        Frequency = sampleRate;
         _lengthHint = lengthSeconds;
     }
 
-    public string name { get; }
-    public int frequency { get; }
-    public float length => _samples is null ? _lengthHint : _samples.Length / (float)frequency;
+    public string Name { get; }
+    public int Frequency { get; }
+    public float Length => _samples is null ? _lengthHint : _samples.Length / (float)Frequency;
     public bool IsGenerated => Volatile.Read(ref _samples) is not null;
 
     /// <summary>The samples in [-1, 1]; generating them on first use.</summary>
@@ -48,5 +48,5 @@ public sealed class AudioClip
     /// <summary>Owned by the audio back end.</summary>
     public object? BackendHandle { get; set; }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

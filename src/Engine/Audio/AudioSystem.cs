@@ -195,8 +195,8 @@ public sealed class AudioSystem
     internal Voice? StartVoice(AudioClip clip, float volume, float pitch, bool loop, AudioSource? owner, bool isMain, float fadeIn,
         bool hasPoint = false, Vector3 point = default, float pointMaxDistance = 0f)
     {
-        float requested = owner is not null && !isMain ? owner.volume * volume : volume;
-        _played.Add(new PlayRecord(clip.name, requested, pitch, loop, _host.Time.timeAsDouble));
+        float requested = owner is not null && !isMain ? owner.Volume * volume : volume;
+        _played.Add(new PlayRecord(clip.Name, requested, pitch, loop, _host.Time.TimeAsDouble));
         var v = TakeVoice();
         if (v is null) return null;
         v.Active = true;
@@ -205,7 +205,7 @@ public sealed class AudioSystem
         v.Pitch = pitch;
         v.Loop = loop;
         v.Position = 0;
-        v.StartFrame = _host.Time.frameCount;
+        v.StartFrame = _host.Time.FrameCount;
         v.Serial = ++_serial;
         v.Owner = owner;
         v.IsMain = isMain;
@@ -223,7 +223,7 @@ public sealed class AudioSystem
         try { started = _backend.Start(v, vol, p, pan); }
         catch (Exception e)
         {
-            _host.Log.Exception(e, "audio start " + clip.name);
+            _host.Log.Exception(e, "audio start " + clip.Name);
             started = false;
         }
         if (!started)
@@ -298,8 +298,8 @@ public sealed class AudioSystem
     // ---- per frame -----------------------------------------------------------------------
     internal void Update()
     {
-        float dt = _host.Time.unscaledDeltaTime;
-        long frame = _host.Time.frameCount;
+        float dt = _host.Time.UnscaledDeltaTime;
+        long frame = _host.Time.FrameCount;
         foreach (var v in _voices)
         {
             if (!v.Active) continue;
@@ -311,7 +311,7 @@ public sealed class AudioSystem
             if (!v.Paused)
             {
                 if (v.StartFrame != frame) v.Position += dt * EffectivePitch(v);
-                double len = v.Clip.length;
+                double len = v.Clip.Length;
                 if (v.Position >= len - 1e-6)
                 {
                     if (!v.Loop || len <= 0)
@@ -351,7 +351,7 @@ public sealed class AudioSystem
 
     private static float EffectivePitch(Voice v)
     {
-        float p = v.Owner is { } o ? o.pitch : v.Pitch;
+        float p = v.Owner is { } o ? o.Pitch : v.Pitch;
         return float.IsNaN(p) ? 1f : Math.Clamp(p, 0.05f, 4f);
     }
 
@@ -364,10 +364,10 @@ public sealed class AudioSystem
         Vector3 position = default;
         if (v.Owner is { } o)
         {
-            vol = v.IsMain ? o.volume : o.volume * v.Volume;
-            blend = Math.Clamp(o.spatialBlend, 0f, 1f);
-            maxDistance = o.maxDistance;
-            if (blend > 0f) position = o.transform.position;
+            vol = v.IsMain ? o.Volume : o.Volume * v.Volume;
+            blend = Math.Clamp(o.SpatialBlend, 0f, 1f);
+            maxDistance = o.MaxDistance;
+            if (blend > 0f) position = o.Transform.Position;
         }
         else
         {
@@ -380,14 +380,14 @@ public sealed class AudioSystem
             }
         }
         pan = 0f;
-        if (blend > 0f && Camera.MainOf(_host) is { } cam && cam.isActiveAndEnabled)
+        if (blend > 0f && Camera.MainOf(_host) is { } cam && cam.IsActiveAndEnabled)
         {
-            var ct = cam.transform;
-            var offset = position - ct.position;
+            var ct = cam.Transform;
+            var offset = position - ct.Position;
             float d = offset.Length();
             float heard = maxDistance > 0f ? Math.Clamp(1f - d / maxDistance, 0f, 1f) : 0f;
             vol *= 1f + (heard - 1f) * blend;
-            if (d > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / d, ct.right), -1f, 1f) * blend;
+            if (d > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / d, ct.Right), -1f, 1f) * blend;
         }
         volume = Math.Clamp(float.IsNaN(vol) ? 0f : vol, 0f, 1f) * v.Fade * _master;
     }

@@ -99,7 +99,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             h.Preparing = true;
             Task.Run(() =>
             {
-                try { h.PendingWav = WavImage(h.Clip.Samples, h.Clip.frequency); }
+                try { h.PendingWav = WavImage(h.Clip.Samples, h.Clip.Frequency); }
                 catch (Exception e) { h.Failure = e; }
             });
         }
@@ -228,7 +228,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (h.Failure is { } failure)
         {
             _waiting[index] = null;
-            _log.Exception(failure, "generating sound " + h.Clip.name);
+            _log.Exception(failure, "generating sound " + h.Clip.Name);
             return;
         }
         if (h.Wav is null)
@@ -319,7 +319,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         try { samples = h.Clip.Samples; }
         catch (Exception e)
         {
-            _log.Exception(e, "generating sound " + h.Clip.name);
+            _log.Exception(e, "generating sound " + h.Clip.Name);
             return false;
         }
         if (samples.Length == 0) return false;
@@ -330,7 +330,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             var wave = new Wave
             {
                 SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)h.Clip.frequency,
+                SampleRate = (uint)h.Clip.Frequency,
                 SampleSize = 16,
                 Channels = 1,
                 Data = p,
@@ -339,7 +339,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         if (!Raylib.IsSoundValid(sound))
         {
-            _log.Warning("[Audio] could not load " + h.Clip.name);
+            _log.Warning("[Audio] could not load " + h.Clip.Name);
             return false;
         }
         h.Slots[0] = sound;

@@ -8,13 +8,13 @@ namespace Wildbound.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    internal bool _destroyed;
-    internal bool _destroyQueued;
+    internal bool Destroyed;
+    internal bool DestroyQueued;
 
-    public bool IsAlive => !_destroyed;
+    public bool IsAlive => !Destroyed;
 
-    public static implicit operator bool(EngineObject? o) => o is not null && !o._destroyed;
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.Destroyed;
 
     /// <summary>True when <paramref name="o"/> refers to an object that has not been destroyed.</summary>
-    public static bool Alive([NotNullWhen(true)] EngineObject? o) => o is not null && !o._destroyed;
+    public static bool Alive([NotNullWhen(true)] EngineObject? o) => o is not null && !o.Destroyed;
 }

@@ -112,13 +112,13 @@ public class GameHost
         // 4. routines and delayed calls
         Routines.RunFrame();
         // 5. navigation, then contacts
-        Navigation.Step(Time.deltaTime);
+        Navigation.Step(Time.DeltaTime);
         Physics.Step();
         // 6. tweens
-        Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         // 7. late updates
         Behaviours.RunLateUpdates();
-        _renderables.AdvanceTrails(Time.deltaTime);
+        _renderables.AdvanceTrails(Time.DeltaTime);
         Audio.Update();
         // 8. render
         if (render && Renderer is not null)
@@ -132,21 +132,21 @@ public class GameHost
         ProcessDestroys();
         Scenes.Progress();
         Behaviours.Compact();
-        Prefs.Flush(force: false, now: Time.unscaledTimeAsDouble);
+        Prefs.Flush(force: false, now: Time.UnscaledTimeAsDouble);
         AfterFrame?.Invoke(this);
     }
 
     // ---- destruction ----------------------------------------------------------------
     public void Destroy(EngineObject? o, float delay = 0)
     {
-        if (o is null || o._destroyed) return;
+        if (o is null || o.Destroyed) return;
         if (delay > 0)
         {
-            _timedDestroys.Add((o, Time.timeAsDouble + delay));
+            _timedDestroys.Add((o, Time.TimeAsDouble + delay));
             return;
         }
-        if (o._destroyQueued) return;
-        o._destroyQueued = true;
+        if (o.DestroyQueued) return;
+        o.DestroyQueued = true;
         _destroyQueue.Add(o);
     }
 
@@ -156,8 +156,8 @@ public class GameHost
         {
             case null: return;
             case GameObject go: go.DestroyNow(); break;
-            case Transform t: t.gameObject.DestroyNow(); break;
-            case Component c: c.gameObject.RemoveComponentNow(c); break;
+            case Transform t: t.GameObject.DestroyNow(); break;
+            case Component c: c.GameObject.RemoveComponentNow(c); break;
         }
     }
 
@@ -165,7 +165,7 @@ public class GameHost
     {
         if (_timedDestroys.Count > 0)
         {
-            double now = Time.timeAsDouble;
+            double now = Time.TimeAsDouble;
             for (int i = _timedDestroys.Count - 1; i >= 0; i--)
             {
                 if (_timedDestroys[i].At > now + 1e-6) continue;

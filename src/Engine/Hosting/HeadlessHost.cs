@@ -38,17 +38,17 @@ public class HeadlessHost : GameHost
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
     public void RunFor(float seconds)
     {
-        double end = Time.unscaledTimeAsDouble + seconds - 1e-6;
-        while (Time.unscaledTimeAsDouble < end && !QuitRequested) Frame(Step);
+        double end = Time.UnscaledTimeAsDouble + seconds - 1e-6;
+        while (Time.UnscaledTimeAsDouble < end && !QuitRequested) Frame(Step);
     }
 
     /// <summary>Runs until the condition holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
-        double end = Time.unscaledTimeAsDouble + maxSeconds;
+        double end = Time.UnscaledTimeAsDouble + maxSeconds;
         while (!condition())
         {
-            if (Time.unscaledTimeAsDouble >= end || QuitRequested) return condition();
+            if (Time.UnscaledTimeAsDouble >= end || QuitRequested) return condition();
             Frame(Step);
         }
         return true;

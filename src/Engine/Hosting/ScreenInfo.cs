@@ -6,15 +6,15 @@ public sealed class ScreenInfo
     public const int ReferenceWidth = 1248;
     public const int ReferenceHeight = 2688;
 
-    public int width { get; private set; } = ReferenceWidth;
-    public int height { get; private set; } = ReferenceHeight;
+    public int Width { get; private set; } = ReferenceWidth;
+    public int Height { get; private set; } = ReferenceHeight;
 
     /// <summary>Reference pixels to screen pixels.</summary>
-    public float Scale => height / (float)ReferenceHeight;
+    public float Scale => Height / (float)ReferenceHeight;
 
     public void Set(int w, int h)
     {
-        width = Math.Max(1, w);
-        height = Math.Max(1, h);
+        Width = Math.Max(1, w);
+        Height = Math.Max(1, h);
     }
 }

@@ -238,7 +238,7 @@ public sealed class WindowHost : GameHost
     }
 
     private static Raylib_cs.Color ToRaylib(Color c) =>
-        new(RendererBytes.Of(c.r), RendererBytes.Of(c.g), RendererBytes.Of(c.b), RendererBytes.Of(c.a));
+        new(RendererBytes.Of(c.R), RendererBytes.Of(c.G), RendererBytes.Of(c.B), RendererBytes.Of(c.A));
 
     /// <summary>A suggested window size for this screen at the portrait aspect: 90 % of the monitor's height.</summary>
     public static (int Width, int Height) DefaultWindowSize()

@@ -6,20 +6,20 @@ public enum TextKeyboardStatus { Visible, Done, Canceled, LostFocus }
 /// <summary>A text entry in progress; the desktop stands in for a phone's on-screen keyboard.</summary>
 public sealed class TextKeyboard
 {
-    public string text { get; set; } = "";
-    public bool active => status == TextKeyboardStatus.Visible;
-    public TextKeyboardStatus status { get; internal set; } = TextKeyboardStatus.Visible;
-    public int characterLimit { get; init; }
+    public string Text { get; set; } = "";
+    public bool Active => Status == TextKeyboardStatus.Visible;
+    public TextKeyboardStatus Status { get; internal set; } = TextKeyboardStatus.Visible;
+    public int CharacterLimit { get; init; }
 
     public void Type(string s)
     {
-        if (!active) return;
-        text += s;
-        if (characterLimit > 0 && text.Length > characterLimit) text = text[..characterLimit];
+        if (!Active) return;
+        Text += s;
+        if (CharacterLimit > 0 && Text.Length > CharacterLimit) Text = Text[..CharacterLimit];
     }
 
-    public void Confirm() { if (active) status = TextKeyboardStatus.Done; }
-    public void Cancel() { if (active) status = TextKeyboardStatus.Canceled; }
+    public void Confirm() { if (Active) Status = TextKeyboardStatus.Done; }
+    public void Cancel() { if (Active) Status = TextKeyboardStatus.Canceled; }
 }
 
 /// <summary>Per-host keyboard: at most one entry is open; opening another loses the first one's focus.</summary>
@@ -29,8 +29,8 @@ public sealed class TextKeyboardService
 
     public TextKeyboard Open(string text, TextKeyboardType type, bool multiline, bool secure, string placeholder, int characterLimit)
     {
-        if (Current is { active: true } old) old.status = TextKeyboardStatus.LostFocus;
-        Current = new TextKeyboard { text = text, characterLimit = characterLimit };
+        if (Current is { Active: true } old) old.Status = TextKeyboardStatus.LostFocus;
+        Current = new TextKeyboard { Text = text, CharacterLimit = characterLimit };
         return Current;
     }
 }

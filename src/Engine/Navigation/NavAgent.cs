@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Wildbound.Engine;
 
 /// <summary>
-/// Walks its object along paths on the navigation grid: accelerates to <see cref="speed"/>,
-/// turns at <see cref="angularSpeed"/> degrees per second, slows to stop within
-/// <see cref="stoppingDistance"/> of the destination, and never leaves walkable cells.
+/// Walks its object along paths on the navigation grid: accelerates to <see cref="Speed"/>,
+/// turns at <see cref="AngularSpeed"/> degrees per second, slows to stop within
+/// <see cref="StoppingDistance"/> of the destination, and never leaves walkable cells.
 /// <para>
 /// The agent reads its transform's position every frame, so whatever moved it (a tween, a
 /// teleport) is where it walks on from. A step that would enter a blocked cell slides along the
 /// free axis or is dropped. Switching the agent off drops its path; switching it on seats it on
-/// the nearest walkable point within <see cref="seatDistance"/>. Agents do not avoid each other.
+/// the nearest walkable point within <see cref="SeatDistance"/>. Agents do not avoid each other.
 /// </para>
 /// </summary>
 public sealed class NavAgent : Behaviour
@@ -26,26 +26,26 @@ public sealed class NavAgent : Behaviour
     private float _speedNow;
     private NavGrid? _pathGrid;
     private int _pathVersion;
-    internal int _navIndex = -1;
+    internal int NavIndex = -1;
 
-    public float speed { get; set; } = 3.5f;
-    public float angularSpeed { get; set; } = 360f;
-    public float acceleration { get; set; } = 12f;
-    public float stoppingDistance { get; set; }
-    public float radius { get; set; } = 0.3f;
-    public bool updateRotation { get; set; } = true;
+    public float Speed { get; set; } = 3.5f;
+    public float AngularSpeed { get; set; } = 360f;
+    public float Acceleration { get; set; } = 12f;
+    public float StoppingDistance { get; set; }
+    public float Radius { get; set; } = 0.3f;
+    public bool UpdateRotation { get; set; } = true;
 
     /// <summary>Slow down before the end of the path; off, the agent runs at full speed until it stops.</summary>
-    public bool autoBraking { get; set; } = true;
+    public bool AutoBraking { get; set; } = true;
 
     /// <summary>Height of the object's origin above the ground plane while the agent moves it.</summary>
-    public float baseOffset { get; set; }
+    public float BaseOffset { get; set; }
 
     /// <summary>How far <see cref="Warp"/> and switching on look for a walkable point.</summary>
-    public float seatDistance { get; set; } = 2f;
+    public float SeatDistance { get; set; } = 2f;
 
     /// <summary>Freezes the agent where it stands (velocity zero) but keeps its path, so clearing it walks on.</summary>
-    public bool isStopped
+    public bool IsStopped
     {
         get => _isStopped;
         set
@@ -56,7 +56,7 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>Current velocity on the ground plane. Setting it replaces the agent's speed at once; zero stops it.</summary>
-    public Vector3 velocity
+    public Vector3 Velocity
     {
         get => _velocity;
         set
@@ -66,26 +66,26 @@ public sealed class NavAgent : Behaviour
         }
     }
 
-    public Vector3 destination { get; private set; }
-    public bool hasPath => _hasPath;
+    public Vector3 Destination { get; private set; }
+    public bool HasPath => _hasPath;
 
     /// <summary>Corners left on the path, the next one first (the destination, or the nearest reachable point, last).</summary>
-    public int cornerCount => _hasPath ? _corners.Count - _corner : 0;
+    public int CornerCount => _hasPath ? _corners.Count - _corner : 0;
 
     public Vector3 GetCorner(int i) => _corners[_corner + i];
 
     /// <summary>Distance left along the path; zero without a path.</summary>
-    public float remainingDistance
+    public float RemainingDistance
     {
         get
         {
             if (!_hasPath) return 0f;
-            var p = transform.position;
+            var p = Transform.Position;
             return Flat2(_corners[_corner] - p).Length() + _suffix[_corner];
         }
     }
 
-    public bool isOnNavMesh => isActiveAndEnabled && Host.Navigation.IsOnMesh(transform.position);
+    public bool IsOnNavMesh => IsActiveAndEnabled && Host.Navigation.IsOnMesh(Transform.Position);
 
     /// <summary>
     /// Finds a path to <paramref name="target"/> and starts along it. False when the agent is off
@@ -94,9 +94,9 @@ public sealed class NavAgent : Behaviour
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        destination = target;
-        if (!isActiveAndEnabled) return false;
-        var p = transform.position;
+        Destination = target;
+        if (!IsActiveAndEnabled) return false;
+        var p = Transform.Position;
         var grid = Host.Navigation.GridAt(p);
         if (grid is null)
         {
@@ -111,7 +111,7 @@ public sealed class NavAgent : Behaviour
     public void ResetPath() => ClearPath();
 
     /// <summary>
-    /// Moves the agent at once to the nearest walkable point within <see cref="seatDistance"/> of
+    /// Moves the agent at once to the nearest walkable point within <see cref="SeatDistance"/> of
     /// <paramref name="position"/> and drops its path. With no walkable point near, the object is
     /// put at the position itself, off the grid, and the result is false.
     /// </summary>
@@ -120,12 +120,12 @@ public sealed class NavAgent : Behaviour
         ClearPath();
         _velocity = Vector3.Zero;
         _speedNow = 0f;
-        if (Host.Navigation.SamplePosition(position, seatDistance, out var q))
+        if (Host.Navigation.SamplePosition(position, SeatDistance, out var q))
         {
-            transform.position = new Vector3(q.X, baseOffset, q.Z);
+            Transform.Position = new Vector3(q.X, BaseOffset, q.Z);
             return true;
         }
-        transform.position = position;
+        Transform.Position = position;
         return false;
     }
 
@@ -134,9 +134,9 @@ public sealed class NavAgent : Behaviour
     {
         var nav = Host.Navigation;
         nav.AddAgent(this);
-        var t = transform;
-        var p = t.position;
-        if (nav.SamplePosition(p, seatDistance, out var q)) t.position = new Vector3(q.X, baseOffset, q.Z);
+        var t = Transform;
+        var p = t.Position;
+        if (nav.SamplePosition(p, SeatDistance, out var q)) t.Position = new Vector3(q.X, BaseOffset, q.Z);
     }
 
     internal override void OnDeactivated()
@@ -179,8 +179,8 @@ public sealed class NavAgent : Behaviour
     /// <summary>One frame of movement; called by the navigation world for active, enabled agents.</summary>
     internal void Tick(float dt, NavigationWorld world)
     {
-        var t = transform;
-        var p = t.position;
+        var t = Transform;
+        var p = t.Position;
         var grid = world.GridAt(p);
         if (grid is null || _isStopped)
         {
@@ -191,21 +191,21 @@ public sealed class NavAgent : Behaviour
         if (_hasPath && (!ReferenceEquals(grid, _pathGrid) || grid.Version != _pathVersion))
         {
             // the ground changed under the path: plan again from here
-            grid.FindPath(p, destination, _corners);
+            grid.FindPath(p, Destination, _corners);
             TakePath(grid);
         }
         if (_hasPath) FollowPath(dt, grid, t, p);
         else Coast(dt, grid, t, p);
     }
 
-    private float Accel => acceleration > 0f ? acceleration : float.PositiveInfinity;
+    private float Accel => Acceleration > 0f ? Acceleration : float.PositiveInfinity;
 
     private void FollowPath(float dt, NavGrid grid, Transform t, Vector3 p)
     {
         var pos = new Vector2(p.X, p.Z);
         int last = _corners.Count - 1;
         float remaining = (Flat2(_corners[_corner]) - pos).Length() + _suffix[_corner];
-        float stopDistance = MathF.Max(0f, stoppingDistance);
+        float stopDistance = MathF.Max(0f, StoppingDistance);
         if (remaining <= MathF.Max(stopDistance, ArriveTolerance))
         {
             Arrive();
@@ -213,8 +213,8 @@ public sealed class NavAgent : Behaviour
         }
         float toStop = remaining - stopDistance;
         float accel = Accel;
-        float want = MathF.Max(0f, speed);
-        if (autoBraking) want = MathF.Min(want, MathF.Sqrt(2f * accel * toStop));
+        float want = MathF.Max(0f, Speed);
+        if (AutoBraking) want = MathF.Min(want, MathF.Sqrt(2f * accel * toStop));
         _speedNow = want < _speedNow ? want : MathF.Min(want, _speedNow + accel * dt);
         float step = _speedNow * dt;
         bool arrives = step >= toStop - ArriveTolerance;
@@ -242,7 +242,7 @@ public sealed class NavAgent : Behaviour
             }
         }
 
-        var target = new Vector3(cur.X, baseOffset, cur.Y);
+        var target = new Vector3(cur.X, BaseOffset, cur.Y);
         if (CanMove(grid, p, target))
         {
             _corner = corner;
@@ -265,7 +265,7 @@ public sealed class NavAgent : Behaviour
             return;
         }
         var v = _velocity;
-        var target = new Vector3(p.X + v.X * dt, baseOffset, p.Z + v.Z * dt);
+        var target = new Vector3(p.X + v.X * dt, BaseOffset, p.Z + v.Z * dt);
         if (CanMove(grid, p, target)) Place(t, p, target, dt);
         else Slide(grid, t, p, target, dt);
         // no path: whatever speed was given bleeds away
@@ -289,11 +289,11 @@ public sealed class NavAgent : Behaviour
     {
         float dx = target.X - p.X, dz = target.Z - p.Z;
         bool xFirst = MathF.Abs(dx) >= MathF.Abs(dz);
-        var q = new Vector3(p.X, baseOffset, p.Z);
+        var q = new Vector3(p.X, BaseOffset, p.Z);
         for (int pass = 0; pass < 2; pass++)
         {
             bool alongX = (pass == 0) == xFirst;
-            var to = alongX ? new Vector3(q.X + dx, baseOffset, q.Z) : new Vector3(q.X, baseOffset, q.Z + dz);
+            var to = alongX ? new Vector3(q.X + dx, BaseOffset, q.Z) : new Vector3(q.X, BaseOffset, q.Z + dz);
             q = Vector3.Lerp(q, to, Farthest(grid, q, to));
         }
         if (MathUtil.Flat(q - p).LengthSquared() < 1e-12f)
@@ -321,23 +321,23 @@ public sealed class NavAgent : Behaviour
 
     private void Place(Transform t, Vector3 from, Vector3 to, float dt)
     {
-        t.position = to;
+        t.Position = to;
         float mx = to.X - from.X, mz = to.Z - from.Z;
         _velocity = new Vector3(mx / dt, 0f, mz / dt); // what it really did, so a wall soaks up a push
-        if (updateRotation && mx * mx + mz * mz > 1e-12f) TurnTowards(t, mx, mz, dt);
+        if (UpdateRotation && mx * mx + mz * mz > 1e-12f) TurnTowards(t, mx, mz, dt);
     }
 
     private void TurnTowards(Transform t, float dx, float dz, float dt)
     {
-        var f = t.forward;
+        var f = t.Forward;
         float yaw = f.X * f.X + f.Z * f.Z > 1e-12f ? MathF.Atan2(f.X, f.Z) : 0f;
         float goal = MathF.Atan2(dx, dz);
         float delta = goal - yaw;
         while (delta > MathF.PI) delta -= 2f * MathF.PI;
         while (delta < -MathF.PI) delta += 2f * MathF.PI;
-        float maxStep = MathF.Max(0f, angularSpeed) * MathUtil.Deg2Rad * dt;
+        float maxStep = MathF.Max(0f, AngularSpeed) * MathUtil.Deg2Rad * dt;
         if (MathF.Abs(delta) > maxStep) delta = MathF.Sign(delta) * maxStep;
-        t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw + delta);
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw + delta);
     }
 
     private void Arrive()

@@ -20,7 +20,7 @@ public sealed class NavigationWorld
     internal NavigationWorld(GameHost host)
     {
         _host = host;
-        host.Scenes.sceneUnloaded += OnSceneUnloaded;
+        host.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
 
     /// <summary>Registered grids, the most recent last.</summary>
@@ -100,24 +100,24 @@ public sealed class NavigationWorld
     // ---- agents ------------------------------------------------------------------------
     internal void AddAgent(NavAgent a)
     {
-        if (a._navIndex >= 0) return;
+        if (a.NavIndex >= 0) return;
         if (_agentCount == _agents.Length) Array.Resize(ref _agents, _agents.Length * 2);
-        a._navIndex = _agentCount;
+        a.NavIndex = _agentCount;
         _agents[_agentCount++] = a;
     }
 
     internal void RemoveAgent(NavAgent a)
     {
-        int i = a._navIndex;
+        int i = a.NavIndex;
         if (i < 0 || i >= _agentCount || !ReferenceEquals(_agents[i], a)) return;
         int last = --_agentCount;
         if (i != last)
         {
             _agents[i] = _agents[last];
-            _agents[i]._navIndex = i;
+            _agents[i].NavIndex = i;
         }
         _agents[last] = null!;
-        a._navIndex = -1;
+        a.NavIndex = -1;
     }
 
     internal GameHost Host => _host;

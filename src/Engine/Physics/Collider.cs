@@ -8,33 +8,33 @@ public abstract class Collider : Component
     private bool _enabled = true;
 
     /// <summary>Index in the host's physics registry, or -1 while the collider is not live there.</summary>
-    internal int _physicsIndex = -1;
+    internal int PhysicsIndex = -1;
     /// <summary>Stable number for contact pairs, given on first registration.</summary>
-    internal int _physicsId;
+    internal int PhysicsId;
     /// <summary>Counts activations, so a contact that spans a switch-off ends even if the overlap goes on.</summary>
-    internal int _activation;
+    internal int Activation;
 
-    public bool isTrigger { get; set; }
+    public bool IsTrigger { get; set; }
 
     /// <summary>A switched-off collider takes part in nothing; its contacts end without exit hooks.</summary>
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set
         {
             if (_enabled == value) return;
             _enabled = value;
-            _activation++;
+            Activation++;
         }
     }
 
     /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
-    public Vector3 center { get; set; }
+    public Vector3 Center { get; set; }
 
     /// <summary>The rigid body on this object or the nearest parent, if any.</summary>
-    public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>(includeInactive: true);
+    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>(includeInactive: true);
 
-    public bool IsLive => _enabled && !_destroyed && gameObject.activeInHierarchy;
+    public bool IsLive => _enabled && !Destroyed && GameObject.ActiveInHierarchy;
 
     /// <summary>World-space box around the shape.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
@@ -59,51 +59,51 @@ public abstract class Collider : Component
 /// <summary>A sphere; its radius grows with the largest axis of the object's world scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius { get; set; } = 0.5f;
+    public float Radius { get; set; } = 0.5f;
 
     internal override void GetWorldShape(out WorldShape shape)
     {
-        var t = transform;
+        var t = Transform;
         shape = default;
         shape.Kind = ShapeKind.Sphere;
-        shape.Center = t.TransformPoint(center);
-        shape.Radius = MathF.Abs(radius) * MaxAbs(t.lossyScale);
+        shape.Center = t.TransformPoint(Center);
+        shape.Radius = MathF.Abs(Radius) * MaxAbs(t.LossyScale);
     }
 }
 
 /// <summary>A box turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size { get; set; } = Vector3.One;
+    public Vector3 Size { get; set; } = Vector3.One;
 
     internal override void GetWorldShape(out WorldShape shape)
     {
-        var t = transform;
-        var q = t.rotation;
+        var t = Transform;
+        var q = t.Rotation;
         shape = default;
         shape.Kind = ShapeKind.Box;
-        shape.Center = t.TransformPoint(center);
+        shape.Center = t.TransformPoint(Center);
         shape.AxisX = Vector3.Transform(Vector3.UnitX, q);
         shape.AxisY = Vector3.Transform(Vector3.UnitY, q);
         shape.AxisZ = Vector3.Transform(Vector3.UnitZ, q);
-        shape.Half = Vector3.Abs(size * t.lossyScale) * 0.5f;
+        shape.Half = Vector3.Abs(Size * t.LossyScale) * 0.5f;
     }
 }
 
 /// <summary>A capsule standing along the object's local y axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius { get; set; } = 0.5f;
-    public float height { get; set; } = 2f;
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
 
     internal override void GetWorldShape(out WorldShape shape)
     {
-        var t = transform;
-        var s = t.lossyScale;
-        float r = MathF.Abs(radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-        float half = MathF.Max(0f, MathF.Abs(height * s.Y) * 0.5f - r);
-        var c = t.TransformPoint(center);
-        var up = Vector3.Transform(Vector3.UnitY, t.rotation);
+        var t = Transform;
+        var s = t.LossyScale;
+        float r = MathF.Abs(Radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        float half = MathF.Max(0f, MathF.Abs(Height * s.Y) * 0.5f - r);
+        var c = t.TransformPoint(Center);
+        var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
         shape = default;
         shape.Kind = ShapeKind.Capsule;
         shape.Center = c;
@@ -119,15 +119,15 @@ public sealed class CapsuleCollider : Collider
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public bool isKinematic { get; set; }
+    public bool IsKinematic { get; set; }
 }
 
 public struct RaycastHit
 {
-    public Vector3 point;
-    public Vector3 normal;
-    public float distance;
-    public Collider collider;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider Collider;
 }
 
 /// <summary>Layer numbers and names, and masks built from names. The game names the layers it uses.</summary>

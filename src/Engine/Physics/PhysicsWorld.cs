@@ -114,27 +114,27 @@ public sealed class PhysicsWorld
     // ---- registry --------------------------------------------------------------------
     internal void Register(Collider c)
     {
-        if (c._physicsIndex >= 0) return;
-        if (c._physicsId == 0) c._physicsId = _nextId++;
-        c._activation++;
+        if (c.PhysicsIndex >= 0) return;
+        if (c.PhysicsId == 0) c.PhysicsId = _nextId++;
+        c.Activation++;
         if (_colliderCount == _colliders.Length) Array.Resize(ref _colliders, _colliders.Length * 2);
-        c._physicsIndex = _colliderCount;
+        c.PhysicsIndex = _colliderCount;
         _colliders[_colliderCount++] = c;
     }
 
     internal void Unregister(Collider c)
     {
-        int i = c._physicsIndex;
+        int i = c.PhysicsIndex;
         if (i < 0 || i >= _colliderCount || !ReferenceEquals(_colliders[i], c)) return;
         int last = --_colliderCount;
         if (i != last)
         {
             _colliders[i] = _colliders[last];
-            _colliders[i]._physicsIndex = i;
+            _colliders[i].PhysicsIndex = i;
         }
         _colliders[last] = null!;
-        c._physicsIndex = -1;
-        c._activation++;
+        c.PhysicsIndex = -1;
+        c.Activation++;
     }
 
     // ---- contacts ----------------------------------------------------------------------
@@ -165,16 +165,16 @@ public sealed class PhysicsWorld
             if (!c.IsLive) continue;
             ref var e = ref _entries[_entryCount];
             e.Collider = c;
-            e.Body = c.attachedRigidbody;
+            e.Body = c.AttachedRigidbody;
             c.GetWorldShape(out e.Shape);
             e.Shape.GetBounds(out e.Min, out e.Max);
             byte flags = 0;
             if (e.Body is not null)
             {
                 flags |= HasBody;
-                if (!e.Body.isKinematic) flags |= Dynamic;
+                if (!e.Body.IsKinematic) flags |= Dynamic;
             }
-            if (c.isTrigger) flags |= Trigger;
+            if (c.IsTrigger) flags |= Trigger;
             e.Flags = flags;
             e.X0 = CellOf(e.Min.X);
             e.X1 = CellOf(e.Max.X);
@@ -333,12 +333,12 @@ public sealed class PhysicsWorld
 
     private void Touch(Collider x, Collider y, bool trigger)
     {
-        var (a, b) = x._physicsId < y._physicsId ? (x, y) : (y, x);
-        ulong key = ((ulong)(uint)a._physicsId << 32) | (uint)b._physicsId;
+        var (a, b) = x.PhysicsId < y.PhysicsId ? (x, y) : (y, x);
+        ulong key = ((ulong)(uint)a.PhysicsId << 32) | (uint)b.PhysicsId;
         ref var c = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool exists);
         if (exists)
         {
-            bool sameLife = c.ActivationA == a._activation && c.ActivationB == b._activation;
+            bool sameLife = c.ActivationA == a.Activation && c.ActivationB == b.Activation;
             if (sameLife && c.IsTrigger == trigger)
             {
                 c.Step = _step;
@@ -349,8 +349,8 @@ public sealed class PhysicsWorld
         }
         c.A = a;
         c.B = b;
-        c.ActivationA = a._activation;
-        c.ActivationB = b._activation;
+        c.ActivationA = a.Activation;
+        c.ActivationB = b.Activation;
         c.IsTrigger = trigger;
         c.Step = _step;
         _events.Add(new ContactEvent(trigger ? ContactKind.TriggerEnter : ContactKind.CollisionEnter, a, b));
@@ -365,7 +365,7 @@ public sealed class PhysicsWorld
             var c = kv.Value;
             if (c.Step == _step) continue;
             _ended.Add(kv.Key);
-            bool sameLife = c.ActivationA == c.A._activation && c.ActivationB == c.B._activation && c.A.IsLive && c.B.IsLive;
+            bool sameLife = c.ActivationA == c.A.Activation && c.ActivationB == c.B.Activation && c.A.IsLive && c.B.IsLive;
             if (c.IsTrigger && sameLife) _events.Add(new ContactEvent(ContactKind.TriggerExit, c.A, c.B));
         }
         for (int i = 0; i < _ended.Count; i++) _contacts.Remove(_ended[i]);
@@ -387,15 +387,15 @@ public sealed class PhysicsWorld
 
     private void Send(ContactKind kind, Collider self, Collider other)
     {
-        var go = self.gameObject;
+        var go = self.GameObject;
         _hookTargets.Clear();
         CollectContactBehaviours(go);
-        var body = self.attachedRigidbody;
-        if (body is not null && !ReferenceEquals(body.gameObject, go)) CollectContactBehaviours(body.gameObject);
+        var body = self.AttachedRigidbody;
+        if (body is not null && !ReferenceEquals(body.GameObject, go)) CollectContactBehaviours(body.GameObject);
         for (int i = 0; i < _hookTargets.Count; i++)
         {
             var b = _hookTargets[i];
-            if (!b._destroyed) b.CallContact(kind, other);
+            if (!b.Destroyed) b.CallContact(kind, other);
         }
         _hookTargets.Clear();
     }
@@ -404,12 +404,12 @@ public sealed class PhysicsWorld
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && !b._destroyed && b._typeInfo.HasContacts) _hookTargets.Add(b);
+            if (comps[i] is Behaviour b && !b.Destroyed && b.TypeInfo.HasContacts) _hookTargets.Add(b);
     }
 
     // ---- queries -------------------------------------------------------------------
     private static bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
-        c.IsLive && (layerMask & (1 << (c.gameObject.layer & 31))) != 0 && (includeTriggers || !c.isTrigger);
+        c.IsLive && (layerMask & (1 << (c.GameObject.Layer & 31))) != 0 && (includeTriggers || !c.IsTrigger);
 
     /// <summary>Colliders on the masked layers overlapping a sphere, written into <paramref name="results"/>; returns how many.</summary>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = Layers.All, bool includeTriggers = true)
@@ -451,10 +451,10 @@ public sealed class PhysicsWorld
             if (!Geometry.Ray(in s, origin, d, best, out float t, out var normal)) continue;
             best = t;
             found = true;
-            hit.collider = c;
-            hit.distance = t;
-            hit.point = origin + d * t;
-            hit.normal = normal;
+            hit.Collider = c;
+            hit.Distance = t;
+            hit.Point = origin + d * t;
+            hit.Normal = normal;
         }
         return found;
     }

@@ -8,14 +8,14 @@ namespace Wildbound.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    public float fieldOfView { get; set; } = 40f;
-    public float nearClipPlane { get; set; } = 0.1f;
-    public float farClipPlane { get; set; } = 250f;
-    public Color backgroundColor { get; set; } = Color.Hex("#9fd6f5");
+    public float FieldOfView { get; set; } = 40f;
+    public float NearClipPlane { get; set; } = 0.1f;
+    public float FarClipPlane { get; set; } = 250f;
+    public Color BackgroundColor { get; set; } = Color.Hex("#9fd6f5");
 
-    public int pixelWidth => Host.Screen.width;
-    public int pixelHeight => Host.Screen.height;
-    public float aspect => pixelWidth / (float)pixelHeight;
+    public int PixelWidth => Host.Screen.Width;
+    public int PixelHeight => Host.Screen.Height;
+    public float Aspect => PixelWidth / (float)PixelHeight;
 
     protected override void OnEnable() => Host.Service<CameraRegistry>().Main ??= this;
 
@@ -27,17 +27,17 @@ public sealed class Camera : Behaviour
 
     public static Camera? MainOf(GameHost host) => host.Service<CameraRegistry>().Main;
 
-    private float TanHalf => MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
+    private float TanHalf => MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var t = transform;
-        var local = Vector3.Transform(world - t.position, Quaternion.Inverse(t.rotation));
+        var t = Transform;
+        var local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
         float z = local.Z;
         float dz = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
-        float nx = local.X / (dz * TanHalf * aspect);
+        float nx = local.X / (dz * TanHalf * Aspect);
         float ny = local.Y / (dz * TanHalf);
-        return new Vector3((nx * 0.5f + 0.5f) * pixelWidth, (ny * 0.5f + 0.5f) * pixelHeight, z);
+        return new Vector3((nx * 0.5f + 0.5f) * PixelWidth, (ny * 0.5f + 0.5f) * PixelHeight, z);
     }
 
     /// <summary>The world point under a screen point, <c>screen.Z</c> units in front of the camera.</summary>
@@ -45,23 +45,23 @@ public sealed class Camera : Behaviour
     {
         var dir = LocalRay(new Vector2(screen.X, screen.Y));
         var local = dir * screen.Z; // dir has z = 1
-        var t = transform;
-        return t.position + Vector3.Transform(local, t.rotation);
+        var t = Transform;
+        return t.Position + Vector3.Transform(local, t.Rotation);
     }
 
     /// <summary>Ray from the camera through a screen point: origin and unit direction in the world.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
     {
-        var t = transform;
-        var d = Vector3.Normalize(Vector3.Transform(LocalRay(screen), t.rotation));
-        return (t.position, d);
+        var t = Transform;
+        var d = Vector3.Normalize(Vector3.Transform(LocalRay(screen), t.Rotation));
+        return (t.Position, d);
     }
 
     private Vector3 LocalRay(Vector2 screen)
     {
-        float nx = screen.X / pixelWidth * 2f - 1f;
-        float ny = screen.Y / pixelHeight * 2f - 1f;
-        return new Vector3(nx * TanHalf * aspect, ny * TanHalf, 1f);
+        float nx = screen.X / PixelWidth * 2f - 1f;
+        float ny = screen.Y / PixelHeight * 2f - 1f;
+        return new Vector3(nx * TanHalf * Aspect, ny * TanHalf, 1f);
     }
 
     /// <summary>View matrix (row vectors) mapping the world into camera space: x right, y up, z forward.</summary>
@@ -69,8 +69,8 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var t = transform;
-            var world = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+            var t = Transform;
+            var world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
             Matrix4x4.Invert(world, out var view);
             return view;
         }
@@ -91,8 +91,8 @@ public sealed class CameraRegistry
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    public int priority { get; set; } = 10;
-    public float fieldOfView { get; set; } = 40f;
+    public int Priority { get; set; } = 10;
+    public float FieldOfView { get; set; } = 40f;
     internal int ActivationOrder;
 
     protected override void OnEnable()
@@ -135,27 +135,27 @@ public sealed class CameraBrain : Behaviour
         {
             bool first = _live is null;
             _live = best;
-            _fromPos = cam.transform.position;
-            _fromRot = cam.transform.rotation;
-            _fromFov = cam.fieldOfView;
+            _fromPos = cam.Transform.Position;
+            _fromRot = cam.Transform.Rotation;
+            _fromFov = cam.FieldOfView;
             _blendT = first ? 1f : 0f;
         }
-        var t = best.transform;
+        var t = best.Transform;
         if (_blendT < 1f)
         {
-            _blendT = MathF.Min(1f, _blendT + (BlendTime <= 0 ? 1f : Time.unscaledDeltaTime / BlendTime));
+            _blendT = MathF.Min(1f, _blendT + (BlendTime <= 0 ? 1f : Time.UnscaledDeltaTime / BlendTime));
             float e = Easing.Evaluate(BlendEase, _blendT);
-            cam.transform.position = Vector3.Lerp(_fromPos, t.position, e);
-            cam.transform.rotation = Quaternion.Slerp(_fromRot, t.rotation, e);
-            cam.fieldOfView = MathUtil.Lerp(_fromFov, best.fieldOfView, e);
-            cam.transform.position += ShakeOffset;
+            cam.Transform.Position = Vector3.Lerp(_fromPos, t.Position, e);
+            cam.Transform.Rotation = Quaternion.Slerp(_fromRot, t.Rotation, e);
+            cam.FieldOfView = MathUtil.Lerp(_fromFov, best.FieldOfView, e);
+            cam.Transform.Position += ShakeOffset;
         }
         else
         {
-            cam.transform.position = t.position;
-            cam.transform.rotation = t.rotation;
-            cam.fieldOfView = best.fieldOfView;
-            cam.transform.position += ShakeOffset;
+            cam.Transform.Position = t.Position;
+            cam.Transform.Rotation = t.Rotation;
+            cam.FieldOfView = best.FieldOfView;
+            cam.Transform.Position += ShakeOffset;
         }
     }
 
@@ -166,8 +166,8 @@ public sealed class CameraBrain : Behaviour
         for (int i = 0; i < list.Count; i++)
         {
             var v = list[i];
-            if (!v.isActiveAndEnabled) continue;
-            if (best is null || v.priority > best.priority || v.priority == best.priority && v.ActivationOrder > best.ActivationOrder) best = v;
+            if (!v.IsActiveAndEnabled) continue;
+            if (best is null || v.Priority > best.Priority || v.Priority == best.Priority && v.ActivationOrder > best.ActivationOrder) best = v;
         }
         return best;
     }

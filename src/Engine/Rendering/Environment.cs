@@ -12,16 +12,16 @@ public sealed class SceneEnvironment : Component
     internal override void OnDeactivated() => Host.Service<RenderRegistry>().RemoveEnvironment(this);
     internal override void OnDetached() => Host.Service<RenderRegistry>().RemoveEnvironment(this);
 
-    public Color skyColor { get; set; } = Color.Hex("#9fd6f5");
+    public Color SkyColor { get; set; } = Color.Hex("#9fd6f5");
     /// <summary>Sky colour at the horizon; the background blends from sky to horizon.</summary>
-    public Color horizonColor { get; set; } = Color.Hex("#e4f4ff");
-    public Color fogColor { get; set; } = Color.Hex("#cfe9f7");
-    public float fogStart { get; set; } = 35f;
-    public float fogEnd { get; set; } = 90f;
+    public Color HorizonColor { get; set; } = Color.Hex("#e4f4ff");
+    public Color FogColor { get; set; } = Color.Hex("#cfe9f7");
+    public float FogStart { get; set; } = 35f;
+    public float FogEnd { get; set; } = 90f;
     /// <summary>Direction the sunlight travels (from the sun towards the ground).</summary>
-    public Vector3 sunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
-    public Color sunColor { get; set; } = Color.Hex("#fff1d6");
-    public float sunIntensity { get; set; } = 0.85f;
-    public Color ambientColor { get; set; } = Color.Hex("#8fa8c8");
-    public float ambientIntensity { get; set; } = 0.55f;
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
+    public Color SunColor { get; set; } = Color.Hex("#fff1d6");
+    public float SunIntensity { get; set; } = 0.85f;
+    public Color AmbientColor { get; set; } = Color.Hex("#8fa8c8");
+    public float AmbientIntensity { get; set; } = 0.55f;
 }

@@ -16,9 +16,12 @@ public struct Frustum
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
         return new Frustum
         {
-            _l = Norm(c4 + c1), _r = Norm(c4 - c1),
-            _b = Norm(c4 + c2), _t = Norm(c4 - c2),
-            _n = Norm(c4 + c3), _f = Norm(c4 - c3),
+            _l = Norm(c4 + c1),
+            _r = Norm(c4 - c1),
+            _b = Norm(c4 + c2),
+            _t = Norm(c4 - c2),
+            _n = Norm(c4 + c3),
+            _f = Norm(c4 - c3),
         };
     }
 

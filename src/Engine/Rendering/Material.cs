@@ -7,36 +7,36 @@ public sealed class Material : IHasColor
 
     public Material(Color color, string name = "material")
     {
-        this.color = color;
-        this.name = name;
+        this.Color = color;
+        this.Name = name;
     }
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
     /// <summary>Multiplies the mesh's vertex colours.</summary>
-    public Color color { get; set; }
+    public Color Color { get; set; }
 
     /// <summary>Added after lighting; makes a surface glow.</summary>
-    public Color emission { get; set; } = Color.clear;
+    public Color Emission { get; set; } = Color.Clear;
 
     /// <summary>Ignores the sun and ambient light (effects, markers, shadows).</summary>
-    public bool unlit { get; set; }
+    public bool Unlit { get; set; }
 
     /// <summary>Drawn after opaque surfaces, blended by alpha.</summary>
-    public bool transparent { get; set; }
+    public bool Transparent { get; set; }
 
     /// <summary>Exempt from distance fog (interface-like world objects).</summary>
-    public bool noFog { get; set; }
+    public bool NoFog { get; set; }
 
     /// <summary>Draws the back of each face too (leaves, wings, flat cards); faces are one-sided otherwise.</summary>
-    public bool doubleSided { get; set; }
+    public bool DoubleSided { get; set; }
 
-    public Color GetColor(string property) => property == ColorProperty ? color : Color.white;
+    public Color GetColor(string property) => property == ColorProperty ? Color : Color.White;
 
     public void SetColor(string property, Color value)
     {
-        if (property == ColorProperty) color = value;
+        if (property == ColorProperty) Color = value;
     }
 
-    public Material Clone() => new(color, name) { emission = emission, unlit = unlit, transparent = transparent, noFog = noFog, doubleSided = doubleSided };
+    public Material Clone() => new(Color, Name) { Emission = Emission, Unlit = Unlit, Transparent = Transparent, NoFog = NoFog, DoubleSided = DoubleSided };
 }

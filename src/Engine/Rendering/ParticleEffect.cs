@@ -12,7 +12,7 @@ public enum ParticleLook { Spark, Puff, Cube, Star, Ring }
 /// <remarks>
 /// Simulated in LateUpdate with the scaled time, after tweens have moved the object. Shapes are
 /// around the object's +y: a sphere or hemisphere flings outwards, a cone sprays up within its
-/// angle from a disc of <see cref="shapeRadius"/>, a ring flings outwards from a flat circle, a point
+/// angle from a disc of <see cref="ShapeRadius"/>, a ring flings outwards from a flat circle, a point
 /// flings in every direction. The particle arrays are sized at Play and reused; nothing is
 /// allocated per frame.
 /// </remarks>
@@ -33,33 +33,33 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
     private float _elapsed;
     private float _emitDebt;
 
-    public int burstCount { get; set; } = 20;
+    public int BurstCount { get; set; } = 20;
     /// <summary>Particles per second while playing (0: burst only).</summary>
-    public float rate { get; set; }
-    public float duration { get; set; } = 1f;
-    public bool loop { get; set; }
-    public bool playOnAwake { get; set; } = true;
+    public float Rate { get; set; }
+    public float Duration { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public bool PlayOnAwake { get; set; } = true;
     /// <summary>Destroy the object when the effect has finished and no particle is left.</summary>
-    public bool destroyWhenDone { get; set; } = true;
-    public Vector2 lifetime { get; set; } = new(0.5f, 1f);
-    public Vector2 speed { get; set; } = new(1f, 3f);
-    public Vector2 size { get; set; } = new(0.1f, 0.25f);
+    public bool DestroyWhenDone { get; set; } = true;
+    public Vector2 Lifetime { get; set; } = new(0.5f, 1f);
+    public Vector2 Speed { get; set; } = new(1f, 3f);
+    public Vector2 Size { get; set; } = new(0.1f, 0.25f);
     /// <summary>Size at the end of life as a multiple of the start size.</summary>
-    public float endSizeFactor { get; set; } = 0.2f;
-    public Color startColor { get; set; } = Color.white;
-    public Color endColor { get; set; } = Color.white.WithAlpha(0);
+    public float EndSizeFactor { get; set; } = 0.2f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0);
     /// <summary>Downward acceleration in units per second squared (negative: particles rise).</summary>
-    public float gravity { get; set; }
+    public float Gravity { get; set; }
     /// <summary>Air resistance: the speed falls by about e^-drag each second (0: none).</summary>
-    public float drag { get; set; }
-    public ParticleShape shape { get; set; } = ParticleShape.Sphere;
-    public float shapeRadius { get; set; } = 0.1f;
+    public float Drag { get; set; }
+    public ParticleShape Shape { get; set; } = ParticleShape.Sphere;
+    public float ShapeRadius { get; set; } = 0.1f;
     /// <summary>Cone half angle in degrees, around the object's +y.</summary>
-    public float coneAngle { get; set; } = 25f;
-    public ParticleLook look { get; set; } = ParticleLook.Spark;
+    public float ConeAngle { get; set; } = 25f;
+    public ParticleLook Look { get; set; } = ParticleLook.Spark;
     /// <summary>Particles move with the object (local) or stay where they were emitted (world).</summary>
-    public bool worldSpace { get; set; } = true;
-    public bool isPlaying => _playing || _pendingPlay && playOnAwake;
+    public bool WorldSpace { get; set; } = true;
+    public bool IsPlaying => _playing || _pendingPlay && PlayOnAwake;
     public int ParticleCount => _count;
 
     int IRenderSlot.RenderSlot { get; set; } = -1;
@@ -72,8 +72,8 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
         _everPlayed = true;
         _elapsed = 0;
         _emitDebt = 0;
-        EnsureCapacity(burstCount + (int)MathF.Ceiling(rate * MathF.Max(lifetime.X, lifetime.Y)) + 4);
-        Emit(burstCount);
+        EnsureCapacity(BurstCount + (int)MathF.Ceiling(Rate * MathF.Max(Lifetime.X, Lifetime.Y)) + 4);
+        Emit(BurstCount);
     }
 
     /// <summary>Stops emitting; the particles in flight live out their lives.</summary>
@@ -105,9 +105,9 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
         if (_pendingPlay)
         {
             _pendingPlay = false;
-            if (playOnAwake) Play();
+            if (PlayOnAwake) Play();
         }
-        Simulate(Time.deltaTime);
+        Simulate(Time.DeltaTime);
     }
 
     /// <summary>Advances the effect by <paramref name="dt"/> seconds.</summary>
@@ -117,31 +117,31 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
         if (_playing)
         {
             _elapsed += dt;
-            if (rate > 0)
+            if (Rate > 0)
             {
-                _emitDebt += rate * dt;
+                _emitDebt += Rate * dt;
                 int n = (int)_emitDebt;
                 _emitDebt -= n;
                 if (n > 0) Emit(n);
             }
-            if (_elapsed >= duration)
+            if (_elapsed >= Duration)
             {
-                if (loop)
+                if (Loop)
                 {
-                    _elapsed -= MathF.Max(duration, 1e-3f);
-                    Emit(burstCount);
+                    _elapsed -= MathF.Max(Duration, 1e-3f);
+                    Emit(BurstCount);
                 }
                 else _playing = false;
             }
         }
         Step(dt);
-        if (!isPlaying && _count == 0 && _everPlayed && destroyWhenDone) Destroy(gameObject);
+        if (!IsPlaying && _count == 0 && _everPlayed && DestroyWhenDone) Destroy(GameObject);
     }
 
     private void Step(float dt)
     {
-        float g = gravity * dt;
-        float keep = drag > 0 ? 1f / (1f + drag * dt) : 1f;
+        float g = Gravity * dt;
+        float keep = Drag > 0 ? 1f / (1f + Drag * dt) : 1f;
         int i = 0;
         while (i < _count)
         {
@@ -170,16 +170,16 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
         EnsureCapacity(_count + n);
         n = Math.Min(n, _pos.Length - _count);
         var rng = Rng;
-        var t = transform;
-        var rot = t.rotation;
-        var origin = t.position;
-        var scale = t.lossyScale;
+        var t = Transform;
+        var rot = t.Rotation;
+        var origin = t.Position;
+        var scale = t.LossyScale;
         for (int k = 0; k < n; k++)
         {
             ShapeSample(rng, out var p, out var dir);
-            float spd = rng.Range(speed.X, speed.Y);
+            float spd = rng.Range(Speed.X, Speed.Y);
             var i = _count++;
-            if (worldSpace)
+            if (WorldSpace)
             {
                 _pos[i] = origin + Vector3.Transform(p * scale, rot);
                 _vel[i] = Vector3.Transform(dir, rot) * spd;
@@ -190,30 +190,30 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
                 _vel[i] = dir * spd;
             }
             _age[i] = 0;
-            _life[i] = MathF.Max(0.01f, rng.Range(lifetime.X, lifetime.Y));
-            _size[i] = rng.Range(size.X, size.Y);
+            _life[i] = MathF.Max(0.01f, rng.Range(Lifetime.X, Lifetime.Y));
+            _size[i] = rng.Range(Size.X, Size.Y);
             _spin[i] = rng.Range(0f, MathF.Tau);
         }
     }
 
     private void ShapeSample(Rng rng, out Vector3 position, out Vector3 direction)
     {
-        switch (shape)
+        switch (Shape)
         {
             case ParticleShape.Hemisphere:
             {
                 direction = RandomUnit(rng);
                 direction.Y = MathF.Abs(direction.Y);
-                position = direction * (shapeRadius * rng.Value);
+                position = direction * (ShapeRadius * rng.Value);
                 break;
             }
             case ParticleShape.Cone:
             {
                 float a = rng.Range(0f, MathF.Tau);
-                float r = shapeRadius * MathF.Sqrt(rng.Value);
+                float r = ShapeRadius * MathF.Sqrt(rng.Value);
                 position = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
                 // spread within the half angle, leaning outwards from where it started on the disc
-                float tilt = coneAngle * MathUtil.Deg2Rad * MathF.Sqrt(rng.Value);
+                float tilt = ConeAngle * MathUtil.Deg2Rad * MathF.Sqrt(rng.Value);
                 float st = MathF.Sin(tilt);
                 direction = new Vector3(MathF.Cos(a) * st, MathF.Cos(tilt), MathF.Sin(a) * st);
                 break;
@@ -222,7 +222,7 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
             {
                 float a = rng.Range(0f, MathF.Tau);
                 var radial = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                position = radial * shapeRadius;
+                position = radial * ShapeRadius;
                 direction = radial;
                 break;
             }
@@ -232,7 +232,7 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
                 break;
             default:
                 direction = RandomUnit(rng);
-                position = direction * (shapeRadius * MathF.Cbrt(rng.Value));
+                position = direction * (ShapeRadius * MathF.Cbrt(rng.Value));
                 break;
         }
     }
@@ -260,18 +260,18 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
 
     // ---- read by the renderer ------------------------------------------------------------
     /// <summary>Where particle <paramref name="i"/> is in the world now.</summary>
-    public Vector3 GetParticlePosition(int i) => worldSpace ? _pos[i] : transform.TransformPoint(_pos[i]);
+    public Vector3 GetParticlePosition(int i) => WorldSpace ? _pos[i] : Transform.TransformPoint(_pos[i]);
 
     /// <summary>Direction of travel of particle <paramref name="i"/> in the world.</summary>
-    public Vector3 GetParticleVelocity(int i) => worldSpace ? _vel[i] : transform.TransformDirection(_vel[i]);
+    public Vector3 GetParticleVelocity(int i) => WorldSpace ? _vel[i] : Transform.TransformDirection(_vel[i]);
 
     /// <summary>Age over lifetime of particle <paramref name="i"/>, 0 to 1.</summary>
     public float GetParticleProgress(int i) => _age[i] / _life[i];
 
-    /// <summary>World size of particle <paramref name="i"/> now: its start size moving towards <see cref="endSizeFactor"/> times it.</summary>
-    public float GetParticleSize(int i) => _size[i] * MathUtil.Lerp(1f, endSizeFactor, _age[i] / _life[i]);
+    /// <summary>World size of particle <paramref name="i"/> now: its start size moving towards <see cref="EndSizeFactor"/> times it.</summary>
+    public float GetParticleSize(int i) => _size[i] * MathUtil.Lerp(1f, EndSizeFactor, _age[i] / _life[i]);
 
-    public Color GetParticleColor(int i) => Color.Lerp(startColor, endColor, _age[i] / _life[i]);
+    public Color GetParticleColor(int i) => Color.Lerp(StartColor, EndColor, _age[i] / _life[i]);
 
     /// <summary>A per-particle turn in radians, for looks that spin.</summary>
     public float GetParticleSpin(int i) => _spin[i] + _age[i] * 3f;

@@ -29,7 +29,7 @@ public sealed class RenderRegistry
         if (_environments.Count == 0) return SceneEnvironment.Defaults;
         var active = host.Scenes.GetActiveScene();
         for (int i = 0; i < _environments.Count; i++)
-            if (ReferenceEquals(_environments[i].gameObject.scene, active)) return _environments[i];
+            if (ReferenceEquals(_environments[i].GameObject.Scene, active)) return _environments[i];
         return _environments[0];
     }
     public int TrailCount => Trails.Count;

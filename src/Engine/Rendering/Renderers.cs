@@ -5,10 +5,10 @@ namespace Wildbound.Engine;
 /// <summary>Base of everything the world pass draws.</summary>
 public abstract class Renderer : Component, IRenderSlot
 {
-    public bool enabled { get; set; } = true;
+    public bool Enabled { get; set; } = true;
 
     /// <summary>Drawn only when the object is active in the hierarchy and the renderer enabled.</summary>
-    public bool IsVisible => enabled && !_destroyed && gameObject.activeInHierarchy;
+    public bool IsVisible => Enabled && !Destroyed && GameObject.ActiveInHierarchy;
 
     int IRenderSlot.RenderSlot { get; set; } = -1;
 
@@ -21,20 +21,20 @@ public abstract class Renderer : Component, IRenderSlot
 /// <summary>Draws a mesh with a material at the object's transform.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    public Mesh? mesh { get; set; }
-    public Material? material { get; set; }
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
 
-    /// <summary>Materials when the mesh is drawn in several tints; the renderer uses <see cref="material"/> only.</summary>
-    public Material[] materials => material is null ? Array.Empty<Material>() : new[] { material };
+    /// <summary>Materials when the mesh is drawn in several tints; the renderer uses <see cref="Material"/> only.</summary>
+    public Material[] Materials => Material is null ? Array.Empty<Material>() : new[] { Material };
 }
 
 /// <summary>A soft round shadow on the ground under an object.</summary>
 public sealed class BlobShadow : Renderer
 {
-    public float radius { get; set; } = 0.4f;
-    public float opacity { get; set; } = 0.35f;
+    public float Radius { get; set; } = 0.4f;
+    public float Opacity { get; set; } = 0.35f;
     /// <summary>Height of the ground the shadow lies on (world y).</summary>
-    public float groundHeight { get; set; } = 0.02f;
+    public float GroundHeight { get; set; } = 0.02f;
 }
 
 /// <summary>A line through points, drawn as a flat ribbon facing the camera.</summary>
@@ -42,18 +42,18 @@ public sealed class LineRenderer : Renderer
 {
     private Vector3[] _positions = Array.Empty<Vector3>();
 
-    public int positionCount
+    public int PositionCount
     {
         get => _positions.Length;
         set => Array.Resize(ref _positions, Math.Max(0, value));
     }
 
-    public float width { get; set; } = 0.08f;
-    public Color color { get; set; } = Color.white;
+    public float Width { get; set; } = 0.08f;
+    public Color Color { get; set; } = Color.White;
     /// <summary>Positions in world space, or relative to the object when false.</summary>
-    public bool useWorldSpace { get; set; } = true;
+    public bool UseWorldSpace { get; set; } = true;
     /// <summary>Dashes along the line (0: solid), in world units.</summary>
-    public float dashLength { get; set; }
+    public float DashLength { get; set; }
 
     public void SetPosition(int index, Vector3 p) => _positions[index] = p;
     public Vector3 GetPosition(int index) => _positions[index];
@@ -66,14 +66,14 @@ public sealed class TrailRenderer : Renderer
     internal readonly List<(Vector3 Pos, float Age)> Points = new();
 
     /// <summary>Seconds a point of the trail stays.</summary>
-    public float time { get; set; } = 0.4f;
-    public float startWidth { get; set; } = 0.25f;
-    public float endWidth { get; set; }
-    public Color startColor { get; set; } = Color.white;
-    public Color endColor { get; set; } = Color.white.WithAlpha(0);
-    public bool emitting { get; set; } = true;
+    public float Time { get; set; } = 0.4f;
+    public float StartWidth { get; set; } = 0.25f;
+    public float EndWidth { get; set; }
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0);
+    public bool Emitting { get; set; } = true;
     /// <summary>A new point is added once the object has moved this far.</summary>
-    public float minVertexDistance { get; set; } = 0.05f;
+    public float MinVertexDistance { get; set; } = 0.05f;
 
     public int PointCount => Points.Count;
 
@@ -86,12 +86,12 @@ public sealed class TrailRenderer : Renderer
         {
             var p = Points[i];
             p.Age += dt;
-            if (p.Age >= time) Points.RemoveAt(i);
+            if (p.Age >= Time) Points.RemoveAt(i);
             else Points[i] = p;
         }
-        if (!emitting || !IsVisible) return;
-        var pos = transform.position;
-        if (Points.Count == 0 || Vector3.DistanceSquared(Points[^1].Pos, pos) >= minVertexDistance * minVertexDistance)
+        if (!Emitting || !IsVisible) return;
+        var pos = Transform.Position;
+        if (Points.Count == 0 || Vector3.DistanceSquared(Points[^1].Pos, pos) >= MinVertexDistance * MinVertexDistance)
             Points.Add((pos, 0f));
     }
 

@@ -37,12 +37,12 @@ public sealed class Sprite
 {
     public Sprite(Texture? texture, string name = "sprite", Color? fallback = null)
     {
-        this.texture = texture;
-        this.name = name;
-        fallbackColor = fallback ?? Color.white;
+        this.Texture = texture;
+        this.Name = name;
+        FallbackColor = fallback ?? Color.White;
     }
 
-    public string name { get; }
-    public Texture? texture { get; }
-    public Color fallbackColor { get; }
+    public string Name { get; }
+    public Texture? Texture { get; }
+    public Color FallbackColor { get; }
 }

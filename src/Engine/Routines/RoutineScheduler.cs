@@ -30,12 +30,12 @@ public sealed class RoutineScheduler
     public int DelayedCount => _delayedCount;
 
     // A behaviour may start waits from Awake on: what matters is that it is switched on.
-    private static bool CanOwnWaits(Behaviour b) => !b._destroyed && b.enabled && b.gameObject.activeInHierarchy;
+    private static bool CanOwnWaits(Behaviour b) => !b.Destroyed && b.Enabled && b.GameObject.ActiveInHierarchy;
 
     // ---- routines ----------------------------------------------------------------
     internal Routine Start(Behaviour? owner, IEnumerator<Wait> body)
     {
-        var r = new Routine { Owner = owner, StartedFrame = _host.Time.frameCount };
+        var r = new Routine { Owner = owner, StartedFrame = _host.Time.FrameCount };
         if (owner is not null)
         {
             if (!CanOwnWaits(owner))
@@ -44,7 +44,7 @@ public sealed class RoutineScheduler
                 r.Stopped = true;
                 return r;
             }
-            owner._ownedWaits++;
+            owner.OwnedWaits++;
         }
         r.Stack.Push(body);
         _routines.Add(r);
@@ -85,11 +85,11 @@ public sealed class RoutineScheduler
                 continue;
             }
             r.Current = w;
-            r.StartedFrame = _host.Time.frameCount;
+            r.StartedFrame = _host.Time.FrameCount;
             r.ResumeAt = w.Kind switch
             {
-                WaitKind.Seconds => _host.Time.timeAsDouble + w.Duration,
-                WaitKind.Realtime => _host.Time.unscaledTimeAsDouble + w.Duration,
+                WaitKind.Seconds => _host.Time.TimeAsDouble + w.Duration,
+                WaitKind.Realtime => _host.Time.UnscaledTimeAsDouble + w.Duration,
                 _ => 0,
             };
             if (w.Kind == WaitKind.EndOfFrame) _endOfFrame.Add(r);
@@ -101,12 +101,12 @@ public sealed class RoutineScheduler
 
     private bool IsDue(Routine r)
     {
-        if (r.StartedFrame >= _host.Time.frameCount) return false;
+        if (r.StartedFrame >= _host.Time.FrameCount) return false;
         switch (r.Current.Kind)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.Seconds: return _host.Time.timeAsDouble + Epsilon >= r.ResumeAt;
-            case WaitKind.Realtime: return _host.Time.unscaledTimeAsDouble + Epsilon >= r.ResumeAt;
+            case WaitKind.Seconds: return _host.Time.TimeAsDouble + Epsilon >= r.ResumeAt;
+            case WaitKind.Realtime: return _host.Time.UnscaledTimeAsDouble + Epsilon >= r.ResumeAt;
             case WaitKind.Until:
                 try { return r.Current.Condition!(); }
                 catch (Exception e) { _host.ReportException(e, "routine condition"); r.Stop(); return false; }
@@ -125,7 +125,7 @@ public sealed class RoutineScheduler
         {
             if (ReferenceEquals(_delayed[i].Owner, owner))
             {
-                owner._ownedWaits--;
+                owner.OwnedWaits--;
                 _delayed[i].Owner = null;
                 _delayed[i].Id = 0;
             }
@@ -138,7 +138,7 @@ public sealed class RoutineScheduler
         if (owner is not null)
         {
             if (!CanOwnWaits(owner)) return default;
-            owner._ownedWaits++;
+            owner.OwnedWaits++;
         }
         if (_delayedCount == _delayed.Length) Array.Resize(ref _delayed, _delayed.Length * 2);
         int id = _nextId++;
@@ -149,8 +149,8 @@ public sealed class RoutineScheduler
             Owner = owner,
             Action = action,
             Realtime = realtime,
-            StartedFrame = _host.Time.frameCount,
-            DueAt = (realtime ? _host.Time.unscaledTimeAsDouble : _host.Time.timeAsDouble) + Math.Max(0, delay),
+            StartedFrame = _host.Time.FrameCount,
+            DueAt = (realtime ? _host.Time.UnscaledTimeAsDouble : _host.Time.TimeAsDouble) + Math.Max(0, delay),
         };
         return new DelayHandle(this, id);
     }
@@ -169,7 +169,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < _delayedCount; i++)
         {
             if (_delayed[i].Id != id) continue;
-            if (_delayed[i].Owner is { } o) o._ownedWaits--;
+            if (_delayed[i].Owner is { } o) o.OwnedWaits--;
             _delayed[i].Owner = null;
             _delayed[i].Id = 0;
             return;
@@ -179,7 +179,7 @@ public sealed class RoutineScheduler
     // ---- frame steps -------------------------------------------------------------
     internal void RunFrame()
     {
-        long frame = _host.Time.frameCount;
+        long frame = _host.Time.FrameCount;
         int n = _routines.Count;
         for (int i = 0; i < n; i++)
         {
@@ -190,7 +190,7 @@ public sealed class RoutineScheduler
 
         // Delayed calls due now; ones added while running wait for a later frame.
         int count = _delayedCount;
-        double t = _host.Time.timeAsDouble, rt = _host.Time.unscaledTimeAsDouble;
+        double t = _host.Time.TimeAsDouble, rt = _host.Time.UnscaledTimeAsDouble;
         for (int i = 0; i < count; i++)
         {
             ref var d = ref _delayed[i];
@@ -201,7 +201,7 @@ public sealed class RoutineScheduler
             var owner = d.Owner;
             d.Id = 0;
             d.Owner = null;
-            if (owner is not null) owner._ownedWaits--;
+            if (owner is not null) owner.OwnedWaits--;
             try { action(); }
             catch (Exception e) { _host.ReportException(e, "delayed call of " + (owner?.GetType().Name ?? "host")); }
         }

@@ -53,7 +53,7 @@ public sealed class Routine
     {
         if (Stopped) return;
         Stopped = true;
-        if (Owner is not null) Owner._ownedWaits--;
+        if (Owner is not null) Owner.OwnedWaits--;
         Owner = null;
         Stack.Clear();
     }

@@ -8,27 +8,27 @@ namespace Wildbound.Engine;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    internal bool _enableSignalled;
-    internal bool _started;
-    internal int _ownedWaits;
-    internal BehaviourTypeInfo _typeInfo = null!;
+    internal bool EnableSignalled;
+    internal bool Started;
+    internal int OwnedWaits;
+    internal BehaviourTypeInfo TypeInfo = null!;
 
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!_awoken || _destroyed) return;
-            var go = gameObject;
-            if (!go.activeInHierarchy) return;
+            if (!Awoken || Destroyed) return;
+            var go = GameObject;
+            if (!go.ActiveInHierarchy) return;
             if (value) SignalEnable();
             else SignalDisable();
         }
     }
 
-    public bool isActiveAndEnabled => _enableSignalled && !_destroyed;
+    public bool IsActiveAndEnabled => EnableSignalled && !Destroyed;
 
     protected GameTime Time => Host.Time;
     protected Rng Rng => Host.Rng;
@@ -64,7 +64,7 @@ public abstract class Behaviour : Component
     // ---- engine plumbing ---------------------------------------------------------------
     internal override void OnAttached()
     {
-        _typeInfo = BehaviourTypeInfo.Of(GetType());
+        TypeInfo = BehaviourTypeInfo.Of(GetType());
         Host.Behaviours.Register(this);
     }
 
@@ -72,40 +72,40 @@ public abstract class Behaviour : Component
 
     internal override void InternalActivate()
     {
-        if (!_awoken)
+        if (!Awoken)
         {
-            _awoken = true;
+            Awoken = true;
             Call(HookKind.Awake);
-            if (_destroyed) return;
+            if (Destroyed) return;
         }
-        if (_enabled && !_enableSignalled && gameObject.activeInHierarchy) SignalEnable();
+        if (_enabled && !EnableSignalled && GameObject.ActiveInHierarchy) SignalEnable();
     }
 
     internal override void InternalDeactivate()
     {
-        if (_enableSignalled) SignalDisable();
+        if (EnableSignalled) SignalDisable();
     }
 
     private void SignalEnable()
     {
-        _enableSignalled = true;
+        EnableSignalled = true;
         Call(HookKind.OnEnable);
         OnActivated();
     }
 
     private void SignalDisable()
     {
-        _enableSignalled = false;
-        if (_ownedWaits > 0) Host.Routines.StopOwnedBy(this);
+        EnableSignalled = false;
+        if (OwnedWaits > 0) Host.Routines.StopOwnedBy(this);
         Call(HookKind.OnDisable);
         OnDeactivated();
     }
 
     internal override void InternalDestroy()
     {
-        if (_enableSignalled) SignalDisable();
-        if (_ownedWaits > 0) Host.Routines.StopOwnedBy(this);
-        if (_awoken) Call(HookKind.OnDestroy);
+        if (EnableSignalled) SignalDisable();
+        if (OwnedWaits > 0) Host.Routines.StopOwnedBy(this);
+        if (Awoken) Call(HookKind.OnDestroy);
     }
 
     internal enum HookKind { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy, Quit }
@@ -118,7 +118,7 @@ public abstract class Behaviour : Component
             {
                 case HookKind.Awake: Awake(); break;
                 case HookKind.OnEnable: OnEnable(); break;
-                case HookKind.Start: _started = true; Start(); break;
+                case HookKind.Start: Started = true; Start(); break;
                 case HookKind.Update: Update(); break;
                 case HookKind.LateUpdate: LateUpdate(); break;
                 case HookKind.OnDisable: OnDisable(); break;

@@ -14,7 +14,7 @@ public sealed class BehaviourRegistry
     private int _deferDepth;
     private bool _needsCompact;
 
-    private static readonly Predicate<Behaviour> IsDead = b => b._destroyed;
+    private static readonly Predicate<Behaviour> IsDead = b => b.Destroyed;
 
     public bool IsDeferring => _deferDepth > 0;
 
@@ -22,8 +22,8 @@ public sealed class BehaviourRegistry
 
     internal void Register(Behaviour b)
     {
-        if (b._typeInfo.HasUpdate) _updaters.Add(b);
-        if (b._typeInfo.HasLateUpdate) _lateUpdaters.Add(b);
+        if (b.TypeInfo.HasUpdate) _updaters.Add(b);
+        if (b.TypeInfo.HasLateUpdate) _lateUpdaters.Add(b);
         _pendingStart.Add(b);
     }
 
@@ -67,16 +67,16 @@ public sealed class BehaviourRegistry
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            if (b._destroyed || b._started) continue;
-            if (b.isActiveAndEnabled) _startBuffer.Add(b);
+            if (b.Destroyed || b.Started) continue;
+            if (b.IsActiveAndEnabled) _startBuffer.Add(b);
         }
         if (_startBuffer.Count == 0) return;
-        _pendingStart.RemoveAll(static b => b._destroyed || b._started || b.isActiveAndEnabled);
+        _pendingStart.RemoveAll(static b => b.Destroyed || b.Started || b.IsActiveAndEnabled);
         for (int i = 0; i < _startBuffer.Count; i++)
         {
             var b = _startBuffer[i];
-            if (!b._destroyed && !b._started && b.isActiveAndEnabled) b.Call(Behaviour.HookKind.Start);
-            else if (!b._destroyed && !b._started) _pendingStart.Add(b);
+            if (!b.Destroyed && !b.Started && b.IsActiveAndEnabled) b.Call(Behaviour.HookKind.Start);
+            else if (!b.Destroyed && !b.Started) _pendingStart.Add(b);
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class BehaviourRegistry
         for (int i = 0; i < n; i++)
         {
             var b = _updaters[i];
-            if (b._enableSignalled && b._started && !b._destroyed) b.Call(Behaviour.HookKind.Update);
+            if (b.EnableSignalled && b.Started && !b.Destroyed) b.Call(Behaviour.HookKind.Update);
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class BehaviourRegistry
         for (int i = 0; i < n; i++)
         {
             var b = _lateUpdaters[i];
-            if (b._enableSignalled && b._started && !b._destroyed) b.Call(Behaviour.HookKind.LateUpdate);
+            if (b.EnableSignalled && b.Started && !b.Destroyed) b.Call(Behaviour.HookKind.LateUpdate);
         }
     }
 

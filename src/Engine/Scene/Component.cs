@@ -5,21 +5,21 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
 
-    internal bool _awoken;
+    internal bool Awoken;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
-    public Transform transform => gameObject.transform;
-    public GameHost Host => gameObject.Host;
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public GameHost Host => GameObject.Host;
 
-    public string name => gameObject.name;
+    public string Name => GameObject.Name;
 
-    public string tag
+    public string Tag
     {
-        get => gameObject.tag;
-        set => gameObject.tag = value;
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
     }
 
-    public bool CompareTag(string t) => gameObject.tag == t;
+    public bool CompareTag(string t) => GameObject.Tag == t;
 
     internal void Attach(GameObject go) => _gameObject = go;
 
@@ -32,7 +32,7 @@ public abstract class Component : EngineObject
     /// <summary>The hierarchy became active: wake the component if needed and switch it on.</summary>
     internal virtual void InternalActivate()
     {
-        _awoken = true;
+        Awoken = true;
         OnActivated();
     }
 
@@ -44,12 +44,12 @@ public abstract class Component : EngineObject
 
     internal virtual void InternalDestroy() { }
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
-    public bool TryGetComponent<T>(out T? c) where T : class => gameObject.TryGetComponent(out c);
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
-    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
-    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class => gameObject.GetComponentsInChildren(includeInactive, results);
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T? c) where T : class => GameObject.TryGetComponent(out c);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class => GameObject.GetComponentsInChildren(includeInactive, results);
 
     // ---- object helpers ---------------------------------------------------------------
     /// <summary>Destroys an object or component at the end of the frame (or after a delay).</summary>
@@ -75,5 +75,5 @@ public abstract class Component : EngineObject
     public static GameObject Instantiate(Prefab prefab, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         prefab.Instantiate(position, rotation, parent);
 
-    public override string ToString() => GetType().Name + " on " + (_gameObject?.name ?? "(detached)");
+    public override string ToString() => GetType().Name + " on " + (_gameObject?.Name ?? "(detached)");
 }

@@ -13,10 +13,10 @@ public sealed class GameObject : EngineObject
     private Scene? _scene;
 
     public GameHost Host { get; }
-    public string name { get; set; }
-    public string tag { get; set; } = Untagged;
-    public int layer { get; set; }
-    public Transform transform { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = Untagged;
+    public int Layer { get; set; }
+    public Transform Transform { get; }
 
     /// <summary>Creates an object in the scene being built, or in the active scene.</summary>
     public GameObject(string name = "GameObject", Transform? parent = null, bool rect = false)
@@ -27,14 +27,14 @@ public sealed class GameObject : EngineObject
     public GameObject(GameHost host, string name, Transform? parent = null, bool rect = false)
     {
         Host = host;
-        this.name = name;
-        transform = rect ? new RectTransform() : new Transform();
-        transform.Attach(this);
+        this.Name = name;
+        Transform = rect ? new RectTransform() : new Transform();
+        Transform.Attach(this);
         if (parent is not null)
         {
-            _scene = parent.gameObject.scene;
-            transform.SetParent(parent, false);
-            layer = parent.gameObject.layer;
+            _scene = parent.GameObject.Scene;
+            Transform.SetParent(parent, false);
+            Layer = parent.GameObject.Layer;
         }
         else
         {
@@ -45,14 +45,14 @@ public sealed class GameObject : EngineObject
         host.Behaviours.NoteCreated(this);
     }
 
-    public Scene scene => _scene!;
+    public Scene Scene => _scene!;
 
-    public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy => _activeInHierarchy;
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public IReadOnlyList<Component> Components => _components;
 
-    public bool CompareTag(string t) => tag == t;
+    public bool CompareTag(string t) => Tag == t;
 
     // ---- components --------------------------------------------------------------------
     public T AddComponent<T>() where T : Component, new()
@@ -64,7 +64,7 @@ public sealed class GameObject : EngineObject
 
     public Component AddComponent(Component c)
     {
-        if (_destroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object.");
+        if (Destroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object.");
         c.Attach(this);
         _components.Add(c);
         c.OnAttached();
@@ -74,9 +74,9 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        if (typeof(T) == typeof(Transform) || typeof(T) == typeof(RectTransform)) return transform as T;
+        if (typeof(T) == typeof(Transform) || typeof(T) == typeof(RectTransform)) return Transform as T;
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i]._destroyed) return t;
+            if (_components[i] is T t && !_components[i].Destroyed) return t;
         return null;
     }
 
@@ -89,7 +89,7 @@ public sealed class GameObject : EngineObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i]._destroyed) results.Add(t);
+            if (_components[i] is T t && !_components[i].Destroyed) results.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -97,10 +97,10 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        var ch = transform._children;
+        var ch = Transform.ChildList;
         for (int i = 0; i < ch.Count; i++)
         {
-            var r = ch[i].gameObject.GetComponentInChildren<T>(includeInactive);
+            var r = ch[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (r is not null) return r;
         }
         return null;
@@ -117,15 +117,15 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        var ch = transform._children;
-        for (int i = 0; i < ch.Count; i++) ch[i].gameObject.GetComponentsInChildren(includeInactive, results);
+        var ch = Transform.ChildList;
+        for (int i = 0; i < ch.Count; i++) ch[i].GameObject.GetComponentsInChildren(includeInactive, results);
     }
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            var go = t.gameObject;
+            var go = t.GameObject;
             if (!includeInactive && !go._activeInHierarchy) continue;
             var c = go.GetComponent<T>();
             if (c is not null) return c;
@@ -136,15 +136,15 @@ public sealed class GameObject : EngineObject
     // ---- activation --------------------------------------------------------------------
     public void SetActive(bool value)
     {
-        if (_destroyed || _activeSelf == value) return;
+        if (Destroyed || _activeSelf == value) return;
         _activeSelf = value;
         RefreshActive();
     }
 
     private bool ComputeActiveInHierarchy()
     {
-        var p = transform.parent;
-        return _activeSelf && (p is null || p.gameObject._activeInHierarchy);
+        var p = Transform.Parent;
+        return _activeSelf && (p is null || p.GameObject._activeInHierarchy);
     }
 
     internal void OnParentChanged() => RefreshActive();
@@ -165,16 +165,16 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < n && i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c._destroyed || deferring) continue;
+            if (c.Destroyed || deferring) continue;
             c.InternalActivate();
-            if (!_activeInHierarchy || _destroyed) return; // a hook switched us off again
+            if (!_activeInHierarchy || Destroyed) return; // a hook switched us off again
         }
-        var ch = transform._children;
+        var ch = Transform.ChildList;
         for (int i = 0; i < ch.Count; i++)
         {
-            var go = ch[i].gameObject;
-            if (go._activeSelf && !go._activeInHierarchy && !go._destroyed) go.Activate();
-            if (!_activeInHierarchy || _destroyed) return;
+            var go = ch[i].GameObject;
+            if (go._activeSelf && !go._activeInHierarchy && !go.Destroyed) go.Activate();
+            if (!_activeInHierarchy || Destroyed) return;
         }
     }
 
@@ -185,14 +185,14 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c._destroyed || deferring) continue;
+            if (c.Destroyed || deferring) continue;
             c.InternalDeactivate();
-            if (_activeInHierarchy || _destroyed) return;
+            if (_activeInHierarchy || Destroyed) return;
         }
-        var ch = transform._children;
+        var ch = Transform.ChildList;
         for (int i = 0; i < ch.Count; i++)
         {
-            var go = ch[i].gameObject;
+            var go = ch[i].GameObject;
             if (go._activeInHierarchy) go.Deactivate();
         }
     }
@@ -200,18 +200,18 @@ public sealed class GameObject : EngineObject
     /// <summary>Runs the activation hooks that were held back while a template or scene was being built.</summary>
     internal void FlushDeferredActivation()
     {
-        if (_destroyed || !_activeInHierarchy) return;
+        if (Destroyed || !_activeInHierarchy) return;
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c._destroyed) continue;
+            if (c.Destroyed) continue;
             if (c is Behaviour b)
             {
-                if (b._awoken && (b._enableSignalled || !b.enabled)) continue;
+                if (b.Awoken && (b.EnableSignalled || !b.Enabled)) continue;
             }
-            else if (c._awoken) continue;
+            else if (c.Awoken) continue;
             c.InternalActivate();
-            if (!_activeInHierarchy || _destroyed) return;
+            if (!_activeInHierarchy || Destroyed) return;
         }
     }
 
@@ -220,8 +220,8 @@ public sealed class GameObject : EngineObject
     {
         if (ReferenceEquals(s, _scene)) return;
         _scene = s;
-        var ch = transform._children;
-        for (int i = 0; i < ch.Count; i++) ch[i].gameObject.MoveToScene(s);
+        var ch = Transform.ChildList;
+        for (int i = 0; i < ch.Count; i++) ch[i].GameObject.MoveToScene(s);
     }
 
     internal void SetSceneRoot(Scene s)
@@ -233,9 +233,9 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentNow(Component c)
     {
-        if (c._destroyed) return;
+        if (c.Destroyed) return;
         c.InternalDestroy();
-        c._destroyed = true;
+        c.Destroyed = true;
         _components.Remove(c);
         c.OnDetached();
     }
@@ -243,40 +243,40 @@ public sealed class GameObject : EngineObject
     /// <summary>Destroys this object and its children at once, running their hooks.</summary>
     internal void DestroyNow()
     {
-        if (_destroyed) return;
-        var ch = transform._children;
+        if (Destroyed) return;
+        var ch = Transform.ChildList;
         for (int i = ch.Count - 1; i >= 0; i--)
         {
             if (i >= ch.Count) continue;
-            ch[i].gameObject.DestroyNow();
+            ch[i].GameObject.DestroyNow();
         }
-        if (_destroyed) return;
+        if (Destroyed) return;
         _activeInHierarchy = false;
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c._destroyed) continue;
+            if (c.Destroyed) continue;
             c.InternalDestroy();
         }
         for (int i = 0; i < _components.Count; i++)
         {
-            _components[i]._destroyed = true;
+            _components[i].Destroyed = true;
             _components[i].OnDetached();
         }
-        _destroyed = true;
-        transform._destroyed = true;
-        var p = transform.parent;
-        if (p is not null) p._children.Remove(transform);
+        Destroyed = true;
+        Transform.Destroyed = true;
+        var p = Transform.Parent;
+        if (p is not null) p.ChildList.Remove(Transform);
         else _scene?.RemoveRoot(this);
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 
     // ---- convenience -------------------------------------------------------------------
     public static GameObject Create(string name, Transform? parent = null, Vector3? localPosition = null)
     {
         var go = new GameObject(name, parent);
-        if (localPosition is { } p) go.transform.localPosition = p;
+        if (localPosition is { } p) go.Transform.LocalPosition = p;
         return go;
     }
 }

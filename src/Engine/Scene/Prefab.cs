@@ -34,8 +34,8 @@ public sealed class Prefab
         using (h.Behaviours.Defer())
         {
             go = new GameObject(h, Name, parent, IsRect);
-            if (position is { } p) go.transform.position = p;
-            if (rotation is { } r) go.transform.rotation = r;
+            if (position is { } p) go.Transform.Position = p;
+            if (rotation is { } r) go.Transform.Rotation = r;
             _build(go);
         }
         return go;

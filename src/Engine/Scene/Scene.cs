@@ -7,19 +7,19 @@ public sealed class Scene
 
     internal Scene(string name, string path, int handle, int buildIndex)
     {
-        this.name = name;
-        this.path = path;
-        this.handle = handle;
-        this.buildIndex = buildIndex;
+        this.Name = name;
+        this.Path = path;
+        this.Handle = handle;
+        this.BuildIndex = buildIndex;
     }
 
-    public string name { get; }
-    public string path { get; }
-    public int handle { get; }
-    public int buildIndex { get; }
-    public bool isLoaded { get; internal set; }
+    public string Name { get; }
+    public string Path { get; }
+    public int Handle { get; }
+    public int BuildIndex { get; }
+    public bool IsLoaded { get; internal set; }
 
-    public int rootCount => _roots.Count;
+    public int RootCount => _roots.Count;
 
     public IReadOnlyList<GameObject> GetRootGameObjects() => _roots;
 
@@ -44,28 +44,28 @@ public sealed class Scene
         for (int i = 0; i < _roots.Count; i++) _roots[i].GetComponentsInChildren(includeInactive, results);
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }
 
 /// <summary>A scene load or unload in progress; reports back on the main loop.</summary>
 public sealed class AsyncOperation
 {
-    internal int _framesLeft;
+    internal int FramesLeft;
     private Action<AsyncOperation>? _completed;
 
-    public bool isDone { get; internal set; }
-    public float progress { get; internal set; }
-    public bool allowSceneActivation { get; set; } = true;
-    public Scene? scene { get; internal set; }
+    public bool IsDone { get; internal set; }
+    public float Progress { get; internal set; }
+    public bool AllowSceneActivation { get; set; } = true;
+    public Scene? Scene { get; internal set; }
     internal string SceneName { get; init; } = "";
     internal bool IsUnload { get; init; }
 
     /// <summary>Runs when the operation ends; at once when it already has.</summary>
-    public event Action<AsyncOperation> completed
+    public event Action<AsyncOperation> Completed
     {
         add
         {
-            if (isDone) value(this);
+            if (IsDone) value(this);
             else _completed += value;
         }
         remove => _completed -= value;
@@ -73,8 +73,8 @@ public sealed class AsyncOperation
 
     internal void Complete()
     {
-        isDone = true;
-        progress = 1f;
+        IsDone = true;
+        Progress = 1f;
         var c = _completed;
         _completed = null;
         c?.Invoke(this);

@@ -22,8 +22,8 @@ public sealed class SceneManager
     /// <summary>How many frames a load takes before it is ready to activate.</summary>
     public int LoadFrames { get; set; } = 2;
 
-    public event Action<Scene>? sceneLoaded;
-    public event Action<Scene>? sceneUnloaded;
+    public event Action<Scene>? SceneLoaded;
+    public event Action<Scene>? SceneUnloaded;
 
     internal SceneManager(GameHost host) => _host = host;
 
@@ -41,7 +41,7 @@ public sealed class SceneManager
     public IEnumerable<string> CatalogueNames => _catalogueOrder.Select(d => d.Name);
 
     // ---- loaded scenes -------------------------------------------------------------
-    public int sceneCount => _loaded.Count;
+    public int SceneCount => _loaded.Count;
     public Scene GetSceneAt(int index) => _loaded[index];
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
@@ -49,20 +49,20 @@ public sealed class SceneManager
 
     public bool SetActiveScene(Scene scene)
     {
-        if (!scene.isLoaded || !_loaded.Contains(scene)) return false;
+        if (!scene.IsLoaded || !_loaded.Contains(scene)) return false;
         _active = scene;
         return true;
     }
 
     public Scene? GetSceneByName(string name)
     {
-        foreach (var s in _loaded) if (s.name == name) return s;
+        foreach (var s in _loaded) if (s.Name == name) return s;
         return null;
     }
 
     public Scene? GetSceneByPath(string path)
     {
-        foreach (var s in _loaded) if (s.path == path) return s;
+        foreach (var s in _loaded) if (s.Path == path) return s;
         return null;
     }
 
@@ -75,7 +75,7 @@ public sealed class SceneManager
         {
             if (_fallback is null)
             {
-                _fallback = new Scene("Untitled", "Untitled", _nextHandle++, -1) { isLoaded = true };
+                _fallback = new Scene("Untitled", "Untitled", _nextHandle++, -1) { IsLoaded = true };
                 _loaded.Add(_fallback);
             }
             return _fallback;
@@ -83,12 +83,12 @@ public sealed class SceneManager
     }
 
     /// <summary>The scene of objects kept across loads; not counted among the loaded scenes.</summary>
-    public Scene PersistentScene => _persistent ??= new Scene("DontDestroyOnLoad", "DontDestroyOnLoad", _nextHandle++, -1) { isLoaded = true };
+    public Scene PersistentScene => _persistent ??= new Scene("DontDestroyOnLoad", "DontDestroyOnLoad", _nextHandle++, -1) { IsLoaded = true };
 
     public void DontDestroyOnLoad(GameObject go)
     {
-        var root = go.transform.root.gameObject;
-        if (ReferenceEquals(root.scene, PersistentScene)) return;
+        var root = go.Transform.Root.GameObject;
+        if (ReferenceEquals(root.Scene, PersistentScene)) return;
         root.SetSceneRoot(PersistentScene);
     }
 
@@ -103,14 +103,14 @@ public sealed class SceneManager
     public AsyncOperation LoadSceneAsync(string name)
     {
         if (!_catalogue.ContainsKey(name)) throw new ArgumentException("Unknown scene: " + name);
-        var op = new AsyncOperation { SceneName = name, _framesLeft = Math.Max(1, LoadFrames) };
+        var op = new AsyncOperation { SceneName = name, FramesLeft = Math.Max(1, LoadFrames) };
         _ops.Add(op);
         return op;
     }
 
     public AsyncOperation UnloadSceneAsync(Scene scene)
     {
-        var op = new AsyncOperation { SceneName = scene.name, IsUnload = true, scene = scene, _framesLeft = 1 };
+        var op = new AsyncOperation { SceneName = scene.Name, IsUnload = true, Scene = scene, FramesLeft = 1 };
         _ops.Add(op);
         return op;
     }
@@ -120,16 +120,16 @@ public sealed class SceneManager
         if (!_loaded.Remove(scene)) return;
         var roots = scene.GetRootGameObjects().ToArray();
         foreach (var r in roots) r.DestroyNow();
-        scene.isLoaded = false;
+        scene.IsLoaded = false;
         if (ReferenceEquals(_active, scene)) _active = _loaded.Count > 0 ? _loaded[0] : null;
-        sceneUnloaded?.Invoke(scene);
+        SceneUnloaded?.Invoke(scene);
     }
 
     private Scene Build(Definition def)
     {
         var scene = new Scene(def.Name, def.Path, _nextHandle++, def.BuildIndex);
         _loaded.Add(scene);
-        _fallback = _fallback is { rootCount: 0 } ? DropFallback() : _fallback;
+        _fallback = _fallback is { RootCount: 0 } ? DropFallback() : _fallback;
         var previousBuilding = _building;
         _building = scene;
         try
@@ -147,9 +147,9 @@ public sealed class SceneManager
         {
             _building = previousBuilding;
         }
-        scene.isLoaded = true;
+        scene.IsLoaded = true;
         _active ??= scene;
-        sceneLoaded?.Invoke(scene);
+        SceneLoaded?.Invoke(scene);
         return scene;
     }
 
@@ -167,27 +167,27 @@ public sealed class SceneManager
         for (int i = 0; i < _ops.Count; i++)
         {
             var op = _ops[i];
-            if (op.isDone) continue;
-            if (op._framesLeft > 0)
+            if (op.IsDone) continue;
+            if (op.FramesLeft > 0)
             {
-                op._framesLeft--;
-                op.progress = op.IsUnload ? 0.5f : 0.9f * (1f - op._framesLeft / (float)(LoadFrames + 1));
-                if (op._framesLeft > 0) continue;
+                op.FramesLeft--;
+                op.Progress = op.IsUnload ? 0.5f : 0.9f * (1f - op.FramesLeft / (float)(LoadFrames + 1));
+                if (op.FramesLeft > 0) continue;
             }
             if (op.IsUnload)
             {
-                if (op.scene is not null) UnloadNow(op.scene);
+                if (op.Scene is not null) UnloadNow(op.Scene);
                 op.Complete();
             }
             else
             {
-                op.progress = 0.9f;
-                if (!op.allowSceneActivation) continue;
-                op.scene = Build(_catalogue[op.SceneName]);
+                op.Progress = 0.9f;
+                if (!op.AllowSceneActivation) continue;
+                op.Scene = Build(_catalogue[op.SceneName]);
                 op.Complete();
             }
         }
-        _ops.RemoveAll(static o => o.isDone);
+        _ops.RemoveAll(static o => o.IsDone);
     }
 
     /// <summary>Every component of type T in the loaded scenes (and the persistent one), in scene order.</summary>

@@ -9,7 +9,7 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    internal readonly List<Transform> _children = new();
+    internal readonly List<Transform> ChildList = new();
 
     private bool _dirty = true;
     private bool _inverseDirty = true;
@@ -17,17 +17,17 @@ public class Transform : Component
     private Matrix4x4 _worldInverse = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
-    public Transform? parent
+    public Transform? Parent
     {
         get => _parent;
         set => SetParent(value, true);
     }
 
-    public int childCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => ChildList.Count;
+    public Transform GetChild(int index) => ChildList[index];
+    public IReadOnlyList<Transform> Children => ChildList;
 
-    public Transform root
+    public Transform Root
     {
         get
         {
@@ -37,36 +37,36 @@ public class Transform : Component
         }
     }
 
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
-    public Quaternion localRotation
+    public Quaternion LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
-    public Vector3 localScale
+    public Vector3 LocalScale
     {
         get => _localScale;
         set { _localScale = value; MarkDirty(); }
     }
 
-    public Vector3 localEulerAngles
+    public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(_localRotation);
-        set => localRotation = MathUtil.Euler(value);
+        set => LocalRotation = MathUtil.Euler(value);
     }
 
-    public Matrix4x4 localToWorldMatrix
+    public Matrix4x4 LocalToWorldMatrix
     {
         get { Refresh(); return _world; }
     }
 
-    public Matrix4x4 worldToLocalMatrix
+    public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
@@ -80,73 +80,73 @@ public class Transform : Component
         }
     }
 
-    public Vector3 position
+    public Vector3 Position
     {
         get { Refresh(); return _world.Translation; }
         set
         {
-            _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.worldToLocalMatrix);
+            _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
             MarkDirty();
         }
     }
 
-    public Quaternion rotation
+    public Quaternion Rotation
     {
         get { Refresh(); return _worldRotation; }
         set
         {
             var v = Quaternion.Normalize(value);
-            _localRotation = _parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * v);
+            _localRotation = _parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * v);
             MarkDirty();
         }
     }
 
-    public Vector3 eulerAngles
+    public Vector3 EulerAngles
     {
-        get => MathUtil.ToEuler(rotation);
-        set => rotation = MathUtil.Euler(value);
+        get => MathUtil.ToEuler(Rotation);
+        set => Rotation = MathUtil.Euler(value);
     }
 
     /// <summary>World scale, ignoring rotation between levels (good enough for uniform scales).</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
+    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Vector3 forward
+    public Vector3 Forward
     {
-        get => Vector3.Transform(MathUtil.Forward, rotation);
-        set => rotation = MathUtil.LookRotation(value);
+        get => Vector3.Transform(MathUtil.Forward, Rotation);
+        set => Rotation = MathUtil.LookRotation(value);
     }
 
-    public Vector3 right => Vector3.Transform(MathUtil.Right, rotation);
-    public Vector3 up => Vector3.Transform(MathUtil.Up, rotation);
+    public Vector3 Right => Vector3.Transform(MathUtil.Right, Rotation);
+    public Vector3 Up => Vector3.Transform(MathUtil.Up, Rotation);
 
-    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
-    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
-    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 
     public void SetPositionAndRotation(Vector3 p, Quaternion r)
     {
-        position = p;
-        rotation = r;
+        Position = p;
+        Rotation = r;
     }
 
-    public void Translate(Vector3 worldDelta) => position += worldDelta;
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>Rotates by Euler angles in degrees, in local space.</summary>
-    public void Rotate(Vector3 euler) => localRotation = _localRotation * MathUtil.Euler(euler);
+    public void Rotate(Vector3 euler) => LocalRotation = _localRotation * MathUtil.Euler(euler);
 
     public void RotateWorld(Vector3 axis, float degrees) =>
-        rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathUtil.Deg2Rad) * rotation;
+        Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathUtil.Deg2Rad) * Rotation;
 
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, MathUtil.Up);
 
     public void LookAt(Vector3 worldTarget, Vector3 up)
     {
-        var d = worldTarget - position;
-        if (d.LengthSquared() > 1e-12f) rotation = MathUtil.LookRotation(d, up);
+        var d = worldTarget - Position;
+        if (d.LengthSquared() > 1e-12f) Rotation = MathUtil.LookRotation(d, up);
     }
 
-    public void LookAt(Transform target) => LookAt(target.position);
+    public void LookAt(Transform target) => LookAt(target.Position);
 
     public bool IsChildOf(Transform other)
     {
@@ -156,18 +156,18 @@ public class Transform : Component
     }
 
     public int GetSiblingIndex() => _parent is null
-        ? (gameObject.scene?.IndexOfRoot(gameObject) ?? 0)
-        : _parent._children.IndexOf(this);
+        ? (GameObject.Scene?.IndexOfRoot(GameObject) ?? 0)
+        : _parent.ChildList.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
         if (_parent is null)
         {
-            gameObject.scene?.MoveRoot(gameObject, index);
+            GameObject.Scene?.MoveRoot(GameObject, index);
             return;
         }
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.ChildList.Remove(this);
+        _parent.ChildList.Insert(Math.Clamp(index, 0, _parent.ChildList.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -175,17 +175,17 @@ public class Transform : Component
 
     public Transform? Find(string name)
     {
-        foreach (var c in _children)
-            if (c.gameObject.name == name) return c;
+        foreach (var c in ChildList)
+            if (c.GameObject.Name == name) return c;
         return null;
     }
 
     /// <summary>Depth-first search of the whole subtree by object name.</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var c in _children)
+        foreach (var c in ChildList)
         {
-            if (c.gameObject.name == name) return c;
+            if (c.GameObject.Name == name) return c;
             var r = c.FindDeep(name);
             if (r is not null) return r;
         }
@@ -194,7 +194,7 @@ public class Transform : Component
 
     public void DetachChildren()
     {
-        for (int i = _children.Count - 1; i >= 0; i--) _children[i].SetParent(null, true);
+        for (int i = ChildList.Count - 1; i >= 0; i--) ChildList[i].SetParent(null, true);
     }
 
     /// <summary>
@@ -208,29 +208,29 @@ public class Transform : Component
             throw new InvalidOperationException("Cannot parent a transform under its own child.");
 
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
-        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+        if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
 
-        var go = gameObject;
+        var go = GameObject;
         var oldParent = _parent;
-        if (oldParent is not null) oldParent._children.Remove(this);
-        else go.scene?.RemoveRoot(go);
+        if (oldParent is not null) oldParent.ChildList.Remove(this);
+        else go.Scene?.RemoveRoot(go);
 
         _parent = newParent;
         if (newParent is not null)
         {
-            newParent._children.Add(this);
-            go.MoveToScene(newParent.gameObject.scene);
+            newParent.ChildList.Add(this);
+            go.MoveToScene(newParent.GameObject.Scene);
         }
         else
         {
-            go.scene?.AddRoot(go);
+            go.Scene?.AddRoot(go);
         }
 
         if (worldPositionStays)
         {
-            _localPosition = newParent is null ? wp : Vector3.Transform(wp, newParent.worldToLocalMatrix);
-            _localRotation = newParent is null ? wr : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * wr);
-            var ps = newParent?.lossyScale ?? Vector3.One;
+            _localPosition = newParent is null ? wp : Vector3.Transform(wp, newParent.WorldToLocalMatrix);
+            _localRotation = newParent is null ? wr : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * wr);
+            var ps = newParent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(
                 ps.X != 0 ? ws.X / ps.X : ws.X,
                 ps.Y != 0 ? ws.Y / ps.Y : ws.Y,
@@ -245,7 +245,7 @@ public class Transform : Component
         if (_dirty) return;
         _dirty = true;
         _inverseDirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 
     private void Refresh()
@@ -259,8 +259,8 @@ public class Transform : Component
         }
         else
         {
-            _world = local * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _world = local * _parent.LocalToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _dirty = false;
         _inverseDirty = true;

@@ -187,7 +187,7 @@ public sealed class PreferenceStore
                         if (e.Value.Kind != JsonKind.String) throw new JsonFormatException("string entry " + e.Key + " is not a string");
                         strings[e.Key] = e.Value.String!;
                         break;
-                    // unknown sections from a later version are ignored
+                        // unknown sections from a later version are ignored
                 }
             }
         }

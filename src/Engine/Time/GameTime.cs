@@ -5,38 +5,38 @@ public sealed class GameTime
 {
     private float _timeScale = 1f;
 
-    /// <summary>Seconds of the current frame, scaled by <see cref="timeScale"/>.</summary>
-    public float deltaTime { get; private set; }
+    /// <summary>Seconds of the current frame, scaled by <see cref="TimeScale"/>.</summary>
+    public float DeltaTime { get; private set; }
 
     /// <summary>Seconds of the current frame, whatever the time scale.</summary>
-    public float unscaledDeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
 
-    public float timeScale
+    public float TimeScale
     {
         get => _timeScale;
         set => _timeScale = value < 0 ? 0 : value;
     }
 
     /// <summary>Scaled seconds since start.</summary>
-    public double timeAsDouble { get; private set; }
+    public double TimeAsDouble { get; private set; }
 
     /// <summary>Real seconds since start.</summary>
-    public double unscaledTimeAsDouble { get; private set; }
+    public double UnscaledTimeAsDouble { get; private set; }
 
-    public float time => (float)timeAsDouble;
-    public float unscaledTime => (float)unscaledTimeAsDouble;
-    public float realtimeSinceStartup => (float)unscaledTimeAsDouble;
+    public float Time => (float)TimeAsDouble;
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
+    public float RealtimeSinceStartup => (float)UnscaledTimeAsDouble;
 
     /// <summary>Number of frames started so far; the first frame is frame 1.</summary>
-    public long frameCount { get; private set; }
+    public long FrameCount { get; private set; }
 
     internal void BeginFrame(float dt)
     {
         if (dt < 0) dt = 0;
-        frameCount++;
-        unscaledDeltaTime = dt;
-        deltaTime = dt * _timeScale;
-        unscaledTimeAsDouble += dt;
-        timeAsDouble += deltaTime;
+        FrameCount++;
+        UnscaledDeltaTime = dt;
+        DeltaTime = dt * _timeScale;
+        UnscaledTimeAsDouble += dt;
+        TimeAsDouble += DeltaTime;
     }
 }

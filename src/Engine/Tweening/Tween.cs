@@ -103,7 +103,7 @@ public abstract class Tween
     /// <summary>For incremental loops: moves start and end one step further.</summary>
     protected virtual void Increment() { }
 
-    private bool TargetGone => Target is EngineObject eo && eo._destroyed;
+    private bool TargetGone => Target is EngineObject eo && eo.Destroyed;
 
     internal void Advance(float dt)
     {
@@ -232,14 +232,14 @@ public sealed class RotationTween : Tween
 
     protected override void Begin()
     {
-        _from = _local ? _t.localRotation : _t.rotation;
+        _from = _local ? _t.LocalRotation : _t.Rotation;
         if (_targetAtStart is not null) _to = _targetAtStart();
     }
 
     protected override void Apply(float t)
     {
         var q = Quaternion.Slerp(_from, _to, t);
-        if (_local) _t.localRotation = q; else _t.rotation = q;
+        if (_local) _t.LocalRotation = q; else _t.Rotation = q;
     }
 }
 
@@ -255,9 +255,9 @@ public sealed class SpinTween : Tween
         _t = t; _degrees = degrees;
     }
 
-    protected override void Begin() => _from = _t.rotation;
+    protected override void Begin() => _from = _t.Rotation;
 
-    protected override void Apply(float t) => _t.rotation = MathUtil.Euler(_degrees * t) * _from;
+    protected override void Apply(float t) => _t.Rotation = MathUtil.Euler(_degrees * t) * _from;
 }
 
 /// <summary>Hops a transform to a point: straight across, with <c>hops</c> arcs of the given height.</summary>
@@ -275,7 +275,7 @@ public sealed class JumpTween : Tween
         _t = t; _end = end; _height = height; _hops = Math.Max(1, hops); _local = local;
     }
 
-    protected override void Begin() => _from = _local ? _t.localPosition : _t.position;
+    protected override void Begin() => _from = _local ? _t.LocalPosition : _t.Position;
 
     protected override void Apply(float t)
     {
@@ -284,6 +284,6 @@ public sealed class JumpTween : Tween
         f -= MathF.Floor(f);
         if (t >= 1f) f = 0f;
         p.Y += _height * 4f * f * (1f - f);
-        if (_local) _t.localPosition = p; else _t.position = p;
+        if (_local) _t.LocalPosition = p; else _t.Position = p;
     }
 }

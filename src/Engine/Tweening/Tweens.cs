@@ -37,28 +37,28 @@ public static class Tweens
 
     // ---- transforms -----------------------------------------------------------------
     public static Tween DoMove(this Transform t, Vector3 to, float duration) =>
-        To(t, () => t.position, v => t.position = v, to, duration);
+        To(t, () => t.Position, v => t.Position = v, to, duration);
 
     public static Tween DoMoveX(this Transform t, float x, float duration) =>
-        To(t, () => t.position.X, v => { var p = t.position; p.X = v; t.position = p; }, x, duration);
+        To(t, () => t.Position.X, v => { var p = t.Position; p.X = v; t.Position = p; }, x, duration);
 
     public static Tween DoMoveY(this Transform t, float y, float duration) =>
-        To(t, () => t.position.Y, v => { var p = t.position; p.Y = v; t.position = p; }, y, duration);
+        To(t, () => t.Position.Y, v => { var p = t.Position; p.Y = v; t.Position = p; }, y, duration);
 
     public static Tween DoMoveZ(this Transform t, float z, float duration) =>
-        To(t, () => t.position.Z, v => { var p = t.position; p.Z = v; t.position = p; }, z, duration);
+        To(t, () => t.Position.Z, v => { var p = t.Position; p.Z = v; t.Position = p; }, z, duration);
 
     public static Tween DoLocalMove(this Transform t, Vector3 to, float duration) =>
-        To(t, () => t.localPosition, v => t.localPosition = v, to, duration);
+        To(t, () => t.LocalPosition, v => t.LocalPosition = v, to, duration);
 
     public static Tween DoLocalMoveX(this Transform t, float x, float duration) =>
-        To(t, () => t.localPosition.X, v => { var p = t.localPosition; p.X = v; t.localPosition = p; }, x, duration);
+        To(t, () => t.LocalPosition.X, v => { var p = t.LocalPosition; p.X = v; t.LocalPosition = p; }, x, duration);
 
     public static Tween DoLocalMoveY(this Transform t, float y, float duration) =>
-        To(t, () => t.localPosition.Y, v => { var p = t.localPosition; p.Y = v; t.localPosition = p; }, y, duration);
+        To(t, () => t.LocalPosition.Y, v => { var p = t.LocalPosition; p.Y = v; t.LocalPosition = p; }, y, duration);
 
     public static Tween DoScale(this Transform t, Vector3 to, float duration) =>
-        To(t, () => t.localScale, v => t.localScale = v, to, duration);
+        To(t, () => t.LocalScale, v => t.LocalScale = v, to, duration);
 
     public static Tween DoScale(this Transform t, float to, float duration) => t.DoScale(new Vector3(to), duration);
 
@@ -76,9 +76,9 @@ public static class Tweens
     public static Tween DoLookAt(this Transform t, Vector3 worldTarget, float duration, bool flat = false) =>
         t.Host.Tweens.Add(new RotationTween(t, () =>
         {
-            var d = worldTarget - t.position;
+            var d = worldTarget - t.Position;
             if (flat) d.Y = 0;
-            return d.LengthSquared() < 1e-10f ? t.rotation : MathUtil.LookRotation(d);
+            return d.LengthSquared() < 1e-10f ? t.Rotation : MathUtil.LookRotation(d);
         }, duration));
 
     /// <summary>Spins by the given Euler degrees per loop (usually with <c>SetLoops(-1)</c> and linear ease).</summary>
@@ -96,8 +96,8 @@ public static class Tweens
 
     // ---- colours --------------------------------------------------------------------
     public static Tween DoColor(this IHasColor c, Color to, float duration) =>
-        To(c, () => c.color, v => c.color = v, to, duration);
+        To(c, () => c.Color, v => c.Color = v, to, duration);
 
     public static Tween DoFade(this IHasColor c, float alpha, float duration) =>
-        To(c, () => c.color.a, v => { var col = c.color; col.a = v; c.color = col; }, alpha, duration);
+        To(c, () => c.Color.A, v => { var col = c.Color; col.A = v; c.Color = col; }, alpha, duration);
 }

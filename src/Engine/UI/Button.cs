@@ -4,7 +4,7 @@ namespace Wildbound.Engine;
 
 /// <summary>
 /// A pressable element: it tints its target while held (and scales it to 0.95), pops back on
-/// release, and raises <see cref="onClick"/> when released over itself.
+/// release, and raises <see cref="OnClick"/> when released over itself.
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -16,40 +16,40 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private Vector3 _pressedScale;
     private float _pop;
 
-    public bool interactable { get; set; } = true;
+    public bool Interactable { get; set; } = true;
     /// <summary>The graphic tinted by the button's states; the object's own graphic when empty.</summary>
-    public Graphic? targetGraphic { get; set; }
-    public Color normalColor { get; set; } = Color.white;
-    public Color pressedColor { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
-    public Color disabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
-    public float pressedScale { get; set; } = 0.95f;
+    public Graphic? TargetGraphic { get; set; }
+    public Color NormalColor { get; set; } = Color.White;
+    public Color PressedColor { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
+    public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
+    public float PressedScale { get; set; } = 0.95f;
     /// <summary>Seconds to shrink when pressed.</summary>
-    public float pressSeconds { get; set; } = 0.06f;
+    public float PressSeconds { get; set; } = 0.06f;
     /// <summary>Seconds of the release pop back to the rest size.</summary>
-    public float releaseSeconds { get; set; } = 0.25f;
+    public float ReleaseSeconds { get; set; } = 0.25f;
     /// <summary>How far past its rest size the release pop swells at its peak (0.06: 6 %).</summary>
-    public float releaseOvershoot { get; set; } = 0.06f;
-    public GameEvent onClick { get; } = new();
+    public float ReleaseOvershoot { get; set; } = 0.06f;
+    public GameEvent OnClick { get; } = new();
 
     public bool IsPressed { get; internal set; }
 
     /// <summary>Interactable, switched on, and not inside a canvas group that is switched off.</summary>
-    public bool IsInteractable() => interactable && isActiveAndEnabled && UiGroups.Interactable(transform);
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && UiGroups.Interactable(Transform);
 
     /// <summary>Clicks as if pressed and released over it (keyboard confirm, scripts).</summary>
     public void Click()
     {
         if (!IsInteractable()) return;
-        onClick.Invoke();
+        OnClick.Invoke();
     }
 
     public void OnPointerDown(PointerEventData e)
     {
         if (!IsInteractable()) return;
-        if (_scaleTween is null || !_scaleTween.IsActive) _restScale = transform.localScale;
+        if (_scaleTween is null || !_scaleTween.IsActive) _restScale = Transform.LocalScale;
         IsPressed = true;
         _scaleTween?.Kill();
-        _scaleTween = transform.DoScale(_restScale * pressedScale, pressSeconds).SetEase(Ease.OutQuad).SetUpdate(realTime: true);
+        _scaleTween = Transform.DoScale(_restScale * PressedScale, PressSeconds).SetEase(Ease.OutQuad).SetUpdate(realTime: true);
         ApplyTint();
     }
 
@@ -58,18 +58,18 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (!IsPressed) return;
         IsPressed = false;
         _scaleTween?.Kill();
-        _pressedScale = transform.localScale;
+        _pressedScale = Transform.LocalScale;
         _pop = 0;
-        _scaleTween = Tweens.To(transform, () => _pop, SetPop, 1f, releaseSeconds).SetEase(Ease.OutBack).SetUpdate(realTime: true);
+        _scaleTween = Tweens.To(Transform, () => _pop, SetPop, 1f, ReleaseSeconds).SetEase(Ease.OutBack).SetUpdate(realTime: true);
         ApplyTint();
     }
 
     private void SetPop(float p)
     {
         _pop = p;
-        transform.localScale = p <= 1f
+        Transform.LocalScale = p <= 1f
             ? Vector3.Lerp(_pressedScale, _restScale, p)
-            : _restScale * (1f + (p - 1f) / OutBackPeak * releaseOvershoot);
+            : _restScale * (1f + (p - 1f) / OutBackPeak * ReleaseOvershoot);
     }
 
     public void OnPointerClick(PointerEventData e) => Click();
@@ -84,14 +84,14 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         // switched off mid-press: no pop later, just the rest size
         IsPressed = false;
         _scaleTween?.Kill();
-        transform.localScale = _restScale;
+        Transform.LocalScale = _restScale;
         ApplyTint();
     }
 
     private void ApplyTint()
     {
-        var g = targetGraphic ?? GetComponent<Graphic>();
+        var g = TargetGraphic ?? GetComponent<Graphic>();
         if (g is null) return;
-        g.tintColor = !interactable || !UiGroups.Interactable(transform) ? disabledColor : IsPressed ? pressedColor : normalColor;
+        g.TintColor = !Interactable || !UiGroups.Interactable(Transform) ? DisabledColor : IsPressed ? PressedColor : NormalColor;
     }
 }

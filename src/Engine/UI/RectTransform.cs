@@ -9,29 +9,29 @@ namespace Wildbound.Engine;
 /// </summary>
 /// <remarks>
 /// The element's local scale and its rotation about z apply around the pivot, to the element and
-/// its children. Its local position's x and y add to <see cref="anchoredPosition"/>, so moving a
+/// its children. Its local position's x and y add to <see cref="AnchoredPosition"/>, so moving a
 /// panel with the transform tweens works too.
 /// </remarks>
 public class RectTransform : Transform
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition { get; set; }
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
 
     /// <summary>The element's rectangle in reference pixels relative to its pivot (x, y of the lower left corner, width, height).</summary>
-    public (float x, float y, float width, float height) rect
+    public (float x, float y, float width, float height) Rect
     {
         get
         {
-            var s = size;
-            return (-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+            var s = Size;
+            return (-Pivot.X * s.X, -Pivot.Y * s.Y, s.X, s.Y);
         }
     }
 
-    /// <summary>Width and height in reference pixels: the anchors' span in the parent plus <see cref="sizeDelta"/>.</summary>
-    public Vector2 size => UiSpace.Size(this);
+    /// <summary>Width and height in reference pixels: the anchors' span in the parent plus <see cref="SizeDelta"/>.</summary>
+    public Vector2 Size => UiSpace.Size(this);
 
     /// <summary>Where the pivot is on the screen, in screen pixels (origin bottom left).</summary>
     public Vector2 ScreenPosition
@@ -45,8 +45,8 @@ public class RectTransform : Transform
             var inParent = Vector2.Transform(value, screenToParent);
             UiSpace.ParentRect(this, out var pMin, out var pSize);
             var anchorPoint = UiSpace.AnchorPivotPoint(this, pMin, pSize);
-            var lp = localPosition;
-            anchoredPosition = inParent - anchorPoint - new Vector2(lp.X, lp.Y);
+            var lp = LocalPosition;
+            AnchoredPosition = inParent - anchorPoint - new Vector2(lp.X, lp.Y);
         }
     }
 
@@ -55,7 +55,7 @@ public class RectTransform : Transform
     {
         get
         {
-            var r = rect;
+            var r = Rect;
             return Vector2.Transform(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f), LocalToScreenMatrix());
         }
     }
@@ -66,7 +66,7 @@ public class RectTransform : Transform
         get
         {
             var m = LocalToScreenMatrix();
-            var s = size;
+            var s = Size;
             return new Vector2(s.X * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), s.Y * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
         }
     }
@@ -90,23 +90,23 @@ public class RectTransform : Transform
     public bool ContainsScreenPoint(Vector2 screen)
     {
         if (!ScreenToLocalPoint(screen, out var p)) return false;
-        var r = rect;
+        var r = Rect;
         return p.X >= r.x && p.X <= r.x + r.width && p.Y >= r.y && p.Y <= r.y + r.height;
     }
 
     /// <summary>Fills the parent: anchors at the corners, no size of its own.</summary>
     public RectTransform Stretch(float inset = 0)
     {
-        anchorMin = Vector2.Zero; anchorMax = Vector2.One; pivot = new(0.5f, 0.5f);
-        anchoredPosition = Vector2.Zero; sizeDelta = new Vector2(-2 * inset, -2 * inset);
+        AnchorMin = Vector2.Zero; AnchorMax = Vector2.One; Pivot = new(0.5f, 0.5f);
+        AnchoredPosition = Vector2.Zero; SizeDelta = new Vector2(-2 * inset, -2 * inset);
         return this;
     }
 
     /// <summary>Anchors and pivots at one point of the parent (0..1 each), at an offset, with a size.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivotOverride = null)
     {
-        anchorMin = anchor; anchorMax = anchor; pivot = pivotOverride ?? anchor;
-        anchoredPosition = position; sizeDelta = size;
+        AnchorMin = anchor; AnchorMax = anchor; Pivot = pivotOverride ?? anchor;
+        AnchoredPosition = position; SizeDelta = size;
         return this;
     }
 }

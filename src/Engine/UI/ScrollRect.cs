@@ -17,77 +17,77 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private Vector2 _contentStart;
     private Vector2 _prevPosition;
 
-    public RectTransform? content { get; set; }
-    public RectTransform? viewport { get; set; }
-    public bool horizontal { get; set; }
-    public bool vertical { get; set; } = true;
+    public RectTransform? Content { get; set; }
+    public RectTransform? Viewport { get; set; }
+    public bool Horizontal { get; set; }
+    public bool Vertical { get; set; } = true;
 
     /// <summary>0 bottom to 1 top.</summary>
-    public float verticalNormalizedPosition
+    public float VerticalNormalizedPosition
     {
         get => _vertical;
         set
         {
             _vertical = MathUtil.Clamp01(value);
-            velocity = new Vector2(velocity.X, 0);
+            Velocity = new Vector2(Velocity.X, 0);
             ApplyNormalized(vertical: true);
         }
     }
 
     /// <summary>0 left to 1 right.</summary>
-    public float horizontalNormalizedPosition
+    public float HorizontalNormalizedPosition
     {
         get => _horizontal;
         set
         {
             _horizontal = MathUtil.Clamp01(value);
-            velocity = new Vector2(0, velocity.Y);
+            Velocity = new Vector2(0, Velocity.Y);
             ApplyNormalized(vertical: false);
         }
     }
 
     /// <summary>Keeps gliding after a flick.</summary>
-    public bool inertia { get; set; } = true;
+    public bool Inertia { get; set; } = true;
     /// <summary>Fraction of the speed kept after one second of gliding.</summary>
-    public float decelerationRate { get; set; } = 0.135f;
+    public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Lets the content stretch past its ends and spring back.</summary>
-    public bool elastic { get; set; } = true;
+    public bool Elastic { get; set; } = true;
     /// <summary>Seconds the spring takes to settle, roughly.</summary>
-    public float elasticity { get; set; } = 0.1f;
+    public float Elasticity { get; set; } = 0.1f;
 
     /// <summary>Content speed in reference pixels per second.</summary>
-    public Vector2 velocity { get; private set; }
+    public Vector2 Velocity { get; private set; }
     public bool IsDragging => _dragging;
 
-    private RectTransform View => viewport ?? (RectTransform)transform;
+    private RectTransform View => Viewport ?? (RectTransform)Transform;
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (content is null || !isActiveAndEnabled) return;
+        if (Content is null || !IsActiveAndEnabled) return;
         // from the press, so the travel spent reaching the drag threshold is not lost
-        if (!ToContentParent(e.pressPosition, out _pointerStart)) return;
+        if (!ToContentParent(e.PressPosition, out _pointerStart)) return;
         _dragging = true;
-        _contentStart = content.anchoredPosition;
+        _contentStart = Content.AnchoredPosition;
         _prevPosition = _contentStart;
-        velocity = Vector2.Zero;
+        Velocity = Vector2.Zero;
     }
 
     public void OnDrag(PointerEventData e)
     {
-        if (!_dragging || content is null) return;
-        if (!ToContentParent(e.position, out var p)) return;
+        if (!_dragging || Content is null) return;
+        if (!ToContentParent(e.Position, out var p)) return;
         var delta = p - _pointerStart;
-        if (!horizontal) delta.X = 0;
-        if (!vertical) delta.Y = 0;
+        if (!Horizontal) delta.X = 0;
+        if (!Vertical) delta.Y = 0;
         var target = _contentStart + delta;
-        var offset = Offset(target - content.anchoredPosition, out var viewSize);
+        var offset = Offset(target - Content.AnchoredPosition, out var viewSize);
         target += offset;
-        if (elastic)
+        if (Elastic)
         {
             if (offset.X != 0) target.X -= RubberDelta(offset.X, viewSize.X);
             if (offset.Y != 0) target.Y -= RubberDelta(offset.Y, viewSize.Y);
         }
-        content.anchoredPosition = target;
+        Content.AnchoredPosition = target;
         SyncNormalized();
     }
 
@@ -97,52 +97,52 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     protected override void LateUpdate()
     {
-        if (content is null) return;
-        float dt = Time.unscaledDeltaTime;
+        if (Content is null) return;
+        float dt = Time.UnscaledDeltaTime;
         if (dt <= 0) return;
-        var pos = content.anchoredPosition;
+        var pos = Content.AnchoredPosition;
         if (_dragging)
         {
             var now = (pos - _prevPosition) / dt;
-            velocity = Vector2.Lerp(velocity, now, MathF.Min(1f, dt * 10f));
+            Velocity = Vector2.Lerp(Velocity, now, MathF.Min(1f, dt * 10f));
         }
         else
         {
             var offset = Offset(Vector2.Zero, out _);
-            var v = velocity;
+            var v = Velocity;
             for (int axis = 0; axis < 2; axis++)
             {
-                bool on = axis == 0 ? horizontal : vertical;
+                bool on = axis == 0 ? Horizontal : Vertical;
                 if (!on) { SetAxis(ref v, axis, 0); continue; }
                 float o = axis == 0 ? offset.X : offset.Y;
                 float p = axis == 0 ? pos.X : pos.Y;
                 float speed = axis == 0 ? v.X : v.Y;
-                if (elastic && o != 0)
+                if (Elastic && o != 0)
                 {
-                    p = SmoothDamp(p, p + o, ref speed, elasticity, dt);
+                    p = SmoothDamp(p, p + o, ref speed, Elasticity, dt);
                     if (MathF.Abs(speed) < 1f && MathF.Abs(o) < 0.5f) { p += o; speed = 0; }
                 }
-                else if (inertia)
+                else if (Inertia)
                 {
-                    speed *= MathF.Pow(decelerationRate, dt);
+                    speed *= MathF.Pow(DecelerationRate, dt);
                     if (MathF.Abs(speed) < 1f) speed = 0;
                     p += speed * dt;
                 }
                 else speed = 0;
-                if (!elastic) p += o;
+                if (!Elastic) p += o;
                 SetAxis(ref pos, axis, p);
                 SetAxis(ref v, axis, speed);
             }
-            velocity = v;
-            if (pos != content.anchoredPosition) content.anchoredPosition = pos;
+            Velocity = v;
+            if (pos != Content.AnchoredPosition) Content.AnchoredPosition = pos;
             // without elasticity the glide must still stop at the ends
-            if (!elastic)
+            if (!Elastic)
             {
                 var after = Offset(Vector2.Zero, out _);
-                if (after != Vector2.Zero) content.anchoredPosition += after;
+                if (after != Vector2.Zero) Content.AnchoredPosition += after;
             }
         }
-        _prevPosition = content.anchoredPosition;
+        _prevPosition = Content.AnchoredPosition;
         SyncNormalized();
     }
 
@@ -155,8 +155,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private bool ToContentParent(Vector2 screen, out Vector2 local)
     {
         local = default;
-        if (content is null) return false;
-        var m = UiSpace.ParentToScreen(content);
+        if (Content is null) return false;
+        var m = UiSpace.ParentToScreen(Content);
         if (!Matrix3x2.Invert(m, out var inv)) return false;
         local = Vector2.Transform(screen, inv);
         return true;
@@ -166,16 +166,16 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private bool Bounds(Vector2 move, out Vector2 viewMin, out Vector2 viewMax, out Vector2 contentMin, out Vector2 contentMax)
     {
         viewMin = viewMax = contentMin = contentMax = default;
-        if (content is null) return false;
-        var toScreen = UiSpace.ParentToScreen(content);
+        if (Content is null) return false;
+        var toScreen = UiSpace.ParentToScreen(Content);
         if (!Matrix3x2.Invert(toScreen, out var fromScreen)) return false;
         var view = View;
         var viewToParent = view.LocalToScreenMatrix() * fromScreen;
-        var vr = view.rect;
+        var vr = view.Rect;
         Corners(viewToParent, vr, out viewMin, out viewMax);
-        UiSpace.ParentRect(content, out var pMin, out var pSize);
-        var contentToParent = UiSpace.ChildMatrix(content, pMin, pSize, out var cSize);
-        var cr = (-content.pivot.X * cSize.X, -content.pivot.Y * cSize.Y, cSize.X, cSize.Y);
+        UiSpace.ParentRect(Content, out var pMin, out var pSize);
+        var contentToParent = UiSpace.ChildMatrix(Content, pMin, pSize, out var cSize);
+        var cr = (-Content.Pivot.X * cSize.X, -Content.Pivot.Y * cSize.Y, cSize.X, cSize.Y);
         Corners(contentToParent, cr, out contentMin, out contentMax);
         contentMin += move;
         contentMax += move;
@@ -197,13 +197,13 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (!Bounds(move, out var vMin, out var vMax, out var cMin, out var cMax)) return Vector2.Zero;
         viewSize = vMax - vMin;
         var o = Vector2.Zero;
-        if (horizontal)
+        if (Horizontal)
         {
             // a short content rests at the left; a long one may not show a gap at either end
             if (cMax.X - cMin.X <= viewSize.X || cMin.X > vMin.X) o.X = vMin.X - cMin.X;
             else if (cMax.X < vMax.X) o.X = vMax.X - cMax.X;
         }
-        if (vertical)
+        if (Vertical)
         {
             if (cMax.Y - cMin.Y <= viewSize.Y || cMax.Y < vMax.Y) o.Y = vMax.Y - cMax.Y;
             else if (cMin.Y > vMin.Y) o.Y = vMin.Y - cMin.Y;
@@ -222,9 +222,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     private void ApplyNormalized(bool vertical)
     {
-        if (content is null) return;
+        if (Content is null) return;
         if (!Bounds(Vector2.Zero, out var vMin, out var vMax, out var cMin, out var cMax)) return;
-        var p = content.anchoredPosition;
+        var p = Content.AnchoredPosition;
         if (vertical)
         {
             float range = MathF.Max(0, (cMax.Y - cMin.Y) - (vMax.Y - vMin.Y));
@@ -237,7 +237,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
             float wantedLeft = vMin.X - _horizontal * range;
             p.X += wantedLeft - cMin.X;
         }
-        content.anchoredPosition = p;
+        Content.AnchoredPosition = p;
         _prevPosition = p;
     }
 

@@ -12,45 +12,45 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private float _value;
     private bool _held;
 
-    public float minValue { get; set; }
-    public float maxValue { get; set; } = 1f;
-    public bool interactable { get; set; } = true;
-    public RectTransform? fillRect { get; set; }
-    public RectTransform? handleRect { get; set; }
-    public GameEvent<float> onValueChanged { get; } = new();
+    public float MinValue { get; set; }
+    public float MaxValue { get; set; } = 1f;
+    public bool Interactable { get; set; } = true;
+    public RectTransform? FillRect { get; set; }
+    public RectTransform? HandleRect { get; set; }
+    public GameEvent<float> OnValueChanged { get; } = new();
 
     /// <summary>Kept within [minValue, maxValue].</summary>
-    public float value
+    public float Value
     {
         get => _value;
         set
         {
-            float v = Math.Clamp(value, minValue, maxValue);
+            float v = Math.Clamp(value, MinValue, MaxValue);
             if (v == _value) return;
             _value = v;
-            onValueChanged.Invoke(v);
+            OnValueChanged.Invoke(v);
         }
     }
 
-    public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
+    public float NormalizedValue => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
 
     /// <summary>True while the pointer that pressed the slider is held.</summary>
     public bool IsDragging => _held;
 
     /// <summary>The rectangle the value runs along, left (minimum) to right (maximum).</summary>
     public RectTransform Track =>
-        handleRect?.parent as RectTransform ?? fillRect?.parent as RectTransform ?? (RectTransform)transform;
+        HandleRect?.Parent as RectTransform ?? FillRect?.Parent as RectTransform ?? (RectTransform)Transform;
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (!interactable || !UiGroups.Interactable(transform)) return;
+        if (!Interactable || !UiGroups.Interactable(Transform)) return;
         _held = true;
-        SetFromScreen(e.position);
+        SetFromScreen(e.Position);
     }
 
     public void OnDrag(PointerEventData e)
     {
-        if (_held) SetFromScreen(e.position);
+        if (_held) SetFromScreen(e.Position);
     }
 
     public void OnPointerUp(PointerEventData e) => _held = false;
@@ -72,25 +72,25 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         var track = Track;
         if (!track.ScreenToLocalPoint(screen, out var local)) return;
-        var r = track.rect;
+        var r = track.Rect;
         float t = r.width > 0 ? MathUtil.Clamp01((local.X - r.x) / r.width) : 0f;
-        value = minValue + (maxValue - minValue) * t;
+        Value = MinValue + (MaxValue - MinValue) * t;
         ApplyVisuals();
     }
 
     /// <summary>Moves the fill's right anchor and the handle to the value.</summary>
     public void ApplyVisuals()
     {
-        float v = normalizedValue;
-        if (fillRect is not null)
+        float v = NormalizedValue;
+        if (FillRect is not null)
         {
-            fillRect.anchorMin = new Vector2(0, fillRect.anchorMin.Y);
-            fillRect.anchorMax = new Vector2(v, fillRect.anchorMax.Y);
+            FillRect.AnchorMin = new Vector2(0, FillRect.AnchorMin.Y);
+            FillRect.AnchorMax = new Vector2(v, FillRect.AnchorMax.Y);
         }
-        if (handleRect is not null)
+        if (HandleRect is not null)
         {
-            handleRect.anchorMin = new Vector2(v, handleRect.anchorMin.Y);
-            handleRect.anchorMax = new Vector2(v, handleRect.anchorMax.Y);
+            HandleRect.AnchorMin = new Vector2(v, HandleRect.AnchorMin.Y);
+            HandleRect.AnchorMax = new Vector2(v, HandleRect.AnchorMax.Y);
         }
     }
 }

@@ -8,17 +8,17 @@ internal static class UiEvents
     /// <summary>The first object, from <paramref name="start"/> up through its parents, with a handler of the kind.</summary>
     public static GameObject? FindHandler(GameObject? start, UiEventKind kind)
     {
-        for (var t = start?.transform; t is not null; t = t.parent)
-            if (Has(t.gameObject, kind)) return t.gameObject;
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+            if (Has(t.GameObject, kind)) return t.GameObject;
         return null;
     }
 
     /// <summary>The first object up the chain that handles any part of a drag.</summary>
     public static GameObject? FindDragHandler(GameObject start)
     {
-        for (var t = start.transform; t is not null; t = t.parent)
+        for (var t = start.Transform; t is not null; t = t.Parent)
         {
-            var go = t.gameObject;
+            var go = t.GameObject;
             if (Has(go, UiEventKind.Drag) || Has(go, UiEventKind.BeginDrag) || Has(go, UiEventKind.EndDrag)) return go;
         }
         return null;
@@ -44,11 +44,11 @@ internal static class UiEvents
         return go;
     }
 
-    private static bool Live(Component c) => c.IsAlive && (c is not Behaviour b || b.isActiveAndEnabled);
+    private static bool Live(Component c) => c.IsAlive && (c is not Behaviour b || b.IsActiveAndEnabled);
 
     private static bool Has(GameObject go, UiEventKind kind)
     {
-        if (!go.activeInHierarchy) return false;
+        if (!go.ActiveInHierarchy) return false;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (Live(comps[i]) && Implements(comps[i], kind)) return true;

@@ -5,10 +5,10 @@ internal static class UiGroups
 {
     public static bool Interactable(Transform t)
     {
-        for (var x = t; x is not null; x = x.parent)
+        for (var x = t; x is not null; x = x.Parent)
         {
-            var g = x.gameObject.GetComponent<CanvasGroup>();
-            if (g is not null && !g.interactable) return false;
+            var g = x.GameObject.GetComponent<CanvasGroup>();
+            if (g is not null && !g.Interactable) return false;
         }
         return true;
     }

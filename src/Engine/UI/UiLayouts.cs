@@ -12,11 +12,11 @@ internal static class UiLayouts
 {
     public static void Apply(Transform t)
     {
-        if (!t.gameObject.activeInHierarchy) return;
-        var ch = t._children;
+        if (!t.GameObject.ActiveInHierarchy) return;
+        var ch = t.ChildList;
         for (int i = 0; i < ch.Count; i++) Apply(ch[i]);
         if (t is not RectTransform rt) return;
-        var go = t.gameObject;
+        var go = t.GameObject;
         var linear = go.GetComponent<LinearLayout>();
         if (linear is not null) ApplyLinear(rt, linear);
         var grid = go.GetComponent<GridLayout>();
@@ -25,59 +25,59 @@ internal static class UiLayouts
 
     public static void ApplyLinear(RectTransform rt, LinearLayout layout)
     {
-        bool vertical = layout.axis == LayoutAxis.Vertical;
-        float cursor = layout.padding;
+        bool vertical = layout.Axis == LayoutAxis.Vertical;
+        float cursor = layout.Padding;
         int placed = 0;
-        var ch = rt._children;
+        var ch = rt.ChildList;
         for (int i = 0; i < ch.Count; i++)
         {
-            if (ch[i] is not RectTransform c || !c.gameObject.activeSelf) continue;
-            if (placed > 0) cursor += layout.spacing;
+            if (ch[i] is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (placed > 0) cursor += layout.Spacing;
             if (vertical)
             {
-                c.anchorMin = new Vector2(c.anchorMin.X, 1);
-                c.anchorMax = new Vector2(c.anchorMax.X, 1);
-                float h = c.sizeDelta.Y * MathF.Abs(c.localScale.Y);
-                c.anchoredPosition = new Vector2(c.anchoredPosition.X, -cursor - (1f - c.pivot.Y) * h);
+                c.AnchorMin = new Vector2(c.AnchorMin.X, 1);
+                c.AnchorMax = new Vector2(c.AnchorMax.X, 1);
+                float h = c.SizeDelta.Y * MathF.Abs(c.LocalScale.Y);
+                c.AnchoredPosition = new Vector2(c.AnchoredPosition.X, -cursor - (1f - c.Pivot.Y) * h);
                 cursor += h;
             }
             else
             {
-                c.anchorMin = new Vector2(0, c.anchorMin.Y);
-                c.anchorMax = new Vector2(0, c.anchorMax.Y);
-                float w = c.sizeDelta.X * MathF.Abs(c.localScale.X);
-                c.anchoredPosition = new Vector2(cursor + c.pivot.X * w, c.anchoredPosition.Y);
+                c.AnchorMin = new Vector2(0, c.AnchorMin.Y);
+                c.AnchorMax = new Vector2(0, c.AnchorMax.Y);
+                float w = c.SizeDelta.X * MathF.Abs(c.LocalScale.X);
+                c.AnchoredPosition = new Vector2(cursor + c.Pivot.X * w, c.AnchoredPosition.Y);
                 cursor += w;
             }
             placed++;
         }
-        if (!layout.fitContent) return;
-        float total = cursor + layout.padding;
+        if (!layout.FitContent) return;
+        float total = cursor + layout.Padding;
         FitAxis(rt, vertical ? 1 : 0, total);
     }
 
     public static void ApplyGrid(RectTransform rt, GridLayout layout)
     {
-        int columns = Math.Max(1, layout.columns);
-        var cell = layout.cellSize;
-        var sp = layout.spacing;
+        int columns = Math.Max(1, layout.Columns);
+        var cell = layout.CellSize;
+        var sp = layout.Spacing;
         int index = 0;
-        var ch = rt._children;
+        var ch = rt.ChildList;
         for (int i = 0; i < ch.Count; i++)
         {
-            if (ch[i] is not RectTransform c || !c.gameObject.activeSelf) continue;
+            if (ch[i] is not RectTransform c || !c.GameObject.ActiveSelf) continue;
             int col = index % columns, row = index / columns;
-            c.anchorMin = new Vector2(0, 1);
-            c.anchorMax = new Vector2(0, 1);
-            c.sizeDelta = cell;
-            c.anchoredPosition = new Vector2(
-                layout.padding + col * (cell.X + sp.X) + c.pivot.X * cell.X,
-                -(layout.padding + row * (cell.Y + sp.Y)) - (1f - c.pivot.Y) * cell.Y);
+            c.AnchorMin = new Vector2(0, 1);
+            c.AnchorMax = new Vector2(0, 1);
+            c.SizeDelta = cell;
+            c.AnchoredPosition = new Vector2(
+                layout.Padding + col * (cell.X + sp.X) + c.Pivot.X * cell.X,
+                -(layout.Padding + row * (cell.Y + sp.Y)) - (1f - c.Pivot.Y) * cell.Y);
             index++;
         }
-        if (!layout.fitContent) return;
+        if (!layout.FitContent) return;
         int rows = (index + columns - 1) / columns;
-        float height = 2 * layout.padding + rows * cell.Y + Math.Max(0, rows - 1) * sp.Y;
+        float height = 2 * layout.Padding + rows * cell.Y + Math.Max(0, rows - 1) * sp.Y;
         FitAxis(rt, 1, height);
     }
 
@@ -85,9 +85,9 @@ internal static class UiLayouts
     private static void FitAxis(RectTransform rt, int axis, float total)
     {
         UiSpace.ParentRect(rt, out _, out var parentSize);
-        var sd = rt.sizeDelta;
-        if (axis == 1) sd.Y = total - (rt.anchorMax.Y - rt.anchorMin.Y) * parentSize.Y;
-        else sd.X = total - (rt.anchorMax.X - rt.anchorMin.X) * parentSize.X;
-        rt.sizeDelta = sd;
+        var sd = rt.SizeDelta;
+        if (axis == 1) sd.Y = total - (rt.AnchorMax.Y - rt.AnchorMin.Y) * parentSize.Y;
+        else sd.X = total - (rt.AnchorMax.X - rt.AnchorMin.X) * parentSize.X;
+        rt.SizeDelta = sd;
     }
 }

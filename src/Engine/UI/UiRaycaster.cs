@@ -15,14 +15,14 @@ internal sealed class UiRaycaster
 
     public Graphic? Raycast(Canvas canvas, Vector2 screen)
     {
-        if (canvas.transform is not RectTransform root)
+        if (canvas.Transform is not RectTransform root)
         {
             // a canvas on a plain transform: its children sit in the reference layout
             var toScreen = UiSpace.CanvasToScreen(canvas, _host);
-            var ch = canvas.transform._children;
+            var ch = canvas.Transform.ChildList;
             var pMin = -new Vector2(0.5f, 0.5f) * UiSpace.Reference;
-            if (canvas.renderMode == RenderMode.WorldSpace) pMin = Vector2.Zero;
-            var pSize = canvas.renderMode == RenderMode.WorldSpace ? Vector2.Zero : UiSpace.Reference;
+            if (canvas.RenderMode == RenderMode.WorldSpace) pMin = Vector2.Zero;
+            var pSize = canvas.RenderMode == RenderMode.WorldSpace ? Vector2.Zero : UiSpace.Reference;
             for (int i = ch.Count - 1; i >= 0; i--)
             {
                 if (ch[i] is not RectTransform c) continue;
@@ -37,14 +37,14 @@ internal sealed class UiRaycaster
 
     private Graphic? Visit(RectTransform rt, Matrix3x2 toScreen, Vector2 size, Vector2 screen)
     {
-        var go = rt.gameObject;
-        if (!go.activeInHierarchy) return null;
+        var go = rt.GameObject;
+        if (!go.ActiveInHierarchy) return null;
         var group = go.GetComponent<CanvasGroup>();
-        if (group is not null && !group.blocksRaycasts) return null;
-        bool inside = Inside(toScreen, rt.pivot, size, screen);
+        if (group is not null && !group.BlocksRaycasts) return null;
+        bool inside = Inside(toScreen, rt.Pivot, size, screen);
         if (!inside && go.GetComponent<RectMask>() is not null) return null;
-        var pMin = -rt.pivot * size;
-        var ch = rt._children;
+        var pMin = -rt.Pivot * size;
+        var ch = rt.ChildList;
         for (int i = ch.Count - 1; i >= 0; i--)
         {
             if (ch[i] is not RectTransform c) continue;
@@ -55,7 +55,7 @@ internal sealed class UiRaycaster
         if (!inside) return null;
         var comps = go.Components;
         for (int i = comps.Count - 1; i >= 0; i--)
-            if (comps[i] is Graphic g && g.raycastTarget && g.isActiveAndEnabled) return g;
+            if (comps[i] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled) return g;
         return null;
     }
 

@@ -16,9 +16,9 @@ internal static class UiSpace
     public static Canvas? TopCanvas(Transform t)
     {
         Canvas? found = null;
-        for (var x = t; x is not null; x = x.parent)
+        for (var x = t; x is not null; x = x.Parent)
         {
-            var c = x.gameObject.GetComponent<Canvas>();
+            var c = x.GameObject.GetComponent<Canvas>();
             if (c is not null) found = c;
         }
         return found;
@@ -27,34 +27,34 @@ internal static class UiSpace
     public static bool IsRootCanvas(RectTransform rt)
     {
         var c = TopCanvas(rt);
-        return c is not null && ReferenceEquals(c.transform, rt);
+        return c is not null && ReferenceEquals(c.Transform, rt);
     }
 
     /// <summary>Size of a root canvas: the reference layout for an overlay, its own size in the world.</summary>
     public static Vector2 RootSize(Canvas c) =>
-        c.renderMode == RenderMode.WorldSpace && c.transform is RectTransform rt ? rt.sizeDelta : Reference;
+        c.RenderMode == RenderMode.WorldSpace && c.Transform is RectTransform rt ? rt.SizeDelta : Reference;
 
     /// <summary>Pivot of a root canvas's space (a canvas without a rect transform centres it).</summary>
-    public static Vector2 RootPivot(Canvas? c) => c?.transform is RectTransform rt ? rt.pivot : new Vector2(0.5f, 0.5f);
+    public static Vector2 RootPivot(Canvas? c) => c?.Transform is RectTransform rt ? rt.Pivot : new Vector2(0.5f, 0.5f);
 
-    public static Vector2 SizeIn(RectTransform rt, Vector2 parentSize) => (rt.anchorMax - rt.anchorMin) * parentSize + rt.sizeDelta;
+    public static Vector2 SizeIn(RectTransform rt, Vector2 parentSize) => (rt.AnchorMax - rt.AnchorMin) * parentSize + rt.SizeDelta;
 
     /// <summary>Where the pivot sits in the parent's space before the offsets are added.</summary>
     public static Vector2 AnchorPivotPoint(RectTransform rt, Vector2 parentMin, Vector2 parentSize)
     {
-        var aMin = parentMin + rt.anchorMin * parentSize;
-        var aMax = parentMin + rt.anchorMax * parentSize;
-        return aMin + (aMax - aMin) * rt.pivot;
+        var aMin = parentMin + rt.AnchorMin * parentSize;
+        var aMax = parentMin + rt.AnchorMax * parentSize;
+        return aMin + (aMax - aMin) * rt.Pivot;
     }
 
     /// <summary>Local-to-parent matrix of an element inside a parent rectangle; also gives the element's size.</summary>
     public static Matrix3x2 ChildMatrix(RectTransform rt, Vector2 parentMin, Vector2 parentSize, out Vector2 size)
     {
         size = SizeIn(rt, parentSize);
-        var lp = rt.localPosition;
-        var pos = AnchorPivotPoint(rt, parentMin, parentSize) + rt.anchoredPosition + new Vector2(lp.X, lp.Y);
-        var s = rt.localScale;
-        var q = rt.localRotation;
+        var lp = rt.LocalPosition;
+        var pos = AnchorPivotPoint(rt, parentMin, parentSize) + rt.AnchoredPosition + new Vector2(lp.X, lp.Y);
+        var s = rt.LocalScale;
+        var q = rt.LocalRotation;
         var m = new Matrix3x2(s.X, 0, 0, s.Y, 0, 0);
         if (q.Z != 0f)
         {
@@ -70,7 +70,7 @@ internal static class UiSpace
     /// <summary>The parent rectangle used when there is no parent rect transform.</summary>
     private static void VirtualParent(Canvas? root, out Vector2 min, out Vector2 size)
     {
-        if (root is not null && root.renderMode == RenderMode.WorldSpace)
+        if (root is not null && root.RenderMode == RenderMode.WorldSpace)
         {
             min = Vector2.Zero;
             size = Vector2.Zero;
@@ -83,17 +83,17 @@ internal static class UiSpace
     /// <summary>Local-to-canvas matrix of an element and its size, walking up to the root canvas once.</summary>
     public static Matrix3x2 Resolve(RectTransform rt, Canvas? root, out Vector2 size)
     {
-        if (root is not null && ReferenceEquals(root.transform, rt))
+        if (root is not null && ReferenceEquals(root.Transform, rt))
         {
             size = RootSize(root);
             return Matrix3x2.Identity;
         }
         Matrix3x2 parentM;
         Vector2 pMin, pSize;
-        if (rt.parent is RectTransform prt)
+        if (rt.Parent is RectTransform prt)
         {
             parentM = Resolve(prt, root, out pSize);
-            pMin = -prt.pivot * pSize;
+            pMin = -prt.Pivot * pSize;
         }
         else
         {
@@ -119,17 +119,17 @@ internal static class UiSpace
     public static void ParentRect(RectTransform rt, out Vector2 min, out Vector2 size)
     {
         var root = TopCanvas(rt);
-        if (root is not null && ReferenceEquals(root.transform, rt))
+        if (root is not null && ReferenceEquals(root.Transform, rt))
         {
             // a root canvas is not laid out in anything: report its own area
             size = RootSize(root);
-            min = -rt.pivot * size;
+            min = -rt.Pivot * size;
             return;
         }
-        if (rt.parent is RectTransform prt)
+        if (rt.Parent is RectTransform prt)
         {
             Resolve(prt, root, out size);
-            min = -prt.pivot * size;
+            min = -prt.Pivot * size;
             return;
         }
         VirtualParent(root, out min, out size);
@@ -139,7 +139,7 @@ internal static class UiSpace
     public static Matrix3x2 ParentToScreen(RectTransform rt)
     {
         var root = TopCanvas(rt);
-        var m = rt.parent is RectTransform prt && !(root is not null && ReferenceEquals(root.transform, rt))
+        var m = rt.Parent is RectTransform prt && !(root is not null && ReferenceEquals(root.Transform, rt))
             ? Resolve(prt, root, out _)
             : Matrix3x2.Identity;
         return m * CanvasToScreen(root, rt.Host);
@@ -152,7 +152,7 @@ internal static class UiSpace
     public static Matrix3x2 CanvasToScreen(Canvas? root, GameHost host)
     {
         float scale = host.Screen.Scale;
-        if (root is not null && root.renderMode == RenderMode.WorldSpace && WorldCanvasPlacement(root, host, out var origin, out var k))
+        if (root is not null && root.RenderMode == RenderMode.WorldSpace && WorldCanvasPlacement(root, host, out var origin, out var k))
             return new Matrix3x2(k.X, 0, 0, k.Y, origin.X, origin.Y);
         var offset = RootPivot(root) * (root is null ? Reference : RootSize(root));
         return new Matrix3x2(scale, 0, 0, scale, offset.X * scale, offset.Y * scale);
@@ -174,17 +174,17 @@ internal static class UiSpace
         pixelsPerUnit = default;
         depth = 0;
         if (cam is null || !cam) return false;
-        var sp = cam.WorldToScreenPoint(c.transform.position);
+        var sp = cam.WorldToScreenPoint(c.Transform.Position);
         depth = sp.Z;
-        if (sp.Z <= cam.nearClipPlane)
+        if (sp.Z <= cam.NearClipPlane)
         {
             // behind the camera: collapse it off screen so nothing draws or takes the pointer
             origin = new Vector2(-1e6f, -1e6f);
             return true;
         }
-        float focal = cam.pixelHeight / (2f * MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f));
-        float k = c.worldScale * focal / sp.Z;
-        var ls = c.transform.lossyScale;
+        float focal = cam.PixelHeight / (2f * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f));
+        float k = c.WorldScale * focal / sp.Z;
+        var ls = c.Transform.LossyScale;
         origin = new Vector2(sp.X, sp.Y);
         pixelsPerUnit = new Vector2(k * ls.X, k * ls.Y);
         return true;

@@ -56,7 +56,7 @@ public sealed class UiSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (!c.isActiveAndEnabled || !IsRoot(c)) continue;
+            if (!c.IsActiveAndEnabled || !IsRoot(c)) continue;
             // insertion keeps the list sorted without a comparer delegate
             int at = _sorted.Count;
             while (at > 0 && Above(_sorted[at - 1], c)) at--;
@@ -66,12 +66,12 @@ public sealed class UiSystem
     }
 
     private static bool Above(Canvas a, Canvas b) =>
-        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.EnableOrder > b.EnableOrder;
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder > b.SortingOrder : a.EnableOrder > b.EnableOrder;
 
     private static bool IsRoot(Canvas c)
     {
-        for (var t = c.transform.parent; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() is not null) return false;
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is not null) return false;
         return true;
     }
 
@@ -81,7 +81,7 @@ public sealed class UiSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.isActiveAndEnabled && IsRoot(c)) UiLayouts.Apply(c.transform);
+            if (c.IsActiveAndEnabled && IsRoot(c)) UiLayouts.Apply(c.Transform);
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class UiSystem
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var c = order[i];
-            if (c.renderMode != RenderMode.Overlay) continue;
+            if (c.RenderMode != RenderMode.Overlay) continue;
             var hit = _raycaster.Raycast(c, screenPos);
             if (hit is not null) return hit;
         }
@@ -117,68 +117,68 @@ public sealed class UiSystem
     private void Press(Vector2 pos)
     {
         var e = _event;
-        e.position = pos;
-        e.pressPosition = pos;
-        e.delta = Vector2.Zero;
-        e.dragging = false;
-        e.pointerPress = null;
-        e.pointerDrag = null;
+        e.Position = pos;
+        e.PressPosition = pos;
+        e.Delta = Vector2.Zero;
+        e.Dragging = false;
+        e.PointerPress = null;
+        e.PointerDrag = null;
         var hit = RaycastTop(pos);
-        e.pointerEnter = hit?.gameObject;
+        e.PointerEnter = hit?.GameObject;
         _captured = hit is not null;
         _clickTarget = null;
         _clickEligible = false;
         if (hit is null) return;
-        var go = hit.gameObject;
+        var go = hit.GameObject;
         _clickTarget = UiEvents.FindHandler(go, UiEventKind.Click);
         var downHandler = UiEvents.Send(_host, go, UiEventKind.Down, e);
-        e.pointerPress = downHandler ?? _clickTarget;
-        e.pointerDrag = UiEvents.FindDragHandler(go);
+        e.PointerPress = downHandler ?? _clickTarget;
+        e.PointerDrag = UiEvents.FindDragHandler(go);
         _clickEligible = true;
     }
 
     private void Move(Vector2 pos)
     {
         var e = _event;
-        e.delta = pos - e.position;
-        e.position = pos;
-        if (!e.dragging && e.pointerDrag is not null &&
-            Vector2.Distance(pos, e.pressPosition) >= DragThreshold * _host.Screen.Scale)
+        e.Delta = pos - e.Position;
+        e.Position = pos;
+        if (!e.Dragging && e.PointerDrag is not null &&
+            Vector2.Distance(pos, e.PressPosition) >= DragThreshold * _host.Screen.Scale)
         {
-            e.dragging = true;
-            UiEvents.Send(_host, e.pointerDrag, UiEventKind.BeginDrag, e);
-            if (e.pointerPress is not null && !ReferenceEquals(e.pointerPress, e.pointerDrag))
+            e.Dragging = true;
+            UiEvents.Send(_host, e.PointerDrag, UiEventKind.BeginDrag, e);
+            if (e.PointerPress is not null && !ReferenceEquals(e.PointerPress, e.PointerDrag))
             {
                 // the drag belongs to someone else (a list under a button): the press is over
-                UiEvents.Send(_host, e.pointerPress, UiEventKind.Up, e);
-                e.pointerPress = null;
+                UiEvents.Send(_host, e.PointerPress, UiEventKind.Up, e);
+                e.PointerPress = null;
                 _clickEligible = false;
             }
         }
-        if (e.dragging && e.delta != Vector2.Zero && e.pointerDrag is not null && e.pointerDrag)
-            UiEvents.Send(_host, e.pointerDrag, UiEventKind.Drag, e);
+        if (e.Dragging && e.Delta != Vector2.Zero && e.PointerDrag is not null && e.PointerDrag)
+            UiEvents.Send(_host, e.PointerDrag, UiEventKind.Drag, e);
     }
 
     private void Release(Vector2 pos)
     {
         var e = _event;
-        e.delta = pos - e.position;
-        e.position = pos;
-        var over = RaycastTop(pos)?.gameObject;
-        e.pointerEnter = over;
-        var press = e.pointerPress;
+        e.Delta = pos - e.Position;
+        e.Position = pos;
+        var over = RaycastTop(pos)?.GameObject;
+        e.PointerEnter = over;
+        var press = e.PointerPress;
         if (press is not null && press) UiEvents.Send(_host, press, UiEventKind.Up, e);
         if (_clickEligible && _clickTarget is not null && _clickTarget &&
             ReferenceEquals(UiEvents.FindHandler(over, UiEventKind.Click), _clickTarget))
             UiEvents.Send(_host, _clickTarget, UiEventKind.Click, e);
-        if (e.dragging)
+        if (e.Dragging)
         {
             if (over is not null) UiEvents.Send(_host, over, UiEventKind.Drop, e);
-            if (e.pointerDrag is not null && e.pointerDrag) UiEvents.Send(_host, e.pointerDrag, UiEventKind.EndDrag, e);
+            if (e.PointerDrag is not null && e.PointerDrag) UiEvents.Send(_host, e.PointerDrag, UiEventKind.EndDrag, e);
         }
-        e.dragging = false;
-        e.pointerPress = null;
-        e.pointerDrag = null;
+        e.Dragging = false;
+        e.PointerPress = null;
+        e.PointerDrag = null;
         _captured = false;
         _clickEligible = false;
         _clickTarget = null;

@@ -11,10 +11,10 @@ public enum RenderMode { Overlay, WorldSpace }
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public RenderMode renderMode { get; set; } = RenderMode.Overlay;
-    public int sortingOrder { get; set; }
+    public RenderMode RenderMode { get; set; } = RenderMode.Overlay;
+    public int SortingOrder { get; set; }
     /// <summary>World units per reference pixel of a world-space canvas.</summary>
-    public float worldScale { get; set; } = 0.01f;
+    public float WorldScale { get; set; } = 0.01f;
 
     /// <summary>Order in which canvases of the same sorting order were switched on (later: on top).</summary>
     internal int EnableOrder;
@@ -27,23 +27,23 @@ public sealed class Canvas : Behaviour
 /// <summary>Fades and gates a whole subtree.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float alpha { get; set; } = 1f;
-    public bool interactable { get; set; } = true;
-    public bool blocksRaycasts { get; set; } = true;
+    public float Alpha { get; set; } = 1f;
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
 }
 
 /// <summary>Something drawn in the interface; a raycast target takes the pointer.</summary>
 public abstract class Graphic : Behaviour, IHasColor
 {
-    public Color color { get; set; } = Color.white;
-    public bool raycastTarget { get; set; } = true;
-    public RectTransform rectTransform => (RectTransform)transform;
+    public Color Color { get; set; } = Color.White;
+    public bool RaycastTarget { get; set; } = true;
+    public RectTransform RectTransform => (RectTransform)Transform;
 
-    /// <summary>Multiplies <see cref="color"/> when drawn; a button sets it for its pressed and disabled looks.</summary>
-    public Color tintColor { get; set; } = Color.white;
+    /// <summary>Multiplies <see cref="Color"/> when drawn; a button sets it for its pressed and disabled looks.</summary>
+    public Color TintColor { get; set; } = Color.White;
 
     /// <summary>The colour the element is drawn with: its colour times its tint.</summary>
-    public Color DisplayColor => color * tintColor;
+    public Color DisplayColor => Color * TintColor;
 }
 
 public enum ImageShape { Rect, RoundedRect, Circle, Pill }
@@ -53,24 +53,24 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>A sprite or a flat shape (rounded panel, circle, pill), optionally filled part-way.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? sprite { get; set; }
-    public ImageShape shape { get; set; } = ImageShape.Rect;
+    public Sprite? Sprite { get; set; }
+    public ImageShape Shape { get; set; } = ImageShape.Rect;
     /// <summary>Corner radius of a rounded rectangle, in reference pixels.</summary>
-    public float cornerRadius { get; set; } = 24f;
-    public ImageType type { get; set; } = ImageType.Simple;
-    public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
+    public float CornerRadius { get; set; } = 24f;
+    public ImageType Type { get; set; } = ImageType.Simple;
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     /// <summary>0: fill from the left / bottom / top of the circle.</summary>
-    public int fillOrigin { get; set; }
-    public float fillAmount { get; set; } = 1f;
-    public bool preserveAspect { get; set; } = true;
-    public Color outlineColor { get; set; } = Color.clear;
-    public float outlineWidth { get; set; }
+    public int FillOrigin { get; set; }
+    public float FillAmount { get; set; } = 1f;
+    public bool PreserveAspect { get; set; } = true;
+    public Color OutlineColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get; set; }
     /// <summary>Soft drop shadow under the shape (alpha 0: none).</summary>
-    public Color shadowColor { get; set; } = Color.clear;
-    public Vector2 shadowOffset { get; set; } = new(0, -8);
-    public float shadowSoftness { get; set; } = 12f;
+    public Color ShadowColor { get; set; } = Color.Clear;
+    public Vector2 ShadowOffset { get; set; } = new(0, -8);
+    public float ShadowSoftness { get; set; } = 12f;
     /// <summary>A second colour the fill blends to from bottom to top (alpha 0: flat).</summary>
-    public Color gradientTop { get; set; } = Color.clear;
+    public Color GradientTop { get; set; } = Color.Clear;
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -78,20 +78,20 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>Text in the bundled rounded font.</summary>
 public sealed class Text : Graphic
 {
-    public Text() => raycastTarget = false;
+    public Text() => RaycastTarget = false;
 
-    public string text { get; set; } = "";
+    public string Value { get; set; } = "";
     /// <summary>Height of a line in reference pixels.</summary>
-    public float fontSize { get; set; } = 48f;
-    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
-    public bool wrap { get; set; } = true;
+    public float FontSize { get; set; } = 48f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool Wrap { get; set; } = true;
     /// <summary>Shrinks the text to fit its rectangle when it would not.</summary>
-    public bool bestFit { get; set; } = true;
-    public Color outlineColor { get; set; } = Color.clear;
-    public float outlineWidth { get; set; }
-    public Color shadowColor { get; set; } = Color.clear;
-    public Vector2 shadowOffset { get; set; } = new(0, -5);
-    public float lineSpacing { get; set; } = 1f;
+    public bool BestFit { get; set; } = true;
+    public Color OutlineColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get; set; }
+    public Color ShadowColor { get; set; } = Color.Clear;
+    public Vector2 ShadowOffset { get; set; } = new(0, -5);
+    public float LineSpacing { get; set; } = 1f;
 
     /// <summary>The renderer's laid-out glyphs, kept until the text or its box changes.</summary>
     internal object? LayoutCache;
@@ -105,34 +105,34 @@ public enum LayoutAxis { Horizontal, Vertical }
 /// <summary>Lines up its active children in a row or a column.</summary>
 public sealed class LinearLayout : Component
 {
-    public LayoutAxis axis { get; set; } = LayoutAxis.Vertical;
-    public float spacing { get; set; } = 16f;
-    public float padding { get; set; }
+    public LayoutAxis Axis { get; set; } = LayoutAxis.Vertical;
+    public float Spacing { get; set; } = 16f;
+    public float Padding { get; set; }
     /// <summary>Grows the content's size to fit the children (for scrolling lists).</summary>
-    public bool fitContent { get; set; }
+    public bool FitContent { get; set; }
 }
 
 /// <summary>Lays out its active children in a grid of fixed cells, row by row.</summary>
 public sealed class GridLayout : Component
 {
-    public Vector2 cellSize { get; set; } = new(200, 200);
-    public Vector2 spacing { get; set; } = new(16, 16);
-    public float padding { get; set; }
-    public int columns { get; set; } = 3;
-    public bool fitContent { get; set; } = true;
+    public Vector2 CellSize { get; set; } = new(200, 200);
+    public Vector2 Spacing { get; set; } = new(16, 16);
+    public float Padding { get; set; }
+    public int Columns { get; set; } = 3;
+    public bool FitContent { get; set; } = true;
 }
 
 // ---- pointer events -------------------------------------------------------------------
 public sealed class PointerEventData
 {
     /// <summary>Screen pixels, origin bottom left.</summary>
-    public Vector2 position { get; set; }
-    public Vector2 delta { get; set; }
-    public Vector2 pressPosition { get; set; }
-    public GameObject? pointerPress { get; set; }
-    public GameObject? pointerDrag { get; set; }
-    public GameObject? pointerEnter { get; set; }
-    public bool dragging { get; set; }
+    public Vector2 Position { get; set; }
+    public Vector2 Delta { get; set; }
+    public Vector2 PressPosition { get; set; }
+    public GameObject? PointerPress { get; set; }
+    public GameObject? PointerDrag { get; set; }
+    public GameObject? PointerEnter { get; set; }
+    public bool Dragging { get; set; }
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

@@ -40,7 +40,7 @@ public sealed class AutoplayBot
         _rng = new Rng(seed ^ 0x5bd1e995);
     }
 
-    private double Now => _host.Time.unscaledTimeAsDouble;
+    private double Now => _host.Time.UnscaledTimeAsDouble;
     private float Scale => _host.Screen.Scale;
 
     /// <summary>Called before every frame.</summary>
@@ -66,7 +66,7 @@ public sealed class AutoplayBot
     {
         if (r is null) return false;
         var c = r.ScreenCenter;
-        return c.X > 0 && c.X < _host.Screen.width && c.Y > 0 && c.Y < _host.Screen.height && r.transform.lossyScale.X > 0.8f;
+        return c.X > 0 && c.X < _host.Screen.Width && c.Y > 0 && c.Y < _host.Screen.Height && r.Transform.LossyScale.X > 0.8f;
     }
 
     // ---- hands ----------------------------------------------------------------------------
@@ -82,7 +82,7 @@ public sealed class AutoplayBot
     private IEnumerable<int> TapWidget(RectTransform r) => TapAt(r.ScreenCenter);
 
     /// <summary>An empty spot of the screen (the middle), for taps and drags that must not hit a button.</summary>
-    private Vector2 Free => new(_host.Screen.width * 0.5f, _host.Screen.height * 0.55f);
+    private Vector2 Free => new(_host.Screen.Width * 0.5f, _host.Screen.Height * 0.55f);
 
     private void HoldDirection(Vector2 dir)
     {
@@ -106,7 +106,7 @@ public sealed class AutoplayBot
         var ads = LMManager.instance?.adsManager;
         if (game is null || player is null) { Wait(0.2); return; }
 
-        if (ads?.cards is { } cards && ads.IsInterstitialOrRewardedVisible())
+        if (ads?.Cards is { } cards && ads.IsInterstitialOrRewardedVisible())
         {
             ReleaseDrag();
             if (cards.InterstitialShown && cards.CanCloseInterstitial && Widget(_host, "CloseAd") is { } close) { Do(TapWidget(close)); Wait(0.5); }
@@ -130,7 +130,7 @@ public sealed class AutoplayBot
     private void Home()
     {
         ReleaseDrag();
-        bool choosing = LMBehaviour.GAME?.menuHome?.menuStart is { gameObject.activeInHierarchy: true, HasChosen: false };
+        bool choosing = LMBehaviour.GAME?.menuHome?.menuStart is { GameObject.ActiveInHierarchy: true, HasChosen: false };
         for (int i = 0; i < 3 && choosing; i++)
         {
             if (Widget(_host, "StarterButton" + i) is { } s && Visible(s))
@@ -156,7 +156,7 @@ public sealed class AutoplayBot
         var c = player.character;
         if (c is null) return;
         _berryThrown = false;
-        var pos = c.transform.position;
+        var pos = c.Transform.Position;
         var target = PickTarget(pos);
         if (target is null) { ReleaseDrag(); Wait(0.5); return; }
         var goal = target.Value;
@@ -212,8 +212,8 @@ public sealed class AutoplayBot
             foreach (var b in _host.Scenes.FindAll<BerryBush>(false))
             {
                 if (!b.HasBerries) continue;
-                float dd = Vector3.Distance(b.transform.position, from);
-                if (dd < 30 && dd < bestD) { bestD = dd; best = b.transform.position; }
+                float dd = Vector3.Distance(b.Transform.Position, from);
+                if (dd < 30 && dd < bestD) { bestD = dd; best = b.Transform.Position; }
             }
             if (best is not null) return best;
         }
@@ -227,13 +227,13 @@ public sealed class AutoplayBot
         float bestNewD = float.MaxValue;
         foreach (var m in _host.Scenes.FindAll<Monster>(false))
         {
-            if (m.currentState != BaseMonster.MonsterState.Wild || !m.gameObject.CompareTag("Monster")) continue;
-            if (m.transform.localScale.X < 0.9f) continue;
+            if (m.currentState != BaseMonster.MonsterState.Wild || !m.GameObject.CompareTag("Monster")) continue;
+            if (m.Transform.LocalScale.X < 0.9f) continue;
             anyWild = true;
-            float dd = Vector3.Distance(m.transform.position, from);
+            float dd = Vector3.Distance(m.Transform.Position, from);
             bool isNew = owned is null || owned.TrueForAll(r => r.monsterID != m.id);
-            if (isNew && dd < bestNewD) { bestNewD = dd; bestNew = m.transform.position; }
-            if (dd < bestD) { bestD = dd; best = m.transform.position; }
+            if (isNew && dd < bestNewD) { bestNewD = dd; bestNew = m.Transform.Position; }
+            if (dd < bestD) { bestD = dd; best = m.Transform.Position; }
         }
         if (bestNew is not null) return bestNew;
         // nothing new here: train on what is around for a while, then move on
@@ -245,17 +245,17 @@ public sealed class AutoplayBot
         foreach (var z in _host.Scenes.FindAll<MonsterSpawner>(true))
         {
             if (ReferenceEquals(z, active) || _visited.Contains(z)) continue;
-            float dd = Vector3.Distance(z.transform.position, from);
-            if (dd < zoneD) { zoneD = dd; zoneTarget = z.transform.position; }
+            float dd = Vector3.Distance(z.Transform.Position, from);
+            if (dd < zoneD) { zoneD = dd; zoneTarget = z.Transform.Position; }
         }
         if (zoneTarget is not null) return zoneTarget;
 
         // every zone of this map seen: take a door to the next map
         foreach (var door in _host.Scenes.FindAll<SceneTransition>(false))
         {
-            if (door.gameObject.scene != _host.Scenes.GetActiveScene()) continue;
+            if (door.GameObject.Scene != _host.Scenes.GetActiveScene()) continue;
             _visited.Clear();
-            return door.transform.position;
+            return door.Transform.Position;
         }
         return best;
     }
@@ -270,7 +270,7 @@ public sealed class AutoplayBot
     {
         var zone = BattleSystem.Instance?.battleZone as WildBattleZone;
         if (zone is null) { Wait(0.2); return; }
-        if (zone.captureMode && zone.captureBar is { } bar) { Capture(bar); return; }
+        if (zone.captureMode && zone.CaptureBar is { } bar) { Capture(bar); return; }
         if (Widget(_host, "butReward") is { } retry && Visible(retry))
         {
             var no = Widget(_host, "butNoThank");
@@ -280,16 +280,16 @@ public sealed class AutoplayBot
         }
         // potions: a hurt team monster gets a healing potion, now and then a boost
         var allies = player.character?.allyMonster;
-        if (allies is null || player.character?.combatCharacter is not { isReadyToLaunch: false }) { Wait(0.1); return; }
+        if (allies is null || player.character?.combatCharacter is not { IsReadyToLaunch: false }) { Wait(0.1); return; }
         Monster? hurt = null;
         foreach (var a in allies)
-            if (a.gameObject.activeInHierarchy && a.isAlive && a.pv < a.maxPv * 0.4f) { hurt = a; break; }
+            if (a.GameObject.ActiveInHierarchy && a.isAlive && a.pv < a.maxPv * 0.4f) { hurt = a; break; }
         var heal = Widget(_host, "bHeal");
         var boost = Widget(_host, "bBoost");
         if (hurt is not null && heal is not null && Visible(heal)) { Do(Throw(heal, hurt)); return; }
         if (boost is not null && Visible(boost) && _rng.Value < 0.004f)
         {
-            foreach (var a in allies) if (a.gameObject.activeInHierarchy && a.isAlive) { Do(Throw(boost, a)); return; }
+            foreach (var a in allies) if (a.GameObject.ActiveInHierarchy && a.isAlive) { Do(Throw(boost, a)); return; }
         }
         Wait(0.1);
     }
@@ -301,8 +301,8 @@ public sealed class AutoplayBot
         var c = LMBehaviour.PLAYER?.character;
         if (c is null) yield break;
         // the landing point starts 2 units ahead; dragging moves it by pixels x 0.13 x frame time
-        var land = c.transform.position + new Vector3(0, 0, 2);
-        var off = ally.transform.position - land;
+        var land = c.Transform.Position + new Vector3(0, 0, 2);
+        var off = ally.Transform.Position - land;
         const int frames = 24;
         float perFrame = 1f / (0.13f * HeadlessHost.DefaultStep * frames);
         var step = new Vector2(off.X * perFrame, off.Z * perFrame);
@@ -338,8 +338,8 @@ public sealed class AutoplayBot
             return;
         }
         _berryThrown = true;
-        float v = bar.slider?.value ?? 0f;
-        float w = bar.zoneWidth;
+        float v = bar.Slider?.Value ?? 0f;
+        float w = bar.ZoneWidth;
         bool inside = 0.5f - w * 0.5f + 0.02f <= v && v <= 0.5f + w * 0.5f - 0.02f;
         bool outside = v < 0.5f - w * 0.5f - 0.05f || v > 0.5f + w * 0.5f + 0.05f;
         // a zone as wide as the bar cannot be missed; and nobody waits forever

@@ -67,7 +67,15 @@ public sealed class ScriptRunner
             {
                 int want = name switch
                 {
-                    "wait" => 1, "tap" => 2, "hold" => 3, "key" => 2, "screenshot" => 1, "quit" => 0, "click" => 1, "dump" => 1, _ => 0,
+                    "wait" => 1,
+                    "tap" => 2,
+                    "hold" => 3,
+                    "key" => 2,
+                    "screenshot" => 1,
+                    "quit" => 0,
+                    "click" => 1,
+                    "dump" => 1,
+                    _ => 0,
                 };
                 if (args.Length != want) throw new ScriptException("script line " + n + ": '" + name + "' takes " + want + " argument" + (want == 1 ? "" : "s") + ", got " + args.Length);
             }
@@ -116,7 +124,7 @@ public sealed class ScriptRunner
         return new Vector2(screen.X / s, ScreenInfo.ReferenceHeight - screen.Y / s);
     }
 
-    private double Now => _host.Time.unscaledTimeAsDouble;
+    private double Now => _host.Time.UnscaledTimeAsDouble;
 
     private IEnumerable<int> WaitFor(float seconds)
     {
@@ -254,7 +262,7 @@ public sealed class ScriptRunner
         foreach (var s in host.Scenes.AllLoadedAndPersistent())
             foreach (var root in s.GetRootGameObjects())
             {
-                var found = Find(root.transform, name);
+                var found = Find(root.Transform, name);
                 if (found is not null) return found;
             }
         return null;
@@ -262,9 +270,9 @@ public sealed class ScriptRunner
 
     private static RectTransform? Find(Transform t, string name)
     {
-        if (!t.gameObject.activeInHierarchy) return null;
-        if (t is RectTransform rt && t.gameObject.name == name) return rt;
-        for (int i = 0; i < t.childCount; i++)
+        if (!t.GameObject.ActiveInHierarchy) return null;
+        if (t is RectTransform rt && t.GameObject.Name == name) return rt;
+        for (int i = 0; i < t.ChildCount; i++)
         {
             var r = Find(t.GetChild(i), name);
             if (r is not null) return r;

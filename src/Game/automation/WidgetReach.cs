@@ -12,13 +12,13 @@ public static class WidgetReach
 {
     /// <summary>True for an object with a rect transform inside a canvas.</summary>
     public static bool IsWidget(GameObject go) =>
-        go.transform is RectTransform && go.GetComponentInParent<Canvas>(includeInactive: true) is not null;
+        go.Transform is RectTransform && go.GetComponentInParent<Canvas>(includeInactive: true) is not null;
 
     /// <summary>The widget's bounding box on the screen: reference pixels, origin top left.</summary>
     public static (float X, float Y, float Width, float Height) ScreenRect(RectTransform rt)
     {
         var m = rt.LocalToScreenMatrix();
-        var r = rt.rect;
+        var r = rt.Rect;
         var a = Vector2.Transform(new Vector2(r.x, r.y), m);
         var b = Vector2.Transform(new Vector2(r.x + r.width, r.y), m);
         var c = Vector2.Transform(new Vector2(r.x, r.y + r.height), m);
@@ -35,16 +35,16 @@ public static class WidgetReach
     /// </summary>
     public static string? WhyNotHittable(RectTransform rt)
     {
-        if (!rt.gameObject.activeInHierarchy) return "inactive";
+        if (!rt.GameObject.ActiveInHierarchy) return "inactive";
         var rect = ScreenRect(rt);
         if (!(rect.Width >= 0.5f && rect.Height >= 0.5f)) return "scaled to nothing";
         var host = rt.Host;
         var centre = rt.ScreenCenter;
-        if (!(centre.X >= 0 && centre.Y >= 0 && centre.X <= host.Screen.width && centre.Y <= host.Screen.height))
+        if (!(centre.X >= 0 && centre.Y >= 0 && centre.X <= host.Screen.Width && centre.Y <= host.Screen.Height))
             return "its centre is off the screen";
         var hit = host.Ui.RaycastTop(centre);
         if (hit is null) return "not a tap target (nothing under its centre takes the pointer)";
-        var t = hit.transform;
+        var t = hit.Transform;
         if (t.IsChildOf(rt)) return null;
         if (rt.IsChildOf(t)) return "not a tap target (a tap at its centre goes to " + PathOf(t) + ")";
         return "covered by " + PathOf(t);
@@ -53,8 +53,8 @@ public static class WidgetReach
     /// <summary>The object's names from its root down, such as "LoadingCanvas/LoadingScreen".</summary>
     public static string PathOf(Transform t)
     {
-        var path = t.gameObject.name;
-        for (var p = t.parent; p is not null; p = p.parent) path = p.gameObject.name + "/" + path;
+        var path = t.GameObject.Name;
+        for (var p = t.Parent; p is not null; p = p.Parent) path = p.GameObject.Name + "/" + path;
         return path;
     }
 }

@@ -15,10 +15,10 @@ public static class WorldDump
     public static string ToJson(GameHost host)
     {
         var sb = new StringBuilder(1 << 16);
-        sb.Append("{\"time\":").Append(JsonText.Double(Math.Round(host.Time.unscaledTimeAsDouble, 3)));
-        sb.Append(",\"frame\":").Append(host.Time.frameCount.ToString(CultureInfo.InvariantCulture));
+        sb.Append("{\"time\":").Append(JsonText.Double(Math.Round(host.Time.UnscaledTimeAsDouble, 3)));
+        sb.Append(",\"frame\":").Append(host.Time.FrameCount.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"activeScene\":");
-        JsonText.String(sb, host.Scenes.GetActiveScene().name);
+        JsonText.String(sb, host.Scenes.GetActiveScene().Name);
         sb.Append(",\"objects\":[");
         bool first = true;
         foreach (var scene in host.Scenes.AllLoadedAndPersistent())
@@ -27,7 +27,7 @@ public static class WorldDump
             {
                 if (!first) sb.Append(',');
                 first = false;
-                Write(sb, root, scene.name);
+                Write(sb, root, scene.Name);
             }
         }
         sb.Append("]}");
@@ -39,11 +39,11 @@ public static class WorldDump
         sb.Append("{\"scene\":");
         JsonText.String(sb, scene);
         sb.Append(",\"name\":");
-        JsonText.String(sb, go.name);
-        sb.Append(",\"active\":").Append(go.activeInHierarchy ? "true" : "false");
-        var p = go.transform.position;
+        JsonText.String(sb, go.Name);
+        sb.Append(",\"active\":").Append(go.ActiveInHierarchy ? "true" : "false");
+        var p = go.Transform.Position;
         sb.Append(",\"position\":[").Append(F(p.X)).Append(',').Append(F(p.Y)).Append(',').Append(F(p.Z)).Append(']');
-        if (go.transform is RectTransform rt && WidgetReach.IsWidget(go))
+        if (go.Transform is RectTransform rt && WidgetReach.IsWidget(go))
         {
             var r = WidgetReach.ScreenRect(rt);
             sb.Append(",\"rect\":[").Append(F(r.X)).Append(',').Append(F(r.Y)).Append(',').Append(F(r.Width)).Append(',').Append(F(r.Height)).Append(']');
@@ -62,14 +62,14 @@ public static class WorldDump
             }
             sb.Append('}');
         }
-        var t = go.transform;
-        if (t.childCount > 0)
+        var t = go.Transform;
+        if (t.ChildCount > 0)
         {
             sb.Append(",\"children\":[");
-            for (int i = 0; i < t.childCount; i++)
+            for (int i = 0; i < t.ChildCount; i++)
             {
                 if (i > 0) sb.Append(',');
-                Write(sb, t.GetChild(i).gameObject, scene);
+                Write(sb, t.GetChild(i).GameObject, scene);
             }
             sb.Append(']');
         }
@@ -106,26 +106,26 @@ public static class WorldDump
                     ("history", I(p.dataHistoriqueMonster.Count)))));
                 break;
             case Character ch:
-                states.Add(("Character", Obj(("followers", I(ch.allyMonster.Count)), ("onNavMesh", B(ch.nav?.isOnNavMesh ?? false)))));
+                states.Add(("Character", Obj(("followers", I(ch.allyMonster.Count)), ("onNavMesh", B(ch.nav?.IsOnNavMesh ?? false)))));
                 break;
             case Monster m:
                 states.Add(("Monster", Obj(("species", I(m.id)), ("state", S(m.currentState.ToString())), ("level", I(m.lvl)),
                     ("pv", F(m.pv)), ("maxPv", F(m.maxPv)), ("ally", B(m.isAlly)))));
                 break;
             case MonsterSpawner s:
-                states.Add(("MonsterSpawner", Obj(("running", B(s.isRunning)), ("monsters", I(s.monsterZone.Count)), ("target", I(s.maxMonsterInZone)))));
+                states.Add(("MonsterSpawner", Obj(("running", B(s.isRunning)), ("monsters", I(s.MonsterZone.Count)), ("target", I(s.MaxMonsterInZone)))));
                 break;
             case LmSceneManager sm:
-                states.Add(("LmSceneManager", Obj(("loadedScene", S(sm.loadedScene?.name)), ("switching", B(sm.IsSwitching)))));
+                states.Add(("LmSceneManager", Obj(("loadedScene", S(sm.loadedScene?.Name)), ("switching", B(sm.IsSwitching)))));
                 break;
             case BattleSystem bs:
                 states.Add(("BattleSystem", Obj(("state", S(bs.state.ToString())))));
                 break;
             case AMenu menu:
-                states.Add((menu.GetType().Name, Obj(("shown", B(menu.gameObject.activeInHierarchy)))));
+                states.Add((menu.GetType().Name, Obj(("shown", B(menu.GameObject.ActiveInHierarchy)))));
                 break;
             case NavAgent a:
-                states.Add(("NavAgent", Obj(("enabled", B(a.enabled)), ("onNavMesh", B(a.isOnNavMesh)), ("speed", F(a.velocity.Length())))));
+                states.Add(("NavAgent", Obj(("enabled", B(a.Enabled)), ("onNavMesh", B(a.IsOnNavMesh)), ("speed", F(a.Velocity.Length())))));
                 break;
         }
     }

@@ -22,7 +22,7 @@ public abstract class ABattleZone : LMBehaviour
     public int _nbMonsterAllyIsAlive => CountAlive(_monsterAllies);
     public int _nbMonsterEnemiesIsAlive => CountAlive(_monsterEnemies);
     public List<Monster> monsterEnemies => _monsterEnemies;
-    public List<Monster> monsterAllies => _monsterAllies;
+    public List<Monster> MonsterAllies => _monsterAllies;
 
     private static int CountAlive(List<Monster> l)
     {
@@ -45,11 +45,11 @@ public abstract class ABattleZone : LMBehaviour
         var candidates = _monsterAllies.Contains(monster) ? _monsterEnemies : _monsterAllies;
         Monster? best = null;
         float bestD = float.MaxValue;
-        var p = monster.transform.position;
+        var p = monster.Transform.Position;
         foreach (var c in candidates)
         {
             if (c is null || !Alive(c) || !c.isAlive) continue;
-            float d = Vector3.Distance(c.transform.position, p);
+            float d = Vector3.Distance(c.Transform.Position, p);
             if (d < bestD) { bestD = d; best = c; }
         }
         return best;
@@ -66,7 +66,7 @@ public abstract class ABattleZone : LMBehaviour
 
     private static void MoveToPlace(Component obj, Vector3 pos, Vector3 rotation, Vector3 size, Action? action, float time)
     {
-        var t = obj.transform;
+        var t = obj.Transform;
         t.DoScale(size, time);
         t.DoMove(pos, time).OnComplete(() =>
         {
@@ -111,7 +111,7 @@ public abstract class ABattleZone : LMBehaviour
             AfterBlack();
             return;
         }
-        black.gameObject.SetActive(true);
+        black.GameObject.SetActive(true);
         black.DoFade(1f, 0.5f).OnComplete(AfterBlack);
 
         void AfterBlack()
@@ -125,7 +125,7 @@ public abstract class ABattleZone : LMBehaviour
             });
             if (character is not null)
             {
-                var near = character.transform.position + new Vector3(0, 0, -3f);
+                var near = character.Transform.Position + new Vector3(0, 0, -3f);
                 foreach (var m in character.allyMonster) m.TpMonster(near);
             }
             InvokeCallback(0.7f, () =>
@@ -133,7 +133,7 @@ public abstract class ABattleZone : LMBehaviour
                 if (black is null) { Finish(); return; }
                 black.DoFade(0f, 0.5f).OnComplete(() =>
                 {
-                    black.gameObject.SetActive(false);
+                    black.GameObject.SetActive(false);
                     Finish();
                 });
             });
@@ -143,7 +143,7 @@ public abstract class ABattleZone : LMBehaviour
         {
             StopListening();
             BattleSystem.Instance?.EndBattle();
-            gameObject.SetActive(false);
+            GameObject.SetActive(false);
         }
     }
 
@@ -156,13 +156,13 @@ public abstract class ABattleZone : LMBehaviour
         {
             var m = _monsterAllies[i];
             if (m is null || !Alive(m)) continue;
-            m.transform.DoKill();
-            m.gameObject.SetActive(true);
-            if (i <= 2) m.transform.DoScale(Vector3.One, 1f);
+            m.Transform.DoKill();
+            m.GameObject.SetActive(true);
+            if (i <= 2) m.Transform.DoScale(Vector3.One, 1f);
             m.ResetBattleMonster();
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         }
-        character?.transform.DoScale(Vector3.One, 1f);
+        character?.Transform.DoScale(Vector3.One, 1f);
         LMMANAGER?.OnGameFinished(false, 0);
     }
 }

@@ -52,7 +52,7 @@ public sealed class BattleSystem : LMBehaviour
 
     public void _StartWildBattle(Monster m)
     {
-        var zone = GetClosestWildBattleZone(m.transform.position);
+        var zone = GetClosestWildBattleZone(m.Transform.Position);
         if (zone is null || PLAYER?.character is not { } character)
         {
             Log.Warning("No wild battle zone in the loaded maps; the encounter is skipped.");
@@ -60,8 +60,8 @@ public sealed class BattleSystem : LMBehaviour
         }
         state = State.WildBattle;
         LMMANAGER?.soundManager?.PlayEffect("Woosh", 1f, "", 0.03f);
-        zone.gameObject.SetActive(true);
-        zone.transform.position = character.transform.position;
+        zone.GameObject.SetActive(true);
+        zone.Transform.Position = character.Transform.Position;
         zone.SetupArena(m);
         battleZone = zone;
         if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Battle;
@@ -69,14 +69,14 @@ public sealed class BattleSystem : LMBehaviour
 
     public void _StartTrainerBattle(EnemyTrainer trainer)
     {
-        var zone = GetClosestTrainerBattleZone(trainer.transform.position);
+        var zone = GetClosestTrainerBattleZone(trainer.Transform.Position);
         if (zone is null)
         {
             Log.Warning("No trainer battle zone in the loaded maps; the challenge is skipped.");
             return;
         }
         state = State.TrainerBattle;
-        zone.gameObject.SetActive(true);
+        zone.GameObject.SetActive(true);
         zone.SetUpArena(trainer);
         battleZone = zone;
         if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Battle;
@@ -100,7 +100,7 @@ public sealed class BattleSystem : LMBehaviour
         float bestD = float.MaxValue;
         foreach (var z in zones)
         {
-            float d = Vector3.Distance(z.transform.position, p);
+            float d = Vector3.Distance(z.Transform.Position, p);
             if (d < bestD) { bestD = d; best = z; }
         }
         return best;

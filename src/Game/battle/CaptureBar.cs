@@ -12,9 +12,9 @@ public sealed class CaptureBar : LMBehaviour
     public float speedSlider = 1f;
     private bool _startedOnce;
 
-    public Slider? slider => _slider;
-    public bool isMoving => _move;
-    public float zoneWidth => _greenImage?.localScale.X ?? 0f;
+    public Slider? Slider => _slider;
+    public bool IsMoving => _move;
+    public float ZoneWidth => _greenImage?.LocalScale.X ?? 0f;
 
     protected override void Start()
     {
@@ -32,26 +32,26 @@ public sealed class CaptureBar : LMBehaviour
     protected override void Update()
     {
         if (!_move || _slider is null) return;
-        (_slider.value, _dir) = CaptureJudgement.MoveCursor(_slider.value, _dir, speedSlider, Time.deltaTime);
+        (_slider.Value, _dir) = CaptureJudgement.MoveCursor(_slider.Value, _dir, speedSlider, Time.DeltaTime);
     }
 
     public void StopMove() => _move = false;
 
-    public bool WinOrNot() => CaptureJudgement.Succeeds(_slider?.value ?? 0f, zoneWidth);
+    public bool WinOrNot() => CaptureJudgement.Succeeds(_slider?.Value ?? 0f, ZoneWidth);
 
     public void SetSizeBar(float x)
     {
         if (_greenImage is null) return;
-        var s = _greenImage.localScale;
+        var s = _greenImage.LocalScale;
         s.X = x;
-        _greenImage.localScale = s;
+        _greenImage.LocalScale = s;
     }
 
     public void ResetBar()
     {
         var g = _greenImage;
         if (g is null) { _move = true; return; }
-        Tweens.To(g, () => g.localScale.X, x => { var s = g.localScale; s.X = x; g.localScale = s; }, CaptureJudgement.RetryZone(g.localScale.X), 0.5f)
+        Tweens.To(g, () => g.LocalScale.X, x => { var s = g.LocalScale; s.X = x; g.LocalScale = s; }, CaptureJudgement.RetryZone(g.LocalScale.X), 0.5f)
             .OnComplete(() => _move = true);
     }
 
@@ -59,6 +59,6 @@ public sealed class CaptureBar : LMBehaviour
     {
         var g = _greenImage;
         if (g is null) return;
-        Tweens.To(g, () => g.localScale.X, x => { var s = g.localScale; s.X = x; g.localScale = s; }, CaptureJudgement.BERRY_ZONE, 0.2f);
+        Tweens.To(g, () => g.LocalScale.X, x => { var s = g.LocalScale; s.X = x; g.LocalScale = s; }, CaptureJudgement.BERRY_ZONE, 0.2f);
     }
 }

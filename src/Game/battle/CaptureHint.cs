@@ -9,9 +9,9 @@ public sealed class CaptureHint : LMBehaviour
     {
         if (GetComponent<Text>() is not { } t) return;
         bool show = BattleSystem.Instance?.battleZone is WildBattleZone { captureMode: true };
-        var c = t.color;
+        var c = t.Color;
         float target = show ? 1f : 0f;
-        c.a = MathUtil.MoveTowards(c.a, target, Time.unscaledDeltaTime * 4f);
-        t.color = c;
+        c.A = MathUtil.MoveTowards(c.A, target, Time.UnscaledDeltaTime * 4f);
+        t.Color = c;
     }
 }

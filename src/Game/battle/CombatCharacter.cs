@@ -15,10 +15,10 @@ public sealed class CombatCharacter : LMBehaviour
     private readonly List<GameObject> _potions = new();
     private bool _listening;
 
-    public bool isReadyToLaunch => _isReadyToLaunch;
+    public bool IsReadyToLaunch => _isReadyToLaunch;
 
     private static readonly Vector3 LineLift = new(0, 0.12f, 0);
-    public Vector3 posPrediction => _posPrediction;
+    public Vector3 PosPrediction => _posPrediction;
 
     protected override void Start()
     {
@@ -37,7 +37,7 @@ public sealed class CombatCharacter : LMBehaviour
 
     private void ShowAim(bool show)
     {
-        if (_line is not null) _line.enabled = show;
+        if (_line is not null) _line.Enabled = show;
         _predictionView?.SetActive(show);
     }
 
@@ -46,24 +46,24 @@ public sealed class CombatCharacter : LMBehaviour
         Listen();
         ShowAim(true);
         _isReadyToLaunch = true;
-        var c = transform.position;
+        var c = Transform.Position;
         _posPrediction = c + new Vector3(0, 0, 2);
         Prediction(c, Vector3.Zero);
         if (_potion is null) return;
         currentPotion = _potion.Instantiate(c, Quaternion.Identity);
         _potions.Add(currentPotion);
         currentPotion.GetComponent<Potion>()?.SetEffect(effect);
-        currentPotion.transform.localScale = new Vector3(0.01f);
+        currentPotion.Transform.LocalScale = new Vector3(0.01f);
         LMMANAGER?.soundManager?.Play("Select1");
     }
 
     public void Prediction(Vector3 startPos, Vector3 addPos)
     {
-        _posPrediction += addPos * Time.deltaTime * 0.13f;
-        if (_predictionView is not null) _predictionView.transform.position = _posPrediction + new Vector3(0, 0.5f, 0);
+        _posPrediction += addPos * Time.DeltaTime * 0.13f;
+        if (_predictionView is not null) _predictionView.Transform.Position = _posPrediction + new Vector3(0, 0.5f, 0);
         if (_line is not null)
         {
-            if (_line.positionCount != 2) _line.positionCount = 2;
+            if (_line.PositionCount != 2) _line.PositionCount = 2;
             // drawn a hand's breadth above the ground so the grass does not swallow it
             _line.SetPosition(0, startPos + LineLift);
             _line.SetPosition(1, _posPrediction - new Vector3(0, 0, 0.6f) + LineLift);
@@ -73,7 +73,7 @@ public sealed class CombatCharacter : LMBehaviour
     private void OnGesture(PanGesture g, GestureState state)
     {
         if (GAME is not { state: Game.States.Playing } || PLAYER is not { currentGameMode: GameMode.Battle } || !_isReadyToLaunch) return;
-        if (state == GestureState.Executing) Prediction(transform.position, new Vector3(g.DeltaX, 0, g.DeltaY));
+        if (state == GestureState.Executing) Prediction(Transform.Position, new Vector3(g.DeltaX, 0, g.DeltaY));
         else if (state == GestureState.Ended) EndPrediction();
     }
 
@@ -82,7 +82,7 @@ public sealed class CombatCharacter : LMBehaviour
         _isReadyToLaunch = false;
         ShowAim(false);
         if (currentPotion is null || !Alive(currentPotion)) return;
-        currentPotion.transform.localScale = new Vector3(0.5f);
+        currentPotion.Transform.LocalScale = new Vector3(0.5f);
         LMMANAGER?.soundManager?.Play("Throw");
         StartRoutine(PotionLaunch());
     }
@@ -90,7 +90,7 @@ public sealed class CombatCharacter : LMBehaviour
     private IEnumerator<Wait> PotionLaunch()
     {
         float t = 0;
-        var s0 = transform.position;
+        var s0 = Transform.Position;
         var target = _posPrediction;
         var to = target - s0;
         float dist = to.Length();
@@ -99,11 +99,11 @@ public sealed class CombatCharacter : LMBehaviour
         var potion = currentPotion;
         while (t < 1f)
         {
-            t += Time.deltaTime;
+            t += Time.DeltaTime;
             float u = MathUtil.Clamp01(t);
-            var s = transform.position;
+            var s = Transform.Position;
             if (potion is null || !Alive(potion)) yield break;
-            potion.transform.position = Vector3.Lerp(Vector3.Lerp(s, p1, u), Vector3.Lerp(p1, target, u), u);
+            potion.Transform.Position = Vector3.Lerp(Vector3.Lerp(s, p1, u), Vector3.Lerp(p1, target, u), u);
             yield return Wait.EndOfFrame;
         }
         if (potion is not null && Alive(potion)) potion.GetComponent<Potion>()?.ExplodePotion();

@@ -16,7 +16,7 @@ public sealed class LaunchBerry : LMBehaviour
     {
         base.Awake();
         World.SetInstanceOf(this);
-        if (_trail is not null) _trail.emitting = false;
+        if (_trail is not null) _trail.Emitting = false;
         _iconBerry?.SetActive(false);
     }
 
@@ -30,30 +30,30 @@ public sealed class LaunchBerry : LMBehaviour
     {
         var cam = CAM?.lmCamera;
         var b = GAME?.menuGame?.menuCapture?.butBaieCapture;
-        if (cam is null || b is null) return transform.position;
-        var sp = ((RectTransform)b.transform).ScreenCenter;
+        if (cam is null || b is null) return Transform.Position;
+        var sp = ((RectTransform)b.Transform).ScreenCenter;
         return cam.ScreenToWorldPoint(new Vector3(sp.X, sp.Y, 5f));
     }
 
     public void LaunchB(Vector3 endPosition)
     {
-        transform.position = GetPosUIButtonBerry();
+        Transform.Position = GetPosUIButtonBerry();
         if (_trail is not null)
         {
             _trail.Clear();
-            _trail.emitting = true;
+            _trail.Emitting = true;
         }
         _iconBerry?.SetActive(true);
         var cam = CAM?.lmCamera;
-        var target = endPosition + new Vector3(0, 1, 0) - (cam?.transform.forward ?? MathUtil.Forward);
+        var target = endPosition + new Vector3(0, 1, 0) - (cam?.Transform.Forward ?? MathUtil.Forward);
         LMMANAGER?.soundManager?.Play("Throw");
-        transform.DoKill();
-        transform.DoMove(target, 0.8f).OnComplete(() =>
+        Transform.DoKill();
+        Transform.DoMove(target, 0.8f).OnComplete(() =>
         {
             if (BattleSystem.Instance?.battleZone is WildBattleZone wild) wild.BaieCapture();
             prefPart?.Instantiate(target, Quaternion.Identity);
             LMMANAGER?.soundManager?.Play("Berry");
-            if (_trail is not null) _trail.emitting = false;
+            if (_trail is not null) _trail.Emitting = false;
             _iconBerry?.SetActive(false);
         });
     }

@@ -18,13 +18,13 @@ public sealed class MenuBattle : AMenu
         var cc = PLAYER?.character?.combatCharacter;
         if (bHeal is not null)
         {
-            bHeal.onClick.RemoveAllListeners();
-            bHeal.onClick.AddListener(() => { cc?.SetPrediction(TypeEffect.Heal); HidePosButton(); });
+            bHeal.OnClick.RemoveAllListeners();
+            bHeal.OnClick.AddListener(() => { cc?.SetPrediction(TypeEffect.Heal); HidePosButton(); });
         }
         if (bBoost is not null)
         {
-            bBoost.onClick.RemoveAllListeners();
-            bBoost.onClick.AddListener(() => { cc?.SetPrediction(TypeEffect.Boost); HidePosButton(); });
+            bBoost.OnClick.RemoveAllListeners();
+            bBoost.OnClick.AddListener(() => { cc?.SetPrediction(TypeEffect.Boost); HidePosButton(); });
         }
     }
 
@@ -33,10 +33,10 @@ public sealed class MenuBattle : AMenu
     private void SlideX(Button? b, float screenXFromEdge, float seconds)
     {
         if (b is null) return;
-        var rt = (RectTransform)b.transform;
+        var rt = (RectTransform)b.Transform;
         float x = screenXFromEdge / MathF.Max(0.01f, Host.Screen.Scale);
         Tweens.Kill(rt);
-        Tweens.To(rt, () => rt.anchoredPosition.X, v => rt.anchoredPosition = new Vector2(v, rt.anchoredPosition.Y), x, seconds);
+        Tweens.To(rt, () => rt.AnchoredPosition.X, v => rt.AnchoredPosition = new Vector2(v, rt.AnchoredPosition.Y), x, seconds);
     }
 
     /// <summary>Slides the buttons in: heal to x = SPACE_BUTTON, boost to x = screen width − SPACE_BUTTON.</summary>

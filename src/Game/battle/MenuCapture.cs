@@ -15,12 +15,12 @@ public sealed class MenuCapture : AMenu
 
     public void InitButton(Action actionReward, Action actionNoThank)
     {
-        butReward?.onClick.RemoveAllListeners();
-        butNoThank?.onClick.RemoveAllListeners();
+        butReward?.OnClick.RemoveAllListeners();
+        butNoThank?.OnClick.RemoveAllListeners();
         DisplayButton(butReward);
         DisplayButton(butNoThank);
-        butReward?.onClick.AddListener(GetAction(actionReward));
-        butNoThank?.onClick.AddListener(GetAction(actionNoThank));
+        butReward?.OnClick.AddListener(GetAction(actionReward));
+        butNoThank?.OnClick.AddListener(GetAction(actionNoThank));
     }
 
     public Action GetAction(Action a) => () =>
@@ -35,10 +35,10 @@ public sealed class MenuCapture : AMenu
         var items = DATAMANAGER?.inventoryItems;
         int n = items?.GetItemCount(KEY_BAIE) ?? 0;
         if (n <= 0 || butBaieCapture is null) return;
-        if (nbBaieText is not null) nbBaieText.text = n.ToString(CultureInfo.InvariantCulture);
-        butBaieCapture.onClick.RemoveAllListeners();
+        if (nbBaieText is not null) nbBaieText.Value = n.ToString(CultureInfo.InvariantCulture);
+        butBaieCapture.OnClick.RemoveAllListeners();
         DisplayButton(butBaieCapture);
-        butBaieCapture.onClick.AddListener(() =>
+        butBaieCapture.OnClick.AddListener(() =>
         {
             actionBaieCapture();
             items!.RemoveOneItem(KEY_BAIE);
@@ -48,13 +48,13 @@ public sealed class MenuCapture : AMenu
 
     public void HideButtonBaie() => HideButton(butBaieCapture);
 
-    public void HideButton(Button? b) => b?.gameObject.SetActive(false);
+    public void HideButton(Button? b) => b?.GameObject.SetActive(false);
 
     public void DisplayButton(Button? b)
     {
-        if (b is null || b.gameObject.activeSelf) return;
-        b.gameObject.SetActive(true);
-        UI.UiKit.PopIn(b.transform, 0.3f);
+        if (b is null || b.GameObject.ActiveSelf) return;
+        b.GameObject.SetActive(true);
+        UI.UiKit.PopIn(b.Transform, 0.3f);
     }
 
     public override void Display()
@@ -76,6 +76,6 @@ public sealed class MenuCapture : AMenu
         if (!Input.GetKeyDown(Key.B)) return;
         var zone = BattleSystem.Instance?.battleZone;
         if (zone is { monsterEnemies.Count: > 0 } && zone.monsterEnemies[0] is { } m && Alive(m))
-            LaunchBerry.Instance?.LaunchB(m.transform.position);
+            LaunchBerry.Instance?.LaunchB(m.Transform.Position);
     }
 }

@@ -8,13 +8,13 @@ public sealed class Potion : LMBehaviour
 {
     public TypeEffect _effect;
     public SphereCollider? _collider;
-    public Color _color = Color.white;
+    public Color _color = Color.White;
     public MeshRenderer[] _meshRenders = Array.Empty<MeshRenderer>();
     public Prefab? _fxEplode;
 
-    public TypeEffect effect => _effect;
+    public TypeEffect Effect => _effect;
 
-    private GameObject? Bottle => transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+    private GameObject? Bottle => Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
 
     public void SetEffect(TypeEffect eff)
     {
@@ -23,13 +23,13 @@ public sealed class Potion : LMBehaviour
         var b = Bottle;
         if (b is null) return;
         b.SetActive(true);
-        b.transform.DoSpin(new Vector3(0, 360, 360), 1f).SetEase(Ease.Linear).SetLoops(-1);
+        b.Transform.DoSpin(new Vector3(0, 360, 360), 1f).SetEase(Ease.Linear).SetLoops(-1);
     }
 
     public void SetColor(Color c)
     {
         _color = c;
-        foreach (var r in _meshRenders) if (r.material is not null) r.material.color = c;
+        foreach (var r in _meshRenders) if (r.Material is not null) r.Material.Color = c;
     }
 
     public void ExplodePotion()
@@ -41,26 +41,26 @@ public sealed class Potion : LMBehaviour
     public void FxEplode()
     {
         if (_fxEplode is null) return;
-        var fx = _fxEplode.Instantiate(transform.position, Quaternion.Identity);
+        var fx = _fxEplode.Instantiate(Transform.Position, Quaternion.Identity);
         var list = new List<ParticleEffect>();
         fx.GetComponentsInChildren(true, list);
-        foreach (var p in list) p.startColor = _color;
+        foreach (var p in list) p.StartColor = _color;
     }
 
     private IEnumerator<Wait> SphereIncress()
     {
         FxEplode();
         LMMANAGER?.soundManager?.Play("Splash");
-        if (_collider is not null) _collider.enabled = true;
+        if (_collider is not null) _collider.Enabled = true;
         float t = 0;
         while (t < 0.2f)
         {
-            if (_collider is not null) _collider.radius = 5f * t;
-            t += Time.deltaTime;
+            if (_collider is not null) _collider.Radius = 5f * t;
+            t += Time.DeltaTime;
             yield return Wait.NextFrame;
         }
         GAME?.menuGame?.menuBattle?.SetPosButton();
-        Destroy(gameObject);
+        Destroy(GameObject);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -26,7 +26,7 @@ public class WildBattleZone : ABattleZone
     public WildBattleZone() => _capture = new WildCapture(this);
 
     public bool captureMode => _capture.captureMode;
-    public CaptureBar? captureBar => _capture.captureBar;
+    public CaptureBar? CaptureBar => _capture.CaptureBar;
 
     protected override void Awake()
     {
@@ -66,7 +66,7 @@ public class WildBattleZone : ABattleZone
         _monsterEnemies.Add(monster);
         Log.Info("[Battle] a wild " + NameOf(monster) + " (level " + monster.lvl + ") appears");
         SettleOnWalkableGround();
-        _vcam?.gameObject.SetActive(true);
+        _vcam?.GameObject.SetActive(true);
         SetPosPlayer();
         SetPosAlly(_monsterAllies);
         SetPosEnemy(monster);
@@ -80,27 +80,27 @@ public class WildBattleZone : ABattleZone
     private void SettleOnWalkableGround()
     {
         var nav = Host.Navigation;
-        var origin = transform.position;
+        var origin = Transform.Position;
         if (AllPlacesWalkable(nav)) return;
         for (float r = 1f; r <= 8f; r += 1f)
         {
             for (int k = 0; k < 12; k++)
             {
                 float a = k * MathF.PI / 6f;
-                transform.position = origin + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+                Transform.Position = origin + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
                 if (AllPlacesWalkable(nav)) return;
             }
         }
-        transform.position = origin;
+        Transform.Position = origin;
     }
 
     private bool AllPlacesWalkable(NavigationWorld nav)
     {
-        if (_playerPos is not null && !nav.IsOnMesh(Flat(_playerPos.position))) return false;
-        if (_enemySpawn is { childCount: > 1 } && !nav.IsOnMesh(Flat(_enemySpawn.GetChild(1).position))) return false;
+        if (_playerPos is not null && !nav.IsOnMesh(Flat(_playerPos.Position))) return false;
+        if (_enemySpawn is { ChildCount: > 1 } && !nav.IsOnMesh(Flat(_enemySpawn.GetChild(1).Position))) return false;
         if (_allySpawn is not null)
-            for (int i = 0; i < _allySpawn.childCount; i++)
-                if (!nav.IsOnMesh(Flat(_allySpawn.GetChild(i).position))) return false;
+            for (int i = 0; i < _allySpawn.ChildCount; i++)
+                if (!nav.IsOnMesh(Flat(_allySpawn.GetChild(i).Position))) return false;
         return true;
     }
 
@@ -111,10 +111,10 @@ public class WildBattleZone : ABattleZone
         var c = PLAYER?.character;
         if (c is null || _playerPos is null) return;
         c.StopNav();
-        MoveToPlace(c, _playerPos.position, Vector3.Zero, INIT_TIME);
+        MoveToPlace(c, _playerPos.Position, Vector3.Zero, INIT_TIME);
     }
 
-    private Vector3 Place(int k) => _allySpawn is not null && k < _allySpawn.childCount ? _allySpawn.GetChild(k).position : transform.position;
+    private Vector3 Place(int k) => _allySpawn is not null && k < _allySpawn.ChildCount ? _allySpawn.GetChild(k).Position : Transform.Position;
 
     public void SetPosAlly(List<Monster> monsters)
     {
@@ -123,10 +123,10 @@ public class WildBattleZone : ABattleZone
         for (int i = 0; i < n; i++)
         {
             var m = monsters[i];
-            int place = ArenaPlaces.AllyPlace(i, n, _allySpawn.childCount);
+            int place = ArenaPlaces.AllyPlace(i, n, _allySpawn.ChildCount);
             if (place == ArenaPlaces.SITS_OUT)
             {
-                m.gameObject.SetActive(false);
+                m.GameObject.SetActive(false);
                 continue;
             }
             m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
@@ -140,7 +140,7 @@ public class WildBattleZone : ABattleZone
         enemy.ChangeStateMonster(BaseMonster.MonsterState.Battle);
         enemy.IncressStatWildMonster();
         ListenDeath(enemy);
-        var place = _enemySpawn is { childCount: > 1 } ? _enemySpawn.GetChild(1).position : transform.position + new Vector3(0, 0, 4);
+        var place = _enemySpawn is { ChildCount: > 1 } ? _enemySpawn.GetChild(1).Position : Transform.Position + new Vector3(0, 0, 4);
         MoveToPlace(enemy, place, new Vector3(0, 180, 0), new Vector3(0.7f, 0.7f, 0.7f), INIT_TIME);
     }
 
@@ -172,10 +172,10 @@ public class WildBattleZone : ABattleZone
         }
         if (!ReferenceEquals(m, Wild) || m.currentState == BaseMonster.MonsterState.none) return;
         m.ChangeStateMonster(BaseMonster.MonsterState.none);
-        var child = m.transform.childCount > 0 ? m.transform.GetChild(0) : m.transform;
-        var e = child.eulerAngles;
+        var child = m.Transform.ChildCount > 0 ? m.Transform.GetChild(0) : m.Transform;
+        var e = child.EulerAngles;
         child.DoMoveY(0.4f, 0.5f);
-        m.transform.DoMoveZ(m.transform.position.Z + 0.5f, 0.5f);
+        m.Transform.DoMoveZ(m.Transform.Position.Z + 0.5f, 0.5f);
         child.DoRotate(new Vector3(e.X - 90f, e.Y, e.Z), 0.5f).OnComplete(() =>
         {
             InvokeCallback(1.5f, () =>
@@ -201,7 +201,7 @@ public class WildBattleZone : ABattleZone
         // the player's monsters leave the arena, without a death notice
         int leaving = _monsterAllies.Count > 2 ? 3 : _monsterAllies.Count;
         for (int i = 0; i < leaving; i++)
-            if (_monsterAllies[i].gameObject.activeSelf) _monsterAllies[i].DeadMonster();
+            if (_monsterAllies[i].GameObject.ActiveSelf) _monsterAllies[i].DeadMonster();
     }
 
     public bool HasAlreadyMonster()
@@ -235,7 +235,7 @@ public class WildBattleZone : ABattleZone
         ResetBattleZone(false);
     }
 
-    private string NameOf(Monster m) => RESOURCESMANAGER?.GetMonster(m.id)?.displayName ?? ("species " + m.id);
+    private string NameOf(Monster m) => RESOURCESMANAGER?.GetMonster(m.id)?.DisplayName ?? ("species " + m.id);
 
     public void ResetBattleZone(bool win)
     {
@@ -246,7 +246,7 @@ public class WildBattleZone : ABattleZone
         var character = PLAYER?.character;
         character?.StopNav();
         ReturnTeam(wild);
-        character?.transform.DoScale(Vector3.One, 1f).OnComplete(() =>
+        character?.Transform.DoScale(Vector3.One, 1f).OnComplete(() =>
         {
             if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Free;
         });
@@ -259,7 +259,7 @@ public class WildBattleZone : ABattleZone
         BattleSystem.Instance?.EndBattle();
         GAME?.ShowPubWithDelay(1f);
         PLAYER?.SaveMonster();
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 
     /// <summary>
@@ -275,15 +275,15 @@ public class WildBattleZone : ABattleZone
         {
             var m = _monsterAllies[i];
             if (m is null || !Alive(m)) continue;
-            m.transform.DoKill();
-            m.gameObject.SetActive(true);
-            if (i <= 2) m.transform.DoScale(Vector3.One, 1f);
+            m.Transform.DoKill();
+            m.GameObject.SetActive(true);
+            if (i <= 2) m.Transform.DoScale(Vector3.One, 1f);
             if (!ReferenceEquals(m, wild) && gain > 0)
             {
                 m.GainXp(gain);
                 if (_fxGainXp is not null)
                 {
-                    var fx = _fxGainXp.Instantiate(m.transform);
+                    var fx = _fxGainXp.Instantiate(m.Transform);
                     fx.GetComponent<TextXpEffect>()?.LaunchEffect(gain);
                 }
             }
@@ -298,7 +298,7 @@ public class WildBattleZone : ABattleZone
         if (Wild is { } winner) Log.Info("[Battle] lost against " + NameOf(winner));
         base.ResetBattleZoneIfLoose();
         _capture.End();
-        _vcam?.gameObject.SetActive(false);
+        _vcam?.GameObject.SetActive(false);
         var wild = Wild;
         if (wild is not null)
         {

@@ -21,7 +21,7 @@ internal sealed class WildCapture
 
     /// <summary>A capture touch is awaited.</summary>
     public bool captureMode => _captureMode;
-    public CaptureBar? captureBar => _captureBar;
+    public CaptureBar? CaptureBar => _captureBar;
 
     private MenuCapture? Menu => _zone.game?.menuGame?.menuCapture;
 
@@ -36,7 +36,7 @@ internal sealed class WildCapture
         menu?.ShowBaieCapture(BerryAction);
         if (_captureCam is not null) return false;
         m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
-        if (_zone._prefCaptureCam is { } cam) _captureCam = cam.Instantiate(m.transform.position, Quaternion.Identity, _zone.transform);
+        if (_zone._prefCaptureCam is { } cam) _captureCam = cam.Instantiate(m.Transform.Position, Quaternion.Identity, _zone.Transform);
         _captureMode = true;
         _captureBar = m.GetComponentInChildren<CaptureBar>();
         return true;
@@ -44,7 +44,7 @@ internal sealed class WildCapture
 
     private void BerryAction()
     {
-        if (_zone.Wild is { } w) LaunchBerry.Instance?.LaunchB(w.transform.position);
+        if (_zone.Wild is { } w) LaunchBerry.Instance?.LaunchB(w.Transform.Position);
     }
 
     /// <summary>The player's capture touch: the cursor stops where it stands and the bar judges it.</summary>
@@ -69,13 +69,13 @@ internal sealed class WildCapture
         var wild = _zone.Wild;
         if (wild is null) return;
         sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, _zone.Host.Rng.Range(1.0f, 1.2f), "", 0.03f);
-        _captureBar?.gameObject.SetActive(false);
-        _zone._fxGoodCapture?.Instantiate(wild.transform.position, MathUtil.Euler(-90, 0, 0));
+        _captureBar?.GameObject.SetActive(false);
+        _zone._fxGoodCapture?.Instantiate(wild.Transform.Position, MathUtil.Euler(-90, 0, 0));
         wild.DeleteStunFX();
-        var camPos = _zone.cam?.lmCamera?.transform.position ?? wild.transform.position + MathUtil.Forward;
-        var end = wild.transform.position + new Vector3(0, 0.15f, 0);
-        wild.transform.DoLookAt(camPos, 0.2f, flat: true).OnComplete(() =>
-            wild.transform.DoJump(end, 1f, 4, 2.5f).SetEase(Ease.Linear).OnComplete(() =>
+        var camPos = _zone.cam?.lmCamera?.Transform.Position ?? wild.Transform.Position + MathUtil.Forward;
+        var end = wild.Transform.Position + new Vector3(0, 0.15f, 0);
+        wild.Transform.DoLookAt(camPos, 0.2f, flat: true).OnComplete(() =>
+            wild.Transform.DoJump(end, 1f, 4, 2.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
                 _zone.ResetBattleZone(true);
                 sm?.PlayEffect("Win", 1f, "", 0.03f);
@@ -128,15 +128,15 @@ internal sealed class WildCapture
         {
             int id = wild.id;
             wild.DeleteStunFX();
-            wild.transform.DoKill();
-            wild.DeadMonsterWithDestroy(() => PickUpMonster.Instance?.LaunchPickUp(teamFull.transform.position, id));
+            wild.Transform.DoKill();
+            wild.DeadMonsterWithDestroy(() => PickUpMonster.Instance?.LaunchPickUp(teamFull.Transform.Position, id));
             return;
         }
-        wild.transform.DoKill();
-        wild.transform.DoScale(Vector3.One, 1f);
+        wild.Transform.DoKill();
+        wild.Transform.DoScale(Vector3.One, 1f);
         wild.ResetBattleMonster();
         wild.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         // followers belong to the game controller's object, so they stay when map scenes change
-        if (_zone.game is { } g) wild.transform.SetParent(g.transform, true);
+        if (_zone.game is { } g) wild.Transform.SetParent(g.Transform, true);
     }
 }

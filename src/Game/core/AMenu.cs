@@ -4,7 +4,7 @@ namespace Wildbound;
 public abstract class AMenu : LMBehaviour
 {
     /// <summary>Shows the panel: its object becomes active and its children receive updates.</summary>
-    public virtual void Display() => gameObject.SetActive(true);
+    public virtual void Display() => GameObject.SetActive(true);
 
-    public virtual void Hide() => gameObject.SetActive(false);
+    public virtual void Hide() => GameObject.SetActive(false);
 }

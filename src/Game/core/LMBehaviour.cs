@@ -47,7 +47,7 @@ public abstract class LMBehaviour : Behaviour
     private void Discover(GameWorld w)
     {
         var scenes = Host.Scenes;
-        for (int s = 0; s < scenes.sceneCount; s++)
+        for (int s = 0; s < scenes.SceneCount; s++)
         {
             var roots = scenes.GetSceneAt(s).GetRootGameObjects();
             for (int r = 0; r < roots.Count; r++)
@@ -83,8 +83,8 @@ public abstract class LMBehaviour : Behaviour
         action();
     }
 
-    public float ScreenScaleW() => Host.Screen.width / REFERENCE_WIDTH;
-    public float ScreenScaleH() => Host.Screen.height / REFERENCE_HEIGHT;
+    public float ScreenScaleW() => Host.Screen.Width / REFERENCE_WIDTH;
+    public float ScreenScaleH() => Host.Screen.Height / REFERENCE_HEIGHT;
 
     /// <summary>Opens the text keyboard; <paramref name="action"/> receives the text when the player confirms.</summary>
     public void OpenKeyboard(Action<string> action, string text, TextKeyboardType keyboardType = TextKeyboardType.Default,
@@ -97,7 +97,7 @@ public abstract class LMBehaviour : Behaviour
 
     private IEnumerator<Wait> WaitKeyboard()
     {
-        while (_keyboard is { active: true }) yield return Wait.NextFrame;
-        if (_keyboard is { status: TextKeyboardStatus.Done } k) _keyboardAction?.Invoke(k.text);
+        while (_keyboard is { Active: true }) yield return Wait.NextFrame;
+        if (_keyboard is { Status: TextKeyboardStatus.Done } k) _keyboardAction?.Invoke(k.Text);
     }
 }

@@ -1,5 +1,5 @@
-using Wildbound.Engine;
 using Wildbound.Content;
+using Wildbound.Engine;
 
 namespace Wildbound;
 
@@ -62,10 +62,10 @@ public sealed class ResourcesManager : AResourcesManager
 
     public NavMeshAgentSetting? GetNavmeshAgentSettings(string settingsName)
     {
-        foreach (var s in _agentSettings) if (s.name == settingsName) return s;
+        foreach (var s in _agentSettings) if (s.Name == settingsName) return s;
         var loaded = Load<NavMeshAgentSetting>(PATH_NAVMESH_AGENT_SETTINGS + settingsName);
         if (loaded is not null) _agentSettings.Add(loaded);
-        foreach (var s in _agentSettings) if (s.name == settingsName) return s;
+        foreach (var s in _agentSettings) if (s.Name == settingsName) return s;
         return null;
     }
 }

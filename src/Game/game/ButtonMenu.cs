@@ -11,7 +11,7 @@ public sealed class ButtonMenu : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        button?.onClick.AddListener(OnClick);
+        button?.OnClick.AddListener(OnClick);
     }
 
     private void OnClick()

@@ -11,14 +11,14 @@ public sealed class InventoryItems : ADataManager
     public InventoryItems() : base("", 1) { }
 
     /// <summary>Raised after any count changes (counters in the interface refresh on it).</summary>
-    public GameEvent onChange { get; } = new();
+    public GameEvent OnChange { get; } = new();
 
     public int GetItemCount(string itemName) => GetInt(ITEM + itemName, 0);
 
     public void SetItemCount(string itemName, int nb)
     {
         SetInt(ITEM + itemName, nb);
-        onChange.Invoke();
+        OnChange.Invoke();
     }
 
     public void AddItem(string itemName, int add) => SetItemCount(itemName, GetItemCount(itemName) + add);

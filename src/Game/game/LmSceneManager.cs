@@ -23,7 +23,7 @@ public sealed class LmSceneManager : LMBehaviour
     public bool IsSwitching { get; private set; }
 
     /// <summary>Raised once a new map is loaded and active (after its onLoaded action).</summary>
-    public GameEvent<Scene> onMapLoaded { get; } = new();
+    public GameEvent<Scene> OnMapLoaded { get; } = new();
 
     protected override void Awake()
     {
@@ -86,20 +86,20 @@ public sealed class LmSceneManager : LMBehaviour
         var scenes = Host.Scenes;
         if (loadedScene is not null && ReferenceEquals(scenes.GetActiveScene(), loadedScene)) scenes.UnloadSceneAsync(loadedScene);
         var op = scenes.LoadSceneAsync(sceneName);
-        op.allowSceneActivation = false;
+        op.AllowSceneActivation = false;
         void Opaque()
         {
-            op.allowSceneActivation = true;
-            double t0 = Time.timeAsDouble;
-            op.completed += _ =>
+            op.AllowSceneActivation = true;
+            double t0 = Time.TimeAsDouble;
+            op.Completed += _ =>
             {
                 loadedScene = GetLoadedSceneByPathOrName(sceneName);
                 if (loadedScene is not null) scenes.SetActiveScene(loadedScene);
                 InitScene();
                 onLoaded?.Invoke();
                 IsSwitching = false;
-                if (loadedScene is not null) onMapLoaded.Invoke(loadedScene);
-                float wait = (float)Math.Max(1.0, Time.timeAsDouble - t0);
+                if (loadedScene is not null) OnMapLoaded.Invoke(loadedScene);
+                float wait = (float)Math.Max(1.0, Time.TimeAsDouble - t0);
                 _pendingHide = After(wait, () => loadingScreen?.Hide());
             };
         }
@@ -111,7 +111,7 @@ public sealed class LmSceneManager : LMBehaviour
     {
         var dm = DATAMANAGER;
         if (dm is null) return;
-        string? current = loadedScene?.name;
+        string? current = loadedScene?.Name;
         if (dm.SaveGameExist() && data is not null)
         {
             var rec = data.dataScenes.Find(d => d.nameScene == current);
@@ -134,7 +134,7 @@ public sealed class LmSceneManager : LMBehaviour
         dm.SaveGame(data);
     }
 
-    public static string TrainerId(EnemyTrainer t) => t.gameObject.name.Replace("EnemyTrainer", "", StringComparison.Ordinal);
+    public static string TrainerId(EnemyTrainer t) => t.GameObject.Name.Replace("EnemyTrainer", "", StringComparison.Ordinal);
 
     public List<string> GetIdTrainerDefeated()
     {
@@ -157,12 +157,12 @@ public sealed class LmSceneManager : LMBehaviour
 
     public void InitScene()
     {
-        var rec = data?.dataScenes.Find(d => d.nameScene == loadedScene?.name);
+        var rec = data?.dataScenes.Find(d => d.nameScene == loadedScene?.Name);
         if (rec is null) return;
         var trainers = Host.Scenes.FindAll<EnemyTrainer>(true);
         foreach (var id in rec.idTrainerDefeated)
             foreach (var t in trainers)
-                if (t.gameObject.name == "EnemyTrainer" + id && !t.arenaChampion) t.looser = true;
+                if (t.GameObject.Name == "EnemyTrainer" + id && !t.arenaChampion) t.looser = true;
     }
 
     public string GetLevelSceneName()

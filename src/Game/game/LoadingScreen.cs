@@ -13,22 +13,22 @@ public sealed class LoadingScreen : AMenu
         base.Awake();
         foreach (var g in Collect())
         {
-            var c = g.color;
-            c.a = 1f;
-            g.color = c;
+            var c = g.Color;
+            c.A = 1f;
+            g.Color = c;
         }
     }
 
     private List<Graphic> Collect()
     {
         _graphics.Clear();
-        gameObject.GetComponentsInChildren(false, _graphics);
+        GameObject.GetComponentsInChildren(false, _graphics);
         return _graphics;
     }
 
     public void Display(Action? onDisplay)
     {
-        gameObject.SetActive(true);
+        GameObject.SetActive(true);
         FadeAll(1f, 0.5f, onDisplay);
     }
 
@@ -36,8 +36,8 @@ public sealed class LoadingScreen : AMenu
 
     public override void Hide()
     {
-        if (!gameObject.activeSelf) return;
-        FadeAll(0f, 0.5f, () => gameObject.SetActive(false));
+        if (!GameObject.ActiveSelf) return;
+        FadeAll(0f, 0.5f, () => GameObject.SetActive(false));
     }
 
     public void FadeAll(float alphaEnd, float duration, Action? onComplete)

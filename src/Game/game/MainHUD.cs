@@ -15,7 +15,7 @@ public sealed class MainHUD : AMenu
     private static void SlideX(RectTransform t, float x, float seconds, Action? done = null)
     {
         t.DoKill();
-        var tw = Tweens.To(t, () => t.anchoredPosition.X, v => t.anchoredPosition = new Vector2(v, t.anchoredPosition.Y), x, seconds);
+        var tw = Tweens.To(t, () => t.AnchoredPosition.X, v => t.AnchoredPosition = new Vector2(v, t.AnchoredPosition.Y), x, seconds);
         if (done is not null) tw.OnComplete(done);
     }
 
@@ -30,8 +30,8 @@ public sealed class MainHUD : AMenu
     public override void Hide()
     {
         if (leftHUD is null || rightHUD is null) { base.Hide(); return; }
-        SlideX(leftHUD, -leftHUD.sizeDelta.X, 0.7f);
-        SlideX(rightHUD, rightHUD.sizeDelta.X, 0.7f, () => base.Hide());
+        SlideX(leftHUD, -leftHUD.SizeDelta.X, 0.7f);
+        SlideX(rightHUD, rightHUD.SizeDelta.X, 0.7f, () => base.Hide());
     }
 
     public void InitListenerGameMode()

@@ -7,8 +7,8 @@ namespace Wildbound;
 public sealed class Map : LMBehaviour
 {
     public Transform[] spawnPoints = Array.Empty<Transform>();
-    public string musicTrack = "";
-    public string displayName = "";
+    public string MusicTrack = "";
+    public string DisplayName = "";
 
     /// <summary>The map of the active map scene, if any.</summary>
     public static Map? Current => GameWorld.Current?.InstanceOf<Map>();
@@ -25,18 +25,18 @@ public sealed class Map : LMBehaviour
         World.SetInstanceOf(this);
         var c = PLAYER?.character;
         if (c is null || spawnPoints.Length == 0) return;
-        var from = c.transform.position;
-        var best = spawnPoints[0].position;
+        var from = c.Transform.Position;
+        var best = spawnPoints[0].Position;
         float bestD = Vector3.Distance(from, best);
         for (int i = 1; i < spawnPoints.Length; i++)
         {
-            var p = spawnPoints[i].position;
+            var p = spawnPoints[i].Position;
             float d = Vector3.Distance(from, p);
             if (d < bestD) { bestD = d; best = p; }
         }
         PLAYER!.SetSpawnPoint(best);
         c.RespawnCharacter(best);
         CAM?.SnapToTarget();
-        if (musicTrack.Length > 0) LMMANAGER?.soundManager?.PlayMusic(musicTrack, 0.35f);
+        if (MusicTrack.Length > 0) LMMANAGER?.soundManager?.PlayMusic(MusicTrack, 0.35f);
     }
 }

@@ -19,7 +19,7 @@ public sealed class MenuGame : AMenu
 
     protected override void Start()
     {
-        bSetting?.onClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+        bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show());
     }
 
     public override void Display()

@@ -20,14 +20,14 @@ public sealed class MenuHome : AMenu
         else if (bPlay is not null)
         {
             menuStart?.Hide();
-            bPlay.transform.localScale = Vector3.One;
+            bPlay.Transform.LocalScale = Vector3.One;
         }
     }
 
     protected override void Start()
     {
-        bPlay?.onClick.AddListener(Play);
-        bSetting?.onClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+        bPlay?.OnClick.AddListener(Play);
+        bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show());
     }
 
     private void Play()

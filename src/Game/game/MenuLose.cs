@@ -6,6 +6,6 @@ public sealed class MenuLose : AMenu
 {
     public Button? bRetry;
 
-    protected override void Start() => bRetry?.onClick.AddListener(() =>
+    protected override void Start() => bRetry?.OnClick.AddListener(() =>
         LMMANAGER?.adsManager?.ShowInterstitial(() => { if (GAME is not null) GAME.state = Game.States.Home; }));
 }

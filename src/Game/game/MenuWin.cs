@@ -6,6 +6,6 @@ public sealed class MenuWin : AMenu
 {
     public Button? bNext;
 
-    protected override void Start() => bNext?.onClick.AddListener(() =>
+    protected override void Start() => bNext?.OnClick.AddListener(() =>
         LMMANAGER?.adsManager?.ShowInterstitial(() => { if (GAME is not null) GAME.state = Game.States.Home; }));
 }

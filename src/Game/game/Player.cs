@@ -74,7 +74,7 @@ public sealed class Player : LMBehaviour
     public Monster? CreateMonster(DataMonster data)
     {
         if (_prefMonster is null || character is null || GAME is null) return null;
-        var go = _prefMonster.Instantiate(character.transform.position - new Vector3(0, 0, 2.5f), Quaternion.Identity, GAME.transform);
+        var go = _prefMonster.Instantiate(character.Transform.Position - new Vector3(0, 0, 2.5f), Quaternion.Identity, GAME.Transform);
         var m = go.GetComponent<Monster>()!;
         m.InitMonster(data, BaseMonster.MonsterState.Follow);
         character.AddMonster(m);
@@ -104,8 +104,8 @@ public sealed class Player : LMBehaviour
         {
             // The wild battle still shrinks the monster before its icon flies to the backpack,
             // so the object goes once that is done rather than at once.
-            m.gameObject.tag = GameObject.Untagged;
-            Destroy(m.gameObject, ABattleZone.DEAD_TIME + 0.05f);
+            m.GameObject.Tag = GameObject.Untagged;
+            Destroy(m.GameObject, ABattleZone.DEAD_TIME + 0.05f);
         }
         SaveMonster();
     }
@@ -121,14 +121,14 @@ public sealed class Player : LMBehaviour
             {
                 var f = allies[fi];
                 allies.RemoveAt(fi);
-                Destroy(f.gameObject);
+                Destroy(f.GameObject);
             }
             // several followers of the given species: the records went, so rebuild the line from them
             while (allies.Count > Math.Min(_dataMonster.Count, MAX_SIZE_TEAM))
             {
                 var extra = allies[^1];
                 allies.RemoveAt(allies.Count - 1);
-                Destroy(extra.gameObject);
+                Destroy(extra.GameObject);
             }
             for (int i = 0; i < allies.Count; i++)
                 if (allies[i].id != _dataMonster[i].monsterID) allies[i].InitMonster(_dataMonster[i], BaseMonster.MonsterState.Follow);
@@ -145,7 +145,7 @@ public sealed class Player : LMBehaviour
         else
         {
             _dataMonster.Add(rec);
-            Destroy(NewMonster.gameObject);
+            Destroy(NewMonster.GameObject);
         }
         SaveMonster();
     }
@@ -183,7 +183,7 @@ public sealed class Player : LMBehaviour
 
     public void SetSpawnPoint(Vector3 position) => spawnPoint = position;
 
-    public void SetSpawnPoint(Transform t) => spawnPoint = t.position;
+    public void SetSpawnPoint(Transform t) => spawnPoint = t.Position;
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -28,9 +28,9 @@ public sealed class SceneTransition : LMBehaviour
         {
             foreach (var door in Host.Scenes.FindAll<SceneTransition>(true))
             {
-                if (door.destinationIdentifier != id || door.spawnPoint is null || !door.gameObject.scene.isLoaded) continue;
-                if (!ReferenceEquals(door.gameObject.scene, mgr.loadedScene)) continue;
-                var p = door.spawnPoint.position;
+                if (door.destinationIdentifier != id || door.spawnPoint is null || !door.GameObject.Scene.IsLoaded) continue;
+                if (!ReferenceEquals(door.GameObject.Scene, mgr.loadedScene)) continue;
+                var p = door.spawnPoint.Position;
                 PLAYER?.SetSpawnPoint(p);
                 PLAYER?.character?.RespawnCharacter(p);
                 CAM?.SnapToTarget();

@@ -6,13 +6,13 @@ namespace Wildbound;
 public sealed class StarterButton : LMBehaviour
 {
     public Image? _iconMonster;
-    public Text? _name;
+    public Text? NameLabel;
     public Button? button;
 
     public void InitButton(int idMonster, Action action)
     {
-        if (_iconMonster is not null) _iconMonster.sprite = RESOURCESMANAGER?.GetMonsterIcon(idMonster);
-        if (_name is not null) _name.text = RESOURCESMANAGER?.GetMonster(idMonster)?.displayName ?? "";
-        (button ?? GetComponent<Button>())?.onClick.AddListener(action);
+        if (_iconMonster is not null) _iconMonster.Sprite = RESOURCESMANAGER?.GetMonsterIcon(idMonster);
+        if (NameLabel is not null) NameLabel.Value = RESOURCESMANAGER?.GetMonster(idMonster)?.DisplayName ?? "";
+        (button ?? GetComponent<Button>())?.OnClick.AddListener(action);
     }
 }

@@ -32,7 +32,7 @@ internal sealed class AttackLoop
     public void Step(float dt)
     {
         if (isWaiting) return;
-        if (target is not null && EngineObject.Alive(target) && target.gameObject.activeInHierarchy && target.pv > 0)
+        if (target is not null && EngineObject.Alive(target) && target.GameObject.ActiveInHierarchy && target.pv > 0)
         {
             Act(target, dt);
             return;
@@ -44,20 +44,20 @@ internal sealed class AttackLoop
 
     private void Act(BaseMonster t, float dt)
     {
-        var me = _monster.transform;
+        var me = _monster.Transform;
         var nav = _monster.nav;
-        var d = t.transform.position - me.position;
+        var d = t.Transform.Position - me.Position;
         if (d.Length() < BaseMonster.ATTACK_RANGE)
         {
             var flat = MathUtil.Flat(d);
-            if (flat.LengthSquared() > 1e-6f) me.rotation = MathUtil.LookRotation(flat);
-            if (nav is { enabled: true }) nav.isStopped = true;
+            if (flat.LengthSquared() > 1e-6f) me.Rotation = MathUtil.LookRotation(flat);
+            if (nav is { Enabled: true }) nav.IsStopped = true;
             Attack(t, dt);
         }
-        else if (nav is { enabled: true })
+        else if (nav is { Enabled: true })
         {
-            nav.isStopped = false;
-            nav.SetDestination(t.transform.position);
+            nav.IsStopped = false;
+            nav.SetDestination(t.Transform.Position);
         }
     }
 
@@ -67,7 +67,7 @@ internal sealed class AttackLoop
         if (t.pv <= 0) return;
         if (time >= _monster.attackRate)
         {
-            _monster.anim?.SetTrigger("attack");
+            _monster.Anim?.SetTrigger("attack");
             time = 0;
         }
         else

@@ -81,8 +81,8 @@ public abstract class BaseMonster : LMBehaviour
     public NavAgent? nav => _nav;
     public bool isAlive => _pv > 0;
     public bool isAlly => PLAYER?.character?.allyMonster.Contains((Monster)this) ?? false;
-    public GameObject? visuel => _visuel;
-    public Animator? anim => _anim;
+    public GameObject? Visuel => _visuel;
+    public Animator? Anim => _anim;
     public float attackRate => _attackRate;
 
     public GameEvent<MonsterState> onMonsterStateChanged { get; } = new();
@@ -92,7 +92,7 @@ public abstract class BaseMonster : LMBehaviour
     public GameEvent<float> onLvlUp { get; } = new();
 
     /// <summary>The object under which the species visual sits (the shell's first child, which the faint tips over).</summary>
-    public Transform VisualParent => transform.childCount > 0 ? transform.GetChild(0) : transform;
+    public Transform VisualParent => Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
 
     // ---- set-up ---------------------------------------------------------------------
     public void InitMonster(DataMonster data, MonsterState state)
@@ -117,9 +117,9 @@ public abstract class BaseMonster : LMBehaviour
 
     private void OnGameModeChange(GameMode mode)
     {
-        if (!IsAlive || _currentState != MonsterState.Wild || _nav is null || !_nav.enabled) return;
-        if (mode == GameMode.Battle) _nav.isStopped = true;
-        else if (mode == GameMode.Free) _nav.isStopped = false;
+        if (!IsAlive || _currentState != MonsterState.Wild || _nav is null || !_nav.Enabled) return;
+        if (mode == GameMode.Battle) _nav.IsStopped = true;
+        else if (mode == GameMode.Free) _nav.IsStopped = false;
     }
 
     public void ChangeMonster(int id) => _ChangeMonster(id);
@@ -133,10 +133,10 @@ public abstract class BaseMonster : LMBehaviour
         if (template is not null)
         {
             _visuel = template.Instantiate(VisualParent);
-            _visuel.transform.localPosition = Vector3.Zero;
-            _visuel.transform.localRotation = Quaternion.Identity;
+            _visuel.Transform.LocalPosition = Vector3.Zero;
+            _visuel.Transform.LocalRotation = Quaternion.Identity;
             _anim = _visuel.GetComponent<Animator>();
-            if (_visuel.transform.childCount > 1) _visuel.transform.GetChild(1).gameObject.SetActive(true);
+            if (_visuel.Transform.ChildCount > 1) _visuel.Transform.GetChild(1).GameObject.SetActive(true);
         }
         _stat = GetComponentInChildren<MonsterStat>(true);
         _wildMonsterAI = GetComponentInChildren<WildMonsterAI>(true);
@@ -150,9 +150,9 @@ public abstract class BaseMonster : LMBehaviour
         if (_visuel?.GetComponent<MonsterVisual>() is not { } v) return;
         if (GetComponent<CapsuleCollider>() is { } c)
         {
-            c.radius = MathF.Max(0.25f, v.height * 0.35f);
-            c.height = MathF.Max(c.radius * 2, v.height);
-            c.center = new Vector3(0, c.height / 2, 0);
+            c.Radius = MathF.Max(0.25f, v.Height * 0.35f);
+            c.Height = MathF.Max(c.Radius * 2, v.Height);
+            c.Center = new Vector3(0, c.Height / 2, 0);
         }
     }
 
@@ -170,9 +170,9 @@ public abstract class BaseMonster : LMBehaviour
     // Full health, and the attack timer at the interval so the next fight's first attack comes at once.
     private void Apply(MonsterStats s)
     {
-        _maxPv = _pv = s.maxPv;
-        _attackRate = _fight.time = s.attackRate;
-        _damage = s.damage;
+        _maxPv = _pv = s.MaxPv;
+        _attackRate = _fight.time = s.AttackRate;
+        _damage = s.Damage;
     }
 
     public void ResetBattleMonster()
@@ -210,18 +210,18 @@ public abstract class BaseMonster : LMBehaviour
         switch (state)
         {
             case MonsterState.Follow:
-                gameObject.tag = GameObject.Untagged;
+                GameObject.Tag = GameObject.Untagged;
                 SetNavMeshSetting(_followNavSetting);
-                if (_nav is { enabled: true }) _nav.isStopped = false;
+                if (_nav is { Enabled: true }) _nav.IsStopped = false;
                 break;
             case MonsterState.Battle:
                 SetNavMeshSetting(_battleNavSetting);
-                if (_nav is { enabled: true }) _nav.isStopped = true;
+                if (_nav is { Enabled: true }) _nav.IsStopped = true;
                 break;
             case MonsterState.Wild:
-                gameObject.tag = "Monster";
+                GameObject.Tag = "Monster";
                 SetNavMeshSetting(_wildNavSetting);
-                if (_nav is { enabled: true }) _nav.isStopped = false;
+                if (_nav is { Enabled: true }) _nav.IsStopped = false;
                 break;
             case MonsterState.Capture:
                 _effects.Stun();
@@ -232,21 +232,21 @@ public abstract class BaseMonster : LMBehaviour
     public void SetNavMeshSetting(NavMeshAgentSetting? setting)
     {
         if (setting is null || _nav is null) return;
-        _nav.speed = setting.speed;
-        _nav.angularSpeed = setting.angularSpeed;
-        _nav.acceleration = setting.acceleration;
+        _nav.Speed = setting.speed;
+        _nav.AngularSpeed = setting.angularSpeed;
+        _nav.Acceleration = setting.acceleration;
     }
 
     // ---- frame ------------------------------------------------------------------------
     protected override void Update()
     {
-        if (_currentState == MonsterState.Battle) _fight.Step(Time.deltaTime);
+        if (_currentState == MonsterState.Battle) _fight.Step(Time.DeltaTime);
         if (_wildMonsterAI is not null)
         {
             bool on;
             if (_firstRun) on = _currentState == MonsterState.Wild;
-            else on = (_currentState is MonsterState.Follow or MonsterState.Wild) && _nav is not null && _nav.enabled && _nav.isOnNavMesh;
-            if (_wildMonsterAI.enabled != on) _wildMonsterAI.enabled = on;
+            else on = (_currentState is MonsterState.Follow or MonsterState.Wild) && _nav is not null && _nav.Enabled && _nav.IsOnNavMesh;
+            if (_wildMonsterAI.Enabled != on) _wildMonsterAI.Enabled = on;
         }
         _firstRun = false;
     }
@@ -254,11 +254,11 @@ public abstract class BaseMonster : LMBehaviour
     protected override void LateUpdate()
     {
         if (_nav is null) return;
-        _anim?.SetBool("walk", _nav.velocity.Length() > 0.5f);
-        if (_nav.enabled && !_nav.isOnNavMesh)
+        _anim?.SetBool("walk", _nav.Velocity.Length() > 0.5f);
+        if (_nav.Enabled && !_nav.IsOnNavMesh)
         {
-            _nav.enabled = false;
-            _nav.enabled = true;
+            _nav.Enabled = false;
+            _nav.Enabled = true;
         }
     }
 
@@ -329,13 +329,13 @@ public abstract class BaseMonster : LMBehaviour
 
     protected override void OnEnable()
     {
-        if (_nav is not null) _nav.enabled = true;
+        if (_nav is not null) _nav.Enabled = true;
     }
 
     protected override void OnDisable()
     {
         _effects.DestroyCarried();
-        if (_nav is not null) _nav.enabled = false;
+        if (_nav is not null) _nav.Enabled = false;
     }
 
     protected override void OnDestroy()

@@ -13,21 +13,21 @@ internal static class DeathAndRespawn
     /// <summary>Shrinks the monster to nothing, then calls <paramref name="then"/>, then switches it off or destroys it.</summary>
     public static void ShrinkAway(BaseMonster monster, Action? then, bool destroy)
     {
-        monster.transform.DoScale(new Vector3(0.001f), ABattleZone.DEAD_TIME).OnComplete(() =>
+        monster.Transform.DoScale(new Vector3(0.001f), ABattleZone.DEAD_TIME).OnComplete(() =>
         {
             then?.Invoke();
             if (!EngineObject.Alive(monster)) return;
-            if (destroy) Component.Destroy(monster.gameObject);
-            else monster.gameObject.SetActive(false);
+            if (destroy) Component.Destroy(monster.GameObject);
+            else monster.GameObject.SetActive(false);
         });
     }
 
     public static void Teleport(BaseMonster monster, Vector3 position)
     {
         var nav = monster.nav;
-        if (nav is not null) nav.enabled = false;
-        monster.transform.position = position;
-        if (nav is not null) nav.enabled = true;
+        if (nav is not null) nav.Enabled = false;
+        monster.Transform.Position = position;
+        if (nav is not null) nav.Enabled = true;
     }
 
     // The follow point, set one follow distance back when that is walkable, so a line of monsters

@@ -23,14 +23,14 @@ public sealed class EffectPool
             var go = stack.Pop();
             // effects belong to the map they were played in and go with it
             if (!EngineObject.Alive(go)) continue;
-            go.transform.SetPositionAndRotation(position, rotation);
+            go.Transform.SetPositionAndRotation(position, rotation);
             go.SetActive(true);
             return go;
         }
         var fresh = prefab.Instantiate(position, rotation);
         var list = new List<ParticleEffect>();
         fresh.GetComponentsInChildren(true, list);
-        foreach (var p in list) p.destroyWhenDone = false;
+        foreach (var p in list) p.DestroyWhenDone = false;
         var pooled = fresh.AddComponent<PooledEffect>();
         pooled.Init(this, prefab, list.ToArray());
         return fresh;

@@ -13,7 +13,7 @@ public sealed class EventAnimMonster : LMBehaviour
     {
         base.Awake();
         _monster = GetComponentInParent<BaseMonster>(true);
-        GetComponent<Animator>()?.onEvent.AddListener(OnAnimationEvent);
+        GetComponent<Animator>()?.OnEvent.AddListener(OnAnimationEvent);
     }
 
     private void OnAnimationEvent(string name)

@@ -16,10 +16,10 @@ internal sealed class MonsterEffects
 
     public MonsterEffects(BaseMonster monster) => _monster = monster;
 
-    private Vector3 Position => _monster.transform.position;
+    private Vector3 Position => _monster.Transform.Position;
 
     // Effects sit on the body: their heights follow the monster's current size (it shrinks in battle).
-    private float Scale => MathF.Max(0.05f, _monster.transform.lossyScale.Y);
+    private float Scale => MathF.Max(0.05f, _monster.Transform.LossyScale.Y);
 
     public void Hit()
     {
@@ -44,8 +44,8 @@ internal sealed class MonsterEffects
     {
         var fx = effect == TypeEffect.Boost ? _monster._fxDamage : _monster._fxHealing;
         if (fx is null) return;
-        var go = fx.Instantiate(_monster.transform);
-        go.transform.localPosition += new Vector3(0, 0.5f, 0);
+        var go = fx.Instantiate(_monster.Transform);
+        go.Transform.LocalPosition += new Vector3(0, 0.5f, 0);
         _trash.Add(go);
     }
 

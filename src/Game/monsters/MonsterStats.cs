@@ -5,7 +5,7 @@ namespace Wildbound;
 /// between two attacks. They come from the species' base values and the level; a wild monster
 /// entering a battle gets more on top of what it has at that moment.
 /// </summary>
-public readonly record struct MonsterStats(float maxPv, float damage, float attackRate)
+public readonly record struct MonsterStats(float MaxPv, float Damage, float AttackRate)
 {
     /// <summary>Health added per level, as a multiple of base health.</summary>
     public const float INCRESS_PV_LVL = 2.0f;

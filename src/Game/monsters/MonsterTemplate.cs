@@ -15,7 +15,7 @@ public sealed class MonsterTemplate
         this.id = id;
         _build = build;
         this.stat = stat;
-        this.displayName = displayName;
+        this.DisplayName = displayName;
     }
 
     public int id { get; }
@@ -28,7 +28,7 @@ public sealed class MonsterTemplate
 
     /// <summary>The species' base values (a detached copy; each built visual carries its own).</summary>
     public MonsterStat stat { get; }
-    public string displayName { get; }
+    public string DisplayName { get; }
 
     public T? GetComponent<T>() where T : class => stat as T;
 }

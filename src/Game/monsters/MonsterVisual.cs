@@ -5,6 +5,6 @@ namespace Wildbound;
 /// <summary>Marks the root of a species visual and says how tall the species stands.</summary>
 public sealed class MonsterVisual : Component
 {
-    public int speciesId;
-    public float height = 1f;
+    public int SpeciesId;
+    public float Height = 1f;
 }

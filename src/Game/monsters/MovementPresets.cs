@@ -6,10 +6,10 @@ namespace Wildbound;
 /// </summary>
 public static class MovementPresets
 {
-    public static readonly NavMeshAgentSetting WildNav = new() { name = "WildNavSetting", speed = 1.5f, angularSpeed = 240f, acceleration = 6f };
-    public static readonly NavMeshAgentSetting ChaseNav = new() { name = "ChaseNavSetting", speed = 3.3f, angularSpeed = 480f, acceleration = 10f };
-    public static readonly NavMeshAgentSetting FollowNav = new() { name = "FollowNavSetting", speed = 4.9f, angularSpeed = 540f, acceleration = 18f };
-    public static readonly NavMeshAgentSetting BattleNav = new() { name = "BattleNavSetting", speed = 2.2f, angularSpeed = 720f, acceleration = 14f };
+    public static readonly NavMeshAgentSetting WildNav = new() { Name = "WildNavSetting", speed = 1.5f, angularSpeed = 240f, acceleration = 6f };
+    public static readonly NavMeshAgentSetting ChaseNav = new() { Name = "ChaseNavSetting", speed = 3.3f, angularSpeed = 480f, acceleration = 10f };
+    public static readonly NavMeshAgentSetting FollowNav = new() { Name = "FollowNavSetting", speed = 4.9f, angularSpeed = 540f, acceleration = 18f };
+    public static readonly NavMeshAgentSetting BattleNav = new() { Name = "BattleNavSetting", speed = 2.2f, angularSpeed = 720f, acceleration = 14f };
 
     public static IReadOnlyList<NavMeshAgentSetting> All { get; } = new[] { WildNav, ChaseNav, FollowNav, BattleNav };
 }

@@ -19,7 +19,7 @@ public sealed class PooledEffect : Behaviour
     protected override void LateUpdate()
     {
         foreach (var e in _effects)
-            if (e.isPlaying || e.ParticleCount > 0) return;
-        if (_pool is not null && _prefab is not null) _pool.Return(_prefab, gameObject);
+            if (e.IsPlaying || e.ParticleCount > 0) return;
+        if (_pool is not null && _prefab is not null) _pool.Return(_prefab, GameObject);
     }
 }

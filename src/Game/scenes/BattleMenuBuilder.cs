@@ -12,8 +12,8 @@ public static class BattleMenuBuilder
         var root = UiKit.Node(parent, "MenuBattle");
         root.Rect().Stretch();
         var menu = root.AddComponent<MenuBattle>();
-        menu.bHeal = SideButton(root.transform, "bHeal", "Heal", icons.Heart, Color.Hex("#ff4f64"), left: true);
-        menu.bBoost = SideButton(root.transform, "bBoost", "Boost", icons.Bolt, Color.Hex("#2fc15a"), left: false);
+        menu.bHeal = SideButton(root.Transform, "bHeal", "Heal", icons.Heart, Color.Hex("#ff4f64"), left: true);
+        menu.bBoost = SideButton(root.Transform, "bBoost", "Boost", icons.Bolt, Color.Hex("#2fc15a"), left: false);
         root.SetActive(false);
         return menu;
     }
@@ -23,20 +23,20 @@ public static class BattleMenuBuilder
         var go = UiKit.Node(parent, name);
         go.Rect().Place(new Vector2(left ? 0 : 1, 0), new Vector2(left ? -1200 : 1200, 900), new Vector2(230, 300), new Vector2(left ? 0 : 1, 0.5f));
         var bg = go.AddComponent<Image>();
-        bg.shape = ImageShape.RoundedRect;
-        bg.cornerRadius = 60;
-        bg.color = color;
-        bg.gradientTop = color.Shade(1.2f);
-        bg.outlineColor = color.Shade(0.55f);
-        bg.outlineWidth = 8;
-        bg.shadowColor = UiColors.Shadow;
-        bg.shadowOffset = new Vector2(0, -12);
+        bg.Shape = ImageShape.RoundedRect;
+        bg.CornerRadius = 60;
+        bg.Color = color;
+        bg.GradientTop = color.Shade(1.2f);
+        bg.OutlineColor = color.Shade(0.55f);
+        bg.OutlineWidth = 8;
+        bg.ShadowColor = UiColors.Shadow;
+        bg.ShadowOffset = new Vector2(0, -12);
         var b = go.AddComponent<Button>();
-        b.targetGraphic = bg;
-        UiKit.Icon(go.transform, "Icon", icon, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(150, 150)).rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        var t = UiKit.Label(go.transform, "Label", label, 54, Color.white, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 55), new Vector2(220, 70));
-        t.outlineColor = color.Shade(0.5f);
-        t.outlineWidth = 5;
+        b.TargetGraphic = bg;
+        UiKit.Icon(go.Transform, "Icon", icon, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(150, 150)).RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var t = UiKit.Label(go.Transform, "Label", label, 54, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 55), new Vector2(220, 70));
+        t.OutlineColor = color.Shade(0.5f);
+        t.OutlineWidth = 5;
         return b;
     }
 
@@ -45,26 +45,26 @@ public static class BattleMenuBuilder
         var root = UiKit.Node(parent, "MenuCapture");
         root.Rect().Stretch();
         var menu = root.AddComponent<MenuCapture>();
-        var hint = UiKit.Label(root.transform, "Hint", "Tap anywhere when the cursor is in the green!", 52, Color.white, TextAnchor.MiddleCenter,
+        var hint = UiKit.Label(root.Transform, "Hint", "Tap anywhere when the cursor is in the green!", 52, Color.White, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1100, 150));
-        hint.outlineColor = UiColors.TitleOutline;
-        hint.outlineWidth = 6;
-        hint.gameObject.AddComponent<CaptureHint>();
+        hint.OutlineColor = UiColors.TitleOutline;
+        hint.OutlineWidth = 6;
+        hint.GameObject.AddComponent<CaptureHint>();
 
-        var berry = UiKit.CircleButton(root.transform, "butBaieCapture", icons.Berry, Color.Hex("#ffe0e8"), new Vector2(0, 0), new Vector2(200, 520), 200);
-        var badge = UiKit.Icon(berry.transform, "CountBadge", null, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(86, 86));
-        badge.shape = ImageShape.Circle;
-        badge.color = UiColors.Red;
-        badge.outlineColor = Color.white;
-        badge.outlineWidth = 5;
-        menu.nbBaieText = UiKit.Label(badge.transform, "Count", "0", 46, Color.white);
-        UiKit.Label(berry.transform, "Name", "Berry", 40, Color.white, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(220, 60)).outlineColor = UiColors.TitleOutline;
+        var berry = UiKit.CircleButton(root.Transform, "butBaieCapture", icons.Berry, Color.Hex("#ffe0e8"), new Vector2(0, 0), new Vector2(200, 520), 200);
+        var badge = UiKit.Icon(berry.Transform, "CountBadge", null, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(86, 86));
+        badge.Shape = ImageShape.Circle;
+        badge.Color = UiColors.Red;
+        badge.OutlineColor = Color.White;
+        badge.OutlineWidth = 5;
+        menu.nbBaieText = UiKit.Label(badge.Transform, "Count", "0", 46, Color.White);
+        UiKit.Label(berry.Transform, "Name", "Berry", 40, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(220, 60)).OutlineColor = UiColors.TitleOutline;
         menu.butBaieCapture = berry;
-        menu.butReward = UiKit.PillButton(root.transform, "butReward", "Try again", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 760), new Vector2(660, 180), icons.Video, 66);
-        menu.butNoThank = UiKit.PillButton(root.transform, "butNoThank", "No thanks", UiColors.Muted, new Vector2(0.5f, 0f), new Vector2(0, 540), new Vector2(520, 150), null, 54);
-        berry.gameObject.SetActive(false);
-        menu.butReward.gameObject.SetActive(false);
-        menu.butNoThank.gameObject.SetActive(false);
+        menu.butReward = UiKit.PillButton(root.Transform, "butReward", "Try again", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 760), new Vector2(660, 180), icons.Video, 66);
+        menu.butNoThank = UiKit.PillButton(root.Transform, "butNoThank", "No thanks", UiColors.Muted, new Vector2(0.5f, 0f), new Vector2(0, 540), new Vector2(520, 150), null, 54);
+        berry.GameObject.SetActive(false);
+        menu.butReward.GameObject.SetActive(false);
+        menu.butNoThank.GameObject.SetActive(false);
         root.SetActive(false);
         return menu;
     }

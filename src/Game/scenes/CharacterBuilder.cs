@@ -10,36 +10,36 @@ public static class CharacterBuilder
     public static Character Build(GameHost host)
     {
         var go = new GameObject("Character");
-        go.layer = GameLayers.Player;
+        go.Layer = GameLayers.Player;
         var c = go.AddComponent<Character>();
         var nav = go.AddComponent<NavAgent>();
-        nav.speed = 4.6f;
-        nav.angularSpeed = 720f;
-        nav.acceleration = 26f;
+        nav.Speed = 4.6f;
+        nav.AngularSpeed = 720f;
+        nav.Acceleration = 26f;
         // the destination is renewed a unit ahead every frame: braking would only slow the walk
-        nav.autoBraking = false;
-        nav.radius = 0.3f;
+        nav.AutoBraking = false;
+        nav.Radius = 0.3f;
         go.AddComponent<Rigidbody>();
         var body = go.AddComponent<CapsuleCollider>();
-        body.radius = 0.32f;
-        body.height = 1f;
-        body.center = new Vector3(0, 0.5f, 0);
+        body.Radius = 0.32f;
+        body.Height = 1f;
+        body.Center = new Vector3(0, 0.5f, 0);
         go.AddComponent<CharacterAnimation>();
         var combat = go.AddComponent<CombatCharacter>();
         var line = go.AddComponent<LineRenderer>();
-        line.width = 0.07f;
-        line.color = Color.Hex("#ffcf3f");
-        line.dashLength = 0.14f;
-        line.positionCount = 2;
+        line.Width = 0.07f;
+        line.Color = Color.Hex("#ffcf3f");
+        line.DashLength = 0.14f;
+        line.PositionCount = 2;
         combat._line = line;
         combat._potion = PotionPrefab;
         var marker = new GameObject("AimMarker");
         // the marker object floats half a unit over the landing point; its ring is drawn on the ground
-        var ringObj = new GameObject("Ring", marker.transform);
-        ringObj.transform.localPosition = new Vector3(0, -0.46f, 0);
+        var ringObj = new GameObject("Ring", marker.Transform);
+        ringObj.Transform.LocalPosition = new Vector3(0, -0.46f, 0);
         var mr = ringObj.AddComponent<MeshRenderer>();
-        mr.mesh = MarkerMesh;
-        mr.material = new Material(Color.white) { unlit = true, transparent = true, noFog = true, doubleSided = true };
+        mr.Mesh = MarkerMesh;
+        mr.Material = new Material(Color.White) { Unlit = true, Transparent = true, NoFog = true, DoubleSided = true };
         combat._predictionView = marker;
         CharacterModelBuilder.Build(go, CharacterLook.Player);
         return c;
@@ -69,25 +69,25 @@ public static class CharacterBuilder
     public static readonly Prefab PotionPrefab = new("Potion", go =>
     {
         var potion = go.AddComponent<Potion>();
-        var bottle = new GameObject("Bottle", go.transform);
-        var glass = new GameObject("Glass", bottle.transform).AddComponent<MeshRenderer>();
-        glass.mesh = BottleMesh;
-        glass.material = new Material(Color.white);
-        var cork = new GameObject("Cork", bottle.transform).AddComponent<MeshRenderer>();
-        cork.mesh = CorkMesh;
-        cork.material = new Material(Color.white);
+        var bottle = new GameObject("Bottle", go.Transform);
+        var glass = new GameObject("Glass", bottle.Transform).AddComponent<MeshRenderer>();
+        glass.Mesh = BottleMesh;
+        glass.Material = new Material(Color.White);
+        var cork = new GameObject("Cork", bottle.Transform).AddComponent<MeshRenderer>();
+        cork.Mesh = CorkMesh;
+        cork.Material = new Material(Color.White);
         potion._meshRenders = new[] { glass };
         var burst = go.AddComponent<SphereCollider>();
-        burst.isTrigger = true;
-        burst.radius = 0.01f;
-        burst.enabled = false;
+        burst.IsTrigger = true;
+        burst.Radius = 0.01f;
+        burst.Enabled = false;
         potion._collider = burst;
         potion._fxEplode = Fx.Explode;
     });
 
     private static readonly Mesh BottleMesh = new MeshBuilder()
-        .Sphere(Vector3.Zero, 0.2f, Color.white)
-        .Cylinder(new Vector3(0, 0.21f, 0), 0.065f, 0.065f, 0.13f, Color.white, 8)
+        .Sphere(Vector3.Zero, 0.2f, Color.White)
+        .Cylinder(new Vector3(0, 0.21f, 0), 0.065f, 0.065f, 0.13f, Color.White, 8)
         .Sphere(new Vector3(-0.07f, 0.07f, -0.13f), 0.04f, Color.Hex("#ffffff").WithAlpha(1f), 0)
         .Build("bottle");
 

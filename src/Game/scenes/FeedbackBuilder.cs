@@ -15,31 +15,31 @@ public static class FeedbackBuilder
         var pick = new GameObject("PickUpMonster");
         var pickUp = pick.AddComponent<PickUpMonster>();
         var trail = pick.AddComponent<TrailRenderer>();
-        trail.time = 0.35f;
-        trail.startWidth = 0.5f;
-        trail.startColor = Color.Hex("#ffe66d");
-        trail.endColor = Color.Hex("#ffb627").WithAlpha(0);
+        trail.Time = 0.35f;
+        trail.StartWidth = 0.5f;
+        trail.StartColor = Color.Hex("#ffe66d");
+        trail.EndColor = Color.Hex("#ffb627").WithAlpha(0);
         pickUp._trail = trail;
-        var iconCanvas = new GameObject("IconCanvas", pick.transform, rect: true);
+        var iconCanvas = new GameObject("IconCanvas", pick.Transform, rect: true);
         var c = iconCanvas.AddComponent<Canvas>();
-        c.renderMode = RenderMode.WorldSpace;
-        c.worldScale = 0.005f;
-        ((RectTransform)iconCanvas.transform).sizeDelta = new Vector2(220, 220);
-        pickUp._iconMonster = UiKit.Icon(iconCanvas.transform, "Icon", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
+        c.RenderMode = RenderMode.WorldSpace;
+        c.WorldScale = 0.005f;
+        ((RectTransform)iconCanvas.Transform).SizeDelta = new Vector2(220, 220);
+        pickUp._iconMonster = UiKit.Icon(iconCanvas.Transform, "Icon", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
 
         var berryObj = new GameObject("LaunchBerry");
         var launch = berryObj.AddComponent<LaunchBerry>();
         var bt = berryObj.AddComponent<TrailRenderer>();
-        bt.time = 0.3f;
-        bt.startWidth = 0.22f;
-        bt.startColor = Color.Hex("#ff7aa2");
-        bt.endColor = Color.Hex("#ffd1dc").WithAlpha(0);
+        bt.Time = 0.3f;
+        bt.StartWidth = 0.22f;
+        bt.StartColor = Color.Hex("#ff7aa2");
+        bt.EndColor = Color.Hex("#ffd1dc").WithAlpha(0);
         launch._trail = bt;
         launch.prefPart = Fx.BerryBurst;
-        var berry = new GameObject("Berry", berryObj.transform);
+        var berry = new GameObject("Berry", berryObj.Transform);
         var mr = berry.AddComponent<MeshRenderer>();
-        mr.mesh = BerryMesh;
-        mr.material = new Material(Color.white);
+        mr.Mesh = BerryMesh;
+        mr.Material = new Material(Color.White);
         launch._iconBerry = berry;
     }
 

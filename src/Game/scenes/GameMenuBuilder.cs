@@ -14,62 +14,62 @@ public static class GameMenuBuilder
         var menu = root.AddComponent<MenuGame>();
 
         // the joystick sits under everything else so panels take touches first
-        var joy = UiKit.Node(root.transform, "Joystick");
+        var joy = UiKit.Node(root.Transform, "Joystick");
         joy.Rect().Stretch();
         var js = joy.AddComponent<UiJoystick>();
-        var bg = UiKit.Icon(joy.transform, "Base", null, new Vector2(0, 0), Vector2.Zero, new Vector2(330, 330));
-        bg.shape = ImageShape.Circle;
-        bg.color = new Color(1, 1, 1, 0.22f);
-        bg.outlineColor = new Color(1, 1, 1, 0.6f);
-        bg.outlineWidth = 8;
-        var knob = UiKit.Icon(joy.transform, "Knob", null, new Vector2(0, 0), Vector2.Zero, new Vector2(150, 150));
-        knob.shape = ImageShape.Circle;
-        knob.color = new Color(1, 1, 1, 0.85f);
-        knob.shadowColor = UiColors.Shadow;
-        knob.transform.SetParent(bg.transform, true);
+        var bg = UiKit.Icon(joy.Transform, "Base", null, new Vector2(0, 0), Vector2.Zero, new Vector2(330, 330));
+        bg.Shape = ImageShape.Circle;
+        bg.Color = new Color(1, 1, 1, 0.22f);
+        bg.OutlineColor = new Color(1, 1, 1, 0.6f);
+        bg.OutlineWidth = 8;
+        var knob = UiKit.Icon(joy.Transform, "Knob", null, new Vector2(0, 0), Vector2.Zero, new Vector2(150, 150));
+        knob.Shape = ImageShape.Circle;
+        knob.Color = new Color(1, 1, 1, 0.85f);
+        knob.ShadowColor = UiColors.Shadow;
+        knob.Transform.SetParent(bg.Transform, true);
         js.iBg = bg;
         js.iPoint = knob;
         menu.uiJoystick = js;
 
-        var hudObj = UiKit.Node(root.transform, "MainHUD");
+        var hudObj = UiKit.Node(root.Transform, "MainHUD");
         hudObj.Rect().Stretch();
         var hud = hudObj.AddComponent<MainHUD>();
-        var left = UiKit.Node(hudObj.transform, "LeftHUD");
+        var left = UiKit.Node(hudObj.Transform, "LeftHUD");
         left.Rect().Place(new Vector2(0, 1), new Vector2(0, -120), new Vector2(560, 200), new Vector2(0, 1));
-        var right = UiKit.Node(hudObj.transform, "RightHUD");
+        var right = UiKit.Node(hudObj.Transform, "RightHUD");
         right.Rect().Place(new Vector2(1, 1), new Vector2(0, -120), new Vector2(420, 200), new Vector2(1, 1));
         hud.leftHUD = left.Rect();
         hud.rightHUD = right.Rect();
 
-        var coinPill = UiKit.Panel(left.transform, "CoinPill", new Vector2(0, 1), new Vector2(40, -20), new Vector2(400, 120), new Color(0.12f, 0.14f, 0.3f, 0.78f), 60);
-        coinPill.rectTransform.pivot = new Vector2(0, 1);
-        coinPill.outlineColor = new Color(1, 1, 1, 0.35f);
-        UiKit.Icon(coinPill.transform, "CoinIcon", icons.Coin, new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(96, 96));
-        var coinText = UiKit.Label(coinPill.transform, "Coins", "0", 62, Color.white, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(260, 100));
-        coinText.gameObject.AddComponent<CoinAnimated>()._tCoin = coinText;
-        coinText.GetComponent<CoinAnimated>()!._scaler = coinPill.transform;
-        var mapName = UiKit.Label(left.transform, "MapName", "", 50, Color.white, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(48, -158), new Vector2(520, 70));
-        mapName.outlineColor = UiColors.TitleOutline;
-        mapName.outlineWidth = 5;
-        mapName.gameObject.AddComponent<MapNameLabel>();
+        var coinPill = UiKit.Panel(left.Transform, "CoinPill", new Vector2(0, 1), new Vector2(40, -20), new Vector2(400, 120), new Color(0.12f, 0.14f, 0.3f, 0.78f), 60);
+        coinPill.RectTransform.Pivot = new Vector2(0, 1);
+        coinPill.OutlineColor = new Color(1, 1, 1, 0.35f);
+        UiKit.Icon(coinPill.Transform, "CoinIcon", icons.Coin, new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(96, 96));
+        var coinText = UiKit.Label(coinPill.Transform, "Coins", "0", 62, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(260, 100));
+        coinText.GameObject.AddComponent<CoinAnimated>()._tCoin = coinText;
+        coinText.GetComponent<CoinAnimated>()!._scaler = coinPill.Transform;
+        var mapName = UiKit.Label(left.Transform, "MapName", "", 50, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(48, -158), new Vector2(520, 70));
+        mapName.OutlineColor = UiColors.TitleOutline;
+        mapName.OutlineWidth = 5;
+        mapName.GameObject.AddComponent<MapNameLabel>();
 
-        menu.bSetting = UiKit.CircleButton(right.transform, "bSetting", icons.Gear, UiColors.Blue, new Vector2(1, 1), new Vector2(-110, -85), 140);
-        menu.bInventory = UiKit.CircleButton(right.transform, "bInventory", icons.Backpack, UiColors.Accent, new Vector2(1, 1), new Vector2(-270, -85), 140);
-        var bm = menu.bInventory.gameObject.AddComponent<ButtonMenu>();
+        menu.bSetting = UiKit.CircleButton(right.Transform, "bSetting", icons.Gear, UiColors.Blue, new Vector2(1, 1), new Vector2(-110, -85), 140);
+        menu.bInventory = UiKit.CircleButton(right.Transform, "bInventory", icons.Backpack, UiColors.Accent, new Vector2(1, 1), new Vector2(-270, -85), 140);
+        var bm = menu.bInventory.GameObject.AddComponent<ButtonMenu>();
         bm.button = menu.bInventory;
         menu.mainHUD = hud;
 
-        menu.menuBattle = BattleMenuBuilder.BuildBattle(root.transform, icons);
-        menu.menuCapture = BattleMenuBuilder.BuildCapture(root.transform, icons);
+        menu.menuBattle = BattleMenuBuilder.BuildBattle(root.Transform, icons);
+        menu.menuCapture = BattleMenuBuilder.BuildCapture(root.Transform, icons);
 
-        var hint = UiKit.Label(root.transform, "MoveHint", "Drag anywhere to walk", 56, Color.white, TextAnchor.MiddleCenter,
+        var hint = UiKit.Label(root.Transform, "MoveHint", "Drag anywhere to walk", 56, Color.White, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 90));
-        hint.outlineColor = UiColors.TitleOutline;
-        hint.outlineWidth = 6;
-        hint.gameObject.AddComponent<MoveHint>();
+        hint.OutlineColor = UiColors.TitleOutline;
+        hint.OutlineWidth = 6;
+        hint.GameObject.AddComponent<MoveHint>();
 
-        var black = UiKit.FullScreen(root.transform, "BlackTransition", new Color(0, 0, 0, 0));
-        black.gameObject.SetActive(false);
+        var black = UiKit.FullScreen(root.Transform, "BlackTransition", new Color(0, 0, 0, 0));
+        black.GameObject.SetActive(false);
         menu.blackTransition = black;
 
         root.SetActive(false);

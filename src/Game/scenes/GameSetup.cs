@@ -25,7 +25,7 @@ public static class GameSetup
             _ => Enumerable.Range(0, SpeciesCount).Select(i => "Monster" + i));
         r.Register(ResourcesManager.PATH_MONSTER_ICON, p => Number(p, "MonsterIcon", SpeciesCount) is int id ? SpeciesIcons.Icon(host, id) : null,
             _ => Enumerable.Range(0, SpeciesCount).Select(i => "MonsterIcon" + i));
-        r.Register(ResourcesManager.PATH_NAVMESH_AGENT_SETTINGS, p => MovementPresets.All.FirstOrDefault(s => s.name == p), _ => MovementPresets.All.Select(s => s.name));
+        r.Register(ResourcesManager.PATH_NAVMESH_AGENT_SETTINGS, p => MovementPresets.All.FirstOrDefault(s => s.Name == p), _ => MovementPresets.All.Select(s => s.Name));
         r.Register(ResourcesManager.PATH_MAP, p => Number(p, "Map", MapScenes.Count) is int id ? MapScenes.Definition(id) : null,
             _ => Enumerable.Range(0, MapScenes.Count).Select(i => "Map" + i));
         var sounds = new SoundLibrary(id => id >= 0 && id < SpeciesCount ? SpeciesCatalog.All[id].Cry : null, SpeciesCount);
@@ -48,12 +48,12 @@ public static class GameSetup
         var stat = StatOf(def);
         return new MonsterTemplate(id, parent =>
         {
-            var visual = MonsterModelBuilder.Build(parent.gameObject, def);
-            visual.name = "Monster" + id.ToString(CultureInfo.InvariantCulture);
+            var visual = MonsterModelBuilder.Build(parent.GameObject, def);
+            visual.Name = "Monster" + id.ToString(CultureInfo.InvariantCulture);
             visual.AddComponent<MonsterStat>().CopyFrom(stat);
             var mv = visual.AddComponent<MonsterVisual>();
-            mv.speciesId = id;
-            mv.height = def.Height;
+            mv.SpeciesId = id;
+            mv.Height = def.Height;
             visual.AddComponent<EventAnimMonster>();
             return visual;
         }, stat, def.DisplayName);

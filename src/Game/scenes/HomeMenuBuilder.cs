@@ -15,39 +15,39 @@ public static class HomeMenuBuilder
         var home = root.AddComponent<MenuHome>();
 
         // a soft dark band behind the title so it reads over any sky
-        var band = UiKit.Node(root.transform, "TitleShade");
+        var band = UiKit.Node(root.Transform, "TitleShade");
         band.Rect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1248, 1100), new Vector2(0.5f, 1f));
         var bandImg = band.AddComponent<Image>();
-        bandImg.color = new Color(0.05f, 0.08f, 0.2f, 0f);
-        bandImg.gradientTop = new Color(0.05f, 0.08f, 0.2f, 0.55f);
-        bandImg.raycastTarget = false;
+        bandImg.Color = new Color(0.05f, 0.08f, 0.2f, 0f);
+        bandImg.GradientTop = new Color(0.05f, 0.08f, 0.2f, 0.55f);
+        bandImg.RaycastTarget = false;
 
-        UiKit.Title(root.transform, "Title", "WILDBOUND", 200, new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(1200, 280));
-        var sub = UiKit.Label(root.transform, "Subtitle", "catch  \u2022  raise  \u2022  explore", 62, Color.white, TextAnchor.MiddleCenter,
+        UiKit.Title(root.Transform, "Title", "WILDBOUND", 200, new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(1200, 280));
+        var sub = UiKit.Label(root.Transform, "Subtitle", "catch  \u2022  raise  \u2022  explore", 62, Color.White, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -610), new Vector2(1000, 90));
-        sub.outlineColor = UiColors.TitleOutline;
-        sub.outlineWidth = 6;
+        sub.OutlineColor = UiColors.TitleOutline;
+        sub.OutlineWidth = 6;
 
-        var play = UiKit.PillButton(root.transform, "bPlay", "PLAY", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(640, 210), icons.Play, 96);
-        play.transform.localScale = Vector3.Zero;
-        play.gameObject.AddComponent<Breathe>();
+        var play = UiKit.PillButton(root.Transform, "bPlay", "PLAY", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(640, 210), icons.Play, 96);
+        play.Transform.LocalScale = Vector3.Zero;
+        play.GameObject.AddComponent<Breathe>();
         home.bPlay = play;
 
-        home.bSetting = UiKit.CircleButton(root.transform, "bSetting", icons.Gear, UiColors.Blue, new Vector2(1f, 1f), new Vector2(-140, -210), 150);
+        home.bSetting = UiKit.CircleButton(root.Transform, "bSetting", icons.Gear, UiColors.Blue, new Vector2(1f, 1f), new Vector2(-140, -210), 150);
 
-        var start = UiKit.Node(root.transform, "MenuStart");
+        var start = UiKit.Node(root.Transform, "MenuStart");
         start.Rect().Stretch();
         var menuStart = start.AddComponent<MenuStart>();
-        var panel = UiKit.Panel(start.transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0, 1300), new Vector2(1160, 980));
-        panel.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        menuStart._prompt = UiKit.Label(panel.transform, "Prompt", "Choose your first partner!", 70, UiColors.Ink, TextAnchor.MiddleCenter,
+        var panel = UiKit.Panel(start.Transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0, 1300), new Vector2(1160, 980));
+        panel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        menuStart.Prompt = UiKit.Label(panel.Transform, "Prompt", "Choose your first partner!", 70, UiColors.Ink, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1080, 110));
-        menuStart._hint = UiKit.Label(panel.transform, "Hint", "It will follow you everywhere.", 44, UiColors.Muted, TextAnchor.MiddleCenter,
+        menuStart.Hint = UiKit.Label(panel.Transform, "Hint", "It will follow you everywhere.", 44, UiColors.Muted, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1000, 70));
-        var group = UiKit.Node(panel.transform, "Starters");
+        var group = UiKit.Node(panel.Transform, "Starters");
         group.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1100, 560));
-        group.AddComponent<CentredRow>().spacing = 30;
-        menuStart._group = group.transform;
+        group.AddComponent<CentredRow>().Spacing = 30;
+        menuStart._group = group.Transform;
         menuStart._prefCapsule = StarterCard;
         menuStart._listStarter = SpeciesCatalog.Starters;
         home.menuStart = menuStart;
@@ -58,28 +58,28 @@ public static class HomeMenuBuilder
     /// <summary>One starter card: the species' icon and name on a tappable card.</summary>
     public static readonly Prefab StarterCard = new("StarterButton", rect: true, build: go =>
     {
-        var t = (RectTransform)go.transform;
-        t.sizeDelta = new Vector2(340, 460);
+        var t = (RectTransform)go.Transform;
+        t.SizeDelta = new Vector2(340, 460);
         var bg = go.AddComponent<Image>();
-        bg.shape = ImageShape.RoundedRect;
-        bg.cornerRadius = 44;
-        bg.color = Color.Hex("#ffffff");
-        bg.gradientTop = Color.Hex("#e6f6ff");
-        bg.outlineColor = Color.Hex("#9fd0ff");
-        bg.outlineWidth = 7;
-        bg.shadowColor = UiColors.Shadow;
-        bg.shadowOffset = new Vector2(0, -12);
-        bg.shadowSoftness = 18;
+        bg.Shape = ImageShape.RoundedRect;
+        bg.CornerRadius = 44;
+        bg.Color = Color.Hex("#ffffff");
+        bg.GradientTop = Color.Hex("#e6f6ff");
+        bg.OutlineColor = Color.Hex("#9fd0ff");
+        bg.OutlineWidth = 7;
+        bg.ShadowColor = UiColors.Shadow;
+        bg.ShadowOffset = new Vector2(0, -12);
+        bg.ShadowSoftness = 18;
         var button = go.AddComponent<Button>();
-        button.targetGraphic = bg;
+        button.TargetGraphic = bg;
         var sb = go.AddComponent<StarterButton>();
         sb.button = button;
-        var halo = UiKit.Icon(go.transform, "Halo", null, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(260, 260));
-        halo.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        halo.shape = ImageShape.Circle;
-        halo.color = Color.Hex("#d8f0ff");
-        sb._iconMonster = UiKit.Icon(go.transform, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(280, 280));
-        sb._iconMonster.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        sb._name = UiKit.Label(go.transform, "Name", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(320, 80));
+        var halo = UiKit.Icon(go.Transform, "Halo", null, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(260, 260));
+        halo.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        halo.Shape = ImageShape.Circle;
+        halo.Color = Color.Hex("#d8f0ff");
+        sb._iconMonster = UiKit.Icon(go.Transform, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(280, 280));
+        sb._iconMonster.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        sb.NameLabel = UiKit.Label(go.Transform, "Name", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(320, 80));
     });
 }

@@ -41,11 +41,11 @@ public static class MainScene
         var rm = BuildResources(host);
         var game = new GameObject("Game");
         var gameComp = game.AddComponent<Game>();
-        var sceneMgrObj = new GameObject("LmSceneManager", game.transform);
+        var sceneMgrObj = new GameObject("LmSceneManager", game.Transform);
         var sceneMgr = sceneMgrObj.AddComponent<LmSceneManager>();
         gameComp.lmSceneManager = sceneMgr;
-        new GameObject("BattleSystem", game.transform).AddComponent<BattleSystem>();
-        new GameObject("PanController", game.transform).AddComponent<PanController>();
+        new GameObject("BattleSystem", game.Transform).AddComponent<BattleSystem>();
+        new GameObject("PanController", game.Transform).AddComponent<PanController>();
 
         var playerObj = new GameObject("Player");
         var player = playerObj.AddComponent<Player>();
@@ -54,13 +54,13 @@ public static class MainScene
         var character = CharacterBuilder.Build(host);
         player.character = character;
 
-        var camHolder = BuildCamera(character.transform);
+        var camHolder = BuildCamera(character.Transform);
 
         FeedbackBuilder.Build(icons);
         var menus = UiKit.Canvas(null, "Menus", 10);
-        var menuGame = GameMenuBuilder.Build(menus.transform, icons);
+        var menuGame = GameMenuBuilder.Build(menus.Transform, icons);
         gameComp.menuGame = menuGame;
-        var menuHome = HomeMenuBuilder.Build(menus.transform, icons);
+        var menuHome = HomeMenuBuilder.Build(menus.Transform, icons);
         gameComp.menuHome = menuHome;
         var loading = LoadingScreenBuilder.Build(icons);
         sceneMgr.loadingScreen = loading;
@@ -95,16 +95,16 @@ public static class MainScene
         Child<PushNotificationManager>(hubObj, "PushNotificationManager");
         Child<SocialManager>(hubObj, "SocialManager");
         var sound = Child<SoundManager>(hubObj, "SoundManager");
-        Child<SoundResourcesManager>(sound.gameObject, "SoundResourcesManager");
+        Child<SoundResourcesManager>(sound.GameObject, "SoundResourcesManager");
         Child<VibrationManager>(hubObj, "VibrationManager");
-        NoInternetBuilder.Build(hubObj.transform);
-        SettingsPanelBuilder.Build(hubObj.transform, icons);
-        AdsBuilder.Build(hubObj.transform, icons);
+        NoInternetBuilder.Build(hubObj.Transform);
+        SettingsPanelBuilder.Build(hubObj.Transform, icons);
+        AdsBuilder.Build(hubObj.Transform, icons);
         return hubObj;
     }
 
     private static T Child<T>(GameObject parent, string name) where T : Component, new() =>
-        new GameObject(name, parent.transform).AddComponent<T>();
+        new GameObject(name, parent.Transform).AddComponent<T>();
 
     private static GameObject BuildData()
     {
@@ -130,19 +130,19 @@ public static class MainScene
     {
         var holder = new GameObject("CameraHolder");
         var cam = holder.AddComponent<Cam>();
-        var follow = new GameObject("FollowCamera", holder.transform);
-        cam.followCamera = follow.AddComponent<VirtualCamera>();
-        cam.followCamera.priority = 10;
-        cam.followCamera.fieldOfView = 48f;
-        var home = new GameObject("HomeCamera", holder.transform);
+        var follow = new GameObject("FollowCamera", holder.Transform);
+        cam.FollowCamera = follow.AddComponent<VirtualCamera>();
+        cam.FollowCamera.Priority = 10;
+        cam.FollowCamera.FieldOfView = 48f;
+        var home = new GameObject("HomeCamera", holder.Transform);
         var homeCam = home.AddComponent<HomeCamera>();
         homeCam.target = character;
         var vhome = home.AddComponent<VirtualCamera>();
-        vhome.priority = 20;
-        vhome.fieldOfView = 46f;
-        var main = new GameObject("MainCamera", holder.transform);
+        vhome.Priority = 20;
+        vhome.FieldOfView = 46f;
+        var main = new GameObject("MainCamera", holder.Transform);
         cam.lmCamera = main.AddComponent<Camera>();
-        cam.lmCamera.fieldOfView = 48f;
+        cam.lmCamera.FieldOfView = 48f;
         main.AddComponent<CameraBrain>();
         main.AddComponent<AudioListenerTag>();
         cam.target = character;

@@ -31,18 +31,18 @@ public static class MapScenes
         host.Navigation.Register(build.NavGrid, scene);
 
         var map = root.AddComponent<Map>();
-        map.spawnPoints = build.SpawnPoints.Select(s => s.Object.transform).ToArray();
-        map.musicTrack = def.MusicTrack;
-        map.displayName = def.Title;
+        map.spawnPoints = build.SpawnPoints.Select(s => s.Object.Transform).ToArray();
+        map.MusicTrack = def.MusicTrack;
+        map.DisplayName = def.Title;
 
-        BuildZones(root.transform, def, build);
+        BuildZones(root.Transform, def, build);
         foreach (var (door, obj) in build.Doors) BuildDoor(door, obj);
         foreach (var (portal, obj) in build.Portals)
         {
-            obj.layer = GameLayers.Trigger;
+            obj.Layer = GameLayers.Trigger;
             obj.AddComponent<Portail>().scene = portal.DestinationMap;
         }
-        foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.transform, zone, marker);
+        foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
     }
 
@@ -54,8 +54,8 @@ public static class MapScenes
         int zi = 0;
         foreach (var (zone, _) in build.SpawnerZones)
         {
-            var go = new GameObject("Zone_" + zone.Name, zm.transform);
-            go.transform.position = zone.Center;
+            var go = new GameObject("Zone_" + zone.Name, zm.Transform);
+            go.Transform.Position = zone.Center;
             var spawner = go.AddComponent<MonsterSpawner>();
             spawner._prefabMonster = MonsterShell.Prefab;
             spawner._volumeSize = new Vector3(zone.Size.X, 1, zone.Size.Y);
@@ -67,13 +67,13 @@ public static class MapScenes
             spawner.isRunning = true;
 
             // walking into the zone's surroundings switches it on (the map keeps one zone awake)
-            var area = new GameObject("Area_" + zone.Name, zm.transform);
-            area.layer = GameLayers.Trigger;
-            area.transform.position = zone.Center;
+            var area = new GameObject("Area_" + zone.Name, zm.Transform);
+            area.Layer = GameLayers.Trigger;
+            area.Transform.Position = zone.Center;
             var box = area.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(zone.Size.X + 16, 4, zone.Size.Y + 16);
-            box.center = new Vector3(0, 1, 0);
+            box.IsTrigger = true;
+            box.Size = new Vector3(zone.Size.X + 16, 4, zone.Size.Y + 16);
+            box.Center = new Vector3(0, 1, 0);
             var trig = area.AddComponent<CharacterTriggerEvent>();
             var sp = spawner;
             trig.onCharacterTrigger.AddListener(() => zm.EnterZone(sp));
@@ -109,13 +109,13 @@ public static class MapScenes
     private static void BuildDoor(MapDoor door, GameObject obj)
     {
         // the game's trigger volumes share one layer (set before the door's own children take it)
-        obj.layer = GameLayers.Trigger;
+        obj.Layer = GameLayers.Trigger;
         var t = obj.AddComponent<SceneTransition>();
         t.transitionScene = door.DestinationMap;
         t.destinationIdentifier = (SceneTransition.DestinationIdentifier)(door.Letter - 'A');
-        var spawn = new GameObject("DoorSpawn", obj.transform);
-        spawn.transform.position = door.SpawnPoint;
-        t.spawnPoint = spawn.transform;
+        var spawn = new GameObject("DoorSpawn", obj.Transform);
+        spawn.Transform.Position = door.SpawnPoint;
+        t.spawnPoint = spawn.Transform;
         var trig = obj.AddComponent<CharacterTriggerEvent>();
         trig.onCharacterTrigger.AddListener(t.Transition);
     }
@@ -124,39 +124,39 @@ public static class MapScenes
     private static void BuildBattleZone(Transform root, BattleZone zone, GameObject marker)
     {
         var go = new GameObject("WildBattleZone_" + zone.Name, root);
-        go.transform.position = zone.Position;
-        go.transform.rotation = MathUtil.Euler(0, zone.Yaw, 0);
+        go.Transform.Position = zone.Position;
+        go.Transform.Rotation = MathUtil.Euler(0, zone.Yaw, 0);
         var z = go.AddComponent<WildBattleZone>();
         var p = zone.Places;
-        var enemy = new GameObject("EnemySpawn", go.transform);
-        new GameObject("Unused", enemy.transform);
-        new GameObject("Enemy", enemy.transform).transform.localPosition = p.Enemy.Position;
-        z._enemySpawn = enemy.transform;
-        var allies = new GameObject("AllySpawn", go.transform);
-        new GameObject("Left", allies.transform).transform.localPosition = p.AllyLeft.Position;
-        new GameObject("Centre", allies.transform).transform.localPosition = p.AllyCentre.Position;
-        new GameObject("Right", allies.transform).transform.localPosition = p.AllyRight.Position;
-        z._allySpawn = allies.transform;
-        var player = new GameObject("PlayerPos", go.transform);
-        player.transform.localPosition = p.Player.Position;
-        z._playerPos = player.transform;
+        var enemy = new GameObject("EnemySpawn", go.Transform);
+        new GameObject("Unused", enemy.Transform);
+        new GameObject("Enemy", enemy.Transform).Transform.LocalPosition = p.Enemy.Position;
+        z._enemySpawn = enemy.Transform;
+        var allies = new GameObject("AllySpawn", go.Transform);
+        new GameObject("Left", allies.Transform).Transform.LocalPosition = p.AllyLeft.Position;
+        new GameObject("Centre", allies.Transform).Transform.LocalPosition = p.AllyCentre.Position;
+        new GameObject("Right", allies.Transform).Transform.LocalPosition = p.AllyRight.Position;
+        z._allySpawn = allies.Transform;
+        var player = new GameObject("PlayerPos", go.Transform);
+        player.Transform.LocalPosition = p.Player.Position;
+        z._playerPos = player.Transform;
 
-        var camObj = new GameObject("BattleCamera", go.transform);
+        var camObj = new GameObject("BattleCamera", go.Transform);
         // fighters stand at 0.4 of their size in the arena: the camera comes down close, just behind the player
-        camObj.transform.localPosition = new Vector3(0.3f, 3.9f, -4.9f);
-        camObj.transform.LookAt(go.transform.TransformPoint(new Vector3(0, 0f, -0.25f)));
+        camObj.Transform.LocalPosition = new Vector3(0.3f, 3.9f, -4.9f);
+        camObj.Transform.LookAt(go.Transform.TransformPoint(new Vector3(0, 0f, -0.25f)));
         var vcam = camObj.AddComponent<VirtualCamera>();
-        vcam.priority = 30;
-        vcam.fieldOfView = 44f;
+        vcam.Priority = 30;
+        vcam.FieldOfView = 44f;
         z._vcam = vcam;
         z._prefCaptureCam = CaptureCamera;
         z._fxGoodCapture = Fx.GoodCapture;
         z._fxGainXp = XpText;
 
-        var ring = new GameObject("ArenaRing", go.transform);
+        var ring = new GameObject("ArenaRing", go.Transform);
         var mr = ring.AddComponent<MeshRenderer>();
-        mr.mesh = ArenaMesh;
-        mr.material = new Material(Color.white) { transparent = true };
+        mr.Mesh = ArenaMesh;
+        mr.Material = new Material(Color.White) { Transparent = true };
         go.SetActive(false);
         _ = marker;
     }
@@ -164,28 +164,28 @@ public static class MapScenes
     /// <summary>A close camera on the beaten wild monster for the capture phase.</summary>
     public static readonly Prefab CaptureCamera = new("CaptureCamera", go =>
     {
-        var cam = new GameObject("Lens", go.transform);
-        cam.transform.localPosition = new Vector3(0.6f, 1.15f, -2.5f);
-        cam.transform.LookAt(go.transform.position + new Vector3(0, 0.4f, 0));
+        var cam = new GameObject("Lens", go.Transform);
+        cam.Transform.LocalPosition = new Vector3(0.6f, 1.15f, -2.5f);
+        cam.Transform.LookAt(go.Transform.Position + new Vector3(0, 0.4f, 0));
         var v = cam.AddComponent<VirtualCamera>();
-        v.priority = 40;
-        v.fieldOfView = 40f;
+        v.Priority = 40;
+        v.FieldOfView = 40f;
     });
 
     /// <summary>The rising "+N" over a team monster after a battle.</summary>
     public static readonly Prefab XpText = new("XpText", go =>
     {
         var fx = go.AddComponent<TextXpEffect>();
-        var canvasObj = new GameObject("Canvas", go.transform, rect: true);
-        canvasObj.transform.localPosition = new Vector3(0, 1.6f, 0);
+        var canvasObj = new GameObject("Canvas", go.Transform, rect: true);
+        canvasObj.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         var c = canvasObj.AddComponent<Canvas>();
-        c.renderMode = RenderMode.WorldSpace;
-        c.worldScale = 0.005f;
-        ((RectTransform)canvasObj.transform).sizeDelta = new Vector2(260, 110);
-        var t = UiKit.Label(canvasObj.transform, "Text", "+1", 80, Color.Hex("#7fe3ff"));
-        t.outlineColor = UiColors.TitleOutline;
-        t.outlineWidth = 7;
-        fx._canvas = canvasObj.transform;
+        c.RenderMode = RenderMode.WorldSpace;
+        c.WorldScale = 0.005f;
+        ((RectTransform)canvasObj.Transform).SizeDelta = new Vector2(260, 110);
+        var t = UiKit.Label(canvasObj.Transform, "Text", "+1", 80, Color.Hex("#7fe3ff"));
+        t.OutlineColor = UiColors.TitleOutline;
+        t.OutlineWidth = 7;
+        fx._canvas = canvasObj.Transform;
         fx._text = t;
     });
 
@@ -211,28 +211,28 @@ public static class MapScenes
     // ---- berry bushes -------------------------------------------------------------------
     private static void BuildBush(BerryBushView view)
     {
-        var go = view.gameObject;
+        var go = view.GameObject;
         var bush = go.AddComponent<BerryBush>();
-        bush.berries = view.berries;
-        bush.pickFx = Fx.BerryBurst;
-        bush.floatingText = FloatingLabel;
+        bush.Berries = view.Berries;
+        bush.PickFx = Fx.BerryBurst;
+        bush.FloatingText = FloatingLabel;
         var trig = go.AddComponent<SphereCollider>();
-        trig.isTrigger = true;
-        trig.radius = 1.1f;
-        trig.center = new Vector3(0, 0.5f, 0);
+        trig.IsTrigger = true;
+        trig.Radius = 1.1f;
+        trig.Center = new Vector3(0, 0.5f, 0);
     }
 
     public static readonly Prefab FloatingLabel = new("FloatingText", go =>
     {
         var ft = go.AddComponent<FloatingText>();
-        var canvasObj = new GameObject("Canvas", go.transform, rect: true);
+        var canvasObj = new GameObject("Canvas", go.Transform, rect: true);
         var c = canvasObj.AddComponent<Canvas>();
-        c.renderMode = RenderMode.WorldSpace;
-        c.worldScale = 0.005f;
-        ((RectTransform)canvasObj.transform).sizeDelta = new Vector2(420, 110);
-        var t = UiKit.Label(canvasObj.transform, "Text", "", 70, Color.Hex("#ff8fb0"));
-        t.outlineColor = UiColors.TitleOutline;
-        t.outlineWidth = 7;
+        c.RenderMode = RenderMode.WorldSpace;
+        c.WorldScale = 0.005f;
+        ((RectTransform)canvasObj.Transform).SizeDelta = new Vector2(420, 110);
+        var t = UiKit.Label(canvasObj.Transform, "Text", "", 70, Color.Hex("#ff8fb0"));
+        t.OutlineColor = UiColors.TitleOutline;
+        t.OutlineWidth = 7;
         ft.text = t;
     });
 }

@@ -8,7 +8,7 @@ public sealed class ABTestingManager : BaseManager
     public const string LM_PLAYER_SAMPLE = "LM_PLAYER_SAMPLE";
     private string? _sample;
 
-    private static string Name(int version, string sample) => version + "-" + sample.Trim();
+    private static string SampleName(int version, string sample) => version + "-" + sample.Trim();
 
     public string GetPlayerSample()
     {
@@ -20,8 +20,8 @@ public sealed class ABTestingManager : BaseManager
             var candidates = new List<string>();
             if (cfg.ABSamples is { Length: > 0 } samples)
             {
-                candidates.Add(Name(cfg.ABVersion, "control"));
-                foreach (var s in samples) candidates.Add(Name(cfg.ABVersion, s));
+                candidates.Add(SampleName(cfg.ABVersion, "control"));
+                foreach (var s in samples) candidates.Add(SampleName(cfg.ABVersion, s));
             }
             string drawn = "";
             if (candidates.Count > 0)
@@ -36,7 +36,7 @@ public sealed class ABTestingManager : BaseManager
             if (cfg.ABDebugLog) Log.Info("[Hubkit][AB] sample " + (drawn.Length == 0 ? "(none)" : drawn));
         }
         _sample = prefs.GetString(LM_PLAYER_SAMPLE, "");
-        if (cfg.IsDevelopmentBuild && !string.IsNullOrWhiteSpace(cfg.ABForcedSample)) _sample = Name(cfg.ABVersion, cfg.ABForcedSample);
+        if (cfg.IsDevelopmentBuild && !string.IsNullOrWhiteSpace(cfg.ABForcedSample)) _sample = SampleName(cfg.ABVersion, cfg.ABForcedSample);
         return _sample;
     }
 }

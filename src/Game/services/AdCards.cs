@@ -16,24 +16,24 @@ public sealed class AdCards : LMBehaviour
     public const float INTERSTITIAL_CLOSE_DELAY = 2f;
     public const float REWARDED_SECONDS = 5f;
 
-    public GameObject? interstitialCard;
-    public Image? interstitialIcon;
-    public Text? interstitialTitle;
-    public Text? interstitialBody;
-    public Button? interstitialClose;
-    public Button? interstitialCta;
+    public GameObject? InterstitialCard;
+    public Image? InterstitialIcon;
+    public Text? InterstitialTitle;
+    public Text? InterstitialBody;
+    public Button? InterstitialClose;
+    public Button? InterstitialCta;
 
-    public GameObject? rewardedCard;
-    public Image? rewardedIcon;
-    public Text? rewardedCountdown;
-    public Image? rewardedProgress;
-    public Text? rewardedStatus;
-    public Button? rewardedClose;
+    public GameObject? RewardedCard;
+    public Image? RewardedIcon;
+    public Text? RewardedCountdown;
+    public Image? RewardedProgress;
+    public Text? RewardedStatus;
+    public Button? RewardedClose;
 
-    public GameObject? banner;
-    public Image? bannerIcon;
-    public Text? bannerText;
-    public Button? bannerButton;
+    public GameObject? Banner;
+    public Image? BannerIcon;
+    public Text? BannerText;
+    public Button? BannerButton;
 
     private Action? _onInterstitialClosed;
     private Action? _onInterstitialClicked;
@@ -46,23 +46,23 @@ public sealed class AdCards : LMBehaviour
     private int _shownSecond = -1;
     private int _featured;
 
-    public bool BannerShown => banner is { activeSelf: true };
-    public bool InterstitialShown => interstitialCard is { activeSelf: true };
-    public bool RewardedShown => rewardedCard is { activeSelf: true };
-    public bool CanCloseInterstitial => interstitialClose is { gameObject.activeSelf: true };
+    public bool BannerShown => Banner is { ActiveSelf: true };
+    public bool InterstitialShown => InterstitialCard is { ActiveSelf: true };
+    public bool RewardedShown => RewardedCard is { ActiveSelf: true };
+    public bool CanCloseInterstitial => InterstitialClose is { GameObject.ActiveSelf: true };
 
     private static readonly string[] Seconds = { "0", "1", "2", "3", "4", "5" };
 
     protected override void Awake()
     {
         base.Awake();
-        interstitialCard?.SetActive(false);
-        rewardedCard?.SetActive(false);
-        banner?.SetActive(false);
-        interstitialClose?.onClick.AddListener(CloseInterstitial);
-        interstitialCta?.onClick.AddListener(() => _onInterstitialClicked?.Invoke());
-        rewardedClose?.onClick.AddListener(() => CloseRewarded());
-        bannerButton?.onClick.AddListener(() => _onBannerClicked?.Invoke());
+        InterstitialCard?.SetActive(false);
+        RewardedCard?.SetActive(false);
+        Banner?.SetActive(false);
+        InterstitialClose?.OnClick.AddListener(CloseInterstitial);
+        InterstitialCta?.OnClick.AddListener(() => _onInterstitialClicked?.Invoke());
+        RewardedClose?.OnClick.AddListener(() => CloseRewarded());
+        BannerButton?.OnClick.AddListener(() => _onBannerClicked?.Invoke());
     }
 
     private void Feature(Image? icon, Text? title, Text? body)
@@ -70,27 +70,27 @@ public sealed class AdCards : LMBehaviour
         var rm = RESOURCESMANAGER;
         int count = rm?.numberMonster ?? 1;
         _featured = Rng.Range(0, Math.Max(1, count));
-        if (icon is not null) icon.sprite = rm?.GetMonsterIcon(_featured);
-        var name = rm?.GetMonster(_featured)?.displayName ?? "a rare friend";
-        if (title is not null) title.text = "Meet " + name + "!";
-        if (body is not null) body.text = "Out there in the wild, waiting for a partner like you.";
+        if (icon is not null) icon.Sprite = rm?.GetMonsterIcon(_featured);
+        var name = rm?.GetMonster(_featured)?.DisplayName ?? "a rare friend";
+        if (title is not null) title.Value = "Meet " + name + "!";
+        if (body is not null) body.Value = "Out there in the wild, waiting for a partner like you.";
     }
 
     public void ShowInterstitial(Action onClosed, Action onClicked)
     {
         _onInterstitialClosed = onClosed;
         _onInterstitialClicked = onClicked;
-        Feature(interstitialIcon, interstitialTitle, interstitialBody);
-        interstitialCard?.SetActive(true);
-        interstitialClose?.gameObject.SetActive(false);
+        Feature(InterstitialIcon, InterstitialTitle, InterstitialBody);
+        InterstitialCard?.SetActive(true);
+        InterstitialClose?.GameObject.SetActive(false);
         _interstitialTime = 0;
-        if (interstitialCard is not null) Wildbound.UI.UiKit.PopIn(interstitialCard.transform);
+        if (InterstitialCard is not null) Wildbound.UI.UiKit.PopIn(InterstitialCard.Transform);
     }
 
     public void CloseInterstitial()
     {
         if (!InterstitialShown) return;
-        interstitialCard!.SetActive(false);
+        InterstitialCard!.SetActive(false);
         _interstitialTime = -1;
         var a = _onInterstitialClosed;
         _onInterstitialClosed = null;
@@ -103,18 +103,18 @@ public sealed class AdCards : LMBehaviour
         _onRewardedClosed = onClosed;
         _granted = false;
         _shownSecond = -1;
-        Feature(rewardedIcon, null, null);
-        rewardedCard?.SetActive(true);
-        rewardedClose?.gameObject.SetActive(true);
-        if (rewardedStatus is not null) rewardedStatus.text = "Watch to the end for your reward";
+        Feature(RewardedIcon, null, null);
+        RewardedCard?.SetActive(true);
+        RewardedClose?.GameObject.SetActive(true);
+        if (RewardedStatus is not null) RewardedStatus.Value = "Watch to the end for your reward";
         _rewardedTime = 0;
-        if (rewardedCard is not null) Wildbound.UI.UiKit.PopIn(rewardedCard.transform);
+        if (RewardedCard is not null) Wildbound.UI.UiKit.PopIn(RewardedCard.Transform);
     }
 
     private void CloseRewarded()
     {
         if (!RewardedShown) return;
-        rewardedCard!.SetActive(false);
+        RewardedCard!.SetActive(false);
         _rewardedTime = -1;
         var a = _onRewardedClosed;
         _onRewardedClosed = null;
@@ -124,25 +124,25 @@ public sealed class AdCards : LMBehaviour
     public void SetBanner(bool show, Action? onClicked)
     {
         _onBannerClicked = onClicked;
-        if (banner is null) return;
-        if (show && !banner.activeSelf)
+        if (Banner is null) return;
+        if (show && !Banner.ActiveSelf)
         {
-            Feature(bannerIcon, null, null);
-            if (bannerText is not null) bannerText.text = "Featured: " + (RESOURCESMANAGER?.GetMonster(_featured)?.displayName ?? "") + " \u2022 out in the wild";
+            Feature(BannerIcon, null, null);
+            if (BannerText is not null) BannerText.Value = "Featured: " + (RESOURCESMANAGER?.GetMonster(_featured)?.DisplayName ?? "") + " \u2022 out in the wild";
         }
-        banner.SetActive(show);
+        Banner.SetActive(show);
     }
 
     protected override void Update()
     {
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         if (_interstitialTime >= 0)
         {
             _interstitialTime += dt;
-            if (_interstitialTime >= INTERSTITIAL_CLOSE_DELAY && interstitialClose is { gameObject.activeSelf: false } c)
+            if (_interstitialTime >= INTERSTITIAL_CLOSE_DELAY && InterstitialClose is { GameObject.ActiveSelf: false } c)
             {
-                c.gameObject.SetActive(true);
-                Wildbound.UI.UiKit.PopIn(c.transform);
+                c.GameObject.SetActive(true);
+                Wildbound.UI.UiKit.PopIn(c.Transform);
             }
         }
         if (_rewardedTime >= 0)
@@ -150,20 +150,20 @@ public sealed class AdCards : LMBehaviour
             _rewardedTime += dt;
             float left = MathF.Max(0, REWARDED_SECONDS - _rewardedTime);
             int sec = (int)MathF.Ceiling(left);
-            if (sec != _shownSecond && rewardedCountdown is not null)
+            if (sec != _shownSecond && RewardedCountdown is not null)
             {
                 _shownSecond = sec;
-                rewardedCountdown.text = sec >= 0 && sec < Seconds.Length ? Seconds[sec] : sec.ToString(CultureInfo.InvariantCulture);
-                rewardedCountdown.transform.localScale = new Vector3(1.25f);
-                rewardedCountdown.transform.DoScale(1f, 0.25f).SetUpdate(true);
+                RewardedCountdown.Value = sec >= 0 && sec < Seconds.Length ? Seconds[sec] : sec.ToString(CultureInfo.InvariantCulture);
+                RewardedCountdown.Transform.LocalScale = new Vector3(1.25f);
+                RewardedCountdown.Transform.DoScale(1f, 0.25f).SetUpdate(true);
             }
-            if (rewardedProgress is not null) rewardedProgress.fillAmount = MathUtil.Clamp01(_rewardedTime / REWARDED_SECONDS);
+            if (RewardedProgress is not null) RewardedProgress.FillAmount = MathUtil.Clamp01(_rewardedTime / REWARDED_SECONDS);
             if (!_granted && _rewardedTime >= REWARDED_SECONDS)
             {
                 _granted = true;
                 _onRewarded?.Invoke();
-                if (rewardedStatus is not null) rewardedStatus.text = "Reward earned!";
-                rewardedClose?.gameObject.SetActive(false);
+                if (RewardedStatus is not null) RewardedStatus.Value = "Reward earned!";
+                RewardedClose?.GameObject.SetActive(false);
                 LMMANAGER?.soundManager?.Play("Coin");
             }
             if (_granted && _rewardedTime >= REWARDED_SECONDS + 0.8f) CloseRewarded();

@@ -22,27 +22,27 @@ public sealed class AdsManager : BaseManager
     public Action<bool>? aRewarded;
     public Action? aInterstitial;
     public bool _finishRewarded;
-    public readonly InterstitialPacing pacing = new();
+    public readonly InterstitialPacing Pacing = new();
     /// <summary>Seconds left before the next interstitial may show; counts down in real time.</summary>
-    public float delayInterstitial { get => pacing.secondsLeft; set => pacing.secondsLeft = value; }
+    public float delayInterstitial { get => Pacing.SecondsLeft; set => Pacing.SecondsLeft = value; }
     public bool _isEnableRewarded;
     public bool _isEnableInterstitial;
     public bool _isEnableBanner;
     public bool _bannerHide = true;
     public bool _hasDataPrivacy;
     /// <summary>False until the first interstitial request of the run has been answered without an advertisement.</summary>
-    public bool _canDisplayInterstitial { get => pacing.firstRequestAnswered; set => pacing.firstRequestAnswered = value; }
+    public bool _canDisplayInterstitial { get => Pacing.FirstRequestAnswered; set => Pacing.FirstRequestAnswered = value; }
     public float _onDisplayTimeScale = 1f;
     public Dictionary<string, double> _tooSmallRevenuesRR = new(StringComparer.Ordinal);
 
-    public AdCards? cards;
+    public AdCards? Cards;
     private LocalMediation? _mediation;
     private double _bannerRefresh;
 
     public LocalMediation? Mediation => _mediation;
 
     /// <summary>Opens the privacy policy outside the game; the desktop build logs the address instead of starting a browser.</summary>
-    public Action<string>? openUrl;
+    public Action<string>? OpenUrl;
 
     private LMConfig Config => LMManager.instance?.lmConfig ?? new LMConfig();
 
@@ -58,8 +58,8 @@ public sealed class AdsManager : BaseManager
             return;
         }
         LMManager.instance?.mmpManager?.Init();
-        if (cards is null) return;
-        _mediation = new LocalMediation(Host, cards);
+        if (Cards is null) return;
+        _mediation = new LocalMediation(Host, Cards);
         _mediation.InitializationCompleted += () => { InitConsent(); InitAds(); };
         _mediation.ImpressionDataReady += ReportAnalytics;
         _mediation.ImpressionDataReady += ReportRemote;
@@ -70,11 +70,11 @@ public sealed class AdsManager : BaseManager
 
     protected override void Update()
     {
-        if (iLoader is not null) iLoader.Rotate(new System.Numerics.Vector3(0, 0, -270f * Time.deltaTime));
-        pacing.Tick(Time.unscaledDeltaTime);
-        if (_isEnableBanner && !_bannerHide && Time.unscaledTimeAsDouble >= _bannerRefresh)
+        if (iLoader is not null) iLoader.Rotate(new System.Numerics.Vector3(0, 0, -270f * Time.DeltaTime));
+        Pacing.Tick(Time.UnscaledDeltaTime);
+        if (_isEnableBanner && !_bannerHide && Time.UnscaledTimeAsDouble >= _bannerRefresh)
         {
-            _bannerRefresh = Time.unscaledTimeAsDouble + 30;
+            _bannerRefresh = Time.UnscaledTimeAsDouble + 30;
             _mediation?.RefreshBanner();
         }
     }
@@ -98,14 +98,14 @@ public sealed class AdsManager : BaseManager
             m.BannerLoaded += () => analytics?.AddEvent("banner_show", 1);
             m.BannerClicked += () => analytics?.AddEvent("banner_click", 1);
             m.LoadBanner();
-            _bannerRefresh = Time.unscaledTimeAsDouble + 30;
+            _bannerRefresh = Time.UnscaledTimeAsDouble + 30;
             if (cfg.BannerDisplayOnInit) HideBanner(false);
         }
         if (cfg.AndroidInterstitial.Length > 0)
         {
             _isEnableInterstitial = true;
             m.InterstitialUnit = cfg.AndroidInterstitial;
-            pacing.Restart(cfg.InterstitialInterval);
+            Pacing.Restart(cfg.InterstitialInterval);
             m.InterstitialLoadFailed += () => Host.Routines.DelayUnowned(2f, LoadInterstitial);
             m.InterstitialClicked += () => analytics?.AddEvent("interstitial_click", 1);
             m.InterstitialOpened += OnInterstitialOpened;
@@ -132,7 +132,7 @@ public sealed class AdsManager : BaseManager
     public bool IsInterstitialOrRewardedVisible() => rewardedVisible || interstitialVisible;
 
     public bool IsInterstitial(bool force) =>
-        pacing.MayShow(_isEnableInterstitial, force,
+        Pacing.MayShow(_isEnableInterstitial, force,
             LMManager.instance?.rateManager?.IsShow() ?? false,
             _mediation?.IsInterstitialReady() ?? false);
 
@@ -142,7 +142,7 @@ public sealed class AdsManager : BaseManager
     {
         if (!IsInterstitial(force))
         {
-            pacing.Answered();
+            Pacing.Answered();
             action();
             return false;
         }
@@ -157,22 +157,22 @@ public sealed class AdsManager : BaseManager
     private void OnInterstitialOpened()
     {
         interstitialVisible = true;
-        _onDisplayTimeScale = Time.timeScale;
-        Time.timeScale = 0;
+        _onDisplayTimeScale = Time.TimeScale;
+        Time.TimeScale = 0;
         LMManager.instance?.analyticsManager?.AddEvent("interstitial_show", 1);
         LMManager.instance?.dataManager?.IncrementInterstitialsNb();
     }
 
     private void OnInterstitialClosed()
     {
-        Time.timeScale = _onDisplayTimeScale;
+        Time.TimeScale = _onDisplayTimeScale;
         interstitialVisible = false;
         LoadInterstitial();
         LMManager.instance?.soundManager?.UnPauseMusic();
         iInterstitial?.SetActive(false);
         var a = aInterstitial;
         aInterstitial = null;
-        pacing.Restart(Config.InterstitialInterval);
+        Pacing.Restart(Config.InterstitialInterval);
         a?.Invoke();
     }
 
@@ -193,15 +193,15 @@ public sealed class AdsManager : BaseManager
     private void OnRewardedOpened()
     {
         rewardedVisible = true;
-        _onDisplayTimeScale = Time.timeScale;
-        Time.timeScale = 0;
+        _onDisplayTimeScale = Time.TimeScale;
+        Time.TimeScale = 0;
         LMManager.instance?.analyticsManager?.AddEvent("rewarded_show", 1);
         LMManager.instance?.dataManager?.IncrementRewardedsNb();
     }
 
     private void OnRewardedClosed()
     {
-        Time.timeScale = _onDisplayTimeScale;
+        Time.TimeScale = _onDisplayTimeScale;
         rewardedVisible = false;
         LMManager.instance?.soundManager?.UnPauseMusic();
         var a = aRewarded;
@@ -226,7 +226,7 @@ public sealed class AdsManager : BaseManager
     {
         if (!_hasDataPrivacy)
         {
-            if (openUrl is not null) openUrl(DATA_PRIVACY_URL);
+            if (OpenUrl is not null) OpenUrl(DATA_PRIVACY_URL);
             else Log.Info("Privacy policy: " + DATA_PRIVACY_URL);
             return;
         }
@@ -250,26 +250,26 @@ public sealed class AdsManager : BaseManager
         var rec = new AdRecord
         {
             revenue = d.revenue,
-            country_code = d.country,
-            network_name = d.networkName,
+            country_code = d.Country,
+            network_name = d.NetworkName,
             network_placement = d.placement,
             placement = d.placement,
-            ad_unit_id = d.adUnit,
+            ad_unit_id = d.AdUnit,
             creative_id = "",
         };
-        LMManager.instance?.analyticsManager?.AddAdRecord(d.adFormat, rec);
+        LMManager.instance?.analyticsManager?.AddAdRecord(d.AdFormat, rec);
     }
 
     private void ReportRemote(ImpressionData d)
     {
-        string key = d.adUnit + d.networkName;
+        string key = d.AdUnit + d.NetworkName;
         double sum = d.revenue + (_tooSmallRevenuesRR.TryGetValue(key, out var kept) ? kept : 0);
         if (sum >= 0.0001)
         {
             _tooSmallRevenuesRR.Remove(key);
-            LMManager.instance?.socialManager?.LogRemoteEvent("custom_ad_impression_RR",
-                ("ad_platform", "local-mediation"), ("ad_source", d.networkName), ("ad_unit_name", d.adUnit),
-                ("ad_format", d.adUnit), ("value", sum), ("currency", "USD"));
+            LMManager.instance?.SocialManager?.LogRemoteEvent("custom_ad_impression_RR",
+                ("ad_platform", "local-mediation"), ("ad_source", d.NetworkName), ("ad_unit_name", d.AdUnit),
+                ("ad_format", d.AdUnit), ("value", sum), ("currency", "USD"));
             RemoteReports++;
             LastRemoteValue = sum;
         }

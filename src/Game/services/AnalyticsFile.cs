@@ -28,7 +28,7 @@ public sealed class AnalyticsFile
     public void Write(string service, string kind, params (string Name, object? Value)[] members)
     {
         var sb = new StringBuilder();
-        sb.Append("{\"time\":").Append(JsonText.Double(Math.Round(_host?.Time.unscaledTimeAsDouble ?? 0, 3)));
+        sb.Append("{\"time\":").Append(JsonText.Double(Math.Round(_host?.Time.UnscaledTimeAsDouble ?? 0, 3)));
         sb.Append(",\"utc\":");
         JsonText.String(sb, DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
         sb.Append(",\"service\":");

@@ -59,7 +59,7 @@ public sealed class AnalyticsManager : BaseManager
 
     protected override void Update()
     {
-        double dt = Time.unscaledDeltaTime;
+        double dt = Time.UnscaledDeltaTime;
         if (_frames < TIME_LOAD_NB)
         {
             _frames++;

@@ -3,10 +3,10 @@ namespace Orvanta.Hubkit;
 /// <summary>An impression reported by the mediation service, for revenue reporting.</summary>
 public sealed class ImpressionData
 {
-    public string adFormat = "";
-    public string adUnit = "";
-    public string networkName = "";
+    public string AdFormat = "";
+    public string AdUnit = "";
+    public string NetworkName = "";
     public string placement = "";
-    public string country = "";
+    public string Country = "";
     public double revenue;
 }

@@ -9,22 +9,22 @@ namespace Orvanta.Hubkit;
 public sealed class InterstitialPacing
 {
     /// <summary>Seconds of real time before the next interstitial may show.</summary>
-    public float secondsLeft;
+    public float SecondsLeft;
 
     /// <summary>False until a request of this run has been answered without an advertisement.</summary>
-    public bool firstRequestAnswered;
+    public bool FirstRequestAnswered;
 
     public bool MayShow(bool setUp, bool force, bool ratingPromptShown, bool ready) =>
-        firstRequestAnswered && setUp && (secondsLeft <= 0 || force) && !ratingPromptShown && ready;
+        FirstRequestAnswered && setUp && (SecondsLeft <= 0 || force) && !ratingPromptShown && ready;
 
     /// <summary>A request was answered at once, without an advertisement.</summary>
-    public void Answered() => firstRequestAnswered = true;
+    public void Answered() => FirstRequestAnswered = true;
 
     /// <summary>Starts the wait: when the interstitials are set up and whenever one closes.</summary>
-    public void Restart(float interval) => secondsLeft = interval;
+    public void Restart(float interval) => SecondsLeft = interval;
 
     public void Tick(float realDeltaTime)
     {
-        if (secondsLeft > 0) secondsLeft -= realDeltaTime;
+        if (SecondsLeft > 0) SecondsLeft -= realDeltaTime;
     }
 }

@@ -31,7 +31,7 @@ public sealed class LMConfig
     /// <summary>A development build keeps diagnostic logs on.</summary>
     public bool IsDevelopmentBuild;
 
-    internal Log? log;
+    internal Log? Log;
 
     /// <summary>This device's identifier: a stable hash of the machine and user, never the names themselves.</summary>
     public string deviceKey { get; } = ComputeDeviceKey();
@@ -42,5 +42,5 @@ public sealed class LMConfig
         return Convert.ToHexStringLower(SHA256.HashData(raw))[..32];
     }
 
-    public void LogWarning(string msg) => log?.Warning("[Hubkit][CONFIG]" + msg);
+    public void LogWarning(string msg) => Log?.Warning("[Hubkit][CONFIG]" + msg);
 }

@@ -27,7 +27,7 @@ public sealed class LMDataManager : ADataManager
     public readonly int[] levelPlayedMilestones = { 1, 5, 10, 20, 50 };
 
     /// <summary>The current time; replaceable so tests can fix the first-start time.</summary>
-    public Func<DateTimeOffset> now = static () => DateTimeOffset.UtcNow;
+    public Func<DateTimeOffset> Now = static () => DateTimeOffset.UtcNow;
 
     public LMDataManager() : base("", 1) { }
 
@@ -72,7 +72,7 @@ public sealed class LMDataManager : ADataManager
     }
 
     /// <summary>Now in Unix seconds.</summary>
-    public int GetTimestamp() => (int)(now().ToUnixTimeMilliseconds() / 1000);
+    public int GetTimestamp() => (int)(Now().ToUnixTimeMilliseconds() / 1000);
 
     public int GetDiffTimestamp() => GetTimestamp() - GetInt(TIMESTAMP, GetTimestamp());
 }

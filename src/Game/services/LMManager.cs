@@ -22,7 +22,7 @@ public sealed class LMManager : BaseManager
     public LMConfig lmConfig = new();
 
     /// <summary>Today's date and time in UTC; replaceable so retention can be checked on any day.</summary>
-    public Func<DateTime> utcNow = static () => DateTime.UtcNow;
+    public Func<DateTime> UtcNow = static () => DateTime.UtcNow;
 
     public ABTestingManager? abTestingManager { get; private set; }
     public AdsManager? adsManager { get; private set; }
@@ -38,20 +38,20 @@ public sealed class LMManager : BaseManager
     public SoundManager? soundManager { get; private set; }
     public VibrationManager? vibrationManager { get; private set; }
     public LMDataManager? dataManager { get; private set; }
-    public SocialManager? socialManager { get; private set; }
+    public SocialManager? SocialManager { get; private set; }
 
     protected override void Awake()
     {
         var w = World;
         if (Alive(w.LMMANAGER) && !ReferenceEquals(w.LMMANAGER, this))
         {
-            DestroyImmediate(gameObject);
+            DestroyImmediate(GameObject);
             return;
         }
         w.LMMANAGER = this;
         base.Awake();
-        DontDestroyOnLoad(gameObject);
-        lmConfig.log = Log;
+        DontDestroyOnLoad(GameObject);
+        lmConfig.Log = Log;
         Host.Service<AnalyticsFile>().Bind(Host);
 
         abTestingManager = GetComponentInChildren<ABTestingManager>(true);
@@ -68,7 +68,7 @@ public sealed class LMManager : BaseManager
         soundManager = GetComponentInChildren<SoundManager>(true);
         vibrationManager = GetComponentInChildren<VibrationManager>(true);
         dataManager = GetComponentInChildren<LMDataManager>(true);
-        socialManager = GetComponentInChildren<SocialManager>(true);
+        SocialManager = GetComponentInChildren<SocialManager>(true);
 
         var prefs = Host.Prefs;
         int launches = prefs.GetInt(LM_PLAYER_LAUNCH_COUNT, 0) + 1;
@@ -126,7 +126,7 @@ public sealed class LMManager : BaseManager
         var prefs = Host.Prefs;
         var stored = prefs.GetString(LM_PLAYER_FIRST_DAY, "NoDate");
         if (stored != "NoDate") return stored;
-        var today = ShortDate(utcNow().Date);
+        var today = ShortDate(UtcNow().Date);
         prefs.SetString(LM_PLAYER_FIRST_DAY, today);
         return today;
     }
@@ -134,7 +134,7 @@ public sealed class LMManager : BaseManager
     public bool IsPlayerRetentionDay(int day)
     {
         if (!DateTime.TryParse(GetPlayerFirstDay(), CultureInfo.CurrentCulture, DateTimeStyles.None, out var first)) return false;
-        return ShortDate(first.AddDays(day)) == ShortDate(utcNow().Date);
+        return ShortDate(first.AddDays(day)) == ShortDate(UtcNow().Date);
     }
 
     public bool IsTodayEventSent(int day) => Host.Prefs.GetInt(LM_PLAYER_RETENTION_D + day.ToString(CultureInfo.InvariantCulture), 0) == 1;

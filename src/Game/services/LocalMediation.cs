@@ -122,11 +122,11 @@ public sealed class LocalMediation
     {
         ImpressionDataReady?.Invoke(new ImpressionData
         {
-            adFormat = format,
-            adUnit = unit,
-            networkName = "house",
+            AdFormat = format,
+            AdUnit = unit,
+            NetworkName = "house",
             placement = "default",
-            country = "ZZ",
+            Country = "ZZ",
             revenue = revenue,
         });
     }

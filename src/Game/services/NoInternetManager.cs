@@ -19,7 +19,7 @@ public sealed class NoInternetManager : BaseManager
     private Timer? _timer;
 
     /// <summary>Replaceable reachability test; the default looks for a network interface that is up and not loopback.</summary>
-    public Func<bool> isReachable = HasNetworkRoute;
+    public Func<bool> IsReachable = HasNetworkRoute;
 
     public bool LastAnswer => _reachable;
 
@@ -32,7 +32,7 @@ public sealed class NoInternetManager : BaseManager
 
     private void Probe()
     {
-        try { _reachable = isReachable(); }
+        try { _reachable = IsReachable(); }
         catch (Exception) { _reachable = true; }
     }
 
@@ -49,7 +49,7 @@ public sealed class NoInternetManager : BaseManager
     public void CheckInternet()
     {
         bool reachable = _reachable;
-        if (canvas is not null && canvas.activeSelf == reachable) canvas.SetActive(!reachable);
+        if (canvas is not null && canvas.ActiveSelf == reachable) canvas.SetActive(!reachable);
     }
 
     public static bool HasNetworkRoute()

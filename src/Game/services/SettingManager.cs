@@ -25,7 +25,7 @@ public sealed class SettingManager : BaseManager
     public float _versionLastClick = -10f;
 
     /// <summary>Application version shown in the version text.</summary>
-    public string appVersion = "1.0.0";
+    public string AppVersion = "1.0.0";
 
     /// <summary>Runs when two taps on the version text come within 0.3 s (the mediation self-check).</summary>
     public event Action? IntegrationCheckRequested;
@@ -37,23 +37,23 @@ public sealed class SettingManager : BaseManager
     {
         base.Awake();
         var cfg = Config;
-        bSoundEffect?.gameObject.SetActive(cfg.SoundEffect);
-        bSoundMusic?.gameObject.SetActive(cfg.SoundMusic);
-        bVibration?.gameObject.SetActive(cfg.Vibration);
-        bLang?.gameObject.SetActive(false);
+        bSoundEffect?.GameObject.SetActive(cfg.SoundEffect);
+        bSoundMusic?.GameObject.SetActive(cfg.SoundMusic);
+        bVibration?.GameObject.SetActive(cfg.Vibration);
+        bLang?.GameObject.SetActive(false);
         if (tVersion is not null)
         {
-            var text = "v" + appVersion + "  sdk" + LMConfig.VERSION;
+            var text = "v" + AppVersion + "  sdk" + LMConfig.VERSION;
             var sample = LMManager.instance?.abTestingManager?.GetPlayerSample() ?? "";
             if (sample.Length > 0) text += " (" + sample + ")";
-            tVersion.text = text;
+            tVersion.Value = text;
         }
-        bVersion?.onClick.AddListener(OnVersionTap);
+        bVersion?.OnClick.AddListener(OnVersionTap);
     }
 
     private void OnVersionTap()
     {
-        float now = Time.unscaledTime;
+        float now = Time.UnscaledTime;
         if (now - _versionLastClick < 0.3f) IntegrationCheckRequested?.Invoke();
         _versionLastClick = now;
     }
@@ -63,17 +63,17 @@ public sealed class SettingManager : BaseManager
         var i18n = LMManager.instance?.i18nManager;
         if (bLang is not null && i18n is { LanguageCount: > 1 })
         {
-            bLang.gameObject.SetActive(true);
-            bLang.onClick.AddListener(() => i18n.NextLanguages());
+            bLang.GameObject.SetActive(true);
+            bLang.OnClick.AddListener(() => i18n.NextLanguages());
         }
         var cfg = Config;
-        bool any = cfg.SoundEffect || cfg.SoundMusic || cfg.Vibration || (bLang?.gameObject.activeSelf ?? false);
+        bool any = cfg.SoundEffect || cfg.SoundMusic || cfg.Vibration || (bLang?.GameObject.ActiveSelf ?? false);
         panelBts?.SetActive(any);
-        bClose?.onClick.AddListener(Close);
-        bDataPrivacy?.onClick.AddListener(() => LMManager.instance?.adsManager?.DisplayGDPR());
-        bSoundEffect?.onClick.AddListener(() => { Data?.ToggleSoundEffect(); UpdateIHM(); });
-        bSoundMusic?.onClick.AddListener(() => { Data?.ToggleSoundMusic(); LMManager.instance?.soundManager?.CheckStartStopMusic(); UpdateIHM(); });
-        bVibration?.onClick.AddListener(() => { Data?.ToggleVibration(); LMManager.instance?.vibrationManager?.LightImpact(0.03f, ""); UpdateIHM(); });
+        bClose?.OnClick.AddListener(Close);
+        bDataPrivacy?.OnClick.AddListener(() => LMManager.instance?.adsManager?.DisplayGDPR());
+        bSoundEffect?.OnClick.AddListener(() => { Data?.ToggleSoundEffect(); UpdateIHM(); });
+        bSoundMusic?.OnClick.AddListener(() => { Data?.ToggleSoundMusic(); LMManager.instance?.soundManager?.CheckStartStopMusic(); UpdateIHM(); });
+        bVibration?.OnClick.AddListener(() => { Data?.ToggleVibration(); LMManager.instance?.vibrationManager?.LightImpact(0.03f, ""); UpdateIHM(); });
         UpdateIHM();
     }
 
@@ -89,23 +89,23 @@ public sealed class SettingManager : BaseManager
     private static void Tint(Button? b, bool on)
     {
         if (b is null) return;
-        if (b.targetGraphic is { } g) g.color = on ? COLOR_ON : COLOR_OFF;
-        b.normalColor = on ? COLOR_ON : COLOR_OFF;
+        if (b.TargetGraphic is { } g) g.Color = on ? COLOR_ON : COLOR_OFF;
+        b.NormalColor = on ? COLOR_ON : COLOR_OFF;
         // the switch's knob and word follow the state
-        var knob = b.transform.FindDeep("Knob") as RectTransform;
+        var knob = b.Transform.FindDeep("Knob") as RectTransform;
         if (knob is not null)
         {
             knob.DoKill();
-            Tweens.To(knob, () => knob.anchoredPosition, v => knob.anchoredPosition = v, new Vector2(on ? 58 : -58, 0), 0.18f);
-            if (knob.GetComponent<Image>() is { } ki) ki.color = on ? Color.Hex("#37c35b") : Color.Hex("#b9bccb");
+            Tweens.To(knob, () => knob.AnchoredPosition, v => knob.AnchoredPosition = v, new Vector2(on ? 58 : -58, 0), 0.18f);
+            if (knob.GetComponent<Image>() is { } ki) ki.Color = on ? Color.Hex("#37c35b") : Color.Hex("#b9bccb");
         }
-        if (b.transform.FindDeep("State")?.GetComponent<Text>() is { } t) t.text = on ? "ON" : "OFF";
+        if (b.Transform.FindDeep("State")?.GetComponent<Text>() is { } t) t.Value = on ? "ON" : "OFF";
     }
 
     /// <summary>Shows the panel.</summary>
     public void Show()
     {
-        gameObject.SetActive(true);
+        GameObject.SetActive(true);
         if (content is not null) Wildbound.UI.UiKit.PopIn(content);
         LMManager.instance?.soundManager?.Play("PanelOpen");
     }
@@ -113,8 +113,8 @@ public sealed class SettingManager : BaseManager
     public void Close()
     {
         LMManager.instance?.soundManager?.Play("PanelClose");
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 
-    public bool IsShown => gameObject.activeInHierarchy;
+    public bool IsShown => GameObject.ActiveInHierarchy;
 }

@@ -22,7 +22,7 @@ public sealed class SoundManager : BaseManager
 {
     public sealed class SoundElement
     {
-        public AudioSource source = null!;
+        public AudioSource Source = null!;
         public double time;
     }
 
@@ -68,32 +68,32 @@ public sealed class SoundManager : BaseManager
             return;
         }
         string effectKey = setup.key.Length == 0 ? song : song + setup.key;
-        double now = Time.timeAsDouble;
+        double now = Time.TimeAsDouble;
         if (_effects.TryGetValue(effectKey, out var element))
         {
             if (now < element.time) return;
         }
         else
         {
-            var go = new GameObject("AudioSourceEffects-" + song, transform);
-            element = new SoundElement { source = go.AddComponent<AudioSource>() };
+            var go = new GameObject("AudioSourceEffects-" + song, Transform);
+            element = new SoundElement { Source = go.AddComponent<AudioSource>() };
             _effects[effectKey] = element;
         }
         element.time = now + setup.delta;
-        var src = element.source;
-        src.volume = setup.volume;
-        src.pitch = setup.pitch;
+        var src = element.Source;
+        src.Volume = setup.volume;
+        src.Pitch = setup.pitch;
         if (setup.spacialParent is not null)
         {
-            src.transform.SetParent(setup.spacialParent, false);
-            src.transform.localPosition = System.Numerics.Vector3.Zero;
-            src.maxDistance = setup.spacialMaxDistance;
-            src.spatialBlend = 1f;
+            src.Transform.SetParent(setup.spacialParent, false);
+            src.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            src.MaxDistance = setup.spacialMaxDistance;
+            src.SpatialBlend = 1f;
         }
         if (setup.loop)
         {
-            src.clip = clip;
-            src.loop = true;
+            src.Clip = clip;
+            src.Loop = true;
             src.Play();
         }
         else
@@ -104,19 +104,19 @@ public sealed class SoundManager : BaseManager
 
     public void PauseEffect(string song)
     {
-        if (_effects.TryGetValue(song, out var e) && e.source.loop) e.source.Pause();
+        if (_effects.TryGetValue(song, out var e) && e.Source.Loop) e.Source.Pause();
         else Log.Error("[SOUNDMANAGER] EFFECT NOT FOUND OR NOT LOOPING " + song);
     }
 
     public void UnPauseEffect(string song)
     {
-        if (_effects.TryGetValue(song, out var e) && e.source.loop) e.source.UnPause();
+        if (_effects.TryGetValue(song, out var e) && e.Source.Loop) e.Source.UnPause();
         else Log.Error("[SOUNDMANAGER] EFFECT NOT FOUND OR NOT LOOPING " + song);
     }
 
     public AudioSource? GetEffectAudioSource(string song)
     {
-        if (_effects.TryGetValue(song, out var e)) return e.source;
+        if (_effects.TryGetValue(song, out var e)) return e.Source;
         Log.Error("[SOUNDMANAGER] EFFECT NOT FOUND " + song);
         return null;
     }
@@ -127,9 +127,9 @@ public sealed class SoundManager : BaseManager
     {
         if (_audioSourceMusics is null)
         {
-            var go = new GameObject("AudioSourceMusics", transform);
+            var go = new GameObject("AudioSourceMusics", Transform);
             _audioSourceMusics = go.AddComponent<AudioSource>();
-            _audioSourceMusics.loop = true;
+            _audioSourceMusics.Loop = true;
         }
         return _audioSourceMusics;
     }
@@ -140,9 +140,9 @@ public sealed class SoundManager : BaseManager
         var src = MusicSource();
         if (_rc is not null && _rc.musics.TryGetValue(song, out var clip))
         {
-            if (ReferenceEquals(src.clip, clip) && src.isPlaying) { src.volume = volume; return; }
-            src.clip = clip;
-            src.volume = volume;
+            if (ReferenceEquals(src.Clip, clip) && src.IsPlaying) { src.Volume = volume; return; }
+            src.Clip = clip;
+            src.Volume = volume;
             src.Play();
         }
         else
@@ -162,7 +162,7 @@ public sealed class SoundManager : BaseManager
     {
         if (_audioSourceMusics is null) return;
         _audioSourceMusics.Stop();
-        _audioSourceMusics.clip = null;
+        _audioSourceMusics.Clip = null;
     }
 
     public void CheckStartStopMusic()
@@ -170,8 +170,8 @@ public sealed class SoundManager : BaseManager
         if (_audioSourceMusics is null) return;
         if (Data?.GetSoundMusic() ?? true)
         {
-            if (_audioSourceMusics.isPaused) _audioSourceMusics.UnPause();
-            else if (!_audioSourceMusics.isPlaying && _audioSourceMusics.clip is not null) _audioSourceMusics.Play();
+            if (_audioSourceMusics.IsPaused) _audioSourceMusics.UnPause();
+            else if (!_audioSourceMusics.IsPlaying && _audioSourceMusics.Clip is not null) _audioSourceMusics.Play();
         }
         else
         {

@@ -4,14 +4,14 @@ namespace Orvanta.Hubkit;
 
 /// <summary>
 /// Haptic presets with the same repeat-interval rule as sounds. A desktop has no haptics: each
-/// preset raises <see cref="onVibrate"/> with a strength, and the camera answers with a short shake.
+/// preset raises <see cref="OnVibrate"/> with a strength, and the camera answers with a short shake.
 /// </summary>
 public sealed class VibrationManager : BaseManager
 {
     private readonly Dictionary<string, double> _vibrations = new(StringComparer.Ordinal);
 
     /// <summary>Preset name and strength from 0 to 1.</summary>
-    public GameEvent<string, float> onVibrate { get; } = new();
+    public GameEvent<string, float> OnVibrate { get; } = new();
 
     public int VibrationCount { get; private set; }
 
@@ -21,11 +21,11 @@ public sealed class VibrationManager : BaseManager
         var cfg = LMManager.instance?.lmConfig;
         if (cfg is null || !cfg.Vibration) return false;
         if (LMManager.instance?.dataManager is { } d && !d.GetVibration()) return false;
-        double now = Time.timeAsDouble;
+        double now = Time.TimeAsDouble;
         if (_vibrations.TryGetValue(k, out var t) && now < t) return false;
         _vibrations[k] = now + delta;
         VibrationCount++;
-        onVibrate.Invoke(prefix, strength);
+        OnVibrate.Invoke(prefix, strength);
         return true;
     }
 

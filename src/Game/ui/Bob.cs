@@ -7,16 +7,16 @@ namespace Wildbound;
 public sealed class Bob : LMBehaviour
 {
     public float delay;
-    public float height = 26f;
+    public float Height = 26f;
     private Vector2 _base;
     private float _t;
 
-    protected override void Start() => _base = ((RectTransform)transform).anchoredPosition;
+    protected override void Start() => _base = ((RectTransform)Transform).AnchoredPosition;
 
     protected override void Update()
     {
-        _t += Time.unscaledDeltaTime;
+        _t += Time.UnscaledDeltaTime;
         float phase = MathF.Max(0, MathF.Sin((_t - delay) * 6f));
-        ((RectTransform)transform).anchoredPosition = _base + new Vector2(0, phase * height);
+        ((RectTransform)Transform).AnchoredPosition = _base + new Vector2(0, phase * Height);
     }
 }

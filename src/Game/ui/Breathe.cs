@@ -9,12 +9,12 @@ public sealed class Breathe : LMBehaviour
     private Transform? _label;
     private float _t;
 
-    protected override void Start() => _label = transform.Find("Label");
+    protected override void Start() => _label = Transform.Find("Label");
 
     protected override void Update()
     {
         if (_label is null) return;
-        _t += Time.unscaledDeltaTime;
-        _label.localScale = new Vector3(1f + 0.045f * MathF.Sin(_t * 3.2f));
+        _t += Time.UnscaledDeltaTime;
+        _label.LocalScale = new Vector3(1f + 0.045f * MathF.Sin(_t * 3.2f));
     }
 }

@@ -16,7 +16,7 @@ public sealed class Coin : LMBehaviour
 
     public void OnCoinUpdate()
     {
-        if (_tCoin is not null) _tCoin.text = CoinModule.Total().ToString(CultureInfo.InvariantCulture);
+        if (_tCoin is not null) _tCoin.Value = CoinModule.Total().ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnDestroy()

@@ -14,8 +14,8 @@ public sealed class CoinAnimated : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        _scaler ??= transform;
-        _baseScale = _scaler.localScale;
+        _scaler ??= Transform;
+        _baseScale = _scaler.LocalScale;
         CoinModule.AddListener(OnCoinUpdate);
     }
 
@@ -37,7 +37,7 @@ public sealed class CoinAnimated : LMBehaviour
     {
         var s = _scaler!;
         s.DoKill();
-        s.localScale = _baseScale;
+        s.LocalScale = _baseScale;
         SetText(CoinModule.Previous());
         s.DoScale(scale, speed * 0.5f).SetEase(Ease.Linear).OnComplete(() =>
         {
@@ -48,6 +48,6 @@ public sealed class CoinAnimated : LMBehaviour
 
     private void SetText(int v)
     {
-        if (_tCoin is not null) _tCoin.text = v.ToString(CultureInfo.InvariantCulture);
+        if (_tCoin is not null) _tCoin.Value = v.ToString(CultureInfo.InvariantCulture);
     }
 }

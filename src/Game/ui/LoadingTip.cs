@@ -17,6 +17,6 @@ public sealed class LoadingTip : LMBehaviour
 
     protected override void OnEnable()
     {
-        if (GetComponent<Text>() is { } t) t.text = Tips[Rng.Range(0, Tips.Length)];
+        if (GetComponent<Text>() is { } t) t.Value = Tips[Rng.Range(0, Tips.Length)];
     }
 }

@@ -9,9 +9,9 @@ public sealed class MapNameLabel : LMBehaviour
 
     protected override void Update()
     {
-        var name = Map.Current?.displayName ?? "";
+        var name = Map.Current?.DisplayName ?? "";
         if (name == _shown) return;
         _shown = name;
-        if (GetComponent<Text>() is { } t) t.text = name;
+        if (GetComponent<Text>() is { } t) t.Value = name;
     }
 }

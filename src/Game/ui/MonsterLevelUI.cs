@@ -32,7 +32,7 @@ public sealed class MonsterLevelUI : LMBehaviour
         var list = PLAYER?.dataMonster;
         var rec = list?.Find(r => r.monsterID == id);
         if (rec is null) return;
-        if (tMonsterLVl is not null) tMonsterLVl.text = rec.monsterLvl.ToString(CultureInfo.InvariantCulture);
-        if (iFillMonsterLevel is not null) iFillMonsterLevel.fillAmount = BaseMonster.GetJaugeXp(rec.monsterLvl, rec.monsterExperience);
+        if (tMonsterLVl is not null) tMonsterLVl.Value = rec.monsterLvl.ToString(CultureInfo.InvariantCulture);
+        if (iFillMonsterLevel is not null) iFillMonsterLevel.FillAmount = BaseMonster.GetJaugeXp(rec.monsterLvl, rec.monsterExperience);
     }
 }

@@ -18,14 +18,14 @@ public sealed class MoveHint : LMBehaviour
     {
         if (_done) return;
         _done = true;
-        if (GetComponent<Text>() is { } t) t.DoFade(0f, 0.5f).OnComplete(() => gameObject.SetActive(false));
+        if (GetComponent<Text>() is { } t) t.DoFade(0f, 0.5f).OnComplete(() => GameObject.SetActive(false));
     }
 
     protected override void Update()
     {
         if (_done || GetComponent<Text>() is not { } t) return;
-        var c = t.color;
-        c.a = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 3f);
-        t.color = c;
+        var c = t.Color;
+        c.A = 0.75f + 0.25f * MathF.Sin(Time.UnscaledTime * 3f);
+        t.Color = c;
     }
 }

@@ -14,17 +14,17 @@ public sealed class PlateHeight : LMBehaviour
 
     protected override void Start()
     {
-        _monster = transform.parent?.GetComponent<Monster>();
+        _monster = Transform.Parent?.GetComponent<Monster>();
         _canvas = GetComponent<Canvas>();
     }
 
     protected override void LateUpdate()
     {
-        float h = _monster?.visuel?.GetComponent<MonsterVisual>()?.height ?? 0.8f;
-        var p = transform.localPosition;
+        float h = _monster?.Visuel?.GetComponent<MonsterVisual>()?.Height ?? 0.8f;
+        var p = Transform.LocalPosition;
         p.Y = h + 0.35f;
-        transform.localPosition = p;
+        Transform.LocalPosition = p;
         if (_canvas is not null && _monster is not null)
-            _canvas.worldScale = WorldScale * Math.Clamp(_monster.transform.lossyScale.Y, 0.62f, 1f);
+            _canvas.WorldScale = WorldScale * Math.Clamp(_monster.Transform.LossyScale.Y, 0.62f, 1f);
     }
 }

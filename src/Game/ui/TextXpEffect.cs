@@ -13,20 +13,20 @@ public sealed class TextXpEffect : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        transform.localScale = Vector3.Zero;
+        Transform.LocalScale = Vector3.Zero;
     }
 
     protected override void LateUpdate()
     {
-        if (_canvas is not null && CAM?.lmCamera is { } c) _canvas.rotation = c.transform.rotation;
+        if (_canvas is not null && CAM?.lmCamera is { } c) _canvas.Rotation = c.Transform.Rotation;
     }
 
     public void LaunchEffect(int gainXp)
     {
-        if (_text is not null) _text.text = "+" + gainXp.ToString(CultureInfo.InvariantCulture);
-        transform.DoScale(Vector3.One, 1f).SetEase(Ease.OutBack);
-        float y = (_canvas?.localPosition.Y ?? 0f) + 1.2f;
-        transform.DoLocalMoveY(y, 2f).OnComplete(() => Destroy(gameObject));
+        if (_text is not null) _text.Value = "+" + gainXp.ToString(CultureInfo.InvariantCulture);
+        Transform.DoScale(Vector3.One, 1f).SetEase(Ease.OutBack);
+        float y = (_canvas?.LocalPosition.Y ?? 0f) + 1.2f;
+        Transform.DoLocalMoveY(y, 2f).OnComplete(() => Destroy(GameObject));
     }
 
     public void LaunchEffect(int gainXp, float delay) => InvokeCallback(delay, () => LaunchEffect(gainXp));

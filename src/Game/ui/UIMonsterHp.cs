@@ -19,7 +19,7 @@ public sealed class UIMonsterHp : LMBehaviour
     }
 
     private void OnDamaged(Monster _) => DisplayHps();
-    private void OnDead(Monster _) => gameObject.SetActive(false);
+    private void OnDead(Monster _) => GameObject.SetActive(false);
 
     protected override void OnDestroy()
     {
@@ -37,7 +37,7 @@ public sealed class UIMonsterHp : LMBehaviour
     {
         if (_monster is null || _monster.maxPv <= 0) return;
         float ratio = _monster.pv / _monster.maxPv;
-        if (iHpBar is not null) iHpBar.fillAmount = ratio;
+        if (iHpBar is not null) iHpBar.FillAmount = ratio;
         if (iDelayedHpBar is null) return;
         Tweens.Kill(iDelayedHpBar);
         // one tween per bar, restarted on every hit
@@ -46,7 +46,7 @@ public sealed class UIMonsterHp : LMBehaviour
     }
 
     private static ValueTween<float> MakeDelayedTween(Image d, float ratio) =>
-        Tweens.To(d, () => d.fillAmount, v => d.fillAmount = v, ratio, 0.5f);
+        Tweens.To(d, () => d.FillAmount, v => d.FillAmount = v, ratio, 0.5f);
 
     protected override void OnDisable()
     {

@@ -12,9 +12,9 @@ public sealed class UiMonster : LMBehaviour
     public UiMonsterLvl? uiMonsterLvl;
     public UIMonsterHp? uIMonsterHp;
     public GameObject? uiCollapsedMonsterLvl;
-    public Image? uiCollapsedBackground;
+    public Image? UiCollapsedBackground;
     /// <summary>The collapsed badge's level number (the full widget is hidden while collapsed).</summary>
-    public Text? tCollapsedLevel;
+    public Text? TCollapsedLevel;
     public GameObject? iEvolvedOverlay;
     private Monster? _monster;
 
@@ -24,7 +24,7 @@ public sealed class UiMonster : LMBehaviour
         _monster = GetComponentInParent<Monster>(true);
         if (_monster is null)
         {
-            gameObject.SetActive(false);
+            GameObject.SetActive(false);
             return;
         }
         CollapseUi(true);
@@ -36,7 +36,7 @@ public sealed class UiMonster : LMBehaviour
 
     private void ShowCollapsedLevel()
     {
-        if (tCollapsedLevel is not null && _monster is not null) tCollapsedLevel.text = UiMonsterLvl.Number(_monster.lvl);
+        if (TCollapsedLevel is not null && _monster is not null) TCollapsedLevel.Value = UiMonsterLvl.Number(_monster.lvl);
     }
 
     protected override void Start()
@@ -71,16 +71,16 @@ public sealed class UiMonster : LMBehaviour
 
     public void SetUiColor(Color c)
     {
-        if (uiMonsterLvl?.iBackGround is { } a) a.color = c;
-        if (uiCollapsedBackground is { } b) b.color = c;
-        if (uIMonsterHp?.iHpBar is { } h) h.color = c;
+        if (uiMonsterLvl?.iBackGround is { } a) a.Color = c;
+        if (UiCollapsedBackground is { } b) b.Color = c;
+        if (uIMonsterHp?.iHpBar is { } h) h.Color = c;
     }
 
     public void CollapseUi(bool collapse)
     {
         uiCollapsedMonsterLvl?.SetActive(collapse);
-        uiMonsterLvl?.gameObject.SetActive(!collapse);
-        uIMonsterHp?.gameObject.SetActive(!collapse);
+        uiMonsterLvl?.GameObject.SetActive(!collapse);
+        uIMonsterHp?.GameObject.SetActive(!collapse);
     }
 
     public void ShowCaptureBar(bool show)

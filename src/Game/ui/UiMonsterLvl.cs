@@ -44,7 +44,7 @@ public sealed class UiMonsterLvl : LMBehaviour
 
     public void DisplayLevel()
     {
-        if (_monster is not null && tLevel is not null) tLevel.text = Number(_monster.lvl);
+        if (_monster is not null && tLevel is not null) tLevel.Value = Number(_monster.lvl);
     }
 
     public void DisplayXp(float ratio)
@@ -52,31 +52,31 @@ public sealed class UiMonsterLvl : LMBehaviour
         var g = ixpGauge;
         if (_monster is null || g is null) return;
         Tweens.Kill(g, true);
-        Tweens.Kill(transform, true);
-        if (ratio >= g.fillAmount)
+        Tweens.Kill(Transform, true);
+        if (ratio >= g.FillAmount)
         {
-            Tweens.To(g, () => g.fillAmount, v => g.fillAmount = v, ratio, 1f);
+            Tweens.To(g, () => g.FillAmount, v => g.FillAmount = v, ratio, 1f);
             return;
         }
-        Tweens.To(g, () => g.fillAmount, v => g.fillAmount = v, 1f, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+        Tweens.To(g, () => g.FillAmount, v => g.FillAmount = v, 1f, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
         {
             LevelUpAnimation();
-            g.fillAmount = 0;
-            Tweens.To(g, () => g.fillAmount, v => g.fillAmount = v, ratio, 0.5f);
+            g.FillAmount = 0;
+            Tweens.To(g, () => g.FillAmount, v => g.FillAmount = v, ratio, 0.5f);
         });
     }
 
     public void LevelUpAnimation()
     {
-        var s = transform.localScale;
-        transform.localScale = s * 1.5f;
-        transform.DoScale(s, 0.5f);
+        var s = Transform.LocalScale;
+        Transform.LocalScale = s * 1.5f;
+        Transform.DoScale(s, 0.5f);
         LMMANAGER?.soundManager?.Play("LevelUp");
     }
 
     protected override void OnDisable()
     {
         if (ixpGauge is not null) Tweens.Kill(ixpGauge, true);
-        Tweens.Kill(transform, true);
+        Tweens.Kill(Transform, true);
     }
 }

@@ -13,9 +13,9 @@ public sealed class BerryBush : LMBehaviour
     public const string ITEM = "BAIE";
 
     /// <summary>The berries on the bush; hidden while it regrows.</summary>
-    public GameObject? berries;
-    public Prefab? pickFx;
-    public Prefab? floatingText;
+    public GameObject? Berries;
+    public Prefab? PickFx;
+    public Prefab? FloatingText;
     private bool _hasBerries = true;
 
     public bool HasBerries => _hasBerries;
@@ -33,18 +33,18 @@ public sealed class BerryBush : LMBehaviour
         _hasBerries = false;
         DATAMANAGER?.inventoryItems?.AddItem(ITEM, 1);
         LMMANAGER?.soundManager?.Play("Berry");
-        var top = transform.position + new Vector3(0, 1.1f, 0);
-        pickFx?.Instantiate(top, Quaternion.Identity);
-        if (floatingText is not null)
+        var top = Transform.Position + new Vector3(0, 1.1f, 0);
+        PickFx?.Instantiate(top, Quaternion.Identity);
+        if (FloatingText is not null)
         {
-            var t = floatingText.Instantiate(top, Quaternion.Identity);
+            var t = FloatingText.Instantiate(top, Quaternion.Identity);
             t.GetComponent<FloatingText>()?.Show("+1 Berry");
         }
-        if (berries is not null)
+        if (Berries is not null)
         {
-            var b = berries.transform;
+            var b = Berries.Transform;
             b.DoKill();
-            b.DoScale(0.01f, 0.25f).SetEase(Ease.InBack).OnComplete(() => berries.SetActive(false));
+            b.DoScale(0.01f, 0.25f).SetEase(Ease.InBack).OnComplete(() => Berries.SetActive(false));
         }
         InvokeCallback(REGROW_SECONDS, Regrow);
     }
@@ -52,9 +52,9 @@ public sealed class BerryBush : LMBehaviour
     private void Regrow()
     {
         _hasBerries = true;
-        if (berries is null) return;
-        berries.SetActive(true);
-        berries.transform.localScale = new Vector3(0.01f);
-        berries.transform.DoScale(1f, 0.6f).SetEase(Ease.OutBack);
+        if (Berries is null) return;
+        Berries.SetActive(true);
+        Berries.Transform.LocalScale = new Vector3(0.01f);
+        Berries.Transform.DoScale(1f, 0.6f).SetEase(Ease.OutBack);
     }
 }

@@ -11,14 +11,14 @@ namespace Wildbound;
 public sealed class Cam : LMBehaviour
 {
     public Camera? lmCamera;
-    public VirtualCamera? followCamera;
+    public VirtualCamera? FollowCamera;
     public Transform? target;
 
     /// <summary>Offset of the camera from the character (behind and above it).</summary>
-    public Vector3 offset = new(0f, 10.5f, -8.5f);
+    public Vector3 Offset = new(0f, 10.5f, -8.5f);
     /// <summary>Where the camera looks, relative to the character: ahead of it, so the way ahead shows.</summary>
-    public Vector3 lookAhead = new(0f, 0.6f, 2.2f);
-    public float smoothTime = 0.18f;
+    public Vector3 LookAhead = new(0f, 0.6f, 2.2f);
+    public float SmoothTime = 0.18f;
 
     private Vector3 _velocity;
     private float _shakeTime;
@@ -27,7 +27,7 @@ public sealed class Cam : LMBehaviour
 
     protected override void Start()
     {
-        LMMANAGER?.vibrationManager?.onVibrate.AddListener(OnVibrate);
+        LMMANAGER?.vibrationManager?.OnVibrate.AddListener(OnVibrate);
         SnapToTarget();
     }
 
@@ -40,34 +40,34 @@ public sealed class Cam : LMBehaviour
     /// <summary>Puts the follow camera at its place at once (after a respawn or a map switch).</summary>
     public void SnapToTarget()
     {
-        if (target is null || followCamera is null) return;
-        followCamera.transform.position = DesiredPosition();
-        followCamera.transform.LookAt(target.position + lookAhead);
+        if (target is null || FollowCamera is null) return;
+        FollowCamera.Transform.Position = DesiredPosition();
+        FollowCamera.Transform.LookAt(target.Position + LookAhead);
         _velocity = Vector3.Zero;
         _placed = true;
     }
 
     private Vector3 DesiredPosition()
     {
-        var focus = target!.position + new Vector3(0, 0.8f, 0);
-        var wanted = target.position + offset;
+        var focus = target!.Position + new Vector3(0, 0.8f, 0);
+        var wanted = target.Position + Offset;
         // pull in when something stands between the character and the camera
         var dir = wanted - focus;
         float len = dir.Length();
         if (len > 0.01f && Host.Physics.Raycast(focus, dir / len, out var hit, len, 1 << Layers.Default))
-            wanted = focus + dir / len * MathF.Max(2.5f, hit.distance - 0.4f);
+            wanted = focus + dir / len * MathF.Max(2.5f, hit.Distance - 0.4f);
         return wanted;
     }
 
     protected override void LateUpdate()
     {
-        if (target is null || followCamera is null) return;
+        if (target is null || FollowCamera is null) return;
         if (!_placed) SnapToTarget();
-        var t = followCamera.transform;
-        float dt = Time.unscaledDeltaTime;
-        t.position = SmoothDamp(t.position, DesiredPosition(), ref _velocity, smoothTime, dt);
-        var look = MathUtil.LookRotation(target.position + lookAhead - t.position);
-        t.rotation = Quaternion.Slerp(t.rotation, look, 1f - MathF.Exp(-14f * dt));
+        var t = FollowCamera.Transform;
+        float dt = Time.UnscaledDeltaTime;
+        t.Position = SmoothDamp(t.Position, DesiredPosition(), ref _velocity, SmoothTime, dt);
+        var look = MathUtil.LookRotation(target.Position + LookAhead - t.Position);
+        t.Rotation = Quaternion.Slerp(t.Rotation, look, 1f - MathF.Exp(-14f * dt));
         ApplyShake(dt);
     }
 

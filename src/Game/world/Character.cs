@@ -24,7 +24,7 @@ public sealed class Character : LMBehaviour
     public List<Monster> allyMonster => _allyMonster;
     public NavAgent? nav => _nav;
     public CombatCharacter? combatCharacter => _combatCharacter;
-    public Animator? anim => _anim;
+    public Animator? Anim => _anim;
 
     protected override void Awake()
     {
@@ -48,14 +48,14 @@ public sealed class Character : LMBehaviour
         switch (action)
         {
             case UiJoystick.e_Action.BEGAN:
-                if (_nav is { enabled: true }) _nav.isStopped = false;
+                if (_nav is { Enabled: true }) _nav.IsStopped = false;
                 startMove.Invoke();
                 break;
             case UiJoystick.e_Action.EXECUTING:
                 MoveAndRotate(v);
                 break;
             case UiJoystick.e_Action.ENDED:
-                if (_nav is { enabled: true }) _nav.isStopped = true;
+                if (_nav is { Enabled: true }) _nav.IsStopped = true;
                 endMove.Invoke();
                 break;
         }
@@ -64,17 +64,17 @@ public sealed class Character : LMBehaviour
     /// <summary>Heads for the point the joystick shows: its x is the world x, its y the world z.</summary>
     public void MoveAndRotate(Vector2 v)
     {
-        if (_nav is not { enabled: true }) return;
-        _nav.isStopped = false;
-        _nav.SetDestination(transform.position + new Vector3(v.X, 0, v.Y));
+        if (_nav is not { Enabled: true }) return;
+        _nav.IsStopped = false;
+        _nav.SetDestination(Transform.Position + new Vector3(v.X, 0, v.Y));
     }
 
     public void StopNav()
     {
-        if (_nav is not { enabled: true }) return;
-        _nav.SetDestination(transform.position);
-        _nav.isStopped = true;
-        _nav.velocity = Vector3.Zero;
+        if (_nav is not { Enabled: true }) return;
+        _nav.SetDestination(Transform.Position);
+        _nav.IsStopped = true;
+        _nav.Velocity = Vector3.Zero;
     }
 
     private void OnGameModeChange(GameMode mode)
@@ -82,19 +82,19 @@ public sealed class Character : LMBehaviour
         switch (mode)
         {
             case GameMode.Free:
-                if (_nav is not null) _nav.enabled = true;
-                if (_rb is not null) _rb.isKinematic = false;
+                if (_nav is not null) _nav.Enabled = true;
+                if (_rb is not null) _rb.IsKinematic = false;
                 break;
             case GameMode.Battle:
-                if (_nav is not null) _nav.enabled = false;
-                if (_rb is not null) _rb.isKinematic = true;
+                if (_nav is not null) _nav.Enabled = false;
+                if (_rb is not null) _rb.IsKinematic = true;
                 break;
         }
     }
 
     protected override void Update()
     {
-        _anim?.SetBool("Run", _nav is not null && _nav.velocity.Length() >= 0.5f);
+        _anim?.SetBool("Run", _nav is not null && _nav.Velocity.Length() >= 0.5f);
     }
 
     /// <summary>A wild monster touched in free play starts a wild battle (never under the home screen).</summary>
@@ -102,7 +102,7 @@ public sealed class Character : LMBehaviour
     {
         if (PLAYER is not { currentGameMode: GameMode.Free }) return;
         if (GAME is not { state: Game.States.Playing }) return;
-        var go = other.attachedRigidbody?.gameObject ?? other.gameObject;
+        var go = other.AttachedRigidbody?.GameObject ?? other.GameObject;
         if (!go.CompareTag("Monster")) return;
         var m = go.GetComponentInParent<Monster>();
         if (m is not null) BattleSystem.Instance?.StartWildBattle(m);
@@ -117,11 +117,11 @@ public sealed class Character : LMBehaviour
 
     public Vector3 GetFollowPos(Monster m)
     {
-        if (_allyMonster.Count == 1 && ReferenceEquals(_allyMonster[0], m)) return transform.position;
+        if (_allyMonster.Count == 1 && ReferenceEquals(_allyMonster[0], m)) return Transform.Position;
         int i = _allyMonster.IndexOf(m);
-        if (i == 0) return transform.position;
-        if (i > 0) return _allyMonster[i - 1].transform.position;
-        return _allyMonster.Count > 0 ? _allyMonster[^1].transform.position : transform.position;
+        if (i == 0) return Transform.Position;
+        if (i > 0) return _allyMonster[i - 1].Transform.Position;
+        return _allyMonster.Count > 0 ? _allyMonster[^1].Transform.Position : Transform.Position;
     }
 
     public void RefreshMonster()
@@ -135,8 +135,8 @@ public sealed class Character : LMBehaviour
 
     public void TpCharacter(Vector3 p)
     {
-        if (_nav is { enabled: true }) _nav.Warp(p);
-        else transform.position = p;
+        if (_nav is { Enabled: true }) _nav.Warp(p);
+        else Transform.Position = p;
     }
 
     public void RespawnCharacter(Vector3 p)
@@ -147,20 +147,20 @@ public sealed class Character : LMBehaviour
 
     public void SetLastPos()
     {
-        _lastPos = transform.position;
-        _lastRotation = transform.rotation;
+        _lastPos = Transform.Position;
+        _lastRotation = Transform.Rotation;
     }
 
     public void ResetCharacterToLastPos()
     {
-        if (_nav is not null) _nav.enabled = false;
-        transform.position = _lastPos;
-        transform.rotation = _lastRotation;
-        transform.localScale = Vector3.One;
+        if (_nav is not null) _nav.Enabled = false;
+        Transform.Position = _lastPos;
+        Transform.Rotation = _lastRotation;
+        Transform.LocalScale = Vector3.One;
         if (_nav is not null)
         {
-            _nav.velocity = Vector3.Zero;
-            _nav.enabled = true;
+            _nav.Velocity = Vector3.Zero;
+            _nav.Enabled = true;
         }
     }
 
@@ -168,7 +168,7 @@ public sealed class Character : LMBehaviour
     {
         base.OnDestroy();
         onDestroy.Invoke();
-        foreach (var m in _allyMonster) if (Alive(m)) Destroy(m.gameObject);
+        foreach (var m in _allyMonster) if (Alive(m)) Destroy(m.GameObject);
         _allyMonster.Clear();
     }
 }

@@ -28,7 +28,7 @@ public sealed class CharacterAnimation : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        GetComponentInChildren<Animator>(true)?.onEvent.AddListener(OnAnimationEvent);
+        GetComponentInChildren<Animator>(true)?.OnEvent.AddListener(OnAnimationEvent);
     }
 
     private void OnAnimationEvent(string name)
@@ -38,9 +38,9 @@ public sealed class CharacterAnimation : LMBehaviour
 
     public void Footstep()
     {
-        var origin = transform.position + new Vector3(0, 0.1f, 0);
+        var origin = Transform.Position + new Vector3(0, 0.1f, 0);
         if (!Host.Physics.Raycast(origin, -MathUtil.Up, out var hit, 10f, GroundMask)) return;
-        var n = FootstepName(hit.collider.gameObject.layer, Rng.RangeInclusive(1, 4));
+        var n = FootstepName(hit.Collider.GameObject.Layer, Rng.RangeInclusive(1, 4));
         if (n is null) return;
         LMMANAGER?.soundManager?.PlayEffect(n, 0.1f, Rng.Range(0.8f, 1.2f), "", 0.03f);
     }

@@ -9,7 +9,7 @@ public sealed class ChasingState : State<WildMonsterAI>
     public override void OnStateEntered(WildMonsterAI owner)
     {
         var m = owner.monster;
-        if (m?.nav is { } nav) owner.baseSpeed = nav.speed;
+        if (m?.nav is { } nav) owner.BaseSpeed = nav.Speed;
         var preset = LMBehaviour.RESOURCESMANAGER?.GetNavmeshAgentSettings(KEY_FOLDER);
         if (preset is not null) m?.SetNavMeshSetting(preset);
         m?.Shout(1f);
@@ -17,11 +17,11 @@ public sealed class ChasingState : State<WildMonsterAI>
 
     public override void OnStateExit(WildMonsterAI owner)
     {
-        if (owner.monster?.nav is { } nav) nav.speed = owner.baseSpeed;
+        if (owner.monster?.nav is { } nav) nav.Speed = owner.BaseSpeed;
     }
 
     public override void OnStateUpdate(WildMonsterAI owner)
     {
-        if (owner.characterInSight is { } c) owner.monster?.nav?.SetDestination(c.transform.position);
+        if (owner.characterInSight is { } c) owner.monster?.nav?.SetDestination(c.Transform.Position);
     }
 }

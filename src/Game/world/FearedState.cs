@@ -7,13 +7,13 @@ public sealed class FearedState : State<WildMonsterAI>
 
     public override void OnStateEntered(WildMonsterAI owner)
     {
-        if (owner.monster?.nav is { } nav) owner.baseSpeed = nav.speed;
+        if (owner.monster?.nav is { } nav) owner.BaseSpeed = nav.Speed;
         owner.monster?.Shout(1f);
     }
 
     public override void OnStateExit(WildMonsterAI owner)
     {
-        if (owner.monster?.nav is { } nav) nav.speed = owner.baseSpeed;
+        if (owner.monster?.nav is { } nav) nav.Speed = owner.BaseSpeed;
     }
 
     public override void OnStateUpdate(WildMonsterAI owner) { }

@@ -16,17 +16,17 @@ public sealed class FollowState : State<WildMonsterAI>
         var m = owner.monster;
         var nav = m?.nav;
         var character = LMBehaviour.PLAYER?.character;
-        if (m is null || nav is null || !nav.enabled || !nav.isOnNavMesh || character is null) return;
+        if (m is null || nav is null || !nav.Enabled || !nav.IsOnNavMesh || character is null) return;
         var origin = character.GetFollowPos(m);
-        var goal = GetFollowPosMonter(origin, owner.transform.position);
-        if (Vector3.Distance(owner.transform.position, character.transform.position) > FOLLOW_DISTANCE)
+        var goal = GetFollowPosMonter(origin, owner.Transform.Position);
+        if (Vector3.Distance(owner.Transform.Position, character.Transform.Position) > FOLLOW_DISTANCE)
         {
-            nav.isStopped = false;
+            nav.IsStopped = false;
             nav.SetDestination(goal);
         }
         else
         {
-            nav.isStopped = true;
+            nav.IsStopped = true;
         }
     }
 

@@ -7,24 +7,24 @@ namespace Wildbound;
 public sealed class HomeCamera : LMBehaviour
 {
     public Transform? target;
-    public float radius = 12f;
-    public float height = 6.5f;
-    public float degreesPerSecond = 5f;
+    public float Radius = 12f;
+    public float Height = 6.5f;
+    public float DegreesPerSecond = 5f;
     private float _angle = 200f;
 
     protected override void Start()
     {
-        GAME?.onStateChange.AddListener(s => gameObject.SetActive(s == Game.States.Home));
-        gameObject.SetActive(GAME is null || GAME.state is Game.States.None or Game.States.Home);
+        GAME?.onStateChange.AddListener(s => GameObject.SetActive(s == Game.States.Home));
+        GameObject.SetActive(GAME is null || GAME.state is Game.States.None or Game.States.Home);
     }
 
     protected override void LateUpdate()
     {
         if (target is null) return;
-        _angle += degreesPerSecond * Time.unscaledDeltaTime;
+        _angle += DegreesPerSecond * Time.UnscaledDeltaTime;
         float a = _angle * MathUtil.Deg2Rad;
-        var c = target.position;
-        transform.position = c + new Vector3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
-        transform.LookAt(c + new Vector3(0, 1.6f, 0));
+        var c = target.Position;
+        Transform.Position = c + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
+        Transform.LookAt(c + new Vector3(0, 1.6f, 0));
     }
 }

@@ -8,7 +8,7 @@ public sealed class IdleState : State<WildMonsterAI>
     public override void OnStateEntered(WildMonsterAI owner)
     {
         var nav = owner.monster?.nav;
-        if (nav is { enabled: true }) nav.SetDestination(owner.transform.position);
+        if (nav is { Enabled: true }) nav.SetDestination(owner.Transform.Position);
     }
 
     public override void OnStateExit(WildMonsterAI owner) { }

@@ -7,6 +7,6 @@ public sealed class LookAtCam : LMBehaviour
     {
         var c = CAM?.lmCamera;
         if (c is null) return;
-        transform.rotation = c.transform.rotation;
+        Transform.Rotation = c.Transform.Rotation;
     }
 }

@@ -31,8 +31,8 @@ public sealed class MonsterSpawner : LMBehaviour
     public bool isRunning;
     private bool _started;
 
-    public IReadOnlyList<Monster> monsterZone => _monsterZone;
-    public int maxMonsterInZone => _maxMonsterInZone;
+    public IReadOnlyList<Monster> MonsterZone => _monsterZone;
+    public int MaxMonsterInZone => _maxMonsterInZone;
 
     /// <summary>Spawns skipped because no valid point was found within the bound of draws.</summary>
     public int SkippedSpawns { get; private set; }
@@ -106,9 +106,9 @@ public sealed class MonsterSpawner : LMBehaviour
             SkippedSpawns++;
             return null;
         }
-        var go = _prefabMonster.Instantiate(point.Value, Quaternion.Identity, transform);
-        go.transform.localScale = new Vector3(0.01f);
-        go.transform.DoScale(Vector3.One, 1f);
+        var go = _prefabMonster.Instantiate(point.Value, Quaternion.Identity, Transform);
+        go.Transform.LocalScale = new Vector3(0.01f);
+        go.Transform.DoScale(Vector3.One, 1f);
         var m = go.GetComponent<Monster>()!;
         m.InitMonster(row.idMonster, Rng.RangeInclusive(row.minLevel, row.maxLevel), BaseMonster.MonsterState.Wild);
         _monsterZone.Add(m);
@@ -119,13 +119,13 @@ public sealed class MonsterSpawner : LMBehaviour
     public Vector3? GetSpawnPoint()
     {
         var c = PLAYER?.character;
-        var center = transform.position;
+        var center = Transform.Position;
         for (int i = 0; i < MAX_SPAWN_POINT_DRAWS; i++)
         {
             float x = Rng.Range(-_volumeSize.X / 2, _volumeSize.X / 2);
             float z = Rng.Range(-_volumeSize.Z / 2, _volumeSize.Z / 2);
             var p = new Vector3(center.X + x, 0, center.Z + z);
-            if (c is null || Vector3.Distance(p, c.transform.position) >= MIN_DISTANCE_TO_CHARACTER) return p;
+            if (c is null || Vector3.Distance(p, c.Transform.Position) >= MIN_DISTANCE_TO_CHARACTER) return p;
         }
         return null;
     }

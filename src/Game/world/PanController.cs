@@ -20,7 +20,7 @@ public sealed class PanController : LMBehaviour
     protected override void Start()
     {
         var list = new List<Movable>();
-        GAME?.gameObject.GetComponentsInChildren(false, list);
+        GAME?.GameObject.GetComponentsInChildren(false, list);
         _movables = list.ToArray();
     }
 

@@ -18,8 +18,8 @@ public sealed class PickUpMonster : LMBehaviour
     {
         base.Awake();
         World.SetInstanceOf(this);
-        if (_trail is not null) _trail.emitting = false;
-        _iconMonster?.gameObject.SetActive(false);
+        if (_trail is not null) _trail.Emitting = false;
+        _iconMonster?.GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -31,16 +31,16 @@ public sealed class PickUpMonster : LMBehaviour
     public void LaunchPickUp(Vector3 startPos, int idMonster)
     {
         var start = startPos + new Vector3(0, 0, 1);
-        transform.position = start;
+        Transform.Position = start;
         if (_trail is not null)
         {
             _trail.Clear();
-            _trail.emitting = true;
+            _trail.Emitting = true;
         }
         if (_iconMonster is not null)
         {
-            _iconMonster.gameObject.SetActive(true);
-            _iconMonster.sprite = RESOURCESMANAGER?.GetMonsterIcon(idMonster);
+            _iconMonster.GameObject.SetActive(true);
+            _iconMonster.Sprite = RESOURCESMANAGER?.GetMonsterIcon(idMonster);
         }
         StartRoutine(PickUp(start));
     }
@@ -50,29 +50,29 @@ public sealed class PickUpMonster : LMBehaviour
         float t = 0;
         while (t < 1.1f)
         {
-            t += Time.deltaTime;
-            transform.position = start;
+            t += Time.DeltaTime;
+            Transform.Position = start;
             yield return Wait.EndOfFrame;
         }
         t = 0;
         while (t < 1f)
         {
             var p2 = GetPosUIInventory();
-            var up = CAM?.lmCamera?.transform.up ?? MathUtil.Up;
+            var up = CAM?.lmCamera?.Transform.Up ?? MathUtil.Up;
             var p1 = start + (p2 - start) * 0.5f + up * 6f;
             float u = MathUtil.Clamp01(t);
-            transform.position = Vector3.Lerp(Vector3.Lerp(start, p1, u), Vector3.Lerp(p1, p2, u), u);
-            if (CAM?.lmCamera is { } cam) transform.rotation = cam.transform.rotation;
-            t += Time.deltaTime;
+            Transform.Position = Vector3.Lerp(Vector3.Lerp(start, p1, u), Vector3.Lerp(p1, p2, u), u);
+            if (CAM?.lmCamera is { } cam) Transform.Rotation = cam.Transform.Rotation;
+            t += Time.DeltaTime;
             yield return Wait.EndOfFrame;
         }
-        if (_trail is not null) _trail.emitting = false;
-        _iconMonster?.gameObject.SetActive(false);
+        if (_trail is not null) _trail.Emitting = false;
+        _iconMonster?.GameObject.SetActive(false);
         var b = GAME?.menuGame?.bInventory;
         if (b is not null)
         {
-            b.transform.DoKill(true);
-            b.transform.DoScale(1.3f, 0.25f).SetLoops(2, LoopType.Yoyo);
+            b.Transform.DoKill(true);
+            b.Transform.DoScale(1.3f, 0.25f).SetLoops(2, LoopType.Yoyo);
         }
         LMMANAGER?.soundManager?.Play("SelectBackpack");
     }
@@ -81,8 +81,8 @@ public sealed class PickUpMonster : LMBehaviour
     {
         var cam = CAM?.lmCamera;
         var b = GAME?.menuGame?.bInventory;
-        if (cam is null || b is null) return transform.position;
-        var sp = ((RectTransform)b.transform).ScreenCenter;
+        if (cam is null || b is null) return Transform.Position;
+        var sp = ((RectTransform)b.Transform).ScreenCenter;
         // the button's screen point, 20 units in front of the camera
         return cam.ScreenToWorldPoint(new Vector3(sp.X, sp.Y, 20f));
     }

@@ -13,7 +13,7 @@ public sealed class RoamingState : State<WildMonsterAI>
 
     public override void OnStateEntered(WildMonsterAI owner)
     {
-        owner.timerRoam = owner.RngOf.RangeInclusive(4, 8);
+        owner.TimerRoam = owner.RngOf.RangeInclusive(4, 8);
         var preset = LMBehaviour.RESOURCESMANAGER?.GetNavmeshAgentSettings(KEY_FOLDER);
         if (preset is not null) owner.monster?.SetNavMeshSetting(preset);
     }
@@ -22,18 +22,18 @@ public sealed class RoamingState : State<WildMonsterAI>
 
     public override void OnStateUpdate(WildMonsterAI owner)
     {
-        if (owner.timerRoam <= 0) return;
-        owner.timerRoam -= owner.DeltaTime;
-        if (owner.timerRoam > 0) return;
+        if (owner.TimerRoam <= 0) return;
+        owner.TimerRoam -= owner.DeltaTime;
+        if (owner.TimerRoam > 0) return;
         Roam(owner);
-        owner.timerRoam = owner.RngOf.RangeInclusive(4, 8);
+        owner.TimerRoam = owner.RngOf.RangeInclusive(4, 8);
     }
 
     private static void Roam(WildMonsterAI owner)
     {
         int k = owner.RngOf.RangeInclusive(1, 30);
         float angle = k * 2f * MathF.PI / 30f;
-        var dest = owner.transform.position + new Vector3(5f * MathF.Cos(angle), 0, 5f * MathF.Sin(angle));
+        var dest = owner.Transform.Position + new Vector3(5f * MathF.Cos(angle), 0, 5f * MathF.Sin(angle));
         owner.monster?.nav?.SetDestination(dest);
     }
 }

@@ -41,7 +41,7 @@ public sealed class UiJoystick : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        iBg?.gameObject.SetActive(false);
+        iBg?.GameObject.SetActive(false);
         _pan = new PanGesture { MinDistance = 0 };
         _pan.StateChanged.AddListener(OnPanState);
         Host.Gestures.Add(_pan);
@@ -55,7 +55,7 @@ public sealed class UiJoystick : LMBehaviour
 
     private void OnPanState(PanGesture g)
     {
-        if (gameObject.activeInHierarchy && !_keyDrive) HandleGesture(g.State, g.ScreenPosition);
+        if (GameObject.ActiveInHierarchy && !_keyDrive) HandleGesture(g.State, g.ScreenPosition);
         _onClick.Invoke(g, g.State);
     }
 
@@ -87,11 +87,11 @@ public sealed class UiJoystick : LMBehaviour
     public void UpdateUI(e_Action action)
     {
         float m = GetMaxDistance();
-        iBg?.gameObject.SetActive(_isPan);
+        iBg?.GameObject.SetActive(_isPan);
         if (!isStatic && Vector2.Distance(_pos, _startPos) > m)
             _startPos = _pos + MathUtil.ClampMagnitude(_startPos - _pos, m);
-        if (iBg is not null) iBg.rectTransform.ScreenPosition = _startPos;
-        if (iPoint is not null) iPoint.rectTransform.ScreenPosition = _startPos + MathUtil.ClampMagnitude(_pos - _startPos, m);
+        if (iBg is not null) iBg.RectTransform.ScreenPosition = _startPos;
+        if (iPoint is not null) iPoint.RectTransform.ScreenPosition = _startPos + MathUtil.ClampMagnitude(_pos - _startPos, m);
         _onMove.Invoke((_pos - _startPos) / ScreenScaleH() / MAX_DISTANCE, action);
     }
 
@@ -103,7 +103,7 @@ public sealed class UiJoystick : LMBehaviour
         if (keys && !_isPan)
         {
             _keyDrive = true;
-            var basePos = new Vector2(Host.Screen.width * 0.5f, Host.Screen.height * 0.2f);
+            var basePos = new Vector2(Host.Screen.Width * 0.5f, Host.Screen.Height * 0.2f);
             HandleGesture(GestureState.Began, basePos);
         }
         if (_keyDrive)

@@ -57,7 +57,7 @@ public sealed class WildMonsterAI : LMBehaviour
     // Only wild monsters look for the character, and only while the player walks freely in play.
     private void DriveSearch()
     {
-        _searchTimer -= Time.deltaTime;
+        _searchTimer -= Time.DeltaTime;
         if (_searchTimer > 0) return;
         _searchTimer += SEARCH_INTERVAL;
         bool playing = GAME is { state: Game.States.Playing } && PLAYER is { currentGameMode: GameMode.Free };
@@ -68,7 +68,7 @@ public sealed class WildMonsterAI : LMBehaviour
     public void SearchForCharacter()
     {
         _playerColliders ??= new Collider[1];
-        int n = Host.Physics.OverlapSphere(transform.position, detectionRange, _playerColliders, 1 << GameLayers.Player);
+        int n = Host.Physics.OverlapSphere(Transform.Position, detectionRange, _playerColliders, 1 << GameLayers.Player);
         if (n > 0)
         {
             var c = _playerColliders[0].GetComponentInParent<Character>(true);
@@ -95,15 +95,15 @@ public sealed class WildMonsterAI : LMBehaviour
     }
 
     internal Rng RngOf => Rng;
-    internal float DeltaTime => Time.deltaTime;
+    internal float DeltaTime => Time.DeltaTime;
 
     /// <summary>Seconds until the next roaming move; one countdown shared by every roaming monster of this world.</summary>
-    public float timerRoam
+    public float TimerRoam
     {
         get => GameWorld.Of(Host).RoamTimer;
         internal set => GameWorld.Of(Host).RoamTimer = value;
     }
 
     /// <summary>The agent speed to restore when a chase or a flight ends (kept per monster, so a chaser never takes another's speed).</summary>
-    internal float baseSpeed { get; set; }
+    internal float BaseSpeed { get; set; }
 }

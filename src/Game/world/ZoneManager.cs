@@ -10,7 +10,7 @@ public sealed class ZoneManager : LMBehaviour
     private List<MonsterSpawner> Zones()
     {
         _zones.Clear();
-        gameObject.GetComponentsInChildren(true, _zones);
+        GameObject.GetComponentsInChildren(true, _zones);
         return _zones;
     }
 
@@ -21,7 +21,7 @@ public sealed class ZoneManager : LMBehaviour
         float bestD = float.MaxValue;
         foreach (var z in Zones())
         {
-            float d = c is null ? 0 : Vector3.Distance(z.transform.position, c.transform.position);
+            float d = c is null ? 0 : Vector3.Distance(z.Transform.Position, c.Transform.Position);
             if (d < bestD) { bestD = d; best = z; }
         }
         ActivateZone(best);
@@ -30,19 +30,19 @@ public sealed class ZoneManager : LMBehaviour
     public void ActivateZone(MonsterSpawner? zoneSpawner)
     {
         if (zoneSpawner is null) return;
-        foreach (var z in Zones()) z.gameObject.SetActive(false);
-        zoneSpawner.gameObject.SetActive(true);
+        foreach (var z in Zones()) z.GameObject.SetActive(false);
+        zoneSpawner.GameObject.SetActive(true);
     }
 
     /// <summary>Switches to a zone only when it is not already the one on (walking around inside it changes nothing).</summary>
     public void EnterZone(MonsterSpawner zoneSpawner)
     {
-        if (zoneSpawner.gameObject.activeSelf) return;
+        if (zoneSpawner.GameObject.ActiveSelf) return;
         ActivateZone(zoneSpawner);
     }
 
     public void DeactivateAllZones()
     {
-        foreach (var z in Zones()) z.gameObject.SetActive(false);
+        foreach (var z in Zones()) z.GameObject.SetActive(false);
     }
 }

@@ -12,12 +12,12 @@ public class CharacterModelTests
         var w = new TestWorld();
         var l = CharacterLook.Presets[look];
         var root = CharacterModelBuilder.Build(w.Stage, l);
-        Assert.Equal("Shadow", root.transform.GetChild(0).gameObject.name);
-        Assert.NotNull(root.transform.GetChild(0).GetComponent<BlobShadow>());
-        var model = root.transform.GetChild(1).gameObject;
-        Assert.Equal("Model", model.name);
-        Assert.True(model.activeSelf);
-        Assert.True(TestWorld.CountDescendants(model.transform) <= 12);
+        Assert.Equal("Shadow", root.Transform.GetChild(0).GameObject.Name);
+        Assert.NotNull(root.Transform.GetChild(0).GetComponent<BlobShadow>());
+        var model = root.Transform.GetChild(1).GameObject;
+        Assert.Equal("Model", model.Name);
+        Assert.True(model.ActiveSelf);
+        Assert.True(TestWorld.CountDescendants(model.Transform) <= 12);
         var animator = root.GetComponent<Animator>()!;
         foreach (var bone in new[] { "Body", "Head", "EyeL", "EyeR", "ArmL", "ArmR", "LegL", "LegR" })
             Assert.True(animator.Pose.Has(bone), bone);
@@ -39,11 +39,11 @@ public class CharacterModelTests
         var steps = new List<float>();
         var stride = new List<float>();
         float time = 0;
-        animator.onEvent.AddListener(e =>
+        animator.OnEvent.AddListener(e =>
         {
             if (e != "Footstep") return;
             steps.Add(time);
-            stride.Add(MathF.Abs(legL.localRotation.X - legR.localRotation.X));
+            stride.Add(MathF.Abs(legL.LocalRotation.X - legR.LocalRotation.X));
         });
 
         animator.SetBool("Run", true);
@@ -73,14 +73,14 @@ public class CharacterModelTests
         var animator = root.GetComponent<Animator>()!;
         var arm = TestWorld.Find(root, "ArmR");
         animator.Evaluate(0.01f);
-        var rest = arm.localRotation;
+        var rest = arm.LocalRotation;
         animator.SetTrigger(trigger);
         float most = 0;
         for (int i = 0; i < 30; i++)
         {
             animator.Evaluate(1f / 60f);
             Assert.Equal(trigger, animator.CurrentOneShot);
-            most = MathF.Max(most, MathUtil.Angle(rest, arm.localRotation));
+            most = MathF.Max(most, MathUtil.Angle(rest, arm.LocalRotation));
         }
         Assert.True(most > 40f, "the arm barely moved");
         for (int i = 0; i < 90; i++) animator.Evaluate(1f / 60f);

@@ -18,10 +18,10 @@ public class IconPainterTests
         Assert.Equal(n, t.Height);
 
         foreach (var (x, y) in new[] { (0, 0), (n - 1, 0), (0, n - 1), (n - 1, n - 1) })
-            Assert.Equal(0f, t.GetPixel(x, y).a);
+            Assert.Equal(0f, t.GetPixel(x, y).A);
         float centre = 0;
         for (int y = n * 2 / 5; y < n * 3 / 5; y++)
-            for (int x = n * 2 / 5; x < n * 3 / 5; x++) centre += t.GetPixel(x, y).a;
+            for (int x = n * 2 / 5; x < n * 3 / 5; x++) centre += t.GetPixel(x, y).A;
         Assert.True(centre / (n * n / 25f) > 0.95f, "the centre is not covered");
 
         // drawn in the species' own colours, with soft (partly covered) edge pixels
@@ -30,8 +30,8 @@ public class IconPainterTests
         int soft = 0;
         foreach (var c in t.Pixels)
         {
-            if (c.a > 0.99f && MathF.Abs(c.r - p.r) + MathF.Abs(c.g - p.g) + MathF.Abs(c.b - p.b) < 0.25f) primary = true;
-            if (c.a > 0.05f && c.a < 0.95f) soft++;
+            if (c.A > 0.99f && MathF.Abs(c.R - p.R) + MathF.Abs(c.G - p.G) + MathF.Abs(c.B - p.B) < 0.25f) primary = true;
+            if (c.A > 0.05f && c.A < 0.95f) soft++;
         }
         Assert.True(primary, "no pixel in the primary colour");
         Assert.True(soft > n / 2, "edges are not anti-aliased");
@@ -63,7 +63,7 @@ public class IconPainterTests
         const float grow = 0.03f;
         var boxed = new IconCanvas(48).Fill(shape, colour, grow).ToTexture("boxed");
         var whole = new IconCanvas(48).Fill(Sdf.Of(shape.Distance), colour, grow).ToTexture("whole");
-        Assert.Contains(boxed.Pixels, c => c.a > 0);
+        Assert.Contains(boxed.Pixels, c => c.A > 0);
         Assert.Equal(whole.Pixels, boxed.Pixels);
     }
 }

@@ -25,23 +25,23 @@ public class MonsterModelTests
         var def = SpeciesCatalog.Get(id);
         var root = MonsterModelBuilder.Build(w.Stage, def);
 
-        Assert.Same(w.Stage.transform, root.transform.parent);
-        Assert.Equal(Vector3.Zero, root.transform.localPosition);
-        Assert.True(root.transform.childCount >= 2);
-        var shadow = root.transform.GetChild(0).gameObject;
-        var model = root.transform.GetChild(1).gameObject;
-        Assert.Equal("Shadow", shadow.name);
+        Assert.Same(w.Stage.Transform, root.Transform.Parent);
+        Assert.Equal(Vector3.Zero, root.Transform.LocalPosition);
+        Assert.True(root.Transform.ChildCount >= 2);
+        var shadow = root.Transform.GetChild(0).GameObject;
+        var model = root.Transform.GetChild(1).GameObject;
+        Assert.Equal("Shadow", shadow.Name);
         Assert.NotNull(shadow.GetComponent<BlobShadow>());
-        Assert.Equal("Model", model.name);
-        Assert.False(model.activeSelf);
-        Assert.True(TestWorld.CountDescendants(model.transform) <= 12, "too many parts");
+        Assert.Equal("Model", model.Name);
+        Assert.False(model.ActiveSelf);
+        Assert.True(TestWorld.CountDescendants(model.Transform) <= 12, "too many parts");
 
         var animator = root.GetComponent<Animator>();
         Assert.NotNull(animator);
         foreach (var bone in new[] { "Body", "Head", "EyeL", "EyeR" }.Concat(PlanBones[def.Body.Plan]))
             Assert.True(animator.Pose.Has(bone), def.DisplayName + " lacks bone " + bone);
         Assert.DoesNotContain("Model", animator.Pose.BoneNames);
-        Assert.DoesNotContain(root.name, animator.Pose.BoneNames);
+        Assert.DoesNotContain(root.Name, animator.Pose.BoneNames);
         if (def.Body.Tail != TailKind.None) Assert.True(animator.Pose.Has("Tail"));
         if ((def.Body.Extras & Extras.Arms) != 0) Assert.True(animator.Pose.Has("ArmL") && animator.Pose.Has("ArmR"));
     }
@@ -58,9 +58,9 @@ public class MonsterModelTests
         Assert.InRange(min.Y, -0.02f, def.Height * 0.5f);
         Assert.Equal(def.Body.Hover > 0, min.Y > 0.05f);
         // the shadow covers the footprint, not the whole screen
-        var shadow = root.transform.GetChild(0).GetComponent<BlobShadow>()!;
+        var shadow = root.Transform.GetChild(0).GetComponent<BlobShadow>()!;
         float extent = MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)), MathF.Max(MathF.Abs(min.Z), MathF.Abs(max.Z)));
-        Assert.InRange(shadow.radius, extent * 0.4f, extent * 1.25f);
+        Assert.InRange(shadow.Radius, extent * 0.4f, extent * 1.25f);
     }
 
     [Theory]
@@ -72,10 +72,10 @@ public class MonsterModelTests
         var root = MonsterModelBuilder.Build(w.Stage, def);
         var animator = root.GetComponent<Animator>()!;
         var rig = TestWorld.Find(root, "Rig");
-        float restZ = rig.localPosition.Z;
+        float restZ = rig.LocalPosition.Z;
         var hits = new List<float>();
         float time = 0, peakZ = float.MinValue, peakTime = 0;
-        animator.onEvent.AddListener(e => { if (e == "HitTarget") hits.Add(time); });
+        animator.OnEvent.AddListener(e => { if (e == "HitTarget") hits.Add(time); });
 
         animator.Evaluate(0.01f);
         animator.SetTrigger("attack");
@@ -84,14 +84,14 @@ public class MonsterModelTests
         {
             animator.Evaluate(dt);
             time += dt;
-            if (animator.CurrentOneShot == "attack" && rig.localPosition.Z > peakZ) { peakZ = rig.localPosition.Z; peakTime = time; }
+            if (animator.CurrentOneShot == "attack" && rig.LocalPosition.Z > peakZ) { peakZ = rig.LocalPosition.Z; peakTime = time; }
         }
 
         Assert.Single(hits);
         Assert.True(peakZ - restZ > def.Height * 0.2f, "the lunge is too small to see");
         Assert.InRange(hits[0], peakTime - 2 * dt, peakTime + 2 * dt);
         Assert.Null(animator.CurrentOneShot);
-        Assert.Equal(restZ, rig.localPosition.Z, 3);
+        Assert.Equal(restZ, rig.LocalPosition.Z, 3);
     }
 
     [Theory]
@@ -102,14 +102,14 @@ public class MonsterModelTests
         var root = MonsterModelBuilder.Build(w.Stage, SpeciesCatalog.Get(id));
         var animator = root.GetComponent<Animator>()!;
         var eye = TestWorld.Find(root, "EyeL");
-        float open = eye.localScale.Y;
+        float open = eye.LocalScale.Y;
 
         // somewhere in the idle loop the eyes close
         float smallest = open;
         for (int i = 0; i < 200; i++)
         {
             animator.Evaluate(1f / 60f);
-            smallest = MathF.Min(smallest, eye.localScale.Y);
+            smallest = MathF.Min(smallest, eye.LocalScale.Y);
         }
         Assert.True(smallest < open * 0.3f, "no blink");
 
@@ -136,16 +136,16 @@ public class MonsterModelTests
         var ra = a.GetComponentsInChildren<MeshRenderer>(true);
         var rb = b.GetComponentsInChildren<MeshRenderer>(true);
         Assert.Equal(ra.Count, rb.Count);
-        for (int i = 0; i < ra.Count; i++) Assert.Same(ra[i].mesh, rb[i].mesh);
+        for (int i = 0; i < ra.Count; i++) Assert.Same(ra[i].Mesh, rb[i].Mesh);
 
         // one material per copy: a flash on one model reaches all its parts and no other model
         var flash = new Color(1f, 0.3f, 0.3f);
         MonsterModelBuilder.SetTint(a, flash);
-        Assert.All(ra, r => Assert.Equal(flash, r.material!.color));
-        Assert.All(rb, r => Assert.Equal(Color.white, r.material!.color));
+        Assert.All(ra, r => Assert.Equal(flash, r.Material!.Color));
+        Assert.All(rb, r => Assert.Equal(Color.White, r.Material!.Color));
         Assert.Equal(flash, MonsterModelBuilder.GetTint(a));
         a.GetComponent<ModelTint>()!.Clear();
-        Assert.All(ra, r => Assert.Equal(Color.white, r.material!.color));
+        Assert.All(ra, r => Assert.Equal(Color.White, r.Material!.Color));
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class MonsterModelTests
         for (int i = 0; i < 250; i++)
         {
             var root = MonsterModelBuilder.Build(w.Stage, SpeciesCatalog.Get(i % SpeciesCatalog.Count));
-            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) meshes.Add(r.mesh!);
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) meshes.Add(r.Mesh!);
             var an = root.GetComponent<Animator>()!;
             an.SetBool("walk", i % 2 == 0);
             animators.Add(an);

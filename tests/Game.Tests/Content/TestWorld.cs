@@ -34,8 +34,8 @@ internal sealed class TestWorld
         var max = new Vector3(float.MinValue);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            var m = r.transform.localToWorldMatrix;
-            foreach (var v in r.mesh!.Vertices)
+            var m = r.Transform.LocalToWorldMatrix;
+            foreach (var v in r.Mesh!.Vertices)
             {
                 var p = Vector3.Transform(v, m);
                 min = Vector3.Min(min, p);
@@ -53,5 +53,5 @@ internal sealed class TestWorld
     }
 
     public static Transform Find(GameObject root, string name) =>
-        root.transform.FindDeep(name) ?? throw new Xunit.Sdk.XunitException(name + " not found");
+        root.Transform.FindDeep(name) ?? throw new Xunit.Sdk.XunitException(name + " not found");
 }

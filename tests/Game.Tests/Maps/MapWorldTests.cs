@@ -43,7 +43,7 @@ public class MapWorldTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void PlacesStandOnOpenWalkableGround(int index)
+    public void Places_stand_on_open_walkable_ground(int index)
     {
         var (_, build) = Load(index);
         var def = build.Definition;
@@ -61,7 +61,7 @@ public class MapWorldTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void EveryPlaceDoorAndPortalIsReachableFromTheFirstSpawnPoint(int index)
+    public void Every_place_door_and_portal_is_reachable_from_the_first_spawn_point(int index)
     {
         var (_, build) = Load(index);
         var def = build.Definition;
@@ -88,7 +88,7 @@ public class MapWorldTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void TriggersKeepClearOfEveryArrivalPoint(int index)
+    public void Triggers_keep_clear_of_every_arrival_point(int index)
     {
         var def = MapCatalog.All[index];
         var arrivals = def.SpawnPoints.Select(s => s.Position).Concat(def.Doors.Select(d => d.SpawnPoint)).ToList();
@@ -104,7 +104,7 @@ public class MapWorldTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void EveryWalkablePointHasExactlyOneGroundColliderOfTheTopRegion(int index)
+    public void Every_walkable_point_has_exactly_one_ground_collider_of_the_top_region(int index)
     {
         var (_, build) = Load(index);
         var def = build.Definition;
@@ -113,13 +113,13 @@ public class MapWorldTests
         // the colliders in the scene are the patches, each a thin box with its top at y = 0 on its ground layer
         var boxes = new List<(BoxCollider Box, int Layer)>();
         foreach (var holder in build.GroundObjects)
-            foreach (var c in holder.GetComponentsInChildren<BoxCollider>(true)) boxes.Add((c, holder.layer));
+            foreach (var c in holder.GetComponentsInChildren<BoxCollider>(true)) boxes.Add((c, holder.Layer));
         Assert.Equal(patches.Count, boxes.Count);
         foreach (var (box, layer) in boxes)
         {
             Assert.InRange(layer, GroundLayers.Concrete, GroundLayers.Sand);
-            Assert.Equal(0f, box.center.Y + box.size.Y * 0.5f, 4);
-            Assert.False(box.isTrigger);
+            Assert.Equal(0f, box.Center.Y + box.Size.Y * 0.5f, 4);
+            Assert.False(box.IsTrigger);
         }
         var b = def.Bounds;
         int walkable = 0;
@@ -138,7 +138,7 @@ public class MapWorldTests
                 var cell = new Vector3(MathF.Floor(x) + 0.5f, 0, MathF.Floor(z) + 0.5f);
                 Assert.Equal(layout.TopRegionAt(cell)!.Material, hit.Material);
                 if (build.Root.Host.Physics.Raycast(p + Vector3.UnitY * 2, -Vector3.UnitY, out var rh, 5f, GroundLayers.Mask))
-                    Assert.Equal(hit.Layer, rh.collider.gameObject.layer);
+                    Assert.Equal(hit.Layer, rh.Collider.GameObject.Layer);
             }
         Assert.True(walkable > 0);
     }
@@ -147,7 +147,7 @@ public class MapWorldTests
     [InlineData(0, "Meadow", 1, 4)]
     [InlineData(1, "Forest", 3, 7)]
     [InlineData(2, "Beach", 5, 10)]
-    public void SpawnerZonesLieInOpenGroundFarFromArrivals(int index, string habitat, int minLevel, int maxLevel)
+    public void Spawner_zones_lie_in_open_ground_far_from_arrivals(int index, string habitat, int minLevel, int maxLevel)
     {
         var def = MapCatalog.All[index];
         var layout = MapLayout.Of(def);
@@ -182,7 +182,7 @@ public class MapWorldTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void MapIsLargeAndMostlyOpen(int index)
+    public void Map_is_large_and_mostly_open(int index)
     {
         var def = MapCatalog.All[index];
         Assert.True(def.Bounds.Width >= 70 && def.Bounds.Depth >= 70, $"{def.Name} is {def.Bounds.Width} x {def.Bounds.Depth}");
@@ -200,7 +200,7 @@ public class MapWorldTests
     }
 
     [Fact]
-    public void DoorsPairUpBothWaysAndEveryMapReachesEveryOther()
+    public void Doors_pair_up_both_ways_and_every_map_reaches_every_other()
     {
         var maps = MapCatalog.All;
         Assert.Equal(new[] { "Map0", "Map1", "Map2" }, maps.Select(m => m.Name));
@@ -239,7 +239,7 @@ public class MapWorldTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void BuildIsQuickWithinBudgetAndSharesMeshesWithTheNextBuild(int index)
+    public void Build_is_quick_within_budget_and_shares_meshes_with_the_next_build(int index)
     {
         var (_, first) = Load(index);
         var watch = Stopwatch.StartNew();
@@ -248,8 +248,8 @@ public class MapWorldTests
         Assert.True(watch.ElapsedMilliseconds < 1000, $"a rebuild took {watch.ElapsedMilliseconds} ms");
         Assert.True(first.RendererCount < 400, $"{first.Definition.Name} has {first.RendererCount} renderers");
         Assert.Equal(first.RendererCount, second.RendererCount);
-        var a = first.Root.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.mesh).ToList();
-        var b = second.Root.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.mesh).ToList();
+        var a = first.Root.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Mesh).ToList();
+        var b = second.Root.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Mesh).ToList();
         Assert.Equal(a.Count, b.Count);
         for (int i = 0; i < a.Count; i++) Assert.Same(a[i], b[i]);
         Assert.All(a, m => Assert.True(m!.TriangleCount is > 0 and <= 21000));
@@ -257,36 +257,36 @@ public class MapWorldTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void SceneCarriesTheDefinitionsMarkersTriggersAndLight(int index)
+    public void Scene_carries_the_definitions_markers_triggers_and_light(int index)
     {
         var (_, build) = Load(index);
         var def = build.Definition;
-        Assert.Equal(def.Environment.FogEnd, build.Environment.fogEnd);
-        Assert.Equal(def.Environment.Sky, build.Environment.skyColor);
+        Assert.Equal(def.Environment.FogEnd, build.Environment.FogEnd);
+        Assert.Equal(def.Environment.Sky, build.Environment.SkyColor);
         Assert.Equal(def.Doors.Count, build.Doors.Count);
         foreach (var (door, go) in build.Doors)
         {
             var box = go.GetComponent<BoxCollider>()!;
-            Assert.True(box.isTrigger);
-            Assert.Equal(door.Trigger.Center, go.transform.position + box.center);
-            Assert.Equal(door.Trigger.Size, box.size);
+            Assert.True(box.IsTrigger);
+            Assert.Equal(door.Trigger.Center, go.Transform.Position + box.Center);
+            Assert.Equal(door.Trigger.Size, box.Size);
             Assert.NotNull(go.GetComponentInChildren<MeshRenderer>());
         }
         Assert.Equal(def.Portals.Count, build.Portals.Count);
         foreach (var (_, go) in build.Portals)
         {
-            Assert.True(go.GetComponent<BoxCollider>()!.isTrigger);
+            Assert.True(go.GetComponent<BoxCollider>()!.IsTrigger);
             Assert.NotNull(go.GetComponentInChildren<ParticleEffect>());
         }
         Assert.Equal(def.BattleZones.Count, build.BattleZones.Count);
         foreach (var (zone, go) in build.BattleZones)
         {
-            var enemy = go.transform.Children.Single(c => c.gameObject.name == "Enemy");
-            var player = go.transform.Children.Single(c => c.gameObject.name == "Player");
-            Assert.True(Vector3.Distance(zone.ToWorld(zone.Places.Enemy), enemy.position) < 1e-3f);
-            Assert.True(enemy.localPosition.Z > 0 && player.localPosition.Z < 0);
+            var enemy = go.Transform.Children.Single(c => c.GameObject.Name == "Enemy");
+            var player = go.Transform.Children.Single(c => c.GameObject.Name == "Player");
+            Assert.True(Vector3.Distance(zone.ToWorld(zone.Places.Enemy), enemy.Position) < 1e-3f);
+            Assert.True(enemy.LocalPosition.Z > 0 && player.LocalPosition.Z < 0);
             // a compact arena: the fighters stand at 0.4 (the wild one at 0.7) of their size
-            Assert.InRange(enemy.localPosition.Z - zone.Places.AllyCentre.Position.Z, 1.8f, 3f);
+            Assert.InRange(enemy.LocalPosition.Z - zone.Places.AllyCentre.Position.Z, 1.8f, 3f);
         }
         Assert.Equal(def.BerryBushes.Count, build.BerryBushes.Count);
         var bush = build.BerryBushes[0].Bush;

@@ -20,7 +20,7 @@ public class InterstitialPacingTests
     [InlineData(true, true, 0f, true, false, false, false)]
     public void An_interstitial_shows_only_when_every_condition_holds(bool answered, bool setUp, float left, bool force, bool prompt, bool ready, bool shows)
     {
-        var p = new InterstitialPacing { firstRequestAnswered = answered, secondsLeft = left };
+        var p = new InterstitialPacing { FirstRequestAnswered = answered, SecondsLeft = left };
         Assert.Equal(shows, p.MayShow(setUp, force, prompt, ready));
     }
 

@@ -13,13 +13,13 @@ public class MonsterStatsTests
         float maxPv, float dmg, float interval, float wildPv, float wildDmg, float wildInterval)
     {
         var s = MonsterStats.ForLevel(pv, damage, rate, level);
-        Assert.Equal(maxPv, s.maxPv, 3);
-        Assert.Equal(dmg, s.damage, 3);
-        Assert.Equal(interval, s.attackRate, 3);
-        var w = MonsterStats.WildOpponent(s.maxPv, s.damage, s.attackRate);
-        Assert.Equal(wildPv, w.maxPv, 3);
-        Assert.Equal(wildDmg, w.damage, 3);
-        Assert.Equal(wildInterval, w.attackRate, 3);
+        Assert.Equal(maxPv, s.MaxPv, 3);
+        Assert.Equal(dmg, s.Damage, 3);
+        Assert.Equal(interval, s.AttackRate, 3);
+        var w = MonsterStats.WildOpponent(s.MaxPv, s.Damage, s.AttackRate);
+        Assert.Equal(wildPv, w.MaxPv, 3);
+        Assert.Equal(wildDmg, w.Damage, 3);
+        Assert.Equal(wildInterval, w.AttackRate, 3);
     }
 
     [Theory]
@@ -28,6 +28,6 @@ public class MonsterStatsTests
     [InlineData(18f, 36f)]
     public void The_wild_bonus_doubles_the_current_health_not_the_maximum(float pv, float maxPv)
     {
-        Assert.Equal(maxPv, MonsterStats.WildOpponent(pv, 1f, 1.5f).maxPv, 3);
+        Assert.Equal(maxPv, MonsterStats.WildOpponent(pv, 1f, 1.5f).MaxPv, 3);
     }
 }

@@ -36,9 +36,9 @@ public class SoundLibraryTests : IClassFixture<SoundFixture>
         var h = SoundFixture.NewHost(_f.Library);
         var clip = h.Resources.Load<AudioClip>("Sounds/Effects/" + name);
         Assert.NotNull(clip);
-        Assert.Equal(name, clip.name);
+        Assert.Equal(name, clip.Name);
         Assert.Contains(name, _f.Library.EffectNames);
-        Assert.InRange(clip.length, 0.03f, 2.5f);
+        Assert.InRange(clip.Length, 0.03f, 2.5f);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class SoundLibraryTests : IClassFixture<SoundFixture>
         var h = SoundFixture.NewHost(_f.Library);
         var clip = h.Resources.Load<AudioClip>("Sounds/Musics/" + name);
         Assert.NotNull(clip);
-        Assert.InRange(clip.length, 30f, 60f);
+        Assert.InRange(clip.Length, 30f, 60f);
     }
 
     [Fact]
@@ -85,15 +85,15 @@ public class SoundLibraryTests : IClassFixture<SoundFixture>
         var source = new GameObject(h, "speaker").AddComponent<AudioSource>();
         source.PlayOneShot(cry);
         h.Audio.PlayMusic(music);
-        h.RunFor(cry.length + 0.1f);
+        h.RunFor(cry.Length + 0.1f);
         Assert.Equal(1, h.Audio.ActiveVoices);
         Assert.False(cry.IsGenerated);
         Assert.False(music.IsGenerated);
 
-        float hinted = cry.length;
+        float hinted = cry.Length;
         Assert.NotEmpty(cry.Samples);
         Assert.True(cry.IsGenerated);
-        Assert.Equal(hinted, cry.length, 3);
+        Assert.Equal(hinted, cry.Length, 3);
     }
 
     [Theory]
@@ -102,9 +102,9 @@ public class SoundLibraryTests : IClassFixture<SoundFixture>
     public void Samples_are_finite_within_full_scale_audible_and_as_long_as_announced(string name)
     {
         var clip = _f.Library.Effect(name) ?? _f.Library.Music(name)!;
-        float announced = clip.length;
+        float announced = clip.Length;
         var s = clip.Samples;
-        Assert.Equal(22050, clip.frequency);
+        Assert.Equal(22050, clip.Frequency);
         Assert.Equal(announced, s.Length / 22050f, 3);
         Assert.All(s, x => Assert.True(float.IsFinite(x) && x >= -1f && x <= 1f));
         Assert.True(Signal.Rms(s) > 0.01, $"{name} is nearly silent");
@@ -154,7 +154,7 @@ public class SoundLibraryTests : IClassFixture<SoundFixture>
         Assert.True(big * 3 < small, $"big {big:F0} Hz vs small {small:F0} Hz");
         Assert.InRange(small / SoundFixture.Tiny.BasePitchHz, 0.7, 1.6);
         Assert.InRange(big / SoundFixture.Huge.BasePitchHz, 0.6, 1.4);
-        Assert.True(_f.Library.Cry(3)!.length > _f.Library.Cry(0)!.length);
+        Assert.True(_f.Library.Cry(3)!.Length > _f.Library.Cry(0)!.Length);
     }
 
     [Fact]

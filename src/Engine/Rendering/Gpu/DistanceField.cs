@@ -25,8 +25,8 @@ internal static class DistanceField
         var outside = new float[n];
         var cov = new float[n];
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-            cov[(y + spread) * fw + x + spread] = coverage[y * w + x] / 255f;
+            for (int x = 0; x < w; x++)
+                cov[(y + spread) * fw + x + spread] = coverage[y * w + x] / 255f;
         for (int i = 0; i < n; i++)
         {
             bool isIn = cov[i] >= 0.5f;

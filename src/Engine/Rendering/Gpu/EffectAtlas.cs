@@ -35,16 +35,16 @@ internal static class EffectAtlas
         for (int cell = 0; cell < Cells; cell++)
         {
             for (int y = 0; y < Cell; y++)
-            for (int x = 0; x < Cell; x++)
-            {
-                // -1..1 across the cell, y up
-                var p = new Vector2((x + 0.5f) / Cell * 2f - 1f, 1f - (y + 0.5f) / Cell * 2f);
-                Sample(cell, p, out float lum, out float a);
-                int o = ((y * w) + cell * Cell + x) * 4;
-                byte l = GpuMesh.ToByte(lum);
-                px[o] = l; px[o + 1] = l; px[o + 2] = l;
-                px[o + 3] = GpuMesh.ToByte(a);
-            }
+                for (int x = 0; x < Cell; x++)
+                {
+                    // -1..1 across the cell, y up
+                    var p = new Vector2((x + 0.5f) / Cell * 2f - 1f, 1f - (y + 0.5f) / Cell * 2f);
+                    Sample(cell, p, out float lum, out float a);
+                    int o = ((y * w) + cell * Cell + x) * 4;
+                    byte l = GpuMesh.ToByte(lum);
+                    px[o] = l; px[o + 1] = l; px[o + 2] = l;
+                    px[o + 3] = GpuMesh.ToByte(a);
+                }
         }
         return px;
     }

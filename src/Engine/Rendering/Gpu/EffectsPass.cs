@@ -39,17 +39,17 @@ internal sealed class EffectsPass
         for (int i = 0; i < n; i++)
         {
             var s = list[i];
-            if (!s.enabled || s.opacity <= 0) continue;
-            var t = s.transform;
-            var pos = t.position;
-            var ls = t.lossyScale;
-            float height = MathF.Max(0, pos.Y - s.groundHeight);
+            if (!s.Enabled || s.Opacity <= 0) continue;
+            var t = s.Transform;
+            var pos = t.Position;
+            var ls = t.LossyScale;
+            float height = MathF.Max(0, pos.Y - s.GroundHeight);
             // lifted bodies cast smaller, fainter shadows
             float lift = 1f / (1f + height * 0.6f);
-            float r = s.radius * MathF.Max(MathF.Abs(ls.X), MathF.Abs(ls.Z)) * (0.6f + 0.4f * lift);
-            var c = new Vector3(pos.X, s.groundHeight, pos.Z);
+            float r = s.Radius * MathF.Max(MathF.Abs(ls.X), MathF.Abs(ls.Z)) * (0.6f + 0.4f * lift);
+            var c = new Vector3(pos.X, s.GroundHeight, pos.Z);
             if (!v.Frustum.IntersectsSphere(c, r)) continue;
-            float alpha = s.opacity * lift * (1f - v.FogAt(c));
+            float alpha = s.Opacity * lift * (1f - v.FogAt(c));
             if (alpha <= 0.003f) continue;
             Rlgl.Color4ub(18, 22, 44, GpuMesh.ToByte(alpha));
             Rlgl.TexCoord2f(u0, 0); Rlgl.Vertex3f(c.X - r, c.Y, c.Z - r);
@@ -65,13 +65,13 @@ internal sealed class EffectsPass
     public void DrawLine(LineRenderer line, FrameView v)
     {
         var pts = line.Positions;
-        if (pts.Length < 2 || line.width <= 0) return;
-        var m = line.useWorldSpace ? Matrix4x4.Identity : line.transform.localToWorldMatrix;
+        if (pts.Length < 2 || line.Width <= 0) return;
+        var m = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorldMatrix;
         Rlgl.SetTexture(_atlas);
         Rlgl.Begin(DrawMode.Quads);
-        float half = line.width * 0.5f;
-        var col = line.color;
-        if (line.dashLength <= 0)
+        float half = line.Width * 0.5f;
+        var col = line.Color;
+        if (line.DashLength <= 0)
         {
             var prev = Vector3.Transform(pts[0], m);
             var prevSide = Side(prev, Vector3.Transform(pts[1], m) - prev, v.Position) * half;
@@ -85,7 +85,7 @@ internal sealed class EffectsPass
                 prevSide = side;
             }
         }
-        else DrawDashed(pts, m, half, col, line.dashLength, v);
+        else DrawDashed(pts, m, half, col, line.DashLength, v);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -124,9 +124,9 @@ internal sealed class EffectsPass
     {
         var pts = trail.Points;
         int n = pts.Count;
-        if (n == 0 || trail.time <= 0) return;
-        var head = trail.transform.position;
-        bool addHead = trail.emitting && trail.IsVisible && Vector3.DistanceSquared(pts[n - 1].Pos, head) > 1e-8f;
+        if (n == 0 || trail.Time <= 0) return;
+        var head = trail.Transform.Position;
+        bool addHead = trail.Emitting && trail.IsVisible && Vector3.DistanceSquared(pts[n - 1].Pos, head) > 1e-8f;
         int total = n + (addHead ? 1 : 0);
         if (total < 2) return;
         Rlgl.SetTexture(_atlas);
@@ -139,9 +139,9 @@ internal sealed class EffectsPass
             float age = i < n ? pts[i].Age : 0f;
             var next = i + 1 < n ? pts[i + 1].Pos : i + 1 < total ? head : p;
             var before = i > 0 ? (i - 1 < n ? pts[i - 1].Pos : head) : p;
-            float t = MathUtil.Clamp01(age / trail.time);
-            float w = MathUtil.Lerp(trail.startWidth, trail.endWidth, t) * 0.5f;
-            var col = Color.Lerp(trail.startColor, trail.endColor, t);
+            float t = MathUtil.Clamp01(age / trail.Time);
+            float w = MathUtil.Lerp(trail.StartWidth, trail.EndWidth, t) * 0.5f;
+            var col = Color.Lerp(trail.StartColor, trail.EndColor, t);
             var tangent = next - before;
             if (tangent.LengthSquared() < 1e-10f) tangent = v.Right;
             var side = Side(p, tangent, v.Position) * w;
@@ -175,7 +175,7 @@ internal sealed class EffectsPass
 
     private static void Vertex(Color c, float u, float vv, Vector3 p)
     {
-        Rlgl.Color4ub(GpuMesh.ToByte(c.r), GpuMesh.ToByte(c.g), GpuMesh.ToByte(c.b), GpuMesh.ToByte(c.a));
+        Rlgl.Color4ub(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
         Rlgl.TexCoord2f(u, vv);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
@@ -185,10 +185,10 @@ internal sealed class EffectsPass
     {
         int n = fx.ParticleCount;
         if (n == 0) return;
-        int cell = EffectAtlas.CellOf(fx.look);
+        int cell = EffectAtlas.CellOf(fx.Look);
         EffectAtlas.Uv(cell, out float u0, out float u1);
-        bool spin = fx.look is ParticleLook.Star or ParticleLook.Cube;
-        bool stretch = fx.look == ParticleLook.Spark;
+        bool spin = fx.Look is ParticleLook.Star or ParticleLook.Cube;
+        bool stretch = fx.Look == ParticleLook.Spark;
         Rlgl.SetTexture(_atlas);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < n; i++)
@@ -197,7 +197,7 @@ internal sealed class EffectsPass
             float size = fx.GetParticleSize(i) * 0.5f;
             if (size <= 0) continue;
             var col = v.Fogged(fx.GetParticleColor(i), p);
-            if (col.a <= 0.003f) continue;
+            if (col.A <= 0.003f) continue;
             Vector3 ax, ay;
             if (stretch)
             {
@@ -219,7 +219,7 @@ internal sealed class EffectsPass
                 ay = v.Up * cs - v.Right * sn;
             }
             else { ax = v.Right * size; ay = v.Up * size; }
-            byte r = GpuMesh.ToByte(col.r), g = GpuMesh.ToByte(col.g), b = GpuMesh.ToByte(col.b), al = GpuMesh.ToByte(col.a);
+            byte r = GpuMesh.ToByte(col.R), g = GpuMesh.ToByte(col.G), b = GpuMesh.ToByte(col.B), al = GpuMesh.ToByte(col.A);
             Rlgl.Color4ub(r, g, b, al);
             Rlgl.TexCoord2f(u0, 1); Rlgl.Vertex3f(p.X - ax.X - ay.X, p.Y - ax.Y - ay.Y, p.Z - ax.Z - ay.Z);
             Rlgl.TexCoord2f(u1, 1); Rlgl.Vertex3f(p.X + ax.X - ay.X, p.Y + ax.Y - ay.Y, p.Z + ax.Z - ay.Z);

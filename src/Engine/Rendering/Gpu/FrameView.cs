@@ -49,19 +49,19 @@ internal sealed class FrameView
 
     public void SetEnvironment(SceneEnvironment e)
     {
-        SkyTop = e.skyColor;
-        Horizon = e.horizonColor;
-        FogColor = e.fogColor;
-        FogStart = e.fogStart;
-        FogEnd = e.fogEnd;
+        SkyTop = e.SkyColor;
+        Horizon = e.HorizonColor;
+        FogColor = e.FogColor;
+        FogStart = e.FogStart;
+        FogEnd = e.FogEnd;
         Fog = true;
-        var d = e.sunDirection;
+        var d = e.SunDirection;
         ToSun = d.LengthSquared() > 1e-8f ? -Vector3.Normalize(d) : Vector3.UnitY;
-        Sun = e.sunColor * e.sunIntensity;
-        SkyAmbient = e.ambientColor * e.ambientIntensity;
+        Sun = e.SunColor * e.SunIntensity;
+        SkyAmbient = e.AmbientColor * e.AmbientIntensity;
         // the ground bounces a warmer, darker share of the sky light
-        GroundAmbient = new Color(SkyAmbient.r * 0.62f, SkyAmbient.g * 0.58f, SkyAmbient.b * 0.5f, 1f);
-        Rim = Color.Lerp(e.horizonColor, e.sunColor, 0.5f);
+        GroundAmbient = new Color(SkyAmbient.R * 0.62f, SkyAmbient.G * 0.58f, SkyAmbient.B * 0.5f, 1f);
+        Rim = Color.Lerp(e.HorizonColor, e.SunColor, 0.5f);
     }
 
     /// <summary>How much of the fog colour covers a point at this distance (the shader's curve).</summary>
@@ -77,6 +77,6 @@ internal sealed class FrameView
     {
         float f = FogAt(world);
         if (f <= 0) return c;
-        return new Color(c.r + (FogColor.r - c.r) * f, c.g + (FogColor.g - c.g) * f, c.b + (FogColor.b - c.b) * f, c.a);
+        return new Color(c.R + (FogColor.R - c.R) * f, c.G + (FogColor.G - c.G) * f, c.B + (FogColor.B - c.B) * f, c.A);
     }
 }

@@ -49,10 +49,10 @@ internal sealed unsafe class GpuMesh
             var span = MemoryMarshal.Cast<byte, float>(data.AsSpan(o, 24));
             span[0] = v[i].X; span[1] = v[i].Y; span[2] = v[i].Z;
             span[3] = nn[i].X; span[4] = nn[i].Y; span[5] = nn[i].Z;
-            data[o + 24] = ToByte(c[i].r);
-            data[o + 25] = ToByte(c[i].g);
-            data[o + 26] = ToByte(c[i].b);
-            data[o + 27] = ToByte(c[i].a);
+            data[o + 24] = ToByte(c[i].R);
+            data[o + 25] = ToByte(c[i].G);
+            data[o + 26] = ToByte(c[i].B);
+            data[o + 27] = ToByte(c[i].A);
         }
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);

@@ -40,9 +40,9 @@ internal sealed unsafe class GpuShader
         if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
     }
 
-    public static void Set(int loc, Color c) => Set(loc, new Vector4(c.r, c.g, c.b, c.a));
+    public static void Set(int loc, Color c) => Set(loc, new Vector4(c.R, c.G, c.B, c.A));
 
-    public static void SetRgb(int loc, Color c) => Set(loc, new Vector3(c.r, c.g, c.b));
+    public static void SetRgb(int loc, Color c) => Set(loc, new Vector3(c.R, c.G, c.B));
 
     /// <summary>Sets a matrix given in the engine's row-vector form.</summary>
     public static void SetMatrix(int loc, in Matrix4x4 rowVector)

@@ -47,10 +47,10 @@ internal sealed unsafe class GpuTexture
         var px = t.Pixels;
         for (int i = 0; i < px.Length && i * 4 + 3 < bytes.Length; i++)
         {
-            bytes[i * 4] = GpuMesh.ToByte(px[i].r);
-            bytes[i * 4 + 1] = GpuMesh.ToByte(px[i].g);
-            bytes[i * 4 + 2] = GpuMesh.ToByte(px[i].b);
-            bytes[i * 4 + 3] = GpuMesh.ToByte(px[i].a);
+            bytes[i * 4] = GpuMesh.ToByte(px[i].R);
+            bytes[i * 4 + 1] = GpuMesh.ToByte(px[i].G);
+            bytes[i * 4 + 2] = GpuMesh.ToByte(px[i].B);
+            bytes[i * 4 + 3] = GpuMesh.ToByte(px[i].A);
         }
         return UploadRgba(bytes, t.Width, t.Height, mipmaps: true);
     }

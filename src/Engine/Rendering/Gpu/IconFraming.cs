@@ -21,10 +21,10 @@ internal static unsafe class IconFraming
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.mesh is null || r.mesh.Vertices.Length == 0) continue;
-            var m = r.transform.localToWorldMatrix;
-            var bmin = r.mesh.BoundsMin;
-            var bmax = r.mesh.BoundsMax;
+            if (r.Mesh is null || r.Mesh.Vertices.Length == 0) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var bmin = r.Mesh.BoundsMin;
+            var bmax = r.Mesh.BoundsMax;
             for (int c = 0; c < 8; c++)
             {
                 var p = new Vector3((c & 1) == 0 ? bmin.X : bmax.X, (c & 2) == 0 ? bmin.Y : bmax.Y, (c & 4) == 0 ? bmin.Z : bmax.Z);
@@ -69,20 +69,20 @@ internal static unsafe class IconFraming
         int h = img.Height;
         float inv = 1f / (factor * factor * 255f);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float r = 0, g = 0, b = 0, a = 0;
-            for (int dy = 0; dy < factor; dy++)
-            for (int dx = 0; dx < factor; dx++)
+            for (int x = 0; x < size; x++)
             {
-                int sx = Math.Min(w - 1, x * factor + dx);
-                int sy = Math.Min(h - 1, y * factor + dy);
-                int o = ((h - 1 - sy) * w + sx) * 4;
-                float al = src[o + 3];
-                r += src[o] * al; g += src[o + 1] * al; b += src[o + 2] * al; a += al;
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int dy = 0; dy < factor; dy++)
+                    for (int dx = 0; dx < factor; dx++)
+                    {
+                        int sx = Math.Min(w - 1, x * factor + dx);
+                        int sy = Math.Min(h - 1, y * factor + dy);
+                        int o = ((h - 1 - sy) * w + sx) * 4;
+                        float al = src[o + 3];
+                        r += src[o] * al; g += src[o + 1] * al; b += src[o + 2] * al; a += al;
+                    }
+                var c = a > 0 ? new Color(r / a / 255f, g / a / 255f, b / a / 255f, a * inv) : Color.Clear;
+                output[y * size + x] = c;
             }
-            var c = a > 0 ? new Color(r / a / 255f, g / a / 255f, b / a / 255f, a * inv) : Color.clear;
-            output[y * size + x] = c;
-        }
     }
 }

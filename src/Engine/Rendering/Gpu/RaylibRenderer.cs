@@ -84,7 +84,7 @@ public sealed class RaylibRenderer : IRenderer
         var env = reg.CurrentEnvironment(host);
         _view.SetEnvironment(env);
         var cam = Camera.MainOf(host);
-        bool hasCamera = cam is not null && cam && cam.isActiveAndEnabled;
+        bool hasCamera = cam is not null && cam && cam.IsActiveAndEnabled;
         bool smooth = hasCamera && (EdgeSmoothing ?? (_samples >= 0 && _samples <= 1));
         if (smooth)
         {
@@ -93,8 +93,8 @@ public sealed class RaylibRenderer : IRenderer
         }
         if (hasCamera)
         {
-            var t = cam!.transform;
-            _view.SetCamera(t.position, t.rotation, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, _vw, _vh);
+            var t = cam!.Transform;
+            _view.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane, _vw, _vh);
             _sky!.Draw(_view);
             _world!.Draw(reg, _view);
         }
@@ -117,12 +117,12 @@ public sealed class RaylibRenderer : IRenderer
     public Texture RenderToTexture(GameObject root, int size, Vector3 viewDirection)
     {
         size = Math.Clamp(size, 1, 1024);
-        var result = new Texture(size, size, null, root.name + " icon");
+        var result = new Texture(size, size, null, root.Name + " icon");
         if (!EnsureReady(root.Host)) return result;
         _iconRenderers.Clear();
         // the tree is drawn as built even when it is kept switched off itself; parts switched off inside it stay hidden
         root.GetComponentsInChildren(true, _iconRenderers);
-        _iconRenderers.RemoveAll(r => !r.enabled || !ShownWithin(r.transform, root.transform));
+        _iconRenderers.RemoveAll(r => !r.Enabled || !ShownWithin(r.Transform, root.Transform));
         if (!IconFraming.Frame(_iconRenderers, viewDirection, 24f, out var camPos, out var camRot)) return result;
 
         const int super = 3;
@@ -150,8 +150,8 @@ public sealed class RaylibRenderer : IRenderer
 
     private static bool ShownWithin(Transform t, Transform root)
     {
-        for (var x = t; x is not null && !ReferenceEquals(x, root); x = x.parent)
-            if (!x.gameObject.activeSelf) return false;
+        for (var x = t; x is not null && !ReferenceEquals(x, root); x = x.Parent)
+            if (!x.GameObject.ActiveSelf) return false;
         return true;
     }
 
@@ -166,6 +166,6 @@ public sealed class RaylibRenderer : IRenderer
         v.Fog = false;
         v.FogStart = 1e6f;
         v.FogEnd = 1e6f + 1f;
-        v.FogColor = Color.white;
+        v.FogColor = Color.White;
     }
 }

@@ -162,19 +162,19 @@ internal sealed unsafe class SdfFont
         if (field.Length == 0) { sw = sh = 0; return field; }
         var r = new float[sw * sh];
         for (int y = 0; y < sh; y++)
-        for (int x = 0; x < sw; x++)
-        {
-            float sum = 0; int n = 0;
-            for (int dy = 0; dy < Downscale; dy++)
-            for (int dx = 0; dx < Downscale; dx++)
+            for (int x = 0; x < sw; x++)
             {
-                int sx = x * Downscale + dx, sy = y * Downscale + dy;
-                if (sx >= w || sy >= h) continue;
-                sum += field[sy * w + sx];
-                n++;
+                float sum = 0; int n = 0;
+                for (int dy = 0; dy < Downscale; dy++)
+                    for (int dx = 0; dx < Downscale; dx++)
+                    {
+                        int sx = x * Downscale + dx, sy = y * Downscale + dy;
+                        if (sx >= w || sy >= h) continue;
+                        sum += field[sy * w + sx];
+                        n++;
+                    }
+                r[y * sw + x] = n > 0 ? sum / n : 0;
             }
-            r[y * sw + x] = n > 0 ? sum / n : 0;
-        }
         return r;
     }
 
@@ -218,8 +218,8 @@ internal sealed unsafe class SdfFont
             {
                 var (px, py) = pos[i];
                 for (int yy = 0; yy < f.H; yy++)
-                for (int xx = 0; xx < f.W; xx++)
-                    pixels[(py + yy) * atlasW + px + xx] = GpuMesh.ToByte(f.Field[yy * f.W + xx]);
+                    for (int xx = 0; xx < f.W; xx++)
+                        pixels[(py + yy) * atlasW + px + xx] = GpuMesh.ToByte(f.Field[yy * f.W + xx]);
                 g.U0 = px / (float)atlasW;
                 g.V0 = py / (float)atlasH;
                 g.U1 = (px + f.W) / (float)atlasW;

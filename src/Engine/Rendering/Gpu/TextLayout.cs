@@ -46,23 +46,23 @@ internal sealed class TextLayout
 
     private void Update(Text t, Vector2 box, Vector2 pivot, SdfFont font)
     {
-        var s = t.text ?? "";
+        var s = t.Value ?? "";
         if (ReferenceEquals(s, _text) || s == _text)
         {
-            if (_fontSize == t.fontSize && _width == box.X && _height == box.Y && _lineSpacing == t.lineSpacing &&
-                _alignment == t.alignment && _wrap == t.wrap && _bestFit == t.bestFit && _pivot == pivot)
+            if (_fontSize == t.FontSize && _width == box.X && _height == box.Y && _lineSpacing == t.LineSpacing &&
+                _alignment == t.Alignment && _wrap == t.Wrap && _bestFit == t.BestFit && _pivot == pivot)
             {
                 return;
             }
         }
         _text = s;
-        _fontSize = t.fontSize;
+        _fontSize = t.FontSize;
         _width = box.X;
         _height = box.Y;
-        _lineSpacing = t.lineSpacing;
-        _alignment = t.alignment;
-        _wrap = t.wrap;
-        _bestFit = t.bestFit;
+        _lineSpacing = t.LineSpacing;
+        _alignment = t.Alignment;
+        _wrap = t.Wrap;
+        _bestFit = t.BestFit;
         _pivot = pivot;
         Build(s, box, font);
         // quads were built relative to the box's lower left; move them to the pivot

@@ -42,7 +42,7 @@ internal sealed class UiPass
         for (int i = 0; i < order.Count; i++)
         {
             var c = order[i];
-            if (c.renderMode != RenderMode.WorldSpace) continue;
+            if (c.RenderMode != RenderMode.WorldSpace) continue;
             if (!UiSpace.WorldCanvasPlacement(c, host, out _, out var k, out float depth) || k.X == 0) continue;
             if (nWorld == _world.Length)
             {
@@ -66,7 +66,7 @@ internal sealed class UiPass
             _world[i] = null!;
         }
         for (int i = 0; i < order.Count; i++)
-            if (order[i].renderMode == RenderMode.Overlay) DrawCanvas(order[i]);
+            if (order[i].RenderMode == RenderMode.Overlay) DrawCanvas(order[i]);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
@@ -76,15 +76,15 @@ internal sealed class UiPass
     private void DrawCanvas(Canvas c)
     {
         var toScreen = UiSpace.CanvasToScreen(c, _host);
-        if (c.transform is RectTransform root)
+        if (c.Transform is RectTransform root)
         {
             Visit(root, toScreen, UiSpace.RootSize(c), 1f);
             return;
         }
-        bool world = c.renderMode == RenderMode.WorldSpace;
+        bool world = c.RenderMode == RenderMode.WorldSpace;
         var pSize = world ? Vector2.Zero : UiSpace.Reference;
         var pMin = world ? Vector2.Zero : -0.5f * UiSpace.Reference;
-        var ch = c.transform.Children;
+        var ch = c.Transform.Children;
         for (int i = 0; i < ch.Count; i++)
         {
             if (ch[i] is not RectTransform rt) continue;
@@ -95,20 +95,20 @@ internal sealed class UiPass
 
     private void Visit(RectTransform rt, Matrix3x2 m, Vector2 size, float alpha)
     {
-        var go = rt.gameObject;
-        if (!go.activeInHierarchy) return;
+        var go = rt.GameObject;
+        if (!go.ActiveInHierarchy) return;
         var group = go.GetComponent<CanvasGroup>();
-        if (group is not null) alpha *= MathUtil.Clamp01(group.alpha);
+        if (group is not null) alpha *= MathUtil.Clamp01(group.Alpha);
         if (alpha <= 0.002f) return;
-        var pivot = rt.pivot;
+        var pivot = rt.Pivot;
         var comps = go.Components;
         bool onScreen = Overlaps(m, pivot, size);
         for (int i = 0; i < comps.Count && onScreen; i++)
         {
             switch (comps[i])
             {
-                case Image img when img.isActiveAndEnabled: _shapes.DrawImage(img, m, size, pivot, alpha); break;
-                case Text txt when txt.isActiveAndEnabled: _text.Draw(txt, m, size, pivot, alpha); break;
+                case Image img when img.IsActiveAndEnabled: _shapes.DrawImage(img, m, size, pivot, alpha); break;
+                case Text txt when txt.IsActiveAndEnabled: _text.Draw(txt, m, size, pivot, alpha); break;
             }
         }
         var ch = rt.Children;

@@ -30,47 +30,47 @@ internal sealed class UiShapes
         uint tex = 0;
         var uv = Vector4.Zero;
         var tint = img.DisplayColor;
-        var sprite = img.sprite;
+        var sprite = img.Sprite;
         if (sprite is not null)
         {
-            if (sprite.texture is { } t)
+            if (sprite.Texture is { } t)
             {
                 var g = GpuTexture.Of(t);
                 tex = g.Id;
                 uv = g.FlippedRows ? new Vector4(0, 0, 1, 1) : new Vector4(0, 1, 1, -1);
-                if (img.preserveAspect && t.Height > 0 && half.Y > 0)
+                if (img.PreserveAspect && t.Height > 0 && half.Y > 0)
                 {
                     float ta = t.Width / (float)t.Height;
                     if (half.X / half.Y > ta) half.X = half.Y * ta;
                     else half.Y = half.X / ta;
                 }
             }
-            else tint *= sprite.fallbackColor;
+            else tint *= sprite.FallbackColor;
         }
-        bool ellipse = img.shape == ImageShape.Circle;
-        float radius = img.shape switch
+        bool ellipse = img.Shape == ImageShape.Circle;
+        float radius = img.Shape switch
         {
-            ImageShape.RoundedRect => MathF.Max(0, img.cornerRadius),
+            ImageShape.RoundedRect => MathF.Max(0, img.CornerRadius),
             ImageShape.Pill => MathF.Min(half.X, half.Y),
             _ => 0f,
         };
-        if (img.shadowColor.a > 0.001f)
+        if (img.ShadowColor.A > 0.001f)
         {
-            var sc = img.shadowColor;
-            sc.a *= alpha * MathF.Min(1f, tint.a);
-            DrawShape(m, center + img.shadowOffset, half, radius, ellipse, MathF.Max(0.5f, img.shadowSoftness), sc, sc, 0, default, Vector4.Zero, 0, uv);
+            var sc = img.ShadowColor;
+            sc.A *= alpha * MathF.Min(1f, tint.A);
+            DrawShape(m, center + img.ShadowOffset, half, radius, ellipse, MathF.Max(0.5f, img.ShadowSoftness), sc, sc, 0, default, Vector4.Zero, 0, uv);
         }
         var bottom = tint;
-        var top = img.gradientTop.a > 0.001f ? img.gradientTop * img.tintColor : tint;
-        bottom.a *= alpha;
-        top.a *= alpha;
-        var oc = img.outlineColor;
-        oc.a *= alpha * MathUtil.Clamp01(tint.a);
-        float ow = oc.a > 0.001f ? img.outlineWidth : 0f;
-        var fill = img.type == ImageType.Filled
-            ? new Vector4((int)img.fillMethod + 1, MathUtil.Clamp01(img.fillAmount), img.fillOrigin, 0)
+        var top = img.GradientTop.A > 0.001f ? img.GradientTop * img.TintColor : tint;
+        bottom.A *= alpha;
+        top.A *= alpha;
+        var oc = img.OutlineColor;
+        oc.A *= alpha * MathUtil.Clamp01(tint.A);
+        float ow = oc.A > 0.001f ? img.OutlineWidth : 0f;
+        var fill = img.Type == ImageType.Filled
+            ? new Vector4((int)img.FillMethod + 1, MathUtil.Clamp01(img.FillAmount), img.FillOrigin, 0)
             : Vector4.Zero;
-        if (bottom.a <= 0.001f && top.a <= 0.001f && ow <= 0) return;
+        if (bottom.A <= 0.001f && top.A <= 0.001f && ow <= 0) return;
         DrawShape(m, center, half, radius, ellipse, 0, bottom, top, ow, oc, fill, tex, uv);
     }
 
@@ -109,7 +109,7 @@ internal sealed class UiShapes
     private static void Corner(in Matrix3x2 m, Vector2 center, float dx, float dy, Color c)
     {
         var p = Vector2.Transform(new Vector2(center.X + dx, center.Y + dy), m);
-        Rlgl.Color4ub(GpuMesh.ToByte(c.r), GpuMesh.ToByte(c.g), GpuMesh.ToByte(c.b), GpuMesh.ToByte(c.a));
+        Rlgl.Color4ub(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
         Rlgl.TexCoord2f(dx, dy);
         Rlgl.Vertex2f(p.X, p.Y);
     }

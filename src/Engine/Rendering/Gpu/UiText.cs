@@ -22,24 +22,24 @@ internal sealed class UiText
 
     public void Draw(Text t, in Matrix3x2 m, Vector2 size, Vector2 pivot, float alpha)
     {
-        if (string.IsNullOrEmpty(t.text)) return;
+        if (string.IsNullOrEmpty(t.Value)) return;
         var layout = TextLayout.For(t, size, pivot, Font);
         if (layout.Count == 0) return;
         float k = layout.UsedSize / SdfFont.LineHeight;
         float outline = 0;
-        var oc = t.outlineColor;
-        if (t.outlineWidth > 0 && oc.a > 0.001f)
-            outline = MathF.Min(0.45f, t.outlineWidth / k / (2f * SdfFont.Spread));
+        var oc = t.OutlineColor;
+        if (t.OutlineWidth > 0 && oc.A > 0.001f)
+            outline = MathF.Min(0.45f, t.OutlineWidth / k / (2f * SdfFont.Spread));
         var fillColor = t.DisplayColor;
-        fillColor.a *= alpha;
-        if (t.shadowColor.a > 0.001f)
+        fillColor.A *= alpha;
+        if (t.ShadowColor.A > 0.001f)
         {
-            var sc = t.shadowColor;
-            sc.a *= alpha * MathF.Min(1f, fillColor.a / MathF.Max(alpha, 1e-4f));
-            DrawGlyphs(layout, m, t.shadowOffset, sc, sc, outline, 0.04f);
+            var sc = t.ShadowColor;
+            sc.A *= alpha * MathF.Min(1f, fillColor.A / MathF.Max(alpha, 1e-4f));
+            DrawGlyphs(layout, m, t.ShadowOffset, sc, sc, outline, 0.04f);
         }
         // a text faded by its own colour fades its outline with it
-        oc.a *= alpha * MathUtil.Clamp01(t.DisplayColor.a);
+        oc.A *= alpha * MathUtil.Clamp01(t.DisplayColor.A);
         DrawGlyphs(layout, m, Vector2.Zero, fillColor, oc, outline, 0f);
     }
 
@@ -53,7 +53,7 @@ internal sealed class UiText
         Raylib.BeginShaderMode(_text.Shader);
         Rlgl.SetTexture(Font.TextureId);
         Rlgl.Begin(DrawMode.Quads);
-        byte r = GpuMesh.ToByte(fill.r), g = GpuMesh.ToByte(fill.g), b = GpuMesh.ToByte(fill.b), a = GpuMesh.ToByte(fill.a);
+        byte r = GpuMesh.ToByte(fill.R), g = GpuMesh.ToByte(fill.G), b = GpuMesh.ToByte(fill.B), a = GpuMesh.ToByte(fill.A);
         var quads = layout.Quads;
         for (int i = 0; i < layout.Count; i++)
         {

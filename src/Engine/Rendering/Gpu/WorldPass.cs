@@ -9,7 +9,7 @@ namespace Wildbound.Engine.Rendering.Gpu;
 /// </summary>
 internal sealed class WorldPass
 {
-    private static readonly Material DefaultMaterial = new(Color.white, "default");
+    private static readonly Material DefaultMaterial = new(Color.White, "default");
 
     private readonly GpuShader _shader;
     private readonly EffectsPass _effects;
@@ -62,12 +62,12 @@ internal sealed class WorldPass
         for (int i = 0; i < reg.Meshes.Count; i++)
         {
             var r = meshes[i];
-            if (!r.enabled || r.mesh is null) continue;
-            var mat = r.material ?? DefaultMaterial;
-            var world = r.transform.localToWorldMatrix;
-            if (!Visible(r.mesh, world, v, out var center)) continue;
-            if (mat.transparent || mat.color.a < 0.999f) AddTransparent(Kind.Mesh, r, center, world, v);
-            else DrawMesh(r.mesh, mat, world);
+            if (!r.Enabled || r.Mesh is null) continue;
+            var mat = r.Material ?? DefaultMaterial;
+            var world = r.Transform.LocalToWorldMatrix;
+            if (!Visible(r.Mesh, world, v, out var center)) continue;
+            if (mat.Transparent || mat.Color.A < 0.999f) AddTransparent(Kind.Mesh, r, center, world, v);
+            else DrawMesh(r.Mesh, mat, world);
         }
         EndMeshes();
 
@@ -88,22 +88,22 @@ internal sealed class WorldPass
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.mesh is null) continue;
-            var mat = r.material ?? DefaultMaterial;
-            var world = r.transform.localToWorldMatrix;
-            if (mat.transparent || mat.color.a < 0.999f)
+            if (r.Mesh is null) continue;
+            var mat = r.Material ?? DefaultMaterial;
+            var world = r.Transform.LocalToWorldMatrix;
+            if (mat.Transparent || mat.Color.A < 0.999f)
             {
-                var c = Vector3.Transform((r.mesh.BoundsMin + r.mesh.BoundsMax) * 0.5f, world);
+                var c = Vector3.Transform((r.Mesh.BoundsMin + r.Mesh.BoundsMax) * 0.5f, world);
                 AddTransparent(Kind.Mesh, r, c, world, v);
             }
-            else DrawMesh(r.mesh, mat, world);
+            else DrawMesh(r.Mesh, mat, world);
         }
         SortTransparent();
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
             var r = (MeshRenderer)t.Item;
-            DrawMesh(r.mesh!, r.material ?? DefaultMaterial, t.World);
+            DrawMesh(r.Mesh!, r.Material ?? DefaultMaterial, t.World);
         }
         EndMeshes();
     }
@@ -152,13 +152,13 @@ internal sealed class WorldPass
     {
         var gpu = GpuMesh.Of(mesh);
         // a mirrored placement (a negative scale) turns the winding around
-        SetCulling(mat.doubleSided ? 0 : Mirrors(world) ? 2 : 1);
+        SetCulling(mat.DoubleSided ? 0 : Mirrors(world) ? 2 : 1);
         GpuShader.SetMatrix(_locModel, world);
         Matrix4x4.Invert(world, out var inv);
         GpuShader.SetMatrix(_locNormal, Matrix4x4.Transpose(inv));
-        GpuShader.Set(_locColor, mat.color);
-        GpuShader.Set(_locEmission, mat.emission * mat.emission.a);
-        GpuShader.Set(_locFlags, new Vector4(mat.unlit ? 1 : 0, mat.noFog ? 1 : 0, mat.doubleSided ? 1 : 0, 0));
+        GpuShader.Set(_locColor, mat.Color);
+        GpuShader.Set(_locEmission, mat.Emission * mat.Emission.A);
+        GpuShader.Set(_locFlags, new Vector4(mat.Unlit ? 1 : 0, mat.NoFog ? 1 : 0, mat.DoubleSided ? 1 : 0, 0));
         gpu.Draw();
         DrawnMeshes++;
     }
@@ -198,24 +198,24 @@ internal sealed class WorldPass
         for (int i = 0; i < reg.Lines.Count; i++)
         {
             var l = lines[i];
-            if (!l.enabled || l.positionCount < 2) continue;
-            var p = l.Positions[l.positionCount / 2];
-            if (!l.useWorldSpace) p = l.transform.TransformPoint(p);
+            if (!l.Enabled || l.PositionCount < 2) continue;
+            var p = l.Positions[l.PositionCount / 2];
+            if (!l.UseWorldSpace) p = l.Transform.TransformPoint(p);
             AddTransparent(Kind.Line, l, p, Matrix4x4.Identity, v);
         }
         var trails = reg.Trails.Items;
         for (int i = 0; i < reg.Trails.Count; i++)
         {
             var t = trails[i];
-            if (!t.enabled || t.PointCount == 0) continue;
-            AddTransparent(Kind.Trail, t, t.transform.position, Matrix4x4.Identity, v);
+            if (!t.Enabled || t.PointCount == 0) continue;
+            AddTransparent(Kind.Trail, t, t.Transform.Position, Matrix4x4.Identity, v);
         }
         var fx = reg.Particles.Items;
         for (int i = 0; i < reg.Particles.Count; i++)
         {
             var p = fx[i];
             if (p.ParticleCount == 0) continue;
-            AddTransparent(Kind.Particles, p, p.transform.position, Matrix4x4.Identity, v);
+            AddTransparent(Kind.Particles, p, p.Transform.Position, Matrix4x4.Identity, v);
         }
     }
 
@@ -251,7 +251,7 @@ internal sealed class WorldPass
                     meshMode = true;
                 }
                 var r = (MeshRenderer)t.Item;
-                DrawMesh(r.mesh!, r.material ?? DefaultMaterial, t.World);
+                DrawMesh(r.Mesh!, r.Material ?? DefaultMaterial, t.World);
                 continue;
             }
             if (meshMode)

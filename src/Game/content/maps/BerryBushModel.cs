@@ -36,24 +36,24 @@ public static class BerryBushModel
     /// <summary>Builds a bush under <paramref name="parent"/>; the returned view switches the berries.</summary>
     public static BerryBushView Build(GameObject parent, bool withBerries, Material? material = null)
     {
-        var mat = material ?? new Material(Color.white, "berry_bush");
-        var leaves = new GameObject("Leaves", parent.transform);
+        var mat = material ?? new Material(Color.White, "berry_bush");
+        var leaves = new GameObject("Leaves", parent.Transform);
         leaves.AddComponent<MeshRenderer>().Apply(LeavesMesh, mat);
         var shadow = leaves.AddComponent<BlobShadow>();
-        shadow.radius = 0.95f;
-        shadow.groundHeight = MapDecorator.ShadowHeight;
-        var berries = new GameObject("Berries", parent.transform);
+        shadow.Radius = 0.95f;
+        shadow.GroundHeight = MapDecorator.ShadowHeight;
+        var berries = new GameObject("Berries", parent.Transform);
         berries.AddComponent<MeshRenderer>().Apply(BerriesMesh, mat);
         var view = parent.AddComponent<BerryBushView>();
-        view.berries = berries;
+        view.Berries = berries;
         view.ShowBerries(withBerries);
         return view;
     }
 
     internal static MeshRenderer Apply(this MeshRenderer r, Mesh mesh, Material mat)
     {
-        r.mesh = mesh;
-        r.material = mat;
+        r.Mesh = mesh;
+        r.Material = mat;
         return r;
     }
 }

@@ -5,9 +5,9 @@ namespace Wildbound.Content;
 /// <summary>Shows or hides a bush's berries.</summary>
 public sealed class BerryBushView : Behaviour
 {
-    public GameObject? berries;
+    public GameObject? Berries;
 
-    public bool HasBerries => berries is { activeSelf: true };
+    public bool HasBerries => Berries is { ActiveSelf: true };
 
-    public void ShowBerries(bool show) => berries?.SetActive(show);
+    public void ShowBerries(bool show) => Berries?.SetActive(show);
 }

@@ -85,7 +85,7 @@ internal sealed class GroundMesher
         float fine = Sculpt.Noise(new Vector3(at.X * 0.37f, 0, at.Y * 0.37f), seed);
         float broad = Sculpt.Noise(new Vector3(MathF.Round(at.X / 9f), 1, MathF.Round(at.Y / 9f)), seed + 17);
         var s = c.Shade(1f + jitter * fine + jitter * 0.7f * broad);
-        s.a = alpha;
+        s.A = alpha;
         return s;
     }
 

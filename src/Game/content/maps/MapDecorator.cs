@@ -42,12 +42,12 @@ public static class MapDecorator
     public static MapBuild Build(GameObject root, MapDefinition def)
     {
         var layout = MapLayout.Of(def);
-        var opaque = new Material(Color.white, def.Name + "_props");
-        var ground = new Material(Color.white, def.Name + "_ground");
-        var water = new Material(new Color(1, 1, 1, 0.82f), def.Name + "_water") { transparent = true };
-        var swirl = new Material(Color.white.WithAlpha(0.85f), "portal_swirl") { unlit = true, transparent = true, emission = Color.Hex("#203040") };
+        var opaque = new Material(Color.White, def.Name + "_props");
+        var ground = new Material(Color.White, def.Name + "_ground");
+        var water = new Material(new Color(1, 1, 1, 0.82f), def.Name + "_water") { Transparent = true };
+        var swirl = new Material(Color.White.WithAlpha(0.85f), "portal_swirl") { Unlit = true, Transparent = true, Emission = Color.Hex("#203040") };
 
-        var envGo = new GameObject("Environment", root.transform);
+        var envGo = new GameObject("Environment", root.Transform);
         var env = envGo.AddComponent<SceneEnvironment>();
         Apply(env, def.Environment);
 
@@ -62,7 +62,7 @@ public static class MapDecorator
 
         var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         int tris = 0;
-        foreach (var r in renderers) tris += r.mesh?.TriangleCount ?? 0;
+        foreach (var r in renderers) tris += r.Mesh?.TriangleCount ?? 0;
         build.RendererCount = root.GetComponentsInChildren<Renderer>(includeInactive: true).Count;
         build.TriangleCount = tris;
         return build;
@@ -70,24 +70,24 @@ public static class MapDecorator
 
     private static void Apply(SceneEnvironment env, MapEnvironment e)
     {
-        env.skyColor = e.Sky;
-        env.horizonColor = e.Horizon;
-        env.fogColor = e.Fog;
-        env.fogStart = e.FogStart;
-        env.fogEnd = e.FogEnd;
-        env.sunDirection = Vector3.Normalize(e.SunDirection);
-        env.sunColor = e.SunColor;
-        env.sunIntensity = e.SunIntensity;
-        env.ambientColor = e.Ambient;
-        env.ambientIntensity = e.AmbientIntensity;
+        env.SkyColor = e.Sky;
+        env.HorizonColor = e.Horizon;
+        env.FogColor = e.Fog;
+        env.FogStart = e.FogStart;
+        env.FogEnd = e.FogEnd;
+        env.SunDirection = Vector3.Normalize(e.SunDirection);
+        env.SunColor = e.SunColor;
+        env.SunIntensity = e.SunIntensity;
+        env.AmbientColor = e.Ambient;
+        env.AmbientIntensity = e.AmbientIntensity;
     }
 
     private static GameObject Child(GameObject parent, string name, Vector3 position, float yaw = 0, int? layer = null)
     {
-        var go = new GameObject(name, parent.transform);
-        go.transform.localPosition = position;
-        if (yaw != 0) go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
-        if (layer is { } l) go.layer = l;
+        var go = new GameObject(name, parent.Transform);
+        go.Transform.LocalPosition = position;
+        if (yaw != 0) go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        if (layer is { } l) go.Layer = l;
         return go;
     }
 
@@ -101,7 +101,7 @@ public static class MapDecorator
         for (int i = 0; i < meshes.Length; i++)
         {
             if (meshes[i].TriangleCount == 0) continue;
-            var go = new GameObject(name + "_" + i, parent.transform) { layer = parent.layer };
+            var go = new GameObject(name + "_" + i, parent.Transform) { Layer = parent.Layer };
             go.AddComponent<MeshRenderer>().Apply(meshes[i], mat);
         }
     }
@@ -128,8 +128,8 @@ public static class MapDecorator
                 build.GroundObjects.Add(holder);
             }
             var box = holder.AddComponent<BoxCollider>();
-            box.center = new Vector3((p.MinX + p.MaxX) * 0.5f, -GroundThickness * 0.5f, (p.MinZ + p.MaxZ) * 0.5f);
-            box.size = new Vector3(p.MaxX - p.MinX, GroundThickness, p.MaxZ - p.MinZ);
+            box.Center = new Vector3((p.MinX + p.MaxX) * 0.5f, -GroundThickness * 0.5f, (p.MinZ + p.MaxZ) * 0.5f);
+            box.Size = new Vector3(p.MaxX - p.MinX, GroundThickness, p.MaxZ - p.MinZ);
         }
     }
 
@@ -151,8 +151,8 @@ public static class MapDecorator
         foreach (var r in layout.WaterRects)
         {
             var box = block.AddComponent<BoxCollider>();
-            box.center = r.Center + new Vector3(0, WallHeight * 0.5f - 0.5f, 0);
-            box.size = r.Size(WallHeight);
+            box.Center = r.Center + new Vector3(0, WallHeight * 0.5f - 0.5f, 0);
+            box.Size = r.Size(WallHeight);
         }
     }
 
@@ -182,22 +182,22 @@ public static class MapDecorator
             if (f.IsBox)
             {
                 var box = go.AddComponent<BoxCollider>();
-                box.size = new Vector3(f.Size.X, height, f.Size.Y);
-                box.center = new Vector3(0, height * 0.5f, 0);
+                box.Size = new Vector3(f.Size.X, height, f.Size.Y);
+                box.Center = new Vector3(0, height * 0.5f, 0);
             }
             else
             {
                 var cap = go.AddComponent<CapsuleCollider>();
-                cap.radius = f.Radius;
-                cap.height = MathF.Max(height, f.Radius * 2);
-                cap.center = new Vector3(0, cap.height * 0.5f, 0);
+                cap.Radius = f.Radius;
+                cap.Height = MathF.Max(height, f.Radius * 2);
+                cap.Center = new Vector3(0, cap.Height * 0.5f, 0);
             }
             if (PropLibrary.CastsShadow(o.Kind) && def.Bounds.Contains(o.Position, -3))
             {
                 var s = go.AddComponent<BlobShadow>();
-                s.radius = PropLibrary.ShadowRadius(o.Kind, o.Scale);
-                s.opacity = 0.3f;
-                s.groundHeight = ShadowHeight;
+                s.Radius = PropLibrary.ShadowRadius(o.Kind, o.Scale);
+                s.Opacity = 0.3f;
+                s.GroundHeight = ShadowHeight;
             }
         }
     }
@@ -219,8 +219,8 @@ public static class MapDecorator
         void Wall(float cx, float cz, float sx, float sz)
         {
             var box = go.AddComponent<BoxCollider>();
-            box.center = new Vector3(cx, WallHeight * 0.5f - 0.5f, cz);
-            box.size = new Vector3(sx, WallHeight, sz);
+            box.Center = new Vector3(cx, WallHeight * 0.5f - 0.5f, cz);
+            box.Size = new Vector3(sx, WallHeight, sz);
         }
         Wall(b.MinX - t * 0.5f, b.Center.Z, t, b.Depth + 2 * t);
         Wall(b.MaxX + t * 0.5f, b.Center.Z, t, b.Depth + 2 * t);
@@ -228,7 +228,7 @@ public static class MapDecorator
         Wall(b.Center.X, b.MaxZ + t * 0.5f, b.Width + 2 * t, t);
 
         var far = Child(root, "Backdrop", Vector3.Zero);
-        Draw(far, "Backdrop", MapMeshes.Get(def, "backdrop", MapMeshes.Backdrop), new Material(Color.white, def.Name + "_backdrop"));
+        Draw(far, "Backdrop", MapMeshes.Get(def, "backdrop", MapMeshes.Backdrop), new Material(Color.White, def.Name + "_backdrop"));
     }
 
     // ---- doors and portals ---------------------------------------------------------------------
@@ -238,9 +238,9 @@ public static class MapDecorator
         {
             var go = Child(root, "Door_" + d.Letter + "_to_" + d.DestinationMap, d.Position);
             var trigger = go.AddComponent<BoxCollider>();
-            trigger.isTrigger = true;
-            trigger.center = d.Trigger.Center - d.Position;
-            trigger.size = d.Trigger.Size;
+            trigger.IsTrigger = true;
+            trigger.Center = d.Trigger.Center - d.Position;
+            trigger.Size = d.Trigger.Size;
             var frame = Child(go, "Frame", Vector3.Zero, d.Yaw, Layers.Default);
             frame.AddComponent<MeshRenderer>().Apply(GatewayModels.Door(d.Style), mat);
             Child(go, "Arrival", d.SpawnPoint - d.Position, d.Yaw, Layers.Default);
@@ -250,35 +250,35 @@ public static class MapDecorator
         {
             var go = Child(root, "Portal_to_" + p.DestinationMap, p.Position);
             var trigger = go.AddComponent<BoxCollider>();
-            trigger.isTrigger = true;
-            trigger.center = p.Trigger.Center - p.Position;
-            trigger.size = p.Trigger.Size;
+            trigger.IsTrigger = true;
+            trigger.Center = p.Trigger.Center - p.Position;
+            trigger.Size = p.Trigger.Size;
             var arch = Child(go, "Arch", Vector3.Zero, p.Yaw, Layers.Default);
             arch.AddComponent<MeshRenderer>().Apply(GatewayModels.PortalArch(), mat);
             var archShadow = arch.AddComponent<BlobShadow>();
-            archShadow.radius = 2.4f;
-            archShadow.groundHeight = ShadowHeight;
+            archShadow.Radius = 2.4f;
+            archShadow.GroundHeight = ShadowHeight;
             var swirl = Child(arch, "Swirl", new Vector3(0, 1.75f, 0), 0, Layers.Default);
             swirl.AddComponent<MeshRenderer>().Apply(GatewayModels.PortalSwirlMesh(), swirlMat);
             swirl.AddComponent<PortalSwirl>();
             var sparks = Child(arch, "Sparkles", new Vector3(0, 1.6f, 0), 0, Layers.Default);
             var fx = sparks.AddComponent<ParticleEffect>();
-            fx.loop = true;
-            fx.playOnAwake = true;
-            fx.destroyWhenDone = false;
-            fx.burstCount = 0;
-            fx.rate = 24f;
-            fx.duration = 2f;
-            fx.lifetime = new Vector2(0.9f, 1.6f);
-            fx.speed = new Vector2(0.2f, 0.6f);
-            fx.size = new Vector2(0.06f, 0.14f);
-            fx.gravity = -0.4f;
-            fx.shape = ParticleShape.Sphere;
-            fx.shapeRadius = 1.3f;
-            fx.look = ParticleLook.Star;
-            fx.startColor = Color.Hex("#bff6ff");
-            fx.endColor = Color.Hex("#a070ff").WithAlpha(0);
-            fx.worldSpace = false;
+            fx.Loop = true;
+            fx.PlayOnAwake = true;
+            fx.DestroyWhenDone = false;
+            fx.BurstCount = 0;
+            fx.Rate = 24f;
+            fx.Duration = 2f;
+            fx.Lifetime = new Vector2(0.9f, 1.6f);
+            fx.Speed = new Vector2(0.2f, 0.6f);
+            fx.Size = new Vector2(0.06f, 0.14f);
+            fx.Gravity = -0.4f;
+            fx.Shape = ParticleShape.Sphere;
+            fx.ShapeRadius = 1.3f;
+            fx.Look = ParticleLook.Star;
+            fx.StartColor = Color.Hex("#bff6ff");
+            fx.EndColor = Color.Hex("#a070ff").WithAlpha(0);
+            fx.WorldSpace = false;
             build.Portals.Add((p, go));
         }
     }

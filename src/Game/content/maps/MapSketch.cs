@@ -177,7 +177,7 @@ internal sealed class MapSketch
                 if (_obstacleIndex.Contains(p, 0.1f)) continue;
             }
             else if (!_bigIndex.IsClear(p, reach, rule.Spacing)) continue;
-            var tint = rule.Tint ?? Color.white;
+            var tint = rule.Tint ?? Color.White;
             if (rule.TintJitter > 0) tint = tint.Shade(1f + _rng.Range(-rule.TintJitter, rule.TintJitter));
             if (rule.Obstacle) Obstacle(kind, p.X, p.Z, yaw, scale, default, variant, tint);
             else Deco(kind, p.X, p.Z, yaw, scale, variant, tint);

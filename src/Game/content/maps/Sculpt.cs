@@ -33,7 +33,7 @@ internal static class Sculpt
         lock (UnitSpheres)
         {
             if (UnitSpheres.TryGetValue(detail, out var v)) return v;
-            var m = new MeshBuilder().Sphere(Vector3.Zero, 1f, Color.white, detail).Build();
+            var m = new MeshBuilder().Sphere(Vector3.Zero, 1f, Color.White, detail).Build();
             UnitSpheres[detail] = m.Vertices;
             return m.Vertices;
         }

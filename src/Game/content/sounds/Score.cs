@@ -35,7 +35,13 @@ internal readonly record struct Chord(int Root, int[] Intervals, int Bass)
     {
         int pc = char.ToUpperInvariant(s[i]) switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
             _ => throw new FormatException("Bad note " + s),
         };
         i++;
@@ -110,7 +116,13 @@ internal static class Melody
         int i = 0;
         int pc = char.ToLowerInvariant(name[i++]) switch
         {
-            'c' => 0, 'd' => 2, 'e' => 4, 'f' => 5, 'g' => 7, 'a' => 9, 'b' => 11,
+            'c' => 0,
+            'd' => 2,
+            'e' => 4,
+            'f' => 5,
+            'g' => 7,
+            'a' => 9,
+            'b' => 11,
             _ => throw new FormatException("Bad note " + name),
         };
         if (name[i] == '#') { pc++; i++; }

@@ -93,8 +93,8 @@ public sealed class SoundLibrary
 
     private void AddEffect(AudioClip clip)
     {
-        _effects[clip.name] = clip;
-        _effectNames.Add(clip.name);
+        _effects[clip.Name] = clip;
+        _effectNames.Add(clip.Name);
     }
 
     private AudioClip? MakeCry(int id)

@@ -172,11 +172,11 @@ public static class CharacterModelBuilder
         {
             case HatStyle.Cap:
                 g.Ellipsoid(hc + new Vector3(0, 0.07f, -0.01f), hr * new Vector3(1.08f, 0.88f, 1.08f), c);
-                g.Tube(hc + new Vector3(0, 0.03f, 0), hc + new Vector3(0, 0.06f, 0), hr.X * 1.09f, hr.X * 1.08f, Color.white, 10);
+                g.Tube(hc + new Vector3(0, 0.03f, 0), hc + new Vector3(0, 0.06f, 0), hr.X * 1.09f, hr.X * 1.08f, Color.White, 10);
                 g.Cylinder(hc + new Vector3(0, 0.06f, hr.Z * 1.05f), 0.12f, 0.12f, 0.018f, c.Shade(0.8f), 10, MathUtil.Euler(-8, 0, 0));
-                g.Ellipsoid(hc + new Vector3(0, hr.Y * 0.95f, 0), new Vector3(0.025f), Color.white, null, 0);
+                g.Ellipsoid(hc + new Vector3(0, hr.Y * 0.95f, 0), new Vector3(0.025f), Color.White, null, 0);
                 // a badge on the front
-                g.Ellipsoid(Shapes.OnEllipsoid(hc + new Vector3(0, 0.07f, -0.01f), hr * new Vector3(1.08f, 0.88f, 1.08f), new Vector3(0, 0.45f, 1f)), new Vector3(0.04f, 0.04f, 0.012f), Color.white, MathUtil.Euler(-30, 0, 0), 0);
+                g.Ellipsoid(Shapes.OnEllipsoid(hc + new Vector3(0, 0.07f, -0.01f), hr * new Vector3(1.08f, 0.88f, 1.08f), new Vector3(0, 0.45f, 1f)), new Vector3(0.04f, 0.04f, 0.012f), Color.White, MathUtil.Euler(-30, 0, 0), 0);
                 break;
             case HatStyle.Bucket:
                 g.Tube(hc + new Vector3(0, 0.08f, 0), hc + new Vector3(0, 0.24f, 0), hr.X * 1.05f, hr.X * 0.85f, c, 10);
@@ -186,7 +186,7 @@ public static class CharacterModelBuilder
             case HatStyle.Beanie:
                 g.Ellipsoid(hc + new Vector3(0, 0.08f, -0.01f), hr * new Vector3(1.07f, 0.9f, 1.07f), c);
                 g.Tube(hc + new Vector3(0, 0.03f, 0), hc + new Vector3(0, 0.07f, 0), hr.X * 1.09f, hr.X * 1.08f, c.Shade(0.8f), 10);
-                g.Ellipsoid(hc + new Vector3(0, hr.Y * 1.0f + 0.06f, 0), new Vector3(0.045f), Color.white, null, 1);
+                g.Ellipsoid(hc + new Vector3(0, hr.Y * 1.0f + 0.06f, 0), new Vector3(0.045f), Color.White, null, 1);
                 break;
             case HatStyle.Headband:
                 g.Tube(hc + new Vector3(0, 0.08f, 0), hc + new Vector3(0, 0.12f, 0), hr.X * 1.07f, hr.X * 1.03f, c, 10);

@@ -137,31 +137,31 @@ internal sealed class ModelTemplate
     public (GameObject Root, Animator Animator, Material Material) Instantiate(GameObject parent, string rootName, bool modelActive)
     {
         var host = parent.Host;
-        var root = new GameObject(host, rootName, parent.transform);
-        var shadowGo = new GameObject(host, "Shadow", root.transform);
+        var root = new GameObject(host, rootName, parent.Transform);
+        var shadowGo = new GameObject(host, "Shadow", root.Transform);
         var shadow = shadowGo.AddComponent<BlobShadow>();
-        shadow.radius = MathF.Max(0.12f, Footprint * 1.05f);
-        shadow.opacity = 0.38f;
-        var model = new GameObject(host, "Model", root.transform);
+        shadow.Radius = MathF.Max(0.12f, Footprint * 1.05f);
+        shadow.Opacity = 0.38f;
+        var model = new GameObject(host, "Model", root.Transform);
         if (!modelActive) model.SetActive(false);
 
         // one material per copy, shared by its parts, so a tint reaches the whole model at once
-        var material = new Material(Color.white, rootName);
+        var material = new Material(Color.White, rootName);
         var objects = new Transform[Pieces.Length];
         for (int i = 0; i < Pieces.Length; i++)
         {
             var p = Pieces[i];
-            var parentT = p.Parent < 0 ? model.transform : objects[p.Parent];
+            var parentT = p.Parent < 0 ? model.Transform : objects[p.Parent];
             var go = new GameObject(host, p.Name, parentT);
-            go.transform.localPosition = p.Pos;
-            go.transform.localRotation = p.Rot;
+            go.Transform.LocalPosition = p.Pos;
+            go.Transform.LocalRotation = p.Rot;
             if (p.Mesh is not null)
             {
                 var r = go.AddComponent<MeshRenderer>();
-                r.mesh = p.Mesh;
-                r.material = material;
+                r.Mesh = p.Mesh;
+                r.Material = material;
             }
-            objects[i] = go.transform;
+            objects[i] = go.Transform;
         }
 
         var animator = root.AddComponent<Animator>();

@@ -45,7 +45,7 @@ internal sealed class MonsterAssembler
 
     private static Color Greenest(SpeciesPalette pal)
     {
-        static float G(Color c) => c.g - (c.r + c.b) * 0.5f;
+        static float G(Color c) => c.G - (c.R + c.B) * 0.5f;
         var best = pal.Primary;
         if (G(pal.Secondary) > G(best)) best = pal.Secondary;
         if (G(pal.Accent) > G(best)) best = pal.Accent;
@@ -534,7 +534,7 @@ internal sealed class MonsterAssembler
         else if (beak)
         {
             var bp = Shapes.OnEllipsoid(hc, radii, new Vector3(0, -0.05f, 1f)) - new Vector3(0, 0, hr * 0.1f);
-            var beakCol = _acc.r > _acc.b ? _acc : Color.Hex("#FFB43C");
+            var beakCol = _acc.R > _acc.B ? _acc : Color.Hex("#FFB43C");
             g.Tube(bp, bp + new Vector3(0, -hr * 0.12f, hr * 0.55f), hr * 0.26f, 0f, beakCol, 6);
             g.Tube(bp + new Vector3(0, -hr * 0.12f, 0), bp + new Vector3(0, -hr * 0.18f, hr * 0.35f), hr * 0.18f, 0f, beakCol.Shade(0.85f), 6);
         }
@@ -761,7 +761,7 @@ internal sealed class MonsterAssembler
                 g.Tube(b, m, k * 0.05f, k * 0.04f, _dark, 4);
                 g.Tube(m, t, k * 0.04f, k * 0.035f, _dark, 4);
                 g.Ellipsoid(t + new Vector3(0, 0, k * 0.05f), new Vector3(k * 0.17f), _acc, null, 1);
-                g.Ellipsoid(t + new Vector3(-k * 0.05f, k * 0.07f, k * 0.15f), new Vector3(k * 0.05f), Color.white, null, 0);
+                g.Ellipsoid(t + new Vector3(-k * 0.05f, k * 0.07f, k * 0.15f), new Vector3(k * 0.05f), Color.White, null, 0);
                 break;
             }
         }

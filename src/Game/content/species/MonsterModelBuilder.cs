@@ -41,12 +41,12 @@ public static class MonsterModelBuilder
     public static float WalkCycleOf(SpeciesDef def) => EntryFor(def).Clips.WalkCycle;
 
     /// <summary>The tint shared by every part of a model built here (white = untinted).</summary>
-    public static Color GetTint(GameObject visualRoot) => visualRoot.GetComponent<ModelTint>()?.color ?? Color.white;
+    public static Color GetTint(GameObject visualRoot) => visualRoot.GetComponent<ModelTint>()?.Color ?? Color.White;
 
     public static void SetTint(GameObject visualRoot, Color tint)
     {
         var t = visualRoot.GetComponent<ModelTint>();
-        if (t is not null) t.color = tint;
+        if (t is not null) t.Color = tint;
     }
 
     private static Entry EntryFor(SpeciesDef def)

@@ -340,26 +340,26 @@ public static class SpeciesCatalog
     private static SpeciesDef Def(int id, string name, int line, int stage, Element element, Habitat habitat, float height,
         SpeciesPalette palette, BodyRecipe body, BattleStyle style, int pv, float damage, float rate, float capture,
         int evolveAt, bool starter, string description) => new()
-    {
-        Id = id,
-        DisplayName = name,
-        Line = line,
-        Stage = stage,
-        Element = element,
-        Habitat = habitat,
-        Description = description,
-        Height = height,
-        Palette = palette,
-        Body = body,
-        Cry = CryFor(height, element, id),
-        Style = style,
-        Pv = pv,
-        Damage = damage,
-        AttackRate = rate,
-        TauxCapture = capture,
-        LevelEvolve = evolveAt,
-        IsStarter = starter,
-    };
+        {
+            Id = id,
+            DisplayName = name,
+            Line = line,
+            Stage = stage,
+            Element = element,
+            Habitat = habitat,
+            Description = description,
+            Height = height,
+            Palette = palette,
+            Body = body,
+            Cry = CryFor(height, element, id),
+            Style = style,
+            Pv = pv,
+            Damage = damage,
+            AttackRate = rate,
+            TauxCapture = capture,
+            LevelEvolve = evolveAt,
+            IsStarter = starter,
+        };
 
     /// <summary>Small creatures sound high and quick, big ones low and long; the element picks the timbre.</summary>
     internal static CryParams CryFor(float height, Element element, int id)

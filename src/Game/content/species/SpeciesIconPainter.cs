@@ -252,7 +252,7 @@ internal sealed class IconLayout
                 break;
             case BodyPlan.Winged:
                 if (_r.Hover <= 0)
-                    for (int sx = -1; sx <= 1; sx += 2) Line(bc + V(sx * 0.06f, 0.1f), V(0.5f + sx * 0.07f, 0.9f), 0.014f, 0.012f, _a.r > _a.b ? _a : Color.Hex("#FFB43C"));
+                    for (int sx = -1; sx <= 1; sx += 2) Line(bc + V(sx * 0.06f, 0.1f), V(0.5f + sx * 0.07f, 0.9f), 0.014f, 0.012f, _a.R > _a.B ? _a : Color.Hex("#FFB43C"));
                 Ellipse2(bc, br, _p);
                 Ellipse2(bc + V(0, br.Y * 0.25f), br * V(0.6f, 0.6f), _s, 0, false);
                 break;
@@ -395,10 +395,10 @@ internal sealed class IconLayout
         {
             var e = V(hc.X + sx * ex, eyeY);
             Ellipse2(e, V(er * 1.08f, er * 1.2f), dark, 0, false);
-            Ellipse2(e, V(er, er * 1.1f), Color.white, 0, false);
+            Ellipse2(e, V(er, er * 1.1f), Color.White, 0, false);
             Ellipse2(e + V(0, er * 0.08f), V(er * 0.78f, er * 0.88f), _e, 0, false);
             Ellipse2(e + V(0, er * 0.12f), V(er * 0.48f, er * 0.56f), dark, 0, false);
-            Circle(e + V(sx * er * 0.3f, -er * 0.38f), er * 0.26f, Color.white, false);
+            Circle(e + V(sx * er * 0.3f, -er * 0.38f), er * 0.26f, Color.White, false);
             var cheek = (_r.Extras & Extras.Cheeks) != 0 ? _a : Color.Hex("#FF9EB0");
             Ellipse2(V(hc.X + sx * hr * 0.62f, eyeY + er * 1.5f), V(hr * 0.13f, hr * 0.07f), cheek, 0, false);
         }
@@ -413,7 +413,7 @@ internal sealed class IconLayout
         }
         else if (_r.Head == HeadShape.Beak)
         {
-            var bcol = _a.r > _a.b ? _a : Color.Hex("#FFB43C");
+            var bcol = _a.R > _a.B ? _a : Color.Hex("#FFB43C");
             Poly(bcol, 0.01f, false, V(hc.X - hr * 0.22f, eyeY + er * 0.9f), V(hc.X + hr * 0.22f, eyeY + er * 0.9f), V(hc.X, eyeY + er * 2.1f));
             return;
         }
@@ -437,7 +437,7 @@ internal sealed class IconLayout
     private Color Leaf()
     {
         var pal = _d.Palette;
-        static float G(Color c) => c.g - (c.r + c.b) * 0.5f;
+        static float G(Color c) => c.G - (c.R + c.B) * 0.5f;
         var best = pal.Primary;
         if (G(pal.Secondary) > G(best)) best = pal.Secondary;
         if (G(pal.Accent) > G(best)) best = pal.Accent;

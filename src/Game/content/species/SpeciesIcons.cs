@@ -19,9 +19,9 @@ public static class SpeciesIcons
             try
             {
                 var visual = MonsterModelBuilder.Build(holder, def);
-                if (visual.transform.childCount > 1) visual.transform.GetChild(1).gameObject.SetActive(true);
-                if (visual.transform.childCount > 0) visual.transform.GetChild(0).gameObject.SetActive(false);
-                holder.transform.position = new Vector3(0, -500, 0);
+                if (visual.Transform.ChildCount > 1) visual.Transform.GetChild(1).GameObject.SetActive(true);
+                if (visual.Transform.ChildCount > 0) visual.Transform.GetChild(0).GameObject.SetActive(false);
+                holder.Transform.Position = new Vector3(0, -500, 0);
                 tex = renderer.RenderToTexture(visual, Size, Vector3.Normalize(new Vector3(-0.45f, -0.25f, 1f)));
             }
             finally

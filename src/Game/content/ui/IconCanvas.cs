@@ -37,7 +37,7 @@ public sealed class IconCanvas
                 var p = new Vector2((x + 0.5f) / _n, (y + 0.5f) / _n);
                 // distance in pixels; the pixel is covered by how far its centre lies inside the edge
                 float d = (shape.Distance(p) - grow) * _n;
-                float a = MathUtil.Clamp01(0.5f - d) * color.a;
+                float a = MathUtil.Clamp01(0.5f - d) * color.A;
                 if (a <= 0) continue;
                 var c = color;
                 if (lit)
@@ -47,7 +47,7 @@ public sealed class IconCanvas
                     c = color.Shade(k);
                 }
                 ref var dst = ref _px[y * _n + x];
-                dst = new Vector4(c.r * a, c.g * a, c.b * a, a) + dst * (1f - a);
+                dst = new Vector4(c.R * a, c.G * a, c.B * a, a) + dst * (1f - a);
             }
         }
         return this;
@@ -66,7 +66,7 @@ public sealed class IconCanvas
         for (int i = 0; i < pixels.Length; i++)
         {
             var v = _px[i];
-            pixels[i] = v.W > 1e-4f ? new Color(v.X / v.W, v.Y / v.W, v.Z / v.W, MathUtil.Clamp01(v.W)) : Color.clear;
+            pixels[i] = v.W > 1e-4f ? new Color(v.X / v.W, v.Y / v.W, v.Z / v.W, MathUtil.Clamp01(v.W)) : Color.Clear;
         }
         return new Texture(_n, _n, pixels, name);
     }

@@ -7,7 +7,7 @@ namespace Wildbound.UI;
 public sealed class Icons
 {
     private static readonly Color Ink = Color.Hex("#2b2f45");
-    private static readonly Color White = Color.white;
+    private static readonly Color White = Color.White;
     private const int Size = 128;
 
     public Sprite Gear { get; } = Paint("gear", c =>
@@ -53,7 +53,7 @@ public sealed class Icons
         c.Outlined(Sdf.Box(0.5f, 0.5f, 0.3f, 0.34f, 0.05f), Color.Hex("#e2534b"), Ink);
         c.Fill(Sdf.Box(0.56f, 0.5f, 0.2f, 0.28f, 0.03f), Color.Hex("#fff7e8"));
         c.Fill(Sdf.Circle(0.56f, 0.5f, 0.09f), Color.Hex("#e2534b"));
-        c.Fill(Sdf.Circle(0.56f, 0.5f, 0.04f), Color.white);
+        c.Fill(Sdf.Circle(0.56f, 0.5f, 0.04f), Color.White);
     });
 
     public Sprite Badge { get; } = Paint("badge", c =>
@@ -72,7 +72,7 @@ public sealed class Icons
     public Sprite Berry { get; } = Paint("berry", c =>
     {
         c.Outlined(Sdf.Union(Sdf.Circle(0.5f, 0.6f, 0.26f)), Color.Hex("#d8345f"), Ink);
-        c.Fill(Sdf.Circle(0.42f, 0.52f, 0.06f), Color.white.WithAlpha(0.7f));
+        c.Fill(Sdf.Circle(0.42f, 0.52f, 0.06f), Color.White.WithAlpha(0.7f));
         c.Outlined(Sdf.Union(Sdf.Segment(0.5f, 0.36f, 0.62f, 0.16f, 0.035f), Leaf()), Color.Hex("#49b65a"), Ink, 0.03f);
     });
 
@@ -135,12 +135,12 @@ public sealed class Icons
         const int n = 64;
         var px = new Color[n * n];
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-        {
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f)) / (n / 2f);
-            float a = MathF.Max(0, 1 - d);
-            px[y * n + x] = new Color(1, 1, 1, a * a);
-        }
+            for (int x = 0; x < n; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f)) / (n / 2f);
+                float a = MathF.Max(0, 1 - d);
+                px[y * n + x] = new Color(1, 1, 1, a * a);
+            }
         return new Sprite(new Texture(n, n, px, "glow"), "glow");
     }
 }

@@ -9,18 +9,18 @@ public static class UiKit
     public static GameObject Node(Transform parent, string name)
     {
         var go = new GameObject(name, parent, rect: true);
-        go.layer = Layers.UI;
+        go.Layer = Layers.UI;
         return go;
     }
 
-    public static RectTransform Rect(this GameObject go) => (RectTransform)go.transform;
+    public static RectTransform Rect(this GameObject go) => (RectTransform)go.Transform;
 
     /// <summary>An overlay canvas covering the screen.</summary>
     public static GameObject Canvas(Transform? parent, string name, int sortingOrder)
     {
-        var go = new GameObject(name, parent, rect: true) { layer = Layers.UI };
+        var go = new GameObject(name, parent, rect: true) { Layer = Layers.UI };
         var c = go.AddComponent<Canvas>();
-        c.sortingOrder = sortingOrder;
+        c.SortingOrder = sortingOrder;
         go.Rect().Stretch();
         return go;
     }
@@ -30,15 +30,15 @@ public static class UiKit
         var go = Node(parent, name);
         go.Rect().Place(anchor, position, size);
         var img = go.AddComponent<Image>();
-        img.shape = ImageShape.RoundedRect;
-        img.cornerRadius = radius;
-        img.color = fill ?? UiColors.PanelFill;
-        img.gradientTop = UiColors.PanelTint.WithAlpha(0);
-        img.outlineColor = UiColors.PanelBorder;
-        img.outlineWidth = 6f;
-        img.shadowColor = UiColors.Shadow;
-        img.shadowOffset = new Vector2(0, -14);
-        img.shadowSoftness = 28f;
+        img.Shape = ImageShape.RoundedRect;
+        img.CornerRadius = radius;
+        img.Color = fill ?? UiColors.PanelFill;
+        img.GradientTop = UiColors.PanelTint.WithAlpha(0);
+        img.OutlineColor = UiColors.PanelBorder;
+        img.OutlineWidth = 6f;
+        img.ShadowColor = UiColors.Shadow;
+        img.ShadowOffset = new Vector2(0, -14);
+        img.ShadowSoftness = 28f;
         return img;
     }
 
@@ -47,7 +47,7 @@ public static class UiKit
         var go = Node(parent, name);
         go.Rect().Stretch();
         var img = go.AddComponent<Image>();
-        img.color = color;
+        img.Color = color;
         return img;
     }
 
@@ -58,10 +58,10 @@ public static class UiKit
         if (anchor is { } a) go.Rect().Place(a, position ?? Vector2.Zero, box ?? new Vector2(800, size * 1.4f));
         else go.Rect().Stretch();
         var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = align;
+        t.Value = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
         return t;
     }
 
@@ -69,10 +69,10 @@ public static class UiKit
     public static Text Title(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box)
     {
         var t = Label(parent, name, text, size, UiColors.TitleFill, TextAnchor.MiddleCenter, anchor, position, box);
-        t.outlineColor = UiColors.TitleOutline;
-        t.outlineWidth = size * 0.09f;
-        t.shadowColor = new Color(0, 0, 0, 0.35f);
-        t.shadowOffset = new Vector2(0, -size * 0.08f);
+        t.OutlineColor = UiColors.TitleOutline;
+        t.OutlineWidth = size * 0.09f;
+        t.ShadowColor = new Color(0, 0, 0, 0.35f);
+        t.ShadowOffset = new Vector2(0, -size * 0.08f);
         return t;
     }
 
@@ -82,29 +82,29 @@ public static class UiKit
         var go = Node(parent, name);
         go.Rect().Place(anchor, position, size, new Vector2(0.5f, 0.5f));
         var bg = go.AddComponent<Image>();
-        bg.shape = ImageShape.Pill;
-        bg.color = color;
-        bg.gradientTop = color.Shade(1.18f);
-        bg.outlineColor = color.Shade(0.62f);
-        bg.outlineWidth = 7f;
-        bg.shadowColor = UiColors.Shadow;
-        bg.shadowOffset = new Vector2(0, -12);
-        bg.shadowSoftness = 16f;
+        bg.Shape = ImageShape.Pill;
+        bg.Color = color;
+        bg.GradientTop = color.Shade(1.18f);
+        bg.OutlineColor = color.Shade(0.62f);
+        bg.OutlineWidth = 7f;
+        bg.ShadowColor = UiColors.Shadow;
+        bg.ShadowOffset = new Vector2(0, -12);
+        bg.ShadowSoftness = 16f;
         var b = go.AddComponent<Button>();
-        b.targetGraphic = bg;
+        b.TargetGraphic = bg;
         float fs = fontSize > 0 ? fontSize : size.Y * 0.42f;
-        var text = Label(go.transform, "Label", label, fs, Color.white, TextAnchor.MiddleCenter);
-        text.outlineColor = color.Shade(0.5f);
-        text.outlineWidth = fs * 0.08f;
+        var text = Label(go.Transform, "Label", label, fs, Color.White, TextAnchor.MiddleCenter);
+        text.OutlineColor = color.Shade(0.5f);
+        text.OutlineWidth = fs * 0.08f;
         if (icon is not null)
         {
-            var ic = Node(go.transform, "Icon");
+            var ic = Node(go.Transform, "Icon");
             float s = size.Y * 0.7f;
             ic.Rect().Place(new Vector2(0, 0.5f), new Vector2(size.Y * 0.55f, 0), new Vector2(s, s), new Vector2(0.5f, 0.5f));
-            ic.AddComponent<Image>().sprite = icon;
-            ic.GetComponent<Image>()!.raycastTarget = false;
-            text.rectTransform.Stretch();
-            text.rectTransform.anchoredPosition = new Vector2(size.Y * 0.3f, 0);
+            ic.AddComponent<Image>().Sprite = icon;
+            ic.GetComponent<Image>()!.RaycastTarget = false;
+            text.RectTransform.Stretch();
+            text.RectTransform.AnchoredPosition = new Vector2(size.Y * 0.3f, 0);
         }
         return b;
     }
@@ -115,21 +115,21 @@ public static class UiKit
         var go = Node(parent, name);
         go.Rect().Place(anchor, position, new Vector2(diameter, diameter), new Vector2(0.5f, 0.5f));
         var bg = go.AddComponent<Image>();
-        bg.shape = ImageShape.Circle;
-        bg.color = color;
-        bg.gradientTop = color.Shade(1.2f);
-        bg.outlineColor = color.Shade(0.6f);
-        bg.outlineWidth = 7f;
-        bg.shadowColor = UiColors.Shadow;
-        bg.shadowOffset = new Vector2(0, -10);
-        bg.shadowSoftness = 14f;
+        bg.Shape = ImageShape.Circle;
+        bg.Color = color;
+        bg.GradientTop = color.Shade(1.2f);
+        bg.OutlineColor = color.Shade(0.6f);
+        bg.OutlineWidth = 7f;
+        bg.ShadowColor = UiColors.Shadow;
+        bg.ShadowOffset = new Vector2(0, -10);
+        bg.ShadowSoftness = 14f;
         var b = go.AddComponent<Button>();
-        b.targetGraphic = bg;
-        var ic = Node(go.transform, "Icon");
+        b.TargetGraphic = bg;
+        var ic = Node(go.Transform, "Icon");
         ic.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f));
         var img = ic.AddComponent<Image>();
-        img.sprite = icon;
-        img.raycastTarget = false;
+        img.Sprite = icon;
+        img.RaycastTarget = false;
         return b;
     }
 
@@ -139,17 +139,17 @@ public static class UiKit
         var go = Node(parent, name);
         go.Rect().Place(anchor, position, size);
         var bg = go.AddComponent<Image>();
-        bg.shape = ImageShape.Pill;
-        bg.color = back;
-        bg.raycastTarget = false;
-        var f = Node(go.transform, "Fill");
+        bg.Shape = ImageShape.Pill;
+        bg.Color = back;
+        bg.RaycastTarget = false;
+        var f = Node(go.Transform, "Fill");
         f.Rect().Stretch(size.Y * 0.14f);
         front = f.AddComponent<Image>();
-        front.shape = ImageShape.Pill;
-        front.color = fill;
-        front.type = ImageType.Filled;
-        front.fillMethod = FillMethod.Horizontal;
-        front.raycastTarget = false;
+        front.Shape = ImageShape.Pill;
+        front.Color = fill;
+        front.Type = ImageType.Filled;
+        front.FillMethod = FillMethod.Horizontal;
+        front.RaycastTarget = false;
         return bg;
     }
 
@@ -158,8 +158,8 @@ public static class UiKit
         var go = Node(parent, name);
         go.Rect().Place(anchor, position, size);
         var img = go.AddComponent<Image>();
-        img.sprite = sprite;
-        img.raycastTarget = false;
+        img.Sprite = sprite;
+        img.RaycastTarget = false;
         return img;
     }
 
@@ -167,7 +167,7 @@ public static class UiKit
     public static void PopIn(Transform t, float duration = 0.35f)
     {
         t.DoKill();
-        t.localScale = new Vector3(0.85f);
+        t.LocalScale = new Vector3(0.85f);
         t.DoScale(1f, duration).SetEase(Ease.OutBack);
     }
 }
