@@ -99,6 +99,10 @@ internal sealed class Session
 
     public int Run()
     {
+        // before the save folder is touched
+        if (_o.Headless && _o.Script is null && _o.QuitAfter is null && !_o.Autoplay)
+            throw new UsageException("a headless run needs --script, --quit-after or --autoplay to know when to end");
+
         string saveDir = Path.GetFullPath(_o.SaveDir ?? SaveFolder.Default(_log));
         using var folderLock = SaveFolderLock.TryAcquire(saveDir, _log);
         if (folderLock is null)
@@ -128,9 +132,6 @@ internal sealed class Session
             if (_o.Script is not null || _o.Autoplay) window.DeviceInput = false;
             host = window;
         }
-
-        if (_o.Headless && _o.Script is null && _o.QuitAfter is null && !_o.Autoplay)
-            throw new UsageException("a headless run needs --script, --quit-after or --autoplay to know when to end");
 
         GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds });
         MainScene.Load(host);
