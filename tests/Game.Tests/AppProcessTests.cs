@@ -89,6 +89,9 @@ public class AppProcessTests
             int code = Program.Run(new[] { "--headless", "--save-dir", dir.Path, "--quit-after", "0.1" }, new StringWriter(), stderr);
             Assert.Equal(4, code);
             Assert.Equal("wildbound: another copy of Wildbound is using " + dir.Path, stderr.ToString().Trim());
+            // the running copy's log is left alone
+            Assert.Contains("LMManager : Initialize !", File.ReadAllText(dir.File(System.IO.Path.Combine("logs", "latest.log"))));
+            Assert.False(File.Exists(dir.File(System.IO.Path.Combine("logs", "previous.log"))));
             first.Signal("KILL");
             Assert.NotEqual(0, await first.Exited());
         }
@@ -120,6 +123,7 @@ public class AppProcessTests
         Assert.True(code == 5, log);
         Assert.Contains("could not be kept aside (Read-only file system", log);
         Assert.Contains("LMManager : Initialize !", log);
+        Assert.Contains("The log cannot be written to " + System.IO.Path.Combine(disk.Path, "logs", "latest.log"), log);
         Assert.Contains("ERROR The progress could not be saved (the save folder is read-only", log);
         Assert.Equal("{\"int\":{\"COINS\":", File.ReadAllText(System.IO.Path.Combine(disk.Path, "prefs.json")));
     }

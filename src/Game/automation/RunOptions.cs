@@ -30,14 +30,14 @@ public sealed class RunOptions
     /// <summary>Every option: its name, the value it takes (empty for a switch) and what it does.</summary>
     public static readonly (string Name, string Value, string Meaning)[] Options =
     {
-        ("--save-dir", "DIR", "where prefs.json lives (default: $XDG_DATA_HOME/wildbound or ~/.local/share/wildbound)"),
+        ("--save-dir", "DIR", "where prefs.json and logs/ live (default: $XDG_DATA_HOME/wildbound or ~/.local/share/wildbound; %APPDATA%\\Wildbound on Windows; ~/Library/Application Support/Wildbound on macOS)"),
         ("--size", "WxH", "window size in pixels (default: 90 % of the monitor's height, portrait)"),
         ("--headless", "", "no window; fixed 1/60 s steps as fast as the machine goes"),
         ("--seed", "N", "seeds the game's random source"),
         ("--script", "FILE", "drives the game from a script, one command a line"),
         ("--screenshot", "FILE", "with --quit-after S: one picture after S game seconds, then quit (window runs only)"),
         ("--quit-after", "S", "quit after S game seconds"),
-        ("--log", "FILE", "writes the game's log to FILE"),
+        ("--log", "FILE", "writes the game's log to FILE too (it always goes to logs/latest.log in the save folder)"),
         ("--autoplay", "", "a bot plays through the pointer and keys, like a person"),
         ("--no-ads", "", "no advertisements (empties the unit keys)"),
         ("--help", "", "prints this help and ends"),
