@@ -4,7 +4,7 @@ using Wildbound.UI;
 
 namespace Wildbound.Scenes;
 
-/// <summary>The in-game layer: HUD side panels, joystick, and the full-screen black used around battles.</summary>
+/// <summary>The in-game layer: HUD side panels, joystick, the battle panels, the dex, and the full-screen black used around battles.</summary>
 public static class GameMenuBuilder
 {
     public static MenuGame Build(Transform canvas, Icons icons)
