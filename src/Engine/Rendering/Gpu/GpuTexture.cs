@@ -27,7 +27,7 @@ internal sealed unsafe class GpuTexture
         if (t.IsRenderTarget) return t.GpuHandle as GpuTexture ?? (_blank ??= new GpuTexture(UploadRgba(new byte[4], 1, 1, false), 0, false));
         if (t.GpuHandle is GpuTexture g)
         {
-            if (g.Version != t.Version && !t.IsRenderTarget) g.Reupload(t);
+            if (g.Version != t.Version) g.Reupload(t);
             return g;
         }
         var id = UploadPixels(t);
