@@ -52,6 +52,8 @@ public sealed class PreparedGame
 
     private bool _battle;
 
+    public HeadlessHost Host => _host;
+
     public void Step()
     {
         // keep the fight going however long the measurement runs: nobody falls

@@ -98,6 +98,14 @@ public class HeadlessHost : GameHost
         RunFrames(1);
     }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> over a point (positive: away from the user) and runs a frame.</summary>
+    public void Scroll(float x, float y, float notches)
+    {
+        Input.SetPointer(ReferenceToScreen(x, y), Input.PointerHeld);
+        Input.AddScroll(notches);
+        RunFrames(1);
+    }
+
     public void HoldKey(Key k, float seconds)
     {
         Input.SetKey(k, true);

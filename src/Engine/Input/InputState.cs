@@ -9,7 +9,7 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     Up, Down, Left, Right,
-    Space, Enter, Escape, Tab, Backspace, LeftShift, F1, F2, F3, F11, F12,
+    Space, Enter, Escape, Tab, Backspace, LeftShift, F1, F2, F3, F11, F12, PageUp, PageDown,
     GamepadSouth, GamepadEast, GamepadWest, GamepadNorth, GamepadStart,
 }
 
@@ -38,10 +38,14 @@ public sealed class InputState
     private byte _pointerPending;
     private Vector2 _pointerNextPos;
     private Vector2 _stickNext;
+    private float _scrollNext;
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
+
+    /// <summary>Mouse wheel notches turned since the last frame; positive away from the user (to scroll up).</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>The gamepad's left stick, each axis in [-1, 1], up positive.</summary>
     public Vector2 LeftStick { get; private set; }
@@ -98,6 +102,9 @@ public sealed class InputState
 
     public void SetStick(Vector2 v) => _stickNext = v;
 
+    /// <summary>Adds wheel notches; the next frame shows all that came since the last one.</summary>
+    public void AddScroll(float notches) => _scrollNext += notches;
+
     /// <summary>Shows the next held-back change of each key and of the pointer.</summary>
     internal void BeginFrame()
     {
@@ -120,6 +127,8 @@ public sealed class InputState
         PointerUp = !heldNow && wasHeld;
         PointerHeld = heldNow;
         LeftStick = _stickNext;
+        ScrollDelta = _scrollNext;
+        _scrollNext = 0;
     }
 }
 

@@ -8,7 +8,8 @@ namespace Wildbound.Engine;
 /// first parent with a handler) gets down, up and click; moving past <see cref="DragThreshold"/>
 /// starts a drag on the first object with a drag handler, and a release during a drag drops on
 /// the element under the pointer. A drag that starts on another object than the pressed one
-/// cancels the press (the press gets its up, and no click follows).
+/// cancels the press (the press gets its up, and no click follows). The mouse wheel scrolls the
+/// first scroll handler under the pointer.
 /// </remarks>
 public sealed class UiSystem
 {
@@ -16,6 +17,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
     private readonly PointerEventData _event = new();
+    private readonly PointerEventData _scrollEvent = new();
     private readonly UiRaycaster _raycaster;
     private int _enableCounter;
     private bool _captured;
@@ -104,6 +106,7 @@ public sealed class UiSystem
     {
         UpdateLayout();
         var pos = input.PointerPosition;
+        if (input.ScrollDelta != 0) Scroll(pos, input.ScrollDelta);
         if (input.PointerDown) Press(pos);
         else if (_captured && input.PointerHeld) Move(pos);
         if (_captured && input.PointerUp)
@@ -112,6 +115,20 @@ public sealed class UiSystem
             return true;
         }
         return _captured;
+    }
+
+    /// <summary>The wheel goes to the first scroll handler under the pointer, from the top-most element up.</summary>
+    private void Scroll(Vector2 pos, float notches)
+    {
+        var hit = RaycastTop(pos);
+        if (hit is null) return;
+        var e = _scrollEvent;
+        e.Position = pos;
+        e.PressPosition = pos;
+        e.Delta = Vector2.Zero;
+        e.ScrollDelta = new Vector2(0, notches);
+        e.PointerEnter = hit.GameObject;
+        UiEvents.Send(_host, hit.GameObject, UiEventKind.Scroll, e);
     }
 
     private void Press(Vector2 pos)

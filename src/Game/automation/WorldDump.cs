@@ -121,6 +121,13 @@ public static class WorldDump
             case BattleSystem bs:
                 states.Add(("BattleSystem", Obj(("state", S(bs.state.ToString())))));
                 break;
+            case ButtonMonsterDex b:
+                states.Add(("ButtonMonsterDex", Obj(("id", I(b.id)), ("discovered", B(b.IsDiscovered)))));
+                break;
+            case MenuMonsterDex dex:
+                states.Add(("MenuMonsterDex", Obj(("shown", B(dex.GameObject.ActiveInHierarchy)), ("detail", B(dex.IsViewInFront)),
+                    ("seen", I(dex.SeenCount)), ("species", I(dex.viewMonsterUI?.id ?? -1)))));
+                break;
             case AMenu menu:
                 states.Add((menu.GetType().Name, Obj(("shown", B(menu.GameObject.ActiveInHierarchy)))));
                 break;

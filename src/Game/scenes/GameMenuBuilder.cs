@@ -4,7 +4,7 @@ using Wildbound.UI;
 
 namespace Wildbound.Scenes;
 
-/// <summary>The in-game layer: HUD side panels, joystick, and the full-screen black used around battles.</summary>
+/// <summary>The in-game layer: HUD side panels, joystick, the battle panels, the dex, and the full-screen black used around battles.</summary>
 public static class GameMenuBuilder
 {
     public static MenuGame Build(Transform canvas, Icons icons)
@@ -37,7 +37,7 @@ public static class GameMenuBuilder
         var left = UiKit.Node(hudObj.Transform, "LeftHUD");
         left.Rect().Place(new Vector2(0, 1), new Vector2(0, -120), new Vector2(560, 200), new Vector2(0, 1));
         var right = UiKit.Node(hudObj.Transform, "RightHUD");
-        right.Rect().Place(new Vector2(1, 1), new Vector2(0, -120), new Vector2(420, 200), new Vector2(1, 1));
+        right.Rect().Place(new Vector2(1, 1), new Vector2(0, -120), new Vector2(580, 200), new Vector2(1, 1));
         hud.leftHUD = left.Rect();
         hud.rightHUD = right.Rect();
 
@@ -57,6 +57,7 @@ public static class GameMenuBuilder
         menu.bInventory = UiKit.CircleButton(right.Transform, "bInventory", icons.Backpack, UiColors.Accent, new Vector2(1, 1), new Vector2(-270, -85), 140);
         var bm = menu.bInventory.GameObject.AddComponent<ButtonMenu>();
         bm.button = menu.bInventory;
+        var bDex = UiKit.CircleButton(right.Transform, "bDex", icons.Book, UiColors.Purple, new Vector2(1, 1), new Vector2(-430, -85), 140);
         menu.mainHUD = hud;
 
         menu.menuBattle = BattleMenuBuilder.BuildBattle(root.Transform, icons);
@@ -67,6 +68,12 @@ public static class GameMenuBuilder
         hint.OutlineColor = UiColors.TitleOutline;
         hint.OutlineWidth = 6;
         hint.GameObject.AddComponent<MoveHint>();
+
+        menu.menuMonsterDex = DexMenuBuilder.Build(root.Transform, icons, out var preview);
+        menu.previewMonster = preview;
+        var dexMenu = bDex.GameObject.AddComponent<ButtonMenu>();
+        dexMenu.button = bDex;
+        dexMenu.linkedMenu = menu.menuMonsterDex;
 
         var black = UiKit.FullScreen(root.Transform, "BlackTransition", new Color(0, 0, 0, 0));
         black.GameObject.SetActive(false);

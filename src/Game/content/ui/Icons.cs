@@ -100,6 +100,15 @@ public sealed class Icons
 
     public Sprite Dot { get; } = Paint("dot", c => c.Fill(Sdf.Circle(0.5f, 0.5f, 0.45f), White));
 
+    /// <summary>An arrow pointing left: back.</summary>
+    public Sprite Back { get; } = Paint("back", c => c.Outlined(Arrow(-1), White, Ink));
+
+    /// <summary>An arrow pointing right: leads to the next step.</summary>
+    public Sprite Next { get; } = Paint("next", c => c.Outlined(Arrow(1), White, Ink));
+
+    /// <summary>A thin white ring filling the picture, tinted by the image that shows it (a frame around a round picture).</summary>
+    public Sprite Ring { get; } = Paint("ring", c => c.Fill(Sdf.Ring(0.5f, 0.5f, 0.455f, 0.07f), White), 256);
+
     public Sprite Glow { get; } = PaintGlow();
 
     private static IconShape Leaf() => Sdf.Of(p =>
@@ -108,6 +117,13 @@ public sealed class Icons
         var r = new Vector2(q.X * 0.8f + q.Y * 0.6f, -q.X * 0.6f + q.Y * 0.8f);
         return new Vector2(r.X / 0.13f, r.Y / 0.06f).Length() * 0.06f - 0.06f;
     });
+
+    private static IconShape Arrow(float dir)
+    {
+        float tip = 0.5f + 0.24f * dir, tail = 0.5f - 0.24f * dir, wing = 0.5f + 0.02f * dir;
+        return Sdf.Union(Sdf.Segment(tail, 0.5f, tip, 0.5f, 0.075f),
+            Sdf.Segment(tip, 0.5f, wing, 0.28f, 0.075f), Sdf.Segment(tip, 0.5f, wing, 0.72f, 0.075f));
+    }
 
     private static IconShape Star(float cx, float cy, float outer, float inner)
     {
@@ -123,9 +139,9 @@ public sealed class Icons
         return Sdf.Union(tris.ToArray());
     }
 
-    private static Sprite Paint(string name, Action<IconCanvas> paint)
+    private static Sprite Paint(string name, Action<IconCanvas> paint, int size = Size)
     {
-        var c = new IconCanvas(Size);
+        var c = new IconCanvas(size);
         paint(c);
         return c.ToSprite("icon-" + name);
     }
