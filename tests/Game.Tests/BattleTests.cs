@@ -10,13 +10,15 @@ public sealed class BattleTests : IDisposable
     private readonly TempDir _dir = new();
     public void Dispose() => _dir.Dispose();
 
-    private static string Team(params (int id, int lvl)[] recs) =>
+    internal static string Team(params (int id, int lvl)[] recs) =>
         "[" + string.Join(",", recs.Select(r => "{\"monsterID\":" + r.id + ",\"monsterLvl\":" + r.lvl + ",\"monsterExperience\":0.0}")) + "]";
 
+    private (HeadlessHost h, Monster wild) Start(string team, int wildId = 9, int wildLevel = 2) => StartIn(_dir.Path, team, wildId, wildLevel);
+
     /// <summary>The game in play on Map0 with the given team, and a wild monster of <paramref name="wildId"/> near the character.</summary>
-    private (HeadlessHost h, Monster wild) Start(string team, int wildId = 9, int wildLevel = 2)
+    internal static (HeadlessHost h, Monster wild) StartIn(string dir, string team, int wildId = 9, int wildLevel = 2)
     {
-        var h = GameRunTests.Start(_dir.Path, host =>
+        var h = GameRunTests.Start(dir, host =>
         {
             host.Prefs.SetString("MONSTERS1", team);
             host.Prefs.SetInt("FIRSTLAUNCH1", 0);
