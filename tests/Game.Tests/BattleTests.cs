@@ -154,6 +154,54 @@ public sealed class BattleTests : IDisposable
     }
 
     [Fact]
+    public void With_no_video_to_show_try_again_widens_the_zone_every_time()
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        var bar = Zone.CaptureBar!;
+        float width = bar.ZoneWidth;
+        var menu = LMBehaviour.GAME!.menuGame!.menuCapture!;
+        for (int retry = 1; retry <= 2; retry++)
+        {
+            Assert.True(h.RunUntil(() => !bar.WinOrNot() && bar.Slider!.Value < 0.1f, 2f));
+            TapCapture(h);
+            Assert.True(menu.butReward!.GameObject.ActiveSelf);
+            menu.butReward.Click();
+            Assert.False(menu.butReward.GameObject.ActiveSelf);
+            h.RunFor(0.55f);
+            Assert.Equal(width + 0.1f * retry, bar.ZoneWidth, 3);
+            Assert.True(Zone.captureMode);
+        }
+    }
+
+    [Fact]
+    public void A_touch_while_the_berry_flies_is_judged_once_the_zone_covers_the_bar()
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        LMBehaviour.DATAMANAGER!.inventoryItems!.AddItem("BAIE", 1);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        var bar = Zone.CaptureBar!;
+        var menu = LMBehaviour.GAME!.menuGame!.menuCapture!;
+        Assert.True(h.RunUntil(() => !bar.WinOrNot() && bar.Slider!.Value < 0.05f, 2f));
+        menu.butBaieCapture!.Click();
+        h.RunFor(0.1f);
+        Assert.True(LaunchBerry.Instance!.IsFlying);
+        Assert.False(bar.WinOrNot());
+        TapCapture(h);
+        Assert.DoesNotContain(h.Audio.Played, r => r.Clip == "Fail" || r.Clip == "Captured");
+        h.RunFor(1f);
+        Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
+        Assert.DoesNotContain(h.Audio.Played, r => r.Clip == "Fail");
+        Assert.Equal(0, LMBehaviour.DATAMANAGER.inventoryItems.GetItemCount("BAIE"));
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 4f));
+        Assert.Contains(P.dataMonster, r => r.monsterID == 12);
+    }
+
+    [Fact]
     public void An_owned_species_is_not_offered_for_capture()
     {
         var (h, wild) = Start(Team((0, 5), (9, 3)), wildId: 9, wildLevel: 2);
