@@ -202,6 +202,26 @@ public sealed class BattleTests : IDisposable
     }
 
     [Fact]
+    public void A_battle_that_starts_while_the_team_regrows_from_the_last_one_stays_a_battle()
+    {
+        var (h, wild) = Start(Team((0, 5), (9, 3)), wildId: 9, wildLevel: 2);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 3f));
+        h.RunFor(0.2f);
+        var next = Scenes.MonsterShell.Prefab.Instantiate(P.character!.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
+        next.InitMonster(12, 2, BaseMonster.MonsterState.Wild);
+        h.RunFrames(1);
+        BattleSystem.Instance.StartWildBattle(next);
+        for (int i = 0; i < 120; i++)
+        {
+            h.RunFrames(1);
+            Assert.Equal(GameMode.Battle, P.currentGameMode);
+        }
+        Assert.Equal(0.4f, P.character.Transform.LocalScale.X, 2);
+    }
+
+    [Fact]
     public void An_owned_species_is_not_offered_for_capture()
     {
         var (h, wild) = Start(Team((0, 5), (9, 3)), wildId: 9, wildLevel: 2);
