@@ -20,7 +20,7 @@ public static class SettingsPanelBuilder
         mgr.bClose = UiKit.CircleButton(panel.Transform, "bClose", icons.Close, UiColors.Red, new Vector2(1f, 1f), new Vector2(-30, -30), 120);
 
         var bts = UiKit.Node(panel.Transform, "PanelBts");
-        bts.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(900, 960), new Vector2(0.5f, 1f));
+        bts.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(900, 960), new Vector2(0.5f, 1f));
         var layout = bts.AddComponent<LinearLayout>();
         layout.Axis = LayoutAxis.Vertical;
         layout.Spacing = 18;
@@ -48,8 +48,8 @@ public static class SettingsPanelBuilder
     {
         var row = UiKit.Node(parent, name + "Row");
         row.Rect().SizeDelta = new Vector2(900, 110);
-        UiKit.Label(row.Transform, "Label", "Volume", 44, UiColors.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(220, 0), new Vector2(240, 70));
-        return UiKit.Slider(row.Transform, name, accent, new Vector2(1, 0.5f), new Vector2(-310, 0), new Vector2(500, 44));
+        UiKit.Label(row.Transform, "Label", "Volume", 44, UiColors.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(170, 70));
+        return UiKit.Slider(row.Transform, name, accent, new Vector2(1, 0.5f), new Vector2(-260, 0), new Vector2(420, 44));
     }
 
     /// <summary>A row: icon and name on the left, an on/off switch on the right (the switch is the row's picture).</summary>
@@ -66,7 +66,8 @@ public static class SettingsPanelBuilder
         ic.Shape = ImageShape.Circle;
         ic.Color = accent;
         UiKit.Icon(ic.Transform, "Icon", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(86, 86));
-        UiKit.Label(row.Transform, "Label", label, 56, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(420, 90));
+        // the name starts after the icon and ends before the switch
+        UiKit.Label(row.Transform, "Label", label, 56, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(380, 90));
 
         var sw = UiKit.Node(row.Transform, name);
         sw.Rect().Place(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(230, 110), new Vector2(0.5f, 0.5f));
