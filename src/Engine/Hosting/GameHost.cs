@@ -106,6 +106,7 @@ public class GameHost
         Input.BeginFrame();
         bool taken = Ui.ProcessPointer(Input);
         Gestures.Process(Input, taken);
+        Ui.ProcessKeys(Input);
         // 2-3. starts, then updates in creation order
         Behaviours.RunStarts();
         Behaviours.RunUpdates();

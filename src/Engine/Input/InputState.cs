@@ -132,7 +132,7 @@ public sealed class InputState
     }
 }
 
-public enum InputAction { MoveUp, MoveDown, MoveLeft, MoveRight, Fullscreen }
+public enum InputAction { MoveUp, MoveDown, MoveLeft, MoveRight, Fullscreen, Confirm, Back }
 
 /// <summary>The table of desktop controls: which keys and buttons stand for each action.</summary>
 public static class InputActions
@@ -144,6 +144,8 @@ public static class InputActions
         new[] { Key.A, Key.Left },
         new[] { Key.D, Key.Right },
         new[] { Key.F11 },
+        new[] { Key.Enter, Key.Space, Key.GamepadSouth },
+        new[] { Key.Escape, Key.GamepadEast },
     };
 
     public static Key[] KeysOf(InputAction a) => Map[(int)a];

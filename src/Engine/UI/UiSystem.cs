@@ -16,6 +16,8 @@ public sealed class UiSystem
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
+    private readonly List<FrontPanel> _panels = new();
+    private readonly List<FrontPanel> _panelOrder = new();
     private readonly PointerEventData _event = new();
     private readonly PointerEventData _scrollEvent = new();
     private readonly UiRaycaster _raycaster;
@@ -47,6 +49,106 @@ public sealed class UiSystem
     }
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    internal void AddPanel(FrontPanel p)
+    {
+        if (!_panels.Contains(p)) _panels.Add(p);
+    }
+
+    internal void RemovePanel(FrontPanel p) => _panels.Remove(p);
+
+    /// <summary>The panels switched on, front-most first. The list is reused.</summary>
+    public IReadOnlyList<FrontPanel> PanelsFrontFirst()
+    {
+        var canvases = RootCanvasesInOrder();
+        _panelOrder.Clear();
+        for (int i = 0; i < _panels.Count; i++)
+        {
+            var p = _panels[i];
+            if (!p.IsActiveAndEnabled) continue;
+            int at = _panelOrder.Count;
+            while (at > 0 && InFront(canvases, p, _panelOrder[at - 1])) at--;
+            _panelOrder.Insert(at, p);
+        }
+        return _panelOrder;
+    }
+
+    /// <summary>The front-most panel switched on, or null.</summary>
+    public FrontPanel? FrontPanel
+    {
+        get
+        {
+            var order = PanelsFrontFirst();
+            return order.Count > 0 ? order[0] : null;
+        }
+    }
+
+    /// <summary>
+    /// Gives this frame's confirm, back and left/right presses to the panels, front-most first: each
+    /// goes on to the panels behind until one uses it or a modal panel is reached.
+    /// </summary>
+    internal void ProcessKeys(InputState input)
+    {
+        bool confirm = input.GetActionDown(InputAction.Confirm);
+        bool back = input.GetActionDown(InputAction.Back);
+        int step = input.GetActionDown(InputAction.MoveRight) ? 1 : input.GetActionDown(InputAction.MoveLeft) ? -1 : 0;
+        if (!confirm && !back && step == 0 || _panels.Count == 0) return;
+        var order = PanelsFrontFirst();
+        for (int i = 0; i < order.Count && (confirm || back || step != 0); i++)
+        {
+            var p = order[i];
+            // an earlier panel's action may have closed this one
+            if (!p.IsActiveAndEnabled) continue;
+            try
+            {
+                if (step != 0 && p.MoveFocus(step)) step = 0;
+                if (confirm && p.PressMain()) confirm = false;
+                if (back && p.PressBack()) back = false;
+            }
+            catch (Exception e) { _host.ReportException(e, "panel key"); }
+            if (p.Modal) break;
+        }
+    }
+
+    private static bool InFront(IReadOnlyList<Canvas> canvases, FrontPanel a, FrontPanel b)
+    {
+        var ca = RootCanvasOf(a.Transform);
+        var cb = RootCanvasOf(b.Transform);
+        if (!ReferenceEquals(ca, cb)) return IndexOf(canvases, ca) > IndexOf(canvases, cb);
+        return DrawnAfter(a.Transform, b.Transform);
+    }
+
+    private static Canvas? RootCanvasOf(Transform t)
+    {
+        Canvas? root = null;
+        for (var x = t; x is not null; x = x.Parent)
+            if (x.GameObject.GetComponent<Canvas>() is { } c) root = c;
+        return root;
+    }
+
+    private static int IndexOf(IReadOnlyList<Canvas> list, Canvas? c)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], c)) return i;
+        return -1;
+    }
+
+    /// <summary>True when <paramref name="a"/> is drawn after <paramref name="b"/> in one hierarchy: deeper, or a later sibling branch.</summary>
+    private static bool DrawnAfter(Transform a, Transform b)
+    {
+        int da = Depth(a), db = Depth(b);
+        // a child is drawn over its parent
+        while (da > db) { if (ReferenceEquals(a.Parent, b)) return true; a = a.Parent!; da--; }
+        while (db > da) { if (ReferenceEquals(b.Parent, a)) return false; b = b.Parent!; db--; }
+        while (!ReferenceEquals(a.Parent, b.Parent)) { a = a.Parent!; b = b.Parent!; }
+        return a.GetSiblingIndex() > b.GetSiblingIndex();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var x = t.Parent; x is not null; x = x.Parent) d++;
+        return d;
+    }
 
     /// <summary>
     /// Root canvases (those with no canvas above them) from the bottom to the top of the drawing

@@ -86,8 +86,14 @@ public sealed class AutoplayBot
 
     private void HoldDirection(Vector2 dir)
     {
-        var origin = _dragOrigin ??= Free;
-        if (_dragOrigin == origin && !_host.Input.PointerHeld) _host.Input.SetPointer(origin, true);
+        if (_dragOrigin is not { } origin)
+        {
+            // the finger lands first and moves from the next frame: a press and a move fed together
+            // would show the press where the finger ends, and the joystick would not move at all
+            _dragOrigin = Free;
+            _host.Input.SetPointer(Free, true);
+            return;
+        }
         _host.Input.SetPointer(origin + dir * 200f * Scale, true);
     }
 
@@ -298,28 +304,29 @@ public sealed class AutoplayBot
     {
         foreach (var f in TapWidget(button)) yield return f;
         yield return 0;
-        var c = LMBehaviour.PLAYER?.character;
-        if (c is null) yield break;
-        // the landing point starts 2 units ahead; dragging moves it by pixels x 0.13 x frame time
-        var land = c.Transform.Position + new Vector3(0, 0, 2);
-        var off = ally.Transform.Position - land;
+        var cc = LMBehaviour.PLAYER?.character?.combatCharacter;
+        var cam = LMBehaviour.CAM?.lmCamera;
+        if (cc is null || cam is null) yield break;
+        // the ring follows the ground under the finger: drag from where it shows to where the monster shows
+        var land = cc.PosPrediction;
+        var at = ally.Transform.Position;
+        var from = Flat2(cam.WorldToScreenPoint(land));
+        var to = Flat2(cam.WorldToScreenPoint(new Vector3(at.X, land.Y, at.Z)));
         const int frames = 24;
-        float perFrame = 1f / (0.13f * HeadlessHost.DefaultStep * frames);
-        var step = new Vector2(off.X * perFrame, off.Z * perFrame);
-        var p = Free;
-        _host.Input.SetPointer(p, true);
+        _host.Input.SetPointer(from, true);
         yield return 0;
-        for (int i = 0; i < frames; i++)
+        for (int i = 1; i <= frames; i++)
         {
-            p += step;
-            _host.Input.SetPointer(p, true);
+            _host.Input.SetPointer(Vector2.Lerp(from, to, i / (float)frames), true);
             yield return 0;
         }
-        _host.Input.SetPointer(p, false);
+        _host.Input.SetPointer(to, false);
         yield return 0;
         PotionsThrown++;
         _busyUntil = Now + 1.5;
     }
+
+    private static Vector2 Flat2(Vector3 screen) => new(screen.X, screen.Y);
 
     private void Capture(CaptureBar bar)
     {

@@ -49,10 +49,18 @@ public class WildBattleZone : ABattleZone
         GAME?.menuGame?.uiJoystick?.onMove.RemoveListener(OnJoystick);
     }
 
+    // A touch on the screen is the capture touch; the movement keys and the stick drive the joystick too, but never judge it.
     private void OnJoystick(Vector2 v, UiJoystick.e_Action action)
     {
-        if (action == UiJoystick.e_Action.BEGAN && GAME is { state: Game.States.Playing } && _capture.captureMode && _monsterEnemies.Count > 0)
-            Capture();
+        if (action == UiJoystick.e_Action.BEGAN && GAME?.menuGame?.uiJoystick is not { IsKeyDriven: true }) TryCapture();
+    }
+
+    /// <summary>The capture touch, from the screen or the confirm key: judged only in play while a touch is awaited.</summary>
+    public bool TryCapture()
+    {
+        if (GAME is not { state: Game.States.Playing } || !_capture.captureMode || _monsterEnemies.Count == 0) return false;
+        Capture();
+        return true;
     }
 
     /// <summary>The wild monster while it exists.</summary>

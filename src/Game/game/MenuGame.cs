@@ -20,6 +20,15 @@ public sealed class MenuGame : AMenu
     protected override void Start()
     {
         bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+        // the back key with no other panel open in play pauses
+        if (GetComponent<FrontPanel>() is { } keys) keys.Back = OpenPause;
+    }
+
+    private bool OpenPause()
+    {
+        if (GAME is not { state: Game.States.Playing, PauseMenu: { } pause }) return false;
+        pause.Display();
+        return true;
     }
 
     public override void Display()

@@ -154,11 +154,6 @@ public sealed class MenuMonsterDex : AMenu
     protected override void Update()
     {
         if (_closing) return;
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            Back();
-            return;
-        }
         if (_isViewMonsterUi || _scrollBar?.Target is not { } list) return;
         float dy = 0;
         if (Input.GetKey(Key.Down)) dy += KeyScrollSpeed * Time.UnscaledDeltaTime;

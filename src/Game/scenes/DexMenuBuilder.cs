@@ -33,6 +33,8 @@ public static class DexMenuBuilder
         var picture = Texture.RenderTarget(PreviewSize, PreviewSize, "dex preview");
         menu._viewMonsterUI = BuildView(root.Transform, icons, picture);
         menu.bBack = UiKit.CircleButton(root.Transform, "bBack", icons.Back, UiColors.Blue, Top, new Vector2(-470, -240), 130);
+        // Esc and the gamepad's East button go back like the back button: to the list, then out
+        root.AddComponent<FrontPanel>().BackButton = menu.bBack;
 
         preview = BuildStage(picture);
         root.SetActive(false);

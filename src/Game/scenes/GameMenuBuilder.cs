@@ -12,6 +12,8 @@ public static class GameMenuBuilder
         var root = UiKit.Node(canvas, "MenuGame");
         root.Rect().Stretch();
         var menu = root.AddComponent<MenuGame>();
+        // behind every in-game panel: what they leave of the back key opens the pause panel
+        root.AddComponent<FrontPanel>().Modal = false;
 
         // the joystick sits under everything else so panels take touches first
         var joy = UiKit.Node(root.Transform, "Joystick");

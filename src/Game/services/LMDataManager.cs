@@ -10,6 +10,8 @@ public sealed class LMDataManager : ADataManager
     public const string VIBRATION = "VIBRATION";
     public const string SOUNDEFFECT = "SOUNDEFFECT";
     public const string SOUNDMUSIC = "SOUNDMUSIC";
+    public const string EFFECTSVOLUME = "EFFECTSVOLUME";
+    public const string MUSICVOLUME = "MUSICVOLUME";
     public const string LANGUAGE = "LANGUAGE";
     public const string GDPR_ADS = "GDPR_ADS";
     public const string GDPR_ANALYTICS = "GDPR_ANALYTICS";
@@ -46,6 +48,15 @@ public sealed class LMDataManager : ADataManager
     public void ToggleSoundEffect() => SetBool(SOUNDEFFECT, !GetSoundEffect());
     public bool GetSoundMusic() => GetBool(SOUNDMUSIC, DEFAULT_SOUNDMUSIC == 1);
     public void ToggleSoundMusic() => SetBool(SOUNDMUSIC, !GetSoundMusic());
+
+    /// <summary>The effects' volume, 0 to 1 (1 unless the player moved its slider).</summary>
+    public float GetEffectsVolume() => Volume(GetFloat(EFFECTSVOLUME, 1f));
+    public void SetEffectsVolume(float v) => SetFloat(EFFECTSVOLUME, Volume(v));
+    /// <summary>The music's volume, 0 to 1.</summary>
+    public float GetMusicVolume() => Volume(GetFloat(MUSICVOLUME, 1f));
+    public void SetMusicVolume(float v) => SetFloat(MUSICVOLUME, Volume(v));
+
+    private static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
 
     public bool GetGdprAds() => GetBool(GDPR_ADS, true);
     public void SetGdprAds(bool v) => SetBool(GDPR_ADS, v);

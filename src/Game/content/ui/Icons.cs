@@ -41,6 +41,11 @@ public sealed class Icons
             Sdf.Segment(0.22f, 0.35f, 0.22f, 0.65f, 0.035f), Sdf.Segment(0.78f, 0.35f, 0.78f, 0.65f, 0.035f),
             Sdf.Segment(0.1f, 0.42f, 0.1f, 0.58f, 0.035f), Sdf.Segment(0.9f, 0.42f, 0.9f, 0.58f, 0.035f)), White, Ink));
 
+    /// <summary>A door with an arrow leaving through it.</summary>
+    public Sprite Exit { get; } = Paint("exit", c =>
+        c.Outlined(Sdf.Union(Sdf.Subtract(Sdf.Box(0.38f, 0.5f, 0.2f, 0.32f, 0.03f), Sdf.Box(0.38f, 0.5f, 0.12f, 0.24f, 0.01f)),
+            Sdf.Segment(0.44f, 0.5f, 0.78f, 0.5f, 0.06f), Sdf.Triangle(new(0.72f, 0.33f), new(0.72f, 0.67f), new(0.92f, 0.5f))), White, Ink));
+
     public Sprite Backpack { get; } = Paint("backpack", c =>
     {
         c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.56f, 0.27f, 0.3f, 0.12f), Sdf.Ring(0.5f, 0.25f, 0.1f, 0.06f)), Color.Hex("#f4a13d"), Ink);
