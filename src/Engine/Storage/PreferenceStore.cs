@@ -83,6 +83,25 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The entry under <paramref name="key"/> when it is stored as an integer.</summary>
+    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
+
+    /// <summary>The entry under <paramref name="key"/> when it is stored as text.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        if (_strings.TryGetValue(key, out var v)) { value = v; return true; }
+        value = "";
+        return false;
+    }
+
+    /// <summary>The entry under <paramref name="key"/> written as text, whatever its kind; null when absent.</summary>
+    public string? ValueText(string key)
+    {
+        if (_ints.TryGetValue(key, out var i)) return i.ToString(CultureInfo.InvariantCulture);
+        if (_floats.TryGetValue(key, out var f)) return JsonText.Float(f);
+        return _strings.TryGetValue(key, out var s) ? s : null;
+    }
+
     public void SetInt(string key, int value)
     {
         _floats.Remove(key); _strings.Remove(key);

@@ -68,6 +68,8 @@ internal sealed class WildCapture
         sm?.PlayEffect("Captured", 1f, "", 0.03f);
         var wild = _zone.Wild;
         if (wild is null) return;
+        // the catch is kept from this moment: quitting during the animation must not lose it
+        _zone.player?.RecordCapture(wild);
         sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, _zone.Host.Rng.Range(1.0f, 1.2f), "", 0.03f);
         _captureBar?.GameObject.SetActive(false);
         _zone._fxGoodCapture?.Instantiate(wild.Transform.Position, MathUtil.Euler(-90, 0, 0));
