@@ -70,6 +70,9 @@ public sealed class PreferenceStore
 
     public bool LastWriteFailed => WriteFailure != StoreFailure.None;
 
+    /// <summary>A damaged file could not be moved aside (a read-only folder): it stays as it is, and nothing is written until it can be.</summary>
+    public bool DamagedFileInPlace => _keepAside.Count > 0;
+
     /// <summary>Raised (on the thread that flushes, the main loop's) when writes start failing, fail for another reason, or work again.</summary>
     public GameEvent<PreferenceStore> WriteStateChanged { get; } = new();
 

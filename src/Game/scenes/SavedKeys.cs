@@ -1,0 +1,45 @@
+using Orvanta.Hubkit;
+using Wildbound.Engine;
+
+namespace Wildbound.Scenes;
+
+/// <summary>
+/// The stored keys of the progress, the counters and the settings, and the mending of their
+/// names when bytes of the file were not UTF-8: an entry whose damaged name stands for one of
+/// these keys (<see cref="DamagedKeyRules"/>) is put back under it before anything reads the
+/// store (the store has already kept a copy of the damaged file aside).
+/// </summary>
+public static class SavedKeys
+{
+    public static readonly string[] Known =
+    {
+        Stored(DataManager.MONSTERS), Stored(DataManager.HISTORIQUEMONSTERS), Stored(DataManager.GAMESAVE),
+        Stored(DataManager.FIRSTLAUNCH), Stored(DataManager.LEVEL), Stored(DataManager.PSEUDO), Stored(DataManager.NUMCHARACTER),
+        CoinModule.COINS, Stored(BadgeDataManager.BADGES),
+        Stored(InventoryItems.ITEM + BerryBush.ITEM), Stored(InventoryItems.ITEM + "CANDYPEX"),
+        LMManager.LM_PLAYER_LAUNCH_COUNT, LMManager.LM_PLAYER_GAME_COUNT, LMManager.LM_PLAYER_FIRST_DAY, LMManager.LM_PLAYER_RETENTION_D + "1",
+        ABTestingManager.LM_PLAYER_SAMPLE,
+        Stored(LMDataManager.ADVERTISING_ID), Stored(LMDataManager.VIBRATION), Stored(LMDataManager.SOUNDEFFECT), Stored(LMDataManager.SOUNDMUSIC),
+        Stored(LMDataManager.LANGUAGE), Stored(LMDataManager.GDPR_ADS), Stored(LMDataManager.GDPR_ANALYTICS),
+        Stored(LMDataManager.INTERSTITIALS_NB), Stored(LMDataManager.REWARDEDS_NB), Stored(LMDataManager.TIMESTAMP), Stored(LMDataManager.LEVEL_PLAYED),
+        WindowPlacement.WidthKey, WindowPlacement.HeightKey, WindowPlacement.FullscreenKey,
+    };
+
+    // every data manager of the game stores a key with an empty prefix and version 1
+    private static string Stored(string key) => key + "1";
+
+    /// <summary>Puts each entry whose damaged name stands for a known key, absent from the store, back under that key, with one log line each.</summary>
+    public static void MendDamagedNames(PreferenceStore prefs, Log log)
+    {
+        if (prefs.DamagedKeys.Count == 0) return;
+        foreach (var damaged in prefs.DamagedKeys.Order(StringComparer.Ordinal).ToList())
+        {
+            if (DamagedKeyRules.Match(damaged, Known) is not { } key || prefs.HasKey(key) || !prefs.HasKey(damaged)) continue;
+            if (prefs.TryGetInt(damaged, out int i)) prefs.SetInt(key, i);
+            else if (prefs.TryGetString(damaged, out string s)) prefs.SetString(key, s);
+            else prefs.SetFloat(key, prefs.GetFloat(damaged));
+            prefs.DeleteKey(damaged);
+            log.Warning("Saved entry \"" + damaged + "\" had a name with bytes that are not UTF-8; it was put back as " + key + ".");
+        }
+    }
+}
