@@ -94,6 +94,8 @@ public sealed class LmSceneManager : LMBehaviour
                 if (loadedScene is not null) scenes.SetActiveScene(loadedScene);
                 InitScene();
                 onLoaded?.Invoke();
+                // the map the player is on is the last map from now on, also for a game that is killed here
+                SaveThisScene();
                 IsSwitching = false;
                 if (loadedScene is not null) OnMapLoaded.Invoke(loadedScene);
                 float wait = (float)Math.Max(1.0, Time.TimeAsDouble - t0);
