@@ -56,16 +56,24 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_install_writes_no_nameless_map_record()
+    public void A_fresh_install_writes_no_nameless_map_record_and_names_the_map_once_it_is_loaded()
     {
         var h = GameRunTests.Start(_dir.Path);
+        h.RunFrames(1);
+        var first = MapProgress(OnDisk());
+        Assert.Empty(first.dataScenes);
+        Assert.Null(first.lastScene);
         Assert.True(h.RunUntil(() => MapReady("Map0"), 6f));
-        Assert.Empty(MapProgress(OnDisk()).dataScenes);
-        Scenes.LoadScene("Map1");
-        Assert.True(h.RunUntil(() => MapReady("Map1"), 6f));
+        h.RunFrames(1);
         var saved = MapProgress(OnDisk());
         Assert.Equal(new[] { "Map0" }, saved.dataScenes.Select(d => d.nameScene));
         Assert.Equal("Map0", saved.lastScene);
+        Scenes.LoadScene("Map1");
+        Assert.True(h.RunUntil(() => MapReady("Map1"), 6f));
+        h.RunFrames(1);
+        saved = MapProgress(OnDisk());
+        Assert.Equal(new[] { "Map0", "Map1" }, saved.dataScenes.Select(d => d.nameScene));
+        Assert.Equal("Map1", saved.lastScene);
     }
 
     [Fact]
@@ -73,8 +81,7 @@ public sealed class ProgressTests : IDisposable
     {
         var h = Start(p => p.SetString("GAMESAVE1", "{\"dataScenes\":[{\"nameScene\":null,\"idTrainerDefeated\":[]},{\"nameScene\":\"Map1\",\"idTrainerDefeated\":[\"4\"]}],\"lastScene\":\"Map1\"}"));
         Assert.True(h.RunUntil(() => MapReady("Map1"), 6f));
-        Scenes.LoadScene("Map0");
-        Assert.True(h.RunUntil(() => MapReady("Map0"), 6f));
+        h.RunFrames(1);
         var saved = MapProgress(OnDisk());
         Assert.Equal(new[] { "Map1" }, saved.dataScenes.Select(d => d.nameScene));
     }
@@ -278,7 +285,7 @@ public sealed class ProgressTests : IDisposable
         Assert.Equal(3, P.character!.allyMonster.Count);
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7 }, P.dataHistoriqueMonster);
         Assert.False(Starter.GameObject.ActiveInHierarchy);
-        Assert.Contains(h.Log.Recent, l => l.Contains("it was put back as MONSTERS1", StringComparison.Ordinal));
+        Assert.Contains(h.Log.Recent, l => l.Contains("has a damaged name; it was put back as MONSTERS1", StringComparison.Ordinal));
         Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.corrupt-*"));
         h.Quit();
         Assert.Equal(six, OnDisk().GetString("MONSTERS1"));

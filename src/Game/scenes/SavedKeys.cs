@@ -4,10 +4,10 @@ using Wildbound.Engine;
 namespace Wildbound.Scenes;
 
 /// <summary>
-/// The stored keys of the progress, the counters and the settings, and the mending of their
-/// names when bytes of the file were not UTF-8: an entry whose damaged name stands for one of
-/// these keys (<see cref="DamagedKeyRules"/>) is put back under it before anything reads the
-/// store (the store has already kept a copy of the damaged file aside).
+/// The stored keys of the progress, the counters and the settings, and the mending of their names
+/// when the file was damaged: an entry whose name stands for one of these keys
+/// (<see cref="DamagedKeyRules"/>) is put back under it before anything reads the store. (A file
+/// with bytes that are not UTF-8 has already been copied aside by the store.)
 /// </summary>
 public static class SavedKeys
 {
@@ -28,18 +28,25 @@ public static class SavedKeys
     // every data manager of the game stores a key with an empty prefix and version 1
     private static string Stored(string key) => key + "1";
 
-    /// <summary>Puts each entry whose damaged name stands for a known key, absent from the store, back under that key, with one log line each.</summary>
+    /// <summary>
+    /// Puts each entry whose name is no known key but stands for one (<see cref="DamagedKeyRules"/>)
+    /// back under that key when the key itself is absent, with one log line each.
+    /// </summary>
     public static void MendDamagedNames(PreferenceStore prefs, Log log)
     {
-        if (prefs.DamagedKeys.Count == 0) return;
-        foreach (var damaged in prefs.DamagedKeys.Order(StringComparer.Ordinal).ToList())
+        List<string>? odd = null;
+        foreach (var k in prefs.Keys)
+            if (Array.IndexOf(Known, k) < 0 && !k.Contains(SaveAside.SUFFIX, StringComparison.Ordinal)) (odd ??= new()).Add(k);
+        if (odd is null) return;
+        odd.Sort(StringComparer.Ordinal);
+        foreach (var damaged in odd)
         {
-            if (DamagedKeyRules.Match(damaged, Known) is not { } key || prefs.HasKey(key) || !prefs.HasKey(damaged)) continue;
+            if (DamagedKeyRules.Match(damaged, Known) is not { } key || prefs.HasKey(key)) continue;
             if (prefs.TryGetInt(damaged, out int i)) prefs.SetInt(key, i);
             else if (prefs.TryGetString(damaged, out string s)) prefs.SetString(key, s);
             else prefs.SetFloat(key, prefs.GetFloat(damaged));
             prefs.DeleteKey(damaged);
-            log.Warning("Saved entry \"" + damaged + "\" had a name with bytes that are not UTF-8; it was put back as " + key + ".");
+            log.Warning("Saved entry " + JsonText.Quote(damaged) + " has a damaged name; it was put back as " + key + ".");
         }
     }
 }

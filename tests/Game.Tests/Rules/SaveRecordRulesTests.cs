@@ -134,6 +134,15 @@ public class SaveRecordRulesTests
     [InlineData("ITEM\uFFFD\uFFFD\uFFFD\uFFFD1", "ITEMBAIE1")]
     [InlineData("\uFFFD", null)]
     [InlineData("SOMETHING\uFFFDELSE", null)]
+    // a byte changed into another character, lost or added
+    [InlineData("MONSTERR1", "MONSTERS1")]
+    [InlineData("MONSTRS1", "MONSTERS1")]
+    [InlineData("MONSTERSS1", "MONSTERS1")]
+    [InlineData("GAMESAVE1 ", "GAMESAVE1")]
+    [InlineData("COINZ", "COINS")]
+    [InlineData("MONSTARR1", null)]
+    [InlineData("COINS", null)]
+    [InlineData("NEWKEY", null)]
     public void A_damaged_key_name_stands_for_the_one_key_it_can_be_read_as(string damaged, string? key)
     {
         Assert.Equal(key, DamagedKeyRules.Match(damaged, Keys));
