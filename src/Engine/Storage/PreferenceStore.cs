@@ -472,6 +472,12 @@ public sealed class PreferenceStore
             var bakTmp = FreeTempPath(BakPath + ".tmp");
             WriteDurably(bakTmp, previous, halfway: false);
             StepHook?.Invoke("backup-copied");
+            // a folder under the backup's name would refuse every write: it goes aside as a damaged file does
+            if (Directory.Exists(BakPath))
+            {
+                string aside = MoveAside(BakPath, copy: false);
+                _log?.Warning("A folder named " + FileName + ".bak was in the way of the backup; it was kept as " + Path.GetFileName(aside) + ".");
+            }
             File.Move(bakTmp, BakPath, overwrite: true);
             StepHook?.Invoke("backup-kept");
             SyncFolder("backup-synced");
