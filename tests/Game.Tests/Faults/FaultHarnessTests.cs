@@ -50,6 +50,39 @@ public class FaultHarnessTests
         Assert.True(!failed.Any(), string.Join("\n", failed));
     }
 
+    /// <summary>Cases run through the real program, as a child process playing for a while with the bot.</summary>
+    public static TheoryData<string, int> ProgramCases => new()
+    {
+        { "odd file", 1 }, { "odd file", 2 }, { "bad backup", 3 }, { "byte flip", 4 }, { "bad UTF-8", 5 }, { "null", 6 }, { "huge number", 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProgramCases))]
+    public async Task The_real_program_plays_on_a_damaged_save_and_quits_cleanly(string family, int seed)
+    {
+        var played = PlayedSave.Instance;
+        var c = Mutations.Make(family, seed, played);
+        using var dir = new TempDir();
+        c.Prepare(dir.Path);
+        var oracle = FaultOracle.For(dir.Path, played);
+        string log = dir.File("run.log");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Wildbound.App.dll"), "--headless", "--autoplay", "--no-ads", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--save-dir", dir.Path, "--quit-after", "40", "--log", log })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = Task.WhenAll(p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
+        try { await p.WaitForExitAsync().WaitAsync(HangAfter); }
+        catch (TimeoutException) { p.Kill(); Assert.Fail(c.What + ": the program hangs"); }
+        await output;
+        string text = File.ReadAllText(log);
+        Assert.True(p.ExitCode == 0, c.What + ": exit code " + p.ExitCode + "\n" + text);
+        Assert.DoesNotContain("ERROR", text);
+        if (oracle.MainKeptAside) Assert.NotEmpty(Directory.GetFileSystemEntries(dir.Path, "prefs.json.corrupt-*"));
+        if (oracle.BackupKeptAside) Assert.NotEmpty(Directory.GetFileSystemEntries(dir.Path, "prefs.json.bak.corrupt-*"));
+        var team = new Wildbound.Engine.PreferenceStore(dir.Path).GetString("MONSTERS1");
+        foreach (int species in oracle.TeamThatMustStay) Assert.Contains("\"monsterID\":" + species.ToString(CultureInfo.InvariantCulture) + ",", team);
+    }
+
     /// <summary>Runs one case on a thread of its own, so a hang is seen as one instead of stopping the harness.</summary>
     private static Outcome RunWithWatchdog(FaultCase c, PlayedSave played, string dir)
     {
