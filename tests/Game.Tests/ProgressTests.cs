@@ -229,6 +229,17 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
+    public void Map_progress_whose_records_do_not_read_still_starts_on_its_last_map()
+    {
+        const string stored = "{\"dataScenes\":7,\"lastScene\":\"Map2\"}";
+        var h = Start(p => p.SetString("GAMESAVE1", stored));
+        h.RunFrames(1);
+        Assert.Equal("Map2", MapProgress(OnDisk()).lastScene);
+        Assert.Equal(stored, h.Prefs.GetString("GAMESAVE1_corrupt"));
+        Assert.True(h.RunUntil(() => MapReady("Map2"), 6f));
+    }
+
+    [Fact]
     public void A_null_map_record_is_kept_aside_and_the_map_loads()
     {
         var h = Start(p => p.SetString("GAMESAVE1", "{\"dataScenes\":[null],\"lastScene\":\"Map1\"}"));

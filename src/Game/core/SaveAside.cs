@@ -10,13 +10,13 @@ namespace Wildbound;
 /// </summary>
 public static class SaveAside
 {
-    public const string SUFFIX = "_corrupt";
+    public const string Suffix = "_corrupt";
 
     /// <summary>Stores <paramref name="text"/> under the first free "_corrupt" name of <paramref name="storedKey"/> and returns that name.</summary>
     public static string Keep(PreferenceStore prefs, string storedKey, string text)
     {
-        string aside = storedKey + SUFFIX;
-        for (int n = 2; prefs.HasKey(aside); n++) aside = storedKey + SUFFIX + n.ToString(CultureInfo.InvariantCulture);
+        string aside = storedKey + Suffix;
+        for (int n = 2; prefs.HasKey(aside); n++) aside = storedKey + Suffix + n.ToString(CultureInfo.InvariantCulture);
         prefs.SetString(aside, text);
         return aside;
     }

@@ -118,7 +118,7 @@ public sealed class DataManager : ADataManager
             if (SaveRecordRules.CheckMonster(item, speciesCount) is { } why) problems.Add(where + ": " + why);
             else team.Add(ToMonster(item));
         }
-        if (problems.Count > 0) Settle(MONSTERS, text, problems, team.Count, "records", () => SetDataMonster(team));
+        if (problems.Count > 0) Settle(MONSTERS, text, problems, team.Count, "records", team.Count > 0 ? () => SetDataMonster(team) : null);
         return team;
     }
 
@@ -134,7 +134,7 @@ public sealed class DataManager : ADataManager
             if (SaveRecordRules.CheckSpecies(item, speciesCount) is { } why) problems.Add(where + ": " + why);
             else history.Add((int)item.Number);
         }
-        if (problems.Count > 0) Settle(HISTORIQUEMONSTERS, text, problems, history.Count, "entries", () => SetHistoMonster(history));
+        if (problems.Count > 0) Settle(HISTORIQUEMONSTERS, text, problems, history.Count, "entries", history.Count > 0 ? () => SetHistoMonster(history) : null);
         return history;
     }
 
@@ -171,6 +171,7 @@ public sealed class DataManager : ADataManager
             if (SaveRecordRules.CheckScene(item) is { } why) problems.Add(where + ": " + why);
             else data.dataScenes.Add(ToScene(item));
         }
+        // the progress is stored back even without map records: its last map may still have read
         if (problems.Count > 0) Settle(GAMESAVE, text, problems, data.dataScenes.Count, "map records", () => SaveGame(data));
         return data;
     }
@@ -203,11 +204,11 @@ public sealed class DataManager : ADataManager
         }
     }
 
-    /// <summary>Keeps the stored text aside, stores what could be read in its place, and says so in one line.</summary>
-    private void Settle(string key, string text, List<string> problems, int kept, string what, Action storeBack)
+    /// <summary>Keeps the stored text aside, stores what could be read in its place (or removes the entry when nothing is left), and says so in one line.</summary>
+    private void Settle(string key, string text, List<string> problems, int kept, string what, Action? storeBack)
     {
         string aside = SaveAside.Keep(Host.Prefs, GetKey(key), text);
-        if (kept > 0) storeBack();
+        if (storeBack is not null) storeBack();
         else DeleteKey(key);
         const int shown = 3;
         string reasons = string.Join("; ", problems.Take(shown));

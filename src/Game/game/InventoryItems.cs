@@ -30,7 +30,7 @@ public sealed class InventoryItems : ADataManager
     {
         base.Awake();
         // every stored count is checked once, before anything reads it
-        foreach (var key in Host.Prefs.Keys.Where(k => k.StartsWith(ITEM, StringComparison.Ordinal) && !k.Contains(SaveAside.SUFFIX, StringComparison.Ordinal)).ToList())
+        foreach (var key in Host.Prefs.Keys.Where(k => k.StartsWith(ITEM, StringComparison.Ordinal) && !k.Contains(SaveAside.Suffix, StringComparison.Ordinal)).ToList())
             SaveAside.CheckCount(Host.Prefs, Log, key);
     }
 

@@ -12,13 +12,13 @@ namespace Wildbound;
 public static class SaveRecordRules
 {
     /// <summary>No monster gets anywhere near this level in play; a higher stored level is damage.</summary>
-    public const int MAX_LEVEL = 1000;
+    public const int MaxLevel = 1000;
 
     private static readonly string[] MonsterFields = { "monsterID", "monsterLvl", "monsterExperience" };
     private static readonly string[] SceneFields = { "nameScene", "idTrainerDefeated" };
     private static readonly string[] GameFields = { "dataScenes", "lastScene" };
 
-    /// <summary>A team monster: a known species, a level from 1 to <see cref="MAX_LEVEL"/>, experience from 0 to what its level needs.</summary>
+    /// <summary>A team monster: a known species, a level from 1 to <see cref="MaxLevel"/>, experience from 0 to what its level needs.</summary>
     public static string? CheckMonster(JsonValue? record, int speciesCount)
     {
         if (Shape(record, MonsterFields) is { } shape) return shape;
@@ -29,7 +29,7 @@ public static class SaveRecordRules
         if (record.Get("monsterLvl") is { } l)
         {
             if (!IsWhole(l)) return "monsterLvl " + Show(l) + " is not a whole number";
-            if (l.Number < 1 || l.Number > MAX_LEVEL) return "level " + Show(l) + " is out of range";
+            if (l.Number < 1 || l.Number > MaxLevel) return "level " + Show(l) + " is out of range";
             lvl = (int)l.Number;
         }
         if (record.Get("monsterExperience") is { } x)

@@ -36,7 +36,7 @@ public static class SavedKeys
     {
         List<string>? odd = null;
         foreach (var k in prefs.Keys)
-            if (Array.IndexOf(Known, k) < 0 && !k.Contains(SaveAside.SUFFIX, StringComparison.Ordinal)) (odd ??= new()).Add(k);
+            if (Array.IndexOf(Known, k) < 0 && !k.Contains(SaveAside.Suffix, StringComparison.Ordinal)) (odd ??= new()).Add(k);
         if (odd is null) return;
         odd.Sort(StringComparer.Ordinal);
         foreach (var damaged in odd)
