@@ -71,6 +71,10 @@ public static class FaultRun
         foreach (var e in h.Exceptions) failures.Add("exception: " + e.GetType().Name + ": " + e.Message);
         foreach (var line in h.Log.Recent)
             if (line.StartsWith("ERROR", StringComparison.Ordinal)) failures.Add("log: " + line.Split('\n')[0]);
+        // a program ends with its one world; thousands of worlds in one process must be taken down,
+        // or the services' timers keep every one of them alive
+        foreach (var scene in h.Scenes.AllLoadedAndPersistent().ToList())
+            foreach (var root in scene.GetRootGameObjects().ToList()) GameHost.DestroyImmediate(root);
         return failures;
     }
 
