@@ -7,8 +7,9 @@ namespace Wildbound;
 /// The capture phase of a wild battle. It shows the capture menu with its berry, stuns the
 /// fainted monster (whose plate then shows its capture bar) and places the capture camera; the
 /// player's touch stops the cursor and <see cref="CaptureBar.WinOrNot"/> judges it. A success
-/// plays the capture animation and ends the battle; a miss offers a rewarded retry with a wider
-/// zone, or a refusal. Once the battle has ended, the captured monster moves to the player's team.
+/// records the catch at once (team, history, saved), then plays the capture animation and ends
+/// the battle; a miss offers a rewarded retry with a wider zone, or a refusal. Once the battle has
+/// ended, the captured monster joins the line.
 /// </summary>
 internal sealed class WildCapture
 {
