@@ -310,6 +310,15 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_key_of_the_game_one_character_off_another_is_left_alone()
+    {
+        var h = Start(p => p.SetInt("NUMCHARACTER01", 1));
+        h.RunFrames(1);
+        Assert.Equal(1, h.Prefs.GetInt("NUMCHARACTER01"));
+        Assert.False(h.Prefs.HasKey("NUMCHARACTER1"));
+    }
+
+    [Fact]
     public void A_history_without_a_team_survives_the_new_starter()
     {
         var h = Start(p => { p.SetString("HISTORIQUEMONSTERS1", "[5,8,13]"); p.SetInt("FIRSTLAUNCH1", 0); });

@@ -23,6 +23,9 @@ public static class SavedKeys
         Stored(LMDataManager.LANGUAGE), Stored(LMDataManager.GDPR_ADS), Stored(LMDataManager.GDPR_ANALYTICS),
         Stored(LMDataManager.INTERSTITIALS_NB), Stored(LMDataManager.REWARDEDS_NB), Stored(LMDataManager.TIMESTAMP), Stored(LMDataManager.LEVEL_PLAYED),
         WindowPlacement.WidthKey, WindowPlacement.HeightKey, WindowPlacement.FullscreenKey,
+        // the unlocked characters (NUMCHARACTER01, ...): one character off NUMCHARACTER1, yet no damage
+        Stored(DataManager.NUMCHARACTER + "0"), Stored(DataManager.NUMCHARACTER + "1"), Stored(DataManager.NUMCHARACTER + "2"),
+        Stored(DataManager.NUMCHARACTER + "3"), Stored(DataManager.NUMCHARACTER + "4"), Stored(DataManager.NUMCHARACTER + "5"),
     };
 
     // every data manager of the game stores a key with an empty prefix and version 1
