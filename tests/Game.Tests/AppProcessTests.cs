@@ -43,6 +43,18 @@ public class AppProcessTests
             await Task.Delay(300); // a few frames, so the first save is on disk
         }
 
+        /// <summary>Waits until <paramref name="condition"/> holds, looking every few milliseconds; false when it did not in time.</summary>
+        public async Task<bool> WaitUntil(Func<bool> condition, TimeSpan timeout)
+        {
+            var sw = Stopwatch.StartNew();
+            while (!condition())
+            {
+                if (sw.Elapsed > timeout || _p.HasExited) return condition();
+                await Task.Delay(10);
+            }
+            return true;
+        }
+
         public void Signal(string name) => Tmpfs.Run("kill", "-" + name, _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         public async Task<int> Exited()
@@ -67,15 +79,69 @@ public class AppProcessTests
         using var dir = new TempDir();
         using var child = new Child(dir.Path);
         await child.Started();
-        // the game is on its home screen: the map and the (empty) team are written only by the quit hooks
-        const string savedAtQuit = "\\\"lastScene\\\":\\\"Map0\\\"";
+        // the game is on its home screen: the (empty) team is written only by the quit hooks
+        const string savedAtQuit = "\"MONSTERS1\":\"[]\"";
         Assert.DoesNotContain(savedAtQuit, File.ReadAllText(dir.File("prefs.json")));
         child.Signal(signal);
         Assert.Equal(0, await child.Exited());
         Assert.Contains("Quitting: SIG" + signal + ".", child.Output);
         var saved = File.ReadAllText(dir.File("prefs.json"));
         Assert.Contains(savedAtQuit, saved);
-        Assert.Contains("\"MONSTERS1\":\"[]\"", saved);
+        Assert.Contains("\\\"lastScene\\\":\\\"Map0\\\"", saved);
+    }
+
+    /// <summary>The coins in a save file, read without touching the folder (a store would keep a damaged file aside).</summary>
+    private static int CoinsIn(string file)
+    {
+        try { return (int)(JsonValue.Parse(File.ReadAllText(file)).Get("int")?.Get("COINS")?.Number ?? 0); }
+        catch (Exception e) when (e is IOException or JsonFormatException) { return 0; }
+    }
+
+    /// <summary>The coins of every wild battle won or caught, in order, from the log's battle lines.</summary>
+    private static List<int> BattleCoins(string output)
+    {
+        var coins = new List<int>();
+        int level = 0;
+        foreach (var line in output.Split('\n'))
+        {
+            var appears = System.Text.RegularExpressions.Regex.Match(line, @"\[Battle\] a wild .* \(level (\d+)\) appears");
+            if (appears.Success) level = int.Parse(appears.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            else if (line.Contains("[Battle] won against", StringComparison.Ordinal) || line.Contains("[Battle] captured", StringComparison.Ordinal)) coins.Add(BattleRewards.CoinsFor(level));
+        }
+        return coins;
+    }
+
+    [Fact]
+    public async Task A_game_on_Map2_killed_after_a_won_battle_restarts_on_Map2_with_the_coins_of_its_battles()
+    {
+        using var dir = new TempDir();
+        var seed = new PreferenceStore(dir.Path);
+        seed.SetString("MONSTERS1", "[{\"monsterID\":0,\"monsterLvl\":30,\"monsterExperience\":0.0},{\"monsterID\":3,\"monsterLvl\":30,\"monsterExperience\":0.0},{\"monsterID\":6,\"monsterLvl\":30,\"monsterExperience\":0.0}]");
+        seed.SetString("HISTORIQUEMONSTERS1", "[0,3,6]");
+        seed.SetInt("FIRSTLAUNCH1", 0);
+        seed.SetString("GAMESAVE1", "{\"dataScenes\":[{\"nameScene\":\"Map2\",\"idTrainerDefeated\":[]}],\"lastScene\":\"Map2\"}");
+        seed.SetInt("COINS", 100);
+        Assert.True(seed.Save());
+        var file = dir.File("prefs.json");
+
+        List<int> won;
+        using (var child = new Child(dir.Path, "--autoplay", "--no-ads"))
+        {
+            // the bot plays on Map2 until a won battle's coins are in the file, then the game is killed
+            Assert.True(await child.WaitUntil(() => BattleCoins(child.Output).Count > 0 && CoinsIn(file) > 100, TimeSpan.FromSeconds(120)), child.Output);
+            child.Signal("KILL");
+            Assert.NotEqual(0, await child.Exited());
+            won = BattleCoins(child.Output);
+        }
+        int coins = CoinsIn(file);
+        // the coins of every battle up to the last one; a kill within the last battle's own frame may still miss that one
+        int all = 100 + won.Sum();
+        Assert.True(coins == all || coins == all - won[^1], "coins " + coins + ", battles " + string.Join(",", won));
+        Assert.True(coins >= 100 + won[0]);
+
+        var again = GameRunTests.Start(dir.Path);
+        Assert.True(again.RunUntil(() => LMBehaviour.GAME!.lmSceneManager is { loadedScene.Name: "Map2", IsSwitching: false }, 6f));
+        Assert.Equal(coins, CoinModule.Total());
     }
 
     [Fact]

@@ -11,8 +11,14 @@ public sealed class BadgeDataManager : ADataManager
 
     public int GetNbBadges() => GetInt(BADGES, 0);
     public void SetNbBadges(int nb) => SetInt(BADGES, nb);
-    public void AddBadge() => SetNbBadges(GetNbBadges() + 1);
+    public void AddBadge() => SetNbBadges(CountRules.Add(GetNbBadges(), 1));
     public bool IsBadgeUnlocked(int badgeIndex) => badgeIndex < GetNbBadges();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SaveAside.CheckCount(Host.Prefs, Log, GetKey(BADGES));
+    }
 
     protected override void Update()
     {

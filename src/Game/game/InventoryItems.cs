@@ -21,10 +21,18 @@ public sealed class InventoryItems : ADataManager
         OnChange.Invoke();
     }
 
-    public void AddItem(string itemName, int add) => SetItemCount(itemName, GetItemCount(itemName) + add);
+    public void AddItem(string itemName, int add) => SetItemCount(itemName, CountRules.Add(GetItemCount(itemName), add));
 
     /// <summary>One less; callers check the count is above 0 before offering the item.</summary>
     public void RemoveOneItem(string itemName) => SetItemCount(itemName, GetItemCount(itemName) - 1);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // every stored count is checked once, before anything reads it
+        foreach (var key in Host.Prefs.Keys.Where(k => k.StartsWith(ITEM, StringComparison.Ordinal) && !k.Contains(SaveAside.Suffix, StringComparison.Ordinal)).ToList())
+            SaveAside.CheckCount(Host.Prefs, Log, key);
+    }
 
     protected override void Update()
     {

@@ -26,10 +26,14 @@ public static class MainScene
         host.Scenes.Register(Name, s => Build(host, o));
     }
 
-    /// <summary>Loads the main scene; its components wake into the host's own world, which is the current one while they do.</summary>
+    /// <summary>
+    /// Loads the main scene; its components wake into the host's own world, which is the current
+    /// one while they do. Entries whose names were damaged in the file are mended first.
+    /// </summary>
     public static Scene Load(GameHost host)
     {
         host.MakeCurrent();
+        SavedKeys.MendDamagedNames(host.Prefs, host.Log);
         return host.Scenes.LoadNow(Name);
     }
 
@@ -65,6 +69,7 @@ public static class MainScene
         gameComp.PauseMenu = PauseMenuBuilder.Build(icons);
         var loading = LoadingScreenBuilder.Build(icons);
         sceneMgr.loadingScreen = loading;
+        SaveNoticeBuilder.Build();
 
         _ = hub; _ = data; _ = rm; _ = camHolder;
     }
