@@ -31,7 +31,7 @@ public sealed class RunOptions
     /// <summary>Every option: its name, the value it takes (empty for a switch) and what it does.</summary>
     public static readonly (string Name, string Value, string Meaning)[] Options =
     {
-        ("--save-dir", "DIR", "where prefs.json and logs/ live (default: $XDG_DATA_HOME/wildbound or ~/.local/share/wildbound; %APPDATA%\\Wildbound on Windows; ~/Library/Application Support/Wildbound on macOS)"),
+        ("--save-dir", "DIR", "where prefs.json and logs/ live, made when not there (default: $XDG_DATA_HOME/wildbound or ~/.local/share/wildbound; %APPDATA%\\Wildbound on Windows; ~/Library/Application Support/Wildbound on macOS)"),
         ("--size", "WxH", "window size in pixels, from " + MinWidth + "x" + MinHeight + " to " + MaxSide + "x" + MaxSide + " (default: 90 % of the monitor's height, portrait)"),
         ("--headless", "", "no window; fixed 1/60 s steps as fast as the machine goes"),
         ("--seed", "N", "seeds the game's random source"),
@@ -82,9 +82,10 @@ public sealed class RunOptions
         sb.AppendLine("  wait S, tap X Y, drag X1 Y1 X2 Y2 S, drag NAME1 NAME2 S, hold X Y S, key NAME S,");
         sb.AppendLine("  click NAME, screenshot FILE, dump FILE, quit");
         sb.AppendLine();
-        sb.AppendLine("Exit codes: 0 a normal quit (also on SIGTERM, SIGINT, SIGHUP), 1 the game failed (no window,");
-        sb.AppendLine("a crash), 2 a bad option, 3 a script error (a bad command, or a widget a tap cannot reach),");
-        sb.AppendLine("4 another copy of the game is using the save folder, 5 the progress could not be saved at quit.");
+        sb.AppendLine("Exit codes: 0 a normal quit (also on SIGTERM, SIGINT, SIGHUP), 1 the game failed (no display,");
+        sb.AppendLine("no window, a crash), 2 a bad option, 3 a script error (a bad command, or a widget a tap cannot");
+        sb.AppendLine("reach), 4 another copy of the game is using the save folder, 5 the progress could not be saved");
+        sb.AppendLine("at quit.");
         return sb.ToString();
     }
 
