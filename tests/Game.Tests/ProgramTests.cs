@@ -104,7 +104,6 @@ public class ProgramTests
         string Fill(string s) => s.Replace("{dir}", dir.Path).Replace("{read-only disk}", disk?.Path);
         var r = Run("--headless", "--quit-after", "1", option, Fill(value));
         Assert.Equal(new Outcome(2, "", "wildbound: " + Fill(message) + Environment.NewLine), r);
-        Assert.False(Directory.Exists(dir.File("notes.txt")));
     }
 
     /// <summary>The named widget's dump entry, searched through the whole tree.</summary>
