@@ -70,6 +70,56 @@ public class AppProcessTests
         }
     }
 
+    private static readonly string[] App = { "dotnet", Path.Combine(AppContext.BaseDirectory, "Wildbound.App.dll") };
+
+    /// <summary>A command run to its end, with the environment changed as given (null removes a variable).</summary>
+    private static (int Code, string Out, string Err) RunToEnd((string Name, string? Value)[] env, params string[] command)
+    {
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in command[1..]) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in env)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120))) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return (p.ExitCode, output, err.Result);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", "wayland-0")] // a Wayland session without its X server: the window needs X
+    [InlineData(":4093", null)] // a display named that is not there
+    public void A_window_run_without_a_display_exits_1_with_one_line_and_nothing_else(string? display, string? wayland)
+    {
+        using var dir = new TempDir();
+        var r = RunToEnd(new[] { ("DISPLAY", display), ("WAYLAND_DISPLAY", wayland) }, [.. App, "--save-dir", dir.Path, "--quit-after", "1"]);
+        Assert.Equal((1, "", "wildbound: no display found: run under a desktop session or with --headless" + Environment.NewLine), r);
+    }
+
+    [WindowRunFact]
+    public void A_window_run_on_a_machine_without_sound_says_so_in_one_line_and_a_screenshot_before_quit_shows_the_game()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("last.png");
+        var script = dir.File("script.txt");
+        File.WriteAllLines(script, new[] { "wait 2", "screenshot " + shot, "quit" });
+        var r = RunToEnd(new[] { ("WILDBOUND_NO_AUDIO", (string?)null) },
+            ["xvfb-run", "-a", "-s", "-screen 0 1280x1440x24", .. App, "--save-dir", dir.File("save"), "--size", "620x1336", "--seed", "3", "--script", script]);
+        Assert.True(r.Code == 0, r.Err);
+        // the sound libraries' own complaints (ALSA's, the window library's "AUDIO:" lines) stay out
+        Assert.Equal("", r.Err);
+        Assert.DoesNotContain("AUDIO:", r.Out);
+        Assert.Contains("Screenshot saved: " + shot, r.Out);
+        // the game's picture, not the uniform colour of a cleared window
+        var (_, deviation, _) = RunToEnd([], "convert", shot, "-format", "%[fx:standard_deviation]", "info:");
+        Assert.True(double.Parse(deviation, System.Globalization.CultureInfo.InvariantCulture) > 0.05, "standard deviation " + deviation);
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
@@ -193,6 +243,18 @@ public class AppProcessTests
         Assert.Contains("ERROR The progress could not be saved (the save folder is read-only", log);
         Assert.Equal("{\"int\":{\"COINS\":", File.ReadAllText(System.IO.Path.Combine(disk.Path, "prefs.json")));
     }
+}
+
+/// <summary>A run of the window under Xvfb: only where xvfb-run and ImageMagick's convert are installed (the README's Xvfb line).</summary>
+public sealed class WindowRunFactAttribute : FactAttribute
+{
+    public WindowRunFactAttribute()
+    {
+        if (!OnPath("xvfb-run") || !OnPath("convert")) Skip = "needs xvfb-run and convert (apt-get install xvfb xauth libgl1-mesa-dri imagemagick)";
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
 }
 
 /// <summary>A tiny tmpfs mounted on a fresh folder (these tests run as root, as CI does).</summary>

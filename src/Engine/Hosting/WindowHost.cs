@@ -21,6 +21,8 @@ public sealed class WindowHost : GameHost
     private readonly RaylibInput _input = new();
     private string? _screenshotPath;
     private bool _open;
+    // the window library cannot start twice after failing once (it crashes), so it is not asked again
+    private bool _openFailed;
 
     public WindowHost(HostOptions options, int windowWidth, int windowHeight, string title) : base(options)
     {
@@ -62,6 +64,7 @@ public sealed class WindowHost : GameHost
     public bool EnsureWindow()
     {
         if (_open) return true;
+        if (_openFailed) return false;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -70,6 +73,7 @@ public sealed class WindowHost : GameHost
         Raylib.InitWindow(Math.Max(64, placement.Width), Math.Max(64, placement.Height), Title);
         if (!Raylib.IsWindowReady())
         {
+            _openFailed = true;
             Log.Error("The window could not be opened.");
             return false;
         }
@@ -164,13 +168,16 @@ public sealed class WindowHost : GameHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(BarColor));
             float step = Clock.Step;
-            for (int i = 0; i < steps && !QuitRequested; i++)
+            int ran = 0;
+            for (; ran < steps && !QuitRequested; ran++)
             {
-                Frame(step, render: i == steps - 1);
+                Frame(step, render: ran == steps - 1);
                 toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
                 screenshot |= Input.GetKeyDown(Key.F12);
             }
-            if (steps == 0) RenderOnly();
+            // no step, or a quit before the drawing step: the picture is drawn anyway, so a screenshot
+            // asked for just before the quit is of the game and not of the cleared window
+            if (ran < steps || steps == 0) RenderOnly();
             if (screenshot && _screenshotPath is null && ScreenshotFolder is { } shots)
             {
                 RequestScreenshot(TimeStampedScreenshot(shots, DateTime.Now));
