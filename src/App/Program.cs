@@ -143,7 +143,7 @@ internal sealed class Session
         if (_o.Headless && _o.Script is null && _o.QuitAfter is null && !_o.Autoplay)
             throw new UsageException("a headless run needs --script, --quit-after or --autoplay to know when to end");
 
-        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds });
+        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev });
         MainScene.Load(host);
 
         ScriptRunner? script = null;

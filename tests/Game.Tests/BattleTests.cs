@@ -152,6 +152,23 @@ public sealed class BattleTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_video_to_show_the_new_try_is_granted_at_once()
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        Assert.True(h.RunUntil(() => !Zone.CaptureBar!.WinOrNot() && Zone.CaptureBar.Slider!.Value < 0.1f, 2f));
+        float width = Zone.CaptureBar!.ZoneWidth;
+        TapCapture(h);
+        var menu = LMBehaviour.GAME!.menuGame!.menuCapture!;
+        menu.butReward!.Click();
+        Assert.False(menu.butReward.GameObject.ActiveSelf);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 1f));
+        Assert.Equal(width + 0.1f, Zone.CaptureBar!.ZoneWidth, 3);
+    }
+
+    [Fact]
     public void An_owned_species_is_not_offered_for_capture()
     {
         var (h, wild) = Start(Team((0, 5), (9, 3)), wildId: 9, wildLevel: 2);

@@ -121,6 +121,13 @@ public static class WorldDump
             case BattleSystem bs:
                 states.Add(("BattleSystem", Obj(("state", S(bs.state.ToString())))));
                 break;
+            case ButtonCapsuleMonster cap:
+                states.Add(("ButtonCapsuleMonster", Obj(("indexArray", I(cap.indexArray)), ("id", I(cap.id)), ("level", I(cap.ShownLevel)),
+                    ("canEvolve", B(cap.CanEvolveNow)))));
+                break;
+            case CandyPexUI candy:
+                states.Add(("CandyPexUI", Obj(("count", I(candy.ShownCount)))));
+                break;
             case AMenu menu:
                 states.Add((menu.GetType().Name, Obj(("shown", B(menu.GameObject.ActiveInHierarchy)))));
                 break;

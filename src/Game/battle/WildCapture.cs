@@ -88,7 +88,7 @@ internal sealed class WildCapture
         if (_captureBar is null) return;
         var ads = _zone.lmManager?.adsManager;
         if (ads is null) return;
-        ads.ShowRewarded(watched =>
+        ads.ShowRewardedOrGrant(watched =>
         {
             if (watched)
             {

@@ -57,6 +57,7 @@ public static class GameMenuBuilder
         menu.bInventory = UiKit.CircleButton(right.Transform, "bInventory", icons.Backpack, UiColors.Accent, new Vector2(1, 1), new Vector2(-270, -85), 140);
         var bm = menu.bInventory.GameObject.AddComponent<ButtonMenu>();
         bm.button = menu.bInventory;
+        bm.Keys = new[] { Key.Tab, Key.I };
         menu.mainHUD = hud;
 
         menu.menuBattle = BattleMenuBuilder.BuildBattle(root.Transform, icons);
@@ -67,6 +68,10 @@ public static class GameMenuBuilder
         hint.OutlineColor = UiColors.TitleOutline;
         hint.OutlineWidth = 6;
         hint.GameObject.AddComponent<MoveHint>();
+
+        var inventory = InventoryMenuBuilder.Build(root.Transform, icons);
+        menu.menuInventory = inventory;
+        bm.linkedMenu = inventory;
 
         var black = UiKit.FullScreen(root.Transform, "BlackTransition", new Color(0, 0, 0, 0));
         black.GameObject.SetActive(false);

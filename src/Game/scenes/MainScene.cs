@@ -62,6 +62,7 @@ public static class MainScene
         gameComp.menuGame = menuGame;
         var menuHome = HomeMenuBuilder.Build(menus.Transform, icons);
         gameComp.menuHome = menuHome;
+        player.evolutionSystem = EvolutionStageBuilder.Build();
         var loading = LoadingScreenBuilder.Build(icons);
         sceneMgr.loadingScreen = loading;
 
