@@ -4,8 +4,8 @@ using Wildbound.Engine;
 namespace Wildbound.Content;
 
 /// <summary>
-/// The little set the evolution is staged on, far below the maps: a round stone stage under a
-/// beam of light, crystals around it and a dusky dome with stars for a sky.
+/// The little set the evolution is staged on, far below the maps: a round stone stage with
+/// crystals around it and a dusky dome with stars for a sky.
 /// </summary>
 public static class EvolutionStage
 {
@@ -24,15 +24,26 @@ public static class EvolutionStage
         Add(root, "Dome", Dome(), new Material(Color.White, "evolution_dome") { Unlit = true, DoubleSided = true, NoFog = true });
         Add(root, "Platform", Platform(), new Material(Color.White, "evolution_platform"));
         Add(root, "Crystals", Crystals(), new Material(Color.White, "evolution_crystals") { Emission = H("#3a2a5a") });
-        Add(root, "Beam", Beam(), new Material(Color.White.WithAlpha(0.16f), "evolution_beam") { Unlit = true, Transparent = true, DoubleSided = true, NoFog = true });
 
         var spawn = new GameObject("SpawnMonster", root.Transform);
         spawn.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        var pivot = new GameObject("PivotCam", spawn.Transform);
+        var pivot = new GameObject("PivotCam", root.Transform);
         var cam = new GameObject("EvolutionCamera", pivot.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 1.7f, -5.6f);
-        cam.Transform.LookAt(spawn.Transform.Position + new Vector3(0, 0.75f, 0));
+        Frame(cam.Transform, 1f);
         return new Parts(spawn.Transform, pivot.Transform, cam.Transform);
+    }
+
+    /// <summary>
+    /// Places the camera (a child of the turning pivot) so a monster of the given height fills the
+    /// middle of the portrait view: closer and lower for a small one.
+    /// </summary>
+    public static void Frame(Transform camera, float height)
+    {
+        float h = Math.Clamp(height, 0.4f, 1.8f);
+        camera.LocalPosition = new Vector3(0, 0.5f + 0.75f * h, -(2.4f + 2.7f * h));
+        var parent = camera.Parent;
+        var focus = (parent?.Position ?? Vector3.Zero) + new Vector3(0, 0.02f + 0.5f * h, 0);
+        camera.LookAt(focus);
     }
 
     private static void Add(GameObject root, string name, Mesh mesh, Material material)
@@ -78,9 +89,9 @@ public static class EvolutionStage
         var b = new MeshBuilder();
         b.Cylinder(new Vector3(0, -0.35f, 0), 2.2f, 2.45f, 0.7f, H("#7d6aa8"), 14);
         b.Cylinder(new Vector3(0, -1.1f, 0), 2.6f, 2.2f, 0.8f, H("#5d4d86"), 14);
-        b.Disc(new Vector3(0, 0.005f, 0), 1.75f, H("#f6e6ff"), 28);
-        b.Disc(new Vector3(0, 0.01f, 0), 1.5f, H("#b59ce0"), 28);
-        b.Disc(new Vector3(0, 0.015f, 0), 0.45f, H("#e8d8ff"), 18);
+        b.Disc(new Vector3(0, 0.005f, 0), 1.75f, H("#d9c8f5"), 28);
+        b.Disc(new Vector3(0, 0.01f, 0), 1.5f, H("#9f86d2"), 28);
+        b.Disc(new Vector3(0, 0.015f, 0), 0.6f, H("#cdb8f0"), 18);
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.Tau / 8;
@@ -91,25 +102,19 @@ public static class EvolutionStage
 
     private static Mesh Crystals()
     {
+        // a ring of tall crystals well beyond the camera's circle, so it turns past them and never through them
         var b = new MeshBuilder();
         Color[] tints = { H("#8be9ff"), H("#ff9fd0"), H("#c9a8ff"), H("#a8ffd9") };
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 14; i++)
         {
-            float a = i * MathF.Tau / 9 + 0.2f;
-            float d = 3.3f + i % 3 * 0.55f;
-            float h = 0.9f + i * 37 % 5 * 0.28f;
-            var at = new Vector3(MathF.Cos(a) * d, -0.4f, MathF.Sin(a) * d);
-            var tilt = MathUtil.Euler((i % 2 == 0 ? 1 : -1) * 10f, a * MathUtil.Rad2Deg, 8f);
-            b.Cone(at, 0.28f, h, tints[i % tints.Length], 5, tilt);
-            b.Cone(at + new Vector3(0.3f, 0, 0.1f), 0.16f, h * 0.55f, tints[(i + 1) % tints.Length], 5, tilt);
+            float a = i * MathF.Tau / 14 + 0.2f;
+            float d = 10f + i % 3 * 1.6f;
+            float h = 2.2f + i * 37 % 5 * 0.7f;
+            var at = new Vector3(MathF.Cos(a) * d, -0.8f, MathF.Sin(a) * d);
+            var tilt = MathUtil.Euler((i % 2 == 0 ? 1 : -1) * 9f, a * MathUtil.Rad2Deg, 7f);
+            b.Cone(at, 0.55f + i % 2 * 0.2f, h, tints[i % tints.Length], 5, tilt);
+            b.Cone(at + new Vector3(0.7f, 0, 0.3f), 0.32f, h * 0.55f, tints[(i + 1) % tints.Length], 5, tilt);
         }
         return b.Build("evolution_crystals");
-    }
-
-    private static Mesh Beam()
-    {
-        var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, 4f, 0), 1.25f, 1.7f, 8f, Color.White, 18, caps: false);
-        return b.Build("evolution_beam");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildbound.Content;
 using Wildbound.Engine;
 
 namespace Wildbound;
@@ -13,11 +14,14 @@ public sealed class EvolutionSystem : AMenu
 {
     public const float GREY_TIME = 1.5f, GROW_TIME = 4.5f, DONE_TIME = 5.5f, INVENTORY_TIME = 7.5f, END_TIME = 8.3f;
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Quaternion FaceCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     public Transform? _pivotCam;
     public Transform? _spawnMonster;
     public ParticleEffect? _fxEvolution;
     public ParticleEffect? _fxDone;
+    /// <summary>The stage camera, a child of <see cref="_pivotCam"/>; framed for the taller of the two forms.</summary>
+    public Transform? CameraPoint;
     /// <summary>The line under the title: who is evolving, then what it became.</summary>
     public Text? Caption;
     /// <summary>A white flash over the screen as the view jumps to the set and as the new form bursts out.</summary>
@@ -39,6 +43,12 @@ public sealed class EvolutionSystem : AMenu
             _pivotCam.DoSpin(new Vector3(0, 360, 0), 5f).SetEase(Ease.Linear).SetLoops(-1);
         }
         Flash(1f, 0.6f);
+    }
+
+    // the forms turn with the camera, so the world wheels round behind a monster that faces the player
+    protected override void LateUpdate()
+    {
+        if (_spawnMonster is not null && _pivotCam is not null) _spawnMonster.Rotation = _pivotCam.Rotation * FaceCamera;
     }
 
     public override void Hide()
@@ -82,6 +92,7 @@ public sealed class EvolutionSystem : AMenu
         var newForm = Copy(nextID);
         monsterBase = oldForm;
         monsterEvolve = newForm;
+        if (CameraPoint is not null) EvolutionStage.Frame(CameraPoint, MathF.Max(HeightOf(oldForm), HeightOf(newForm)));
         Play(_fxEvolution, true);
         var scaleMonster = newForm?.Transform.LocalScale ?? Vector3.One;
         if (newForm is not null) newForm.Transform.LocalScale = Vector3.Zero;
@@ -154,6 +165,8 @@ public sealed class EvolutionSystem : AMenu
             else p.Stop();
         }
     }
+
+    private static float HeightOf(GameObject? form) => form?.GetComponent<MonsterVisual>()?.Height ?? 1f;
 
     private string NameOf(int id) => RESOURCESMANAGER?.GetMonster(id)?.DisplayName ?? "?";
 

@@ -21,6 +21,7 @@ public static class EvolutionStageBuilder
         var parts = EvolutionStage.Build(root.Transform);
         evo._spawnMonster = parts.Spawn;
         evo._pivotCam = parts.Pivot;
+        evo.CameraPoint = parts.Camera;
         var cam = parts.Camera.GameObject.AddComponent<VirtualCamera>();
         cam.Priority = CameraPriority;
         cam.FieldOfView = 40f;

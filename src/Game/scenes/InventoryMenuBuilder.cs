@@ -32,13 +32,13 @@ public static class InventoryMenuBuilder
         menu.Panel = panel.RectTransform;
         var p = panel.Transform;
 
-        UiKit.Title(p, "Title", "Your Monsters", 92, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(820, 130));
+        UiKit.Title(p, "Title", "Your Monsters", 92, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(820, 130));
         menu.bBack = UiKit.CircleButton(p, "bBack", icons.Close, UiColors.Red, new Vector2(1f, 1f), new Vector2(-95, -95), 130);
 
         // the team: three slots, empty ones drawn as soft frames behind the capsules
-        Header(p, "TeamHeader", "Team", "follows you on the map", TeamColor, -215);
+        Header(p, "TeamHeader", "Team", "follows you on the map", TeamColor, -250);
         var slots = UiKit.Node(p, "TeamSlots");
-        slots.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(1080, TeamCell.Y), new Vector2(0.5f, 1f));
+        slots.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -305), new Vector2(1080, TeamCell.Y), new Vector2(0.5f, 1f));
         for (int i = 0; i < Player.MAX_SIZE_TEAM; i++)
         {
             var slot = UiKit.Icon(slots.Transform, "Slot" + i, null, new Vector2(0, 1), new Vector2(i * (TeamCell.X + 30), 0), TeamCell);
@@ -49,7 +49,7 @@ public static class InventoryMenuBuilder
             slot.OutlineWidth = 5;
         }
         var team = UiKit.Node(p, "TeamGroup");
-        team.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(1080, TeamCell.Y), new Vector2(0.5f, 1f));
+        team.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -305), new Vector2(1080, TeamCell.Y), new Vector2(0.5f, 1f));
         var teamGrid = team.AddComponent<GridLayout>();
         teamGrid.Columns = 3;
         teamGrid.CellSize = TeamCell;
@@ -58,16 +58,16 @@ public static class InventoryMenuBuilder
         menu._groupTeam = team.Transform;
 
         // the backpack: a scrolling grid of smaller capsules
-        menu.BackpackTitle = Header(p, "BackpackHeader", "Backpack", "waits at home base", BackpackColor, -830);
+        menu.BackpackTitle = Header(p, "BackpackHeader", "Backpack", "drag one up to take it along", BackpackColor, -870);
         var view = UiKit.Node(p, "BackpackView");
-        view.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -900), new Vector2(1100, 1020), new Vector2(0.5f, 1f));
+        view.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -930), new Vector2(1100, 880), new Vector2(0.5f, 1f));
         var viewBg = view.AddComponent<Image>();
         viewBg.Shape = ImageShape.RoundedRect;
         viewBg.CornerRadius = 40;
         viewBg.Color = Color.Hex("#f3ecdf");
         view.AddComponent<RectMask>();
         var content = UiKit.Node(view.Transform, "Content");
-        content.Rect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1100, 1020), new Vector2(0.5f, 1f));
+        content.Rect().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1100, 880), new Vector2(0.5f, 1f));
         var grid = content.AddComponent<GridLayout>();
         grid.Columns = 4;
         grid.CellSize = BackpackCell;
@@ -84,7 +84,7 @@ public static class InventoryMenuBuilder
         menu.BackpackEmpty = empty.GameObject;
 
         UiKit.Label(p, "Hint", "Drag a monster onto another, or tap both, to swap them", 40, UiColors.Muted, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 0f), new Vector2(0, 270), new Vector2(1080, 60));
+            new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(1080, 60));
         menu._candy = BuildCandy(p, icons);
         menu._prefCapsule = Capsule(icons);
 
@@ -221,13 +221,12 @@ public static class InventoryMenuBuilder
         var label = evolve.Transform.Find("Label")?.GetComponent<Text>();
         if (label is not null)
         {
-            label.FontSize = 38;
-            Span(label, 0.28f, 0f, 0.96f, 1f);
+            label.FontSize = 40;
+            Span(label, 0.12f, 0f, 0.88f, 1f);
         }
-        var video = Span(UiKit.Icon(evolve.Transform, "Video", icons.Video, Vector2.Zero, Vector2.Zero, Vector2.Zero), 0.04f, 0.05f, 0.3f, 0.95f);
-        cap.rewardEvolve = video;
-        var spark = Span(UiKit.Icon(evolve.Transform, "Spark", icons.Evolve, Vector2.Zero, Vector2.Zero, Vector2.Zero), 0.78f, 0.45f, 1.02f, 1.25f);
-        spark.PreserveAspect = true;
+        // the video mark sits on the button's left end, the evolution mark on its right
+        cap.rewardEvolve = Span(UiKit.Icon(evolve.Transform, "Video", icons.Video, Vector2.Zero, Vector2.Zero, Vector2.Zero), -0.06f, 0.3f, 0.2f, 1.35f);
+        Span(UiKit.Icon(evolve.Transform, "Spark", icons.Evolve, Vector2.Zero, Vector2.Zero, Vector2.Zero), 0.8f, 0.3f, 1.06f, 1.35f);
         cap.evolveButton = evolve;
 
         var up = Span(UiKit.Label(go.Transform, "LevelUp", "+1 Lv", 64, UiColors.TitleFill), 0f, 0.55f, 1f, 0.8f);
