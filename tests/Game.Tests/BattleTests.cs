@@ -169,6 +169,24 @@ public sealed class BattleTests : IDisposable
     }
 
     [Fact]
+    public void A_battle_begun_within_a_second_of_the_last_one_s_end_stays_a_battle()
+    {
+        var (h, wild) = Start(Team((0, 5), (9, 3)), wildId: 9, wildLevel: 2);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 3f));
+        Assert.Equal(GameMode.Free, P.currentGameMode);
+        var c = P.character!;
+        var next = Scenes.MonsterShell.Prefab.Instantiate(c.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
+        next.InitMonster(12, 2, BaseMonster.MonsterState.Wild);
+        h.RunFrames(2);
+        BattleSystem.Instance.StartWildBattle(next);
+        h.RunFor(1.2f);
+        Assert.Equal(BattleSystem.State.WildBattle, BattleSystem.Instance.state);
+        Assert.Equal(GameMode.Battle, P.currentGameMode);
+    }
+
+    [Fact]
     public void An_owned_species_is_not_offered_for_capture()
     {
         var (h, wild) = Start(Team((0, 5), (9, 3)), wildId: 9, wildLevel: 2);

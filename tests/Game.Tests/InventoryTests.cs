@@ -153,7 +153,7 @@ public sealed class InventoryTests : IDisposable
     {
         var h = Play(FiveOfThem);
         Open(h);
-        Menu.Hide();
+        Menu.bBack!.Click();
         h.RunFor(0.4f);
         Assert.True(Menu.GameObject.ActiveSelf);
         LMBehaviour.GAME!.menuGame!.bInventory!.Click();
@@ -162,6 +162,17 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal(2, Menu._groupBackpack!.ChildCount);
         Assert.True(Menu.IsOpen);
         Assert.True(Menu.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_the_backpack_as_a_battle_starts_opens_nothing()
+    {
+        var h = Play(FiveOfThem);
+        P.currentGameMode = GameMode.Battle;
+        LMBehaviour.GAME!.menuGame!.bInventory!.Click();
+        h.RunFor(0.5f);
+        Assert.False(Menu.GameObject.ActiveSelf);
+        Assert.Equal(GameMode.Battle, P.currentGameMode);
     }
 
     [Fact]

@@ -28,9 +28,13 @@ public sealed class ButtonMenu : LMBehaviour
         }
     }
 
+    /// <summary>
+    /// Opens the panel, in free play only: a tap that lands as a battle starts (the HUD is still
+    /// sliding away) must not put a panel over the battle, whose closing would set free play mid-fight.
+    /// </summary>
     private void OnClick()
     {
-        if (linkedMenu is null) return;
+        if (linkedMenu is null || PLAYER is { currentGameMode: not GameMode.Free }) return;
         LMMANAGER?.soundManager?.PlayEffect("SelectBackpack", 1f, "", 0.03f);
         if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Menu;
         linkedMenu.Display();

@@ -86,6 +86,7 @@ public sealed class EvolutionSystem : AMenu
         }
         player.dataHistoriqueMonster.Add(nextID);
         record.monsterID = nextID;
+        Log.Info("[Evolution] " + NameOf(currentID) + " evolves into " + NameOf(nextID) + " (level " + record.monsterLvl + ")");
 
         var sm = LMMANAGER?.soundManager;
         var oldForm = Copy(currentID);
