@@ -352,6 +352,23 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal(2, P.dataHistoriqueMonster.Count(id => id == 4));
     }
 
+    [Fact]
+    public void A_panel_closed_while_the_video_plays_still_comes_back_in_the_menu_mode_after_the_evolution()
+    {
+        var h = Play(FiveOfThem, ads: true);
+        Open(h);
+        var ads = LMBehaviour.LMMANAGER!.adsManager!;
+        Capsule(h, 0).evolveButton!.Click();
+        Menu.bBack!.Click();
+        h.RunFrames(2);
+        Assert.False(Menu.IsOpen);
+        h.RunUntil(() => !ads.rewardedVisible, 40f);
+        h.RunFor(9f);
+        Assert.Equal(4, P.dataMonster[0].monsterID);
+        Assert.True(Menu.IsOpen);
+        Assert.Equal(GameMode.Menu, P.currentGameMode);
+    }
+
     [Theory]
     [InlineData(true, 4)]
     [InlineData(false, 3)]

@@ -34,6 +34,9 @@ public sealed class EvolutionSystem : AMenu
     public override void Display()
     {
         base.Display();
+        // the stage holds the player in the menu mode until the inventory it comes back to is closed,
+        // even when the panel was closed while the video played
+        if (PLAYER is { } p) p.currentGameMode = GameMode.Menu;
         GAME?.menuGame?.menuInventory?.Hide();
         if (_pivotCam is not null)
         {
