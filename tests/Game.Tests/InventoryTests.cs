@@ -176,6 +176,24 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
+    public void The_panel_opened_just_after_a_battle_keeps_the_menu_mode()
+    {
+        var h = Play(FiveOfThem);
+        var c = P.character!;
+        var wild = Scenes.MonsterShell.Prefab.Instantiate(c.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
+        wild.InitMonster(3, 2, BaseMonster.MonsterState.Wild);
+        h.RunFrames(2);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        wild.TakeDommage(wild.pv + 1);
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 3f));
+        LMBehaviour.GAME!.menuGame!.bInventory!.Click();
+        h.RunFor(1.5f);
+        Assert.True(Menu.IsOpen);
+        Assert.Equal(GameMode.Menu, P.currentGameMode);
+    }
+
+    [Fact]
     public void An_empty_team_shows_two_empty_containers()
     {
         var h = Play(Array.Empty<(int, int)>());

@@ -125,6 +125,9 @@ public static class WorldDump
                 states.Add(("ButtonCapsuleMonster", Obj(("indexArray", I(cap.indexArray)), ("id", I(cap.id)), ("level", I(cap.ShownLevel)),
                     ("canEvolve", B(cap.CanEvolveNow)))));
                 break;
+            case MenuInventory inv:
+                states.Add(("MenuInventory", Obj(("shown", B(inv.GameObject.ActiveInHierarchy)), ("open", B(inv.IsOpen)), ("selected", I(inv.Selection.Count)))));
+                break;
             case CandyPexUI candy:
                 states.Add(("CandyPexUI", Obj(("count", I(candy.ShownCount)))));
                 break;

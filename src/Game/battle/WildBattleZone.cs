@@ -250,8 +250,8 @@ public class WildBattleZone : ABattleZone
         ReturnTeam(wild);
         character?.Transform.DoScale(Vector3.One, 1f).OnComplete(() =>
         {
-            // a battle begun in this second (free play came back with the battle's end) keeps its mode
-            if (PLAYER is not null && BattleSystem.Instance is not { state: not BattleSystem.State.None }) PLAYER.currentGameMode = GameMode.Free;
+            // free play came back with the battle's end; a battle begun since, or a panel opened since, keeps its mode
+            if (PLAYER is { currentGameMode: GameMode.Battle } p && BattleSystem.Instance is not { state: not BattleSystem.State.None }) p.currentGameMode = GameMode.Free;
         });
         if (win && wild is not null)
         {
