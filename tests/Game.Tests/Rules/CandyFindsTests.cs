@@ -6,9 +6,7 @@ public class CandyFindsTests
     // roll -> candies from a won wild battle, from a berry bush
     [InlineData(0f, 1, 1)]
     [InlineData(0.0999f, 1, 1)]
-    [InlineData(0.1f, 1, 0)]
-    [InlineData(0.1199f, 1, 0)]
-    [InlineData(0.12f, 0, 0)]
+    [InlineData(0.1f, 0, 0)]
     [InlineData(0.9999f, 0, 0)]
     public void A_candy_is_an_occasional_find(float roll, int fromWildWin, int fromBush)
     {
