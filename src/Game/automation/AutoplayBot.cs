@@ -283,7 +283,7 @@ public sealed class AutoplayBot
     private bool WantsInventory(Player player)
     {
         if (Now < _nextInventory) return false;
-        int candies = LMBehaviour.DATAMANAGER?.inventoryItems?.GetItemCount("CANDYPEX") ?? 0;
+        int candies = LMBehaviour.DATAMANAGER?.inventoryItems?.GetItemCount(InventoryItems.CANDYPEX) ?? 0;
         if (candies > 0) return true;
         var records = player.dataMonster;
         for (int i = 0; i < records.Count && i < Player.MAX_SIZE_TEAM; i++)

@@ -136,7 +136,7 @@ public static class InventoryMenuBuilder
         var badge = UiKit.Icon(go.Transform, "CountBack", null, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(92, 92));
         badge.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         badge.Shape = ImageShape.Circle;
-        badge.Color = new Color(154 / 255f, 0f, 1f, 1f);
+        badge.Color = CandyPexUI.CountBack;
         badge.OutlineColor = Color.White;
         badge.OutlineWidth = 6;
         candy.iconNBCandyPex = badge;

@@ -10,7 +10,8 @@ namespace Wildbound;
 /// </summary>
 public sealed class CandyPexUI : LMBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private static readonly Color CountBack = new(154 / 255f, 0f, 1f, 1f);
+    /// <summary>The purple behind the count.</summary>
+    public static readonly Color CountBack = new(154 / 255f, 0f, 1f, 1f);
 
     public static CandyPexUI? Instance => GameWorld.Current?.InstanceOf<CandyPexUI>();
 

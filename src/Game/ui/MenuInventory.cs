@@ -34,6 +34,7 @@ public sealed class MenuInventory : AMenu
     private readonly List<ButtonCapsuleMonster> _echangeCapsule = new();
     private Routine? _saveDelay;
     private bool _open;
+    private bool _shown;
     private long _openedFrame = -1;
 
     /// <summary>Shown and not sliding out: the capsules take the pointer and the keys act.</summary>
@@ -51,7 +52,7 @@ public sealed class MenuInventory : AMenu
     public override void Display()
     {
         base.Display();
-        _open = true;
+        _open = _shown = true;
         _openedFrame = Time.FrameCount;
         SetInput(true);
         _candy?.RefreshButton();
@@ -67,14 +68,14 @@ public sealed class MenuInventory : AMenu
 
     public override void Hide()
     {
-        bool wasOpen = _open;
-        _open = false;
+        bool wasShown = _shown;
+        _open = _shown = false;
         EndSelection();
         SetInput(false);
         var character = PLAYER?.character;
         if (character is not null) character.RefreshMonster();
         else PLAYER?.SaveMonster();
-        if (wasOpen) LMMANAGER?.soundManager?.PlayEffect("PanelClose", 1f, "", 0.03f);
+        if (wasShown) LMMANAGER?.soundManager?.PlayEffect("PanelClose", 1f, "", 0.03f);
         if (Dim is not null)
         {
             Tweens.Kill(Dim);
