@@ -42,3 +42,13 @@ public sealed class DexFrame : Scenario
 
     public override void Step() => _w.Step();
 }
+
+/// <summary>The team inventory open over Map0 with twenty monsters, the candy held, the map running behind it.</summary>
+public sealed class InventoryFrame : Scenario
+{
+    private PreparedGame _w = null!;
+
+    public override void Setup() => _w = PreparedGame.Create(wildMonsters: 0, battle: false, inventory: true);
+
+    public override void Step() => _w.Step();
+}

@@ -12,7 +12,8 @@ public sealed class PreparedGame
     private int _frame;
     private static readonly Key[] Walk = { Key.W, Key.D, Key.S, Key.A };
 
-    public static PreparedGame Create(int wildMonsters, bool battle)
+    /// <param name="inventory">the team inventory open over the map, with a team of twenty monsters</param>
+    public static PreparedGame Create(int wildMonsters, bool battle, bool inventory = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wildbound-bench-" + Guid.NewGuid().ToString("N"));
         var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = 7 });
@@ -20,7 +21,9 @@ public sealed class PreparedGame
         h.MakeCurrent();
         GameSetup.Register(h, new MainScene.Options { Ads = false });
         int lvl = battle ? 60 : 8;
-        h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", new[] { 0, 3, 6 }.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
+        var team = inventory ? Enumerable.Range(0, 20).Select(i => i * 2 % SpeciesCatalog.Count) : new[] { 0, 3, 6 };
+        h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", team.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
+        h.Prefs.SetInt("ITEMCANDYPEX1", inventory ? 5 : 0);
         h.Prefs.SetInt("FIRSTLAUNCH1", 0);
         MainScene.Load(h);
         if (!h.RunUntil(() => LMBehaviour.GAME?.lmSceneManager is { loadedScene: not null, IsSwitching: false }, 10f))
@@ -38,6 +41,13 @@ public sealed class PreparedGame
             while (!grid.IsWalkable(p));
             var go = MonsterShell.Prefab.Instantiate(p, Quaternion.Identity, holder.Transform);
             go.GetComponent<Monster>()!.InitMonster(rng.Range(0, SpeciesCatalog.Count), rng.RangeInclusive(1, 5), BaseMonster.MonsterState.Wild);
+        }
+        if (inventory)
+        {
+            LMBehaviour.GAME.menuGame!.bInventory!.Click();
+            h.RunFor(1.5f);
+            if (LMBehaviour.GAME.menuGame.menuInventory is not MenuInventory { IsOpen: true } menu || menu._groupBackpack!.ChildCount != 17)
+                throw new InvalidOperationException("the inventory did not open with its capsules");
         }
         if (battle)
         {

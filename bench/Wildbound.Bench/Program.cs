@@ -16,6 +16,7 @@ public static class Program
         ["world-frame"] = () => new WorldFrame(),
         ["battle-frame"] = () => new BattleFrame(),
         ["dex-frame"] = () => new DexFrame(),
+        ["inventory-frame"] = () => new InventoryFrame(),
     };
 
     public static int Main(string[] args)

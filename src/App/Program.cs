@@ -144,7 +144,7 @@ internal sealed class Session
             host = window;
         }
 
-        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds });
+        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev });
         MainScene.Load(host);
 
         ScriptRunner? script = null;

@@ -15,6 +15,8 @@ public class AutoplayTests
         var bot = new AutoplayBot(h, 1);
         h.BeforeFrame += _ => bot.Step();
         h.RunFor(15 * 60f);
+        // an evolved monster follows in its new form once the inventory is closed: let the bot close it
+        Assert.True(h.RunUntil(() => LMBehaviour.PLAYER!.currentGameMode != GameMode.Menu, 30f));
         h.Quit();
 
         Assert.Equal(0, h.Log.ErrorCount);

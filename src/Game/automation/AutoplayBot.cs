@@ -8,7 +8,9 @@ namespace Wildbound.Automation;
 /// Plays the game through the pointer and keys only, like a person watching the screen: leaves the
 /// home screen (picking a starter on a first launch), walks to the nearest wild monster, throws
 /// potions when a team monster is low, taps the capture bar when the cursor is in the zone (missing
-/// on purpose now and then), uses berries and retries, closes advertisements, and walks on.
+/// on purpose now and then), uses berries and retries, closes advertisements, and walks on. Now
+/// and then it opens the team inventory to drop its candies on the lowest team monster and to
+/// evolve a team monster that has reached its level.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -27,7 +29,13 @@ public sealed class AutoplayBot
     private double _captureOpened;
     private bool _aimToMiss;
 
+    private double _nextInventory = 30;
+
     public int Captures { get; private set; }
+    /// <summary>Candies dropped on a monster.</summary>
+    public int CandiesUsed { get; private set; }
+    /// <summary>Evolutions the bot started.</summary>
+    public int Evolutions { get; private set; }
     public int PotionsThrown { get; private set; }
     public int BerriesThrown { get; private set; }
 
@@ -127,8 +135,12 @@ public sealed class AutoplayBot
 
         switch (player.currentGameMode)
         {
-            case GameMode.Free: Walk(player); break;
+            case GameMode.Free:
+                if (WantsInventory(player)) OpenInventory();
+                else Walk(player);
+                break;
             case GameMode.Battle: ReleaseDrag(); Battle(player); break;
+            case GameMode.Menu: ReleaseDrag(); Inventory(); break;
             default: ReleaseDrag(); Wait(0.2); break;
         }
     }
@@ -270,6 +282,87 @@ public sealed class AutoplayBot
     {
         foreach (var z in _host.Scenes.FindAll<MonsterSpawner>(false)) return z;
         return null;
+    }
+
+    // ---- the team inventory -------------------------------------------------------------------
+    /// <summary>Every minute or so, when a candy is held or a team monster may evolve.</summary>
+    private bool WantsInventory(Player player)
+    {
+        if (Now < _nextInventory) return false;
+        int candies = LMBehaviour.DATAMANAGER?.inventoryItems?.GetItemCount(InventoryItems.CANDYPEX) ?? 0;
+        if (candies > 0) return true;
+        var records = player.dataMonster;
+        for (int i = 0; i < records.Count && i < Player.MAX_SIZE_TEAM; i++)
+        {
+            var stat = LMBehaviour.RESOURCESMANAGER?.GetMonster(records[i].monsterID)?.stat;
+            if (stat is { canEvolve: true } && records[i].monsterLvl >= stat.levelEvolve) return true;
+        }
+        _nextInventory = Now + 20;
+        return false;
+    }
+
+    private void OpenInventory()
+    {
+        _nextInventory = Now + 60;
+        if (Widget(_host, "bInventory") is not { } b || !Visible(b)) { _nextInventory = Now + 5; return; }
+        ReleaseDrag();
+        Do(TapWidget(b));
+        Wait(1.3);
+    }
+
+    /// <summary>In the inventory: evolve who can, else feed a candy to the lowest team monster, else close.</summary>
+    private void Inventory()
+    {
+        if (LMBehaviour.PLAYER?.evolutionSystem is { GameObject.ActiveSelf: true }) { Wait(0.5); return; }
+        if (LMBehaviour.GAME?.menuGame?.menuInventory is not MenuInventory { IsOpen: true }) { Wait(0.3); return; }
+        for (int i = 0; i < Player.MAX_SIZE_TEAM; i++)
+        {
+            if (Widget(_host, "EvolveButton" + i) is { } evolve && Visible(evolve))
+            {
+                Evolutions++;
+                Do(TapWidget(evolve));
+                Wait(1.0);
+                return;
+            }
+        }
+        if (Widget(_host, "CandyPex") is { } candy && Visible(candy) && LowestTeamCapsule() is { } target)
+        {
+            CandiesUsed++;
+            Do(DragBetween(candy.ScreenCenter, target.ScreenCenter, 0.4));
+            Wait(0.6);
+            return;
+        }
+        if (Widget(_host, "bBack") is { } back && Visible(back)) Do(TapWidget(back));
+        Wait(1.0);
+    }
+
+    private RectTransform? LowestTeamCapsule()
+    {
+        RectTransform? best = null;
+        int lowest = int.MaxValue;
+        for (int i = 0; i < Player.MAX_SIZE_TEAM; i++)
+        {
+            if (Widget(_host, "Capsule" + i) is not { } c || c.GetComponent<ButtonCapsuleMonster>() is not { } cap) continue;
+            if (cap.ShownLevel < lowest) { lowest = cap.ShownLevel; best = c; }
+        }
+        return best;
+    }
+
+    private IEnumerable<int> DragBetween(Vector2 from, Vector2 to, double seconds)
+    {
+        ReleaseDrag();
+        _host.Input.SetPointer(from, true);
+        yield return 0;
+        double start = Now;
+        while (true)
+        {
+            float t = (float)Math.Min(1.0, (Now - start) / seconds);
+            _host.Input.SetPointer(Vector2.Lerp(from, to, t), true);
+            yield return 0;
+            if (t >= 1f) break;
+        }
+        _host.Input.SetPointer(to, false);
+        yield return 0;
     }
 
     private void Battle(Player player)

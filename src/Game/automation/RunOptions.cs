@@ -24,6 +24,8 @@ public sealed class RunOptions
     public string? LogFile;
     public bool Autoplay;
     public bool NoAds;
+    /// <summary>A development run: the developer keys act (B adds a candy and a badge, V logs the counts).</summary>
+    public bool Dev;
     /// <summary>Print the help (or the version) and end without running the game.</summary>
     public bool Help;
     public bool Version;
@@ -41,6 +43,7 @@ public sealed class RunOptions
         ("--log", "FILE", "writes the game's log to FILE too (it always goes to logs/latest.log in the save folder)"),
         ("--autoplay", "", "a bot plays through the pointer and keys, like a person"),
         ("--no-ads", "", "no advertisements (empties the unit keys)"),
+        ("--dev", "", "a development run: the developer keys act (B: a candy and a badge, or a free berry in a capture; V: logs the counts)"),
         ("--help", "", "prints this help and ends"),
         ("--version", "", "prints the game's version and ends"),
     };
@@ -128,6 +131,7 @@ public sealed class RunOptions
                 case "--log": o.LogFile = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--no-ads": o.NoAds = true; break;
+                case "--dev": o.Dev = true; break;
                 default: throw new UsageException("unknown option '" + a + "'; " + Usage);
             }
         }

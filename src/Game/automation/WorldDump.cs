@@ -128,6 +128,16 @@ public static class WorldDump
                 states.Add(("MenuMonsterDex", Obj(("shown", B(dex.GameObject.ActiveInHierarchy)), ("detail", B(dex.IsViewInFront)),
                     ("seen", I(dex.SeenCount)), ("species", I(dex.viewMonsterUI?.id ?? -1)))));
                 break;
+            case ButtonCapsuleMonster cap:
+                states.Add(("ButtonCapsuleMonster", Obj(("indexArray", I(cap.indexArray)), ("id", I(cap.id)), ("level", I(cap.ShownLevel)),
+                    ("canEvolve", B(cap.CanEvolveNow)))));
+                break;
+            case MenuInventory inv:
+                states.Add(("MenuInventory", Obj(("shown", B(inv.GameObject.ActiveInHierarchy)), ("open", B(inv.IsOpen)), ("selected", I(inv.Selection.Count)))));
+                break;
+            case CandyPexUI candy:
+                states.Add(("CandyPexUI", Obj(("count", I(candy.ShownCount)))));
+                break;
             case AMenu menu:
                 states.Add((menu.GetType().Name, Obj(("shown", B(menu.GameObject.ActiveInHierarchy)))));
                 break;

@@ -106,12 +106,12 @@ internal sealed class WildCapture
     {
         if (_captureBar is null) return;
         var ads = _zone.lmManager?.adsManager;
-        if (ads is null || !ads.IsRewardBasedVideo())
+        if (ads is null)
         {
             Retry();
             return;
         }
-        ads.ShowRewarded(watched =>
+        ads.ShowRewardedOrGrant(watched =>
         {
             if (watched) Retry();
             else Menu?.InitButton(NewChanceCapture, _zone.CloseBattle);

@@ -22,6 +22,7 @@ public sealed class BadgeDataManager : ADataManager
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.B)) AddBadge();
+        // a developer key, for a development run only (--dev): a stray B would open barriers for good
+        if (LMMANAGER is { lmConfig.IsDevelopmentBuild: true } && Input.GetKeyDown(Key.B)) AddBadge();
     }
 }

@@ -59,6 +59,7 @@ public static class GameMenuBuilder
         menu.bInventory = UiKit.CircleButton(right.Transform, "bInventory", icons.Backpack, UiColors.Accent, new Vector2(1, 1), new Vector2(-270, -85), 140);
         var bm = menu.bInventory.GameObject.AddComponent<ButtonMenu>();
         bm.button = menu.bInventory;
+        bm.Keys = new[] { Key.Tab, Key.I };
         var bDex = UiKit.CircleButton(right.Transform, "bDex", icons.Book, UiColors.Purple, new Vector2(1, 1), new Vector2(-430, -85), 140);
         menu.mainHUD = hud;
 
@@ -71,6 +72,9 @@ public static class GameMenuBuilder
         hint.OutlineWidth = 6;
         hint.GameObject.AddComponent<MoveHint>();
 
+        var inventory = InventoryMenuBuilder.Build(root.Transform, icons);
+        menu.menuInventory = inventory;
+        bm.linkedMenu = inventory;
         menu.menuMonsterDex = DexMenuBuilder.Build(root.Transform, icons, out var preview);
         menu.previewMonster = preview;
         var dexMenu = bDex.GameObject.AddComponent<ButtonMenu>();

@@ -67,6 +67,7 @@ public static class MainScene
         var menuHome = HomeMenuBuilder.Build(menus.Transform, icons);
         gameComp.menuHome = menuHome;
         gameComp.PauseMenu = PauseMenuBuilder.Build(icons);
+        player.evolutionSystem = EvolutionStageBuilder.Build();
         var loading = LoadingScreenBuilder.Build(icons);
         sceneMgr.loadingScreen = loading;
         SaveNoticeBuilder.Build();
