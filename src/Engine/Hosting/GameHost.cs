@@ -42,6 +42,8 @@ public class GameHost
     public PreferenceStore Prefs { get; }
     public ResourceRegistry Resources { get; } = new();
     public IRenderer? Renderer { get; protected set; }
+    /// <summary>Where a paste comes from: the window's clipboard, or one of the host's own without a window.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>
     /// The application's own state for this host (a game keeps its world here, so class-wide names

@@ -13,7 +13,9 @@ namespace Wildbound.Engine;
 /// draws once, inside the last step, so drawing comes after LateUpdate and before that step's
 /// end-of-frame routines. A frame that needs no step still draws the last state. A minimised
 /// window pauses the game. The window opens on <see cref="Run"/>, or earlier if something asks
-/// the renderer to draw (icons at start-up); the sound device opens with it.
+/// the renderer to draw (icons at start-up) or asks about the graphics device
+/// (<see cref="SystemInfo"/>); the sound device opens with it. It asks for multisampling when the
+/// quality level in use then has it.
 /// </remarks>
 public sealed class WindowHost : GameHost
 {
@@ -29,6 +31,8 @@ public sealed class WindowHost : GameHost
         Title = title;
         _renderer = new RaylibRenderer(EnsureWindow);
         Renderer = _renderer;
+        Clipboard = new RaylibClipboard();
+        SystemInfo.Of(this).GraphicsProbe = () => EnsureWindow() ? GlProbe.GraphicsDevice() : (0, 0);
     }
 
     public int WindowWidth { get; }
@@ -62,7 +66,8 @@ public sealed class WindowHost : GameHost
     public bool EnsureWindow()
     {
         if (_open) return true;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (QualitySettings.Of(this).Current.Multisampling > 1) flags |= ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
