@@ -39,7 +39,7 @@ public class QualityTests
 
     [Theory]
     // level, far, fog start, fog end -> far, fog start, fog end
-    [InlineData(0, 250f, 38f, 95f, 45f, 18f, 45f)]
+    [InlineData(0, 250f, 38f, 95f, 55f, 22f, 55f)]
     [InlineData(0, 30f, 10f, 20f, 30f, 10f, 20f)]
     [InlineData(1, 250f, 45f, 115f, 70f, 27.391f, 70f)]
     [InlineData(2, 250f, 38f, 95f, 250f, 38f, 95f)]

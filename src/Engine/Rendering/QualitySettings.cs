@@ -19,7 +19,7 @@ public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<QualityLevel> Levels = new QualityLevel[]
     {
-        new("Low", ShadowDistance: 20f, Multisampling: 0, DecorationDensity: 0.35f, ParticleScale: 0.4f, DrawDistance: 45f),
+        new("Low", ShadowDistance: 20f, Multisampling: 0, DecorationDensity: 0.35f, ParticleScale: 0.4f, DrawDistance: 55f),
         new("Medium", ShadowDistance: 35f, Multisampling: 4, DecorationDensity: 0.65f, ParticleScale: 0.7f, DrawDistance: 70f),
         new("High", ShadowDistance: 250f, Multisampling: 4, DecorationDensity: 1f, ParticleScale: 1f, DrawDistance: 250f),
     };
