@@ -165,6 +165,31 @@ public class QualityTests
         Assert.Equal((3, 2, 4), (a.GetFps(), a.GetFpsAds(), a.GetFpsNoAds()));
     }
 
+    /// <summary>A host that draws (nothing), so its steps are shown only when a frame renders, as in a window.</summary>
+    private sealed class DrawingHost : HeadlessHost
+    {
+        private sealed class NoRenderer : IRenderer
+        {
+            public void Render(GameHost host) { }
+            public Texture RenderToTexture(GameObject root, int size, System.Numerics.Vector3 viewDirection) => new(size, size, null, "none");
+        }
+
+        public DrawingHost() : base(new HostOptions()) => Renderer = new NoRenderer();
+    }
+
+    [Fact]
+    public void In_a_window_the_rate_counts_pictures_over_machine_time_not_steps()
+    {
+        var h = new DrawingHost { RethrowExceptions = true };
+        h.MakeCurrent();
+        var (a, _) = Hub(h);
+        // 20 pictures a second on a slow machine, three steps of 1/60 s behind each
+        for (int picture = 0; picture < 40; picture++)
+            for (int step = 0; step < 3; step++) h.Frame(1 / 60f, render: step == 2, shownSeconds: 0.05f);
+
+        Assert.Equal(20, a.GetFpsNoAds());
+    }
+
     [Fact]
     public void The_diagnostic_text_shows_the_three_rates_and_the_level_after_the_frame()
     {

@@ -137,6 +137,8 @@ public sealed class WindowHost : GameHost
         }
         Clock.Restart();
         bool toggleFullscreen = false, screenshot = false;
+        // when the picture before was shown, for the frame rate
+        long lastPicture = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!QuitIfRequested())
         {
             // the display is gone: nothing may be drawn or polled any more, the loop only quits
@@ -151,6 +153,8 @@ public sealed class WindowHost : GameHost
             SetPaused(minimized);
             Clock.Paused = minimized;
             int steps = Clock.Tick();
+            float shownSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastPicture).TotalSeconds;
+            lastPicture = System.Diagnostics.Stopwatch.GetTimestamp();
             if (minimized)
             {
                 Raylib.BeginDrawing();
@@ -171,7 +175,7 @@ public sealed class WindowHost : GameHost
             float step = Clock.Step;
             for (int i = 0; i < steps && !QuitRequested; i++)
             {
-                Frame(step, render: i == steps - 1);
+                Frame(step, render: i == steps - 1, shownSeconds);
                 toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
                 screenshot |= Input.GetKeyDown(Key.F12);
             }
