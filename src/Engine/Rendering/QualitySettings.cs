@@ -1,7 +1,7 @@
 namespace Wildbound.Engine;
 
 /// <summary>What one quality level changes in drawing.</summary>
-/// <param name="Name">The level's name, as a diagnostic text shows it.</param>
+/// <param name="Name">The level's name: Low, Medium or High.</param>
 /// <param name="ShadowDistance">Metres from the camera within which blob shadows are drawn; they fade out over the last quarter.</param>
 /// <param name="Multisampling">Samples per pixel asked of the window (0: none); where the window has none, an edge smoothing pass stands in.</param>
 /// <param name="DecorationDensity">Share of the small ground cover (grass, flowers, pebbles...) a map keeps when it is built, 0 to 1.</param>
