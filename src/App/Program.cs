@@ -144,7 +144,9 @@ internal sealed class Session
             host = window;
         }
 
-        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev });
+        // before anything opens the window: its multisampling is asked for then
+        if (_o.Quality != ManagerQualitySetting.Quality.none) QualitySettings.Of(host).SetQualityLevel(ManagerQualitySetting.LevelOf(_o.Quality));
+        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev, Debug = _o.Debug, Quality = _o.Quality });
         MainScene.Load(host);
 
         ScriptRunner? script = null;

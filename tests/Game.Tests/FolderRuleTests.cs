@@ -11,7 +11,7 @@ namespace Wildbound.Tests;
 public class FolderRuleTests
 {
     /// <summary>The folders of src/Game, lowest first: each may use every folder before it.</summary>
-    private static readonly string[] Layers = { "content", "core", "services", "monsters", "world", "battle", "game", "ui", "scenes", "automation" };
+    private static readonly string[] Layers = { "content", "core", "services", "monsters", "world", "battle", "game", "ui", "quality", "scenes", "automation" };
 
     /// <summary>The upward uses the design forces: the using folder, the type it names, and why.</summary>
     private static readonly (string From, string Type, string Why)[] Exceptions =

@@ -75,6 +75,7 @@ public class ProgramTests
     [InlineData(new[] { "--frobnicate" }, "wildbound: unknown option '--frobnicate'")]
     [InlineData(new[] { "--headless" }, "wildbound: a headless run needs --script, --quit-after or --autoplay")]
     [InlineData(new[] { "--headless", "--script", "/no/such/script.txt" }, "wildbound: script file not found")]
+    [InlineData(new[] { "--quality", "ultra" }, "wildbound: --quality wants low, medium or high, not 'ultra'")]
     public void A_bad_option_exits_2_with_one_line(string[] args, string start)
     {
         var r = Run(args);

@@ -13,7 +13,9 @@ namespace Wildbound.Engine;
 /// draws once, inside the last step, so drawing comes after LateUpdate and before that step's
 /// end-of-frame routines. A frame that needs no step still draws the last state. A minimised
 /// window pauses the game. The window opens on <see cref="Run"/>, or earlier if something asks
-/// the renderer to draw (icons at start-up); the sound device opens with it.
+/// the renderer to draw (icons at start-up) or asks about the graphics device
+/// (<see cref="SystemInfo"/>); the sound device opens with it. It asks for multisampling when the
+/// quality level in use then has it.
 /// </remarks>
 public sealed class WindowHost : GameHost
 {
@@ -31,6 +33,8 @@ public sealed class WindowHost : GameHost
         Title = title;
         _renderer = new RaylibRenderer(EnsureWindow);
         Renderer = _renderer;
+        Clipboard = new RaylibClipboard();
+        SystemInfo.Of(this).GraphicsProbe = () => EnsureWindow() ? GlProbe.GraphicsDevice() : (0, 0);
     }
 
     public int WindowWidth { get; }
@@ -65,7 +69,8 @@ public sealed class WindowHost : GameHost
     {
         if (_open) return true;
         if (_openFailed) return false;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (QualitySettings.Of(this).Current.Multisampling > 1) flags |= ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -136,6 +141,8 @@ public sealed class WindowHost : GameHost
         }
         Clock.Restart();
         bool toggleFullscreen = false, screenshot = false;
+        // when the picture before was shown, for the frame rate
+        long lastPicture = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!QuitIfRequested())
         {
             // the display is gone: nothing may be drawn or polled any more, the loop only quits
@@ -150,6 +157,8 @@ public sealed class WindowHost : GameHost
             SetPaused(minimized);
             Clock.Paused = minimized;
             int steps = Clock.Tick();
+            float shownSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastPicture).TotalSeconds;
+            lastPicture = System.Diagnostics.Stopwatch.GetTimestamp();
             if (minimized)
             {
                 Raylib.BeginDrawing();
@@ -171,7 +180,7 @@ public sealed class WindowHost : GameHost
             int ran = 0;
             for (; ran < steps && !QuitRequested; ran++)
             {
-                Frame(step, render: ran == steps - 1);
+                Frame(step, render: ran == steps - 1, shownSeconds);
                 toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
                 screenshot |= Input.GetKeyDown(Key.F12);
             }

@@ -26,6 +26,9 @@ public sealed class RunOptions
     public bool NoAds;
     /// <summary>A development run: the developer keys act (B adds a candy and a badge, V logs the counts).</summary>
     public bool Dev;
+    public bool Debug;
+    /// <summary>The quality tier asked for; none lets the machine's memory decide.</summary>
+    public ManagerQualitySetting.Quality Quality;
     /// <summary>Print the help (or the version) and end without running the game.</summary>
     public bool Help;
     public bool Version;
@@ -44,6 +47,8 @@ public sealed class RunOptions
         ("--autoplay", "", "a bot plays through the pointer and keys, like a person"),
         ("--no-ads", "", "no advertisements (empties the unit keys)"),
         ("--dev", "", "a development run: the developer keys act (B: a candy and a badge, or a free berry in a capture; V: logs the counts)"),
+        ("--quality", "LEVEL", "low, medium or high: the drawing quality, instead of the one the machine's memory gives"),
+        ("--debug", "", "shows the frame rates, a button that cycles the quality and a field that loads a map by name"),
         ("--help", "", "prints this help and ends"),
         ("--version", "", "prints the game's version and ends"),
     };
@@ -83,7 +88,7 @@ public sealed class RunOptions
         sb.AppendLine("Script commands, one a line (# starts a comment); positions are reference pixels of the");
         sb.AppendLine("1248 x 2688 layout, origin top left; times are game seconds:");
         sb.AppendLine("  wait S, tap X Y, drag X1 Y1 X2 Y2 S, drag NAME1 NAME2 S, hold X Y S, key NAME S,");
-        sb.AppendLine("  click NAME, screenshot FILE, dump FILE, quit");
+        sb.AppendLine("  type TEXT, click NAME, screenshot FILE, dump FILE, quit");
         sb.AppendLine();
         sb.AppendLine("Exit codes: 0 a normal quit (also on SIGTERM, SIGINT, SIGHUP), 1 the game failed (no display,");
         sb.AppendLine("no window, a crash), 2 a bad option, 3 a script error (a bad command, or a widget a tap cannot");
@@ -132,6 +137,19 @@ public sealed class RunOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--no-ads": o.NoAds = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--quality":
+                {
+                    var v = Next();
+                    o.Quality = v switch
+                    {
+                        "low" => ManagerQualitySetting.Quality.Low,
+                        "medium" => ManagerQualitySetting.Quality.Medium,
+                        "high" => ManagerQualitySetting.Quality.High,
+                        _ => throw new UsageException("--quality wants low, medium or high, not '" + v + "'"),
+                    };
+                    break;
+                }
+                case "--debug": o.Debug = true; break;
                 default: throw new UsageException("unknown option '" + a + "'; " + Usage);
             }
         }

@@ -18,6 +18,10 @@ public static class MainScene
     {
         public bool Ads = true;
         public bool DevelopmentBuild;
+        /// <summary>The diagnostic overlay: frame rates, the quality button and the map loader.</summary>
+        public bool Debug;
+        /// <summary>A quality tier that overrides the one the machine's memory gives.</summary>
+        public ManagerQualitySetting.Quality Quality;
     }
 
     public static void Register(GameHost host, Options? options = null)
@@ -41,6 +45,8 @@ public static class MainScene
     {
         var icons = host.Service<Icons>();
         var hub = BuildHub(host, o, icons);
+        // before the maps are built: their ground cover follows the tier
+        QualityBuilder.Build(o.Debug, o.Quality);
         var data = BuildData();
         var rm = BuildResources(host);
         var game = new GameObject("Game");

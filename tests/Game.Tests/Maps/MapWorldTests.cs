@@ -15,11 +15,12 @@ public class MapWorldTests
         return d;
     }
 
-    private static (HeadlessHost Host, MapBuild Build) Load(int index)
+    private static (HeadlessHost Host, MapBuild Build) Load(int index, int qualityLevel = 2)
     {
         var def = MapCatalog.All[index];
         var host = new HeadlessHost(new HostOptions()) { RethrowExceptions = true };
         host.MakeCurrent();
+        QualitySettings.Of(host).SetQualityLevel(qualityLevel);
         MapBuild? build = null;
         host.Scenes.Register(def.Name, s => build = MapDecorator.Build(new GameObject("root"), def));
         host.Scenes.LoadNow(def.Name);
@@ -253,6 +254,22 @@ public class MapWorldTests
         Assert.Equal(a.Count, b.Count);
         for (int i = 0; i < a.Count; i++) Assert.Same(a[i], b[i]);
         Assert.All(a, m => Assert.True(m!.TriangleCount is > 0 and <= 21000));
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_lower_quality_level_thins_the_ground_cover_and_keeps_everything_else(int index)
+    {
+        static int PropTriangles(MapBuild b) =>
+            b.Root.Transform.Find("Props")!.GameObject.GetComponentsInChildren<MeshRenderer>(true).Sum(r => r.Mesh!.TriangleCount);
+        static int Colliders(MapBuild b) => b.Root.GetComponentsInChildren<Collider>(true).Count;
+
+        var builds = new[] { Load(index, 0).Build, Load(index, 1).Build, Load(index, 2).Build };
+
+        Assert.True(PropTriangles(builds[0]) < PropTriangles(builds[1]), $"{builds[0].Definition.Name}: Low keeps as much ground cover as Medium");
+        Assert.True(PropTriangles(builds[1]) < PropTriangles(builds[2]), $"{builds[0].Definition.Name}: Medium keeps as much ground cover as High");
+        Assert.All(builds, b => Assert.Equal(Colliders(builds[2]), Colliders(b)));
+        Assert.All(builds, b => Assert.Equal(builds[2].TriangleCount - PropTriangles(builds[2]), b.TriangleCount - PropTriangles(b)));
     }
 
     [Theory]

@@ -29,6 +29,7 @@ public sealed class MapBuild
 /// <summary>
 /// Builds a map's world from its definition: light and fog, ground with its footstep layers,
 /// water, props, shadows, border and far scenery, doors and portals, markers, and the walkable grid.
+/// The host's quality level decides how much of the small ground cover is kept.
 /// </summary>
 public static class MapDecorator
 {
@@ -55,7 +56,7 @@ public static class MapDecorator
 
         BuildGround(root, def, layout, ground, build);
         BuildWater(root, def, layout, opaque, water);
-        BuildProps(root, def, opaque);
+        BuildProps(root, def, opaque, QualitySettings.Of(root.Host).Current.DecorationDensity);
         BuildBorder(root, def);
         BuildGateways(root, def, opaque, swirl, build);
         BuildMarkers(root, def, opaque, build);
@@ -157,12 +158,13 @@ public static class MapDecorator
     }
 
     // ---- props -------------------------------------------------------------------------------
-    private static void BuildProps(GameObject root, MapDefinition def, Material mat)
+    private static void BuildProps(GameObject root, MapDefinition def, Material mat, float groundCover)
     {
         var propsRoot = Child(root, "Props", Vector3.Zero);
-        var chunks = MapMeshes.Get(def, "props", d =>
+        string key = groundCover >= 1f ? "props" : "props" + MathF.Round(groundCover * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var chunks = MapMeshes.Get(def, key, d =>
         {
-            var all = MapMeshes.PropChunks(d);
+            var all = MapMeshes.PropChunks(d, groundCover);
             var list = new List<Mesh>();
             foreach (var k in all.Keys.OrderBy(k => k.Item2).ThenBy(k => k.Item1)) list.AddRange(all[k]);
             return list.ToArray();

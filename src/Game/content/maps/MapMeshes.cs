@@ -172,7 +172,11 @@ internal static class MapMeshes
     public static (int I, int J) ChunkOf(Vector3 p) => ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
 
     /// <summary>All props of a map merged per chunk: obstacles and decorations alike, each from its shared prop mesh.</summary>
-    public static Dictionary<(int, int), Mesh[]> PropChunks(MapDefinition def)
+    /// <summary>
+    /// The props and decorations merged into meshes per chunk of the map. <paramref name="groundCover"/>
+    /// is the share of the ground cover kept (1: all): an even spread of it, the same at every build.
+    /// </summary>
+    public static Dictionary<(int, int), Mesh[]> PropChunks(MapDefinition def, float groundCover = 1f)
     {
         var groups = new Dictionary<(int, int), Splitter>();
         Splitter For(Vector3 p)
@@ -187,8 +191,11 @@ internal static class MapMeshes
             var m = PropLibrary.MeshOf(o.Kind, o.Variant, o.Size);
             For(o.Position).Builder.Append(m, Placement(o.Position, o.Yaw, o.Scale), o.Tint);
         }
+        int cover = 0;
         foreach (var d in def.Decorations)
         {
+            // the golden ratio's multiples spread the kept share evenly over the list, whatever its order
+            if (PropLibrary.IsGroundCover(d.Kind) && ++cover * 0.618034f % 1f >= groundCover) continue;
             // border scenery well outside the walkable area is only ever seen from afar
             bool far = !def.Bounds.Contains(d.Position, -4f) && d.Kind != PropKind.GrassHill;
             var m = PropLibrary.MeshOf(d.Kind, d.Variant, d.Size, far);

@@ -16,6 +16,10 @@ public static class PropLibrary
     /// <summary>Props that never block, whatever list they are in.</summary>
     public static bool IsSmall(PropKind k) => k >= PropKind.Flower;
 
+    /// <summary>The small ground cover (grass, flowers, pebbles, litter) that a lower quality level thins out.</summary>
+    public static bool IsGroundCover(PropKind k) => k is PropKind.Flower or PropKind.FlowerCluster or PropKind.GrassTuft or PropKind.TallGrass
+        or PropKind.Pebble or PropKind.Clover or PropKind.Leaf or PropKind.Fern or PropKind.Mushroom or PropKind.Shell or PropKind.Starfish;
+
     /// <summary>Props that cast a blob shadow when placed as obstacles.</summary>
     public static bool CastsShadow(PropKind k) => k is PropKind.RoundTree or PropKind.TallRoundTree or PropKind.BirchTree or PropKind.PineTree
         or PropKind.TallPine or PropKind.BroadTree or PropKind.PalmTree or PropKind.DeadTree or PropKind.Rock or PropKind.Boulder
