@@ -1,11 +1,23 @@
 namespace Wildbound;
 
-/// <summary>What beating a wild monster pays: experience for each monster of the team, coins for the player.</summary>
+/// <summary>What a won battle pays: experience for each monster of the team, coins and now and then a candy for the player.</summary>
 public static class BattleRewards
 {
+    /// <summary>Chance that a trainer of the road gives a candy; a champion always gives one.</summary>
+    public const float TRAINER_CANDY_CHANCE = 0.3f;
+
     /// <summary>Each team monster gains the beaten monster's level.</summary>
     public static int ExperienceFor(int wildLevel) => wildLevel;
 
     /// <summary>A base of five coins plus two per level of the beaten monster.</summary>
     public static int CoinsFor(int wildLevel) => 5 + 2 * wildLevel;
+
+    /// <summary>Each team monster gains the sum of the levels of the trainer's monsters.</summary>
+    public static int TrainerExperienceFor(int levelSum) => levelSum;
+
+    /// <summary>A trainer pays more than the wild: 20 coins plus 3 per level of its team; a champion twice that.</summary>
+    public static int TrainerCoinsFor(int levelSum, bool champion) => (20 + 3 * levelSum) * (champion ? 2 : 1);
+
+    /// <summary>Candies for beating a trainer, given a uniform draw in [0, 1): one from a champion, one now and then from the others.</summary>
+    public static int TrainerCandiesFor(bool champion, float draw) => champion || draw < TRAINER_CANDY_CHANCE ? 1 : 0;
 }

@@ -58,6 +58,7 @@ public static class GameMenuBuilder
         var bm = menu.bInventory.GameObject.AddComponent<ButtonMenu>();
         bm.button = menu.bInventory;
         menu.mainHUD = hud;
+        menu.bBadges = UiKit.CircleButton(right.Transform, "bBadges", icons.Badge, UiColors.Purple, new Vector2(1, 1), new Vector2(-110, -245), 140);
 
         menu.menuBattle = BattleMenuBuilder.BuildBattle(root.Transform, icons);
         menu.menuCapture = BattleMenuBuilder.BuildCapture(root.Transform, icons);
@@ -68,7 +69,15 @@ public static class GameMenuBuilder
         hint.OutlineWidth = 6;
         hint.GameObject.AddComponent<MoveHint>();
 
+        var badges = BadgeMenuBuilder.Build(root.Transform, icons);
+        menu.menuBadge = badges;
+        var badgeButton = menu.bBadges.GameObject.AddComponent<ButtonMenu>();
+        badgeButton.button = menu.bBadges;
+        badgeButton.linkedMenu = badges;
+
         var black = UiKit.FullScreen(root.Transform, "BlackTransition", new Color(0, 0, 0, 0));
+        // the black stays on, clear, through a trainer battle: it must never take a touch from the buttons or the aim
+        black.RaycastTarget = false;
         black.GameObject.SetActive(false);
         menu.blackTransition = black;
 

@@ -37,8 +37,10 @@ public class MapWorldTests
         foreach (var b in def.BerryBushes) yield return ("berry bush", b);
         foreach (var bz in def.BattleZones)
             foreach (var p in bz.Places.All) yield return ("arena place of " + bz.Name, bz.ToWorld(p));
-        foreach (var t in def.TrainerSpots) yield return ("trainer spot", t.Position);
-        if (def.ArenaSpot is { } a) yield return ("arena", a);
+        foreach (var t in def.TrainerSpots) yield return ("trainer " + t.Name, t.Position);
+        foreach (var z in def.TrainerZones)
+            foreach (var p in TrainerArenaLayout.All) yield return ("trainer battle place at " + z, z + p);
+        foreach (var a in def.Arenas) yield return ("arena " + a.Name, a.Centre);
     }
 
     [Theory]
@@ -293,6 +295,8 @@ public class MapWorldTests
         Assert.True(bush.HasBerries);
         bush.ShowBerries(false);
         Assert.False(bush.HasBerries);
-        Assert.Equal(def.ArenaSpot.HasValue, build.Arena is not null);
+        Assert.Equal(def.Arenas.Count, build.Arenas.Count);
+        Assert.Equal(def.TrainerZones.Count, build.TrainerZones.Count);
+        Assert.Equal(def.Barriers.Count, build.Barriers.Count);
     }
 }

@@ -90,3 +90,84 @@ internal static class Babble
         }
     }
 }
+
+/// <summary>How a voice line is spoken.</summary>
+internal enum Delivery
+{
+    /// <summary>A challenge: up, then an emphatic fall on the last word.</summary>
+    Call,
+    /// <summary>A short command, rising.</summary>
+    Shout,
+    /// <summary>Slow, soft and falling.</summary>
+    Sad,
+    /// <summary>"Ha ha ha": breathy onsets on an open vowel, stepping down.</summary>
+    Laugh,
+}
+
+/// <summary>
+/// The trainers' wordless voice lines. A man speaks around 115 Hz through an adult man's throat,
+/// a woman around 220 Hz through a throat a fifth shorter, so the two are clearly apart.
+/// </summary>
+internal static class VoiceLines
+{
+    public static float[] Render(float seconds, bool man, Delivery delivery, int seed)
+    {
+        var b = Synth.Buffer(seconds);
+        var rng = new SynthRandom(seed);
+        float f0 = (man ? 112f : 215f) * rng.Range(0.94f, 1.06f);
+        float throat = man ? 1.0f : 1.2f;
+        var a = Vowels.Table[0];
+        switch (delivery)
+        {
+            case Delivery.Laugh:
+            {
+                int n = 4 + rng.Int(2);
+                float t = 0.03f;
+                float per = (seconds - 0.2f) / n;
+                for (int i = 0; i < n; i++)
+                {
+                    float pitch = f0 * (1.35f - 0.08f * i) * rng.Range(0.97f, 1.03f);
+                    // the breath before each "ha"
+                    Draw.Noise(b, t, 0.05f, 0.22f, new Env(0.01f, 0.03f, 0.01f), seed + i, 2600f * throat, 500f);
+                    Babble.Syllable(b, t + 0.04f, per * 0.62f, pitch, pitch * 0.85f, a, Vowels.Table[i % 2 == 0 ? 0 : 1], throat, seed * 7 + i);
+                    t += per * (1f - 0.04f * i);
+                }
+                break;
+            }
+            default:
+            {
+                int n = delivery switch { Delivery.Call => 4 + rng.Int(2), Delivery.Shout => 2 + rng.Int(2), _ => 3 + rng.Int(2) };
+                float t = 0.03f;
+                float usable = seconds - 0.14f;
+                float per = usable / n;
+                for (int i = 0; i < n; i++)
+                {
+                    float u = i / (float)Math.Max(1, n - 1);
+                    float contour = delivery switch
+                    {
+                        Delivery.Call => 1f + 0.28f * MathF.Sin(MathF.PI * u * 0.8f) + (i == n - 1 ? 0.25f : 0f),
+                        Delivery.Shout => 1.15f + 0.3f * u,
+                        _ => 1.05f - 0.3f * u,
+                    };
+                    float start = f0 * contour * rng.Range(0.96f, 1.04f);
+                    float end = delivery switch
+                    {
+                        Delivery.Call when i == n - 1 => start * 0.72f,
+                        Delivery.Shout => start * 1.08f,
+                        Delivery.Sad => start * 0.88f,
+                        _ => start * rng.Range(0.92f, 1.04f),
+                    };
+                    float len = per * (delivery == Delivery.Sad ? 0.85f : rng.Range(0.62f, 0.82f));
+                    if (delivery != Delivery.Sad && rng.Unit() < 0.6f) Draw.Noise(b, t, 0.018f, 0.25f, new Env(0.002f, 0.008f, 0.004f), seed + i, 0f, 3200f);
+                    if (delivery == Delivery.Sad) Draw.Noise(b, t, len, 0.05f, new Env(0.05f, 0f, 0.1f), seed + 50 + i, 1800f * throat, 300f);
+                    var from = Vowels.Table[rng.Int(Vowels.Table.Length)];
+                    var to = Vowels.Table[rng.Int(Vowels.Table.Length)];
+                    Babble.Syllable(b, t + 0.01f, len, start, end, from, to, throat, seed * 31 + i);
+                    t += per;
+                }
+                break;
+            }
+        }
+        return b;
+    }
+}
