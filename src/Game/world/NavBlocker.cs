@@ -17,7 +17,12 @@ public sealed class NavBlocker : LMBehaviour
 
     private readonly List<(int X, int Z)> _closed = new();
 
-    protected override void OnEnable()
+    // set up after the object is made, so the first frame closes the grid if switching on came too early
+    protected override void OnEnable() => Close();
+
+    protected override void Start() => Close();
+
+    private void Close()
     {
         if (Grid is not { } grid || _closed.Count > 0) return;
         foreach (var (centre, size) in Boxes)
