@@ -6,7 +6,9 @@ namespace Wildbound.Content;
 /// <summary>
 /// Sunny Meadow, the first map: the edge of a village in the south-west, a dirt road north from
 /// the player's home, a pond with a dock in the south-east, a windmill farm in the west, flower
-/// fields and standing stones in the north. Exits: the woods gate north (A), the coast road east (C).
+/// fields and standing stones in the north, the Meadow Arena in the north-east. Exits: the woods
+/// gate north (A) and the standing stones' portal to the woods, the coast road east (C, closed
+/// until two badges).
 /// </summary>
 internal static class Map0Meadow
 {
@@ -50,7 +52,7 @@ internal static class Map0Meadow
         k.Spawn(6, 10, 0);
         k.Door('A', "Map1", 4, 40, 180, DoorStyle.WoodenArch, "Whispering Woods");
         k.Door('C', "Map2", 40, 7, 270, DoorStyle.Gate, "Coral Cove");
-        k.Portal("Map2", -29, 30, 110);
+        k.Portal("Map1", -29, 30, 110);
         k.Battle("first_steps", 11, -24);
         k.Battle("farm_field", -13, 8);
         k.Berry(-5, -19); k.Berry(9.5f, -10); k.Berry(19, 6); k.Berry(-21, 15); k.Berry(11, 31); k.Berry(31, -9);

@@ -7,7 +7,8 @@ namespace Wildbound.Content;
 /// Whispering Woods: tall pines and broad old trees under a golden light. A stream cuts the wood
 /// in two; the path crosses it on a wooden bridge, a side trail on a stone ford. A camp and a
 /// great oak in the south-east, a mushroom hollow with the portal in the north-west, and the cave
-/// to the coast in the cliffs to the north-east. Exits: the meadow arch south (A), the cave (B).
+/// to the coast in the cliffs to the north-east, shut by a gate until the first badge; the Grove
+/// Arena in the north. Exits: the meadow arch south (A), the cave (B).
 /// </summary>
 internal static class Map1Forest
 {

@@ -6,7 +6,8 @@ namespace Wildbound.Content;
 /// <summary>
 /// Coral Cove: a sunny bay. Sandstone cliffs to the west hold the cave from the woods; the sea
 /// wraps the north and east; a pier runs out to the portal. Beach huts, boats, palms, tide pools,
-/// and the stone arena plaza on the east side. Exits: the cave (B), the meadow gate south (C).
+/// the Tide Arena on the east side and the Sun Arena by the north-east shore. Exits: the cave (B),
+/// the meadow gate south (C), the cliff road to the peaks (D, closed until two badges).
 /// </summary>
 internal static class Map2Beach
 {

@@ -361,9 +361,16 @@ internal sealed class MapSketch
     public MapBarrier Barrier(char letter, int badge)
     {
         var door = Doors.Find(d => d.Letter == letter) ?? throw new ArgumentException("No door " + letter + " on " + Name);
-        var b = new MapBarrier(badge, door.Position + Forward(door.Yaw) * 1.7f, door.Yaw, 6.6f);
+        var p = door.Position + Forward(door.Yaw) * 1.7f;
+        return Barrier(badge, p.X, p.Z, door.Yaw);
+    }
+
+    /// <summary>A gate of badge <paramref name="badge"/> across a pass at (x, z), facing along <paramref name="yaw"/>; the pass's sides must be solid.</summary>
+    public MapBarrier Barrier(int badge, float x, float z, float yaw, float width = 6.6f)
+    {
+        var b = new MapBarrier(badge, P(x, z), yaw, width);
         Barriers.Add(b);
-        KeepClear(Shape2D.Circle(b.Position.X, b.Position.Z, 4.2f));
+        KeepClear(Shape2D.Circle(x, z, 4.2f));
         return b;
     }
 
