@@ -158,9 +158,10 @@ internal sealed class Session
             };
         }
 
+        AutoplayBot? bot = null;
         if (_o.Autoplay)
         {
-            var bot = new AutoplayBot(host, host.Rng.Seed);
+            bot = new AutoplayBot(host, host.Rng.Seed);
             host.BeforeFrame += _ => bot.Step();
         }
 
@@ -208,6 +209,7 @@ internal sealed class Session
             foreach (var s in signals) s.Dispose();
         }
 
+        if (bot is not null) _log.Info("[Autoplay] " + bot.Summary);
         if (script?.Failure is { } failure)
         {
             _stderr.WriteLine("wildbound: " + failure);

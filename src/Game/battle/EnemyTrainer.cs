@@ -157,9 +157,17 @@ public class EnemyTrainer : Pnj
 
     private void Challenge(Character c)
     {
+        if (BattleSystem.Instance is not { state: BattleSystem.State.None } battles)
+        {
+            // another battle holds the stage: let the player go rather than leave it frozen
+            if (_chasing is null) return;
+            _chasing = null;
+            if (PLAYER is { currentGameMode: GameMode.Trainer }) PLAYER.currentGameMode = GameMode.Free;
+            return;
+        }
         SetLastPos();
         c.SetLastPos();
-        BattleSystem.Instance?.StartTrainerBattle(this);
+        battles.StartTrainerBattle(this);
     }
 
     public void SetLastPos()

@@ -248,7 +248,8 @@ public class WildBattleZone : ABattleZone
         ReturnTeam(wild);
         character?.Transform.DoScale(Vector3.One, 1f).OnComplete(() =>
         {
-            if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Free;
+            // a battle begun in the meantime keeps its mode
+            if (PLAYER is not null && BattleSystem.Instance is not { state: not BattleSystem.State.None }) PLAYER.currentGameMode = GameMode.Free;
         });
         if (win && wild is not null)
         {

@@ -148,8 +148,9 @@ public static class TrainerBuilder
         z.tMonsterEnemyPos = TrainerArenaLayout.Enemies.Select((p, i) => Mark("Enemy" + i, p, enemies.Transform).Transform).ToArray();
 
         var camObj = new GameObject("BattleCamera", go.Transform);
-        camObj.Transform.LocalPosition = new Vector3(0.4f, 4.3f, -6.3f);
-        camObj.Transform.LookAt(go.Transform.TransformPoint(new Vector3(0, 0, 0.1f)));
+        // from behind the player, high enough to see both sides over the team, the trainer at the back
+        camObj.Transform.LocalPosition = new Vector3(0.2f, 4.6f, -6.0f);
+        camObj.Transform.LookAt(go.Transform.TransformPoint(new Vector3(0, 0, 0.3f)));
         var vcam = camObj.AddComponent<VirtualCamera>();
         vcam.Priority = 30;
         vcam.FieldOfView = 44f;

@@ -149,9 +149,9 @@ public class MapWorldTests
     [InlineData(0, "Meadow", 1, 4)]
     [InlineData(1, "Forest", 3, 7)]
     [InlineData(2, "Beach", 5, 10)]
-    [InlineData(3, "Mountain", 9, 14)]
-    [InlineData(4, "Marsh", 12, 17)]
-    [InlineData(5, "Volcano", 15, 22)]
+    [InlineData(3, "Mountain", 12, 18)]
+    [InlineData(4, "Marsh", 18, 24)]
+    [InlineData(5, "Volcano", 24, 32)]
     public void Spawner_zones_lie_in_open_ground_far_from_arrivals(int index, string habitat, int minLevel, int maxLevel)
     {
         var def = MapCatalog.All[index];

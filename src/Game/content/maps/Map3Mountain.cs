@@ -11,7 +11,7 @@ namespace Wildbound.Content;
 /// </summary>
 internal static class Map3Mountain
 {
-    private const string Alpine = "#8fb86a", AlpineLight = "#a3c67a", Snow = "#eef4fb", SnowShade = "#d6e2ee", Gravel = "#cbc3b2", GravelRim = "#9a9284";
+    private const string Alpine = "#8fb86a", AlpineLight = "#a3c67a", Snow = "#e2eaf3", SnowShade = "#cbd7e4", Gravel = "#cbc3b2", GravelRim = "#9a9284";
     private static readonly Color IceTint = Color.Hex("#bfe8ff"), GraniteTint = Color.Hex("#c8d0dc");
 
     public static MapDefinition Build()
@@ -25,12 +25,12 @@ internal static class Map3Mountain
         k.Region("alpine_light", k.Blob(-20, -22, 16, 12), G, AlpineLight);
         k.Region("scree", k.Blob(26, -30, 12, 8), GroundMaterial.Stone, "#aeb0b4", 0.4f, "#8c8e94");
         k.Region("snowfield", Shape2D.Polygon(-130, 130, 130, 130, 130, 6, 30, 9, 18, 5, 6, 8, -6, 12, -18, 9, -30, 13, -130, 10), W, Snow, 0.8f, SnowShade);
-        k.Region("snow_w", k.Blob(-32, -2, 7, 9), W, SnowShade, 0.5f, "#c3d0de");
+        k.Region("snow_w", k.Blob(-32, -2, 7, 9), W, SnowShade, 0.5f, "#b8c6d6");
         var tarn = k.AddWater("tarn", k.Blob(22, -6, 9, 6, 0.1f), "#a8eaf4", "#4aa8d0", "#dfe8ef", 1.0f);
 
-        k.GrassZone("alpine_meadow", -22, -24, 12, 10, "#7aa85a", 110, new SpawnEntry("Mountain", 4, 9, 10), new SpawnEntry("Mountain", 1, 11, 11));
-        k.GrassZone("tarn_shore", 20, -24, 11, 9, "#86b062", 100, new SpawnEntry("Mountain", 4, 10, 12));
-        k.GrassZone("frost_ridge", -22, 30, 12, 10, "#9fbf8a", 90, new SpawnEntry("Mountain", 4, 12, 13), new SpawnEntry("Mountain", 1, 14, 14));
+        k.GrassZone("alpine_meadow", -22, -24, 12, 10, "#7aa85a", 110, new SpawnEntry("Mountain", 4, 16, 17), new SpawnEntry("Mountain", 1, 18, 18));
+        k.GrassZone("tarn_shore", 20, -24, 11, 9, "#86b062", 100, new SpawnEntry("Mountain", 4, 13, 15));
+        k.GrassZone("frost_ridge", -22, 30, 12, 10, "#9fbf8a", 90, new SpawnEntry("Mountain", 4, 16, 17), new SpawnEntry("Mountain", 1, 18, 18));
 
         var S = GroundMaterial.Stone;
         k.Path("pass_trail", 2.8f, S, Gravel, GravelRim, 0, -41, 1, -30, -3, -18, -2, -6, -6, 6, -14, 14, -26, 20, -41, 20);
@@ -47,10 +47,10 @@ internal static class Map3Mountain
         k.Battle("alpine_meadow", -22, -24);
         k.Battle("tarn_shore", 20, -24);
         k.Berry(-8, -29); k.Berry(11, -33); k.Berry(-33, 9); k.Berry(31, 10); k.Berry(-5, 36); k.Berry(33, -36);
-        k.Trainer(31, "Climber Sasha", TrainerLooks.Climber, false, -12, -10, 90, MapSketch.T(33, 12), MapSketch.T(13, 12));
-        k.Trainer(32, "Skier Lars", TrainerLooks.Skier, true, 6, 20, 200, MapSketch.T(34, 13), MapSketch.T(16, 13));
-        k.Trainer(33, "Mountaineer Gorm", TrainerLooks.Mountaineer, true, -24, 6, 120, MapSketch.T(14, 14), MapSketch.T(38, 13), MapSketch.T(19, 13));
-        k.Arena("Summit Arena", 20, 26, 4, 34, "Summit Brakka", TrainerLooks.SummitChampion, true, MapSketch.T(14, 17), MapSketch.T(34, 17), MapSketch.T(36, 18));
+        k.Trainer(31, "Climber Sasha", TrainerLooks.Climber, false, -12, -10, 90, MapSketch.T(33, 15), MapSketch.T(13, 16));
+        k.Trainer(32, "Skier Lars", TrainerLooks.Skier, true, 6, 20, 200, MapSketch.T(34, 17), MapSketch.T(16, 17));
+        k.Trainer(33, "Mountaineer Gorm", TrainerLooks.Mountaineer, true, -24, 6, 120, MapSketch.T(14, 18), MapSketch.T(38, 17), MapSketch.T(19, 17));
+        k.Arena("Summit Arena", 20, 26, 4, 34, "Summit Brakka", TrainerLooks.SummitChampion, true, MapSketch.T(14, 22), MapSketch.T(34, 22), MapSketch.T(36, 23));
         k.Barrier('E', 3);
 
         // ---- the climbers' camp and the trail ---------------------------------------------------------

@@ -35,9 +35,9 @@ internal static class Map4Marsh
             k.AddWater("pool_e", k.Blob(28, 4, 5, 7, 0.12f), Murk, MurkDeep, Bank, 0.9f),
         };
 
-        k.GrassZone("reed_bed", -22, -22, 12, 9, "#6a8a4e", 130, new SpawnEntry("Marsh", 4, 12, 14), new SpawnEntry("Marsh", 1, 15, 15));
-        k.GrassZone("mushroom_glade", 8, -8, 11, 9, "#6e8a54", 110, new SpawnEntry("Marsh", 4, 13, 15));
-        k.GrassZone("willow_walk", 22, 24, 11, 9, "#5e7e48", 110, new SpawnEntry("Marsh", 4, 15, 16), new SpawnEntry("Marsh", 1, 17, 17));
+        k.GrassZone("reed_bed", -22, -22, 12, 9, "#6a8a4e", 130, new SpawnEntry("Marsh", 4, 18, 20), new SpawnEntry("Marsh", 1, 21, 21));
+        k.GrassZone("mushroom_glade", 8, -8, 11, 9, "#6e8a54", 110, new SpawnEntry("Marsh", 4, 19, 21));
+        k.GrassZone("willow_walk", 22, 24, 11, 9, "#5e7e48", 110, new SpawnEntry("Marsh", 4, 22, 23), new SpawnEntry("Marsh", 1, 24, 24));
 
         var S = GroundMaterial.Sand;
         k.Path("fen_road", 2.6f, S, Peat, PeatRim, 41, -10, 30, -10, 18, -12, 6, -18, -4, -12, -10, 0, -8, 12, -2, 24, 0, 41);
@@ -52,15 +52,17 @@ internal static class Map4Marsh
         k.Spawn(32, -16, 270);
         k.Spawn(-4, -34, 0);
         k.Spawn(-30, 16, 90);
+        // the follow camera looks from the south: keep the willows' crowns out of its way at the arrivals
+        foreach (var (x, z) in new[] { (32f, -16f), (-4f, -34f), (-30f, 16f), (37f, -10f), (0f, 37f) }) k.KeepClear(Shape2D.Rect(x, z - 5, 7, 9));
         k.Door('E', "Map3", 40, -10, 270, DoorStyle.WoodenArch, "Stonepeak Pass");
         k.Door('A', "Map5", 0, 40, 180, DoorStyle.CaveMouth, "Emberfall Crater");
         k.Battle("reed_bed", -22, -22);
         k.Battle("mushroom_glade", 8, -8);
         k.Berry(26, -33); k.Berry(-14, -33); k.Berry(-34, -8); k.Berry(16, 6); k.Berry(-10, 32); k.Berry(33, 14);
-        k.Trainer(41, "Mystic Luna", TrainerLooks.Mystic, false, 12, -30, 0, MapSketch.T(24, 15), MapSketch.T(11, 15));
-        k.Trainer(42, "Gardener Moss", TrainerLooks.Gardener, true, -20, -6, 90, MapSketch.T(28, 16), MapSketch.T(30, 15), MapSketch.T(10, 16));
-        k.Trainer(43, "Lanternist Wren", TrainerLooks.Lanternist, false, 14, 34, 180, MapSketch.T(37, 16), MapSketch.T(22, 16));
-        k.Arena("Mist Arena", -20, 24, 5, 44, "Mistress Vey", TrainerLooks.MistChampion, false, MapSketch.T(24, 20), MapSketch.T(37, 20), MapSketch.T(11, 21));
+        k.Trainer(41, "Mystic Luna", TrainerLooks.Mystic, false, 12, -30, 0, MapSketch.T(24, 22), MapSketch.T(11, 22));
+        k.Trainer(42, "Gardener Moss", TrainerLooks.Gardener, true, -20, -6, 90, MapSketch.T(28, 23), MapSketch.T(30, 22), MapSketch.T(10, 23));
+        k.Trainer(43, "Lanternist Wren", TrainerLooks.Lanternist, false, 14, 34, 180, MapSketch.T(37, 24), MapSketch.T(22, 24));
+        k.Arena("Mist Arena", -20, 24, 5, 44, "Mistress Vey", TrainerLooks.MistChampion, false, MapSketch.T(24, 28), MapSketch.T(37, 28), MapSketch.T(11, 29));
         k.Barrier('A', 4);
 
         // ---- the fen folk ------------------------------------------------------------------------------
@@ -83,7 +85,7 @@ internal static class Map4Marsh
         var inside = new Func<Vector3, bool>(p => k.InsideBounds(p, 1));
         var all = Shape2D.Rect(0, 0, 80, 80);
         k.Scatter(PropKind.DeadTree, all, 26, 0.9f, 1.3f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1.5f, Where = MapSketch.All(inside, k.ClearOfCamera(6)), Tint = DeadWood });
-        k.Scatter(PropKind.Willow, all, 18, 0.85f, 1.15f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 2.5f, WaterMargin = 1.2f, Where = MapSketch.All(inside, k.ClearOfCamera(6)) });
+        k.Scatter(PropKind.Willow, all, 12, 0.85f, 1.15f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 2.5f, WaterMargin = 1.2f, Where = MapSketch.All(inside, k.ClearOfCamera(6)) });
         k.Scatter(PropKind.MossRock, all, 16, 0.5f, 0.9f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1f, Where = inside });
         k.Scatter(PropKind.Stump, all, 12, 0.7f, 1.1f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 1f, Where = inside, Tint = DeadWood });
         k.Scatter(PropKind.Bush, all, 30, 0.8f, 1.2f, new MapSketch.ScatterRule { Obstacle = true, Spacing = 0.5f, Where = inside, Tint = Color.Hex("#a8b890") });

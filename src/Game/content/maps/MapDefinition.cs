@@ -239,8 +239,8 @@ public static class TrainerArenaLayout
 {
     public static readonly Vector3 Player = new(0, 0, -2.3f);
     public static readonly Vector3 Trainer = new(0, 0, 2.5f);
-    public static readonly Vector3[] Allies = { new(-1.15f, 0, -1.0f), new(0, 0, -1.2f), new(1.15f, 0, -1.0f) };
-    public static readonly Vector3[] Enemies = { new(-1.15f, 0, 1.0f), new(0, 0, 1.2f), new(1.15f, 0, 1.0f) };
+    public static readonly Vector3[] Allies = { new(-0.85f, 0, -1.0f), new(0, 0, -1.2f), new(0.85f, 0, -1.0f) };
+    public static readonly Vector3[] Enemies = { new(-0.85f, 0, 1.0f), new(0, 0, 1.2f), new(0.85f, 0, 1.0f) };
 
     public static IEnumerable<Vector3> All => new[] { Player, Trainer }.Concat(Allies).Concat(Enemies);
 }

@@ -56,36 +56,36 @@ public static class SpeciesCatalog
 
     private static readonly Encounter[] _mountain =
     {
-        new(13, 9, 12, 8),  // Knollback
-        new(33, 9, 11, 8),  // Waddlet
-        new(34, 12, 14, 3), // Waddleberg
-        new(16, 10, 13, 5), // Breezwhirl
-        new(19, 11, 14, 4), // Zipprowl
-        new(36, 12, 14, 2), // Brisquill
-        new(38, 12, 14, 2), // Tidecrag
+        new(13, 12, 15, 8), // Knollback
+        new(33, 12, 14, 8), // Waddlet
+        new(34, 15, 18, 3), // Waddleberg
+        new(16, 13, 16, 5), // Breezwhirl
+        new(19, 14, 18, 4), // Zipprowl
+        new(36, 16, 18, 2), // Brisquill
+        new(38, 16, 18, 2), // Tidecrag
     };
 
     private static readonly Encounter[] _marsh =
     {
-        new(23, 12, 14, 8), // Hushling
-        new(10, 12, 15, 7), // Squirmsilk
-        new(30, 13, 16, 6), // Speckadome
-        new(24, 15, 17, 3), // Hushmoon
-        new(28, 14, 17, 4), // Morelgrand
-        new(22, 14, 17, 4), // Jitterstorm
-        new(26, 15, 17, 3), // Glubbadon
-        new(37, 16, 17, 1), // Lumenook
+        new(23, 18, 20, 8), // Hushling
+        new(10, 18, 21, 7), // Squirmsilk
+        new(30, 19, 22, 6), // Speckadome
+        new(24, 21, 24, 3), // Hushmoon
+        new(28, 20, 24, 4), // Morelgrand
+        new(22, 20, 24, 4), // Jitterstorm
+        new(26, 21, 24, 3), // Glubbadon
+        new(37, 22, 24, 1), // Lumenook
     };
 
     private static readonly Encounter[] _volcano =
     {
-        new(31, 15, 18, 8), // Snufflame
-        new(4, 16, 19, 5),  // Cindreth
-        new(32, 18, 22, 4), // Brazzoar
-        new(13, 16, 20, 4), // Knollback
-        new(19, 17, 21, 3), // Zipprowl
-        new(35, 18, 22, 3), // Bellbolt
-        new(38, 19, 22, 2), // Tidecrag
+        new(31, 24, 27, 8), // Snufflame
+        new(4, 25, 28, 5),  // Cindreth
+        new(32, 27, 32, 4), // Brazzoar
+        new(13, 25, 30, 4), // Knollback
+        new(19, 26, 31, 3), // Zipprowl
+        new(35, 28, 32, 3), // Bellbolt
+        new(38, 29, 32, 2), // Tidecrag
     };
 
     /// <summary>All species, index = id.</summary>
@@ -111,9 +111,9 @@ public static class SpeciesCatalog
         Habitat.Meadow => (1, 4),
         Habitat.Forest => (3, 7),
         Habitat.Beach => (5, 10),
-        Habitat.Mountain => (9, 14),
-        Habitat.Marsh => (12, 17),
-        Habitat.Volcano => (15, 22),
+        Habitat.Mountain => (12, 18),
+        Habitat.Marsh => (18, 24),
+        Habitat.Volcano => (24, 32),
         _ => (1, 1),
     };
 
