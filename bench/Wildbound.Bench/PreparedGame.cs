@@ -12,14 +12,14 @@ public sealed class PreparedGame
     private int _frame;
     private static readonly Key[] Walk = { Key.W, Key.D, Key.S, Key.A };
 
-    public static PreparedGame Create(int wildMonsters, bool battle)
+    public static PreparedGame Create(int wildMonsters, bool battle, bool trainer = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wildbound-bench-" + Guid.NewGuid().ToString("N"));
         var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = 7 });
-        var w = new PreparedGame { _host = h, _battle = battle };
+        var w = new PreparedGame { _host = h, _battle = battle || trainer };
         h.MakeCurrent();
         GameSetup.Register(h, new MainScene.Options { Ads = false });
-        int lvl = battle ? 60 : 8;
+        int lvl = battle || trainer ? 60 : 8;
         h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", new[] { 0, 3, 6 }.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
         h.Prefs.SetInt("FIRSTLAUNCH1", 0);
         MainScene.Load(h);
@@ -39,7 +39,17 @@ public sealed class PreparedGame
             var go = MonsterShell.Prefab.Instantiate(p, Quaternion.Identity, holder.Transform);
             go.GetComponent<Monster>()!.InitMonster(rng.Range(0, SpeciesCatalog.Count), rng.RangeInclusive(1, 5), BaseMonster.MonsterState.Wild);
         }
-        if (battle)
+        if (trainer)
+        {
+            // the meadow's champion: three monsters a side, fighting on the arena's marks
+            var champion = h.Scenes.FindAll<EnemyTrainer>(false).First(t => t.arenaChampion && t.monsters.Length == 3);
+            BattleSystem.Instance!.StartTrainerBattle(champion);
+            if (!h.RunUntil(() => BattleSystem.Instance.battleZone is TrainerBattleZone { monsterEnemies.Count: 3 } z && !z.monsterEnemies[0].isWaiting, 8f))
+                throw new InvalidOperationException("the trainer battle did not start");
+            // monsters that will not fall while the fight is measured
+            foreach (var m in BattleSystem.Instance.battleZone!.monsterEnemies) m.TakeDommage(-1e7f);
+        }
+        else if (battle)
         {
             var wild = h.Scenes.FindAll<Monster>(false).First(m => m.currentState == BaseMonster.MonsterState.Wild);
             BattleSystem.Instance!.StartWildBattle(wild);

@@ -15,6 +15,7 @@ public static class Program
         ["engine-frame"] = () => new EngineFrame(),
         ["world-frame"] = () => new WorldFrame(),
         ["battle-frame"] = () => new BattleFrame(),
+        ["trainer-frame"] = () => new TrainerFrame(),
     };
 
     public static int Main(string[] args)

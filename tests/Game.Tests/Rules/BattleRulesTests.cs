@@ -14,6 +14,34 @@ public class BattleRulesTests
     }
 
     [Theory]
+    // levels of the trainer's team, champion -> experience for each team monster, coins
+    [InlineData(new[] { 3, 3 }, false, 6, 38)]
+    [InlineData(new[] { 4, 5 }, false, 9, 47)]
+    [InlineData(new[] { 6, 6, 8 }, true, 20, 160)]
+    [InlineData(new[] { 40, 40, 41 }, true, 121, 766)]
+    public void A_beaten_trainer_pays_the_sum_of_its_levels_and_more_coins_than_the_wild(int[] levels, bool champion, int xp, int coins)
+    {
+        int sum = levels.Sum();
+        Assert.Equal(xp, BattleRewards.TrainerExperienceFor(sum));
+        Assert.Equal(coins, BattleRewards.TrainerCoinsFor(sum, champion));
+        // more than beating the same monsters one by one in the wild
+        Assert.True(coins > levels.Sum(BattleRewards.CoinsFor));
+    }
+
+    [Theory]
+    // champion, uniform draw -> candies
+    [InlineData(false, 0.0f, 1)]
+    [InlineData(false, 0.29f, 1)]
+    [InlineData(false, 0.3f, 0)]
+    [InlineData(false, 0.99f, 0)]
+    [InlineData(true, 0.0f, 1)]
+    [InlineData(true, 0.99f, 1)]
+    public void A_champion_always_gives_a_candy_and_a_trainer_now_and_then(bool champion, float draw, int candies)
+    {
+        Assert.Equal(candies, BattleRewards.TrainerCandiesFor(champion, draw));
+    }
+
+    [Theory]
     // maximum health, health before -> health after one heal
     [InlineData(20f, 10f, 16f)]
     [InlineData(30f, 10f, 19f)]
