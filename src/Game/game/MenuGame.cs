@@ -16,7 +16,7 @@ public sealed class MenuGame : AMenu
     public MenuBattle? menuBattle;
     public AMenu? previewMonster;
     public AMenu? uiTrade;
-    public AMenu? menuBadge;
+    public AMenu? BadgePanel;
     public Image? blackTransition;
 
     protected override void Start()

@@ -70,7 +70,7 @@ public static class GameMenuBuilder
         hint.GameObject.AddComponent<MoveHint>();
 
         var badges = BadgeMenuBuilder.Build(root.Transform, icons);
-        menu.menuBadge = badges;
+        menu.BadgePanel = badges;
         var badgeButton = menu.bBadges.GameObject.AddComponent<ButtonMenu>();
         badgeButton.button = menu.bBadges;
         badgeButton.linkedMenu = badges;

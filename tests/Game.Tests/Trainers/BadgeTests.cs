@@ -44,7 +44,7 @@ public sealed class BadgeTests
         Assert.Equal(4, store.GetNbBadges());
     }
 
-    private static MenuBadge Panel => (MenuBadge)LMBehaviour.GAME!.menuGame!.menuBadge!;
+    private static MenuBadge Panel => (MenuBadge)LMBehaviour.GAME!.menuGame!.BadgePanel!;
 
     [Theory]
     [InlineData(0, 0)]
