@@ -118,7 +118,7 @@ public static class TrainerBuilder
         var iconCanvas = new GameObject("IconCanvas", go.Transform, rect: true);
         var c = iconCanvas.AddComponent<Canvas>();
         c.RenderMode = RenderMode.WorldSpace;
-        c.WorldScale = 0.004f;
+        c.WorldScale = 0.0032f;
         ((RectTransform)iconCanvas.Transform).SizeDelta = new Vector2(220, 220);
         var disc = UiKit.Icon(iconCanvas.Transform, "Disc", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
         disc.Shape = ImageShape.Circle;

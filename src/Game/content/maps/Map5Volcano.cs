@@ -11,7 +11,7 @@ namespace Wildbound.Content;
 /// </summary>
 internal static class Map5Volcano
 {
-    private const string Ash = "#766a6c", AshLight = "#84767a", Basalt = "#4e4448", Cinder = "#5c4c4a", Road = "#9c8678", RoadRim = "#5e4e48";
+    private const string Ash = "#5e5a62", AshLight = "#6a646c", Basalt = "#4a4044", Cinder = "#54464a", Road = "#4c4044", RoadRim = "#e8643a";
     private static readonly Color Ember = Color.Hex("#ff9a5a"), Charcoal = Color.Hex("#6a5e60"), DarkRock = Color.Hex("#7a6a6c");
 
     public static MapDefinition Build()
@@ -28,20 +28,24 @@ internal static class Map5Volcano
         const string Lava = "#ffb347", LavaDeep = "#e8452e", Crust = "#3a3036";
         var lavas = new[]
         {
-            k.AddWater("lava_w", k.Blob(-28, -6, 7, 5, 0.14f), Lava, LavaDeep, Crust, 1.1f),
+            // a river of lava across the south of the crater, crossed on two basalt bridges
+            k.AddWater("lava_river", Shape2D.Path(3.6f, -60, -19, -30, -21, -14, -19.5f, 0, -21, 14, -19, 30, -22, 60, -20), Lava, LavaDeep, Crust, 1.2f),
             k.AddWater("lava_se", k.Blob(30, -28, 6, 5, 0.14f), Lava, LavaDeep, Crust, 1.1f),
-            k.AddWater("lava_c", k.Blob(14, -4, 5, 4, 0.14f), Lava, LavaDeep, Crust, 1.0f),
+            k.AddWater("lava_c", k.Blob(15, -2, 6, 4, 0.14f), Lava, LavaDeep, Crust, 1.0f),
             k.AddWater("lava_n", k.Blob(0, 42, 14, 3, 0.1f), Lava, LavaDeep, Crust, 1.2f),
         };
 
         k.GrassZone("ash_flats", -22, -28, 12, 9, "#7a6a5e", 90, new SpawnEntry("Volcano", 4, 24, 26), new SpawnEntry("Volcano", 1, 27, 27));
-        k.GrassZone("cinder_slope", 20, -14, 11, 9, "#6e5e56", 90, new SpawnEntry("Volcano", 4, 26, 28));
-        k.GrassZone("glow_rocks", -24, -16, 10, 7, "#7e6a5c", 80, new SpawnEntry("Volcano", 3, 29, 31), new SpawnEntry("Volcano", 1, 32, 32));
+        k.GrassZone("cinder_slope", 20, -10, 11, 9, "#6e5e56", 90, new SpawnEntry("Volcano", 4, 26, 28));
+        k.GrassZone("glow_rocks", -26, -10, 10, 7, "#7e6a5c", 80, new SpawnEntry("Volcano", 3, 29, 31), new SpawnEntry("Volcano", 1, 32, 32));
 
         k.Path("crater_road", 2.8f, St, Road, RoadRim, 0, -41, 2, -30, -2, -18, 0, -6, 0, 12, 0, 33);
         k.Path("forge_road", 2.4f, St, Road, RoadRim, 0, 12, -20, 12, -20, 17);
         k.Path("crown_road", 2.4f, St, Road, RoadRim, 0, 12, 20, 12, 20, 17);
-        k.Path("ash_path", 2.0f, A, Road, RoadRim, -2, -18, -12, -20, -20, -20);
+        k.Path("ash_path", 2.0f, A, Road, RoadRim, -1, -12, -12, -12, -20, -11);
+        k.Region("bridge_c", Shape2D.Rect(-1, -20.5f, 3.4f, 7.5f), St, "#3e363a", 0.3f, "#e8643a", aboveWater: true);
+        k.Region("bridge_w", Shape2D.Rect(-30, -21, 3.2f, 7.5f), St, "#3e363a", 0.3f, "#e8643a", aboveWater: true);
+        k.KeepClear(Shape2D.Rect(-30, -21, 5, 11));
 
         // ---- the wall across the crater and its pass ----------------------------------------------------
         for (float x = -47f; x < -4f; x += 5.2f)
@@ -51,12 +55,12 @@ internal static class Map5Volcano
 
         // ---- places ----------------------------------------------------------------------------------
         k.Spawn(0, -33, 0);
-        k.Spawn(-32, -24, 45);
+        k.Spawn(-32, -29, 45);
         k.Spawn(32, -10, 270);
         k.Door('A', "Map4", 0, -40, 0, DoorStyle.CaveMouth, "Mistmire Fen");
         k.Portal("Map0", 0, 36, 180);
         k.Battle("ash_flats", -22, -28);
-        k.Battle("cinder_slope", 20, -14);
+        k.Battle("cinder_slope", 20, -10);
         k.Berry(-10, -34); k.Berry(14, -34); k.Berry(-36, 0); k.Berry(36, -2); k.Berry(-30, 32); k.Berry(32, 32);
         k.Trainer(51, "Smith Brann", TrainerLooks.Smith, true, -10, -8, 120, MapSketch.T(32, 30), MapSketch.T(35, 30));
         k.Trainer(52, "Fire Dancer Isla", TrainerLooks.FireDancer, false, 10, -26, 300, MapSketch.T(4, 31), MapSketch.T(31, 30), MapSketch.T(19, 31));
@@ -112,9 +116,9 @@ internal static class Map5Volcano
 
         return k.Build("Emberfall Crater", "Volcano", "Volcano",
             new MapEnvironment(
-                Sky: Color.Hex("#c86a4a"), Horizon: Color.Hex("#ffc89a"), Fog: Color.Hex("#b8806e"), FogStart: 32, FogEnd: 88,
-                SunDirection: new Vector3(0.3f, -0.9f, 0.6f), SunColor: Color.Hex("#ffc890"), SunIntensity: 0.9f,
-                Ambient: Color.Hex("#a87a6c"), AmbientIntensity: 0.55f),
+                Sky: Color.Hex("#b8604e"), Horizon: Color.Hex("#ffb98a"), Fog: Color.Hex("#9a6a6a"), FogStart: 32, FogEnd: 88,
+                SunDirection: new Vector3(0.3f, -0.9f, 0.6f), SunColor: Color.Hex("#ffe0c0"), SunIntensity: 0.9f,
+                Ambient: Color.Hex("#8a7088"), AmbientIntensity: 0.55f),
             distant: Color.Hex("#4a3a3a"));
     }
 }
