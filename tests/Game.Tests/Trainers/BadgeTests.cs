@@ -108,4 +108,16 @@ public sealed class BadgeTests
         bool inside = MathF.Abs(end.X - centre.X) <= trigger.Size.X / 2 && MathF.Abs(end.Z - centre.Z) <= trigger.Size.Z / 2;
         Assert.Equal(!stands, inside);
     }
+
+    [Fact]
+    public void The_dump_names_each_trainer_with_its_flags_and_each_gate_with_its_badge()
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 20)));
+        w.Beat(w.Trainer(1));
+        var json = Automation.WorldDump.ToJson(w.H);
+        Assert.Contains("\"name\":\"EnemyTrainer1\"", json);
+        Assert.Contains("\"EnemyTrainer\":{\"id\":\"1\",\"name\":\"Youngster Pip\",\"looser\":true,\"arenaChampion\":false", json);
+        Assert.Contains("\"EnemyTrainer\":{\"id\":\"4\",\"name\":\"Warden Elin\",\"looser\":false,\"arenaChampion\":true", json);
+        Assert.Contains("\"CheckBadge\":{\"badge\":1}", json);
+    }
 }
