@@ -35,11 +35,12 @@ public sealed class AutoplayBot
     /// <summary>The maps walked on, in the order first seen.</summary>
     public List<string> MapsVisited { get; } = new();
 
+    public int PotionsThrown { get; private set; }
+    public int BerriesThrown { get; private set; }
+
     /// <summary>One line on what the bot did, for the log at the end of a run.</summary>
     public string Summary =>
         "owns " + (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, walked " + string.Join(", ", MapsVisited);
-    public int PotionsThrown { get; private set; }
-    public int BerriesThrown { get; private set; }
 
     /// <summary>Chance that a capture try taps while the cursor is outside the zone, on purpose.</summary>
     public float MissChance { get; set; } = 0.35f;

@@ -33,7 +33,6 @@ public class EnemyTrainer : Pnj
     private NavAgent? _nav;
     private Vector3 _lastPos;
     private Quaternion _lastRotation = Quaternion.Identity;
-    private bool _started;
     private bool _returning;
     private float _chaseTime;
 
@@ -58,8 +57,6 @@ public class EnemyTrainer : Pnj
 
     protected override void Start()
     {
-        if (_started) return;
-        _started = true;
         _initialPos = Transform.Position;
         _initalRotation = Transform.Rotation;
         _initialSpeed = _nav?.Speed ?? 0f;

@@ -83,7 +83,7 @@ public class TrainerBattleZone : ABattleZone
         var c = PLAYER?.character;
         if (c is null || tPlayerPos is null) return;
         c.TpCharacter(tPlayerPos.Position);
-        MoveToPlace(c, tPlayerPos.Position, Vector3.Zero, static () => { }, 0.5f);
+        MoveToPlace(c, tPlayerPos.Position, Vector3.Zero, 0.5f);
     }
 
     public void SetPosAlly(List<Monster> monsters)
@@ -94,7 +94,7 @@ public class TrainerBattleZone : ABattleZone
             var p = tMonsterAllyPos[i].Position;
             m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
             m.TpMonster(p);
-            MoveToPlace(m, p, Vector3.Zero, static () => { }, 0.5f);
+            MoveToPlace(m, p, Vector3.Zero, 0.5f);
         }
     }
 
@@ -103,7 +103,7 @@ public class TrainerBattleZone : ABattleZone
         if (tEnemyPos is null) return;
         if (enemy.navMeshAgent is { } nav) nav.Velocity = Vector3.Zero;
         enemy.TpEnemy(tEnemyPos.Position);
-        MoveToPlace(enemy, tEnemyPos.Position, new Vector3(0, 180, 0), static () => { }, 0.5f);
+        MoveToPlace(enemy, tEnemyPos.Position, new Vector3(0, 180, 0), 0.5f);
     }
 
     // ---- sending out and the fight ------------------------------------------------------------------
@@ -224,11 +224,11 @@ public class TrainerBattleZone : ABattleZone
         DATAMANAGER?.inventoryItems?.AddItem(CANDY, candies);
         var c = PLAYER?.character;
         if (c is null || FxReward is null) return;
+        // the label waits, hidden, for the picture to come back; it is its own, so the zone going off does not drop it
         var label = FxReward.Instantiate(c.Transform.Position + new Vector3(0, 1.3f, 0), Quaternion.Identity);
-        InvokeCallback(FADE + BLACK_HOLD, () =>
-        {
-            if (Alive(label)) label.GetComponent<FloatingText>()?.Show("+" + candies + (candies > 1 ? " Candies" : " Candy"));
-        });
+        label.Transform.LocalScale = Vector3.Zero;
+        string text = "+" + candies + (candies > 1 ? " Candies" : " Candy");
+        if (label.GetComponent<FloatingText>() is { } ft) ft.InvokeCallback(BLACK_HOLD + FADE * 0.5f, () => ft.Show(text));
     }
 
     // ---- a lost battle -------------------------------------------------------------------------------
