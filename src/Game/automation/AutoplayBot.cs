@@ -31,6 +31,14 @@ public sealed class AutoplayBot
     public int PotionsThrown { get; private set; }
     public int BerriesThrown { get; private set; }
 
+    /// <summary>Wild fights seen to their end, how many the team lost, and their summed game seconds (from the zone's set-up to the fall of one side).</summary>
+    public int WildFights { get; private set; }
+    public int WildFightsLost { get; private set; }
+    public double WildFightSeconds { get; private set; }
+
+    private Monster? _fightWild;
+    private double _fightSince;
+
     /// <summary>Chance that a capture try taps while the cursor is outside the zone, on purpose.</summary>
     public float MissChance { get; set; } = 0.35f;
 
@@ -46,6 +54,7 @@ public sealed class AutoplayBot
     /// <summary>Called before every frame.</summary>
     public void Step()
     {
+        WatchFight();
         if (_action is not null)
         {
             if (_action.MoveNext()) return;
@@ -54,6 +63,32 @@ public sealed class AutoplayBot
         if (Now < _busyUntil) return;
         try { Decide(); }
         catch (Exception e) { _host.Log.Error("autoplay: " + e.Message); _busyUntil = Now + 1; }
+    }
+
+    // One log line per wild fight, so a run's balance can be read from its log.
+    private void WatchFight()
+    {
+        var mode = LMBehaviour.PLAYER?.currentGameMode;
+        double now = _host.Time.TimeAsDouble;
+        if (_fightWild is null)
+        {
+            if (mode == GameMode.Battle && BattleSystem.Instance?.battleZone is WildBattleZone { Wild: { isAlive: true } w })
+            {
+                _fightWild = w;
+                _fightSince = now;
+            }
+            return;
+        }
+        bool lost = mode == GameMode.Loose;
+        bool won = !lost && (!EngineObject.Alive(_fightWild) || !_fightWild.isAlive);
+        if (!lost && !won && mode == GameMode.Battle) return;
+        _fightWild = null;
+        if (!lost && !won) return;
+        double seconds = now - _fightSince;
+        WildFights++;
+        if (lost) WildFightsLost++;
+        WildFightSeconds += seconds;
+        _host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[Autoplay] wild fight {(lost ? "lost" : "won")} in {seconds:0.00} s"));
     }
 
     private void Do(IEnumerable<int> steps) => _action = steps.GetEnumerator();
