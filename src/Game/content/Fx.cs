@@ -157,4 +157,135 @@ public static class Fx
         p.ShapeRadius = 0.4f;
         p.Look = ParticleLook.Star;
     });
+
+    // ---- abilities: one look per kind, in the colour of the line that casts it ----------------
+
+    /// <summary>A strong hit landing: a spray of sparks, a shock ring and a flash.</summary>
+    public static Prefab Strike(string name, Color color) => new(name, go =>
+    {
+        var sparks = go.AddComponent<ParticleEffect>();
+        sparks.BurstCount = 26;
+        sparks.Lifetime = new Vector2(0.25f, 0.45f);
+        sparks.Speed = new Vector2(3f, 6.5f);
+        sparks.Size = new Vector2(0.08f, 0.16f);
+        sparks.StartColor = Color.Lerp(color, Color.White, 0.45f);
+        sparks.EndColor = color.WithAlpha(0);
+        sparks.Look = ParticleLook.Spark;
+        sparks.Drag = 3.5f;
+        var ring = new GameObject("Ring", go.Transform).AddComponent<ParticleEffect>();
+        ring.BurstCount = 1;
+        ring.Lifetime = new Vector2(0.35f, 0.35f);
+        ring.Speed = Vector2.Zero;
+        ring.Size = new Vector2(0.3f, 0.3f);
+        ring.EndSizeFactor = 4.5f;
+        ring.StartColor = Color.White.WithAlpha(0.95f);
+        ring.EndColor = color.WithAlpha(0);
+        ring.Look = ParticleLook.Ring;
+        var flash = new GameObject("Flash", go.Transform).AddComponent<ParticleEffect>();
+        flash.BurstCount = 1;
+        flash.Lifetime = new Vector2(0.2f, 0.2f);
+        flash.Speed = Vector2.Zero;
+        flash.Size = new Vector2(0.5f, 0.5f);
+        flash.EndSizeFactor = 1.6f;
+        flash.StartColor = Color.White;
+        flash.EndColor = color.WithAlpha(0);
+        flash.Look = ParticleLook.Star;
+    });
+
+    /// <summary>A stun landing: a crackling ring of small stars.</summary>
+    public static Prefab StunHit(string name, Color color) => new(name, go =>
+    {
+        var zap = go.AddComponent<ParticleEffect>();
+        zap.BurstCount = 18;
+        zap.Lifetime = new Vector2(0.25f, 0.4f);
+        zap.Speed = new Vector2(1.5f, 3f);
+        zap.Size = new Vector2(0.07f, 0.13f);
+        zap.StartColor = Color.Lerp(color, Color.White, 0.5f);
+        zap.EndColor = color.WithAlpha(0);
+        zap.Shape = ParticleShape.Ring;
+        zap.ShapeRadius = 0.15f;
+        zap.Drag = 2f;
+        zap.Look = ParticleLook.Star;
+        var ring = new GameObject("Ring", go.Transform).AddComponent<ParticleEffect>();
+        ring.BurstCount = 1;
+        ring.Lifetime = new Vector2(0.3f, 0.3f);
+        ring.Speed = Vector2.Zero;
+        ring.Size = new Vector2(0.25f, 0.25f);
+        ring.EndSizeFactor = 3f;
+        ring.StartColor = color.WithAlpha(0.9f);
+        ring.EndColor = Color.White.WithAlpha(0);
+        ring.Look = ParticleLook.Ring;
+    });
+
+    /// <summary>Stars circling a dazed head for <paramref name="seconds"/>.</summary>
+    public static Prefab Dazed(string name, float seconds) => Effect(name, p =>
+    {
+        p.BurstCount = 5;
+        p.Rate = 9f;
+        p.Duration = seconds;
+        p.Lifetime = new Vector2(0.45f, 0.6f);
+        p.Speed = new Vector2(0.25f, 0.45f);
+        p.Size = new Vector2(0.1f, 0.14f);
+        p.StartColor = Color.Hex("#fff3a0");
+        p.EndColor = Color.Hex("#ffb627").WithAlpha(0);
+        p.Shape = ParticleShape.Ring;
+        p.ShapeRadius = 0.16f;
+        p.Gravity = -0.3f;
+        p.Look = ParticleLook.Star;
+    });
+
+    /// <summary>A shimmering bubble that holds for <paramref name="seconds"/>; it moves with its object.</summary>
+    public static Prefab Shield(string name, Color color, float seconds) => new(name, go =>
+    {
+        var bubble = go.AddComponent<ParticleEffect>();
+        bubble.BurstCount = 1;
+        bubble.Duration = seconds;
+        bubble.Lifetime = new Vector2(seconds, seconds);
+        bubble.Speed = Vector2.Zero;
+        bubble.Size = new Vector2(0.78f, 0.78f);
+        bubble.EndSizeFactor = 1.08f;
+        bubble.StartColor = Color.Lerp(color, Color.White, 0.35f).WithAlpha(0.42f);
+        bubble.EndColor = color.WithAlpha(0.05f);
+        bubble.Look = ParticleLook.Puff;
+        bubble.WorldSpace = false;
+        var glints = new GameObject("Glints", go.Transform).AddComponent<ParticleEffect>();
+        glints.BurstCount = 10;
+        glints.Rate = 14f;
+        glints.Duration = seconds;
+        glints.Lifetime = new Vector2(0.3f, 0.5f);
+        glints.Speed = new Vector2(0.02f, 0.08f);
+        glints.Size = new Vector2(0.06f, 0.11f);
+        glints.StartColor = Color.White;
+        glints.EndColor = color.WithAlpha(0);
+        glints.Shape = ParticleShape.Sphere;
+        glints.ShapeRadius = 0.36f;
+        glints.Look = ParticleLook.Star;
+        glints.WorldSpace = false;
+    });
+
+    /// <summary>A healing pulse: a ring spreading over the ground and motes rising from it.</summary>
+    public static Prefab HealPulse(string name, Color color) => new(name, go =>
+    {
+        var ring = go.AddComponent<ParticleEffect>();
+        ring.BurstCount = 1;
+        ring.Lifetime = new Vector2(0.6f, 0.6f);
+        ring.Speed = Vector2.Zero;
+        ring.Size = new Vector2(0.4f, 0.4f);
+        ring.EndSizeFactor = 6f;
+        ring.StartColor = Color.Lerp(color, Color.White, 0.5f).WithAlpha(0.95f);
+        ring.EndColor = Color.Hex("#7dffa8").WithAlpha(0);
+        ring.Look = ParticleLook.Ring;
+        var motes = new GameObject("Motes", go.Transform).AddComponent<ParticleEffect>();
+        motes.BurstCount = 24;
+        motes.Lifetime = new Vector2(0.6f, 1f);
+        motes.Speed = new Vector2(0.8f, 1.8f);
+        motes.Size = new Vector2(0.08f, 0.14f);
+        motes.StartColor = Color.Hex("#c8ffd8");
+        motes.EndColor = color.WithAlpha(0);
+        motes.Shape = ParticleShape.Ring;
+        motes.ShapeRadius = 0.3f;
+        motes.Gravity = -1.4f;
+        motes.Drag = 1.2f;
+        motes.Look = ParticleLook.Star;
+    });
 }

@@ -56,7 +56,7 @@ public static class GameSetup
             mv.Height = def.Height;
             visual.AddComponent<EventAnimMonster>();
             return visual;
-        }, stat, def.DisplayName);
+        }, stat, def.DisplayName, LineAbilities.For(def.Line));
     }
 
     private static MonsterStat StatOf(SpeciesDef def) => new()
