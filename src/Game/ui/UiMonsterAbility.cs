@@ -59,12 +59,9 @@ public sealed class UiMonsterAbility : LMBehaviour
             };
         }
         if (CoreImage is not null) CoreImage.Color = state == MonsterAbilityController.AbilityState.Ready ? Color.White : ChargingColor.WithAlpha(0.5f);
-        float s = 1f;
-        if (_pop > 0)
-        {
-            _pop = MathF.Max(0, _pop - Time.DeltaTime);
-            s += 0.45f * MathF.Sin(MathF.PI * (1f - _pop / POP_TIME));
-        }
-        if (Ring is not null) Ring.Transform.LocalScale = new Vector3(s, s, 1);
+        if (_pop <= 0 || Ring is null) return;
+        _pop = MathF.Max(0, _pop - Time.DeltaTime);
+        float k = _pop > 0 ? 1f + 0.45f * MathF.Sin(MathF.PI * (1f - _pop / POP_TIME)) : 1f;
+        Ring.Transform.LocalScale = new Vector3(k, k, 1);
     }
 }
