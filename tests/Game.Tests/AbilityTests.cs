@@ -82,6 +82,20 @@ public class AbilityTests
     }
 
     [Fact]
+    public void An_ability_is_active_for_its_active_time_after_a_use_then_cools_down_with_its_ring_filling()
+    {
+        var (w, m, c, a) = WithCounting(4f);
+        a.activeTime = "1.5 s";
+        Use(m);
+        Assert.Equal((MonsterAbilityController.AbilityState.Active, 0f), (c.State, c.Readiness));
+        w.Host.RunFor(1.4f);
+        Assert.Equal(MonsterAbilityController.AbilityState.Active, c.State);
+        w.Host.RunFor(0.6f);
+        Assert.Equal(MonsterAbilityController.AbilityState.CoolDown, c.State);
+        Assert.InRange(c.Readiness, 0.49f, 0.51f);
+    }
+
+    [Fact]
     public void An_ability_without_cooldown_is_used_every_time_and_never_raises_ready()
     {
         var (w, m, c, a) = WithCounting(0f);
@@ -252,5 +266,8 @@ public class AbilityTests
         m.Abilities!.monsterAbility = new Counting { cooldownTime = 8f };
         m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
         Assert.Equal(wait, m.Abilities.CooldownLeft);
+        // waiting to begin is no use: the ring starts empty and nothing is active
+        Assert.Equal(ally ? MonsterAbilityController.AbilityState.Ready : MonsterAbilityController.AbilityState.CoolDown, m.Abilities.State);
+        Assert.Equal(ally ? 1f : 0f, m.Abilities.Readiness);
     }
 }

@@ -31,6 +31,8 @@ public sealed class MonsterAbilityController : LMBehaviour
 
     private Monster? _user;
     private float _cooldownTimer;
+    // the length of the wait under way, for the ring
+    private float _waitFrom;
     private Animator? _anim;
     private TargetedAbility? _pendingHit;
     private Monster? _pendingTarget;
@@ -47,21 +49,15 @@ public sealed class MonsterAbilityController : LMBehaviour
         get
         {
             if (_cooldownTimer <= 0) return AbilityState.Ready;
+            // active for its first seconds after a use (an opponent's opening wait is longer than a cooldown: not a use)
             var a = monsterAbility;
-            return a is not null && a.cooldownTime - _cooldownTimer < a.ActiveSeconds ? AbilityState.Active : AbilityState.CoolDown;
+            float since = a is null ? -1f : a.cooldownTime - _cooldownTimer;
+            return a is not null && since >= 0 && since < a.ActiveSeconds ? AbilityState.Active : AbilityState.CoolDown;
         }
     }
 
-    /// <summary>Filled share of the cooldown ring: 1 when ready.</summary>
-    public float Readiness
-    {
-        get
-        {
-            var a = monsterAbility;
-            if (a is null || a.cooldownTime <= 0 || _cooldownTimer <= 0) return 1f;
-            return Math.Clamp(1f - _cooldownTimer / a.cooldownTime, 0f, 1f);
-        }
-    }
+    /// <summary>Filled share of the cooldown ring: 0 when the wait begins, 1 when ready.</summary>
+    public float Readiness => _cooldownTimer <= 0 || _waitFrom <= 0 ? 1f : Math.Clamp(1f - _cooldownTimer / _waitFrom, 0f, 1f);
 
     /// <summary>Whether the battle step may ask for the ability now: one is set, its cooldown has run out and the visual can play the cast.</summary>
     public bool CanCast => monsterAbility is not null && _cooldownTimer <= 0 && _anim is not null && _anim.HasClipFor(CAST_TRIGGER);
@@ -114,7 +110,7 @@ public sealed class MonsterAbilityController : LMBehaviour
     {
         if (_cooldownTimer > 0 || monsterAbility is null || _user is null) return;
         monsterAbility.UseAbility(_user);
-        _cooldownTimer = monsterAbility.cooldownTime;
+        _cooldownTimer = _waitFrom = monsterAbility.cooldownTime;
         Uses++;
     }
 
@@ -150,7 +146,8 @@ public sealed class MonsterAbilityController : LMBehaviour
             return;
         }
         if (_user is null || _user.isAlly || monsterAbility is not { cooldownTime: > 0 } a) return;
-        _cooldownTimer = MathF.Max(_cooldownTimer, AbilityEffects.OpponentOpening(a.cooldownTime));
+        float opening = AbilityEffects.OpponentOpening(a.cooldownTime);
+        if (opening > _cooldownTimer) _cooldownTimer = _waitFrom = opening;
     }
 
     protected override void OnDestroy()
