@@ -160,33 +160,43 @@ public static class Fx
 
     // ---- abilities: one look per kind, in the colour of the line that casts it ----------------
 
-    /// <summary>A strong hit landing: a spray of sparks, a shock ring and a flash.</summary>
+    /// <summary>A strong hit landing: a burst of colour, a spray of sparks, a shock ring and a flash, bold enough to read on a fighter shrunk for battle.</summary>
     public static Prefab Strike(string name, Color color) => new(name, go =>
     {
-        var sparks = go.AddComponent<ParticleEffect>();
-        sparks.BurstCount = 26;
+        var burst = go.AddComponent<ParticleEffect>();
+        burst.BurstCount = 12;
+        burst.Lifetime = new Vector2(0.3f, 0.5f);
+        burst.Speed = new Vector2(0.8f, 1.8f);
+        burst.Size = new Vector2(0.22f, 0.34f);
+        burst.EndSizeFactor = 1.6f;
+        burst.StartColor = Color.Lerp(color, Color.Black, 0.1f);
+        burst.EndColor = Color.Lerp(color, Color.Black, 0.3f).WithAlpha(0.35f);
+        burst.Drag = 3f;
+        burst.Look = ParticleLook.Puff;
+        var sparks = new GameObject("Sparks", go.Transform).AddComponent<ParticleEffect>();
+        sparks.BurstCount = 30;
         sparks.Lifetime = new Vector2(0.25f, 0.45f);
-        sparks.Speed = new Vector2(3f, 6.5f);
-        sparks.Size = new Vector2(0.08f, 0.16f);
-        sparks.StartColor = Color.Lerp(color, Color.White, 0.45f);
-        sparks.EndColor = color.WithAlpha(0);
+        sparks.Speed = new Vector2(3f, 6f);
+        sparks.Size = new Vector2(0.12f, 0.22f);
+        sparks.StartColor = Color.Lerp(color, Color.White, 0.25f);
+        sparks.EndColor = color.WithAlpha(0.3f);
         sparks.Look = ParticleLook.Spark;
         sparks.Drag = 3.5f;
         var ring = new GameObject("Ring", go.Transform).AddComponent<ParticleEffect>();
         ring.BurstCount = 1;
-        ring.Lifetime = new Vector2(0.35f, 0.35f);
+        ring.Lifetime = new Vector2(0.4f, 0.4f);
         ring.Speed = Vector2.Zero;
-        ring.Size = new Vector2(0.3f, 0.3f);
-        ring.EndSizeFactor = 4.5f;
-        ring.StartColor = Color.White.WithAlpha(0.95f);
-        ring.EndColor = color.WithAlpha(0);
+        ring.Size = new Vector2(0.4f, 0.4f);
+        ring.EndSizeFactor = 4f;
+        ring.StartColor = color;
+        ring.EndColor = Color.White.WithAlpha(0);
         ring.Look = ParticleLook.Ring;
         var flash = new GameObject("Flash", go.Transform).AddComponent<ParticleEffect>();
         flash.BurstCount = 1;
-        flash.Lifetime = new Vector2(0.2f, 0.2f);
+        flash.Lifetime = new Vector2(0.25f, 0.25f);
         flash.Speed = Vector2.Zero;
-        flash.Size = new Vector2(0.5f, 0.5f);
-        flash.EndSizeFactor = 1.6f;
+        flash.Size = new Vector2(0.55f, 0.55f);
+        flash.EndSizeFactor = 1.5f;
         flash.StartColor = Color.White;
         flash.EndColor = color.WithAlpha(0);
         flash.Look = ParticleLook.Star;
@@ -196,10 +206,10 @@ public static class Fx
     public static Prefab StunHit(string name, Color color) => new(name, go =>
     {
         var zap = go.AddComponent<ParticleEffect>();
-        zap.BurstCount = 18;
-        zap.Lifetime = new Vector2(0.25f, 0.4f);
+        zap.BurstCount = 22;
+        zap.Lifetime = new Vector2(0.3f, 0.45f);
         zap.Speed = new Vector2(1.5f, 3f);
-        zap.Size = new Vector2(0.07f, 0.13f);
+        zap.Size = new Vector2(0.1f, 0.18f);
         zap.StartColor = Color.Lerp(color, Color.White, 0.5f);
         zap.EndColor = color.WithAlpha(0);
         zap.Shape = ParticleShape.Ring;
@@ -210,9 +220,9 @@ public static class Fx
         ring.BurstCount = 1;
         ring.Lifetime = new Vector2(0.3f, 0.3f);
         ring.Speed = Vector2.Zero;
-        ring.Size = new Vector2(0.25f, 0.25f);
-        ring.EndSizeFactor = 3f;
-        ring.StartColor = color.WithAlpha(0.9f);
+        ring.Size = new Vector2(0.35f, 0.35f);
+        ring.EndSizeFactor = 3.5f;
+        ring.StartColor = color.WithAlpha(0.95f);
         ring.EndColor = Color.White.WithAlpha(0);
         ring.Look = ParticleLook.Ring;
     });
@@ -220,12 +230,12 @@ public static class Fx
     /// <summary>Stars circling a dazed head for <paramref name="seconds"/>.</summary>
     public static Prefab Dazed(string name, float seconds) => Effect(name, p =>
     {
-        p.BurstCount = 5;
-        p.Rate = 9f;
+        p.BurstCount = 6;
+        p.Rate = 12f;
         p.Duration = seconds;
         p.Lifetime = new Vector2(0.45f, 0.6f);
         p.Speed = new Vector2(0.25f, 0.45f);
-        p.Size = new Vector2(0.1f, 0.14f);
+        p.Size = new Vector2(0.14f, 0.2f);
         p.StartColor = Color.Hex("#fff3a0");
         p.EndColor = Color.Hex("#ffb627").WithAlpha(0);
         p.Shape = ParticleShape.Ring;
@@ -234,31 +244,43 @@ public static class Fx
         p.Look = ParticleLook.Star;
     });
 
-    /// <summary>A shimmering bubble that holds for <paramref name="seconds"/>; it moves with its object.</summary>
+    /// <summary>A shimmering bubble with a bright rim that holds for <paramref name="seconds"/>; it moves with its object.</summary>
     public static Prefab Shield(string name, Color color, float seconds) => new(name, go =>
     {
+        var light = Color.Lerp(color, Color.White, 0.55f);
         var bubble = go.AddComponent<ParticleEffect>();
         bubble.BurstCount = 1;
         bubble.Duration = seconds;
         bubble.Lifetime = new Vector2(seconds, seconds);
         bubble.Speed = Vector2.Zero;
-        bubble.Size = new Vector2(0.78f, 0.78f);
-        bubble.EndSizeFactor = 1.08f;
-        bubble.StartColor = Color.Lerp(color, Color.White, 0.35f).WithAlpha(0.42f);
-        bubble.EndColor = color.WithAlpha(0.05f);
+        bubble.Size = new Vector2(0.8f, 0.8f);
+        bubble.EndSizeFactor = 1.05f;
+        bubble.StartColor = light.WithAlpha(0.5f);
+        bubble.EndColor = light.WithAlpha(0.15f);
         bubble.Look = ParticleLook.Puff;
         bubble.WorldSpace = false;
+        var rim = new GameObject("Rim", go.Transform).AddComponent<ParticleEffect>();
+        rim.BurstCount = 1;
+        rim.Duration = seconds;
+        rim.Lifetime = new Vector2(seconds, seconds);
+        rim.Speed = Vector2.Zero;
+        rim.Size = new Vector2(0.86f, 0.86f);
+        rim.EndSizeFactor = 1.05f;
+        rim.StartColor = Color.White.WithAlpha(0.95f);
+        rim.EndColor = light.WithAlpha(0.3f);
+        rim.Look = ParticleLook.Ring;
+        rim.WorldSpace = false;
         var glints = new GameObject("Glints", go.Transform).AddComponent<ParticleEffect>();
-        glints.BurstCount = 10;
-        glints.Rate = 14f;
+        glints.BurstCount = 12;
+        glints.Rate = 16f;
         glints.Duration = seconds;
         glints.Lifetime = new Vector2(0.3f, 0.5f);
         glints.Speed = new Vector2(0.02f, 0.08f);
-        glints.Size = new Vector2(0.06f, 0.11f);
+        glints.Size = new Vector2(0.08f, 0.14f);
         glints.StartColor = Color.White;
-        glints.EndColor = color.WithAlpha(0);
+        glints.EndColor = light.WithAlpha(0);
         glints.Shape = ParticleShape.Sphere;
-        glints.ShapeRadius = 0.36f;
+        glints.ShapeRadius = 0.38f;
         glints.Look = ParticleLook.Star;
         glints.WorldSpace = false;
     });
