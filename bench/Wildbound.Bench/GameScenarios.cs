@@ -57,3 +57,25 @@ public sealed class DexFrame : Scenario
 
     public override void Step() => _w.Step();
 }
+
+/// <summary>The team inventory open over Map0 with twenty monsters, the candy held, the map running behind it.</summary>
+public sealed class InventoryFrame : Scenario
+{
+    private PreparedGame _w = null!;
+
+    public override void Setup() => _w = PreparedGame.Create(wildMonsters: 0, battle: false, inventory: true);
+
+    public override void Step() => _w.Step();
+}
+
+/// <summary>A trainer battle with three monsters a side mid-fight on Map0's arena, headless.</summary>
+public sealed class TrainerFrame : Scenario
+{
+    private PreparedGame _w = null!;
+
+    public override int WarmUpFrames => 20000;
+
+    public override void Setup() => _w = PreparedGame.Create(wildMonsters: 0, battle: false, trainer: true);
+
+    public override void Step() => _w.Step();
+}

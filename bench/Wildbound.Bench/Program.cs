@@ -17,6 +17,8 @@ public static class Program
         ["battle-frame"] = () => new BattleFrame(),
         ["ability-frame"] = () => new AbilityFrame(),
         ["dex-frame"] = () => new DexFrame(),
+        ["inventory-frame"] = () => new InventoryFrame(),
+        ["trainer-frame"] = () => new TrainerFrame(),
     };
 
     public static int Main(string[] args)

@@ -21,6 +21,9 @@ public static class Program
         }
     }
 
+    /// <summary>What a window run says, and all it says, on a machine without a display.</summary>
+    public const string NoDisplay = "no display found: run under a desktop session or with --headless";
+
     /// <summary>One run of the program with its output going to the given writers; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -102,6 +105,14 @@ internal sealed class Session
         // before the save folder is touched
         if (_o.Headless && _o.Script is null && _o.QuitAfter is null && !_o.Autoplay)
             throw new UsageException("a headless run needs --script, --quit-after or --autoplay to know when to end");
+        if (_o.SaveDir is not null && SaveFolder.WhyUnusable(_o.SaveDir) is { } unusable) throw new UsageException(unusable);
+        // the window library dies without a word when it finds no display: it is never asked then
+        if (!_o.Headless && !DisplayProbe.Found())
+        {
+            _stderr.WriteLine("wildbound: " + Program.NoDisplay);
+            _logFiles.WriteLine("ERROR " + Program.NoDisplay);
+            return RunOptions.ExitFailure;
+        }
 
         string saveDir = Path.GetFullPath(_o.SaveDir ?? SaveFolder.Default(_log));
         using var folderLock = SaveFolderLock.TryAcquire(saveDir, _log);
@@ -133,7 +144,9 @@ internal sealed class Session
             host = window;
         }
 
-        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds });
+        // before anything opens the window: its multisampling is asked for then
+        if (_o.Quality != ManagerQualitySetting.Quality.none) QualitySettings.Of(host).SetQualityLevel(ManagerQualitySetting.LevelOf(_o.Quality));
+        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev, Debug = _o.Debug, Quality = _o.Quality });
         MainScene.Load(host);
 
         ScriptRunner? script = null;
@@ -148,9 +161,10 @@ internal sealed class Session
             };
         }
 
+        AutoplayBot? bot = null;
         if (_o.Autoplay)
         {
-            var bot = new AutoplayBot(host, host.Rng.Seed);
+            bot = new AutoplayBot(host, host.Rng.Seed);
             host.BeforeFrame += _ => bot.Step();
         }
 
@@ -198,6 +212,7 @@ internal sealed class Session
             foreach (var s in signals) s.Dispose();
         }
 
+        if (bot is not null) _log.Info("[Autoplay] " + bot.Summary);
         if (script?.Failure is { } failure) throw new ScriptException(failure);
         if (host.ExitCode == RunOptions.ExitOk && host.Prefs.LastWriteFailed)
         {

@@ -63,6 +63,38 @@ public static class SaveFolder
         }
     }
 
+    /// <summary>
+    /// Why a folder given for the saves cannot hold them, in a sentence for the player, or null
+    /// when it can; a folder not there yet is made. A folder that is there but read-only is taken:
+    /// the game runs with its progress in memory and says so.
+    /// </summary>
+    public static string? WhyUnusable(string dir)
+    {
+        string full;
+        try { full = Path.GetFullPath(dir); }
+        catch (ArgumentException) { return "'" + dir + "' cannot name a folder"; }
+        if (Directory.Exists(full)) return null;
+        // a device, a pipe or a plain file: none of them can be opened as a folder
+        if (File.Exists(full)) return "the save folder " + full + " is a file, not a folder";
+        for (var up = Path.GetDirectoryName(full); up is not null && !Directory.Exists(up); up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) return "the save folder " + full + " cannot be made inside " + up + ", which is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = e is UnauthorizedAccessException ? ": permission denied" : PreferenceStore.Classify(e) switch
+            {
+                StoreFailure.DiskFull => ": the disk is full",
+                StoreFailure.ReadOnly => ": the disk is read-only",
+                _ => " there",
+            };
+            return "the save folder " + full + " cannot be made" + why;
+        }
+    }
+
     private static string XdgDataHome(Func<string, string?> env, string home) =>
         NonEmpty(env("XDG_DATA_HOME")) is { } xdg && xdg.StartsWith('/') ? xdg : Join('/', home, ".local", "share");
 

@@ -128,6 +128,8 @@ public sealed class VirtualCamera : Behaviour
 {
     public int Priority { get; set; } = 10;
     public float FieldOfView { get; set; } = 40f;
+    /// <summary>The view jumps to this camera and back from it instead of blending (a set far from the others).</summary>
+    public bool Cut { get; set; }
     internal int ActivationOrder;
 
     protected override void OnEnable()
@@ -168,12 +170,12 @@ public sealed class CameraBrain : Behaviour
         if (best is null) return;
         if (!ReferenceEquals(best, _live))
         {
-            bool first = _live is null;
+            bool jump = _live is null || best.Cut || _live.Cut;
             _live = best;
             _fromPos = cam.Transform.Position;
             _fromRot = cam.Transform.Rotation;
             _fromFov = cam.FieldOfView;
-            _blendT = first ? 1f : 0f;
+            _blendT = jump ? 1f : 0f;
         }
         var t = best.Transform;
         if (_blendT < 1f)

@@ -38,6 +38,9 @@ public sealed class UiSystem
     /// <summary>The font file the renderer loads for this host's texts (null: a system font).</summary>
     public string? FontPath { get; set; }
 
+    /// <summary>The text field that has the keyboard; a press anywhere outside it lets the keyboard go.</summary>
+    public TextField? FocusedField { get; internal set; }
+
     /// <summary>True when an element holds the pointer (a press that began on the interface).</summary>
     public bool PointerCaptured => _captured;
 
@@ -243,6 +246,7 @@ public sealed class UiSystem
         e.PointerPress = null;
         e.PointerDrag = null;
         var hit = RaycastTop(pos);
+        if (FocusedField is { } field && (hit is null || !hit.Transform.IsChildOf(field.Transform))) field.Blur();
         e.PointerEnter = hit?.GameObject;
         _captured = hit is not null;
         _clickTarget = null;

@@ -99,8 +99,8 @@ public sealed class MenuCapture : AMenu
 
     protected override void Update()
     {
-        // a hardware keyboard's B throws a free berry at the wild monster (a developer key)
-        if (!Input.GetKeyDown(Key.B)) return;
+        // a hardware keyboard's B throws a free berry at the wild monster: a developer key, for a development run only (--dev)
+        if (LMMANAGER is not { lmConfig.IsDevelopmentBuild: true } || !Input.GetKeyDown(Key.B)) return;
         var zone = BattleSystem.Instance?.battleZone;
         if (zone is { monsterEnemies.Count: > 0 } && zone.monsterEnemies[0] is { } m && Alive(m))
             LaunchBerry.Instance?.LaunchB(m.Transform.Position);

@@ -7,8 +7,9 @@ namespace Wildbound;
 /// The capture phase of a wild battle. It shows the capture menu with its berry, stuns the
 /// fainted monster (whose plate then shows its capture bar) and places the capture camera; the
 /// player's touch stops the cursor and <see cref="CaptureBar.WinOrNot"/> judges it. A success
-/// plays the capture animation and ends the battle; a miss offers a rewarded retry with a wider
-/// zone, or a refusal. Once the battle has ended, the captured monster moves to the player's team.
+/// records the catch at once (team, history, saved), then plays the capture animation and ends
+/// the battle; a miss offers a rewarded retry with a wider zone, or a refusal. Once the battle has
+/// ended, the captured monster joins the line.
 /// </summary>
 internal sealed class WildCapture
 {
@@ -80,6 +81,8 @@ internal sealed class WildCapture
         sm?.PlayEffect("Captured", 1f, "", 0.03f);
         var wild = _zone.Wild;
         if (wild is null) return;
+        // the catch is kept from this moment: quitting during the animation must not lose it
+        _zone.player?.RecordCapture(wild);
         sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, _zone.Host.Rng.Range(1.0f, 1.2f), "", 0.03f);
         _captureBar?.GameObject.SetActive(false);
         _zone._fxGoodCapture?.Instantiate(wild.Transform.Position, MathUtil.Euler(-90, 0, 0));
@@ -103,12 +106,12 @@ internal sealed class WildCapture
     {
         if (_captureBar is null) return;
         var ads = _zone.lmManager?.adsManager;
-        if (ads is null || !ads.IsRewardBasedVideo())
+        if (ads is null)
         {
             Retry();
             return;
         }
-        ads.ShowRewarded(watched =>
+        ads.ShowRewardedOrGrant(watched =>
         {
             if (watched) Retry();
             else Menu?.InitButton(NewChanceCapture, _zone.CloseBattle);

@@ -36,6 +36,7 @@ public sealed class LMDataManager : ADataManager
     protected override void Awake()
     {
         base.Awake();
+        foreach (var key in new[] { INTERSTITIALS_NB, REWARDEDS_NB, LEVEL_PLAYED }) SaveAside.CheckCount(Host.Prefs, Log, GetKey(key));
         if (!HasKey(TIMESTAMP)) SetInt(TIMESTAMP, GetTimestamp());
     }
 
@@ -76,14 +77,14 @@ public sealed class LMDataManager : ADataManager
 
     private void Increment(string key, int[] milestones, string suffix)
     {
-        int n = GetInt(key, 0) + 1;
+        int n = CountRules.Add(GetInt(key, 0), 1);
         SetInt(key, n);
         if (Array.IndexOf(milestones, n) >= 0)
             LMManager.instance?.mmpManager?.SendEvent(n.ToString(CultureInfo.InvariantCulture) + suffix);
     }
 
     /// <summary>Now in Unix seconds.</summary>
-    public int GetTimestamp() => (int)(Now().ToUnixTimeMilliseconds() / 1000);
+    public int GetTimestamp() => CountRules.Saturate(Now().ToUnixTimeMilliseconds() / 1000);
 
-    public int GetDiffTimestamp() => GetTimestamp() - GetInt(TIMESTAMP, GetTimestamp());
+    public int GetDiffTimestamp() => CountRules.Saturate((long)GetTimestamp() - GetInt(TIMESTAMP, GetTimestamp()));
 }

@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer
     private UiPass? _ui;
     private AntiAliasPass? _smooth;
     private int _samples = -1;
+    private bool _multisampling = true;
     private bool _failed;
     private int _frames;
     private int _vx, _vy, _vw = 1, _vh = 1;
@@ -85,9 +86,17 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.Viewport(_vx, _vy, _vw, _vh);
         var env = reg.CurrentEnvironment(host);
         _view.SetEnvironment(env);
+        var quality = QualitySettings.Of(host);
+        bool multisampling = quality.Current.Multisampling > 1;
+        if (multisampling != _multisampling)
+        {
+            GlProbe.SetMultisample(multisampling);
+            _multisampling = multisampling;
+        }
         var cam = Camera.MainOf(host);
         bool hasCamera = cam is not null && cam && cam.IsActiveAndEnabled;
-        bool smooth = hasCamera && (EdgeSmoothing ?? (_samples >= 0 && _samples <= 1));
+        // the smoothing pass stands in for missing samples; a level without multisampling has neither
+        bool smooth = hasCamera && multisampling && (EdgeSmoothing ?? (_samples >= 0 && _samples <= 1));
         if (smooth)
         {
             _smooth ??= new AntiAliasPass();
@@ -96,7 +105,10 @@ public sealed class RaylibRenderer : IRenderer
         if (hasCamera)
         {
             var t = cam!.Transform;
-            _view.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane, _vw, _vh);
+            float far = cam.FarClipPlane;
+            quality.LimitView(ref far, ref _view.FogStart, ref _view.FogEnd);
+            _view.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, far, _vw, _vh);
+            _view.ShadowDistance = quality.Current.ShadowDistance;
             _sky!.Draw(_view);
             _world!.Draw(reg, _view);
         }

@@ -103,6 +103,25 @@ public sealed class Icons
     public Sprite Shield { get; } = Paint("shield", c =>
         c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.38f, 0.27f, 0.18f, 0.04f), Sdf.Triangle(new(0.23f, 0.5f), new(0.77f, 0.5f), new(0.5f, 0.88f))), Color.Hex("#7fb3ff"), Ink));
 
+    /// <summary>The level-up candy: a wrapped sweet with stripes.</summary>
+    public Sprite Candy { get; } = Paint("candy", c =>
+    {
+        var wrapL = Sdf.Triangle(new(0.36f, 0.5f), new(0.1f, 0.3f), new(0.1f, 0.7f));
+        var wrapR = Sdf.Triangle(new(0.64f, 0.5f), new(0.9f, 0.3f), new(0.9f, 0.7f));
+        c.Outlined(Sdf.Union(wrapL, wrapR), Color.Hex("#c58cff"), Ink);
+        c.Outlined(Sdf.Circle(0.5f, 0.5f, 0.22f), Color.Hex("#ff6fb5"), Ink);
+        c.Fill(Sdf.Subtract(Sdf.Circle(0.5f, 0.5f, 0.19f), Sdf.Union(Sdf.Segment(0.3f, 0.62f, 0.58f, 0.26f, 0.05f), Sdf.Segment(0.44f, 0.76f, 0.72f, 0.4f, 0.05f))), Color.Hex("#ff9fd0"));
+        c.Fill(Sdf.Circle(0.43f, 0.41f, 0.05f), Color.White.WithAlpha(0.85f));
+    });
+
+    /// <summary>Evolution: a rising double chevron with a spark.</summary>
+    public Sprite Evolve { get; } = Paint("evolve", c =>
+    {
+        c.Outlined(Sdf.Union(Sdf.Segment(0.24f, 0.5f, 0.5f, 0.26f, 0.08f), Sdf.Segment(0.5f, 0.26f, 0.76f, 0.5f, 0.08f),
+            Sdf.Segment(0.24f, 0.76f, 0.5f, 0.52f, 0.08f), Sdf.Segment(0.5f, 0.52f, 0.76f, 0.76f, 0.08f)), White, Ink);
+        c.Fill(Star(0.8f, 0.18f, 0.12f, 0.05f), Color.Hex("#ffe66d"));
+    });
+
     public Sprite Dot { get; } = Paint("dot", c => c.Fill(Sdf.Circle(0.5f, 0.5f, 0.45f), White));
 
     /// <summary>An arrow pointing left: back.</summary>
