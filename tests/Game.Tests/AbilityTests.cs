@@ -24,6 +24,8 @@ public class AbilityTests
         var w = MiniWorld.Create(withMap: false);
         var ally = w.Spawn(0, 5, BaseMonster.MonsterState.Follow, Vector3.Zero);
         var enemy = w.Spawn(1, 5, BaseMonster.MonsterState.Wild, new Vector3(gap, 0, 0));
+        // the ally is of the player's team, as in the game: no opening wait for it
+        w.Character.allyMonster.Add(ally);
         var zone = new GameObject(w.Host, "zone").AddComponent<Dummy>();
         zone.Allies.Add(ally);
         zone.Enemies.Add(enemy);
@@ -256,18 +258,24 @@ public class AbilityTests
     }
 
     [Theory]
-    [InlineData(false, 12f)]
-    [InlineData(true, 0f)]
-    public void An_opponent_enters_a_battle_with_one_and_a_half_cooldowns_to_wait_and_a_team_monster_with_none(bool ally, float wait)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_opponent_starts_its_fight_with_a_wait_of_its_own_and_a_team_monster_with_none(bool ally)
     {
         var w = MiniWorld.Create(withMap: false);
         var m = w.Spawn(0, 5, BaseMonster.MonsterState.Wild, Vector3.Zero);
         if (ally) w.Character.allyMonster.Add(m);
         m.Abilities!.monsterAbility = new Counting { cooldownTime = 8f };
         m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
-        Assert.Equal(wait, m.Abilities.CooldownLeft);
+        // on its mark, before the fight begins, nothing is counted yet
+        w.Host.RunFor(2f);
+        Assert.Equal(0f, m.Abilities.CooldownLeft);
+        m.isWaiting = false;
+        w.Host.RunFrames(1);
+        if (ally) Assert.Equal(0f, m.Abilities.CooldownLeft);
+        else Assert.InRange(m.Abilities.CooldownLeft, 8f * AbilityEffects.OPPONENT_OPENING_MIN - 0.02f, 8f * AbilityEffects.OPPONENT_OPENING_MAX);
         // waiting to begin is no use: the ring starts empty and nothing is active
         Assert.Equal(ally ? MonsterAbilityController.AbilityState.Ready : MonsterAbilityController.AbilityState.CoolDown, m.Abilities.State);
-        Assert.Equal(ally ? 1f : 0f, m.Abilities.Readiness);
+        Assert.Equal(ally ? 1f : 0f, m.Abilities.Readiness, 2);
     }
 }

@@ -67,7 +67,12 @@ public abstract class BaseMonster : LMBehaviour
     public bool isWaiting
     {
         get => _fight.isWaiting;
-        set => _fight.isWaiting = value;
+        set
+        {
+            bool begins = _fight.isWaiting && !value;
+            _fight.isWaiting = value;
+            if (begins && _currentState == MonsterState.Battle) _abilities?.FightBegins();
+        }
     }
 
     public int lvl => _lvl;

@@ -37,6 +37,8 @@ public sealed class MonsterAbilityController : LMBehaviour
     private TargetedAbility? _pendingHit;
     private Monster? _pendingTarget;
     private float _hitIn;
+    // an opponent's opening wait, given when its fight begins (not while it waits on its mark)
+    private bool _openingDue;
 
     /// <summary>How many times the ability has gone off.</summary>
     public int Uses { get; private set; }
@@ -136,17 +138,26 @@ public sealed class MonsterAbilityController : LMBehaviour
         ability.Land(_user, target);
     }
 
-    // An opponent starts a battle with its ability far off; a hit still on its way when the battle ends is dropped.
+    // An opponent starts a fight with its ability some way off; a hit still on its way when the battle ends is dropped.
     private void OnStateChanged(BaseMonster.MonsterState s)
     {
         if (s != BaseMonster.MonsterState.Battle)
         {
             _pendingHit = null;
             _pendingTarget = null;
+            _openingDue = false;
             return;
         }
+        _openingDue = true;
+    }
+
+    /// <summary>The battle zone has woken the monster on its mark: an opponent's first wait begins now.</summary>
+    internal void FightBegins()
+    {
+        if (!_openingDue) return;
+        _openingDue = false;
         if (_user is null || _user.isAlly || monsterAbility is not { cooldownTime: > 0 } a) return;
-        float opening = AbilityEffects.OpponentOpening(a.cooldownTime);
+        float opening = AbilityEffects.OpponentOpening(a.cooldownTime, Rng.Value);
         if (opening > _cooldownTimer) _cooldownTimer = _waitFrom = opening;
     }
 

@@ -49,11 +49,15 @@ public class AbilityEffectsTests
     }
 
     [Theory]
-    [InlineData(8f, 12f)]
-    [InlineData(6.5f, 9.75f)]
-    [InlineData(0f, 0f)]
-    public void An_opponent_waits_one_and_a_half_cooldowns_before_its_first_use(float cooldown, float wait)
+    [InlineData(8f, 0f, 1.2f)]
+    [InlineData(8f, 0.5f, 4.2f)]
+    [InlineData(8f, 0.9999f, 7.2f)]
+    [InlineData(6.5f, 1f, 5.85f)]
+    [InlineData(10f, -0.5f, 1.5f)]
+    [InlineData(10f, 2f, 9f)]
+    [InlineData(0f, 0.5f, 0f)]
+    public void An_opponent_waits_from_0_15_to_0_9_cooldowns_before_its_first_use(float cooldown, float roll, float wait)
     {
-        Assert.Equal(wait, AbilityEffects.OpponentOpening(cooldown), 4);
+        Assert.Equal(wait, AbilityEffects.OpponentOpening(cooldown, roll), 2);
     }
 }
