@@ -172,6 +172,8 @@ public static class Fx
         burst.StartColor = Color.Lerp(color, Color.Black, 0.1f);
         burst.EndColor = Color.Lerp(color, Color.Black, 0.3f).WithAlpha(0.35f);
         burst.Drag = 3f;
+        // upwards only: a puff sinking into the ground would show its cut edge
+        burst.Shape = ParticleShape.Hemisphere;
         burst.Look = ParticleLook.Puff;
         var sparks = new GameObject("Sparks", go.Transform).AddComponent<ParticleEffect>();
         sparks.BurstCount = 30;
@@ -187,7 +189,7 @@ public static class Fx
         ring.Lifetime = new Vector2(0.4f, 0.4f);
         ring.Speed = Vector2.Zero;
         ring.Size = new Vector2(0.4f, 0.4f);
-        ring.EndSizeFactor = 4f;
+        ring.EndSizeFactor = 3f;
         ring.StartColor = color;
         ring.EndColor = Color.White.WithAlpha(0);
         ring.Look = ParticleLook.Ring;
@@ -243,6 +245,12 @@ public static class Fx
         p.Gravity = -0.3f;
         p.Look = ParticleLook.Star;
     });
+
+    /// <summary>The lowest centre of a shield bubble, so that its rim, turned to the battle camera, clears the ground.</summary>
+    public const float SHIELD_LIFT = 0.42f;
+
+    /// <summary>The lowest centre of a strike's burst, so that its puffs are not cut by the ground.</summary>
+    public const float STRIKE_LIFT = 0.4f;
 
     /// <summary>A shimmering bubble with a bright rim that holds for <paramref name="seconds"/>; it moves with its object.</summary>
     public static Prefab Shield(string name, Color color, float seconds) => new(name, go =>

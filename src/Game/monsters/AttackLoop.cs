@@ -60,7 +60,8 @@ internal sealed class AttackLoop
     {
         ShieldLeft = MathF.Max(ShieldLeft, seconds);
         _shieldFx.Cut();
-        var go = _monster.PlayOnBody(fx, 0.5f);
+        // the bubble's lower rim stays above the ground, even round a small monster shrunk for battle
+        var go = _monster.PlayOnBody(fx, 0.5f, Content.Fx.SHIELD_LIFT);
         _shieldFx = EffectPlay.Of(go);
         if (go is not null) _shieldOffset = go.Transform.Position - _monster.Transform.Position;
     }

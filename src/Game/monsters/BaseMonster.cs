@@ -327,8 +327,8 @@ public abstract class BaseMonster : LMBehaviour
     /// <summary>Shields the monster for <paramref name="seconds"/> in battle, with <paramref name="fx"/> around it.</summary>
     public void ShieldFor(float seconds, Prefab? fx) => _fight.Shield(seconds, fx);
 
-    /// <summary>Plays a pooled effect on the body, at <paramref name="heightShare"/> of the monster's height.</summary>
-    public GameObject? PlayOnBody(Prefab? fx, float heightShare) => _effects.OnBody(fx, heightShare);
+    /// <summary>Plays a pooled effect on the body, at <paramref name="heightShare"/> of the monster's height and no lower than <paramref name="minHeight"/>.</summary>
+    public GameObject? PlayOnBody(Prefab? fx, float heightShare, float minHeight = 0f) => _effects.OnBody(fx, heightShare, minHeight);
 
     private static readonly string[] CryNames = BuildCryNames(256);
 

@@ -27,10 +27,10 @@ internal sealed class MonsterEffects
     }
 
     /// <summary>A pooled effect at <paramref name="heightShare"/> of the body's current height.</summary>
-    public GameObject? OnBody(Prefab? fx, float heightShare)
+    public GameObject? OnBody(Prefab? fx, float heightShare, float minHeight = 0f)
     {
         if (fx is null) return null;
-        float h = (_monster.Visuel?.GetComponent<MonsterVisual>()?.Height ?? 0.8f) * heightShare * Scale;
+        float h = MathF.Max((_monster.Visuel?.GetComponent<MonsterVisual>()?.Height ?? 0.8f) * heightShare * Scale, minHeight);
         return _monster.Host.Service<EffectPool>().Spawn(fx, Position + new Vector3(0, h, 0), Quaternion.Identity);
     }
 

@@ -19,7 +19,7 @@ public sealed class StrikeAbility : TargetedAbility
 
     public override void Land(Monster user, Monster target)
     {
-        target.PlayOnBody(fxAbility, 0.5f);
+        target.PlayOnBody(fxAbility, 0.5f, Content.Fx.STRIKE_LIFT);
         target.TakeDommage(AbilityEffects.StrikeDamage(user.damage));
     }
 }
