@@ -19,12 +19,15 @@ public static class GameMenuBuilder
         var joy = UiKit.Node(root.Transform, "Joystick");
         joy.Rect().Stretch();
         var js = joy.AddComponent<UiJoystick>();
+        // both pivot on their centres: the joystick places them by their pivots, under the finger
         var bg = UiKit.Icon(joy.Transform, "Base", null, new Vector2(0, 0), Vector2.Zero, new Vector2(330, 330));
+        bg.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         bg.Shape = ImageShape.Circle;
         bg.Color = new Color(1, 1, 1, 0.22f);
         bg.OutlineColor = new Color(1, 1, 1, 0.6f);
         bg.OutlineWidth = 8;
         var knob = UiKit.Icon(joy.Transform, "Knob", null, new Vector2(0, 0), Vector2.Zero, new Vector2(150, 150));
+        knob.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         knob.Shape = ImageShape.Circle;
         knob.Color = new Color(1, 1, 1, 0.85f);
         knob.ShadowColor = UiColors.Shadow;
