@@ -52,3 +52,15 @@ public sealed class InventoryFrame : Scenario
 
     public override void Step() => _w.Step();
 }
+
+/// <summary>A trainer battle with three monsters a side mid-fight on Map0's arena, headless.</summary>
+public sealed class TrainerFrame : Scenario
+{
+    private PreparedGame _w = null!;
+
+    public override int WarmUpFrames => 20000;
+
+    public override void Setup() => _w = PreparedGame.Create(wildMonsters: 0, battle: false, trainer: true);
+
+    public override void Step() => _w.Step();
+}

@@ -17,6 +17,7 @@ public static class Program
         ["battle-frame"] = () => new BattleFrame(),
         ["dex-frame"] = () => new DexFrame(),
         ["inventory-frame"] = () => new InventoryFrame(),
+        ["trainer-frame"] = () => new TrainerFrame(),
     };
 
     public static int Main(string[] args)

@@ -161,9 +161,10 @@ internal sealed class Session
             };
         }
 
+        AutoplayBot? bot = null;
         if (_o.Autoplay)
         {
-            var bot = new AutoplayBot(host, host.Rng.Seed);
+            bot = new AutoplayBot(host, host.Rng.Seed);
             host.BeforeFrame += _ => bot.Step();
         }
 
@@ -211,6 +212,7 @@ internal sealed class Session
             foreach (var s in signals) s.Dispose();
         }
 
+        if (bot is not null) _log.Info("[Autoplay] " + bot.Summary);
         if (script?.Failure is { } failure) throw new ScriptException(failure);
         if (host.ExitCode == RunOptions.ExitOk && host.Prefs.LastWriteFailed)
         {

@@ -147,7 +147,7 @@ public class AppProcessTests
         catch (Exception e) when (e is IOException or JsonFormatException) { return 0; }
     }
 
-    /// <summary>The coins of every wild battle won or caught, in order, from the log's battle lines.</summary>
+    /// <summary>The coins of every battle won or caught, in order, from the log's battle lines (a trainer's are logged as paid).</summary>
     private static List<int> BattleCoins(string output)
     {
         var coins = new List<int>();
@@ -155,7 +155,9 @@ public class AppProcessTests
         foreach (var line in output.Split('\n'))
         {
             var appears = System.Text.RegularExpressions.Regex.Match(line, @"\[Battle\] a wild .* \(level (\d+)\) appears");
+            var paid = System.Text.RegularExpressions.Regex.Match(line, @"\[Battle\] paid (\d+) coins for ");
             if (appears.Success) level = int.Parse(appears.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            else if (paid.Success) coins.Add(int.Parse(paid.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
             else if (line.Contains("[Battle] won against", StringComparison.Ordinal) || line.Contains("[Battle] captured", StringComparison.Ordinal)) coins.Add(BattleRewards.CoinsFor(level));
         }
         return coins;

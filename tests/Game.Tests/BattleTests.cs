@@ -442,4 +442,22 @@ public sealed class BattleTests : IDisposable
         Assert.Empty(h.Scenes.FindAll<Potion>(false));
         Assert.False(P.character!.combatCharacter!.IsReadyToLaunch);
     }
+
+    [Fact]
+    public void A_wild_battle_begun_within_a_second_of_the_last_keeps_its_battle_mode()
+    {
+        var (h, wild) = Start(Team((0, 30)), wildId: 9, wildLevel: 2);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None || Zone.captureMode, 4f));
+        if (BattleSystem.Instance.state != BattleSystem.State.None) LMBehaviour.GAME!.menuGame!.menuCapture!.GetAction(Zone.CloseBattle)();
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 2f));
+        // the character is still growing back when the next wild monster walks into it
+        var next = Scenes.MonsterShell.Prefab.Instantiate(P.character!.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
+        next.InitMonster(12, 2, BaseMonster.MonsterState.Wild);
+        BattleSystem.Instance.StartWildBattle(next);
+        h.RunFor(1.2f);
+        Assert.Equal(GameMode.Battle, P.currentGameMode);
+        Assert.Equal(BattleSystem.State.WildBattle, BattleSystem.Instance.state);
+    }
 }

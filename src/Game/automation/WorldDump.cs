@@ -118,6 +118,19 @@ public static class WorldDump
             case LmSceneManager sm:
                 states.Add(("LmSceneManager", Obj(("loadedScene", S(sm.loadedScene?.Name)), ("switching", B(sm.IsSwitching)))));
                 break;
+            case EnemyTrainer t:
+                states.Add(("EnemyTrainer", Obj(("id", S(LmSceneManager.TrainerId(t))), ("name", S(t.DisplayName)), ("looser", B(t.looser)),
+                    ("arenaChampion", B(t.arenaChampion)), ("isMan", B(t.isMan)), ("chasing", B(t.Chasing is not null)), ("team", I(t.monsters.Length)))));
+                break;
+            case CheckBadge cb:
+                states.Add(("CheckBadge", Obj(("badge", I(cb.badge)))));
+                break;
+            case TrainerBattleZone tz:
+                states.Add(("TrainerBattleZone", Obj(("enemyTrainer", S(tz.enemyTrainer?.GameObject.Name)))));
+                break;
+            case BadgeDataManager bd:
+                states.Add(("BadgeDataManager", Obj(("badges", I(bd.GetNbBadges())))));
+                break;
             case BattleSystem bs:
                 states.Add(("BattleSystem", Obj(("state", S(bs.state.ToString())))));
                 break;

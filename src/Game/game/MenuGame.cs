@@ -8,6 +8,7 @@ public sealed class MenuGame : AMenu
     public MainHUD? mainHUD;
     public Button? bSetting;
     public Button? bInventory;
+    public Button? bBadges;
     public UiJoystick? uiJoystick;
     public MenuCapture? menuCapture;
     public AMenu? menuInventory;
@@ -15,6 +16,7 @@ public sealed class MenuGame : AMenu
     public MenuBattle? menuBattle;
     public AMenu? previewMonster;
     public AMenu? uiTrade;
+    public AMenu? BadgePanel;
     public Image? blackTransition;
 
     protected override void Start()

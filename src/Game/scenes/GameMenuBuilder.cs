@@ -65,6 +65,7 @@ public static class GameMenuBuilder
         bm.Keys = new[] { Key.Tab, Key.I };
         var bDex = UiKit.CircleButton(right.Transform, "bDex", icons.Book, UiColors.Purple, new Vector2(1, 1), new Vector2(-430, -85), 140);
         menu.mainHUD = hud;
+        menu.bBadges = UiKit.CircleButton(right.Transform, "bBadges", icons.Badge, UiColors.Purple, new Vector2(1, 1), new Vector2(-110, -245), 140);
 
         menu.menuBattle = BattleMenuBuilder.BuildBattle(root.Transform, icons);
         menu.menuCapture = BattleMenuBuilder.BuildCapture(root.Transform, icons);
@@ -83,8 +84,15 @@ public static class GameMenuBuilder
         var dexMenu = bDex.GameObject.AddComponent<ButtonMenu>();
         dexMenu.button = bDex;
         dexMenu.linkedMenu = menu.menuMonsterDex;
+        var badges = BadgeMenuBuilder.Build(root.Transform, icons);
+        menu.BadgePanel = badges;
+        var badgeButton = menu.bBadges.GameObject.AddComponent<ButtonMenu>();
+        badgeButton.button = menu.bBadges;
+        badgeButton.linkedMenu = badges;
 
         var black = UiKit.FullScreen(root.Transform, "BlackTransition", new Color(0, 0, 0, 0));
+        // the black stays on, clear, through a trainer battle: it must never take a touch from the buttons or the aim
+        black.RaycastTarget = false;
         black.GameObject.SetActive(false);
         menu.blackTransition = black;
 

@@ -44,6 +44,7 @@ public static class MapScenes
         }
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
+        TrainerBuilder.Build(root.Transform, build);
     }
 
     // ---- wild monsters ------------------------------------------------------------------
@@ -190,7 +191,8 @@ public static class MapScenes
         fx._text = t;
     });
 
-    private static readonly Mesh ArenaMesh = BuildArena();
+    /// <summary>The ring drawn on the ground under a battle while its zone is on.</summary>
+    public static readonly Mesh ArenaMesh = BuildArena();
 
     private static Mesh BuildArena()
     {

@@ -166,10 +166,14 @@ public sealed class SoundManager : BaseManager
         return _audioSourceMusics;
     }
 
+    /// <summary>The last music asked for (played or not, with music off), so a battle can give the map its music back.</summary>
+    public string CurrentMusic { get; private set; } = "";
+
     public void PlayMusic(string song, float volume)
     {
         _musicSong = song;
         _musicSongVolume = volume;
+        CurrentMusic = song;
         if (!CanMusic()) return;
         var src = MusicSource();
         if (_rc is not null && _rc.musics.TryGetValue(song, out var clip))

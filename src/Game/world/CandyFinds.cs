@@ -2,8 +2,9 @@ namespace Wildbound;
 
 /// <summary>
 /// How candies are earned in play (nothing else grants them): now and then after a won wild
-/// battle, rarely in a berry bush, and a few from each beaten trainer. At the autoplay bot's pace
-/// (13 to 70 won battles in half an hour) that is about five candies per half hour, one to nine.
+/// battle, rarely in a berry bush, now and then from a beaten trainer and always from a champion.
+/// At the autoplay bot's pace (13 to 70 won wild battles in half an hour) the wild alone gives about
+/// five candies per half hour, one to nine.
 /// </summary>
 public static class CandyFinds
 {
@@ -11,8 +12,8 @@ public static class CandyFinds
     public const float WILD_WIN_CHANCE = 0.1f;
     /// <summary>Chance that picking a berry bush also finds a candy in it.</summary>
     public const float BUSH_CHANCE = 0.1f;
-    public const int TRAINER_CANDIES = 1;
-    public const int CHAMPION_CANDIES = 3;
+    /// <summary>Chance that a beaten trainer of the road gives a candy; a champion always gives one.</summary>
+    public const float TRAINER_CHANCE = 0.3f;
 
     /// <summary>Candies for a won wild battle, given a roll uniform in [0, 1).</summary>
     public static int ForWildWin(float roll) => roll < WILD_WIN_CHANCE ? 1 : 0;
@@ -20,6 +21,6 @@ public static class CandyFinds
     /// <summary>Candies found in a berry bush, given a roll uniform in [0, 1).</summary>
     public static int ForBush(float roll) => roll < BUSH_CHANCE ? 1 : 0;
 
-    /// <summary>Candies for beating a trainer; an arena champion gives more.</summary>
-    public static int ForTrainerWin(bool champion) => champion ? CHAMPION_CANDIES : TRAINER_CANDIES;
+    /// <summary>Candies for beating a trainer, given a roll uniform in [0, 1): one from a champion, one now and then from the others.</summary>
+    public static int ForTrainerWin(bool champion, float roll) => champion || roll < TRAINER_CHANCE ? 1 : 0;
 }

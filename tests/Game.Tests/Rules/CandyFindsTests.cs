@@ -15,10 +15,15 @@ public class CandyFindsTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 3)]
-    public void A_beaten_trainer_gives_candies_and_a_champion_more(bool champion, int candies)
+    // champion, roll -> candies
+    [InlineData(false, 0.0f, 1)]
+    [InlineData(false, 0.29f, 1)]
+    [InlineData(false, 0.3f, 0)]
+    [InlineData(false, 0.99f, 0)]
+    [InlineData(true, 0.0f, 1)]
+    [InlineData(true, 0.99f, 1)]
+    public void A_champion_always_gives_a_candy_and_a_trainer_now_and_then(bool champion, float roll, int candies)
     {
-        Assert.Equal(candies, CandyFinds.ForTrainerWin(champion));
+        Assert.Equal(candies, CandyFinds.ForTrainerWin(champion, roll));
     }
 }

@@ -62,7 +62,21 @@ internal static class Effects
         Add("EvolutionMoment", 2.5f, EvolutionMoment);
         Add("ExplosionEvolution", 1.3f, ExplosionEvolution);
         Add("EvolutionSuccess", 2.0f, EvolutionSuccess);
+        Add("Encounter", 1.3f, Encounter);
+        Add("BadgeObtained", 1.6f, BadgeObtained);
+        // trainers' voices: a man's and a woman's of each line
+        foreach (var (man, who) in new[] { (true, "Man"), (false, "Woman") })
+        {
+            bool m = man;
+            Voice("TrainerBattle" + who, 1.05f, m, Delivery.Call, 1);
+            for (int n = 1; n <= 2; n++) Voice("TrainerLaunch" + who + n, 0.6f, m, Delivery.Shout, 10 + n);
+            for (int n = 1; n <= 3; n++) Voice(who + "Defeat" + n, 1.1f, m, Delivery.Sad, 20 + n);
+            for (int n = 1; n <= 4; n++) Voice("Laugh" + who + n, 0.95f, m, Delivery.Laugh, 30 + n);
+        }
         return list;
+
+        void Voice(string name, float seconds, bool man, Delivery d, int seed) =>
+            Add(name, seconds, _ => Finish(Room(VoiceLines.Render(seconds, man, d, seed * 97 + (man ? 1 : 5003)), 0.12f), 0.62f));
     }
 
     private static float[] Finish(float[] b, float peak)
@@ -328,6 +342,32 @@ internal static class Effects
         Draw.Glide(b, 0.08f, 0.82f, 1500f, 1300f, Timbre.Triangle, 0.25f, new Env(0.05f, 0f, 0.2f), 0.12f, 7f);
         Draw.Glide(b, 0f, 0.9f, 300f, 250f, Timbre.Triangle, 0.15f, new Env(0.05f, 0f, 0.3f), 0.2f, 2.5f);
         return Finish(b, 0.5f);
+    }
+
+    /// <summary>A trainer has spotted the player: a rising brass stab and a tense trill.</summary>
+    private static float[] Encounter(float[] b)
+    {
+        int[] stab = { 62, 65, 69, 74 };
+        for (int i = 0; i < stab.Length; i++)
+            Draw.Note(b, i * 0.05f, stab[i], 0.32f, Timbre.Saw, 0.2f, new Env(0.004f, 0.2f, 0.06f), 2600f);
+        for (int i = 0; i < 8; i++)
+            Draw.Note(b, 0.3f + i * 0.07f, i % 2 == 0 ? 81 : 80, 0.07f, Timbre.Square, 0.16f, new Env(0.002f, 0.05f, 0.01f), 4000f, duty: 0.25f);
+        Draw.Note(b, 0.86f, 86, 0.4f, Timbre.Square, 0.2f, new Env(0.004f, 0.3f, 0.1f), 4000f, 0.006f, 0.25f);
+        Draw.Thump(b, 0f, 0.3f, 120f, 50f, 0.5f, 0.12f);
+        return Finish(Room(b, 0.15f), 0.65f);
+    }
+
+    /// <summary>A badge shows in the panel for the first time: a bright fanfare over chimes.</summary>
+    private static float[] BadgeObtained(float[] b)
+    {
+        int[] up = { 72, 76, 79, 84 };
+        for (int i = 0; i < up.Length; i++)
+            Draw.Note(b, i * 0.1f, up[i], 0.14f, Timbre.Square, 0.26f, new Env(0.003f, 0.1f, 0.03f), 4500f, duty: 0.25f);
+        foreach (var n in new[] { 84, 88, 91 })
+            Draw.Note(b, 0.42f, n, 1.0f, Timbre.Triangle, 0.2f, new Env(0.01f, 0.7f, 0.3f));
+        Draw.Note(b, 0.42f, 48, 1.0f, Timbre.Triangle, 0.28f, new Env(0.01f, 0.6f, 0.3f));
+        for (int i = 0; i < 5; i++) Draw.Bell(b, 0.45f + i * 0.12f, Synth.Midi(96 + (i % 3) * 3), 0.6f, 0.1f, 3.5f, 2f, 0.35f);
+        return Finish(Room(b, 0.3f), 0.7f);
     }
 
     // ---- jingles -------------------------------------------------------------------------------
