@@ -6,14 +6,16 @@ namespace Wildbound.Engine.Tests;
 public class PointerMappingTests
 {
     [Theory]
-    // the layout's shape exactly: no bars
-    [InlineData(620, 1336, 0, 0, 620, 1336)]
+    // the layout's shape exactly (half the reference size): no bars
+    [InlineData(624, 1344, 0, 0, 624, 1344)]
     // wider than the layout: bars left and right
-    [InlineData(1280, 1336, 330, 0, 620, 1336)]
+    [InlineData(1280, 1344, 328, 0, 624, 1344)]
     // taller than the layout: bars above and below
-    [InlineData(620, 1600, 0, 132, 620, 1336)]
+    [InlineData(624, 1600, 0, 128, 624, 1344)]
     // a high-DPI framebuffer of the same window
-    [InlineData(1240, 2672, 0, 0, 1240, 2672)]
+    [InlineData(1248, 2688, 0, 0, 1248, 2688)]
+    // a shape a pixel off the layout's: the width fits and the height follows it
+    [InlineData(1240, 2672, 0, 0, 1240, 2671)]
     // no area yet: nothing to draw into
     [InlineData(0, 1336, 0, 0, 0, 0)]
     public void The_layout_is_letterboxed_in_the_middle_of_the_framebuffer(int fw, int fh, int x, int y, int w, int h) =>
