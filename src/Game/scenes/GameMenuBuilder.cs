@@ -7,6 +7,8 @@ namespace Wildbound.Scenes;
 /// <summary>The in-game layer: HUD side panels, joystick, the battle panels, the dex, and the full-screen black used around battles.</summary>
 public static class GameMenuBuilder
 {
+    public const string MoveHintText = "Drag anywhere to walk, or use WASD or the arrow keys";
+
     public static MenuGame Build(Transform canvas, Icons icons)
     {
         var root = UiKit.Node(canvas, "MenuGame");
@@ -70,8 +72,8 @@ public static class GameMenuBuilder
         menu.menuBattle = BattleMenuBuilder.BuildBattle(root.Transform, icons);
         menu.menuCapture = BattleMenuBuilder.BuildCapture(root.Transform, icons);
 
-        var hint = UiKit.Label(root.Transform, "MoveHint", "Drag anywhere to walk", 56, Color.White, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 90));
+        var hint = UiKit.Label(root.Transform, "MoveHint", MoveHintText, 56, Color.White, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(1100, 160));
         hint.OutlineColor = UiColors.TitleOutline;
         hint.OutlineWidth = 6;
         hint.GameObject.AddComponent<MoveHint>();
