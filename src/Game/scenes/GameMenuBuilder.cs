@@ -42,7 +42,7 @@ public static class GameMenuBuilder
         hudObj.Rect().Stretch();
         var hud = hudObj.AddComponent<MainHUD>();
         var left = UiKit.Node(hudObj.Transform, "LeftHUD");
-        left.Rect().Place(new Vector2(0, 1), new Vector2(0, -120), new Vector2(560, 200), new Vector2(0, 1));
+        left.Rect().Place(new Vector2(0, 1), new Vector2(0, -120), new Vector2(700, 200), new Vector2(0, 1));
         var right = UiKit.Node(hudObj.Transform, "RightHUD");
         right.Rect().Place(new Vector2(1, 1), new Vector2(0, -120), new Vector2(580, 200), new Vector2(1, 1));
         hud.leftHUD = left.Rect();
@@ -55,6 +55,16 @@ public static class GameMenuBuilder
         var coinText = UiKit.Label(coinPill.Transform, "Coins", "0", 62, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(260, 100));
         coinText.GameObject.AddComponent<CoinAnimated>()._tCoin = coinText;
         coinText.GetComponent<CoinAnimated>()!._scaler = coinPill.Transform;
+        // the berries next to the coins
+        var berryPill = UiKit.Panel(left.Transform, "BerryPill", new Vector2(0, 1), new Vector2(460, -20), new Vector2(230, 120), new Color(0.12f, 0.14f, 0.3f, 0.78f), 60);
+        berryPill.RectTransform.Pivot = new Vector2(0, 1);
+        berryPill.OutlineColor = new Color(1, 1, 1, 0.35f);
+        UiKit.Icon(berryPill.Transform, "BerryIcon", icons.Berry, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(88, 88));
+        var berryText = UiKit.Label(berryPill.Transform, "Berries", "0", 62, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(110, 100));
+        berryText.Wrap = false;
+        var berries = berryText.GameObject.AddComponent<BerryCounter>();
+        berries.text = berryText;
+        berries.scaler = berryPill.Transform;
         var mapName = UiKit.Label(left.Transform, "MapName", "", 50, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(48, -158), new Vector2(520, 70));
         mapName.OutlineColor = UiColors.TitleOutline;
         mapName.OutlineWidth = 5;

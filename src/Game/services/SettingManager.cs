@@ -157,9 +157,17 @@ public sealed class SettingManager : BaseManager
         if (b.Transform.FindDeep("State")?.GetComponent<Text>() is { } t) t.Value = on ? "ON" : "OFF";
     }
 
-    /// <summary>Shows the panel.</summary>
+    // the world's time while the panel is open: it stands still behind it, as behind every in-game panel
+    private float _timeScale = 1f;
+
+    /// <summary>Shows the panel; the world stops behind it until it closes.</summary>
     public void Show()
     {
+        if (!GameObject.ActiveSelf)
+        {
+            _timeScale = Time.TimeScale;
+            Time.TimeScale = 0;
+        }
         GameObject.SetActive(true);
         UpdateIHM();
         if (content is not null) Wildbound.UI.UiKit.PopIn(content);
@@ -170,6 +178,7 @@ public sealed class SettingManager : BaseManager
     {
         StoreVolumes();
         LMManager.instance?.soundManager?.Play("PanelClose");
+        if (GameObject.ActiveSelf) Time.TimeScale = _timeScale;
         GameObject.SetActive(false);
     }
 
