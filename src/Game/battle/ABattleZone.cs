@@ -12,8 +12,8 @@ public abstract class ABattleZone : LMBehaviour
     public const float DEAD_TIME = 0.5f;
     public const string VICTORY = "Victory!";
     public const string DEFEAT = "Defeat!";
-    /// <summary>Each team monster's "+N" starts this much later and this much higher than the one before, so side by side they never overlap.</summary>
-    public const float XP_TEXT_STAGGER = 0.25f, XP_TEXT_LIFT = 0.55f;
+    /// <summary>Each team monster's "+N" starts this much later than the one before: they read one by one.</summary>
+    public const float XP_TEXT_STAGGER = 0.2f;
     public static readonly Vector3 SCALE_BATTLE = new(0.4f, 0.4f, 0.4f);
 
     protected List<Monster> _monsterAllies = new();
@@ -84,15 +84,15 @@ public abstract class ABattleZone : LMBehaviour
 
     /// <summary>
     /// A team monster gains <paramref name="gain"/> experience: its "+N" rises over it (the
-    /// <paramref name="order"/>-th of the team's, staggered in time and height), and each level it
-    /// reaches is announced.
+    /// <paramref name="order"/>-th of the team's a moment after the one before; the texts stack
+    /// themselves clear of each other), and each level it reaches is announced.
     /// </summary>
     protected void GiveExperience(Monster m, int gain, Prefab? text, int order, float delay)
     {
         int before = m.lvl;
         m.GainXp(gain);
         if (text is not null)
-            text.Instantiate(m.Transform).GetComponent<TextXpEffect>()?.LaunchEffect(gain, delay + order * XP_TEXT_STAGGER, order * XP_TEXT_LIFT);
+            text.Instantiate(m.Transform).GetComponent<TextXpEffect>()?.LaunchEffect(gain, delay + order * XP_TEXT_STAGGER);
         if (m.lvl > before) Announcer.Say(LevelUpWords(NameOf(m.id), m.lvl), Announcer.Sky);
     }
 

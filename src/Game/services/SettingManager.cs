@@ -151,11 +151,18 @@ public sealed class SettingManager : BaseManager
         {
             knob.DoKill();
             // real time: the panel also opens over the pause, where the game's time stands still
-            Tweens.To(knob, () => knob.AnchoredPosition, v => knob.AnchoredPosition = v, new Vector2(on ? 58 : -58, 0), 0.18f).SetUpdate(realTime: true);
+            Tweens.To(knob, () => knob.AnchoredPosition, v => knob.AnchoredPosition = v, new Vector2(on ? KNOB_OFFSET : -KNOB_OFFSET, 0), 0.18f).SetUpdate(realTime: true);
             if (knob.GetComponent<Image>() is { } ki) ki.Color = on ? Color.Hex("#37c35b") : Color.Hex("#b9bccb");
         }
-        if (b.Transform.FindDeep("State")?.GetComponent<Text>() is { } t) t.Value = on ? "ON" : "OFF";
+        if (b.Transform.FindDeep("State")?.GetComponent<Text>() is { } t)
+        {
+            t.Value = on ? "ON" : "OFF";
+            t.RectTransform.AnchoredPosition = new Vector2(on ? -STATE_OFFSET : STATE_OFFSET, 0);
+        }
     }
+
+    /// <summary>The knob stands this far right of the switch's centre when on (left when off); the word stands as far on the other side.</summary>
+    public const float KNOB_OFFSET = 58f, STATE_OFFSET = 52f;
 
     // the world's time while the panel is open: it stands still behind it, as behind every in-game panel
     private float _timeScale = 1f;
