@@ -315,7 +315,7 @@ public sealed class FeedbackTests : IDisposable
         BattleSystem.Instance!.StartWildBattle(wild);
         h.RunFor(2.3f);
         Assert.Equal(FirstHints.BattleText, FirstHints.Instance!.Current);
-        Assert.True(FirstHints.Instance.bubble!.GameObject.ActiveInHierarchy);
+        Assert.True(FirstHints.Instance.Bubble!.GameObject.ActiveInHierarchy);
         h.RunFor(FirstHints.SHOW_SECONDS + 0.5f);
         Assert.Equal("", FirstHints.Instance.Current);
         h.Quit();

@@ -60,8 +60,8 @@ public static class FeedbackBuilder
         var ribbon = UiKit.FullScreen(banner.Transform, "Ribbon", new Color(0.06f, 0.08f, 0.2f, 0.55f));
         ribbon.RaycastTarget = false;
         var words = UiKit.Title(banner.Transform, "Words", "", 92, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160, 230));
-        ann.ribbon = ribbon;
-        ann.text = words;
+        ann.Ribbon = ribbon;
+        ann.Words = words;
 
         var hints = UiKit.Node(canvas.Transform, "FirstHints");
         hints.Rect().Stretch();
@@ -72,8 +72,8 @@ public static class FeedbackBuilder
         var text = UiKit.Label(bubble.Transform, "Text", "", 50, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 260));
         text.OutlineColor = UiColors.TitleOutline;
         text.OutlineWidth = 4;
-        fh.bubble = bubble;
-        fh.text = text;
+        fh.Bubble = bubble;
+        fh.Label = text;
     }
 
     private static readonly Mesh BerryMesh = new MeshBuilder()

@@ -63,8 +63,8 @@ public static class GameMenuBuilder
         var berryText = UiKit.Label(berryPill.Transform, "Berries", "0", 62, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(110, 100));
         berryText.Wrap = false;
         var berries = berryText.GameObject.AddComponent<BerryCounter>();
-        berries.text = berryText;
-        berries.scaler = berryPill.Transform;
+        berries.Label = berryText;
+        berries.Scaler = berryPill.Transform;
         var mapName = UiKit.Label(left.Transform, "MapName", "", 50, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(48, -158), new Vector2(520, 70));
         mapName.OutlineColor = UiColors.TitleOutline;
         mapName.OutlineWidth = 5;

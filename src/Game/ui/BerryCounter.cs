@@ -7,8 +7,8 @@ namespace Wildbound;
 /// <summary>The berry count in the HUD, next to the coins: shows the stored count and pops when it changes.</summary>
 public sealed class BerryCounter : LMBehaviour
 {
-    public Text? text;
-    public Transform? scaler;
+    public Text? Label;
+    public Transform? Scaler;
     private int _shown = -1;
     private InventoryItems? _items;
 
@@ -29,10 +29,10 @@ public sealed class BerryCounter : LMBehaviour
         if (n == _shown) return;
         bool more = n > _shown && _shown >= 0;
         _shown = n;
-        if (text is not null) text.Value = n.ToString(CultureInfo.InvariantCulture);
-        if (!pop || scaler is null) return;
-        scaler.DoKill();
-        scaler.LocalScale = Vector3.One;
-        scaler.DoScale(more ? 1.2f : 0.85f, 0.12f).SetEase(Ease.Linear).OnComplete(() => scaler.DoScale(1f, 0.12f));
+        if (Label is not null) Label.Value = n.ToString(CultureInfo.InvariantCulture);
+        if (!pop || Scaler is null) return;
+        Scaler.DoKill();
+        Scaler.LocalScale = Vector3.One;
+        Scaler.DoScale(more ? 1.2f : 0.85f, 0.12f).SetEase(Ease.Linear).OnComplete(() => Scaler.DoScale(1f, 0.12f));
     }
 }

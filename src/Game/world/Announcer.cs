@@ -14,8 +14,8 @@ public sealed class Announcer : ISingleton<Announcer>
     public const float FADE_SECONDS = 0.35f;
     private const int QueueSize = 8;
 
-    public Text? text;
-    public Image? ribbon;
+    public Text? Words;
+    public Image? Ribbon;
 
     private readonly string[] _texts = new string[QueueSize];
     private readonly Color[] _colors = new Color[QueueSize];
@@ -24,7 +24,7 @@ public sealed class Announcer : ISingleton<Announcer>
     private bool _showing;
 
     /// <summary>What the banner shows now; empty between moments.</summary>
-    public string Current => _showing && text is not null ? text.Value : "";
+    public string Current => _showing && Words is not null ? Words.Value : "";
 
     /// <summary>Every text announced since the start, oldest first (kept short: the last 16).</summary>
     public IReadOnlyList<string> Recent => _recent;
@@ -60,26 +60,26 @@ public sealed class Announcer : ISingleton<Announcer>
 
     private void Next()
     {
-        if (_count == 0 || text is null)
+        if (_count == 0 || Words is null)
         {
             Hide();
             return;
         }
-        text.Value = _texts[_head];
+        Words.Value = _texts[_head];
         var c = _colors[_head];
         _texts[_head] = "";
         _head = (_head + 1) % QueueSize;
         _count--;
         _showing = true;
         _left = HOLD_SECONDS + FADE_SECONDS;
-        text.Color = c;
-        text.GameObject.SetActive(true);
-        if (ribbon is not null)
+        Words.Color = c;
+        Words.GameObject.SetActive(true);
+        if (Ribbon is not null)
         {
-            ribbon.GameObject.SetActive(true);
-            var r = ribbon.Color;
+            Ribbon.GameObject.SetActive(true);
+            var r = Ribbon.Color;
             r.A = 0.55f;
-            ribbon.Color = r;
+            Ribbon.Color = r;
         }
         var t = Transform;
         t.DoKill();
@@ -90,14 +90,14 @@ public sealed class Announcer : ISingleton<Announcer>
     private void Hide()
     {
         _showing = false;
-        text?.GameObject.SetActive(false);
-        ribbon?.GameObject.SetActive(false);
+        Words?.GameObject.SetActive(false);
+        Ribbon?.GameObject.SetActive(false);
     }
 
     // the banner keeps the world's time: it waits behind a panel that stops the world
     protected override void Update()
     {
-        if (!_showing || text is null) return;
+        if (!_showing || Words is null) return;
         _left -= Time.DeltaTime;
         if (_left <= 0f)
         {
@@ -107,14 +107,14 @@ public sealed class Announcer : ISingleton<Announcer>
         if (_left < FADE_SECONDS)
         {
             float a = _left / FADE_SECONDS;
-            var c = text.Color;
+            var c = Words.Color;
             c.A = a;
-            text.Color = c;
-            if (ribbon is not null)
+            Words.Color = c;
+            if (Ribbon is not null)
             {
-                var r = ribbon.Color;
+                var r = Ribbon.Color;
                 r.A = 0.55f * a;
-                ribbon.Color = r;
+                Ribbon.Color = r;
             }
         }
     }

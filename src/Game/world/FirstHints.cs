@@ -30,8 +30,8 @@ public sealed class FirstHints : ISingleton<FirstHints>
     public const string BattleText = "Tap Heal to give a monster back 30 % of its health, or Boost to make its attacks 30 % stronger, then drag to aim and lift to throw.";
     public const string BerryText = "A berry! In a capture, throw it first: the whole bar turns green.";
 
-    public Text? text;
-    public Image? bubble;
+    public Text? Label;
+    public Image? Bubble;
     private float _left;
 
     /// <summary>True when <paramref name="h"/> was shown before (or hints cannot show: no store yet).</summary>
@@ -59,27 +59,27 @@ public sealed class FirstHints : ISingleton<FirstHints>
         if (IsSeen(h)) return false;
         Mark(h);
         Log.Info("[Hint] " + words);
-        if (text is null) return true;
-        text.Value = words;
+        if (Label is null) return true;
+        Label.Value = words;
         _left = SHOW_SECONDS;
         SetAlpha(1f);
-        if (bubble is not null)
+        if (Bubble is not null)
         {
-            bubble.GameObject.SetActive(true);
-            UI.UiKit.PopIn(bubble.Transform);
+            Bubble.GameObject.SetActive(true);
+            UI.UiKit.PopIn(Bubble.Transform);
         }
         return true;
     }
 
     /// <summary>The hint on show now, or empty.</summary>
-    public string Current => _left > 0 && text is not null ? text.Value : "";
+    public string Current => _left > 0 && Label is not null ? Label.Value : "";
 
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
         SaveAside.CheckCount(Host.Prefs, Log, HINTS);
-        bubble?.GameObject.SetActive(false);
+        Bubble?.GameObject.SetActive(false);
     }
 
     protected override void Update()
@@ -88,7 +88,7 @@ public sealed class FirstHints : ISingleton<FirstHints>
         _left -= Time.DeltaTime;
         if (_left <= 0f)
         {
-            bubble?.GameObject.SetActive(false);
+            Bubble?.GameObject.SetActive(false);
             return;
         }
         if (_left < 0.4f) SetAlpha(_left / 0.4f);
@@ -96,14 +96,14 @@ public sealed class FirstHints : ISingleton<FirstHints>
 
     private void SetAlpha(float a)
     {
-        if (text is not null) { var c = text.Color; c.A = a; text.Color = c; }
-        if (bubble is not null) { var c = bubble.Color; c.A = 0.82f * a; bubble.Color = c; }
+        if (Label is not null) { var c = Label.Color; c.A = a; Label.Color = c; }
+        if (Bubble is not null) { var c = Bubble.Color; c.A = 0.82f * a; Bubble.Color = c; }
     }
 
     /// <summary>Takes the bubble away at once (the battle it spoke of is over).</summary>
     public void Dismiss()
     {
         _left = 0f;
-        bubble?.GameObject.SetActive(false);
+        Bubble?.GameObject.SetActive(false);
     }
 }
