@@ -306,6 +306,33 @@ public sealed class FeedbackTests : IDisposable
         return new Box(b.X, b.Y, b.Z, b.W);
     }
 
+    // ---- advertisement cards --------------------------------------------------------------
+
+    [Fact]
+    public void Advertisement_cards_cover_the_whole_window_and_the_banner_strip_from_their_first_frame()
+    {
+        var h = GameRunTests.Start(_dir.Path, host => host.Prefs.SetInt("FIRSTLAUNCH1", 0), ads: true);
+        h.RunFor(1f);
+        var cards = LMManager.instance!.adsManager!.Cards!;
+        cards.SetBanner(true, null);
+        cards.ShowInterstitial(() => { }, () => { });
+        h.RunFrames(1);
+        AssertCovers(h, cards.InterstitialCard!, cards.Banner!);
+        cards.ShowRewarded(() => { }, () => { }, () => { });
+        h.RunFrames(1);
+        AssertCovers(h, cards.RewardedCard!, cards.Banner!);
+    }
+
+    private static void AssertCovers(HeadlessHost h, GameObject card, GameObject banner)
+    {
+        var rt = (RectTransform)card.Transform;
+        // the backdrop stands at full size while the card on it pops in
+        Assert.Equal(1f, rt.LocalScale.X);
+        var size = rt.ScreenSize;
+        Assert.True(size.X >= h.Screen.Width - 0.5f && size.Y >= h.Screen.Height - 0.5f, "covers " + size);
+        Assert.True(banner.Transform.GetSiblingIndex() < card.Transform.GetSiblingIndex(), "the banner strip draws over the card");
+    }
+
     // ---- first-time hints ------------------------------------------------------------------
 
     [Fact]

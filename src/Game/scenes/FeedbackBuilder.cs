@@ -60,18 +60,20 @@ public static class FeedbackBuilder
         var ribbon = UiKit.FullScreen(banner.Transform, "Ribbon", new Color(0.06f, 0.08f, 0.2f, 0.55f));
         ribbon.RaycastTarget = false;
         var words = UiKit.Title(banner.Transform, "Words", "", 92, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160, 230));
+        words.Balanced = true;
         ann.Ribbon = ribbon;
         ann.Words = words;
 
         var hints = UiKit.Node(canvas.Transform, "FirstHints");
         hints.Rect().Stretch();
         var fh = hints.AddComponent<FirstHints>();
-        var bubble = UiKit.Panel(hints.Transform, "Bubble", new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(1120, 300), new Color(0.1f, 0.12f, 0.28f, 0.82f), 60);
+        var bubble = UiKit.Panel(hints.Transform, "Bubble", new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(1120, 300), new Color(0.1f, 0.12f, 0.28f, 0.82f), 60);
         bubble.OutlineColor = new Color(1, 1, 1, 0.45f);
         bubble.RaycastTarget = false;
         var text = UiKit.Label(bubble.Transform, "Text", "", 50, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 260));
         text.OutlineColor = UiColors.TitleOutline;
         text.OutlineWidth = 4;
+        text.Balanced = true;
         fh.Bubble = bubble;
         fh.Label = text;
     }
