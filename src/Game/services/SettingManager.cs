@@ -156,8 +156,18 @@ public sealed class SettingManager : BaseManager
         }
         if (b.Transform.FindDeep("State")?.GetComponent<Text>() is { } t)
         {
+            bool changed = t.Value != (on ? "ON" : "OFF");
             t.Value = on ? "ON" : "OFF";
             t.RectTransform.AnchoredPosition = new Vector2(on ? -STATE_OFFSET : STATE_OFFSET, 0);
+            // the new word shows once the knob has left its half
+            if (changed && knob is not null)
+            {
+                Tweens.Kill(t);
+                var c = t.Color;
+                c.A = 0;
+                t.Color = c;
+                t.DoFade(1f, 0.12f).SetDelay(0.18f).SetUpdate(realTime: true);
+            }
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class Announcer : ISingleton<Announcer>
     public const float HOLD_SECONDS = 1.6f;
     public const float FADE_SECONDS = 0.35f;
     private const int QueueSize = 8;
+    private const float RibbonAlpha = 0.72f;
 
     public Text? Words;
     public Image? Ribbon;
@@ -78,7 +79,7 @@ public sealed class Announcer : ISingleton<Announcer>
         {
             Ribbon.GameObject.SetActive(true);
             var r = Ribbon.Color;
-            r.A = 0.55f;
+            r.A = RibbonAlpha;
             Ribbon.Color = r;
         }
         var t = Transform;
@@ -113,7 +114,7 @@ public sealed class Announcer : ISingleton<Announcer>
             if (Ribbon is not null)
             {
                 var r = Ribbon.Color;
-                r.A = 0.55f * a;
+                r.A = RibbonAlpha * a;
                 Ribbon.Color = r;
             }
         }
