@@ -125,7 +125,8 @@ public static class MonsterPlateBuilder
         var track = UiKit.Node(barObj.Transform, "Track");
         track.Rect().Stretch().SizeDelta = new Vector2(-2 * CaptureBarInset, 0);
         var handle = UiKit.Node(track.Transform, "Cursor");
-        handle.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 86));
+        // centred on the value it stands for
+        handle.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 86), new Vector2(0.5f, 0.5f));
         var hImg = handle.AddComponent<Image>();
         hImg.Shape = ImageShape.Pill;
         hImg.Color = Color.White;
