@@ -86,6 +86,7 @@ public static class GameMenuBuilder
             new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(1100, 160));
         hint.OutlineColor = UiColors.TitleOutline;
         hint.OutlineWidth = 6;
+        hint.Balanced = true;
         hint.GameObject.AddComponent<MoveHint>();
 
         var inventory = InventoryMenuBuilder.Build(root.Transform, icons);

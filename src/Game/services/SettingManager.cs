@@ -176,14 +176,16 @@ public sealed class SettingManager : BaseManager
 
     // the world's time while the panel is open: it stands still behind it, as behind every in-game panel
     private float _timeScale = 1f;
+    private bool _stopped;
 
     /// <summary>Shows the panel; the world stops behind it until it closes.</summary>
     public void Show()
     {
-        if (!GameObject.ActiveSelf)
+        if (!_stopped)
         {
             _timeScale = Time.TimeScale;
             Time.TimeScale = 0;
+            _stopped = true;
         }
         GameObject.SetActive(true);
         UpdateIHM();
@@ -195,8 +197,15 @@ public sealed class SettingManager : BaseManager
     {
         StoreVolumes();
         LMManager.instance?.soundManager?.Play("PanelClose");
-        if (GameObject.ActiveSelf) Time.TimeScale = _timeScale;
         GameObject.SetActive(false);
+    }
+
+    // however the panel goes, the world goes on
+    protected override void OnDisable()
+    {
+        if (!_stopped) return;
+        _stopped = false;
+        Time.TimeScale = _timeScale;
     }
 
     public bool IsShown => GameObject.ActiveInHierarchy;
