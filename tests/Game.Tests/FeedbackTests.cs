@@ -200,6 +200,19 @@ public sealed class FeedbackTests : IDisposable
         Assert.Equal(ABattleZone.DEFEAT, Announcer.Instance!.Current);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trainer_battle_ends_with_the_victory_or_the_defeat_banner(bool win)
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 20), (3, 20)));
+        w.Challenge(w.Trainer(1));
+        if (win) TrainerWorld.KnockOutTrainer();
+        else TrainerWorld.KnockOutTeam();
+        w.H.RunFrames(1);
+        Assert.Equal(win ? ABattleZone.VICTORY : ABattleZone.DEFEAT, Announcer.Instance!.Current);
+    }
+
     [Fact]
     public void Each_level_a_team_monster_reaches_is_announced_with_its_name()
     {
