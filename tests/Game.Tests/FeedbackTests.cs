@@ -200,6 +200,21 @@ public sealed class FeedbackTests : IDisposable
         Assert.Equal(ABattleZone.DEFEAT, Announcer.Instance!.Current);
     }
 
+    [Fact]
+    public void Banners_that_come_together_show_one_after_the_other_each_long_enough_to_read()
+    {
+        var h = Play();
+        var a = Announcer.Instance!;
+        Announcer.Say("Pip grew to level 4!", Announcer.Sky);
+        Announcer.Say("Fluff grew to level 7!", Announcer.Sky);
+        h.RunFrames(1);
+        Assert.Equal("Pip grew to level 4!", a.Current);
+        h.RunFor(Announcer.MIN_SECONDS * 0.8f);
+        Assert.Equal("Pip grew to level 4!", a.Current);
+        Assert.True(h.RunUntil(() => a.Current == "Fluff grew to level 7!", Announcer.HOLD_SECONDS + Announcer.FADE_SECONDS));
+        Assert.True(h.RunUntil(() => a.Current == "", Announcer.HOLD_SECONDS + Announcer.FADE_SECONDS + 0.1f));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -12,6 +12,8 @@ public sealed class Announcer : ISingleton<Announcer>
 {
     public const float HOLD_SECONDS = 1.6f;
     public const float FADE_SECONDS = 0.35f;
+    /// <summary>How long a banner shows at least before one waiting behind it takes its place.</summary>
+    public const float MIN_SECONDS = 0.9f;
     private const int QueueSize = 8;
     private const float RibbonAlpha = 0.72f;
 
@@ -100,6 +102,8 @@ public sealed class Announcer : ISingleton<Announcer>
     {
         if (!_showing || Words is null) return;
         _left -= Time.DeltaTime;
+        // a moment waiting shortens the one on show, once it has been read
+        if (_count > 0 && _left > FADE_SECONDS && HOLD_SECONDS + FADE_SECONDS - _left >= MIN_SECONDS) _left = FADE_SECONDS;
         if (_left <= 0f)
         {
             Next();
