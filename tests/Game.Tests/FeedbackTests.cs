@@ -134,6 +134,7 @@ public sealed class FeedbackTests : IDisposable
         G.menuGame!.bSetting!.Click();
         h.RunFrames(1);
         Assert.True(settings.IsShown);
+        Assert.Equal(0f, h.Time.TimeScale);
         var before = c.Transform.Position;
         h.Input.SetKey(Key.W, true);
         h.RunFor(1f);
@@ -149,13 +150,24 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
+    public void On_the_home_screen_the_settings_panel_leaves_the_time_running()
+    {
+        var h = GameRunTests.Start(_dir.Path, host => host.Prefs.SetInt("FIRSTLAUNCH1", 0));
+        Assert.True(h.RunUntil(() => G.lmSceneManager is { loadedScene: not null, IsSwitching: false, loadingScreen.GameObject.ActiveSelf: false }, 8f));
+        G.menuHome!.bSetting!.Click();
+        h.RunFrames(1);
+        Assert.True(LMManager.instance!.settingManager!.IsShown);
+        Assert.Equal(1f, h.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_running_battle_waits_behind_the_settings_panel()
     {
         var (h, wild) = BattleTests.StartIn(_dir.Path, BattleTests.Team((0, 5)), wildId: 9, wildLevel: 8);
         BattleSystem.Instance!.StartWildBattle(wild);
         h.RunFor(3f);
         var settings = LMManager.instance!.settingManager!;
-        settings.Show();
+        settings.Show(stopWorld: true);
         var ally = P.character!.allyMonster[0];
         float wildPv = wild.pv, allyPv = ally.pv;
         h.RunFor(4f);

@@ -178,10 +178,17 @@ public sealed class SettingManager : BaseManager
     private float _timeScale = 1f;
     private bool _stopped;
 
-    /// <summary>Shows the panel; the world stops behind it until it closes.</summary>
-    public void Show()
+    /// <summary>Shows the panel.</summary>
+    public void Show() => Show(stopWorld: false);
+
+    /// <summary>
+    /// Shows the panel; with <paramref name="stopWorld"/> (opened in play) the world stops behind
+    /// it until it closes. The home screen keeps its time: the effects' repeat guard counts game
+    /// time, and a stopped clock would keep a second volume sample from sounding.
+    /// </summary>
+    public void Show(bool stopWorld)
     {
-        if (!_stopped)
+        if (stopWorld && !_stopped)
         {
             _timeScale = Time.TimeScale;
             Time.TimeScale = 0;
