@@ -137,6 +137,32 @@ public class PlateTests
         Assert.Equal(0.4f, lvl.ixpGauge!.FillAmount, 2);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_capture_cursor_stays_between_the_bar_s_rounded_ends(float value)
+    {
+        var (w, m, p) = Plate(BaseMonster.MonsterState.Follow);
+        m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
+        w.Host.RunFrames(1);
+        var bar = (RectTransform)p.uiCaptureBar!.Transform;
+        var slider = bar.GetComponent<Slider>()!;
+        bar.GetComponent<CaptureBar>()!.StopMove();
+        slider.Value = value;
+        w.Host.RunFrames(1);
+        var cursor = slider.HandleRect!;
+        // the cursor's middle in the bar's own pixels, from its left end
+        var toBar = Matrix3x2.Identity;
+        Matrix3x2.Invert(bar.LocalToScreenMatrix(), out toBar);
+        float x = Vector2.Transform(cursor.ScreenCenter, toBar).X - bar.Rect.x;
+        float radius = bar.Rect.height * 0.5f;
+        Assert.InRange(x, radius - 0.5f, bar.Rect.width - radius + 0.5f);
+        // and the green zone is measured on the same stretch: at the whole bar, its ends are the cursor's
+        var zone = bar.GetComponent<CaptureBar>()!._greenImage!;
+        Assert.Equal(bar.Rect.width - 2 * radius, zone.Rect.width, 1);
+    }
+
     [Fact]
     public void The_experience_text_reads_plus_the_gain_and_goes_away()
     {

@@ -85,6 +85,8 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 48f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool Wrap { get; set; } = true;
+    /// <summary>Wrapped lines of about equal length (the narrowest wrap with as few lines), instead of full lines over a short last one.</summary>
+    public bool Balanced { get; set; }
     /// <summary>Shrinks the text to fit its rectangle when it would not.</summary>
     public bool BestFit { get; set; } = true;
     public Color OutlineColor { get; set; } = Color.Clear;

@@ -21,7 +21,8 @@ public sealed class MenuGame : AMenu
 
     protected override void Start()
     {
-        bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+        // in play the world waits behind the settings
+        bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show(stopWorld: true));
         // the back key with no other panel open in play pauses
         if (GetComponent<FrontPanel>() is { } keys) keys.Back = OpenPause;
     }

@@ -228,6 +228,9 @@ public static class MapScenes
 
     public static readonly Prefab FloatingLabel = Label("FloatingText", Color.Hex("#ff8fb0"));
 
+    /// <summary>The "+N" of a heal and the word of a boost over the monster a potion reached, in the potion buttons' colours.</summary>
+    public static readonly Prefab HealLabel = Label("HealText", Color.Hex("#7dff9a"));
+
     /// <summary>The label of a candy found, in the candy's own purple.</summary>
     public static readonly Prefab CandyLabel = Label("CandyText", Color.Hex("#d08cff"));
 
