@@ -1,11 +1,19 @@
+using Wildbound.Engine;
+
 namespace Wildbound.Bench;
 
-/// <summary>Map0 with 200 wild monsters roaming and the character walking, headless.</summary>
+/// <summary>Map0 with extra wild monsters roaming and the character walking, headless; contacts start no battle.</summary>
 public sealed class WorldFrame : Scenario
 {
+    private readonly int _wild;
     private PreparedGame _w = null!;
 
-    public override void Setup() => _w = PreparedGame.Create(wildMonsters: 200, battle: false);
+    public WorldFrame(int wild) => _wild = wild;
+
+    public override GameHost Host => _w.Host;
+    public override bool CharacterMoved => _w.CharacterMoved;
+
+    public override void Setup() => _w = PreparedGame.Create(wildMonsters: _wild, battle: false);
 
     public override void Step() => _w.Step();
 }
@@ -17,6 +25,8 @@ public sealed class BattleFrame : Scenario
 
     // a fight settles later than a walk: every fighter must have chased, hit and been hit a while
     public override int WarmUpFrames => 20000;
+
+    public override GameHost Host => _w.Host;
 
     public override void Setup() => _w = PreparedGame.Create(wildMonsters: 0, battle: true);
 

@@ -9,9 +9,27 @@ namespace Wildbound.Bench;
 public sealed class PreparedGame
 {
     private HeadlessHost _host = null!;
+    private NavGrid _grid = null!;
+    private Transform _character = null!;
+    private readonly Rng _walkRng = new(5);
+    private bool _battle;
     private int _frame;
-    private static readonly Key[] Walk = { Key.W, Key.D, Key.S, Key.A };
+    private Vector3 _waypoint;
+    private Vector3 _lastPos;
+    private int _stuckFrames;
+    // doors and portals, grown by a margin: the walk keeps out of them and stays on Map0
+    private readonly List<(Vector3 Min, Vector3 Max)> _exits = new();
 
+    public GameHost Host => _host;
+
+    /// <summary>Whether the character changed place in the last step.</summary>
+    public bool CharacterMoved { get; private set; }
+
+    /// <summary>
+    /// Map0 with <paramref name="wildMonsters"/> extra wild monsters. Without a battle the
+    /// character walks from waypoint to waypoint and the battle system is kept busy, so contacts
+    /// are heard (and cost what they cost) but start no battle: the world walks in every frame.
+    /// </summary>
     public static PreparedGame Create(int wildMonsters, bool battle)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wildbound-bench-" + Guid.NewGuid().ToString("N"));
@@ -25,17 +43,21 @@ public sealed class PreparedGame
         MainScene.Load(h);
         if (!h.RunUntil(() => LMBehaviour.GAME?.lmSceneManager is { loadedScene: not null, IsSwitching: false }, 10f))
             throw new InvalidOperationException("Map0 did not load");
+        if (!battle) BattleSystem.Instance!.state = BattleSystem.State.TrainerBattle;
         LMBehaviour.GAME!.state = Game.States.Playing;
         h.RunFor(2f);
 
-        var grid = h.Navigation.GridAt(LMBehaviour.PLAYER!.character!.Transform.Position)!;
+        w._character = LMBehaviour.PLAYER!.character!.Transform;
+        var margin = new Vector3(2f, 0, 2f);
+        foreach (var exit in h.Scenes.FindAll<SceneTransition>(true).Select(d => d.GameObject).Concat(h.Scenes.FindAll<Portail>(true).Select(p => p.GameObject)))
+            foreach (var c in exit.GetComponentsInChildren<Collider>(true))
+                w._exits.Add((c.Bounds.Min - margin, c.Bounds.Max + margin));
+        w._grid = h.Navigation.GridAt(w._character.Position)!;
         var rng = new Rng(11);
         var holder = new GameObject(h, "BenchWild", null);
         for (int i = 0; i < wildMonsters; i++)
         {
-            Vector3 p;
-            do p = new Vector3(rng.Range(grid.Min.X, grid.Max.X), 0, rng.Range(grid.Min.Z, grid.Max.Z));
-            while (!grid.IsWalkable(p));
+            var p = w.RandomWalkable(rng);
             var go = MonsterShell.Prefab.Instantiate(p, Quaternion.Identity, holder.Transform);
             go.GetComponent<Monster>()!.InitMonster(rng.Range(0, SpeciesCatalog.Count), rng.RangeInclusive(1, 5), BaseMonster.MonsterState.Wild);
         }
@@ -47,23 +69,62 @@ public sealed class PreparedGame
             // a wild monster that will not fall while the fight is measured
             wild.TakeDommage(-1e7f);
         }
+        w._lastPos = w._character.Position;
+        w._waypoint = w._lastPos;
         return w;
     }
 
-    private bool _battle;
+    private Vector3 RandomWalkable(Rng rng)
+    {
+        Vector3 p;
+        do p = new Vector3(rng.Range(_grid.Min.X, _grid.Max.X), 0, rng.Range(_grid.Min.Z, _grid.Max.Z));
+        while (!_grid.IsWalkable(p));
+        return p;
+    }
+
+    private bool NearExit(Vector3 a, Vector3 b)
+    {
+        for (float t = 0; t <= 1f; t += 0.05f)
+        {
+            var p = Vector3.Lerp(a, b, t);
+            foreach (var (min, max) in _exits)
+                if (p.X >= min.X && p.X <= max.X && p.Z >= min.Z && p.Z <= max.Z) return true;
+        }
+        return false;
+    }
 
     public void Step()
     {
         // keep the fight going however long the measurement runs: nobody falls
         if (_battle && _frame % 600 == 0)
             foreach (var a in LMBehaviour.PLAYER!.character!.allyMonster) a.TakeDommage(-1e5f);
-        var input = _host.Input;
-        if (_frame % 120 == 0)
-        {
-            foreach (var k in Walk) input.SetKey(k, false);
-            input.SetKey(Walk[_frame / 120 % Walk.Length], true);
-        }
+        if (!_battle) Steer();
         _frame++;
         _host.Frame(HeadlessHost.DefaultStep);
+        var p = _character.Position;
+        CharacterMoved = MathUtil.Flat(p - _lastPos).LengthSquared() > 1e-10f;
+        _stuckFrames = CharacterMoved ? 0 : _stuckFrames + 1;
+        _lastPos = p;
+    }
+
+    /// <summary>Holds the stick towards a waypoint in sight; a new one when it is reached or the walk is blocked.</summary>
+    private void Steer()
+    {
+        var to = MathUtil.Flat(_waypoint - _lastPos);
+        if (to.LengthSquared() < 1f || _stuckFrames > 2)
+        {
+            for (int tries = 0; tries < 64; tries++)
+            {
+                var p = RandomWalkable(_walkRng);
+                float d = MathUtil.Flat(p - _lastPos).Length();
+                if (d < 4f || d > 25f || !_grid.LineOfSight(_lastPos, p) || NearExit(_lastPos, p)) continue;
+                _waypoint = p;
+                break;
+            }
+            to = MathUtil.Flat(_waypoint - _lastPos);
+            _stuckFrames = 0;
+        }
+        var v = to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Vector3.Zero;
+        _host.Input.SetStick(new Vector2(v.X, v.Z));
     }
 }
