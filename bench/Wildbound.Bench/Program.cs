@@ -69,14 +69,10 @@ public static class Program
         long sum = 0;
         // every thread's allocations: a timer or a worker that allocates shows here too
         long before = GC.GetTotalAllocatedBytes(precise: true);
-        long mainBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
-            long a0 = GC.GetTotalAllocatedBytes(true); int w0 = s.Host.Prefs.WriteCount;
             s.Step();
-            long a1 = GC.GetTotalAllocatedBytes(true);
-            if (a1 != a0 && Environment.GetEnvironmentVariable("BENCH_DEBUG") == "1") Console.Error.WriteLine("DEBUG frame " + i + " bytes " + (a1 - a0) + " writes " + (s.Host.Prefs.WriteCount - w0) + " thread " + Environment.CurrentManagedThreadId);
             int moved = nav.MovedLastStep;
             sum += moved;
             if (moved < min) min = moved;
@@ -85,9 +81,6 @@ public static class Program
         }
         sw.Stop();
         long after = GC.GetTotalAllocatedBytes(precise: true);
-        foreach (var l in s.Host.Log.Recent) Console.Error.WriteLine("LOG " + l);
-        Console.Error.WriteLine("DEBUG map " + LMBehaviour.GAME?.lmSceneManager?.loadedScene?.Name + " writes " + s.Host.Prefs.WriteCount);
-        Console.Error.WriteLine("DEBUG main thread bytes " + (GC.GetAllocatedBytesForCurrentThread() - mainBefore) + " total " + (after - before));
         return new Result(sw.Elapsed.TotalMilliseconds / frames, (after - before) / (double)frames,
             nav.AgentCount, frames == 0 ? 0 : min, frames == 0 ? 0 : sum / (double)frames, max, characterFrames);
     }
