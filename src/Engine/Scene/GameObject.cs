@@ -147,7 +147,11 @@ public sealed class GameObject : EngineObject
         return _activeSelf && (p is null || p.GameObject._activeInHierarchy);
     }
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        Host.Physics.NoteBodiesChanged(this);
+        RefreshActive();
+    }
 
     private void RefreshActive()
     {
