@@ -111,6 +111,11 @@ public sealed class AnimationPose
 /// Plays procedural clips from bool and trigger parameters. A base layer loops one clip chosen by
 /// the bool parameters (or the idle clip), cross-fading on change; triggers play one-shot clips on
 /// top. Named events of the playing clips are raised through <see cref="OnEvent"/> as their moment passes.
+/// <para>
+/// Each frame the clips advance and their events fire wherever the object is; the bones are posed
+/// only when the main camera can see the object (within <see cref="CullRadius"/>), and every second
+/// or fourth frame when it is far from the camera (<see cref="AnimationView"/>).
+/// </para>
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -139,6 +144,9 @@ public sealed class Animator : Behaviour
     private bool _baseJustStarted;
     private AnimationClip? _oneShot;
     private float _oneShotTime;
+    // spreads the poses of far animators over the frames
+    private static int _nextPhase;
+    private readonly int _phase = Interlocked.Increment(ref _nextPhase) & 3;
 
     public AnimationPose Pose { get; } = new();
     public GameEvent<string> OnEvent { get; } = new();
@@ -148,6 +156,12 @@ public sealed class Animator : Behaviour
 
     /// <summary>Seconds of a cross-fade between base clips.</summary>
     public float CrossFade { get; set; } = 0.15f;
+
+    /// <summary>
+    /// Radius around the object's origin (times its world scale) that holds its moving parts: out
+    /// of the camera's view it is not posed. 0 poses it every frame wherever it is.
+    /// </summary>
+    public float CullRadius { get; set; } = 2.5f;
 
     public string CurrentBaseClip => _base?.Name ?? "";
     public string? CurrentOneShot => _oneShot?.Name;
@@ -172,13 +186,30 @@ public sealed class Animator : Behaviour
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
     // ---- evaluation ----------------------------------------------------------------
-    protected override void LateUpdate() => Evaluate(Time.DeltaTime);
+    protected override void LateUpdate()
+    {
+        int interval = 1;
+        if (CullRadius > 0f)
+        {
+            var t = Transform;
+            var s = t.LossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            interval = Host.Service<AnimationView>().PoseInterval(Host, t.Position, CullRadius * scale);
+        }
+        Advance(Time.DeltaTime * Speed);
+        if (interval == 1 || (interval > 1 && (Time.FrameCount + _phase) % interval == 0)) PoseBones();
+    }
 
     /// <summary>Advances the clips by <paramref name="dt"/> seconds, raises passed events and poses the bones.</summary>
     public void Evaluate(float dt)
     {
-        dt *= Speed;
+        Advance(dt * Speed);
+        PoseBones();
+    }
 
+    /// <summary>Moves the clocks on, switches clips and raises the events passed; the bones are left as they are.</summary>
+    private void Advance(float dt)
+    {
         // one-shots fired by triggers (a trigger without a clip stays set, as with any animator)
         if (_triggers.Count > 0)
         {
@@ -237,7 +268,18 @@ public sealed class Animator : Behaviour
             _fade = CrossFade <= 0 ? 1f : MathF.Min(1f, _fade + dt / CrossFade);
             if (_previousBase is not null) _previousBaseTime = Wrap(_previousBase, _previousBaseTime + dt * _previousBaseSpeed);
         }
+        if (_oneShot is not null)
+        {
+            float before = _oneShotTime;
+            _oneShotTime += dt;
+            RaiseEvents(_oneShot, before, MathF.Min(_oneShotTime, _oneShot.Duration));
+            if (_oneShotTime >= _oneShot.Duration) _oneShot = null;
+        }
+    }
 
+    /// <summary>Poses the bones at the clips' current moments.</summary>
+    private void PoseBones()
+    {
         Pose.Reset();
         if (_previousBase is not null && _fade < 1f)
         {
@@ -251,18 +293,8 @@ public sealed class Animator : Behaviour
         }
         if (_oneShot is not null)
         {
-            float before = _oneShotTime;
-            _oneShotTime += dt;
-            RaiseEvents(_oneShot, before, MathF.Min(_oneShotTime, _oneShot.Duration));
-            if (_oneShotTime >= _oneShot.Duration)
-            {
-                _oneShot = null;
-            }
-            else
-            {
-                Pose.Weight = 1f;
-                _oneShot.Sample(Pose, _oneShotTime);
-            }
+            Pose.Weight = 1f;
+            _oneShot.Sample(Pose, _oneShotTime);
         }
         Pose.Weight = 1f;
         Pose.Apply();
