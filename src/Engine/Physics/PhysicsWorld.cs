@@ -25,6 +25,7 @@ namespace Wildbound.Engine;
 /// ones included, so a contact can switch a behaviour on.
 /// </para>
 /// <para>
+/// A query whose layers hold only a few colliders (the character's layer) looks at just those.
 /// Queries answer in registration order: <see cref="OverlapSphere"/> gives the overlapping
 /// colliders that first joined the world earliest, and of two ray hits at the same distance
 /// <see cref="Raycast"/> keeps the earlier one.
@@ -54,6 +55,8 @@ public sealed class PhysicsWorld
         public bool BodyStale;
         /// <summary>Place in the mover or large list, or -1.</summary>
         public int Mover, LargeAt;
+        /// <summary>The layer whose list holds the entry, and its place there.</summary>
+        public int Layer, LayerAt;
         public int Stamp;
     }
 
@@ -90,6 +93,11 @@ public sealed class PhysicsWorld
     private int _dirtyCount;
     private int[] _large = new int[8];
     private int _largeCount;
+    // the colliders of each layer: a query on a thinly populated layer looks only at those
+    private readonly int[][] _layerSlots = new int[32][];
+    private readonly int[] _layerCount = new int[32];
+    // a query whose layers hold at most this many colliders skips the grid
+    private const int FewOnLayers = 32;
 
     // the grid: open addressing from a cell's key to its bucket of slots; cells are never dropped
     private long[] _cellKey = new long[256];
@@ -156,6 +164,7 @@ public sealed class PhysicsWorld
         c.PhysicsIndex = slot;
         c.Transform.PhysicsColliders++;
         _colliderCount++;
+        AddToLayer(slot, c.GameObject.Layer & 31);
         MarkDirty(slot);
     }
 
@@ -165,6 +174,7 @@ public sealed class PhysicsWorld
         if (i < 0 || i >= _slotCount || !ReferenceEquals(_entries[i].Collider, c)) return;
         Unfile(i);
         if (_entries[i].Mover >= 0) RemoveMover(i);
+        RemoveFromLayer(i);
         _entries[i] = default;
         _entries[i].Mover = -1;
         _entries[i].LargeAt = -1;
@@ -203,6 +213,49 @@ public sealed class PhysicsWorld
         }
         var ch = go.Transform.ChildList;
         for (int i = 0; i < ch.Count; i++) NoteBodiesChanged(ch[i].GameObject);
+    }
+
+    /// <summary>The object moved to another layer: its colliders change lists.</summary>
+    internal void NoteLayerChanged(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider { PhysicsIndex: >= 0 } c) continue;
+            RemoveFromLayer(c.PhysicsIndex);
+            AddToLayer(c.PhysicsIndex, go.Layer & 31);
+        }
+    }
+
+    private void AddToLayer(int slot, int layer)
+    {
+        ref var list = ref _layerSlots[layer];
+        list ??= new int[8];
+        if (_layerCount[layer] == list.Length) Array.Resize(ref list, list.Length * 2);
+        _entries[slot].Layer = layer;
+        _entries[slot].LayerAt = _layerCount[layer];
+        list[_layerCount[layer]++] = slot;
+    }
+
+    private void RemoveFromLayer(int slot)
+    {
+        int layer = _entries[slot].Layer, at = _entries[slot].LayerAt;
+        var list = _layerSlots[layer];
+        int last = --_layerCount[layer];
+        if (at != last)
+        {
+            list[at] = list[last];
+            _entries[list[at]].LayerAt = at;
+        }
+    }
+
+    /// <summary>How many colliders the masked layers hold.</summary>
+    private int OnLayers(int layerMask)
+    {
+        int n = 0;
+        for (int l = 0; l < 32; l++)
+            if ((layerMask & (1 << l)) != 0) n += _layerCount[l];
+        return n;
     }
 
     private void MarkDirty(int slot)
@@ -623,6 +676,17 @@ public sealed class PhysicsWorld
         var qMax = center + new Vector3(r);
         int stamp = NextStamp();
         int n = 0;
+        if (OnLayers(layerMask) <= FewOnLayers)
+        {
+            // the character's own layer and the like: its few colliders are all there is to look at
+            for (int l = 0; l < 32; l++)
+            {
+                if ((layerMask & (1 << l)) == 0) continue;
+                var list = _layerSlots[l];
+                for (int k = 0; k < _layerCount[l]; k++) n = OverlapOne(list[k], center, r, qMin, qMax, results, n, layerMask, includeTriggers);
+            }
+            return n;
+        }
         int x0 = Math.Max(CellOf(qMin.X), _minX), x1 = Math.Min(CellOf(qMax.X), _maxX);
         int z0 = Math.Max(CellOf(qMin.Z), _minZ), z1 = Math.Min(CellOf(qMax.Z), _maxZ);
         if (x0 <= x1 && z0 <= z1 && (long)(x1 - x0 + 1) * (z1 - z0 + 1) > _colliderCount)
@@ -689,8 +753,20 @@ public sealed class PhysicsWorld
             LayerMask = layerMask,
             IncludeTriggers = includeTriggers,
         };
-        for (int l = 0; l < _largeCount; l++) RayOne(_large[l], ref ray);
-        WalkCells(ref ray);
+        if (OnLayers(layerMask) <= FewOnLayers)
+        {
+            for (int l = 0; l < 32; l++)
+            {
+                if ((layerMask & (1 << l)) == 0) continue;
+                var list = _layerSlots[l];
+                for (int k = 0; k < _layerCount[l]; k++) RayOne(list[k], ref ray);
+            }
+        }
+        else
+        {
+            for (int l = 0; l < _largeCount; l++) RayOne(_large[l], ref ray);
+            WalkCells(ref ray);
+        }
         if (ray.Hit is null) return false;
         hit.Collider = ray.Hit;
         hit.Distance = ray.Best;

@@ -15,7 +15,18 @@ public sealed class GameObject : EngineObject
     public GameHost Host { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
-    public int Layer { get; set; }
+    private int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Host.Physics.NoteLayerChanged(this);
+        }
+    }
     public Transform Transform { get; }
 
     /// <summary>Creates an object in the scene being built, or in the active scene.</summary>
