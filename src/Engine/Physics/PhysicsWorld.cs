@@ -837,7 +837,7 @@ public sealed class PhysicsWorld
             }
             // what starts in a later cell is no nearer than that cell
             float next = MathF.Min(nextX, nextZ);
-            if (next > t1 || next > q.Best) return;
+            if (next > t1 || next > q.Best || float.IsPositiveInfinity(next)) return;
             if (nextX < nextZ)
             {
                 cx += stepX;
