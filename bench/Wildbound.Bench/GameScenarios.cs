@@ -6,14 +6,20 @@ namespace Wildbound.Bench;
 public sealed class WorldFrame : Scenario
 {
     private readonly int _wild;
+    private readonly int _saveEvery;
     private PreparedGame _w = null!;
 
-    public WorldFrame(int wild) => _wild = wild;
+    /// <param name="saveEvery">Frames between two saves (0: the walk saves nothing).</param>
+    public WorldFrame(int wild, int saveEvery = 0)
+    {
+        _wild = wild;
+        _saveEvery = saveEvery;
+    }
 
     public override GameHost Host => _w.Host;
     public override bool CharacterMoved => _w.CharacterMoved;
 
-    public override void Setup() => _w = PreparedGame.Create(wildMonsters: _wild, battle: false);
+    public override void Setup() => _w = PreparedGame.Create(wildMonsters: _wild, battle: false, saveEvery: _saveEvery);
 
     public override void Step() => _w.Step();
 }

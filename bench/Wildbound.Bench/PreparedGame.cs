@@ -17,8 +17,12 @@ public sealed class PreparedGame
     private Vector3 _waypoint;
     private Vector3 _lastPos;
     private int _stuckFrames;
-    // doors and portals, grown by a margin: the walk keeps out of them and stays on Map0
-    private readonly List<(Vector3 Min, Vector3 Max)> _exits = new();
+    // doors, portals, berry bushes and the areas of the zones it does not start in, grown by a
+    // margin: the walk keeps out of them, so it stays in its zone of Map0 and picks no berry. Those
+    // are events (a map change, a pick that makes its effect and saves, a zone that wakes its
+    // monsters), not the steady frame measured here.
+    private readonly List<(Vector3 Min, Vector3 Max)> _keepOut = new();
+    private int _saveEvery;
 
     public GameHost Host => _host;
 
@@ -30,11 +34,12 @@ public sealed class PreparedGame
     /// character walks from waypoint to waypoint and the battle system is kept busy, so contacts
     /// are heard (and cost what they cost) but start no battle: the world walks in every frame.
     /// </summary>
-    public static PreparedGame Create(int wildMonsters, bool battle)
+    /// <param name="saveEvery">With a number of frames, a value of the store changes that often, so the game saves.</param>
+    public static PreparedGame Create(int wildMonsters, bool battle, int saveEvery = 0)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wildbound-bench-" + Guid.NewGuid().ToString("N"));
         var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = 7 });
-        var w = new PreparedGame { _host = h, _battle = battle };
+        var w = new PreparedGame { _host = h, _battle = battle, _saveEvery = saveEvery };
         h.MakeCurrent();
         GameSetup.Register(h, new MainScene.Options { Ads = false });
         int lvl = battle ? 60 : 8;
@@ -49,9 +54,19 @@ public sealed class PreparedGame
 
         w._character = LMBehaviour.PLAYER!.character!.Transform;
         var margin = new Vector3(2f, 0, 2f);
-        foreach (var exit in h.Scenes.FindAll<SceneTransition>(true).Select(d => d.GameObject).Concat(h.Scenes.FindAll<Portail>(true).Select(p => p.GameObject)))
-            foreach (var c in exit.GetComponentsInChildren<Collider>(true))
-                w._exits.Add((c.Bounds.Min - margin, c.Bounds.Max + margin));
+        var keepOut = h.Scenes.FindAll<SceneTransition>(true).Select(d => d.GameObject)
+            .Concat(h.Scenes.FindAll<Portail>(true).Select(p => p.GameObject))
+            .Concat(h.Scenes.FindAll<BerryBush>(true).Select(b => b.GameObject));
+        foreach (var place in keepOut)
+            foreach (var c in place.GetComponentsInChildren<Collider>(true))
+                w._keepOut.Add((c.Bounds.Min - margin, c.Bounds.Max + margin));
+        var start = w._character.Position;
+        foreach (var area in h.Scenes.FindAll<CharacterTriggerEvent>(true))
+        {
+            var (min, max) = area.GetComponent<Collider>()!.Bounds;
+            bool inside = start.X >= min.X && start.X <= max.X && start.Z >= min.Z && start.Z <= max.Z;
+            if (!inside) w._keepOut.Add((min - margin, max + margin));
+        }
         w._grid = h.Navigation.GridAt(w._character.Position)!;
         var rng = new Rng(11);
         var holder = new GameObject(h, "BenchWild", null);
@@ -82,12 +97,12 @@ public sealed class PreparedGame
         return p;
     }
 
-    private bool NearExit(Vector3 a, Vector3 b)
+    private bool CrossesKeepOut(Vector3 a, Vector3 b)
     {
         for (float t = 0; t <= 1f; t += 0.05f)
         {
             var p = Vector3.Lerp(a, b, t);
-            foreach (var (min, max) in _exits)
+            foreach (var (min, max) in _keepOut)
                 if (p.X >= min.X && p.X <= max.X && p.Z >= min.Z && p.Z <= max.Z) return true;
         }
         return false;
@@ -99,6 +114,7 @@ public sealed class PreparedGame
         if (_battle && _frame % 600 == 0)
             foreach (var a in LMBehaviour.PLAYER!.character!.allyMonster) a.TakeDommage(-1e5f);
         if (!_battle) Steer();
+        if (_saveEvery > 0 && _frame % _saveEvery == 0) _host.Prefs.SetInt("BENCH_TICK", _frame);
         _frame++;
         _host.Frame(HeadlessHost.DefaultStep);
         var p = _character.Position;
@@ -117,7 +133,7 @@ public sealed class PreparedGame
             {
                 var p = RandomWalkable(_walkRng);
                 float d = MathUtil.Flat(p - _lastPos).Length();
-                if (d < 4f || d > 25f || !_grid.LineOfSight(_lastPos, p) || NearExit(_lastPos, p)) continue;
+                if (d < 4f || d > 25f || !_grid.LineOfSight(_lastPos, p) || CrossesKeepOut(_lastPos, p)) continue;
                 _waypoint = p;
                 break;
             }

@@ -17,6 +17,8 @@ public static class Program
         ["engine-frame"] = _ => new EngineFrame(),
         ["world-frame"] = wild => new WorldFrame(wild ?? 200),
         ["world-2000"] = wild => new WorldFrame(wild ?? 2000),
+        // world-frame's walk with Map0's own monsters and a save every second
+        ["save-frame"] = wild => new WorldFrame(wild ?? 0, saveEvery: 60),
         ["battle-frame"] = _ => new BattleFrame(),
     };
 
@@ -54,13 +56,17 @@ public static class Program
         return 0;
     }
 
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(4);
+
     private readonly record struct Result(double Ms, double Bytes, int Agents, int MovedMin, double MovedMean, int MovedMax, int CharacterFrames);
 
     private static Result Measure(Scenario s, int frames)
     {
         s.Setup();
-        // warm up: let the JIT settle and every pool reach its steady size
-        for (int i = 0; i < s.WarmUpFrames; i++) s.Step();
+        // warm up: every pool reaches its steady size, and the JIT has time to finish optimising the
+        // frame's code (tiering goes on in the background for a while after start-up)
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < s.WarmUpFrames || warm.Elapsed < WarmUpTime; i++) s.Step();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

@@ -147,6 +147,7 @@ public sealed class Animator : Behaviour
     // spreads the poses of far animators over the frames
     private static int _nextPhase;
     private readonly int _phase = Interlocked.Increment(ref _nextPhase) & 3;
+    private AnimationView? _view;
 
     public AnimationPose Pose { get; } = new();
     public GameEvent<string> OnEvent { get; } = new();
@@ -194,7 +195,8 @@ public sealed class Animator : Behaviour
             var t = Transform;
             var s = t.LossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            interval = Host.Service<AnimationView>().PoseInterval(Host, t.Position, CullRadius * scale);
+            _view ??= Host.Service<AnimationView>();
+            interval = _view.PoseInterval(Host, t.Position, CullRadius * scale);
         }
         Advance(Time.DeltaTime * Speed);
         if (interval == 1 || (interval > 1 && (Time.FrameCount + _phase) % interval == 0)) PoseBones();

@@ -25,7 +25,7 @@ namespace Wildbound.Engine;
 /// ones included, so a contact can switch a behaviour on.
 /// </para>
 /// <para>
-/// A query whose layers hold only a few colliders (the character's layer) looks at just those.
+/// A query whose layers hold only a few colliders (a player's own layer) looks at just those.
 /// Queries answer in registration order: <see cref="OverlapSphere"/> gives the overlapping
 /// colliders that first joined the world earliest, and of two ray hits at the same distance
 /// <see cref="Raycast"/> keeps the earlier one.
@@ -51,6 +51,8 @@ public sealed class PhysicsWorld
         public byte Flags;
         public bool Filed;
         public bool Large;
+        /// <summary>Filed in the cells' lists of triggers and dynamic bodies (the ones a kinematic body can touch).</summary>
+        public bool Active;
         public bool Dirty;
         public bool BodyStale;
         /// <summary>Place in the mover or large list, or -1.</summary>
@@ -58,6 +60,8 @@ public sealed class PhysicsWorld
         /// <summary>The layer whose list holds the entry, and its place there.</summary>
         public int Layer, LayerAt;
         public int Stamp;
+        /// <summary>The first of the entry's nodes in the cells' lists, chained through _nodeOwnerNext, or -1.</summary>
+        public int FirstNode;
     }
 
     private struct Contact
@@ -99,14 +103,20 @@ public sealed class PhysicsWorld
     // a query whose layers hold at most this many colliders skips the grid
     private const int FewOnLayers = 32;
 
-    // the grid: open addressing from a cell's key to its bucket of slots; cells are never dropped
+    // the grid: open addressing from a cell's key to its bucket; cells are never dropped
     private long[] _cellKey = new long[256];
     private int[] _cellBucket = new int[256]; // bucket + 1; 0 for an empty place
     private int _cellMask = 255;
     private int _cellUsed;
-    private int[][] _bucketItems = new int[64][];
-    private int[] _bucketSize = new int[64];
+    // a bucket heads two doubly linked lists of nodes, one node per cell an entry covers: the
+    // triggers and dynamic bodies (at 2b), the rest (at 2b + 1). A kinematic body that is no trigger
+    // walks only the first, so a crowd of them never meets itself. The nodes come from one pool, so
+    // bodies crowding into a cell grow nothing.
+    private int[] _bucketHead = new int[128];
     private int _bucketCount;
+    private int[] _nodeSlot = new int[256], _nodeBucket = new int[256], _nodeNext = new int[256], _nodePrev = new int[256], _nodeOwnerNext = new int[256];
+    private int _nodeCount;
+    private int _freeNode = -1;
     // the cells anything was ever filed under
     private int _minX = int.MaxValue, _maxX = int.MinValue, _minZ = int.MaxValue, _maxZ = int.MinValue;
     private float _invCell = 0.5f;
@@ -160,6 +170,7 @@ public sealed class PhysicsWorld
         e.Collider = c;
         e.Mover = -1;
         e.LargeAt = -1;
+        e.FirstNode = -1;
         e.BodyStale = true;
         c.PhysicsIndex = slot;
         c.Transform.PhysicsColliders++;
@@ -178,6 +189,7 @@ public sealed class PhysicsWorld
         _entries[i] = default;
         _entries[i].Mover = -1;
         _entries[i].LargeAt = -1;
+        _entries[i].FirstNode = -1;
         if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
         _freeSlots[_freeCount++] = i;
         c.Transform.PhysicsColliders--;
@@ -297,12 +309,14 @@ public sealed class PhysicsWorld
         e.Flags = KindOf(in e);
         int x0 = CellOf(e.Min.X), x1 = CellOf(e.Max.X), z0 = CellOf(e.Min.Z), z1 = CellOf(e.Max.Z);
         bool large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellCount;
-        if (e.Filed && large == e.Large && (large || (x0 == e.X0 && x1 == e.X1 && z0 == e.Z0 && z1 == e.Z1))) return;
+        if (e.Filed && large == e.Large && e.Active == IsActive(e.Flags) && (large || (x0 == e.X0 && x1 == e.X1 && z0 == e.Z0 && z1 == e.Z1))) return;
         Unfile(slot);
         e.X0 = x0; e.X1 = x1; e.Z0 = z0; e.Z1 = z1;
         e.Large = large;
         File(slot);
     }
+
+    private static bool IsActive(byte flags) => (flags & (Trigger | Dynamic)) != 0;
 
     private static byte KindOf(in Entry e)
     {
@@ -375,14 +389,10 @@ public sealed class PhysicsWorld
             GrowCells();
             return BucketFor(x, z);
         }
-        if (_bucketCount == _bucketItems.Length)
-        {
-            Array.Resize(ref _bucketItems, _bucketItems.Length * 2);
-            Array.Resize(ref _bucketSize, _bucketSize.Length * 2);
-        }
+        if (_bucketCount * 2 == _bucketHead.Length) Array.Resize(ref _bucketHead, _bucketHead.Length * 2);
         int b = _bucketCount++;
-        _bucketItems[b] ??= new int[4];
-        _bucketSize[b] = 0;
+        _bucketHead[2 * b] = -1;
+        _bucketHead[2 * b + 1] = -1;
         _cellKey[p] = key;
         _cellBucket[p] = b + 1;
         _cellUsed++;
@@ -414,6 +424,8 @@ public sealed class PhysicsWorld
     {
         ref var e = ref _entries[slot];
         e.Filed = true;
+        e.Active = IsActive(e.Flags);
+        int list = e.Active ? 0 : 1;
         if (e.Large)
         {
             if (_largeCount == _large.Length) Array.Resize(ref _large, _large.Length * 2);
@@ -424,11 +436,38 @@ public sealed class PhysicsWorld
         for (int x = e.X0; x <= e.X1; x++)
             for (int z = e.Z0; z <= e.Z1; z++)
             {
-                int b = BucketFor(x, z);
-                ref var items = ref _bucketItems[b];
-                if (_bucketSize[b] == items.Length) Array.Resize(ref items, items.Length * 2);
-                items[_bucketSize[b]++] = slot;
+                int b = 2 * BucketFor(x, z) + list;
+                int node = NewNode();
+                _nodeSlot[node] = slot;
+                _nodeBucket[node] = b;
+                int head = _bucketHead[b];
+                _nodeNext[node] = head;
+                _nodePrev[node] = -1;
+                if (head >= 0) _nodePrev[head] = node;
+                _bucketHead[b] = node;
+                _nodeOwnerNext[node] = e.FirstNode;
+                e.FirstNode = node;
             }
+    }
+
+    private int NewNode()
+    {
+        if (_freeNode >= 0)
+        {
+            int n = _freeNode;
+            _freeNode = _nodeNext[n];
+            return n;
+        }
+        if (_nodeCount == _nodeSlot.Length)
+        {
+            int size = _nodeSlot.Length * 2;
+            Array.Resize(ref _nodeSlot, size);
+            Array.Resize(ref _nodeBucket, size);
+            Array.Resize(ref _nodeNext, size);
+            Array.Resize(ref _nodePrev, size);
+            Array.Resize(ref _nodeOwnerNext, size);
+        }
+        return _nodeCount++;
     }
 
     private void Unfile(int slot)
@@ -447,20 +486,18 @@ public sealed class PhysicsWorld
             e.LargeAt = -1;
             return;
         }
-        for (int x = e.X0; x <= e.X1; x++)
-            for (int z = e.Z0; z <= e.Z1; z++)
-            {
-                int b = BucketAt(x, z);
-                var items = _bucketItems[b];
-                int n = _bucketSize[b];
-                for (int i = 0; i < n; i++)
-                {
-                    if (items[i] != slot) continue;
-                    items[i] = items[n - 1];
-                    _bucketSize[b] = n - 1;
-                    break;
-                }
-            }
+        for (int node = e.FirstNode; node >= 0;)
+        {
+            int next = _nodeOwnerNext[node];
+            int prev = _nodePrev[node], after = _nodeNext[node];
+            if (prev >= 0) _nodeNext[prev] = after;
+            else _bucketHead[_nodeBucket[node]] = after;
+            if (after >= 0) _nodePrev[after] = prev;
+            _nodeNext[node] = _freeNode;
+            _freeNode = node;
+            node = next;
+        }
+        e.FirstNode = -1;
     }
 
     /// <summary>Empties the grid and files every collider again (the cell size changed).</summary>
@@ -469,6 +506,8 @@ public sealed class PhysicsWorld
         Array.Clear(_cellBucket);
         _cellUsed = 0;
         _bucketCount = 0;
+        _nodeCount = 0;
+        _freeNode = -1;
         _largeCount = 0;
         _minX = _minZ = int.MaxValue;
         _maxX = _maxZ = int.MinValue;
@@ -478,6 +517,7 @@ public sealed class PhysicsWorld
             if (e.Collider is null) continue;
             e.Filed = false;
             e.LargeAt = -1;
+            e.FirstNode = -1;
             MarkDirty(s);
         }
     }
@@ -502,8 +542,14 @@ public sealed class PhysicsWorld
         // a body may have turned kinematic or a collider into a trigger without moving
         for (int i = 0; i < _moverCount; i++)
         {
-            ref var e = ref _entries[_movers[i]];
+            int slot = _movers[i];
+            ref var e = ref _entries[slot];
             e.Flags = KindOf(in e);
+            if (e.Filed && e.Active != IsActive(e.Flags))
+            {
+                Unfile(slot);
+                File(slot);
+            }
         }
         for (int i = 0; i < _moverCount; i++)
         {
@@ -523,23 +569,24 @@ public sealed class PhysicsWorld
     private void FindMoverPairs(int slot)
     {
         ref var a = ref _entries[slot];
+        // a kinematic body that is no trigger can only touch triggers and dynamic bodies: the first list
+        int lists = a.Active ? 2 : 1;
         for (int x = a.X0; x <= a.X1; x++)
             for (int z = a.Z0; z <= a.Z1; z++)
             {
-                int bucket = BucketAt(x, z);
-                var items = _bucketItems[bucket];
-                int n = _bucketSize[bucket];
-                for (int k = 0; k < n; k++)
-                {
-                    int other = items[k];
-                    if (other == slot) continue;
-                    ref var b = ref _entries[other];
-                    if (b.Mover >= 0 && other < slot) continue;
-                    if (!CanTouch(a.Flags, b.Flags) || !BoundsOverlap(in a, in b)) continue;
-                    // a pair sharing several cells is handled only in the cell holding the low corner of their overlap
-                    if (CellOf(MathF.Max(a.Min.X, b.Min.X)) != x || CellOf(MathF.Max(a.Min.Z, b.Min.Z)) != z) continue;
-                    if (b.Collider!.IsLive) Consider(ref a, ref b);
-                }
+                int bucket = 2 * BucketAt(x, z);
+                for (int list = 0; list < lists; list++)
+                    for (int node = _bucketHead[bucket + list]; node >= 0; node = _nodeNext[node])
+                    {
+                        int other = _nodeSlot[node];
+                        if (other == slot) continue;
+                        ref var b = ref _entries[other];
+                        if (b.Mover >= 0 && other < slot) continue;
+                        if (!CanTouch(a.Flags, b.Flags) || !BoundsOverlap(in a, in b)) continue;
+                        // a pair sharing several cells is handled only in the cell holding the low corner of their overlap
+                        if (CellOf(MathF.Max(a.Min.X, b.Min.X)) != x || CellOf(MathF.Max(a.Min.Z, b.Min.Z)) != z) continue;
+                        if (b.Collider!.IsLive) Consider(ref a, ref b);
+                    }
             }
         for (int l = 0; l < _largeCount; l++)
         {
@@ -678,7 +725,7 @@ public sealed class PhysicsWorld
         int n = 0;
         if (OnLayers(layerMask) <= FewOnLayers)
         {
-            // the character's own layer and the like: its few colliders are all there is to look at
+            // a player's own layer and the like: its few colliders are all there is to look at
             for (int l = 0; l < 32; l++)
             {
                 if ((layerMask & (1 << l)) == 0) continue;
@@ -702,15 +749,14 @@ public sealed class PhysicsWorld
                 {
                     int bucket = BucketAt(x, z);
                     if (bucket < 0) continue;
-                    var items = _bucketItems[bucket];
-                    int size = _bucketSize[bucket];
-                    for (int k = 0; k < size; k++)
-                    {
-                        int s = items[k];
-                        if (_entries[s].Stamp == stamp) continue;
-                        _entries[s].Stamp = stamp;
-                        n = OverlapOne(s, center, r, qMin, qMax, results, n, layerMask, includeTriggers);
-                    }
+                    for (int list = 0; list < 2; list++)
+                        for (int node = _bucketHead[2 * bucket + list]; node >= 0; node = _nodeNext[node])
+                        {
+                            int s = _nodeSlot[node];
+                            if (_entries[s].Stamp == stamp) continue;
+                            _entries[s].Stamp = stamp;
+                            n = OverlapOne(s, center, r, qMin, qMax, results, n, layerMask, includeTriggers);
+                        }
                 }
         }
         for (int l = 0; l < _largeCount; l++) n = OverlapOne(_large[l], center, r, qMin, qMax, results, n, layerMask, includeTriggers);
@@ -825,15 +871,14 @@ public sealed class PhysicsWorld
             int bucket = BucketAt(cx, cz);
             if (bucket >= 0)
             {
-                var items = _bucketItems[bucket];
-                int size = _bucketSize[bucket];
-                for (int k = 0; k < size; k++)
-                {
-                    int s = items[k];
-                    if (_entries[s].Stamp == q.Stamp) continue;
-                    _entries[s].Stamp = q.Stamp;
-                    RayOne(s, ref q);
-                }
+                for (int list = 0; list < 2; list++)
+                    for (int node = _bucketHead[2 * bucket + list]; node >= 0; node = _nodeNext[node])
+                    {
+                        int s = _nodeSlot[node];
+                        if (_entries[s].Stamp == q.Stamp) continue;
+                        _entries[s].Stamp = q.Stamp;
+                        RayOne(s, ref q);
+                    }
             }
             // what starts in a later cell is no nearer than that cell
             float next = MathF.Min(nextX, nextZ);

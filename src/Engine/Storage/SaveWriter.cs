@@ -30,6 +30,7 @@ internal sealed class SaveWriter : IThreadPoolWorkItem
     private bool _hasNext;
     private bool _running;
     private Outcome _outcome;
+    private volatile bool _outcomeWaiting;
 
     /// <param name="write">Writes the first bytes of the buffer to disk; throws when it cannot.</param>
     public SaveWriter(Action<byte[], int> write) => _write = write;
@@ -62,13 +63,15 @@ internal sealed class SaveWriter : IThreadPoolWorkItem
             while (_running) Monitor.Wait(_gate);
     }
 
-    /// <summary>What the writes finished since the last call came to.</summary>
+    /// <summary>What the writes finished since the last call came to (read without a lock while there is nothing).</summary>
     public Outcome Take()
     {
+        if (!_outcomeWaiting) return default;
         lock (_gate)
         {
             var o = _outcome;
             _outcome = default;
+            _outcomeWaiting = false;
             return o;
         }
     }
@@ -100,6 +103,7 @@ internal sealed class SaveWriter : IThreadPoolWorkItem
                 if (fault is not null) _outcome.Fault ??= fault;
                 else if (failure is null) _outcome.Written++;
                 _outcome.Failure = fault is null ? failure : _outcome.Failure;
+                _outcomeWaiting = true;
             }
         }
     }
