@@ -17,14 +17,15 @@ public sealed class PreparedGame
     private Vector3 _waypoint;
     private Vector3 _lastPos;
     private int _stuckFrames;
-    // doors, portals, berry bushes and the areas of the zones it does not start in, grown by a
-    // margin: the walk keeps out of them, so it stays in its zone of Map0 and picks no berry. Those
-    // are events (a map change, a pick that makes its effect and saves, a zone that wakes its
-    // monsters), not the steady frame measured here.
+    // doors, portals, berry bushes, trainers' sight and the areas of the zones it does not start in,
+    // grown by a margin: the walk keeps out of them, so it stays in its zone of Map0, picks no berry
+    // and is never spotted. Those are events (a map change, a pick that makes its effect and saves,
+    // a chase that stops the wild monsters, a zone that wakes its monsters), not the steady frame
+    // measured here.
     private readonly List<(Vector3 Min, Vector3 Max)> _keepOut = new();
     private int _saveEvery;
 
-    public GameHost Host => _host;
+    public HeadlessHost Host => _host;
 
     /// <summary>Whether the character changed place in the last step.</summary>
     public bool CharacterMoved { get; private set; }
@@ -34,21 +35,28 @@ public sealed class PreparedGame
     /// character walks from waypoint to waypoint and the battle system is kept busy, so contacts
     /// are heard (and cost what they cost) but start no battle: the world walks in every frame.
     /// </summary>
+    /// <param name="inventory">the team inventory open over the map, with a team of twenty monsters</param>
+    /// <param name="trainer">a trainer battle with three monsters a side on the meadow's arena</param>
     /// <param name="saveEvery">With a number of frames, a value of the store changes that often, so the game saves.</param>
-    public static PreparedGame Create(int wildMonsters, bool battle, int saveEvery = 0)
+    public static PreparedGame Create(int wildMonsters, bool battle, bool inventory = false, bool trainer = false, int saveEvery = 0)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wildbound-bench-" + Guid.NewGuid().ToString("N"));
         var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = 7 });
-        var w = new PreparedGame { _host = h, _battle = battle, _saveEvery = saveEvery };
+        // a measured frame never waits for the disk: at 60 frames a second a save is long done by the next
+        h.Prefs.SettleEachFlush = false;
+        var w = new PreparedGame { _host = h, _battle = battle || trainer, _saveEvery = saveEvery };
         h.MakeCurrent();
         GameSetup.Register(h, new MainScene.Options { Ads = false });
-        int lvl = battle ? 60 : 8;
-        h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", new[] { 0, 3, 6 }.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
+        int lvl = battle || trainer ? 60 : 8;
+        var team = inventory ? Enumerable.Range(0, 20).Select(i => i * 2 % SpeciesCatalog.Count) : new[] { 0, 3, 6 };
+        h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", team.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
+        h.Prefs.SetInt("ITEMCANDYPEX1", inventory ? 5 : 0);
         h.Prefs.SetInt("FIRSTLAUNCH1", 0);
         MainScene.Load(h);
         if (!h.RunUntil(() => LMBehaviour.GAME?.lmSceneManager is { loadedScene: not null, IsSwitching: false }, 10f))
             throw new InvalidOperationException("Map0 did not load");
-        if (!battle) BattleSystem.Instance!.state = BattleSystem.State.TrainerBattle;
+        // contacts and trainers that spot the character find a battle running: they start none
+        if (!battle && !trainer) BattleSystem.Instance!.state = BattleSystem.State.TrainerBattle;
         LMBehaviour.GAME!.state = Game.States.Playing;
         h.RunFor(2f);
 
@@ -56,7 +64,8 @@ public sealed class PreparedGame
         var margin = new Vector3(2f, 0, 2f);
         var keepOut = h.Scenes.FindAll<SceneTransition>(true).Select(d => d.GameObject)
             .Concat(h.Scenes.FindAll<Portail>(true).Select(p => p.GameObject))
-            .Concat(h.Scenes.FindAll<BerryBush>(true).Select(b => b.GameObject));
+            .Concat(h.Scenes.FindAll<BerryBush>(true).Select(b => b.GameObject))
+            .Concat(h.Scenes.FindAll<EnemyTrainer>(true).Select(t => t.GameObject));
         foreach (var place in keepOut)
             foreach (var c in place.GetComponentsInChildren<Collider>(true))
                 w._keepOut.Add((c.Bounds.Min - margin, c.Bounds.Max + margin));
@@ -76,7 +85,24 @@ public sealed class PreparedGame
             var go = MonsterShell.Prefab.Instantiate(p, Quaternion.Identity, holder.Transform);
             go.GetComponent<Monster>()!.InitMonster(rng.Range(0, SpeciesCatalog.Count), rng.RangeInclusive(1, 5), BaseMonster.MonsterState.Wild);
         }
-        if (battle)
+        if (inventory)
+        {
+            LMBehaviour.GAME.menuGame!.bInventory!.Click();
+            h.RunFor(1.5f);
+            if (LMBehaviour.GAME.menuGame.menuInventory is not MenuInventory { IsOpen: true } menu || menu._groupBackpack!.ChildCount != 17)
+                throw new InvalidOperationException("the inventory did not open with its capsules");
+        }
+        if (trainer)
+        {
+            // the meadow's champion: three monsters a side, fighting on the arena's marks
+            var champion = h.Scenes.FindAll<EnemyTrainer>(false).First(t => t.arenaChampion && t.monsters.Length == 3);
+            BattleSystem.Instance!.StartTrainerBattle(champion);
+            if (!h.RunUntil(() => BattleSystem.Instance.battleZone is TrainerBattleZone { monsterEnemies.Count: 3 } z && !z.monsterEnemies[0].isWaiting, 8f))
+                throw new InvalidOperationException("the trainer battle did not start");
+            // monsters that will not fall while the fight is measured
+            foreach (var m in BattleSystem.Instance.battleZone!.monsterEnemies) m.TakeDommage(-1e7f);
+        }
+        else if (battle)
         {
             var wild = h.Scenes.FindAll<Monster>(false).First(m => m.currentState == BaseMonster.MonsterState.Wild);
             BattleSystem.Instance!.StartWildBattle(wild);

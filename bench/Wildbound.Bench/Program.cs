@@ -20,6 +20,9 @@ public static class Program
         // world-frame's walk with Map0's own monsters and a save every second
         ["save-frame"] = wild => new WorldFrame(wild ?? 0, saveEvery: 60),
         ["battle-frame"] = _ => new BattleFrame(),
+        ["dex-frame"] = _ => new DexFrame(),
+        ["inventory-frame"] = _ => new InventoryFrame(),
+        ["trainer-frame"] = _ => new TrainerFrame(),
     };
 
     private const string Usage = "usage: Wildbound.Bench [--scenario NAME] [--frames N] [--wild N (extra wild monsters in the world scenarios)]";

@@ -13,7 +13,9 @@ namespace Wildbound.Engine;
 /// draws once, inside the last step, so drawing comes after LateUpdate and before that step's
 /// end-of-frame routines. A frame that needs no step still draws the last state. A minimised
 /// window pauses the game. The window opens on <see cref="Run"/>, or earlier if something asks
-/// the renderer to draw (icons at start-up); the sound device opens with it.
+/// the renderer to draw (icons at start-up) or asks about the graphics device
+/// (<see cref="SystemInfo"/>); the sound device opens with it. It asks for multisampling when the
+/// quality level in use then has it.
 /// </remarks>
 public sealed class WindowHost : GameHost
 {
@@ -21,6 +23,8 @@ public sealed class WindowHost : GameHost
     private readonly RaylibInput _input = new();
     private string? _screenshotPath;
     private bool _open;
+    // the window library cannot start twice after failing once (it crashes), so it is not asked again
+    private bool _openFailed;
 
     public WindowHost(HostOptions options, int windowWidth, int windowHeight, string title) : base(options)
     {
@@ -29,6 +33,8 @@ public sealed class WindowHost : GameHost
         Title = title;
         _renderer = new RaylibRenderer(EnsureWindow);
         Renderer = _renderer;
+        Clipboard = new RaylibClipboard();
+        SystemInfo.Of(this).GraphicsProbe = () => EnsureWindow() ? GlProbe.GraphicsDevice() : (0, 0);
     }
 
     public int WindowWidth { get; }
@@ -62,7 +68,9 @@ public sealed class WindowHost : GameHost
     public bool EnsureWindow()
     {
         if (_open) return true;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        if (_openFailed) return false;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (QualitySettings.Of(this).Current.Multisampling > 1) flags |= ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -70,6 +78,7 @@ public sealed class WindowHost : GameHost
         Raylib.InitWindow(Math.Max(64, placement.Width), Math.Max(64, placement.Height), Title);
         if (!Raylib.IsWindowReady())
         {
+            _openFailed = true;
             Log.Error("The window could not be opened.");
             return false;
         }
@@ -132,6 +141,8 @@ public sealed class WindowHost : GameHost
         }
         Clock.Restart();
         bool toggleFullscreen = false, screenshot = false;
+        // when the picture before was shown, for the frame rate
+        long lastPicture = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!QuitIfRequested())
         {
             // the display is gone: nothing may be drawn or polled any more, the loop only quits
@@ -146,6 +157,8 @@ public sealed class WindowHost : GameHost
             SetPaused(minimized);
             Clock.Paused = minimized;
             int steps = Clock.Tick();
+            float shownSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastPicture).TotalSeconds;
+            lastPicture = System.Diagnostics.Stopwatch.GetTimestamp();
             if (minimized)
             {
                 Raylib.BeginDrawing();
@@ -164,13 +177,16 @@ public sealed class WindowHost : GameHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(BarColor));
             float step = Clock.Step;
-            for (int i = 0; i < steps && !QuitRequested; i++)
+            int ran = 0;
+            for (; ran < steps && !QuitRequested; ran++)
             {
-                Frame(step, render: i == steps - 1);
+                Frame(step, render: ran == steps - 1, shownSeconds);
                 toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
                 screenshot |= Input.GetKeyDown(Key.F12);
             }
-            if (steps == 0) RenderOnly();
+            // no step, or a quit before the drawing step: the picture is drawn anyway, so a screenshot
+            // asked for just before the quit is of the game and not of the cleared window
+            if (ran < steps || steps == 0) RenderOnly();
             if (screenshot && _screenshotPath is null && ScreenshotFolder is { } shots)
             {
                 RequestScreenshot(TimeStampedScreenshot(shots, DateTime.Now));

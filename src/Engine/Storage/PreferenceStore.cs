@@ -45,6 +45,8 @@ public sealed class PreferenceStore
     // damaged files that must be kept aside before anything may be written over them
     private readonly List<(string Path, bool Copy)> _keepAside = new();
     private double _retryAt;
+    // when the latest bytes were handed to the worker: a failed write is retried counting from then
+    private double _handedAt;
 
     // the file's paths, made once
     private readonly string? _path, _bakPath, _tmpPath, _bakTmpPath;
@@ -99,6 +101,9 @@ public sealed class PreferenceStore
 
     public bool LastWriteFailed => WriteFailure != StoreFailure.None;
 
+    /// <summary>A damaged file could not be moved aside (a read-only folder): it stays as it is, and nothing is written until it can be.</summary>
+    public bool DamagedFileInPlace => _keepAside.Count > 0;
+
     /// <summary>Raised (on the thread that flushes, the main loop's) when writes start failing, fail for another reason, or work again.</summary>
     public GameEvent<PreferenceStore> WriteStateChanged { get; } = new();
 
@@ -111,6 +116,25 @@ public sealed class PreferenceStore
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    /// <summary>The entry under <paramref name="key"/> when it is stored as an integer.</summary>
+    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
+
+    /// <summary>The entry under <paramref name="key"/> when it is stored as text.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        if (_strings.TryGetValue(key, out var v)) { value = v; return true; }
+        value = "";
+        return false;
+    }
+
+    /// <summary>The entry under <paramref name="key"/> written as text, whatever its kind; null when absent.</summary>
+    public string? ValueText(string key)
+    {
+        if (_ints.TryGetValue(key, out var i)) return i.ToString(CultureInfo.InvariantCulture);
+        if (_floats.TryGetValue(key, out var f)) return JsonText.Float(f);
+        return _strings.TryGetValue(key, out var s) ? s : null;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -510,8 +534,8 @@ public sealed class PreferenceStore
         if (Folder is null) { IsDirty = false; return true; }
         if (_writer is not null)
         {
-            if (force) _writer.WaitIdle();
-            TakeOutcome(_writer.Take(), now);
+            if (force || SettleEachFlush) _writer.WaitIdle();
+            TakeOutcome(_writer.Take());
         }
         if (!IsDirty) return true;
         if (!force && now < _retryAt) return false;
@@ -519,6 +543,7 @@ public sealed class PreferenceStore
         if (_writer is not null && !force)
         {
             _writer.Hand(_encoded, _encodedLength);
+            _handedAt = now;
             IsDirty = false;
             return true;
         }
@@ -540,11 +565,19 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Each flush first waits for the write handed over at the one before. A host whose frames run
+    /// faster than the machine's clock (headless, on a manual clock) sets it, so its game time meets
+    /// the disk as a real frame does: a write of a millisecond or so is done long before the next
+    /// frame of 16 ms. The write still runs on the worker, alongside the frame's own work.
+    /// </summary>
+    public bool SettleEachFlush { get; set; }
+
     /// <summary>Blocks until every write handed to the worker is on disk or has failed; a later flush reports how it went.</summary>
     public void WaitForWrites() => _writer?.WaitIdle();
 
     /// <summary>On the loop's thread: counts the worker's writes and reports a change of state; a failed write is tried again later.</summary>
-    private void TakeOutcome(SaveWriter.Outcome o, double now)
+    private void TakeOutcome(SaveWriter.Outcome o)
     {
         if (!o.Any) return;
         TellNotes();
@@ -558,7 +591,7 @@ public sealed class PreferenceStore
         }
         // the data is still only in memory: it is written again after the pause
         IsDirty = true;
-        _retryAt = now + RetrySeconds;
+        _retryAt = _handedAt + RetrySeconds;
         SetWriteState(Classify(o.Failure), o.Failure.Message);
     }
 
@@ -633,6 +666,12 @@ public sealed class PreferenceStore
             var bakTmp = FreeTempPath(_bakTmpPath!);
             WriteDurably(bakTmp, _previous, previous, halfway: false);
             StepHook?.Invoke("backup-copied");
+            // a folder under the backup's name would refuse every write: it goes aside as a damaged file does
+            if (Directory.Exists(_bakPath))
+            {
+                string aside = MoveAside(_bakPath!, copy: false);
+                _notes.Add("A folder named " + FileName + ".bak was in the way of the backup; it was kept as " + Path.GetFileName(aside) + ".");
+            }
             File.Move(bakTmp, _bakPath!, overwrite: true);
             StepHook?.Invoke("backup-kept");
             SyncFolder("backup-synced");

@@ -141,6 +141,8 @@ public sealed class PointerEventData
     public GameObject? PointerDrag { get; set; }
     public GameObject? PointerEnter { get; set; }
     public bool Dragging { get; set; }
+    /// <summary>Wheel notches of a scroll event; positive y scrolls up.</summary>
+    public Vector2 ScrollDelta { get; set; }
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
@@ -150,3 +152,4 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IDropHandler { void OnDrop(PointerEventData e); }
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
