@@ -19,6 +19,9 @@ public sealed class WorldFrame : Scenario
     public override GameHost Host => _w.Host;
     public override bool CharacterMoved => _w.CharacterMoved;
 
+    // a save opens, moves and flushes files, which makes a few small objects on the worker
+    public override bool AllocatesNothing => _saveEvery == 0;
+
     public override void Setup() => _w = PreparedGame.Create(wildMonsters: _wild, battle: false, saveEvery: _saveEvery);
 
     public override void Step() => _w.Step();

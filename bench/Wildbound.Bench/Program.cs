@@ -60,6 +60,8 @@ public static class Program
     }
 
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(4);
+    private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(60);
+    private const int QuietBlocks = 3, QuietBlockFrames = 500;
 
     private readonly record struct Result(double Ms, double Bytes, int Agents, int MovedMin, double MovedMean, int MovedMax, int CharacterFrames);
 
@@ -68,17 +70,27 @@ public static class Program
         s.Setup();
         // warm up: every pool reaches its steady size, and the JIT has time to finish optimising the
         // frame's code (tiering goes on in the background for a while after start-up)
-        var warm = Stopwatch.StartNew();
-        for (int i = 0; i < s.WarmUpFrames || warm.Elapsed < WarmUpTime; i++) s.Step();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < s.WarmUpFrames || sw.Elapsed < WarmUpTime; i++) s.Step();
+        // then until the runtime is done too: re-compiling hot code later allocates a little on
+        // its own (on any thread), which is not the frame's
+        for (int quiet = 0; s.AllocatesNothing && quiet < QuietBlocks && sw.Elapsed < WarmUpLimit;)
+        {
+            long start = GC.GetTotalAllocatedBytes(precise: true);
+            for (int i = 0; i < QuietBlockFrames; i++) s.Step();
+            quiet = GC.GetTotalAllocatedBytes(precise: true) == start ? quiet + 1 : 0;
+        }
+        // what the set-up left for the finalizer runs now, not on its thread while the frames are counted
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        GC.WaitForPendingFinalizers();
         var nav = s.Host.Navigation;
         int min = int.MaxValue, max = 0, characterFrames = 0;
         long sum = 0;
         // every thread's allocations: a timer or a worker that allocates shows here too
         long before = GC.GetTotalAllocatedBytes(precise: true);
-        var sw = Stopwatch.StartNew();
+        sw.Restart();
         for (int i = 0; i < frames; i++)
         {
             s.Step();
@@ -101,6 +113,9 @@ public abstract class Scenario
     public virtual int WarmUpFrames => 6000;
 
     public abstract GameHost Host { get; }
+
+    /// <summary>Whether the frame itself allocates nothing, so the warm-up may wait for the runtime to fall silent too.</summary>
+    public virtual bool AllocatesNothing => true;
 
     /// <summary>Whether the player's character changed place in the last frame.</summary>
     public virtual bool CharacterMoved => false;

@@ -538,6 +538,11 @@ public sealed class PhysicsWorld
     {
         _step++;
         _events.Clear();
+        // a frame ends at most every contact there is and starts as many: sized with the table of
+        // contacts, these lists grow only when it grows, not at a burst of ends late in a session
+        int room = _contacts.Capacity;
+        if (_ended.Capacity < room) _ended.Capacity = room;
+        if (_events.Capacity < 2 * room) _events.Capacity = 2 * room;
         Sync();
         // a body may have turned kinematic or a collider into a trigger without moving
         for (int i = 0; i < _moverCount; i++)
