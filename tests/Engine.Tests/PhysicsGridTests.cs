@@ -133,6 +133,40 @@ public class PhysicsGridTests
     };
 
     [Theory]
+    [InlineData(false)] // from cell middles onto cell corners: every body in four cells instead of one
+    [InlineData(true)] // into cells inside the map where nothing ever was
+    public void Bodies_that_roam_where_none_was_before_grow_nothing(bool freshCells)
+    {
+        var h = Hosts.New();
+        var physics = h.Physics;
+        float cell = physics.BroadPhaseCellSize;
+        // two posts mark the corners of the map, so its cells are known from the start
+        foreach (var corner in new[] { new Vector3(-40, 0, -40), new Vector3(40, 0, 40) })
+        {
+            var post = new GameObject(h, "post");
+            post.Transform.Position = corner;
+            post.AddComponent<BoxCollider>().Size = Vector3.One * 0.5f;
+        }
+        var bodies = new List<Transform>();
+        for (int i = 0; i < 600; i++)
+        {
+            var go = new GameObject(h, "m" + i);
+            go.Transform.Position = new Vector3((i % 30 + 0.5f) * cell - 30, 0, (i / 30 + 0.5f) * cell - 30);
+            go.AddComponent<SphereCollider>().Radius = cell * 0.2f;
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            bodies.Add(go.Transform);
+        }
+        for (int f = 0; f < 3; f++) physics.Step();
+        var shift = freshCells ? new Vector3(0, 0, 15 * cell) : new Vector3(cell / 2, 0, cell / 2);
+        foreach (var b in bodies) b.Position += shift;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        physics.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var found = new Collider[4];
+        Assert.Equal(1, physics.OverlapSphere(bodies[0].Position, cell * 0.05f, found, Layers.All));
+    }
+
+    [Theory]
     [MemberData(nameof(Cases))]
     public void Sphere_queries_match_a_scan_of_every_collider_on_random_scenes(int seed, float cellSize)
     {

@@ -62,6 +62,8 @@ public sealed class PhysicsWorld
         public int Stamp;
         /// <summary>The first of the entry's nodes in the cells' lists, chained through _nodeOwnerNext, or -1.</summary>
         public int FirstNode;
+        /// <summary>Nodes kept for the entry while filed: the most cells a box of its size can touch.</summary>
+        public int Reserve;
     }
 
     private struct Contact
@@ -117,6 +119,8 @@ public sealed class PhysicsWorld
     private int[] _nodeSlot = new int[256], _nodeBucket = new int[256], _nodeNext = new int[256], _nodePrev = new int[256], _nodeOwnerNext = new int[256];
     private int _nodeCount;
     private int _freeNode = -1;
+    // the nodes the filed entries may need wherever they go; the pool is kept at least this large
+    private int _nodeReserve;
     // the cells anything was ever filed under
     private int _minX = int.MaxValue, _maxX = int.MinValue, _minZ = int.MaxValue, _maxZ = int.MinValue;
     private float _invCell = 0.5f;
@@ -162,7 +166,14 @@ public sealed class PhysicsWorld
         if (_freeCount > 0) slot = _freeSlots[--_freeCount];
         else
         {
-            if (_slotCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            if (_slotCount == _entries.Length)
+            {
+                Array.Resize(ref _entries, _entries.Length * 2);
+                // contacts seldom outnumber colliders: room for as many is made now, with the slots,
+                // rather than when a crowd gathers late in a session
+                _contacts.EnsureCapacity(_entries.Length);
+                SizeContactLists();
+            }
             slot = _slotCount++;
         }
         ref var e = ref _entries[slot];
@@ -396,19 +407,41 @@ public sealed class PhysicsWorld
         _cellKey[p] = key;
         _cellBucket[p] = b + 1;
         _cellUsed++;
-        if (x < _minX) _minX = x;
-        if (x > _maxX) _maxX = x;
-        if (z < _minZ) _minZ = z;
-        if (z > _maxZ) _maxZ = z;
+        if (x < _minX || x > _maxX || z < _minZ || z > _maxZ)
+        {
+            _minX = Math.Min(_minX, x);
+            _maxX = Math.Max(_maxX, x);
+            _minZ = Math.Min(_minZ, z);
+            _maxZ = Math.Max(_maxZ, z);
+            ReserveExtent();
+        }
         return b;
     }
 
-    private void GrowCells()
+    // a larger extent than this is something flung far away, not a map: its cells are made as met
+    private const long MaxReservedCells = 1 << 16;
+
+    /// <summary>
+    /// Makes room at once for every cell inside the extent, so that bodies roaming into cells nobody
+    /// visited yet (late in a session) grow nothing.
+    /// </summary>
+    private void ReserveExtent()
+    {
+        long cells = (long)(_maxX - _minX + 1) * (_maxZ - _minZ + 1);
+        if (cells > MaxReservedCells) return;
+        int room = (int)BitOperations.RoundUpToPowerOf2((uint)(2 * cells));
+        if (_bucketHead.Length < room) Array.Resize(ref _bucketHead, room);
+        if (_cellKey.Length < room) GrowCells(room);
+    }
+
+    private void GrowCells() => GrowCells(_cellKey.Length * 2);
+
+    private void GrowCells(int length)
     {
         var keys = _cellKey;
         var buckets = _cellBucket;
-        _cellKey = new long[keys.Length * 2];
-        _cellBucket = new int[keys.Length * 2];
+        _cellKey = new long[length];
+        _cellBucket = new int[length];
         _cellMask = _cellKey.Length - 1;
         for (int i = 0; i < keys.Length; i++)
         {
@@ -433,6 +466,12 @@ public sealed class PhysicsWorld
             _large[_largeCount++] = slot;
             return;
         }
+        // a box w cells wide touches at most floor(w) + 2 cells along that side wherever it stands,
+        // so a body that roams onto cell edges late in a session finds its nodes already there
+        long most = ((long)((e.Max.X - e.Min.X) * _invCell) + 2) * ((long)((e.Max.Z - e.Min.Z) * _invCell) + 2);
+        e.Reserve = (int)Math.Min(most, int.MaxValue / 4);
+        _nodeReserve += e.Reserve;
+        if (_nodeSlot.Length < _nodeReserve) GrowNodes((int)BitOperations.RoundUpToPowerOf2((uint)_nodeReserve));
         for (int x = e.X0; x <= e.X1; x++)
             for (int z = e.Z0; z <= e.Z1; z++)
             {
@@ -458,16 +497,17 @@ public sealed class PhysicsWorld
             _freeNode = _nodeNext[n];
             return n;
         }
-        if (_nodeCount == _nodeSlot.Length)
-        {
-            int size = _nodeSlot.Length * 2;
-            Array.Resize(ref _nodeSlot, size);
-            Array.Resize(ref _nodeBucket, size);
-            Array.Resize(ref _nodeNext, size);
-            Array.Resize(ref _nodePrev, size);
-            Array.Resize(ref _nodeOwnerNext, size);
-        }
+        if (_nodeCount == _nodeSlot.Length) GrowNodes(_nodeSlot.Length * 2);
         return _nodeCount++;
+    }
+
+    private void GrowNodes(int size)
+    {
+        Array.Resize(ref _nodeSlot, size);
+        Array.Resize(ref _nodeBucket, size);
+        Array.Resize(ref _nodeNext, size);
+        Array.Resize(ref _nodePrev, size);
+        Array.Resize(ref _nodeOwnerNext, size);
     }
 
     private void Unfile(int slot)
@@ -486,6 +526,8 @@ public sealed class PhysicsWorld
             e.LargeAt = -1;
             return;
         }
+        _nodeReserve -= e.Reserve;
+        e.Reserve = 0;
         for (int node = e.FirstNode; node >= 0;)
         {
             int next = _nodeOwnerNext[node];
@@ -508,6 +550,7 @@ public sealed class PhysicsWorld
         _bucketCount = 0;
         _nodeCount = 0;
         _freeNode = -1;
+        _nodeReserve = 0;
         _largeCount = 0;
         _minX = _minZ = int.MaxValue;
         _maxX = _maxZ = int.MinValue;
@@ -518,6 +561,7 @@ public sealed class PhysicsWorld
             e.Filed = false;
             e.LargeAt = -1;
             e.FirstNode = -1;
+            e.Reserve = 0;
             MarkDirty(s);
         }
     }
@@ -533,16 +577,23 @@ public sealed class PhysicsWorld
     }
 
     // ---- contacts ----------------------------------------------------------------------
+    /// <summary>
+    /// A frame ends at most every contact there is and starts as many: sized with the table of
+    /// contacts, these lists grow only when it grows, not at a burst of ends late in a session.
+    /// </summary>
+    private void SizeContactLists()
+    {
+        int room = _contacts.Capacity;
+        if (_ended.Capacity < room) _ended.Capacity = room;
+        if (_events.Capacity < 2 * room) _events.Capacity = 2 * room;
+    }
+
     /// <summary>Computes contacts and calls trigger and collision hooks; once per frame.</summary>
     internal void Step()
     {
         _step++;
         _events.Clear();
-        // a frame ends at most every contact there is and starts as many: sized with the table of
-        // contacts, these lists grow only when it grows, not at a burst of ends late in a session
-        int room = _contacts.Capacity;
-        if (_ended.Capacity < room) _ended.Capacity = room;
-        if (_events.Capacity < 2 * room) _events.Capacity = 2 * room;
+        SizeContactLists();
         Sync();
         // a body may have turned kinematic or a collider into a trigger without moving
         for (int i = 0; i < _moverCount; i++)
