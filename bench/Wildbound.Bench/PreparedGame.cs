@@ -13,6 +13,7 @@ public sealed class PreparedGame
     private Transform _character = null!;
     private readonly Rng _walkRng = new(5);
     private bool _battle;
+    private bool _keepHurt;
     private int _frame;
     private Vector3 _waypoint;
     private Vector3 _lastPos;
@@ -35,21 +36,24 @@ public sealed class PreparedGame
     /// character walks from waypoint to waypoint and the battle system is kept busy, so contacts
     /// are heard (and cost what they cost) but start no battle: the world walks in every frame.
     /// </summary>
+    /// <param name="team">The team's species (by default the three partners; with <paramref name="inventory"/>, twenty monsters).</param>
+    /// <param name="wildSpecies">The species of the wild monster fought, or -1 for the first one met.</param>
+    /// <param name="keepHurt">In a battle, the team is brought back below half health every ten seconds instead of far above full.</param>
     /// <param name="inventory">the team inventory open over the map, with a team of twenty monsters</param>
     /// <param name="trainer">a trainer battle with three monsters a side on the meadow's arena</param>
     /// <param name="saveEvery">With a number of frames, a value of the store changes that often, so the game saves.</param>
-    public static PreparedGame Create(int wildMonsters, bool battle, bool inventory = false, bool trainer = false, int saveEvery = 0)
+    public static PreparedGame Create(int wildMonsters, bool battle, int[]? team = null, int wildSpecies = -1, bool keepHurt = false, bool inventory = false, bool trainer = false, int saveEvery = 0)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wildbound-bench-" + Guid.NewGuid().ToString("N"));
         var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = 7 });
         // a measured frame never waits for the disk: at 60 frames a second a save is long done by the next
         h.Prefs.SettleEachFlush = false;
-        var w = new PreparedGame { _host = h, _battle = battle || trainer, _saveEvery = saveEvery };
+        var w = new PreparedGame { _host = h, _battle = battle || trainer, _keepHurt = keepHurt, _saveEvery = saveEvery };
         h.MakeCurrent();
         GameSetup.Register(h, new MainScene.Options { Ads = false });
         int lvl = battle || trainer ? 60 : 8;
-        var team = inventory ? Enumerable.Range(0, 20).Select(i => i * 2 % SpeciesCatalog.Count) : new[] { 0, 3, 6 };
-        h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", team.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
+        var members = team ?? (inventory ? Enumerable.Range(0, 20).Select(i => i * 2 % SpeciesCatalog.Count).ToArray() : new[] { 0, 3, 6 });
+        h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", members.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
         h.Prefs.SetInt("ITEMCANDYPEX1", inventory ? 5 : 0);
         h.Prefs.SetInt("FIRSTLAUNCH1", 0);
         MainScene.Load(h);
@@ -105,6 +109,7 @@ public sealed class PreparedGame
         else if (battle)
         {
             var wild = h.Scenes.FindAll<Monster>(false).First(m => m.currentState == BaseMonster.MonsterState.Wild);
+            if (wildSpecies >= 0) wild.ChangeMonster(wildSpecies);
             BattleSystem.Instance!.StartWildBattle(wild);
             h.RunFor(2.5f);
             // a wild monster that will not fall while the fight is measured
@@ -138,7 +143,7 @@ public sealed class PreparedGame
     {
         // keep the fight going however long the measurement runs: nobody falls
         if (_battle && _frame % 600 == 0)
-            foreach (var a in LMBehaviour.PLAYER!.character!.allyMonster) a.TakeDommage(-1e5f);
+            foreach (var a in LMBehaviour.PLAYER!.character!.allyMonster) a.TakeDommage(_keepHurt ? a.pv - a.maxPv * 0.4f : -1e5f);
         if (!_battle) Steer();
         if (_saveEvery > 0 && _frame % _saveEvery == 0) _host.Prefs.SetInt("BENCH_TICK", _frame);
         _frame++;

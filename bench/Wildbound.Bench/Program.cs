@@ -20,6 +20,7 @@ public static class Program
         // world-frame's walk with Map0's own monsters and a save every second
         ["save-frame"] = wild => new WorldFrame(wild ?? 0, saveEvery: 60),
         ["battle-frame"] = _ => new BattleFrame(),
+        ["ability-frame"] = _ => new AbilityFrame(),
         ["dex-frame"] = _ => new DexFrame(),
         ["inventory-frame"] = _ => new InventoryFrame(),
         ["trainer-frame"] = _ => new TrainerFrame(),
