@@ -41,6 +41,43 @@ public class SaveWriterTests
         Assert.False(s.IsDirty);
     }
 
+    [Fact]
+    public void A_flush_takes_in_a_finished_write_without_waiting_for_the_one_under_way()
+    {
+        using var dir = new TempDir();
+        var s = new PreferenceStore(dir.Path, writeInBackground: true);
+        using var firstHeld = new ManualResetEventSlim();
+        using var releaseFirst = new ManualResetEventSlim();
+        using var secondHeld = new ManualResetEventSlim();
+        using var releaseSecond = new ManualResetEventSlim();
+        int writes = 0;
+        s.StepHook = step =>
+        {
+            if (step != "written") return;
+            int n = Interlocked.Increment(ref writes);
+            if (n == 1) { firstHeld.Set(); releaseFirst.Wait(); }
+            if (n == 2) { secondHeld.Set(); releaseSecond.Wait(); }
+        };
+        s.SetInt("N", 1);
+        s.Flush(force: false, now: 0);
+        firstHeld.Wait();
+        s.SetInt("N", 2);
+        s.Flush(force: false, now: 1); // handed over while the first is on the disk
+        releaseFirst.Set();
+        // the first write is done and waits to be taken in; the second holds the disk
+        secondHeld.Wait();
+        s.SetInt("N", 3);
+        var flush = new Thread(() => s.Flush(force: false, now: 2));
+        flush.Start();
+        bool returned = flush.Join(TimeSpan.FromSeconds(10));
+        releaseSecond.Set();
+        Assert.True(returned, "the flush waited for the write under way");
+        s.WaitForWrites();
+        s.Flush(force: false, now: 3);
+        Assert.Equal(3, new PreferenceStore(dir.Path).GetInt("N"));
+        Assert.Equal(3, s.WriteCount);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

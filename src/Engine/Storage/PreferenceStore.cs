@@ -51,7 +51,8 @@ public sealed class PreferenceStore
     // the file's paths, made once
     private readonly string? _path, _bakPath, _tmpPath, _bakTmpPath;
     private readonly SaveWriter? _writer;
-    // one write on disk at a time, the worker's or the caller's; what a write has to tell waits in _notes
+    // one write on disk at a time, the worker's or the caller's; what a write has to tell waits in
+    // _notes, under a lock of its own, so the loop never waits for a write under way to tell them
     private readonly object _diskLock = new();
     private readonly List<string> _notes = new();
     private byte[] _previous = new byte[4096];
@@ -512,7 +513,7 @@ public sealed class PreferenceStore
             if (File.Exists(path) || Directory.Exists(path))
             {
                 string aside = MoveAside(path, copy);
-                _notes.Add("The damaged " + Path.GetFileName(path) + " was kept as " + Path.GetFileName(aside) + ".");
+                Note("The damaged " + Path.GetFileName(path) + " was kept as " + Path.GetFileName(aside) + ".");
             }
             _keepAside.RemoveAt(0);
         }
@@ -595,9 +596,14 @@ public sealed class PreferenceStore
         SetWriteState(Classify(o.Failure), o.Failure.Message);
     }
 
+    private void Note(string text)
+    {
+        lock (_notes) _notes.Add(text);
+    }
+
     private void TellNotes()
     {
-        lock (_diskLock)
+        lock (_notes)
         {
             foreach (var note in _notes) _log?.Warning(note);
             _notes.Clear();
@@ -670,7 +676,7 @@ public sealed class PreferenceStore
             if (Directory.Exists(_bakPath))
             {
                 string aside = MoveAside(_bakPath!, copy: false);
-                _notes.Add("A folder named " + FileName + ".bak was in the way of the backup; it was kept as " + Path.GetFileName(aside) + ".");
+                Note("A folder named " + FileName + ".bak was in the way of the backup; it was kept as " + Path.GetFileName(aside) + ".");
             }
             File.Move(bakTmp, _bakPath!, overwrite: true);
             StepHook?.Invoke("backup-kept");
