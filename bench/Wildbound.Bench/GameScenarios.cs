@@ -1,11 +1,28 @@
+using Wildbound.Engine;
+
 namespace Wildbound.Bench;
 
-/// <summary>Map0 with 200 wild monsters roaming and the character walking, headless.</summary>
+/// <summary>Map0 with extra wild monsters roaming and the character walking, headless; contacts start no battle.</summary>
 public sealed class WorldFrame : Scenario
 {
+    private readonly int _wild;
+    private readonly int _saveEvery;
     private PreparedGame _w = null!;
 
-    public override void Setup() => _w = PreparedGame.Create(wildMonsters: 200, battle: false);
+    /// <param name="saveEvery">Frames between two saves (0: the walk saves nothing).</param>
+    public WorldFrame(int wild, int saveEvery = 0)
+    {
+        _wild = wild;
+        _saveEvery = saveEvery;
+    }
+
+    public override GameHost Host => _w.Host;
+    public override bool CharacterMoved => _w.CharacterMoved;
+
+    // a save opens, moves and flushes files, which makes a few small objects on the worker
+    public override bool AllocatesNothing => _saveEvery == 0;
+
+    public override void Setup() => _w = PreparedGame.Create(wildMonsters: _wild, battle: false, saveEvery: _saveEvery);
 
     public override void Step() => _w.Step();
 }
@@ -17,6 +34,8 @@ public sealed class BattleFrame : Scenario
 
     // a fight settles later than a walk: every fighter must have chased, hit and been hit a while
     public override int WarmUpFrames => 20000;
+
+    public override GameHost Host => _w.Host;
 
     public override void Setup() => _w = PreparedGame.Create(wildMonsters: 0, battle: true);
 
@@ -31,6 +50,8 @@ public sealed class AbilityFrame : Scenario
 {
     private PreparedGame _w = null!;
 
+    public override GameHost Host => _w.Host;
+
     public override int WarmUpFrames => 20000;
 
     public override void Setup() => _w = PreparedGame.Create(wildMonsters: 0, battle: true, team: new[] { 0, 6, 18 }, wildSpecies: 3, keepHurt: true);
@@ -42,6 +63,8 @@ public sealed class AbilityFrame : Scenario
 public sealed class DexFrame : Scenario
 {
     private PreparedGame _w = null!;
+
+    public override GameHost Host => _w.Host;
 
     public override void Setup()
     {
@@ -63,6 +86,8 @@ public sealed class InventoryFrame : Scenario
 {
     private PreparedGame _w = null!;
 
+    public override GameHost Host => _w.Host;
+
     public override void Setup() => _w = PreparedGame.Create(wildMonsters: 0, battle: false, inventory: true);
 
     public override void Step() => _w.Step();
@@ -72,6 +97,8 @@ public sealed class InventoryFrame : Scenario
 public sealed class TrainerFrame : Scenario
 {
     private PreparedGame _w = null!;
+
+    public override GameHost Host => _w.Host;
 
     public override int WarmUpFrames => 20000;
 
