@@ -278,11 +278,11 @@ public static class StallLayout
     public const float Width = 3.2f;
     public const float Depth = 2.2f;
     /// <summary>The person behind the counter.</summary>
-    public static readonly Vector3 Keeper = new(0, 0.16f, -0.35f);
-    /// <summary>Where a trader's offered monster waits, on the keeper's right as one faces the stall.</summary>
-    public static readonly Vector3 Proposal = new(1.0f, 0.16f, -0.45f);
-    /// <summary>The empty place on the other side, for the monster the trader wants.</summary>
-    public static readonly Vector3 Wanted = new(-1.0f, 0.16f, -0.45f);
+    public static readonly Vector3 Keeper = new(0, 0.4f, -0.35f);
+    /// <summary>Where a trader's offered monster waits on the counter, on the right as one faces the stall.</summary>
+    public static readonly Vector3 Proposal = new(1.0f, 1.12f, Depth * 0.5f - 0.38f);
+    /// <summary>The place at the counter's other end, for the monster the trader wants.</summary>
+    public static readonly Vector3 Wanted = new(-1.0f, 1.12f, Depth * 0.5f - 0.38f);
     /// <summary>The area in front of the counter that opens the stall: centre and size.</summary>
     public static readonly Vector3 AreaCentre = new(0, 1f, Depth * 0.5f + 1.2f);
     public static readonly Vector3 AreaSize = new(Width + 0.6f, 2f, 2.2f);

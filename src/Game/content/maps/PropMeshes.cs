@@ -689,25 +689,26 @@ internal sealed class PropMeshes
         for (int i = -2; i <= 2; i++) b.Box(V(i * w / 5f, 0.6f, cz + 0.26f), V(0.08f, 0.86f, 0.03f), WoodPale);
         b.Box(V(0, 0.6f, cz + 0.265f), V(w, 0.12f, 0.03f), stripe);
         Sculpt.ShadedBox(b, V(0, 1.08f, cz), V(w + 0.14f, 0.08f, 0.64f), WoodPale);
-        // the back board and the posts
+        // the back board and its two tall posts, holding a short canopy that leans out over the
+        // keeper but stops short of the counter, so the camera above the road sees who serves
         Sculpt.ShadedBox(b, V(0, 1.25f, -d * 0.5f + 0.06f), V(w, 2.2f, 0.1f), WoodLight);
         foreach (float x in new[] { -w * 0.5f + 0.07f, w * 0.5f - 0.07f })
         {
-            b.Box(V(x, 1.35f, -d * 0.5f + 0.07f), V(0.14f, 2.7f, 0.14f), Trunk);
-            b.Box(V(x, 1.2f, d * 0.5f - 0.07f), V(0.14f, 2.4f, 0.14f), Trunk);
+            b.Box(V(x, 1.45f, -d * 0.5f + 0.07f), V(0.14f, 2.9f, 0.14f), Trunk);
+            b.Box(V(x, 0.6f, d * 0.5f - 0.3f), V(0.12f, 0.9f, 0.12f), Trunk);
         }
-        // the awning: stripes sloping from the back (2.75) to the front (2.4), past the counter
         const int stripes = 7;
-        float sw = (w + 0.4f) / stripes, depth = d + 0.5f, tilt = MathF.Atan2(0.35f, depth) * MathUtil.Rad2Deg;
+        float sw = (w + 0.4f) / stripes, back = -d * 0.5f - 0.1f, front = 0.25f, depth = front - back;
+        float tilt = MathF.Atan2(0.3f, depth) * MathUtil.Rad2Deg;
         for (int i = 0; i < stripes; i++)
         {
             float x = -(w + 0.4f) * 0.5f + sw * (i + 0.5f);
             var c = i % 2 == 0 ? stripe : White;
-            b.Box(V(x, 2.6f, 0.15f), V(sw, 0.07f, depth), c, Pitch(tilt));
+            b.Box(V(x, 2.75f, (back + front) * 0.5f), V(sw, 0.07f, depth), c, Pitch(tilt));
             // a scallop hanging from the front edge
-            float fz = 0.15f + depth * 0.5f, fy = 2.6f - 0.175f;
-            b.Triangle(V(x - sw * 0.5f, fy, fz), V(x + sw * 0.5f, fy, fz), V(x, fy - 0.28f, fz), c);
-            b.Triangle(V(x + sw * 0.5f, fy, fz - 0.02f), V(x - sw * 0.5f, fy, fz - 0.02f), V(x, fy - 0.28f, fz - 0.02f), c.Shade(0.85f));
+            float fy = 2.6f;
+            b.Triangle(V(x - sw * 0.5f, fy, front), V(x + sw * 0.5f, fy, front), V(x, fy - 0.26f, front), c);
+            b.Triangle(V(x + sw * 0.5f, fy, front - 0.02f), V(x - sw * 0.5f, fy, front - 0.02f), V(x, fy - 0.26f, front - 0.02f), c.Shade(0.85f));
         }
         float top = 1.12f;
         if (v == 1)
@@ -727,8 +728,8 @@ internal sealed class PropMeshes
         }
         else
         {
-            // two capsules on the counter, red over white
-            foreach (float x in new[] { -0.7f, 0.75f })
+            // a capsule on the counter, where the monster wanted in exchange will go
+            foreach (float x in new[] { StallLayout.Wanted.X })
             {
                 b.Sphere(V(x, top + 0.15f, cz), V(0.15f, 0.15f, 0.15f), White, 1);
                 b.Cylinder(V(x, top + 0.19f, cz), 0.152f, 0.12f, 0.09f, Red, 8);
