@@ -124,15 +124,14 @@ public sealed class Trader : Pnj
         _traded = true;
         _proposedMonster = null;
         Log.Info("[Trader] " + DisplayName + " traded a " + _wantedMonsterId + " for a " + offered.id);
-        ShowNewMonster(offered, player);
+        ShowNewMonster(offered, player.character);
         HideProposalUI();
         Destroy(this);
     }
 
     /// <summary>The new monster hops out beside the character with a puff, or, when it went to the backpack, a label says so.</summary>
-    private void ShowNewMonster(Monster m, Player player)
+    private void ShowNewMonster(Monster m, Character? c)
     {
-        var c = player.character;
         if (c is null) return;
         bool follows = c.allyMonster.Contains(m);
         if (follows)

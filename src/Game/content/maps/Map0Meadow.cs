@@ -62,7 +62,7 @@ internal static class Map0Meadow
         k.Arena("Meadow Arena", 22, 30, 0, 4, "Warden Elin", TrainerLooks.MeadowChampion, false, MapSketch.T(12, 6), MapSketch.T(29, 6), MapSketch.T(16, 8));
         k.Barrier('C', 1);
         // a trader by the first road and the village shop on the plaza
-        k.Trader(1, "Trader Tam", CharacterLook.Trader, true, -6.5f, -24, 90, MapSketch.T(6, 5), MapSketch.T(3, 5), MapSketch.T(25, 6), MapSketch.T(33, 6));
+        k.Trader(1, "Trader Tam", CharacterLook.Trader, true, -7.5f, -23, 180, MapSketch.T(6, 5), MapSketch.T(3, 5), MapSketch.T(25, 6), MapSketch.T(33, 6));
         k.Shop(1, "Shopkeeper Bo", TrainerLooks.Shopkeeper, true, -23.5f, -18.8f, 180);
 
         // ---- village -----------------------------------------------------------------------------

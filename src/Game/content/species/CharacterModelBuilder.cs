@@ -267,8 +267,8 @@ internal sealed class CharacterClips
         Run = new AnimationClip("Run", RunCycle, true, SampleRun, new AnimationEvent(RunCycle * 0.25f, "Footstep"), new AnimationEvent(RunCycle * 0.75f, "Footstep"));
         Invoke = new AnimationClip("Invoke", InvokeSeconds, false, SampleInvoke, new AnimationEvent(InvokeRelease, "Throw"));
         Start = new AnimationClip("Start", StartSeconds, false, SampleStart);
-        Trading = new AnimationClip("trading", TradingSeconds, false, SampleTrading);
-        Bye = new AnimationClip("bye", ByeSeconds, false, SampleBye);
+        Trading = new AnimationClip("Trading", TradingSeconds, false, SampleTrading);
+        Bye = new AnimationClip("Bye", ByeSeconds, false, SampleBye);
     }
 
     public AnimationClip Idle { get; }
