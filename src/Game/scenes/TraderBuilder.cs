@@ -96,7 +96,7 @@ public static class TraderBuilder
     {
         var go = new GameObject(name, person, rect: true);
         // in front of the canopy's edge, over the counter
-        go.Transform.LocalPosition = new Vector3(0, height + 1.05f, 0.95f);
+        go.Transform.LocalPosition = new Vector3(0, height + 1.35f, 0.95f);
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.WorldScale = scale;

@@ -19,6 +19,10 @@ public sealed class CoinAnimated : LMBehaviour
         CoinModule.AddListener(OnCoinUpdate);
     }
 
+    // the coin store announced its total before this counter woke (the HUD wakes with the game
+    // menu), so the counter reads the total itself rather than showing 0 until the first change
+    protected override void Start() => SetText(CoinModule.Total());
+
     protected override void OnDestroy()
     {
         base.OnDestroy();

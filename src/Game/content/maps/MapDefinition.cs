@@ -278,7 +278,7 @@ public static class StallLayout
     public const float Width = 3.2f;
     public const float Depth = 2.2f;
     /// <summary>The person behind the counter.</summary>
-    public static readonly Vector3 Keeper = new(0, 0.4f, -0.35f);
+    public static readonly Vector3 Keeper = new(0, 0.62f, -0.35f);
     /// <summary>Where a trader's offered monster waits on the counter, on the right as one faces the stall.</summary>
     public static readonly Vector3 Proposal = new(1.0f, 1.12f, Depth * 0.5f - 0.38f);
     /// <summary>The place at the counter's other end, for the monster the trader wants.</summary>
