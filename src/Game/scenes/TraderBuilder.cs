@@ -35,7 +35,7 @@ public static class TraderBuilder
         t.uiTradeBubble = TradeBubble(person.Transform, spot.Look.Height, icons);
         t.FloatingText = MapScenes.FloatingLabel;
         t.FxJoin = Fx.Sparkle;
-        NamePlate(person.Transform, spot.Look.Height, spot.Name, Color.Hex("#2bb3a3"));
+        t.uiTradeBubble.Covers = NamePlate(person.Transform, spot.Look.Height, spot.Name, Color.Hex("#2bb3a3"));
 
         var area = Area(shopObj);
         area.onCharacterTrigger.AddListener(shop.OnCharacterEnter);
@@ -51,7 +51,7 @@ public static class TraderBuilder
         k.DisplayName = spot.Name;
         k.IsMan = spot.IsMan;
         k.Bubble = ShopBubble(person.Transform, spot.Look.Height, icons);
-        NamePlate(person.Transform, spot.Look.Height, "Shop", Color.Hex("#e8483f"));
+        k.Bubble.Covers = NamePlate(person.Transform, spot.Look.Height, "Shop", Color.Hex("#e8483f"));
         Area(shopObj).onCharacterTrigger.AddListener(k.OnCharacterEnter);
         return k;
     }
@@ -150,7 +150,7 @@ public static class TraderBuilder
     }
 
     /// <summary>A name over the stall, readable from the road.</summary>
-    private static void NamePlate(Transform person, float height, string text, Color rim)
+    private static GameObject NamePlate(Transform person, float height, string text, Color rim)
     {
         var go = new GameObject("NamePlate", person, rect: true);
         go.Transform.LocalPosition = new Vector3(0, height + 0.3f, 0);
@@ -165,5 +165,6 @@ public static class TraderBuilder
         var name = UiKit.Label(pill.Transform, "Name", text, 60, Color.White);
         name.OutlineColor = rim.Shade(0.45f);
         name.OutlineWidth = 5;
+        return go;
     }
 }

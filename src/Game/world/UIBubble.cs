@@ -8,6 +8,9 @@ public class UIBubble : AMenu
 {
     public const float POP_SECONDS = 2f;
 
+    /// <summary>What the bubble covers while it shows (the speaker's name plate), hidden meanwhile.</summary>
+    public GameObject? Covers;
+
     private Vector3 _initialScale = Vector3.One;
     private bool _scaleNoted;
     private bool _shownOnce;
@@ -21,6 +24,7 @@ public class UIBubble : AMenu
     public override void Display()
     {
         base.Display();
+        Covers?.SetActive(false);
         _shownOnce = true;
         // the rest scale is the one it was built with: a bubble reopened mid-pop must not keep the half-grown size
         if (!_scaleNoted)
@@ -37,6 +41,7 @@ public class UIBubble : AMenu
     {
         Transform.DoKill();
         if (_scaleNoted) Transform.LocalScale = _initialScale;
+        Covers?.SetActive(true);
         base.Hide();
     }
 
