@@ -51,7 +51,8 @@ public class PublishedBuildTests
 
         var save = dir.File("save");
         Directory.CreateDirectory(save);
-        var team = new List<DataMonster> { new(1, 12, 35.5f), new(4, 7), new(7, 5, 3.25f), new(12, 20, 110f), new(23, 9, 1f) };
+        // experience under what each level needs, as the save rules ask, or the records are kept aside
+        var team = new List<DataMonster> { new(1, 12, 5.5f), new(4, 7), new(7, 5, 3.25f), new(12, 20, 11f), new(23, 9, 1f) };
         var prefs = new PreferenceStore(save);
         prefs.SetString("MONSTERS1", JsonRecord.Serialize(team));
         prefs.SetString("HISTORIQUEMONSTERS1", "[1,4,7,12,23]");

@@ -167,6 +167,9 @@ public sealed class Player : LMBehaviour
             if (NewMonster.nav is { } nav) nav.Enabled = true;
             allies.Add(NewMonster);
             NewMonster.ChangeStateMonster(BaseMonster.MonsterState.Follow);
+            // it comes from wherever the trader kept it: full size, on the ground behind the character
+            NewMonster.Transform.LocalScale = Vector3.One;
+            NewMonster.RespawnMonster();
             _dataMonster.Insert(slot, rec);
         }
         else

@@ -136,7 +136,6 @@ public sealed class Trader : Pnj
         bool follows = c.allyMonster.Contains(m);
         if (follows)
         {
-            m.RespawnMonster();
             FxJoin?.Instantiate(m.Transform.Position + new Vector3(0, 0.3f, 0), Quaternion.Identity);
             m.Transform.LocalScale = Vector3.Zero;
             m.Transform.DoScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
