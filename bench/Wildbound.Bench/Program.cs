@@ -18,6 +18,7 @@ public static class Program
         ["dex-frame"] = () => new DexFrame(),
         ["inventory-frame"] = () => new InventoryFrame(),
         ["trainer-frame"] = () => new TrainerFrame(),
+        ["stall-frame"] = () => new StallFrame(),
     };
 
     public static int Main(string[] args)
