@@ -65,7 +65,8 @@ public sealed class UITrade : AMenu
 
     private void Fill(Trader trader, bool tradePossible)
     {
-        string wanted = trader.HasWanted ? SpeciesName(trader.WantedMonsterId) : "?";
+        // with no team at all nothing is wanted yet: any monster would do
+        string wanted = trader.HasWanted ? SpeciesName(trader.WantedMonsterId) : "monster";
         var offer = trader.ProposedMonster;
         string offered = offer is null ? "?" : SpeciesName(offer.id);
         if (TTitle is not null) TTitle.Value = trader.DisplayName;

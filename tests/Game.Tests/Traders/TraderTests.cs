@@ -137,6 +137,26 @@ public sealed class TraderTests
         Assert.Equal(GameMode.Free, P.currentGameMode);
     }
 
+    [Fact]
+    public void A_trader_set_up_before_the_player_had_a_team_draws_the_wanted_species_at_the_first_proposal()
+    {
+        using var w = new TrainerWorld("[]");
+        var trader = StallWorld.Trader(w, 1);
+        Assert.False(trader.HasWanted);
+        var shop = StallWorld.Shop(w, 1);
+        StallWorld.WalkIn(w, shop.GameObject);
+        Assert.False(StallWorld.Panel.AcceptEnabled);
+        Assert.Contains("no monster", StallWorld.Panel.THint!.Value, StringComparison.Ordinal);
+        StallWorld.Panel.bDenyTrade!.Click();
+        w.H.RunFor(0.5f);
+
+        P.TryToAddMonster(12, 5);
+        StallWorld.WalkIn(w, shop.GameObject);
+        Assert.True(trader.HasWanted);
+        Assert.Equal(12, trader.WantedMonsterId);
+        Assert.True(StallWorld.Panel.AcceptEnabled);
+    }
+
     [Theory]
     // species and levels of the team, the followers, the wanted species, the record given away
     [InlineData(new[] { 4, 5, 4, 4 }, new[] { 9, 9, 7, 3 }, 3, 4, 3)]
