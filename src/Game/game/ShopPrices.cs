@@ -5,7 +5,7 @@ namespace Wildbound;
 /// on the first two maps) and a trainer 20 plus 3 per level of its team (38 to 53 there). A person
 /// who wins 25 wild battles and three trainers in a first half hour has about 600 coins: four
 /// candies, or a candy and eighteen berries. The autoplay bot, far quicker, ends half an hour of
-/// game time with 5,500 to 6,000 coins. Bushes give berries for free, so a berry is cheap.
+/// game time with 4,700 to 6,000 coins. Bushes give berries for free, so a berry is cheap.
 /// </summary>
 public static class ShopPrices
 {
