@@ -106,3 +106,23 @@ public sealed class TrainerFrame : Scenario
 
     public override void Step() => _w.Step();
 }
+
+/// <summary>Map0 with the meadow trader's proposal open (its bubble and the trade panel) and the map running behind it.</summary>
+public sealed class StallFrame : Scenario
+{
+    private PreparedGame _w = null!;
+
+    public override GameHost Host => _w.Host;
+
+    public override void Setup()
+    {
+        _w = PreparedGame.Create(wildMonsters: 0, battle: false);
+        var trader = _w.Host.Scenes.FindAll<Trader>(false).First();
+        trader.DisplayProposalUI();
+        _w.Host.RunFor(2.5f);
+        if (LMBehaviour.GAME!.menuGame!.uiTrade is not UITrade { IsOpen: true })
+            throw new InvalidOperationException("the trade panel did not open");
+    }
+
+    public override void Step() => _w.Step();
+}

@@ -24,6 +24,7 @@ public static class Program
         ["dex-frame"] = _ => new DexFrame(),
         ["inventory-frame"] = _ => new InventoryFrame(),
         ["trainer-frame"] = _ => new TrainerFrame(),
+        ["stall-frame"] = _ => new StallFrame(),
     };
 
     private const string Usage = "usage: Wildbound.Bench [--scenario NAME] [--frames N] [--wild N (extra wild monsters in the world scenarios)]";

@@ -52,8 +52,13 @@ public sealed class AbilityBattleTests : IDisposable
         // the fight starts 2.1 s in; the strike goes off at the top of the first cast
         Assert.InRange(strikes[0], 2.1, 3.2);
         Assert.InRange(strikes.Count, 4, 5);
-        for (int i = 1; i < strikes.Count; i++) Assert.InRange(strikes[i] - strikes[i - 1], 7.0 - 1e-3, 8.0);
         var snares = uses[wild];
+        // a snare landing on the striker holds its next strike back for the stun's length at most
+        for (int i = 1; i < strikes.Count; i++)
+        {
+            bool snared = snares.Exists(t => t > strikes[i - 1] && t < strikes[i]);
+            Assert.InRange(strikes[i] - strikes[i - 1], 7.0 - 1e-3, 8.0 + (snared ? AbilityEffects.STUN_TIME : 0));
+        }
         // its wait of 1.2 to 7.2 s begins with the fight, and the cast takes a moment
         Assert.InRange(snares[0], 2.1 + 1.2, 2.1 + 7.2 + 1.2);
         Assert.InRange(snares.Count, 2, 4);

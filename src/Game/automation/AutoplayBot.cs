@@ -43,6 +43,10 @@ public sealed class AutoplayBot
     /// <summary>The maps walked on, in the order first seen.</summary>
     public List<string> MapsVisited { get; } = new();
 
+    /// <summary>Trades accepted at a trader's stall, and items bought at a coin shop.</summary>
+    public int Trades { get; private set; }
+    public int Purchases { get; private set; }
+
     public int PotionsThrown { get; private set; }
     public int BerriesThrown { get; private set; }
 
@@ -69,7 +73,7 @@ public sealed class AutoplayBot
 
     /// <summary>One line on what the bot did, for the log at the end of a run.</summary>
     public string Summary =>
-        "owns " + (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, walked " + string.Join(", ", MapsVisited);
+        "owns " + (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, traded " + Trades + " times, bought " + Purchases + " items, walked " + string.Join(", ", MapsVisited);
 
     /// <summary>Chance that a capture try taps while the cursor is outside the zone, on purpose.</summary>
     public float MissChance { get; set; } = 0.35f;
@@ -232,7 +236,10 @@ public sealed class AutoplayBot
                 else Walk(player);
                 break;
             case GameMode.Battle: ReleaseDrag(); Battle(player); break;
-            case GameMode.Menu: ReleaseDrag(); Inventory(); break;
+            case GameMode.Menu:
+                ReleaseDrag();
+                if (!AtStall(player)) Inventory();
+                break;
             // spotted by a trainer: stand and wait for it
             default: ReleaseDrag(); Wait(0.2); break;
         }
@@ -516,6 +523,40 @@ public sealed class AutoplayBot
     }
 
     /// <summary>In the inventory: evolve who can, else feed a candy to the lowest team monster, else close.</summary>
+    /// <summary>
+    /// At a trader's or a shop's counter: a trade that brings a species never owned is taken, any
+    /// other refused; at a shop a couple of berries are bought when few are left and the coins
+    /// allow, then the shop is left. False when no stall panel is open.
+    /// </summary>
+    private bool AtStall(Player player)
+    {
+        var menu = LMBehaviour.GAME?.menuGame;
+        if (menu?.uiTrade is UITrade { IsOpen: true } trade)
+        {
+            bool take = trade.AcceptEnabled && trade.CurrentTrader?.ProposedMonster is { } m && !player.dataHistoriqueMonster.Contains(m.id);
+            if (Widget(_host, take ? "bAcceptTrade" : "bDenyTrade") is { } b && Visible(b))
+            {
+                if (take) Trades++;
+                Do(TapWidget(b));
+            }
+            Wait(0.6);
+            return true;
+        }
+        if (menu?.ShopPanel is { IsOpen: true })
+        {
+            int berries = LMBehaviour.DATAMANAGER?.inventoryItems?.GetItemCount(ShopPrices.BERRY) ?? 0;
+            bool buy = berries < 3 && CoinModule.Total() >= ShopPrices.BERRY_PRICE * 4;
+            if (Widget(_host, buy ? "bBuyBerry" : "bCloseShop") is { } b && Visible(b))
+            {
+                if (buy) Purchases++;
+                Do(TapWidget(b));
+            }
+            Wait(0.6);
+            return true;
+        }
+        return false;
+    }
+
     private void Inventory()
     {
         if (LMBehaviour.PLAYER?.evolutionSystem is { GameObject.ActiveSelf: true }) { Wait(0.5); return; }

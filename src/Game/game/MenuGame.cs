@@ -16,6 +16,7 @@ public sealed class MenuGame : AMenu
     public MenuBattle? menuBattle;
     public AMenu? previewMonster;
     public AMenu? uiTrade;
+    public MenuShop? ShopPanel;
     public AMenu? BadgePanel;
     public Image? blackTransition;
 

@@ -103,6 +103,9 @@ public static class GameMenuBuilder
         badgeButton.button = menu.bBadges;
         badgeButton.linkedMenu = badges;
 
+        menu.uiTrade = TradeMenuBuilder.BuildTrade(root.Transform, icons);
+        menu.ShopPanel = TradeMenuBuilder.BuildShop(root.Transform, icons);
+
         var black = UiKit.FullScreen(root.Transform, "BlackTransition", new Color(0, 0, 0, 0));
         // the black stays on, clear, through a trainer battle: it must never take a touch from the buttons or the aim
         black.RaycastTarget = false;

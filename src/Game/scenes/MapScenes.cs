@@ -45,6 +45,7 @@ public static class MapScenes
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
         TrainerBuilder.Build(root.Transform, build);
+        TraderBuilder.Build(host, root.Transform, build);
     }
 
     // ---- wild monsters ------------------------------------------------------------------

@@ -55,6 +55,11 @@ internal static class Effects
         Add("Spawn", 0.38f, Spawn);
         Add("Portal", 1.6f, Portal);
         Add("TradeVoice", 1.1f, b => Finish(Room(Babble.Render(1.1f, 215f, 7, 7001), 0.12f), 0.6f));
+        Add("TradeConfirmed", 1.3f, TradeConfirmed);
+        Add("Trading", 0.9f, Trading);
+        Add("Bye", 0.75f, b => Finish(Room(Babble.Render(0.75f, 240f, 2, 7013), 0.12f), 0.6f));
+        Add("Buy", 0.6f, Buy);
+        Add("BuyRefused", 0.5f, BuyRefused);
         Add("Alert", 0.36f, Alert);
         Add("Stun", 0.95f, Stun);
         Add("AbilityStrike", 0.62f, AbilityStrike);
@@ -459,6 +464,50 @@ internal static class Effects
         for (int i = 0; i < 10; i++)
             Draw.Glide(b, 0.25f + r.Range(0f, 0.7f), 0.05f, r.Range(3000f, 5000f), r.Range(3500f, 6000f), Timbre.Sine, 0.05f, new Env(0.002f, 0.02f, 0.01f));
         return Finish(Room(b, 0.3f), 0.7f);
+    }
+
+    // ---- traders and the shop ------------------------------------------------------------------
+    private static float[] TradeConfirmed(float[] b)
+    {
+        // a handshake's two warm chords, then a bright little rise
+        foreach (var n in new[] { 60, 64, 67 })
+            Draw.Note(b, 0f, n, 0.22f, Timbre.Triangle, 0.18f, new Env(0.01f, 0.1f, 0.08f));
+        foreach (var n in new[] { 65, 69, 72 })
+            Draw.Note(b, 0.22f, n, 0.3f, Timbre.Triangle, 0.18f, new Env(0.01f, 0.15f, 0.1f));
+        int[] up = { 76, 79, 84 };
+        for (int i = 0; i < up.Length; i++)
+            Draw.Bell(b, 0.5f + i * 0.09f, Synth.Midi(up[i]), 0.7f, 0.25f, 3f, 2f, 0.4f);
+        return Finish(Room(b, 0.25f), 0.65f);
+    }
+
+    private static float[] Trading(float[] b)
+    {
+        // two capsules flying past each other: swishes crossing over a shimmer
+        Draw.NoiseSweep(b, 0f, 0.35f, 900f, 4200f, 2.2f, 0.4f, new Env(0.05f, 0f, 0.12f), 521);
+        Draw.NoiseSweep(b, 0.3f, 0.4f, 4200f, 900f, 2.2f, 0.35f, new Env(0.05f, 0f, 0.15f), 522);
+        Draw.Glide(b, 0.05f, 0.5f, 520f, 1560f, Timbre.Sine, 0.12f, new Env(0.05f, 0.1f, 0.15f));
+        var r = new SynthRandom(523);
+        for (int i = 0; i < 8; i++)
+            Draw.Bell(b, 0.2f + r.Range(0f, 0.5f), r.Range(2200f, 4200f), 0.25f, 0.08f, 3.5f, 2.4f, 0.3f);
+        return Finish(Room(b, 0.2f), 0.55f);
+    }
+
+    private static float[] Buy(float[] b)
+    {
+        // the till: a drawer's clack, then two coins ringing
+        Draw.Noise(b, 0f, 0.04f, 0.5f, new Env(0.001f, 0.01f, 0.02f), 531, 2600f, 400f);
+        Draw.Note(b, 0.05f, 83, 0.07f, Timbre.Square, 0.3f, new Env(0.002f, 0f, 0.01f), 6000f);
+        Draw.Note(b, 0.12f, 88, 0.3f, Timbre.Square, 0.3f, new Env(0.002f, 0.12f, 0.08f), 6000f);
+        Draw.Bell(b, 0.2f, Synth.Midi(95), 0.35f, 0.2f, 3.2f, 2.1f, 0.35f);
+        return Finish(Room(b, 0.15f), 0.55f);
+    }
+
+    private static float[] BuyRefused(float[] b)
+    {
+        // an empty purse: a soft low double buzz
+        Draw.Glide(b, 0f, 0.12f, 220f, 200f, Timbre.Square, 0.35f, new Env(0.005f, 0f, 0.03f), lowPassHz: 1100f);
+        Draw.Glide(b, 0.17f, 0.2f, 200f, 160f, Timbre.Square, 0.35f, new Env(0.005f, 0f, 0.06f), lowPassHz: 900f);
+        return Finish(b, 0.45f);
     }
 
     private static float[] Fail(float[] b)
