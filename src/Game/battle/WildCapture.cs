@@ -40,7 +40,7 @@ internal sealed class WildCapture
         menu?.ShowBaieCapture(BerryAction);
         if (_captureCam is not null) return false;
         m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
-        if (_zone._prefCaptureCam is { } cam) _captureCam = cam.Instantiate(m.Transform.Position, Quaternion.Identity, _zone.Transform);
+        if (_zone._prefCaptureCam is { } cam) _captureCam = cam.Instantiate(m.Transform.Position, _zone.Transform.Rotation, _zone.Transform);
         _captureMode = true;
         _captureBar = m.GetComponentInChildren<CaptureBar>();
         return true;

@@ -45,6 +45,17 @@ public static class MapScenes
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
         TrainerBuilder.Build(root.Transform, build);
+
+        // what a battle may clear out of its way
+        var clearance = root.AddComponent<SceneryClearance>();
+        clearance.Definition = def;
+        clearance.Items = build.PropItems;
+        clearance.Chunks = build.PropChunks;
+        clearance.Obstacles = build.ObstacleObjects;
+        foreach (var (_, bush) in build.BerryBushes) clearance.AddExtra(bush.GameObject);
+        foreach (var (_, obj) in build.Doors) if (obj.Transform.Find("Frame") is { } frame) clearance.AddExtra(frame.GameObject);
+        foreach (var (_, obj) in build.Portals) if (obj.Transform.Find("Arch") is { } arch) clearance.AddExtra(arch.GameObject);
+        foreach (var (_, obj) in build.Barriers) clearance.AddExtra(obj);
     }
 
     // ---- wild monsters ------------------------------------------------------------------
@@ -143,8 +154,8 @@ public static class MapScenes
         player.Transform.LocalPosition = p.Player.Position;
         z._playerPos = player.Transform;
 
+        // placed at each battle's start to frame every fighter (WildBattleZone.FrameBattle)
         var camObj = new GameObject("BattleCamera", go.Transform);
-        // fighters stand at 0.4 of their size in the arena: the camera comes down close, just behind the player
         camObj.Transform.LocalPosition = new Vector3(0.3f, 3.9f, -4.9f);
         camObj.Transform.LookAt(go.Transform.TransformPoint(new Vector3(0, 0f, -0.25f)));
         var vcam = camObj.AddComponent<VirtualCamera>();
@@ -163,12 +174,12 @@ public static class MapScenes
         _ = marker;
     }
 
-    /// <summary>A close camera on the beaten wild monster for the capture phase.</summary>
+    /// <summary>A close camera on the beaten wild monster for the capture phase, placed with the zone's heading.</summary>
     public static readonly Prefab CaptureCamera = new("CaptureCamera", go =>
     {
         var cam = new GameObject("Lens", go.Transform);
-        cam.Transform.LocalPosition = new Vector3(0.6f, 1.15f, -2.5f);
-        cam.Transform.LookAt(go.Transform.Position + new Vector3(0, 0.4f, 0));
+        cam.Transform.LocalPosition = WildBattleZone.CaptureLens;
+        cam.Transform.LocalRotation = MathUtil.LookRotation(WildBattleZone.CaptureAim - WildBattleZone.CaptureLens);
         var v = cam.AddComponent<VirtualCamera>();
         v.Priority = 40;
         v.FieldOfView = 40f;

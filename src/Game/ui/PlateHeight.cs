@@ -8,7 +8,7 @@ namespace Wildbound;
 /// </summary>
 public sealed class PlateHeight : LMBehaviour
 {
-    public const float WorldScale = 0.0042f;
+    public const float WorldScale = BattleFraming.PlateScale;
     private Monster? _monster;
     private Canvas? _canvas;
 
@@ -22,9 +22,9 @@ public sealed class PlateHeight : LMBehaviour
     {
         float h = _monster?.Visuel?.GetComponent<MonsterVisual>()?.Height ?? 0.8f;
         var p = Transform.LocalPosition;
-        p.Y = h + 0.35f;
+        p.Y = h + BattleFraming.PlateLift;
         Transform.LocalPosition = p;
         if (_canvas is not null && _monster is not null)
-            _canvas.WorldScale = WorldScale * Math.Clamp(_monster.Transform.LossyScale.Y, 0.62f, 1f);
+            _canvas.WorldScale = BattleFraming.PlateWorldScale(_monster.Transform.LossyScale.Y);
     }
 }

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Wildbound.Content;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// Clears a map's scenery out of a battle's way: the props and tall grass within the arena's reach,
+/// around a battle camera and on the lines from the cameras to the fighters are taken out of the
+/// merged prop meshes (their solid bodies switched off) for the battle, and put back afterwards.
+/// Flat ground cover (pebbles, leaves) inside the ring stays: it hides nobody.
+/// </summary>
+public sealed class SceneryClearance : LMBehaviour
+{
+    /// <summary>Ground cover lower than this never hides a fighter, even inside the ring.</summary>
+    public const float FlatHeight = 0.12f;
+    /// <summary>Room kept around a camera, so it never sits in a crown or a wall.</summary>
+    public const float CameraRoom = 1.2f;
+    /// <summary>Room kept around a line of sight.</summary>
+    public const float SightRoom = 0.25f;
+
+    internal MapDefinition? Definition;
+    internal IReadOnlyList<PropItem> Items = Array.Empty<PropItem>();
+    internal List<((int, int) Chunk, MeshRenderer Renderer)> Chunks = new();
+    internal List<GameObject> Obstacles = new();
+
+    /// <summary>Scenery drawn apart from the merged props (berry bushes, door frames, arches, gates): position, reach, height.</summary>
+    private readonly List<(GameObject Root, Vector3 Position, float Radius, float Height)> _extras = new();
+    private readonly HashSet<int> _hidden = new();
+    private readonly List<(MeshRenderer Renderer, Mesh? Mesh, bool Enabled)> _savedChunks = new();
+    private readonly List<GameObject> _offObstacles = new();
+    private readonly List<Renderer> _offRenderers = new();
+    private readonly List<Collider> _offColliders = new();
+    private readonly List<(Vector3 From, Vector3 To)> _lines = new();
+
+    /// <summary>How many props are cleared away now.</summary>
+    public int HiddenCount => _hidden.Count + _offRenderers.Count;
+
+    /// <summary>Whether prop <paramref name="item"/> (an index of the drawn props) is cleared away now.</summary>
+    public bool IsHidden(int item) => _hidden.Contains(item);
+
+    /// <summary>Adds scenery drawn by its own renderers; its reach and height come from their meshes.</summary>
+    internal void AddExtra(GameObject root)
+    {
+        float radius = 0, height = 0;
+        var origin = root.Transform.Position;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Mesh is not { } m) continue;
+            float s = r.Transform.LossyScale.X;
+            var off = r.Transform.Position - origin;
+            float reach = MathF.Sqrt(2f) * MathF.Max(MathF.Max(MathF.Abs(m.BoundsMin.X), MathF.Abs(m.BoundsMax.X)), MathF.Max(MathF.Abs(m.BoundsMin.Z), MathF.Abs(m.BoundsMax.Z))) * s;
+            radius = MathF.Max(radius, new Vector2(off.X, off.Z).Length() + reach);
+            height = MathF.Max(height, off.Y + m.BoundsMax.Y * s);
+        }
+        _extras.Add((root, origin, radius, height));
+    }
+
+    /// <summary>The map's clearance, for a battle zone of it.</summary>
+    public static SceneryClearance? Of(Component zone, bool includeInactive = false) => zone.GetComponentInParent<SceneryClearance>(includeInactive);
+
+    /// <summary>A line along which the view must be free: from a camera to a fighter.</summary>
+    public void AddSightLine(Vector3 from, Vector3 to) => _lines.Add((from, to));
+
+    /// <summary>Forgets the sight lines given so far (before a new clearing).</summary>
+    public void ResetSightLines() => _lines.Clear();
+
+    /// <summary>
+    /// Clears the ring of <paramref name="reach"/> around <paramref name="centre"/>, the room
+    /// around each camera and every sight line given, on top of what is already cleared.
+    /// </summary>
+    public void Clear(Vector3 centre, float reach, ReadOnlySpan<Vector3> cameras)
+    {
+        var newly = new HashSet<(int, int)>();
+        for (int i = 0; i < Items.Count; i++)
+        {
+            if (_hidden.Contains(i)) continue;
+            var it = Items[i];
+            if (!InTheWay(it.Position, it.Radius, it.Height, centre, reach, cameras)) continue;
+            _hidden.Add(i);
+            newly.Add(it.Chunk);
+            if (it.Obstacle >= 0 && it.Obstacle < Obstacles.Count && Obstacles[it.Obstacle] is { ActiveSelf: true } solid)
+            {
+                solid.SetActive(false);
+                _offObstacles.Add(solid);
+            }
+        }
+        foreach (var chunk in newly) Rebuild(chunk);
+        foreach (var (root, pos, radius, height) in _extras)
+        {
+            if (!root.ActiveInHierarchy || !InTheWay(pos, radius, height, centre, reach, cameras)) continue;
+            foreach (var r in root.GetComponentsInChildren<Renderer>())
+                if (r.Enabled) { r.Enabled = false; _offRenderers.Add(r); }
+            foreach (var c in root.GetComponentsInChildren<Collider>())
+                if (c.Enabled && !c.IsTrigger) { c.Enabled = false; _offColliders.Add(c); }
+        }
+    }
+
+    private bool InTheWay(Vector3 pos, float radius, float height, Vector3 centre, float reach, ReadOnlySpan<Vector3> cameras)
+    {
+        if (height >= FlatHeight && Horizontal(pos - centre) < reach + radius) return true;
+        foreach (var c in cameras)
+            if (Horizontal(pos - c) < radius + CameraRoom && c.Y < pos.Y + height + CameraRoom) return true;
+        foreach (var (a, b) in _lines)
+            if (Crosses(pos, radius + SightRoom, height + SightRoom, a, b)) return true;
+        return false;
+    }
+
+    private static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the upright cylinder.</summary>
+    public static bool Crosses(Vector3 pos, float radius, float height, Vector3 a, Vector3 b)
+    {
+        float len = Vector3.Distance(a, b);
+        int n = Math.Max(2, (int)MathF.Ceiling(len / 0.08f));
+        float r2 = radius * radius;
+        for (int k = 0; k <= n; k++)
+        {
+            var p = Vector3.Lerp(a, b, k / (float)n);
+            if (p.Y > pos.Y + height || p.Y < pos.Y - 0.5f) continue;
+            float dx = p.X - pos.X, dz = p.Z - pos.Z;
+            if (dx * dx + dz * dz <= r2) return true;
+        }
+        return false;
+    }
+
+    private void Rebuild((int, int) chunk)
+    {
+        if (Definition is null) return;
+        var meshes = MapMeshes.Merge(Definition, Items, _hidden.Contains, chunk)[chunk];
+        int k = 0;
+        foreach (var (c, r) in Chunks)
+        {
+            if (c != chunk) continue;
+            if (!_savedChunks.Exists(s => ReferenceEquals(s.Renderer, r))) _savedChunks.Add((r, r.Mesh, r.Enabled));
+            if (k < meshes.Length) r.Mesh = meshes[k];
+            else r.Enabled = false;
+            k++;
+        }
+    }
+
+    /// <summary>Puts back everything cleared away.</summary>
+    public void Restore()
+    {
+        _lines.Clear();
+        if (_hidden.Count == 0 && _offRenderers.Count == 0 && _offColliders.Count == 0) return;
+        foreach (var (r, mesh, enabled) in _savedChunks)
+        {
+            if (!Alive(r)) continue;
+            r.Mesh = mesh;
+            r.Enabled = enabled;
+        }
+        foreach (var go in _offObstacles) if (Alive(go)) go.SetActive(true);
+        foreach (var r in _offRenderers) if (Alive(r)) r.Enabled = true;
+        foreach (var c in _offColliders) if (Alive(c)) c.Enabled = true;
+        _savedChunks.Clear();
+        _offObstacles.Clear();
+        _offRenderers.Clear();
+        _offColliders.Clear();
+        _hidden.Clear();
+    }
+}
