@@ -83,11 +83,30 @@ public abstract class ABattleZone : LMBehaviour
         _sightTargets.Add(centre);
     }
 
-    /// <summary>A camera besides the battle camera (the capture close-up) and what it looks at, to be kept clear too.</summary>
-    protected void AddCloseUp(Vector3 camera, Vector3 target)
+    /// <summary>Where a close-up looking along <paramref name="forward"/> shows one monster and its plate whole.</summary>
+    protected Vector3 FitCloseUp(Vector3 place, float scale, float height, Vector3 forward, float fov)
     {
-        _cameras.Add(camera);
-        SceneryClearance.Of(this)?.AddSightLine(camera, target);
+        var keep = new List<Vector3>(_framePoints);
+        var sights = new List<Vector3>(_sightTargets);
+        _framePoints.Clear();
+        AddFighter(place, scale, height, true, forward);
+        float aspect = CAM?.lmCamera?.Aspect ?? (float)ScreenInfo.ReferenceWidth / ScreenInfo.ReferenceHeight;
+        var (pos, _) = BattleFraming.Fit(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_framePoints), forward, fov, MathF.Min(aspect, 1f));
+        _framePoints.Clear();
+        _framePoints.AddRange(keep);
+        _sightTargets.Clear();
+        _sightTargets.AddRange(sights);
+        return pos;
+    }
+
+    /// <summary>Clears the scenery round a close-up camera and on its lines of sight to <paramref name="targets"/>, on top of the battle's clearing.</summary>
+    protected void ClearCloseUp(Vector3 camera, ReadOnlySpan<Vector3> targets, Vector3 centre)
+    {
+        var clear = SceneryClearance.Of(this);
+        if (clear is null) return;
+        foreach (var t in targets) clear.AddSightLine(camera, t);
+        clear.Clear(centre, 0f, new[] { camera });
+        clear.ResetSightLines();
     }
 
     /// <summary>

@@ -12,9 +12,30 @@ namespace Wildbound;
 public class WildBattleZone : ABattleZone
 {
     public const float INIT_TIME = 1.0f;
-    /// <summary>Where the capture close-up stands from the fainted monster, and what it looks at, in the zone's heading.</summary>
+    /// <summary>Where the capture close-up stands from the fainted monster, and what it looks at, in the zone's heading, before it is fitted to the monster and its capture bar.</summary>
     public static readonly Vector3 CaptureLens = new(0.6f, 1.15f, -2.5f);
     public static readonly Vector3 CaptureAim = new(0, 0.4f, 0);
+    /// <summary>The capture close-up looks down less than the battle camera, to come close.</summary>
+    public const float CapturePitch = 20f;
+
+    /// <summary>
+    /// The capture close-up's place, fitted to the fainted monster where it lies and to its capture
+    /// bar; the scenery round it and in its way is cleared too.
+    /// </summary>
+    internal (Vector3 Position, Quaternion Rotation) CaptureView(Monster wild)
+    {
+        var h = Heading;
+        var fwd = BattleFraming.Forward(MathF.Atan2(h.X, h.Z) * MathUtil.Rad2Deg + 12f, CapturePitch);
+        var at = wild.Transform.Position;
+        at.Y = Transform.Position.Y;
+        float height = HeightOf(wild);
+        var lens = FitCloseUp(at, WildScale, height, fwd, CaptureFieldOfView);
+        Span<Vector3> targets = stackalloc Vector3[2];
+        targets[0] = at + new Vector3(0, height * WildScale * 0.5f, 0);
+        targets[1] = at + new Vector3(0, (height + BattleFraming.PlateLift) * WildScale, 0);
+        ClearCloseUp(lens, targets, at);
+        return (lens, MathUtil.LookRotation(fwd));
+    }
     /// <summary>How far a fainting wild monster slides back.</summary>
     public const float FaintSlide = 0.5f;
 
@@ -22,6 +43,8 @@ public class WildBattleZone : ABattleZone
     public Transform? _allySpawn;
     public Transform? _playerPos;
     public Prefab? _prefCaptureCam;
+    /// <summary>The capture close-up's field of view (its template's).</summary>
+    public const float CaptureFieldOfView = 40f;
     public Prefab? _fxGoodCapture;
     public Prefab? _fxGainXp;
     /// <summary>The rising label that shows a candy found.</summary>
@@ -128,10 +151,6 @@ public class WildBattleZone : ABattleZone
         var enemy = EnemyPlace;
         float wildHeight = HeightOf(wild);
         AddFighter(enemy, WildScale, wildHeight, true, fwd);
-        var fainted = enemy + new Vector3(0, 0, FaintSlide);
-        var lens = fainted + Vector3.Transform(CaptureLens, Transform.Rotation);
-        AddCloseUp(lens, fainted + new Vector3(0, wildHeight * WildScale * 0.5f, 0));
-        AddCloseUp(lens, fainted + new Vector3(0, (wildHeight + BattleFraming.PlateLift) * WildScale, 0));
         FrameAndClear(_vcam, Transform.Position, fwd);
     }
 

@@ -182,7 +182,7 @@ public static class MapScenes
         cam.Transform.LocalRotation = MathUtil.LookRotation(WildBattleZone.CaptureAim - WildBattleZone.CaptureLens);
         var v = cam.AddComponent<VirtualCamera>();
         v.Priority = 40;
-        v.FieldOfView = 40f;
+        v.FieldOfView = WildBattleZone.CaptureFieldOfView;
     });
 
     /// <summary>The rising "+N" over a team monster after a battle.</summary>
