@@ -19,8 +19,19 @@ public sealed class Cam : LMBehaviour
     /// <summary>Where the camera looks, relative to the character: ahead of it, so the way ahead shows.</summary>
     public Vector3 LookAhead = new(0f, 0.6f, 2.2f);
     public float SmoothTime = 0.18f;
+    /// <summary>Seconds standing still before the view eases back to take in the followers, and how long the easing takes.</summary>
+    public float RestDelay = 0.4f;
+    public float RestTime = 0.8f;
+    /// <summary>How far toward the middle of the team the view moves once the character stands still.</summary>
+    public float TeamShare = 0.75f;
+
+    // the raised placements tried, in turn, when something low stands between the character and the usual one
+    private static readonly float[] RaiseDegrees = { 0f, 14f, 26f };
 
     private Vector3 _velocity;
+    private Vector3 _lastTarget;
+    private float _still;
+    private float _rest;
     private float _shakeTime;
     private float _shakeStrength;
     private bool _placed;
@@ -41,22 +52,89 @@ public sealed class Cam : LMBehaviour
     public void SnapToTarget()
     {
         if (target is null || FollowCamera is null) return;
+        _rest = 0;
+        _still = 0;
+        _lastTarget = target.Position;
         FollowCamera.Transform.Position = DesiredPosition();
-        FollowCamera.Transform.LookAt(target.Position + LookAhead);
+        FollowCamera.Transform.LookAt(LookPoint());
         _velocity = Vector3.Zero;
         _placed = true;
     }
 
+    /// <summary>The camera's resting place: behind and above the character, eased toward its team while it stands still.</summary>
+    public Vector3 RestingPosition => Anchor() + Offset;
+
+    /// <summary>How far the view has eased back to take in the followers (0 walking, 1 standing still).</summary>
+    public float Rest => _rest;
+
+    // the character, drawn toward the middle of its followers as the view rests
+    private Vector3 Anchor()
+    {
+        var p = target!.Position;
+        if (_rest <= 0 || PLAYER?.character?.allyMonster is not { Count: > 0 } team) return p;
+        var sum = p;
+        int n = 1;
+        for (int i = 0; i < team.Count; i++)
+        {
+            var m = team[i];
+            if (m is null || !m.GameObject.ActiveInHierarchy) continue;
+            sum += m.Transform.Position;
+            n++;
+        }
+        var middle = sum / n;
+        middle.Y = p.Y;
+        return Vector3.Lerp(p, middle, _rest * TeamShare);
+    }
+
+    private Vector3 LookPoint() => Anchor() + LookAhead * (1f - 0.6f * _rest);
+
     private Vector3 DesiredPosition()
     {
         var focus = target!.Position + new Vector3(0, 0.8f, 0);
-        var wanted = target.Position + Offset;
-        // pull in when something stands between the character and the camera
-        var dir = wanted - focus;
-        float len = dir.Length();
-        if (len > 0.01f && Host.Physics.Raycast(focus, dir / len, out var hit, len, 1 << Layers.Default))
-            wanted = focus + dir / len * MathF.Max(2.5f, hit.Distance - 0.4f);
-        return wanted;
+        var anchor = Anchor();
+        var wanted = anchor + Offset;
+        // something between the character and the camera: first look over it from higher up, then pull in
+        var first = wanted - focus;
+        float bestLen = 0;
+        var best = wanted;
+        for (int k = 0; k < RaiseDegrees.Length; k++)
+        {
+            var place = anchor + Raise(Offset, RaiseDegrees[k]);
+            var dir = place - focus;
+            float len = dir.Length();
+            if (len < 0.01f) return place;
+            if (!Host.Physics.Raycast(focus, dir / len, out var hit, len, 1 << Layers.Default)) return place;
+            float reach = MathF.Max(2.5f, hit.Distance - 0.4f);
+            if (reach > bestLen)
+            {
+                bestLen = reach;
+                best = focus + dir / len * reach;
+            }
+        }
+        return first.LengthSquared() > 0 ? best : wanted;
+    }
+
+    // the offset turned upward about the character by some degrees, at the same distance
+    private static Vector3 Raise(Vector3 offset, float degrees)
+    {
+        if (degrees == 0) return offset;
+        float back = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
+        float pitch = MathF.Atan2(offset.Y, back) + degrees * MathUtil.Deg2Rad;
+        float len = offset.Length();
+        float nb = MathF.Cos(pitch) * len;
+        float scale = back > 1e-4f ? nb / back : 0;
+        return new Vector3(offset.X * scale, MathF.Sin(pitch) * len, offset.Z * scale);
+    }
+
+    private void TrackRest(float dt)
+    {
+        var p = target!.Position;
+        float moved = Vector3.Distance(p, _lastTarget);
+        _lastTarget = p;
+        bool still = dt <= 0 || moved / MathF.Max(dt, 1e-4f) < 0.3f;
+        _still = still ? _still + dt : 0;
+        if (_still > RestDelay) _rest = MathF.Min(1f, _rest + dt / RestTime);
+        else if (!still) _rest = MathF.Max(0f, _rest - dt * 2.5f);
     }
 
     protected override void LateUpdate()
@@ -65,8 +143,9 @@ public sealed class Cam : LMBehaviour
         if (!_placed) SnapToTarget();
         var t = FollowCamera.Transform;
         float dt = Time.UnscaledDeltaTime;
+        TrackRest(dt);
         t.Position = SmoothDamp(t.Position, DesiredPosition(), ref _velocity, SmoothTime, dt);
-        var look = MathUtil.LookRotation(target.Position + LookAhead - t.Position);
+        var look = MathUtil.LookRotation(LookPoint() - t.Position);
         t.Rotation = Quaternion.Slerp(t.Rotation, look, 1f - MathF.Exp(-14f * dt));
         ApplyShake(dt);
     }

@@ -356,12 +356,19 @@ internal sealed class MapSketch
     /// <summary>
     /// A gate closing the doorway of door <paramref name="letter"/> until badge <paramref name="badge"/>
     /// is won: a bar across, 1.7 units in, with wings back to the map's edge, so the door cannot be
-    /// reached round it. Arrivals through the door land in front of it.
+    /// reached round it. Arrivals through the door land in front of it, far enough on that the
+    /// camera behind them looks over the bar.
     /// </summary>
     public MapBarrier Barrier(char letter, int badge)
     {
-        var door = Doors.Find(d => d.Letter == letter) ?? throw new ArgumentException("No door " + letter + " on " + Name);
-        var p = door.Position + Forward(door.Yaw) * 1.7f;
+        int i = Doors.FindIndex(d => d.Letter == letter);
+        if (i < 0) throw new ArgumentException("No door " + letter + " on " + Name);
+        var door = Doors[i];
+        var fwd = Forward(door.Yaw);
+        var p = door.Position + fwd * 1.7f;
+        var spawn = door.Position + fwd * 4.6f;
+        Doors[i] = door with { SpawnPoint = spawn };
+        KeepClear(Shape2D.Circle(spawn.X, spawn.Z, 2.5f));
         return Barrier(badge, p.X, p.Z, door.Yaw);
     }
 

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Wildbound.Content;
+using Wildbound.Engine;
+
+namespace Wildbound.Tests;
+
+/// <summary>The follow camera on arrival in a map and while the character stands still.</summary>
+public sealed class ArrivalCameraTests
+{
+    private static Cam Cam => LMBehaviour.CAM!;
+    private static Character C => TrainerWorld.C;
+
+    public static TheoryData<int> Maps()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 0; i < MapCatalog.All.Count; i++) d.Add(i);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Every_arrival_through_a_door_or_a_portal_starts_with_the_camera_at_rest_behind_the_character(int map)
+    {
+        var def = MapCatalog.All[map];
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5), (3, 5), (6, 5)), def.Name);
+        var faults = new List<string>();
+        foreach (var door in def.Doors)
+        {
+            var t = w.H.Scenes.FindAll<SceneTransition>(true).Single(s => s.transitionScene == door.DestinationMap && (char)('A' + (int)s.destinationIdentifier) == door.Letter);
+            t.Transition();
+            Arrive(w, door.DestinationMap);
+            Expect(def.Name + " door " + door.Letter + " into " + door.DestinationMap, faults);
+            w.SwitchTo(def.Name);
+        }
+        foreach (var portal in def.Portals)
+        {
+            C.TpCharacter(portal.Position);
+            TrainerWorld.Scenes.LoadScene(portal.DestinationMap);
+            Arrive(w, portal.DestinationMap);
+            Expect(def.Name + " portal into " + portal.DestinationMap, faults);
+            w.SwitchTo(def.Name);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static void Arrive(TrainerWorld w, string map)
+    {
+        Assert.True(w.H.RunUntil(() => TrainerWorld.Scenes is { IsSwitching: false } && TrainerWorld.Scenes.loadedScene?.Name == map, 8f));
+        w.H.RunFrames(2);
+    }
+
+    // the first picture after the loading screen, and every one while the character stands there
+    private static void Expect(string where, List<string> faults)
+    {
+        var rest = C.Transform.Position + Cam.Offset;
+        var follow = Cam.FollowCamera!.Transform.Position;
+        var view = Cam.lmCamera!.Transform.Position;
+        if (Vector3.Distance(follow, rest) > 0.05f || Vector3.Distance(view, rest) > 0.05f)
+            faults.Add(where + ": the camera stands at " + (view - C.Transform.Position) + " from the character, not " + Cam.Offset);
+    }
+
+    [Fact]
+    public void A_low_gate_right_behind_the_character_is_looked_over_not_pulled_in_to()
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)));
+        w.ClearWild();
+        var gate = new GameObject("LowWall");
+        gate.Transform.Position = C.Transform.Position + new Vector3(0, 0, -0.9f);
+        var box = gate.AddComponent<BoxCollider>();
+        box.Size = new Vector3(6, 2, 0.6f);
+        box.Center = new Vector3(0, 1, 0);
+        Cam.SnapToTarget();
+        w.H.RunFrames(2);
+        var rel = Cam.FollowCamera!.Transform.Position - C.Transform.Position;
+        Assert.InRange(rel.Length(), Cam.Offset.Length() - 0.05f, Cam.Offset.Length() + 0.05f);
+        Assert.True(rel.Y > Cam.Offset.Y, "the camera rises over the wall");
+        Assert.False(w.H.Physics.Raycast(C.Transform.Position + new Vector3(0, 0.8f, 0), Vector3.Normalize(rel - new Vector3(0, 0.8f, 0)), out _, rel.Length(), 1 << Layers.Default));
+    }
+
+    [Fact]
+    public void A_tall_wall_right_behind_the_character_pulls_the_camera_in_in_front_of_it()
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)));
+        w.ClearWild();
+        var wall = new GameObject("TallWall");
+        wall.Transform.Position = C.Transform.Position + new Vector3(0, 0, -3f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(30, 30, 0.6f);
+        box.Center = new Vector3(0, 15, 0);
+        Cam.SnapToTarget();
+        w.H.RunFrames(2);
+        var cam = Cam.FollowCamera!.Transform.Position;
+        Assert.True(cam.Z > wall.Transform.Position.Z + 0.3f, "the camera stays on the character's side of the wall");
+        Assert.True((cam - C.Transform.Position).Length() >= 2.5f - 0.01f);
+    }
+
+    [Fact]
+    public void Standing_still_the_followers_come_into_view_above_the_bottom_banner()
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((2, 30), (5, 30), (8, 30)));
+        w.ClearWild();
+        // walk north, so the team trails below the character on the screen
+        w.H.HoldKey(Key.W, 2.5f);
+        w.H.RunFor(2.6f);
+        w.H.RunFor(2.5f);
+        Assert.Equal(1f, Cam.Rest);
+        var cam = Cam.lmCamera!;
+        float banner = 150f / ScreenInfo.ReferenceHeight * cam.PixelHeight;
+        float top = cam.PixelHeight * (1f - 0.08f);
+        foreach (var m in C.allyMonster)
+        {
+            float h = ABattleZone.HeightOf(m);
+            foreach (var p in new[] { m.Transform.Position, m.Transform.Position + new Vector3(0, h, 0) })
+            {
+                var s = cam.WorldToScreenPoint(p);
+                Assert.True(s.Y > banner + 20 && s.Y < top && s.X > 0 && s.X < cam.PixelWidth, "species " + m.id + " shows at " + s.X.ToString("0") + "," + s.Y.ToString("0") + " of " + cam.PixelWidth + "x" + cam.PixelHeight);
+            }
+        }
+        // the character itself stays in view too
+        var c = cam.WorldToScreenPoint(C.Transform.Position + new Vector3(0, 1f, 0));
+        Assert.InRange(c.Y, banner + 20, top);
+    }
+}
