@@ -33,6 +33,46 @@ public sealed class SceneryClearance : LMBehaviour
     private readonly List<Collider> _offColliders = new();
     private readonly List<(Vector3 From, Vector3 To)> _lines = new();
 
+    protected override void Awake()
+    {
+        base.Awake();
+        World.SetInstanceOf(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(World.InstanceOf<SceneryClearance>(), this)) World.SetInstanceOf<SceneryClearance>(null);
+    }
+
+    /// <summary>The scenery of the map loaded last in this world.</summary>
+    public static SceneryClearance? Current => GameWorld.Current?.InstanceOf<SceneryClearance>();
+
+    /// <summary>
+    /// Whether a prop taller than <paramref name="minHeight"/> stands in the way from
+    /// <paramref name="from"/> to <paramref name="to"/> above the height <paramref name="above"/>
+    /// (by the upright cylinders that bound the props; no allocation, for every frame).
+    /// </summary>
+    public bool TallPropBetween(Vector3 from, Vector3 to, float minHeight, float above)
+    {
+        float dx = to.X - from.X, dz = to.Z - from.Z;
+        float len2 = dx * dx + dz * dz;
+        for (int i = 0; i < Items.Count; i++)
+        {
+            var it = Items[i];
+            if (it.Height < minHeight || _hidden.Contains(i)) continue;
+            float px = it.Position.X - from.X, pz = it.Position.Z - from.Z;
+            float t = len2 > 1e-6f ? Math.Clamp((px * dx + pz * dz) / len2, 0f, 1f) : 0f;
+            // the last stretch is the character's own ground
+            if (t > 0.9f) continue;
+            float cx = from.X + dx * t - it.Position.X, cz = from.Z + dz * t - it.Position.Z;
+            if (cx * cx + cz * cz > it.Radius * it.Radius) continue;
+            float y = from.Y + (to.Y - from.Y) * t;
+            if (y < it.Position.Y + it.Height && y > above) return true;
+        }
+        return false;
+    }
+
     /// <summary>How many props are cleared away now.</summary>
     public int HiddenCount => _hidden.Count + _offRenderers.Count;
 

@@ -29,7 +29,7 @@ public sealed class ArrivalCameraTests
             var t = w.H.Scenes.FindAll<SceneTransition>(true).Single(s => s.transitionScene == door.DestinationMap && (char)('A' + (int)s.destinationIdentifier) == door.Letter);
             t.Transition();
             Arrive(w, door.DestinationMap);
-            Expect(def.Name + " door " + door.Letter + " into " + door.DestinationMap, faults);
+            Expect(def.Name + " door " + door.Letter + " into " + door.DestinationMap, faults, w);
             w.SwitchTo(def.Name);
         }
         foreach (var portal in def.Portals)
@@ -37,7 +37,7 @@ public sealed class ArrivalCameraTests
             C.TpCharacter(portal.Position);
             TrainerWorld.Scenes.LoadScene(portal.DestinationMap);
             Arrive(w, portal.DestinationMap);
-            Expect(def.Name + " portal into " + portal.DestinationMap, faults);
+            Expect(def.Name + " portal into " + portal.DestinationMap, faults, w);
             w.SwitchTo(def.Name);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -49,14 +49,22 @@ public sealed class ArrivalCameraTests
         w.H.RunFrames(2);
     }
 
-    // the first picture after the loading screen, and every one while the character stands there
-    private static void Expect(string where, List<string> faults)
+    // the first picture after the loading screen: the camera at its full distance behind and above
+    // the character (raised over anything low right behind it), with a clear view, and still there a moment later
+    private static void Expect(string where, List<string> faults, TrainerWorld w)
     {
-        var rest = C.Transform.Position + Cam.Offset;
+        var c = C.Transform.Position;
         var follow = Cam.FollowCamera!.Transform.Position;
         var view = Cam.lmCamera!.Transform.Position;
-        if (Vector3.Distance(follow, rest) > 0.05f || Vector3.Distance(view, rest) > 0.05f)
-            faults.Add(where + ": the camera stands at " + (view - C.Transform.Position) + " from the character, not " + Cam.Offset);
+        var rel = view - c;
+        var focus = c + new Vector3(0, 0.8f, 0);
+        if (Vector3.Distance(follow, view) > 0.05f) faults.Add(where + ": the view is not on the follow camera");
+        if (MathF.Abs(rel.Length() - Cam.Offset.Length()) > 0.05f || rel.Y < Cam.Offset.Y - 0.05f || rel.Z > -3f || MathF.Abs(rel.X) > 0.05f)
+            faults.Add(where + ": the camera stands at " + rel + " from the character, not at rest behind it (" + Cam.Offset + ")");
+        if (w.H.Physics.Raycast(focus, Vector3.Normalize(view - focus), out var hit, Vector3.Distance(view, focus), 1 << Layers.Default))
+            faults.Add(where + ": " + hit.Collider.GameObject.Name + " stands between the camera and the character");
+        w.H.RunFrames(10);
+        if (Vector3.Distance(Cam.lmCamera!.Transform.Position, view) > 0.05f) faults.Add(where + ": the camera was still moving after the arrival");
     }
 
     [Fact]

@@ -53,7 +53,8 @@ public static class MapDecorator
     public static MapBuild Build(GameObject root, MapDefinition def)
     {
         var layout = MapLayout.Of(def);
-        var opaque = new Material(Color.White, def.Name + "_props");
+        // roofs and crowns between the camera and the character thin out (SeeThroughView)
+        var opaque = new Material(Color.White, def.Name + "_props") { SeeThrough = true };
         var ground = new Material(Color.White, def.Name + "_ground");
         var water = new Material(new Color(1, 1, 1, 0.82f), def.Name + "_water") { Transparent = true };
         var swirl = new Material(Color.White.WithAlpha(0.85f), "portal_swirl") { Unlit = true, Transparent = true, Emission = Color.Hex("#203040") };

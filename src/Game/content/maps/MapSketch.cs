@@ -356,19 +356,12 @@ internal sealed class MapSketch
     /// <summary>
     /// A gate closing the doorway of door <paramref name="letter"/> until badge <paramref name="badge"/>
     /// is won: a bar across, 1.7 units in, with wings back to the map's edge, so the door cannot be
-    /// reached round it. Arrivals through the door land in front of it, far enough on that the
-    /// camera behind them looks over the bar.
+    /// reached round it. Arrivals through the door land in front of it.
     /// </summary>
     public MapBarrier Barrier(char letter, int badge)
     {
-        int i = Doors.FindIndex(d => d.Letter == letter);
-        if (i < 0) throw new ArgumentException("No door " + letter + " on " + Name);
-        var door = Doors[i];
-        var fwd = Forward(door.Yaw);
-        var p = door.Position + fwd * 1.7f;
-        var spawn = door.Position + fwd * 4.6f;
-        Doors[i] = door with { SpawnPoint = spawn };
-        KeepClear(Shape2D.Circle(spawn.X, spawn.Z, 2.5f));
+        var door = Doors.Find(d => d.Letter == letter) ?? throw new ArgumentException("No door " + letter + " on " + Name);
+        var p = door.Position + Forward(door.Yaw) * 1.7f;
         return Barrier(badge, p.X, p.Z, door.Yaw);
     }
 
