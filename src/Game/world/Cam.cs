@@ -22,8 +22,6 @@ public sealed class Cam : LMBehaviour
     /// <summary>Seconds standing still before the view eases back to take in the followers, and how long the easing takes.</summary>
     public float RestDelay = 0.4f;
     public float RestTime = 0.8f;
-    /// <summary>How far toward the middle of the team the view moves once the character stands still.</summary>
-    public float TeamShare = 0.75f;
 
     // the raised placements tried, in turn, when something low stands between the character and the usual one
     private static readonly float[] RaiseDegrees = { 0f, 14f, 26f };
@@ -61,45 +59,65 @@ public sealed class Cam : LMBehaviour
         _placed = true;
     }
 
-    /// <summary>The camera's resting place: behind and above the character, eased toward its team while it stands still.</summary>
-    public Vector3 RestingPosition => Anchor() + Offset;
-
     /// <summary>How far the view has eased back to take in the followers (0 walking, 1 standing still).</summary>
     public float Rest => _rest;
 
-    // the character, drawn toward the middle of its followers as the view rests
-    private Vector3 Anchor()
+    /// <summary>Where the followers must show while the character stands still: clear of the top buttons and the bottom banner.</summary>
+    public static readonly (float Left, float Right, float Bottom, float Top) TeamBox = (-0.82f, 0.82f, -0.74f, 0.5f);
+
+    private Vector3 _restOffset;
+    private Vector3 _restLook;
+
+    // the usual placement, eased while standing still toward one that frames the character and
+    // every follower (never nearer than the usual one)
+    private void Placement(out Vector3 offset, out Vector3 look)
     {
         var p = target!.Position;
-        if (_rest <= 0 || PLAYER?.character?.allyMonster is not { Count: > 0 } team) return p;
-        var sum = p;
-        int n = 1;
-        for (int i = 0; i < team.Count; i++)
+        offset = Offset;
+        look = p + LookAhead;
+        if (_rest <= 0 || FollowCamera is null || PLAYER?.character?.allyMonster is not { Count: > 0 } team) return;
+        Span<Vector3> points = stackalloc Vector3[20];
+        int n = 0;
+        points[n++] = p;
+        points[n++] = p + new Vector3(0, 1.1f, 0);
+        for (int i = 0; i < team.Count && n + 4 <= points.Length; i++)
         {
             var m = team[i];
             if (m is null || !m.GameObject.ActiveInHierarchy) continue;
-            sum += m.Transform.Position;
-            n++;
+            var q = m.Transform.Position;
+            float h = m.Visuel?.GetComponent<MonsterVisual>()?.Height ?? 1f;
+            float r = 0.45f * h;
+            points[n++] = q + new Vector3(-r, 0, -r);
+            points[n++] = q + new Vector3(r, 0, r);
+            points[n++] = q + new Vector3(0, h + 0.45f, 0);
+            points[n++] = q + new Vector3(0, 0, -r);
         }
-        var middle = sum / n;
-        middle.Y = p.Y;
-        return Vector3.Lerp(p, middle, _rest * TeamShare);
+        var fwd = Vector3.Normalize(LookAhead - Offset);
+        float aspect = MathF.Min(1f, lmCamera?.Aspect ?? 0.464f);
+        var (pos, aim) = ViewFit.Fit(points[..n], fwd, FollowCamera.FieldOfView, aspect, TeamBox, (LookAhead - Offset).Length());
+        _restOffset = pos - p;
+        _restLook = aim;
+        offset = Vector3.Lerp(Offset, _restOffset, _rest);
+        look = Vector3.Lerp(look, _restLook, _rest);
     }
 
-    private Vector3 LookPoint() => Anchor() + LookAhead * (1f - 0.6f * _rest);
+    private Vector3 LookPoint()
+    {
+        Placement(out _, out var look);
+        return look;
+    }
 
     private Vector3 DesiredPosition()
     {
         var focus = target!.Position + new Vector3(0, 0.8f, 0);
-        var anchor = Anchor();
-        var wanted = anchor + Offset;
+        Placement(out var offset, out _);
+        var anchor = target.Position;
         // something between the character and the camera: first look over it from higher up, then pull in
-        var first = wanted - focus;
         float bestLen = 0;
-        var best = wanted;
+        var best = anchor + offset;
         for (int k = 0; k < RaiseDegrees.Length; k++)
         {
-            var place = anchor + Raise(Offset, RaiseDegrees[k]);
+            var place = anchor + Raise(offset, RaiseDegrees[k]);
             var dir = place - focus;
             float len = dir.Length();
             if (len < 0.01f) return place;
@@ -111,7 +129,7 @@ public sealed class Cam : LMBehaviour
                 best = focus + dir / len * reach;
             }
         }
-        return first.LengthSquared() > 0 ? best : wanted;
+        return best;
     }
 
     // the offset turned upward about the character by some degrees, at the same distance

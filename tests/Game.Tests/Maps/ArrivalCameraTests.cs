@@ -102,13 +102,17 @@ public sealed class ArrivalCameraTests
         Assert.True((cam - C.Transform.Position).Length() >= 2.5f - 0.01f);
     }
 
-    [Fact]
-    public void Standing_still_the_followers_come_into_view_above_the_bottom_banner()
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.D)]
+    [InlineData(Key.S)]
+    [InlineData(Key.F1)]
+    public void Standing_still_the_followers_come_into_view_above_the_bottom_banner(Key walked)
     {
         using var w = new TrainerWorld(TrainerWorld.Team((2, 30), (5, 30), (8, 30)));
         w.ClearWild();
-        // walk north, so the team trails below the character on the screen
-        w.H.HoldKey(Key.W, 2.5f);
+        // a walk first, so the team trails behind the character (F1 walks nowhere: the team as it was placed)
+        w.H.HoldKey(walked, 2.5f);
         w.H.RunFor(2.6f);
         w.H.RunFor(2.5f);
         Assert.Equal(1f, Cam.Rest);
@@ -117,8 +121,9 @@ public sealed class ArrivalCameraTests
         float top = cam.PixelHeight * (1f - 0.08f);
         foreach (var m in C.allyMonster)
         {
-            float h = ABattleZone.HeightOf(m);
-            foreach (var p in new[] { m.Transform.Position, m.Transform.Position + new Vector3(0, h, 0) })
+            float h = ABattleZone.HeightOf(m), r = 0.4f * h;
+            var q = m.Transform.Position;
+            foreach (var p in new[] { q + new Vector3(0, 0, -r), q + new Vector3(-r, 0, 0), q + new Vector3(r, 0, 0), q + new Vector3(0, h, 0) })
             {
                 var s = cam.WorldToScreenPoint(p);
                 Assert.True(s.Y > banner + 20 && s.Y < top && s.X > 0 && s.X < cam.PixelWidth, "species " + m.id + " shows at " + s.X.ToString("0") + "," + s.Y.ToString("0") + " of " + cam.PixelWidth + "x" + cam.PixelHeight);
