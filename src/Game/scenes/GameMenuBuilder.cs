@@ -87,6 +87,7 @@ public static class GameMenuBuilder
         badgeButton.button = menu.bBadges;
         badgeButton.linkedMenu = badges;
 
+        ExitArrowBuilder.Build(root.Transform, icons);
         var black = UiKit.FullScreen(root.Transform, "BlackTransition", new Color(0, 0, 0, 0));
         // the black stays on, clear, through a trainer battle: it must never take a touch from the buttons or the aim
         black.RaycastTarget = false;
