@@ -13,7 +13,7 @@ namespace Wildbound;
 public sealed class ExitArrow : LMBehaviour
 {
     /// <summary>The inset from the screen's edges the arrow keeps, as shares of the width and the height (left and right, bottom, top).</summary>
-    public const float SideInset = 0.1f, BottomInset = 0.14f, TopInset = 0.16f;
+    public const float SideInset = 0.1f, BottomInset = 0.14f, TopInset = 0.2f;
 
     public RectTransform? Root;
     public RectTransform? Pointer;

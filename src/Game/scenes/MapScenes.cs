@@ -41,6 +41,7 @@ public static class MapScenes
         {
             obj.Layer = GameLayers.Trigger;
             obj.AddComponent<Portail>().scene = portal.DestinationMap;
+            SignLabel(obj.Transform, MapSketch.SignpostOf(portal), MapCatalog.All.FirstOrDefault(m => m.Name == portal.DestinationMap)?.Title ?? portal.DestinationMap);
         }
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
@@ -130,6 +131,25 @@ public static class MapScenes
         t.spawnPoint = spawn.Transform;
         var trig = obj.AddComponent<CharacterTriggerEvent>();
         trig.onCharacterTrigger.AddListener(t.Transition);
+        if (door.Sign.Length > 0) SignLabel(obj.Transform, MapSketch.SignpostOf(door), door.Sign);
+    }
+
+    /// <summary>The name of where a way out leads, over its signpost, turned to the camera.</summary>
+    private static void SignLabel(Transform parent, Vector3 signpost, string text)
+    {
+        var go = new GameObject("SignLabel", parent, rect: true);
+        go.Transform.Position = signpost + new Vector3(0, 2.35f, 0);
+        var c = go.AddComponent<Canvas>();
+        c.RenderMode = RenderMode.WorldSpace;
+        c.WorldScale = 0.0042f;
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(620, 120);
+        var plate = UiKit.Panel(go.Transform, "Plate", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 104), new Color(0.1f, 0.1f, 0.18f, 0.72f), 52);
+        plate.OutlineColor = new Color(1, 1, 1, 0.5f);
+        plate.OutlineWidth = 5;
+        var t = UiKit.Label(plate.Transform, "Text", text, 58, Color.White);
+        t.OutlineColor = UiColors.TitleOutline;
+        t.OutlineWidth = 5;
+        go.AddComponent<LookAtCam>();
     }
 
     // ---- battle zones -------------------------------------------------------------------

@@ -70,6 +70,19 @@ public sealed class SceneryClearance : LMBehaviour
             float y = from.Y + (to.Y - from.Y) * t;
             if (y < it.Position.Y + it.Height && y > above) return true;
         }
+        // door frames, arches and gates, drawn apart from the merged props
+        for (int i = 0; i < _extras.Count; i++)
+        {
+            var (root, pos, radius, height) = _extras[i];
+            if (height < minHeight || !root.ActiveInHierarchy) continue;
+            float px = pos.X - from.X, pz = pos.Z - from.Z;
+            float t = len2 > 1e-6f ? Math.Clamp((px * dx + pz * dz) / len2, 0f, 1f) : 0f;
+            if (t > 0.9f) continue;
+            float cx = from.X + dx * t - pos.X, cz = from.Z + dz * t - pos.Z;
+            if (cx * cx + cz * cz > radius * radius) continue;
+            float y = from.Y + (to.Y - from.Y) * t;
+            if (y < pos.Y + height && y > above) return true;
+        }
         return false;
     }
 
