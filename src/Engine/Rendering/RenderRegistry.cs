@@ -114,7 +114,9 @@ public sealed class SeeThroughView
 {
     public Vector3 From { get; set; }
     public Vector3 To { get; set; }
+    /// <summary>The tube's radius at <see cref="To"/>; it widens toward <see cref="From"/> to <see cref="FromRadius"/>, a cone, as what is near the camera hides more.</summary>
     public float Radius { get; set; } = 1.6f;
+    public float FromRadius { get; set; } = 1.6f;
     /// <summary>Only what lies above this world height fades.</summary>
     public float Above { get; set; }
     /// <summary>0: nothing fades; 1: the surfaces in the tube all but vanish.</summary>

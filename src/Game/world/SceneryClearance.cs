@@ -51,14 +51,17 @@ public sealed class SceneryClearance : LMBehaviour
     /// <summary>
     /// Whether a prop taller than <paramref name="minHeight"/> stands in the way from
     /// <paramref name="from"/> to <paramref name="to"/> above the height <paramref name="above"/>
-    /// (by the upright cylinders that bound the props; no allocation, for every frame).
+    /// (by the upright cylinders that bound the props, the way widening by <paramref name="spread"/>
+    /// toward <paramref name="from"/>; no allocation, for every frame).
     /// </summary>
-    public bool TallPropBetween(Vector3 from, Vector3 to, float minHeight, float above)
+    public bool TallPropBetween(Vector3 from, Vector3 to, float minHeight, float above, float spread = 0f)
     {
         float dx = to.X - from.X, dz = to.Z - from.Z;
         float len2 = dx * dx + dz * dz;
-        for (int i = 0; i < Items.Count; i++)
+        var tall = Tall();
+        for (int k = 0; k < tall.Length; k++)
         {
+            int i = tall[k];
             var it = Items[i];
             if (it.Height < minHeight || _hidden.Contains(i)) continue;
             float px = it.Position.X - from.X, pz = it.Position.Z - from.Z;
@@ -66,7 +69,8 @@ public sealed class SceneryClearance : LMBehaviour
             // the last stretch is the character's own ground
             if (t > 0.9f) continue;
             float cx = from.X + dx * t - it.Position.X, cz = from.Z + dz * t - it.Position.Z;
-            if (cx * cx + cz * cz > it.Radius * it.Radius) continue;
+            float reach = it.Radius + spread * (1f - t);
+            if (cx * cx + cz * cz > reach * reach) continue;
             float y = from.Y + (to.Y - from.Y) * t;
             if (y < it.Position.Y + it.Height && y > above) return true;
         }
@@ -79,11 +83,23 @@ public sealed class SceneryClearance : LMBehaviour
             float t = len2 > 1e-6f ? Math.Clamp((px * dx + pz * dz) / len2, 0f, 1f) : 0f;
             if (t > 0.9f) continue;
             float cx = from.X + dx * t - pos.X, cz = from.Z + dz * t - pos.Z;
-            if (cx * cx + cz * cz > radius * radius) continue;
+            float reach = radius + spread * (1f - t);
+            if (cx * cx + cz * cz > reach * reach) continue;
             float y = from.Y + (to.Y - from.Y) * t;
             if (y < pos.Y + height && y > above) return true;
         }
         return false;
+    }
+
+    private int[]? _tall;
+
+    // the props tall enough to come between the camera and the character, listed once
+    private int[] Tall()
+    {
+        if (_tall is not null) return _tall;
+        var list = new List<int>();
+        for (int i = 0; i < Items.Count; i++) if (Items[i].Height >= 1f) list.Add(i);
+        return _tall = list.ToArray();
     }
 
     /// <summary>How many props are cleared away now.</summary>

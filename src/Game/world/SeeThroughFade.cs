@@ -19,6 +19,8 @@ public sealed class SeeThroughFade : LMBehaviour
 
     /// <summary>The width of the tube that thins out, around the line to the team.</summary>
     public const float Radius = 2.2f;
+    /// <summary>The tube's radius at the camera: what stands near the camera covers more of the picture.</summary>
+    public const float CameraRadius = 4.5f;
 
     public Cam? Cam;
     private float _amount;
@@ -57,10 +59,11 @@ public sealed class SeeThroughFade : LMBehaviour
             see.From = from;
             see.To = to;
             see.Radius = Radius;
+            see.FromRadius = CameraRadius;
             see.Above = target.Position.Y + HeadRoom;
             // the character's own line and the one to the middle of its team
             var clearance = SceneryClearance.Current;
-            wanted = clearance is not null && (clearance.TallPropBetween(from, to, MinHeight, see.Above) || clearance.TallPropBetween(from, target.Position + new Vector3(0, 0.8f, 0), MinHeight, see.Above));
+            wanted = clearance is not null && (clearance.TallPropBetween(from, to, MinHeight, see.Above, CameraRadius - Radius) || clearance.TallPropBetween(from, target.Position + new Vector3(0, 0.8f, 0), MinHeight, see.Above, CameraRadius - Radius));
         }
         float step = Time.UnscaledDeltaTime / FadeTime;
         _amount = wanted ? MathF.Min(1f, _amount + step) : MathF.Max(0f, _amount - step);

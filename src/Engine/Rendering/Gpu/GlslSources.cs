@@ -61,7 +61,8 @@ internal static class GlslSources
                 vec3 a = u_see0.xyz, ab = u_see1.xyz - a;
                 float t = clamp(dot(fragWorld - a, ab) / max(dot(ab, ab), 1e-6), 0.0, 1.0);
                 float d = distance(fragWorld, a + ab * t);
-                float k = u_see1.w * (1.0 - smoothstep(u_see0.w * 0.55, u_see0.w, d)) * (1.0 - smoothstep(0.86, 1.0, t));
+                float r = mix(u_see2.y, u_see0.w, t);
+                float k = u_see1.w * (1.0 - smoothstep(r * 0.55, r, d)) * (1.0 - smoothstep(0.86, 1.0, t));
                 if (bayer(gl_FragCoord.xy) < k * 0.85) discard;
             }
             vec4 base = fragColor * u_color;

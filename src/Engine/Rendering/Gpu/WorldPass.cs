@@ -64,7 +64,7 @@ internal sealed class WorldPass
         var see = reg.SeeThrough;
         GpuShader.Set(_locSee0, new Vector4(see.From, see.Radius));
         GpuShader.Set(_locSee1, new Vector4(see.To, see.Amount));
-        GpuShader.Set(_locSee2, new Vector4(see.Above, 0, 0, 0));
+        GpuShader.Set(_locSee2, new Vector4(see.Above, see.FromRadius, 0, 0));
         var meshes = reg.Meshes.Items;
         for (int i = 0; i < reg.Meshes.Count; i++)
         {
