@@ -23,6 +23,21 @@ public sealed class BattleFrame : Scenario
     public override void Step() => _w.Step();
 }
 
+/// <summary>
+/// A wild battle where every kind of ability goes off again and again: a healer, a shield and a
+/// stun in a team kept below half health, a striker in the wild.
+/// </summary>
+public sealed class AbilityFrame : Scenario
+{
+    private PreparedGame _w = null!;
+
+    public override int WarmUpFrames => 20000;
+
+    public override void Setup() => _w = PreparedGame.Create(wildMonsters: 0, battle: true, team: new[] { 0, 6, 18 }, wildSpecies: 3, keepHurt: true);
+
+    public override void Step() => _w.Step();
+}
+
 /// <summary>Map0 with the dex open on a species' page, its preview turning, headless.</summary>
 public sealed class DexFrame : Scenario
 {

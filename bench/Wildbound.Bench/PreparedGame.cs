@@ -12,18 +12,21 @@ public sealed class PreparedGame
     private int _frame;
     private static readonly Key[] Walk = { Key.W, Key.D, Key.S, Key.A };
 
+    /// <param name="team">The team's species (by default the three partners; with <paramref name="inventory"/>, twenty monsters).</param>
+    /// <param name="wildSpecies">The species of the wild monster fought, or -1 for the first one met.</param>
+    /// <param name="keepHurt">In a battle, the team is brought back below half health every ten seconds instead of far above full.</param>
     /// <param name="inventory">the team inventory open over the map, with a team of twenty monsters</param>
     /// <param name="trainer">a trainer battle with three monsters a side on the meadow's arena</param>
-    public static PreparedGame Create(int wildMonsters, bool battle, bool inventory = false, bool trainer = false)
+    public static PreparedGame Create(int wildMonsters, bool battle, int[]? team = null, int wildSpecies = -1, bool keepHurt = false, bool inventory = false, bool trainer = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wildbound-bench-" + Guid.NewGuid().ToString("N"));
         var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = 7 });
-        var w = new PreparedGame { _host = h, _battle = battle || trainer };
+        var w = new PreparedGame { _host = h, _battle = battle || trainer, _keepHurt = keepHurt };
         h.MakeCurrent();
         GameSetup.Register(h, new MainScene.Options { Ads = false });
         int lvl = battle || trainer ? 60 : 8;
-        var team = inventory ? Enumerable.Range(0, 20).Select(i => i * 2 % SpeciesCatalog.Count) : new[] { 0, 3, 6 };
-        h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", team.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
+        var members = team ?? (inventory ? Enumerable.Range(0, 20).Select(i => i * 2 % SpeciesCatalog.Count).ToArray() : new[] { 0, 3, 6 });
+        h.Prefs.SetString("MONSTERS1", "[" + string.Join(",", members.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + lvl + ",\"monsterExperience\":0.0}")) + "]");
         h.Prefs.SetInt("ITEMCANDYPEX1", inventory ? 5 : 0);
         h.Prefs.SetInt("FIRSTLAUNCH1", 0);
         MainScene.Load(h);
@@ -63,6 +66,7 @@ public sealed class PreparedGame
         else if (battle)
         {
             var wild = h.Scenes.FindAll<Monster>(false).First(m => m.currentState == BaseMonster.MonsterState.Wild);
+            if (wildSpecies >= 0) wild.ChangeMonster(wildSpecies);
             BattleSystem.Instance!.StartWildBattle(wild);
             h.RunFor(2.5f);
             // a wild monster that will not fall while the fight is measured
@@ -72,6 +76,7 @@ public sealed class PreparedGame
     }
 
     private bool _battle;
+    private bool _keepHurt;
 
     public HeadlessHost Host => _host;
 
@@ -79,7 +84,7 @@ public sealed class PreparedGame
     {
         // keep the fight going however long the measurement runs: nobody falls
         if (_battle && _frame % 600 == 0)
-            foreach (var a in LMBehaviour.PLAYER!.character!.allyMonster) a.TakeDommage(-1e5f);
+            foreach (var a in LMBehaviour.PLAYER!.character!.allyMonster) a.TakeDommage(_keepHurt ? a.pv - a.maxPv * 0.4f : -1e5f);
         var input = _host.Input;
         if (_frame % 120 == 0)
         {

@@ -15,6 +15,7 @@ public static class Program
         ["engine-frame"] = () => new EngineFrame(),
         ["world-frame"] = () => new WorldFrame(),
         ["battle-frame"] = () => new BattleFrame(),
+        ["ability-frame"] = () => new AbilityFrame(),
         ["dex-frame"] = () => new DexFrame(),
         ["inventory-frame"] = () => new InventoryFrame(),
         ["trainer-frame"] = () => new TrainerFrame(),

@@ -128,6 +128,20 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_trigger_without_a_clip_stays_set_and_says_so()
+    {
+        var rig = Build(Hosts.New());
+        var a = rig.Animator;
+        a.AddTriggerClip("attack", Hold("attack", Vector3.UnitZ, duration: 0.5f, loop: false));
+        a.AddReactionClip("hit", Hold("hit", Vector3.UnitY, duration: 0.2f, loop: false));
+        Assert.Equal((true, true, false), (a.HasClipFor("attack"), a.HasClipFor("hit"), a.HasClipFor("cast")));
+        a.SetTrigger("cast");
+        a.Evaluate(0.1f);
+        Assert.True(a.IsTriggerSet("cast"));
+        Assert.Null(a.CurrentOneShot);
+    }
+
+    [Fact]
     public void A_one_shot_still_replaces_the_one_shot_playing()
     {
         var rig = Build(Hosts.New());

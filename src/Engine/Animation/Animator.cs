@@ -184,6 +184,9 @@ public sealed class Animator : Behaviour
     public void ResetTrigger(string name) => _triggers.Remove(name);
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
+    /// <summary>Whether setting <paramref name="trigger"/> plays a clip (a trigger without one stays set).</summary>
+    public bool HasClipFor(string trigger) => _oneShots.ContainsKey(trigger) || _reactions.ContainsKey(trigger);
+
     // ---- evaluation ----------------------------------------------------------------
     protected override void LateUpdate() => Evaluate(Time.DeltaTime);
 

@@ -46,6 +46,27 @@ public sealed class AutoplayBot
     public int PotionsThrown { get; private set; }
     public int BerriesThrown { get; private set; }
 
+    /// <summary>Wild fights seen to their end, how many the team lost, and their summed game seconds (from the zone's set-up to the fall of one side).</summary>
+    public int WildFights { get; private set; }
+    public int WildFightsLost { get; private set; }
+    public double WildFightSeconds { get; private set; }
+
+    /// <summary>Trainer fights seen to their end and their summed game seconds (from the contact to the fall of one side).</summary>
+    public int TrainerFights { get; private set; }
+    public double TrainerFightSeconds { get; private set; }
+
+    /// <summary>Abilities gone off in the fights seen to their end: the team's, the wild monsters' and the trainers' monsters'.</summary>
+    public int TeamAbilityUses { get; private set; }
+    public int WildAbilityUses { get; private set; }
+    public int TrainerAbilityUses { get; private set; }
+
+    private Monster? _fightWild;
+    private EnemyTrainer? _fightTrainer;
+    private double _fightSince;
+    private int _teamUsesBefore;
+    private int _opponentUses;
+    private int _opponentUsesBefore;
+
     /// <summary>One line on what the bot did, for the log at the end of a run.</summary>
     public string Summary =>
         "owns " + (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, walked " + string.Join(", ", MapsVisited);
@@ -65,6 +86,7 @@ public sealed class AutoplayBot
     /// <summary>Called before every frame.</summary>
     public void Step()
     {
+        WatchFight();
         if (_action is not null)
         {
             if (_action.MoveNext()) return;
@@ -73,6 +95,63 @@ public sealed class AutoplayBot
         if (Now < _busyUntil) return;
         try { Decide(); }
         catch (Exception e) { _host.Log.Error("autoplay: " + e.Message); _busyUntil = Now + 1; }
+    }
+
+    // One log line per fight, with the abilities gone off on each side, so a run's balance can be read from its log.
+    private void WatchFight()
+    {
+        var mode = LMBehaviour.PLAYER?.currentGameMode;
+        var zone = BattleSystem.Instance?.battleZone;
+        double now = _host.Time.TimeAsDouble;
+        if (_fightWild is null && _fightTrainer is null)
+        {
+            if (mode != GameMode.Battle) return;
+            if (zone is WildBattleZone { Wild: { isAlive: true } w }) _fightWild = w;
+            else if (zone is TrainerBattleZone { enemyTrainer: { looser: false } t }) _fightTrainer = t;
+            else return;
+            _fightSince = now;
+            _teamUsesBefore = UsesOf(LMBehaviour.PLAYER?.character?.allyMonster);
+            _opponentUses = _opponentUsesBefore = _fightWild?.Abilities?.Uses ?? 0;
+            return;
+        }
+        // a trainer's monsters are gone as soon as it is beaten: their count is kept while they fight
+        if (_fightTrainer is not null && zone is TrainerBattleZone { enemyTrainer: not null } tz) _opponentUses = Math.Max(_opponentUses, UsesOf(tz.monsterEnemies));
+        if (_fightWild is not null && EngineObject.Alive(_fightWild)) _opponentUses = _fightWild.Abilities?.Uses ?? _opponentUses;
+        bool lost = mode == GameMode.Loose;
+        bool won = !lost && (_fightWild is not null ? !EngineObject.Alive(_fightWild) || !_fightWild.isAlive : _fightTrainer!.looser);
+        if (!lost && !won && mode == GameMode.Battle) return;
+        bool wild = _fightWild is not null;
+        _fightWild = null;
+        _fightTrainer = null;
+        if (!lost && !won) return;
+        double seconds = now - _fightSince;
+        int team = UsesOf(LMBehaviour.PLAYER?.character?.allyMonster) - _teamUsesBefore;
+        int opponent = _opponentUses - _opponentUsesBefore;
+        TeamAbilityUses += team;
+        if (wild)
+        {
+            WildAbilityUses += opponent;
+            WildFights++;
+            if (lost) WildFightsLost++;
+            WildFightSeconds += seconds;
+        }
+        else
+        {
+            TrainerAbilityUses += opponent;
+            TrainerFights++;
+            TrainerFightSeconds += seconds;
+        }
+        _host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Autoplay] {(wild ? "wild" : "trainer")} fight {(lost ? "lost" : "won")} in {seconds:0.00} s, abilities: team {team}, {(wild ? "wild" : "trainer")} {opponent}"));
+    }
+
+    private static int UsesOf(List<Monster>? side)
+    {
+        if (side is null) return 0;
+        int n = 0;
+        foreach (var m in side)
+            if (m is not null && EngineObject.Alive(m) && m.Abilities is { } a) n += a.Uses;
+        return n;
     }
 
     private void Do(IEnumerable<int> steps) => _action = steps.GetEnumerator();

@@ -112,6 +112,10 @@ public static class WorldDump
                 states.Add(("Monster", Obj(("species", I(m.id)), ("state", S(m.currentState.ToString())), ("level", I(m.lvl)),
                     ("pv", F(m.pv)), ("maxPv", F(m.maxPv)), ("ally", B(m.isAlly)))));
                 break;
+            case MonsterAbilityController ac:
+                states.Add(("MonsterAbilityController", Obj(("ability", S(ac.monsterAbility?.abilityName)), ("state", S(ac.State.ToString())),
+                    ("cooldownLeft", F(MathF.Max(0, ac.CooldownLeft))), ("uses", I(ac.Uses)))));
+                break;
             case MonsterSpawner s:
                 states.Add(("MonsterSpawner", Obj(("running", B(s.isRunning)), ("monsters", I(s.MonsterZone.Count)), ("target", I(s.MaxMonsterInZone)))));
                 break;

@@ -75,6 +75,26 @@ public static class MonsterPlateBuilder
         lvl.ixpGauge = xp;
         ui.uiMonsterLvl = lvl;
 
+        // the ability's cooldown ring, right of the health bar
+        var abilityObj = UiKit.Node(stats.Transform, "Ability");
+        abilityObj.Rect().Stretch();
+        var ring = UiKit.Icon(abilityObj.Transform, "AbilityRing", null, new Vector2(0.5f, 0.5f), new Vector2(192, 8), new Vector2(62, 62));
+        ring.Shape = ImageShape.Circle;
+        ring.Color = new Color(0.1f, 0.1f, 0.18f, 0.85f);
+        ring.OutlineColor = Color.White;
+        ring.OutlineWidth = 4;
+        var charge = UiKit.Icon(ring.Transform, "Charge", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50));
+        charge.Shape = ImageShape.Circle;
+        charge.Type = ImageType.Filled;
+        charge.FillMethod = FillMethod.Radial360;
+        var core = UiKit.Icon(ring.Transform, "Core", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22));
+        core.Shape = ImageShape.Circle;
+        var ability = abilityObj.AddComponent<UiMonsterAbility>();
+        ability.FillImage = charge;
+        ability.CoreImage = core;
+        ability.Ring = ring.GameObject;
+        ui.UiAbility = ability;
+
         // collapsed badge for walking around
         var collapsed = UiKit.Node(root.Transform, "Collapsed");
         collapsed.Rect().Stretch();

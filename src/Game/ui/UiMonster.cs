@@ -16,6 +16,8 @@ public sealed class UiMonster : LMBehaviour
     /// <summary>The collapsed badge's level number (the full widget is hidden while collapsed).</summary>
     public Text? TCollapsedLevel;
     public GameObject? iEvolvedOverlay;
+    /// <summary>The ability's cooldown ring, shown with the full statistics.</summary>
+    public UiMonsterAbility? UiAbility;
     private Monster? _monster;
 
     protected override void Awake()
@@ -81,6 +83,7 @@ public sealed class UiMonster : LMBehaviour
         uiCollapsedMonsterLvl?.SetActive(collapse);
         uiMonsterLvl?.GameObject.SetActive(!collapse);
         uIMonsterHp?.GameObject.SetActive(!collapse);
+        UiAbility?.GameObject.SetActive(!collapse);
     }
 
     public void ShowCaptureBar(bool show)

@@ -15,7 +15,7 @@ public class SoundLibraryTests : IClassFixture<SoundFixture>
     {
         "Punch1", "Punch2", "Punch3", "SelectBackpack", "Select1", "Select2", "Woosh", "Win", "Lose", "Captured",
         "Fail", "LevelUp", "Coin", "Tap", "PanelOpen", "PanelClose", "Throw", "Splash", "Heal", "Boost", "Berry",
-        "Hit", "Faint", "Spawn", "Portal", "TradeVoice", "Alert", "Stun", "Swap", "Candy", "EvolutionMoment", "ExplosionEvolution",
+        "Hit", "Faint", "Spawn", "Portal", "TradeVoice", "Alert", "Stun", "AbilityStrike", "AbilityStun", "AbilityShield", "AbilityHeal", "Swap", "Candy", "EvolutionMoment", "ExplosionEvolution",
         "EvolutionSuccess", "Encounter", "BadgeObtained",
     };
 
