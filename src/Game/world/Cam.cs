@@ -23,8 +23,15 @@ public sealed class Cam : LMBehaviour
     public float RestDelay = 0.4f;
     public float RestTime = 0.8f;
 
+    /// <summary>Room the camera keeps from the props' bounds.</summary>
+    public const float CameraRoom = 0.5f;
+    /// <summary>Followers farther than this from the character are not framed by the resting view.</summary>
+    public const float TeamReach = 7f;
+    /// <summary>The nearest the camera comes to the character's head when pulled in.</summary>
+    public const float MinPullIn = 2.5f;
+
     // the raised placements tried, in turn, when something low stands between the character and the usual one
-    private static readonly float[] RaiseDegrees = { 0f, 14f, 26f };
+    private static readonly float[] RaiseDegrees = { 0f, 14f, 26f, 38f };
 
     private Vector3 _velocity;
     private Vector3 _lastTarget;
@@ -85,6 +92,8 @@ public sealed class Cam : LMBehaviour
             var m = team[i];
             if (m is null || !m.GameObject.ActiveInHierarchy) continue;
             var q = m.Transform.Position;
+            // one still catching up from afar (a teleport, a long way round) would pull the view far out
+            if (Vector3.DistanceSquared(q, p) > TeamReach * TeamReach) continue;
             float h = m.Visuel?.GetComponent<MonsterVisual>()?.Height ?? 1f;
             float r = 0.45f * h;
             points[n++] = q + new Vector3(-r, 0, -r);
@@ -115,18 +124,24 @@ public sealed class Cam : LMBehaviour
         // something between the character and the camera: first look over it from higher up, then pull in
         float bestLen = 0;
         var best = anchor + offset;
+        var props = SceneryClearance.Current;
         for (int k = 0; k < RaiseDegrees.Length; k++)
         {
             var place = anchor + Raise(offset, RaiseDegrees[k]);
             var dir = place - focus;
             float len = dir.Length();
             if (len < 0.01f) return place;
-            if (!Host.Physics.Raycast(focus, dir / len, out var hit, len, 1 << Layers.Default)) return place;
-            float reach = MathF.Max(2.5f, hit.Distance - 0.4f);
+            dir /= len;
+            // in front of what is hit, never behind it: nearer than MinPullIn only when the obstacle itself is that near
+            float reach = Host.Physics.Raycast(focus, dir, out var hit, len, 1 << Layers.Default) ? MathF.Max(Math.Min(MinPullIn, hit.Distance - 0.4f), MathF.Min(hit.Distance - 0.4f, len)) : len;
+            reach = MathF.Max(0.6f, reach);
+            // a crown or a hill has no solid body up there: the camera must not sit in it all the same
+            while (reach > 0.6f && props is not null && props.InsideProp(focus + dir * reach, CameraRoom)) reach = MathF.Max(0.6f, reach - 0.5f);
+            if (reach >= len - 1e-3f) return place;
             if (reach > bestLen)
             {
                 bestLen = reach;
-                best = focus + dir / len * reach;
+                best = focus + dir * reach;
             }
         }
         return best;

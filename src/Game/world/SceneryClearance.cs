@@ -69,10 +69,12 @@ public sealed class SceneryClearance : LMBehaviour
             // the last stretch is the character's own ground
             if (t > 0.9f) continue;
             float cx = from.X + dx * t - it.Position.X, cz = from.Z + dz * t - it.Position.Z;
-            float reach = it.Radius + spread * (1f - t);
-            if (cx * cx + cz * cz > reach * reach) continue;
+            float widen = spread * (1f - t);
+            float dist = MathF.Max(0f, MathF.Sqrt(cx * cx + cz * cz) - widen);
+            float top = TopAt(it.Radius, it.Height, dist);
+            if (top < 0) continue;
             float y = from.Y + (to.Y - from.Y) * t;
-            if (y < it.Position.Y + it.Height && y > above) return true;
+            if (y < it.Position.Y + top && y > above) return true;
         }
         // door frames, arches and gates, drawn apart from the merged props
         for (int i = 0; i < _extras.Count; i++)
@@ -91,6 +93,22 @@ public sealed class SceneryClearance : LMBehaviour
         return false;
     }
 
+    /// <summary>Whether <paramref name="p"/> lies within <paramref name="room"/> of a prop taller than a unit (no allocation, for every frame).</summary>
+    public bool InsideProp(Vector3 p, float room)
+    {
+        var tall = Tall();
+        for (int k = 0; k < tall.Length; k++)
+        {
+            int i = tall[k];
+            var it = Items[i];
+            if (p.Y > it.Position.Y + it.Height + room || _hidden.Contains(i)) continue;
+            float dx = p.X - it.Position.X, dz = p.Z - it.Position.Z;
+            float top = TopAt(it.Radius, it.Height, MathF.Max(0f, MathF.Sqrt(dx * dx + dz * dz) - room));
+            if (top >= 0 && p.Y <= it.Position.Y + top + room) return true;
+        }
+        return false;
+    }
+
     private int[]? _tall;
 
     // the props tall enough to come between the camera and the character, listed once
@@ -100,6 +118,22 @@ public sealed class SceneryClearance : LMBehaviour
         var list = new List<int>();
         for (int i = 0; i < Items.Count; i++) if (Items[i].Height >= 1f) list.Add(i);
         return _tall = list.ToArray();
+    }
+
+    /// <summary>Props wider than this are hills and cliffs: their bounds are taken as a dome, not an upright cylinder.</summary>
+    public const float DomeRadius = 8f;
+
+    /// <summary>
+    /// How high a prop's bounds reach at <paramref name="distance"/> from its middle: the whole
+    /// height within the radius for an upright prop, a dome's curve for a wide one (hills, cliffs),
+    /// below zero outside.
+    /// </summary>
+    public static float TopAt(float radius, float height, float distance)
+    {
+        if (distance > radius) return -1f;
+        if (radius <= DomeRadius) return height;
+        float f = distance / radius;
+        return height * MathF.Sqrt(MathF.Max(0f, 1f - f * f));
     }
 
     /// <summary>How many props are cleared away now.</summary>
@@ -167,9 +201,12 @@ public sealed class SceneryClearance : LMBehaviour
 
     private bool InTheWay(Vector3 pos, float radius, float height, Vector3 centre, float reach, ReadOnlySpan<Vector3> cameras)
     {
-        if (height >= FlatHeight && Horizontal(pos - centre) < reach + radius) return true;
+        if (height >= FlatHeight && TopAt(radius, height, MathF.Max(0f, Horizontal(pos - centre) - reach)) >= FlatHeight) return true;
         foreach (var c in cameras)
-            if (Horizontal(pos - c) < radius + CameraRoom && c.Y < pos.Y + height + CameraRoom) return true;
+        {
+            float top = TopAt(radius, height, MathF.Max(0f, Horizontal(pos - c) - CameraRoom));
+            if (top >= 0 && c.Y < pos.Y + top + CameraRoom) return true;
+        }
         foreach (var (a, b) in _lines)
             if (Crosses(pos, radius + SightRoom, height + SightRoom, a, b)) return true;
         return false;
@@ -188,7 +225,8 @@ public sealed class SceneryClearance : LMBehaviour
             var p = Vector3.Lerp(a, b, k / (float)n);
             if (p.Y > pos.Y + height || p.Y < pos.Y - 0.5f) continue;
             float dx = p.X - pos.X, dz = p.Z - pos.Z;
-            if (dx * dx + dz * dz <= r2) return true;
+            if (dx * dx + dz * dz > r2) continue;
+            if (p.Y <= pos.Y + TopAt(radius, height, MathF.Sqrt(dx * dx + dz * dz))) return true;
         }
         return false;
     }

@@ -37,7 +37,7 @@ public sealed class SeeThroughFade : LMBehaviour
         for (int i = 0; i < team.Count; i++)
         {
             var m = team[i];
-            if (m is null || !m.GameObject.ActiveInHierarchy) continue;
+            if (m is null || !m.GameObject.ActiveInHierarchy || Vector3.DistanceSquared(m.Transform.Position, character) > Cam.TeamReach * Cam.TeamReach) continue;
             sum += m.Transform.Position;
             n++;
         }

@@ -67,6 +67,36 @@ public sealed class ArrivalCameraTests
         if (Vector3.Distance(Cam.lmCamera!.Transform.Position, view) > 0.05f) faults.Add(where + ": the camera was still moving after the arrival");
     }
 
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Wherever_the_character_stands_the_follow_camera_is_outside_every_solid_body_and_every_drawn_prop(int map)
+    {
+        var def = MapCatalog.All[map];
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)), def.Name);
+        w.ClearWild();
+        var scenery = SceneryTriangles.Of(w.H);
+        var hits = new Collider[16];
+        var faults = new List<string>();
+        int spots = 0;
+        for (float z = def.Bounds.MinZ + 1; z < def.Bounds.MaxZ; z += 3f)
+            for (float x = def.Bounds.MinX + 1; x < def.Bounds.MaxX; x += 3f)
+            {
+                var p = new Vector3(x, 0, z);
+                if (!w.H.Navigation.IsOnMesh(p)) continue;
+                spots++;
+                C.TpCharacter(p);
+                Cam.SnapToTarget();
+                var eye = Cam.FollowCamera!.Transform.Position;
+                int n = w.H.Physics.OverlapSphere(eye, 0.2f, hits, 1 << Layers.Default, includeTriggers: false);
+                for (int i = 0; i < n; i++)
+                    if (hits[i].GameObject.Name != "BorderWalls" && hits[i].GameObject.Transform.Parent?.GameObject.Name != "Water")
+                        faults.Add(def.Name + " at " + p + ": the camera is inside " + hits[i].GameObject.Name);
+                if (scenery.Near(eye, 0.3f) is { } d) faults.Add(def.Name + " at " + p + ": the camera is " + d.ToString("0.00") + " from a drawn prop");
+            }
+        Assert.True(spots > 100);
+        Assert.True(faults.Count == 0, faults.Count + " of " + spots + " spots:\n" + string.Join("\n", faults.Take(20)));
+    }
+
     [Fact]
     public void A_low_gate_right_behind_the_character_is_looked_over_not_pulled_in_to()
     {

@@ -17,13 +17,19 @@ public sealed class WayOutTests
         w.ClearWild();
         // a tree with open walkable ground just north of it: standing there, its crown is in the camera's way
         var (tree, stand) = TreeBehind(w);
-        C.TpCharacter(stand);
+        Stand(stand);
         w.H.RunFor(0.5f);
         Assert.Equal(1f, See(w).Amount);
         Assert.True(See(w).Above > C.Transform.Position.Y + 1f, "the trunk and the ground never fade");
-        C.TpCharacter(OpenGround(w));
+        Stand(OpenGround(w));
         w.H.RunFor(0.5f);
         Assert.Equal(0f, See(w).Amount);
+    }
+
+    private static void Stand(Vector3 p)
+    {
+        C.TpCharacter(p);
+        foreach (var m in C.allyMonster) m.RespawnMonster();
     }
 
     // walkable ground with nothing tall in a wide band behind it, toward the camera
@@ -49,7 +55,8 @@ public sealed class WayOutTests
         var offset = LMBehaviour.CAM!.Offset;
         foreach (var it in clearance.Items)
         {
-            if (it.Obstacle < 0 || it.Height < 3.5f) continue;
+            // the line must pass through the crown above the trunk's solid body (3 units tall), or the camera rises over it instead
+            if (it.Obstacle < 0 || it.Height < 4.6f) continue;
             // where the line from 0.8 over the character to the camera is a unit under the crown's top
             float back = (it.Height - 1f - 0.8f) / (offset.Y - 0.8f) * -offset.Z;
             if (back < 1.2f) continue;
@@ -65,7 +72,7 @@ public sealed class WayOutTests
         using var w = new TrainerWorld(TrainerWorld.Team((0, 5)));
         w.ClearWild();
         var (_, stand) = TreeBehind(w);
-        C.TpCharacter(stand);
+        Stand(stand);
         w.H.RunFor(0.5f);
         Assert.Equal(1f, See(w).Amount);
         var wild = Scenes.MonsterShell.Prefab.Instantiate(C.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;

@@ -202,10 +202,7 @@ internal static class MapMeshes
         var list = new List<PropItem>();
         PropItem Item(Mesh m, Vector3 p, float yaw, float scale, Color? tint, int obstacle)
         {
-            float r = MathF.Max(MathF.Max(MathF.Abs(m.BoundsMin.X), MathF.Abs(m.BoundsMax.X)), MathF.Max(MathF.Abs(m.BoundsMin.Z), MathF.Abs(m.BoundsMax.Z)));
-            // a box turned by a yaw reaches as far as its corner
-            float reach = MathF.Sqrt(2f) * r;
-            return new PropItem(ChunkOf(p), m, Placement(p, yaw, scale), tint, p, reach * scale, MathF.Max(0f, m.BoundsMax.Y) * scale, obstacle);
+            return new PropItem(ChunkOf(p), m, Placement(p, yaw, scale), tint, p, ReachOf(m) * scale, MathF.Max(0f, m.BoundsMax.Y) * scale, obstacle);
         }
         for (int i = 0; i < def.Obstacles.Count; i++)
         {
@@ -224,6 +221,16 @@ internal static class MapMeshes
         }
         return list;
     }
+
+    private static readonly ConditionalWeakTable<Mesh, StrongBox<float>> Reaches = new();
+
+    /// <summary>How far a mesh reaches from its upright axis, whatever its yaw: its farthest vertex on the ground plane.</summary>
+    public static float ReachOf(Mesh m) => Reaches.GetValue(m, mesh =>
+    {
+        float best = 0;
+        foreach (var v in mesh.Vertices) best = MathF.Max(best, v.X * v.X + v.Z * v.Z);
+        return new StrongBox<float>(MathF.Sqrt(best));
+    }).Value;
 
     /// <summary>
     /// The props and decorations merged into meshes per chunk of the map (see <see cref="PropItems"/>).
