@@ -1,4 +1,6 @@
+using System.Numerics;
 using Wildbound.Automation;
+using Wildbound.Content;
 using Wildbound.Engine;
 
 namespace Wildbound.Tests;
@@ -29,6 +31,23 @@ public class AppRunTests
         h.BeforeFrame += _ => s.Step();
         h.RunUntil(() => s.Finished || h.QuitRequested, 30f);
         return s;
+    }
+
+    [Fact]
+    public void A_door_in_a_script_takes_the_character_through_to_the_door_of_the_same_letter()
+    {
+        using var dir = new TempDir();
+        var h = GameRunTests.Start(dir.Path, host =>
+        {
+            host.Prefs.SetString("MONSTERS1", "[{\"monsterID\":0,\"monsterLvl\":5,\"monsterExperience\":0.0}]");
+            host.Prefs.SetInt("FIRSTLAUNCH1", 0);
+        });
+        var s = Run(h, "wait 2", "click bPlay", "wait 1.5", "door C", "wait 4", "door E");
+        Assert.Equal("script line 6: the map has no door E", s.Failure);
+        var mgr = LMBehaviour.GAME!.lmSceneManager!;
+        Assert.Equal("Map2", mgr.loadedScene?.Name);
+        var arrival = MapCatalog.All[2].DoorByLetter('C')!.SpawnPoint;
+        Assert.True(Vector3.Distance(LMBehaviour.PLAYER!.character!.Transform.Position, arrival) < 0.5f);
     }
 
     [Fact]
@@ -97,6 +116,8 @@ public class AppRunTests
     [InlineData("wait", "script line 1: 'wait' takes 1 argument, got 0")]
     [InlineData("tap 1 x", "script line 1: 'x' is not a number")]
     [InlineData("key Potato 1", "script line 1: unknown key 'Potato'")]
+    [InlineData("door Z", "script line 1: 'door' takes a door's letter, A to E, got 'Z'")]
+    [InlineData("door", "script line 1: 'door' takes 1 argument, got 0")]
     public void Bad_scripts_stop_before_they_start(string line, string message)
     {
         var h = TestWorld.NewHost();

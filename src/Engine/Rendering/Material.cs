@@ -28,6 +28,9 @@ public sealed class Material : IHasColor
     /// <summary>Exempt from distance fog (interface-like world objects).</summary>
     public bool NoFog { get; set; }
 
+    /// <summary>Thins out inside the view's see-through tube (<see cref="SeeThroughView"/>): scenery that may come between the camera and the character.</summary>
+    public bool SeeThrough { get; set; }
+
     /// <summary>Draws the back of each face too (leaves, wings, flat cards); faces are one-sided otherwise.</summary>
     public bool DoubleSided { get; set; }
 

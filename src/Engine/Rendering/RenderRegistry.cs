@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Wildbound.Engine;
 
 /// <summary>
@@ -15,6 +16,9 @@ public sealed class RenderRegistry
     private readonly List<SceneEnvironment> _environments = new();
 
     public int MeshCount => Meshes.Count;
+
+    /// <summary>The see-through cut of this host's view (<see cref="Material.SeeThrough"/> surfaces).</summary>
+    public SeeThroughView SeeThrough { get; } = new();
 
     internal void AddEnvironment(SceneEnvironment e)
     {
@@ -99,4 +103,22 @@ internal sealed class RenderList<T> where T : class, IRenderSlot
 internal interface IRenderSlot
 {
     int RenderSlot { get; set; }
+}
+
+/// <summary>
+/// A soft-edged tube from the camera to what it follows, through which surfaces marked
+/// <see cref="Material.SeeThrough"/> thin out (a screen-door pattern, so they need no sorting),
+/// above a height only: roofs and crowns fade, the ground and the trunks stay.
+/// </summary>
+public sealed class SeeThroughView
+{
+    public Vector3 From { get; set; }
+    public Vector3 To { get; set; }
+    /// <summary>The tube's radius at <see cref="To"/>; it widens toward <see cref="From"/> to <see cref="FromRadius"/>, a cone, as what is near the camera hides more.</summary>
+    public float Radius { get; set; } = 1.6f;
+    public float FromRadius { get; set; } = 1.6f;
+    /// <summary>Only what lies above this world height fades.</summary>
+    public float Above { get; set; }
+    /// <summary>0: nothing fades; 1: the surfaces in the tube all but vanish.</summary>
+    public float Amount { get; set; }
 }

@@ -88,7 +88,7 @@ public sealed class RunOptions
         sb.AppendLine("Script commands, one a line (# starts a comment); positions are reference pixels of the");
         sb.AppendLine("1248 x 2688 layout, origin top left; times are game seconds:");
         sb.AppendLine("  wait S, tap X Y, drag X1 Y1 X2 Y2 S, drag NAME1 NAME2 S, hold X Y S, key NAME S,");
-        sb.AppendLine("  type TEXT, click NAME, screenshot FILE, dump FILE, quit");
+        sb.AppendLine("  type TEXT, click NAME, door LETTER, screenshot FILE, dump FILE, quit");
         sb.AppendLine();
         sb.AppendLine("Exit codes: 0 a normal quit (also on SIGTERM, SIGINT, SIGHUP), 1 the game failed (no display,");
         sb.AppendLine("no window, a crash), 2 a bad option, 3 a script error (a bad command, or a widget a tap cannot");

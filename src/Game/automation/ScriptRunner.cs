@@ -22,7 +22,7 @@ public sealed class ScriptRunner
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "wait", "tap", "drag", "hold", "key", "type", "screenshot", "quit", "click", "dump",
+        "wait", "tap", "drag", "hold", "key", "type", "screenshot", "quit", "click", "dump", "door",
     };
 
     private readonly GameHost _host;
@@ -83,12 +83,15 @@ public sealed class ScriptRunner
                     "quit" => 0,
                     "click" => 1,
                     "dump" => 1,
+                    "door" => 1,
                     _ => 0,
                 };
                 if (args.Length != want) throw new ScriptException("script line " + n + ": '" + name + "' takes " + want + " argument" + (want == 1 ? "" : "s") + ", got " + args.Length);
             }
             if (name is "wait" or "tap" or "hold" || name == "drag" && args.Length == 5)
                 foreach (var a in args) Number(n, a);
+            if (name == "door" && (args[0].Length != 1 || args[0][0] is < 'A' or > 'E'))
+                throw new ScriptException("script line " + n + ": 'door' takes a door's letter, A to E, got '" + args[0] + "'");
             if (name == "key")
             {
                 KeyOf(n, args[0]);
@@ -208,6 +211,20 @@ public sealed class ScriptRunner
                     foreach (var f in TapAt(target.ScreenCenter)) yield return f;
                     break;
                 }
+                case "door":
+                {
+                    var door = DoorOf(a[0][0]);
+                    if (door is null)
+                    {
+                        Fail("script line " + c.Line + ": the map has no door " + a[0]);
+                        yield break;
+                    }
+                    // the character steps into the doorway, and through
+                    LMBehaviour.PLAYER?.character?.TpCharacter(door.Transform.Position);
+                    door.Transition();
+                    yield return 0;
+                    break;
+                }
                 case "dump":
                     try
                     {
@@ -223,6 +240,15 @@ public sealed class ScriptRunner
                     break;
             }
         }
+    }
+
+    /// <summary>The door marked <paramref name="letter"/> of the map loaded now.</summary>
+    private SceneTransition? DoorOf(char letter)
+    {
+        var map = LMBehaviour.GAME?.lmSceneManager?.loadedScene;
+        foreach (var d in _host.Scenes.FindAll<SceneTransition>(true))
+            if (ReferenceEquals(d.GameObject.Scene, map) && (char)('A' + (int)d.destinationIdentifier) == letter) return d;
+        return null;
     }
 
     /// <summary>The active widget of that name, or null after failing the run.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildbound.Content;
 using Wildbound.Engine;
 
 namespace Wildbound;
@@ -15,6 +16,10 @@ public abstract class ABattleZone : LMBehaviour
     /// <summary>Each team monster's "+N" starts this much later than the one before: they read one by one.</summary>
     public const float XP_TEXT_STAGGER = 0.2f;
     public static readonly Vector3 SCALE_BATTLE = new(0.4f, 0.4f, 0.4f);
+    /// <summary>The wild monster stands larger than the team, to read as the one to beat.</summary>
+    public const float WildScale = 0.7f;
+    /// <summary>The character's standing height, for framing.</summary>
+    public const float CharacterHeight = 1.05f;
 
     protected List<Monster> _monsterAllies = new();
     protected List<Monster> _monsterEnemies = new();
@@ -34,6 +39,101 @@ public abstract class ABattleZone : LMBehaviour
         foreach (var m in l) if (m is not null && Alive(m) && m.isAlive) n++;
         return n;
     }
+
+    // ---- framing ---------------------------------------------------------------------
+    /// <summary>The ring of scenery kept clear around a battle's centre.</summary>
+    public const float ArenaReach = 3.3f;
+
+    private readonly List<Vector3> _framePoints = new();
+    private readonly List<Vector3> _sightTargets = new();
+    private readonly List<Vector3> _cameras = new();
+
+    /// <summary>The standing height of a species, for framing it before it is there.</summary>
+    public static float SpeciesHeight(int id) => SpeciesCatalog.TryGet(id, out var def) ? def.Height : 1.6f;
+
+    /// <summary>The standing height of a monster's model.</summary>
+    public static float HeightOf(Monster m) => m.Visuel?.GetComponent<MonsterVisual>()?.Height ?? SpeciesHeight(m.id);
+
+    /// <summary>Starts the list of what the battle camera must show whole.</summary>
+    protected void BeginFraming()
+    {
+        _framePoints.Clear();
+        _sightTargets.Clear();
+        _cameras.Clear();
+    }
+
+    /// <summary>
+    /// A fighter the battle camera must show whole: from its feet to its head at <paramref name="scale"/>,
+    /// and its plate over it when it has one, seen along <paramref name="forward"/>.
+    /// </summary>
+    protected void AddFighter(Vector3 place, float scale, float height, bool plate, Vector3 forward)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(Vector3.Normalize(forward), right);
+        float half = 0.35f * scale * MathF.Max(1f, height);
+        _framePoints.Add(place - right * half);
+        _framePoints.Add(place + right * half);
+        _framePoints.Add(place + new Vector3(0, height * scale, 0));
+        _sightTargets.Add(place + new Vector3(0, height * scale * 0.5f, 0));
+        if (!plate) return;
+        var centre = place + new Vector3(0, (height + BattleFraming.PlateLift) * scale, 0);
+        float ws = BattleFraming.PlateWorldScale(scale);
+        var hw = right * (BattleFraming.PlateSize.X * 0.5f * ws);
+        var hh = up * (BattleFraming.PlateSize.Y * 0.5f * ws);
+        _framePoints.Add(centre - hw - hh);
+        _framePoints.Add(centre + hw - hh);
+        _framePoints.Add(centre - hw + hh);
+        _framePoints.Add(centre + hw + hh);
+        _sightTargets.Add(centre);
+    }
+
+    /// <summary>Where a close-up looking along <paramref name="forward"/> shows one monster and its plate whole.</summary>
+    protected Vector3 FitCloseUp(Vector3 place, float scale, float height, Vector3 forward, float fov)
+    {
+        var keep = new List<Vector3>(_framePoints);
+        var sights = new List<Vector3>(_sightTargets);
+        _framePoints.Clear();
+        AddFighter(place, scale, height, true, forward);
+        float aspect = CAM?.lmCamera?.Aspect ?? (float)ScreenInfo.ReferenceWidth / ScreenInfo.ReferenceHeight;
+        var (pos, _) = BattleFraming.Fit(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_framePoints), forward, fov, MathF.Min(aspect, 1f));
+        _framePoints.Clear();
+        _framePoints.AddRange(keep);
+        _sightTargets.Clear();
+        _sightTargets.AddRange(sights);
+        return pos;
+    }
+
+    /// <summary>Clears the scenery round a close-up camera and on its lines of sight to <paramref name="targets"/>, on top of the battle's clearing.</summary>
+    protected void ClearCloseUp(Vector3 camera, ReadOnlySpan<Vector3> targets, Vector3 centre)
+    {
+        var clear = SceneryClearance.Of(this);
+        if (clear is null) return;
+        foreach (var t in targets) clear.AddSightLine(camera, t);
+        clear.Clear(centre, 0f, new[] { camera });
+        clear.ResetSightLines();
+    }
+
+    /// <summary>
+    /// Places <paramref name="cam"/> to frame every fighter given, looking along the zone's heading,
+    /// then clears the scenery of the arena's reach, round the cameras and on every line of sight.
+    /// </summary>
+    protected void FrameAndClear(VirtualCamera? cam, Vector3 centre, Vector3 forward)
+    {
+        if (cam is null) return;
+        float aspect = CAM?.lmCamera?.Aspect ?? (float)ScreenInfo.ReferenceWidth / ScreenInfo.ReferenceHeight;
+        var (pos, look) = BattleFraming.Fit(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_framePoints), forward, cam.FieldOfView, MathF.Min(aspect, 1f));
+        cam.Transform.Position = pos;
+        cam.Transform.Rotation = MathUtil.LookRotation(look - pos);
+        var clear = SceneryClearance.Of(this);
+        if (clear is null) return;
+        foreach (var t in _sightTargets) clear.AddSightLine(pos, t);
+        _cameras.Add(pos);
+        clear.Clear(centre, ArenaReach, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cameras));
+        clear.ResetSightLines();
+    }
+
+    /// <summary>The scenery cleared for the battle comes back.</summary>
+    protected void RestoreScenery() => SceneryClearance.Of(this, true)?.Restore();
 
     public virtual void SetupArena()
     {

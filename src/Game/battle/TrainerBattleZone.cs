@@ -37,6 +37,7 @@ public class TrainerBattleZone : ABattleZone
     {
         enemyTrainer = null;
         vcam?.GameObject.SetActive(false);
+        RestoreScenery();
     }
 
     private Image? Black => GAME?.menuGame?.blackTransition;
@@ -60,6 +61,7 @@ public class TrainerBattleZone : ABattleZone
             SetPosPlayer();
             SetPosAlly(_monsterAllies);
             SetPosEnemy(enemy);
+            FrameBattle(enemy);
             InvokeCallback(BLACK_HOLD, () => FadeTo(0f, LaunchCinematic));
         });
     }
@@ -103,6 +105,23 @@ public class TrainerBattleZone : ABattleZone
         if (enemy.navMeshAgent is { } nav) nav.Velocity = Vector3.Zero;
         enemy.TpEnemy(tEnemyPos.Position);
         MoveToPlace(enemy, tEnemyPos.Position, new Vector3(0, 180, 0), 0.5f);
+    }
+
+    /// <summary>
+    /// The battle camera frames the character, the team, the trainer and the monsters it will
+    /// send out, with their plates; the scenery in the way is cleared for the battle.
+    /// </summary>
+    private void FrameBattle(EnemyTrainer enemy)
+    {
+        var fwd = BattleFraming.Forward(0f);
+        BeginFraming();
+        if (tPlayerPos is not null) AddFighter(tPlayerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
+        if (tEnemyPos is not null) AddFighter(tEnemyPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
+        for (int i = 0; i < _monsterAllies.Count && i < tMonsterAllyPos.Length; i++)
+            AddFighter(tMonsterAllyPos[i].Position, SCALE_BATTLE.X, HeightOf(_monsterAllies[i]), true, fwd);
+        for (int i = 0; i < enemy.monsters.Length && i < tMonsterEnemyPos.Length; i++)
+            AddFighter(tMonsterEnemyPos[i].Position, SCALE_BATTLE.X, SpeciesHeight(enemy.monsters[i].monsterID), true, fwd);
+        FrameAndClear(vcam, Transform.Position, fwd);
     }
 
     // ---- sending out and the fight ------------------------------------------------------------------

@@ -12,11 +12,39 @@ namespace Wildbound;
 public class WildBattleZone : ABattleZone
 {
     public const float INIT_TIME = 1.0f;
+    /// <summary>Where the capture close-up stands from the fainted monster, and what it looks at, in the zone's heading, before it is fitted to the monster and its capture bar.</summary>
+    public static readonly Vector3 CaptureLens = new(0.6f, 1.15f, -2.5f);
+    public static readonly Vector3 CaptureAim = new(0, 0.4f, 0);
+    /// <summary>The capture close-up looks down less than the battle camera, to come close.</summary>
+    public const float CapturePitch = 20f;
+
+    /// <summary>
+    /// The capture close-up's place, fitted to the fainted monster where it lies and to its capture
+    /// bar; the scenery round it and in its way is cleared too.
+    /// </summary>
+    internal (Vector3 Position, Quaternion Rotation) CaptureView(Monster wild)
+    {
+        var h = Heading;
+        var fwd = BattleFraming.Forward(MathF.Atan2(h.X, h.Z) * MathUtil.Rad2Deg + 12f, CapturePitch);
+        var at = wild.Transform.Position;
+        at.Y = Transform.Position.Y;
+        float height = HeightOf(wild);
+        var lens = FitCloseUp(at, WildScale, height, fwd, CaptureFieldOfView);
+        Span<Vector3> targets = stackalloc Vector3[2];
+        targets[0] = at + new Vector3(0, height * WildScale * 0.5f, 0);
+        targets[1] = at + new Vector3(0, (height + BattleFraming.PlateLift) * WildScale, 0);
+        ClearCloseUp(lens, targets, at);
+        return (lens, MathUtil.LookRotation(fwd));
+    }
+    /// <summary>How far a fainting wild monster slides back.</summary>
+    public const float FaintSlide = 0.5f;
 
     public Transform? _enemySpawn;
     public Transform? _allySpawn;
     public Transform? _playerPos;
     public Prefab? _prefCaptureCam;
+    /// <summary>The capture close-up's field of view (its template's).</summary>
+    public const float CaptureFieldOfView = 40f;
     public Prefab? _fxGoodCapture;
     public Prefab? _fxGainXp;
     /// <summary>The rising label that shows a candy found.</summary>
@@ -80,7 +108,50 @@ public class WildBattleZone : ABattleZone
         SetPosPlayer();
         SetPosAlly(_monsterAllies);
         SetPosEnemy(monster);
+        FrameBattle(monster);
         InvokeCallback(INIT_TIME + 1.1f, StartBattle);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        RestoreScenery();
+    }
+
+    /// <summary>The zone's heading as a direction on the ground.</summary>
+    internal Vector3 Heading
+    {
+        get
+        {
+            var f = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
+            f.Y = 0;
+            return f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+        }
+    }
+
+    private Vector3 EnemyPlace => _enemySpawn is { ChildCount: > 1 } ? _enemySpawn.GetChild(1).Position : Transform.Position + new Vector3(0, 0, 4);
+
+    /// <summary>
+    /// The battle camera frames the character, every team monster that fights and the wild one
+    /// with their plates; the scenery of the arena's reach and in the way of this camera and of
+    /// the capture close-up is cleared for the battle.
+    /// </summary>
+    private void FrameBattle(Monster wild)
+    {
+        var h = Heading;
+        var fwd = BattleFraming.Forward(MathF.Atan2(h.X, h.Z) * MathUtil.Rad2Deg);
+        BeginFraming();
+        if (_playerPos is not null) AddFighter(_playerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
+        int n = _monsterAllies.Count;
+        for (int i = 0; i < n && _allySpawn is not null; i++)
+        {
+            int place = ArenaPlaces.AllyPlace(i, n, _allySpawn.ChildCount);
+            if (place != ArenaPlaces.SITS_OUT) AddFighter(Place(place), SCALE_BATTLE.X, HeightOf(_monsterAllies[i]), true, fwd);
+        }
+        var enemy = EnemyPlace;
+        float wildHeight = HeightOf(wild);
+        AddFighter(enemy, WildScale, wildHeight, true, fwd);
+        FrameAndClear(_vcam, Transform.Position, fwd);
     }
 
     /// <summary>
@@ -150,8 +221,7 @@ public class WildBattleZone : ABattleZone
         enemy.ChangeStateMonster(BaseMonster.MonsterState.Battle);
         enemy.IncressStatWildMonster();
         ListenDeath(enemy);
-        var place = _enemySpawn is { ChildCount: > 1 } ? _enemySpawn.GetChild(1).Position : Transform.Position + new Vector3(0, 0, 4);
-        MoveToPlace(enemy, place, new Vector3(0, 180, 0), new Vector3(0.7f, 0.7f, 0.7f), INIT_TIME);
+        MoveToPlace(enemy, EnemyPlace, new Vector3(0, 180, 0), new Vector3(WildScale, WildScale, WildScale), INIT_TIME);
     }
 
     public void StartBattle()
@@ -189,7 +259,7 @@ public class WildBattleZone : ABattleZone
         var child = m.Transform.ChildCount > 0 ? m.Transform.GetChild(0) : m.Transform;
         var e = child.EulerAngles;
         child.DoMoveY(0.4f, 0.5f);
-        m.Transform.DoMoveZ(m.Transform.Position.Z + 0.5f, 0.5f);
+        m.Transform.DoMoveZ(m.Transform.Position.Z + FaintSlide, 0.5f);
         child.DoRotate(new Vector3(e.X - 90f, e.Y, e.Z), 0.5f).OnComplete(() =>
         {
             InvokeCallback(1.5f, () =>

@@ -43,7 +43,18 @@ internal sealed class WildCapture
         menu?.ShowBaieCapture(BerryAction);
         if (_captureCam is not null) return false;
         m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
-        if (_zone._prefCaptureCam is { } cam) _captureCam = cam.Instantiate(m.Transform.Position, Quaternion.Identity, _zone.Transform);
+        if (_zone._prefCaptureCam is { } cam)
+        {
+            _captureCam = cam.Instantiate(m.Transform.Position, _zone.Transform.Rotation, _zone.Transform);
+            // the close-up is fitted to the monster where it fell and to its bar, and its way cleared
+            if (_captureCam.Transform.ChildCount > 0)
+            {
+                var view = _zone.CaptureView(m);
+                var lens = _captureCam.Transform.GetChild(0);
+                lens.Position = view.Position;
+                lens.Rotation = view.Rotation;
+            }
+        }
         _captureMode = true;
         _captureBar = m.GetComponentInChildren<CaptureBar>();
         return true;

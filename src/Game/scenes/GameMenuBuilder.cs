@@ -106,6 +106,7 @@ public static class GameMenuBuilder
         menu.uiTrade = TradeMenuBuilder.BuildTrade(root.Transform, icons);
         menu.ShopPanel = TradeMenuBuilder.BuildShop(root.Transform, icons);
 
+        ExitArrowBuilder.Build(root.Transform, icons);
         var black = UiKit.FullScreen(root.Transform, "BlackTransition", new Color(0, 0, 0, 0));
         // the black stays on, clear, through a trainer battle: it must never take a touch from the buttons or the aim
         black.RaycastTarget = false;

@@ -159,6 +159,7 @@ public static class MainScene
         main.AddComponent<CameraBrain>();
         main.AddComponent<AudioListenerTag>();
         cam.target = character;
+        holder.AddComponent<SeeThroughFade>().Cam = cam;
         return cam;
     }
 }

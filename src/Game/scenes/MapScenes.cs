@@ -41,11 +41,23 @@ public static class MapScenes
         {
             obj.Layer = GameLayers.Trigger;
             obj.AddComponent<Portail>().scene = portal.DestinationMap;
+            SignLabel(obj.Transform, MapSketch.SignpostOf(portal), MapCatalog.All.FirstOrDefault(m => m.Name == portal.DestinationMap)?.Title ?? portal.DestinationMap);
         }
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
         TrainerBuilder.Build(root.Transform, build);
         TraderBuilder.Build(host, root.Transform, build);
+
+        // what a battle may clear out of its way
+        var clearance = root.AddComponent<SceneryClearance>();
+        clearance.Definition = def;
+        clearance.Items = build.PropItems;
+        clearance.Chunks = build.PropChunks;
+        clearance.Obstacles = build.ObstacleObjects;
+        foreach (var (_, bush) in build.BerryBushes) clearance.AddExtra(bush.GameObject);
+        foreach (var (_, obj) in build.Doors) if (obj.Transform.Find("Frame") is { } frame) clearance.AddExtra(frame.GameObject);
+        foreach (var (_, obj) in build.Portals) if (obj.Transform.Find("Arch") is { } arch) clearance.AddExtra(arch.GameObject);
+        foreach (var (_, obj) in build.Barriers) clearance.AddExtra(obj);
     }
 
     // ---- wild monsters ------------------------------------------------------------------
@@ -120,6 +132,25 @@ public static class MapScenes
         t.spawnPoint = spawn.Transform;
         var trig = obj.AddComponent<CharacterTriggerEvent>();
         trig.onCharacterTrigger.AddListener(t.Transition);
+        if (door.Sign.Length > 0) SignLabel(obj.Transform, MapSketch.SignpostOf(door), door.Sign);
+    }
+
+    /// <summary>The name of where a way out leads, over its signpost, turned to the camera.</summary>
+    private static void SignLabel(Transform parent, Vector3 signpost, string text)
+    {
+        var go = new GameObject("SignLabel", parent, rect: true);
+        go.Transform.Position = signpost + new Vector3(0, 2.35f, 0);
+        var c = go.AddComponent<Canvas>();
+        c.RenderMode = RenderMode.WorldSpace;
+        c.WorldScale = 0.0042f;
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(620, 120);
+        var plate = UiKit.Panel(go.Transform, "Plate", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 104), new Color(0.1f, 0.1f, 0.18f, 0.72f), 52);
+        plate.OutlineColor = new Color(1, 1, 1, 0.5f);
+        plate.OutlineWidth = 5;
+        var t = UiKit.Label(plate.Transform, "Text", text, 58, Color.White);
+        t.OutlineColor = UiColors.TitleOutline;
+        t.OutlineWidth = 5;
+        go.AddComponent<LookAtCam>();
     }
 
     // ---- battle zones -------------------------------------------------------------------
@@ -144,8 +175,8 @@ public static class MapScenes
         player.Transform.LocalPosition = p.Player.Position;
         z._playerPos = player.Transform;
 
+        // placed at each battle's start to frame every fighter (WildBattleZone.FrameBattle)
         var camObj = new GameObject("BattleCamera", go.Transform);
-        // fighters stand at 0.4 of their size in the arena: the camera comes down close, just behind the player
         camObj.Transform.LocalPosition = new Vector3(0.3f, 3.9f, -4.9f);
         camObj.Transform.LookAt(go.Transform.TransformPoint(new Vector3(0, 0f, -0.25f)));
         var vcam = camObj.AddComponent<VirtualCamera>();
@@ -164,15 +195,15 @@ public static class MapScenes
         _ = marker;
     }
 
-    /// <summary>A close camera on the beaten wild monster for the capture phase.</summary>
+    /// <summary>A close camera on the beaten wild monster for the capture phase, placed with the zone's heading.</summary>
     public static readonly Prefab CaptureCamera = new("CaptureCamera", go =>
     {
         var cam = new GameObject("Lens", go.Transform);
-        cam.Transform.LocalPosition = new Vector3(0.6f, 1.15f, -2.5f);
-        cam.Transform.LookAt(go.Transform.Position + new Vector3(0, 0.4f, 0));
+        cam.Transform.LocalPosition = WildBattleZone.CaptureLens;
+        cam.Transform.LocalRotation = MathUtil.LookRotation(WildBattleZone.CaptureAim - WildBattleZone.CaptureLens);
         var v = cam.AddComponent<VirtualCamera>();
         v.Priority = 40;
-        v.FieldOfView = 40f;
+        v.FieldOfView = WildBattleZone.CaptureFieldOfView;
     });
 
     /// <summary>The rising "+N" over a team monster after a battle.</summary>

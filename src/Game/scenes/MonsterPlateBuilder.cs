@@ -18,8 +18,8 @@ public static class MonsterPlateBuilder
         root.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
-        canvas.WorldScale = 0.0042f;
-        ((RectTransform)root.Transform).SizeDelta = new Vector2(340, 150);
+        canvas.WorldScale = BattleFraming.PlateScale;
+        ((RectTransform)root.Transform).SizeDelta = BattleFraming.PlateSize;
         root.AddComponent<PlateHeight>();
         var ui = root.AddComponent<UiMonster>();
         ui.allyColor = Ally;

@@ -8,7 +8,7 @@ namespace Wildbound;
 /// </summary>
 public sealed class PlateHeight : LMBehaviour
 {
-    public const float WorldScale = 0.0042f;
+    public const float WorldScale = BattleFraming.PlateScale;
     private Monster? _monster;
     private Canvas? _canvas;
     private GameObject? _visual;
@@ -30,14 +30,15 @@ public sealed class PlateHeight : LMBehaviour
             _height = visual?.GetComponent<MonsterVisual>()?.Height ?? 0.8f;
         }
         var p = Transform.LocalPosition;
-        if (p.Y != _height + 0.35f)
+        float y = _height + BattleFraming.PlateLift;
+        if (p.Y != y)
         {
-            p.Y = _height + 0.35f;
+            p.Y = y;
             Transform.LocalPosition = p;
         }
         if (_canvas is not null && _monster is not null)
         {
-            float scale = WorldScale * Math.Clamp(_monster.Transform.LossyScale.Y, 0.62f, 1f);
+            float scale = BattleFraming.PlateWorldScale(_monster.Transform.LossyScale.Y);
             if (_canvas.WorldScale != scale) _canvas.WorldScale = scale;
         }
     }

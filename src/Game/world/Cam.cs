@@ -19,8 +19,24 @@ public sealed class Cam : LMBehaviour
     /// <summary>Where the camera looks, relative to the character: ahead of it, so the way ahead shows.</summary>
     public Vector3 LookAhead = new(0f, 0.6f, 2.2f);
     public float SmoothTime = 0.18f;
+    /// <summary>Seconds standing still before the view eases back to take in the followers, and how long the easing takes.</summary>
+    public float RestDelay = 0.4f;
+    public float RestTime = 0.8f;
+
+    /// <summary>Room the camera keeps from the props' bounds.</summary>
+    public const float CameraRoom = 0.5f;
+    /// <summary>Followers farther than this from the character are not framed by the resting view.</summary>
+    public const float TeamReach = 7f;
+    /// <summary>The nearest the camera comes to the character's head when pulled in.</summary>
+    public const float MinPullIn = 2.5f;
+
+    // the raised placements tried, in turn, when something low stands between the character and the usual one
+    private static readonly float[] RaiseDegrees = { 0f, 14f, 26f, 38f };
 
     private Vector3 _velocity;
+    private Vector3 _lastTarget;
+    private float _still;
+    private float _rest;
     private float _shakeTime;
     private float _shakeStrength;
     private bool _placed;
@@ -41,22 +57,117 @@ public sealed class Cam : LMBehaviour
     public void SnapToTarget()
     {
         if (target is null || FollowCamera is null) return;
+        _rest = 0;
+        _still = 0;
+        _lastTarget = target.Position;
         FollowCamera.Transform.Position = DesiredPosition();
-        FollowCamera.Transform.LookAt(target.Position + LookAhead);
+        FollowCamera.Transform.LookAt(LookPoint());
         _velocity = Vector3.Zero;
         _placed = true;
+    }
+
+    /// <summary>How far the view has eased back to take in the followers (0 walking, 1 standing still).</summary>
+    public float Rest => _rest;
+
+    /// <summary>Where the followers must show while the character stands still: clear of the top buttons and the bottom banner.</summary>
+    public static readonly (float Left, float Right, float Bottom, float Top) TeamBox = (-0.82f, 0.82f, -0.74f, 0.5f);
+
+    private Vector3 _restOffset;
+    private Vector3 _restLook;
+
+    // the usual placement, eased while standing still toward one that frames the character and
+    // every follower (never nearer than the usual one)
+    private void Placement(out Vector3 offset, out Vector3 look)
+    {
+        var p = target!.Position;
+        offset = Offset;
+        look = p + LookAhead;
+        if (_rest <= 0 || FollowCamera is null || PLAYER?.character?.allyMonster is not { Count: > 0 } team) return;
+        Span<Vector3> points = stackalloc Vector3[20];
+        int n = 0;
+        points[n++] = p;
+        points[n++] = p + new Vector3(0, 1.1f, 0);
+        for (int i = 0; i < team.Count && n + 4 <= points.Length; i++)
+        {
+            var m = team[i];
+            if (m is null || !m.GameObject.ActiveInHierarchy) continue;
+            var q = m.Transform.Position;
+            // one still catching up from afar (a teleport, a long way round) would pull the view far out
+            if (Vector3.DistanceSquared(q, p) > TeamReach * TeamReach) continue;
+            float h = m.Visuel?.GetComponent<MonsterVisual>()?.Height ?? 1f;
+            float r = 0.45f * h;
+            points[n++] = q + new Vector3(-r, 0, -r);
+            points[n++] = q + new Vector3(r, 0, r);
+            points[n++] = q + new Vector3(0, h + 0.45f, 0);
+            points[n++] = q + new Vector3(0, 0, -r);
+        }
+        var fwd = Vector3.Normalize(LookAhead - Offset);
+        float aspect = MathF.Min(1f, lmCamera?.Aspect ?? 0.464f);
+        var (pos, aim) = ViewFit.Fit(points[..n], fwd, FollowCamera.FieldOfView, aspect, TeamBox, (LookAhead - Offset).Length());
+        _restOffset = pos - p;
+        _restLook = aim;
+        offset = Vector3.Lerp(Offset, _restOffset, _rest);
+        look = Vector3.Lerp(look, _restLook, _rest);
+    }
+
+    private Vector3 LookPoint()
+    {
+        Placement(out _, out var look);
+        return look;
     }
 
     private Vector3 DesiredPosition()
     {
         var focus = target!.Position + new Vector3(0, 0.8f, 0);
-        var wanted = target.Position + Offset;
-        // pull in when something stands between the character and the camera
-        var dir = wanted - focus;
-        float len = dir.Length();
-        if (len > 0.01f && Host.Physics.Raycast(focus, dir / len, out var hit, len, 1 << Layers.Default))
-            wanted = focus + dir / len * MathF.Max(2.5f, hit.Distance - 0.4f);
-        return wanted;
+        Placement(out var offset, out _);
+        var anchor = target.Position;
+        // something between the character and the camera: first look over it from higher up, then pull in
+        float bestLen = 0;
+        var best = anchor + offset;
+        var props = SceneryClearance.Current;
+        for (int k = 0; k < RaiseDegrees.Length; k++)
+        {
+            var place = anchor + Raise(offset, RaiseDegrees[k]);
+            var dir = place - focus;
+            float len = dir.Length();
+            if (len < 0.01f) return place;
+            dir /= len;
+            // in front of what is hit, never behind it: nearer than MinPullIn only when the obstacle itself is that near
+            float reach = Host.Physics.Raycast(focus, dir, out var hit, len, 1 << Layers.Default) ? MathF.Max(Math.Min(MinPullIn, hit.Distance - 0.4f), MathF.Min(hit.Distance - 0.4f, len)) : len;
+            reach = MathF.Max(0.6f, reach);
+            // a crown or a hill has no solid body up there: the camera must not sit in it all the same
+            while (reach > 0.6f && props is not null && props.InsideProp(focus + dir * reach, CameraRoom)) reach = MathF.Max(0.6f, reach - 0.5f);
+            if (reach >= len - 1e-3f) return place;
+            if (reach > bestLen)
+            {
+                bestLen = reach;
+                best = focus + dir * reach;
+            }
+        }
+        return best;
+    }
+
+    // the offset turned upward about the character by some degrees, at the same distance
+    private static Vector3 Raise(Vector3 offset, float degrees)
+    {
+        if (degrees == 0) return offset;
+        float back = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
+        float pitch = MathF.Atan2(offset.Y, back) + degrees * MathUtil.Deg2Rad;
+        float len = offset.Length();
+        float nb = MathF.Cos(pitch) * len;
+        float scale = back > 1e-4f ? nb / back : 0;
+        return new Vector3(offset.X * scale, MathF.Sin(pitch) * len, offset.Z * scale);
+    }
+
+    private void TrackRest(float dt)
+    {
+        var p = target!.Position;
+        float moved = Vector3.Distance(p, _lastTarget);
+        _lastTarget = p;
+        bool still = dt <= 0 || moved / MathF.Max(dt, 1e-4f) < 0.3f;
+        _still = still ? _still + dt : 0;
+        if (_still > RestDelay) _rest = MathF.Min(1f, _rest + dt / RestTime);
+        else if (!still) _rest = MathF.Max(0f, _rest - dt * 2.5f);
     }
 
     protected override void LateUpdate()
@@ -65,8 +176,9 @@ public sealed class Cam : LMBehaviour
         if (!_placed) SnapToTarget();
         var t = FollowCamera.Transform;
         float dt = Time.UnscaledDeltaTime;
+        TrackRest(dt);
         t.Position = SmoothDamp(t.Position, DesiredPosition(), ref _velocity, SmoothTime, dt);
-        var look = MathUtil.LookRotation(target.Position + LookAhead - t.Position);
+        var look = MathUtil.LookRotation(LookPoint() - t.Position);
         t.Rotation = Quaternion.Slerp(t.Rotation, look, 1f - MathF.Exp(-14f * dt));
         ApplyShake(dt);
     }

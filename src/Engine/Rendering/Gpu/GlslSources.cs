@@ -42,9 +42,29 @@ internal static class GlslSources
         uniform vec3 u_fogColor;
         uniform vec4 u_fog;
         uniform vec3 u_camPos;
+        uniform vec4 u_see0;
+        uniform vec4 u_see1;
+        uniform vec4 u_see2;
         out vec4 finalColor;
+        // a 4x4 ordered pattern: the share of pixels dropped grows evenly with the amount
+        float bayer(vec2 p)
+        {
+            int x = int(mod(p.x, 4.0)), y = int(mod(p.y, 4.0));
+            int i = x + y * 4;
+            int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
+            return (float(m[i]) + 0.5) / 16.0;
+        }
         void main()
         {
+            if (u_flags.w > 0.5 && u_see1.w > 0.001 && fragWorld.y > u_see2.x)
+            {
+                vec3 a = u_see0.xyz, ab = u_see1.xyz - a;
+                float t = clamp(dot(fragWorld - a, ab) / max(dot(ab, ab), 1e-6), 0.0, 1.0);
+                float d = distance(fragWorld, a + ab * t);
+                float r = mix(u_see2.y, u_see0.w, t);
+                float k = u_see1.w * (1.0 - smoothstep(r * 0.55, r, d)) * (1.0 - smoothstep(0.86, 1.0, t));
+                if (bayer(gl_FragCoord.xy) < k * 0.85) discard;
+            }
             vec4 base = fragColor * u_color;
             vec3 n = normalize(fragNormal);
             if (u_flags.z > 0.5 && gl_FrontFacing) n = -n;

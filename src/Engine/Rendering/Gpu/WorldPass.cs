@@ -14,7 +14,7 @@ internal sealed class WorldPass
     private readonly GpuShader _shader;
     private readonly EffectsPass _effects;
     private readonly int _locViewProj, _locModel, _locNormal, _locColor, _locEmission, _locFlags;
-    private readonly int _locToSun, _locSun, _locSky, _locGround, _locRim, _locFogColor, _locFog, _locCamPos;
+    private readonly int _locToSun, _locSun, _locSky, _locGround, _locRim, _locFogColor, _locFog, _locCamPos, _locSee0, _locSee1, _locSee2;
     private Transparent[] _transparent = new Transparent[64];
     private int _transparentCount;
     private int _cullState = -1;
@@ -47,6 +47,9 @@ internal sealed class WorldPass
         _locFogColor = _shader.Loc("u_fogColor");
         _locFog = _shader.Loc("u_fog");
         _locCamPos = _shader.Loc("u_camPos");
+        _locSee0 = _shader.Loc("u_see0");
+        _locSee1 = _shader.Loc("u_see1");
+        _locSee2 = _shader.Loc("u_see2");
     }
 
     /// <summary>Meshes drawn in the last frame after culling (for benchmarks and the debug overlay).</summary>
@@ -58,6 +61,10 @@ internal sealed class WorldPass
         DrawnMeshes = 0;
         _transparentCount = 0;
         BeginMeshes(v);
+        var see = reg.SeeThrough;
+        GpuShader.Set(_locSee0, new Vector4(see.From, see.Radius));
+        GpuShader.Set(_locSee1, new Vector4(see.To, see.Amount));
+        GpuShader.Set(_locSee2, new Vector4(see.Above, see.FromRadius, 0, 0));
         var meshes = reg.Meshes.Items;
         for (int i = 0; i < reg.Meshes.Count; i++)
         {
@@ -85,6 +92,7 @@ internal sealed class WorldPass
     {
         _transparentCount = 0;
         BeginMeshes(v);
+        GpuShader.Set(_locSee1, Vector4.Zero);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -158,7 +166,7 @@ internal sealed class WorldPass
         GpuShader.SetMatrix(_locNormal, Matrix4x4.Transpose(inv));
         GpuShader.Set(_locColor, mat.Color);
         GpuShader.Set(_locEmission, mat.Emission * mat.Emission.A);
-        GpuShader.Set(_locFlags, new Vector4(mat.Unlit ? 1 : 0, mat.NoFog ? 1 : 0, mat.DoubleSided ? 1 : 0, 0));
+        GpuShader.Set(_locFlags, new Vector4(mat.Unlit ? 1 : 0, mat.NoFog ? 1 : 0, mat.DoubleSided ? 1 : 0, mat.SeeThrough ? 1 : 0));
         gpu.Draw();
         DrawnMeshes++;
     }

@@ -26,6 +26,12 @@ public sealed class MapBuild
     public List<(MapBarrier Barrier, GameObject Object)> Barriers { get; } = new();
     /// <summary>The ground colliders, one object per material, on that material's layer.</summary>
     public List<GameObject> GroundObjects { get; } = new();
+    /// <summary>The props as drawn (<see cref="PropItems"/>).</summary>
+    public IReadOnlyList<PropItem> PropItems { get; set; } = Array.Empty<PropItem>();
+    /// <summary>Each renderer of merged props with the chunk it draws.</summary>
+    public List<((int, int) Chunk, MeshRenderer Renderer)> PropChunks { get; } = new();
+    /// <summary>The solid object of each obstacle, in the order of the map's obstacles.</summary>
+    public List<GameObject> ObstacleObjects { get; } = new();
     public int RendererCount { get; set; }
     public int TriangleCount { get; set; }
 }
@@ -47,7 +53,8 @@ public static class MapDecorator
     public static MapBuild Build(GameObject root, MapDefinition def)
     {
         var layout = MapLayout.Of(def);
-        var opaque = new Material(Color.White, def.Name + "_props");
+        // roofs and crowns between the camera and the character thin out (SeeThroughView)
+        var opaque = new Material(Color.White, def.Name + "_props") { SeeThrough = true };
         var ground = new Material(Color.White, def.Name + "_ground");
         var water = new Material(new Color(1, 1, 1, 0.82f), def.Name + "_water") { Transparent = true };
         var swirl = new Material(Color.White.WithAlpha(0.85f), "portal_swirl") { Unlit = true, Transparent = true, Emission = Color.Hex("#203040") };
@@ -60,7 +67,7 @@ public static class MapDecorator
 
         BuildGround(root, def, layout, ground, build);
         BuildWater(root, def, layout, opaque, water);
-        BuildProps(root, def, opaque, QualitySettings.Of(root.Host).Current.DecorationDensity);
+        BuildProps(root, def, opaque, QualitySettings.Of(root.Host).Current.DecorationDensity, build);
         BuildBorder(root, def);
         BuildGateways(root, def, opaque, swirl, build);
         BuildMarkers(root, def, opaque, build);
@@ -163,13 +170,15 @@ public static class MapDecorator
     }
 
     // ---- props -------------------------------------------------------------------------------
-    private static void BuildProps(GameObject root, MapDefinition def, Material mat, float groundCover)
+    private static void BuildProps(GameObject root, MapDefinition def, Material mat, float groundCover, MapBuild build)
     {
         var propsRoot = Child(root, "Props", Vector3.Zero);
         string key = groundCover >= 1f ? "props" : "props" + MathF.Round(groundCover * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        build.PropItems = MapMeshes.Items(def, groundCover);
+        var keys = new List<(int, int)>();
         var chunks = MapMeshes.Get(def, key, d =>
         {
-            var all = MapMeshes.PropChunks(d, groundCover);
+            var all = MapMeshes.Merge(d, MapMeshes.Items(d, groundCover), null);
             var list = new List<Mesh>();
             foreach (var k in all.Keys.OrderBy(k => k.Item2).ThenBy(k => k.Item1)) list.AddRange(all[k]);
             return list.ToArray();
@@ -177,7 +186,9 @@ public static class MapDecorator
         for (int i = 0; i < chunks.Length; i++)
         {
             var go = Child(propsRoot, chunks[i].Name, Vector3.Zero);
-            go.AddComponent<MeshRenderer>().Apply(chunks[i], mat);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Apply(chunks[i], mat);
+            build.PropChunks.Add((ChunkOfName(chunks[i].Name), r));
         }
         var solid = Child(root, "Obstacles", Vector3.Zero, 0, Layers.Default);
         int n = 0;
@@ -185,6 +196,7 @@ public static class MapDecorator
         {
             var f = o.Footprint;
             var go = Child(solid, o.Kind + "_" + n++, o.Position, f.IsBox ? f.Yaw : 0, Layers.Default);
+            build.ObstacleObjects.Add(go);
             float height = ColliderHeight(o);
             if (f.IsBox)
             {
@@ -207,6 +219,14 @@ public static class MapDecorator
                 s.GroundHeight = ShadowHeight;
             }
         }
+    }
+
+    // chunk meshes are named "<map>_props_<i>_<j>_<n>"
+    private static (int, int) ChunkOfName(string name)
+    {
+        var parts = name.Split('_');
+        int n = parts.Length;
+        return (int.Parse(parts[n - 3], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[n - 2], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static float ColliderHeight(Obstacle o) => o.Kind switch

@@ -5,6 +5,12 @@ using Wildbound.Engine;
 namespace Wildbound.Content;
 
 /// <summary>
+/// One prop as drawn: its shared mesh, where it stands, and which chunk it is merged into.
+/// <see cref="Obstacle"/> is its index in the map's obstacles, or -1 for a decoration.
+/// </summary>
+public readonly record struct PropItem((int, int) Chunk, Mesh Mesh, Matrix4x4 Placement, Color? Tint, Vector3 Position, float Radius, float Height, int Obstacle);
+
+/// <summary>
 /// Meshes made for one map (ground regions, water, prop chunks, backdrop), built on the map's
 /// first load and kept for the next ones, so a map switch only creates objects.
 /// </summary>
@@ -27,6 +33,19 @@ internal static class MapMeshes
         {
             if (!table.TryGetValue(key, out var m)) table[key] = m = make(def);
             return m;
+        }
+    }
+
+    private static readonly ConditionalWeakTable<MapDefinition, Dictionary<float, IReadOnlyList<PropItem>>> ItemsPerMap = new();
+
+    /// <summary><see cref="PropItems"/> of a map, made once per ground cover share.</summary>
+    public static IReadOnlyList<PropItem> Items(MapDefinition def, float groundCover)
+    {
+        var table = ItemsPerMap.GetValue(def, _ => new Dictionary<float, IReadOnlyList<PropItem>>());
+        lock (table)
+        {
+            if (!table.TryGetValue(groundCover, out var items)) table[groundCover] = items = PropItems(def, groundCover);
+            return items;
         }
     }
 
@@ -171,25 +190,25 @@ internal static class MapMeshes
     // ---- props -------------------------------------------------------------------------------
     public static (int I, int J) ChunkOf(Vector3 p) => ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
 
-    /// <summary>All props of a map merged per chunk: obstacles and decorations alike, each from its shared prop mesh.</summary>
+
     /// <summary>
-    /// The props and decorations merged into meshes per chunk of the map. <paramref name="groundCover"/>
-    /// is the share of the ground cover kept (1: all): an even spread of it, the same at every build.
+    /// The props a map draws, in merge order: the obstacles (but the door posts, drawn with their
+    /// doors), then the decorations of which <paramref name="groundCover"/> of the ground cover is
+    /// kept (1: all): an even spread of it, the same at every build. Radius and height bound the
+    /// prop's mesh as placed.
     /// </summary>
-    public static Dictionary<(int, int), Mesh[]> PropChunks(MapDefinition def, float groundCover = 1f)
+    public static IReadOnlyList<PropItem> PropItems(MapDefinition def, float groundCover = 1f)
     {
-        var groups = new Dictionary<(int, int), Splitter>();
-        Splitter For(Vector3 p)
+        var list = new List<PropItem>();
+        PropItem Item(Mesh m, Vector3 p, float yaw, float scale, Color? tint, int obstacle)
         {
-            var k = ChunkOf(p);
-            if (!groups.TryGetValue(k, out var s)) groups[k] = s = new Splitter($"{def.Name}_props_{k.Item1}_{k.Item2}");
-            return s;
+            return new PropItem(ChunkOf(p), m, Placement(p, yaw, scale), tint, p, ReachOf(m) * scale, MathF.Max(0f, m.BoundsMax.Y) * scale, obstacle);
         }
-        foreach (var o in def.Obstacles)
+        for (int i = 0; i < def.Obstacles.Count; i++)
         {
+            var o = def.Obstacles[i];
             if (o.Kind == PropKind.FramePost) continue;
-            var m = PropLibrary.MeshOf(o.Kind, o.Variant, o.Size);
-            For(o.Position).Builder.Append(m, Placement(o.Position, o.Yaw, o.Scale), o.Tint);
+            list.Add(Item(PropLibrary.MeshOf(o.Kind, o.Variant, o.Size), o.Position, o.Yaw, o.Scale, o.Tint, i));
         }
         int cover = 0;
         foreach (var d in def.Decorations)
@@ -198,11 +217,44 @@ internal static class MapMeshes
             if (PropLibrary.IsGroundCover(d.Kind) && ++cover * 0.618034f % 1f >= groundCover) continue;
             // border scenery well outside the walkable area is only ever seen from afar
             bool far = !def.Bounds.Contains(d.Position, -4f) && d.Kind != PropKind.GrassHill;
-            var m = PropLibrary.MeshOf(d.Kind, d.Variant, d.Size, far);
-            For(d.Position).Builder.Append(m, Placement(d.Position, d.Yaw, d.Scale), d.Tint);
+            list.Add(Item(PropLibrary.MeshOf(d.Kind, d.Variant, d.Size, far), d.Position, d.Yaw, d.Scale, d.Tint, -1));
+        }
+        return list;
+    }
+
+    private static readonly ConditionalWeakTable<Mesh, StrongBox<float>> Reaches = new();
+
+    /// <summary>How far a mesh reaches from its upright axis, whatever its yaw: its farthest vertex on the ground plane.</summary>
+    public static float ReachOf(Mesh m) => Reaches.GetValue(m, mesh =>
+    {
+        float best = 0;
+        foreach (var v in mesh.Vertices) best = MathF.Max(best, v.X * v.X + v.Z * v.Z);
+        return new StrongBox<float>(MathF.Sqrt(best));
+    }).Value;
+
+    /// <summary>
+    /// The props and decorations merged into meshes per chunk of the map (see <see cref="PropItems"/>).
+    /// </summary>
+    public static Dictionary<(int, int), Mesh[]> PropChunks(MapDefinition def, float groundCover = 1f) => Merge(def, PropItems(def, groundCover), null);
+
+    /// <summary>
+    /// Merges <paramref name="items"/> per chunk, leaving out those <paramref name="skip"/> names
+    /// (by index); with <paramref name="only"/>, only that chunk is made.
+    /// </summary>
+    public static Dictionary<(int, int), Mesh[]> Merge(MapDefinition def, IReadOnlyList<PropItem> items, Func<int, bool>? skip, (int, int)? only = null)
+    {
+        var groups = new Dictionary<(int, int), Splitter>();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (only is { } k0 && it.Chunk != k0) continue;
+            if (skip is not null && skip(i)) continue;
+            if (!groups.TryGetValue(it.Chunk, out var s)) groups[it.Chunk] = s = new Splitter($"{def.Name}_props_{it.Chunk.Item1}_{it.Chunk.Item2}");
+            s.Builder.Append(it.Mesh, it.Placement, it.Tint);
         }
         var result = new Dictionary<(int, int), Mesh[]>();
         foreach (var (k, s) in groups) result[k] = s.Finish();
+        if (only is { } k1 && !result.ContainsKey(k1)) result[k1] = Array.Empty<Mesh>();
         return result;
     }
 

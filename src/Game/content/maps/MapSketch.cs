@@ -439,13 +439,27 @@ internal sealed class MapSketch
         // the frame is drawn with the door; its posts still block like any prop
         Obstacle(PropKind.FramePost, pos.X + right.X * post, pos.Z + right.Z * post, yaw);
         Obstacle(PropKind.FramePost, pos.X - right.X * post, pos.Z - right.Z * post, yaw);
-        var s = pos + fwd * 1.6f + right * 2.6f;
+        var s = SignpostOf(door);
         Obstacle(PropKind.Signpost, s.X, s.Z, yaw - 90);
         KeepClear(Shape2D.Circle(spawn.X, spawn.Z, 3.5f));
         KeepClear(Shape2D.Circle(pos.X, pos.Z, 3.2f));
         var outEnd = pos - fwd * 30f;
         Corridor(Shape2D.Path(4.5f, pos.X + fwd.X, pos.Z + fwd.Z, outEnd.X, outEnd.Z));
         return door;
+    }
+
+    /// <summary>Where the signpost of a door stands: beside the way in, on its right.</summary>
+    public static Vector3 SignpostOf(MapDoor door)
+    {
+        var fwd = Forward(door.Yaw);
+        return door.Position + fwd * 1.6f + new Vector3(fwd.Z, 0, -fwd.X) * 2.6f;
+    }
+
+    /// <summary>Where the signpost of a portal stands: beside the arch, clear of its posts.</summary>
+    public static Vector3 SignpostOf(MapPortal portal)
+    {
+        var fwd = Forward(portal.Yaw);
+        return portal.Position + fwd * 1.2f + new Vector3(fwd.Z, 0, -fwd.X) * 3.0f;
     }
 
     /// <summary>A standing arch with a swirl; walking through it leads to <paramref name="destination"/>.</summary>
@@ -462,6 +476,9 @@ internal sealed class MapSketch
             var c = pos + right * (1.75f * sgn);
             Obstacle(PropKind.FramePost, c.X, c.Z, yaw);
         }
+        // a signpost beside the arch names where it leads, as at every door
+        var sign = SignpostOf(portal);
+        Obstacle(PropKind.Signpost, sign.X, sign.Z, yaw - 90);
         KeepClear(Shape2D.Circle(x, z, 4f));
         return portal;
     }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Wildbound.Content;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// An arrow at the edge of the screen toward the nearest way out of the map that leads somewhere
+/// not visited yet (a door or a portal not closed by a badge gate), with the name of where it
+/// leads. It shows in free play while that way out is off the screen, and hides once it comes
+/// into view, in battles and behind panels. Nothing in its frame allocates.
+/// </summary>
+public sealed class ExitArrow : LMBehaviour
+{
+    /// <summary>The inset from the screen's edges the arrow keeps, as shares of the width and the height (left and right, bottom, top).</summary>
+    public const float SideInset = 0.1f, BottomInset = 0.14f, TopInset = 0.2f;
+
+    public RectTransform? Root;
+    public RectTransform? Pointer;
+    public Text? Label;
+
+    private readonly List<(Vector3 Position, string Destination, string Title, GameObject? Gate)> _exits = new();
+    private Scene? _scene;
+    private int _shown = -1;
+    private float _appear;
+    private float _clock;
+
+    /// <summary>The way out pointed at now, or none.</summary>
+    public string? Target => _shown >= 0 && _shown < _exits.Count ? _exits[_shown].Destination : null;
+
+    /// <summary>Whether the arrow is on the screen now.</summary>
+    public bool Showing => Root is { GameObject.ActiveSelf: true };
+
+    protected override void Start() => Show(false);
+
+    // the ways out of a map that lead somewhere new, read once when the map comes
+    private void ReadExits(Scene scene)
+    {
+        _exits.Clear();
+        _shown = -1;
+        MapDefinition? def = null;
+        foreach (var d in MapCatalog.All) if (d.Name == scene.Name) def = d;
+        if (def is null) return;
+        var visited = GAME?.lmSceneManager?.data?.dataScenes;
+        bool Visited(string map) => map == scene.Name || visited is not null && visited.Exists(s => s.nameScene == map);
+        string TitleOf(string map)
+        {
+            foreach (var d in MapCatalog.All) if (d.Name == map) return d.Title;
+            return map;
+        }
+        GameObject? GateNear(Vector3 p)
+        {
+            foreach (var b in def.Barriers)
+            {
+                if (Vector3.Distance(b.Position, p) > 6f) continue;
+                foreach (var root in scene.GetRootGameObjects())
+                    if (root.Transform.Find("BadgeGate_" + b.Badge) is { } gate) return gate.GameObject;
+            }
+            return null;
+        }
+        foreach (var door in def.Doors)
+            if (!Visited(door.DestinationMap)) _exits.Add((door.Position, door.DestinationMap, TitleOf(door.DestinationMap), GateNear(door.Position)));
+        foreach (var portal in def.Portals)
+            if (!Visited(portal.DestinationMap)) _exits.Add((portal.Position, portal.DestinationMap, TitleOf(portal.DestinationMap), GateNear(portal.Position)));
+    }
+
+    protected override void LateUpdate()
+    {
+        var scene = GAME?.lmSceneManager is { IsSwitching: false } mgr ? mgr.loadedScene : null;
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            if (scene is not null) ReadExits(scene);
+            else _exits.Clear();
+        }
+        var cam = CAM?.lmCamera;
+        var character = PLAYER?.character;
+        bool free = GAME is { state: Game.States.Playing } && PLAYER is { currentGameMode: GameMode.Free } && BattleSystem.Instance is not { state: not BattleSystem.State.None };
+        int best = -1;
+        if (free && cam is not null && character is not null)
+        {
+            var at = character.Transform.Position;
+            float bestD = float.MaxValue;
+            for (int i = 0; i < _exits.Count; i++)
+            {
+                if (_exits[i].Gate is { ActiveInHierarchy: true }) continue;
+                float d = Vector3.DistanceSquared(_exits[i].Position, at);
+                if (d < bestD) { bestD = d; best = i; }
+            }
+        }
+        if (best < 0 || cam is null || !Place(cam, _exits[best].Position + new Vector3(0, 1.5f, 0)))
+        {
+            _appear = 0;
+            Show(false);
+            return;
+        }
+        if (best != _shown)
+        {
+            _shown = best;
+            if (Label is not null) Label.Value = _exits[best].Title;
+        }
+        Show(true);
+        float dt = Time.UnscaledDeltaTime;
+        _clock += dt;
+        _appear = MathF.Min(1f, _appear + dt / 0.25f);
+        float pop = Easing.Evaluate(Ease.OutBack, _appear);
+        float bob = 1f + 0.07f * MathF.Sin(_clock * 5f);
+        if (Root is not null) Root.LocalScale = new Vector3(pop * bob, pop * bob, 1f);
+    }
+
+    /// <summary>Puts the arrow on the screen's inset edge toward <paramref name="world"/>; false while that point is in view.</summary>
+    private bool Place(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        float w = cam.PixelWidth, h = cam.PixelHeight;
+        float left = w * SideInset, right = w * (1f - SideInset), bottom = h * BottomInset, top = h * (1f - TopInset);
+        if (s.Z > 0 && s.X >= left && s.X <= right && s.Y >= bottom && s.Y <= top) return false;
+        var centre = new Vector2(w * 0.5f, (bottom + top) * 0.5f);
+        var d = new Vector2(s.X, s.Y) - centre;
+        if (s.Z <= 0) d = -d;
+        if (d.LengthSquared() < 1e-4f) d = new Vector2(0, 1);
+        // where the line from the middle toward the point meets the inset rectangle
+        float tx = d.X > 0 ? (right - centre.X) / d.X : d.X < 0 ? (left - centre.X) / d.X : float.MaxValue;
+        float ty = d.Y > 0 ? (top - centre.Y) / d.Y : d.Y < 0 ? (bottom - centre.Y) / d.Y : float.MaxValue;
+        var edge = centre + d * MathF.Min(tx, ty);
+        if (Root is not null) Root.ScreenPosition = edge;
+        if (Pointer is not null) Pointer.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
+        return true;
+    }
+
+    private void Show(bool on)
+    {
+        if (Root is not null && Root.GameObject.ActiveSelf != on) Root.GameObject.SetActive(on);
+    }
+}

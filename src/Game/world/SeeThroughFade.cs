@@ -1,0 +1,72 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// Roofs and tree crowns that come between the follow camera and the character thin out while
+/// they do, and come back when the way is clear; nothing fades in a battle, whose scenery is
+/// cleared instead.
+/// </summary>
+public sealed class SeeThroughFade : LMBehaviour
+{
+    /// <summary>Props lower than this never fade: fences, rocks and bushes hide no one from above.</summary>
+    public const float MinHeight = 1.8f;
+    /// <summary>Seconds to fade out, or back in.</summary>
+    public const float FadeTime = 0.3f;
+    /// <summary>What stands this high over the character's feet may fade; the trunks and walls under it stay.</summary>
+    public const float HeadRoom = 1.1f;
+
+    /// <summary>The width of the tube that thins out, around the line to the team.</summary>
+    public const float Radius = 2.2f;
+    /// <summary>The tube's radius at the camera: what stands near the camera covers more of the picture.</summary>
+    public const float CameraRadius = 4.5f;
+
+    public Cam? Cam;
+    private float _amount;
+
+    /// <summary>How faded the way to the character is now (0 to 1).</summary>
+    public float Amount => _amount;
+
+    // the middle of the character and the followers on the map
+    private Vector3 TeamMiddle(Vector3 character)
+    {
+        if (PLAYER?.character?.allyMonster is not { Count: > 0 } team) return character;
+        var sum = character;
+        int n = 1;
+        for (int i = 0; i < team.Count; i++)
+        {
+            var m = team[i];
+            if (m is null || !m.GameObject.ActiveInHierarchy || Vector3.DistanceSquared(m.Transform.Position, character) > Cam.TeamReach * Cam.TeamReach) continue;
+            sum += m.Transform.Position;
+            n++;
+        }
+        var mid = sum / n;
+        mid.Y = character.Y;
+        return mid;
+    }
+
+    protected override void LateUpdate()
+    {
+        var see = Host.Service<RenderRegistry>().SeeThrough;
+        var view = Cam?.lmCamera;
+        var target = Cam?.target;
+        bool wanted = false;
+        if (view is not null && target is not null && PLAYER is { currentGameMode: not GameMode.Battle } && BattleSystem.Instance is not { state: not BattleSystem.State.None })
+        {
+            var from = view.Transform.Position;
+            var to = TeamMiddle(target.Position) + new Vector3(0, 0.8f, 0);
+            see.From = from;
+            see.To = to;
+            see.Radius = Radius;
+            see.FromRadius = CameraRadius;
+            see.Above = target.Position.Y + HeadRoom;
+            // the character's own line and the one to the middle of its team
+            var clearance = SceneryClearance.Current;
+            wanted = clearance is not null && (clearance.TallPropBetween(from, to, MinHeight, see.Above, CameraRadius - Radius) || clearance.TallPropBetween(from, target.Position + new Vector3(0, 0.8f, 0), MinHeight, see.Above, CameraRadius - Radius));
+        }
+        float step = Time.UnscaledDeltaTime / FadeTime;
+        _amount = wanted ? MathF.Min(1f, _amount + step) : MathF.Max(0f, _amount - step);
+        see.Amount = _amount;
+    }
+}
