@@ -61,18 +61,19 @@ internal static class Babble
             var vowel = Vowels.Table[rng.Int(Vowels.Table.Length)];
             var next = Vowels.Table[rng.Int(Vowels.Table.Length)];
             if (rng.Unit() < 0.6f) Draw.Noise(b, t, 0.018f, 0.25f, new Env(0.002f, 0.008f, 0.004f), seed + s, 0f, 3200f);
-            Syllable(b, t + 0.01f, len, basePitch * contour, basePitch * contour * rng.Range(0.9f, 1.05f), vowel, next, 1.25f, seed * 31 + s);
+            Syllable(b, t + 0.01f, len, basePitch * contour, basePitch * contour * rng.Range(0.9f, 1.05f), vowel, next, 1.25f, 0f, seed * 31 + s);
             t += per;
         }
         return b;
     }
 
-    /// <summary>One syllable: a glottal pulse through formants moving from one vowel to the next.</summary>
-    public static void Syllable(float[] b, float start, float dur, float f0, float f1, (float F1, float F2) from, (float F1, float F2) to, float formantScale, int seed)
+    /// <summary>One syllable: a glottal pulse through formants moving from one vowel to the next, with <paramref name="chest"/> of the bare fundamental under it.</summary>
+    public static void Syllable(float[] b, float start, float dur, float f0, float f1, (float F1, float F2) from, (float F1, float F2) to,
+        float throatScale, float chest, int seed)
     {
         int i0 = Math.Clamp(Synth.Samples(start), 0, b.Length);
         int n = Math.Min(Synth.Samples(dur), b.Length - i0);
-        var throat = new Throat(from.F1 * formantScale, from.F2 * formantScale);
+        var throat = new Throat(from.F1 * throatScale, from.F2 * throatScale);
         var rng = new SynthRandom(seed);
         var env = new Env(0.012f, 0f, dur * 0.35f);
         float phase = 0f;
@@ -80,13 +81,14 @@ internal static class Babble
         {
             float u = i / (float)n;
             if ((i & 15) == 0)
-                throat.Steer((from.F1 + (to.F1 - from.F1) * u) * formantScale, (from.F2 + (to.F2 - from.F2) * u) * formantScale, 0.5f);
+                throat.Steer((from.F1 + (to.F1 - from.F1) * u) * throatScale, (from.F2 + (to.F2 - from.F2) * u) * throatScale, 0.5f);
             float f = f0 * MathF.Pow(f1 / f0, u) * (1f + 0.01f * rng.Signed());
             float dt = f / Synth.Rate;
             float src = Osc.Pulse(phase, dt, 0.3f) + 0.05f * rng.Signed();
+            float body = MathF.Sin(MathF.Tau * phase);
             phase += dt;
             if (phase >= 1f) phase -= 1f;
-            b[i0 + i] += throat.Process(src) * 0.5f * env.At(i / (float)Synth.Rate, dur);
+            b[i0 + i] += (throat.Process(src) * 0.5f + body * chest) * env.At(i / (float)Synth.Rate, dur);
         }
     }
 }
@@ -131,7 +133,7 @@ internal static class VoiceLines
                     float pitch = f0 * (1.3f - 0.07f * i) * rng.Range(0.97f, 1.03f);
                     // the breath before each "ha"
                     Draw.Noise(b, t, 0.05f, 0.22f, new Env(0.01f, 0.03f, 0.01f), seed + i, 2600f * throat, 500f);
-                    Speak(b, t + 0.04f, per * 0.62f, pitch, pitch * 0.85f, a, Vowels.Table[i % 2 == 0 ? 0 : 1], throat, chest, seed * 7 + i);
+                    Babble.Syllable(b, t + 0.04f, per * 0.62f, pitch, pitch * 0.85f, a, Vowels.Table[i % 2 == 0 ? 0 : 1], throat, chest, seed * 7 + i);
                     t += per * (1f - 0.04f * i);
                 }
                 break;
@@ -164,37 +166,12 @@ internal static class VoiceLines
                     if (delivery == Delivery.Sad) Draw.Noise(b, t, len, 0.05f, new Env(0.05f, 0f, 0.1f), seed + 50 + i, 1800f * throat, 300f);
                     var from = Vowels.Table[rng.Int(Vowels.Table.Length)];
                     var to = Vowels.Table[rng.Int(Vowels.Table.Length)];
-                    Speak(b, t + 0.01f, len, start, end, from, to, throat, chest, seed * 31 + i);
+                    Babble.Syllable(b, t + 0.01f, len, start, end, from, to, throat, chest, seed * 31 + i);
                     t += per;
                 }
                 break;
             }
         }
         return b;
-    }
-
-    /// <summary>One syllable: a glottal pulse through moving formants, with some of the bare fundamental under it.</summary>
-    private static void Speak(float[] b, float start, float dur, float f0, float f1, (float F1, float F2) from, (float F1, float F2) to,
-        float throatScale, float chest, int seed)
-    {
-        int i0 = Math.Clamp(Synth.Samples(start), 0, b.Length);
-        int n = Math.Min(Synth.Samples(dur), b.Length - i0);
-        var throat = new Throat(from.F1 * throatScale, from.F2 * throatScale);
-        var rng = new SynthRandom(seed);
-        var env = new Env(0.012f, 0f, dur * 0.35f);
-        float phase = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            float u = i / (float)n;
-            if ((i & 15) == 0)
-                throat.Steer((from.F1 + (to.F1 - from.F1) * u) * throatScale, (from.F2 + (to.F2 - from.F2) * u) * throatScale, 0.5f);
-            float f = f0 * MathF.Pow(f1 / f0, u) * (1f + 0.01f * rng.Signed());
-            float dt = f / Synth.Rate;
-            float src = Osc.Pulse(phase, dt, 0.3f) + 0.05f * rng.Signed();
-            float body = MathF.Sin(MathF.Tau * phase);
-            phase += dt;
-            if (phase >= 1f) phase -= 1f;
-            b[i0 + i] += (throat.Process(src) * 0.5f + body * chest) * env.At(i / (float)Synth.Rate, dur);
-        }
     }
 }
