@@ -143,6 +143,11 @@ internal sealed class Session
         if (_o.Headless && _o.Script is null && _o.QuitAfter is null && _o.QuitAt == QuitPoint.None && !_o.Autoplay)
             throw new UsageException("a headless run needs --script, --quit-after, --quit-at or --autoplay to know when to end");
 
+        // the slow content work runs on worker threads while the window opens
+        GameSetup.Prepare(host);
+        // (a window that cannot open has said why in the log)
+        if (window is not null && !window.EnsureWindow()) return RunOptions.ExitFailure;
+
         GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds });
         MainScene.Load(host);
 

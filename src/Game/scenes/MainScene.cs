@@ -35,7 +35,7 @@ public static class MainScene
 
     private static void Build(GameHost host, Options o)
     {
-        var icons = host.Service<Icons>();
+        var icons = Icons.For(host);
         var hub = BuildHub(host, o, icons);
         var data = BuildData();
         var rm = BuildResources(host);

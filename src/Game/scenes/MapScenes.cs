@@ -11,16 +11,17 @@ namespace Wildbound.Scenes;
 /// </summary>
 public static class MapScenes
 {
-    public static int Count => MapCatalog.All.Count;
+    public static int Count => MapCatalog.Count;
 
-    public static MapDefinition? Definition(int id) => id >= 0 && id < Count ? MapCatalog.All[id] : null;
+    public static MapDefinition? Definition(int id) => id >= 0 && id < Count ? MapCatalog.Get(id) : null;
 
+    /// <summary>Registers every map scene by name; a map's definition is made when its scene is first built.</summary>
     public static void Register(GameHost host)
     {
-        foreach (var def in MapCatalog.All)
+        for (int i = 0; i < MapCatalog.Count; i++)
         {
-            var d = def;
-            host.Scenes.Register(d.Name, s => Build(host, s, d));
+            int id = i;
+            host.Scenes.Register(MapCatalog.NameOf(id), s => Build(host, s, MapCatalog.Get(id)));
         }
     }
 

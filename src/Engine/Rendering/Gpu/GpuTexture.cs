@@ -41,19 +41,7 @@ internal sealed unsafe class GpuTexture
         Version = t.Version;
     }
 
-    private static uint UploadPixels(Texture t)
-    {
-        var bytes = new byte[t.Width * t.Height * 4];
-        var px = t.Pixels;
-        for (int i = 0; i < px.Length && i * 4 + 3 < bytes.Length; i++)
-        {
-            bytes[i * 4] = GpuMesh.ToByte(px[i].R);
-            bytes[i * 4 + 1] = GpuMesh.ToByte(px[i].G);
-            bytes[i * 4 + 2] = GpuMesh.ToByte(px[i].B);
-            bytes[i * 4 + 3] = GpuMesh.ToByte(px[i].A);
-        }
-        return UploadRgba(bytes, t.Width, t.Height, mipmaps: true);
-    }
+    private static uint UploadPixels(Texture t) => UploadRgba(t.ToRgba8(), t.Width, t.Height, mipmaps: true);
 
     /// <summary>Uploads RGBA bytes (row 0 at the top) with smooth filtering.</summary>
     public static uint UploadRgba(byte[] rgba, int width, int height, bool mipmaps)

@@ -24,6 +24,7 @@ public sealed class RaylibRenderer : IRenderer
     private bool _failed;
     private int _frames;
     private int _vx, _vy, _vw = 1, _vh = 1;
+    private Task<SdfFont>? _font;
 
     /// <param name="ensureContext">Opens the window when drawing is asked for before it exists; false when it cannot.</param>
     public RaylibRenderer(Func<bool>? ensureContext = null) => _ensureContext = ensureContext;
@@ -42,6 +43,14 @@ public sealed class RaylibRenderer : IRenderer
 
     /// <summary>The file the interface font came from ("built-in" when none was found).</summary>
     public string FontSource => _ui?.Font.Source ?? "";
+
+    public void Prepare(GameHost host)
+    {
+        if (_font is not null || _ui is not null) return;
+        string? path = host.Ui.FontPath;
+        var cache = DiskCache.For(host);
+        _font = Task.Run(() => SdfFont.Prepare(path, cache));
+    }
 
     /// <summary>Where the game's viewport is, in framebuffer pixels with the origin at the bottom left.</summary>
     public void SetViewport(int x, int y, int width, int height)
@@ -63,7 +72,9 @@ public sealed class RaylibRenderer : IRenderer
             _sky = new SkyPass();
             _effects = new EffectsPass();
             _world = new WorldPass(_effects);
-            _ui = new UiPass(SdfFont.Load(host.Ui.FontPath));
+            var font = _font is { } pending ? pending.GetAwaiter().GetResult() : SdfFont.Prepare(host.Ui.FontPath, DiskCache.For(host));
+            _font = null;
+            _ui = new UiPass(font.Upload());
             _samples = GlProbe.FramebufferSamples();
             return true;
         }

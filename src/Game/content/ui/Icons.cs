@@ -3,104 +3,221 @@ using Wildbound.Engine;
 
 namespace Wildbound.UI;
 
-/// <summary>The game's interface icons, painted once per host.</summary>
+/// <summary>
+/// The game's interface icons, painted once per host. Painting them all takes a while, so a
+/// host's set comes from the disk cache when it holds the set this build paints, and a start can
+/// have it painted (or read) on a worker thread while the window opens (<see cref="Prepare"/>).
+/// </summary>
 public sealed class Icons
 {
     private static readonly Color Ink = Color.Hex("#2b2f45");
     private static readonly Color White = Color.White;
     private const int Size = 128;
+    // bump when the cached form changes; the painting code itself is keyed by its build
+    private const string CacheFormat = "interface-icons 1";
+    private const string CacheName = "interface-icons";
 
-    public Sprite Gear { get; } = Paint("gear", c =>
+    private readonly Sprite[] _sprites;
+
+    /// <summary>Paints every icon.</summary>
+    public Icons() : this(PaintAll()) { }
+
+    private Icons(Sprite[] sprites) => _sprites = sprites;
+
+    /// <summary>Whether this set was read from the disk cache rather than painted.</summary>
+    public bool FromCache { get; private init; }
+
+    /// <summary>Every icon, in a fixed order (the cache's).</summary>
+    public IReadOnlyList<Sprite> All => _sprites;
+
+    private static Sprite[] PaintAll()
     {
-        var teeth = new List<IconShape> { Sdf.Circle(0.5f, 0.5f, 0.3f) };
-        for (int i = 0; i < 8; i++)
+        var all = new Sprite[Enum.GetValues<Id>().Length];
+        for (int i = 0; i < all.Length; i++) all[i] = Make((Id)i);
+        return all;
+    }
+
+    private static byte[] CacheKey() => DiskCache.Key(CacheFormat, DiskCache.BuildOf(typeof(Icons)));
+
+    /// <summary>The set from the cache when it holds this build's, else painted and stored there (any thread).</summary>
+    public static Icons Load(DiskCache cache)
+    {
+        var key = CacheKey();
+        if (cache.Read(CacheName, key) is { } data && TryRead(data) is { } cached) return new Icons(cached) { FromCache = true };
+        var icons = new Icons();
+        cache.Write(CacheName, key, icons.Serialize());
+        return icons;
+    }
+
+    /// <summary>Starts reading or painting the host's set on a worker thread; <see cref="For"/> then waits for it.</summary>
+    public static void Prepare(GameHost host)
+    {
+        var slot = host.Service<Slot>();
+        if (slot.Icons is not null || slot.Pending is not null) return;
+        var cache = DiskCache.For(host);
+        slot.Pending = Task.Run(() => Load(cache));
+    }
+
+    /// <summary>The host's set: the prepared one, else read or painted now.</summary>
+    public static Icons For(GameHost host)
+    {
+        var slot = host.Service<Slot>();
+        if (slot.Icons is { } ready) return ready;
+        slot.Icons = slot.Pending is { } pending ? pending.GetAwaiter().GetResult() : Load(DiskCache.For(host));
+        slot.Pending = null;
+        return slot.Icons;
+    }
+
+    private sealed class Slot
+    {
+        public Icons? Icons;
+        public Task<Icons>? Pending;
+    }
+
+    // ---- the cached form: per icon its names, size and 8-bit RGBA pixels ---------------------
+    private byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms))
         {
-            float a = i * MathF.Tau / 8;
-            teeth.Add(Sdf.Segment(0.5f, 0.5f, 0.5f + MathF.Cos(a) * 0.4f, 0.5f + MathF.Sin(a) * 0.4f, 0.07f));
+            w.Write(_sprites.Length);
+            foreach (var s in _sprites)
+            {
+                var t = s.Texture!;
+                w.Write(s.Name);
+                w.Write(t.Name);
+                w.Write(t.Width);
+                w.Write(t.Height);
+                w.Write(t.ToRgba8());
+            }
         }
-        c.Outlined(Sdf.Subtract(Sdf.Union(teeth.ToArray()), Sdf.Circle(0.5f, 0.5f, 0.12f)), White, Ink);
-    });
+        return ms.ToArray();
+    }
 
-    public Sprite Close { get; } = Paint("close", c =>
-        c.Outlined(Sdf.Union(Sdf.Segment(0.28f, 0.28f, 0.72f, 0.72f, 0.08f), Sdf.Segment(0.72f, 0.28f, 0.28f, 0.72f, 0.08f)), White, Ink));
-
-    public Sprite Play { get; } = Paint("play", c =>
-        c.Outlined(Sdf.Triangle(new(0.34f, 0.22f), new(0.34f, 0.78f), new(0.8f, 0.5f)), White, Ink));
-
-    public Sprite Speaker { get; } = Paint("speaker", c =>
-        c.Outlined(Sdf.Union(Sdf.Box(0.27f, 0.5f, 0.1f, 0.12f, 0.02f), Sdf.Triangle(new(0.3f, 0.5f), new(0.55f, 0.2f), new(0.55f, 0.8f)),
-            Sdf.Subtract(Sdf.Ring(0.55f, 0.5f, 0.2f, 0.06f), Sdf.Box(0.4f, 0.5f, 0.15f, 0.5f)),
-            Sdf.Subtract(Sdf.Ring(0.55f, 0.5f, 0.32f, 0.06f), Sdf.Box(0.4f, 0.5f, 0.15f, 0.5f))), White, Ink));
-
-    public Sprite Music { get; } = Paint("music", c =>
-        c.Outlined(Sdf.Union(Sdf.Circle(0.33f, 0.72f, 0.12f), Sdf.Circle(0.7f, 0.64f, 0.12f), Sdf.Segment(0.43f, 0.72f, 0.43f, 0.24f, 0.04f),
-            Sdf.Segment(0.8f, 0.64f, 0.8f, 0.16f, 0.04f), Sdf.Segment(0.43f, 0.26f, 0.8f, 0.18f, 0.06f)), White, Ink));
-
-    public Sprite Vibration { get; } = Paint("vibration", c =>
-        c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.5f, 0.15f, 0.27f, 0.05f),
-            Sdf.Segment(0.22f, 0.35f, 0.22f, 0.65f, 0.035f), Sdf.Segment(0.78f, 0.35f, 0.78f, 0.65f, 0.035f),
-            Sdf.Segment(0.1f, 0.42f, 0.1f, 0.58f, 0.035f), Sdf.Segment(0.9f, 0.42f, 0.9f, 0.58f, 0.035f)), White, Ink));
-
-    public Sprite Backpack { get; } = Paint("backpack", c =>
+    private static Sprite[]? TryRead(byte[] data)
     {
-        c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.56f, 0.27f, 0.3f, 0.12f), Sdf.Ring(0.5f, 0.25f, 0.1f, 0.06f)), Color.Hex("#f4a13d"), Ink);
-        c.Fill(Sdf.Box(0.5f, 0.66f, 0.16f, 0.11f, 0.05f), Color.Hex("#d97b23"));
-        c.Fill(Sdf.Box(0.5f, 0.56f, 0.05f, 0.025f, 0.01f), Ink);
-    });
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(data));
+            var all = new Sprite[Enum.GetValues<Id>().Length];
+            if (r.ReadInt32() != all.Length) return null;
+            for (int i = 0; i < all.Length; i++)
+            {
+                string sprite = r.ReadString(), texture = r.ReadString();
+                int w = r.ReadInt32(), h = r.ReadInt32();
+                if (w <= 0 || h <= 0 || w > 4096 || h > 4096) return null;
+                var rgba = r.ReadBytes(w * h * 4);
+                if (rgba.Length != w * h * 4) return null;
+                all[i] = new Sprite(Texture.FromRgba8(w, h, rgba, texture), sprite);
+            }
+            return r.BaseStream.Position == data.Length ? all : null;
+        }
+        catch (EndOfStreamException)
+        {
+            return null;
+        }
+    }
 
-    public Sprite Book { get; } = Paint("book", c =>
+    public Sprite Gear => _sprites[(int)Id.Gear];
+    public Sprite Close => _sprites[(int)Id.Close];
+    public Sprite Play => _sprites[(int)Id.Play];
+    public Sprite Speaker => _sprites[(int)Id.Speaker];
+    public Sprite Music => _sprites[(int)Id.Music];
+    public Sprite Vibration => _sprites[(int)Id.Vibration];
+    public Sprite Backpack => _sprites[(int)Id.Backpack];
+    public Sprite Book => _sprites[(int)Id.Book];
+    public Sprite Badge => _sprites[(int)Id.Badge];
+    public Sprite Heart => _sprites[(int)Id.Heart];
+    public Sprite Bolt => _sprites[(int)Id.Bolt];
+    public Sprite Berry => _sprites[(int)Id.Berry];
+    public Sprite Coin => _sprites[(int)Id.Coin];
+    public Sprite Video => _sprites[(int)Id.Video];
+    public Sprite Lock => _sprites[(int)Id.Lock];
+    public Sprite Shield => _sprites[(int)Id.Shield];
+    public Sprite Dot => _sprites[(int)Id.Dot];
+    public Sprite Glow => _sprites[(int)Id.Glow];
+
+    private enum Id { Gear, Close, Play, Speaker, Music, Vibration, Backpack, Book, Badge, Heart, Bolt, Berry, Coin, Video, Lock, Shield, Dot, Glow }
+
+    /// <summary>Paints one icon.</summary>
+    private static Sprite Make(Id id) => id switch
     {
-        c.Outlined(Sdf.Box(0.5f, 0.5f, 0.3f, 0.34f, 0.05f), Color.Hex("#e2534b"), Ink);
-        c.Fill(Sdf.Box(0.56f, 0.5f, 0.2f, 0.28f, 0.03f), Color.Hex("#fff7e8"));
-        c.Fill(Sdf.Circle(0.56f, 0.5f, 0.09f), Color.Hex("#e2534b"));
-        c.Fill(Sdf.Circle(0.56f, 0.5f, 0.04f), Color.White);
-    });
-
-    public Sprite Badge { get; } = Paint("badge", c =>
-    {
-        var star = Star(0.5f, 0.5f, 0.38f, 0.17f);
-        c.Outlined(star, Color.Hex("#ffd34a"), Ink);
-        c.Fill(Sdf.Circle(0.5f, 0.5f, 0.1f), Color.Hex("#ffe98f"));
-    });
-
-    public Sprite Heart { get; } = Paint("heart", c =>
-        c.Outlined(Sdf.Union(Sdf.Circle(0.37f, 0.4f, 0.16f), Sdf.Circle(0.63f, 0.4f, 0.16f), Sdf.Triangle(new(0.23f, 0.47f), new(0.77f, 0.47f), new(0.5f, 0.82f))), White, Ink));
-
-    public Sprite Bolt { get; } = Paint("bolt", c =>
-        c.Outlined(Sdf.Union(Sdf.Triangle(new(0.58f, 0.1f), new(0.28f, 0.56f), new(0.54f, 0.56f)), Sdf.Triangle(new(0.44f, 0.9f), new(0.72f, 0.44f), new(0.46f, 0.44f))), White, Ink));
-
-    public Sprite Berry { get; } = Paint("berry", c =>
-    {
-        c.Outlined(Sdf.Union(Sdf.Circle(0.5f, 0.6f, 0.26f)), Color.Hex("#d8345f"), Ink);
-        c.Fill(Sdf.Circle(0.42f, 0.52f, 0.06f), Color.White.WithAlpha(0.7f));
-        c.Outlined(Sdf.Union(Sdf.Segment(0.5f, 0.36f, 0.62f, 0.16f, 0.035f), Leaf()), Color.Hex("#49b65a"), Ink, 0.03f);
-    });
-
-    public Sprite Coin { get; } = Paint("coin", c =>
-    {
-        c.Outlined(Sdf.Circle(0.5f, 0.5f, 0.36f), Color.Hex("#ffc93c"), Color.Hex("#9a6510"));
-        c.Fill(Sdf.Ring(0.5f, 0.5f, 0.25f, 0.04f), Color.Hex("#f0a91d"));
-        c.Fill(Star(0.5f, 0.5f, 0.15f, 0.07f), Color.Hex("#fff0b0"));
-    });
-
-    public Sprite Video { get; } = Paint("video", c =>
-    {
-        c.Outlined(Sdf.Box(0.5f, 0.5f, 0.34f, 0.25f, 0.07f), Color.Hex("#4cc06a"), Ink);
-        c.Fill(Sdf.Triangle(new(0.42f, 0.36f), new(0.42f, 0.64f), new(0.65f, 0.5f)), White);
-    });
-
-    public Sprite Lock { get; } = Paint("lock", c =>
-    {
-        c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.62f, 0.24f, 0.2f, 0.05f), Sdf.Subtract(Sdf.Ring(0.5f, 0.4f, 0.15f, 0.06f), Sdf.Box(0.5f, 0.55f, 0.3f, 0.1f))), White, Ink);
-        c.Fill(Sdf.Circle(0.5f, 0.62f, 0.05f), Ink);
-    });
-
-    public Sprite Shield { get; } = Paint("shield", c =>
-        c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.38f, 0.27f, 0.18f, 0.04f), Sdf.Triangle(new(0.23f, 0.5f), new(0.77f, 0.5f), new(0.5f, 0.88f))), Color.Hex("#7fb3ff"), Ink));
-
-    public Sprite Dot { get; } = Paint("dot", c => c.Fill(Sdf.Circle(0.5f, 0.5f, 0.45f), White));
-
-    public Sprite Glow { get; } = PaintGlow();
+        Id.Gear => Paint("gear", c =>
+        {
+            var teeth = new List<IconShape> { Sdf.Circle(0.5f, 0.5f, 0.3f) };
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.Tau / 8;
+                teeth.Add(Sdf.Segment(0.5f, 0.5f, 0.5f + MathF.Cos(a) * 0.4f, 0.5f + MathF.Sin(a) * 0.4f, 0.07f));
+            }
+            c.Outlined(Sdf.Subtract(Sdf.Union(teeth.ToArray()), Sdf.Circle(0.5f, 0.5f, 0.12f)), White, Ink);
+        }),
+        Id.Close => Paint("close", c =>
+            c.Outlined(Sdf.Union(Sdf.Segment(0.28f, 0.28f, 0.72f, 0.72f, 0.08f), Sdf.Segment(0.72f, 0.28f, 0.28f, 0.72f, 0.08f)), White, Ink)),
+        Id.Play => Paint("play", c =>
+            c.Outlined(Sdf.Triangle(new(0.34f, 0.22f), new(0.34f, 0.78f), new(0.8f, 0.5f)), White, Ink)),
+        Id.Speaker => Paint("speaker", c =>
+            c.Outlined(Sdf.Union(Sdf.Box(0.27f, 0.5f, 0.1f, 0.12f, 0.02f), Sdf.Triangle(new(0.3f, 0.5f), new(0.55f, 0.2f), new(0.55f, 0.8f)),
+                Sdf.Subtract(Sdf.Ring(0.55f, 0.5f, 0.2f, 0.06f), Sdf.Box(0.4f, 0.5f, 0.15f, 0.5f)),
+                Sdf.Subtract(Sdf.Ring(0.55f, 0.5f, 0.32f, 0.06f), Sdf.Box(0.4f, 0.5f, 0.15f, 0.5f))), White, Ink)),
+        Id.Music => Paint("music", c =>
+            c.Outlined(Sdf.Union(Sdf.Circle(0.33f, 0.72f, 0.12f), Sdf.Circle(0.7f, 0.64f, 0.12f), Sdf.Segment(0.43f, 0.72f, 0.43f, 0.24f, 0.04f),
+                Sdf.Segment(0.8f, 0.64f, 0.8f, 0.16f, 0.04f), Sdf.Segment(0.43f, 0.26f, 0.8f, 0.18f, 0.06f)), White, Ink)),
+        Id.Vibration => Paint("vibration", c =>
+            c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.5f, 0.15f, 0.27f, 0.05f),
+                Sdf.Segment(0.22f, 0.35f, 0.22f, 0.65f, 0.035f), Sdf.Segment(0.78f, 0.35f, 0.78f, 0.65f, 0.035f),
+                Sdf.Segment(0.1f, 0.42f, 0.1f, 0.58f, 0.035f), Sdf.Segment(0.9f, 0.42f, 0.9f, 0.58f, 0.035f)), White, Ink)),
+        Id.Backpack => Paint("backpack", c =>
+        {
+            c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.56f, 0.27f, 0.3f, 0.12f), Sdf.Ring(0.5f, 0.25f, 0.1f, 0.06f)), Color.Hex("#f4a13d"), Ink);
+            c.Fill(Sdf.Box(0.5f, 0.66f, 0.16f, 0.11f, 0.05f), Color.Hex("#d97b23"));
+            c.Fill(Sdf.Box(0.5f, 0.56f, 0.05f, 0.025f, 0.01f), Ink);
+        }),
+        Id.Book => Paint("book", c =>
+        {
+            c.Outlined(Sdf.Box(0.5f, 0.5f, 0.3f, 0.34f, 0.05f), Color.Hex("#e2534b"), Ink);
+            c.Fill(Sdf.Box(0.56f, 0.5f, 0.2f, 0.28f, 0.03f), Color.Hex("#fff7e8"));
+            c.Fill(Sdf.Circle(0.56f, 0.5f, 0.09f), Color.Hex("#e2534b"));
+            c.Fill(Sdf.Circle(0.56f, 0.5f, 0.04f), Color.White);
+        }),
+        Id.Badge => Paint("badge", c =>
+        {
+            var star = Star(0.5f, 0.5f, 0.38f, 0.17f);
+            c.Outlined(star, Color.Hex("#ffd34a"), Ink);
+            c.Fill(Sdf.Circle(0.5f, 0.5f, 0.1f), Color.Hex("#ffe98f"));
+        }),
+        Id.Heart => Paint("heart", c =>
+            c.Outlined(Sdf.Union(Sdf.Circle(0.37f, 0.4f, 0.16f), Sdf.Circle(0.63f, 0.4f, 0.16f), Sdf.Triangle(new(0.23f, 0.47f), new(0.77f, 0.47f), new(0.5f, 0.82f))), White, Ink)),
+        Id.Bolt => Paint("bolt", c =>
+            c.Outlined(Sdf.Union(Sdf.Triangle(new(0.58f, 0.1f), new(0.28f, 0.56f), new(0.54f, 0.56f)), Sdf.Triangle(new(0.44f, 0.9f), new(0.72f, 0.44f), new(0.46f, 0.44f))), White, Ink)),
+        Id.Berry => Paint("berry", c =>
+        {
+            c.Outlined(Sdf.Union(Sdf.Circle(0.5f, 0.6f, 0.26f)), Color.Hex("#d8345f"), Ink);
+            c.Fill(Sdf.Circle(0.42f, 0.52f, 0.06f), Color.White.WithAlpha(0.7f));
+            c.Outlined(Sdf.Union(Sdf.Segment(0.5f, 0.36f, 0.62f, 0.16f, 0.035f), Leaf()), Color.Hex("#49b65a"), Ink, 0.03f);
+        }),
+        Id.Coin => Paint("coin", c =>
+        {
+            c.Outlined(Sdf.Circle(0.5f, 0.5f, 0.36f), Color.Hex("#ffc93c"), Color.Hex("#9a6510"));
+            c.Fill(Sdf.Ring(0.5f, 0.5f, 0.25f, 0.04f), Color.Hex("#f0a91d"));
+            c.Fill(Star(0.5f, 0.5f, 0.15f, 0.07f), Color.Hex("#fff0b0"));
+        }),
+        Id.Video => Paint("video", c =>
+        {
+            c.Outlined(Sdf.Box(0.5f, 0.5f, 0.34f, 0.25f, 0.07f), Color.Hex("#4cc06a"), Ink);
+            c.Fill(Sdf.Triangle(new(0.42f, 0.36f), new(0.42f, 0.64f), new(0.65f, 0.5f)), White);
+        }),
+        Id.Lock => Paint("lock", c =>
+        {
+            c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.62f, 0.24f, 0.2f, 0.05f), Sdf.Subtract(Sdf.Ring(0.5f, 0.4f, 0.15f, 0.06f), Sdf.Box(0.5f, 0.55f, 0.3f, 0.1f))), White, Ink);
+            c.Fill(Sdf.Circle(0.5f, 0.62f, 0.05f), Ink);
+        }),
+        Id.Shield => Paint("shield", c =>
+            c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.38f, 0.27f, 0.18f, 0.04f), Sdf.Triangle(new(0.23f, 0.5f), new(0.77f, 0.5f), new(0.5f, 0.88f))), Color.Hex("#7fb3ff"), Ink)),
+        Id.Dot => Paint("dot", c => c.Fill(Sdf.Circle(0.5f, 0.5f, 0.45f), White)),
+        Id.Glow => PaintGlow(),
+        _ => throw new ArgumentOutOfRangeException(nameof(id)),
+    };
 
     private static IconShape Leaf() => Sdf.Of(p =>
     {
