@@ -69,9 +69,6 @@ public sealed class RaylibRenderer : IRenderer
         if (!Raylib.IsWindowReady()) return false;
         try
         {
-            _sky = new SkyPass();
-            _effects = new EffectsPass();
-            _world = new WorldPass(_effects);
             var font = _font is { } pending ? pending.GetAwaiter().GetResult() : SdfFont.Prepare(host.Ui.FontPath, DiskCache.For(host));
             _font = null;
             _ui = new UiPass(font.Upload());
@@ -86,9 +83,31 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
+    /// <summary>The sky and world passes, made when the world is first drawn.</summary>
+    private void EnsureWorld()
+    {
+        if (_world is not null) return;
+        _sky = new SkyPass();
+        _effects = new EffectsPass();
+        _world = new WorldPass(_effects);
+    }
+
     public void Render(GameHost host)
     {
         if (!EnsureReady(host)) return;
+        // the first picture draws only what shows: under an opaque full-screen panel (the loading
+        // screen) nothing is drawn, and the passes for the world are made on a later frame, still
+        // behind the panel
+        bool covered = _ui!.Build(host, _vx, _vy, _vw, _vh, coverOnly: _frames == 0);
+        if (!covered) DrawWorld(host);
+        _ui.Draw(_vx, _vy, _vw, _vh);
+        Rlgl.DisableScissorTest();
+        if (++_frames % 300 == 0) GpuSweeper.Sweep();
+    }
+
+    private void DrawWorld(GameHost host)
+    {
+        EnsureWorld();
         var reg = host.Service<RenderRegistry>();
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(_vx, _vy, _vw, _vh);
@@ -115,8 +134,6 @@ public sealed class RaylibRenderer : IRenderer
             _sky!.Draw(_view);
         }
         if (smooth) _smooth!.End(_vx, _vy, _vw, _vh);
-        _ui!.Draw(host, _vx, _vy, _vw, _vh);
-        if (++_frames % 300 == 0) GpuSweeper.Sweep();
     }
 
     /// <summary>
@@ -130,6 +147,7 @@ public sealed class RaylibRenderer : IRenderer
         size = Math.Clamp(size, 1, 1024);
         var result = new Texture(size, size, null, root.Name + " icon");
         if (!EnsureReady(root.Host)) return result;
+        EnsureWorld();
         _iconRenderers.Clear();
         // the tree is drawn as built even when it is kept switched off itself; parts switched off inside it stay hidden
         root.GetComponentsInChildren(true, _iconRenderers);
