@@ -45,10 +45,11 @@ public static class RenderFrame
             var yardstick = new double[Rounds];
             var ratios = new double[Rounds];
             long bytes = 0;
+            var watch = new Stopwatch();
             for (int r = 0; r < Rounds; r++)
             {
                 long before = GC.GetTotalAllocatedBytes(precise: true);
-                var watch = Stopwatch.StartNew();
+                watch.Restart();
                 for (int i = 0; i < block; i++) host.DisplayFrame();
                 watch.Stop();
                 bytes += GC.GetTotalAllocatedBytes(precise: true) - before;

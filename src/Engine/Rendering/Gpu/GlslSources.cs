@@ -3,6 +3,9 @@ namespace Wildbound.Engine.Rendering.Gpu;
 /// <summary>The renderer's shaders (GLSL 330). Attribute and matrix names follow raylib's, so its batch can feed them.</summary>
 internal static class GlslSources
 {
+    // Faces are flat (one normal a face), so what depends on the normal alone (the sun and ambient
+    // light, for the front and for the back of a two-sided face) is worked out per vertex: the
+    // same for the face's three vertices, it reaches every pixel of the face unchanged.
     public const string WorldVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -11,33 +14,43 @@ internal static class GlslSources
         uniform mat4 u_viewProj;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 u_toSun;
+        uniform vec3 u_sun;
+        uniform vec3 u_skyAmbient;
+        uniform vec3 u_groundAmbient;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragLight;
+        out vec4 fragBackLight;
         void main()
         {
             vec4 w = matModel * vec4(vertexPosition, 1.0);
             fragWorld = w.xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragNormal = n;
             fragColor = vertexColor;
+            // a wrapped sun term (soft terminator) and a sky/ground hemisphere ambient
+            float wrapped = clamp((dot(n, u_toSun) + 0.2) / 1.2, 0.0, 1.0);
+            fragLight = vec4(mix(u_groundAmbient, u_skyAmbient, n.y * 0.5 + 0.5) + u_sun * wrapped, wrapped);
+            float back = clamp((dot(-n, u_toSun) + 0.2) / 1.2, 0.0, 1.0);
+            fragBackLight = vec4(mix(u_groundAmbient, u_skyAmbient, -n.y * 0.5 + 0.5) + u_sun * back, back);
             gl_Position = u_viewProj * w;
         }
         """;
 
-    // Lighting: a wrapped sun term (soft terminator), a sky/ground hemisphere ambient, a faint rim
-    // so silhouettes read against the ground, then distance fog towards the fog colour.
+    // Lighting: the face's sun and ambient light, a faint rim so silhouettes read against the
+    // ground, then distance fog towards the fog colour.
     public const string WorldFragment = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragLight;
+        in vec4 fragBackLight;
         uniform vec4 u_color;
         uniform vec4 u_emission;
         uniform vec4 u_flags;
-        uniform vec3 u_toSun;
-        uniform vec3 u_sun;
-        uniform vec3 u_skyAmbient;
-        uniform vec3 u_groundAmbient;
         uniform vec3 u_rim;
         uniform vec3 u_fogColor;
         uniform vec4 u_fog;
@@ -46,8 +59,13 @@ internal static class GlslSources
         void main()
         {
             vec4 base = fragColor * u_color;
-            vec3 n = normalize(fragNormal);
-            if (u_flags.z > 0.5 && gl_FrontFacing) n = -n;
+            vec3 n = fragNormal;
+            vec4 light = fragLight;
+            if (u_flags.z > 0.5 && gl_FrontFacing)
+            {
+                n = -n;
+                light = fragBackLight;
+            }
             vec3 col;
             if (u_flags.x > 0.5)
             {
@@ -55,12 +73,10 @@ internal static class GlslSources
             }
             else
             {
-                float ndl = dot(n, u_toSun);
-                float wrapped = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
-                vec3 amb = mix(u_groundAmbient, u_skyAmbient, n.y * 0.5 + 0.5);
                 vec3 v = normalize(u_camPos - fragWorld);
-                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 4.0);
-                col = base.rgb * (amb + u_sun * wrapped) + u_rim * rim * (0.35 + 0.65 * wrapped);
+                float r = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+                r *= r;
+                col = base.rgb * light.rgb + u_rim * (r * r) * (0.35 + 0.65 * light.a);
             }
             col += u_emission.rgb;
             if (u_flags.y < 0.5)

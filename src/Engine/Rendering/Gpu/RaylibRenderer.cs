@@ -125,8 +125,7 @@ public sealed class RaylibRenderer : IRenderer
         {
             var t = cam!.Transform;
             _view.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane, _vw, _vh);
-            _sky!.Draw(_view);
-            _world!.Draw(reg, _view);
+            _world!.Draw(reg, _view, _sky!);
         }
         else
         {
