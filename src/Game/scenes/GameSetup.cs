@@ -20,7 +20,8 @@ public static class GameSetup
     /// <summary>
     /// Starts the start-up work that needs neither the window nor the scenes on worker threads:
     /// the interface font's atlas and the interface icons (each read from the disk cache, or made
-    /// and stored there), the species table and the maps' definitions. A program calls it first,
+    /// and stored there), the species table and the maps' definitions (a map's meshes are made on
+    /// a worker too, as soon as its load is asked for: see <see cref="MapScenes"/>). A program calls it first,
     /// then opens its window while the work runs; <see cref="Register"/> and the main scene take
     /// the results, waiting for what is not done yet.
     /// </summary>
@@ -29,7 +30,7 @@ public static class GameSetup
         host.Ui.FontPath = FontPath;
         host.Renderer?.Prepare(host);
         Icons.Prepare(host);
-        // plain data, built once per process: the first map to load is most often the first one
+        // plain data, built once per process; a map's meshes are made when its load is asked for
         Task.Run(() =>
         {
             _ = SpeciesCatalog.All;

@@ -15,13 +15,17 @@ public static class MapScenes
 
     public static MapDefinition? Definition(int id) => id >= 0 && id < Count ? MapCatalog.Get(id) : null;
 
-    /// <summary>Registers every map scene by name; a map's definition is made when its scene is first built.</summary>
+    /// <summary>
+    /// Registers every map scene by name. A map's definition and meshes are made on a worker
+    /// thread as soon as its load is asked for (behind the loading screen's fade), so its build
+    /// on the main thread mostly creates objects.
+    /// </summary>
     public static void Register(GameHost host)
     {
         for (int i = 0; i < MapCatalog.Count; i++)
         {
             int id = i;
-            host.Scenes.Register(MapCatalog.NameOf(id), s => Build(host, s, MapCatalog.Get(id)));
+            host.Scenes.Register(MapCatalog.NameOf(id), s => Build(host, s, MapCatalog.Get(id)), prepare: () => MapDecorator.Prepare(MapCatalog.Get(id)));
         }
     }
 

@@ -68,6 +68,39 @@ public static class MapDecorator
         return build;
     }
 
+    /// <summary>
+    /// Makes the map's meshes (ground, water, props, far scenery) and its layout ahead of its first
+    /// load, on any thread: they are kept per map, so the load that follows only creates objects.
+    /// </summary>
+    public static void Prepare(MapDefinition def)
+    {
+        MapLayout.Of(def);
+        for (int i = 0; i < def.Ground.Count; i++) GroundMeshes(def, i);
+        for (int i = 0; i < def.Water.Count; i++)
+        {
+            WaterBedMeshes(def, i);
+            WaterSurfaceMeshes(def, i);
+        }
+        PropMeshes(def);
+        BackdropMeshes(def);
+    }
+
+    private static Mesh[] GroundMeshes(MapDefinition def, int index) => MapMeshes.Get(def, "ground" + index, d => MapMeshes.Region(d, index));
+
+    private static Mesh[] WaterBedMeshes(MapDefinition def, int index) => MapMeshes.Get(def, "waterbed" + index, d => MapMeshes.WaterBed(d, index));
+
+    private static Mesh[] WaterSurfaceMeshes(MapDefinition def, int index) => MapMeshes.Get(def, "water" + index, d => MapMeshes.WaterSurface(d, index));
+
+    private static Mesh[] BackdropMeshes(MapDefinition def) => MapMeshes.Get(def, "backdrop", MapMeshes.Backdrop);
+
+    private static Mesh[] PropMeshes(MapDefinition def) => MapMeshes.Get(def, "props", d =>
+    {
+        var all = MapMeshes.PropChunks(d);
+        var list = new List<Mesh>();
+        foreach (var k in all.Keys.OrderBy(k => k.Item2).ThenBy(k => k.Item1)) list.AddRange(all[k]);
+        return list.ToArray();
+    });
+
     private static void Apply(SceneEnvironment env, MapEnvironment e)
     {
         env.SkyColor = e.Sky;
@@ -115,7 +148,7 @@ public static class MapDecorator
             int index = i;
             var r = def.Ground[i];
             var go = Child(groundRoot, "Region_" + r.Name, Vector3.Zero);
-            Draw(go, "Region_" + r.Name, MapMeshes.Get(def, "ground" + index, d => MapMeshes.Region(d, index)), mat);
+            Draw(go, "Region_" + r.Name, GroundMeshes(def, index), mat);
         }
         // colliders: a partition of the walkable area, so a downward ray meets exactly one ground layer
         var byMaterial = new Dictionary<GroundMaterial, GameObject>();
@@ -143,9 +176,9 @@ public static class MapDecorator
             int index = i;
             var w = def.Water[i];
             var bed = Child(waterRoot, "Bed_" + w.Name, Vector3.Zero);
-            Draw(bed, "Bed_" + w.Name, MapMeshes.Get(def, "waterbed" + index, d => MapMeshes.WaterBed(d, index)), bedMat);
+            Draw(bed, "Bed_" + w.Name, WaterBedMeshes(def, index), bedMat);
             var surface = Child(waterRoot, "Surface_" + w.Name, Vector3.Zero);
-            Draw(surface, "Surface_" + w.Name, MapMeshes.Get(def, "water" + index, d => MapMeshes.WaterSurface(d, index)), surfaceMat);
+            Draw(surface, "Surface_" + w.Name, WaterSurfaceMeshes(def, index), surfaceMat);
         }
         var block = Child(waterRoot, "Colliders", Vector3.Zero, 0, Layers.Default);
         foreach (var r in layout.WaterRects)
@@ -160,13 +193,7 @@ public static class MapDecorator
     private static void BuildProps(GameObject root, MapDefinition def, Material mat)
     {
         var propsRoot = Child(root, "Props", Vector3.Zero);
-        var chunks = MapMeshes.Get(def, "props", d =>
-        {
-            var all = MapMeshes.PropChunks(d);
-            var list = new List<Mesh>();
-            foreach (var k in all.Keys.OrderBy(k => k.Item2).ThenBy(k => k.Item1)) list.AddRange(all[k]);
-            return list.ToArray();
-        });
+        var chunks = PropMeshes(def);
         for (int i = 0; i < chunks.Length; i++)
         {
             var go = Child(propsRoot, chunks[i].Name, Vector3.Zero);
@@ -228,7 +255,7 @@ public static class MapDecorator
         Wall(b.Center.X, b.MaxZ + t * 0.5f, b.Width + 2 * t, t);
 
         var far = Child(root, "Backdrop", Vector3.Zero);
-        Draw(far, "Backdrop", MapMeshes.Get(def, "backdrop", MapMeshes.Backdrop), new Material(Color.White, def.Name + "_backdrop"));
+        Draw(far, "Backdrop", BackdropMeshes(def), new Material(Color.White, def.Name + "_backdrop"));
     }
 
     // ---- doors and portals ---------------------------------------------------------------------
