@@ -112,13 +112,6 @@ internal sealed unsafe class GpuMesh
 
     public static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
-    public void Draw()
-    {
-        if (VertexCount == 0) return;
-        Rlgl.EnableVertexArray(Vao);
-        Rlgl.DrawVertexArray(0, VertexCount);
-    }
-
     /// <summary>
     /// Draws the clusters whose spheres meet the frustum (the whole mesh when it has none),
     /// neighbouring visible clusters in one call; <paramref name="scale"/> is the placement's

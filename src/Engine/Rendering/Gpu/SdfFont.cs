@@ -43,10 +43,10 @@ internal sealed unsafe class SdfFont
     private bool _needsBuiltIn;
 
     public uint TextureId { get; private set; }
-    public string Source { get; private set; } = "";
 
-    /// <summary>Whether the atlas came from the disk cache rather than being made.</summary>
-    public bool FromCache { get; private set; }
+    /// <summary>The atlas's pixels until <see cref="Upload"/> (empty after).</summary>
+    public ReadOnlySpan<byte> AtlasPixels => _pixels;
+    public string Source { get; private set; } = "";
 
     /// <summary>Makes the atlas and uploads it (the drawing thread only).</summary>
     public static SdfFont Load(string? preferredPath) => Prepare(preferredPath, null).Upload();
@@ -77,11 +77,7 @@ internal sealed unsafe class SdfFont
         var key = DiskCache.Key(CacheFormat, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes)),
             RasterSize.ToString(System.Globalization.CultureInfo.InvariantCulture), RasterSpread.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Downscale.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Join(",", Codepoints()));
-        if (cache?.Read(CacheName, key) is { } cached && f.TryRead(cached, path!))
-        {
-            f.FromCache = true;
-            return f;
-        }
+        if (cache?.Read(CacheName, key) is { } cached && f.TryRead(cached, path!)) return f;
         f.Build(bytes, path!);
         if (f._needsBuiltIn) return f;
         cache?.Write(CacheName, key, f.Serialize());

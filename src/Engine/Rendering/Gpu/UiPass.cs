@@ -29,9 +29,6 @@ internal sealed unsafe class UiPass
 
     public SdfFont Font { get; }
 
-    /// <summary>Draws calls in the last frame.</summary>
-    public int Runs => _list.RunCount;
-
     /// <summary>
     /// Lays out the interface of a host for the viewport (framebuffer pixels, origin bottom left)
     /// and puts it in the draw list; with <paramref name="coverOnly"/> only from the top-most opaque
