@@ -15,6 +15,9 @@ public static class Program
         ["engine-frame"] = () => new EngineFrame(),
         ["world-frame"] = () => new WorldFrame(),
         ["battle-frame"] = () => new BattleFrame(),
+        ["dex-frame"] = () => new DexFrame(),
+        ["inventory-frame"] = () => new InventoryFrame(),
+        ["trainer-frame"] = () => new TrainerFrame(),
     };
 
     public static int Main(string[] args)

@@ -21,6 +21,9 @@ public static class Program
         }
     }
 
+    /// <summary>What a window run says, and all it says, on a machine without a display.</summary>
+    public const string NoDisplay = "no display found: run under a desktop session or with --headless";
+
     /// <summary>One run of the program with its output going to the given writers; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -45,43 +48,38 @@ public static class Program
             return RunOptions.ExitOk;
         }
 
-        StreamWriter? logFile = null;
+        var log = new Log();
+        using var logFiles = new LogFiles();
         try
         {
-            var log = new Log();
-            if (options.LogFile is not null)
-            {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(options.LogFile));
-                if (dir is not null) Directory.CreateDirectory(dir);
-                logFile = new StreamWriter(options.LogFile, append: false) { AutoFlush = true };
-                var lf = logFile;
-                log.AddSink((_, line) => lf.WriteLine(line));
-            }
+            if (options.LogFile is not null) logFiles.Add(log, options.LogFile);
             log.AddSink((level, line) =>
             {
                 if (level == LogLevel.Info) stdout.WriteLine(line);
                 else stderr.WriteLine(line);
             });
-            return new Session(options, log, stderr).Run();
+            return new Session(options, log, logFiles, stderr).Run();
         }
         catch (UsageException e)
         {
-            stderr.WriteLine("wildbound: " + e.Message);
-            return RunOptions.ExitBadOption;
+            return Fail(RunOptions.ExitBadOption, e.Message);
         }
         catch (ScriptException e)
         {
-            stderr.WriteLine("wildbound: " + e.Message);
-            return RunOptions.ExitScriptError;
+            return Fail(RunOptions.ExitScriptError, e.Message);
         }
         catch (Exception e)
         {
-            stderr.WriteLine("wildbound: " + e.GetType().Name + ": " + e.Message);
-            return RunOptions.ExitFailure;
+            // the log files get the whole trace
+            return Fail(RunOptions.ExitFailure, e.GetType().Name + ": " + e.Message, e.ToString());
         }
-        finally
+
+        // the error output, and the log files, where a player looks (a Windows build has no console)
+        int Fail(int code, string message, string? detail = null)
         {
-            logFile?.Dispose();
+            stderr.WriteLine("wildbound: " + message);
+            logFiles.WriteLine("ERROR " + (detail ?? message));
+            return code;
         }
     }
 }
@@ -91,33 +89,39 @@ internal sealed class Session
 {
     private readonly RunOptions _o;
     private readonly Log _log;
+    private readonly LogFiles _logFiles;
     private readonly TextWriter _stderr;
 
-    public Session(RunOptions o, Log log, TextWriter stderr)
+    public Session(RunOptions o, Log log, LogFiles logFiles, TextWriter stderr)
     {
         _o = o;
         _log = log;
+        _logFiles = logFiles;
         _stderr = stderr;
-    }
-
-    private static string DefaultSaveDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(baseDir, "wildbound");
     }
 
     public int Run()
     {
-        string saveDir = Path.GetFullPath(_o.SaveDir ?? DefaultSaveDir());
+        // before the save folder is touched
+        if (_o.Headless && _o.Script is null && _o.QuitAfter is null && _o.QuitAt == QuitPoint.None && !_o.Autoplay)
+            throw new UsageException("a headless run needs --script, --quit-after, --quit-at or --autoplay to know when to end");
+        if (_o.SaveDir is not null && SaveFolder.WhyUnusable(_o.SaveDir) is { } unusable) throw new UsageException(unusable);
+        // the window library dies without a word when it finds no display: it is never asked then
+        if (!_o.Headless && !DisplayProbe.Found())
+        {
+            _stderr.WriteLine("wildbound: " + Program.NoDisplay);
+            _logFiles.WriteLine("ERROR " + Program.NoDisplay);
+            return RunOptions.ExitFailure;
+        }
+
+        string saveDir = Path.GetFullPath(_o.SaveDir ?? SaveFolder.Default(_log));
         using var folderLock = SaveFolderLock.TryAcquire(saveDir, _log);
         if (folderLock is null)
         {
             _stderr.WriteLine("wildbound: another copy of Wildbound is using " + saveDir);
             return RunOptions.ExitSaveFolderInUse;
         }
+        _logFiles.AddLatest(_log, saveDir);
         var hostOptions = new HostOptions
         {
             SaveDir = saveDir,
@@ -140,15 +144,14 @@ internal sealed class Session
             host = window;
         }
 
-        if (_o.Headless && _o.Script is null && _o.QuitAfter is null && _o.QuitAt == QuitPoint.None && !_o.Autoplay)
-            throw new UsageException("a headless run needs --script, --quit-after, --quit-at or --autoplay to know when to end");
-
+        // before anything opens the window: its multisampling is asked for then
+        if (_o.Quality != ManagerQualitySetting.Quality.none) QualitySettings.Of(host).SetQualityLevel(ManagerQualitySetting.LevelOf(_o.Quality));
         // the slow content work runs on worker threads while the window opens
         GameSetup.Prepare(host);
         // (a window that cannot open has said why in the log)
         if (window is not null && !window.EnsureWindow()) return RunOptions.ExitFailure;
 
-        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds });
+        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev, Debug = _o.Debug, Quality = _o.Quality });
         MainScene.Load(host);
 
         ScriptRunner? script = null;
@@ -163,9 +166,10 @@ internal sealed class Session
             };
         }
 
+        AutoplayBot? bot = null;
         if (_o.Autoplay)
         {
-            var bot = new AutoplayBot(host, host.Rng.Seed);
+            bot = new AutoplayBot(host, host.Rng.Seed);
             host.BeforeFrame += _ => bot.Step();
         }
 
@@ -222,11 +226,8 @@ internal sealed class Session
             foreach (var s in signals) s.Dispose();
         }
 
-        if (script?.Failure is { } failure)
-        {
-            _stderr.WriteLine("wildbound: " + failure);
-            return RunOptions.ExitScriptError;
-        }
+        if (bot is not null) _log.Info("[Autoplay] " + bot.Summary);
+        if (script?.Failure is { } failure) throw new ScriptException(failure);
         if (host.ExitCode == RunOptions.ExitOk && host.Prefs.LastWriteFailed)
         {
             _log.Error("The progress could not be saved (" + PreferenceStore.Describe(host.Prefs.WriteFailure) + ": " + host.Prefs.WriteFailureMessage + ").");

@@ -100,6 +100,47 @@ public class AnimatorTests
         Assert.Equal(new[] { "HitTarget" }, rig.Events);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    [InlineData(0.29f)]
+    [InlineData(0.4f)]
+    public void A_reaction_during_a_swing_plays_over_it_and_the_hit_moment_still_comes(float reactAt)
+    {
+        var rig = Build(Hosts.New());
+        var a = rig.Animator;
+        a.AddTriggerClip("attack", Hold("attack", new Vector3(0, 0, 1), duration: 0.5f, loop: false, new AnimationEvent(0.3f, "HitTarget")));
+        a.AddReactionClip("hit", Hold("hit", new Vector3(1, 0, 0), duration: 0.2f, loop: false));
+        a.SetTrigger("attack");
+        a.Evaluate(0f);
+        const float Step = 0.01f;
+        for (float t = 0; t < reactAt - 1e-4f; t += Step) a.Evaluate(Step);
+        a.SetTrigger("hit");
+        a.Evaluate(Step);
+        Assert.Equal("hit", a.CurrentReaction);
+        Assert.Equal("attack", a.CurrentOneShot);
+        // both clips add their offsets
+        AssertOffset(new Vector3(1, 0, 1), rig);
+        for (int i = 0; i < 60; i++) a.Evaluate(Step);
+        Assert.Equal(new[] { "HitTarget" }, rig.Events);
+        Assert.Null(a.CurrentReaction);
+        Assert.Null(a.CurrentOneShot);
+    }
+
+    [Fact]
+    public void A_one_shot_still_replaces_the_one_shot_playing()
+    {
+        var rig = Build(Hosts.New());
+        var a = rig.Animator;
+        a.AddTriggerClip("attack", Hold("attack", Vector3.UnitZ, duration: 0.5f, loop: false, new AnimationEvent(0.3f, "HitTarget")));
+        a.AddTriggerClip("happy", Hold("happy", Vector3.UnitY, duration: 0.5f, loop: false));
+        a.SetTrigger("attack");
+        a.Evaluate(0.1f);
+        a.SetTrigger("happy");
+        for (int i = 0; i < 10; i++) a.Evaluate(0.1f);
+        Assert.Empty(rig.Events);
+    }
+
     [Fact]
     public void The_hit_moment_is_raised_once_on_the_frame_that_passes_it()
     {

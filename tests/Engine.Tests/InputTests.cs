@@ -20,6 +20,18 @@ public class InputTests
         Assert.Equal(1, downs);
     }
 
+    [Fact]
+    public void Wheel_notches_between_two_frames_add_up_and_show_in_one_frame()
+    {
+        var h = Hosts.New();
+        var seen = new List<float>();
+        h.AfterFrame += host => seen.Add(host.Input.ScrollDelta);
+        h.Input.AddScroll(1);
+        h.Input.AddScroll(2);
+        h.RunFrames(2);
+        Assert.Equal(new[] { 3f, 0f }, seen);
+    }
+
     private static (UiFixture ui, Button button, PointerLog log) NewButton()
     {
         var ui = new UiFixture();

@@ -256,6 +256,7 @@ public class PreferenceStoreDamageTests
     [InlineData("prefs.json.tmp")]
     [InlineData("prefs.json.bak.tmp")]
     [InlineData("prefs.json")]
+    [InlineData("prefs.json.bak")]
     public void A_folder_under_one_of_the_stores_names_does_not_stop_the_write(string name)
     {
         using var dir = new TempDir();
@@ -264,11 +265,13 @@ public class PreferenceStoreDamageTests
         Directory.CreateDirectory(dir.File(name));
         var s = Open(dir.Path);
         s.SetInt("A", 7);
-        Assert.True(s.Save());
+        Assert.True(s.Save(), s.WriteFailureMessage);
         s.SetInt("A", 8);
         Assert.True(s.Save());
         Assert.Equal(8, Open(dir.Path).GetInt("A"));
         Assert.Equal(StoreFailure.None, s.WriteFailure);
+        // a folder where the backup goes is kept aside, as a damaged file is
+        if (name == "prefs.json.bak") Assert.True(Directory.Exists(Assert.Single(Aside(dir, name))));
     }
 
     [Fact]

@@ -24,6 +24,31 @@ public class RenderRegistryTests
     }
 
     [Fact]
+    public void A_camera_that_draws_into_a_texture_is_listed_apart_and_never_becomes_the_main_camera()
+    {
+        var h = Hosts.New();
+        var reg = h.Service<CameraRegistry>();
+        var picture = new GameObject(h, "picture").AddComponent<Camera>();
+        picture.TargetTexture = Texture.RenderTarget(300, 200);
+        var main = new GameObject(h, "main").AddComponent<Camera>();
+        Assert.Same(main, Camera.MainOf(h));
+        Assert.Equal(new[] { picture }, reg.Targets);
+        Assert.Equal(1.5f, picture.Aspect, 3);
+        Assert.Empty(picture.TargetTexture.Pixels);
+
+        picture.GameObject.SetActive(false);
+        Assert.Empty(reg.Targets);
+        picture.GameObject.SetActive(true);
+        picture.TargetTexture = null; // back to the screen: it may drive the view once the main one goes
+        main.GameObject.SetActive(false);
+        Assert.Empty(reg.Targets);
+        Assert.Null(Camera.MainOf(h));
+        picture.GameObject.SetActive(false);
+        picture.GameObject.SetActive(true);
+        Assert.Same(picture, Camera.MainOf(h));
+    }
+
+    [Fact]
     public void Trails_advance_with_the_frame_even_without_a_window()
     {
         var h = Hosts.New();

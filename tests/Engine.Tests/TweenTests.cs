@@ -144,4 +144,21 @@ public class TweenTests
         Assert.False(done);
         Assert.Equal(0, h.Tweens.Count);
     }
+
+    [Fact]
+    public void A_material_colour_tweens_in_the_given_host_and_stops_with_its_material()
+    {
+        var h = Hosts.New();
+        var other = Hosts.New(); // the current host is another one: the tween must still run in h
+        var m = new Material(Color.White);
+        m.DoColor(Material.ColorProperty, new Color(0.5f, 0.5f, 0.5f, 1f), 1f, h).SetEase(Ease.Linear);
+        Assert.Equal(0, other.Tweens.Count);
+        h.RunFor(0.5f);
+        Assert.Equal(0.75f, m.Color.R, 2);
+        h.Tweens.Kill(m);
+        h.RunFor(1f);
+        Assert.Equal(0.75f, m.Color.R, 2);
+        Assert.True(m.HasProperty("_Color"));
+        Assert.False(m.HasProperty("_EmissionColor"));
+    }
 }

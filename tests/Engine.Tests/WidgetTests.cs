@@ -192,4 +192,75 @@ public class WidgetTests
         scroll.VerticalNormalizedPosition = 0.5f;
         Assert.Equal(500f, content.AnchoredPosition.Y, 1);
     }
+    [Theory]
+    [InlineData(-2f, 320f)] // towards the user: further down the list
+    [InlineData(-20f, 1000f)] // far past the end: stops at it
+    [InlineData(3f, 0f)] // away from the user at the top: stays
+    public void The_wheel_over_a_list_scrolls_it_and_stops_at_its_ends(float notches, float expected)
+    {
+        var (ui, scroll, content) = NewList(10);
+        ui.Host.Scroll(500, 900, notches);
+        Assert.Equal(expected, content.AnchoredPosition.Y, 1);
+        ui.Host.RunFor(1f); // no glide or spring after a wheel step
+        Assert.Equal(expected, content.AnchoredPosition.Y, 1);
+        Assert.Equal(1f - expected / 1000f, scroll.VerticalNormalizedPosition, 2);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_only_the_list_under_the_pointer()
+    {
+        var (ui, _, content) = NewList(10);
+        ui.Host.Scroll(1100, 900, -2); // beside the list
+        ui.Host.Scroll(500, 200, -2); // above it
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+        ui.Host.Scroll(500, 1300, -1); // over a row inside it: the row hands it up to the list
+        Assert.Equal(160f, content.AnchoredPosition.Y, 1);
+    }
+
+    private static (UiFixture ui, ScrollRect scroll, Scrollbar bar) NewListWithBar(int rows)
+    {
+        var (ui, scroll, _) = NewList(rows);
+        var barImage = ui.Picture(ui.Root, "bar", 920, 400, 40, 1000);
+        var bar = barImage.GameObject.AddComponent<Scrollbar>();
+        var handle = ui.Rect(barImage.Transform, "handle");
+        handle.GameObject.AddComponent<Image>();
+        bar.Target = scroll;
+        bar.HandleRect = handle;
+        ui.Host.RunFrames(1);
+        return (ui, scroll, bar);
+    }
+
+    [Fact]
+    public void A_scrollbar_handle_shows_how_much_of_the_list_shows_and_where()
+    {
+        var (ui, scroll, bar) = NewListWithBar(10); // a 1000 view on 2000 of content
+        var handle = bar.HandleRect!;
+        Assert.Equal(0.5f, bar.Size, 3);
+        Assert.Equal(new Vector2(0, 0.5f), handle.AnchorMin);
+        Assert.Equal(new Vector2(1, 1f), handle.AnchorMax);
+
+        scroll.VerticalNormalizedPosition = 0;
+        ui.Host.RunFrames(1);
+        Assert.Equal(0f, handle.AnchorMin.Y, 3);
+        Assert.Equal(0.5f, handle.AnchorMax.Y, 3);
+    }
+
+    [Fact]
+    public void Dragging_a_scrollbar_scrolls_its_list_and_its_value_sets_the_position()
+    {
+        var (ui, scroll, bar) = NewListWithBar(10);
+        ui.Host.Drag(940, 650, 940, 1150, 0.2f); // the handle's middle to the bar's lower quarter
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
+        bar.Value = 1;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(0f, scroll.Content!.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void A_scrollbar_hides_its_handle_while_the_whole_list_shows()
+    {
+        var (_, _, bar) = NewListWithBar(3);
+        Assert.False(bar.HandleRect!.GameObject.ActiveSelf);
+        Assert.Equal(1f, bar.Size);
+    }
 }

@@ -43,6 +43,18 @@ public class AppProcessTests
             await Task.Delay(300); // a few frames, so the first save is on disk
         }
 
+        /// <summary>Waits until <paramref name="condition"/> holds, looking every few milliseconds; false when it did not in time.</summary>
+        public async Task<bool> WaitUntil(Func<bool> condition, TimeSpan timeout)
+        {
+            var sw = Stopwatch.StartNew();
+            while (!condition())
+            {
+                if (sw.Elapsed > timeout || _p.HasExited) return condition();
+                await Task.Delay(10);
+            }
+            return true;
+        }
+
         public void Signal(string name) => Tmpfs.Run("kill", "-" + name, _p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         public async Task<int> Exited()
@@ -58,6 +70,56 @@ public class AppProcessTests
         }
     }
 
+    private static readonly string[] App = { "dotnet", Path.Combine(AppContext.BaseDirectory, "Wildbound.App.dll") };
+
+    /// <summary>A command run to its end, with the environment changed as given (null removes a variable).</summary>
+    private static (int Code, string Out, string Err) RunToEnd((string Name, string? Value)[] env, params string[] command)
+    {
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in command[1..]) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in env)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120))) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return (p.ExitCode, output, err.Result);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", "wayland-0")] // a Wayland session without its X server: the window needs X
+    [InlineData(":4093", null)] // a display named that is not there
+    public void A_window_run_without_a_display_exits_1_with_one_line_and_nothing_else(string? display, string? wayland)
+    {
+        using var dir = new TempDir();
+        var r = RunToEnd(new[] { ("DISPLAY", display), ("WAYLAND_DISPLAY", wayland) }, [.. App, "--save-dir", dir.Path, "--quit-after", "1"]);
+        Assert.Equal((1, "", "wildbound: no display found: run under a desktop session or with --headless" + Environment.NewLine), r);
+    }
+
+    [WindowRunFact]
+    public void A_window_run_on_a_machine_without_sound_says_so_in_one_line_and_a_screenshot_before_quit_shows_the_game()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("last.png");
+        var script = dir.File("script.txt");
+        File.WriteAllLines(script, new[] { "wait 2", "screenshot " + shot, "quit" });
+        var r = RunToEnd(new[] { ("WILDBOUND_NO_AUDIO", (string?)null) },
+            ["xvfb-run", "-a", "-s", "-screen 0 1280x1440x24", .. App, "--save-dir", dir.File("save"), "--size", "620x1336", "--seed", "3", "--script", script]);
+        Assert.True(r.Code == 0, r.Err);
+        // the sound libraries' own complaints (ALSA's, the window library's "AUDIO:" lines) stay out
+        Assert.Equal("", r.Err);
+        Assert.DoesNotContain("AUDIO:", r.Out);
+        Assert.Contains("Screenshot saved: " + shot, r.Out);
+        // the game's picture, not the uniform colour of a cleared window
+        var (_, deviation, _) = RunToEnd([], "convert", shot, "-format", "%[fx:standard_deviation]", "info:");
+        Assert.True(double.Parse(deviation, System.Globalization.CultureInfo.InvariantCulture) > 0.05, "standard deviation " + deviation);
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
@@ -67,15 +129,71 @@ public class AppProcessTests
         using var dir = new TempDir();
         using var child = new Child(dir.Path);
         await child.Started();
-        // the game is on its home screen: the map and the (empty) team are written only by the quit hooks
-        const string savedAtQuit = "\\\"lastScene\\\":\\\"Map0\\\"";
+        // the game is on its home screen: the (empty) team is written only by the quit hooks
+        const string savedAtQuit = "\"MONSTERS1\":\"[]\"";
         Assert.DoesNotContain(savedAtQuit, File.ReadAllText(dir.File("prefs.json")));
         child.Signal(signal);
         Assert.Equal(0, await child.Exited());
         Assert.Contains("Quitting: SIG" + signal + ".", child.Output);
         var saved = File.ReadAllText(dir.File("prefs.json"));
         Assert.Contains(savedAtQuit, saved);
-        Assert.Contains("\"MONSTERS1\":\"[]\"", saved);
+        Assert.Contains("\\\"lastScene\\\":\\\"Map0\\\"", saved);
+    }
+
+    /// <summary>The coins in a save file, read without touching the folder (a store would keep a damaged file aside).</summary>
+    private static int CoinsIn(string file)
+    {
+        try { return (int)(JsonValue.Parse(File.ReadAllText(file)).Get("int")?.Get("COINS")?.Number ?? 0); }
+        catch (Exception e) when (e is IOException or JsonFormatException) { return 0; }
+    }
+
+    /// <summary>The coins of every battle won or caught, in order, from the log's battle lines (a trainer's are logged as paid).</summary>
+    private static List<int> BattleCoins(string output)
+    {
+        var coins = new List<int>();
+        int level = 0;
+        foreach (var line in output.Split('\n'))
+        {
+            var appears = System.Text.RegularExpressions.Regex.Match(line, @"\[Battle\] a wild .* \(level (\d+)\) appears");
+            var paid = System.Text.RegularExpressions.Regex.Match(line, @"\[Battle\] paid (\d+) coins for ");
+            if (appears.Success) level = int.Parse(appears.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            else if (paid.Success) coins.Add(int.Parse(paid.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            else if (line.Contains("[Battle] won against", StringComparison.Ordinal) || line.Contains("[Battle] captured", StringComparison.Ordinal)) coins.Add(BattleRewards.CoinsFor(level));
+        }
+        return coins;
+    }
+
+    [Fact]
+    public async Task A_game_on_Map2_killed_after_a_won_battle_restarts_on_Map2_with_the_coins_of_its_battles()
+    {
+        using var dir = new TempDir();
+        var seed = new PreferenceStore(dir.Path);
+        seed.SetString("MONSTERS1", "[{\"monsterID\":0,\"monsterLvl\":30,\"monsterExperience\":0.0},{\"monsterID\":3,\"monsterLvl\":30,\"monsterExperience\":0.0},{\"monsterID\":6,\"monsterLvl\":30,\"monsterExperience\":0.0}]");
+        seed.SetString("HISTORIQUEMONSTERS1", "[0,3,6]");
+        seed.SetInt("FIRSTLAUNCH1", 0);
+        seed.SetString("GAMESAVE1", "{\"dataScenes\":[{\"nameScene\":\"Map2\",\"idTrainerDefeated\":[]}],\"lastScene\":\"Map2\"}");
+        seed.SetInt("COINS", 100);
+        Assert.True(seed.Save());
+        var file = dir.File("prefs.json");
+
+        List<int> won;
+        using (var child = new Child(dir.Path, "--autoplay", "--no-ads"))
+        {
+            // the bot plays on Map2 until a won battle's coins are in the file, then the game is killed
+            Assert.True(await child.WaitUntil(() => BattleCoins(child.Output).Count > 0 && CoinsIn(file) > 100, TimeSpan.FromSeconds(120)), child.Output);
+            child.Signal("KILL");
+            Assert.NotEqual(0, await child.Exited());
+            won = BattleCoins(child.Output);
+        }
+        int coins = CoinsIn(file);
+        // the coins of every battle up to the last one; a kill within the last battle's own frame may still miss that one
+        int all = 100 + won.Sum();
+        Assert.True(coins == all || coins == all - won[^1], "coins " + coins + ", battles " + string.Join(",", won));
+        Assert.True(coins >= 100 + won[0]);
+
+        var again = GameRunTests.Start(dir.Path);
+        Assert.True(again.RunUntil(() => LMBehaviour.GAME!.lmSceneManager is { loadedScene.Name: "Map2", IsSwitching: false }, 6f));
+        Assert.Equal(coins, CoinModule.Total());
     }
 
     [Fact]
@@ -89,6 +207,9 @@ public class AppProcessTests
             int code = Program.Run(new[] { "--headless", "--save-dir", dir.Path, "--quit-after", "0.1" }, new StringWriter(), stderr);
             Assert.Equal(4, code);
             Assert.Equal("wildbound: another copy of Wildbound is using " + dir.Path, stderr.ToString().Trim());
+            // the running copy's log is left alone
+            Assert.Contains("LMManager : Initialize !", File.ReadAllText(dir.File(System.IO.Path.Combine("logs", "latest.log"))));
+            Assert.False(File.Exists(dir.File(System.IO.Path.Combine("logs", "previous.log"))));
             first.Signal("KILL");
             Assert.NotEqual(0, await first.Exited());
         }
@@ -120,9 +241,22 @@ public class AppProcessTests
         Assert.True(code == 5, log);
         Assert.Contains("could not be kept aside (Read-only file system", log);
         Assert.Contains("LMManager : Initialize !", log);
+        Assert.Contains("The log cannot be written to " + System.IO.Path.Combine(disk.Path, "logs", "latest.log"), log);
         Assert.Contains("ERROR The progress could not be saved (the save folder is read-only", log);
         Assert.Equal("{\"int\":{\"COINS\":", File.ReadAllText(System.IO.Path.Combine(disk.Path, "prefs.json")));
     }
+}
+
+/// <summary>A run of the window under Xvfb: only where xvfb-run and ImageMagick's convert are installed (the README's Xvfb line).</summary>
+public sealed class WindowRunFactAttribute : FactAttribute
+{
+    public WindowRunFactAttribute()
+    {
+        if (!OnPath("xvfb-run") || !OnPath("convert")) Skip = "needs xvfb-run and convert (apt-get install xvfb xauth libgl1-mesa-dri imagemagick)";
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
 }
 
 /// <summary>A tiny tmpfs mounted on a fresh folder (these tests run as root, as CI does).</summary>

@@ -118,6 +118,17 @@ public class AppRunTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    [Theory]
+    [InlineData("250x538", 250, 538)]
+    [InlineData("10000x538", 10000, 538)]
+    [InlineData("250x10000", 250, 10000)]
+    [InlineData("620X1336", 620, 1336)]
+    public void Window_sizes_from_the_smallest_readable_picture_to_the_largest_side_are_taken(string size, int width, int height)
+    {
+        var o = RunOptions.Parse(new[] { "--size", size });
+        Assert.Equal((width, height), (o.Width!.Value, o.Height!.Value));
+    }
+
     [Fact]
     public void Good_options_parse()
     {

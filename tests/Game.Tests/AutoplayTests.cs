@@ -3,11 +3,15 @@ using Wildbound.Engine;
 
 namespace Wildbound.Tests;
 
-/// <summary>The bot plays the real game from a fresh save for fifteen game minutes.</summary>
+/// <summary>
+/// The bot plays the real game from a fresh save for fifteen game minutes. The hour-long run of
+/// the README (at least three trainers, a champion and four maps) takes a few minutes, so it is a
+/// documented command rather than a test.
+/// </summary>
 public class AutoplayTests
 {
     [Fact]
-    public void Fifteen_minutes_of_play_capture_species_level_the_team_and_keep_the_save_consistent()
+    public void Fifteen_minutes_of_play_capture_species_beat_trainers_and_a_champion_and_keep_the_save_consistent()
     {
         using var dir = new TempDir();
         var h = GameRunTests.Start(dir.Path, ads: true);
@@ -15,6 +19,8 @@ public class AutoplayTests
         var bot = new AutoplayBot(h, 1);
         h.BeforeFrame += _ => bot.Step();
         h.RunFor(15 * 60f);
+        // an evolved monster follows in its new form once the inventory is closed: let the bot close it
+        Assert.True(h.RunUntil(() => LMBehaviour.PLAYER!.currentGameMode != GameMode.Menu, 30f));
         h.Quit();
 
         Assert.Equal(0, h.Log.ErrorCount);
@@ -32,5 +38,10 @@ public class AutoplayTests
             Assert.Equal(team[i].monsterLvl, followers[i].lvl);
         }
         Assert.Contains(h.Log.Recent, l => l.StartsWith("[Battle] captured", StringComparison.Ordinal));
+        // trainers and the first champion on the way, and on to the next map
+        Assert.True(bot.TrainersBeaten >= 2, bot.Summary);
+        Assert.True(bot.ChampionsBeaten >= 1, bot.Summary);
+        Assert.True(h.Prefs.GetInt("BADGES1") >= 1);
+        Assert.True(bot.MapsVisited.Count >= 2, bot.Summary);
     }
 }

@@ -10,13 +10,15 @@ public sealed class BattleTests : IDisposable
     private readonly TempDir _dir = new();
     public void Dispose() => _dir.Dispose();
 
-    private static string Team(params (int id, int lvl)[] recs) =>
+    internal static string Team(params (int id, int lvl)[] recs) =>
         "[" + string.Join(",", recs.Select(r => "{\"monsterID\":" + r.id + ",\"monsterLvl\":" + r.lvl + ",\"monsterExperience\":0.0}")) + "]";
 
+    private (HeadlessHost h, Monster wild) Start(string team, int wildId = 9, int wildLevel = 2) => StartIn(_dir.Path, team, wildId, wildLevel);
+
     /// <summary>The game in play on Map0 with the given team, and a wild monster of <paramref name="wildId"/> near the character.</summary>
-    private (HeadlessHost h, Monster wild) Start(string team, int wildId = 9, int wildLevel = 2)
+    internal static (HeadlessHost h, Monster wild) StartIn(string dir, string team, int wildId = 9, int wildLevel = 2)
     {
-        var h = GameRunTests.Start(_dir.Path, host =>
+        var h = GameRunTests.Start(dir, host =>
         {
             host.Prefs.SetString("MONSTERS1", team);
             host.Prefs.SetInt("FIRSTLAUNCH1", 0);
@@ -152,6 +154,74 @@ public sealed class BattleTests : IDisposable
     }
 
     [Fact]
+    public void With_no_video_to_show_try_again_widens_the_zone_every_time()
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        var bar = Zone.CaptureBar!;
+        float width = bar.ZoneWidth;
+        var menu = LMBehaviour.GAME!.menuGame!.menuCapture!;
+        for (int retry = 1; retry <= 2; retry++)
+        {
+            Assert.True(h.RunUntil(() => !bar.WinOrNot() && bar.Slider!.Value < 0.1f, 2f));
+            TapCapture(h);
+            Assert.True(menu.butReward!.GameObject.ActiveSelf);
+            menu.butReward.Click();
+            Assert.False(menu.butReward.GameObject.ActiveSelf);
+            h.RunFor(0.55f);
+            Assert.Equal(width + 0.1f * retry, bar.ZoneWidth, 3);
+            Assert.True(Zone.captureMode);
+        }
+    }
+
+    [Fact]
+    public void A_touch_while_the_berry_flies_is_judged_once_the_zone_covers_the_bar()
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        LMBehaviour.DATAMANAGER!.inventoryItems!.AddItem("BAIE", 1);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        var bar = Zone.CaptureBar!;
+        var menu = LMBehaviour.GAME!.menuGame!.menuCapture!;
+        Assert.True(h.RunUntil(() => !bar.WinOrNot() && bar.Slider!.Value < 0.05f, 2f));
+        menu.butBaieCapture!.Click();
+        h.RunFor(0.1f);
+        Assert.True(LaunchBerry.Instance!.IsFlying);
+        Assert.False(bar.WinOrNot());
+        TapCapture(h);
+        Assert.DoesNotContain(h.Audio.Played, r => r.Clip == "Fail" || r.Clip == "Captured");
+        h.RunFor(1f);
+        Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
+        Assert.DoesNotContain(h.Audio.Played, r => r.Clip == "Fail");
+        Assert.Equal(0, LMBehaviour.DATAMANAGER.inventoryItems.GetItemCount("BAIE"));
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 4f));
+        Assert.Contains(P.dataMonster, r => r.monsterID == 12);
+    }
+
+    [Fact]
+    public void A_battle_that_starts_while_the_team_regrows_from_the_last_one_stays_a_battle()
+    {
+        var (h, wild) = Start(Team((0, 5), (9, 3)), wildId: 9, wildLevel: 2);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 3f));
+        h.RunFor(0.2f);
+        var next = Scenes.MonsterShell.Prefab.Instantiate(P.character!.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
+        next.InitMonster(12, 2, BaseMonster.MonsterState.Wild);
+        h.RunFrames(1);
+        BattleSystem.Instance.StartWildBattle(next);
+        for (int i = 0; i < 120; i++)
+        {
+            h.RunFrames(1);
+            Assert.Equal(GameMode.Battle, P.currentGameMode);
+        }
+        Assert.Equal(0.4f, P.character.Transform.LocalScale.X, 2);
+    }
+
+    [Fact]
     public void An_owned_species_is_not_offered_for_capture()
     {
         var (h, wild) = Start(Team((0, 5), (9, 3)), wildId: 9, wildLevel: 2);
@@ -262,23 +332,21 @@ public sealed class BattleTests : IDisposable
         Assert.True(Vector3.Distance(land, cc.PosPrediction) < 1e-3f);
         var potions = h.Scenes.FindAll<Potion>(false);
         Assert.Single(potions);
-        // drag from the middle of the screen towards the hurt monster, then lift to throw
-        var off = target.Transform.Position - land;
+        // drag from the ring to the hurt monster on the screen, then lift to throw
+        var from = RefPixels(h, land);
+        var to = RefPixels(h, new Vector3(target.Transform.Position.X, land.Y, target.Transform.Position.Z));
         int frames = 30;
-        float perFrame = 1f / (0.13f * HeadlessHost.DefaultStep * frames);
-        float x = 624, y = 1600;
-        h.PointerDown(x, y);
+        h.PointerDown(from.X, from.Y);
         h.RunFrames(1);
-        for (int i = 0; i < frames; i++)
+        for (int i = 1; i <= frames; i++)
         {
-            x += off.X * perFrame;
-            y -= off.Z * perFrame;
-            h.PointerMove(x, y);
+            var p = Vector2.Lerp(from, to, i / (float)frames);
+            h.PointerMove(p.X, p.Y);
             h.RunFrames(1);
         }
         var aimed = cc.PosPrediction;
-        Assert.True(Vector3.Distance(MathUtil.Flat(aimed), MathUtil.Flat(target.Transform.Position)) < 0.4f, $"aimed {aimed} target {target.Transform.Position} land {land} off {off}");
-        h.PointerUp(x, y);
+        Assert.True(Vector3.Distance(MathUtil.Flat(aimed), MathUtil.Flat(target.Transform.Position)) < 0.05f, $"aimed {aimed} target {target.Transform.Position} land {land}");
+        h.PointerUp(to.X, to.Y);
         h.RunFrames(1);
         h.RunFor(1.05f);
         Assert.True(Vector3.Distance(potions[0].Transform.Position, aimed) < 0.05f);
@@ -286,6 +354,65 @@ public sealed class BattleTests : IDisposable
         Assert.Equal(before + target.maxPv * 0.3f, target.pv, 2);
         Assert.Equal(wildBefore, wild.pv);
         Assert.False(potions[0]);
+    }
+
+    /// <summary>Where a world point shows on the screen, in reference pixels from the top left (as the pointer is scripted).</summary>
+    internal static Vector2 RefPixels(HeadlessHost h, Vector3 world)
+    {
+        var s = LMBehaviour.CAM!.lmCamera!.WorldToScreenPoint(world);
+        return new Vector2(s.X / h.Screen.Scale, ScreenInfo.ReferenceHeight - s.Y / h.Screen.Scale);
+    }
+
+    [Theory]
+    [InlineData(1248, 1f / 60f)]
+    [InlineData(624, 1f / 60f)]
+    [InlineData(2496, 1f / 60f)]
+    [InlineData(1248, 1f / 30f)]
+    [InlineData(624, 1f / 120f)]
+    public void The_aim_ring_stays_under_the_finger_at_any_window_size_and_frame_rate(int width, float step)
+    {
+        var (h, wild) = Start(Team((0, 5)));
+        h.Screen.Set(width, width * ScreenInfo.ReferenceHeight / ScreenInfo.ReferenceWidth);
+        h.Step = step;
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        var cc = P.character!.combatCharacter!;
+        LMBehaviour.GAME!.menuGame!.menuBattle!.bHeal!.Click();
+        var from = RefPixels(h, cc.PosPrediction);
+        var to = from + new Vector2(260, -320);
+        h.PointerDown(from.X, from.Y);
+        h.RunFrames(1);
+        int frames = (int)MathF.Round(0.5f / step);
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)frames);
+            h.PointerMove(p.X, p.Y);
+            h.RunFrames(1);
+        }
+        var ring = RefPixels(h, cc.PosPrediction);
+        Assert.True(Vector2.Distance(to, ring) < 2f, $"finger at {to}, ring at {ring}, started at {from}");
+    }
+
+    [Fact]
+    public void The_aim_ring_is_the_size_of_the_burst()
+    {
+        var (h, wild) = Start(Team((0, 5)));
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        var cc = P.character!.combatCharacter!;
+        LMBehaviour.GAME!.menuGame!.menuBattle!.bHeal!.Click();
+        var ringMesh = cc._predictionView!.GetComponentInChildren<MeshRenderer>()!;
+        float ring = ringMesh.Mesh!.BoundsMax.X * ringMesh.Transform.LossyScale.X;
+        var potion = cc.currentPotion!.GetComponent<Potion>()!;
+        h.Tap(624, 1600);
+        float burst = 0;
+        while (potion)
+        {
+            if (potion._collider is { Enabled: true } c) burst = MathF.Max(burst, c.Radius * potion.Transform.LossyScale.X);
+            h.RunFrames(1);
+        }
+        Assert.True(burst > 0.3f, "burst " + burst);
+        Assert.InRange(ring, burst, burst * 1.12f);
     }
 
     [Fact]
@@ -314,5 +441,23 @@ public sealed class BattleTests : IDisposable
         h.RunFrames(1);
         Assert.Empty(h.Scenes.FindAll<Potion>(false));
         Assert.False(P.character!.combatCharacter!.IsReadyToLaunch);
+    }
+
+    [Fact]
+    public void A_wild_battle_begun_within_a_second_of_the_last_keeps_its_battle_mode()
+    {
+        var (h, wild) = Start(Team((0, 30)), wildId: 9, wildLevel: 2);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None || Zone.captureMode, 4f));
+        if (BattleSystem.Instance.state != BattleSystem.State.None) LMBehaviour.GAME!.menuGame!.menuCapture!.GetAction(Zone.CloseBattle)();
+        Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 2f));
+        // the character is still growing back when the next wild monster walks into it
+        var next = Scenes.MonsterShell.Prefab.Instantiate(P.character!.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
+        next.InitMonster(12, 2, BaseMonster.MonsterState.Wild);
+        BattleSystem.Instance.StartWildBattle(next);
+        h.RunFor(1.2f);
+        Assert.Equal(GameMode.Battle, P.currentGameMode);
+        Assert.Equal(BattleSystem.State.WildBattle, BattleSystem.Instance.state);
     }
 }

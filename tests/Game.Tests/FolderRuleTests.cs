@@ -11,7 +11,7 @@ namespace Wildbound.Tests;
 public class FolderRuleTests
 {
     /// <summary>The folders of src/Game, lowest first: each may use every folder before it.</summary>
-    private static readonly string[] Layers = { "content", "core", "services", "monsters", "world", "battle", "game", "ui", "scenes", "automation" };
+    private static readonly string[] Layers = { "content", "core", "services", "monsters", "world", "battle", "game", "ui", "quality", "scenes", "automation" };
 
     /// <summary>The upward uses the design forces: the using folder, the type it names, and why.</summary>
     private static readonly (string From, string Type, string Why)[] Exceptions =
@@ -32,7 +32,8 @@ public class FolderRuleTests
         ("battle", "Game", "potions and the capture touch read Game.States"),
         ("battle", "GameMode", "battles set the game mode"),
         ("battle", "Player", "the capture sends the monster to the backpack beyond Player.MAX_SIZE_TEAM"),
-        ("battle", "CoinModule", "a beaten wild monster pays coins through CoinModule's class-wide calls"),
+        ("battle", "CoinModule", "a beaten wild monster or trainer pays coins through CoinModule's class-wide calls"),
+        ("battle", "DataMonster", "a trainer's team is a list of monster records (monsters)"),
         // monsters and the battle that runs them
         ("monsters", "BattleSystem", "a fighter asks BattleSystem.Instance's zone for its target"),
         ("monsters", "ABattleZone", "the shrink-away takes ABattleZone.DEAD_TIME"),

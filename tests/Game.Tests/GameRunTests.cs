@@ -7,10 +7,10 @@ namespace Wildbound.Tests;
 /// <summary>The real game on the headless host: main scene, maps, saves.</summary>
 public class GameRunTests
 {
-    public static HeadlessHost Start(string dir, Action<HeadlessHost>? extra = null, bool ads = false)
+    public static HeadlessHost Start(string dir, Action<HeadlessHost>? extra = null, bool ads = false, bool dev = false)
     {
         var h = TestWorld.NewHost(dir);
-        GameSetup.Register(h, new MainScene.Options { Ads = ads });
+        GameSetup.Register(h, new MainScene.Options { Ads = ads, DevelopmentBuild = dev });
         extra?.Invoke(h);
         MainScene.Load(h);
         return h;

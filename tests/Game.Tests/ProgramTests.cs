@@ -86,12 +86,36 @@ public class ProgramTests
     [InlineData(new[] { "--frobnicate" }, "wildbound: unknown option '--frobnicate'")]
     [InlineData(new[] { "--headless" }, "wildbound: a headless run needs --script, --quit-after, --quit-at or --autoplay")]
     [InlineData(new[] { "--headless", "--script", "/no/such/script.txt" }, "wildbound: script file not found")]
+    [InlineData(new[] { "--quality", "ultra" }, "wildbound: --quality wants low, medium or high, not 'ultra'")]
     public void A_bad_option_exits_2_with_one_line(string[] args, string start)
     {
         var r = Run(args);
         Assert.Equal(2, r.Code);
         Assert.StartsWith(start, r.Err);
         Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("--size", "12", "--size wants WIDTHxHEIGHT in pixels, such as 600x1292, not '12'")]
+    [InlineData("--size", "5000x300", "--size 5000x300 would leave the picture 139x300 pixels: the width goes from 250 to 10000 pixels and the height from 538 to 10000")]
+    [InlineData("--size", "200x2000", "--size 200x2000 would leave the picture 200x431 pixels: the width goes from 250 to 10000 pixels and the height from 538 to 10000")]
+    [InlineData("--size", "12000x2000", "--size 12000x2000 is too large: the width goes from 250 to 10000 pixels and the height from 538 to 10000")]
+    [InlineData("--save-dir", "", "--save-dir wants a folder, not an empty name")]
+    [InlineData("--save-dir", "{dir}/notes.txt", "the save folder {dir}/notes.txt is a file, not a folder")]
+    [InlineData("--save-dir", "{dir}/notes.txt/saves/wildbound", "the save folder {dir}/notes.txt/saves/wildbound cannot be made inside {dir}/notes.txt, which is a file, not a folder")]
+    [InlineData("--save-dir", "/dev/null", "the save folder /dev/null is a file, not a folder")]
+    [InlineData("--save-dir", "/proc/wildbound", "the save folder /proc/wildbound cannot be made there")]
+    [InlineData("--save-dir", "/sys/wildbound", "the save folder /sys/wildbound cannot be made: permission denied")]
+    [InlineData("--save-dir", "{read-only disk}/wildbound", "the save folder {read-only disk}/wildbound cannot be made: the disk is read-only")]
+    public void A_refused_size_or_save_folder_exits_2_with_a_sentence_that_says_why(string option, string value, string message)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("notes.txt"), "not a folder");
+        using var disk = value.Contains("{read-only disk}") ? new Tmpfs() : null;
+        disk?.ReadOnly(true);
+        string Fill(string s) => s.Replace("{dir}", dir.Path).Replace("{read-only disk}", disk?.Path);
+        var r = Run("--headless", "--quit-after", "1", option, Fill(value));
+        Assert.Equal(new Outcome(2, "", "wildbound: " + Fill(message) + Environment.NewLine), r);
     }
 
     /// <summary>The named widget's dump entry, searched through the whole tree.</summary>

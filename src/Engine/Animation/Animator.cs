@@ -110,7 +110,10 @@ public sealed class AnimationPose
 /// <summary>
 /// Plays procedural clips from bool and trigger parameters. A base layer loops one clip chosen by
 /// the bool parameters (or the idle clip), cross-fading on change; triggers play one-shot clips on
-/// top. Named events of the playing clips are raised through <see cref="OnEvent"/> as their moment passes.
+/// top, a new one-shot replacing the one playing. Reactions (a flinch) are one-shots of a layer of
+/// their own, added over everything else, so they never cut short an action whose moment is still
+/// to come. Named events of the playing clips are raised through <see cref="OnEvent"/> as their
+/// moment passes.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -126,6 +129,7 @@ public sealed class Animator : Behaviour
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly List<BoolState> _boolStates = new();
     private readonly Dictionary<string, AnimationClip> _oneShots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimationClip> _reactions = new(StringComparer.Ordinal);
     private readonly List<string> _triggerBuffer = new();
 
     private AnimationClip? _idle;
@@ -139,6 +143,8 @@ public sealed class Animator : Behaviour
     private bool _baseJustStarted;
     private AnimationClip? _oneShot;
     private float _oneShotTime;
+    private AnimationClip? _reaction;
+    private float _reactionTime;
 
     public AnimationPose Pose { get; } = new();
     public GameEvent<string> OnEvent { get; } = new();
@@ -151,6 +157,7 @@ public sealed class Animator : Behaviour
 
     public string CurrentBaseClip => _base?.Name ?? "";
     public string? CurrentOneShot => _oneShot?.Name;
+    public string? CurrentReaction => _reaction?.Name;
 
     // ---- set-up --------------------------------------------------------------------
     public void SetIdle(AnimationClip clip) => _idle = clip;
@@ -161,6 +168,12 @@ public sealed class Animator : Behaviour
 
     /// <summary>Setting <paramref name="trigger"/> plays <paramref name="clip"/> once on top of the base layer.</summary>
     public void AddTriggerClip(string trigger, AnimationClip clip) => _oneShots[trigger] = clip;
+
+    /// <summary>
+    /// Setting <paramref name="trigger"/> plays <paramref name="clip"/> once on the reaction layer,
+    /// over the base layer and the one-shot playing, which goes on (a flinch during a swing).
+    /// </summary>
+    public void AddReactionClip(string trigger, AnimationClip clip) => _reactions[trigger] = clip;
 
     // ---- parameters ----------------------------------------------------------------
     public void SetBool(string name, bool value) => _bools[name] = value;
@@ -183,10 +196,17 @@ public sealed class Animator : Behaviour
         if (_triggers.Count > 0)
         {
             _triggerBuffer.Clear();
-            foreach (var t in _triggers) if (_oneShots.ContainsKey(t)) _triggerBuffer.Add(t);
+            foreach (var t in _triggers) if (_oneShots.ContainsKey(t) || _reactions.ContainsKey(t)) _triggerBuffer.Add(t);
             foreach (var t in _triggerBuffer)
             {
                 _triggers.Remove(t);
+                if (_reactions.TryGetValue(t, out var reaction))
+                {
+                    _reaction = reaction;
+                    _reactionTime = 0f;
+                    RaiseEvents(_reaction, -1f, 0f);
+                    continue;
+                }
                 _oneShot = _oneShots[t];
                 _oneShotTime = 0f;
                 RaiseEvents(_oneShot, -1f, 0f);
@@ -249,23 +269,26 @@ public sealed class Animator : Behaviour
             Pose.Weight = _fade;
             _base.Sample(Pose, Wrap(_base, _baseTime));
         }
-        if (_oneShot is not null)
-        {
-            float before = _oneShotTime;
-            _oneShotTime += dt;
-            RaiseEvents(_oneShot, before, MathF.Min(_oneShotTime, _oneShot.Duration));
-            if (_oneShotTime >= _oneShot.Duration)
-            {
-                _oneShot = null;
-            }
-            else
-            {
-                Pose.Weight = 1f;
-                _oneShot.Sample(Pose, _oneShotTime);
-            }
-        }
+        PlayOneShot(ref _oneShot, ref _oneShotTime, dt);
+        PlayOneShot(ref _reaction, ref _reactionTime, dt);
         Pose.Weight = 1f;
         Pose.Apply();
+    }
+
+    /// <summary>Advances a one-shot layer: raises the moments passed, samples the clip, and ends it at its end.</summary>
+    private void PlayOneShot(ref AnimationClip? clip, ref float time, float dt)
+    {
+        if (clip is null) return;
+        float before = time;
+        time += dt;
+        RaiseEvents(clip, before, MathF.Min(time, clip.Duration));
+        if (time >= clip.Duration)
+        {
+            clip = null;
+            return;
+        }
+        Pose.Weight = 1f;
+        clip.Sample(Pose, time);
     }
 
     /// <summary>Keeps clip times small: looping clips wrap (so long idles keep their precision), others stop at their end.</summary>

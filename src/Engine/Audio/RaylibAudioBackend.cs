@@ -70,7 +70,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             }
             try
             {
+                // a machine without a sound card answers with pages of errors from the sound
+                // libraries; the one line below says all of it
+                SilenceAlsa();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                 Raylib.InitAudioDevice();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 if (!Raylib.IsAudioDeviceReady())
                 {
                     log.Info("[Audio] no sound device; playing silently");
@@ -86,6 +91,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             return new RaylibAudioBackend(log);
         }
     }
+
+    /// <summary>
+    /// Stops ALSA printing its own errors on the error output: the sound device is opened through
+    /// it on Linux, and the failures that matter come back to the game as a device that did not open.
+    /// </summary>
+    private static void SilenceAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        // the library stays loaded: the device opens through this same copy and calls the handler
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    // ALSA's handler is variadic; the arguments after the format are never read, so the fixed part is enough
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }
 
     public bool Start(Voice v, float volume, float pitch, float pan)
     {

@@ -42,6 +42,8 @@ public class GameHost
     public PreferenceStore Prefs { get; }
     public ResourceRegistry Resources { get; } = new();
     public IRenderer? Renderer { get; protected set; }
+    /// <summary>Where a paste comes from: the window's clipboard, or one of the host's own without a window.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>
     /// The application's own state for this host (a game keeps its world here, so class-wide names
@@ -97,15 +99,21 @@ public class GameHost
     public void MakeCurrent() => _current = this;
 
     /// <summary>One frame, in the engine's fixed order.</summary>
-    public void Frame(float dt, bool render = false)
+    /// <param name="dt">Seconds of game time the frame moves on.</param>
+    /// <param name="render">Draw at the end of the frame (a window's last step of a displayed frame).</param>
+    /// <param name="shownSeconds">With <paramref name="render"/>: machine seconds since the picture before.</param>
+    public void Frame(float dt, bool render = false, float shownSeconds = 0)
     {
         _current = this;
         BeforeFrame?.Invoke(this);
-        Time.BeginFrame(dt);
+        // without a renderer every frame stands for a picture of its own length
+        bool windowless = Renderer is null;
+        Time.BeginFrame(dt, render || windowless, windowless ? dt : shownSeconds);
         // 1. input, interface routing, gestures
         Input.BeginFrame();
         bool taken = Ui.ProcessPointer(Input);
         Gestures.Process(Input, taken);
+        Ui.ProcessKeys(Input);
         // 2-3. starts, then updates in creation order
         Behaviours.RunStarts();
         Behaviours.RunUpdates();

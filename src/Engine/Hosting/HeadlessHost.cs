@@ -98,6 +98,30 @@ public class HeadlessHost : GameHost
         RunFrames(1);
     }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> over a point (positive: away from the user) and runs a frame.</summary>
+    public void Scroll(float x, float y, float notches)
+    {
+        Input.SetPointer(ReferenceToScreen(x, y), Input.PointerHeld);
+        Input.AddScroll(notches);
+        RunFrames(1);
+    }
+
+    /// <summary>Types text on the keyboard and runs a frame.</summary>
+    public void Type(string text)
+    {
+        Input.AddTyped(text);
+        RunFrames(1);
+    }
+
+    /// <summary>Presses a key for one frame and releases it the next.</summary>
+    public void PressKey(Key k)
+    {
+        Input.SetKey(k, true);
+        RunFrames(1);
+        Input.SetKey(k, false);
+        RunFrames(1);
+    }
+
     public void HoldKey(Key k, float seconds)
     {
         Input.SetKey(k, true);

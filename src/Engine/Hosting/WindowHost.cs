@@ -13,7 +13,9 @@ namespace Wildbound.Engine;
 /// draws once, inside the last step, so drawing comes after LateUpdate and before that step's
 /// end-of-frame routines. A frame that needs no step still draws the last state. A minimised
 /// window pauses the game. The window opens on <see cref="Run"/>, or earlier if something asks
-/// the renderer to draw (icons at start-up); the sound device opens with it.
+/// the renderer to draw (icons at start-up) or asks about the graphics device
+/// (<see cref="SystemInfo"/>); the sound device opens with it. It asks for multisampling when the
+/// quality level in use then has it.
 /// </remarks>
 public sealed class WindowHost : GameHost
 {
@@ -22,6 +24,10 @@ public sealed class WindowHost : GameHost
     private string? _screenshotPath;
     private bool _open;
     private bool _toggleFullscreen, _screenshotKey;
+    // when the picture before was shown, for the frame rate (0 before the first)
+    private long _lastPicture;
+    // the window library cannot start twice after failing once (it crashes), so it is not asked again
+    private bool _openFailed;
 
     public WindowHost(HostOptions options, int windowWidth, int windowHeight, string title) : base(options)
     {
@@ -30,6 +36,8 @@ public sealed class WindowHost : GameHost
         Title = title;
         _renderer = new RaylibRenderer(EnsureWindow);
         Renderer = _renderer;
+        Clipboard = new RaylibClipboard();
+        SystemInfo.Of(this).GraphicsProbe = () => EnsureWindow() ? GlProbe.GraphicsDevice() : (0, 0);
     }
 
     public int WindowWidth { get; }
@@ -76,7 +84,9 @@ public sealed class WindowHost : GameHost
     public bool EnsureWindow()
     {
         if (_open) return true;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        if (_openFailed) return false;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (QualitySettings.Of(this).Current.Multisampling > 1) flags |= ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -84,6 +94,7 @@ public sealed class WindowHost : GameHost
         Raylib.InitWindow(Math.Max(64, placement.Width), Math.Max(64, placement.Height), Title);
         if (!Raylib.IsWindowReady())
         {
+            _openFailed = true;
             Log.Error("The window could not be opened.");
             return false;
         }
@@ -145,6 +156,7 @@ public sealed class WindowHost : GameHost
             return;
         }
         Clock.Restart();
+        _lastPicture = System.Diagnostics.Stopwatch.GetTimestamp();
         while (DisplayFrame()) { }
         Close();
     }
@@ -170,6 +182,9 @@ public sealed class WindowHost : GameHost
         Clock.Paused = minimized;
         int steps = Clock.Tick();
         if (Lockstep) steps = minimized ? 0 : 1;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        float shownSeconds = _lastPicture == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastPicture, now).TotalSeconds;
+        _lastPicture = now;
         if (minimized)
         {
             Raylib.BeginDrawing();
@@ -188,13 +203,16 @@ public sealed class WindowHost : GameHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(BarColor));
         float step = Clock.Step;
-        for (int i = 0; i < steps && !QuitRequested; i++)
+        int ran = 0;
+        for (; ran < steps && !QuitRequested; ran++)
         {
-            Frame(step, render: i == steps - 1);
+            Frame(step, render: ran == steps - 1, shownSeconds);
             _toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
             _screenshotKey |= Input.GetKeyDown(Key.F12);
         }
-        if (steps == 0) RenderOnly();
+        // no step, or a quit before the drawing step: the picture is drawn anyway, so a screenshot
+        // asked for just before the quit is of the game and not of the cleared window
+        if (ran < steps || steps == 0) RenderOnly();
         if (_screenshotKey && _screenshotPath is null && ScreenshotFolder is { } shots)
         {
             RequestScreenshot(TimeStampedScreenshot(shots, DateTime.Now));

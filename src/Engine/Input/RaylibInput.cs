@@ -5,7 +5,7 @@ namespace Wildbound.Engine;
 
 /// <summary>
 /// Feeds a host's input from raylib once per displayed frame: the left mouse button as the touch,
-/// the keyboard through the key table, and the first gamepad (face buttons, start, d-pad as the
+/// the wheel, the keyboard through the key table and the characters it types, and the first gamepad (face buttons, start, d-pad as the
 /// arrows, left stick). Presses and releases heard between two frames come first (see
 /// <see cref="GlfwInputHooks"/>), then the state at the frame.
 /// </summary>
@@ -76,6 +76,15 @@ internal sealed class RaylibInput
         list.Add((Key.F3, KeyboardKey.F3));
         list.Add((Key.F11, KeyboardKey.F11));
         list.Add((Key.F12, KeyboardKey.F12));
+        list.Add((Key.PageUp, KeyboardKey.PageUp));
+        list.Add((Key.PageDown, KeyboardKey.PageDown));
+        list.Add((Key.Delete, KeyboardKey.Delete));
+        list.Add((Key.Home, KeyboardKey.Home));
+        list.Add((Key.End, KeyboardKey.End));
+        list.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        list.Add((Key.RightControl, KeyboardKey.RightControl));
+        list.Add((Key.LeftSuper, KeyboardKey.LeftSuper));
+        list.Add((Key.RightSuper, KeyboardKey.RightSuper));
         return list.ToArray();
     }
 
@@ -93,6 +102,8 @@ internal sealed class RaylibInput
         // what happened since the last frame first, then the state now
         events.FeedInto(input, pointer);
         input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.AddScroll(Raylib.GetMouseWheelMove());
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTyped(c);
 
         Array.Clear(_held);
         foreach (var (k, rk) in KeyTable)

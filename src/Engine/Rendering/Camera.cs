@@ -13,15 +13,48 @@ public sealed class Camera : Behaviour
     public float FarClipPlane { get; set; } = 250f;
     public Color BackgroundColor { get; set; } = Color.Hex("#9fd6f5");
 
-    public int PixelWidth => Host.Screen.Width;
-    public int PixelHeight => Host.Screen.Height;
+    private Texture? _targetTexture;
+
+    /// <summary>
+    /// Draws into this texture (made with <see cref="Texture.RenderTarget"/>) instead of the
+    /// screen, before the main view, lit like a studio and without fog, over a soft backdrop in
+    /// <see cref="BackgroundColor"/>. Such a camera is never the main camera.
+    /// </summary>
+    public Texture? TargetTexture
+    {
+        get => _targetTexture;
+        set
+        {
+            if (ReferenceEquals(value, _targetTexture)) return;
+            bool on = IsActiveAndEnabled;
+            if (on) Unlist();
+            _targetTexture = value;
+            if (on) List();
+        }
+    }
+
+    public int PixelWidth => _targetTexture?.Width ?? Host.Screen.Width;
+    public int PixelHeight => _targetTexture?.Height ?? Host.Screen.Height;
     public float Aspect => PixelWidth / (float)PixelHeight;
 
-    protected override void OnEnable() => Host.Service<CameraRegistry>().Main ??= this;
+    protected override void OnEnable() => List();
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Unlist();
+
+    private void List()
     {
         var reg = Host.Service<CameraRegistry>();
+        if (_targetTexture is not null)
+        {
+            if (!reg.Targets.Contains(this)) reg.Targets.Add(this);
+        }
+        else reg.Main ??= this;
+    }
+
+    private void Unlist()
+    {
+        var reg = Host.Service<CameraRegistry>();
+        reg.Targets.Remove(this);
         if (ReferenceEquals(reg.Main, this)) reg.Main = null;
     }
 
@@ -81,6 +114,8 @@ public sealed class Camera : Behaviour
 public sealed class CameraRegistry
 {
     public Camera? Main { get; set; }
+    /// <summary>The switched-on cameras that draw into a texture, in the order they were switched on.</summary>
+    internal readonly List<Camera> Targets = new();
     internal readonly List<VirtualCamera> Virtuals = new();
     internal int ActivationCounter;
 }
@@ -93,6 +128,8 @@ public sealed class VirtualCamera : Behaviour
 {
     public int Priority { get; set; } = 10;
     public float FieldOfView { get; set; } = 40f;
+    /// <summary>The view jumps to this camera and back from it instead of blending (a set far from the others).</summary>
+    public bool Cut { get; set; }
     internal int ActivationOrder;
 
     protected override void OnEnable()
@@ -133,12 +170,12 @@ public sealed class CameraBrain : Behaviour
         if (best is null) return;
         if (!ReferenceEquals(best, _live))
         {
-            bool first = _live is null;
+            bool jump = _live is null || best.Cut || _live.Cut;
             _live = best;
             _fromPos = cam.Transform.Position;
             _fromRot = cam.Transform.Rotation;
             _fromFov = cam.FieldOfView;
-            _blendT = first ? 1f : 0f;
+            _blendT = jump ? 1f : 0f;
         }
         var t = best.Transform;
         if (_blendT < 1f)

@@ -12,7 +12,7 @@ public interface IRenderer
     /// from the disk cache or made) on a worker thread, so it is ready by the first frame. Call
     /// once the host's font path is set; drawing without it does the work then.
     /// </summary>
-    void Prepare(GameHost host);
+    void Prepare(GameHost host) { }
 
     /// <summary>
     /// Draws one object tree alone (lit, transparent background) into a square texture, seen from

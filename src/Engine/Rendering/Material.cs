@@ -31,6 +31,9 @@ public sealed class Material : IHasColor
     /// <summary>Draws the back of each face too (leaves, wings, flat cards); faces are one-sided otherwise.</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>True when the material has a colour property of that name (only "_Color" here).</summary>
+    public bool HasProperty(string property) => property == ColorProperty;
+
     public Color GetColor(string property) => property == ColorProperty ? Color : Color.White;
 
     public void SetColor(string property, Color value)

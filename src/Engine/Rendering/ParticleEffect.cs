@@ -14,7 +14,8 @@ public enum ParticleLook { Spark, Puff, Cube, Star, Ring }
 /// around the object's +y: a sphere or hemisphere flings outwards, a cone sprays up within its
 /// angle from a disc of <see cref="ShapeRadius"/>, a ring flings outwards from a flat circle, a point
 /// flings in every direction. The particle arrays are sized at Play and reused; nothing is
-/// allocated per frame.
+/// allocated per frame. The host's quality level scales how many particles come out of the burst
+/// and the steady emission (<see cref="QualitySettings.Particles"/>).
 /// </remarks>
 public sealed class ParticleEffect : Behaviour, IRenderSlot
 {
@@ -32,6 +33,7 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
     private bool _everPlayed;
     private float _elapsed;
     private float _emitDebt;
+    private QualitySettings? _quality;
 
     public int BurstCount { get; set; } = 20;
     /// <summary>Particles per second while playing (0: burst only).</summary>
@@ -73,7 +75,7 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
         _elapsed = 0;
         _emitDebt = 0;
         EnsureCapacity(BurstCount + (int)MathF.Ceiling(Rate * MathF.Max(Lifetime.X, Lifetime.Y)) + 4);
-        Emit(BurstCount);
+        Emit(Quality.Particles(BurstCount));
     }
 
     /// <summary>Stops emitting; the particles in flight live out their lives.</summary>
@@ -82,6 +84,8 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
         _pendingPlay = false;
         _playing = false;
     }
+
+    private QualitySettings Quality => _quality ??= QualitySettings.Of(Host);
 
     /// <summary>Removes every particle at once.</summary>
     public void Clear() => _count = 0;
@@ -119,7 +123,7 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
             _elapsed += dt;
             if (Rate > 0)
             {
-                _emitDebt += Rate * dt;
+                _emitDebt += Rate * Quality.Current.ParticleScale * dt;
                 int n = (int)_emitDebt;
                 _emitDebt -= n;
                 if (n > 0) Emit(n);
@@ -129,7 +133,7 @@ public sealed class ParticleEffect : Behaviour, IRenderSlot
                 if (Loop)
                 {
                     _elapsed -= MathF.Max(Duration, 1e-3f);
-                    Emit(BurstCount);
+                    Emit(Quality.Particles(BurstCount));
                 }
                 else _playing = false;
             }

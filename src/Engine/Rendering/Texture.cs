@@ -11,6 +11,13 @@ public sealed class Texture
         Name = name;
     }
 
+    /// <summary>
+    /// A picture a camera draws into on the GPU (see <see cref="Camera.TargetTexture"/>): it keeps
+    /// no pixels in memory and is shown by an image like any other texture.
+    /// </summary>
+    public static Texture RenderTarget(int width, int height, string name = "render target") =>
+        new(Math.Max(1, width), Math.Max(1, height), Array.Empty<Color>(), name) { IsRenderTarget = true };
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }

@@ -70,6 +70,9 @@ public sealed class PreferenceStore
 
     public bool LastWriteFailed => WriteFailure != StoreFailure.None;
 
+    /// <summary>A damaged file could not be moved aside (a read-only folder): it stays as it is, and nothing is written until it can be.</summary>
+    public bool DamagedFileInPlace => _keepAside.Count > 0;
+
     /// <summary>Raised (on the thread that flushes, the main loop's) when writes start failing, fail for another reason, or work again.</summary>
     public GameEvent<PreferenceStore> WriteStateChanged { get; } = new();
 
@@ -82,6 +85,25 @@ public sealed class PreferenceStore
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    /// <summary>The entry under <paramref name="key"/> when it is stored as an integer.</summary>
+    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
+
+    /// <summary>The entry under <paramref name="key"/> when it is stored as text.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        if (_strings.TryGetValue(key, out var v)) { value = v; return true; }
+        value = "";
+        return false;
+    }
+
+    /// <summary>The entry under <paramref name="key"/> written as text, whatever its kind; null when absent.</summary>
+    public string? ValueText(string key)
+    {
+        if (_ints.TryGetValue(key, out var i)) return i.ToString(CultureInfo.InvariantCulture);
+        if (_floats.TryGetValue(key, out var f)) return JsonText.Float(f);
+        return _strings.TryGetValue(key, out var s) ? s : null;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -450,6 +472,12 @@ public sealed class PreferenceStore
             var bakTmp = FreeTempPath(BakPath + ".tmp");
             WriteDurably(bakTmp, previous, halfway: false);
             StepHook?.Invoke("backup-copied");
+            // a folder under the backup's name would refuse every write: it goes aside as a damaged file does
+            if (Directory.Exists(BakPath))
+            {
+                string aside = MoveAside(BakPath, copy: false);
+                _log?.Warning("A folder named " + FileName + ".bak was in the way of the backup; it was kept as " + Path.GetFileName(aside) + ".");
+            }
             File.Move(bakTmp, BakPath, overwrite: true);
             StepHook?.Invoke("backup-kept");
             SyncFolder("backup-synced");

@@ -30,9 +30,23 @@ public sealed class GameTime
     /// <summary>Number of frames started so far; the first frame is frame 1.</summary>
     public long FrameCount { get; private set; }
 
-    internal void BeginFrame(float dt)
+    /// <summary>
+    /// True when this frame ends with a picture: in a window only the last of the steps run for a
+    /// displayed frame; on a host without a window, every frame.
+    /// </summary>
+    public bool FrameShown { get; private set; }
+
+    /// <summary>
+    /// Machine seconds since the picture before, for a shown frame (0 otherwise): what a frame rate
+    /// is measured from. Without a window, the frame's own seconds.
+    /// </summary>
+    public float ShownDeltaTime { get; private set; }
+
+    internal void BeginFrame(float dt, bool shown, float shownSeconds)
     {
         if (dt < 0) dt = 0;
+        FrameShown = shown;
+        ShownDeltaTime = shown ? MathF.Max(0, shownSeconds) : 0;
         FrameCount++;
         UnscaledDeltaTime = dt;
         DeltaTime = dt * _timeScale;

@@ -100,4 +100,12 @@ public static class Tweens
 
     public static Tween DoFade(this IHasColor c, float alpha, float duration) =>
         To(c, () => c.Color.A, v => { var col = c.Color; col.A = v; c.Color = col; }, alpha, duration);
+
+    /// <summary>
+    /// Tweens a named colour property of a material in the tweens of <paramref name="host"/> (a
+    /// material belongs to no object, so the caller says whose clock runs it); the material is the
+    /// target, so <c>Kill(material)</c> stops it. A property the material lacks stays as it is.
+    /// </summary>
+    public static Tween DoColor(this Material m, string property, Color to, float duration, GameHost host) =>
+        host.Tweens.Add(new ValueTween<Color>(m, () => m.GetColor(property), v => m.SetColor(property, v), to, duration, LerpC));
 }

@@ -2,13 +2,13 @@ using System.Numerics;
 
 namespace Wildbound.Engine;
 
-/// <summary>A scrolling area: drag moves its content; the viewport clips it.</summary>
+/// <summary>A scrolling area: drag and the mouse wheel move its content; the viewport clips it.</summary>
 /// <remarks>
 /// The content is moved through its anchored position. Past the ends it stretches with resistance
-/// and springs back; after a flick it glides to a stop. Times are real time, so lists scroll in a
-/// paused game too.
+/// and springs back; after a flick it glides to a stop. The wheel and <see cref="ScrollBy"/> stop
+/// at the ends. Times are real time, so lists scroll in a paused game too.
 /// </remarks>
-public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private float _vertical = 1f;
     private float _horizontal;
@@ -55,6 +55,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Seconds the spring takes to settle, roughly.</summary>
     public float Elasticity { get; set; } = 0.1f;
 
+    /// <summary>Reference pixels the content moves per wheel notch.</summary>
+    public float ScrollSensitivity { get; set; } = 160f;
+
     /// <summary>Content speed in reference pixels per second.</summary>
     public Vector2 Velocity { get; private set; }
     public bool IsDragging => _dragging;
@@ -92,6 +95,43 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void OnEndDrag(PointerEventData e) => _dragging = false;
+
+    public void OnScroll(PointerEventData e)
+    {
+        if (_dragging || !IsActiveAndEnabled) return;
+        float d = e.ScrollDelta.Y * ScrollSensitivity;
+        // the wheel turned away from the user shows what is above (or, sideways only, what is to the left)
+        ScrollBy(Vertical ? new Vector2(0, -d) : new Vector2(d, 0));
+    }
+
+    /// <summary>
+    /// Moves the content by <paramref name="contentDelta"/> reference pixels (positive y shows what
+    /// is further down), stopping at the ends, and stops any glide.
+    /// </summary>
+    public void ScrollBy(Vector2 contentDelta)
+    {
+        if (Content is null) return;
+        if (!Horizontal) contentDelta.X = 0;
+        if (!Vertical) contentDelta.Y = 0;
+        Velocity = Vector2.Zero;
+        var target = Content.AnchoredPosition + contentDelta;
+        target += Offset(target - Content.AnchoredPosition, out _);
+        Content.AnchoredPosition = target;
+        _prevPosition = target;
+        SyncNormalized();
+    }
+
+    /// <summary>How much of the content the viewport shows along each axis, 0 to 1 (1: all of it).</summary>
+    public Vector2 ViewFraction
+    {
+        get
+        {
+            if (!Bounds(Vector2.Zero, out var vMin, out var vMax, out var cMin, out var cMax)) return Vector2.One;
+            var view = vMax - vMin;
+            var content = cMax - cMin;
+            return new Vector2(content.X > view.X ? view.X / content.X : 1f, content.Y > view.Y ? view.Y / content.Y : 1f);
+        }
+    }
 
     protected override void OnDisable() => _dragging = false;
 

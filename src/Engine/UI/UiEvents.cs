@@ -1,6 +1,6 @@
 namespace Wildbound.Engine;
 
-internal enum UiEventKind { Down, Up, Click, BeginDrag, Drag, EndDrag, Drop }
+internal enum UiEventKind { Down, Up, Click, BeginDrag, Drag, EndDrag, Drop, Scroll }
 
 /// <summary>Finds and calls pointer handlers on interface objects.</summary>
 internal static class UiEvents
@@ -26,11 +26,11 @@ internal static class UiEvents
 
     /// <summary>
     /// Calls the handlers of the kind on the first object that has any, from <paramref name="target"/>
-    /// up for down and drop, on <paramref name="target"/> alone for the others. Returns that object.
+    /// up for down, drop and scroll, on <paramref name="target"/> alone for the others. Returns that object.
     /// </summary>
     public static GameObject? Send(GameHost host, GameObject target, UiEventKind kind, PointerEventData e)
     {
-        bool bubble = kind is UiEventKind.Down or UiEventKind.Drop;
+        bool bubble = kind is UiEventKind.Down or UiEventKind.Drop or UiEventKind.Scroll;
         var go = bubble ? FindHandler(target, kind) : Has(target, kind) ? target : null;
         if (go is null) return null;
         var comps = go.Components;
@@ -64,6 +64,7 @@ internal static class UiEvents
         UiEventKind.Drag => c is IDragHandler,
         UiEventKind.EndDrag => c is IEndDragHandler,
         UiEventKind.Drop => c is IDropHandler,
+        UiEventKind.Scroll => c is IScrollHandler,
         _ => false,
     };
 
@@ -78,6 +79,7 @@ internal static class UiEvents
             case UiEventKind.Drag: if (c is IDragHandler g) g.OnDrag(e); break;
             case UiEventKind.EndDrag: if (c is IEndDragHandler n) n.OnEndDrag(e); break;
             case UiEventKind.Drop: if (c is IDropHandler p) p.OnDrop(e); break;
+            case UiEventKind.Scroll: if (c is IScrollHandler s) s.OnScroll(e); break;
         }
     }
 }

@@ -8,14 +8,18 @@ namespace Wildbound.Engine;
 /// first parent with a handler) gets down, up and click; moving past <see cref="DragThreshold"/>
 /// starts a drag on the first object with a drag handler, and a release during a drag drops on
 /// the element under the pointer. A drag that starts on another object than the pressed one
-/// cancels the press (the press gets its up, and no click follows).
+/// cancels the press (the press gets its up, and no click follows). The mouse wheel scrolls the
+/// first scroll handler under the pointer.
 /// </remarks>
 public sealed class UiSystem
 {
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
+    private readonly List<FrontPanel> _panels = new();
+    private readonly List<FrontPanel> _panelOrder = new();
     private readonly PointerEventData _event = new();
+    private readonly PointerEventData _scrollEvent = new();
     private readonly UiRaycaster _raycaster;
     private int _enableCounter;
     private bool _captured;
@@ -34,6 +38,9 @@ public sealed class UiSystem
     /// <summary>The font file the renderer loads for this host's texts (null: a system font).</summary>
     public string? FontPath { get; set; }
 
+    /// <summary>The text field that has the keyboard; a press anywhere outside it lets the keyboard go.</summary>
+    public TextField? FocusedField { get; internal set; }
+
     /// <summary>True when an element holds the pointer (a press that began on the interface).</summary>
     public bool PointerCaptured => _captured;
 
@@ -45,6 +52,106 @@ public sealed class UiSystem
     }
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    internal void AddPanel(FrontPanel p)
+    {
+        if (!_panels.Contains(p)) _panels.Add(p);
+    }
+
+    internal void RemovePanel(FrontPanel p) => _panels.Remove(p);
+
+    /// <summary>The panels switched on, front-most first. The list is reused.</summary>
+    public IReadOnlyList<FrontPanel> PanelsFrontFirst()
+    {
+        var canvases = RootCanvasesInOrder();
+        _panelOrder.Clear();
+        for (int i = 0; i < _panels.Count; i++)
+        {
+            var p = _panels[i];
+            if (!p.IsActiveAndEnabled) continue;
+            int at = _panelOrder.Count;
+            while (at > 0 && InFront(canvases, p, _panelOrder[at - 1])) at--;
+            _panelOrder.Insert(at, p);
+        }
+        return _panelOrder;
+    }
+
+    /// <summary>The front-most panel switched on, or null.</summary>
+    public FrontPanel? FrontPanel
+    {
+        get
+        {
+            var order = PanelsFrontFirst();
+            return order.Count > 0 ? order[0] : null;
+        }
+    }
+
+    /// <summary>
+    /// Gives this frame's confirm, back and left/right presses to the panels, front-most first: each
+    /// goes on to the panels behind until one uses it or a modal panel is reached.
+    /// </summary>
+    internal void ProcessKeys(InputState input)
+    {
+        bool confirm = input.GetActionDown(InputAction.Confirm);
+        bool back = input.GetActionDown(InputAction.Back);
+        int step = input.GetActionDown(InputAction.MoveRight) ? 1 : input.GetActionDown(InputAction.MoveLeft) ? -1 : 0;
+        if (!confirm && !back && step == 0 || _panels.Count == 0) return;
+        var order = PanelsFrontFirst();
+        for (int i = 0; i < order.Count && (confirm || back || step != 0); i++)
+        {
+            var p = order[i];
+            // an earlier panel's action may have closed this one
+            if (!p.IsActiveAndEnabled) continue;
+            try
+            {
+                if (step != 0 && p.MoveFocus(step)) step = 0;
+                if (confirm && p.PressMain()) confirm = false;
+                if (back && p.PressBack()) back = false;
+            }
+            catch (Exception e) { _host.ReportException(e, "panel key"); }
+            if (p.Modal) break;
+        }
+    }
+
+    private static bool InFront(IReadOnlyList<Canvas> canvases, FrontPanel a, FrontPanel b)
+    {
+        var ca = RootCanvasOf(a.Transform);
+        var cb = RootCanvasOf(b.Transform);
+        if (!ReferenceEquals(ca, cb)) return IndexOf(canvases, ca) > IndexOf(canvases, cb);
+        return DrawnAfter(a.Transform, b.Transform);
+    }
+
+    private static Canvas? RootCanvasOf(Transform t)
+    {
+        Canvas? root = null;
+        for (var x = t; x is not null; x = x.Parent)
+            if (x.GameObject.GetComponent<Canvas>() is { } c) root = c;
+        return root;
+    }
+
+    private static int IndexOf(IReadOnlyList<Canvas> list, Canvas? c)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], c)) return i;
+        return -1;
+    }
+
+    /// <summary>True when <paramref name="a"/> is drawn after <paramref name="b"/> in one hierarchy: deeper, or a later sibling branch.</summary>
+    private static bool DrawnAfter(Transform a, Transform b)
+    {
+        int da = Depth(a), db = Depth(b);
+        // a child is drawn over its parent
+        while (da > db) { if (ReferenceEquals(a.Parent, b)) return true; a = a.Parent!; da--; }
+        while (db > da) { if (ReferenceEquals(b.Parent, a)) return false; b = b.Parent!; db--; }
+        while (!ReferenceEquals(a.Parent, b.Parent)) { a = a.Parent!; b = b.Parent!; }
+        return a.GetSiblingIndex() > b.GetSiblingIndex();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var x = t.Parent; x is not null; x = x.Parent) d++;
+        return d;
+    }
 
     /// <summary>
     /// Root canvases (those with no canvas above them) from the bottom to the top of the drawing
@@ -104,6 +211,7 @@ public sealed class UiSystem
     {
         UpdateLayout();
         var pos = input.PointerPosition;
+        if (input.ScrollDelta != 0) Scroll(pos, input.ScrollDelta);
         if (input.PointerDown) Press(pos);
         else if (_captured && input.PointerHeld) Move(pos);
         if (_captured && input.PointerUp)
@@ -112,6 +220,20 @@ public sealed class UiSystem
             return true;
         }
         return _captured;
+    }
+
+    /// <summary>The wheel goes to the first scroll handler under the pointer, from the top-most element up.</summary>
+    private void Scroll(Vector2 pos, float notches)
+    {
+        var hit = RaycastTop(pos);
+        if (hit is null) return;
+        var e = _scrollEvent;
+        e.Position = pos;
+        e.PressPosition = pos;
+        e.Delta = Vector2.Zero;
+        e.ScrollDelta = new Vector2(0, notches);
+        e.PointerEnter = hit.GameObject;
+        UiEvents.Send(_host, hit.GameObject, UiEventKind.Scroll, e);
     }
 
     private void Press(Vector2 pos)
@@ -124,6 +246,7 @@ public sealed class UiSystem
         e.PointerPress = null;
         e.PointerDrag = null;
         var hit = RaycastTop(pos);
+        if (FocusedField is { } field && (hit is null || !hit.Transform.IsChildOf(field.Transform))) field.Blur();
         e.PointerEnter = hit?.GameObject;
         _captured = hit is not null;
         _clickTarget = null;

@@ -133,6 +133,8 @@ public sealed class PointerEventData
     public GameObject? PointerDrag { get; set; }
     public GameObject? PointerEnter { get; set; }
     public bool Dragging { get; set; }
+    /// <summary>Wheel notches of a scroll event; positive y scrolls up.</summary>
+    public Vector2 ScrollDelta { get; set; }
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
@@ -142,3 +144,4 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IDropHandler { void OnDrop(PointerEventData e); }
+public interface IScrollHandler { void OnScroll(PointerEventData e); }

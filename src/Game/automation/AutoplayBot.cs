@@ -8,7 +8,11 @@ namespace Wildbound.Automation;
 /// Plays the game through the pointer and keys only, like a person watching the screen: leaves the
 /// home screen (picking a starter on a first launch), walks to the nearest wild monster, throws
 /// potions when a team monster is low, taps the capture bar when the cursor is in the zone (missing
-/// on purpose now and then), uses berries and retries, closes advertisements, and walks on.
+/// on purpose now and then), uses berries and retries, closes advertisements, and walks on. Now
+/// and then it opens the team inventory to drop its candies on the lowest team monster and to
+/// evolve a team monster that has reached its level. It seeks out trainers and champions once its
+/// team looks strong enough for them, and takes the roads on to new maps, through the badge gates
+/// it has opened.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -27,9 +31,24 @@ public sealed class AutoplayBot
     private double _captureOpened;
     private bool _aimToMiss;
 
+    private double _nextInventory = 30;
+
     public int Captures { get; private set; }
+    /// <summary>Candies dropped on a monster.</summary>
+    public int CandiesUsed { get; private set; }
+    /// <summary>Evolutions the bot started.</summary>
+    public int Evolutions { get; private set; }
+    public int TrainersBeaten { get; private set; }
+    public int ChampionsBeaten { get; private set; }
+    /// <summary>The maps walked on, in the order first seen.</summary>
+    public List<string> MapsVisited { get; } = new();
+
     public int PotionsThrown { get; private set; }
     public int BerriesThrown { get; private set; }
+
+    /// <summary>One line on what the bot did, for the log at the end of a run.</summary>
+    public string Summary =>
+        "owns " + (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, walked " + string.Join(", ", MapsVisited);
 
     /// <summary>Chance that a capture try taps while the cursor is outside the zone, on purpose.</summary>
     public float MissChance { get; set; } = 0.35f;
@@ -86,8 +105,14 @@ public sealed class AutoplayBot
 
     private void HoldDirection(Vector2 dir)
     {
-        var origin = _dragOrigin ??= Free;
-        if (_dragOrigin == origin && !_host.Input.PointerHeld) _host.Input.SetPointer(origin, true);
+        if (_dragOrigin is not { } origin)
+        {
+            // the finger lands first and moves from the next frame: a press and a move fed together
+            // would show the press where the finger ends, and the joystick would not move at all
+            _dragOrigin = Free;
+            _host.Input.SetPointer(Free, true);
+            return;
+        }
         _host.Input.SetPointer(origin + dir * 200f * Scale, true);
     }
 
@@ -116,13 +141,20 @@ public sealed class AutoplayBot
         if (game.lmSceneManager is { IsSwitching: true }) { ReleaseDrag(); Wait(0.2); return; }
         if (LMManager.instance?.settingManager is { IsShown: true }) { if (Widget(_host, "bClose") is { } c) Do(TapWidget(c)); Wait(0.4); return; }
 
+        WatchTrainerBattle();
         if (game.state == Game.States.Home) { Home(); return; }
         if (game.state != Game.States.Playing) { Wait(0.3); return; }
 
+        NoteMap();
         switch (player.currentGameMode)
         {
-            case GameMode.Free: Walk(player); break;
+            case GameMode.Free:
+                if (WantsInventory(player)) OpenInventory();
+                else Walk(player);
+                break;
             case GameMode.Battle: ReleaseDrag(); Battle(player); break;
+            case GameMode.Menu: ReleaseDrag(); Inventory(); break;
+            // spotted by a trainer: stand and wait for it
             default: ReleaseDrag(); Wait(0.2); break;
         }
     }
@@ -165,6 +197,8 @@ public sealed class AutoplayBot
         if (Vector3.Distance(pos, _lastPos) > 0.6f) { _lastPos = pos; _stuckSince = Now; }
         else if (Now - _stuckSince > 2.0 && _detour is null)
         {
+            // lift the finger and press again: a press that landed on a panel fading out never reached the joystick
+            ReleaseDrag();
             float a = _rng.Range(0f, MathF.Tau);
             _detour = pos + new Vector3(MathF.Cos(a) * 4, 0, MathF.Sin(a) * 4);
             _detourUntil = Now + 1.5;
@@ -184,7 +218,8 @@ public sealed class AutoplayBot
             if (grid is null || !grid.FindPath(pos, goal, _path)) { _path.Clear(); _path.Add(goal); }
         }
         var next = goal;
-        while (_path.Count > 1 && MathUtil.Flat(_path[0] - pos).Length() < 0.6f) _path.RemoveAt(0);
+        // a corner is passed only once reached: cutting it early walks the character into what the path goes round
+        while (_path.Count > 1 && MathUtil.Flat(_path[0] - pos).Length() < 0.3f) _path.RemoveAt(0);
         if (_path.Count > 0) next = _path[0];
         var dir = MathUtil.Flat(next - pos);
         if (dir.LengthSquared() < 0.01f) { ReleaseDrag(); return; }
@@ -218,6 +253,8 @@ public sealed class AutoplayBot
             if (best is not null) return best;
         }
 
+        if (PickTrainer(from) is { } trainer) return trainer.Transform.Position;
+
         var active = ActiveZone();
         if (!ReferenceEquals(active, _zone)) { _zone = active; _zoneSince = Now; }
         if (active is not null) _visited.Add(active);
@@ -235,10 +272,14 @@ public sealed class AutoplayBot
             if (isNew && dd < bestNewD) { bestNewD = dd; bestNew = m.Transform.Position; }
             if (dd < bestD) { bestD = dd; best = m.Transform.Position; }
         }
-        if (bestNew is not null) return bestNew;
+        // a map holds the bot a while; then it moves on, new species or not
+        bool restless = Now - _mapSince > MapStay;
+        if (bestNew is not null && !restless) return bestNew;
         // nothing new here: train on what is around for a while, then move on
-        bool stay = anyWild && Now - _zoneSince < 60;
+        bool stay = anyWild && Now - _zoneSince < 60 && !restless;
         if (stay) return best;
+
+        if (restless && PickDoor(from) is { } away) return away.Transform.Position;
 
         Vector3? zoneTarget = null;
         float zoneD = float.MaxValue;
@@ -250,14 +291,117 @@ public sealed class AutoplayBot
         }
         if (zoneTarget is not null) return zoneTarget;
 
-        // every zone of this map seen: take a door to the next map
-        foreach (var door in _host.Scenes.FindAll<SceneTransition>(false))
+        // every zone of this map seen: take a door to another map
+        if (PickDoor(from) is { } door)
         {
-            if (door.GameObject.Scene != _host.Scenes.GetActiveScene()) continue;
             _visited.Clear();
             return door.Transform.Position;
         }
         return best;
+    }
+
+    // ---- trainers, champions and roads -----------------------------------------------------------
+    private readonly Dictionary<string, int> _lostTo = new(StringComparer.Ordinal);
+    private EnemyTrainer? _opponent;
+    private readonly List<Vector3> _probe = new();
+
+    /// <summary>The average level of the team that fights (the first three), counting empty places as level 0.</summary>
+    private static float TeamLevel(Player p)
+    {
+        var allies = p.character?.allyMonster;
+        if (allies is null || allies.Count == 0) return 0;
+        float sum = 0;
+        for (int i = 0; i < allies.Count && i < Player.MAX_SIZE_TEAM; i++) sum += allies[i].lvl;
+        return sum / Player.MAX_SIZE_TEAM;
+    }
+
+    /// <summary>
+    /// The nearest trainer or champion to take on: not beaten, reachable on foot, and not clearly
+    /// stronger than the team (a champion needs a margin, and a trainer who won once needs more).
+    /// </summary>
+    private EnemyTrainer? PickTrainer(Vector3 from)
+    {
+        var player = LMBehaviour.PLAYER;
+        if (player is null) return null;
+        float team = TeamLevel(player);
+        EnemyTrainer? best = null;
+        float bestD = float.MaxValue;
+        foreach (var t in _host.Scenes.FindAll<EnemyTrainer>(false))
+        {
+            if (t.looser || t.Transform.LocalScale.X < 0.9f || t.monsters.Length == 0) continue;
+            float theirs = 0;
+            foreach (var m in t.monsters) theirs += m.monsterLvl;
+            theirs /= Player.MAX_SIZE_TEAM;
+            float margin = (t.arenaChampion ? 2.5f : 0.5f) + 2f * _lostTo.GetValueOrDefault(t.GameObject.Name);
+            if (team < theirs + margin) continue;
+            float d = Vector3.Distance(t.Transform.Position, from);
+            if (d >= bestD || !Reachable(from, t.Transform.Position)) continue;
+            bestD = d;
+            best = t;
+        }
+        return best;
+    }
+
+    private bool Reachable(Vector3 from, Vector3 to)
+    {
+        var grid = _host.Navigation.GridAt(from);
+        if (grid is null) return false;
+        grid.FindPath(from, to, _probe);
+        var end = _probe.Count > 0 ? _probe[^1] : from;
+        return MathUtil.Flat(end - to).Length() < 1.5f;
+    }
+
+    /// <summary>A door it can walk to (a shut badge gate bars the way): a map not seen yet first, further maps before nearer ones, not straight back.</summary>
+    private SceneTransition? PickDoor(Vector3 from)
+    {
+        var here = _host.Scenes.GetActiveScene();
+        SceneTransition? best = null;
+        int bestScore = int.MinValue;
+        foreach (var door in _host.Scenes.FindAll<SceneTransition>(false))
+        {
+            if (door.GameObject.Scene != here) continue;
+            var target = door.Transform.Position;
+            if (!Reachable(from, target)) continue;
+            int index = door.transitionScene.Length > 3 && int.TryParse(door.transitionScene.AsSpan(3), out int n) ? n : 0;
+            int score = (MapsVisited.Contains(door.transitionScene) ? 0 : 1000) + index * 10 - (door.transitionScene == _cameFrom ? 50 : 0);
+            if (score > bestScore) { bestScore = score; best = door; }
+        }
+        return best;
+    }
+
+    private string _cameFrom = "";
+    private string _current = "";
+    private double _mapSince;
+
+    /// <summary>Seconds the bot spends on a map before it takes a road on, unless a trainer it can beat is still there.</summary>
+    public double MapStay { get; set; } = 360;
+
+    private void NoteMap()
+    {
+        var name = LMBehaviour.GAME?.lmSceneManager?.loadedScene?.Name;
+        if (name is null || name == _current) return;
+        if (_current.Length > 0) _cameFrom = _current;
+        _current = name;
+        _mapSince = Now;
+        if (!MapsVisited.Contains(name)) MapsVisited.Add(name);
+    }
+
+    /// <summary>Counts the end of a trainer battle the bot fought: a beaten trainer or champion, or a loss to remember.</summary>
+    private void WatchTrainerBattle()
+    {
+        var zone = BattleSystem.Instance?.battleZone as TrainerBattleZone;
+        if (zone?.enemyTrainer is { } t) _opponent = t;
+        if (_opponent is null || zone is not null) return;
+        if (_opponent.looser)
+        {
+            if (_opponent.arenaChampion) ChampionsBeaten++;
+            else TrainersBeaten++;
+        }
+        else
+        {
+            _lostTo[_opponent.GameObject.Name] = _lostTo.GetValueOrDefault(_opponent.GameObject.Name) + 1;
+        }
+        _opponent = null;
     }
 
     private MonsterSpawner? ActiveZone()
@@ -266,11 +410,92 @@ public sealed class AutoplayBot
         return null;
     }
 
+    // ---- the team inventory -------------------------------------------------------------------
+    /// <summary>Every minute or so, when a candy is held or a team monster may evolve.</summary>
+    private bool WantsInventory(Player player)
+    {
+        if (Now < _nextInventory) return false;
+        int candies = LMBehaviour.DATAMANAGER?.inventoryItems?.GetItemCount(InventoryItems.CANDYPEX) ?? 0;
+        if (candies > 0) return true;
+        var records = player.dataMonster;
+        for (int i = 0; i < records.Count && i < Player.MAX_SIZE_TEAM; i++)
+        {
+            var stat = LMBehaviour.RESOURCESMANAGER?.GetMonster(records[i].monsterID)?.stat;
+            if (stat is { canEvolve: true } && records[i].monsterLvl >= stat.levelEvolve) return true;
+        }
+        _nextInventory = Now + 20;
+        return false;
+    }
+
+    private void OpenInventory()
+    {
+        _nextInventory = Now + 60;
+        if (Widget(_host, "bInventory") is not { } b || !Visible(b)) { _nextInventory = Now + 5; return; }
+        ReleaseDrag();
+        Do(TapWidget(b));
+        Wait(1.3);
+    }
+
+    /// <summary>In the inventory: evolve who can, else feed a candy to the lowest team monster, else close.</summary>
+    private void Inventory()
+    {
+        if (LMBehaviour.PLAYER?.evolutionSystem is { GameObject.ActiveSelf: true }) { Wait(0.5); return; }
+        if (LMBehaviour.GAME?.menuGame?.menuInventory is not MenuInventory { IsOpen: true }) { Wait(0.3); return; }
+        for (int i = 0; i < Player.MAX_SIZE_TEAM; i++)
+        {
+            if (Widget(_host, "EvolveButton" + i) is { } evolve && Visible(evolve))
+            {
+                Evolutions++;
+                Do(TapWidget(evolve));
+                Wait(1.0);
+                return;
+            }
+        }
+        if (Widget(_host, "CandyPex") is { } candy && Visible(candy) && LowestTeamCapsule() is { } target)
+        {
+            CandiesUsed++;
+            Do(DragBetween(candy.ScreenCenter, target.ScreenCenter, 0.4));
+            Wait(0.6);
+            return;
+        }
+        if (Widget(_host, "bBack") is { } back && Visible(back)) Do(TapWidget(back));
+        Wait(1.0);
+    }
+
+    private RectTransform? LowestTeamCapsule()
+    {
+        RectTransform? best = null;
+        int lowest = int.MaxValue;
+        for (int i = 0; i < Player.MAX_SIZE_TEAM; i++)
+        {
+            if (Widget(_host, "Capsule" + i) is not { } c || c.GetComponent<ButtonCapsuleMonster>() is not { } cap) continue;
+            if (cap.ShownLevel < lowest) { lowest = cap.ShownLevel; best = c; }
+        }
+        return best;
+    }
+
+    private IEnumerable<int> DragBetween(Vector2 from, Vector2 to, double seconds)
+    {
+        ReleaseDrag();
+        _host.Input.SetPointer(from, true);
+        yield return 0;
+        double start = Now;
+        while (true)
+        {
+            float t = (float)Math.Min(1.0, (Now - start) / seconds);
+            _host.Input.SetPointer(Vector2.Lerp(from, to, t), true);
+            yield return 0;
+            if (t >= 1f) break;
+        }
+        _host.Input.SetPointer(to, false);
+        yield return 0;
+    }
+
     private void Battle(Player player)
     {
-        var zone = BattleSystem.Instance?.battleZone as WildBattleZone;
+        var zone = BattleSystem.Instance?.battleZone;
         if (zone is null) { Wait(0.2); return; }
-        if (zone.captureMode && zone.CaptureBar is { } bar) { Capture(bar); return; }
+        if (zone is WildBattleZone { captureMode: true, CaptureBar: { } bar }) { Capture(bar); return; }
         if (Widget(_host, "butReward") is { } retry && Visible(retry))
         {
             var no = Widget(_host, "butNoThank");
@@ -298,28 +523,29 @@ public sealed class AutoplayBot
     {
         foreach (var f in TapWidget(button)) yield return f;
         yield return 0;
-        var c = LMBehaviour.PLAYER?.character;
-        if (c is null) yield break;
-        // the landing point starts 2 units ahead; dragging moves it by pixels x 0.13 x frame time
-        var land = c.Transform.Position + new Vector3(0, 0, 2);
-        var off = ally.Transform.Position - land;
+        var cc = LMBehaviour.PLAYER?.character?.combatCharacter;
+        var cam = LMBehaviour.CAM?.lmCamera;
+        if (cc is null || cam is null) yield break;
+        // the ring follows the ground under the finger: drag from where it shows to where the monster shows
+        var land = cc.PosPrediction;
+        var at = ally.Transform.Position;
+        var from = Flat2(cam.WorldToScreenPoint(land));
+        var to = Flat2(cam.WorldToScreenPoint(new Vector3(at.X, land.Y, at.Z)));
         const int frames = 24;
-        float perFrame = 1f / (0.13f * HeadlessHost.DefaultStep * frames);
-        var step = new Vector2(off.X * perFrame, off.Z * perFrame);
-        var p = Free;
-        _host.Input.SetPointer(p, true);
+        _host.Input.SetPointer(from, true);
         yield return 0;
-        for (int i = 0; i < frames; i++)
+        for (int i = 1; i <= frames; i++)
         {
-            p += step;
-            _host.Input.SetPointer(p, true);
+            _host.Input.SetPointer(Vector2.Lerp(from, to, i / (float)frames), true);
             yield return 0;
         }
-        _host.Input.SetPointer(p, false);
+        _host.Input.SetPointer(to, false);
         yield return 0;
         PotionsThrown++;
         _busyUntil = Now + 1.5;
     }
+
+    private static Vector2 Flat2(Vector3 screen) => new(screen.X, screen.Y);
 
     private void Capture(CaptureBar bar)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Wildbound.Engine;
 
 namespace Wildbound.Automation;
 
@@ -35,6 +36,11 @@ public sealed class RunOptions
     public bool NoAds;
     public bool Lockstep;
     public QuitPoint QuitAt;
+    /// <summary>A development run: the developer keys act (B adds a candy and a badge, V logs the counts).</summary>
+    public bool Dev;
+    public bool Debug;
+    /// <summary>The quality tier asked for; none lets the machine's memory decide.</summary>
+    public ManagerQualitySetting.Quality Quality;
     /// <summary>Print the help (or the version) and end without running the game.</summary>
     public bool Help;
     public bool Version;
@@ -42,8 +48,8 @@ public sealed class RunOptions
     /// <summary>Every option: its name, the value it takes (empty for a switch) and what it does.</summary>
     public static readonly (string Name, string Value, string Meaning)[] Options =
     {
-        ("--save-dir", "DIR", "where prefs.json lives (default: $XDG_DATA_HOME/wildbound or ~/.local/share/wildbound)"),
-        ("--size", "WxH", "window size in pixels (default: 90 % of the monitor's height, portrait)"),
+        ("--save-dir", "DIR", "where prefs.json and logs/ live, made when not there (default: $XDG_DATA_HOME/wildbound or ~/.local/share/wildbound; %APPDATA%\\Wildbound on Windows; ~/Library/Application Support/Wildbound on macOS)"),
+        ("--size", "WxH", "window size in pixels, from " + MinWidth + "x" + MinHeight + " to " + MaxSide + "x" + MaxSide + " (default: 90 % of the monitor's height, portrait)"),
         ("--headless", "", "no window; fixed 1/60 s steps as fast as the machine goes"),
         ("--seed", "N", "seeds the game's random source"),
         ("--script", "FILE", "drives the game from a script, one command a line"),
@@ -51,9 +57,12 @@ public sealed class RunOptions
         ("--quit-after", "S", "quit after S game seconds"),
         ("--quit-at", "WHEN", "quit at a point of the start: first-frame (once the first picture is shown) or home (once the home screen takes input)"),
         ("--lockstep", "", "one game step per displayed frame, however long it takes (runs that repeat picture for picture)"),
-        ("--log", "FILE", "writes the game's log to FILE"),
+        ("--log", "FILE", "writes the game's log to FILE too (it always goes to logs/latest.log in the save folder)"),
         ("--autoplay", "", "a bot plays through the pointer and keys, like a person"),
         ("--no-ads", "", "no advertisements (empties the unit keys)"),
+        ("--dev", "", "a development run: the developer keys act (B: a candy and a badge, or a free berry in a capture; V: logs the counts)"),
+        ("--quality", "LEVEL", "low, medium or high: the drawing quality, instead of the one the machine's memory gives"),
+        ("--debug", "", "shows the frame rates, a button that cycles the quality and a field that loads a map by name"),
         ("--help", "", "prints this help and ends"),
         ("--version", "", "prints the game's version and ends"),
     };
@@ -93,11 +102,12 @@ public sealed class RunOptions
         sb.AppendLine("Script commands, one a line (# starts a comment); positions are reference pixels of the");
         sb.AppendLine("1248 x 2688 layout, origin top left; times are game seconds:");
         sb.AppendLine("  wait S, tap X Y, drag X1 Y1 X2 Y2 S, drag NAME1 NAME2 S, hold X Y S, key NAME S,");
-        sb.AppendLine("  click NAME, screenshot FILE, dump FILE, quit");
+        sb.AppendLine("  type TEXT, click NAME, screenshot FILE, dump FILE, quit");
         sb.AppendLine();
-        sb.AppendLine("Exit codes: 0 a normal quit (also on SIGTERM, SIGINT, SIGHUP), 1 the game failed (no window,");
-        sb.AppendLine("a crash), 2 a bad option, 3 a script error (a bad command, or a widget a tap cannot reach),");
-        sb.AppendLine("4 another copy of the game is using the save folder, 5 the progress could not be saved at quit.");
+        sb.AppendLine("Exit codes: 0 a normal quit (also on SIGTERM, SIGINT, SIGHUP), 1 the game failed (no display,");
+        sb.AppendLine("no window, a crash), 2 a bad option, 3 a script error (a bad command, or a widget a tap cannot");
+        sb.AppendLine("reach), 4 another copy of the game is using the save folder, 5 the progress could not be saved");
+        sb.AppendLine("at quit.");
         return sb.ToString();
     }
 
@@ -121,17 +131,11 @@ public sealed class RunOptions
             }
             switch (a)
             {
-                case "--save-dir": o.SaveDir = Next(); break;
-                case "--size":
-                {
-                    var v = Next();
-                    var parts = v.Split('x', 'X');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 100 || h < 100 || w > 10000 || h > 10000)
-                        throw new UsageException("--size wants WIDTHxHEIGHT in pixels, such as 600x1292, not '" + v + "'");
-                    o.Width = w; o.Height = h;
+                case "--save-dir":
+                    o.SaveDir = Next();
+                    if (o.SaveDir.Length == 0) throw new UsageException("--save-dir wants a folder, not an empty name");
                     break;
-                }
+                case "--size": (o.Width, o.Height) = Size(Next()); break;
                 case "--headless": o.Headless = true; break;
                 case "--seed":
                 {
@@ -158,12 +162,48 @@ public sealed class RunOptions
                 case "--log": o.LogFile = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--no-ads": o.NoAds = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--quality":
+                {
+                    var v = Next();
+                    o.Quality = v switch
+                    {
+                        "low" => ManagerQualitySetting.Quality.Low,
+                        "medium" => ManagerQualitySetting.Quality.Medium,
+                        "high" => ManagerQualitySetting.Quality.High,
+                        _ => throw new UsageException("--quality wants low, medium or high, not '" + v + "'"),
+                    };
+                    break;
+                }
+                case "--debug": o.Debug = true; break;
                 default: throw new UsageException("unknown option '" + a + "'; " + Usage);
             }
         }
         if (o.Script is not null && !File.Exists(o.Script)) throw new UsageException("script file not found: " + o.Script);
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs a window; run it without --headless (under xvfb-run on a machine without a display)");
         return o;
+    }
+
+    /// <summary>
+    /// The window's smallest and largest sides for <c>--size</c>. The picture keeps the portrait
+    /// layout's shape inside the window, so a window narrower or lower than the smallest leaves a
+    /// picture too small to read (a fifth of the layout, 250 x 538 pixels, at the least).
+    /// </summary>
+    public const int MinWidth = 250, MinHeight = 538, MaxSide = 10000;
+
+    public static (int Width, int Height) Size(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new UsageException("--size wants WIDTHxHEIGHT in pixels, such as 600x1292, not '" + v + "'");
+        if (w >= MinWidth && h >= MinHeight && w <= MaxSide && h <= MaxSide) return (w, h);
+        var limits = ": the width goes from " + MinWidth + " to " + MaxSide + " pixels and the height from " + MinHeight + " to " + MaxSide;
+        if (w > MaxSide || h > MaxSide) throw new UsageException("--size " + v + " is too large" + limits);
+        // the picture a window this size would show: the layout's shape fitted inside it
+        const float aspect = ScreenInfo.ReferenceWidth / (float)ScreenInfo.ReferenceHeight;
+        int pw = (int)MathF.Round(Math.Min(w, h * aspect)), ph = (int)MathF.Round(Math.Min(h, w / aspect));
+        throw new UsageException("--size " + v + " would leave the picture " + pw + "x" + ph + " pixels" + limits);
     }
 
     public static float Seconds(string what, string v)

@@ -22,7 +22,7 @@ public sealed class ScriptRunner
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "wait", "tap", "drag", "hold", "key", "screenshot", "quit", "click", "dump",
+        "wait", "tap", "drag", "hold", "key", "type", "screenshot", "quit", "click", "dump",
     };
 
     private readonly GameHost _host;
@@ -57,6 +57,14 @@ public sealed class ScriptRunner
             var name = parts[0].ToLowerInvariant();
             if (!Known.Contains(name)) throw new ScriptException("script line " + n + ": unknown command '" + parts[0] + "'");
             var args = parts[1..];
+            if (name == "type")
+            {
+                // the rest of the line as it is, inner spaces and all
+                var typed = line[parts[0].Length..].TrimStart();
+                if (typed.Length == 0) throw new ScriptException("script line " + n + ": 'type' takes the text to type");
+                list.Add(new Command(n, name, new[] { typed }));
+                continue;
+            }
             if (name == "drag")
             {
                 if (args.Length != 5 && args.Length != 3)
@@ -180,6 +188,10 @@ public sealed class ScriptRunner
                     yield return 0;
                     break;
                 }
+                case "type":
+                    _host.Input.AddTyped(a[0]);
+                    yield return 0;
+                    break;
                 case "screenshot":
                     if (_screenshot is null) _host.Log.Warning("script line " + c.Line + ": no window, screenshot " + a[0] + " skipped");
                     else _screenshot(a[0]);

@@ -118,8 +118,38 @@ public static class WorldDump
             case LmSceneManager sm:
                 states.Add(("LmSceneManager", Obj(("loadedScene", S(sm.loadedScene?.Name)), ("switching", B(sm.IsSwitching)))));
                 break;
+            case EnemyTrainer t:
+                states.Add(("EnemyTrainer", Obj(("id", S(LmSceneManager.TrainerId(t))), ("name", S(t.DisplayName)), ("looser", B(t.looser)),
+                    ("arenaChampion", B(t.arenaChampion)), ("isMan", B(t.isMan)), ("chasing", B(t.Chasing is not null)), ("team", I(t.monsters.Length)))));
+                break;
+            case CheckBadge cb:
+                states.Add(("CheckBadge", Obj(("badge", I(cb.badge)))));
+                break;
+            case TrainerBattleZone tz:
+                states.Add(("TrainerBattleZone", Obj(("enemyTrainer", S(tz.enemyTrainer?.GameObject.Name)))));
+                break;
+            case BadgeDataManager bd:
+                states.Add(("BadgeDataManager", Obj(("badges", I(bd.GetNbBadges())))));
+                break;
             case BattleSystem bs:
                 states.Add(("BattleSystem", Obj(("state", S(bs.state.ToString())))));
+                break;
+            case ButtonMonsterDex b:
+                states.Add(("ButtonMonsterDex", Obj(("id", I(b.id)), ("discovered", B(b.IsDiscovered)))));
+                break;
+            case MenuMonsterDex dex:
+                states.Add(("MenuMonsterDex", Obj(("shown", B(dex.GameObject.ActiveInHierarchy)), ("detail", B(dex.IsViewInFront)),
+                    ("seen", I(dex.SeenCount)), ("species", I(dex.viewMonsterUI?.id ?? -1)))));
+                break;
+            case ButtonCapsuleMonster cap:
+                states.Add(("ButtonCapsuleMonster", Obj(("indexArray", I(cap.indexArray)), ("id", I(cap.id)), ("level", I(cap.ShownLevel)),
+                    ("canEvolve", B(cap.CanEvolveNow)))));
+                break;
+            case MenuInventory inv:
+                states.Add(("MenuInventory", Obj(("shown", B(inv.GameObject.ActiveInHierarchy)), ("open", B(inv.IsOpen)), ("selected", I(inv.Selection.Count)))));
+                break;
+            case CandyPexUI candy:
+                states.Add(("CandyPexUI", Obj(("count", I(candy.ShownCount)))));
                 break;
             case AMenu menu:
                 states.Add((menu.GetType().Name, Obj(("shown", B(menu.GameObject.ActiveInHierarchy)))));

@@ -67,6 +67,9 @@ public abstract class ABattleZone : LMBehaviour
     private static void MoveToPlace(Component obj, Vector3 pos, Vector3 rotation, Vector3 size, Action? action, float time)
     {
         var t = obj.Transform;
+        // the move replaces what the object was doing: the regrowth after the last battle must not
+        // complete (and hand the player back the free mode) in the middle of this one
+        t.DoKill();
         t.DoScale(size, time);
         t.DoMove(pos, time).OnComplete(() =>
         {

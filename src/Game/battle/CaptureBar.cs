@@ -55,10 +55,16 @@ public sealed class CaptureBar : LMBehaviour
             .OnComplete(() => _move = true);
     }
 
-    public void FullCapture()
+    /// <summary>Widens the zone to the whole bar over 0.2 s; <paramref name="widened"/> runs once it does.</summary>
+    public void FullCapture(Action? widened = null)
     {
         var g = _greenImage;
-        if (g is null) return;
-        Tweens.To(g, () => g.LocalScale.X, x => { var s = g.LocalScale; s.X = x; g.LocalScale = s; }, CaptureJudgement.BERRY_ZONE, 0.2f);
+        if (g is null)
+        {
+            widened?.Invoke();
+            return;
+        }
+        var t = Tweens.To(g, () => g.LocalScale.X, x => { var s = g.LocalScale; s.X = x; g.LocalScale = s; }, CaptureJudgement.BERRY_ZONE, 0.2f);
+        if (widened is not null) t.OnComplete(widened);
     }
 }

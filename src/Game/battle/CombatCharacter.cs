@@ -57,9 +57,10 @@ public sealed class CombatCharacter : LMBehaviour
         LMMANAGER?.soundManager?.Play("Select1");
     }
 
+    /// <summary>Moves the landing point by <paramref name="addPos"/> world units and redraws the marker and the line from <paramref name="startPos"/>.</summary>
     public void Prediction(Vector3 startPos, Vector3 addPos)
     {
-        _posPrediction += addPos * Time.DeltaTime * 0.13f;
+        _posPrediction += addPos;
         if (_predictionView is not null) _predictionView.Transform.Position = _posPrediction + new Vector3(0, 0.5f, 0);
         if (_line is not null)
         {
@@ -73,8 +74,37 @@ public sealed class CombatCharacter : LMBehaviour
     private void OnGesture(PanGesture g, GestureState state)
     {
         if (GAME is not { state: Game.States.Playing } || PLAYER is not { currentGameMode: GameMode.Battle } || !_isReadyToLaunch) return;
-        if (state == GestureState.Executing) Prediction(Transform.Position, new Vector3(g.DeltaX, 0, g.DeltaY));
+        if (state == GestureState.Executing) Prediction(Transform.Position, AimMove(g));
         else if (state == GestureState.Ended) EndPrediction();
+    }
+
+    // Rays this long or longer (the pointer near the horizon) do not move the aim.
+    private const float MaxAimRay = 60f;
+
+    /// <summary>
+    /// How far the ground under the pointer moved since the gesture's last update, at the landing
+    /// point's height: the ring follows the finger in world units, whatever the window size and
+    /// the frame rate.
+    /// </summary>
+    private Vector3 AimMove(PanGesture g)
+    {
+        var cam = CAM?.lmCamera;
+        if (cam is null) return Vector3.Zero;
+        float height = _posPrediction.Y;
+        if (!GroundPoint(cam, g.PreviousScreenPosition, height, out var from) || !GroundPoint(cam, g.ScreenPosition, height, out var to))
+            return Vector3.Zero;
+        return MathUtil.Flat(to - from);
+    }
+
+    private static bool GroundPoint(Camera cam, Vector2 screen, float height, out Vector3 point)
+    {
+        var (origin, dir) = cam.ScreenPointToRay(screen);
+        point = default;
+        if (dir.Y >= -1e-4f) return false;
+        float t = (height - origin.Y) / dir.Y;
+        if (t <= 0 || t > MaxAimRay) return false;
+        point = origin + dir * t;
+        return true;
     }
 
     public void EndPrediction()
@@ -82,7 +112,7 @@ public sealed class CombatCharacter : LMBehaviour
         _isReadyToLaunch = false;
         ShowAim(false);
         if (currentPotion is null || !Alive(currentPotion)) return;
-        currentPotion.Transform.LocalScale = new Vector3(0.5f);
+        currentPotion.Transform.LocalScale = new Vector3(Potion.THROWN_SCALE);
         LMMANAGER?.soundManager?.Play("Throw");
         StartRoutine(PotionLaunch());
     }

@@ -1,8 +1,302 @@
+using System.Globalization;
+using System.Numerics;
+using Wildbound.Engine;
+
 namespace Wildbound;
 
-/// <summary>A trainer of a map, beaten or not; an arena champion can always be fought again.</summary>
-public class EnemyTrainer : LMBehaviour
+/// <summary>
+/// A trainer of a map. It spots the player's character walking into its detection range in free
+/// play, calls out, freezes the player and walks up; touching the character starts a trainer
+/// battle. It sends its team out as flying icons, speaks by gender, and is put back after the
+/// battle: where it stood when beaten (then it never challenges again), at its start when it won.
+/// An arena champion never spots anyone: walking into it is the challenge, and it gives its badge
+/// the first time it is beaten.
+/// </summary>
+public class EnemyTrainer : Pnj
 {
-    public bool looser;
+    /// <summary>A chase that has not reached the character after this long starts the battle anyway, so a blocked path never leaves the player frozen.</summary>
+    public const float CHASE_GIVE_UP = 6f;
+
+    public Prefab? pfMonsterBase;
+    public Prefab? pfLauncherMonsterTrainer;
+    public DataMonster[] monsters = Array.Empty<DataMonster>();
+    public GameObject? fxSpotted;
     public bool arenaChampion;
+    public bool isMan = true;
+    /// <summary>The trainer's name, for the log.</summary>
+    public string DisplayName = "";
+
+    private Character? _chasing;
+    private Vector3 _initialPos;
+    private Quaternion _initalRotation = Quaternion.Identity;
+    private float _initialSpeed;
+    private NavAgent? _nav;
+    private Vector3 _lastPos;
+    private Quaternion _lastRotation = Quaternion.Identity;
+    private bool _returning;
+    private float _chaseTime;
+
+    public GameEvent onDefeated { get; } = new();
+
+    public bool looser { get; set; }
+
+    /// <summary>The character being chased, if any.</summary>
+    public Character? Chasing => _chasing;
+
+    /// <summary>Whether the trainer is walking back to its starting place after a chase.</summary>
+    public bool IsReturning => _returning;
+
+    public Vector3 InitialPosition => _initialPos;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _nav = GetComponent<NavAgent>();
+        fxSpotted?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        _initialPos = Transform.Position;
+        _initalRotation = Transform.Rotation;
+        _initialSpeed = _nav?.Speed ?? 0f;
+        PLAYER?.onGameModeChange.AddListener(OnGameModeChange);
+        if (arenaChampion) onDefeated.AddListener(GiveBadge);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        PLAYER?.onGameModeChange.RemoveListener(OnGameModeChange);
+    }
+
+    /// <summary>The champion's badge: given once, whatever the number of rematches (see <see cref="BadgeDataManager.AddBadge(string)"/>).</summary>
+    private void GiveBadge() => DATAMANAGER?.badgeDataManager?.AddBadge(ChampionKey);
+
+    /// <summary>Who this champion is in the badge store: its map and its identifier.</summary>
+    public string ChampionKey => GameObject.Scene.Name + "/" + GameObject.Name;
+
+    // ---- spotting and the chase ------------------------------------------------------------
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (looser || arenaChampion || _chasing is not null) return;
+        if (PLAYER is not { currentGameMode: GameMode.Free } || GAME is not { state: Game.States.Playing }) return;
+        var c = other.GetComponentInParent<Character>();
+        if (c is not null) Aggro(c);
+    }
+
+    public void Aggro(Character c)
+    {
+        PlayVoice(isMan ? "TrainerBattleMan" : "TrainerBattleWoman");
+        LMMANAGER?.soundManager?.PlayEffect("Encounter", 1f, "", 0.03f);
+        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Trainer;
+        _chasing = c;
+        _returning = false;
+        _chaseTime = 0f;
+        if (fxSpotted is not null)
+        {
+            fxSpotted.SetActive(true);
+            fxSpotted.Transform.LocalScale = Vector3.Zero;
+            fxSpotted.Transform.DoScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
+            InvokeCallback(2f, () => fxSpotted?.SetActive(false));
+        }
+        Log.Info("[Trainer] " + DisplayName + " spotted the player");
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (PLAYER is { currentGameMode: GameMode.Trainer } && _chasing is not null && !looser)
+        {
+            GoTo(_chasing.Transform.Position, 1f);
+            _chaseTime += Time.DeltaTime;
+            if (_chaseTime > CHASE_GIVE_UP) Challenge(_chasing);
+        }
+        else if (_returning && MathUtil.Flat(Transform.Position - _initialPos).Length() < 0.4f)
+        {
+            // home again: the chase's halved speed ends here
+            _returning = false;
+            if (_nav is { Enabled: true })
+            {
+                _nav.Speed = _initialSpeed;
+                _nav.IsStopped = true;
+            }
+            Transform.DoRotateQuaternion(_initalRotation, 0.4f);
+        }
+    }
+
+    public void GoTo(Vector3 pos, float speedMultiplier)
+    {
+        if (_nav is not { Enabled: true }) return;
+        _nav.IsStopped = false;
+        _nav.SetDestination(pos);
+        _nav.Speed *= speedMultiplier;
+    }
+
+    public void TpEnemy(Vector3 pos)
+    {
+        bool stopped = _nav?.IsStopped ?? true;
+        if (_nav is not null) _nav.Enabled = false;
+        Transform.Position = pos;
+        if (_nav is null) return;
+        _nav.Enabled = true;
+        _nav.IsStopped = stopped;
+    }
+
+    // ---- contact ----------------------------------------------------------------------------
+    protected override void OnCollisionEnter(Collider other)
+    {
+        if (looser || GAME is not { state: Game.States.Playing }) return;
+        var c = other.GetComponentInParent<Character>();
+        if (c is null) return;
+        if (ReferenceEquals(c, _chasing) || (arenaChampion && PLAYER is { currentGameMode: GameMode.Free })) Challenge(c);
+    }
+
+    private void Challenge(Character c)
+    {
+        if (BattleSystem.Instance is not { state: BattleSystem.State.None } battles)
+        {
+            // another battle holds the stage: let the player go rather than leave it frozen
+            if (_chasing is null) return;
+            _chasing = null;
+            if (PLAYER is { currentGameMode: GameMode.Trainer }) PLAYER.currentGameMode = GameMode.Free;
+            return;
+        }
+        SetLastPos();
+        c.SetLastPos();
+        battles.StartTrainerBattle(this);
+    }
+
+    public void SetLastPos()
+    {
+        _lastPos = Transform.Position;
+        _lastRotation = Transform.Rotation;
+    }
+
+    // ---- the game mode ------------------------------------------------------------------------
+    private void OnGameModeChange(GameMode mode)
+    {
+        if (mode == GameMode.Free)
+        {
+            Transform.LocalScale = Vector3.One;
+            return;
+        }
+        if (_chasing is not null) ResetAggro();
+        if (mode == GameMode.Battle && BattleSystem.Instance?.battleZone is TrainerBattleZone zone)
+        {
+            InvokeCallback(0.3f, () =>
+            {
+                if (!zone.TrainerEnemyIsMe(this) && PLAYER is { currentGameMode: GameMode.Battle }) Transform.LocalScale = Vector3.Zero;
+            });
+        }
+    }
+
+    public void ResetAggro()
+    {
+        if (_nav is { Enabled: true })
+        {
+            _nav.SetDestination(Transform.Position);
+            _nav.IsStopped = true;
+        }
+        _chasing = null;
+        InvokeCallback(2f, () =>
+        {
+            // the trainer of the running battle keeps its place in the arena
+            if (looser || BattleSystem.Instance?.battleZone is TrainerBattleZone z && z.TrainerEnemyIsMe(this)) return;
+            GoTo(_initialPos, 0.5f);
+            _returning = true;
+        });
+    }
+
+    /// <summary>After a lost battle: the defeat line, back where it stood at the contact, stopped, full size.</summary>
+    public void ResetTrainerInLastPos()
+    {
+        PlayVoice(Pick(isMan ? ManDefeat : WomanDefeat));
+        if (_nav is not null) _nav.Enabled = false;
+        Transform.DoKill();
+        Transform.Position = _lastPos;
+        Transform.Rotation = _lastRotation;
+        Transform.LocalScale = Vector3.One;
+        if (_nav is not null)
+        {
+            _nav.Enabled = true;
+            _nav.Speed = _initialSpeed;
+            _nav.IsStopped = true;
+        }
+        _chasing = null;
+        _returning = false;
+    }
+
+    /// <summary>After a won battle: a laugh, back at its start with its starting speed, ready to spot the player again.</summary>
+    public void ResetTrainerInInialPos()
+    {
+        PlayVoice(Pick(isMan ? LaughMan : LaughWoman));
+        if (_nav is not null) _nav.Enabled = false;
+        Transform.DoKill();
+        Transform.Position = _initialPos;
+        Transform.Rotation = _initalRotation;
+        Transform.LocalScale = Vector3.One;
+        if (_nav is not null)
+        {
+            _nav.IsStopped = false;
+            _nav.Speed = _initialSpeed;
+        }
+        _chasing = null;
+        _returning = false;
+        InvokeCallback(0.5f, () =>
+        {
+            if (_nav is null) return;
+            _nav.Enabled = true;
+            _nav.IsStopped = true;
+        });
+    }
+
+    // ---- sending out the team ---------------------------------------------------------------------
+    public Monster[] InvokeMonsters(Transform[] spawnPoints)
+    {
+        PlayVoice(Pick(isMan ? LaunchMan : LaunchWoman));
+        animator?.SetTrigger("Invoke");
+        int n = Math.Min(monsters.Length, spawnPoints.Length);
+        var result = new Monster[n];
+        var from = Transform.Position;
+        for (int i = 0; i < n; i++)
+        {
+            var place = spawnPoints[i].Position;
+            var launcherObj = pfLauncherMonsterTrainer?.Instantiate(from, Quaternion.Identity);
+            var go = pfMonsterBase!.Instantiate(place, Quaternion.Identity);
+            var m = go.GetComponent<Monster>()!;
+            var launcher = launcherObj?.GetComponent<LauncherMonsterTrainer>();
+            if (launcher is not null)
+            {
+                launcher.LaunchMonster(from, place, monsters[i].monsterID, m);
+                launcher.Transform.LocalScale = Vector3.Zero;
+                launcher.Transform.DoScale(Vector3.One, 1f);
+            }
+            m.InitMonster(monsters[i].monsterID, monsters[i].monsterLvl, BaseMonster.MonsterState.Battle);
+            m.Transform.LocalScale = Vector3.Zero;
+            m.Transform.Rotation = MathUtil.Euler(0, 180, 0);
+            result[i] = m;
+        }
+        return result;
+    }
+
+    // ---- voice ------------------------------------------------------------------------------------
+    private static string[] Lines(string prefix, int count)
+    {
+        var a = new string[count];
+        for (int i = 0; i < count; i++) a[i] = prefix + (i + 1).ToString(CultureInfo.InvariantCulture);
+        return a;
+    }
+
+    private static readonly string[] LaunchMan = Lines("TrainerLaunchMan", 2), LaunchWoman = Lines("TrainerLaunchWoman", 2);
+    private static readonly string[] ManDefeat = Lines("ManDefeat", 3), WomanDefeat = Lines("WomanDefeat", 3);
+    private static readonly string[] LaughMan = Lines("LaughMan", 4), LaughWoman = Lines("LaughWoman", 4);
+
+    /// <summary>Every voice line a trainer speaks, men's and women's.</summary>
+    public static IEnumerable<string> VoiceLines =>
+        new[] { "TrainerBattleMan", "TrainerBattleWoman" }.Concat(LaunchMan).Concat(LaunchWoman).Concat(ManDefeat).Concat(WomanDefeat).Concat(LaughMan).Concat(LaughWoman);
+
+    private string Pick(string[] lines) => lines[Rng.RangeInclusive(1, lines.Length) - 1];
+
+    private void PlayVoice(string line) => LMMANAGER?.soundManager?.PlayEffect(line, 1f, Rng.Range(0.8f, 1.2f), "", 0.03f);
 }

@@ -26,6 +26,9 @@ public sealed class LaunchBerry : LMBehaviour
         if (ReferenceEquals(World.InstanceOf<LaunchBerry>(), this)) World.SetInstanceOf<LaunchBerry>(null);
     }
 
+    /// <summary>A berry is on its way to the wild monster.</summary>
+    public bool IsFlying { get; private set; }
+
     public Vector3 GetPosUIButtonBerry()
     {
         var cam = CAM?.lmCamera;
@@ -48,8 +51,10 @@ public sealed class LaunchBerry : LMBehaviour
         var target = endPosition + new Vector3(0, 1, 0) - (cam?.Transform.Forward ?? MathUtil.Forward);
         LMMANAGER?.soundManager?.Play("Throw");
         Transform.DoKill();
+        IsFlying = true;
         Transform.DoMove(target, 0.8f).OnComplete(() =>
         {
+            IsFlying = false;
             if (BattleSystem.Instance?.battleZone is WildBattleZone wild) wild.BaieCapture();
             prefPart?.Instantiate(target, Quaternion.Identity);
             LMMANAGER?.soundManager?.Play("Berry");

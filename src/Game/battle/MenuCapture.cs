@@ -23,6 +23,33 @@ public sealed class MenuCapture : AMenu
         butNoThank?.OnClick.AddListener(GetAction(actionNoThank));
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (GetComponent<FrontPanel>() is not { } keys) return;
+        keys.Main = Confirm;
+        keys.Back = GiveUp;
+    }
+
+    /// <summary>The confirm key: "Try again" when it is offered, otherwise the capture touch while one is awaited.</summary>
+    private bool Confirm()
+    {
+        if (butReward is not null && butReward.IsInteractable())
+        {
+            butReward.Click();
+            return true;
+        }
+        return BattleSystem.Instance?.battleZone is WildBattleZone zone && zone.TryCapture();
+    }
+
+    /// <summary>The back key: "No thanks" when it is offered.</summary>
+    private bool GiveUp()
+    {
+        if (butNoThank is null || !butNoThank.IsInteractable()) return false;
+        butNoThank.Click();
+        return true;
+    }
+
     public Action GetAction(Action a) => () =>
     {
         a();
@@ -72,8 +99,8 @@ public sealed class MenuCapture : AMenu
 
     protected override void Update()
     {
-        // a hardware keyboard's B throws a free berry at the wild monster (a developer key)
-        if (!Input.GetKeyDown(Key.B)) return;
+        // a hardware keyboard's B throws a free berry at the wild monster: a developer key, for a development run only (--dev)
+        if (LMMANAGER is not { lmConfig.IsDevelopmentBuild: true } || !Input.GetKeyDown(Key.B)) return;
         var zone = BattleSystem.Instance?.battleZone;
         if (zone is { monsterEnemies.Count: > 0 } && zone.monsterEnemies[0] is { } m && Alive(m))
             LaunchBerry.Instance?.LaunchB(m.Transform.Position);

@@ -6,6 +6,15 @@ namespace Wildbound;
 /// <summary>A potion: coloured bottle in flight, then a burst whose growing sphere gives its effect to the team monsters it reaches.</summary>
 public sealed class Potion : LMBehaviour
 {
+    /// <summary>The scale of a thrown potion (it is hidden at 0.01 while aimed); the burst's sphere grows with it.</summary>
+    public const float THROWN_SCALE = 0.5f;
+    /// <summary>The burst's radius grows by this much per second, in the potion's own units, for <see cref="BURST_TIME"/>.</summary>
+    public const float BURST_GROWTH = 5f;
+    public const float BURST_TIME = 0.2f;
+
+    /// <summary>How far from where it lands a thrown potion reaches, in world units: its burst grows to just under it.</summary>
+    public const float REACH = BURST_GROWTH * BURST_TIME * THROWN_SCALE;
+
     public TypeEffect _effect;
     public SphereCollider? _collider;
     public Color _color = Color.White;
@@ -53,9 +62,9 @@ public sealed class Potion : LMBehaviour
         LMMANAGER?.soundManager?.Play("Splash");
         if (_collider is not null) _collider.Enabled = true;
         float t = 0;
-        while (t < 0.2f)
+        while (t < BURST_TIME)
         {
-            if (_collider is not null) _collider.Radius = 5f * t;
+            if (_collider is not null) _collider.Radius = BURST_GROWTH * t;
             t += Time.DeltaTime;
             yield return Wait.NextFrame;
         }

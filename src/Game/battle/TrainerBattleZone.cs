@@ -1,7 +1,259 @@
+using System.Numerics;
+using Wildbound.Engine;
+
 namespace Wildbound;
 
-/// <summary>A trainer battle arena; trainer battles come with the trainers.</summary>
+/// <summary>
+/// The arena of a trainer battle, where the map places it. Behind a black fade it puts the
+/// character, the team and the trainer on their marks; the trainer sends its monsters out as
+/// flying icons, and 3 s later the fight runs by itself while the player throws potions. The fight
+/// starts 4.7 s after the contact. Beating every monster of the trainer puts everyone back where
+/// they stood, gives each team monster the sum of the trainer's levels as experience, pays coins
+/// and now and then a candy, and raises the trainer's <see cref="EnemyTrainer.onDefeated"/>; losing
+/// runs the lost-battle sequence and sends the trainer back to its start.
+/// </summary>
 public class TrainerBattleZone : ABattleZone
 {
-    public virtual void SetUpArena(EnemyTrainer trainer) { }
+    public const float FADE = 0.5f;
+    public const float BLACK_HOLD = 0.7f;
+    public const float SEND_OUT_PAUSE = 3f;
+
+    public Transform? tEnemyPos;
+    public Transform? tPlayerPos;
+    public Transform[] tMonsterEnemyPos = Array.Empty<Transform>();
+    public Transform[] tMonsterAllyPos = Array.Empty<Transform>();
+    public Prefab? _fxGainXp;
+    /// <summary>A rising label over the character for the candy won.</summary>
+    public Prefab? FxReward;
+    public VirtualCamera? vcam;
+
+    public EnemyTrainer? enemyTrainer { get; private set; }
+
+    private string _musicBefore = "";
+
+    public bool TrainerEnemyIsMe(EnemyTrainer m) => enemyTrainer is not null && ReferenceEquals(enemyTrainer, m);
+
+    protected override void OnDisable()
+    {
+        enemyTrainer = null;
+        vcam?.GameObject.SetActive(false);
+    }
+
+    private Image? Black => GAME?.menuGame?.blackTransition;
+
+    // ---- set-up -------------------------------------------------------------------------------
+    public virtual void SetUpArena(EnemyTrainer enemy)
+    {
+        StopListening();
+        _monsterEnemies = new List<Monster>();
+        Log.Info("[Battle] " + enemy.DisplayName + " challenges the player");
+        if (LMMANAGER?.soundManager is { } sound)
+        {
+            _musicBefore = sound.CurrentMusic;
+            sound.PlayMusic("Battle", 0.35f);
+        }
+        FadeTo(1f, () =>
+        {
+            enemyTrainer = enemy;
+            vcam?.GameObject.SetActive(true);
+            _monsterAllies = PLAYER?.character?.allyMonster ?? new List<Monster>();
+            SetPosPlayer();
+            SetPosAlly(_monsterAllies);
+            SetPosEnemy(enemy);
+            InvokeCallback(BLACK_HOLD, () => FadeTo(0f, LaunchCinematic));
+        });
+    }
+
+    /// <summary>Fades the game menu's black image; without one, goes on at once.</summary>
+    private void FadeTo(float alpha, Action done)
+    {
+        var black = Black;
+        if (black is null)
+        {
+            done();
+            return;
+        }
+        black.GameObject.SetActive(true);
+        black.DoFade(alpha, FADE).OnComplete(done);
+    }
+
+    public void SetPosPlayer()
+    {
+        var c = PLAYER?.character;
+        if (c is null || tPlayerPos is null) return;
+        c.TpCharacter(tPlayerPos.Position);
+        MoveToPlace(c, tPlayerPos.Position, Vector3.Zero, 0.5f);
+    }
+
+    public void SetPosAlly(List<Monster> monsters)
+    {
+        for (int i = 0; i < monsters.Count && i < tMonsterAllyPos.Length; i++)
+        {
+            var m = monsters[i];
+            var p = tMonsterAllyPos[i].Position;
+            m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
+            m.TpMonster(p);
+            MoveToPlace(m, p, Vector3.Zero, 0.5f);
+        }
+    }
+
+    public void SetPosEnemy(EnemyTrainer enemy)
+    {
+        if (tEnemyPos is null) return;
+        if (enemy.navMeshAgent is { } nav) nav.Velocity = Vector3.Zero;
+        enemy.TpEnemy(tEnemyPos.Position);
+        MoveToPlace(enemy, tEnemyPos.Position, new Vector3(0, 180, 0), 0.5f);
+    }
+
+    // ---- sending out and the fight ------------------------------------------------------------------
+    public void LaunchCinematic()
+    {
+        var enemy = enemyTrainer;
+        if (enemy is null) return;
+        enemy.animator?.SetTrigger("Start");
+        _monsterEnemies = new List<Monster>(enemy.InvokeMonsters(tMonsterEnemyPos));
+        InvokeCallback(SEND_OUT_PAUSE, StartBattle);
+    }
+
+    public void StartBattle()
+    {
+        GAME?.menuGame?.menuBattle?.Display();
+        foreach (var m in _monsterAllies)
+        {
+            m.isWaiting = false;
+            ListenDeath(m);
+        }
+        foreach (var m in _monsterEnemies)
+        {
+            m.isWaiting = false;
+            ListenDeath(m);
+        }
+        // a team with nobody standing cannot fight
+        if (_nbMonsterAllyIsAlive == 0 && _monsterEnemies.Count > 0) LooseBattle();
+    }
+
+    public override void DeadMonster(Monster m)
+    {
+        if (_monsterAllies.Contains(m))
+        {
+            m.DeadMonster();
+            m.ChangeStateMonster(BaseMonster.MonsterState.none);
+            if (_nbMonsterAllyIsAlive == 0 && _monsterEnemies.Count > 0) LooseBattle();
+        }
+        else if (_monsterEnemies.Contains(m))
+        {
+            m.DeadMonster();
+            m.ChangeStateMonster(BaseMonster.MonsterState.none);
+            if (_nbMonsterEnemiesIsAlive == 0 && _monsterAllies.Count > 0 && enemyTrainer is { looser: false }) WinBattle();
+        }
+    }
+
+    // ---- victory ------------------------------------------------------------------------------------
+    public void WinBattle()
+    {
+        var enemy = enemyTrainer!;
+        enemy.looser = true;
+        Log.Info("[Battle] beat " + enemy.DisplayName);
+        GAME?.menuGame?.menuBattle?.Hide();
+        LMMANAGER?.soundManager?.PlayEffect("Win", 1f, "", 0.03f);
+        LMMANAGER?.OnGameFinished(true, 0);
+        FadeTo(1f, () =>
+        {
+            vcam?.GameObject.SetActive(false);
+            var c = PLAYER?.character;
+            c?.ResetCharacterToLastPos();
+            enemy.ResetTrainerInLastPos();
+            ResetBattleZone();
+            if (c is not null)
+            {
+                var near = c.Transform.Position + new Vector3(0, 0, -3f);
+                foreach (var m in c.allyMonster) m.TpMonster(near);
+            }
+            CAM?.SnapToTarget();
+            InvokeCallback(BLACK_HOLD, () => FadeTo(0f, () =>
+            {
+                Black?.GameObject.SetActive(false);
+                enemy.onDefeated.Invoke();
+                Finish();
+            }));
+        });
+    }
+
+    /// <summary>
+    /// Everyone back after a victory: the trainer's monsters go; each team monster, fallen or not,
+    /// comes back full size and health in <c>Follow</c> with the sum of the trainer's levels as
+    /// experience, shown over it from half a second on; the player is paid.
+    /// </summary>
+    public void ResetBattleZone()
+    {
+        int levels = 0;
+        foreach (var m in _monsterEnemies)
+        {
+            if (m is null || !Alive(m)) continue;
+            levels += m.lvl;
+            Destroy(m.GameObject);
+        }
+        _monsterEnemies.Clear();
+        int xp = BattleRewards.TrainerExperienceFor(levels);
+        foreach (var m in _monsterAllies)
+        {
+            if (m is null || !Alive(m)) continue;
+            m.Transform.DoKill();
+            m.GameObject.SetActive(true);
+            m.Transform.DoScale(Vector3.One, 1f);
+            m.GainXp(xp);
+            if (_fxGainXp is not null) _fxGainXp.Instantiate(m.Transform).GetComponent<TextXpEffect>()?.LaunchEffect(xp, 0.5f);
+            m.ResetBattleMonster();
+            m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
+        }
+        var c = PLAYER?.character;
+        c?.combatCharacter?.ResetPred();
+        c?.Transform.DoScale(Vector3.One, 1f);
+        Pay(levels);
+        GAME?.ShowPubWithDelay(1f);
+        PLAYER?.SaveMonster();
+    }
+
+    private void Pay(int levels)
+    {
+        bool champion = enemyTrainer?.arenaChampion ?? false;
+        int coins = BattleRewards.TrainerCoinsFor(levels, champion);
+        CoinModule.AddCoins(coins);
+        Log.Info("[Battle] paid " + coins + " coins for " + (enemyTrainer?.DisplayName ?? "a trainer"));
+        int candies = CandyFinds.ForTrainerWin(champion, Rng.Value);
+        if (candies <= 0) return;
+        DATAMANAGER?.inventoryItems?.AddCandy(candies);
+        var c = PLAYER?.character;
+        if (c is null || FxReward is null) return;
+        // the label waits, hidden, for the picture to come back; it is its own, so the zone going off does not drop it
+        var label = FxReward.Instantiate(c.Transform.Position + new Vector3(0, 1.3f, 0), Quaternion.Identity);
+        label.Transform.LocalScale = Vector3.Zero;
+        string text = "+" + candies + (candies > 1 ? " Candies" : " Candy");
+        if (label.GetComponent<FloatingText>() is { } ft) ft.InvokeCallback(BLACK_HOLD + FADE * 0.5f, () => ft.Show(text));
+    }
+
+    // ---- a lost battle -------------------------------------------------------------------------------
+    public override void ResetBattleZoneIfLoose()
+    {
+        if (enemyTrainer is { } winner) Log.Info("[Battle] lost against " + winner.DisplayName);
+        base.ResetBattleZoneIfLoose();
+        foreach (var m in _monsterEnemies)
+            if (m is not null && Alive(m)) Destroy(m.GameObject);
+        _monsterEnemies.Clear();
+        enemyTrainer?.ResetTrainerInInialPos();
+        RestoreMusic();
+    }
+
+    private void Finish()
+    {
+        StopListening();
+        RestoreMusic();
+        BattleSystem.Instance?.EndBattle();
+        GameObject.SetActive(false);
+    }
+
+    private void RestoreMusic()
+    {
+        if (_musicBefore.Length > 0) LMMANAGER?.soundManager?.PlayMusic(_musicBefore, 0.35f);
+    }
 }

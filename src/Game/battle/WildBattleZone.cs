@@ -19,6 +19,8 @@ public class WildBattleZone : ABattleZone
     public Prefab? _prefCaptureCam;
     public Prefab? _fxGoodCapture;
     public Prefab? _fxGainXp;
+    /// <summary>The rising label that shows a candy found.</summary>
+    public Prefab? CandyText;
     public VirtualCamera? _vcam;
     private readonly WildCapture _capture;
     private bool _listening;
@@ -49,10 +51,18 @@ public class WildBattleZone : ABattleZone
         GAME?.menuGame?.uiJoystick?.onMove.RemoveListener(OnJoystick);
     }
 
+    // A touch on the screen is the capture touch; the movement keys and the stick drive the joystick too, but never judge it.
     private void OnJoystick(Vector2 v, UiJoystick.e_Action action)
     {
-        if (action == UiJoystick.e_Action.BEGAN && GAME is { state: Game.States.Playing } && _capture.captureMode && _monsterEnemies.Count > 0)
-            Capture();
+        if (action == UiJoystick.e_Action.BEGAN && GAME?.menuGame?.uiJoystick is not { IsKeyDriven: true }) TryCapture();
+    }
+
+    /// <summary>The capture touch, from the screen or the confirm key: judged only in play while a touch is awaited.</summary>
+    public bool TryCapture()
+    {
+        if (GAME is not { state: Game.States.Playing } || !_capture.captureMode || _monsterEnemies.Count == 0) return false;
+        Capture();
+        return true;
     }
 
     /// <summary>The wild monster while it exists.</summary>
@@ -248,7 +258,8 @@ public class WildBattleZone : ABattleZone
         ReturnTeam(wild);
         character?.Transform.DoScale(Vector3.One, 1f).OnComplete(() =>
         {
-            if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Free;
+            // free play came back with the battle's end; a battle begun since, or a panel opened since, keeps its mode
+            if (PLAYER is { currentGameMode: GameMode.Battle } p && BattleSystem.Instance is not { state: not BattleSystem.State.None }) p.currentGameMode = GameMode.Free;
         });
         if (win && wild is not null)
         {
@@ -290,7 +301,21 @@ public class WildBattleZone : ABattleZone
             m.ResetBattleMonster();
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         }
-        if (level > 0) CoinModule.AddCoins(BattleRewards.CoinsFor(level));
+        if (level <= 0) return;
+        CoinModule.AddCoins(BattleRewards.CoinsFor(level));
+        GrantCandy();
+    }
+
+    /// <summary>Now and then a won battle leaves a candy, shown over the character.</summary>
+    private void GrantCandy()
+    {
+        int n = CandyFinds.ForWildWin(Rng.Value);
+        if (n <= 0) return;
+        DATAMANAGER?.inventoryItems?.AddCandy(n);
+        Log.Info("[Battle] found " + n + " candy");
+        LMMANAGER?.soundManager?.PlayEffect("Candy", 1f, "", 0.03f);
+        if (CandyText is not null && PLAYER?.character is { } c)
+            CandyText.Instantiate(c.Transform.Position + new Vector3(0, 1.5f, 0), Quaternion.Identity).GetComponent<FloatingText>()?.Show("+1 Candy");
     }
 
     public override void ResetBattleZoneIfLoose()

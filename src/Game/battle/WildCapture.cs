@@ -7,13 +7,17 @@ namespace Wildbound;
 /// The capture phase of a wild battle. It shows the capture menu with its berry, stuns the
 /// fainted monster (whose plate then shows its capture bar) and places the capture camera; the
 /// player's touch stops the cursor and <see cref="CaptureBar.WinOrNot"/> judges it. A success
-/// plays the capture animation and ends the battle; a miss offers a rewarded retry with a wider
-/// zone, or a refusal. Once the battle has ended, the captured monster moves to the player's team.
+/// records the catch at once (team, history, saved), then plays the capture animation and ends
+/// the battle; a miss offers a rewarded retry with a wider zone, or a refusal. Once the battle has
+/// ended, the captured monster joins the line.
 /// </summary>
 internal sealed class WildCapture
 {
     private readonly WildBattleZone _zone;
     private bool _captureMode;
+    // the zone is widening for a berry that landed; a touch then waits for the whole bar
+    private bool _widening;
+    private bool _heldTouch;
     private GameObject? _captureCam;
     private CaptureBar? _captureBar;
 
@@ -47,12 +51,21 @@ internal sealed class WildCapture
         if (_zone.Wild is { } w) LaunchBerry.Instance?.LaunchB(w.Transform.Position);
     }
 
-    /// <summary>The player's capture touch: the cursor stops where it stands and the bar judges it.</summary>
+    /// <summary>
+    /// The player's capture touch: the cursor stops where it stands and the bar judges it. A touch
+    /// while a thrown berry is still in the air (or the zone still widening for it) is held and
+    /// judged once the zone covers the whole bar, so the berry is never wasted.
+    /// </summary>
     public void Capture()
     {
         Menu?.HideButtonBaie();
         _captureMode = false;
         _captureBar?.StopMove();
+        if (_widening || LaunchBerry.Instance is { IsFlying: true })
+        {
+            _heldTouch = true;
+            return;
+        }
         TransitionCapture(_captureBar?.WinOrNot() ?? false);
     }
 
@@ -68,6 +81,8 @@ internal sealed class WildCapture
         sm?.PlayEffect("Captured", 1f, "", 0.03f);
         var wild = _zone.Wild;
         if (wild is null) return;
+        // the catch is kept from this moment: quitting during the animation must not lose it
+        _zone.player?.RecordCapture(wild);
         sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, _zone.Host.Rng.Range(1.0f, 1.2f), "", 0.03f);
         _captureBar?.GameObject.SetActive(false);
         _zone._fxGoodCapture?.Instantiate(wild.Transform.Position, MathUtil.Euler(-90, 0, 0));
@@ -82,29 +97,48 @@ internal sealed class WildCapture
             }));
     }
 
-    /// <summary>A rewarded retry: once watched, the zone widens by a tenth and the next touch is a new try; otherwise the offer comes again.</summary>
+    /// <summary>
+    /// A rewarded retry: once watched, the zone widens by a tenth and the next touch is a new try;
+    /// otherwise the offer comes again. With no video to show (advertisements off, or none
+    /// available) the retry is granted as if watched.
+    /// </summary>
     public void NewChanceCapture()
     {
         if (_captureBar is null) return;
         var ads = _zone.lmManager?.adsManager;
-        if (ads is null) return;
-        ads.ShowRewarded(watched =>
+        if (ads is null)
         {
-            if (watched)
-            {
-                _captureBar?.ResetBar();
-                Menu?.ShowBaieCapture(BerryAction);
-                _zone.InvokeCallback(0.5f, () => _captureMode = true);
-            }
-            else
-            {
-                Menu?.InitButton(NewChanceCapture, _zone.CloseBattle);
-            }
+            Retry();
+            return;
+        }
+        ads.ShowRewardedOrGrant(watched =>
+        {
+            if (watched) Retry();
+            else Menu?.InitButton(NewChanceCapture, _zone.CloseBattle);
         });
     }
 
-    /// <summary>A berry has landed: the zone widens to the whole bar.</summary>
-    public void BaieCapture() => _captureBar?.FullCapture();
+    private void Retry()
+    {
+        _captureBar?.ResetBar();
+        Menu?.ShowBaieCapture(BerryAction);
+        _zone.InvokeCallback(0.5f, () => _captureMode = true);
+    }
+
+    /// <summary>A berry has landed: the zone widens to the whole bar, then a touch held meanwhile is judged.</summary>
+    public void BaieCapture()
+    {
+        var bar = _captureBar;
+        if (bar is null) return;
+        _widening = true;
+        bar.FullCapture(() =>
+        {
+            _widening = false;
+            if (!_heldTouch || !ReferenceEquals(bar, _captureBar)) return;
+            _heldTouch = false;
+            TransitionCapture(bar.WinOrNot());
+        });
+    }
 
     /// <summary>The battle ends: the capture camera goes and no touch is awaited any more.</summary>
     public void End()
@@ -113,6 +147,8 @@ internal sealed class WildCapture
         _captureCam = null;
         _captureBar = null;
         _captureMode = false;
+        _widening = false;
+        _heldTouch = false;
     }
 
     /// <summary>

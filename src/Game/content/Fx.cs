@@ -157,4 +157,83 @@ public static class Fx
         p.ShapeRadius = 0.4f;
         p.Look = ParticleLook.Star;
     });
+
+    /// <summary>The evolution's glow: motes rising in a ring around the monster while it changes; played and stopped by the stage.</summary>
+    public static readonly Prefab EvolutionGlow = new("FxEvolution", go =>
+    {
+        var motes = go.AddComponent<ParticleEffect>();
+        motes.PlayOnAwake = false;
+        motes.DestroyWhenDone = false;
+        motes.Loop = true;
+        motes.BurstCount = 0;
+        motes.Rate = 38f;
+        motes.Duration = 1f;
+        motes.Lifetime = new Vector2(0.9f, 1.5f);
+        motes.Speed = new Vector2(0.1f, 0.35f);
+        motes.Size = new Vector2(0.07f, 0.14f);
+        motes.EndSizeFactor = 0.3f;
+        motes.StartColor = Color.Hex("#fff3a8");
+        motes.EndColor = Color.Hex("#c58cff").WithAlpha(0);
+        motes.Gravity = -1.4f;
+        motes.Shape = ParticleShape.Ring;
+        motes.ShapeRadius = 0.75f;
+        motes.Look = ParticleLook.Star;
+        var swirl = new GameObject("Swirl", go.Transform).AddComponent<ParticleEffect>();
+        swirl.PlayOnAwake = false;
+        swirl.DestroyWhenDone = false;
+        swirl.Loop = true;
+        swirl.BurstCount = 0;
+        swirl.Rate = 14f;
+        swirl.Lifetime = new Vector2(0.8f, 1.2f);
+        swirl.Speed = new Vector2(0.2f, 0.5f);
+        swirl.Size = new Vector2(0.35f, 0.5f);
+        swirl.EndSizeFactor = 1.6f;
+        swirl.StartColor = Color.Hex("#e9d6ff").WithAlpha(0.5f);
+        swirl.EndColor = Color.Hex("#ffffff").WithAlpha(0);
+        swirl.Gravity = -0.6f;
+        swirl.Shape = ParticleShape.Ring;
+        swirl.ShapeRadius = 0.5f;
+        swirl.Look = ParticleLook.Puff;
+    });
+
+    /// <summary>The burst as the new form has fully appeared: confetti, stars and a widening ring.</summary>
+    public static readonly Prefab EvolutionDone = new("FxEvolutionDone", go =>
+    {
+        var confetti = go.AddComponent<ParticleEffect>();
+        confetti.PlayOnAwake = false;
+        confetti.DestroyWhenDone = false;
+        confetti.BurstCount = 70;
+        confetti.Lifetime = new Vector2(1.1f, 1.9f);
+        confetti.Speed = new Vector2(2.2f, 5f);
+        confetti.Size = new Vector2(0.08f, 0.15f);
+        confetti.StartColor = Color.Hex("#ffd34a");
+        confetti.EndColor = Color.Hex("#ff6fb5").WithAlpha(0);
+        confetti.Gravity = 3.5f;
+        confetti.Drag = 0.9f;
+        confetti.Shape = ParticleShape.Hemisphere;
+        confetti.Look = ParticleLook.Cube;
+        var stars = new GameObject("Stars", go.Transform).AddComponent<ParticleEffect>();
+        stars.PlayOnAwake = false;
+        stars.DestroyWhenDone = false;
+        stars.BurstCount = 26;
+        stars.Lifetime = new Vector2(0.8f, 1.3f);
+        stars.Speed = new Vector2(1f, 2.6f);
+        stars.Size = new Vector2(0.14f, 0.24f);
+        stars.StartColor = Color.Hex("#fff7c2");
+        stars.EndColor = Color.Hex("#8be9ff").WithAlpha(0);
+        stars.Drag = 1.5f;
+        stars.Shape = ParticleShape.Point;
+        stars.Look = ParticleLook.Star;
+        var ring = new GameObject("Ring", go.Transform).AddComponent<ParticleEffect>();
+        ring.PlayOnAwake = false;
+        ring.DestroyWhenDone = false;
+        ring.BurstCount = 1;
+        ring.Lifetime = new Vector2(0.7f, 0.7f);
+        ring.Speed = Vector2.Zero;
+        ring.Size = new Vector2(0.8f, 0.8f);
+        ring.EndSizeFactor = 5f;
+        ring.StartColor = Color.White.WithAlpha(0.9f);
+        ring.EndColor = Color.Hex("#c58cff").WithAlpha(0);
+        ring.Look = ParticleLook.Ring;
+    });
 }

@@ -2,20 +2,63 @@ using Wildbound.Engine;
 
 namespace Wildbound;
 
-/// <summary>Badges are earned in a fixed order; badge i is unlocked exactly when i is below the count.</summary>
+/// <summary>
+/// Badges are earned in a fixed order; badge i is unlocked exactly when i is below the count. The
+/// champions who gave theirs are kept too, so beating one again is a rematch that adds nothing.
+/// </summary>
 public sealed class BadgeDataManager : ADataManager
 {
     public const string BADGES = "BADGES";
+    /// <summary>The champions who have given their badge (map and object name), as a JSON list.</summary>
+    public const string BADGECHAMPIONS = "BADGECHAMPIONS";
 
     public BadgeDataManager() : base("", 1) { }
 
     public int GetNbBadges() => GetInt(BADGES, 0);
     public void SetNbBadges(int nb) => SetInt(BADGES, nb);
-    public void AddBadge() => SetNbBadges(GetNbBadges() + 1);
+    public void AddBadge() => SetNbBadges(CountRules.Add(GetNbBadges(), 1));
     public bool IsBadgeUnlocked(int badgeIndex) => badgeIndex < GetNbBadges();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SaveAside.CheckCount(Host.Prefs, Log, GetKey(BADGES));
+    }
+
+    /// <summary>The champions who have given their badge.</summary>
+    public List<string> GetChampions()
+    {
+        if (!HasKey(BADGECHAMPIONS)) return new List<string>();
+        try
+        {
+            return GetObject<List<string>>(BADGECHAMPIONS, "[]");
+        }
+        catch (JsonFormatException e)
+        {
+            // the count stays what it is; the unreadable list is kept aside and starts again empty
+            string key = GetKey(BADGECHAMPIONS);
+            string aside = SaveAside.Keep(Host.Prefs, key, Host.Prefs.ValueText(key) ?? "");
+            DeleteKey(BADGECHAMPIONS);
+            Log.Warning("Saved " + key + " could not be read (" + e.Message + "); it was kept as " + aside + " and starts again empty.");
+            return new List<string>();
+        }
+    }
+
+    /// <summary>A champion's badge: one more badge the first time <paramref name="champion"/> is beaten, nothing after. True when a badge was added.</summary>
+    public bool AddBadge(string champion)
+    {
+        var champions = GetChampions();
+        if (champions.Contains(champion)) return false;
+        champions.Add(champion);
+        SetObject(BADGECHAMPIONS, champions);
+        AddBadge();
+        Log.Info("[Badge] " + champion + " gave badge " + GetNbBadges());
+        return true;
+    }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.B)) AddBadge();
+        // a developer key, for a development run only (--dev): a stray B would open barriers for good
+        if (LMMANAGER is { lmConfig.IsDevelopmentBuild: true } && Input.GetKeyDown(Key.B)) AddBadge();
     }
 }

@@ -4,7 +4,9 @@ namespace Wildbound;
 
 /// <summary>
 /// The coin total. While playing, gains run ahead of the stored total as pending coins; they are
-/// written when the state returns to Home, on pause and at quit. Outside play they are written at once.
+/// written with the team after every battle (<see cref="SaveNow"/>), when the state returns to
+/// Home, on pause and at quit. Spending and gifts, and any change outside play, are written at
+/// once. The total never goes below 0 nor past the largest whole number.
 /// </summary>
 public sealed class CoinModule : ISingleton<CoinModule>
 {
@@ -28,11 +30,20 @@ public sealed class CoinModule : ISingleton<CoinModule>
     public static bool TryRemoveCoin(int toRemove)
     {
         if (Instance is null || Instance.total < toRemove) return false;
-        Instance._AddCoins(-toRemove);
+        Instance._AddCoins(-toRemove, now: true);
         return true;
     }
 
-    public static void RemoveCoins(int toRemove) => Instance?._AddCoins(-toRemove);
+    public static void RemoveCoins(int toRemove) => Instance?._AddCoins(-toRemove, now: true);
+
+    /// <summary>Writes the total now if it runs ahead of the stored one, without a counter animation.</summary>
+    public static void SaveNow()
+    {
+        var i = Instance;
+        if (i is null) return;
+        if (i.total != i.GetInt(COINS, 0)) i.SetInt(COINS, i.total);
+        i.current = 0;
+    }
 
     public static void Reset()
     {
@@ -43,12 +54,13 @@ public sealed class CoinModule : ISingleton<CoinModule>
         i._onUpdate.Invoke();
     }
 
-    public static void CheatGiveCoin() => Instance?._AddCoins(Instance._coinToGive);
+    public static void CheatGiveCoin() => Instance?._AddCoins(Instance._coinToGive, now: true);
 
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
+        SaveAside.CheckCount(Host.Prefs, Log, COINS);
         total = previous = GetInt(COINS, 0);
         GAME?.onStateChange.AddListener(OnStateChange);
     }
@@ -60,17 +72,18 @@ public sealed class CoinModule : ISingleton<CoinModule>
 
     protected override void Start() => _onUpdate.Invoke();
 
-    private void _AddCoins(int toAdd)
+    private void _AddCoins(int toAdd, bool now = false)
     {
         previous = total;
         if (GAME is { state: Game.States.Playing })
         {
-            current += toAdd;
-            total = Math.Max(0, total + toAdd);
+            current = CountRules.Add(current, toAdd);
+            total = Math.Max(0, CountRules.Add(total, toAdd));
+            if (now) SaveNow();
         }
         else
         {
-            total = Math.Max(0, GetInt(COINS, 0) + toAdd);
+            total = Math.Max(0, CountRules.Add(GetInt(COINS, 0), toAdd));
             SetInt(COINS, total);
         }
         _onUpdate.Invoke();

@@ -50,9 +50,6 @@ public sealed class DataManager : ADataManager
     public const int DEFAULT_LEVEL = 1;
     public const bool DEFAULT_LAUNCH = true;
 
-    /// <summary>Suffix of the key that keeps a stored list which could not be read, so nothing is lost.</summary>
-    public const string CORRUPT_SUFFIX = "_corrupt";
-
     public InventoryItems? inventoryItems;
     public BadgeDataManager? badgeDataManager;
 
@@ -77,7 +74,7 @@ public sealed class DataManager : ADataManager
 
     public int NextLevel()
     {
-        int l = GetLevel() + 1;
+        int l = CountRules.Add(GetLevel(), 1);
         SetInt(LEVEL, l);
         return l;
     }
@@ -103,85 +100,135 @@ public sealed class DataManager : ADataManager
         return GetInt(NUMCHARACTER + num.ToString(CultureInfo.InvariantCulture), 0) == 1;
     }
 
-    // ---- safe reading of the stored lists ------------------------------------------
+    // ---- reading the stored records with their checks ----------------------------------
     /// <summary>
-    /// Reads a stored list, keeping what can be read. When the text does not parse as a whole, it
-    /// is kept aside under the stored key + "_corrupt" (a new suffix number if one is already
-    /// there), the readable elements are stored back in its place (or the key is removed when none
-    /// could be read), and one line says so in the log. Null when the key is absent.
+    /// The monster team as far as it makes sense (<see cref="SaveRecordRules.CheckMonster"/>), or
+    /// null when none is stored. When a record does not make sense or the text does not read as a
+    /// whole, the stored text is kept aside under its "_corrupt" name, the records that read are
+    /// stored back in its place (or the entry is removed when none does), and one log line says so.
     /// </summary>
-    public List<T>? ReadListSafely<T>(string key) where T : notnull
+    public List<DataMonster>? ReadTeam(int speciesCount)
     {
-        if (!HasKey(key)) return null;
-        string text = GetString(key, "");
-        try
+        if (!HasKey(MONSTERS)) return null;
+        string text = GetString(MONSTERS, "");
+        var team = new List<DataMonster>();
+        var problems = new List<string>();
+        foreach (var (item, where) in Items(text, records: true, problems))
         {
-            return GetObject<List<T>>(key);
+            if (SaveRecordRules.CheckMonster(item, speciesCount) is { } why) problems.Add(where + ": " + why);
+            else team.Add(ToMonster(item));
         }
+        if (problems.Count > 0) Settle(MONSTERS, text, problems, team.Count, "records", team.Count > 0 ? () => SetDataMonster(team) : null);
+        return team;
+    }
+
+    /// <summary>The dex history as far as it makes sense (known species ids), or null when none is stored; kept aside as for the team.</summary>
+    public List<int>? ReadHistory(int speciesCount)
+    {
+        if (!HasKey(HISTORIQUEMONSTERS)) return null;
+        string text = GetString(HISTORIQUEMONSTERS, "");
+        var history = new List<int>();
+        var problems = new List<string>();
+        foreach (var (item, where) in Items(text, records: false, problems))
+        {
+            if (SaveRecordRules.CheckSpecies(item, speciesCount) is { } why) problems.Add(where + ": " + why);
+            else history.Add((int)item.Number);
+        }
+        if (problems.Count > 0) Settle(HISTORIQUEMONSTERS, text, problems, history.Count, "entries", history.Count > 0 ? () => SetHistoMonster(history) : null);
+        return history;
+    }
+
+    /// <summary>
+    /// The map progress as far as it makes sense (<see cref="SaveRecordRules.CheckGame"/>,
+    /// <see cref="SaveRecordRules.CheckScene"/>), or null when none is stored; kept aside as for
+    /// the team. The last map's name is kept whenever it reads, even when its records do not.
+    /// </summary>
+    public DataGame? ReadSaveGame()
+    {
+        if (!SaveGameExist()) return null;
+        string text = GetString(GAMESAVE, "");
+        var data = new DataGame();
+        var problems = new List<string>();
+        JsonValue? doc = TryParse(text, problems);
+        if (doc is not null && SaveRecordRules.CheckGame(doc) is { } whole)
+        {
+            problems.Add(whole);
+            doc = null;
+        }
+        IEnumerable<(JsonValue, string)> scenes;
+        if (doc is not null)
+        {
+            data.lastScene = doc.Get("lastScene")?.String;
+            scenes = Numbered(doc.Get("dataScenes")?.Items ?? new List<JsonValue>(), "record ");
+        }
+        else
+        {
+            data.lastScene = JsonSalvage.TextMember(text, "lastScene");
+            scenes = Numbered(JsonSalvage.FlatObjects(text), "salvaged record ");
+        }
+        foreach (var (item, where) in scenes)
+        {
+            if (SaveRecordRules.CheckScene(item) is { } why) problems.Add(where + ": " + why);
+            else data.dataScenes.Add(ToScene(item));
+        }
+        // the progress is stored back even without map records: its last map may still have read
+        if (problems.Count > 0) Settle(GAMESAVE, text, problems, data.dataScenes.Count, "map records", () => SaveGame(data));
+        return data;
+    }
+
+    /// <summary>The elements of a stored list; when the text does not read as one, the elements that still read on their own.</summary>
+    private static IEnumerable<(JsonValue, string)> Items(string text, bool records, List<string> problems)
+    {
+        var doc = TryParse(text, problems);
+        if (doc is { Kind: JsonKind.Array }) return Numbered(doc.Items!, "record ");
+        if (doc is not null)
+        {
+            problems.Add("it is not a list");
+            return Array.Empty<(JsonValue, string)>();
+        }
+        return Numbered(records ? JsonSalvage.FlatObjects(text) : JsonSalvage.PlainItems(text), "salvaged record ");
+    }
+
+    private static IEnumerable<(JsonValue, string)> Numbered(List<JsonValue> items, string label)
+    {
+        for (int i = 0; i < items.Count; i++) yield return (items[i], label + i.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static JsonValue? TryParse(string text, List<string> problems)
+    {
+        try { return JsonValue.Parse(text); }
         catch (JsonFormatException e)
         {
-            var salvaged = Salvage<T>(text);
-            string aside = GetKey(key) + CORRUPT_SUFFIX;
-            for (int n = 2; Host.Prefs.HasKey(aside); n++) aside = GetKey(key) + CORRUPT_SUFFIX + n.ToString(CultureInfo.InvariantCulture);
-            Host.Prefs.SetString(aside, text);
-            if (salvaged.Count > 0) SetObject(key, salvaged);
-            else DeleteKey(key);
-            Log.Warning("Saved " + GetKey(key) + " could not be read (" + e.Message + "); the text was kept as " + aside + " and the game goes on with the " + salvaged.Count + " entries that could be read.");
-            return salvaged;
+            problems.Add(e.Message);
+            return null;
         }
     }
 
-    private static List<T> Salvage<T>(string text) where T : notnull
+    /// <summary>Keeps the stored text aside, stores what could be read in its place (or removes the entry when nothing is left), and says so in one line.</summary>
+    private void Settle(string key, string text, List<string> problems, int kept, string what, Action? storeBack)
     {
-        var result = new List<T>();
-        JsonValue doc;
-        try { doc = JsonValue.Parse(text); }
-        catch (JsonFormatException) { return result; }
-        if (doc.Kind != JsonKind.Array) return result;
-        foreach (var item in doc.Items!)
-        {
-            try
-            {
-                var v = JsonRecord.Deserialize<T>(WriteBack(item));
-                if (v is not null) result.Add(v);
-            }
-            catch (JsonFormatException) { }
-        }
-        return result;
+        string aside = SaveAside.Keep(Host.Prefs, GetKey(key), text);
+        if (storeBack is not null) storeBack();
+        else DeleteKey(key);
+        const int shown = 3;
+        string reasons = string.Join("; ", problems.Take(shown));
+        if (problems.Count > shown) reasons += "; and " + (problems.Count - shown).ToString(CultureInfo.InvariantCulture) + " more";
+        Log.Warning("Saved " + GetKey(key) + " could not be read in full (" + reasons + "); the text was kept as " + aside
+            + " and the game goes on with the " + kept.ToString(CultureInfo.InvariantCulture) + " " + what + " that could be read.");
     }
 
-    // Only the element's own text is needed; numbers and records are rewritten compactly.
-    private static string WriteBack(JsonValue v)
+    private static DataMonster ToMonster(JsonValue v) => new()
     {
-        var sb = new System.Text.StringBuilder();
-        Write(sb, v);
-        return sb.ToString();
-    }
+        monsterID = (int)v.Get("monsterID")!.Number,
+        monsterLvl = v.Get("monsterLvl") is { } l ? (int)l.Number : 1,
+        monsterExperience = v.Get("monsterExperience") is { } x ? (float)x.Number : 0f,
+    };
 
-    private static void Write(System.Text.StringBuilder sb, JsonValue v)
+    private static DataScene ToScene(JsonValue v)
     {
-        switch (v.Kind)
-        {
-            case JsonKind.Null: sb.Append("null"); break;
-            case JsonKind.Bool: sb.Append(v.Bool ? "true" : "false"); break;
-            case JsonKind.Number: sb.Append(v.NumberText); break;
-            case JsonKind.String: JsonText.String(sb, v.String); break;
-            case JsonKind.Array:
-                sb.Append('[');
-                for (int i = 0; i < v.Items!.Count; i++) { if (i > 0) sb.Append(','); Write(sb, v.Items[i]); }
-                sb.Append(']');
-                break;
-            case JsonKind.Object:
-                sb.Append('{');
-                for (int i = 0; i < v.Members!.Count; i++)
-                {
-                    if (i > 0) sb.Append(',');
-                    JsonText.String(sb, v.Members[i].Key);
-                    sb.Append(':');
-                    Write(sb, v.Members[i].Value);
-                }
-                sb.Append('}');
-                break;
-        }
+        var scene = new DataScene { nameScene = v.Get("nameScene")?.String };
+        if (v.Get("idTrainerDefeated")?.Items is { } ids)
+            foreach (var id in ids) scene.idTrainerDefeated.Add(id.String!);
+        return scene;
     }
 }

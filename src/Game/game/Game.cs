@@ -19,6 +19,7 @@ public sealed class Game : LMBehaviour
 
     public MenuHome? menuHome;
     public MenuGame? menuGame;
+    public MenuPause? PauseMenu;
     public LmSceneManager? lmSceneManager;
 
     public GameEvent<States> onStateChange => _onStateChange;
@@ -49,6 +50,7 @@ public sealed class Game : LMBehaviour
     {
         menuHome?.Hide();
         menuGame?.Hide();
+        PauseMenu?.Hide();
     }
 
     public void Reset() { }

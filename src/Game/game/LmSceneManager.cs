@@ -50,29 +50,26 @@ public sealed class LmSceneManager : LMBehaviour
 
     public void InitloadScene()
     {
-        var dm = DATAMANAGER;
-        if (dm is not null && dm.SaveGameExist())
+        data = DATAMANAGER?.ReadSaveGame();
+        if (data is { lastScene: { Length: > 0 } last })
         {
-            try
-            {
-                data = dm.GetSaveGame();
-            }
-            catch (JsonFormatException e)
-            {
-                // unreadable map progress: keep the text aside and start from the first map
-                var key = dm.GetKey(DataManager.GAMESAVE);
-                Host.Prefs.SetString(key + DataManager.CORRUPT_SUFFIX, dm.GetString(DataManager.GAMESAVE, ""));
-                dm.DeleteKey(DataManager.GAMESAVE);
-                Log.Warning("Saved " + key + " could not be read (" + e.Message + "); the text was kept as " + key + DataManager.CORRUPT_SUFFIX + " and the game starts on Map0.");
-                data = null;
-            }
-            if (data is { lastScene: { Length: > 0 } last } && Host.Scenes.CanLoad(last))
+            if (IsMap(last))
             {
                 LoadScene(last);
                 return;
             }
+            Log.Warning("The saved last map \"" + last + "\" names no map; the game starts on Map0.");
         }
         LoadScene("Map0");
+    }
+
+    /// <summary>Whether <paramref name="name"/> is one of the numbered map scenes, Map0 to Map(sceneCount - 1).</summary>
+    public bool IsMap(string name)
+    {
+        const string prefix = "Map";
+        return name.StartsWith(prefix, StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+            && n < sceneCount && name == GetLevelSceneName(n) && Host.Scenes.CanLoad(name);
     }
 
     private DelayHandle _pendingHide;
@@ -97,6 +94,8 @@ public sealed class LmSceneManager : LMBehaviour
                 if (loadedScene is not null) scenes.SetActiveScene(loadedScene);
                 InitScene();
                 onLoaded?.Invoke();
+                // the map the player is on is the last map from now on, also for a game that is killed here
+                SaveThisScene();
                 IsSwitching = false;
                 if (loadedScene is not null) OnMapLoaded.Invoke(loadedScene);
                 float wait = (float)Math.Max(1.0, Time.TimeAsDouble - t0);
@@ -112,24 +111,21 @@ public sealed class LmSceneManager : LMBehaviour
         var dm = DATAMANAGER;
         if (dm is null) return;
         string? current = loadedScene?.Name;
-        if (dm.SaveGameExist() && data is not null)
+        if (current is null)
         {
-            var rec = data.dataScenes.Find(d => d.nameScene == current);
-            if (rec is not null)
-            {
-                data.lastScene = current;
-                rec.idTrainerDefeated = GetIdTrainerDefeated(rec);
-            }
-            else
-            {
-                data.dataScenes.Add(new DataScene { nameScene = current, idTrainerDefeated = GetIdTrainerDefeated() });
-            }
-        }
-        else
-        {
+            // before the first map exists there is nothing to record: the stored progress (and its
+            // last map) stays as it is; a fresh install writes an empty progress
+            if (data is not null) return;
             data = new DataGame();
-            data.dataScenes.Add(new DataScene { nameScene = current, idTrainerDefeated = GetIdTrainerDefeated() });
+            dm.SaveGame(data);
+            return;
         }
+        data ??= new DataGame();
+        // a record without a name was left by a save made before any map existed
+        data.dataScenes.RemoveAll(d => d.nameScene is null or "");
+        var rec = data.dataScenes.Find(d => d.nameScene == current);
+        if (rec is not null) rec.idTrainerDefeated = GetIdTrainerDefeated(rec);
+        else data.dataScenes.Add(new DataScene { nameScene = current, idTrainerDefeated = GetIdTrainerDefeated() });
         data.lastScene = current;
         dm.SaveGame(data);
     }

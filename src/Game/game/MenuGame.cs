@@ -8,6 +8,7 @@ public sealed class MenuGame : AMenu
     public MainHUD? mainHUD;
     public Button? bSetting;
     public Button? bInventory;
+    public Button? bBadges;
     public UiJoystick? uiJoystick;
     public MenuCapture? menuCapture;
     public AMenu? menuInventory;
@@ -15,11 +16,21 @@ public sealed class MenuGame : AMenu
     public MenuBattle? menuBattle;
     public AMenu? previewMonster;
     public AMenu? uiTrade;
+    public AMenu? BadgePanel;
     public Image? blackTransition;
 
     protected override void Start()
     {
         bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+        // the back key with no other panel open in play pauses
+        if (GetComponent<FrontPanel>() is { } keys) keys.Back = OpenPause;
+    }
+
+    private bool OpenPause()
+    {
+        if (GAME is not { state: Game.States.Playing, PauseMenu: { } pause }) return false;
+        pause.Display();
+        return true;
     }
 
     public override void Display()

@@ -12,8 +12,33 @@ public sealed class MenuStart : AMenu
     public Text? Prompt;
     public Text? Hint;
     private bool _chosen;
+    private FrontPanel? _keys;
+
+    // a card's outline, and the outline of the card the left and right keys are on
+    private static readonly Color CardOutline = Color.Hex("#9fd0ff");
+    private static readonly Color FocusOutline = UI.UiColors.Accent;
 
     public bool HasChosen => _chosen;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _keys = GetComponent<FrontPanel>();
+        _keys?.FocusChanged.AddListener(ShowFocus);
+    }
+
+    private void ShowFocus(Button focused)
+    {
+        if (_group is null) return;
+        for (int i = 0; i < _group.ChildCount; i++)
+        {
+            var card = _group.GetChild(i);
+            if (card.GameObject.GetComponent<Image>() is not { } bg) continue;
+            bool on = ReferenceEquals(card.GameObject, focused.GameObject);
+            bg.OutlineColor = on ? FocusOutline : CardOutline;
+            bg.OutlineWidth = on ? 16 : 7;
+        }
+    }
 
     public override void Display()
     {
@@ -27,6 +52,11 @@ public sealed class MenuStart : AMenu
     {
         if (_group is null || _prefCapsule is null) return;
         _chosen = false;
+        if (_keys is not null)
+        {
+            _keys.ClearFocus();
+            _keys.Enabled = true;
+        }
         if (Prompt is not null) Prompt.Value = "Choose your first partner!";
         if (Hint is not null) Hint.Value = "It will follow you everywhere.";
         for (int i = _group.ChildCount - 1; i >= 0; i--) DestroyImmediate(_group.GetChild(i).GameObject);
@@ -46,6 +76,8 @@ public sealed class MenuStart : AMenu
     {
         if (_chosen || _group is null) return;
         _chosen = true;
+        // the choice is made: the confirm key now reaches the play button
+        if (_keys is not null) _keys.Enabled = false;
         LMMANAGER?.soundManager?.Play("Captured");
         LMMANAGER?.soundManager?.Play(BaseMonster.CryName(id));
         var play = GAME?.menuHome?.bPlay;

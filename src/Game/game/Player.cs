@@ -49,11 +49,18 @@ public sealed class Player : LMBehaviour
     public void InitMonsterData()
     {
         var dm = DATAMANAGER;
-        if (dm is null || !dm.DataMonsterExist()) return;
-        var team = dm.ReadListSafely<DataMonster>(DataManager.MONSTERS);
-        if (team is null) return;
+        if (dm is null) return;
+        // without a catalogue there is nothing to tell a known species from an unknown one
+        int species = RESOURCESMANAGER?.numberMonster ?? int.MaxValue;
+        // the history is read even without a team, so a lost team never costs the dex as well
+        var histo = dm.ReadHistory(species);
+        var team = dm.ReadTeam(species);
+        if (team is null)
+        {
+            if (histo is not null) _dataHistoriqueMonster = histo;
+            return;
+        }
         _dataMonster = team;
-        var histo = dm.DataHistoMonsterExist() ? dm.ReadListSafely<int>(DataManager.HISTORIQUEMONSTERS) : null;
         if (histo is null)
         {
             histo = new List<int>();
@@ -91,10 +98,30 @@ public sealed class Player : LMBehaviour
         SaveMonster();
     }
 
-    public void TryToAddMonster(Monster m)
+    /// <summary>
+    /// Records a catch the moment the capture tap succeeds (team, history, saved), so quitting
+    /// during the capture animation keeps it; <see cref="TryToAddMonster(Monster)"/> then only
+    /// brings the monster into the line.
+    /// </summary>
+    public void RecordCapture(Monster m)
     {
+        if (ReferenceEquals(_recordedCatch, m)) return;
+        _recordedCatch = m;
         _dataMonster.Add(new DataMonster(m.id, m.lvl));
         _dataHistoriqueMonster.Add(m.id);
+        SaveMonster();
+    }
+
+    private Monster? _recordedCatch;
+
+    public void TryToAddMonster(Monster m)
+    {
+        if (ReferenceEquals(_recordedCatch, m)) _recordedCatch = null;
+        else
+        {
+            _dataMonster.Add(new DataMonster(m.id, m.lvl));
+            _dataHistoriqueMonster.Add(m.id);
+        }
         if (character is not null && character.allyMonster.Count < MAX_SIZE_TEAM)
         {
             character.allyMonster.Add(m);
@@ -167,6 +194,8 @@ public sealed class Player : LMBehaviour
         if (dm is null) return;
         dm.SetDataMonster(_dataMonster);
         dm.SetHistoMonster(_dataHistoriqueMonster);
+        // the coins a battle paid go to the file with the team it changed, not only at Home or quit
+        CoinModule.SaveNow();
     }
 
     public void RefreshData() => DATAMANAGER?.SetDataMonster(_dataMonster);

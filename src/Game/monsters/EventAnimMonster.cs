@@ -21,10 +21,11 @@ public sealed class EventAnimMonster : LMBehaviour
         if (name == "HitTarget") HitTarget();
     }
 
+    /// <summary>The blow of the swing: it lands only while the attacker is alive (a swing cut short by fainting hits nothing).</summary>
     public void HitTarget()
     {
         var m = _monster;
-        if (m is null || !Alive(m)) return;
+        if (m is null || !Alive(m) || !m.isAlive) return;
         LMMANAGER?.soundManager?.PlayEffect(Punches[Rng.RangeInclusive(1, 3) - 1], 1f, Rng.Range(0.8f, 1.2f), "", 0.03f);
         if (m.target is not null) m.target.TakeDommage(m.damage);
     }

@@ -33,6 +33,10 @@ public static class AdsBuilder
         cards.InterstitialClose = UiKit.CircleButton(inter.Transform, "CloseAd", icons.Close, UiColors.Muted, new Vector2(1f, 1f), new Vector2(-120, -200), 130);
         UiKit.Label(inter.Transform, "AdTag", "Advertisement", 38, new Color(1, 1, 1, 0.6f), TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(300, -200), new Vector2(420, 60));
         cards.InterstitialCard = inter;
+        // the keys close it once its close button shows, and reach nothing behind it
+        var interKeys = inter.AddComponent<FrontPanel>();
+        interKeys.MainButton = cards.InterstitialClose;
+        interKeys.BackButton = cards.InterstitialClose;
 
         // rewarded video: a countdown
         var rew = UiKit.Node(canvas.Transform, "Rewarded");
@@ -58,6 +62,8 @@ public static class AdsBuilder
         cards.RewardedStatus = UiKit.Label(rcard.Transform, "Status", "", 48, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(960, 80));
         cards.RewardedClose = UiKit.CircleButton(rew.Transform, "CloseAd", icons.Close, UiColors.Muted, new Vector2(1f, 1f), new Vector2(-120, -200), 130);
         cards.RewardedCard = rew;
+        // the back key ends the video early as its close button does; the confirm key never gives up the reward
+        rew.AddComponent<FrontPanel>().BackButton = cards.RewardedClose;
 
         // banner strip at the bottom
         var banner = UiKit.Node(canvas.Transform, "Banner");

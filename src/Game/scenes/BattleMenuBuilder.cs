@@ -45,6 +45,8 @@ public static class BattleMenuBuilder
         var root = UiKit.Node(parent, "MenuCapture");
         root.Rect().Stretch();
         var menu = root.AddComponent<MenuCapture>();
+        // the capture touch, "Try again" and "No thanks" from the keys; the back key pauses while none is offered
+        root.AddComponent<FrontPanel>().Modal = false;
         var hint = UiKit.Label(root.Transform, "Hint", "Tap anywhere when the cursor is in the green!", 52, Color.White, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1100, 150));
         hint.OutlineColor = UiColors.TitleOutline;

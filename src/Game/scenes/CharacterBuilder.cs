@@ -37,6 +37,8 @@ public static class CharacterBuilder
         // the marker object floats half a unit over the landing point; its ring is drawn on the ground
         var ringObj = new GameObject("Ring", marker.Transform);
         ringObj.Transform.LocalPosition = new Vector3(0, -0.46f, 0);
+        // the ring's outer edge is where a thrown potion's burst reaches
+        ringObj.Transform.LocalScale = new Vector3(Potion.REACH, 1, Potion.REACH);
         var mr = ringObj.AddComponent<MeshRenderer>();
         mr.Mesh = MarkerMesh;
         mr.Material = new Material(Color.White) { Unlit = true, Transparent = true, NoFog = true, DoubleSided = true };
@@ -50,7 +52,7 @@ public static class CharacterBuilder
     private static Mesh BuildMarker()
     {
         var b = new MeshBuilder();
-        // sized to the burst (it grows to a radius just under 1) and bright against grass and sand
+        // a unit ring, scaled to the burst's reach, bright against grass and sand
         var ring = Color.Hex("#ffcf3f");
         const int n = 28;
         for (int i = 0; i < n; i++)
@@ -58,10 +60,10 @@ public static class CharacterBuilder
             float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
             var o0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var o1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            b.Quad(o0 * 0.82f, o1 * 0.82f, o1 * 0.95f, o0 * 0.95f, ring);
-            if (i % 2 == 0) b.Quad(o0 * 0.25f, o1 * 0.25f, o1 * 0.32f, o0 * 0.32f, ring);
+            b.Quad(o0 * 0.84f, o1 * 0.84f, o1, o0, ring);
+            if (i % 2 == 0) b.Quad(o0 * 0.26f, o1 * 0.26f, o1 * 0.34f, o0 * 0.34f, ring);
         }
-        b.Disc(new Vector3(0, -0.01f, 0), 0.82f, Color.Hex("#fff4c2").WithAlpha(0.22f), 24);
+        b.Disc(new Vector3(0, -0.01f, 0), 0.84f, Color.Hex("#fff4c2").WithAlpha(0.22f), 24);
         return b.Build("aim-marker");
     }
 

@@ -4,7 +4,7 @@ using Wildbound.UI;
 
 namespace Wildbound.Scenes;
 
-/// <summary>The in-game layer: HUD side panels, joystick, and the full-screen black used around battles.</summary>
+/// <summary>The in-game layer: HUD side panels, joystick, the battle panels, the dex, and the full-screen black used around battles.</summary>
 public static class GameMenuBuilder
 {
     public static MenuGame Build(Transform canvas, Icons icons)
@@ -12,6 +12,8 @@ public static class GameMenuBuilder
         var root = UiKit.Node(canvas, "MenuGame");
         root.Rect().Stretch();
         var menu = root.AddComponent<MenuGame>();
+        // behind every in-game panel: what they leave of the back key opens the pause panel
+        root.AddComponent<FrontPanel>().Modal = false;
 
         // the joystick sits under everything else so panels take touches first
         var joy = UiKit.Node(root.Transform, "Joystick");
@@ -37,7 +39,7 @@ public static class GameMenuBuilder
         var left = UiKit.Node(hudObj.Transform, "LeftHUD");
         left.Rect().Place(new Vector2(0, 1), new Vector2(0, -120), new Vector2(560, 200), new Vector2(0, 1));
         var right = UiKit.Node(hudObj.Transform, "RightHUD");
-        right.Rect().Place(new Vector2(1, 1), new Vector2(0, -120), new Vector2(420, 200), new Vector2(1, 1));
+        right.Rect().Place(new Vector2(1, 1), new Vector2(0, -120), new Vector2(580, 200), new Vector2(1, 1));
         hud.leftHUD = left.Rect();
         hud.rightHUD = right.Rect();
 
@@ -57,7 +59,10 @@ public static class GameMenuBuilder
         menu.bInventory = UiKit.CircleButton(right.Transform, "bInventory", icons.Backpack, UiColors.Accent, new Vector2(1, 1), new Vector2(-270, -85), 140);
         var bm = menu.bInventory.GameObject.AddComponent<ButtonMenu>();
         bm.button = menu.bInventory;
+        bm.Keys = new[] { Key.Tab, Key.I };
+        var bDex = UiKit.CircleButton(right.Transform, "bDex", icons.Book, UiColors.Purple, new Vector2(1, 1), new Vector2(-430, -85), 140);
         menu.mainHUD = hud;
+        menu.bBadges = UiKit.CircleButton(right.Transform, "bBadges", icons.Badge, UiColors.Purple, new Vector2(1, 1), new Vector2(-110, -245), 140);
 
         menu.menuBattle = BattleMenuBuilder.BuildBattle(root.Transform, icons);
         menu.menuCapture = BattleMenuBuilder.BuildCapture(root.Transform, icons);
@@ -68,7 +73,23 @@ public static class GameMenuBuilder
         hint.OutlineWidth = 6;
         hint.GameObject.AddComponent<MoveHint>();
 
+        var inventory = InventoryMenuBuilder.Build(root.Transform, icons);
+        menu.menuInventory = inventory;
+        bm.linkedMenu = inventory;
+        menu.menuMonsterDex = DexMenuBuilder.Build(root.Transform, icons, out var preview);
+        menu.previewMonster = preview;
+        var dexMenu = bDex.GameObject.AddComponent<ButtonMenu>();
+        dexMenu.button = bDex;
+        dexMenu.linkedMenu = menu.menuMonsterDex;
+        var badges = BadgeMenuBuilder.Build(root.Transform, icons);
+        menu.BadgePanel = badges;
+        var badgeButton = menu.bBadges.GameObject.AddComponent<ButtonMenu>();
+        badgeButton.button = menu.bBadges;
+        badgeButton.linkedMenu = badges;
+
         var black = UiKit.FullScreen(root.Transform, "BlackTransition", new Color(0, 0, 0, 0));
+        // the black stays on, clear, through a trainer battle: it must never take a touch from the buttons or the aim
+        black.RaycastTarget = false;
         black.GameObject.SetActive(false);
         menu.blackTransition = black;
 

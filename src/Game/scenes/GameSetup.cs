@@ -78,6 +78,7 @@ public static class GameSetup
             mv.SpeciesId = id;
             mv.Height = def.Height;
             visual.AddComponent<EventAnimMonster>();
+            visual.AddComponent<ColorChanger>();
             return visual;
         }, stat, def.DisplayName);
     }

@@ -32,6 +32,9 @@ public static class HomeMenuBuilder
         play.Transform.LocalScale = Vector3.Zero;
         play.GameObject.AddComponent<Breathe>();
         home.bPlay = play;
+        var homeKeys = root.AddComponent<FrontPanel>();
+        homeKeys.Modal = false;
+        homeKeys.MainButton = play;
 
         home.bSetting = UiKit.CircleButton(root.Transform, "bSetting", icons.Gear, UiColors.Blue, new Vector2(1f, 1f), new Vector2(-140, -210), 150);
 
@@ -50,6 +53,8 @@ public static class HomeMenuBuilder
         menuStart._group = group.Transform;
         menuStart._prefCapsule = StarterCard;
         menuStart._listStarter = SpeciesCatalog.Starters;
+        // until a starter is picked the confirm key picks the one in focus (left and right move it), or the first
+        start.AddComponent<FrontPanel>().Choices = group.Transform;
         home.menuStart = menuStart;
         start.SetActive(false);
         return home;

@@ -16,6 +16,8 @@ public static class LoadingScreenBuilder
         bg.Color = Color.Hex("#1d2b64");
         bg.GradientTop = Color.Hex("#3a7bd5");
         var screen = root.AddComponent<LoadingScreen>();
+        // nothing behind a loading screen answers the keys
+        root.AddComponent<FrontPanel>();
         UiKit.Title(root.Transform, "Title", "WILDBOUND", 170, new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(1200, 240));
         var label = UiKit.Label(root.Transform, "Loading", "Loading", 64, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(800, 100));
         label.OutlineColor = UiColors.TitleOutline;

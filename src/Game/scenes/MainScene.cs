@@ -18,6 +18,10 @@ public static class MainScene
     {
         public bool Ads = true;
         public bool DevelopmentBuild;
+        /// <summary>The diagnostic overlay: frame rates, the quality button and the map loader.</summary>
+        public bool Debug;
+        /// <summary>A quality tier that overrides the one the machine's memory gives.</summary>
+        public ManagerQualitySetting.Quality Quality;
     }
 
     public static void Register(GameHost host, Options? options = null)
@@ -26,10 +30,14 @@ public static class MainScene
         host.Scenes.Register(Name, s => Build(host, o));
     }
 
-    /// <summary>Loads the main scene; its components wake into the host's own world, which is the current one while they do.</summary>
+    /// <summary>
+    /// Loads the main scene; its components wake into the host's own world, which is the current
+    /// one while they do. Entries whose names were damaged in the file are mended first.
+    /// </summary>
     public static Scene Load(GameHost host)
     {
         host.MakeCurrent();
+        SavedKeys.MendDamagedNames(host.Prefs, host.Log);
         return host.Scenes.LoadNow(Name);
     }
 
@@ -37,6 +45,8 @@ public static class MainScene
     {
         var icons = Icons.For(host);
         var hub = BuildHub(host, o, icons);
+        // before the maps are built: their ground cover follows the tier
+        QualityBuilder.Build(o.Debug, o.Quality);
         var data = BuildData();
         var rm = BuildResources(host);
         var game = new GameObject("Game");
@@ -62,8 +72,11 @@ public static class MainScene
         gameComp.menuGame = menuGame;
         var menuHome = HomeMenuBuilder.Build(menus.Transform, icons);
         gameComp.menuHome = menuHome;
+        gameComp.PauseMenu = PauseMenuBuilder.Build(icons);
+        player.evolutionSystem = EvolutionStageBuilder.Build();
         var loading = LoadingScreenBuilder.Build(icons);
         sceneMgr.loadingScreen = loading;
+        SaveNoticeBuilder.Build();
 
         _ = hub; _ = data; _ = rm; _ = camHolder;
     }

@@ -25,7 +25,7 @@ public static class MapScenes
         for (int i = 0; i < MapCatalog.Count; i++)
         {
             int id = i;
-            host.Scenes.Register(MapCatalog.NameOf(id), s => Build(host, s, MapCatalog.Get(id)), prepare: () => MapDecorator.Prepare(MapCatalog.Get(id)));
+            host.Scenes.Register(MapCatalog.NameOf(id), s => Build(host, s, MapCatalog.Get(id)), prepare: () => MapDecorator.Prepare(MapCatalog.Get(id), QualitySettings.Of(host).Current.DecorationDensity));
         }
     }
 
@@ -49,6 +49,7 @@ public static class MapScenes
         }
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
+        TrainerBuilder.Build(root.Transform, build);
     }
 
     // ---- wild monsters ------------------------------------------------------------------
@@ -132,6 +133,7 @@ public static class MapScenes
         go.Transform.Position = zone.Position;
         go.Transform.Rotation = MathUtil.Euler(0, zone.Yaw, 0);
         var z = go.AddComponent<WildBattleZone>();
+        z.CandyText = CandyLabel;
         var p = zone.Places;
         var enemy = new GameObject("EnemySpawn", go.Transform);
         new GameObject("Unused", enemy.Transform);
@@ -194,7 +196,8 @@ public static class MapScenes
         fx._text = t;
     });
 
-    private static readonly Mesh ArenaMesh = BuildArena();
+    /// <summary>The ring drawn on the ground under a battle while its zone is on.</summary>
+    public static readonly Mesh ArenaMesh = BuildArena();
 
     private static Mesh BuildArena()
     {
@@ -221,13 +224,19 @@ public static class MapScenes
         bush.Berries = view.Berries;
         bush.PickFx = Fx.BerryBurst;
         bush.FloatingText = FloatingLabel;
+        bush.CandyText = CandyLabel;
         var trig = go.AddComponent<SphereCollider>();
         trig.IsTrigger = true;
         trig.Radius = 1.1f;
         trig.Center = new Vector3(0, 0.5f, 0);
     }
 
-    public static readonly Prefab FloatingLabel = new("FloatingText", go =>
+    public static readonly Prefab FloatingLabel = Label("FloatingText", Color.Hex("#ff8fb0"));
+
+    /// <summary>The label of a candy found, in the candy's own purple.</summary>
+    public static readonly Prefab CandyLabel = Label("CandyText", Color.Hex("#d08cff"));
+
+    private static Prefab Label(string name, Color color) => new(name, go =>
     {
         var ft = go.AddComponent<FloatingText>();
         var canvasObj = new GameObject("Canvas", go.Transform, rect: true);
@@ -235,7 +244,7 @@ public static class MapScenes
         c.RenderMode = RenderMode.WorldSpace;
         c.WorldScale = 0.005f;
         ((RectTransform)canvasObj.Transform).SizeDelta = new Vector2(420, 110);
-        var t = UiKit.Label(canvasObj.Transform, "Text", "", 70, Color.Hex("#ff8fb0"));
+        var t = UiKit.Label(canvasObj.Transform, "Text", "", 70, color);
         t.OutlineColor = UiColors.TitleOutline;
         t.OutlineWidth = 7;
         ft.text = t;

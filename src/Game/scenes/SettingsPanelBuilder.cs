@@ -5,7 +5,7 @@ using Wildbound.UI;
 
 namespace Wildbound.Scenes;
 
-/// <summary>The settings panel with its three switches, the privacy button, the close button and the version.</summary>
+/// <summary>The settings panel: its three switches, a volume slider under each sound switch, the privacy button, the close button and the version.</summary>
 public static class SettingsPanelBuilder
 {
     public static void Build(Transform hub, Icons icons)
@@ -14,19 +14,21 @@ public static class SettingsPanelBuilder
         var mgr = canvas.AddComponent<SettingManager>();
         var dim = UiKit.FullScreen(canvas.Transform, "Dim", new Color(0.03f, 0.04f, 0.12f, 0.6f));
         dim.RaycastTarget = true;
-        var panel = UiKit.Panel(canvas.Transform, "Content", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1020, 1380));
+        var panel = UiKit.Panel(canvas.Transform, "Content", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1020, 1600));
         mgr.content = panel.RectTransform;
         UiKit.Title(panel.Transform, "Title", "Settings", 96, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 140));
         mgr.bClose = UiKit.CircleButton(panel.Transform, "bClose", icons.Close, UiColors.Red, new Vector2(1f, 1f), new Vector2(-30, -30), 120);
 
         var bts = UiKit.Node(panel.Transform, "PanelBts");
-        bts.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(900, 620), new Vector2(0.5f, 1f));
+        bts.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(900, 960), new Vector2(0.5f, 1f));
         var layout = bts.AddComponent<LinearLayout>();
         layout.Axis = LayoutAxis.Vertical;
-        layout.Spacing = 26;
+        layout.Spacing = 18;
         mgr.panelBts = bts;
         mgr.bSoundEffect = Row(bts.Transform, "bSoundEffect", "Sound effects", icons.Speaker, UiColors.Blue);
+        mgr.EffectsVolumeSlider = VolumeRow(bts.Transform, "sEffectsVolume", UiColors.Blue);
         mgr.bSoundMusic = Row(bts.Transform, "bSoundMusic", "Music", icons.Music, UiColors.Purple);
+        mgr.MusicVolumeSlider = VolumeRow(bts.Transform, "sMusicVolume", UiColors.Purple);
         mgr.bVibration = Row(bts.Transform, "bVibration", "Vibration", icons.Vibration, UiColors.Accent);
         mgr.bLang = UiKit.PillButton(bts.Transform, "bLang", "Language", UiColors.Muted, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 130));
 
@@ -35,7 +37,19 @@ public static class SettingsPanelBuilder
         mgr.tVersion.RaycastTarget = true;
         mgr.bVersion = mgr.tVersion.GameObject.AddComponent<Button>();
         mgr.bVersion.PressedScale = 1f;
+        var keys = canvas.AddComponent<FrontPanel>();
+        keys.MainButton = mgr.bClose;
+        keys.BackButton = mgr.bClose;
         canvas.SetActive(false);
+    }
+
+    /// <summary>A volume row under a switch: "Volume" and a slider from silent to full.</summary>
+    private static Slider VolumeRow(Transform parent, string name, Color accent)
+    {
+        var row = UiKit.Node(parent, name + "Row");
+        row.Rect().SizeDelta = new Vector2(900, 110);
+        UiKit.Label(row.Transform, "Label", "Volume", 44, UiColors.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(170, 70));
+        return UiKit.Slider(row.Transform, name, accent, new Vector2(1, 0.5f), new Vector2(-260, 0), new Vector2(420, 44));
     }
 
     /// <summary>A row: icon and name on the left, an on/off switch on the right (the switch is the row's picture).</summary>
@@ -52,7 +66,8 @@ public static class SettingsPanelBuilder
         ic.Shape = ImageShape.Circle;
         ic.Color = accent;
         UiKit.Icon(ic.Transform, "Icon", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(86, 86));
-        UiKit.Label(row.Transform, "Label", label, 56, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(420, 90));
+        // the name starts after the icon and ends before the switch
+        UiKit.Label(row.Transform, "Label", label, 56, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(380, 90));
 
         var sw = UiKit.Node(row.Transform, name);
         sw.Rect().Place(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(230, 110), new Vector2(0.5f, 0.5f));

@@ -190,6 +190,16 @@ public sealed class AdsManager : BaseManager
         return true;
     }
 
+    /// <summary>
+    /// A reward the game offers: behind a rewarded video when one can show; granted at once when
+    /// none can (advertisements off, or no video to show), since the offer would otherwise never work.
+    /// </summary>
+    public void ShowRewardedOrGrant(Action<bool> action)
+    {
+        if (IsRewardBasedVideo()) ShowRewarded(action);
+        else action(true);
+    }
+
     private void OnRewardedOpened()
     {
         rewardedVisible = true;

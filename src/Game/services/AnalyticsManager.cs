@@ -16,6 +16,11 @@ public sealed class AdRecord
 /// The analytics record of the run: counted events, game starts and ends, advertisement records,
 /// and frame rates (frames while a full-screen advertisement is open are counted apart).
 /// </summary>
+/// <remarks>
+/// A frame here is a picture on the screen with the machine time since the one before: the game's
+/// steps have a fixed length, so counting them would always read the step rate. In a window the
+/// steps that draw nothing are not counted; without a window every step counts with its length.
+/// </remarks>
 public sealed class AnalyticsManager : BaseManager
 {
     public const int TIME_LOAD_NB = 10;
@@ -59,7 +64,8 @@ public sealed class AnalyticsManager : BaseManager
 
     protected override void Update()
     {
-        double dt = Time.UnscaledDeltaTime;
+        if (!Time.FrameShown) return;
+        double dt = Time.ShownDeltaTime;
         if (_frames < TIME_LOAD_NB)
         {
             _frames++;

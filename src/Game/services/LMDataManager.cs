@@ -10,6 +10,8 @@ public sealed class LMDataManager : ADataManager
     public const string VIBRATION = "VIBRATION";
     public const string SOUNDEFFECT = "SOUNDEFFECT";
     public const string SOUNDMUSIC = "SOUNDMUSIC";
+    public const string EFFECTSVOLUME = "EFFECTSVOLUME";
+    public const string MUSICVOLUME = "MUSICVOLUME";
     public const string LANGUAGE = "LANGUAGE";
     public const string GDPR_ADS = "GDPR_ADS";
     public const string GDPR_ANALYTICS = "GDPR_ANALYTICS";
@@ -34,6 +36,7 @@ public sealed class LMDataManager : ADataManager
     protected override void Awake()
     {
         base.Awake();
+        foreach (var key in new[] { INTERSTITIALS_NB, REWARDEDS_NB, LEVEL_PLAYED }) SaveAside.CheckCount(Host.Prefs, Log, GetKey(key));
         if (!HasKey(TIMESTAMP)) SetInt(TIMESTAMP, GetTimestamp());
     }
 
@@ -46,6 +49,15 @@ public sealed class LMDataManager : ADataManager
     public void ToggleSoundEffect() => SetBool(SOUNDEFFECT, !GetSoundEffect());
     public bool GetSoundMusic() => GetBool(SOUNDMUSIC, DEFAULT_SOUNDMUSIC == 1);
     public void ToggleSoundMusic() => SetBool(SOUNDMUSIC, !GetSoundMusic());
+
+    /// <summary>The effects' volume, 0 to 1 (1 unless the player moved its slider).</summary>
+    public float GetEffectsVolume() => Volume(GetFloat(EFFECTSVOLUME, 1f));
+    public void SetEffectsVolume(float v) => SetFloat(EFFECTSVOLUME, Volume(v));
+    /// <summary>The music's volume, 0 to 1.</summary>
+    public float GetMusicVolume() => Volume(GetFloat(MUSICVOLUME, 1f));
+    public void SetMusicVolume(float v) => SetFloat(MUSICVOLUME, Volume(v));
+
+    private static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
 
     public bool GetGdprAds() => GetBool(GDPR_ADS, true);
     public void SetGdprAds(bool v) => SetBool(GDPR_ADS, v);
@@ -65,14 +77,14 @@ public sealed class LMDataManager : ADataManager
 
     private void Increment(string key, int[] milestones, string suffix)
     {
-        int n = GetInt(key, 0) + 1;
+        int n = CountRules.Add(GetInt(key, 0), 1);
         SetInt(key, n);
         if (Array.IndexOf(milestones, n) >= 0)
             LMManager.instance?.mmpManager?.SendEvent(n.ToString(CultureInfo.InvariantCulture) + suffix);
     }
 
     /// <summary>Now in Unix seconds.</summary>
-    public int GetTimestamp() => (int)(Now().ToUnixTimeMilliseconds() / 1000);
+    public int GetTimestamp() => CountRules.Saturate(Now().ToUnixTimeMilliseconds() / 1000);
 
-    public int GetDiffTimestamp() => GetTimestamp() - GetInt(TIMESTAMP, GetTimestamp());
+    public int GetDiffTimestamp() => CountRules.Saturate((long)GetTimestamp() - GetInt(TIMESTAMP, GetTimestamp()));
 }

@@ -71,7 +71,9 @@ public sealed class LMManager : BaseManager
         SocialManager = GetComponentInChildren<SocialManager>(true);
 
         var prefs = Host.Prefs;
-        int launches = prefs.GetInt(LM_PLAYER_LAUNCH_COUNT, 0) + 1;
+        SaveAside.CheckCount(prefs, Log, LM_PLAYER_LAUNCH_COUNT);
+        SaveAside.CheckCount(prefs, Log, LM_PLAYER_GAME_COUNT);
+        int launches = CountRules.Add(prefs.GetInt(LM_PLAYER_LAUNCH_COUNT, 0), 1);
         prefs.SetInt(LM_PLAYER_LAUNCH_COUNT, launches);
 
         if (launches == 20)
@@ -108,7 +110,7 @@ public sealed class LMManager : BaseManager
         if (HasGameStarted) return;
         HasGameStarted = true;
         analyticsManager?.OnGameStarted(level);
-        Host.Prefs.SetInt(LM_PLAYER_GAME_COUNT, Host.Prefs.GetInt(LM_PLAYER_GAME_COUNT, 0) + 1);
+        Host.Prefs.SetInt(LM_PLAYER_GAME_COUNT, CountRules.Add(Host.Prefs.GetInt(LM_PLAYER_GAME_COUNT, 0), 1));
     }
 
     public void OnGameFinished(bool levelComplete, float score)
@@ -134,6 +136,8 @@ public sealed class LMManager : BaseManager
     public bool IsPlayerRetentionDay(int day)
     {
         if (!DateTime.TryParse(GetPlayerFirstDay(), CultureInfo.CurrentCulture, DateTimeStyles.None, out var first)) return false;
+        // a first day (or a clock) at the end of the calendar has no day after it
+        if (day < 0 || first > DateTime.MaxValue.AddDays(-day)) return false;
         return ShortDate(first.AddDays(day)) == ShortDate(UtcNow().Date);
     }
 

@@ -23,6 +23,11 @@ public sealed class SettingManager : BaseManager
     public Text? tVersion;
     public Button? bVersion;
     public float _versionLastClick = -10f;
+    /// <summary>The effects' and the music's volume, each in its own row under its switch.</summary>
+    public Slider? EffectsVolumeSlider;
+    public Slider? MusicVolumeSlider;
+    // a volume moved but not stored yet: it is stored when the slider is let go, not on every step of a drag
+    private bool _volumesMoved;
 
     /// <summary>Application version shown in the version text.</summary>
     public string AppVersion = "1.0.0";
@@ -40,6 +45,8 @@ public sealed class SettingManager : BaseManager
         bSoundEffect?.GameObject.SetActive(cfg.SoundEffect);
         bSoundMusic?.GameObject.SetActive(cfg.SoundMusic);
         bVibration?.GameObject.SetActive(cfg.Vibration);
+        EffectsVolumeSlider?.Transform.Parent?.GameObject.SetActive(cfg.SoundEffect);
+        MusicVolumeSlider?.Transform.Parent?.GameObject.SetActive(cfg.SoundMusic);
         bLang?.GameObject.SetActive(false);
         if (tVersion is not null)
         {
@@ -74,7 +81,48 @@ public sealed class SettingManager : BaseManager
         bSoundEffect?.OnClick.AddListener(() => { Data?.ToggleSoundEffect(); UpdateIHM(); });
         bSoundMusic?.OnClick.AddListener(() => { Data?.ToggleSoundMusic(); LMManager.instance?.soundManager?.CheckStartStopMusic(); UpdateIHM(); });
         bVibration?.OnClick.AddListener(() => { Data?.ToggleVibration(); LMManager.instance?.vibrationManager?.LightImpact(0.03f, ""); UpdateIHM(); });
+        EffectsVolumeSlider?.OnValueChanged.AddListener(v => MoveVolume(v, effects: true));
+        MusicVolumeSlider?.OnValueChanged.AddListener(v => MoveVolume(v, effects: false));
         UpdateIHM();
+    }
+
+    // the sound follows the slider at once; the setting is stored once it is let go
+    private void MoveVolume(float v, bool effects)
+    {
+        var sound = LMManager.instance?.soundManager;
+        if (sound is null) return;
+        if (effects)
+        {
+            if (v == sound.EffectsVolume) return;
+            sound.EffectsVolume = v;
+        }
+        else
+        {
+            if (v == sound.MusicVolume) return;
+            sound.MusicVolume = v;
+        }
+        _volumesMoved = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_volumesMoved || EffectsVolumeSlider is { IsDragging: true } || MusicVolumeSlider is { IsDragging: true }) return;
+        StoreVolumes();
+    }
+
+    private void StoreVolumes()
+    {
+        if (!_volumesMoved) return;
+        _volumesMoved = false;
+        var sound = LMManager.instance?.soundManager;
+        if (sound is null || Data is not { } d) return;
+        if (d.GetEffectsVolume() != sound.EffectsVolume)
+        {
+            d.SetEffectsVolume(sound.EffectsVolume);
+            // a sample at the new level
+            sound.Play("Tap");
+        }
+        if (d.GetMusicVolume() != sound.MusicVolume) d.SetMusicVolume(sound.MusicVolume);
     }
 
     public void UpdateIHM()
@@ -84,6 +132,12 @@ public sealed class SettingManager : BaseManager
         if (cfg.SoundEffect) Tint(bSoundEffect, d?.GetSoundEffect() ?? true);
         if (cfg.SoundMusic) Tint(bSoundMusic, d?.GetSoundMusic() ?? true);
         if (cfg.Vibration) Tint(bVibration, d?.GetVibration() ?? true);
+        var sound = LMManager.instance?.soundManager;
+        if (sound is not null)
+        {
+            if (EffectsVolumeSlider is { } fx) fx.Value = sound.EffectsVolume;
+            if (MusicVolumeSlider is { } music) music.Value = sound.MusicVolume;
+        }
     }
 
     private static void Tint(Button? b, bool on)
@@ -96,7 +150,8 @@ public sealed class SettingManager : BaseManager
         if (knob is not null)
         {
             knob.DoKill();
-            Tweens.To(knob, () => knob.AnchoredPosition, v => knob.AnchoredPosition = v, new Vector2(on ? 58 : -58, 0), 0.18f);
+            // real time: the panel also opens over the pause, where the game's time stands still
+            Tweens.To(knob, () => knob.AnchoredPosition, v => knob.AnchoredPosition = v, new Vector2(on ? 58 : -58, 0), 0.18f).SetUpdate(realTime: true);
             if (knob.GetComponent<Image>() is { } ki) ki.Color = on ? Color.Hex("#37c35b") : Color.Hex("#b9bccb");
         }
         if (b.Transform.FindDeep("State")?.GetComponent<Text>() is { } t) t.Value = on ? "ON" : "OFF";
@@ -106,12 +161,14 @@ public sealed class SettingManager : BaseManager
     public void Show()
     {
         GameObject.SetActive(true);
+        UpdateIHM();
         if (content is not null) Wildbound.UI.UiKit.PopIn(content);
         LMManager.instance?.soundManager?.Play("PanelOpen");
     }
 
     public void Close()
     {
+        StoreVolumes();
         LMManager.instance?.soundManager?.Play("PanelClose");
         GameObject.SetActive(false);
     }

@@ -24,6 +24,8 @@ public sealed class SoundManager : BaseManager
     {
         public AudioSource Source = null!;
         public double time;
+        /// <summary>The volume asked for by the last request, before the player's effects volume.</summary>
+        public float Volume = 1f;
     }
 
     private AudioSource? _audioSourceMusics;
@@ -31,7 +33,36 @@ public sealed class SoundManager : BaseManager
     private SoundResourcesManager? _rc;
     private readonly SoundEffectSetup _setup = new();
 
+    // the player's volumes (negative: not read from the settings yet)
+    private float _effectsVolume = -1f;
+    private float _musicVolume = -1f;
+    // the track the maps ask for, kept while the music is switched off so switching it on plays it at once
+    private string? _musicSong;
+    private float _musicSongVolume = 1f;
+
     public AudioSource? MusicChannel => _audioSourceMusics;
+
+    /// <summary>The player's effects volume, 0 to 1: it scales every effect, those playing too.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume >= 0 ? _effectsVolume : _effectsVolume = Data?.GetEffectsVolume() ?? 1f;
+        set
+        {
+            _effectsVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            foreach (var e in _effects.Values) e.Source.Volume = e.Volume * _effectsVolume;
+        }
+    }
+
+    /// <summary>The player's music volume, 0 to 1, applied to the track playing at once.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume >= 0 ? _musicVolume : _musicVolume = Data?.GetMusicVolume() ?? 1f;
+        set
+        {
+            _musicVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            if (_audioSourceMusics is not null) _audioSourceMusics.Volume = _musicSongVolume * _musicVolume;
+        }
+    }
 
     protected override void Awake()
     {
@@ -80,8 +111,9 @@ public sealed class SoundManager : BaseManager
             _effects[effectKey] = element;
         }
         element.time = now + setup.delta;
+        element.Volume = setup.volume;
         var src = element.Source;
-        src.Volume = setup.volume;
+        src.Volume = setup.volume * EffectsVolume;
         src.Pitch = setup.pitch;
         if (setup.spacialParent is not null)
         {
@@ -134,15 +166,21 @@ public sealed class SoundManager : BaseManager
         return _audioSourceMusics;
     }
 
+    /// <summary>The last music asked for (played or not, with music off), so a battle can give the map its music back.</summary>
+    public string CurrentMusic { get; private set; } = "";
+
     public void PlayMusic(string song, float volume)
     {
+        _musicSong = song;
+        _musicSongVolume = volume;
+        CurrentMusic = song;
         if (!CanMusic()) return;
         var src = MusicSource();
         if (_rc is not null && _rc.musics.TryGetValue(song, out var clip))
         {
-            if (ReferenceEquals(src.Clip, clip) && src.IsPlaying) { src.Volume = volume; return; }
+            src.Volume = volume * MusicVolume;
+            if (ReferenceEquals(src.Clip, clip) && src.IsPlaying) return;
             src.Clip = clip;
-            src.Volume = volume;
             src.Play();
         }
         else
@@ -160,18 +198,27 @@ public sealed class SoundManager : BaseManager
 
     public void StopMusic()
     {
+        _musicSong = null;
         if (_audioSourceMusics is null) return;
         _audioSourceMusics.Stop();
         _audioSourceMusics.Clip = null;
     }
 
+    /// <summary>
+    /// Follows the music switch: on, the channel resumes, or starts the track asked for while the
+    /// music was off; off, it pauses.
+    /// </summary>
     public void CheckStartStopMusic()
     {
-        if (_audioSourceMusics is null) return;
+        if (_audioSourceMusics is null || _audioSourceMusics.Clip is null)
+        {
+            if (_musicSong is not null && CanMusic()) PlayMusic(_musicSong, _musicSongVolume);
+            return;
+        }
         if (Data?.GetSoundMusic() ?? true)
         {
             if (_audioSourceMusics.IsPaused) _audioSourceMusics.UnPause();
-            else if (!_audioSourceMusics.IsPlaying && _audioSourceMusics.Clip is not null) _audioSourceMusics.Play();
+            else if (!_audioSourceMusics.IsPlaying) _audioSourceMusics.Play();
         }
         else
         {

@@ -3,36 +3,31 @@ using Wildbound.Engine;
 
 namespace Wildbound;
 
-/// <summary>Something that shows one species (a capsule of the team inventory).</summary>
-public interface ISpeciesHolder
-{
-    int id { get; }
-}
-
-/// <summary>Level and experience of a capsule, read from the first saved record of its species.</summary>
+/// <summary>Level and experience of a capsule, read from the saved record the capsule shows.</summary>
 public sealed class MonsterLevelUI : LMBehaviour
 {
     public Text? tMonsterLVl;
     public Image? iFillMonsterLevel;
-    private ISpeciesHolder? _monsterBtn;
+    private ButtonCapsuleMonster? _monsterBtn;
+
+    /// <summary>The level the widget shows (0 before it has shown one).</summary>
+    public int ShownLevel { get; private set; }
 
     protected override void Awake()
     {
         base.Awake();
-        _monsterBtn = GetComponentInParent<ISpeciesHolder>(true);
+        _monsterBtn = GetComponentInParent<ButtonCapsuleMonster>(true);
     }
 
+    /// <summary>
+    /// Shows the capsule's own record: with two monsters of one species, each capsule shows its
+    /// own, not the first of the species.
+    /// </summary>
     public void UpdateLevelAndXp()
     {
-        if (_monsterBtn is not null) UpdateLevelAndXp(_monsterBtn.id);
-    }
-
-    public void UpdateLevelAndXp(int id)
-    {
-        var list = PLAYER?.dataMonster;
-        var rec = list?.Find(r => r.monsterID == id);
-        if (rec is null) return;
-        if (tMonsterLVl is not null) tMonsterLVl.Value = rec.monsterLvl.ToString(CultureInfo.InvariantCulture);
+        if (_monsterBtn?.Record is not { } rec) return;
+        ShownLevel = rec.monsterLvl;
+        if (tMonsterLVl is not null) tMonsterLVl.Value = "Lv " + rec.monsterLvl.ToString(CultureInfo.InvariantCulture);
         if (iFillMonsterLevel is not null) iFillMonsterLevel.FillAmount = BaseMonster.GetJaugeXp(rec.monsterLvl, rec.monsterExperience);
     }
 }

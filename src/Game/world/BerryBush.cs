@@ -16,6 +16,8 @@ public sealed class BerryBush : LMBehaviour
     public GameObject? Berries;
     public Prefab? PickFx;
     public Prefab? FloatingText;
+    /// <summary>The label of a candy found in the bush.</summary>
+    public Prefab? CandyText;
     private bool _hasBerries = true;
 
     public bool HasBerries => _hasBerries;
@@ -47,6 +49,22 @@ public sealed class BerryBush : LMBehaviour
             b.DoScale(0.01f, 0.25f).SetEase(Ease.InBack).OnComplete(() => Berries.SetActive(false));
         }
         InvokeCallback(REGROW_SECONDS, Regrow);
+        FindCandy(top);
+    }
+
+    /// <summary>Now and then a candy hides among the berries.</summary>
+    private void FindCandy(Vector3 top)
+    {
+        int n = CandyFinds.ForBush(Rng.Value);
+        if (n <= 0) return;
+        DATAMANAGER?.inventoryItems?.AddCandy(n);
+        Log.Info("[Bush] found " + n + " candy");
+        // just after the berry, so the two finds read one after the other
+        InvokeCallback(0.35f, () =>
+        {
+            LMMANAGER?.soundManager?.Play("Candy");
+            CandyText?.Instantiate(top + new Vector3(0, 0.45f, 0), Quaternion.Identity).GetComponent<FloatingText>()?.Show("+1 Candy");
+        });
     }
 
     private void Regrow()

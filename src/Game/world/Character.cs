@@ -89,6 +89,10 @@ public sealed class Character : LMBehaviour
                 if (_nav is not null) _nav.Enabled = false;
                 if (_rb is not null) _rb.IsKinematic = true;
                 break;
+            case GameMode.Trainer:
+                // spotted: the character stands still while the trainer walks up
+                StopNav();
+                break;
         }
     }
 

@@ -15,10 +15,7 @@ public sealed class ChasingState : State<WildMonsterAI>
         m?.Shout(1f);
     }
 
-    public override void OnStateExit(WildMonsterAI owner)
-    {
-        if (owner.monster?.nav is { } nav) nav.Speed = owner.BaseSpeed;
-    }
+    public override void OnStateExit(WildMonsterAI owner) => owner.RestoreBaseSpeed();
 
     public override void OnStateUpdate(WildMonsterAI owner)
     {

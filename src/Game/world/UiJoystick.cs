@@ -36,6 +36,9 @@ public sealed class UiJoystick : LMBehaviour
     public GameEvent<PanGesture, GestureState> onClick => _onClick;
     public bool IsPressed => _isPan;
 
+    /// <summary>The movement keys or the stick drive the joystick, not a finger.</summary>
+    public bool IsKeyDriven => _keyDrive;
+
     public float GetMaxDistance() => MAX_DISTANCE * ScreenScaleH();
 
     protected override void Awake()

@@ -106,4 +106,13 @@ public sealed class WildMonsterAI : LMBehaviour
 
     /// <summary>The agent speed to restore when a chase or a flight ends (kept per monster, so a chaser never takes another's speed).</summary>
     internal float BaseSpeed { get; set; }
+
+    /// <summary>
+    /// Gives back the speed kept when a chase or a flight began, while the monster still roams: a
+    /// chase that ends because a battle began leaves the battle's movement preset alone.
+    /// </summary>
+    internal void RestoreBaseSpeed()
+    {
+        if (_monster is { currentState: BaseMonster.MonsterState.Wild, nav: { } nav }) nav.Speed = BaseSpeed;
+    }
 }

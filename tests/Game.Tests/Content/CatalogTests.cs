@@ -82,7 +82,8 @@ public class CatalogTests
         Assert.Equal(3, starters.Select(s => s.Element).Distinct().Count());
     }
 
-    public static IEnumerable<object[]> Habitats() => new[] { new object[] { Habitat.Meadow }, new object[] { Habitat.Forest }, new object[] { Habitat.Beach } };
+    public static IEnumerable<object[]> Habitats() =>
+        new[] { Habitat.Meadow, Habitat.Forest, Habitat.Beach, Habitat.Mountain, Habitat.Marsh, Habitat.Volcano }.Select(h => new object[] { h });
 
     [Theory]
     [MemberData(nameof(Habitats))]

@@ -10,7 +10,7 @@ public class CharacterModelTests
     public void Character_has_the_structure_and_size_of_a_person(int look)
     {
         var w = new TestWorld();
-        var l = CharacterLook.Presets[look];
+        var l = TestWorld.Looks[look];
         var root = CharacterModelBuilder.Build(w.Stage, l);
         Assert.Equal("Shadow", root.Transform.GetChild(0).GameObject.Name);
         Assert.NotNull(root.Transform.GetChild(0).GetComponent<BlobShadow>());
@@ -32,7 +32,7 @@ public class CharacterModelTests
     public void Running_raises_a_footstep_for_each_foot_fall(int look)
     {
         var w = new TestWorld();
-        var root = CharacterModelBuilder.Build(w.Stage, CharacterLook.Presets[look]);
+        var root = CharacterModelBuilder.Build(w.Stage, TestWorld.Looks[look]);
         var animator = root.GetComponent<Animator>()!;
         var legL = TestWorld.Find(root, "LegL");
         var legR = TestWorld.Find(root, "LegR");

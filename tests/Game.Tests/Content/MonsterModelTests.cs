@@ -116,14 +116,17 @@ public class MonsterModelTests
         animator.SetBool("walk", true);
         animator.Evaluate(0.02f);
         Assert.Equal("walk", animator.CurrentBaseClip);
-        foreach (var trigger in new[] { "hit", "happy" })
-        {
-            animator.SetTrigger(trigger);
-            animator.Evaluate(0.02f);
-            Assert.Equal(trigger, animator.CurrentOneShot);
-            for (int i = 0; i < 60; i++) animator.Evaluate(1f / 60f);
-            Assert.Null(animator.CurrentOneShot);
-        }
+        // the flinch is a reaction, played over whatever one-shot plays
+        animator.SetTrigger("hit");
+        animator.Evaluate(0.02f);
+        Assert.Equal("hit", animator.CurrentReaction);
+        for (int i = 0; i < 60; i++) animator.Evaluate(1f / 60f);
+        Assert.Null(animator.CurrentReaction);
+        animator.SetTrigger("happy");
+        animator.Evaluate(0.02f);
+        Assert.Equal("happy", animator.CurrentOneShot);
+        for (int i = 0; i < 60; i++) animator.Evaluate(1f / 60f);
+        Assert.Null(animator.CurrentOneShot);
     }
 
     [Fact]

@@ -22,9 +22,12 @@ internal sealed class TestWorld
         foreach (var d in SpeciesCatalog.All) yield return new object[] { d.Id };
     }
 
+    /// <summary>Every person's look: the presets and the trainers and champions.</summary>
+    public static readonly IReadOnlyList<CharacterLook> Looks = CharacterLook.Presets.Concat(TrainerLooks.All).ToList();
+
     public static IEnumerable<object[]> AllLooks()
     {
-        for (int i = 0; i < CharacterLook.Presets.Count; i++) yield return new object[] { i };
+        for (int i = 0; i < Looks.Count; i++) yield return new object[] { i };
     }
 
     /// <summary>World-space bounds of every mesh under <paramref name="root"/>, active or not.</summary>

@@ -15,11 +15,12 @@ public class MapWorldTests
         return d;
     }
 
-    private static (HeadlessHost Host, MapBuild Build) Load(int index)
+    private static (HeadlessHost Host, MapBuild Build) Load(int index, int qualityLevel = 2)
     {
         var def = MapCatalog.All[index];
         var host = new HeadlessHost(new HostOptions()) { RethrowExceptions = true };
         host.MakeCurrent();
+        QualitySettings.Of(host).SetQualityLevel(qualityLevel);
         MapBuild? build = null;
         host.Scenes.Register(def.Name, s => build = MapDecorator.Build(new GameObject("root"), def));
         host.Scenes.LoadNow(def.Name);
@@ -37,8 +38,10 @@ public class MapWorldTests
         foreach (var b in def.BerryBushes) yield return ("berry bush", b);
         foreach (var bz in def.BattleZones)
             foreach (var p in bz.Places.All) yield return ("arena place of " + bz.Name, bz.ToWorld(p));
-        foreach (var t in def.TrainerSpots) yield return ("trainer spot", t.Position);
-        if (def.ArenaSpot is { } a) yield return ("arena", a);
+        foreach (var t in def.TrainerSpots) yield return ("trainer " + t.Name, t.Position);
+        foreach (var z in def.TrainerZones)
+            foreach (var p in TrainerArenaLayout.All) yield return ("trainer battle place at " + z, z + p);
+        foreach (var a in def.Arenas) yield return ("arena " + a.Name, a.Centre);
     }
 
     [Theory]
@@ -147,6 +150,9 @@ public class MapWorldTests
     [InlineData(0, "Meadow", 1, 4)]
     [InlineData(1, "Forest", 3, 7)]
     [InlineData(2, "Beach", 5, 10)]
+    [InlineData(3, "Mountain", 12, 18)]
+    [InlineData(4, "Marsh", 18, 24)]
+    [InlineData(5, "Volcano", 24, 32)]
     public void Spawner_zones_lie_in_open_ground_far_from_arrivals(int index, string habitat, int minLevel, int maxLevel)
     {
         var def = MapCatalog.All[index];
@@ -196,14 +202,15 @@ public class MapWorldTests
         Assert.True(def.SpawnPoints.Count >= 2);
         Assert.Equal(2, def.BattleZones.Count);
         Assert.InRange(def.BerryBushes.Count, 4, 8);
-        Assert.InRange(def.TrainerSpots.Count, 3, 4);
+        Assert.InRange(def.TrainerSpots.Count(t => !t.IsChampion), 2, 4);
+        Assert.InRange(def.Arenas.Count, 1, 2);
     }
 
     [Fact]
     public void Doors_pair_up_both_ways_and_every_map_reaches_every_other()
     {
         var maps = MapCatalog.All;
-        Assert.Equal(new[] { "Map0", "Map1", "Map2" }, maps.Select(m => m.Name));
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => "Map" + i), maps.Select(m => m.Name));
         foreach (var m in maps)
         {
             Assert.Equal(m.Doors.Count, m.Doors.Select(d => d.Letter).Distinct().Count());
@@ -231,10 +238,11 @@ public class MapWorldTests
             }
             Assert.Equal(maps.Count, seen.Count);
         }
-        // the loop the players walk: meadow - woods - cove - meadow, by doors alone
+        // the loop the players walk first: meadow - woods - cove - meadow, by doors alone; then on, map by map
         Assert.Contains(maps[0].Doors, d => d.DestinationMap == "Map1");
         Assert.Contains(maps[1].Doors, d => d.DestinationMap == "Map2");
         Assert.Contains(maps[2].Doors, d => d.DestinationMap == "Map0");
+        for (int i = 2; i + 1 < maps.Count; i++) Assert.Contains(maps[i].Doors, d => d.DestinationMap == "Map" + (i + 1));
     }
 
     [Theory]
@@ -253,6 +261,22 @@ public class MapWorldTests
         Assert.Equal(a.Count, b.Count);
         for (int i = 0; i < a.Count; i++) Assert.Same(a[i], b[i]);
         Assert.All(a, m => Assert.True(m!.TriangleCount is > 0 and <= 21000));
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_lower_quality_level_thins_the_ground_cover_and_keeps_everything_else(int index)
+    {
+        static int PropTriangles(MapBuild b) =>
+            b.Root.Transform.Find("Props")!.GameObject.GetComponentsInChildren<MeshRenderer>(true).Sum(r => r.Mesh!.TriangleCount);
+        static int Colliders(MapBuild b) => b.Root.GetComponentsInChildren<Collider>(true).Count;
+
+        var builds = new[] { Load(index, 0).Build, Load(index, 1).Build, Load(index, 2).Build };
+
+        Assert.True(PropTriangles(builds[0]) < PropTriangles(builds[1]), $"{builds[0].Definition.Name}: Low keeps as much ground cover as Medium");
+        Assert.True(PropTriangles(builds[1]) < PropTriangles(builds[2]), $"{builds[0].Definition.Name}: Medium keeps as much ground cover as High");
+        Assert.All(builds, b => Assert.Equal(Colliders(builds[2]), Colliders(b)));
+        Assert.All(builds, b => Assert.Equal(builds[2].TriangleCount - PropTriangles(builds[2]), b.TriangleCount - PropTriangles(b)));
     }
 
     [Theory]
@@ -293,6 +317,8 @@ public class MapWorldTests
         Assert.True(bush.HasBerries);
         bush.ShowBerries(false);
         Assert.False(bush.HasBerries);
-        Assert.Equal(def.ArenaSpot.HasValue, build.Arena is not null);
+        Assert.Equal(def.Arenas.Count, build.Arenas.Count);
+        Assert.Equal(def.TrainerZones.Count, build.TrainerZones.Count);
+        Assert.Equal(def.Barriers.Count, build.Barriers.Count);
     }
 }

@@ -14,6 +14,21 @@ public class BattleRulesTests
     }
 
     [Theory]
+    // levels of the trainer's team, champion -> experience for each team monster, coins
+    [InlineData(new[] { 3, 3 }, false, 6, 38)]
+    [InlineData(new[] { 4, 5 }, false, 9, 47)]
+    [InlineData(new[] { 6, 6, 8 }, true, 20, 160)]
+    [InlineData(new[] { 40, 40, 41 }, true, 121, 766)]
+    public void A_beaten_trainer_pays_the_sum_of_its_levels_and_more_coins_than_the_wild(int[] levels, bool champion, int xp, int coins)
+    {
+        int sum = levels.Sum();
+        Assert.Equal(xp, BattleRewards.TrainerExperienceFor(sum));
+        Assert.Equal(coins, BattleRewards.TrainerCoinsFor(sum, champion));
+        // more than beating the same monsters one by one in the wild
+        Assert.True(coins > levels.Sum(BattleRewards.CoinsFor));
+    }
+
+    [Theory]
     // maximum health, health before -> health after one heal
     [InlineData(20f, 10f, 16f)]
     [InlineData(30f, 10f, 19f)]

@@ -15,19 +15,21 @@ public class SoundLibraryTests : IClassFixture<SoundFixture>
     {
         "Punch1", "Punch2", "Punch3", "SelectBackpack", "Select1", "Select2", "Woosh", "Win", "Lose", "Captured",
         "Fail", "LevelUp", "Coin", "Tap", "PanelOpen", "PanelClose", "Throw", "Splash", "Heal", "Boost", "Berry",
-        "Hit", "Faint", "Spawn", "Portal", "TradeVoice", "Alert", "Stun",
+        "Hit", "Faint", "Spawn", "Portal", "TradeVoice", "Alert", "Stun", "Swap", "Candy", "EvolutionMoment", "ExplosionEvolution",
+        "EvolutionSuccess", "Encounter", "BadgeObtained",
     };
 
     public static IEnumerable<object[]> EffectNames()
     {
         foreach (var n in Named) yield return new object[] { n };
+        foreach (var n in EnemyTrainer.VoiceLines) yield return new object[] { n };
         foreach (var m in Materials)
             for (int v = 1; v <= 4; v++) yield return new object[] { "Footstep_" + m + v };
         foreach (var id in SoundFixture.Cries.Keys) yield return new object[] { "Monster" + id };
     }
 
     public static IEnumerable<object[]> MusicNames() =>
-        new[] { "Meadow", "Forest", "Beach", "Battle", "Home" }.Select(n => new object[] { n });
+        new[] { "Meadow", "Forest", "Beach", "Mountain", "Marsh", "Volcano", "Battle", "Home" }.Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(EffectNames))]
@@ -144,6 +146,33 @@ public class SoundLibraryTests : IClassFixture<SoundFixture>
         float peak = s.Max(Math.Abs);
         Assert.InRange(20 * Math.Log10(peak), -15, -13);
         foreach (var effect in Named) Assert.True(_f.Library.Effect(effect)!.Samples.Max(Math.Abs) > peak * 1.5f, effect);
+    }
+
+    [Theory]
+    [InlineData("TrainerBattle")]
+    [InlineData("TrainerLaunch", "1")]
+    [InlineData("Defeat", "2", true)]
+    [InlineData("Laugh", "3")]
+    public void A_woman_speaks_well_above_a_man_and_each_line_is_its_own(string line, string n = "", bool suffixed = false)
+    {
+        string Name(string who) => suffixed ? who + line + n : line + who + n;
+        var man = _f.Library.Effect(Name("Man"))!.Samples;
+        var woman = _f.Library.Effect(Name("Woman"))!.Samples;
+        double low = Signal.DominantPitch(man), high = Signal.DominantPitch(woman);
+        Assert.InRange(low, 80, 170);
+        Assert.InRange(high, 180, 330);
+        Assert.True(high > low * 1.5, $"a man at {low:F0} Hz, a woman at {high:F0} Hz");
+    }
+
+    [Fact]
+    public void The_four_laughs_of_a_voice_are_all_different()
+    {
+        foreach (var who in new[] { "Man", "Woman" })
+        {
+            var laughs = Enumerable.Range(1, 4).Select(i => _f.Library.Effect("Laugh" + who + i)!.Samples).ToList();
+            for (int i = 0; i < 4; i++)
+                for (int j = i + 1; j < 4; j++) Assert.NotEqual(laughs[i], laughs[j]);
+        }
     }
 
     [Fact]

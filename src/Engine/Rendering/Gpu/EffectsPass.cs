@@ -49,7 +49,7 @@ internal sealed class EffectsPass
             float r = s.Radius * MathF.Max(MathF.Abs(ls.X), MathF.Abs(ls.Z)) * (0.6f + 0.4f * lift);
             var c = new Vector3(pos.X, s.GroundHeight, pos.Z);
             if (!v.Frustum.IntersectsSphere(c, r)) continue;
-            float alpha = s.Opacity * lift * (1f - v.FogAt(c));
+            float alpha = s.Opacity * lift * (1f - v.FogAt(c)) * FadeBeyond(Vector3.Distance(c, v.Position), v.ShadowDistance);
             if (alpha <= 0.003f) continue;
             Rlgl.Color4ub(18, 22, 44, GpuMesh.ToByte(alpha));
             Rlgl.TexCoord2f(u0, 0); Rlgl.Vertex3f(c.X - r, c.Y, c.Z - r);
@@ -60,6 +60,9 @@ internal sealed class EffectsPass
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>1 up to three quarters of the distance, falling to 0 at it.</summary>
+    private static float FadeBeyond(float d, float limit) => MathUtil.Clamp01((limit - d) / (0.25f * limit));
 
     // ---- lines and trails -----------------------------------------------------------------
     public void DrawLine(LineRenderer line, FrameView v)

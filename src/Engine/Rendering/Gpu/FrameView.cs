@@ -24,6 +24,8 @@ internal sealed class FrameView
     public float FogStart;
     public float FogEnd;
     public bool Fog = true;
+    /// <summary>Blob shadows farther than this from the camera are not drawn (they fade out before it).</summary>
+    public float ShadowDistance = 1e6f;
     public Vector3 ToSun;
     public Color Sun;
     public Color SkyAmbient;

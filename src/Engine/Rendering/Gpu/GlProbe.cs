@@ -18,6 +18,54 @@ internal static unsafe class GlProbe
     }
 
     /// <summary>
+    /// The graphics device's memory in megabytes as the driver reports it: the dedicated video
+    /// memory of GL_NVX_gpu_memory_info, else the free texture memory of GL_ATI_meminfo, else 0.
+    /// And the context's version as major × 10 + minor (0 when it cannot be asked).
+    /// </summary>
+    public static (int MemoryMb, int ShaderLevel) GraphicsDevice()
+    {
+        var getInt = Export("glGetIntegerv");
+        if (getInt == IntPtr.Zero) return (0, 0);
+        var get = (delegate* unmanaged<int, int*, void>)getInt;
+        const int GL_MAJOR_VERSION = 0x821B, GL_MINOR_VERSION = 0x821C;
+        const int GL_GPU_MEMORY_INFO_DEDICATED_VIDMEM_NVX = 0x9047, GL_TEXTURE_FREE_MEMORY_ATI = 0x87FC;
+        int major = 0, minor = 0;
+        get(GL_MAJOR_VERSION, &major);
+        get(GL_MINOR_VERSION, &minor);
+        int level = major > 0 ? major * 10 + Math.Clamp(minor, 0, 9) : 0;
+        // both report kilobytes; the ATI query fills four values, the first is the pool's free total
+        int* kb = stackalloc int[4];
+        kb[0] = 0;
+        if (HasExtension("GL_NVX_gpu_memory_info")) get(GL_GPU_MEMORY_INFO_DEDICATED_VIDMEM_NVX, kb);
+        else if (HasExtension("GL_ATI_meminfo")) get(GL_TEXTURE_FREE_MEMORY_ATI, kb);
+        return (Math.Max(0, kb[0]) / 1024, level);
+    }
+
+    /// <summary>Turns the window's multisampling on or off for what is drawn next (where the window has samples).</summary>
+    public static void SetMultisample(bool on)
+    {
+        const int GL_MULTISAMPLE = 0x809D;
+        var fn = Export(on ? "glEnable" : "glDisable");
+        if (fn != IntPtr.Zero) ((delegate* unmanaged<int, void>)fn)(GL_MULTISAMPLE);
+    }
+
+    private static bool HasExtension(string name)
+    {
+        var getInt = Export("glGetIntegerv");
+        var getStringi = Export("glGetStringi");
+        if (getInt == IntPtr.Zero || getStringi == IntPtr.Zero) return false;
+        const int GL_NUM_EXTENSIONS = 0x821D, GL_EXTENSIONS = 0x1F03;
+        int n = 0;
+        ((delegate* unmanaged<int, int*, void>)getInt)(GL_NUM_EXTENSIONS, &n);
+        for (int i = 0; i < n; i++)
+        {
+            var p = ((delegate* unmanaged<int, uint, byte*>)getStringi)(GL_EXTENSIONS, (uint)i);
+            if (p != null && Marshal.PtrToStringAnsi((IntPtr)p) == name) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Copies a rectangle of the window's framebuffer into a framebuffer object, resolving the
     /// samples of a multisampled window (reading such a window directly is not resolved by every
     /// driver). False when the copy function cannot be found.

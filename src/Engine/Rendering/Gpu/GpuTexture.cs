@@ -5,6 +5,8 @@ namespace Wildbound.Engine.Rendering.Gpu;
 /// <summary>A texture on the GPU, uploaded from <see cref="Texture.Pixels"/> on first use and again after <see cref="Texture.Apply"/>.</summary>
 internal sealed unsafe class GpuTexture
 {
+    private static GpuTexture? _blank;
+
     private GpuTexture(uint id, int version, bool flippedRows)
     {
         Id = id;
@@ -16,12 +18,16 @@ internal sealed unsafe class GpuTexture
     public int Version { get; private set; }
     /// <summary>Row 0 at the bottom (drawn into on the GPU) instead of the top.</summary>
     public bool FlippedRows { get; }
+    /// <summary>The frame buffer of a render target's texture.</summary>
+    public RenderTexture2D Target { get; private set; }
 
     public static GpuTexture Of(Texture t)
     {
+        // a target no camera has drawn into yet shows nothing
+        if (t.IsRenderTarget) return t.GpuHandle as GpuTexture ?? (_blank ??= new GpuTexture(UploadRgba(new byte[4], 1, 1, false), 0, false));
         if (t.GpuHandle is GpuTexture g)
         {
-            if (g.Version != t.Version && !t.IsRenderTarget) g.Reupload(t);
+            if (g.Version != t.Version) g.Reupload(t);
             return g;
         }
         var id = UploadPixels(t);
@@ -33,6 +39,24 @@ internal sealed unsafe class GpuTexture
 
     // kept apart from Of: a lambda there would allocate its captures on every call
     private static void TrackFor(Texture t, GpuTexture g) => GpuSweeper.Track(t, () => Rlgl.UnloadTexture(g.Id));
+
+    /// <summary>The frame buffer a camera draws a render target into, made on first use.</summary>
+    public static GpuTexture TargetOf(Texture t)
+    {
+        if (t.GpuHandle is GpuTexture { Target.Id: > 0 } g) return g;
+        var rt = Raylib.LoadRenderTexture(t.Width, t.Height);
+        g = new GpuTexture(rt.Texture.Id, t.Version, true) { Target = rt };
+        MipmapTarget(g, t);
+        t.GpuHandle = g;
+        TrackTarget(t, rt);
+        return g;
+    }
+
+    private static void TrackTarget(Texture t, RenderTexture2D rt) => GpuSweeper.Track(t, () => Raylib.UnloadRenderTexture(rt));
+
+    /// <summary>Rebuilds a render target's smaller levels after drawing, so it stays smooth when shown smaller.</summary>
+    public static void MipmapTarget(GpuTexture g, Texture t) =>
+        Finish(g.Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, mipmaps: true);
 
     private void Reupload(Texture t)
     {

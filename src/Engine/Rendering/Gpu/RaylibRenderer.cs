@@ -14,6 +14,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly Func<bool>? _ensureContext;
     private readonly FrameView _view = new();
     private readonly FrameView _iconView = new();
+    private readonly FrameView _targetView = new();
     private readonly List<MeshRenderer> _iconRenderers = new();
     private SkyPass? _sky;
     private EffectsPass? _effects;
@@ -21,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer
     private UiPass? _ui;
     private AntiAliasPass? _smooth;
     private int _samples = -1;
+    private bool _multisampling = true;
     private bool _failed;
     private int _frames;
     private int _vx, _vy, _vw = 1, _vh = 1;
@@ -110,12 +112,21 @@ public sealed class RaylibRenderer : IRenderer
         EnsureWorld();
         var reg = host.Service<RenderRegistry>();
         Rlgl.DrawRenderBatchActive();
+        RenderTargets(host, reg);
         Rlgl.Viewport(_vx, _vy, _vw, _vh);
         var env = reg.CurrentEnvironment(host);
         _view.SetEnvironment(env);
+        var quality = QualitySettings.Of(host);
+        bool multisampling = quality.Current.Multisampling > 1;
+        if (multisampling != _multisampling)
+        {
+            GlProbe.SetMultisample(multisampling);
+            _multisampling = multisampling;
+        }
         var cam = Camera.MainOf(host);
         bool hasCamera = cam is not null && cam && cam.IsActiveAndEnabled;
-        bool smooth = hasCamera && (EdgeSmoothing ?? (_samples >= 0 && _samples <= 1));
+        // the smoothing pass stands in for missing samples; a level without multisampling has neither
+        bool smooth = hasCamera && multisampling && (EdgeSmoothing ?? (_samples >= 0 && _samples <= 1));
         if (smooth)
         {
             _smooth ??= new AntiAliasPass();
@@ -124,7 +135,10 @@ public sealed class RaylibRenderer : IRenderer
         if (hasCamera)
         {
             var t = cam!.Transform;
-            _view.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane, _vw, _vh);
+            float far = cam.FarClipPlane;
+            quality.LimitView(ref far, ref _view.FogStart, ref _view.FogEnd);
+            _view.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, far, _vw, _vh);
+            _view.ShadowDistance = quality.Current.ShadowDistance;
             _world!.Draw(reg, _view, _sky!);
         }
         else
@@ -133,6 +147,36 @@ public sealed class RaylibRenderer : IRenderer
             _sky!.Draw(_view);
         }
         if (smooth) _smooth!.End(_vx, _vy, _vw, _vh);
+    }
+
+    /// <summary>
+    /// Draws the view of every camera that has a target texture into that texture: a soft backdrop
+    /// in the camera's background colour, then the world seen from it, in studio light. What such
+    /// a camera should show is kept far from everything else, so its short range sees that alone.
+    /// </summary>
+    private void RenderTargets(GameHost host, RenderRegistry reg)
+    {
+        var targets = host.Service<CameraRegistry>().Targets;
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var cam = targets[i];
+            if (!cam.IsActiveAndEnabled || cam.TargetTexture is not { } tex) continue;
+            var gpu = GpuTexture.TargetOf(tex);
+            Raylib.BeginTextureMode(gpu.Target);
+            Rlgl.Viewport(0, 0, tex.Width, tex.Height);
+            Rlgl.ClearScreenBuffers();
+            var t = cam.Transform;
+            _targetView.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane, tex.Width, tex.Height);
+            StudioLight(_targetView);
+            var bg = cam.BackgroundColor;
+            _targetView.SkyTop = bg;
+            _targetView.Horizon = Color.Lerp(bg, Color.White, 0.45f);
+            _targetView.FogColor = bg.Shade(0.92f);
+            _world!.Draw(reg, _targetView, _sky!);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            GpuTexture.MipmapTarget(gpu, tex);
+        }
     }
 
     /// <summary>

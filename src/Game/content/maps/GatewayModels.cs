@@ -82,6 +82,60 @@ internal static class GatewayModels
         b.Box(V(-2.2f, 2.3f, 0.95f), V(0.2f, 0.24f, 0.2f), H("#ffb347"));
     }
 
+    /// <summary>
+    /// A badge gate facing +z: stone posts, iron bars between, the badge's plaque over the middle,
+    /// and barred wings running back to the edge of the map. Keyed by badge and width.
+    /// </summary>
+    public static Mesh BadgeGate(int badge, float width) => MapMeshes.GetShared("badge_gate_" + badge + "_" + (int)MathF.Round(width * 10), () =>
+    {
+        var b = new MeshBuilder();
+        var info = BadgeCatalog.Get(badge);
+        var stone = H("#d8d0c0"); var iron = H("#3b4450");
+        float half = width * 0.5f;
+        void Post(Vector3 at, float h)
+        {
+            Sculpt.ShadedBox(b, at + V(0, h * 0.5f, 0), V(0.7f, h, 0.7f), stone);
+            Sculpt.ShadedBox(b, at + V(0, h + 0.08f, 0), V(0.86f, 0.16f, 0.86f), stone.Shade(0.85f));
+            b.Sphere(at + V(0, h + 0.32f, 0), 0.2f, info.Main, 1);
+        }
+        void Bars(Vector3 from, Vector3 to, float h)
+        {
+            var d = to - from;
+            float len = d.Length();
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-d.Z, d.X));
+            int n = Math.Max(2, (int)MathF.Round(len / 0.3f));
+            for (int i = 1; i < n; i++)
+            {
+                var p = Vector3.Lerp(from, to, i / (float)n);
+                b.Cylinder(p + V(0, h * 0.5f, 0), 0.045f, 0.045f, h, iron, 5);
+                b.Cone(p + V(0, h, 0), 0.07f, 0.16f, iron.Shade(1.3f), 4);
+            }
+            b.Box((from + to) * 0.5f + V(0, h * 0.25f, 0), V(len, 0.08f, 0.08f), iron, q);
+            b.Box((from + to) * 0.5f + V(0, h * 0.8f, 0), V(len, 0.08f, 0.08f), iron, q);
+            b.Box((from + to) * 0.5f + V(0, 0.08f, 0), V(len, 0.16f, 0.3f), stone.Shade(0.8f), q);
+        }
+        Post(V(-half + 0.35f, 0, 0), 2.2f);
+        Post(V(half - 0.35f, 0, 0), 2.2f);
+        Post(V(-0.9f, 0, 0), 2.6f);
+        Post(V(0.9f, 0, 0), 2.6f);
+        Bars(V(-half + 0.35f, 0, 0), V(-0.9f, 0, 0), 1.7f);
+        Bars(V(0.9f, 0, 0), V(half - 0.35f, 0, 0), 1.7f);
+        Bars(V(-0.9f, 0, 0), V(0.9f, 0, 0), 2.0f);
+        // the plaque: the badge's colours on a stone lintel over the middle
+        Sculpt.ShadedBox(b, V(0, 2.75f, 0), V(2.3f, 0.4f, 0.5f), stone);
+        b.Cylinder(V(0, 2.75f, 0.27f), 0.5f, 0.5f, 0.08f, info.Main.Shade(0.7f), 12, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        b.Cylinder(V(0, 2.75f, 0.31f), 0.42f, 0.42f, 0.06f, info.Main, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        b.Cylinder(V(0, 2.75f, 0.35f), 0.2f, 0.2f, 0.04f, info.Accent, 10, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        // the wings back to the edge
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            float x = sx * (half - 0.35f);
+            Bars(V(x, 0, 0), V(x, 0, -2.6f), 1.5f);
+            Post(V(x, 0, -2.6f), 1.8f);
+        }
+        return b.Build("badge_gate_" + badge);
+    });
+
     public static Mesh PortalArch() => MapMeshes.GetShared("portal_arch", () =>
     {
         var b = new MeshBuilder();

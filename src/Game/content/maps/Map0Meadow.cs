@@ -6,7 +6,9 @@ namespace Wildbound.Content;
 /// <summary>
 /// Sunny Meadow, the first map: the edge of a village in the south-west, a dirt road north from
 /// the player's home, a pond with a dock in the south-east, a windmill farm in the west, flower
-/// fields and standing stones in the north. Exits: the woods gate north (A), the coast road east (C).
+/// fields and standing stones in the north, the Meadow Arena in the north-east. Exits: the woods
+/// gate north (A) and the standing stones' portal to the woods, the coast road east (C, closed
+/// until two badges).
 /// </summary>
 internal static class Map0Meadow
 {
@@ -30,7 +32,7 @@ internal static class Map0Meadow
 
         k.GrassZone("meadow_first", 11, -24, 9, 9, "#5fb545", 110, new SpawnEntry("Meadow", 4, 1, 2));
         k.GrassZone("meadow_farm", -13, 8, 11, 10, "#5aae43", 130, new SpawnEntry("Meadow", 4, 2, 3), new SpawnEntry("Meadow", 1, 3, 3));
-        k.GrassZone("meadow_north", 20, 22, 12, 10, "#58ab42", 140, new SpawnEntry("Meadow", 4, 3, 4), new SpawnEntry("Meadow", 1, 4, 4));
+        k.GrassZone("meadow_north", 28, 16, 12, 10, "#58ab42", 140, new SpawnEntry("Meadow", 4, 3, 4), new SpawnEntry("Meadow", 1, 4, 4));
 
         var D = GroundMaterial.Sand;
         k.Path("road", 3.0f, D, Dirt, DirtRim, 0, -37.5f, 0.5f, -30, 1, -18, 3, -8, 6, 4, 4.5f, 16, 5, 28, 4, 38, 4, 52);
@@ -50,11 +52,15 @@ internal static class Map0Meadow
         k.Spawn(6, 10, 0);
         k.Door('A', "Map1", 4, 40, 180, DoorStyle.WoodenArch, "Whispering Woods");
         k.Door('C', "Map2", 40, 7, 270, DoorStyle.Gate, "Coral Cove");
-        k.Portal("Map2", -29, 30, 110);
+        k.Portal("Map1", -29, 30, 110);
         k.Battle("first_steps", 11, -24);
         k.Battle("farm_field", -13, 8);
         k.Berry(-5, -19); k.Berry(9.5f, -10); k.Berry(19, 6); k.Berry(-21, 15); k.Berry(11, 31); k.Berry(31, -9);
-        k.Trainer(-5, -11, 120); k.Trainer(24, 4.5f, 250); k.Trainer(-3, 21, 170); k.Trainer(13, 33, 200);
+        k.Trainer(1, "Youngster Pip", TrainerLooks.Youngster, true, -5, -11, 120, MapSketch.T(9, 3), MapSketch.T(12, 3));
+        k.Trainer(2, "Lass Maren", TrainerLooks.Lass, false, 24, 4.5f, 250, MapSketch.T(15, 4), MapSketch.T(29, 3));
+        k.Trainer(3, "Farmer Hobb", TrainerLooks.Farmer, true, -3, 21, 170, MapSketch.T(21, 4), MapSketch.T(12, 5));
+        k.Arena("Meadow Arena", 22, 30, 0, 4, "Warden Elin", TrainerLooks.MeadowChampion, false, MapSketch.T(12, 6), MapSketch.T(29, 6), MapSketch.T(16, 8));
+        k.Barrier('C', 1);
 
         // ---- village -----------------------------------------------------------------------------
         k.Obstacle(PropKind.House, -7.5f, -34.5f, 90, 1, new Vector3(5.6f, 3, 4.6f), 0);

@@ -7,7 +7,8 @@ namespace Wildbound.Content;
 /// Whispering Woods: tall pines and broad old trees under a golden light. A stream cuts the wood
 /// in two; the path crosses it on a wooden bridge, a side trail on a stone ford. A camp and a
 /// great oak in the south-east, a mushroom hollow with the portal in the north-west, and the cave
-/// to the coast in the cliffs to the north-east. Exits: the meadow arch south (A), the cave (B).
+/// to the coast in the cliffs to the north-east, shut by a gate until the first badge; the Grove
+/// Arena in the north. Exits: the meadow arch south (A), the cave (B).
 /// </summary>
 internal static class Map1Forest
 {
@@ -33,7 +34,7 @@ internal static class Map1Forest
         k.GrassZone("fern_dell", -22, 15, 12, 9, "#5ea545", 120, new SpawnEntry("Forest", 4, 4, 6));
         k.GrassZone("old_grove", 28, 20, 10, 10, "#5a9f43", 110, new SpawnEntry("Forest", 3, 5, 7), new SpawnEntry("Forest", 1, 6, 7));
 
-        k.Path("trail", 2.8f, D, Trail, TrailRim, 0, -41, 0, -30, 2, -18, 0, -9, 0, -2, 0, 6, 8, 14, 15, 26, 20, 36, 20, 46, 20, 60);
+        k.Path("trail", 2.8f, D, Trail, TrailRim, 0, -41, 0, -30, 2, -18, 0, -9, 0, -2, 0, 6, 8, 14, 17, 24, 21, 34, 20, 46, 20, 60);
         k.Path("west_trail", 2.2f, D, Trail, TrailRim, 0.5f, -26, -14, -23, -24, -13, -28, -6.5f);
         k.Path("west_trail_n", 2.2f, D, Trail, TrailRim, -28, 2.6f, -30, 10, -27, 20, -27, 24);
         k.Path("north_trail", 2.2f, D, Trail, TrailRim, 0, 6, -4, 16, -6, 26, -3, 36);
@@ -52,8 +53,12 @@ internal static class Map1Forest
         k.Portal("Map0", -27, 33, 180);
         k.Battle("camp_glade", 21, -23);
         k.Battle("fern_dell", -22, 15);
-        k.Berry(-8, -22); k.Berry(12, -9.5f); k.Berry(-35, -4); k.Berry(5, 25); k.Berry(-14, 36); k.Berry(34, 7);
-        k.Trainer(4, -14, 180); k.Trainer(-23, -9, 45); k.Trainer(13.5f, 31, 225); k.Trainer(-5.5f, 10, 160);
+        k.Berry(-8, -22); k.Berry(12, -9.5f); k.Berry(-35, -4); k.Berry(-1, 20); k.Berry(-14, 36); k.Berry(34, 7);
+        k.Trainer(11, "Bug Catcher Finn", TrainerLooks.BugCatcher, true, 4, -14, 180, MapSketch.T(18, 5), MapSketch.T(10, 6));
+        k.Trainer(12, "Botanist Ivy", TrainerLooks.Botanist, false, -23, -9, 45, MapSketch.T(27, 6), MapSketch.T(23, 6));
+        k.Trainer(13, "Hiker Bram", TrainerLooks.Hiker, true, -5.5f, 10, 160, MapSketch.T(13, 7), MapSketch.T(18, 7), MapSketch.T(9, 6));
+        k.Arena("Grove Arena", 7.5f, 30, 1, 14, "Sage Orin", TrainerLooks.ForestChampion, true, MapSketch.T(28, 10), MapSketch.T(19, 10), MapSketch.T(1, 11));
+        k.Barrier('B', 0);
 
         // ---- camp, oak, hollow --------------------------------------------------------------
         k.Obstacle(PropKind.Campfire, 12, -28);
@@ -73,7 +78,7 @@ internal static class Map1Forest
         k.Obstacle(PropKind.BigMushroom, -12, 25, 70, 0.9f, default, 2);
         k.Obstacle(PropKind.BigMushroom, 32, 28, 10, 1.2f, default, 0);
         k.Obstacle(PropKind.Log, -8, -12, 35, 1, new Vector3(4.5f, 1, 1)); k.Obstacle(PropKind.Log, 24, 9, -20, 1, new Vector3(4, 1, 1));
-        k.Obstacle(PropKind.Log, -34, 22, 80, 1, new Vector3(3.6f, 1, 1)); k.Obstacle(PropKind.Log, 10, 33, 10, 1, new Vector3(3.2f, 1, 1));
+        k.Obstacle(PropKind.Log, -34, 22, 80, 1, new Vector3(3.6f, 1, 1)); k.Obstacle(PropKind.Log, -10, 37, 10, 1, new Vector3(3.2f, 1, 1));
         k.Obstacle(PropKind.DeadTree, -16, 4, 0, 1.1f); k.Obstacle(PropKind.DeadTree, 18, -4, 120, 1);
         k.Obstacle(PropKind.Boulder, -33, 4, 10, 1.0f); k.Obstacle(PropKind.MossRock, -25, 3.5f, 40, 0.9f); k.Obstacle(PropKind.MossRock, -31, -8.5f, 100, 0.8f);
         k.Obstacle(PropKind.MossRock, 4, 3.6f, 70, 0.7f); k.Obstacle(PropKind.MossRock, -4.2f, -6.5f, 10, 0.75f);

@@ -6,7 +6,8 @@ namespace Wildbound.Content;
 /// <summary>
 /// Coral Cove: a sunny bay. Sandstone cliffs to the west hold the cave from the woods; the sea
 /// wraps the north and east; a pier runs out to the portal. Beach huts, boats, palms, tide pools,
-/// and the stone arena plaza on the east side. Exits: the cave (B), the meadow gate south (C).
+/// the Tide Arena on the east side and the Sun Arena by the north-east shore. Exits: the cave (B),
+/// the meadow gate south (C), the cliff road to the peaks (D, closed until two badges).
 /// </summary>
 internal static class Map2Beach
 {
@@ -36,11 +37,10 @@ internal static class Map2Beach
         var W = GroundMaterial.Wood;
         k.Path("boardwalk", 2.6f, W, Board, "#8a5a34", -10, -41, -8, -30, -1, -18, 5, -6, 8, 6, 10, 18, 10, 29.5f);
         k.Path("cave_trail", 2.4f, S, Trail, TrailRim, -42, 10, -30, 9.5f, -18, 6.5f, -6, 4, 6.5f, 1);
-        k.Path("arena_walk", 2.2f, GroundMaterial.Stone, "#d8d2c4", "#a89f90", 5, -6, 12, -11, 14.5f, -13);
+        k.Path("arena_walk", 2.2f, GroundMaterial.Stone, "#d8d2c4", "#a89f90", -1, -18, 8, -25.5f, 19, -28, 19, -24);
+        k.Path("sun_walk", 2.2f, GroundMaterial.Stone, "#d8d2c4", "#a89f90", 8, 6, 17, 8, 26, 8.5f, 26, 11);
+        k.Path("cliff_road", 2.4f, S, Trail, TrailRim, 8, -25.5f, 20, -32, 29, -36, 30, -41);
         k.Path("hut_lane", 2.0f, S, Trail, TrailRim, -6, 4, -10, 14, -14, 22);
-        k.Region("arena", Shape2D.Circle(19, -17, 7.5f), GroundMaterial.Stone, "#d6c9ae", 0.6f, "#a08f74");
-        k.Region("arena_ring", Shape2D.Circle(19, -17, 4.2f), GroundMaterial.Stone, "#f28a6e", 0.3f, "#c2604a");
-        k.KeepClear(Shape2D.Circle(19, -17, 7.5f), 0.4f);
         k.Region("pier", Shape2D.Rect(10, 36.5f, 3.2f, 13.6f), W, Board, aboveWater: true);
         k.Region("pier_head", Shape2D.Rect(10, 44.2f, 7, 3.6f), W, Board, aboveWater: true);
         k.KeepClear(Shape2D.Rect(10, 38, 8, 18));
@@ -51,11 +51,17 @@ internal static class Map2Beach
         k.Spawn(-34, -1, 0);
         k.Door('B', "Map1", -42, 10, 90, DoorStyle.CaveMouth, "Whispering Woods");
         k.Door('C', "Map0", -10, -40, 0, DoorStyle.Gate, "Sunny Meadow");
+        k.Door('D', "Map3", 30, -40, 0, DoorStyle.Gate, "Stonepeak Pass");
         k.Portal("Map1", 10, 44.2f, 180);
         k.Battle("dune_grass", -22, -18);
         k.Battle("east_shore", 24, 4);
         k.Berry(-4, -18); k.Berry(12, -31); k.Berry(-35, 8); k.Berry(1, 9); k.Berry(31, -28); k.Berry(-16, 29);
-        k.Trainer(7, -9, 200); k.Trainer(-13, 5, 90); k.Trainer(29, -8, 270); k.Trainer(10, 25, 180);
+        k.Trainer(21, "Swimmer Coral", TrainerLooks.Swimmer, false, 7, -9, 200, MapSketch.T(25, 9), MapSketch.T(33, 9));
+        k.Trainer(22, "Fisher Gil", TrainerLooks.Fisher, true, -13, 5, 90, MapSketch.T(31, 10), MapSketch.T(16, 10));
+        k.Trainer(23, "Sailor Rook", TrainerLooks.Sailor, true, 10, 25, 180, MapSketch.T(7, 11), MapSketch.T(26, 10));
+        k.Arena("Tide Arena", 19, -17, 2, 24, "Captain Nerissa", TrainerLooks.TideChampion, false, MapSketch.T(26, 13), MapSketch.T(7, 13), MapSketch.T(36, 14));
+        k.Arena("Sun Arena", 26, 18.5f, 3, 25, "Blaze Koa", TrainerLooks.SunChampion, true, MapSketch.T(32, 14), MapSketch.T(4, 14), MapSketch.T(17, 15));
+        k.Barrier('D', 1);
 
         // ---- cove village ---------------------------------------------------------------------------
         k.Obstacle(PropKind.Hut, -18, 17, 160, 1, new Vector3(3.2f, 3, 3), 0);
@@ -66,17 +72,11 @@ internal static class Map2Beach
         k.Obstacle(PropKind.Crate, 6.8f, 28.4f, 20); k.Obstacle(PropKind.Crate, 6.6f, 27.3f, 50, 0.8f, default, 1); k.Obstacle(PropKind.Barrel, 13.2f, 28.2f); k.Obstacle(PropKind.Barrel, 14, 27.4f);
         k.Obstacle(PropKind.Lifebuoy, 12.2f, 30.6f, 180);
         k.FenceLine(PropKind.RopeSegment, 2.4f, 8.2f, 29.4f, 2.5f, 29.2f); k.FenceLine(PropKind.RopeSegment, 2.4f, 11.8f, 29.4f, 17.5f, 29.8f);
-        foreach (var (x, z, v) in new[] { (-14f, 10f, 0), (-4f, 12.5f, 1), (4f, 14f, 2), (-22f, 24f, 1), (27f, 14f, 0), (-2f, -33f, 2) })
+        foreach (var (x, z, v) in new[] { (-14f, 10f, 0), (-4f, 12.5f, 1), (4f, 14f, 2), (-22f, 24f, 1), (-2f, -33f, 2) })
             k.Obstacle(PropKind.Umbrella, x, z, x * 7, 1, default, v);
         k.Obstacle(PropKind.Bench, -11.5f, 9.6f, 170); k.Obstacle(PropKind.Bench, 2.5f, 12.2f, 190);
         k.Obstacle(PropKind.Campfire, -30, 0.5f);
         k.Obstacle(PropKind.Driftwood, -28, 3, 20, 1.2f);
-        foreach (var a in new[] { 0f, 45f, 90f, 135f, 180f, 225f, 270f, 315f })
-        {
-            float rad = a * MathUtil.Deg2Rad;
-            if (MathF.Abs(a - 135) < 1) continue; // the walk from the boardwalk comes in here
-            k.Obstacle(PropKind.Banner, 19 + MathF.Cos(rad) * 8.1f, -17 + MathF.Sin(rad) * 8.1f, -a, 1, default, (int)(a / 45) % 3);
-        }
 
         // ---- rocks and cliffs --------------------------------------------------------------------------
         for (float z = -44; z <= 40; z += 5.2f)
@@ -130,7 +130,6 @@ internal static class Map2Beach
                 Sky: Color.Hex("#5cc6ff"), Horizon: Color.Hex("#e4fbff"), Fog: Color.Hex("#c4eef9"), FogStart: 45, FogEnd: 115,
                 SunDirection: new Vector3(0.25f, -1f, 0.6f), SunColor: Color.Hex("#fff0d6"), SunIntensity: 0.88f,
                 Ambient: Color.Hex("#a6cde4"), AmbientIntensity: 0.5f),
-            distant: Color.Hex("#e2cc94"),
-            arena: new Vector3(19, 0, -17));
+            distant: Color.Hex("#e2cc94"));
     }
 }

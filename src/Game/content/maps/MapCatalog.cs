@@ -8,6 +8,9 @@ public static class MapCatalog
         new(Map0Meadow.Build),
         new(Map1Forest.Build),
         new(Map2Beach.Build),
+        new(Map3Mountain.Build),
+        new(Map4Marsh.Build),
+        new(Map5Volcano.Build),
     };
 
     private static readonly Lazy<MapDefinition[]> Everything = new(() => Array.ConvertAll(Maps, m => m.Value));

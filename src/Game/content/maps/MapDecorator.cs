@@ -19,7 +19,11 @@ public sealed class MapBuild
     public List<(SpawnPoint Spawn, GameObject Object)> SpawnPoints { get; } = new();
     public List<(SpawnerZone Zone, GameObject Object)> SpawnerZones { get; } = new();
     public List<(TrainerSpot Spot, GameObject Object)> TrainerSpots { get; } = new();
-    public GameObject? Arena { get; set; }
+    /// <summary>Each trainer battle zone's marker, at the zone's centre.</summary>
+    public List<(Vector3 Centre, GameObject Object)> TrainerZones { get; } = new();
+    public List<(MapArena Arena, GameObject Object)> Arenas { get; } = new();
+    /// <summary>Each badge gate: drawn and solid while its object is on; the game takes it away when the badge is won.</summary>
+    public List<(MapBarrier Barrier, GameObject Object)> Barriers { get; } = new();
     /// <summary>The ground colliders, one object per material, on that material's layer.</summary>
     public List<GameObject> GroundObjects { get; } = new();
     public int RendererCount { get; set; }
@@ -29,6 +33,7 @@ public sealed class MapBuild
 /// <summary>
 /// Builds a map's world from its definition: light and fog, ground with its footstep layers,
 /// water, props, shadows, border and far scenery, doors and portals, markers, and the walkable grid.
+/// The host's quality level decides how much of the small ground cover is kept.
 /// </summary>
 public static class MapDecorator
 {
@@ -55,10 +60,11 @@ public static class MapDecorator
 
         BuildGround(root, def, layout, ground, build);
         BuildWater(root, def, layout, opaque, water);
-        BuildProps(root, def, opaque);
+        BuildProps(root, def, opaque, QualitySettings.Of(root.Host).Current.DecorationDensity);
         BuildBorder(root, def);
         BuildGateways(root, def, opaque, swirl, build);
         BuildMarkers(root, def, opaque, build);
+        BuildBarriers(root, def, opaque, build);
 
         var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         int tris = 0;
@@ -71,8 +77,9 @@ public static class MapDecorator
     /// <summary>
     /// Makes the map's meshes (ground, water, props, far scenery) and its layout ahead of its first
     /// load, on any thread: they are kept per map, so the load that follows only creates objects.
+    /// <paramref name="groundCover"/> is the quality level's share of the small ground cover.
     /// </summary>
-    public static void Prepare(MapDefinition def)
+    public static void Prepare(MapDefinition def, float groundCover)
     {
         MapLayout.Of(def);
         for (int i = 0; i < def.Ground.Count; i++) GroundMeshes(def, i);
@@ -81,7 +88,7 @@ public static class MapDecorator
             WaterBedMeshes(def, i);
             WaterSurfaceMeshes(def, i);
         }
-        PropMeshes(def);
+        PropMeshes(def, groundCover);
         BackdropMeshes(def);
     }
 
@@ -93,13 +100,18 @@ public static class MapDecorator
 
     private static Mesh[] BackdropMeshes(MapDefinition def) => MapMeshes.Get(def, "backdrop", MapMeshes.Backdrop);
 
-    private static Mesh[] PropMeshes(MapDefinition def) => MapMeshes.Get(def, "props", d =>
+    /// <summary>The props with the given share of the ground cover kept, made once per share.</summary>
+    private static Mesh[] PropMeshes(MapDefinition def, float groundCover)
     {
-        var all = MapMeshes.PropChunks(d);
-        var list = new List<Mesh>();
-        foreach (var k in all.Keys.OrderBy(k => k.Item2).ThenBy(k => k.Item1)) list.AddRange(all[k]);
-        return list.ToArray();
-    });
+        string key = groundCover >= 1f ? "props" : "props" + MathF.Round(groundCover * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return MapMeshes.Get(def, key, d =>
+        {
+            var all = MapMeshes.PropChunks(d, groundCover);
+            var list = new List<Mesh>();
+            foreach (var k in all.Keys.OrderBy(k => k.Item2).ThenBy(k => k.Item1)) list.AddRange(all[k]);
+            return list.ToArray();
+        });
+    }
 
     private static void Apply(SceneEnvironment env, MapEnvironment e)
     {
@@ -190,10 +202,10 @@ public static class MapDecorator
     }
 
     // ---- props -------------------------------------------------------------------------------
-    private static void BuildProps(GameObject root, MapDefinition def, Material mat)
+    private static void BuildProps(GameObject root, MapDefinition def, Material mat, float groundCover)
     {
         var propsRoot = Child(root, "Props", Vector3.Zero);
-        var chunks = PropMeshes(def);
+        var chunks = PropMeshes(def, groundCover);
         for (int i = 0; i < chunks.Length; i++)
         {
             var go = Child(propsRoot, chunks[i].Name, Vector3.Zero);
@@ -336,7 +348,10 @@ public static class MapDecorator
             var t = def.TrainerSpots[i];
             build.TrainerSpots.Add((t, Child(markers, "Trainer_" + i, t.Position, t.Yaw)));
         }
-        if (def.ArenaSpot is { } a) build.Arena = Child(markers, "Arena", a);
+        for (int i = 0; i < def.TrainerZones.Count; i++)
+            build.TrainerZones.Add((def.TrainerZones[i], Child(markers, "TrainerZone_" + i, def.TrainerZones[i])));
+        foreach (var a in def.Arenas)
+            build.Arenas.Add((a, Child(markers, "Arena_" + a.Badge, a.Centre)));
 
         var bushes = Child(root, "BerryBushes", Vector3.Zero);
         for (int i = 0; i < def.BerryBushes.Count; i++)
@@ -348,6 +363,33 @@ public static class MapDecorator
     }
 
     private static void Place(GameObject zone, string name, ArenaPlace p) => Child(zone, name, p.Position, p.Yaw);
+
+    // ---- badge gates ---------------------------------------------------------------------------
+    private static void BuildBarriers(GameObject root, MapDefinition def, Material mat, MapBuild build)
+    {
+        foreach (var b in def.Barriers)
+        {
+            var go = Child(root, "BadgeGate_" + b.Badge, b.Position, b.Yaw, Layers.Default);
+            go.AddComponent<MeshRenderer>().Apply(GatewayModels.BadgeGate(b.Badge, b.Width), mat);
+            foreach (var (centre, size) in BarrierBoxes(b))
+            {
+                var box = go.AddComponent<BoxCollider>();
+                box.Center = centre + new Vector3(0, 1f, 0);
+                box.Size = new Vector3(size.X, 2f, size.Z);
+            }
+            build.Barriers.Add((b, go));
+        }
+    }
+
+    /// <summary>The solid parts of a gate in its own space (x across, z into the map): the bar and its two wings back to the edge.</summary>
+    public static IEnumerable<(Vector3 Centre, Vector3 Size)> BarrierBoxes(MapBarrier b)
+    {
+        float half = b.Width * 0.5f;
+        yield return (Vector3.Zero, new Vector3(b.Width, 1, MapBarrier.Depth));
+        const float back = 2.8f;
+        foreach (float sx in new[] { -1f, 1f })
+            yield return (new Vector3(sx * (half - MapBarrier.Depth * 0.5f), 0, -back * 0.5f), new Vector3(MapBarrier.Depth, 1, back));
+    }
 
     // ---- navigation ------------------------------------------------------------------------------
     /// <summary>The walkable grid: obstacle footprints, open water and everything outside the bounds are blocked.</summary>

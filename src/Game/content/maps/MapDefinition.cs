@@ -95,6 +95,10 @@ public enum PropKind
     // buildings and big props
     House, Barn, Hut, Windmill, Well, HayBale, Cart, Crate, Barrel, Boat, Tent, StandingStone, BigMushroom,
     Bench, Signpost, LampPost, Umbrella, Lifebuoy, Bush, Hedge, Campfire, Mailbox, FlowerPot, Banner,
+    // arenas
+    Pillar, ArenaWall, Brazier,
+    // the peaks, the marsh and the crater
+    SnowPine, SnowCliff, Crystal, Cairn, Willow, BasaltCliff, Vent,
     /// <summary>A post of a door frame or portal arch: blocks, but is drawn with its door.</summary>
     FramePost,
     // small decorations (never block)
@@ -204,7 +208,54 @@ public sealed record BattleZone(string Name, Vector3 Position, float Yaw, ArenaL
     public Vector3 ToWorld(ArenaPlace place) => Position + Vector3.Transform(place.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathUtil.Deg2Rad));
 }
 
-public sealed record TrainerSpot(Vector3 Position, float Yaw);
+/// <summary>One monster of a trainer's team.</summary>
+public readonly record struct TrainerMonster(int SpeciesId, int Level);
+
+/// <summary>
+/// A trainer of a map: who they are, how they look and sound, their team, and the trainer battle
+/// zone they fight in. A champion (with a badge) waits in its arena and is challenged by walking
+/// into it; the others spot the player.
+/// </summary>
+public sealed record TrainerSpot(Vector3 Position, float Yaw)
+{
+    /// <summary>Unique in the whole world: the trainer's object is "EnemyTrainer" followed by it.</summary>
+    public int Id { get; init; }
+    public string Name { get; init; } = "";
+    public CharacterLook Look { get; init; } = CharacterLook.Ranger;
+    public bool IsMan { get; init; } = true;
+    public IReadOnlyList<TrainerMonster> Team { get; init; } = Array.Empty<TrainerMonster>();
+    /// <summary>The badge a champion gives (0 to 7); -1 for a trainer of the road.</summary>
+    public int Badge { get; init; } = -1;
+    public bool IsChampion => Badge >= 0;
+    /// <summary>Centre of the trainer battle zone the trainer fights in.</summary>
+    public Vector3 Zone { get; init; }
+}
+
+/// <summary>
+/// Where everyone stands in a trainer battle, around the zone's centre; world-aligned, since the
+/// placing turns the player to face +z and the trainer to face -z.
+/// </summary>
+public static class TrainerArenaLayout
+{
+    public static readonly Vector3 Player = new(0, 0, -2.3f);
+    public static readonly Vector3 Trainer = new(0, 0, 2.5f);
+    public static readonly Vector3[] Allies = { new(-0.85f, 0, -1.0f), new(0, 0, -1.2f), new(0.85f, 0, -1.0f) };
+    public static readonly Vector3[] Enemies = { new(-0.85f, 0, 1.0f), new(0, 0, 1.2f), new(0.85f, 0, 1.0f) };
+
+    public static IEnumerable<Vector3> All => new[] { Player, Trainer }.Concat(Allies).Concat(Enemies);
+}
+
+/// <summary>A champion's arena: a walled ring with a way in from the south (-z), its floor and banners in the badge's colours.</summary>
+public sealed record MapArena(string Name, Vector3 Centre, int Badge)
+{
+    public const float Radius = 7.2f;
+}
+
+/// <summary>A gate across a road that stays shut until the given badge is won; it is built apart from the baked props, so it can go.</summary>
+public sealed record MapBarrier(int Badge, Vector3 Position, float Yaw, float Width)
+{
+    public const float Depth = 0.9f;
+}
 
 /// <summary>One map: its look, its ground, its props and every place the game needs to know.</summary>
 public sealed class MapDefinition
@@ -230,7 +281,10 @@ public sealed class MapDefinition
     public required IReadOnlyList<BattleZone> BattleZones { get; init; }
     public required IReadOnlyList<Vector3> BerryBushes { get; init; }
     public required IReadOnlyList<TrainerSpot> TrainerSpots { get; init; }
-    public Vector3? ArenaSpot { get; init; }
+    public IReadOnlyList<MapArena> Arenas { get; init; } = Array.Empty<MapArena>();
+    /// <summary>Centres of the trainer battle zones: one per trainer of the road, one per arena.</summary>
+    public IReadOnlyList<Vector3> TrainerZones { get; init; } = Array.Empty<Vector3>();
+    public IReadOnlyList<MapBarrier> Barriers { get; init; } = Array.Empty<MapBarrier>();
     /// <summary>Colour of the distant scenery (hills, far trees) before fog.</summary>
     public Color DistantColor { get; init; } = Color.Hex("#6fae6a");
 

@@ -172,7 +172,11 @@ internal static class MapMeshes
     public static (int I, int J) ChunkOf(Vector3 p) => ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
 
     /// <summary>All props of a map merged per chunk: obstacles and decorations alike, each from its shared prop mesh.</summary>
-    public static Dictionary<(int, int), Mesh[]> PropChunks(MapDefinition def)
+    /// <summary>
+    /// The props and decorations merged into meshes per chunk of the map. <paramref name="groundCover"/>
+    /// is the share of the ground cover kept (1: all): an even spread of it, the same at every build.
+    /// </summary>
+    public static Dictionary<(int, int), Mesh[]> PropChunks(MapDefinition def, float groundCover = 1f)
     {
         var groups = new Dictionary<(int, int), Splitter>();
         Splitter For(Vector3 p)
@@ -187,8 +191,11 @@ internal static class MapMeshes
             var m = PropLibrary.MeshOf(o.Kind, o.Variant, o.Size);
             For(o.Position).Builder.Append(m, Placement(o.Position, o.Yaw, o.Scale), o.Tint);
         }
+        int cover = 0;
         foreach (var d in def.Decorations)
         {
+            // the golden ratio's multiples spread the kept share evenly over the list, whatever its order
+            if (PropLibrary.IsGroundCover(d.Kind) && ++cover * 0.618034f % 1f >= groundCover) continue;
             // border scenery well outside the walkable area is only ever seen from afar
             bool far = !def.Bounds.Contains(d.Position, -4f) && d.Kind != PropKind.GrassHill;
             var m = PropLibrary.MeshOf(d.Kind, d.Variant, d.Size, far);
@@ -197,6 +204,36 @@ internal static class MapMeshes
         var result = new Dictionary<(int, int), Mesh[]>();
         foreach (var (k, s) in groups) result[k] = s.Finish();
         return result;
+    }
+
+    /// <summary>A ring of sharp peaks: snow-capped for the mountains, dark with glowing tops for the crater.</summary>
+    private static void Peaks(Splitter s, MapDefinition def, Vector3 c, float reach, Color far, Rng rng, bool fire)
+    {
+        var cap = fire ? Color.Hex("#ff7a3a") : Color.Hex("#f4f8ff");
+        for (int ring = 0; ring < 2; ring++)
+        {
+            float r0 = reach + 40f + ring * 34f;
+            int n = 18 + ring * 6;
+            for (int i = 0; i < n; i++)
+            {
+                float a = (i + rng.Range(-0.3f, 0.3f)) * MathF.Tau / n;
+                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                var p = c + dir * (r0 + rng.Range(-6f, 6f));
+                float h = rng.Range(18f, 32f) * (1 + ring * 0.45f);
+                float r = h * rng.Range(0.6f, 0.85f);
+                var col = far.Shade(0.8f + 0.2f * rng.Value - ring * 0.08f);
+                s.Builder.Cone(p, r, h, col, 7, Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.Range(0f, 6.28f)));
+                if (fire && i % 3 != 0) continue;
+                // the cap: a smaller cone over the top third
+                s.Builder.Cone(p + new Vector3(0, h * 0.64f, 0), r * 0.37f, h * 0.37f, cap, 7, Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.Range(0f, 6.28f)));
+            }
+        }
+        if (!fire) return;
+        // the great cone behind the crater, its mouth glowing
+        var v = c + new Vector3(10, 0, reach + 70f);
+        s.Builder.Cylinder(v + new Vector3(0, 22, 0), 60f, 14f, 44f, far.Shade(0.85f), 9);
+        s.Builder.Disc(v + new Vector3(0, 44.1f, 0), 13f, Color.Hex("#ff8a3a"), 9);
+        s.Builder.Disc(v + new Vector3(0, 44.2f, 0), 7f, Color.Hex("#ffd36a"), 8);
     }
 
     public static Matrix4x4 Placement(Vector3 p, float yaw, float scale) =>
@@ -216,6 +253,12 @@ internal static class MapMeshes
         s.Builder.Disc(c + new Vector3(0, -0.06f, 0), reach + 260f, far.Shade(0.92f), 24);
         bool coast = def.Habitat == "Beach";
         bool woods = def.Habitat == "Forest";
+        if (def.Habitat is "Mountain" or "Volcano")
+        {
+            Peaks(s, def, c, reach, far, rng, def.Habitat == "Volcano");
+            return s.Finish();
+        }
+        bool marsh = def.Habitat == "Marsh";
         for (int ring = 0; ring < 2; ring++)
         {
             float r0 = reach + 34f + ring * 28f;
@@ -227,11 +270,22 @@ internal static class MapMeshes
                 if (coast && dir.Z > 0.1f && ring == 0) continue; // the sea side stays open
                 var p = c + dir * (r0 + rng.Range(-6f, 6f));
                 float size = rng.Range(18f, 30f) * (1 + ring * 0.5f);
-                float height = coast ? rng.Range(4f, 9f) : woods ? rng.Range(6f, 11f) : rng.Range(4f, 9f);
+                float height = coast ? rng.Range(4f, 9f) : woods ? rng.Range(6f, 11f) : marsh ? rng.Range(2f, 4.5f) : rng.Range(4f, 9f);
                 if (coast && dir.Z > 0.1f) { height *= 0.5f; size *= 0.6f; }
                 var col = far.Shade(0.85f + 0.2f * rng.Value - ring * 0.08f);
                 Sculpt.Blob(s.Builder, p, new Vector3(size, height, size * 0.8f), col, ring == 0 ? 2 : 1, 0.1f, i + ring * 50, 0.04f, flattenBottom: 0f);
-                if (woods || (!coast && i % 3 == 0))
+                if (marsh)
+                {
+                    // dead snags and drooping crowns over the flat fen
+                    for (int t = 0; t < 6; t++)
+                    {
+                        var tp = p + new Vector3(rng.Range(-size * 0.6f, size * 0.6f), 0, rng.Range(-size * 0.5f, size * 0.5f));
+                        float th = rng.Range(5f, 9f);
+                        s.Builder.Cylinder(tp + new Vector3(0, height * 0.5f + th * 0.5f, 0), 0.5f, 0.2f, th, far.Shade(0.6f), 5);
+                        if (t % 2 == 0) Sculpt.Blob(s.Builder, tp + new Vector3(0, height * 0.5f + th, 0), new Vector3(th * 0.4f, th * 0.25f, th * 0.4f), far.Shade(0.8f), 0, 0.15f, t + i * 7, 0.04f);
+                    }
+                }
+                else if (woods || (!coast && i % 3 == 0))
                 {
                     int trees = woods ? 9 : 4;
                     for (int t = 0; t < trees; t++)

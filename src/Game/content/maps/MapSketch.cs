@@ -38,8 +38,13 @@ internal sealed class MapSketch
     public readonly List<BattleZone> Battles = new();
     public readonly List<Vector3> Berries = new();
     public readonly List<TrainerSpot> Trainers = new();
+    public readonly List<MapArena> Arenas = new();
+    public readonly List<MapBarrier> Barriers = new();
+    public readonly List<Vector3> TrainerZones = new();
 
     public static Vector3 P(float x, float z) => new(x, 0, z);
+    /// <summary>A monster of a trainer's team: species and level.</summary>
+    public static TrainerMonster T(int species, int level) => new(species, level);
     public float Range(float a, float b) => _rng.Range(a, b);
     public int Pick(int n) => _rng.Range(0, n);
 
@@ -291,10 +296,96 @@ internal sealed class MapSketch
         KeepClear(Shape2D.Circle(x, z, 1.2f));
     }
 
-    public void Trainer(float x, float z, float yaw)
+    /// <summary>
+    /// A trainer of the road at (x, z), looking along <paramref name="yaw"/>. Its battle zone lies
+    /// just south of it, so it fights from where it stands; the ground around is kept clear.
+    /// </summary>
+    public TrainerSpot Trainer(int id, string name, CharacterLook look, bool man, float x, float z, float yaw, params TrainerMonster[] team)
     {
-        Trainers.Add(new TrainerSpot(P(x, z), yaw));
+        var zone = P(x, z) - TrainerArenaLayout.Trainer;
+        var t = new TrainerSpot(P(x, z), yaw) { Id = id, Name = name, Look = look, IsMan = man, Team = team, Zone = zone };
+        Trainers.Add(t);
+        TrainerZones.Add(zone);
         KeepClear(Shape2D.Circle(x, z, 1.5f));
+        KeepClear(Shape2D.Circle(zone.X, zone.Z, 3.6f));
+        return t;
+    }
+
+    /// <summary>
+    /// A champion's arena at (x, z): a floor in the badge's colours inside a ring of walls and
+    /// pillars, open to the south, with braziers at the way in. The champion waits at its battle
+    /// place, facing the way in.
+    /// </summary>
+    public MapArena Arena(string name, float x, float z, int badge, int id, string champion, CharacterLook look, bool man, params TrainerMonster[] team)
+    {
+        var info = BadgeCatalog.Get(badge);
+        var c = P(x, z);
+        var arena = new MapArena(name, c, badge);
+        Arenas.Add(arena);
+        Region("arena_" + badge, Shape2D.Circle(x, z, MapArena.Radius - 0.3f), GroundMaterial.Stone, "#e9e2d3", 0.5f, "#b8ae9c");
+        Ground.Add(new GroundRegion("arena_ring_" + badge, RingPath(x, z, 3.65f, 0.5f), GroundMaterial.Stone, info.Main) { RimWidth = 0.15f, RimColor = info.Main.Shade(0.7f) });
+        Ground.Add(new GroundRegion("arena_heart_" + badge, Shape2D.Circle(x, z, 1.0f), GroundMaterial.Stone, info.Accent) { RimWidth = 0.12f, RimColor = info.Main });
+        KeepClear(Shape2D.Circle(x, z, MapArena.Radius + 1.2f));
+        // the ring: a pillar every 30 degrees, walls between, the south left open as the way in
+        float r = MapArena.Radius + 0.35f;
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * 30f;
+            if (a is > 240f and < 300f) continue;
+            float rad = a * MathUtil.Deg2Rad;
+            Obstacle(PropKind.Pillar, x + MathF.Cos(rad) * r, z + MathF.Sin(rad) * r, -a, 1, default, i % 4 == 0 ? 1 : 0, info.Main.Shade(1.35f));
+            float next = a + 30f;
+            if (next is > 240f and < 300f) continue;
+            float mid = (a + 15f) * MathUtil.Deg2Rad;
+            float chord = 2 * r * MathF.Sin(15f * MathUtil.Deg2Rad) - 0.7f;
+            Obstacle(PropKind.ArenaWall, x + MathF.Cos(mid) * r, z + MathF.Sin(mid) * r, 90 - (a + 15f), 1, new Vector3(chord, 1, 1), badge == 0 ? 2 : 0);
+        }
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            var b = P(x + sx * 2.4f, z - r - 0.9f);
+            Obstacle(PropKind.Brazier, b.X, b.Z);
+            Obstacle(PropKind.Banner, x + sx * 3.6f, z - r + 0.2f, sx > 0 ? 180 : 0, 1, default, badge % 3);
+        }
+        var spot = c + TrainerArenaLayout.Trainer;
+        var t = new TrainerSpot(spot, 180) { Id = id, Name = champion, Look = look, IsMan = man, Team = team, Badge = badge, Zone = c };
+        Trainers.Add(t);
+        TrainerZones.Add(c);
+        return arena;
+    }
+
+    /// <summary>
+    /// A gate closing the doorway of door <paramref name="letter"/> until badge <paramref name="badge"/>
+    /// is won: a bar across, 1.7 units in, with wings back to the map's edge, so the door cannot be
+    /// reached round it. Arrivals through the door land in front of it.
+    /// </summary>
+    public MapBarrier Barrier(char letter, int badge)
+    {
+        var door = Doors.Find(d => d.Letter == letter) ?? throw new ArgumentException("No door " + letter + " on " + Name);
+        var p = door.Position + Forward(door.Yaw) * 1.7f;
+        return Barrier(badge, p.X, p.Z, door.Yaw);
+    }
+
+    /// <summary>A gate of badge <paramref name="badge"/> across a pass at (x, z), facing along <paramref name="yaw"/>; the pass's sides must be solid.</summary>
+    public MapBarrier Barrier(int badge, float x, float z, float yaw, float width = 6.6f)
+    {
+        var b = new MapBarrier(badge, P(x, z), yaw, width);
+        Barriers.Add(b);
+        KeepClear(Shape2D.Circle(x, z, 4.2f));
+        return b;
+    }
+
+    /// <summary>A closed band of <paramref name="width"/> round a circle.</summary>
+    private static Shape2D RingPath(float x, float z, float r, float width)
+    {
+        const int n = 32;
+        var xz = new float[(n + 1) * 2];
+        for (int i = 0; i <= n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            xz[2 * i] = x + MathF.Cos(a) * r;
+            xz[2 * i + 1] = z + MathF.Sin(a) * r;
+        }
+        return Shape2D.Path(width, xz);
     }
 
     private static Vector3 Forward(float yaw) => new(MathF.Sin(yaw * MathUtil.Deg2Rad), 0, MathF.Cos(yaw * MathUtil.Deg2Rad));
@@ -344,7 +435,7 @@ internal sealed class MapSketch
         return portal;
     }
 
-    public MapDefinition Build(string title, string music, string habitat, MapEnvironment env, Color distant, Vector3? arena = null) => new()
+    public MapDefinition Build(string title, string music, string habitat, MapEnvironment env, Color distant) => new()
     {
         Index = Index,
         Name = Name,
@@ -364,7 +455,9 @@ internal sealed class MapSketch
         BattleZones = Battles.ToArray(),
         BerryBushes = Berries.ToArray(),
         TrainerSpots = Trainers.ToArray(),
-        ArenaSpot = arena,
+        Arenas = Arenas.ToArray(),
+        Barriers = Barriers.ToArray(),
+        TrainerZones = TrainerZones.ToArray(),
         DistantColor = distant,
     };
 }

@@ -16,10 +16,15 @@ public static class PropLibrary
     /// <summary>Props that never block, whatever list they are in.</summary>
     public static bool IsSmall(PropKind k) => k >= PropKind.Flower;
 
+    /// <summary>The small ground cover (grass, flowers, pebbles, litter) that a lower quality level thins out.</summary>
+    public static bool IsGroundCover(PropKind k) => k is PropKind.Flower or PropKind.FlowerCluster or PropKind.GrassTuft or PropKind.TallGrass
+        or PropKind.Pebble or PropKind.Clover or PropKind.Leaf or PropKind.Fern or PropKind.Mushroom or PropKind.Shell or PropKind.Starfish;
+
     /// <summary>Props that cast a blob shadow when placed as obstacles.</summary>
     public static bool CastsShadow(PropKind k) => k is PropKind.RoundTree or PropKind.TallRoundTree or PropKind.BirchTree or PropKind.PineTree
         or PropKind.TallPine or PropKind.BroadTree or PropKind.PalmTree or PropKind.DeadTree or PropKind.Rock or PropKind.Boulder
-        or PropKind.MossRock or PropKind.BigMushroom or PropKind.StandingStone or PropKind.Well or PropKind.Umbrella;
+        or PropKind.MossRock or PropKind.BigMushroom or PropKind.StandingStone or PropKind.Well or PropKind.Umbrella
+        or PropKind.Pillar or PropKind.SnowPine or PropKind.Crystal or PropKind.Willow or PropKind.Cairn;
 
     public static float ShadowRadius(PropKind k, float scale) => scale * k switch
     {
@@ -40,6 +45,11 @@ public static class PropLibrary
         PropKind.HayBale => 0.9f,
         PropKind.Well => 1.3f,
         PropKind.Umbrella => 1.4f,
+        PropKind.Pillar => 0.8f,
+        PropKind.SnowPine => 1.6f,
+        PropKind.Crystal => 0.8f,
+        PropKind.Willow => 2.2f,
+        PropKind.Cairn => 0.7f,
         _ => 0.5f,
     };
 
@@ -49,7 +59,8 @@ public static class PropLibrary
         var p = o.Position;
         switch (o.Kind)
         {
-            case PropKind.Cliff: return Footprint.Box(p, new Vector2(o.Size.X, o.Size.Z) * s, o.Yaw);
+            case PropKind.Cliff or PropKind.SnowCliff or PropKind.BasaltCliff: return Footprint.Box(p, new Vector2(o.Size.X, o.Size.Z) * s, o.Yaw);
+            case PropKind.ArenaWall: return Footprint.Box(p, new Vector2(o.Size.X * s, 0.7f * s), o.Yaw);
             case PropKind.GrassHill: return Footprint.Circle(p, o.Size.X * 0.45f * s);
             case PropKind.Log: return Footprint.Box(p, new Vector2(o.Size.X * s, 0.8f * s), o.Yaw);
             case PropKind.FenceSegment or PropKind.PicketSegment or PropKind.RopeSegment:
@@ -92,6 +103,13 @@ public static class PropLibrary
             PropKind.Banner => 0.2f,
             PropKind.Lifebuoy => 0.3f,
             PropKind.FramePost => 0.45f,
+            PropKind.Pillar => 0.5f,
+            PropKind.Brazier => 0.5f,
+            PropKind.SnowPine => 0.6f,
+            PropKind.Crystal => 0.55f,
+            PropKind.Cairn => 0.5f,
+            PropKind.Willow => 0.7f,
+            PropKind.Vent => 0.8f,
             _ => 0.3f,
         };
         return Footprint.Circle(p, r * s);

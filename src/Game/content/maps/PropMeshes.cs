@@ -89,6 +89,16 @@ internal sealed class PropMeshes
             case PropKind.Mailbox: Mailbox(b); break;
             case PropKind.FlowerPot: FlowerPot(b, v); break;
             case PropKind.Banner: Banner(b, v); break;
+            case PropKind.Pillar: Pillar(b, v); break;
+            case PropKind.ArenaWall: ArenaWall(b, v, size.X); break;
+            case PropKind.Brazier: Brazier(b); break;
+            case PropKind.SnowPine: SnowPine(b, v); break;
+            case PropKind.SnowCliff: StoneCliff(b, v, size, H("#a4abb8"), H("#f4f8ff")); break;
+            case PropKind.BasaltCliff: StoneCliff(b, v, size, H("#4a4048"), H("#6a5a58")); break;
+            case PropKind.Crystal: Crystal(b, v); break;
+            case PropKind.Cairn: Cairn(b, v); break;
+            case PropKind.Willow: Willow(b, v); break;
+            case PropKind.Vent: Vent(b, v); break;
             case PropKind.Flower: Flower(b, Vector3.Zero, FlowerColors[v * 2 % FlowerColors.Length], 0.32f, v); break;
             case PropKind.FlowerCluster: FlowerCluster(b, v); break;
             case PropKind.GrassTuft: Tuft(b, v, 5, 0.32f, Grass, H("#7fd35c")); break;
@@ -610,6 +620,158 @@ internal sealed class PropMeshes
         var c = v switch { 1 => Turquoise, 2 => Sun, _ => Coral };
         b.Quad(V(0.05f, 2.9f, 0), V(0.05f, 1.9f, 0), V(0.85f, 2.1f, 0), V(0.85f, 2.8f, 0), c);
         b.Quad(V(0.85f, 2.8f, 0), V(0.85f, 2.1f, 0), V(0.05f, 1.9f, 0), V(0.05f, 2.9f, 0), c.Shade(0.8f));
+    }
+
+    // ---- arenas --------------------------------------------------------------------------------
+    // Arena props are white stone; the map tints them to its arena's colours (variant picks the cap).
+    private static void Pillar(MeshBuilder b, int v)
+    {
+        var stone = H("#f1ece2");
+        b.Cylinder(V(0, 0.15f, 0), 0.55f, 0.5f, 0.3f, stone.Shade(0.85f), 8);
+        b.Cylinder(V(0, 1.6f, 0), 0.36f, 0.32f, 2.6f, stone, 8);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8 + 0.2f;
+            b.Box(V(MathF.Cos(a) * 0.33f, 1.6f, MathF.Sin(a) * 0.33f), V(0.06f, 2.4f, 0.06f), stone.Shade(0.9f), Yaw(-a * MathUtil.Rad2Deg));
+        }
+        Sculpt.ShadedBox(b, V(0, 3.0f, 0), V(0.9f, 0.22f, 0.9f), stone.Shade(0.92f));
+        // the cap: a gold orb or a small flame bowl
+        if (v == 1)
+        {
+            b.Cylinder(V(0, 3.22f, 0), 0.28f, 0.4f, 0.22f, H("#5a5048"), 8);
+            b.Cone(V(0, 3.3f, 0), 0.3f, 0.5f, H("#ff9a3c"), 6);
+            b.Cone(V(0, 3.32f, 0), 0.18f, 0.36f, H("#ffe36a"), 5, Yaw(30));
+        }
+        else
+        {
+            b.Sphere(V(0, 3.35f, 0), 0.26f, H("#f2c14e"), 1);
+        }
+    }
+
+    private void ArenaWall(MeshBuilder b, int v, float len)
+    {
+        len = MathF.Max(1, len);
+        var stone = H("#e8e1d4");
+        Sculpt.ShadedBox(b, V(0, 0.55f, 0), V(len, 1.1f, 0.6f), stone);
+        Sculpt.ShadedBox(b, V(0, 1.17f, 0), V(len + 0.1f, 0.14f, 0.72f), stone.Shade(0.88f));
+        // courses of blocks on both faces
+        int n = Math.Max(1, (int)MathF.Round(len / 0.9f));
+        for (int i = 1; i < n; i++)
+        {
+            float x = -len * 0.5f + len * i / n;
+            b.Box(V(x, 0.55f, 0.305f), V(0.04f, 1.0f, 0.02f), stone.Shade(0.8f));
+            b.Box(V(x, 0.55f, -0.305f), V(0.04f, 1.0f, 0.02f), stone.Shade(0.8f));
+        }
+        b.Box(V(0, 0.55f, 0.305f), V(len, 0.04f, 0.02f), stone.Shade(0.8f));
+        b.Box(V(0, 0.55f, -0.305f), V(len, 0.04f, 0.02f), stone.Shade(0.8f));
+        // variant 2: a tuft of grass along the top, for the meadow's arena
+        if (v == 2) Blob(b, V(0, 1.3f, 0), V(len * 0.3f, 0.15f, 0.3f), H("#6cc24a"), 0, 0.2f, 3);
+    }
+
+    private static void Brazier(MeshBuilder b)
+    {
+        var iron = H("#3b4450");
+        b.Cylinder(V(0, 0.45f, 0), 0.12f, 0.1f, 0.9f, iron, 6);
+        b.Cylinder(V(0, 0.06f, 0), 0.4f, 0.34f, 0.12f, iron.Shade(0.9f), 6);
+        b.Cylinder(V(0, 1.0f, 0), 0.26f, 0.46f, 0.3f, iron, 8);
+        b.Cylinder(V(0, 1.16f, 0), 0.42f, 0.42f, 0.03f, H("#c0552e"), 8);
+        b.Cone(V(0, 1.15f, 0), 0.36f, 0.8f, H("#ff7a2e"), 6);
+        b.Cone(V(0.05f, 1.18f, 0.03f), 0.24f, 0.62f, H("#ffb347"), 5, Yaw(25));
+        b.Cone(V(-0.03f, 1.2f, -0.02f), 0.12f, 0.45f, H("#fff0a0"), 4, Yaw(50));
+    }
+
+    // ---- the peaks, the marsh and the crater ----------------------------------------------------
+    private static void SnowPine(MeshBuilder b, int v)
+    {
+        b.Cylinder(V(0, 0.5f, 0), 0.24f, 0.18f, 1.0f, TrunkDark, 6);
+        const int tiers = 4;
+        float y = 0.7f, step = (5.2f - 1.4f) / tiers;
+        var snow = H("#f4f8ff");
+        for (int i = 0; i < tiers; i++)
+        {
+            float t = i / (float)(tiers - 1);
+            float r = MathUtil.Lerp(1.5f, 0.55f, t) * (1f + 0.06f * ((v + i) % 3 - 1));
+            float h = step * 1.75f;
+            var q = Yaw(i * 23 + v * 11);
+            b.Cylinder(V(0, y + h * 0.5f, 0), r, 0, h, Color.Lerp(H("#2c6a4f"), H("#3f8562"), t), 7, q, caps: false);
+            // snow on the upper part of each tier
+            b.Cylinder(V(0, y + h * 0.72f, 0), r * 0.58f, 0, h * 0.56f, snow, 7, q, caps: false);
+            b.Cylinder(V(0, y + 0.1f, 0), r * 1.03f, r * 0.55f, 0.3f, H("#1f4f3a"), 7, q, caps: false);
+            y += step;
+        }
+    }
+
+    private void StoneCliff(MeshBuilder b, int v, Vector3 size, Color rock, Color top)
+    {
+        float len = MathF.Max(1, size.X), h = MathF.Max(1, size.Y), d = MathF.Max(1, size.Z);
+        int n = Math.Max(1, (int)MathF.Ceiling(len / 2.6f));
+        float step = len / n;
+        for (int i = 0; i < n; i++)
+        {
+            float x = -len * 0.5f + step * (i + 0.5f);
+            float hj = h * (0.85f + 0.3f * Sculpt.Hash01(i, v, 5));
+            Blob(b, V(x, hj * 0.45f, 0), V(step * 0.75f, hj * 0.55f, d * 0.55f), rock.Shade(0.9f + 0.14f * Sculpt.Hash01(i, v, 1)), 1, 0.26f, i * 11 + v + 3, 0.07f, flattenBottom: -0.8f);
+            Blob(b, V(x - step * 0.15f, hj * 0.95f, 0), V(step * 0.55f, 0.3f, d * 0.45f), top, 1, 0.22f, i * 3 + v + 80, 0.05f);
+        }
+    }
+
+    private static void Crystal(MeshBuilder b, int v)
+    {
+        // white crystals: the map tints them ice blue or ember red
+        var c = H("#ffffff");
+        b.Cylinder(V(0, 0.08f, 0), 0.5f, 0.42f, 0.16f, H("#8f8c9a"), 6);
+        int n = 4 + v;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n + v;
+            float lean = 12f + 10f * ((i + v) % 3);
+            float h = 0.9f + 0.5f * ((i * 7 + v) % 4) / 3f;
+            var q = Yaw(-a * MathUtil.Rad2Deg) * Roll(lean);
+            var at = V(MathF.Cos(a) * 0.18f, 0.1f, MathF.Sin(a) * 0.18f);
+            b.Cylinder(at + Vector3.Transform(V(0, h * 0.4f, 0), q), 0.13f, 0.16f, h * 0.8f, c.Shade(0.85f + 0.05f * (i % 3)), 5, q);
+            b.Cone(at + Vector3.Transform(V(0, h * 0.8f, 0), q), 0.16f, h * 0.35f, c, 5, q);
+        }
+        b.Cylinder(V(0, 0.75f, 0), 0.17f, 0.2f, 1.3f, c.Shade(0.95f), 6);
+        b.Cone(V(0, 1.4f, 0), 0.2f, 0.5f, c, 6);
+    }
+
+    private void Cairn(MeshBuilder b, int v)
+    {
+        float y = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            float r = 0.48f - i * 0.08f;
+            float h = r * 0.55f;
+            Blob(b, V(0.03f * ((i + v) % 3 - 1), y + h * 0.5f, 0), V(r, h * 0.55f, r * 0.85f), RockGrey.Shade(0.88f + 0.05f * (i % 3)), 0, 0.18f, i + v * 9, 0.05f);
+            y += h * 0.95f;
+        }
+    }
+
+    private void Willow(MeshBuilder b, int v)
+    {
+        var bark = H("#5e5448");
+        b.Cylinder(V(0, 1.0f, 0), 0.42f, 0.3f, 2.0f, bark, 7);
+        b.Cylinder(V(0.3f, 2.1f, 0), 0.2f, 0.12f, 1.2f, bark, 5, Roll(-35));
+        b.Cylinder(V(-0.3f, 2.2f, 0.1f), 0.2f, 0.12f, 1.2f, bark, 5, Roll(35) * Yaw(30));
+        var leaf = H("#6f8f4a");
+        Blob(b, V(0, 3.0f, 0), V(1.9f, 0.8f, 1.8f), leaf.Shade(0.9f), 1, 0.16f, v + 90);
+        // hanging curtains of leaves
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12 + v * 0.4f;
+            float r = 1.6f + 0.2f * ((i + v) % 2);
+            var top = V(MathF.Cos(a) * r, 2.9f, MathF.Sin(a) * r);
+            float len = 1.4f + 0.4f * ((i * 5 + v) % 3) / 2f;
+            b.Box(top - V(0, len * 0.5f, 0), V(0.32f, len, 0.06f), leaf.Shade(0.8f + 0.08f * (i % 3)), Yaw(-a * MathUtil.Rad2Deg + 90));
+        }
+    }
+
+    private void Vent(MeshBuilder b, int v)
+    {
+        Blob(b, V(0, 0.25f, 0), V(1.1f, 0.45f, 1.0f), H("#3a3236"), 1, 0.25f, v + 110, 0.06f, flattenBottom: -0.3f);
+        b.Cylinder(V(0, 0.55f, 0), 0.5f, 0.32f, 0.3f, H("#2a2428"), 7);
+        b.Disc(V(0, 0.71f, 0), 0.34f, H("#ff6a2e"), 8);
+        b.Disc(V(0, 0.72f, 0), 0.18f, H("#ffd36a"), 6);
     }
 
     // ---- small decorations -----------------------------------------------------------------

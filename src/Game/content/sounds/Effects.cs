@@ -57,7 +57,26 @@ internal static class Effects
         Add("TradeVoice", 1.1f, b => Finish(Room(Babble.Render(1.1f, 215f, 7, 7001), 0.12f), 0.6f));
         Add("Alert", 0.36f, Alert);
         Add("Stun", 0.95f, Stun);
+        Add("Swap", 0.3f, Swap);
+        Add("Candy", 0.7f, Candy);
+        Add("EvolutionMoment", 2.5f, EvolutionMoment);
+        Add("ExplosionEvolution", 1.3f, ExplosionEvolution);
+        Add("EvolutionSuccess", 2.0f, EvolutionSuccess);
+        Add("Encounter", 1.3f, Encounter);
+        Add("BadgeObtained", 1.6f, BadgeObtained);
+        // trainers' voices: a man's and a woman's of each line
+        foreach (var (man, who) in new[] { (true, "Man"), (false, "Woman") })
+        {
+            bool m = man;
+            Voice("TrainerBattle" + who, 1.05f, m, Delivery.Call, 1);
+            for (int n = 1; n <= 2; n++) Voice("TrainerLaunch" + who + n, 0.6f, m, Delivery.Shout, 10 + n);
+            for (int n = 1; n <= 3; n++) Voice(who + "Defeat" + n, 1.1f, m, Delivery.Sad, 20 + n);
+            for (int n = 1; n <= 4; n++) Voice("Laugh" + who + n, 0.95f, m, Delivery.Laugh, 30 + n);
+        }
         return list;
+
+        void Voice(string name, float seconds, bool man, Delivery d, int seed) =>
+            Add(name, seconds, _ => Finish(Room(VoiceLines.Render(seconds, man, d, seed * 97 + (man ? 1 : 5003)), 0.12f), 0.62f));
     }
 
     private static float[] Finish(float[] b, float peak)
@@ -325,6 +344,32 @@ internal static class Effects
         return Finish(b, 0.5f);
     }
 
+    /// <summary>A trainer has spotted the player: a rising brass stab and a tense trill.</summary>
+    private static float[] Encounter(float[] b)
+    {
+        int[] stab = { 62, 65, 69, 74 };
+        for (int i = 0; i < stab.Length; i++)
+            Draw.Note(b, i * 0.05f, stab[i], 0.32f, Timbre.Saw, 0.2f, new Env(0.004f, 0.2f, 0.06f), 2600f);
+        for (int i = 0; i < 8; i++)
+            Draw.Note(b, 0.3f + i * 0.07f, i % 2 == 0 ? 81 : 80, 0.07f, Timbre.Square, 0.16f, new Env(0.002f, 0.05f, 0.01f), 4000f, duty: 0.25f);
+        Draw.Note(b, 0.86f, 86, 0.4f, Timbre.Square, 0.2f, new Env(0.004f, 0.3f, 0.1f), 4000f, 0.006f, 0.25f);
+        Draw.Thump(b, 0f, 0.3f, 120f, 50f, 0.5f, 0.12f);
+        return Finish(Room(b, 0.15f), 0.65f);
+    }
+
+    /// <summary>A badge shows in the panel for the first time: a bright fanfare over chimes.</summary>
+    private static float[] BadgeObtained(float[] b)
+    {
+        int[] up = { 72, 76, 79, 84 };
+        for (int i = 0; i < up.Length; i++)
+            Draw.Note(b, i * 0.1f, up[i], 0.14f, Timbre.Square, 0.26f, new Env(0.003f, 0.1f, 0.03f), 4500f, duty: 0.25f);
+        foreach (var n in new[] { 84, 88, 91 })
+            Draw.Note(b, 0.42f, n, 1.0f, Timbre.Triangle, 0.2f, new Env(0.01f, 0.7f, 0.3f));
+        Draw.Note(b, 0.42f, 48, 1.0f, Timbre.Triangle, 0.28f, new Env(0.01f, 0.6f, 0.3f));
+        for (int i = 0; i < 5; i++) Draw.Bell(b, 0.45f + i * 0.12f, Synth.Midi(96 + (i % 3) * 3), 0.6f, 0.1f, 3.5f, 2f, 0.35f);
+        return Finish(Room(b, 0.3f), 0.7f);
+    }
+
     // ---- jingles -------------------------------------------------------------------------------
     private static float[] Win(float[] b)
     {
@@ -391,5 +436,67 @@ internal static class Effects
         Draw.Note(b, 0f, 83, 0.07f, Timbre.Square, 0.35f, new Env(0.002f, 0f, 0.01f), 6000f);
         Draw.Note(b, 0.07f, 88, 0.42f, Timbre.Square, 0.35f, new Env(0.002f, 0.18f, 0.1f), 6000f);
         return Finish(b, 0.55f);
+    }
+
+    // ---- team and evolution ---------------------------------------------------------------
+    private static float[] Swap(float[] b)
+    {
+        // two cards passing each other: a quick swish down and one up, with a soft click
+        Draw.NoiseSweep(b, 0f, 0.14f, 2600f, 900f, 2.5f, 0.5f, new Env(0.02f, 0f, 0.06f), 501);
+        Draw.NoiseSweep(b, 0.1f, 0.16f, 900f, 2800f, 2.5f, 0.45f, new Env(0.03f, 0f, 0.08f), 502);
+        Draw.Glide(b, 0.02f, 0.1f, 660f, 880f, Timbre.Triangle, 0.3f, new Env(0.004f, 0.05f, 0.02f));
+        Draw.Glide(b, 0.14f, 0.1f, 880f, 1175f, Timbre.Triangle, 0.3f, new Env(0.004f, 0.05f, 0.02f));
+        return Finish(b, 0.45f);
+    }
+
+    private static float[] Candy(float[] b)
+    {
+        // a wrapper's crinkle, then a sweet little arpeggio
+        Draw.Crackle(b, 0f, 0.12f, 900f, 0.35f, new Env(0.005f, 0.05f, 0.03f), 511, 9000f, 3000f);
+        int[] up = { 79, 84, 88, 91 };
+        for (int i = 0; i < up.Length; i++)
+            Draw.Bell(b, 0.08f + i * 0.06f, Synth.Midi(up[i]), 0.45f, 0.22f, 3f, 1.6f, 0.25f);
+        return Finish(Room(b, 0.25f), 0.6f);
+    }
+
+    private static float[] EvolutionMoment(float[] b)
+    {
+        // a shimmering swell that rises through the pulses, faster and higher as it goes
+        Draw.Glide(b, 0f, 2.45f, 220f, 880f, Timbre.Saw, 0.16f, new Env(0.8f, 0f, 0.3f), 0.02f, 5f, 1800f, 1.6f);
+        Draw.Glide(b, 0f, 2.45f, 330f, 1320f, Timbre.Triangle, 0.2f, new Env(0.8f, 0f, 0.3f), 0.03f, 7f, curve: 1.6f);
+        Draw.NoiseSweep(b, 0f, 2.45f, 400f, 6000f, 3f, 0.18f, new Env(1.2f, 0f, 0.2f), 521, 1.4f);
+        var r = new SynthRandom(522);
+        for (int i = 0; i < 18; i++)
+        {
+            float t = 0.2f + 2.15f * MathF.Pow(i / 18f, 0.7f);
+            Draw.Bell(b, t, Synth.Midi(84 + r.Int(14)), 0.35f, 0.06f + 0.1f * i / 18f, 3.5f, 1.5f, 0.15f);
+        }
+        return Finish(Room(b, 0.3f, 0.8f), 0.6f);
+    }
+
+    private static float[] ExplosionEvolution(float[] b)
+    {
+        // a bright burst: a thump, a white crash and a cascade of sparks
+        Draw.Thump(b, 0f, 0.45f, 160f, 45f, 0.8f, 0.12f);
+        Draw.Noise(b, 0f, 0.9f, 0.55f, new Env(0.004f, 0.25f, 0.2f), 531, 9000f, 600f);
+        Draw.Glide(b, 0f, 0.6f, 1800f, 500f, Timbre.Sine, 0.2f, new Env(0.005f, 0.2f, 0.1f));
+        var r = new SynthRandom(532);
+        for (int i = 0; i < 14; i++)
+            Draw.Bell(b, 0.05f + r.Range(0f, 0.8f), Synth.Midi(88 + r.Int(12)), 0.35f, 0.08f, 3.5f, 2f, 0.15f);
+        return Finish(Room(b, 0.35f, 0.75f), 0.8f);
+    }
+
+    private static float[] EvolutionSuccess(float[] b)
+    {
+        // a fanfare: a quick run up and a held major chord with a bell on top
+        int[] run = { 67, 71, 74, 79, 83 };
+        for (int i = 0; i < run.Length; i++)
+            Draw.Note(b, i * 0.08f, run[i], 0.12f, Timbre.Square, 0.26f, new Env(0.003f, 0.08f, 0.02f), 4500f, duty: 0.25f);
+        foreach (var n in new[] { 79, 83, 86, 91 })
+            Draw.Note(b, 0.42f, n, 1.5f, Timbre.Triangle, 0.2f, new Env(0.01f, 0.9f, 0.4f), vibrato: 0.004f);
+        Draw.Note(b, 0.42f, 43, 1.5f, Timbre.Triangle, 0.3f, new Env(0.01f, 0.8f, 0.4f));
+        Draw.Note(b, 0.42f, 91, 1.3f, Timbre.Square, 0.18f, new Env(0.005f, 0.6f, 0.4f), 5000f, 0.006f, 0.25f);
+        Draw.Bell(b, 0.42f, Synth.Midi(98), 1.2f, 0.14f, 3.5f, 2f, 0.5f);
+        return Finish(Room(b, 0.3f), 0.75f);
     }
 }

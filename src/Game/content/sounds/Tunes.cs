@@ -9,13 +9,16 @@ internal static class Tunes
     /// <summary>Final peak of every track, about -14 dBFS, so effects sit clearly above the music.</summary>
     public const float Peak = 0.2f;
 
-    public static readonly string[] Names = { "Meadow", "Forest", "Beach", "Battle", "Home" };
+    public static readonly string[] Names = { "Meadow", "Forest", "Beach", "Mountain", "Marsh", "Volcano", "Battle", "Home" };
 
     public static float Seconds(string name) => name switch
     {
         "Meadow" => Score.SecondsOf(MeadowBpm, 16),
         "Forest" => Score.SecondsOf(ForestBpm, 12),
         "Beach" => Score.SecondsOf(BeachBpm, 16),
+        "Mountain" => Score.SecondsOf(MountainBpm, 16),
+        "Marsh" => Score.SecondsOf(MarshBpm, 12),
+        "Volcano" => Score.SecondsOf(VolcanoBpm, 20),
         "Battle" => Score.SecondsOf(BattleBpm, 24),
         "Home" => Score.SecondsOf(HomeBpm, 16),
         _ => throw new ArgumentException("No tune " + name),
@@ -26,6 +29,9 @@ internal static class Tunes
         "Meadow" => Meadow(),
         "Forest" => Forest(),
         "Beach" => Beach(),
+        "Mountain" => Mountain(),
+        "Marsh" => Marsh(),
+        "Volcano" => Volcano(),
         "Battle" => Battle(),
         "Home" => Home(),
         _ => throw new ArgumentException("No tune " + name),
@@ -35,6 +41,7 @@ internal static class Tunes
     private readonly record struct BassStep(double Start, double Length, char Degree);
 
     private const float MeadowBpm = 112f, ForestBpm = 80f, BeachBpm = 104f, BattleBpm = 152f, HomeBpm = 88f;
+    private const float MountainBpm = 96f, MarshBpm = 72f, VolcanoBpm = 132f;
 
     // ---- Meadow: light and cheerful, G major ---------------------------------------------------
     private static float[] Meadow()
@@ -92,6 +99,66 @@ internal static class Tunes
         Drums(score, kit.Clave, "x..x...x..x.x...", null, 0.12f, verb: 0.1f);
         Drums(score, kit.Shaker, "ooxoooxoooxoooxo", null, 0.09f);
         return score.Mixdown(Peak, 0.45f, 0.7f, score.BeatSeconds * 0.5f, 0.25f, 0.25f);
+    }
+
+    // ---- Mountain: wide and airy, D major, a flute over bells ------------------------------------------
+    private static float[] Mountain()
+    {
+        var score = new Score(MountainBpm, 16, "D | A/C# | Bm | G | D | A | G | A | Bm | G | D | A | G | D/F# | Em A | D");
+        Lead(score, Instruments.Flute(77), """
+            a4:2 d5:2 f#5:3 e5:1 | e5:4 c#5:2 a4:2 | b4:2 d5:2 f#5:2 b5:2 | a5:3 g5:1 d5:4
+            a4:2 d5:2 f#5:3 a5:1 | a5:2 g5:1 f#5:1 e5:4 | d5:2 e5:2 g5:2 b5:2 | a5:6 r:2
+            f#5:2 b5:2 a5:3 f#5:1 | g5:2 d5:2 b4:4 | a4:2 d5:1 e5:1 f#5:2 a5:2 | e5:6 r:2
+            g5:3 f#5:1 e5:2 d5:2 | f#5:2 a5:2 d6:4 | b5:2 a5:2 g5:2 e5:2 | d5:6 r:2
+            """, 0.55f, dry: 0.32f, verb: 0.4f, delay: 0.22f);
+        Arpeggio(score, Instruments.Bell(3.5f, 1.4f, 0.5f, 0.7f), 74, 0.5, new[] { 0, 2, 1, 3, 2, 1, 3, 2 }, 0.5f, 0.3f, dry: 0.1f, verb: 0.3f);
+        Pads(score, Instruments.Pad(950f), 57, 0.55f, dry: 0.08f, verb: 0.16f);
+        Bass(score, Instruments.Pluck(2.5f, 0.5f), 38, new BassStep[] { new(0, 3, 'R'), new(3, 1, '5'), new(4, 4, '8') }, 0.75f, dry: 0.34f);
+        var kit = new DrumKit();
+        Drums(score, kit.Kick, "x.......x.......", null, 0.32f);
+        Drums(score, kit.Tom, "............x...", "........x...x.x.", 0.16f, verb: 0.2f);
+        Drums(score, kit.Shaker, "o...o...o...o...", null, 0.08f, verb: 0.1f);
+        return score.Mixdown(Peak, 0.6f, 0.85f, score.BeatSeconds * 0.75f, 0.35f, 0.35f);
+    }
+
+    // ---- Marsh: slow and misty, E minor, a glassy lead over low bells -----------------------------------
+    private static float[] Marsh()
+    {
+        var score = new Score(MarshBpm, 12, "Em | Cmaj7 | Am | B7 | Em | Cmaj7 | D | B7 | Am | Em | Cmaj7 | B7");
+        Lead(score, Instruments.TriangleLead(0.012f), """
+            e5:3 g5:1 b5:4 | b5:2 g5:2 e5:4 | c6:3 b5:1 a5:2 e5:2 | d#5:6 r:2
+            e5:2 f#5:2 g5:2 b5:2 | c6:4 b5:2 g5:2 | a5:3 f#5:1 d5:4 | b4:4 d#5:2 f#5:2
+            a5:2 c6:2 e6:3 d6:1 | b5:4 g5:2 e5:2 | g5:2 e5:2 c5:2 e5:2 | d#5:4 b4:2 r:2
+            """, 0.45f, dry: 0.3f, verb: 0.5f, delay: 0.28f);
+        Arpeggio(score, Instruments.Bell(5.4f, 1.0f, 0.8f, 0.9f), 55, 1.0, new[] { 0, -1, 2, -1, 1, -1, 3, -1 }, 1.0f, 0.34f, dry: 0.1f, verb: 0.4f);
+        Pads(score, Instruments.Pad(600f), 50, 0.65f, dry: 0.1f, verb: 0.22f);
+        Bass(score, Instruments.Pluck(1.6f, 0.8f), 31, new BassStep[] { new(0, 8, 'R') }, 0.7f, dry: 0.3f);
+        var kit = new DrumKit();
+        Drums(score, kit.Tom, "x...........x...", null, 0.18f, verb: 0.3f);
+        Drums(score, kit.Brush, "........o.......", null, 0.08f, verb: 0.2f);
+        return score.Mixdown(Peak, 0.75f, 0.9f, score.BeatSeconds, 0.45f, 0.4f);
+    }
+
+    // ---- Volcano: driving, C minor, a bright square lead over pounding drums ----------------------------
+    private static float[] Volcano()
+    {
+        var score = new Score(VolcanoBpm, 20, "Cm | Cm | Ab | Bb | Cm | Cm | Ab | G | Fm | Fm | Cm | Cm | Ab | Bb | Cm | G | Ab | Bb | G | G");
+        Lead(score, Instruments.SoftLead(0.3f, 6.5f, 0.004f), """
+            c5:1 c5:1 g5:2 eb5:1 d5:1 c5:2 | bb4:1 c5:1 d5:1 eb5:1 d5:2 g4:2 | c5:1 c5:1 ab5:2 g5:1 f5:1 eb5:2 | d5:1 eb5:1 f5:2 bb5:2 f5:2
+            c5:1 c5:1 g5:2 eb5:1 d5:1 c5:2 | eb5:1 f5:1 g5:1 bb5:1 g5:2 c6:2 | c6:2 bb5:1 ab5:1 g5:2 eb5:2 | d5:2 b4:2 d5:2 g5:2
+            f5:3 g5:1 ab5:2 g5:1 f5:1 | c5:2 f5:2 ab4:2 c5:2 | eb5:3 d5:1 c5:2 g4:2 | c5:1 d5:1 eb5:1 f5:1 g5:4
+            ab5:3 g5:1 f5:2 eb5:2 | d5:2 f5:2 bb5:2 d6:2 | c6:3 bb5:1 g5:2 eb5:2 | d5:2 g5:2 b5:2 d6:2
+            c6:2 ab5:1 eb5:1 ab5:2 c6:2 | bb5:2 f5:1 d5:1 f5:2 bb5:2 | b5:2 g5:1 d5:1 g5:2 b5:2 | d6:4 r:2 g4:1 b4:1
+            """, 0.5f, dry: 0.34f, verb: 0.14f, delay: 0.12f);
+        Arpeggio(score, Instruments.Pluck(7f, 0.14f), 60, 0.25, new[] { 0, 1, 2, 1 }, 0.25f, 0.28f, dry: 0.11f, verb: 0.08f);
+        Pads(score, Instruments.Pad(1000f), 55, 0.45f, dry: 0.06f, verb: 0.06f);
+        Bass(score, Instruments.Pluck(5f, 0.18f), 36, new BassStep[] { new(0, 1, 'R'), new(1, 1, 'R'), new(2, 1, '8'), new(3, 1, 'R'), new(4, 1, 'R'), new(5, 1, '5'), new(6, 1, 'R'), new(7, 1, '8') }, 0.8f, dry: 0.36f);
+        var kit = new DrumKit();
+        Drums(score, kit.Kick, "x...x...x...x...", "x...x...x.x.xxxx", 0.5f, fillEvery: 4);
+        Drums(score, kit.Snare, "....x.......x...", "....x.......xxxx", 0.26f, verb: 0.1f, fillEvery: 4);
+        Drums(score, kit.Tom, "..............x.", null, 0.22f, verb: 0.15f);
+        Drums(score, kit.Hat, "x.x.x.x.x.x.x.x.", null, 0.1f);
+        return score.Mixdown(Peak, 0.35f, 0.65f, score.BeatSeconds * 0.5f, 0.2f, 0.2f);
     }
 
     // ---- Battle: energetic, D minor ------------------------------------------------------------------

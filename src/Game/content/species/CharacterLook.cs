@@ -4,7 +4,7 @@ namespace Wildbound.Content;
 
 public enum HatStyle { None, Cap, Bucket, Beanie, Headband, WideBrim }
 
-public enum HairStyle { Short, Spiky, Ponytail, Bob, Bun }
+public enum HairStyle { Short, Spiky, Ponytail, Bob, Bun, Long, Braids }
 
 /// <summary>How a person looks: the player, trainers, champions and traders share one body, dressed differently.</summary>
 public sealed record CharacterLook
@@ -25,8 +25,14 @@ public sealed record CharacterLook
     public Color CapeColor { get; init; } = Color.Hex("#7A3CC8");
     public bool Apron { get; init; }
     public Color ApronColor { get; init; } = Color.Hex("#7DBE5A");
+    /// <summary>A skirt in the shorts' colour instead of shorts.</summary>
+    public bool Skirt { get; init; }
+    public bool Beard { get; init; }
+    public bool Glasses { get; init; }
     /// <summary>World units, standing.</summary>
     public float Height { get; init; } = 1.0f;
+    /// <summary>How broad the body and limbs are: 0.85 slight, 1 usual, 1.25 stocky.</summary>
+    public float Girth { get; init; } = 1.0f;
 
     public static readonly CharacterLook Player = new()
     {

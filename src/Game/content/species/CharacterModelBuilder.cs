@@ -39,23 +39,33 @@ public static class CharacterModelBuilder
         var mouth = Color.Hex("#8A3A3A");
         const float hipY = 0.27f;
 
-        // legs: shorts on top, bare shins, chunky shoes
+        // the build: a broad person has a wider body and thicker limbs, a slight one narrower
+        float w = k.Girth;
+        var wide = new Vector3(w, 1, w);
+
+        // legs: shorts on top (or bare under a skirt), bare shins, chunky shoes
         for (int i = 0; i < 2; i++)
         {
             float sx = i == 0 ? -1 : 1;
-            int leg = a.Add(i == 0 ? "LegL" : "LegR", 0, new Vector3(sx * 0.075f, hipY, 0));
+            int leg = a.Add(i == 0 ? "LegL" : "LegR", 0, new Vector3(sx * 0.075f * w, hipY, 0));
             var g = a.Geo(leg);
-            g.Tube(new Vector3(0, 0.02f, 0), new Vector3(0, -0.1f, 0), 0.062f, 0.058f, k.Shorts, 7);
-            g.Tube(new Vector3(0, -0.09f, 0), new Vector3(0, -0.21f, 0), 0.038f, 0.036f, k.Skin, 6);
+            g.Tube(new Vector3(0, 0.02f, 0), new Vector3(0, -0.1f, 0), 0.062f * w, 0.058f * w, k.Skirt ? k.Skin : k.Shorts, 7);
+            g.Tube(new Vector3(0, -0.09f, 0), new Vector3(0, -0.21f, 0), 0.038f * w, 0.036f * w, k.Skin, 6);
             g.Ellipsoid(new Vector3(0, -0.225f, 0.025f), new Vector3(0.058f, 0.045f, 0.085f), k.Shoes);
             g.Box(new Vector3(0, -0.262f, 0.025f), new Vector3(0.1f, 0.018f, 0.15f), k.Shoes.Shade(0.7f));
         }
 
         int body = a.Add("Body", 0, new Vector3(0, hipY, 0));
         var bg = a.Geo(body);
-        bg.Ellipsoid(new Vector3(0, 0.02f, 0), new Vector3(0.15f, 0.075f, 0.115f), k.Shorts);
-        bg.Ellipsoid(new Vector3(0, 0.13f, 0), new Vector3(0.145f, 0.14f, 0.11f), k.Shirt);
-        bg.Tube(new Vector3(0, 0.045f, 0), new Vector3(0, 0.07f, 0), 0.148f, 0.146f, k.Shirt.Shade(0.75f), 10);
+        bg.Ellipsoid(new Vector3(0, 0.02f, 0), new Vector3(0.15f, 0.075f, 0.115f) * wide, k.Shorts);
+        bg.Ellipsoid(new Vector3(0, 0.13f, 0), new Vector3(0.145f, 0.14f, 0.11f) * wide, k.Shirt);
+        bg.Tube(new Vector3(0, 0.045f, 0), new Vector3(0, 0.07f, 0), 0.148f * w, 0.146f * w, k.Shirt.Shade(0.75f), 10);
+        if (k.Skirt)
+        {
+            // a flared skirt from the waist to above the knee
+            bg.Tube(new Vector3(0, 0.07f, 0), new Vector3(0, -0.1f, 0), 0.15f * w, 0.2f * w, k.Shorts, 10);
+            bg.Tube(new Vector3(0, -0.085f, 0), new Vector3(0, -0.105f, 0), 0.202f * w, 0.204f * w, k.Shorts.Shade(0.8f), 10);
+        }
         // collar
         bg.Tube(new Vector3(0, 0.235f, 0), new Vector3(0, 0.265f, 0), 0.075f, 0.06f, k.Shirt.Shade(1.15f), 8);
         if (k.Apron)
@@ -76,10 +86,10 @@ public static class CharacterModelBuilder
         for (int i = 0; i < 2; i++)
         {
             float sx = i == 0 ? -1 : 1;
-            int arm = a.Add(i == 0 ? "ArmL" : "ArmR", body, new Vector3(sx * 0.15f, 0.22f, 0), MathUtil.Euler(0, 0, sx * 10f));
+            int arm = a.Add(i == 0 ? "ArmL" : "ArmR", body, new Vector3(sx * 0.15f * w, 0.22f, 0), MathUtil.Euler(0, 0, sx * 10f));
             var g = a.Geo(arm);
-            g.Ellipsoid(new Vector3(0, -0.03f, 0), new Vector3(0.05f, 0.06f, 0.05f), k.Shirt);
-            g.Tube(new Vector3(0, -0.05f, 0), new Vector3(0, -0.16f, 0), 0.033f, 0.03f, k.Skin, 6);
+            g.Ellipsoid(new Vector3(0, -0.03f, 0), new Vector3(0.05f, 0.06f, 0.05f) * w, k.Shirt);
+            g.Tube(new Vector3(0, -0.05f, 0), new Vector3(0, -0.16f, 0), 0.033f * w, 0.03f * w, k.Skin, 6);
             g.Ellipsoid(new Vector3(0, -0.18f, 0.005f), new Vector3(0.042f), k.Skin);
         }
 
@@ -125,6 +135,29 @@ public static class CharacterModelBuilder
             prev = p;
         }
         hg.Ellipsoid(Shapes.OnEllipsoid(hc, hr, new Vector3(0, -0.2f, 1f)), new Vector3(0.016f, 0.012f, 0.012f), k.Skin.Shade(0.88f), null, 0);
+        if (k.Beard)
+        {
+            // a full beard round the jaw, leaving the smile showing
+            for (int i = -3; i <= 3; i++)
+            {
+                var p = Shapes.OnEllipsoid(hc, hr, new Vector3(i * 0.28f, -0.75f + 0.05f * MathF.Abs(i), 0.75f - 0.12f * MathF.Abs(i)));
+                hg.Ellipsoid(p, new Vector3(0.055f, 0.05f, 0.04f), k.Hair.Shade(0.95f), null, 0);
+            }
+            hg.Ellipsoid(Shapes.OnEllipsoid(hc, hr, new Vector3(0, -0.95f, 0.55f)), new Vector3(0.07f, 0.06f, 0.05f), k.Hair, null, 0);
+        }
+        if (k.Glasses)
+        {
+            var frame = Color.Hex("#2b2f45");
+            for (int sx = -1; sx <= 1; sx += 2)
+            {
+                var d = new Vector3(sx * 0.38f, -0.02f, 0.92f);
+                var p = Shapes.OnEllipsoid(hc, hr * 1.04f, d);
+                var q = Shapes.FromForward(Shapes.EllipsoidNormal(hr, d));
+                hg.Tube(p + new Vector3(0, 0, -0.004f), p + new Vector3(0, 0, 0.004f), 0.06f, 0.06f, frame, 10, caps: false);
+                hg.Ellipsoid(p, new Vector3(0.05f, 0.05f, 0.004f), Color.Hex("#cfeaff"), q, 0);
+            }
+            hg.Tube(Shapes.OnEllipsoid(hc, hr * 1.05f, new Vector3(-0.12f, 0, 1f)), Shapes.OnEllipsoid(hc, hr * 1.05f, new Vector3(0.12f, 0, 1f)), 0.008f, 0.008f, frame, 4);
+        }
 
         return a.Finish("character." + k.Name, k.Height, 0f);
     }
@@ -161,6 +194,17 @@ public static class CharacterModelBuilder
                 break;
             case HairStyle.Bun:
                 g.Ellipsoid(hc + new Vector3(0, hr.Y * 0.95f, -hr.Z * 0.4f), new Vector3(0.07f), c);
+                break;
+            case HairStyle.Long:
+                // hair down the back to the shoulders, framing the face
+                g.Ellipsoid(hc + new Vector3(0, -0.1f, -hr.Z * 0.55f), new Vector3(hr.X * 1.02f, 0.2f, 0.13f), c);
+                for (int sx = -1; sx <= 1; sx += 2)
+                    g.Ellipsoid(hc + new Vector3(sx * hr.X * 0.9f, -0.1f, -0.02f), new Vector3(0.06f, 0.16f, 0.1f), c.Shade(0.95f));
+                break;
+            case HairStyle.Braids:
+                for (int sx = -1; sx <= 1; sx += 2)
+                    for (int j = 0; j < 3; j++)
+                        g.Ellipsoid(hc + new Vector3(sx * hr.X * 0.85f, -0.08f - j * 0.075f, -0.06f), new Vector3(0.04f, 0.045f, 0.04f), c.Shade(1f - 0.05f * j));
                 break;
         }
     }

@@ -67,7 +67,8 @@ internal sealed class MonsterClips
         animator.AddBoolClip("faint", Faint);
         animator.AddBoolClip("walk", Walk);
         animator.AddTriggerClip("attack", Attack);
-        animator.AddTriggerClip("hit", Hit);
+        // a flinch plays over a swing without cutting it: the blow still lands at its moment
+        animator.AddReactionClip("hit", Hit);
         animator.AddTriggerClip("happy", Happy);
     }
 

@@ -54,6 +54,40 @@ public static class SpeciesCatalog
         new(39, 9, 10, 1),  // Driftskate
     };
 
+    private static readonly Encounter[] _mountain =
+    {
+        new(13, 12, 15, 8), // Knollback
+        new(33, 12, 14, 8), // Waddlet
+        new(34, 15, 18, 3), // Waddleberg
+        new(16, 13, 16, 5), // Breezwhirl
+        new(19, 14, 18, 4), // Zipprowl
+        new(36, 16, 18, 2), // Brisquill
+        new(38, 16, 18, 2), // Tidecrag
+    };
+
+    private static readonly Encounter[] _marsh =
+    {
+        new(23, 18, 20, 8), // Hushling
+        new(10, 18, 21, 7), // Squirmsilk
+        new(30, 19, 22, 6), // Speckadome
+        new(24, 21, 24, 3), // Hushmoon
+        new(28, 20, 24, 4), // Morelgrand
+        new(22, 20, 24, 4), // Jitterstorm
+        new(26, 21, 24, 3), // Glubbadon
+        new(37, 22, 24, 1), // Lumenook
+    };
+
+    private static readonly Encounter[] _volcano =
+    {
+        new(31, 24, 27, 8), // Snufflame
+        new(4, 25, 28, 5),  // Cindreth
+        new(32, 27, 32, 4), // Brazzoar
+        new(13, 25, 30, 4), // Knollback
+        new(19, 26, 31, 3), // Zipprowl
+        new(35, 28, 32, 3), // Bellbolt
+        new(38, 29, 32, 2), // Tidecrag
+    };
+
     /// <summary>All species, index = id.</summary>
     public static IReadOnlyList<SpeciesDef> All => _all;
 
@@ -77,6 +111,9 @@ public static class SpeciesCatalog
         Habitat.Meadow => (1, 4),
         Habitat.Forest => (3, 7),
         Habitat.Beach => (5, 10),
+        Habitat.Mountain => (12, 18),
+        Habitat.Marsh => (18, 24),
+        Habitat.Volcano => (24, 32),
         _ => (1, 1),
     };
 
@@ -86,6 +123,9 @@ public static class SpeciesCatalog
         Habitat.Meadow => _meadow,
         Habitat.Forest => _forest,
         Habitat.Beach => _beach,
+        Habitat.Mountain => _mountain,
+        Habitat.Marsh => _marsh,
+        Habitat.Volcano => _volcano,
         _ => Array.Empty<Encounter>(),
     };
 
@@ -125,7 +165,7 @@ public static class SpeciesCatalog
         var crag = SpeciesPalette.From("#8C8FA3", "#D9C7A0", "#FF8A5C", "#1A1A24");
         var skate = SpeciesPalette.From("#F48FC0", "#FFF0F6", "#7A5CE0", "#2A1030");
 
-        const Habitat M = Habitat.Meadow, F = Habitat.Forest, B = Habitat.Beach;
+        const Habitat M = Habitat.Meadow, F = Habitat.Forest, B = Habitat.Beach, Mt = Habitat.Mountain, Ms = Habitat.Marsh, V = Habitat.Volcano;
 
         var defs = new List<SpeciesDef>
         {
@@ -148,7 +188,7 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.Tall, HeadShape.Wide, EarKind.None, HornKind.Nub, TailKind.Flame, Extras: Extras.Arms | Extras.Belly) { HeadScale = 1.2f },
                 BattleStyle.GlassCannon, 3, 1.5f, 1.4f, 0.2f, 15, true,
                 "The flame on its tail flickers faster when it is pleased to see you."),
-            Def(4, "Cindreth", 1, 2, Element.Fire, B, 1.0f, salamander,
+            Def(4, "Cindreth", 1, 2, Element.Fire, B | V, 1.0f, salamander,
                 new BodyRecipe(BodyPlan.Tall, HeadShape.Wide, EarKind.None, HornKind.Pair, TailKind.Flame, BackFeatures.Spikes, Extras.Arms | Extras.Belly) { HeadScale = 1.05f, LegLength = 1.2f },
                 BattleStyle.GlassCannon, 4, 1.55f, 1.45f, 0.16f, 29, false,
                 "It toasts berries on its horns and shares them with anyone brave enough."),
@@ -176,7 +216,7 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.Long, HeadShape.Round, EarKind.None, HornKind.Antennae, TailKind.Stub, Extras: Extras.Spots) { HeadScale = 1.2f },
                 BattleStyle.Swift, 2, 0.8f, 1.1f, 0.45f, 10, false,
                 "It munches clover all day and curls into a ball when someone laughs."),
-            Def(10, "Squirmsilk", 3, 2, Element.Bug, M | F, 0.85f, grub,
+            Def(10, "Squirmsilk", 3, 2, Element.Bug, M | F | Ms, 0.85f, grub,
                 new BodyRecipe(BodyPlan.Long, HeadShape.Round, EarKind.None, HornKind.Antennae, TailKind.Stub, BackFeatures.Spikes, Extras.Stripes) { HeadScale = 1.05f, Girth = 1.15f },
                 BattleStyle.Swift, 3, 1.0f, 1.1f, 0.28f, 22, false,
                 "Soft silk tufts on its back keep it warm while it dreams of flying."),
@@ -190,7 +230,7 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.FourLegged, HeadShape.Round, EarKind.Round, HornKind.Nub, TailKind.Stub, BackFeatures.Shell) { HeadScale = 1.15f, LegLength = 0.6f, Girth = 1.15f, Neck = 0.5f },
                 BattleStyle.Tank, 4, 0.7f, 1.9f, 0.4f, 16, false,
                 "It rolls down hills inside its pebble shell just for the fun of it."),
-            Def(13, "Knollback", 4, 2, Element.Rock, M | F, 0.95f, pebble,
+            Def(13, "Knollback", 4, 2, Element.Rock, M | F | Mt | V, 0.95f, pebble,
                 new BodyRecipe(BodyPlan.FourLegged, HeadShape.Snout, EarKind.Round, HornKind.Single, TailKind.Spiked, BackFeatures.Shell | BackFeatures.Spikes) { LegLength = 0.65f, Girth = 1.25f, Neck = 0.5f },
                 BattleStyle.Tank, 6, 0.85f, 1.9f, 0.25f, 26, false,
                 "Moss grows between the studs of its shell, and birds nap there in the sun."),
@@ -204,7 +244,7 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.Winged, HeadShape.Beak, EarKind.None, HornKind.Crest, TailKind.Plume) { HeadScale = 1.25f },
                 BattleStyle.Swift, 2, 0.7f, 1.0f, 0.42f, 12, false,
                 "It rides the first warm breeze of the morning and sings until noon."),
-            Def(16, "Breezwhirl", 5, 2, Element.Air, M | B, 0.95f, finch,
+            Def(16, "Breezwhirl", 5, 2, Element.Air, M | B | Mt, 0.95f, finch,
                 new BodyRecipe(BodyPlan.Winged, HeadShape.Beak, EarKind.Tuft, HornKind.Crest, TailKind.Plume, Extras: Extras.Cheeks) { HeadScale = 1.05f, LegLength = 1.1f },
                 BattleStyle.Swift, 3, 0.9f, 0.95f, 0.26f, 25, false,
                 "It spins in place to whip up little whirlwinds that scatter seeds far away."),
@@ -218,7 +258,7 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.FourLegged, HeadShape.Snout, EarKind.Pointed, HornKind.None, TailKind.Bolt) { HeadScale = 1.3f, LegLength = 0.9f },
                 BattleStyle.Swift, 2, 1.0f, 1.05f, 0.35f, 15, false,
                 "Static builds up in its fur as it runs, so it crackles when you pet it."),
-            Def(19, "Zipprowl", 6, 2, Element.Electric, F, 1.0f, spark,
+            Def(19, "Zipprowl", 6, 2, Element.Electric, F | Mt | V, 1.0f, spark,
                 new BodyRecipe(BodyPlan.FourLegged, HeadShape.Snout, EarKind.Pointed, HornKind.None, TailKind.Bolt, BackFeatures.Mane, Extras.Stripes) { HeadScale = 1.05f, LegLength = 1.15f },
                 BattleStyle.Swift, 3, 1.0f, 1.0f, 0.24f, 27, false,
                 "It darts between trees so fast that only the smell of rain shows it was there."),
@@ -232,17 +272,17 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.Round, HeadShape.Round, EarKind.None, HornKind.Bulb, TailKind.None, Extras: Extras.Cheeks),
                 BattleStyle.GlassCannon, 2, 1.1f, 1.5f, 0.4f, 13, false,
                 "It bounces when nervous, and the bulb on its head blinks with every hop."),
-            Def(22, "Jitterstorm", 7, 2, Element.Electric, M, 1.0f, puff,
+            Def(22, "Jitterstorm", 7, 2, Element.Electric, M | Ms, 1.0f, puff,
                 new BodyRecipe(BodyPlan.Round, HeadShape.Round, EarKind.Tuft, HornKind.Bulb, TailKind.None, BackFeatures.Spikes, Extras.Cheeks | Extras.Arms) { Girth = 1.1f, FeatureScale = 1.2f },
                 BattleStyle.GlassCannon, 3, 1.4f, 1.5f, 0.22f, 0, false,
                 "A walking thundercloud of fluff that giggles whenever its sparks go off."),
 
             // ---- line 8: ghost wisp ----
-            Def(23, "Hushling", 8, 1, Element.Ghost, F, 0.6f, wisp,
+            Def(23, "Hushling", 8, 1, Element.Ghost, F | Ms, 0.6f, wisp,
                 new BodyRecipe(BodyPlan.Floating, HeadShape.Dome, EarKind.None, HornKind.None, TailKind.Thin, Extras: Extras.Skirt | Extras.Arms) { Hover = 0.14f },
                 BattleStyle.GlassCannon, 2, 1.3f, 1.5f, 0.34f, 16, false,
                 "It hides under fallen leaves and whispers your name to make you smile."),
-            Def(24, "Hushmoon", 8, 2, Element.Ghost, F, 1.15f, wisp,
+            Def(24, "Hushmoon", 8, 2, Element.Ghost, F | Ms, 1.15f, wisp,
                 new BodyRecipe(BodyPlan.Floating, HeadShape.Dome, EarKind.Pointed, HornKind.None, TailKind.Thin, Extras: Extras.Skirt | Extras.Arms | Extras.Halo) { Hover = 0.12f, FeatureScale = 1.2f },
                 BattleStyle.GlassCannon, 3, 1.6f, 1.6f, 0.2f, 0, false,
                 "A pale crescent floats above it, brightest on nights with no moon."),
@@ -252,7 +292,7 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.Finned, HeadShape.Round, EarKind.Fin, HornKind.None, TailKind.Fish, BackFeatures.Fin, Extras.Cheeks) { Hover = 0.2f, HeadScale = 1.1f },
                 BattleStyle.Swift, 2, 0.95f, 1.05f, 0.38f, 14, false,
                 "It swims through the sea spray as if the air were water."),
-            Def(26, "Glubbadon", 9, 2, Element.Water, B, 1.2f, guppy,
+            Def(26, "Glubbadon", 9, 2, Element.Water, B | Ms, 1.2f, guppy,
                 new BodyRecipe(BodyPlan.Finned, HeadShape.Wide, EarKind.Fin, HornKind.Bulb, TailKind.Fish, BackFeatures.Fin | BackFeatures.Spikes, Extras.Cheeks | Extras.Tusks) { Hover = 0.16f, Girth = 1.2f, FeatureScale = 1.2f },
                 BattleStyle.Swift, 3, 1.2f, 1.15f, 0.2f, 0, false,
                 "The glowing lure on its head lights the way for the little fish it looks after."),
@@ -262,7 +302,7 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.Tall, HeadShape.Dome, EarKind.None, HornKind.None, TailKind.None, Extras: Extras.Spots | Extras.Arms) { HeadScale = 1.25f, LegLength = 0.8f },
                 BattleStyle.Tank, 4, 0.8f, 1.8f, 0.34f, 15, false,
                 "When it sneezes a puff of sleepy spores drifts out from under its cap."),
-            Def(28, "Morelgrand", 10, 2, Element.Grass, F, 1.2f, morel,
+            Def(28, "Morelgrand", 10, 2, Element.Grass, F | Ms, 1.2f, morel,
                 new BodyRecipe(BodyPlan.Tall, HeadShape.Dome, EarKind.None, HornKind.None, TailKind.None, BackFeatures.Leaves, Extras.Spots | Extras.Arms | Extras.Whiskers) { HeadScale = 1.15f, Girth = 1.2f },
                 BattleStyle.Tank, 6, 0.95f, 1.9f, 0.2f, 0, false,
                 "Its cap is wide enough to shelter a whole family of small creatures from rain."),
@@ -272,45 +312,45 @@ public static class SpeciesCatalog
                 new BodyRecipe(BodyPlan.Round, HeadShape.Wide, EarKind.None, HornKind.Antennae, TailKind.None, BackFeatures.Shell, Extras.Spots),
                 BattleStyle.Balanced, 3, 0.7f, 1.5f, 0.45f, 11, false,
                 "It plays hide and seek by pulling its legs under its spotted shell."),
-            Def(30, "Speckadome", 11, 2, Element.Bug, M, 0.95f, beetle,
+            Def(30, "Speckadome", 11, 2, Element.Bug, M | Ms, 0.95f, beetle,
                 new BodyRecipe(BodyPlan.Round, HeadShape.Wide, EarKind.None, HornKind.Antennae, TailKind.None, BackFeatures.Shell | BackFeatures.Spikes, Extras.Spots | Extras.Tusks | Extras.Arms) { Girth = 1.1f, FeatureScale = 1.2f },
                 BattleStyle.Balanced, 4, 1.0f, 1.5f, 0.24f, 0, false,
                 "Its dome shell is so sturdy that it lets friends use it as a stepping stone."),
 
             // ---- line 12: fire boar ----
-            Def(31, "Snufflame", 12, 1, Element.Fire, B, 0.6f, boar,
+            Def(31, "Snufflame", 12, 1, Element.Fire, B | V, 0.6f, boar,
                 new BodyRecipe(BodyPlan.FourLegged, HeadShape.Muzzle, EarKind.Tuft, HornKind.None, TailKind.Thin, BackFeatures.Flame) { HeadScale = 1.2f, LegLength = 0.65f, Girth = 1.2f, Neck = 0.6f },
                 BattleStyle.Tank, 4, 0.85f, 1.8f, 0.34f, 16, false,
                 "It digs in warm sand for roots and snorts little smoke rings when it finds one."),
-            Def(32, "Brazzoar", 12, 2, Element.Fire, B, 1.2f, boar,
+            Def(32, "Brazzoar", 12, 2, Element.Fire, B | V, 1.2f, boar,
                 new BodyRecipe(BodyPlan.FourLegged, HeadShape.Muzzle, EarKind.Tuft, HornKind.Nub, TailKind.Thin, BackFeatures.Flame | BackFeatures.Spikes, Extras.Tusks) { LegLength = 0.75f, Girth = 1.35f, FeatureScale = 1.2f, Neck = 0.6f },
                 BattleStyle.Tank, 6, 1.0f, 1.95f, 0.2f, 0, false,
                 "The mane of fire on its back burns low and cosy when it trusts you."),
 
             // ---- line 13: ice penguin ----
-            Def(33, "Waddlet", 13, 1, Element.Ice, B, 0.55f, penguin,
+            Def(33, "Waddlet", 13, 1, Element.Ice, B | Mt, 0.55f, penguin,
                 new BodyRecipe(BodyPlan.Tall, HeadShape.Beak, EarKind.None, HornKind.None, TailKind.Stub, Extras: Extras.Arms | Extras.Belly) { HeadScale = 1.1f, LegLength = 0.6f, Girth = 1.2f },
                 BattleStyle.Balanced, 3, 0.9f, 1.5f, 0.36f, 14, false,
                 "It slides down dunes on its belly and leaves a trail of frost behind."),
-            Def(34, "Waddleberg", 13, 2, Element.Ice, B, 1.2f, penguin,
+            Def(34, "Waddleberg", 13, 2, Element.Ice, B | Mt, 1.2f, penguin,
                 new BodyRecipe(BodyPlan.Tall, HeadShape.Beak, EarKind.None, HornKind.Crest, TailKind.Stub, BackFeatures.Crystals, Extras.Arms | Extras.Belly) { HeadScale = 1.0f, LegLength = 0.7f, Girth = 1.3f, FeatureScale = 1.2f },
                 BattleStyle.Balanced, 4, 1.15f, 1.5f, 0.2f, 0, false,
                 "Icicles grow on its back in summer, and it hands them out to cool its friends."),
 
             // ---- single stages, rare ----
-            Def(35, "Bellbolt", 14, 1, Element.Metal, F, 0.8f, bell,
+            Def(35, "Bellbolt", 14, 1, Element.Metal, F | V, 0.8f, bell,
                 new BodyRecipe(BodyPlan.Round, HeadShape.Dome, EarKind.Round, HornKind.Single, TailKind.None, BackFeatures.None, Extras.Arms | Extras.Skirt) { Girth = 0.95f },
                 BattleStyle.Tank, 6, 0.9f, 1.7f, 0.15f, 0, false,
                 "A little brass bell on legs that chimes to wake the forest every morning."),
-            Def(36, "Brisquill", 15, 1, Element.Ice, B, 1.0f, quill,
+            Def(36, "Brisquill", 15, 1, Element.Ice, B | Mt, 1.0f, quill,
                 new BodyRecipe(BodyPlan.FourLegged, HeadShape.Snout, EarKind.Round, HornKind.None, TailKind.Stub, BackFeatures.Spikes | BackFeatures.Crystals) { LegLength = 0.6f, Girth = 1.2f, FeatureScale = 1.3f, Neck = 0.7f },
                 BattleStyle.Balanced, 4, 1.3f, 1.5f, 0.16f, 0, false,
                 "Its quills are frozen sea spray that never melts, not even in the midday sun."),
-            Def(37, "Lumenook", 16, 1, Element.Ghost, F, 0.9f, lantern,
+            Def(37, "Lumenook", 16, 1, Element.Ghost, F | Ms, 0.9f, lantern,
                 new BodyRecipe(BodyPlan.Floating, HeadShape.Round, EarKind.None, HornKind.Curled, TailKind.Thin, Extras: Extras.Arms | Extras.Lantern) { Hover = 0.1f },
                 BattleStyle.GlassCannon, 3, 1.6f, 1.5f, 0.14f, 0, false,
                 "It carries a lantern through the deep woods, looking for someone to walk home."),
-            Def(38, "Tidecrag", 17, 1, Element.Rock, B, 1.3f, crag,
+            Def(38, "Tidecrag", 17, 1, Element.Rock, B | Mt | V, 1.3f, crag,
                 new BodyRecipe(BodyPlan.Tall, HeadShape.Wide, EarKind.None, HornKind.None, TailKind.None, BackFeatures.Crystals | BackFeatures.Spikes, Extras.Arms) { HeadScale = 0.8f, Girth = 1.35f, LegLength = 0.9f },
                 BattleStyle.Tank, 7, 0.95f, 2.0f, 0.16f, 0, false,
                 "A cliff that woke up one day and decided to go and watch the waves."),

@@ -7,7 +7,7 @@ public enum Element { Grass, Fire, Water, Rock, Electric, Air, Bug, Ghost, Ice, 
 
 /// <summary>Where a species is met in the wild; a line may live in two places.</summary>
 [Flags]
-public enum Habitat { None = 0, Meadow = 1, Forest = 2, Beach = 4 }
+public enum Habitat { None = 0, Meadow = 1, Forest = 2, Beach = 4, Mountain = 8, Marsh = 16, Volcano = 32 }
 
 /// <summary>The overall layout of a model: what carries the body and how it moves.</summary>
 public enum BodyPlan

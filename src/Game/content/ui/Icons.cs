@@ -124,6 +124,8 @@ public sealed class Icons
     public Sprite Speaker => _sprites[(int)Id.Speaker];
     public Sprite Music => _sprites[(int)Id.Music];
     public Sprite Vibration => _sprites[(int)Id.Vibration];
+    /// <summary>A door with an arrow leaving through it.</summary>
+    public Sprite Exit => _sprites[(int)Id.Exit];
     public Sprite Backpack => _sprites[(int)Id.Backpack];
     public Sprite Book => _sprites[(int)Id.Book];
     public Sprite Badge => _sprites[(int)Id.Badge];
@@ -134,10 +136,20 @@ public sealed class Icons
     public Sprite Video => _sprites[(int)Id.Video];
     public Sprite Lock => _sprites[(int)Id.Lock];
     public Sprite Shield => _sprites[(int)Id.Shield];
+    /// <summary>The level-up candy: a wrapped sweet with stripes.</summary>
+    public Sprite Candy => _sprites[(int)Id.Candy];
+    /// <summary>Evolution: a rising double chevron with a spark.</summary>
+    public Sprite Evolve => _sprites[(int)Id.Evolve];
     public Sprite Dot => _sprites[(int)Id.Dot];
+    /// <summary>An arrow pointing left: back.</summary>
+    public Sprite Back => _sprites[(int)Id.Back];
+    /// <summary>An arrow pointing right: leads to the next step.</summary>
+    public Sprite Next => _sprites[(int)Id.Next];
+    /// <summary>A thin white ring filling the picture, tinted by the image that shows it (a frame around a round picture).</summary>
+    public Sprite Ring => _sprites[(int)Id.Ring];
     public Sprite Glow => _sprites[(int)Id.Glow];
 
-    private enum Id { Gear, Close, Play, Speaker, Music, Vibration, Backpack, Book, Badge, Heart, Bolt, Berry, Coin, Video, Lock, Shield, Dot, Glow }
+    private enum Id { Gear, Close, Play, Speaker, Music, Vibration, Exit, Backpack, Book, Badge, Heart, Bolt, Berry, Coin, Video, Lock, Shield, Candy, Evolve, Dot, Back, Next, Ring, Glow }
 
     /// <summary>Paints one icon.</summary>
     private static Sprite Make(Id id) => id switch
@@ -167,6 +179,9 @@ public sealed class Icons
             c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.5f, 0.15f, 0.27f, 0.05f),
                 Sdf.Segment(0.22f, 0.35f, 0.22f, 0.65f, 0.035f), Sdf.Segment(0.78f, 0.35f, 0.78f, 0.65f, 0.035f),
                 Sdf.Segment(0.1f, 0.42f, 0.1f, 0.58f, 0.035f), Sdf.Segment(0.9f, 0.42f, 0.9f, 0.58f, 0.035f)), White, Ink)),
+        Id.Exit => Paint("exit", c =>
+            c.Outlined(Sdf.Union(Sdf.Subtract(Sdf.Box(0.38f, 0.5f, 0.2f, 0.32f, 0.03f), Sdf.Box(0.38f, 0.5f, 0.12f, 0.24f, 0.01f)),
+                Sdf.Segment(0.44f, 0.5f, 0.78f, 0.5f, 0.06f), Sdf.Triangle(new(0.72f, 0.33f), new(0.72f, 0.67f), new(0.92f, 0.5f))), White, Ink)),
         Id.Backpack => Paint("backpack", c =>
         {
             c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.56f, 0.27f, 0.3f, 0.12f), Sdf.Ring(0.5f, 0.25f, 0.1f, 0.06f)), Color.Hex("#f4a13d"), Ink);
@@ -214,7 +229,25 @@ public sealed class Icons
         }),
         Id.Shield => Paint("shield", c =>
             c.Outlined(Sdf.Union(Sdf.Box(0.5f, 0.38f, 0.27f, 0.18f, 0.04f), Sdf.Triangle(new(0.23f, 0.5f), new(0.77f, 0.5f), new(0.5f, 0.88f))), Color.Hex("#7fb3ff"), Ink)),
+        Id.Candy => Paint("candy", c =>
+        {
+            var wrapL = Sdf.Triangle(new(0.36f, 0.5f), new(0.1f, 0.3f), new(0.1f, 0.7f));
+            var wrapR = Sdf.Triangle(new(0.64f, 0.5f), new(0.9f, 0.3f), new(0.9f, 0.7f));
+            c.Outlined(Sdf.Union(wrapL, wrapR), Color.Hex("#c58cff"), Ink);
+            c.Outlined(Sdf.Circle(0.5f, 0.5f, 0.22f), Color.Hex("#ff6fb5"), Ink);
+            c.Fill(Sdf.Subtract(Sdf.Circle(0.5f, 0.5f, 0.19f), Sdf.Union(Sdf.Segment(0.3f, 0.62f, 0.58f, 0.26f, 0.05f), Sdf.Segment(0.44f, 0.76f, 0.72f, 0.4f, 0.05f))), Color.Hex("#ff9fd0"));
+            c.Fill(Sdf.Circle(0.43f, 0.41f, 0.05f), Color.White.WithAlpha(0.85f));
+        }),
+        Id.Evolve => Paint("evolve", c =>
+        {
+            c.Outlined(Sdf.Union(Sdf.Segment(0.24f, 0.5f, 0.5f, 0.26f, 0.08f), Sdf.Segment(0.5f, 0.26f, 0.76f, 0.5f, 0.08f),
+                Sdf.Segment(0.24f, 0.76f, 0.5f, 0.52f, 0.08f), Sdf.Segment(0.5f, 0.52f, 0.76f, 0.76f, 0.08f)), White, Ink);
+            c.Fill(Star(0.8f, 0.18f, 0.12f, 0.05f), Color.Hex("#ffe66d"));
+        }),
         Id.Dot => Paint("dot", c => c.Fill(Sdf.Circle(0.5f, 0.5f, 0.45f), White)),
+        Id.Back => Paint("back", c => c.Outlined(Arrow(-1), White, Ink)),
+        Id.Next => Paint("next", c => c.Outlined(Arrow(1), White, Ink)),
+        Id.Ring => Paint("ring", c => c.Fill(Sdf.Ring(0.5f, 0.5f, 0.455f, 0.07f), White), 256),
         Id.Glow => PaintGlow(),
         _ => throw new ArgumentOutOfRangeException(nameof(id)),
     };
@@ -225,6 +258,13 @@ public sealed class Icons
         var r = new Vector2(q.X * 0.8f + q.Y * 0.6f, -q.X * 0.6f + q.Y * 0.8f);
         return new Vector2(r.X / 0.13f, r.Y / 0.06f).Length() * 0.06f - 0.06f;
     });
+
+    private static IconShape Arrow(float dir)
+    {
+        float tip = 0.5f + 0.24f * dir, tail = 0.5f - 0.24f * dir, wing = 0.5f + 0.02f * dir;
+        return Sdf.Union(Sdf.Segment(tail, 0.5f, tip, 0.5f, 0.075f),
+            Sdf.Segment(tip, 0.5f, wing, 0.28f, 0.075f), Sdf.Segment(tip, 0.5f, wing, 0.72f, 0.075f));
+    }
 
     private static IconShape Star(float cx, float cy, float outer, float inner)
     {
@@ -240,9 +280,9 @@ public sealed class Icons
         return Sdf.Union(tris.ToArray());
     }
 
-    private static Sprite Paint(string name, Action<IconCanvas> paint)
+    private static Sprite Paint(string name, Action<IconCanvas> paint, int size = Size)
     {
-        var c = new IconCanvas(Size);
+        var c = new IconCanvas(size);
         paint(c);
         return c.ToSprite("icon-" + name);
     }

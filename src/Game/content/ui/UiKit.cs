@@ -153,6 +153,46 @@ public static class UiKit
         return bg;
     }
 
+    /// <summary>A slider from 0 to 1: a pill track (which takes the pointer), a coloured fill and a round handle.</summary>
+    public static Slider Slider(Transform parent, string name, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = Node(parent, name);
+        go.Rect().Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        var track = go.AddComponent<Image>();
+        track.Shape = ImageShape.Pill;
+        track.Color = Color.Hex("#e4ddd0");
+        track.OutlineColor = Color.Hex("#d6d0c4");
+        track.OutlineWidth = 5f;
+        var fill = Node(go.Transform, "Fill");
+        var fr = fill.Rect();
+        fr.AnchorMin = Vector2.Zero;
+        fr.AnchorMax = Vector2.One;
+        fr.SizeDelta = new Vector2(0, -size.Y * 0.3f);
+        var fillImg = fill.AddComponent<Image>();
+        fillImg.Shape = ImageShape.Pill;
+        fillImg.Color = color;
+        fillImg.GradientTop = color.Shade(1.18f);
+        fillImg.RaycastTarget = false;
+        float d = size.Y * 1.5f;
+        var handle = Node(go.Transform, "Handle");
+        handle.Rect().Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(d, d), new Vector2(0.5f, 0.5f));
+        var knob = handle.AddComponent<Image>();
+        knob.Shape = ImageShape.Circle;
+        knob.Color = Color.White;
+        knob.OutlineColor = color.Shade(0.7f);
+        knob.OutlineWidth = 7f;
+        knob.ShadowColor = UiColors.Shadow;
+        knob.ShadowOffset = new Vector2(0, -6);
+        knob.ShadowSoftness = 10f;
+        knob.RaycastTarget = false;
+        var slider = go.AddComponent<Slider>();
+        slider.FillRect = fr;
+        slider.HandleRect = handle.Rect();
+        slider.Value = 1f;
+        slider.ApplyVisuals();
+        return slider;
+    }
+
     public static Image Icon(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = Node(parent, name);
@@ -163,11 +203,14 @@ public static class UiKit
         return img;
     }
 
-    /// <summary>Slides a panel in from below with a pop, the way every panel of the game appears.</summary>
+    /// <summary>
+    /// Slides a panel in from below with a pop, the way every panel of the game appears. It runs in
+    /// real time: panels also open while the game's time stands still (the pause, an advertisement).
+    /// </summary>
     public static void PopIn(Transform t, float duration = 0.35f)
     {
         t.DoKill();
         t.LocalScale = new Vector3(0.85f);
-        t.DoScale(1f, duration).SetEase(Ease.OutBack);
+        t.DoScale(1f, duration).SetEase(Ease.OutBack).SetUpdate(realTime: true);
     }
 }

@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace Wildbound.Engine;
+
+/// <summary>
+/// Whether a window can be shown at all, asked before the window library starts: without a
+/// display it fails inside its own start-up and the process dies there without a word, so it must
+/// never be asked.
+/// </summary>
+/// <remarks>
+/// On Linux and the other Unix systems the window library talks to an X display only (a Wayland
+/// session offers one through its X server), so a display is there when <c>DISPLAY</c> names one
+/// and a connection to it opens. Windows and macOS always have one in a desktop session.
+/// </remarks>
+public static unsafe class DisplayProbe
+{
+    /// <summary>True when this machine has a display the window can open on.</summary>
+    public static bool Found()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return false;
+        // the window library loads the same X library later; it stays loaded
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            return false;
+        var name = Marshal.StringToCoTaskMemUTF8(display);
+        try
+        {
+            IntPtr connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(name);
+            if (connection == IntPtr.Zero) return false;
+            ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
+            return true;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Wildbound.Content;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// The dex's page of one discovered species: its name, number, stage and element, the turning
+/// preview, its description, and the next step of its evolution line.
+/// </summary>
+public sealed class ViewMonsterUI : AMenu
+{
+    public int id;
+    public Transform? _group;
+    public Prefab? _arrow;
+    public Text? _notEvolveText;
+
+    public Text? NameText;
+    public Text? InfoText;
+    public Image? ElementChip;
+    public Text? ElementText;
+    public Text? DescriptionText;
+    /// <summary>The row that names the species' ability; it stays hidden while species have none.</summary>
+    public GameObject? AbilityRow;
+
+    public override void Display()
+    {
+        base.Display();
+        (GAME?.menuGame?.previewMonster as PreviewMonster)?.Display();
+        Init();
+    }
+
+    public void Init()
+    {
+        // a species opened while the last one was still leaving replaces it
+        if (_group is not null)
+            for (int i = _group.ChildCount - 1; i >= 0; i--) DestroyImmediate(_group.GetChild(i).GameObject);
+        var template = RESOURCESMANAGER?.GetMonster(id);
+        ShowFacts(template);
+        var stat = template?.stat;
+        if (stat is null || !stat.canEvolve)
+        {
+            _notEvolveText?.GameObject.SetActive(true);
+            return;
+        }
+        _notEvolveText?.GameObject.SetActive(false);
+        if (_group is null) return;
+        var history = PLAYER?.dataHistoriqueMonster;
+        AddStep(id, true);
+        if (_arrow is not null)
+        {
+            var arrow = _arrow.Instantiate(_group);
+            var text = arrow.GetComponentInChildren<Text>(true);
+            if (text is not null) text.Value = "Level: " + stat.levelEvolve.ToString(CultureInfo.InvariantCulture);
+        }
+        AddStep(stat.idEvolve, history?.Contains(stat.idEvolve) ?? false);
+    }
+
+    /// <summary>A copy of the dex button without a click action, in the evolution line.</summary>
+    private void AddStep(int species, bool discovered)
+    {
+        if ((GAME?.menuGame?.menuMonsterDex as MenuMonsterDex)?.prefButtonMonsterDex is not { } template || _group is null) return;
+        var copy = template.Instantiate(_group);
+        copy.Name = "Evolution" + species.ToString(CultureInfo.InvariantCulture);
+        if (copy.GetComponent<Image>() is { } tile) tile.RaycastTarget = false;
+        var b = copy.GetComponent<ButtonMonsterDex>();
+        b?.InitImage(species);
+        b?.Discover(discovered);
+    }
+
+    private void ShowFacts(MonsterTemplate? template)
+    {
+        if (NameText is not null) NameText.Value = template?.DisplayName ?? "";
+        bool known = SpeciesCatalog.TryGet(id, out var def);
+        if (InfoText is not null) InfoText.Value = known ? Info(def) : "";
+        if (ElementText is not null) ElementText.Value = known ? ElementLook.NameOf(def.Element) : "";
+        if (ElementChip is not null)
+        {
+            ElementChip.GameObject.SetActive(known);
+            if (known) ElementChip.Color = ElementLook.ColorOf(def.Element);
+        }
+        if (DescriptionText is not null) DescriptionText.Value = known ? def.Description : "";
+    }
+
+    /// <summary>"#05 · Stage 2 of 3 · Cindlet line": the number, where the species stands in its line, and the line once its first stage is known.</summary>
+    private string Info(SpeciesDef def)
+    {
+        var number = "#" + (id + 1).ToString("00", CultureInfo.InvariantCulture);
+        var line = SpeciesCatalog.LineOf(def.Line);
+        if (line.Count < 2) return number + "  ·  A species of its own";
+        var text = number + "  ·  Stage " + def.Stage.ToString(CultureInfo.InvariantCulture) + " of " + line.Count.ToString(CultureInfo.InvariantCulture);
+        var first = line[0];
+        if (PLAYER?.dataHistoriqueMonster.Contains(first.Id) ?? false) text += "  ·  " + first.DisplayName + " line";
+        return text;
+    }
+
+    public override void Hide()
+    {
+        if (_group is not null)
+            for (int i = _group.ChildCount - 1; i >= 0; i--) Destroy(_group.GetChild(i).GameObject);
+        (GAME?.menuGame?.previewMonster as PreviewMonster)?.Hide();
+        base.Hide();
+    }
+}
