@@ -50,6 +50,8 @@ public static class MapScenes
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
         TrainerBuilder.Build(root.Transform, build);
+        // behind the loading screen: the first wild monster to roam then allocates nothing
+        build.NavGrid.PrepareSearch();
     }
 
     // ---- wild monsters ------------------------------------------------------------------
