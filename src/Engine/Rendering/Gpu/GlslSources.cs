@@ -3,9 +3,11 @@ namespace Wildbound.Engine.Rendering.Gpu;
 /// <summary>The renderer's shaders (GLSL 330). Attribute and matrix names follow raylib's, so its batch can feed them.</summary>
 internal static class GlslSources
 {
-    // Faces are flat (one normal a face), so what depends on the normal alone (the sun and ambient
-    // light, for the front and for the back of a two-sided face) is worked out per vertex: the
-    // same for the face's three vertices, it reaches every pixel of the face unchanged.
+    // Faces are flat (one normal a face) and small, so the whole of a pixel's colour is worked
+    // out per vertex: the sun and ambient light (the same at a face's three vertices), the faint
+    // rim that makes silhouettes read against the ground and the distance fog (both smooth
+    // enough over a face to be interpolated). A two-sided face carries the colour of its back
+    // too. The pixel only picks its side: as cheap as a picture can be drawn.
     public const string WorldVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,79 +16,61 @@ internal static class GlslSources
         uniform mat4 u_viewProj;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 u_color;
+        uniform vec4 u_emission;
+        uniform vec4 u_flags;
         uniform vec3 u_toSun;
         uniform vec3 u_sun;
         uniform vec3 u_skyAmbient;
         uniform vec3 u_groundAmbient;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragLight;
-        out vec4 fragBackLight;
-        void main()
-        {
-            vec4 w = matModel * vec4(vertexPosition, 1.0);
-            fragWorld = w.xyz;
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            fragNormal = n;
-            fragColor = vertexColor;
-            // a wrapped sun term (soft terminator) and a sky/ground hemisphere ambient
-            float wrapped = clamp((dot(n, u_toSun) + 0.2) / 1.2, 0.0, 1.0);
-            fragLight = vec4(mix(u_groundAmbient, u_skyAmbient, n.y * 0.5 + 0.5) + u_sun * wrapped, wrapped);
-            float back = clamp((dot(-n, u_toSun) + 0.2) / 1.2, 0.0, 1.0);
-            fragBackLight = vec4(mix(u_groundAmbient, u_skyAmbient, -n.y * 0.5 + 0.5) + u_sun * back, back);
-            gl_Position = u_viewProj * w;
-        }
-        """;
-
-    // Lighting: the face's sun and ambient light, a faint rim so silhouettes read against the
-    // ground, then distance fog towards the fog colour.
-    public const string WorldFragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragLight;
-        in vec4 fragBackLight;
-        uniform vec4 u_color;
-        uniform vec4 u_emission;
-        uniform vec4 u_flags;
         uniform vec3 u_rim;
         uniform vec3 u_fogColor;
         uniform vec4 u_fog;
         uniform vec3 u_camPos;
+        out vec4 fragColor;
+        out vec3 fragBackColor;
+
+        // a wrapped sun term (soft terminator), a sky/ground hemisphere ambient and the rim
+        vec3 Shade(vec3 base, vec3 n, vec3 v)
+        {
+            if (u_flags.x > 0.5) return base;
+            float wrapped = clamp((dot(n, u_toSun) + 0.2) / 1.2, 0.0, 1.0);
+            vec3 light = mix(u_groundAmbient, u_skyAmbient, n.y * 0.5 + 0.5) + u_sun * wrapped;
+            float r = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            r *= r;
+            return base * light + u_rim * (r * r) * (0.35 + 0.65 * wrapped);
+        }
+
+        void main()
+        {
+            vec4 w = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec4 base = vertexColor * u_color;
+            vec3 toCam = u_camPos - w.xyz;
+            float d = length(toCam);
+            vec3 v = toCam / max(d, 1e-5);
+            float f = 0.0;
+            if (u_flags.y < 0.5)
+            {
+                f = clamp((d - u_fog.x) / max(u_fog.y - u_fog.x, 0.001), 0.0, 1.0);
+                f = f * f * (3.0 - 2.0 * f);
+            }
+            vec3 front = mix(Shade(base.rgb, n, v) + u_emission.rgb, u_fogColor, f);
+            fragColor = vec4(front, base.a);
+            fragBackColor = u_flags.z > 0.5 ? mix(Shade(base.rgb, -n, v) + u_emission.rgb, u_fogColor, f) : front;
+            gl_Position = u_viewProj * w;
+        }
+        """;
+
+    // The side a two-sided face shows: our backs are the faces GL calls the front.
+    public const string WorldFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragBackColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * u_color;
-            vec3 n = fragNormal;
-            vec4 light = fragLight;
-            if (u_flags.z > 0.5 && gl_FrontFacing)
-            {
-                n = -n;
-                light = fragBackLight;
-            }
-            vec3 col;
-            if (u_flags.x > 0.5)
-            {
-                col = base.rgb;
-            }
-            else
-            {
-                vec3 v = normalize(u_camPos - fragWorld);
-                float r = 1.0 - clamp(dot(n, v), 0.0, 1.0);
-                r *= r;
-                col = base.rgb * light.rgb + u_rim * (r * r) * (0.35 + 0.65 * light.a);
-            }
-            col += u_emission.rgb;
-            if (u_flags.y < 0.5)
-            {
-                float d = distance(u_camPos, fragWorld);
-                float f = clamp((d - u_fog.x) / max(u_fog.y - u_fog.x, 0.001), 0.0, 1.0);
-                f = f * f * (3.0 - 2.0 * f);
-                col = mix(col, u_fogColor, f);
-            }
-            finalColor = vec4(col, base.a);
+            finalColor = gl_FrontFacing ? vec4(fragBackColor, fragColor.a) : fragColor;
         }
         """;
 
