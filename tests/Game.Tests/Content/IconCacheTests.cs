@@ -31,7 +31,10 @@ public class IconCacheTests
         var cached = Icons.Load(cache);
         Assert.True(cached.FromCache);
         AssertSamePictures(new Icons().All, cached.All);
-        Assert.Same(cached.All[^1], cached.Glow);
+        // the badge pictures are in the set, each where its accessor looks
+        Assert.Equal(new Icons().Glow.Name, cached.Glow.Name);
+        Assert.Equal(BadgeIcons.Picture(BadgeCatalog.Count - 1).Name, cached.BadgePicture(BadgeCatalog.Count - 1).Name);
+        Assert.Equal(BadgeIcons.Frame(0).Name, cached.BadgeFrame(0).Name);
     }
 
     public static TheoryData<string> Spoilt => new() { "cut short", "written over", "from another build" };

@@ -70,9 +70,25 @@ internal sealed unsafe class GpuTexture
     /// <summary>Uploads RGBA bytes (row 0 at the top) with smooth filtering.</summary>
     public static uint UploadRgba(byte[] rgba, int width, int height, bool mipmaps)
     {
+        if (!mipmaps)
+        {
+            uint plain;
+            fixed (byte* p = rgba) plain = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Finish(plain, width, height, PixelFormat.UncompressedR8G8B8A8, mipmaps: false);
+            return plain;
+        }
+        return UploadLevels(MipChain.Build(rgba, width, height, 4, out int levels), width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+    }
+
+    /// <summary>Uploads a texture with all its levels (from <see cref="MipChain.Build"/>), filtered smoothly between them.</summary>
+    public static uint UploadLevels(byte[] levels, int width, int height, PixelFormat format, int levelCount)
+    {
         uint id;
-        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Finish(id, width, height, PixelFormat.UncompressedR8G8B8A8, mipmaps);
+        fixed (byte* p = levels) id = Rlgl.LoadTexture(p, width, height, format, levelCount);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         return id;
     }
 

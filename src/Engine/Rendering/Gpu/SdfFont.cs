@@ -39,6 +39,9 @@ internal sealed unsafe class SdfFont
     private SdfGlyph _fallback;
 
     private byte[]? _pixels;
+    // the atlas with its smaller levels, made with the atlas (off the drawing thread)
+    private byte[]? _levels;
+    private int _levelCount;
     private int _atlasW, _atlasH;
     private bool _needsBuiltIn;
 
@@ -77,11 +80,11 @@ internal sealed unsafe class SdfFont
         var key = DiskCache.Key(CacheFormat, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes)),
             RasterSize.ToString(System.Globalization.CultureInfo.InvariantCulture), RasterSpread.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Downscale.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Join(",", Codepoints()));
-        if (cache?.Read(CacheName, key) is { } cached && f.TryRead(cached, path!)) return f;
+        if (cache?.Read(CacheName, key) is { } cached && f.TryRead(cached, path!)) return f.WithLevels();
         f.Build(bytes, path!);
         if (f._needsBuiltIn) return f;
         cache?.Write(CacheName, key, f.Serialize());
-        return f;
+        return f.WithLevels();
     }
 
     /// <summary>Puts the atlas on the GPU (the drawing thread); the processor's copy is let go.</summary>
@@ -93,11 +96,16 @@ internal sealed unsafe class SdfFont
             BuildFromDefault();
         }
         if (_pixels is null) return this;
-        uint id;
-        fixed (byte* p = _pixels) id = Rlgl.LoadTexture(p, _atlasW, _atlasH, PixelFormat.UncompressedGrayscale, 1);
-        GpuTexture.Finish(id, _atlasW, _atlasH, PixelFormat.UncompressedGrayscale, mipmaps: true);
-        TextureId = id;
+        WithLevels();
+        TextureId = GpuTexture.UploadLevels(_levels!, _atlasW, _atlasH, PixelFormat.UncompressedGrayscale, _levelCount);
         _pixels = null;
+        _levels = null;
+        return this;
+    }
+
+    private SdfFont WithLevels()
+    {
+        if (_levels is null && _pixels is not null) _levels = MipChain.Build(_pixels, _atlasW, _atlasH, 1, out _levelCount);
         return this;
     }
 

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Wildbound.Content;
 using Wildbound.Engine;
 
 namespace Wildbound.UI;
 
 /// <summary>
-/// The game's interface icons, painted once per host. Painting them all takes a while, so a
+/// The game's interface icons and the badge pictures, painted once per host. Painting them all takes a while, so a
 /// host's set comes from the disk cache when it holds the set this build paints, and a start can
 /// have it painted (or read) on a worker thread while the window opens (<see cref="Prepare"/>).
 /// </summary>
@@ -14,7 +15,7 @@ public sealed class Icons
     private static readonly Color White = Color.White;
     private const int Size = 128;
     // bump when the cached form changes; the painting code itself is keyed by its build
-    private const string CacheFormat = "interface-icons 1";
+    private const string CacheFormat = "interface-icons 2";
     private const string CacheName = "interface-icons";
 
     private readonly Sprite[] _sprites;
@@ -30,10 +31,19 @@ public sealed class Icons
     /// <summary>Every icon, in a fixed order (the cache's).</summary>
     public IReadOnlyList<Sprite> All => _sprites;
 
+    // the named icons, then each badge's picture and its empty frame
+    private static readonly int Named = Enum.GetValues<Id>().Length;
+    private static int Total => Named + 2 * BadgeCatalog.Count;
+
     private static Sprite[] PaintAll()
     {
-        var all = new Sprite[Enum.GetValues<Id>().Length];
-        for (int i = 0; i < all.Length; i++) all[i] = Make((Id)i);
+        var all = new Sprite[Total];
+        for (int i = 0; i < Named; i++) all[i] = Make((Id)i);
+        for (int b = 0; b < BadgeCatalog.Count; b++)
+        {
+            all[Named + 2 * b] = BadgeIcons.Picture(b);
+            all[Named + 2 * b + 1] = BadgeIcons.Frame(b);
+        }
         return all;
     }
 
@@ -99,7 +109,7 @@ public sealed class Icons
         try
         {
             using var r = new BinaryReader(new MemoryStream(data));
-            var all = new Sprite[Enum.GetValues<Id>().Length];
+            var all = new Sprite[Total];
             if (r.ReadInt32() != all.Length) return null;
             for (int i = 0; i < all.Length; i++)
             {
@@ -148,6 +158,14 @@ public sealed class Icons
     /// <summary>A thin white ring filling the picture, tinted by the image that shows it (a frame around a round picture).</summary>
     public Sprite Ring => _sprites[(int)Id.Ring];
     public Sprite Glow => _sprites[(int)Id.Glow];
+
+    /// <summary>The picture of badge <paramref name="index"/> (see <see cref="BadgeIcons.Picture"/>).</summary>
+    public Sprite BadgePicture(int index) => _sprites[Named + 2 * BadgeSlot(index)];
+
+    /// <summary>The empty frame of badge <paramref name="index"/>'s slot (see <see cref="BadgeIcons.Frame"/>).</summary>
+    public Sprite BadgeFrame(int index) => _sprites[Named + 2 * BadgeSlot(index) + 1];
+
+    private static int BadgeSlot(int index) => Math.Clamp(index, 0, BadgeCatalog.Count - 1);
 
     private enum Id { Gear, Close, Play, Speaker, Music, Vibration, Exit, Backpack, Book, Badge, Heart, Bolt, Berry, Coin, Video, Lock, Shield, Candy, Evolve, Dot, Back, Next, Ring, Glow }
 
