@@ -224,6 +224,8 @@ internal sealed class Session
         finally
         {
             foreach (var s in signals) s.Dispose();
+            // a save handed to the worker is on disk before the folder's lock is let go
+            host.Prefs.WaitForWrites();
         }
 
         if (bot is not null) _log.Info("[Autoplay] " + bot.Summary);

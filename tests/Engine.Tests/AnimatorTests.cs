@@ -101,6 +101,39 @@ public class AnimatorTests
     }
 
     [Theory]
+    [InlineData(true, 10f, 8)] // in view and near: every frame
+    [InlineData(true, 45f, 4)] // in view, far: every second frame
+    [InlineData(true, 100f, 2)] // in view, farther: every fourth frame
+    [InlineData(true, -10f, 0)] // behind the camera: never
+    [InlineData(false, -10f, 8)] // no camera: every frame
+    public void Bones_are_posed_only_as_often_as_the_camera_can_tell_but_events_never_wait(bool camera, float z, int poses)
+    {
+        var h = Hosts.New();
+        if (camera) new GameObject(h, "camera").AddComponent<Camera>();
+        var rig = Build(h);
+        rig.Animator.Transform.Position = new Vector3(0, 0, z);
+        // the bone's offset is the clip's time, so every pose moves it
+        rig.Animator.AddBoolClip("walk", new AnimationClip("walk", 10f, true, (pose, t) => pose.Move("bone", new Vector3(t, 0, 0)), new AnimationEvent(0.05f, "Footstep")));
+        rig.Animator.SetBool("walk", true);
+        h.RunFrames(2);
+        rig.Events.Clear();
+        int posed = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            float before = rig.Bone.LocalPosition.X;
+            h.RunFrames(1);
+            if (rig.Bone.LocalPosition.X != before) posed++;
+        }
+        Assert.Equal(poses, posed);
+        // the clip ran on all the while: the footstep a few frames in was heard, and a pose shows the clip's time now
+        Assert.Equal(new[] { "Footstep" }, rig.Events);
+        rig.Animator.Transform.Position = Vector3.Zero;
+        rig.Animator.CullRadius = 0f;
+        h.RunFrames(1);
+        Assert.Equal(11f / 60f, rig.Bone.LocalPosition.X, 4);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(0.1f)]
     [InlineData(0.29f)]
@@ -124,6 +157,20 @@ public class AnimatorTests
         for (int i = 0; i < 60; i++) a.Evaluate(Step);
         Assert.Equal(new[] { "HitTarget" }, rig.Events);
         Assert.Null(a.CurrentReaction);
+        Assert.Null(a.CurrentOneShot);
+    }
+
+    [Fact]
+    public void A_trigger_without_a_clip_stays_set_and_says_so()
+    {
+        var rig = Build(Hosts.New());
+        var a = rig.Animator;
+        a.AddTriggerClip("attack", Hold("attack", Vector3.UnitZ, duration: 0.5f, loop: false));
+        a.AddReactionClip("hit", Hold("hit", Vector3.UnitY, duration: 0.2f, loop: false));
+        Assert.Equal((true, true, false), (a.HasClipFor("attack"), a.HasClipFor("hit"), a.HasClipFor("cast")));
+        a.SetTrigger("cast");
+        a.Evaluate(0.1f);
+        Assert.True(a.IsTriggerSet("cast"));
         Assert.Null(a.CurrentOneShot);
     }
 

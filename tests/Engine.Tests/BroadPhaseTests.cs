@@ -161,6 +161,40 @@ public class BroadPhaseTests
     }
 
     [Fact]
+    public void A_crowd_leaving_a_zone_all_at_once_allocates_nothing()
+    {
+        var host = Hosts.New();
+        var zone = new GameObject(host, "zone").AddComponent<BoxCollider>();
+        zone.Size = new Vector3(40, 4, 40);
+        zone.IsTrigger = true;
+        var crowd = new List<Transform>();
+        for (int i = 0; i < 400; i++)
+        {
+            var go = new GameObject(host, "m" + i);
+            go.Transform.Position = new Vector3(i % 20 * 1.5f - 15, 0, i / 20 * 1.5f - 15);
+            go.AddComponent<SphereCollider>().Radius = 0.3f;
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            crowd.Add(go.Transform);
+        }
+        var physics = host.Physics;
+        // the crowd walks in and out in small groups for a while: that is the most that ever ended at once
+        for (int f = 0; f < 40; f++)
+        {
+            for (int i = 0; i < crowd.Count; i++)
+                crowd[i].Position = crowd[i].Position with { Y = (i + f) % 20 == 0 ? 10 : 0 };
+            physics.Step();
+        }
+        foreach (var t in crowd) t.Position = t.Position with { Y = 0 };
+        physics.Step();
+        Assert.Equal(400, physics.ContactCount);
+        foreach (var t in crowd) t.Position = t.Position with { Y = 10 };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        physics.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, physics.ContactCount);
+    }
+
+    [Fact]
     public void Queries_allocate_nothing()
     {
         var w = Build(6, 200);

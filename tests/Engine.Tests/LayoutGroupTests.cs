@@ -95,6 +95,36 @@ public class LayoutGroupTests
 
         Assert.Equal(300f, outer.Size.Y, 3);
     }
+
+    [Fact]
+    public void Only_layouts_switched_on_under_a_switched_on_canvas_are_laid_out()
+    {
+        var ui = new UiFixture();
+        var list = ui.Box(ui.Root, "list", 0, 0, 1000, 1000);
+        var layout = list.GameObject.AddComponent<LinearLayout>();
+        layout.Padding = 20;
+        var a = Child(ui, list, 100, 100);
+        a.AnchoredPosition = new Vector2(0, -500);
+
+        list.GameObject.SetActive(false);
+        ui.Host.Ui.UpdateLayout();
+        Assert.Equal(new Vector2(0, -500), a.AnchoredPosition);
+
+        list.GameObject.SetActive(true);
+        ui.Canvas.Enabled = false;
+        ui.Host.Ui.UpdateLayout();
+        Assert.Equal(new Vector2(0, -500), a.AnchoredPosition);
+
+        ui.Canvas.Enabled = true;
+        ui.Host.Ui.UpdateLayout();
+        Assert.Equal(20f, TopLeftInParent(a).Y, 3);
+
+        // a layout that is gone places nothing more
+        Component.DestroyImmediate(layout);
+        a.AnchoredPosition = new Vector2(0, -500);
+        ui.Host.Ui.UpdateLayout();
+        Assert.Equal(new Vector2(0, -500), a.AnchoredPosition);
+    }
 }
 
 /// <summary>Where an element's pivot sits in its parent's space (relative to the parent's pivot).</summary>

@@ -79,6 +79,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Behaviours_switched_on_later_start_in_the_order_they_were_made()
+    {
+        var h = Hosts.New();
+        var journal = new List<string>();
+        var probes = new List<Probe>();
+        for (int i = 0; i < 4; i++)
+        {
+            var go = new GameObject(h, "o" + i);
+            var p = go.AddComponent<Probe>();
+            p.Label = "p" + i;
+            p.Journal = journal;
+            if (i % 2 == 0) p.Enabled = false;
+            probes.Add(p);
+        }
+        h.RunFrames(3);
+        journal.Clear();
+        // switched on in reverse: they still start by age, once each
+        probes[2].Enabled = true;
+        probes[0].Enabled = true;
+        h.RunFrames(1);
+        Assert.Equal(new[] { "p0.Start", "p2.Start" }, journal.Where(j => j.EndsWith(".Start", StringComparison.Ordinal)));
+        probes[0].Enabled = false;
+        probes[0].Enabled = true;
+        journal.Clear();
+        h.RunFrames(1);
+        Assert.DoesNotContain("p0.Start", journal);
+    }
+
+    [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame()
     {
         var h = Hosts.New();

@@ -383,15 +383,26 @@ public class PreferenceStoreDiskTests
     {
         using var disk = new Tmpfs();
         var h = new HeadlessHost(new HostOptions { SaveDir = disk.Path });
-        int thread = -1;
-        h.Prefs.WriteStateChanged.AddListener(_ => thread = Environment.CurrentManagedThreadId);
+        bool inFrame = false;
+        h.BeforeFrame += _ => inFrame = true;
+        h.AfterFrame += _ => inFrame = false;
+        var heard = new List<(int Thread, bool InFrame)>();
+        h.Prefs.WriteStateChanged.AddListener(_ => heard.Add((Environment.CurrentManagedThreadId, inFrame)));
         disk.Fill();
         h.Prefs.SetString("K", new string('k', 2000));
-        h.RunFrames(1);
-        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        h.RunFrames(1); // the frame hands the file to the worker, which fails to write it
+        h.Prefs.WaitForWrites();
+        Assert.Empty(heard);
+        h.RunFrames(1); // the next frame takes the outcome in and tells it
+        Assert.Equal(new[] { (Environment.CurrentManagedThreadId, true) }, heard);
         Assert.Equal(StoreFailure.DiskFull, h.Prefs.WriteFailure);
+        Assert.True(h.Prefs.IsDirty);
         disk.Free();
         h.RunFor((float)PreferenceStore.RetrySeconds + 0.1f);
+        h.Prefs.WaitForWrites();
+        h.RunFrames(1);
         Assert.Equal(StoreFailure.None, h.Prefs.WriteFailure);
+        Assert.Equal(2, heard.Count);
+        Assert.Equal(2000, new PreferenceStore(disk.Path).GetString("K").Length);
     }
 }

@@ -43,5 +43,14 @@ public class AutoplayTests
         Assert.True(bot.ChampionsBeaten >= 1, bot.Summary);
         Assert.True(h.Prefs.GetInt("BADGES1") >= 1);
         Assert.True(bot.MapsVisited.Count >= 2, bot.Summary);
+        // abilities go off on both sides; wild fights stay short, and a wild monster's ability is now and then, not every fight
+        string fights = bot.WildFights + " wild fights (" + bot.WildFightsLost + " lost) in " + bot.WildFightSeconds.ToString("0") + " s, "
+            + bot.TrainerFights + " trainer fights; abilities: team " + bot.TeamAbilityUses + ", wild " + bot.WildAbilityUses + ", trainers " + bot.TrainerAbilityUses;
+        Assert.True(bot.WildFights >= 10 && bot.TrainerFights >= 2, fights);
+        Assert.True(bot.WildFightSeconds / bot.WildFights < 10, fights);
+        Assert.True(bot.WildFightsLost * 10 <= bot.WildFights, fights);
+        Assert.True(bot.TeamAbilityUses >= bot.WildFights / 2, fights);
+        Assert.InRange(bot.WildAbilityUses, 1, bot.WildFights / 2);
+        Assert.True(bot.TrainerAbilityUses >= 1, fights);
     }
 }

@@ -100,6 +100,28 @@ public class DexTests
         Assert.False(Dex.viewMonsterUI!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(4, "Ember Lunge", "A hit 2.5 times as hard on its target  ·  every 7 s")]
+    [InlineData(13, "Shell Up", "Takes 50 % off every hit for 2.5 s  ·  every 9.5 s")]
+    [InlineData(19, "Static Jolt", "Holds its target still for 1.2 s  ·  every 7.5 s")]
+    [InlineData(37, "Guiding Light", "Heals its whole side by 20 % of their health  ·  every 10 s")]
+    public void The_detail_view_names_the_species_ability_and_says_what_it_does(int id, string name, string line)
+    {
+        using var dir = new TempDir();
+        var h = Play(dir, history: new[] { 4, id });
+        Open(h);
+        Dex._scrollBar!.Value = 1f - id / (float)SpeciesCount;
+        h.RunFrames(1);
+        OpenSpecies(h, id);
+
+        var view = Dex.viewMonsterUI!;
+        Assert.True(view.AbilityRow!.ActiveInHierarchy);
+        Assert.Equal((name, line), (view.AbilityName!.Value, view.AbilityText!.Value));
+        var row = (RectTransform)view.AbilityRow.Transform;
+        float half = row.ScreenSize.Y / 2;
+        Assert.InRange(row.ScreenCenter.Y, half, h.Screen.Height - half);
+    }
+
     [Fact]
     public void A_species_that_does_not_evolve_shows_its_preview_and_the_text_alone()
     {

@@ -34,8 +34,9 @@ public class FolderRuleTests
         ("battle", "Player", "the capture sends the monster to the backpack beyond Player.MAX_SIZE_TEAM"),
         ("battle", "CoinModule", "a beaten wild monster or trainer pays coins through CoinModule's class-wide calls"),
         ("battle", "DataMonster", "a trainer's team is a list of monster records (monsters)"),
+        ("world", "DataMonster", "a trader's pool is a list of monster records (tradeMonsterPool)"),
         // monsters and the battle that runs them
-        ("monsters", "BattleSystem", "a fighter asks BattleSystem.Instance's zone for its target"),
+        ("monsters", "BattleSystem", "a fighter asks BattleSystem.Instance's zone for its target, and a heal pulse for its side"),
         ("monsters", "ABattleZone", "the shrink-away takes ABattleZone.DEAD_TIME"),
         ("monsters", "CaptureBar", "a monster sizes its capture bar whenever its stats are recomputed"),
         ("monsters", "CaptureJudgement", "the capture bar's zone width for the species' capture rate"),

@@ -8,7 +8,8 @@ namespace Wildbound.Tests;
 /// <summary>
 /// A small main scene for tests: hub, data manager, catalogue with test species, game controller
 /// with battle system, player, character and camera; optionally a flat map with a walkable grid.
-/// Test species have base health 3, damage 1 and attack interval 1.5 unless a test says otherwise.
+/// Test species have base health 3, damage 1 and attack interval 1.5 unless a test says otherwise,
+/// and no ability (a test gives one); their visuals can swing and cast.
 /// </summary>
 public sealed class MiniWorld
 {
@@ -84,6 +85,7 @@ public sealed class MiniWorld
             var v = new GameObject("Monster" + id, parent);
             var anim = v.AddComponent<Animator>();
             anim.AddTriggerClip("attack", new AnimationClip("attack", 0.5f, false, static (_, _) => { }, new AnimationEvent(0.25f, "HitTarget")));
+            anim.AddTriggerClip("ability", new AnimationClip("ability", 0.5f, false, static (_, _) => { }, new AnimationEvent(0.25f, "UseAbility")));
             new GameObject("Shadow", v.Transform);
             var model = new GameObject("Model", v.Transform);
             model.SetActive(false);

@@ -34,6 +34,38 @@ public class PlateTests
     }
 
     [Fact]
+    public void The_ability_ring_fills_with_the_cooldown_lights_up_and_pops_when_ready()
+    {
+        var (w, m, p) = Plate(BaseMonster.MonsterState.Follow);
+        var ring = p.UiAbility!;
+        w.Character.allyMonster.Add(m);
+        m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
+        w.Host.RunFrames(1);
+        // a species without an ability shows no ring
+        Assert.False(On(ring.Ring));
+        m.Abilities!.monsterAbility = new StrikeAbility { abilityName = "Test", cooldownTime = 4f };
+        w.Host.RunFrames(1);
+        Assert.True(On(ring.Ring));
+        Assert.Equal((1f, ring.ReadyColor), (ring.FillImage!.FillAmount, ring.FillImage.Color));
+
+        m.Anim!.OnEvent.Invoke(MonsterAbilityController.USE_EVENT);
+        w.Host.RunFor(2f);
+        Assert.InRange(ring.FillImage.FillAmount, 0.45f, 0.55f);
+        Assert.Equal(ring.ChargingColor, ring.FillImage.Color);
+        w.Host.RunUntil(() => m.Abilities.State == MonsterAbilityController.AbilityState.Ready, 3f);
+        w.Host.RunFor(UiMonsterAbility.POP_TIME / 2);
+        Assert.Equal(ring.ReadyColor, ring.FillImage.Color);
+        Assert.True(ring.Ring!.Transform.LocalScale.X > 1.3f);
+        w.Host.RunFor(UiMonsterAbility.POP_TIME);
+        Assert.Equal(1f, ring.Ring.Transform.LocalScale.X);
+
+        // walking around, the plate folds to its badge and the ring goes with the statistics
+        m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
+        w.Host.RunFrames(1);
+        Assert.False(ring.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Team_plates_take_the_ally_colour_and_others_the_enemy_colour()
     {
         var (w, _, p) = Plate(BaseMonster.MonsterState.Wild);
@@ -103,6 +135,32 @@ public class PlateTests
         Assert.Equal(1f, lvl.Transform.LocalScale.X, 2);
         w.Host.RunFor(1.1f);
         Assert.Equal(0.4f, lvl.ixpGauge!.FillAmount, 2);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_capture_cursor_stays_between_the_bar_s_rounded_ends(float value)
+    {
+        var (w, m, p) = Plate(BaseMonster.MonsterState.Follow);
+        m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
+        w.Host.RunFrames(1);
+        var bar = (RectTransform)p.uiCaptureBar!.Transform;
+        var slider = bar.GetComponent<Slider>()!;
+        bar.GetComponent<CaptureBar>()!.StopMove();
+        slider.Value = value;
+        w.Host.RunFrames(1);
+        var cursor = slider.HandleRect!;
+        // the cursor's middle in the bar's own pixels, from its left end
+        var toBar = Matrix3x2.Identity;
+        Matrix3x2.Invert(bar.LocalToScreenMatrix(), out toBar);
+        float x = Vector2.Transform(cursor.ScreenCenter, toBar).X - bar.Rect.x;
+        float radius = bar.Rect.height * 0.5f;
+        Assert.InRange(x, radius - 0.5f, bar.Rect.width - radius + 0.5f);
+        // and the green zone is measured on the same stretch: at the whole bar, its ends are the cursor's
+        var zone = bar.GetComponent<CaptureBar>()!._greenImage!;
+        Assert.Equal(bar.Rect.width - 2 * radius, zone.Rect.width, 1);
     }
 
     [Fact]

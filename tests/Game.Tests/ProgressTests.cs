@@ -23,8 +23,12 @@ public sealed class ProgressTests : IDisposable
 
     private static bool MapReady(string name) => Scenes is { loadedScene: not null, IsSwitching: false } s && s.loadedScene.Name == name;
 
-    /// <summary>What a SIGKILL would leave: the file as the last end-of-frame flush wrote it.</summary>
-    private PreferenceStore OnDisk() => new(_dir.Path);
+    /// <summary>What a SIGKILL would leave: the file as the last end-of-frame flush wrote it (once its worker is done).</summary>
+    private PreferenceStore OnDisk()
+    {
+        GameHost.Current?.Prefs.WaitForWrites();
+        return new(_dir.Path);
+    }
 
     private static DataGame MapProgress(PreferenceStore s) => JsonRecord.Deserialize<DataGame>(s.GetString("GAMESAVE1"));
 

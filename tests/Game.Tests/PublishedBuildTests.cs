@@ -51,7 +51,8 @@ public class PublishedBuildTests
 
         var save = dir.File("save");
         Directory.CreateDirectory(save);
-        var team = new List<DataMonster> { new(1, 12, 35.5f), new(4, 7), new(7, 5, 3.25f), new(12, 20, 110f), new(23, 9, 1f) };
+        // experience below what each level needs: more would be kept aside as damaged
+        var team = new List<DataMonster> { new(1, 12, 5.5f), new(4, 7), new(7, 5, 3.25f), new(12, 20, 11f), new(23, 9, 1f) };
         var prefs = new PreferenceStore(save);
         prefs.SetString("MONSTERS1", JsonRecord.Serialize(team));
         prefs.SetString("HISTORIQUEMONSTERS1", "[1,4,7,12,23]");

@@ -114,6 +114,11 @@ public sealed class AnimationPose
 /// their own, added over everything else, so they never cut short an action whose moment is still
 /// to come. Named events of the playing clips are raised through <see cref="OnEvent"/> as their
 /// moment passes.
+/// <para>
+/// Each frame the clips advance and their events fire wherever the object is; the bones are posed
+/// only when the main camera can see the object (within <see cref="CullRadius"/>), and every second
+/// or fourth frame when it is far from the camera (<see cref="AnimationView"/>).
+/// </para>
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -143,6 +148,10 @@ public sealed class Animator : Behaviour
     private bool _baseJustStarted;
     private AnimationClip? _oneShot;
     private float _oneShotTime;
+    // spreads the poses of far animators over the frames
+    private static int _nextPhase;
+    private readonly int _phase = Interlocked.Increment(ref _nextPhase) & 3;
+    private AnimationView? _view;
     private AnimationClip? _reaction;
     private float _reactionTime;
 
@@ -154,6 +163,12 @@ public sealed class Animator : Behaviour
 
     /// <summary>Seconds of a cross-fade between base clips.</summary>
     public float CrossFade { get; set; } = 0.15f;
+
+    /// <summary>
+    /// Radius around the object's origin (times its world scale) that holds its moving parts: out
+    /// of the camera's view it is not posed. 0 poses it every frame wherever it is.
+    /// </summary>
+    public float CullRadius { get; set; } = 2.5f;
 
     public string CurrentBaseClip => _base?.Name ?? "";
     public string? CurrentOneShot => _oneShot?.Name;
@@ -184,14 +199,35 @@ public sealed class Animator : Behaviour
     public void ResetTrigger(string name) => _triggers.Remove(name);
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
+    /// <summary>Whether setting <paramref name="trigger"/> plays a clip (a trigger without one stays set).</summary>
+    public bool HasClipFor(string trigger) => _oneShots.ContainsKey(trigger) || _reactions.ContainsKey(trigger);
+
     // ---- evaluation ----------------------------------------------------------------
-    protected override void LateUpdate() => Evaluate(Time.DeltaTime);
+    protected override void LateUpdate()
+    {
+        int interval = 1;
+        if (CullRadius > 0f)
+        {
+            var t = Transform;
+            var s = t.LossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            _view ??= Host.Service<AnimationView>();
+            interval = _view.PoseInterval(Host, t.Position, CullRadius * scale);
+        }
+        Advance(Time.DeltaTime * Speed);
+        if (interval == 1 || (interval > 1 && (Time.FrameCount + _phase) % interval == 0)) PoseBones();
+    }
 
     /// <summary>Advances the clips by <paramref name="dt"/> seconds, raises passed events and poses the bones.</summary>
     public void Evaluate(float dt)
     {
-        dt *= Speed;
+        Advance(dt * Speed);
+        PoseBones();
+    }
 
+    /// <summary>Moves the clocks on, switches clips and raises the events passed; the bones are left as they are.</summary>
+    private void Advance(float dt)
+    {
         // one-shots fired by triggers (a trigger without a clip stays set, as with any animator)
         if (_triggers.Count > 0)
         {
@@ -257,7 +293,13 @@ public sealed class Animator : Behaviour
             _fade = CrossFade <= 0 ? 1f : MathF.Min(1f, _fade + dt / CrossFade);
             if (_previousBase is not null) _previousBaseTime = Wrap(_previousBase, _previousBaseTime + dt * _previousBaseSpeed);
         }
+        AdvanceOneShot(ref _oneShot, ref _oneShotTime, dt);
+        AdvanceOneShot(ref _reaction, ref _reactionTime, dt);
+    }
 
+    /// <summary>Poses the bones at the clips' current moments.</summary>
+    private void PoseBones()
+    {
         Pose.Reset();
         if (_previousBase is not null && _fade < 1f)
         {
@@ -269,24 +311,25 @@ public sealed class Animator : Behaviour
             Pose.Weight = _fade;
             _base.Sample(Pose, Wrap(_base, _baseTime));
         }
-        PlayOneShot(ref _oneShot, ref _oneShotTime, dt);
-        PlayOneShot(ref _reaction, ref _reactionTime, dt);
+        SampleOneShot(_oneShot, _oneShotTime);
+        SampleOneShot(_reaction, _reactionTime);
         Pose.Weight = 1f;
         Pose.Apply();
     }
 
-    /// <summary>Advances a one-shot layer: raises the moments passed, samples the clip, and ends it at its end.</summary>
-    private void PlayOneShot(ref AnimationClip? clip, ref float time, float dt)
+    /// <summary>Advances a one-shot layer: raises the moments passed and ends it at its end.</summary>
+    private void AdvanceOneShot(ref AnimationClip? clip, ref float time, float dt)
     {
         if (clip is null) return;
         float before = time;
         time += dt;
         RaiseEvents(clip, before, MathF.Min(time, clip.Duration));
-        if (time >= clip.Duration)
-        {
-            clip = null;
-            return;
-        }
+        if (time >= clip.Duration) clip = null;
+    }
+
+    private void SampleOneShot(AnimationClip? clip, float time)
+    {
+        if (clip is null) return;
         Pose.Weight = 1f;
         clip.Sample(Pose, time);
     }

@@ -83,7 +83,8 @@ public class GameHost
         Log = options.Log ?? new Log();
         Rng = new Rng(options.Seed);
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
-        Prefs = options.SaveDir is null ? new PreferenceStore(Log) : new PreferenceStore(options.SaveDir, Log);
+        // the frame hands its saves to a worker; quit and pause write at once, after the worker
+        Prefs = options.SaveDir is null ? new PreferenceStore(Log) : new PreferenceStore(options.SaveDir, Log, writeInBackground: true);
         _current = this;
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);

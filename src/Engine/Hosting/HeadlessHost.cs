@@ -10,7 +10,7 @@ public class HeadlessHost : GameHost
 {
     public const float DefaultStep = FixedStepClock.DefaultStep;
 
-    public HeadlessHost(HostOptions? options = null) : base(options) { }
+    public HeadlessHost(HostOptions? options = null) : base(options) => Prefs.SettleEachFlush = true;
 
     public float Step { get; set; } = DefaultStep;
 

@@ -78,7 +78,7 @@ public sealed class WindowHost : GameHost
     public bool DeviceInput { get; set; } = true;
 
     /// <summary>The game's area in framebuffer pixels, origin bottom left.</summary>
-    public (int X, int Y, int Width, int Height) Viewport { get; private set; }
+    public Viewport Viewport { get; private set; }
 
     /// <summary>Opens the window if it is not open yet; false when no window can be opened.</summary>
     public bool EnsureWindow()
@@ -123,22 +123,18 @@ public sealed class WindowHost : GameHost
         Raylib.SetWindowSize((int)(w * k), (int)(h * k));
     }
 
-    /// <summary>Letterboxes the reference aspect in the framebuffer and tells the screen, renderer and input.</summary>
+    /// <summary>
+    /// Letterboxes the reference aspect in the framebuffer the window really has (not the size last
+    /// asked for) and tells the screen, renderer and input.
+    /// </summary>
     private void UpdateViewport()
     {
-        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        var (rw, rh) = GlfwWindow.FramebufferSize();
         if (rw < 2 || rh < 2) return; // a window with no area yet: keep the last layout
-        const float aspect = ScreenInfo.ReferenceWidth / (float)ScreenInfo.ReferenceHeight;
-        int vh = rh, vw = (int)MathF.Round(rh * aspect);
-        if (vw > rw)
-        {
-            vw = rw;
-            vh = (int)MathF.Round(rw / aspect);
-        }
-        int vx = (rw - vw) / 2, vy = (rh - vh) / 2;
-        Viewport = (vx, vy, vw, vh);
-        Screen.Set(vw, vh);
-        _renderer.SetViewport(vx, vy, vw, vh);
+        var vp = PointerMapping.Letterbox(rw, rh);
+        Viewport = vp;
+        Screen.Set(vp.Width, vp.Height);
+        _renderer.SetViewport(vp.X, vp.Y, vp.Width, vp.Height);
     }
 
     /// <summary>Switches between the window and borderless full screen.</summary>
@@ -198,7 +194,7 @@ public sealed class WindowHost : GameHost
         }
         UpdateViewport();
         var vp = Viewport;
-        if (DeviceInput) _input.Feed(Input, vp.X, vp.Y);
+        if (DeviceInput) _input.Feed(Input, vp);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(BarColor));
@@ -228,6 +224,7 @@ public sealed class WindowHost : GameHost
     {
         if (!_open) return;
         Audio.Shutdown();
+        GlfwWindow.Close();
         if (!DisplayWatch.Lost) Raylib.CloseWindow();
         _open = false;
     }

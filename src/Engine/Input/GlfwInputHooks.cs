@@ -59,7 +59,8 @@ internal static unsafe class GlfwInputHooks
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMouseButton(IntPtr window, int button, int action, int mods)
     {
-        if (button == 0 && action is Press or Release) Events.AddPointer(action == Press);
+        // where the pointer is as this event comes: a click and a move heard in one frame keep their order
+        if (button == 0 && action is Press or Release) Events.AddPointer(action == Press, GlfwWindow.Direct ? GlfwWindow.Cursor() : null);
         if (_raylibMouse != null) _raylibMouse(window, button, action, mods);
     }
 

@@ -50,6 +50,8 @@ internal sealed class RaylibInput
     /// </summary>
     public static void Open(Log log)
     {
+        if (!GlfwWindow.TryOpen(out var direct))
+            log.Info("The window's size is read from raylib (" + direct + "); a window that did not take a size asked for misplaces the pointer.");
         if (!GlfwInputHooks.TryInstall(KeyOf, out var why))
             log.Info("Input is read once a frame (" + why + "); a mouse click shorter than a frame may be missed.");
         Rendering.Gpu.RaylibFiles.KeepRaylibFromWriting();
@@ -89,18 +91,20 @@ internal sealed class RaylibInput
     }
 
     /// <summary>
-    /// Samples the devices. (<paramref name="vx"/>, <paramref name="vy"/>) is the corner of the game's
-    /// viewport in framebuffer pixels (origin bottom left); the pointer is given in viewport pixels,
-    /// origin bottom left, y up.
+    /// Samples the devices. <paramref name="viewport"/> is where the game draws in the framebuffer
+    /// (origin bottom left); the pointer is given in viewport pixels, origin bottom left, y up.
     /// </summary>
-    public void Feed(InputState input, int vx, int vy)
+    public void Feed(InputState input, Viewport viewport)
     {
-        var pointer = PointerInViewport(vx, vy);
+        var windowSize = GlfwWindow.WindowSize();
+        var (fw, fh) = GlfwWindow.FramebufferSize();
+        var framebuffer = new Vector2(fw, fh);
+        var pointer = PointerMapping.ToViewport(GlfwWindow.Cursor(), windowSize, framebuffer, viewport);
         var events = GlfwInputHooks.Events;
         if (!GlfwInputHooks.Installed)
             for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) events.AddKey(KeyOf(code), true);
         // what happened since the last frame first, then the state now
-        events.FeedInto(input, pointer);
+        events.FeedInto(input, pointer, windowSize, framebuffer, viewport);
         input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.AddScroll(Raylib.GetMouseWheelMove());
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTyped(c);
@@ -120,16 +124,5 @@ internal sealed class RaylibInput
         }
         for (int i = 1; i < _held.Length; i++) input.SetKey((Key)i, _held[i]);
         input.SetStick(stick);
-    }
-
-    /// <summary>The mouse in viewport pixels: window coordinates scaled to the framebuffer (high-DPI screens differ), y flipped.</summary>
-    public static Vector2 PointerInViewport(int vx, int vy)
-    {
-        var m = Raylib.GetMousePosition();
-        int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
-        int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
-        float fx = m.X * rw / sw;
-        float fy = m.Y * rh / sh;
-        return new Vector2(fx - vx, rh - fy - vy);
     }
 }

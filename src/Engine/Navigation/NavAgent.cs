@@ -26,6 +26,7 @@ public sealed class NavAgent : Behaviour
     private float _speedNow;
     private NavGrid? _pathGrid;
     private int _pathVersion;
+    private bool _moved;
     internal int NavIndex = -1;
 
     public float Speed { get; set; } = 3.5f;
@@ -176,9 +177,10 @@ public sealed class NavAgent : Behaviour
 
     private static Vector2 Flat2(Vector3 v) => new(v.X, v.Z);
 
-    /// <summary>One frame of movement; called by the navigation world for active, enabled agents.</summary>
-    internal void Tick(float dt, NavigationWorld world)
+    /// <summary>One frame of movement; called by the navigation world for active, enabled agents. True when the agent changed place.</summary>
+    internal bool Tick(float dt, NavigationWorld world)
     {
+        _moved = false;
         var t = Transform;
         var p = t.Position;
         var grid = world.GridAt(p);
@@ -186,7 +188,7 @@ public sealed class NavAgent : Behaviour
         {
             _velocity = Vector3.Zero;
             _speedNow = 0f;
-            return;
+            return false;
         }
         if (_hasPath && (!ReferenceEquals(grid, _pathGrid) || grid.Version != _pathVersion))
         {
@@ -196,6 +198,7 @@ public sealed class NavAgent : Behaviour
         }
         if (_hasPath) FollowPath(dt, grid, t, p);
         else Coast(dt, grid, t, p);
+        return _moved;
     }
 
     private float Accel => Acceleration > 0f ? Acceleration : float.PositiveInfinity;
@@ -322,6 +325,7 @@ public sealed class NavAgent : Behaviour
     private void Place(Transform t, Vector3 from, Vector3 to, float dt)
     {
         t.Position = to;
+        _moved = true;
         float mx = to.X - from.X, mz = to.Z - from.Z;
         _velocity = new Vector3(mx / dt, 0f, mz / dt); // what it really did, so a wall soaks up a push
         if (UpdateRotation && mx * mx + mz * mz > 1e-12f) TurnTowards(t, mx, mz, dt);

@@ -29,11 +29,17 @@ public sealed class NavigationWorld
     /// <summary>Agents that are switched on and active.</summary>
     public int AgentCount => _agentCount;
 
+    /// <summary>Agents that changed place in the last step (the benchmarks show the world really walks).</summary>
+    public int MovedLastStep { get; private set; }
+
     /// <summary>Moves every agent; once per frame, in scaled time.</summary>
     internal void Step(float dt)
     {
-        if (dt <= 0f) return;
-        for (int i = 0; i < _agentCount; i++) _agents[i].Tick(dt, this);
+        int moved = 0;
+        if (dt > 0f)
+            for (int i = 0; i < _agentCount; i++)
+                if (_agents[i].Tick(dt, this)) moved++;
+        MovedLastStep = moved;
     }
 
     // ---- grids -----------------------------------------------------------------------

@@ -14,7 +14,19 @@ public abstract class Collider : Component
     /// <summary>Counts activations, so a contact that spans a switch-off ends even if the overlap goes on.</summary>
     internal int Activation;
 
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>A switched-off collider takes part in nothing; its contacts end without exit hooks.</summary>
     public bool Enabled
@@ -29,7 +41,15 @@ public abstract class Collider : Component
     }
 
     /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The rigid body on this object or the nearest parent, if any.</summary>
     public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>(includeInactive: true);
@@ -49,6 +69,12 @@ public abstract class Collider : Component
 
     internal abstract void GetWorldShape(out WorldShape shape);
 
+    /// <summary>The physics world files the collider again before its next use.</summary>
+    private protected void ShapeChanged()
+    {
+        if (PhysicsIndex >= 0) Host.Physics.NoteChanged(this);
+    }
+
     internal override void OnActivated() => Host.Physics.Register(this);
     internal override void OnDeactivated() => Host.Physics.Unregister(this);
     internal override void OnDetached() => Host.Physics.Unregister(this);
@@ -59,7 +85,13 @@ public abstract class Collider : Component
 /// <summary>A sphere; its radius grows with the largest axis of the object's world scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
 
     internal override void GetWorldShape(out WorldShape shape)
     {
@@ -74,7 +106,13 @@ public sealed class SphereCollider : Collider
 /// <summary>A box turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
 
     internal override void GetWorldShape(out WorldShape shape)
     {
@@ -93,8 +131,20 @@ public sealed class BoxCollider : Collider
 /// <summary>A capsule standing along the object's local y axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set { _height = value; ShapeChanged(); }
+    }
 
     internal override void GetWorldShape(out WorldShape shape)
     {
@@ -120,6 +170,10 @@ public sealed class CapsuleCollider : Collider
 public sealed class Rigidbody : Component
 {
     public bool IsKinematic { get; set; }
+
+    // the colliders here and below look for their body again
+    internal override void OnAttached() => Host.Physics.NoteBodiesChanged(GameObject);
+    internal override void OnDetached() => Host.Physics.NoteBodiesChanged(GameObject);
 }
 
 public struct RaycastHit

@@ -10,6 +10,8 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
     internal bool EnableSignalled;
     internal bool Started;
+    internal bool AwaitingStart;
+    internal int CreationOrder;
     internal int OwnedWaits;
     internal BehaviourTypeInfo TypeInfo = null!;
 
@@ -89,6 +91,7 @@ public abstract class Behaviour : Component
     private void SignalEnable()
     {
         EnableSignalled = true;
+        if (!Started) Host.Behaviours.QueueStart(this);
         Call(HookKind.OnEnable);
         OnActivated();
     }

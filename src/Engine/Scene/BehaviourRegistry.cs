@@ -2,7 +2,9 @@ namespace Wildbound.Engine;
 
 /// <summary>
 /// The host's lists of behaviours in creation order. Behaviours added while a list is walked
-/// join the next walk; destroyed ones are dropped at the end of the frame.
+/// join the next walk; destroyed ones are dropped at the end of the frame. Only behaviours that
+/// are switched on wait for their Start: one created switched off (or in an inactive object)
+/// joins the wait, in creation order, when it is switched on.
 /// </summary>
 public sealed class BehaviourRegistry
 {
@@ -12,6 +14,7 @@ public sealed class BehaviourRegistry
     private readonly List<Behaviour> _startBuffer = new();
     private readonly List<GameObject> _deferred = new();
     private int _deferDepth;
+    private int _created;
     private bool _needsCompact;
 
     private static readonly Predicate<Behaviour> IsDead = b => b.Destroyed;
@@ -24,7 +27,25 @@ public sealed class BehaviourRegistry
     {
         if (b.TypeInfo.HasUpdate) _updaters.Add(b);
         if (b.TypeInfo.HasLateUpdate) _lateUpdaters.Add(b);
+        b.CreationOrder = ++_created;
+        b.AwaitingStart = true;
         _pendingStart.Add(b);
+    }
+
+    /// <summary>A behaviour that has not started was switched on: it starts with the next frame's starts.</summary>
+    internal void QueueStart(Behaviour b)
+    {
+        if (b.Started || b.AwaitingStart) return;
+        b.AwaitingStart = true;
+        // keep the waiting list in creation order
+        int lo = 0, hi = _pendingStart.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_pendingStart[mid].CreationOrder < b.CreationOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        _pendingStart.Insert(lo, b);
     }
 
     internal void NoteCreated(GameObject go)
@@ -67,17 +88,18 @@ public sealed class BehaviourRegistry
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            if (b.Destroyed || b.Started) continue;
-            if (b.IsActiveAndEnabled) _startBuffer.Add(b);
+            // all leave the wait; one still switched off comes back when it is switched on
+            b.AwaitingStart = false;
+            if (!b.Destroyed && !b.Started && b.IsActiveAndEnabled) _startBuffer.Add(b);
         }
-        if (_startBuffer.Count == 0) return;
-        _pendingStart.RemoveAll(static b => b.Destroyed || b.Started || b.IsActiveAndEnabled);
+        _pendingStart.Clear();
         for (int i = 0; i < _startBuffer.Count; i++)
         {
             var b = _startBuffer[i];
+            // an earlier Start may have switched it off: it waits again until it is switched on
             if (!b.Destroyed && !b.Started && b.IsActiveAndEnabled) b.Call(Behaviour.HookKind.Start);
-            else if (!b.Destroyed && !b.Started) _pendingStart.Add(b);
         }
+        _startBuffer.Clear();
     }
 
     internal void RunUpdates()

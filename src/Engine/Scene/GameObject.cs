@@ -15,7 +15,18 @@ public sealed class GameObject : EngineObject
     public GameHost Host { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
-    public int Layer { get; set; }
+    private int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Host.Physics.NoteLayerChanged(this);
+        }
+    }
     public Transform Transform { get; }
 
     /// <summary>Creates an object in the scene being built, or in the active scene.</summary>
@@ -147,7 +158,11 @@ public sealed class GameObject : EngineObject
         return _activeSelf && (p is null || p.GameObject._activeInHierarchy);
     }
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        Host.Physics.NoteBodiesChanged(this);
+        RefreshActive();
+    }
 
     private void RefreshActive()
     {

@@ -17,6 +17,9 @@ public class Transform : Component
     private Matrix4x4 _worldInverse = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
+    /// <summary>Colliders of this object registered with the physics world, which must hear when the transform moves.</summary>
+    internal int PhysicsColliders;
+
     public Transform? Parent
     {
         get => _parent;
@@ -242,9 +245,11 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
+        // a clean transform has clean parents, so a dirty one needs no walk: its children heard it already
         if (_dirty) return;
         _dirty = true;
         _inverseDirty = true;
+        if (PhysicsColliders > 0) GameObject.Host.Physics.NoteMoved(GameObject);
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 

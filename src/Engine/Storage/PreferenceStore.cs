@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Wildbound.Engine;
@@ -11,6 +12,13 @@ public enum StoreFailure { None, DiskFull, ReadOnly, Other }
 /// memory at once; the file is replaced atomically (temporary file, flushed to the device, then
 /// renamed over the old one, the folder flushed after each rename) and the previous good file is
 /// kept as prefs.json.bak.
+/// <para>
+/// A store that writes in the background (a host's) encodes the file on the loop's thread at the
+/// end of a frame and hands the bytes to a worker (<see cref="SaveWriter"/>), which writes them in
+/// order, the last one handed over last; what the write came to is taken in, and reported, on the
+/// loop's thread at a later flush. <see cref="Save"/> (quit, pause) waits for the worker and then
+/// writes on the caller's thread. Every write, on either thread, is one at a time.
+/// </para>
 /// </summary>
 /// <remarks>
 /// A file that cannot be read is moved aside as <c>prefs.json.corrupt-&lt;time&gt;</c> (a damaged
@@ -37,20 +45,44 @@ public sealed class PreferenceStore
     // damaged files that must be kept aside before anything may be written over them
     private readonly List<(string Path, bool Copy)> _keepAside = new();
     private double _retryAt;
+    // when the latest bytes were handed to the worker: a failed write is retried counting from then
+    private double _handedAt;
+
+    // the file's paths, made once
+    private readonly string? _path, _bakPath, _tmpPath, _bakTmpPath;
+    private readonly SaveWriter? _writer;
+    // one write on disk at a time, the worker's or the caller's; what a write has to tell waits in
+    // _notes, under a lock of its own, so the loop never waits for a write under way to tell them
+    private readonly object _diskLock = new();
+    private readonly List<string> _notes = new();
+    private byte[] _previous = new byte[4096];
+    // the encoded file and the keys in file order, kept between writes so a save allocates nothing
+    private byte[] _encoded = new byte[4096];
+    private int _encodedLength;
+    private readonly List<string> _intKeys = new(), _floatKeys = new(), _stringKeys = new();
+    private bool _keysChanged = true;
 
     /// <summary>A store kept only in memory (nothing is read or written).</summary>
     public PreferenceStore(Log? log = null) { _log = log; }
 
-    /// <summary>A store backed by <c>prefs.json</c> in <paramref name="folder"/>; reads it at once.</summary>
-    public PreferenceStore(string folder, Log? log = null)
+    /// <summary>
+    /// A store backed by <c>prefs.json</c> in <paramref name="folder"/>; reads it at once. With
+    /// <paramref name="writeInBackground"/>, <see cref="Flush"/> leaves the writing to a worker.
+    /// </summary>
+    public PreferenceStore(string folder, Log? log = null, bool writeInBackground = false)
     {
         _log = log;
         Folder = folder;
+        _path = Path.Combine(folder, FileName);
+        _bakPath = _path + ".bak";
+        _tmpPath = _path + ".tmp";
+        _bakTmpPath = _bakPath + ".tmp";
+        if (writeInBackground) _writer = new SaveWriter(WriteOnDisk);
         Load();
     }
 
     public string? Folder { get; }
-    public string? FilePath => Folder is null ? null : Path.Combine(Folder, FileName);
+    public string? FilePath => _path;
     public bool IsDirty { get; private set; }
 
     /// <summary>Set when the file on disk could not be read at start; says what was done about it.</summary>
@@ -107,38 +139,47 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value)
     {
-        _floats.Remove(key); _strings.Remove(key);
-        if (_ints.TryGetValue(key, out var old) && old == value) return;
-        _ints[key] = value;
+        if (_floats.Remove(key) | _strings.Remove(key)) _keysChanged = true;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_ints, key, out bool exists);
+        if (exists && slot == value) return;
+        if (!exists) _keysChanged = true;
+        slot = value;
         IsDirty = true;
     }
 
     public void SetFloat(string key, float value)
     {
-        _ints.Remove(key); _strings.Remove(key);
-        if (_floats.TryGetValue(key, out var old) && old.Equals(value)) return;
-        _floats[key] = value;
+        if (_ints.Remove(key) | _strings.Remove(key)) _keysChanged = true;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_floats, key, out bool exists);
+        if (exists && slot.Equals(value)) return;
+        if (!exists) _keysChanged = true;
+        slot = value;
         IsDirty = true;
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _ints.Remove(key); _floats.Remove(key);
-        if (_strings.TryGetValue(key, out var old) && old == value) return;
-        _strings[key] = value;
+        if (_ints.Remove(key) | _floats.Remove(key)) _keysChanged = true;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_strings, key, out bool exists);
+        if (exists && slot == value) return;
+        if (!exists) _keysChanged = true;
+        slot = value;
         IsDirty = true;
     }
 
     public void DeleteKey(string key)
     {
-        if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key)) IsDirty = true;
+        if (!(_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key))) return;
+        _keysChanged = true;
+        IsDirty = true;
     }
 
     public void DeleteAll()
     {
         if (_ints.Count + _floats.Count + _strings.Count == 0) return;
         _ints.Clear(); _floats.Clear(); _strings.Clear();
+        _keysChanged = true;
         IsDirty = true;
     }
 
@@ -148,37 +189,121 @@ public sealed class PreferenceStore
     /// <summary>The file's text: <c>{"int":{...},"float":{...},"string":{...}}</c>, keys in ordinal order.</summary>
     public string ToJson()
     {
-        var sb = new StringBuilder(256);
-        sb.Append("{\"int\":{");
-        bool first = true;
-        foreach (var k in _ints.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        Encode();
+        return Encoding.UTF8.GetString(_encoded, 0, _encodedLength);
+    }
+
+    /// <summary>Writes the file's bytes into the kept buffer, without building a string.</summary>
+    private void Encode()
+    {
+        if (_keysChanged)
         {
-            if (!first) sb.Append(',');
-            first = false;
-            JsonText.String(sb, k);
-            sb.Append(':').Append(_ints[k].ToString(CultureInfo.InvariantCulture));
+            SortedKeys(_ints.Keys, _intKeys);
+            SortedKeys(_floats.Keys, _floatKeys);
+            SortedKeys(_strings.Keys, _stringKeys);
+            _keysChanged = false;
         }
-        sb.Append("},\"float\":{");
-        first = true;
-        foreach (var k in _floats.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        _encodedLength = 0;
+        Put("{\"int\":{"u8);
+        for (int i = 0; i < _intKeys.Count; i++)
         {
-            if (!first) sb.Append(',');
-            first = false;
-            JsonText.String(sb, k);
-            sb.Append(':').Append(JsonText.Float(_floats[k]));
+            if (i > 0) Put(","u8);
+            PutString(_intKeys[i]);
+            Put(":"u8);
+            Ensure(16);
+            _ints[_intKeys[i]].TryFormat(_encoded.AsSpan(_encodedLength), out int n, default, CultureInfo.InvariantCulture);
+            _encodedLength += n;
         }
-        sb.Append("},\"string\":{");
-        first = true;
-        foreach (var k in _strings.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        Put("},\"float\":{"u8);
+        for (int i = 0; i < _floatKeys.Count; i++)
         {
-            if (!first) sb.Append(',');
-            first = false;
-            JsonText.String(sb, k);
-            sb.Append(':');
-            JsonText.String(sb, _strings[k]);
+            if (i > 0) Put(","u8);
+            PutString(_floatKeys[i]);
+            Put(":"u8);
+            PutFloat(_floats[_floatKeys[i]]);
         }
-        sb.Append("}}");
-        return sb.ToString();
+        Put("},\"string\":{"u8);
+        for (int i = 0; i < _stringKeys.Count; i++)
+        {
+            if (i > 0) Put(","u8);
+            PutString(_stringKeys[i]);
+            Put(":"u8);
+            PutString(_strings[_stringKeys[i]]);
+        }
+        Put("}}"u8);
+    }
+
+    private static void SortedKeys<T>(Dictionary<string, T>.KeyCollection keys, List<string> into)
+    {
+        into.Clear();
+        foreach (var k in keys) into.Add(k);
+        into.Sort(StringComparer.Ordinal);
+    }
+
+    private void Ensure(int more)
+    {
+        if (_encodedLength + more > _encoded.Length) Array.Resize(ref _encoded, Math.Max(_encoded.Length * 2, _encodedLength + more));
+    }
+
+    private void Put(ReadOnlySpan<byte> bytes)
+    {
+        Ensure(bytes.Length);
+        bytes.CopyTo(_encoded.AsSpan(_encodedLength));
+        _encodedLength += bytes.Length;
+    }
+
+    private void PutChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.IsEmpty) return;
+        Ensure(Encoding.UTF8.GetMaxByteCount(chars.Length));
+        _encodedLength += Encoding.UTF8.GetBytes(chars, _encoded.AsSpan(_encodedLength));
+    }
+
+    /// <summary>A JSON string, escaped as <see cref="JsonText.String"/> escapes it, in UTF-8.</summary>
+    private void PutString(string s)
+    {
+        Put("\""u8);
+        int run = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c >= 0x20 && c != '"' && c != '\\') continue;
+            PutChars(s.AsSpan(run, i - run));
+            run = i + 1;
+            switch (c)
+            {
+                case '"': Put("\\\""u8); break;
+                case '\\': Put("\\\\"u8); break;
+                case '\n': Put("\\n"u8); break;
+                case '\r': Put("\\r"u8); break;
+                case '\t': Put("\\t"u8); break;
+                case '\b': Put("\\b"u8); break;
+                case '\f': Put("\\f"u8); break;
+                default:
+                    Put("\\u"u8);
+                    Ensure(4);
+                    ((int)c).TryFormat(_encoded.AsSpan(_encodedLength), out int n, "x4", CultureInfo.InvariantCulture);
+                    _encodedLength += n;
+                    break;
+            }
+        }
+        PutChars(s.AsSpan(run));
+        Put("\""u8);
+    }
+
+    /// <summary>A float as <see cref="JsonText.Float"/> writes it.</summary>
+    private void PutFloat(float f)
+    {
+        if (float.IsNaN(f) || float.IsInfinity(f))
+        {
+            Put("0.0"u8);
+            return;
+        }
+        Span<byte> text = stackalloc byte[32];
+        f.TryFormat(text, out int n, "G7", CultureInfo.InvariantCulture);
+        if (float.Parse(text[..n], NumberStyles.Float, CultureInfo.InvariantCulture) != f) f.TryFormat(text, out n, "G9", CultureInfo.InvariantCulture);
+        Put(text[..n]);
+        if (text[..n].IndexOfAny(".Ee"u8) < 0) Put(".0"u8);
     }
 
     /// <summary>Replaces the contents with the entries of a file's text; throws when it is not one.</summary>
@@ -214,14 +339,13 @@ public sealed class PreferenceStore
             }
         }
         _ints.Clear(); _floats.Clear(); _strings.Clear();
+        _keysChanged = true;
         foreach (var kv in ints) _ints[kv.Key] = kv.Value;
         foreach (var kv in floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in strings) _strings[kv.Key] = kv.Value;
     }
 
     // ---- disk ------------------------------------------------------------------------
-    private string BakPath => FilePath + ".bak";
-    private string TmpPath => FilePath + ".tmp";
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly UTF8Encoding LenientUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
@@ -251,7 +375,7 @@ public sealed class PreferenceStore
         {
             string kept = KeepAside(path, copy: false);
             string head = "Save file " + FileName + " could not be read (" + problem + "); " + kept;
-            if (TryRead(BakPath, out string? bakProblem, out _) == ReadOutcome.Read)
+            if (TryRead(_bakPath!, out string? bakProblem, out _) == ReadOutcome.Read)
             {
                 LoadProblem = head + " and the previous good copy " + FileName + ".bak was restored.";
                 IsDirty = true; // write the restored contents back as the main file
@@ -265,7 +389,7 @@ public sealed class PreferenceStore
             return;
         }
         // A crash between keeping the backup and renaming the new file leaves only the backup.
-        var bak = TryRead(BakPath, out string? onlyBakProblem, out _);
+        var bak = TryRead(_bakPath!, out string? onlyBakProblem, out _);
         if (bak == ReadOutcome.Read)
         {
             LoadProblem = "Save file " + FileName + " was missing; the previous good copy " + FileName + ".bak was restored.";
@@ -282,11 +406,12 @@ public sealed class PreferenceStore
 
     /// <summary>Keeps a damaged backup aside too, so the next writes cannot replace the last copy of the data.</summary>
     private string BadBackup(string? problem) =>
-        problem is null ? "" : "; the backup " + FileName + ".bak could not be read either (" + problem + "); " + KeepAside(BakPath, copy: false);
+        problem is null ? "" : "; the backup " + FileName + ".bak could not be read either (" + problem + "); " + KeepAside(_bakPath!, copy: false);
 
     private void Clear()
     {
         _ints.Clear(); _floats.Clear(); _strings.Clear();
+        _keysChanged = true;
         _damagedKeys.Clear();
     }
 
@@ -388,25 +513,45 @@ public sealed class PreferenceStore
             if (File.Exists(path) || Directory.Exists(path))
             {
                 string aside = MoveAside(path, copy);
-                _log?.Warning("The damaged " + Path.GetFileName(path) + " was kept as " + Path.GetFileName(aside) + ".");
+                Note("The damaged " + Path.GetFileName(path) + " was kept as " + Path.GetFileName(aside) + ".");
             }
             _keepAside.RemoveAt(0);
         }
     }
 
-    /// <summary>Writes to disk now if anything changed. Returns false when the write failed (it is retried later).</summary>
+    /// <summary>
+    /// Writes to disk now, on this thread, if anything changed, once the worker has written all it
+    /// was given (quit, pause, and tests). Returns false when the write failed (it is retried later).
+    /// </summary>
     public bool Save() => Flush(force: true, now: 0);
 
-    /// <summary>End-of-frame flush: writes if something changed, backing off after a failed write.</summary>
+    /// <summary>
+    /// End-of-frame flush: takes in what the worker's writes came to, then writes if something
+    /// changed (handing the bytes to the worker when the store writes in the background), backing
+    /// off after a failed write. <paramref name="force"/> waits for the worker and writes here.
+    /// </summary>
     public bool Flush(bool force, double now)
     {
         if (Folder is null) { IsDirty = false; return true; }
+        if (_writer is not null)
+        {
+            if (force || SettleEachFlush) _writer.WaitIdle();
+            TakeOutcome(_writer.Take());
+        }
         if (!IsDirty) return true;
         if (!force && now < _retryAt) return false;
+        Encode();
+        if (_writer is not null && !force)
+        {
+            _writer.Hand(_encoded, _encodedLength);
+            _handedAt = now;
+            IsDirty = false;
+            return true;
+        }
         try
         {
-            KeepAsideWhatWaits();
-            WriteAtomically(ToJson());
+            WriteOnDisk(_encoded, _encodedLength);
+            TellNotes();
             IsDirty = false;
             WriteCount++;
             SetWriteState(StoreFailure.None, null);
@@ -414,9 +559,64 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TellNotes();
             _retryAt = now + RetrySeconds;
             SetWriteState(Classify(e), e.Message);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Each flush first waits for the write handed over at the one before. A host whose frames run
+    /// faster than the machine's clock (headless, on a manual clock) sets it, so its game time meets
+    /// the disk as a real frame does: a write of a millisecond or so is done long before the next
+    /// frame of 16 ms. The write still runs on the worker, alongside the frame's own work.
+    /// </summary>
+    public bool SettleEachFlush { get; set; }
+
+    /// <summary>Blocks until every write handed to the worker is on disk or has failed; a later flush reports how it went.</summary>
+    public void WaitForWrites() => _writer?.WaitIdle();
+
+    /// <summary>On the loop's thread: counts the worker's writes and reports a change of state; a failed write is tried again later.</summary>
+    private void TakeOutcome(SaveWriter.Outcome o)
+    {
+        if (!o.Any) return;
+        TellNotes();
+        // not the disk's doing (a fault in the write itself): raised here, as it would be by a write on this thread
+        if (o.Fault is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(o.Fault).Throw();
+        WriteCount += o.Written;
+        if (o.Failure is null)
+        {
+            SetWriteState(StoreFailure.None, null);
+            return;
+        }
+        // the data is still only in memory: it is written again after the pause
+        IsDirty = true;
+        _retryAt = _handedAt + RetrySeconds;
+        SetWriteState(Classify(o.Failure), o.Failure.Message);
+    }
+
+    private void Note(string text)
+    {
+        lock (_notes) _notes.Add(text);
+    }
+
+    private void TellNotes()
+    {
+        lock (_notes)
+        {
+            foreach (var note in _notes) _log?.Warning(note);
+            _notes.Clear();
+        }
+    }
+
+    /// <summary>One whole write of the file, on whichever thread; one at a time.</summary>
+    private void WriteOnDisk(byte[] data, int length)
+    {
+        lock (_diskLock)
+        {
+            KeepAsideWhatWaits();
+            WriteAtomically(data, length);
         }
     }
 
@@ -458,33 +658,51 @@ public sealed class PreferenceStore
     /// <summary>Called between the steps of a write with the step's name; tests stop a write there as a crash would.</summary>
     internal Action<string>? StepHook { get; set; }
 
-    private void WriteAtomically(string text)
+    private void WriteAtomically(byte[] data, int length)
     {
-        Directory.CreateDirectory(Folder!);
-        var path = FilePath!;
-        var tmp = FreeTempPath(TmpPath);
-        WriteDurably(tmp, Encoding.UTF8.GetBytes(text), halfway: true);
+        if (!Directory.Exists(Folder)) Directory.CreateDirectory(Folder!);
+        var path = _path!;
+        var tmp = FreeTempPath(_tmpPath!);
+        WriteDurably(tmp, data, length, halfway: true);
         StepHook?.Invoke("written");
         // Keep the previous good file; copying (not moving) means prefs.json never disappears.
         // (A length of 0 is an empty file or something that is not one: nothing worth keeping.)
-        if (new FileInfo(path) is { Exists: true, Length: > 0 and <= MaxFileBytes } && ReadBounded(path) is { } previous)
+        if (new FileInfo(path) is { Exists: true, Length: > 0 and <= MaxFileBytes } && ReadPrevious(path) is int previous and >= 0)
         {
-            var bakTmp = FreeTempPath(BakPath + ".tmp");
-            WriteDurably(bakTmp, previous, halfway: false);
+            var bakTmp = FreeTempPath(_bakTmpPath!);
+            WriteDurably(bakTmp, _previous, previous, halfway: false);
             StepHook?.Invoke("backup-copied");
             // a folder under the backup's name would refuse every write: it goes aside as a damaged file does
-            if (Directory.Exists(BakPath))
+            if (Directory.Exists(_bakPath))
             {
-                string aside = MoveAside(BakPath, copy: false);
-                _log?.Warning("A folder named " + FileName + ".bak was in the way of the backup; it was kept as " + Path.GetFileName(aside) + ".");
+                string aside = MoveAside(_bakPath!, copy: false);
+                Note("A folder named " + FileName + ".bak was in the way of the backup; it was kept as " + Path.GetFileName(aside) + ".");
             }
-            File.Move(bakTmp, BakPath, overwrite: true);
+            File.Move(bakTmp, _bakPath!, overwrite: true);
             StepHook?.Invoke("backup-kept");
             SyncFolder("backup-synced");
         }
         File.Move(tmp, path, overwrite: true);
         StepHook?.Invoke("replaced");
         SyncFolder("folder-synced");
+    }
+
+    /// <summary>The previous file into the kept buffer: its length, or -1 when it holds more than <see cref="MaxFileBytes"/>.</summary>
+    private int ReadPrevious(string path)
+    {
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        int total = 0;
+        while (true)
+        {
+            if (total == _previous.Length)
+            {
+                if (total > MaxFileBytes) return -1;
+                Array.Resize(ref _previous, _previous.Length * 2);
+            }
+            int n = RandomAccess.Read(handle, _previous.AsSpan(total), total);
+            if (n == 0) return total > MaxFileBytes ? -1 : total;
+            total += n;
+        }
     }
 
     /// <summary>A temporary file's name: the usual one, or a second when a folder sits on the first.</summary>
@@ -497,16 +715,16 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Writes a new file and flushes it to the device; whatever had its name (a stopped write's leftover) goes first.</summary>
-    private void WriteDurably(string path, byte[] bytes, bool halfway)
+    private void WriteDurably(string path, byte[] bytes, int length, bool halfway)
     {
         // deleting first means a link or a FIFO left under the name is never followed or opened
         File.Delete(path);
-        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        int half = halfway ? bytes.Length / 2 : bytes.Length;
-        fs.Write(bytes, 0, half);
+        using var handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        int half = halfway ? length / 2 : length;
+        RandomAccess.Write(handle, bytes.AsSpan(0, half), 0);
         if (halfway) StepHook?.Invoke("half-written");
-        fs.Write(bytes, half, bytes.Length - half);
-        fs.Flush(flushToDisk: true);
+        RandomAccess.Write(handle, bytes.AsSpan(half, length - half), half);
+        RandomAccess.FlushToDisk(handle);
     }
 
     /// <summary>Flushes the folder's entries, so a rename survives a power cut.</summary>

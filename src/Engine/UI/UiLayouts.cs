@@ -6,23 +6,10 @@ namespace Wildbound.Engine;
 /// Places the children of list and grid layouts. A vertical list stacks its active children from
 /// the top and leaves their horizontal placement alone; a horizontal list runs from the left and
 /// leaves their vertical placement alone; a grid sets each child to one cell, row by row from the
-/// top left. Inner layouts are solved first, so a list of fitted lists adds up.
+/// top left. Inner layouts are solved first (<see cref="UiSystem.UpdateLayout"/>), so a list of fitted lists adds up.
 /// </summary>
 internal static class UiLayouts
 {
-    public static void Apply(Transform t)
-    {
-        if (!t.GameObject.ActiveInHierarchy) return;
-        var ch = t.ChildList;
-        for (int i = 0; i < ch.Count; i++) Apply(ch[i]);
-        if (t is not RectTransform rt) return;
-        var go = t.GameObject;
-        var linear = go.GetComponent<LinearLayout>();
-        if (linear is not null) ApplyLinear(rt, linear);
-        var grid = go.GetComponent<GridLayout>();
-        if (grid is not null) ApplyGrid(rt, grid);
-    }
-
     public static void ApplyLinear(RectTransform rt, LinearLayout layout)
     {
         bool vertical = layout.Axis == LayoutAxis.Vertical;

@@ -16,6 +16,9 @@ public sealed class UiSystem
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
+    // the list and grid layouts active in the hierarchy, and this frame's order of them
+    private readonly List<Component> _layouts = new();
+    private readonly List<(Component Layout, int Depth)> _layoutOrder = new();
     private readonly List<FrontPanel> _panels = new();
     private readonly List<FrontPanel> _panelOrder = new();
     private readonly PointerEventData _event = new();
@@ -182,14 +185,43 @@ public sealed class UiSystem
         return true;
     }
 
-    /// <summary>Places the children of every list and grid layout of the active canvases.</summary>
+    internal void AddLayout(Component layout)
+    {
+        if (!_layouts.Contains(layout)) _layouts.Add(layout);
+    }
+
+    internal void RemoveLayout(Component layout) => _layouts.Remove(layout);
+
+    /// <summary>
+    /// Places the children of every list and grid layout under an active root canvas, the deepest
+    /// first, so that inner layouts are solved before the ones that hold them. Only the layouts
+    /// are visited, not every element of the interface.
+    /// </summary>
     public void UpdateLayout()
     {
-        for (int i = 0; i < _canvases.Count; i++)
+        if (_layouts.Count == 0) return;
+        _layoutOrder.Clear();
+        for (int i = 0; i < _layouts.Count; i++)
         {
-            var c = _canvases[i];
-            if (c.IsActiveAndEnabled && IsRoot(c)) UiLayouts.Apply(c.Transform);
+            var layout = _layouts[i];
+            if (layout.Transform is not RectTransform) continue;
+            var top = UiSpace.TopCanvas(layout.Transform);
+            if (top is null || !top.IsActiveAndEnabled) continue;
+            int depth = 0;
+            for (var t = layout.Transform.Parent; t is not null; t = t.Parent) depth++;
+            // insertion keeps the deepest first and, at one depth, the order they were switched on
+            int at = _layoutOrder.Count;
+            while (at > 0 && _layoutOrder[at - 1].Depth < depth) at--;
+            _layoutOrder.Insert(at, (layout, depth));
         }
+        for (int i = 0; i < _layoutOrder.Count; i++)
+        {
+            var layout = _layoutOrder[i].Layout;
+            var rt = (RectTransform)layout.Transform;
+            if (layout is LinearLayout linear) UiLayouts.ApplyLinear(rt, linear);
+            else if (layout is GridLayout grid) UiLayouts.ApplyGrid(rt, grid);
+        }
+        _layoutOrder.Clear();
     }
 
     /// <summary>The top-most raycast target under a screen point, or null.</summary>

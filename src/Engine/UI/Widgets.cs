@@ -85,6 +85,8 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 48f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool Wrap { get; set; } = true;
+    /// <summary>Wrapped lines of about equal length (the narrowest wrap with as few lines), instead of full lines over a short last one.</summary>
+    public bool Balanced { get; set; }
     /// <summary>Shrinks the text to fit its rectangle when it would not.</summary>
     public bool BestFit { get; set; } = true;
     public Color OutlineColor { get; set; } = Color.Clear;
@@ -105,6 +107,10 @@ public enum LayoutAxis { Horizontal, Vertical }
 /// <summary>Lines up its active children in a row or a column.</summary>
 public sealed class LinearLayout : Component
 {
+    internal override void OnActivated() => Host.Ui.AddLayout(this);
+    internal override void OnDeactivated() => Host.Ui.RemoveLayout(this);
+    internal override void OnDetached() => Host.Ui.RemoveLayout(this);
+
     public LayoutAxis Axis { get; set; } = LayoutAxis.Vertical;
     public float Spacing { get; set; } = 16f;
     public float Padding { get; set; }
@@ -115,6 +121,10 @@ public sealed class LinearLayout : Component
 /// <summary>Lays out its active children in a grid of fixed cells, row by row.</summary>
 public sealed class GridLayout : Component
 {
+    internal override void OnActivated() => Host.Ui.AddLayout(this);
+    internal override void OnDeactivated() => Host.Ui.RemoveLayout(this);
+    internal override void OnDetached() => Host.Ui.RemoveLayout(this);
+
     public Vector2 CellSize { get; set; } = new(200, 200);
     public Vector2 Spacing { get; set; } = new(16, 16);
     public float Padding { get; set; }

@@ -43,12 +43,37 @@ public sealed class AutoplayBot
     /// <summary>The maps walked on, in the order first seen.</summary>
     public List<string> MapsVisited { get; } = new();
 
+    /// <summary>Trades accepted at a trader's stall, and items bought at a coin shop.</summary>
+    public int Trades { get; private set; }
+    public int Purchases { get; private set; }
+
     public int PotionsThrown { get; private set; }
     public int BerriesThrown { get; private set; }
 
+    /// <summary>Wild fights seen to their end, how many the team lost, and their summed game seconds (from the zone's set-up to the fall of one side).</summary>
+    public int WildFights { get; private set; }
+    public int WildFightsLost { get; private set; }
+    public double WildFightSeconds { get; private set; }
+
+    /// <summary>Trainer fights seen to their end and their summed game seconds (from the contact to the fall of one side).</summary>
+    public int TrainerFights { get; private set; }
+    public double TrainerFightSeconds { get; private set; }
+
+    /// <summary>Abilities gone off in the fights seen to their end: the team's, the wild monsters' and the trainers' monsters'.</summary>
+    public int TeamAbilityUses { get; private set; }
+    public int WildAbilityUses { get; private set; }
+    public int TrainerAbilityUses { get; private set; }
+
+    private Monster? _fightWild;
+    private EnemyTrainer? _fightTrainer;
+    private double _fightSince;
+    private int _teamUsesBefore;
+    private int _opponentUses;
+    private int _opponentUsesBefore;
+
     /// <summary>One line on what the bot did, for the log at the end of a run.</summary>
     public string Summary =>
-        "owns " + (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, walked " + string.Join(", ", MapsVisited);
+        "owns " + (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, traded " + Trades + " times, bought " + Purchases + " items, walked " + string.Join(", ", MapsVisited);
 
     /// <summary>Chance that a capture try taps while the cursor is outside the zone, on purpose.</summary>
     public float MissChance { get; set; } = 0.35f;
@@ -65,6 +90,7 @@ public sealed class AutoplayBot
     /// <summary>Called before every frame.</summary>
     public void Step()
     {
+        WatchFight();
         if (_action is not null)
         {
             if (_action.MoveNext()) return;
@@ -73,6 +99,63 @@ public sealed class AutoplayBot
         if (Now < _busyUntil) return;
         try { Decide(); }
         catch (Exception e) { _host.Log.Error("autoplay: " + e.Message); _busyUntil = Now + 1; }
+    }
+
+    // One log line per fight, with the abilities gone off on each side, so a run's balance can be read from its log.
+    private void WatchFight()
+    {
+        var mode = LMBehaviour.PLAYER?.currentGameMode;
+        var zone = BattleSystem.Instance?.battleZone;
+        double now = _host.Time.TimeAsDouble;
+        if (_fightWild is null && _fightTrainer is null)
+        {
+            if (mode != GameMode.Battle) return;
+            if (zone is WildBattleZone { Wild: { isAlive: true } w }) _fightWild = w;
+            else if (zone is TrainerBattleZone { enemyTrainer: { looser: false } t }) _fightTrainer = t;
+            else return;
+            _fightSince = now;
+            _teamUsesBefore = UsesOf(LMBehaviour.PLAYER?.character?.allyMonster);
+            _opponentUses = _opponentUsesBefore = _fightWild?.Abilities?.Uses ?? 0;
+            return;
+        }
+        // a trainer's monsters are gone as soon as it is beaten: their count is kept while they fight
+        if (_fightTrainer is not null && zone is TrainerBattleZone { enemyTrainer: not null } tz) _opponentUses = Math.Max(_opponentUses, UsesOf(tz.monsterEnemies));
+        if (_fightWild is not null && EngineObject.Alive(_fightWild)) _opponentUses = _fightWild.Abilities?.Uses ?? _opponentUses;
+        bool lost = mode == GameMode.Loose;
+        bool won = !lost && (_fightWild is not null ? !EngineObject.Alive(_fightWild) || !_fightWild.isAlive : _fightTrainer!.looser);
+        if (!lost && !won && mode == GameMode.Battle) return;
+        bool wild = _fightWild is not null;
+        _fightWild = null;
+        _fightTrainer = null;
+        if (!lost && !won) return;
+        double seconds = now - _fightSince;
+        int team = UsesOf(LMBehaviour.PLAYER?.character?.allyMonster) - _teamUsesBefore;
+        int opponent = _opponentUses - _opponentUsesBefore;
+        TeamAbilityUses += team;
+        if (wild)
+        {
+            WildAbilityUses += opponent;
+            WildFights++;
+            if (lost) WildFightsLost++;
+            WildFightSeconds += seconds;
+        }
+        else
+        {
+            TrainerAbilityUses += opponent;
+            TrainerFights++;
+            TrainerFightSeconds += seconds;
+        }
+        _host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Autoplay] {(wild ? "wild" : "trainer")} fight {(lost ? "lost" : "won")} in {seconds:0.00} s, abilities: team {team}, {(wild ? "wild" : "trainer")} {opponent}"));
+    }
+
+    private static int UsesOf(List<Monster>? side)
+    {
+        if (side is null) return 0;
+        int n = 0;
+        foreach (var m in side)
+            if (m is not null && EngineObject.Alive(m) && m.Abilities is { } a) n += a.Uses;
+        return n;
     }
 
     private void Do(IEnumerable<int> steps) => _action = steps.GetEnumerator();
@@ -153,7 +236,10 @@ public sealed class AutoplayBot
                 else Walk(player);
                 break;
             case GameMode.Battle: ReleaseDrag(); Battle(player); break;
-            case GameMode.Menu: ReleaseDrag(); Inventory(); break;
+            case GameMode.Menu:
+                ReleaseDrag();
+                if (!AtStall(player)) Inventory();
+                break;
             // spotted by a trainer: stand and wait for it
             default: ReleaseDrag(); Wait(0.2); break;
         }
@@ -437,6 +523,40 @@ public sealed class AutoplayBot
     }
 
     /// <summary>In the inventory: evolve who can, else feed a candy to the lowest team monster, else close.</summary>
+    /// <summary>
+    /// At a trader's or a shop's counter: a trade that brings a species never owned is taken, any
+    /// other refused; at a shop a couple of berries are bought when few are left and the coins
+    /// allow, then the shop is left. False when no stall panel is open.
+    /// </summary>
+    private bool AtStall(Player player)
+    {
+        var menu = LMBehaviour.GAME?.menuGame;
+        if (menu?.uiTrade is UITrade { IsOpen: true } trade)
+        {
+            bool take = trade.AcceptEnabled && trade.CurrentTrader?.ProposedMonster is { } m && !player.dataHistoriqueMonster.Contains(m.id);
+            if (Widget(_host, take ? "bAcceptTrade" : "bDenyTrade") is { } b && Visible(b))
+            {
+                if (take) Trades++;
+                Do(TapWidget(b));
+            }
+            Wait(0.6);
+            return true;
+        }
+        if (menu?.ShopPanel is { IsOpen: true })
+        {
+            int berries = LMBehaviour.DATAMANAGER?.inventoryItems?.GetItemCount(ShopPrices.BERRY) ?? 0;
+            bool buy = berries < 3 && CoinModule.Total() >= ShopPrices.BERRY_PRICE * 4;
+            if (Widget(_host, buy ? "bBuyBerry" : "bCloseShop") is { } b && Visible(b))
+            {
+                if (buy) Purchases++;
+                Do(TapWidget(b));
+            }
+            Wait(0.6);
+            return true;
+        }
+        return false;
+    }
+
     private void Inventory()
     {
         if (LMBehaviour.PLAYER?.evolutionSystem is { GameObject.ActiveSelf: true }) { Wait(0.5); return; }

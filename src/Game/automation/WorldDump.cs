@@ -112,6 +112,10 @@ public static class WorldDump
                 states.Add(("Monster", Obj(("species", I(m.id)), ("state", S(m.currentState.ToString())), ("level", I(m.lvl)),
                     ("pv", F(m.pv)), ("maxPv", F(m.maxPv)), ("ally", B(m.isAlly)))));
                 break;
+            case MonsterAbilityController ac:
+                states.Add(("MonsterAbilityController", Obj(("ability", S(ac.monsterAbility?.abilityName)), ("state", S(ac.State.ToString())),
+                    ("cooldownLeft", F(MathF.Max(0, ac.CooldownLeft))), ("uses", I(ac.Uses)))));
+                break;
             case MonsterSpawner s:
                 states.Add(("MonsterSpawner", Obj(("running", B(s.isRunning)), ("monsters", I(s.MonsterZone.Count)), ("target", I(s.MaxMonsterInZone)))));
                 break;
@@ -121,6 +125,24 @@ public static class WorldDump
             case EnemyTrainer t:
                 states.Add(("EnemyTrainer", Obj(("id", S(LmSceneManager.TrainerId(t))), ("name", S(t.DisplayName)), ("looser", B(t.looser)),
                     ("arenaChampion", B(t.arenaChampion)), ("isMan", B(t.isMan)), ("chasing", B(t.Chasing is not null)), ("team", I(t.monsters.Length)))));
+                break;
+            case Trader tr:
+                states.Add(("Trader", Obj(("name", S(tr.DisplayName)), ("wanted", I(tr.HasWanted ? tr.WantedMonsterId : -1)),
+                    ("offered", I(tr.ProposedMonster?.id ?? -1)), ("offeredLevel", I(tr.ProposedMonster?.lvl ?? 0)), ("tradePossible", B(tr.IsTradePossible())),
+                    ("showing", B(tr.IsShowingProposal)))));
+                break;
+            case TraderShop ts:
+                states.Add(("TraderShop", Obj(("trades", B(ts.Trader is not null)))));
+                break;
+            case Shopkeeper sk:
+                states.Add(("Shopkeeper", Obj(("name", S(sk.DisplayName)))));
+                break;
+            case UITrade ut:
+                states.Add(("UITrade", Obj(("shown", B(ut.IsOpen)), ("acceptEnabled", B(ut.AcceptEnabled)), ("trader", S(ut.CurrentTrader?.DisplayName)))));
+                break;
+            case MenuShop ms:
+                states.Add(("MenuShop", Obj(("shown", B(ms.IsOpen)), ("coins", I(CoinModule.Total())), ("shownCoins", I(ms.ShownCoins)),
+                    ("berryPrice", I(ShopPrices.BERRY_PRICE)), ("candyPrice", I(ShopPrices.CANDY_PRICE)), ("message", S(ms.Message)))));
                 break;
             case CheckBadge cb:
                 states.Add(("CheckBadge", Obj(("badge", I(cb.badge)))));

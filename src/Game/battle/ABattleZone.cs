@@ -10,6 +10,10 @@ namespace Wildbound;
 public abstract class ABattleZone : LMBehaviour
 {
     public const float DEAD_TIME = 0.5f;
+    public const string VICTORY = "Victory!";
+    public const string DEFEAT = "Defeat!";
+    /// <summary>Each team monster's "+N" starts this much later than the one before: they read one by one.</summary>
+    public const float XP_TEXT_STAGGER = 0.2f;
     public static readonly Vector3 SCALE_BATTLE = new(0.4f, 0.4f, 0.4f);
 
     protected List<Monster> _monsterAllies = new();
@@ -78,6 +82,25 @@ public abstract class ABattleZone : LMBehaviour
         });
     }
 
+    /// <summary>
+    /// A team monster gains <paramref name="gain"/> experience: its "+N" rises over it (the
+    /// <paramref name="order"/>-th of the team's a moment after the one before; the texts stack
+    /// themselves clear of each other), and each level it reaches is announced.
+    /// </summary>
+    protected void GiveExperience(Monster m, int gain, Prefab? text, int order, float delay)
+    {
+        int before = m.lvl;
+        m.GainXp(gain);
+        if (text is not null)
+            text.Instantiate(m.Transform).GetComponent<TextXpEffect>()?.LaunchEffect(gain, delay + order * XP_TEXT_STAGGER);
+        if (m.lvl > before) Announcer.Say(LevelUpWords(NameOf(m.id), m.lvl), Announcer.Sky);
+    }
+
+    /// <summary>"Pip grew to level 4!"</summary>
+    public static string LevelUpWords(string name, int level) => name + " grew to level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "!";
+
+    protected string NameOf(int id) => RESOURCESMANAGER?.GetMonster(id)?.DisplayName ?? ("species " + id);
+
     // ---- death notices ----------------------------------------------------------------
     protected void ListenDeath(Monster m)
     {
@@ -108,6 +131,8 @@ public abstract class ABattleZone : LMBehaviour
         menuGame?.menuBattle?.Hide();
         if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Loose;
         LMMANAGER?.soundManager?.PlayEffect("Lose", 1f, "", 0.03f);
+        Announcer.Say(DEFEAT, Announcer.Red);
+        FirstHints.Instance?.Dismiss();
         var black = menuGame?.blackTransition;
         if (black is null)
         {

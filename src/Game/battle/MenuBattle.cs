@@ -11,9 +11,13 @@ public sealed class MenuBattle : AMenu
     public Button? bHeal;
     public Button? bBoost;
 
+    // the last opponent has fallen: no potion is offered again until the next battle
+    private bool _over;
+
     public override void Display()
     {
         base.Display();
+        _over = false;
         SetPosButton();
         var cc = PLAYER?.character?.combatCharacter;
         if (bHeal is not null)
@@ -43,7 +47,7 @@ public sealed class MenuBattle : AMenu
     public void SetPosButton()
     {
         var s = BattleSystem.Instance?.state ?? BattleSystem.State.None;
-        if (s is not (BattleSystem.State.WildBattle or BattleSystem.State.TrainerBattle)) return;
+        if (_over || s is not (BattleSystem.State.WildBattle or BattleSystem.State.TrainerBattle)) return;
         SlideX(bHeal, SPACE_BUTTON, 0.7f);
         SlideX(bBoost, -SPACE_BUTTON, 0.7f);
     }
@@ -53,6 +57,14 @@ public sealed class MenuBattle : AMenu
     {
         SlideX(bHeal, -600, 0.4f);
         SlideX(bBoost, 600, 0.7f);
+    }
+
+    /// <summary>The fight is over: any aim is dropped and both buttons slide out now.</summary>
+    public void SlideAway()
+    {
+        _over = true;
+        PLAYER?.character?.combatCharacter?.ResetPred();
+        HidePosButton();
     }
 
     public override void Hide()

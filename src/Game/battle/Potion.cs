@@ -20,6 +20,9 @@ public sealed class Potion : LMBehaviour
     public Color _color = Color.White;
     public MeshRenderer[] _meshRenders = Array.Empty<MeshRenderer>();
     public Prefab? _fxEplode;
+    /// <summary>The rising words over a monster the potion reached: "+N" health, or "Boost!".</summary>
+    public Prefab? AmountText;
+    public const string BOOSTED = "Boost!";
 
     public TypeEffect Effect => _effect;
 
@@ -80,5 +83,14 @@ public sealed class Potion : LMBehaviour
         if (allies is null || !allies.Contains(m)) return;
         m.GetBoost(_effect);
         LMMANAGER?.soundManager?.Play(_effect == TypeEffect.Heal ? "Heal" : "Boost");
+        // a heal always says what it gave, even to a monster already at full health
+        if (AmountText is not null)
+            AmountText.Instantiate(m.Transform.Position + new Vector3(0, 1.2f, 0), Quaternion.Identity).GetComponent<FloatingText>()?.Show(Words(_effect, m.maxPv));
     }
+
+    /// <summary>"+N" for a heal of a monster with <paramref name="maxPv"/> health (N rounded, at least 1), "Boost!" for a boost.</summary>
+    public static string Words(TypeEffect effect, float maxPv) =>
+        effect == TypeEffect.Heal
+            ? "+" + Math.Max(1, (int)MathF.Round(PotionEffects.HealAmount(maxPv))).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : BOOSTED;
 }

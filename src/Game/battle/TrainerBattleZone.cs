@@ -118,6 +118,7 @@ public class TrainerBattleZone : ABattleZone
     public void StartBattle()
     {
         GAME?.menuGame?.menuBattle?.Display();
+        FirstHints.ShowOnce(Hint.Battle, FirstHints.BattleText);
         foreach (var m in _monsterAllies)
         {
             m.isWaiting = false;
@@ -155,6 +156,7 @@ public class TrainerBattleZone : ABattleZone
         enemy.looser = true;
         Log.Info("[Battle] beat " + enemy.DisplayName);
         GAME?.menuGame?.menuBattle?.Hide();
+        Announcer.Say(VICTORY, Announcer.Gold);
         LMMANAGER?.soundManager?.PlayEffect("Win", 1f, "", 0.03f);
         LMMANAGER?.OnGameFinished(true, 0);
         FadeTo(1f, () =>
@@ -195,14 +197,14 @@ public class TrainerBattleZone : ABattleZone
         }
         _monsterEnemies.Clear();
         int xp = BattleRewards.TrainerExperienceFor(levels);
+        int shown = 0;
         foreach (var m in _monsterAllies)
         {
             if (m is null || !Alive(m)) continue;
             m.Transform.DoKill();
             m.GameObject.SetActive(true);
             m.Transform.DoScale(Vector3.One, 1f);
-            m.GainXp(xp);
-            if (_fxGainXp is not null) _fxGainXp.Instantiate(m.Transform).GetComponent<TextXpEffect>()?.LaunchEffect(xp, 0.5f);
+            GiveExperience(m, xp, _fxGainXp, shown++, 0.5f);
             m.ResetBattleMonster();
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         }

@@ -165,6 +165,7 @@ public class WildBattleZone : ABattleZone
             InvokeCallback(1.5f, () => sm?.PlayEffect(BaseMonster.CryName(ally.id), 1f, Rng.Range(1.0f, 1.2f), "", 0.03f));
         }
         GAME?.menuGame?.menuBattle?.Display();
+        FirstHints.ShowOnce(Hint.Battle, FirstHints.BattleText);
         foreach (var m in _monsterAllies) m.isWaiting = false;
         if (wild is not null) wild.isWaiting = false;
     }
@@ -182,6 +183,9 @@ public class WildBattleZone : ABattleZone
         }
         if (!ReferenceEquals(m, Wild) || m.currentState == BaseMonster.MonsterState.none) return;
         m.ChangeStateMonster(BaseMonster.MonsterState.none);
+        // the potions have nobody left to help against: they go as the opponent falls
+        GAME?.menuGame?.menuBattle?.SlideAway();
+        Announcer.Say(VICTORY, Announcer.Gold);
         var child = m.Transform.ChildCount > 0 ? m.Transform.GetChild(0) : m.Transform;
         var e = child.EulerAngles;
         child.DoMoveY(0.4f, 0.5f);
@@ -245,7 +249,7 @@ public class WildBattleZone : ABattleZone
         ResetBattleZone(false);
     }
 
-    private string NameOf(Monster m) => RESOURCESMANAGER?.GetMonster(m.id)?.DisplayName ?? ("species " + m.id);
+    internal string NameOf(Monster m) => RESOURCESMANAGER?.GetMonster(m.id)?.DisplayName ?? ("species " + m.id);
 
     public void ResetBattleZone(bool win)
     {
@@ -282,6 +286,7 @@ public class WildBattleZone : ABattleZone
     {
         int level = wild?.lvl ?? 0;
         int gain = BattleRewards.ExperienceFor(level);
+        int shown = 0;
         for (int i = 0; i < _monsterAllies.Count; i++)
         {
             var m = _monsterAllies[i];
@@ -289,15 +294,7 @@ public class WildBattleZone : ABattleZone
             m.Transform.DoKill();
             m.GameObject.SetActive(true);
             if (i <= 2) m.Transform.DoScale(Vector3.One, 1f);
-            if (!ReferenceEquals(m, wild) && gain > 0)
-            {
-                m.GainXp(gain);
-                if (_fxGainXp is not null)
-                {
-                    var fx = _fxGainXp.Instantiate(m.Transform);
-                    fx.GetComponent<TextXpEffect>()?.LaunchEffect(gain);
-                }
-            }
+            if (!ReferenceEquals(m, wild) && gain > 0) GiveExperience(m, gain, _fxGainXp, shown++, 0f);
             m.ResetBattleMonster();
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         }

@@ -13,6 +13,9 @@ namespace Wildbound;
 /// </summary>
 internal sealed class WildCapture
 {
+    public const string CAUGHT = " was caught!";
+    public const string BROKE_FREE = "It broke free!";
+
     private readonly WildBattleZone _zone;
     private bool _captureMode;
     // the zone is widening for a berry that landed; a touch then waits for the whole bar
@@ -58,6 +61,8 @@ internal sealed class WildCapture
     /// </summary>
     public void Capture()
     {
+        // the first capture's hint has done its work once the player taps
+        FirstHints.MarkSeen(Hint.Capture);
         Menu?.HideButtonBaie();
         _captureMode = false;
         _captureBar?.StopMove();
@@ -75,6 +80,7 @@ internal sealed class WildCapture
         if (!succes)
         {
             sm?.PlayEffect("Fail", 1f, "", 0.03f);
+            Announcer.Say(BROKE_FREE, Announcer.Red);
             Menu?.InitButton(NewChanceCapture, _zone.CloseBattle);
             return;
         }
@@ -83,6 +89,7 @@ internal sealed class WildCapture
         if (wild is null) return;
         // the catch is kept from this moment: quitting during the animation must not lose it
         _zone.player?.RecordCapture(wild);
+        Announcer.Say(_zone.NameOf(wild) + CAUGHT, Announcer.Green);
         sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, _zone.Host.Rng.Range(1.0f, 1.2f), "", 0.03f);
         _captureBar?.GameObject.SetActive(false);
         _zone._fxGoodCapture?.Instantiate(wild.Transform.Position, MathUtil.Euler(-90, 0, 0));

@@ -158,6 +158,167 @@ public static class Fx
         p.Look = ParticleLook.Star;
     });
 
+    // ---- abilities: one look per kind, in the colour of the line that casts it ----------------
+
+    /// <summary>A strong hit landing: a burst of colour, a spray of sparks, a shock ring and a flash, bold enough to read on a fighter shrunk for battle.</summary>
+    public static Prefab Strike(string name, Color color) => new(name, go =>
+    {
+        var burst = go.AddComponent<ParticleEffect>();
+        burst.BurstCount = 12;
+        burst.Lifetime = new Vector2(0.3f, 0.5f);
+        burst.Speed = new Vector2(0.8f, 1.8f);
+        burst.Size = new Vector2(0.22f, 0.34f);
+        burst.EndSizeFactor = 1.6f;
+        burst.StartColor = Color.Lerp(color, Color.Black, 0.1f);
+        burst.EndColor = Color.Lerp(color, Color.Black, 0.3f).WithAlpha(0.35f);
+        burst.Drag = 3f;
+        // upwards only: a puff sinking into the ground would show its cut edge
+        burst.Shape = ParticleShape.Hemisphere;
+        burst.Look = ParticleLook.Puff;
+        var sparks = new GameObject("Sparks", go.Transform).AddComponent<ParticleEffect>();
+        sparks.BurstCount = 30;
+        sparks.Lifetime = new Vector2(0.25f, 0.45f);
+        sparks.Speed = new Vector2(3f, 6f);
+        sparks.Size = new Vector2(0.12f, 0.22f);
+        sparks.StartColor = Color.Lerp(color, Color.White, 0.25f);
+        sparks.EndColor = color.WithAlpha(0.3f);
+        sparks.Look = ParticleLook.Spark;
+        sparks.Drag = 3.5f;
+        var ring = new GameObject("Ring", go.Transform).AddComponent<ParticleEffect>();
+        ring.BurstCount = 1;
+        ring.Lifetime = new Vector2(0.4f, 0.4f);
+        ring.Speed = Vector2.Zero;
+        ring.Size = new Vector2(0.4f, 0.4f);
+        ring.EndSizeFactor = 3f;
+        ring.StartColor = color;
+        ring.EndColor = Color.White.WithAlpha(0);
+        ring.Look = ParticleLook.Ring;
+        var flash = new GameObject("Flash", go.Transform).AddComponent<ParticleEffect>();
+        flash.BurstCount = 1;
+        flash.Lifetime = new Vector2(0.25f, 0.25f);
+        flash.Speed = Vector2.Zero;
+        flash.Size = new Vector2(0.55f, 0.55f);
+        flash.EndSizeFactor = 1.5f;
+        flash.StartColor = Color.White;
+        flash.EndColor = color.WithAlpha(0);
+        flash.Look = ParticleLook.Star;
+    });
+
+    /// <summary>A stun landing: a crackling ring of small stars.</summary>
+    public static Prefab StunHit(string name, Color color) => new(name, go =>
+    {
+        var zap = go.AddComponent<ParticleEffect>();
+        zap.BurstCount = 22;
+        zap.Lifetime = new Vector2(0.3f, 0.45f);
+        zap.Speed = new Vector2(1.5f, 3f);
+        zap.Size = new Vector2(0.1f, 0.18f);
+        zap.StartColor = Color.Lerp(color, Color.White, 0.5f);
+        zap.EndColor = color.WithAlpha(0);
+        zap.Shape = ParticleShape.Ring;
+        zap.ShapeRadius = 0.15f;
+        zap.Drag = 2f;
+        zap.Look = ParticleLook.Star;
+        var ring = new GameObject("Ring", go.Transform).AddComponent<ParticleEffect>();
+        ring.BurstCount = 1;
+        ring.Lifetime = new Vector2(0.3f, 0.3f);
+        ring.Speed = Vector2.Zero;
+        ring.Size = new Vector2(0.35f, 0.35f);
+        ring.EndSizeFactor = 3.5f;
+        ring.StartColor = color.WithAlpha(0.95f);
+        ring.EndColor = Color.White.WithAlpha(0);
+        ring.Look = ParticleLook.Ring;
+    });
+
+    /// <summary>Stars circling a dazed head for <paramref name="seconds"/>.</summary>
+    public static Prefab Dazed(string name, float seconds) => Effect(name, p =>
+    {
+        p.BurstCount = 6;
+        p.Rate = 12f;
+        p.Duration = seconds;
+        p.Lifetime = new Vector2(0.45f, 0.6f);
+        p.Speed = new Vector2(0.25f, 0.45f);
+        p.Size = new Vector2(0.14f, 0.2f);
+        p.StartColor = Color.Hex("#fff3a0");
+        p.EndColor = Color.Hex("#ffb627").WithAlpha(0);
+        p.Shape = ParticleShape.Ring;
+        p.ShapeRadius = 0.16f;
+        p.Gravity = -0.3f;
+        p.Look = ParticleLook.Star;
+    });
+
+    /// <summary>The lowest centre of a shield bubble, so that its rim, turned to the battle camera, clears the ground.</summary>
+    public const float SHIELD_LIFT = 0.42f;
+
+    /// <summary>The lowest centre of a strike's burst, so that its puffs are not cut by the ground.</summary>
+    public const float STRIKE_LIFT = 0.4f;
+
+    /// <summary>A shimmering bubble with a bright rim that holds for <paramref name="seconds"/>; it moves with its object.</summary>
+    public static Prefab Shield(string name, Color color, float seconds) => new(name, go =>
+    {
+        var light = Color.Lerp(color, Color.White, 0.55f);
+        var bubble = go.AddComponent<ParticleEffect>();
+        bubble.BurstCount = 1;
+        bubble.Duration = seconds;
+        bubble.Lifetime = new Vector2(seconds, seconds);
+        bubble.Speed = Vector2.Zero;
+        bubble.Size = new Vector2(0.8f, 0.8f);
+        bubble.EndSizeFactor = 1.05f;
+        bubble.StartColor = light.WithAlpha(0.5f);
+        bubble.EndColor = light.WithAlpha(0.15f);
+        bubble.Look = ParticleLook.Puff;
+        bubble.WorldSpace = false;
+        var rim = new GameObject("Rim", go.Transform).AddComponent<ParticleEffect>();
+        rim.BurstCount = 1;
+        rim.Duration = seconds;
+        rim.Lifetime = new Vector2(seconds, seconds);
+        rim.Speed = Vector2.Zero;
+        rim.Size = new Vector2(0.86f, 0.86f);
+        rim.EndSizeFactor = 1.05f;
+        rim.StartColor = Color.White.WithAlpha(0.95f);
+        rim.EndColor = light.WithAlpha(0.3f);
+        rim.Look = ParticleLook.Ring;
+        rim.WorldSpace = false;
+        var glints = new GameObject("Glints", go.Transform).AddComponent<ParticleEffect>();
+        glints.BurstCount = 12;
+        glints.Rate = 16f;
+        glints.Duration = seconds;
+        glints.Lifetime = new Vector2(0.3f, 0.5f);
+        glints.Speed = new Vector2(0.02f, 0.08f);
+        glints.Size = new Vector2(0.08f, 0.14f);
+        glints.StartColor = Color.White;
+        glints.EndColor = light.WithAlpha(0);
+        glints.Shape = ParticleShape.Sphere;
+        glints.ShapeRadius = 0.38f;
+        glints.Look = ParticleLook.Star;
+        glints.WorldSpace = false;
+    });
+
+    /// <summary>A healing pulse: a ring spreading over the ground and motes rising from it.</summary>
+    public static Prefab HealPulse(string name, Color color) => new(name, go =>
+    {
+        var ring = go.AddComponent<ParticleEffect>();
+        ring.BurstCount = 1;
+        ring.Lifetime = new Vector2(0.6f, 0.6f);
+        ring.Speed = Vector2.Zero;
+        ring.Size = new Vector2(0.4f, 0.4f);
+        ring.EndSizeFactor = 6f;
+        ring.StartColor = Color.Lerp(color, Color.White, 0.5f).WithAlpha(0.95f);
+        ring.EndColor = Color.Hex("#7dffa8").WithAlpha(0);
+        ring.Look = ParticleLook.Ring;
+        var motes = new GameObject("Motes", go.Transform).AddComponent<ParticleEffect>();
+        motes.BurstCount = 24;
+        motes.Lifetime = new Vector2(0.6f, 1f);
+        motes.Speed = new Vector2(0.8f, 1.8f);
+        motes.Size = new Vector2(0.08f, 0.14f);
+        motes.StartColor = Color.Hex("#c8ffd8");
+        motes.EndColor = color.WithAlpha(0);
+        motes.Shape = ParticleShape.Ring;
+        motes.ShapeRadius = 0.3f;
+        motes.Gravity = -1.4f;
+        motes.Drag = 1.2f;
+        motes.Look = ParticleLook.Star;
+    });
+
     /// <summary>The evolution's glow: motes rising in a ring around the monster while it changes; played and stopped by the stage.</summary>
     public static readonly Prefab EvolutionGlow = new("FxEvolution", go =>
     {

@@ -16,12 +16,14 @@ public sealed class MenuGame : AMenu
     public MenuBattle? menuBattle;
     public AMenu? previewMonster;
     public AMenu? uiTrade;
+    public MenuShop? ShopPanel;
     public AMenu? BadgePanel;
     public Image? blackTransition;
 
     protected override void Start()
     {
-        bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+        // in play the world waits behind the settings
+        bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show(stopWorld: true));
         // the back key with no other panel open in play pauses
         if (GetComponent<FrontPanel>() is { } keys) keys.Back = OpenPause;
     }

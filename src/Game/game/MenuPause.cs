@@ -22,7 +22,7 @@ public sealed class MenuPause : AMenu
     {
         base.Awake();
         ResumeButton?.OnClick.AddListener(Hide);
-        SettingsButton?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+        SettingsButton?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show(stopWorld: true));
         QuitButton?.OnClick.AddListener(Quit);
     }
 

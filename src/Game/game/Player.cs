@@ -137,36 +137,39 @@ public sealed class Player : LMBehaviour
         SaveMonster();
     }
 
-    public void ExchangeMonster(int myMonster, Monster NewMonster)
+    /// <summary>
+    /// A trade: one monster of species <paramref name="myMonster"/> leaves (the lowest-level one
+    /// waiting in the backpack, or else the first of the team) and <paramref name="NewMonster"/>
+    /// joins, following when a follower's place is free (otherwise it goes to the backpack and its
+    /// object goes). The history keeps every species. Returns false, changing nothing, when the
+    /// team holds no monster of that species.
+    /// </summary>
+    public bool ExchangeMonster(int myMonster, Monster NewMonster)
     {
-        _dataMonster.RemoveAll(r => r.monsterID == myMonster);
+        int index = TradedRecordIndex(_dataMonster, myMonster, character?.allyMonster.Count ?? 0);
+        if (index < 0) return false;
+        _dataMonster.RemoveAt(index);
         var allies = character?.allyMonster;
-        if (allies is not null)
+        if (allies is not null && index < allies.Count)
         {
-            int fi = allies.FindIndex(a => a.id == myMonster);
-            if (fi >= 0)
-            {
-                var f = allies[fi];
-                allies.RemoveAt(fi);
-                Destroy(f.GameObject);
-            }
-            // several followers of the given species: the records went, so rebuild the line from them
-            while (allies.Count > Math.Min(_dataMonster.Count, MAX_SIZE_TEAM))
-            {
-                var extra = allies[^1];
-                allies.RemoveAt(allies.Count - 1);
-                Destroy(extra.GameObject);
-            }
-            for (int i = 0; i < allies.Count; i++)
-                if (allies[i].id != _dataMonster[i].monsterID) allies[i].InitMonster(_dataMonster[i], BaseMonster.MonsterState.Follow);
+            // the follower of that record leaves with it; those after it move up with their records
+            var f = allies[index];
+            allies.RemoveAt(index);
+            Destroy(f.GameObject);
         }
         var rec = new DataMonster(NewMonster.id, NewMonster.lvl);
         if (!_dataHistoriqueMonster.Contains(NewMonster.id)) _dataHistoriqueMonster.Add(NewMonster.id);
         if (allies is not null && allies.Count < MAX_SIZE_TEAM)
         {
             int slot = allies.Count;
+            // followers belong to the game controller's object, so they go along to the next map
+            if (GAME is not null) NewMonster.Transform.SetParent(GAME.Transform, true);
+            if (NewMonster.nav is { } nav) nav.Enabled = true;
             allies.Add(NewMonster);
             NewMonster.ChangeStateMonster(BaseMonster.MonsterState.Follow);
+            // it comes from wherever the trader kept it: full size, on the ground behind the character
+            NewMonster.Transform.LocalScale = Vector3.One;
+            NewMonster.RespawnMonster();
             _dataMonster.Insert(slot, rec);
         }
         else
@@ -175,6 +178,30 @@ public sealed class Player : LMBehaviour
             Destroy(NewMonster.GameObject);
         }
         SaveMonster();
+        return true;
+    }
+
+    /// <summary>
+    /// Which record of <paramref name="team"/> a trade of species <paramref name="species"/> gives
+    /// away: the lowest-level one past the <paramref name="followers"/> (the first such on a tie),
+    /// else the first of that species; -1 when there is none.
+    /// </summary>
+    public static int TradedRecordIndex(IReadOnlyList<DataMonster> team, int species, int followers)
+    {
+        int best = -1;
+        for (int i = Math.Max(0, followers); i < team.Count; i++)
+            if (team[i].monsterID == species && (best < 0 || team[i].monsterLvl < team[best].monsterLvl)) best = i;
+        if (best >= 0) return best;
+        for (int i = 0; i < team.Count; i++)
+            if (team[i].monsterID == species) return i;
+        return -1;
+    }
+
+    /// <summary>Whether the team holds a monster of <paramref name="species"/>.</summary>
+    public bool OwnsSpecies(int species)
+    {
+        foreach (var r in _dataMonster) if (r.monsterID == species) return true;
+        return false;
     }
 
     public void SaveMonster()

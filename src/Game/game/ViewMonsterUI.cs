@@ -20,8 +20,10 @@ public sealed class ViewMonsterUI : AMenu
     public Image? ElementChip;
     public Text? ElementText;
     public Text? DescriptionText;
-    /// <summary>The row that names the species' ability; it stays hidden while species have none.</summary>
+    /// <summary>The row that names the species' ability and says in one line what it does.</summary>
     public GameObject? AbilityRow;
+    public Text? AbilityName;
+    public Text? AbilityText;
 
     public override void Display()
     {
@@ -80,7 +82,29 @@ public sealed class ViewMonsterUI : AMenu
             if (known) ElementChip.Color = ElementLook.ColorOf(def.Element);
         }
         if (DescriptionText is not null) DescriptionText.Value = known ? def.Description : "";
+        AbilityRow?.SetActive(known);
+        if (!known) return;
+        var ability = AbilityCatalog.ForLine(def.Line);
+        if (AbilityName is not null) AbilityName.Value = ability.Name;
+        if (AbilityText is not null) AbilityText.Value = WhatItDoes(ability);
     }
+
+    /// <summary>"Takes half of every hit for 2.5 s · every 9 s": the ability's effect, with the rule's numbers, and its cooldown.</summary>
+    public static string WhatItDoes(AbilityDef a)
+    {
+        var effect = a.Kind switch
+        {
+            AbilityKind.Strike => "A hit " + Number(AbilityEffects.STRIKE_MULTIPLIER) + " times as hard on its target",
+            AbilityKind.Stun => "Holds its target still for " + Number(AbilityEffects.STUN_TIME) + " s",
+            AbilityKind.Shield => "Takes " + Percent(AbilityEffects.SHIELD_BLOCK) + " off every hit for " + Number(AbilityEffects.SHIELD_TIME) + " s",
+            _ => "Heals its whole side by " + Percent(AbilityEffects.HEAL_SHARE) + " of their health",
+        };
+        return effect + "  ·  every " + Number(a.Cooldown) + " s";
+    }
+
+    private static string Number(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
+
+    private static string Percent(float share) => (share * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
 
     /// <summary>"#05 · Stage 2 of 3 · Cindlet line": the number, where the species stands in its line, and the line once its first stage is known.</summary>
     private string Info(SpeciesDef def)

@@ -1,11 +1,15 @@
+using System.Numerics;
 using Wildbound.Engine;
 
 namespace Wildbound;
 
 /// <summary>
-/// A fighting monster's battle step. While it waits it does nothing. Otherwise it keeps a living
-/// target, asking the battle zone for a new one when the old one is gone or has no health, walks
-/// to it, and in range faces it and attacks once every attack interval.
+/// A fighting monster's battle step. While it waits it does nothing; while a stun dazes it, it
+/// stands still. Otherwise it keeps a living target, asking the battle zone for a new one when the
+/// old one is gone or has no health, walks to it, and in range faces it and attacks once every
+/// attack interval. When its ability is ready and the moment is right (a hurt fighter on its side
+/// for a heal, a target in range for a hit, a stun or a shield) it casts it first; a swing due
+/// during the cast waits for the cast to end, and a cast waits for a swing under way.
 /// </summary>
 internal sealed class AttackLoop
 {
@@ -20,18 +24,63 @@ internal sealed class AttackLoop
     /// <summary>No target: the monster does nothing. Only the battle zone clears it.</summary>
     public bool isWaiting = true;
 
+    /// <summary>Seconds the monster stays dazed.</summary>
+    public float StunLeft;
+
+    /// <summary>Seconds its shield still holds.</summary>
+    public float ShieldLeft;
+
+    private EffectPlay _stunFx;
+    private EffectPlay _shieldFx;
+    private Vector3 _shieldOffset;
+
     public AttackLoop(BaseMonster monster) => _monster = monster;
 
-    /// <summary>Drops the target and waits again.</summary>
+    /// <summary>Drops the target, the daze, the shield and a cast not yet begun, and waits again.</summary>
     public void Reset()
     {
         target = null;
         isWaiting = true;
+        StunLeft = 0;
+        ShieldLeft = 0;
+        _stunFx.Cut();
+        _shieldFx.Cut();
+        _monster.Anim?.ResetTrigger(MonsterAbilityController.CAST_TRIGGER);
+    }
+
+    public void Stun(float seconds, Prefab? fx)
+    {
+        if (seconds <= StunLeft) return;
+        StunLeft = seconds;
+        _stunFx.Cut();
+        _stunFx = EffectPlay.Of(_monster.PlayOnBody(fx, 1.15f));
+    }
+
+    public void Shield(float seconds, Prefab? fx)
+    {
+        ShieldLeft = MathF.Max(ShieldLeft, seconds);
+        _shieldFx.Cut();
+        // the bubble's lower rim stays above the ground, even round a small monster shrunk for battle
+        var go = _monster.PlayOnBody(fx, 0.5f, Content.Fx.SHIELD_LIFT);
+        _shieldFx = EffectPlay.Of(go);
+        if (go is not null) _shieldOffset = go.Transform.Position - _monster.Transform.Position;
     }
 
     public void Step(float dt)
     {
+        if (ShieldLeft > 0)
+        {
+            ShieldLeft -= dt;
+            // the bubble goes with the monster while it holds
+            if (ShieldLeft > 0) _shieldFx.MoveTo(_monster.Transform.Position + _shieldOffset);
+        }
         if (isWaiting) return;
+        if (StunLeft > 0)
+        {
+            StunLeft -= dt;
+            if (_monster.nav is { Enabled: true } n) n.IsStopped = true;
+            return;
+        }
         if (target is not null && EngineObject.Alive(target) && target.GameObject.ActiveInHierarchy && target.pv > 0)
         {
             Act(target, dt);
@@ -47,7 +96,9 @@ internal sealed class AttackLoop
         var me = _monster.Transform;
         var nav = _monster.nav;
         var d = t.Transform.Position - me.Position;
-        if (d.Length() < BaseMonster.ATTACK_RANGE)
+        bool inRange = d.Length() < BaseMonster.ATTACK_RANGE;
+        TryCast(t, inRange);
+        if (inRange)
         {
             var flat = MathUtil.Flat(d);
             if (flat.LengthSquared() > 1e-6f) me.Rotation = MathUtil.LookRotation(flat);
@@ -67,6 +118,8 @@ internal sealed class AttackLoop
         if (t.pv <= 0) return;
         if (time >= _monster.attackRate)
         {
+            // a swing would cut the cast short: it comes as soon as the cast is over
+            if (Casting()) return;
             _monster.Anim?.SetTrigger("attack");
             time = 0;
         }
@@ -74,5 +127,35 @@ internal sealed class AttackLoop
         {
             time += dt;
         }
+    }
+
+    private bool Casting() => _monster.Anim is { } a && (a.IsTriggerSet(MonsterAbilityController.CAST_TRIGGER) || a.CurrentOneShot == MonsterAbilityController.CAST_TRIGGER);
+
+    /// <summary>Plays the cast clip, whose moment uses the ability, when it is ready and wanted, and no swing is due or under way.</summary>
+    private void TryCast(BaseMonster t, bool inRange)
+    {
+        if (_monster.Abilities is not { CanCast: true } c || _monster.Anim is not { } anim) return;
+        if (anim.CurrentOneShot is not null || anim.IsTriggerSet("attack") || anim.IsTriggerSet(MonsterAbilityController.CAST_TRIGGER)) return;
+        if (!Wanted(c.monsterAbility, t, inRange)) return;
+        anim.SetTrigger(MonsterAbilityController.CAST_TRIGGER);
+    }
+
+    private bool Wanted(MonsterAbility? ability, BaseMonster t, bool inRange) => ability switch
+    {
+        HealPulseAbility => SideNeedsHealing(),
+        ShieldAbility => inRange && ShieldLeft <= 0 && AbilityEffects.WantsShield(_monster.pv, _monster.maxPv),
+        StunAbility => inRange && !t.IsStunned,
+        TargetedAbility => inRange,
+        _ => false,
+    };
+
+    private bool SideNeedsHealing()
+    {
+        var me = (Monster)_monster;
+        var side = HealPulseAbility.SideOf(me);
+        if (side is null) return AbilityEffects.WantsHeal(me.pv, me.maxPv);
+        foreach (var m in side)
+            if (m is not null && EngineObject.Alive(m) && m.GameObject.ActiveInHierarchy && AbilityEffects.WantsHeal(m.pv, m.maxPv)) return true;
+        return false;
     }
 }

@@ -55,6 +55,7 @@ public abstract class BaseMonster : LMBehaviour
     private bool _firstRun = true;
     private readonly AttackLoop _fight;
     private readonly MonsterEffects _effects;
+    private MonsterAbilityController? _abilities;
 
     protected BaseMonster()
     {
@@ -66,7 +67,12 @@ public abstract class BaseMonster : LMBehaviour
     public bool isWaiting
     {
         get => _fight.isWaiting;
-        set => _fight.isWaiting = value;
+        set
+        {
+            bool begins = _fight.isWaiting && !value;
+            _fight.isWaiting = value;
+            if (begins && _currentState == MonsterState.Battle) _abilities?.FightBegins();
+        }
     }
 
     public int lvl => _lvl;
@@ -84,6 +90,15 @@ public abstract class BaseMonster : LMBehaviour
     public GameObject? Visuel => _visuel;
     public Animator? Anim => _anim;
     public float attackRate => _attackRate;
+
+    /// <summary>The controller that fires the species line's ability, when the monster has one.</summary>
+    public MonsterAbilityController? Abilities => _abilities;
+
+    /// <summary>Dazed by a stun: the battle step stands still.</summary>
+    public bool IsStunned => _fight.StunLeft > 0;
+
+    /// <summary>A shield holds: hits take less.</summary>
+    public bool IsShielded => _fight.ShieldLeft > 0;
 
     public GameEvent<MonsterState> onMonsterStateChanged { get; } = new();
     public GameEvent<Monster> onMonsterDead { get; } = new();
@@ -140,6 +155,8 @@ public abstract class BaseMonster : LMBehaviour
         }
         _stat = GetComponentInChildren<MonsterStat>(true);
         _wildMonsterAI = GetComponentInChildren<WildMonsterAI>(true);
+        _abilities ??= GetComponent<MonsterAbilityController>();
+        _abilities?.Bind(template?.Ability, _anim);
         FitBody();
         ResetStat();
     }
@@ -265,7 +282,7 @@ public abstract class BaseMonster : LMBehaviour
     // ---- damage and potions -----------------------------------------------------------
     public void TakeDommage(float d)
     {
-        _pv -= d;
+        _pv -= _fight.ShieldLeft > 0 ? AbilityEffects.ThroughShield(d) : d;
         onMonsterDamaged.Invoke((Monster)this);
         LMMANAGER?.vibrationManager?.LightImpact(0.03f, "");
         _anim?.SetTrigger("hit");
@@ -294,6 +311,24 @@ public abstract class BaseMonster : LMBehaviour
         }
         _effects.Potion(effect);
     }
+
+    // ---- abilities ----------------------------------------------------------------------
+    /// <summary>Raises health to <paramref name="pv"/> (never lowers it) and tells the plates.</summary>
+    public void HealTo(float pv)
+    {
+        if (pv <= _pv) return;
+        _pv = pv;
+        onMonsterDamaged.Invoke((Monster)this);
+    }
+
+    /// <summary>Dazes the monster for <paramref name="seconds"/> in battle (a longer daze wins), with <paramref name="fx"/> over its head.</summary>
+    public void StunFor(float seconds, Prefab? fx) => _fight.Stun(seconds, fx);
+
+    /// <summary>Shields the monster for <paramref name="seconds"/> in battle, with <paramref name="fx"/> around it.</summary>
+    public void ShieldFor(float seconds, Prefab? fx) => _fight.Shield(seconds, fx);
+
+    /// <summary>Plays a pooled effect on the body, at <paramref name="heightShare"/> of the monster's height and no lower than <paramref name="minHeight"/>.</summary>
+    public GameObject? PlayOnBody(Prefab? fx, float heightShare, float minHeight = 0f) => _effects.OnBody(fx, heightShare, minHeight);
 
     private static readonly string[] CryNames = BuildCryNames(256);
 

@@ -25,6 +25,7 @@ public sealed class EffectPool
             if (!EngineObject.Alive(go)) continue;
             go.Transform.SetPositionAndRotation(position, rotation);
             go.SetActive(true);
+            if (go.GetComponent<PooledEffect>() is { } again) again.Plays++;
             return go;
         }
         var fresh = prefab.Instantiate(position, rotation);
@@ -33,6 +34,7 @@ public sealed class EffectPool
         foreach (var p in list) p.DestroyWhenDone = false;
         var pooled = fresh.AddComponent<PooledEffect>();
         pooled.Init(this, prefab, list.ToArray());
+        pooled.Plays = 1;
         return fresh;
     }
 

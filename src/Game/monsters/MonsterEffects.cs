@@ -26,6 +26,14 @@ internal sealed class MonsterEffects
         if (_monster._fxHit is { } fx) _monster.Host.Service<EffectPool>().Spawn(fx, Position + new Vector3(0, 1f * Scale, 0), Quaternion.Identity);
     }
 
+    /// <summary>A pooled effect at <paramref name="heightShare"/> of the body's current height.</summary>
+    public GameObject? OnBody(Prefab? fx, float heightShare, float minHeight = 0f)
+    {
+        if (fx is null) return null;
+        float h = MathF.Max((_monster.Visuel?.GetComponent<MonsterVisual>()?.Height ?? 0.8f) * heightShare * Scale, minHeight);
+        return _monster.Host.Service<EffectPool>().Spawn(fx, Position + new Vector3(0, h, 0), Quaternion.Identity);
+    }
+
     public void Death() => _monster._fxDeath?.Instantiate(Position + new Vector3(0, 0.1f, 0), MathUtil.Euler(90, 0, 0));
 
     public void Stun()

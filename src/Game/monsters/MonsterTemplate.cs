@@ -10,8 +10,9 @@ public sealed class MonsterTemplate
 {
     private readonly Func<Transform, GameObject> _build;
 
-    public MonsterTemplate(int id, Func<Transform, GameObject> build, MonsterStat stat, string displayName)
+    public MonsterTemplate(int id, Func<Transform, GameObject> build, MonsterStat stat, string displayName, MonsterAbility? ability = null)
     {
+        Ability = ability;
         this.id = id;
         _build = build;
         this.stat = stat;
@@ -29,6 +30,9 @@ public sealed class MonsterTemplate
     /// <summary>The species' base values (a detached copy; each built visual carries its own).</summary>
     public MonsterStat stat { get; }
     public string DisplayName { get; }
+
+    /// <summary>The ability of the species' line, or none.</summary>
+    public MonsterAbility? Ability { get; }
 
     public T? GetComponent<T>() where T : class => stat as T;
 }

@@ -29,6 +29,8 @@ public static class AdsBuilder
         cards.InterstitialIcon.GameObject.AddComponent<Bob>().Height = 18f;
         cards.InterstitialTitle = UiKit.Label(card.Transform, "Title", "", 86, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(960, 130));
         cards.InterstitialBody = UiKit.Label(card.Transform, "Body", "", 50, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -330), new Vector2(900, 160));
+        cards.InterstitialTitle.Balanced = true;
+        cards.InterstitialBody.Balanced = true;
         cards.InterstitialCta = UiKit.PillButton(card.Transform, "Learn", "LEARN MORE", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(640, 170));
         cards.InterstitialClose = UiKit.CircleButton(inter.Transform, "CloseAd", icons.Close, UiColors.Muted, new Vector2(1f, 1f), new Vector2(-120, -200), 130);
         UiKit.Label(inter.Transform, "AdTag", "Advertisement", 38, new Color(1, 1, 1, 0.6f), TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(300, -200), new Vector2(420, 60));
@@ -60,6 +62,7 @@ public static class AdsBuilder
         prog.FillAmount = 0;
         cards.RewardedProgress = prog;
         cards.RewardedStatus = UiKit.Label(rcard.Transform, "Status", "", 48, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(960, 80));
+        cards.RewardedStatus.Balanced = true;
         cards.RewardedClose = UiKit.CircleButton(rew.Transform, "CloseAd", icons.Close, UiColors.Muted, new Vector2(1f, 1f), new Vector2(-120, -200), 130);
         cards.RewardedCard = rew;
         // the back key ends the video early as its close button does; the confirm key never gives up the reward
@@ -80,6 +83,8 @@ public static class AdsBuilder
         cards.BannerText = UiKit.Label(banner.Transform, "Text", "", 40, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(960, 100));
         UiKit.Label(banner.Transform, "Tag", "Ad", 30, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(1, 1), new Vector2(-40, -24), new Vector2(60, 40));
         cards.Banner = banner;
+        // a full-window card covers the banner strip too: the strip draws first
+        banner.Transform.SetAsFirstSibling();
 
         var ads = go.AddComponent<AdsManager>();
         ads.Cards = cards;

@@ -85,6 +85,7 @@ public static class CharacterBuilder
         burst.Enabled = false;
         potion._collider = burst;
         potion._fxEplode = Fx.Explode;
+        potion.AmountText = MapScenes.HealLabel;
     });
 
     private static readonly Mesh BottleMesh = new MeshBuilder()

@@ -186,6 +186,11 @@ public static class DexMenuBuilder
         var ability = UiKit.Panel(card, "AbilityRow", Top, new Vector2(0, -1930), new Vector2(980, 200), Color.Hex("#f3ecdf"), 40);
         ability.RectTransform.Pivot = Top;
         ability.ShadowColor = Color.Clear;
+        view.AbilityName = UiKit.Title(ability.Transform, "tAbilityName", "", 60, Top, new Vector2(0, -22), new Vector2(900, 84));
+        view.AbilityName.RectTransform.Pivot = Top;
+        view.AbilityText = UiKit.Label(ability.Transform, "tAbility", "", 44, UiColors.Ink, TextAnchor.MiddleCenter,
+            Top, new Vector2(0, -108), new Vector2(940, 72));
+        view.AbilityText.RectTransform.Pivot = Top;
         ability.GameObject.SetActive(false);
         view.AbilityRow = ability.GameObject;
 

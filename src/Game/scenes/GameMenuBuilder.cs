@@ -7,6 +7,8 @@ namespace Wildbound.Scenes;
 /// <summary>The in-game layer: HUD side panels, joystick, the battle panels, the dex, and the full-screen black used around battles.</summary>
 public static class GameMenuBuilder
 {
+    public const string MoveHintText = "Drag anywhere to walk, or use WASD or the arrow keys";
+
     public static MenuGame Build(Transform canvas, Icons icons)
     {
         var root = UiKit.Node(canvas, "MenuGame");
@@ -19,12 +21,15 @@ public static class GameMenuBuilder
         var joy = UiKit.Node(root.Transform, "Joystick");
         joy.Rect().Stretch();
         var js = joy.AddComponent<UiJoystick>();
+        // both pivot on their centres: the joystick places them by their pivots, under the finger
         var bg = UiKit.Icon(joy.Transform, "Base", null, new Vector2(0, 0), Vector2.Zero, new Vector2(330, 330));
+        bg.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         bg.Shape = ImageShape.Circle;
         bg.Color = new Color(1, 1, 1, 0.22f);
         bg.OutlineColor = new Color(1, 1, 1, 0.6f);
         bg.OutlineWidth = 8;
         var knob = UiKit.Icon(joy.Transform, "Knob", null, new Vector2(0, 0), Vector2.Zero, new Vector2(150, 150));
+        knob.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         knob.Shape = ImageShape.Circle;
         knob.Color = new Color(1, 1, 1, 0.85f);
         knob.ShadowColor = UiColors.Shadow;
@@ -37,7 +42,7 @@ public static class GameMenuBuilder
         hudObj.Rect().Stretch();
         var hud = hudObj.AddComponent<MainHUD>();
         var left = UiKit.Node(hudObj.Transform, "LeftHUD");
-        left.Rect().Place(new Vector2(0, 1), new Vector2(0, -120), new Vector2(560, 200), new Vector2(0, 1));
+        left.Rect().Place(new Vector2(0, 1), new Vector2(0, -120), new Vector2(700, 200), new Vector2(0, 1));
         var right = UiKit.Node(hudObj.Transform, "RightHUD");
         right.Rect().Place(new Vector2(1, 1), new Vector2(0, -120), new Vector2(580, 200), new Vector2(1, 1));
         hud.leftHUD = left.Rect();
@@ -50,6 +55,16 @@ public static class GameMenuBuilder
         var coinText = UiKit.Label(coinPill.Transform, "Coins", "0", 62, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(260, 100));
         coinText.GameObject.AddComponent<CoinAnimated>()._tCoin = coinText;
         coinText.GetComponent<CoinAnimated>()!._scaler = coinPill.Transform;
+        // the berries next to the coins
+        var berryPill = UiKit.Panel(left.Transform, "BerryPill", new Vector2(0, 1), new Vector2(460, -20), new Vector2(230, 120), new Color(0.12f, 0.14f, 0.3f, 0.78f), 60);
+        berryPill.RectTransform.Pivot = new Vector2(0, 1);
+        berryPill.OutlineColor = new Color(1, 1, 1, 0.35f);
+        UiKit.Icon(berryPill.Transform, "BerryIcon", icons.Berry, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(88, 88));
+        var berryText = UiKit.Label(berryPill.Transform, "Berries", "0", 62, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(110, 100));
+        berryText.Wrap = false;
+        var berries = berryText.GameObject.AddComponent<BerryCounter>();
+        berries.Label = berryText;
+        berries.Scaler = berryPill.Transform;
         var mapName = UiKit.Label(left.Transform, "MapName", "", 50, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(48, -158), new Vector2(520, 70));
         mapName.OutlineColor = UiColors.TitleOutline;
         mapName.OutlineWidth = 5;
@@ -67,10 +82,11 @@ public static class GameMenuBuilder
         menu.menuBattle = BattleMenuBuilder.BuildBattle(root.Transform, icons);
         menu.menuCapture = BattleMenuBuilder.BuildCapture(root.Transform, icons);
 
-        var hint = UiKit.Label(root.Transform, "MoveHint", "Drag anywhere to walk", 56, Color.White, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 90));
+        var hint = UiKit.Label(root.Transform, "MoveHint", MoveHintText, 56, Color.White, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(1100, 160));
         hint.OutlineColor = UiColors.TitleOutline;
         hint.OutlineWidth = 6;
+        hint.Balanced = true;
         hint.GameObject.AddComponent<MoveHint>();
 
         var inventory = InventoryMenuBuilder.Build(root.Transform, icons);
@@ -86,6 +102,9 @@ public static class GameMenuBuilder
         var badgeButton = menu.bBadges.GameObject.AddComponent<ButtonMenu>();
         badgeButton.button = menu.bBadges;
         badgeButton.linkedMenu = badges;
+
+        menu.uiTrade = TradeMenuBuilder.BuildTrade(root.Transform, icons);
+        menu.ShopPanel = TradeMenuBuilder.BuildShop(root.Transform, icons);
 
         var black = UiKit.FullScreen(root.Transform, "BlackTransition", new Color(0, 0, 0, 0));
         // the black stays on, clear, through a trainer battle: it must never take a touch from the buttons or the aim

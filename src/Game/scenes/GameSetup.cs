@@ -80,7 +80,7 @@ public static class GameSetup
             visual.AddComponent<EventAnimMonster>();
             visual.AddComponent<ColorChanger>();
             return visual;
-        }, stat, def.DisplayName);
+        }, stat, def.DisplayName, LineAbilities.For(def.Line));
     }
 
     private static MonsterStat StatOf(SpeciesDef def) => new()

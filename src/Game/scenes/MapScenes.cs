@@ -50,6 +50,7 @@ public static class MapScenes
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
         TrainerBuilder.Build(root.Transform, build);
+        TraderBuilder.Build(host, root.Transform, build);
         // behind the loading screen: the first wild monster to roam then allocates nothing
         build.NavGrid.PrepareSearch();
     }
@@ -234,6 +235,9 @@ public static class MapScenes
     }
 
     public static readonly Prefab FloatingLabel = Label("FloatingText", Color.Hex("#ff8fb0"));
+
+    /// <summary>The "+N" of a heal and the word of a boost over the monster a potion reached, in the potion buttons' colours.</summary>
+    public static readonly Prefab HealLabel = Label("HealText", Color.Hex("#7dff9a"));
 
     /// <summary>The label of a candy found, in the candy's own purple.</summary>
     public static readonly Prefab CandyLabel = Label("CandyText", Color.Hex("#d08cff"));

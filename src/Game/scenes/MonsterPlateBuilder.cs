@@ -9,6 +9,8 @@ public static class MonsterPlateBuilder
 {
     public static readonly Color Ally = Color.Hex("#2f7bff");
     public static readonly Color Enemy = Color.Hex("#ff3b4e");
+    /// <summary>The capture bar's rounded ends: half its height.</summary>
+    public const float CaptureBarInset = 32f;
 
     public static GameObject Build(Transform monster)
     {
@@ -74,6 +76,33 @@ public static class MonsterPlateBuilder
         lvl.iBackGround = badge;
         lvl.ixpGauge = xp;
         ui.uiMonsterLvl = lvl;
+        // an opponent's name and level over its bars
+        var name = UiKit.Label(root.Transform, "Name", "", 42, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 74), new Vector2(460, 58));
+        name.OutlineColor = new Color(0, 0, 0, 0.7f);
+        name.OutlineWidth = 5;
+        name.Wrap = false;
+        name.GameObject.SetActive(false);
+        ui.TName = name;
+
+        // the ability's cooldown ring, right of the health bar
+        var abilityObj = UiKit.Node(stats.Transform, "Ability");
+        abilityObj.Rect().Stretch();
+        var ring = UiKit.Icon(abilityObj.Transform, "AbilityRing", null, new Vector2(0.5f, 0.5f), new Vector2(192, 8), new Vector2(62, 62));
+        ring.Shape = ImageShape.Circle;
+        ring.Color = new Color(0.1f, 0.1f, 0.18f, 0.85f);
+        ring.OutlineColor = Color.White;
+        ring.OutlineWidth = 4;
+        var charge = UiKit.Icon(ring.Transform, "Charge", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50));
+        charge.Shape = ImageShape.Circle;
+        charge.Type = ImageType.Filled;
+        charge.FillMethod = FillMethod.Radial360;
+        var core = UiKit.Icon(ring.Transform, "Core", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22));
+        core.Shape = ImageShape.Circle;
+        var ability = abilityObj.AddComponent<UiMonsterAbility>();
+        ability.FillImage = charge;
+        ability.CoreImage = core;
+        ability.Ring = ring.GameObject;
+        ui.UiAbility = ability;
 
         // collapsed badge for walking around
         var collapsed = UiKit.Node(root.Transform, "Collapsed");
@@ -104,15 +133,20 @@ public static class MonsterPlateBuilder
         barBg.Color = Color.Hex("#2b2f45");
         barBg.OutlineColor = Color.White;
         barBg.OutlineWidth = 6;
+        // the cursor runs, and the zone is measured, between the centres of the two rounded ends:
+        // the cursor never sits in a curve, and the zone's edges are where the cursor's are
         var green = UiKit.Node(barObj.Transform, "Zone");
-        green.Rect().Stretch(8);
+        green.Rect().Stretch(8).SizeDelta = new Vector2(-2 * CaptureBarInset, -16);
         var gImg = green.AddComponent<Image>();
         gImg.Shape = ImageShape.RoundedRect;
         gImg.CornerRadius = 12;
         gImg.Color = Color.Hex("#48e07a");
         gImg.GradientTop = Color.Hex("#9dffb9");
-        var handle = UiKit.Node(barObj.Transform, "Cursor");
-        handle.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 86));
+        var track = UiKit.Node(barObj.Transform, "Track");
+        track.Rect().Stretch().SizeDelta = new Vector2(-2 * CaptureBarInset, 0);
+        var handle = UiKit.Node(track.Transform, "Cursor");
+        // centred on the value it stands for
+        handle.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 86), new Vector2(0.5f, 0.5f));
         var hImg = handle.AddComponent<Image>();
         hImg.Shape = ImageShape.Pill;
         hImg.Color = Color.White;

@@ -23,6 +23,7 @@ public static class MonsterShell
         body.Center = new Vector3(0, 0.5f, 0);
         go.AddComponent<Rigidbody>().IsKinematic = true;
         go.AddComponent<WildMonsterAI>();
+        go.AddComponent<MonsterAbilityController>();
         m._fxHit = Fx.Hit;
         m._fxDeath = Fx.Death;
         m._fxStun = Fx.Stun;

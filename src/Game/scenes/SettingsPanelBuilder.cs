@@ -67,7 +67,9 @@ public static class SettingsPanelBuilder
         ic.Color = accent;
         UiKit.Icon(ic.Transform, "Icon", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(86, 86));
         // the name starts after the icon and ends before the switch
-        UiKit.Label(row.Transform, "Label", label, 56, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(380, 90));
+        var title = UiKit.Label(row.Transform, "Label", label, 50, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(390, 90));
+        // one line: the longest name ("Sound effects") fits the row at this size
+        title.Wrap = false;
 
         var sw = UiKit.Node(row.Transform, name);
         sw.Rect().Place(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(230, 110), new Vector2(0.5f, 0.5f));
@@ -78,7 +80,9 @@ public static class SettingsPanelBuilder
         swBg.OutlineWidth = 6;
         var b = sw.AddComponent<Button>();
         b.TargetGraphic = swBg;
-        var state = UiKit.Label(sw.Transform, "State", "ON", 36, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(230, 60));
+        // the word sits in the half the knob leaves free (the switch moves both)
+        var state = UiKit.Label(sw.Transform, "State", "ON", 36, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(-SettingManager.STATE_OFFSET, 0), new Vector2(110, 60));
+        state.Wrap = false;
         state.RaycastTarget = false;
         var knob = UiKit.Icon(sw.Transform, "Knob", null, new Vector2(0.5f, 0.5f), new Vector2(58, 0), new Vector2(92, 92));
         knob.Shape = ImageShape.Circle;

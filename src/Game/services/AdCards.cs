@@ -84,7 +84,7 @@ public sealed class AdCards : LMBehaviour
         InterstitialCard?.SetActive(true);
         InterstitialClose?.GameObject.SetActive(false);
         _interstitialTime = 0;
-        if (InterstitialCard is not null) Wildbound.UI.UiKit.PopIn(InterstitialCard.Transform);
+        PopInCard(InterstitialCard);
     }
 
     public void CloseInterstitial()
@@ -108,7 +108,14 @@ public sealed class AdCards : LMBehaviour
         RewardedClose?.GameObject.SetActive(true);
         if (RewardedStatus is not null) RewardedStatus.Value = "Watch to the end for your reward";
         _rewardedTime = 0;
-        if (RewardedCard is not null) Wildbound.UI.UiKit.PopIn(RewardedCard.Transform);
+        PopInCard(RewardedCard);
+    }
+
+    // the card pops in over a backdrop that covers the whole window from the first frame: popping
+    // the backdrop too would show the game and its HUD around it while it grows
+    private static void PopInCard(GameObject? card)
+    {
+        if (card?.Transform.FindDeep("Card") is { } inner) Wildbound.UI.UiKit.PopIn(inner);
     }
 
     private void CloseRewarded()

@@ -151,15 +151,49 @@ public sealed class SettingManager : BaseManager
         {
             knob.DoKill();
             // real time: the panel also opens over the pause, where the game's time stands still
-            Tweens.To(knob, () => knob.AnchoredPosition, v => knob.AnchoredPosition = v, new Vector2(on ? 58 : -58, 0), 0.18f).SetUpdate(realTime: true);
+            Tweens.To(knob, () => knob.AnchoredPosition, v => knob.AnchoredPosition = v, new Vector2(on ? KNOB_OFFSET : -KNOB_OFFSET, 0), 0.18f).SetUpdate(realTime: true);
             if (knob.GetComponent<Image>() is { } ki) ki.Color = on ? Color.Hex("#37c35b") : Color.Hex("#b9bccb");
         }
-        if (b.Transform.FindDeep("State")?.GetComponent<Text>() is { } t) t.Value = on ? "ON" : "OFF";
+        if (b.Transform.FindDeep("State")?.GetComponent<Text>() is { } t)
+        {
+            bool changed = t.Value != (on ? "ON" : "OFF");
+            t.Value = on ? "ON" : "OFF";
+            t.RectTransform.AnchoredPosition = new Vector2(on ? -STATE_OFFSET : STATE_OFFSET, 0);
+            // the new word shows once the knob has left its half
+            if (changed && knob is not null)
+            {
+                Tweens.Kill(t);
+                var c = t.Color;
+                c.A = 0;
+                t.Color = c;
+                t.DoFade(1f, 0.12f).SetDelay(0.18f).SetUpdate(realTime: true);
+            }
+        }
     }
 
+    /// <summary>The knob stands this far right of the switch's centre when on (left when off); the word stands as far on the other side.</summary>
+    public const float KNOB_OFFSET = 58f, STATE_OFFSET = 52f;
+
+    // the world's time while the panel is open: it stands still behind it, as behind every in-game panel
+    private float _timeScale = 1f;
+    private bool _stopped;
+
     /// <summary>Shows the panel.</summary>
-    public void Show()
+    public void Show() => Show(stopWorld: false);
+
+    /// <summary>
+    /// Shows the panel; with <paramref name="stopWorld"/> (opened in play) the world stops behind
+    /// it until it closes. The home screen keeps its time: the effects' repeat guard counts game
+    /// time, and a stopped clock would keep a second volume sample from sounding.
+    /// </summary>
+    public void Show(bool stopWorld)
     {
+        if (stopWorld && !_stopped)
+        {
+            _timeScale = Time.TimeScale;
+            Time.TimeScale = 0;
+            _stopped = true;
+        }
         GameObject.SetActive(true);
         UpdateIHM();
         if (content is not null) Wildbound.UI.UiKit.PopIn(content);
@@ -171,6 +205,14 @@ public sealed class SettingManager : BaseManager
         StoreVolumes();
         LMManager.instance?.soundManager?.Play("PanelClose");
         GameObject.SetActive(false);
+    }
+
+    // however the panel goes, the world goes on
+    protected override void OnDisable()
+    {
+        if (!_stopped) return;
+        _stopped = false;
+        Time.TimeScale = _timeScale;
     }
 
     public bool IsShown => GameObject.ActiveInHierarchy;

@@ -19,6 +19,13 @@ public sealed class CoinAnimated : LMBehaviour
         CoinModule.AddListener(OnCoinUpdate);
     }
 
+    // the counter is built hidden with the in-game layer and first shows after the store was read:
+    // it starts from the stored total, not from a change it never heard
+    protected override void OnEnable()
+    {
+        if (_scaler is not null && !Tweens.IsTweening(_scaler)) SetText(CoinModule.Total());
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();

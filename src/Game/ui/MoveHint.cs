@@ -2,7 +2,10 @@ using Wildbound.Engine;
 
 namespace Wildbound;
 
-/// <summary>"Drag anywhere to walk": shown until the player first moves, then fades away.</summary>
+/// <summary>
+/// How to walk: shown until the player first moves, then fades away and is remembered
+/// (<see cref="Hint.Walk"/>), so it never shows again.
+/// </summary>
 public sealed class MoveHint : LMBehaviour
 {
     private bool _done;
@@ -11,13 +14,20 @@ public sealed class MoveHint : LMBehaviour
     {
         var c = PLAYER?.character;
         c?.startMove.AddListener(Dismiss);
-        if (PLAYER is { dataMonster.Count: > 1 }) Dismiss();
+        // a team of several came from walking: the player knows how
+        if (PLAYER is { dataMonster.Count: > 1 }) FirstHints.MarkSeen(Hint.Walk);
+        if (FirstHints.Seen(Hint.Walk))
+        {
+            _done = true;
+            GameObject.SetActive(false);
+        }
     }
 
     private void Dismiss()
     {
         if (_done) return;
         _done = true;
+        FirstHints.MarkSeen(Hint.Walk);
         if (GetComponent<Text>() is { } t) t.DoFade(0f, 0.5f).OnComplete(() => GameObject.SetActive(false));
     }
 

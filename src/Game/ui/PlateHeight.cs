@@ -11,6 +11,8 @@ public sealed class PlateHeight : LMBehaviour
     public const float WorldScale = 0.0042f;
     private Monster? _monster;
     private Canvas? _canvas;
+    private GameObject? _visual;
+    private float _height = 0.8f;
 
     protected override void Start()
     {
@@ -18,13 +20,25 @@ public sealed class PlateHeight : LMBehaviour
         _canvas = GetComponent<Canvas>();
     }
 
+    // writes only what changed: moving the plate would have every element under it placed again
     protected override void LateUpdate()
     {
-        float h = _monster?.Visuel?.GetComponent<MonsterVisual>()?.Height ?? 0.8f;
+        var visual = _monster?.Visuel;
+        if (!ReferenceEquals(visual, _visual))
+        {
+            _visual = visual;
+            _height = visual?.GetComponent<MonsterVisual>()?.Height ?? 0.8f;
+        }
         var p = Transform.LocalPosition;
-        p.Y = h + 0.35f;
-        Transform.LocalPosition = p;
+        if (p.Y != _height + 0.35f)
+        {
+            p.Y = _height + 0.35f;
+            Transform.LocalPosition = p;
+        }
         if (_canvas is not null && _monster is not null)
-            _canvas.WorldScale = WorldScale * Math.Clamp(_monster.Transform.LossyScale.Y, 0.62f, 1f);
+        {
+            float scale = WorldScale * Math.Clamp(_monster.Transform.LossyScale.Y, 0.62f, 1f);
+            if (_canvas.WorldScale != scale) _canvas.WorldScale = scale;
+        }
     }
 }

@@ -16,6 +16,10 @@ public sealed class UiMonster : LMBehaviour
     /// <summary>The collapsed badge's level number (the full widget is hidden while collapsed).</summary>
     public Text? TCollapsedLevel;
     public GameObject? iEvolvedOverlay;
+    /// <summary>The ability's cooldown ring, shown with the full statistics.</summary>
+    public UiMonsterAbility? UiAbility;
+    /// <summary>An opponent's name and level ("Fluffo  Lv 5"), shown while it fights or waits for capture.</summary>
+    public Text? TName;
     private Monster? _monster;
 
     protected override void Awake()
@@ -32,7 +36,22 @@ public sealed class UiMonster : LMBehaviour
         _monster.onLvlUp.AddListener(OnLvlUp);
     }
 
-    private void OnLvlUp(float _) => ShowCollapsedLevel();
+    private void OnLvlUp(float _)
+    {
+        ShowCollapsedLevel();
+        ShowName();
+    }
+
+    /// <summary>"Fluffo  Lv 5": made when the role or the level changes, never per frame.</summary>
+    public static string NameAndLevel(string name, int level) => name + "  Lv " + UiMonsterLvl.Number(level);
+
+    private void ShowName()
+    {
+        if (TName is null || _monster is null) return;
+        bool show = !_monster.isAlly && _monster.currentState is BaseMonster.MonsterState.Battle or BaseMonster.MonsterState.Capture;
+        TName.GameObject.SetActive(show);
+        if (show) TName.Value = NameAndLevel(RESOURCESMANAGER?.GetMonster(_monster.id)?.DisplayName ?? "", _monster.lvl);
+    }
 
     private void ShowCollapsedLevel()
     {
@@ -59,6 +78,7 @@ public sealed class UiMonster : LMBehaviour
         UpdateUiColor();
         CollapseUi(s is BaseMonster.MonsterState.Follow or BaseMonster.MonsterState.Wild);
         ShowCaptureBar(s == BaseMonster.MonsterState.Capture);
+        ShowName();
         if (s == BaseMonster.MonsterState.none)
         {
             uiMonsterStats?.SetActive(false);
@@ -81,6 +101,7 @@ public sealed class UiMonster : LMBehaviour
         uiCollapsedMonsterLvl?.SetActive(collapse);
         uiMonsterLvl?.GameObject.SetActive(!collapse);
         uIMonsterHp?.GameObject.SetActive(!collapse);
+        UiAbility?.GameObject.SetActive(!collapse);
     }
 
     public void ShowCaptureBar(bool show)

@@ -35,6 +35,7 @@ public sealed class BerryBush : LMBehaviour
         _hasBerries = false;
         DATAMANAGER?.inventoryItems?.AddItem(ITEM, 1);
         LMMANAGER?.soundManager?.Play("Berry");
+        FirstHints.ShowOnce(Hint.Berry, FirstHints.BerryText);
         var top = Transform.Position + new Vector3(0, 1.1f, 0);
         PickFx?.Instantiate(top, Quaternion.Identity);
         if (FloatingText is not null)

@@ -6,7 +6,8 @@ namespace Wildbound;
 /// <summary>
 /// The on-screen joystick: a pan gesture anywhere on the free screen shows the base where the touch
 /// began and a knob that follows the finger up to 200 reference pixels away. The movement keys and
-/// the stick drive it too.
+/// the stick drive it too. It is drawn only while it can walk the character (in free play); in a
+/// battle the same touch aims the potions and makes the capture tap.
 /// </summary>
 public sealed class UiJoystick : LMBehaviour
 {
@@ -87,10 +88,13 @@ public sealed class UiJoystick : LMBehaviour
         }
     }
 
+    /// <summary>The joystick is drawn only where it walks the character: not in a battle, nor behind a panel's mode.</summary>
+    private bool Shown => _isPan && PLAYER is not { currentGameMode: not GameMode.Free };
+
     public void UpdateUI(e_Action action)
     {
         float m = GetMaxDistance();
-        iBg?.GameObject.SetActive(_isPan);
+        iBg?.GameObject.SetActive(Shown);
         if (!isStatic && Vector2.Distance(_pos, _startPos) > m)
             _startPos = _pos + MathUtil.ClampMagnitude(_startPos - _pos, m);
         if (iBg is not null) iBg.RectTransform.ScreenPosition = _startPos;
@@ -101,6 +105,8 @@ public sealed class UiJoystick : LMBehaviour
     /// <summary>The desktop controls drive the same output as a finger, from a base near the bottom of the screen.</summary>
     protected override void Update()
     {
+        // a battle can begin under a finger that stays still
+        if (iBg is not null && iBg.GameObject.ActiveSelf != Shown) iBg.GameObject.SetActive(Shown);
         var axis = Input.MoveAxis;
         bool keys = axis.LengthSquared() > 0.0001f;
         if (keys && !_isPan)

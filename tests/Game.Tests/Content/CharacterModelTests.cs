@@ -64,8 +64,8 @@ public class CharacterModelTests
     [Theory]
     [InlineData("Invoke")]
     [InlineData("Start")]
-    [InlineData("trading")]
-    [InlineData("bye")]
+    [InlineData("Trading")]
+    [InlineData("Bye")]
     public void Gestures_play_once_and_return_to_rest(string trigger)
     {
         var w = new TestWorld();

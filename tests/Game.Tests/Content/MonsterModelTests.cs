@@ -96,6 +96,36 @@ public class MonsterModelTests
 
     [Theory]
     [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    public void The_cast_rises_and_uses_the_ability_at_its_top(int id)
+    {
+        var w = new TestWorld();
+        var def = SpeciesCatalog.Get(id);
+        var root = MonsterModelBuilder.Build(w.Stage, def);
+        var animator = root.GetComponent<Animator>()!;
+        var rig = TestWorld.Find(root, "Rig");
+        animator.Evaluate(0.01f);
+        float restY = rig.LocalPosition.Y;
+        var uses = new List<float>();
+        float time = 0, topY = float.MinValue, topTime = 0;
+        animator.OnEvent.AddListener(e => { if (e == "UseAbility") uses.Add(time); });
+
+        animator.SetTrigger("ability");
+        const float dt = 1f / 120f;
+        for (int i = 0; i < 100; i++)
+        {
+            animator.Evaluate(dt);
+            time += dt;
+            if (animator.CurrentOneShot == "ability" && rig.LocalPosition.Y > topY) { topY = rig.LocalPosition.Y; topTime = time; }
+        }
+
+        Assert.Single(uses);
+        Assert.True(topY - restY > def.Height * 0.1f, "the rise is too small to see");
+        Assert.InRange(uses[0], topTime - 2 * dt, topTime + 2 * dt);
+        Assert.Null(animator.CurrentOneShot);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
     public void Clips_play_from_their_parameters_and_idle_blinks(int id)
     {
         var w = new TestWorld();

@@ -15,8 +15,8 @@ public class SoundLibraryTests : IClassFixture<SoundFixture>
     {
         "Punch1", "Punch2", "Punch3", "SelectBackpack", "Select1", "Select2", "Woosh", "Win", "Lose", "Captured",
         "Fail", "LevelUp", "Coin", "Tap", "PanelOpen", "PanelClose", "Throw", "Splash", "Heal", "Boost", "Berry",
-        "Hit", "Faint", "Spawn", "Portal", "TradeVoice", "Alert", "Stun", "Swap", "Candy", "EvolutionMoment", "ExplosionEvolution",
-        "EvolutionSuccess", "Encounter", "BadgeObtained",
+        "Hit", "Faint", "Spawn", "Portal", "TradeVoice", "Alert", "Stun", "AbilityStrike", "AbilityStun", "AbilityShield", "AbilityHeal", "Swap", "Candy", "EvolutionMoment", "ExplosionEvolution",
+        "EvolutionSuccess", "Encounter", "BadgeObtained", "TradeConfirmed", "Trading", "Bye", "Buy", "BuyRefused",
     };
 
     public static IEnumerable<object[]> EffectNames()

@@ -21,7 +21,7 @@ internal sealed class TextLayout
     private float _fontSize, _width, _height, _lineSpacing;
     private Vector2 _pivot;
     private TextAnchor _alignment;
-    private bool _wrap, _bestFit;
+    private bool _wrap, _bestFit, _balanced;
     private int[] _lineStart = new int[8];
     private int[] _lineEnd = new int[8];
     private float[] _lineWidth = new float[8];
@@ -50,7 +50,7 @@ internal sealed class TextLayout
         if (ReferenceEquals(s, _text) || s == _text)
         {
             if (_fontSize == t.FontSize && _width == box.X && _height == box.Y && _lineSpacing == t.LineSpacing &&
-                _alignment == t.Alignment && _wrap == t.Wrap && _bestFit == t.BestFit && _pivot == pivot)
+                _alignment == t.Alignment && _wrap == t.Wrap && _bestFit == t.BestFit && _balanced == t.Balanced && _pivot == pivot)
             {
                 return;
             }
@@ -63,6 +63,7 @@ internal sealed class TextLayout
         _alignment = t.Alignment;
         _wrap = t.Wrap;
         _bestFit = t.BestFit;
+        _balanced = t.Balanced;
         _pivot = pivot;
         Build(s, box, font);
         // quads were built relative to the box's lower left; move them to the pivot
@@ -86,6 +87,7 @@ internal sealed class TextLayout
         {
             float sz = size * scale;
             BreakLines(s, font, sz / SdfFont.LineHeight, wrapWidth);
+            if (_balanced && _lines > 1 && !float.IsInfinity(wrapWidth)) Balance(s, font, sz / SdfFont.LineHeight, wrapWidth);
             float widest = 0;
             for (int i = 0; i < _lines; i++) widest = MathF.Max(widest, _lineWidth[i]);
             float height = (_lines - 1) * sz * spacing + sz;
@@ -143,6 +145,24 @@ internal sealed class TextLayout
             lineW += adv;
         }
         AddLine(lineStart, s.Length, lineW);
+    }
+
+    /// <summary>
+    /// Breaks at the narrowest width that keeps the same number of lines, so the lines come out
+    /// of about equal length instead of a full line over a lone word.
+    /// </summary>
+    private void Balance(string s, SdfFont font, float k, float maxWidth)
+    {
+        int lines = _lines;
+        float lo = 0, hi = maxWidth;
+        for (int i = 0; i < 14 && hi - lo > 1f; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            BreakLines(s, font, k, mid);
+            if (_lines <= lines) hi = mid;
+            else lo = mid;
+        }
+        BreakLines(s, font, k, hi);
     }
 
     private static float Measure(string s, int from, int to, SdfFont font, float k)

@@ -61,6 +61,9 @@ internal static class Map0Meadow
         k.Trainer(3, "Farmer Hobb", TrainerLooks.Farmer, true, -3, 21, 170, MapSketch.T(21, 4), MapSketch.T(12, 5));
         k.Arena("Meadow Arena", 22, 30, 0, 4, "Warden Elin", TrainerLooks.MeadowChampion, false, MapSketch.T(12, 6), MapSketch.T(29, 6), MapSketch.T(16, 8));
         k.Barrier('C', 1);
+        // a trader by the first road and the village shop on the plaza
+        k.Trader(1, "Trader Tam", CharacterLook.Trader, true, -7.5f, -23, 180, MapSketch.T(6, 5), MapSketch.T(3, 5), MapSketch.T(25, 6), MapSketch.T(33, 6));
+        k.Shop(1, "Shopkeeper Bo", TrainerLooks.Shopkeeper, true, -23.5f, -18.8f, 180);
 
         // ---- village -----------------------------------------------------------------------------
         k.Obstacle(PropKind.House, -7.5f, -34.5f, 90, 1, new Vector3(5.6f, 3, 4.6f), 0);

@@ -59,6 +59,7 @@ internal static class Map1Forest
         k.Trainer(13, "Hiker Bram", TrainerLooks.Hiker, true, -5.5f, 10, 160, MapSketch.T(13, 7), MapSketch.T(18, 7), MapSketch.T(9, 6));
         k.Arena("Grove Arena", 7.5f, 30, 1, 14, "Sage Orin", TrainerLooks.ForestChampion, true, MapSketch.T(28, 10), MapSketch.T(19, 10), MapSketch.T(1, 11));
         k.Barrier('B', 0);
+        k.Trader(2, "Trader Wren", TrainerLooks.WoodsTrader, false, 5.5f, -24, 180, MapSketch.T(31, 8), MapSketch.T(35, 9), MapSketch.T(16, 9), MapSketch.T(33, 8));
 
         // ---- camp, oak, hollow --------------------------------------------------------------
         k.Obstacle(PropKind.Campfire, 12, -28);

@@ -62,6 +62,7 @@ internal static class Map2Beach
         k.Arena("Tide Arena", 19, -17, 2, 24, "Captain Nerissa", TrainerLooks.TideChampion, false, MapSketch.T(26, 13), MapSketch.T(7, 13), MapSketch.T(36, 14));
         k.Arena("Sun Arena", 26, 18.5f, 3, 25, "Blaze Koa", TrainerLooks.SunChampion, true, MapSketch.T(32, 14), MapSketch.T(4, 14), MapSketch.T(17, 15));
         k.Barrier('D', 1);
+        k.Shop(2, "Shopkeeper Lu", TrainerLooks.ShopkeeperWoman, false, -3.5f, -30.5f, 180);
 
         // ---- cove village ---------------------------------------------------------------------------
         k.Obstacle(PropKind.Hut, -18, 17, 160, 1, new Vector3(3.2f, 3, 3), 0);

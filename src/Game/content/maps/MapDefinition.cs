@@ -97,6 +97,8 @@ public enum PropKind
     Bench, Signpost, LampPost, Umbrella, Lifebuoy, Bush, Hedge, Campfire, Mailbox, FlowerPot, Banner,
     // arenas
     Pillar, ArenaWall, Brazier,
+    /// <summary>A market stall: a counter under a striped awning on four posts, open to the front (+z).</summary>
+    Stall,
     // the peaks, the marsh and the crater
     SnowPine, SnowCliff, Crystal, Cairn, Willow, BasaltCliff, Vent,
     /// <summary>A post of a door frame or portal arch: blocks, but is drawn with its door.</summary>
@@ -245,6 +247,47 @@ public static class TrainerArenaLayout
     public static IEnumerable<Vector3> All => new[] { Player, Trainer }.Concat(Allies).Concat(Enemies);
 }
 
+/// <summary>
+/// A trader's stall on a map: the trader behind the counter with a pool of monsters to offer. The
+/// stall faces along <see cref="Yaw"/>; walking up to its counter opens the proposal.
+/// </summary>
+public sealed record TraderSpot(Vector3 Position, float Yaw)
+{
+    /// <summary>Unique in the world: the trader's shop object is "TraderShop" followed by it.</summary>
+    public int Id { get; init; }
+    public string Name { get; init; } = "";
+    public CharacterLook Look { get; init; } = CharacterLook.Trader;
+    public bool IsMan { get; init; } = true;
+    /// <summary>What the trader may offer: species and level of each.</summary>
+    public IReadOnlyList<TrainerMonster> Pool { get; init; } = Array.Empty<TrainerMonster>();
+}
+
+/// <summary>A coin shop's stall: the shopkeeper behind the counter sells berries and candies.</summary>
+public sealed record ShopSpot(Vector3 Position, float Yaw)
+{
+    /// <summary>Unique in the world: the shop's object is "ShopStall" followed by it.</summary>
+    public int Id { get; init; }
+    public string Name { get; init; } = "";
+    public CharacterLook Look { get; init; } = CharacterLook.Trader;
+    public bool IsMan { get; init; } = true;
+}
+
+/// <summary>Where things stand at a stall, in its local space (the front faces +z).</summary>
+public static class StallLayout
+{
+    public const float Width = 3.2f;
+    public const float Depth = 2.2f;
+    /// <summary>The person behind the counter.</summary>
+    public static readonly Vector3 Keeper = new(0, 0.62f, -0.35f);
+    /// <summary>Where a trader's offered monster waits on the counter, on the right as one faces the stall.</summary>
+    public static readonly Vector3 Proposal = new(1.0f, 1.12f, Depth * 0.5f - 0.38f);
+    /// <summary>The place at the counter's other end, for the monster the trader wants.</summary>
+    public static readonly Vector3 Wanted = new(-1.0f, 1.12f, Depth * 0.5f - 0.38f);
+    /// <summary>The area in front of the counter that opens the stall: centre and size.</summary>
+    public static readonly Vector3 AreaCentre = new(0, 1f, Depth * 0.5f + 1.2f);
+    public static readonly Vector3 AreaSize = new(Width + 0.6f, 2f, 2.2f);
+}
+
 /// <summary>A champion's arena: a walled ring with a way in from the south (-z), its floor and banners in the badge's colours.</summary>
 public sealed record MapArena(string Name, Vector3 Centre, int Badge)
 {
@@ -285,6 +328,8 @@ public sealed class MapDefinition
     /// <summary>Centres of the trainer battle zones: one per trainer of the road, one per arena.</summary>
     public IReadOnlyList<Vector3> TrainerZones { get; init; } = Array.Empty<Vector3>();
     public IReadOnlyList<MapBarrier> Barriers { get; init; } = Array.Empty<MapBarrier>();
+    public IReadOnlyList<TraderSpot> TraderSpots { get; init; } = Array.Empty<TraderSpot>();
+    public IReadOnlyList<ShopSpot> ShopSpots { get; init; } = Array.Empty<ShopSpot>();
     /// <summary>Colour of the distant scenery (hills, far trees) before fog.</summary>
     public Color DistantColor { get; init; } = Color.Hex("#6fae6a");
 

@@ -41,6 +41,8 @@ internal sealed class MapSketch
     public readonly List<MapArena> Arenas = new();
     public readonly List<MapBarrier> Barriers = new();
     public readonly List<Vector3> TrainerZones = new();
+    public readonly List<TraderSpot> Traders = new();
+    public readonly List<ShopSpot> Shops = new();
 
     public static Vector3 P(float x, float z) => new(x, 0, z);
     /// <summary>A monster of a trainer's team: species and level.</summary>
@@ -312,6 +314,35 @@ internal sealed class MapSketch
     }
 
     /// <summary>
+    /// A trader's stall at (x, z), its counter facing along <paramref name="yaw"/>, with the pool of
+    /// monsters it may offer. The stall is solid; the ground in front of it is kept clear.
+    /// </summary>
+    public TraderSpot Trader(int id, string name, CharacterLook look, bool man, float x, float z, float yaw, params TrainerMonster[] pool)
+    {
+        var t = new TraderSpot(P(x, z), yaw) { Id = id, Name = name, Look = look, IsMan = man, Pool = pool };
+        Traders.Add(t);
+        Stall(x, z, yaw, 0);
+        return t;
+    }
+
+    /// <summary>A coin shop's stall at (x, z), its counter facing along <paramref name="yaw"/>.</summary>
+    public ShopSpot Shop(int id, string name, CharacterLook look, bool man, float x, float z, float yaw)
+    {
+        var s = new ShopSpot(P(x, z), yaw) { Id = id, Name = name, Look = look, IsMan = man };
+        Shops.Add(s);
+        Stall(x, z, yaw, 1);
+        return s;
+    }
+
+    private void Stall(float x, float z, float yaw, int variant)
+    {
+        Obstacle(PropKind.Stall, x, z, yaw, 1, default, variant);
+        var front = P(x, z) + Forward(yaw) * (StallLayout.Depth * 0.5f + 1.4f);
+        KeepClear(Shape2D.Circle(x, z, 2.6f), 0.4f);
+        KeepClear(Shape2D.Circle(front.X, front.Z, 2.2f));
+    }
+
+    /// <summary>
     /// A champion's arena at (x, z): a floor in the badge's colours inside a ring of walls and
     /// pillars, open to the south, with braziers at the way in. The champion waits at its battle
     /// place, facing the way in.
@@ -458,6 +489,8 @@ internal sealed class MapSketch
         Arenas = Arenas.ToArray(),
         Barriers = Barriers.ToArray(),
         TrainerZones = TrainerZones.ToArray(),
+        TraderSpots = Traders.ToArray(),
+        ShopSpots = Shops.ToArray(),
         DistantColor = distant,
     };
 }

@@ -72,6 +72,7 @@ public static class PropLibrary
             case PropKind.Boat: return Footprint.Box(p, new Vector2(1.5f, 3.6f) * s, o.Yaw);
             case PropKind.Tent: return Footprint.Box(p, new Vector2(2.6f, 2.6f) * s, o.Yaw);
             case PropKind.Bench: return Footprint.Box(p, new Vector2(1.7f, 0.6f) * s, o.Yaw);
+            case PropKind.Stall: return Footprint.Box(p, new Vector2(StallLayout.Width, StallLayout.Depth) * s, o.Yaw);
         }
         float r = o.Kind switch
         {

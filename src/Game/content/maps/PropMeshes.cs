@@ -92,6 +92,7 @@ internal sealed class PropMeshes
             case PropKind.Pillar: Pillar(b, v); break;
             case PropKind.ArenaWall: ArenaWall(b, v, size.X); break;
             case PropKind.Brazier: Brazier(b); break;
+            case PropKind.Stall: Stall(b, v); break;
             case PropKind.SnowPine: SnowPine(b, v); break;
             case PropKind.SnowCliff: StoneCliff(b, v, size, H("#a4abb8"), H("#f4f8ff")); break;
             case PropKind.BasaltCliff: StoneCliff(b, v, size, H("#4a4048"), H("#6a5a58")); break;
@@ -666,6 +667,75 @@ internal sealed class PropMeshes
         b.Box(V(0, 0.55f, -0.305f), V(len, 0.04f, 0.02f), stone.Shade(0.8f));
         // variant 2: a tuft of grass along the top, for the meadow's arena
         if (v == 2) Blob(b, V(0, 1.3f, 0), V(len * 0.3f, 0.15f, 0.3f), H("#6cc24a"), 0, 0.2f, 3);
+    }
+
+    private static readonly Color[] AwningColors = { H("#2bb3a3"), H("#e8483f"), H("#8b5cf6") };
+
+    /// <summary>
+    /// A market stall facing +z: a plank floor, a counter with goods on it, a back board and four
+    /// posts under a striped awning that slopes down to the front with a scalloped edge. Variant 0
+    /// (a trader's) is teal with two capsules on the counter; 1 (a coin shop's) red with baskets of
+    /// berries and candies.
+    /// </summary>
+    private static void Stall(MeshBuilder b, int v)
+    {
+        float w = StallLayout.Width - 0.2f, d = StallLayout.Depth - 0.2f;
+        var stripe = AwningColors[v % AwningColors.Length];
+        Sculpt.ShadedBox(b, V(0, 0.08f, 0), V(w + 0.2f, 0.16f, d + 0.2f), WoodLight.Shade(0.92f));
+        for (int i = -3; i <= 3; i++) b.Box(V(i * w / 7f, 0.165f, 0), V(0.03f, 0.01f, d + 0.18f), Trunk);
+        // the counter across the front, its top a shade paler
+        float cz = d * 0.5f - 0.28f;
+        Sculpt.ShadedBox(b, V(0, 0.6f, cz), V(w, 0.88f, 0.5f), Cream);
+        for (int i = -2; i <= 2; i++) b.Box(V(i * w / 5f, 0.6f, cz + 0.26f), V(0.08f, 0.86f, 0.03f), WoodPale);
+        b.Box(V(0, 0.6f, cz + 0.265f), V(w, 0.12f, 0.03f), stripe);
+        Sculpt.ShadedBox(b, V(0, 1.08f, cz), V(w + 0.14f, 0.08f, 0.64f), WoodPale);
+        // the back board and its two tall posts, holding a short canopy that leans out over the
+        // keeper but stops short of the counter, so the camera above the road sees who serves
+        Sculpt.ShadedBox(b, V(0, 1.25f, -d * 0.5f + 0.06f), V(w, 2.2f, 0.1f), WoodLight);
+        foreach (float x in new[] { -w * 0.5f + 0.07f, w * 0.5f - 0.07f })
+        {
+            b.Box(V(x, 1.45f, -d * 0.5f + 0.07f), V(0.14f, 2.9f, 0.14f), Trunk);
+            b.Box(V(x, 0.6f, d * 0.5f - 0.3f), V(0.12f, 0.9f, 0.12f), Trunk);
+        }
+        const int stripes = 7;
+        float sw = (w + 0.4f) / stripes, back = -d * 0.5f - 0.1f, front = 0.25f, depth = front - back;
+        float tilt = MathF.Atan2(0.3f, depth) * MathUtil.Rad2Deg;
+        for (int i = 0; i < stripes; i++)
+        {
+            float x = -(w + 0.4f) * 0.5f + sw * (i + 0.5f);
+            var c = i % 2 == 0 ? stripe : White;
+            b.Box(V(x, 2.75f, (back + front) * 0.5f), V(sw, 0.07f, depth), c, Pitch(tilt));
+            // a scallop hanging from the front edge
+            float fy = 2.6f;
+            b.Triangle(V(x - sw * 0.5f, fy, front), V(x + sw * 0.5f, fy, front), V(x, fy - 0.26f, front), c);
+            b.Triangle(V(x + sw * 0.5f, fy, front - 0.02f), V(x - sw * 0.5f, fy, front - 0.02f), V(x, fy - 0.26f, front - 0.02f), c.Shade(0.85f));
+        }
+        float top = 1.12f;
+        if (v == 1)
+        {
+            // baskets: berries on the left, candies on the right
+            foreach (var (x, fruit) in new[] { (-0.8f, H("#ff5b8a")), (0.8f, H("#b070ff")) })
+            {
+                b.Cylinder(V(x, top + 0.09f, cz), 0.28f, 0.34f, 0.18f, WoodLight.Shade(0.85f), 8);
+                for (int k = 0; k < 5; k++)
+                {
+                    float a = k * 1.25f;
+                    b.Sphere(V(x + MathF.Cos(a) * 0.14f, top + 0.22f + (k % 2) * 0.04f, cz + MathF.Sin(a) * 0.12f), 0.09f, k % 2 == 0 ? fruit : fruit.Shade(1.15f), 0);
+                }
+            }
+            // a little stack of coins in the middle
+            for (int k = 0; k < 3; k++) b.Cylinder(V(0.05f, top + 0.025f + k * 0.045f, cz + 0.05f), 0.11f, 0.11f, 0.04f, Sun, 8);
+        }
+        else
+        {
+            // a capsule on the counter, where the monster wanted in exchange will go
+            foreach (float x in new[] { StallLayout.Wanted.X })
+            {
+                b.Sphere(V(x, top + 0.15f, cz), V(0.15f, 0.15f, 0.15f), White, 1);
+                b.Cylinder(V(x, top + 0.19f, cz), 0.152f, 0.12f, 0.09f, Red, 8);
+                b.Cylinder(V(x, top + 0.15f, cz), 0.155f, 0.155f, 0.025f, H("#2b2f45"), 8);
+            }
+        }
     }
 
     private static void Brazier(MeshBuilder b)

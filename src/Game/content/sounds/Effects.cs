@@ -55,8 +55,17 @@ internal static class Effects
         Add("Spawn", 0.38f, Spawn);
         Add("Portal", 1.6f, Portal);
         Add("TradeVoice", 1.1f, b => Finish(Room(Babble.Render(1.1f, 215f, 7, 7001), 0.12f), 0.6f));
+        Add("TradeConfirmed", 1.3f, TradeConfirmed);
+        Add("Trading", 0.9f, Trading);
+        Add("Bye", 0.75f, b => Finish(Room(Babble.Render(0.75f, 240f, 2, 7013), 0.12f), 0.6f));
+        Add("Buy", 0.6f, Buy);
+        Add("BuyRefused", 0.5f, BuyRefused);
         Add("Alert", 0.36f, Alert);
         Add("Stun", 0.95f, Stun);
+        Add("AbilityStrike", 0.62f, AbilityStrike);
+        Add("AbilityStun", 0.75f, AbilityStun);
+        Add("AbilityShield", 0.9f, AbilityShield);
+        Add("AbilityHeal", 1.0f, AbilityHeal);
         Add("Swap", 0.3f, Swap);
         Add("Candy", 0.7f, Candy);
         Add("EvolutionMoment", 2.5f, EvolutionMoment);
@@ -344,6 +353,50 @@ internal static class Effects
         return Finish(b, 0.5f);
     }
 
+    // ---- abilities: each kind its own, so a fight says which one went off ----------------------
+    /// <summary>A rush that gathers for the length of the hit's delay, then a heavy, bright impact.</summary>
+    private static float[] AbilityStrike(float[] b)
+    {
+        Draw.NoiseSweep(b, 0f, 0.2f, 500f, 4200f, 2.2f, 0.55f, new Env(0.15f, 0f, 0.01f), 501, 0.8f);
+        Draw.Glide(b, 0f, 0.2f, 180f, 520f, Timbre.Saw, 0.18f, new Env(0.12f, 0f, 0.02f), lowPassHz: 2500f, curve: 0.8f);
+        Draw.Thump(b, 0.2f, 0.4f, 150f, 40f, 1f, 0.14f, 0.05f);
+        Draw.Noise(b, 0.2f, 0.16f, 0.7f, new Env(0.001f, 0.05f, 0.03f), 502, 3800f, 150f);
+        Draw.NoiseSweep(b, 0.2f, 0.09f, 3600f, 900f, 1.8f, 0.4f, new Env(0.001f, 0.03f, 0.02f), 503);
+        Draw.Bell(b, 0.2f, 1480f, 0.3f, 0.12f, 2.7f, 2.2f, 0.12f);
+        return Finish(Room(b, 0.14f, 0.55f), 0.95f);
+    }
+
+    /// <summary>A crackling zap, then a dizzy warble falling away.</summary>
+    private static float[] AbilityStun(float[] b)
+    {
+        Draw.Crackle(b, 0f, 0.16f, 2400f, 0.8f, new Env(0.002f, 0.06f, 0.04f), 511, 9000f, 1800f);
+        Draw.Glide(b, 0f, 0.14f, 2400f, 900f, Timbre.Square, 0.25f, new Env(0.002f, 0.05f, 0.03f), lowPassHz: 5000f, curve: 0.5f, duty: 0.2f);
+        Draw.Glide(b, 0.1f, 0.6f, 1300f, 700f, Timbre.Sine, 0.35f, new Env(0.03f, 0f, 0.25f), 0.12f, 11f);
+        Draw.Glide(b, 0.12f, 0.58f, 1950f, 1050f, Timbre.Triangle, 0.18f, new Env(0.03f, 0f, 0.25f), 0.1f, 9f);
+        return Finish(Room(b, 0.12f), 0.6f);
+    }
+
+    /// <summary>A glassy chord swelling up as the bubble closes, with a shimmer on top.</summary>
+    private static float[] AbilityShield(float[] b)
+    {
+        foreach (var (n, at) in new[] { (67, 0f), (71, 0.05f), (74, 0.1f), (79, 0.15f) })
+            Draw.Glide(b, at, 0.7f - at, Synth.Midi(n - 12), Synth.Midi(n), Timbre.Fm, 0.16f, new Env(0.08f, 0f, 0.3f), 0.01f, 5f, curve: 0.4f);
+        Draw.NoiseSweep(b, 0f, 0.5f, 800f, 6000f, 3f, 0.18f, new Env(0.2f, 0f, 0.25f), 521, 0.7f);
+        Draw.Bell(b, 0.3f, 2350f, 0.55f, 0.14f, 3.2f, 1.6f, 0.3f);
+        return Finish(Room(b, 0.3f, 0.75f), 0.6f);
+    }
+
+    /// <summary>A warm swell under a rising run of soft bells.</summary>
+    private static float[] AbilityHeal(float[] b)
+    {
+        int[] run = { 72, 76, 79, 84, 88 };
+        for (int i = 0; i < run.Length; i++)
+            Draw.Bell(b, 0.08f * i, Synth.Midi(run[i]), 0.6f, 0.26f, 2f, 1f, 0.25f);
+        Draw.Glide(b, 0f, 0.9f, 262f, 392f, Timbre.Triangle, 0.22f, new Env(0.25f, 0f, 0.45f), 0.015f, 4.5f);
+        Draw.Noise(b, 0f, 0.8f, 0.05f, new Env(0.3f, 0f, 0.4f), 531, 0f, 5000f);
+        return Finish(Room(b, 0.35f, 0.8f), 0.6f);
+    }
+
     /// <summary>A trainer has spotted the player: a rising brass stab and a tense trill.</summary>
     private static float[] Encounter(float[] b)
     {
@@ -411,6 +464,50 @@ internal static class Effects
         for (int i = 0; i < 10; i++)
             Draw.Glide(b, 0.25f + r.Range(0f, 0.7f), 0.05f, r.Range(3000f, 5000f), r.Range(3500f, 6000f), Timbre.Sine, 0.05f, new Env(0.002f, 0.02f, 0.01f));
         return Finish(Room(b, 0.3f), 0.7f);
+    }
+
+    // ---- traders and the shop ------------------------------------------------------------------
+    private static float[] TradeConfirmed(float[] b)
+    {
+        // a handshake's two warm chords, then a bright little rise
+        foreach (var n in new[] { 60, 64, 67 })
+            Draw.Note(b, 0f, n, 0.22f, Timbre.Triangle, 0.18f, new Env(0.01f, 0.1f, 0.08f));
+        foreach (var n in new[] { 65, 69, 72 })
+            Draw.Note(b, 0.22f, n, 0.3f, Timbre.Triangle, 0.18f, new Env(0.01f, 0.15f, 0.1f));
+        int[] up = { 76, 79, 84 };
+        for (int i = 0; i < up.Length; i++)
+            Draw.Bell(b, 0.5f + i * 0.09f, Synth.Midi(up[i]), 0.7f, 0.25f, 3f, 2f, 0.4f);
+        return Finish(Room(b, 0.25f), 0.65f);
+    }
+
+    private static float[] Trading(float[] b)
+    {
+        // two capsules flying past each other: swishes crossing over a shimmer
+        Draw.NoiseSweep(b, 0f, 0.35f, 900f, 4200f, 2.2f, 0.4f, new Env(0.05f, 0f, 0.12f), 521);
+        Draw.NoiseSweep(b, 0.3f, 0.4f, 4200f, 900f, 2.2f, 0.35f, new Env(0.05f, 0f, 0.15f), 522);
+        Draw.Glide(b, 0.05f, 0.5f, 520f, 1560f, Timbre.Sine, 0.12f, new Env(0.05f, 0.1f, 0.15f));
+        var r = new SynthRandom(523);
+        for (int i = 0; i < 8; i++)
+            Draw.Bell(b, 0.2f + r.Range(0f, 0.5f), r.Range(2200f, 4200f), 0.25f, 0.08f, 3.5f, 2.4f, 0.3f);
+        return Finish(Room(b, 0.2f), 0.55f);
+    }
+
+    private static float[] Buy(float[] b)
+    {
+        // the till: a drawer's clack, then two coins ringing
+        Draw.Noise(b, 0f, 0.04f, 0.5f, new Env(0.001f, 0.01f, 0.02f), 531, 2600f, 400f);
+        Draw.Note(b, 0.05f, 83, 0.07f, Timbre.Square, 0.3f, new Env(0.002f, 0f, 0.01f), 6000f);
+        Draw.Note(b, 0.12f, 88, 0.3f, Timbre.Square, 0.3f, new Env(0.002f, 0.12f, 0.08f), 6000f);
+        Draw.Bell(b, 0.2f, Synth.Midi(95), 0.35f, 0.2f, 3.2f, 2.1f, 0.35f);
+        return Finish(Room(b, 0.15f), 0.55f);
+    }
+
+    private static float[] BuyRefused(float[] b)
+    {
+        // an empty purse: a soft low double buzz
+        Draw.Glide(b, 0f, 0.12f, 220f, 200f, Timbre.Square, 0.35f, new Env(0.005f, 0f, 0.03f), lowPassHz: 1100f);
+        Draw.Glide(b, 0.17f, 0.2f, 200f, 160f, Timbre.Square, 0.35f, new Env(0.005f, 0f, 0.06f), lowPassHz: 900f);
+        return Finish(b, 0.45f);
     }
 
     private static float[] Fail(float[] b)

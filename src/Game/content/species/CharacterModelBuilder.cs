@@ -7,7 +7,7 @@ namespace Wildbound.Content;
 /// Builds a person (the player, a trainer, a champion, a trader): a chibi adventurer with a big
 /// head. Same structure as monsters: child 0 "Shadow", child 1 "Model" (built active), and an
 /// <see cref="Animator"/> on the root with idle, bool "Run" (raising "Footstep" at each foot fall)
-/// and triggers "Invoke" (a throw, raising "Throw" at the release), "Start", "trading" and "bye".
+/// and triggers "Invoke" (a throw, raising "Throw" at the release), "Start", "Trading" and "Bye".
 /// </summary>
 /// <remarks>Bones: "Rig", "Body", "Head", "EyeL", "EyeR", "ArmL", "ArmR", "LegL", "LegR", and "Cape" when worn.</remarks>
 public static class CharacterModelBuilder
@@ -267,8 +267,8 @@ internal sealed class CharacterClips
         Run = new AnimationClip("Run", RunCycle, true, SampleRun, new AnimationEvent(RunCycle * 0.25f, "Footstep"), new AnimationEvent(RunCycle * 0.75f, "Footstep"));
         Invoke = new AnimationClip("Invoke", InvokeSeconds, false, SampleInvoke, new AnimationEvent(InvokeRelease, "Throw"));
         Start = new AnimationClip("Start", StartSeconds, false, SampleStart);
-        Trading = new AnimationClip("trading", TradingSeconds, false, SampleTrading);
-        Bye = new AnimationClip("bye", ByeSeconds, false, SampleBye);
+        Trading = new AnimationClip("Trading", TradingSeconds, false, SampleTrading);
+        Bye = new AnimationClip("Bye", ByeSeconds, false, SampleBye);
     }
 
     public AnimationClip Idle { get; }
@@ -284,8 +284,8 @@ internal sealed class CharacterClips
         animator.AddBoolClip("Run", Run);
         animator.AddTriggerClip("Invoke", Invoke);
         animator.AddTriggerClip("Start", Start);
-        animator.AddTriggerClip("trading", Trading);
-        animator.AddTriggerClip("bye", Bye);
+        animator.AddTriggerClip("Trading", Trading);
+        animator.AddTriggerClip("Bye", Bye);
     }
 
     private static float Smooth(float x) => MathUtil.SmoothStep01(x);

@@ -15,6 +15,9 @@ internal sealed class MonsterClips
     public const float AttackPeak = 0.3f;
     public const float HitSeconds = 0.3f;
     public const float HappySeconds = 0.8f;
+    public const float CastSeconds = 0.7f;
+    /// <summary>The moment of the cast at which the ability goes off: the top of the rise.</summary>
+    public const float CastPeak = 0.4f;
     public const float FaintSeconds = 0.6f;
 
     private readonly BodyPlan _plan;
@@ -47,6 +50,7 @@ internal sealed class MonsterClips
         Attack = new AnimationClip("attack", AttackSeconds, false, SampleAttack, new AnimationEvent(AttackPeak, "HitTarget"));
         Hit = new AnimationClip("hit", HitSeconds, false, SampleHit);
         Happy = new AnimationClip("happy", HappySeconds, false, SampleHappy);
+        Cast = new AnimationClip("ability", CastSeconds, false, SampleCast, new AnimationEvent(CastPeak, "UseAbility"));
         Faint = new AnimationClip("faint", FaintSeconds, false, SampleFaint);
     }
 
@@ -55,6 +59,7 @@ internal sealed class MonsterClips
     public AnimationClip Attack { get; }
     public AnimationClip Hit { get; }
     public AnimationClip Happy { get; }
+    public AnimationClip Cast { get; }
     public AnimationClip Faint { get; }
 
     public float WalkCycle => _walkCycle;
@@ -70,6 +75,7 @@ internal sealed class MonsterClips
         // a flinch plays over a swing without cutting it: the blow still lands at its moment
         animator.AddReactionClip("hit", Hit);
         animator.AddTriggerClip("happy", Happy);
+        animator.AddTriggerClip("ability", Cast);
     }
 
     private static float Smooth(float x) => MathUtil.SmoothStep01(x);
@@ -349,6 +355,44 @@ internal sealed class MonsterClips
         p.Turn("EarR", new Vector3(0, 0, 15f * jump));
         // happy eyes: squeezed into arcs at the top of the jump
         var eyes = new Vector3(1, 1f - 0.6f * jump, 1);
+        p.Stretch("EyeL", eyes);
+        p.Stretch("EyeR", eyes);
+    }
+
+    // ---- cast: gather low, rise and swell with everything spread at the peak, settle ----------------
+    private void SampleCast(AnimationPose p, float t)
+    {
+        const float gatherEnd = 0.25f;
+        float gather, rise;
+        if (t < gatherEnd)
+        {
+            gather = Smooth(t / gatherEnd);
+            rise = 0f;
+        }
+        else if (t < CastPeak)
+        {
+            float u = (t - gatherEnd) / (CastPeak - gatherEnd);
+            gather = 1f - u;
+            rise = 1f - (1f - u) * (1f - u);
+        }
+        else
+        {
+            gather = 0f;
+            rise = 1f - Smooth((t - CastPeak) / (CastSeconds - CastPeak));
+        }
+        p.Move("Rig", new Vector3(0, (_h * 0.18f + 0.04f) * rise - _h * 0.04f * gather, 0));
+        p.Stretch("Body", new Vector3(1 + 0.12f * gather + 0.1f * rise, 1 - 0.16f * gather + 0.12f * rise, 1 + 0.12f * gather + 0.1f * rise));
+        p.Turn("Head", new Vector3(10f * gather - 22f * rise, 0, 0));
+        p.Turn("ArmL", new Vector3(-30f * rise, 0, -25f * gather - 70f * rise));
+        p.Turn("ArmR", new Vector3(-30f * rise, 0, 25f * gather + 70f * rise));
+        p.Turn("WingL", new Vector3(0, 0, -65f * rise));
+        p.Turn("WingR", new Vector3(0, 0, 65f * rise));
+        p.Turn("EarL", new Vector3(0, 0, -25f * rise));
+        p.Turn("EarR", new Vector3(0, 0, 25f * rise));
+        p.Turn("Tail", new Vector3(-30f * rise, 0, 0));
+        p.Turn("FinL", new Vector3(0, 35f * rise, 0));
+        p.Turn("FinR", new Vector3(0, -35f * rise, 0));
+        var eyes = new Vector3(1, 1f - 0.35f * gather, 1);
         p.Stretch("EyeL", eyes);
         p.Stretch("EyeR", eyes);
     }

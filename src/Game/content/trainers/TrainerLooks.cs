@@ -134,9 +134,41 @@ public static class TrainerLooks
         CapeColor = H("#c8283c"),
     };
 
+    // ---- traders and shopkeepers --------------------------------------------------------------------
+    /// <summary>A trader of the woods: the traders' apron and wide hat, in a woman's cut.</summary>
+    public static readonly CharacterLook WoodsTrader = CharacterLook.Trader with
+    {
+        Name = "Woods Trader",
+        Skin = H("#f2c4a0"),
+        Hair = H("#8a4a2a"),
+        HairStyle = HairStyle.Braids,
+        Shirt = H("#fff2d8"),
+        Shorts = H("#6b4fa0"),
+        Skirt = true,
+        HatColor = H("#8cb83c"),
+        ApronColor = H("#c0552e"),
+        Height = 0.97f,
+        Girth = 0.92f,
+    };
+
+    /// <summary>A shopkeeper: a striped red apron over a white shirt and a cap.</summary>
+    public static readonly CharacterLook Shopkeeper = Man("Shopkeeper", "#e7b48a", "#3a2a1e", HairStyle.Short, "#ffffff", "#3b4450", "#3b2a22", HatStyle.Cap, "#e8483f", 1.02f, 1.15f) with
+    {
+        Apron = true,
+        ApronColor = H("#e8483f"),
+        Glasses = true,
+    };
+
+    public static readonly CharacterLook ShopkeeperWoman = Woman("Shopkeeper", "#c68a5e", "#2b1d14", HairStyle.Bun, "#ffe9a8", "#2bb3a3", "#3b2a22", HatStyle.None, "#ffffff", 0.98f, 0.95f) with
+    {
+        Apron = true,
+        ApronColor = H("#e8483f"),
+    };
+
     public static IReadOnlyList<CharacterLook> All { get; } = new[]
     {
         Youngster, Lass, Farmer, MeadowChampion, Hiker, BugCatcher, Botanist, ForestChampion, Swimmer, Fisher, Sailor, TideChampion, SunChampion,
         Climber, Skier, Mountaineer, SummitChampion, Mystic, Gardener, Lanternist, MistChampion, Smith, FireDancer, ForgeChampion, CrownChampion,
+        WoodsTrader, Shopkeeper, ShopkeeperWoman,
     };
 }

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Wildbound.Engine;
+using Wildbound.UI;
+
+namespace Wildbound.Scenes;
+
+/// <summary>
+/// The two panels of the market stalls, low on the screen where the thumbs are: the trade panel
+/// (the species given and the one received, refuse and accept) and the coin shop (the coins, a
+/// row per item with its price button, a message line and a goodbye button).
+/// </summary>
+public static class TradeMenuBuilder
+{
+    private static readonly Color Teal = Color.Hex("#2bb3a3");
+
+    public static UITrade BuildTrade(Transform parent, Icons icons)
+    {
+        var root = Backdrop(parent, "UITrade");
+        var ui = root.AddComponent<UITrade>();
+        // low and compact, so the stall and the bubble over it stay in sight above the card
+        var card = UiKit.Panel(root.Transform, "Card", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(1120, 900));
+        card.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        ui.Card = card.Transform;
+        var c = card.Transform;
+        ui.TTitle = UiKit.Title(c, "tTitle", "Trader", 82, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(1000, 110));
+        var sub = UiKit.Label(c, "Subtitle", "would like to trade", 46, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1000, 60));
+        sub.RaycastTarget = false;
+
+        ui.IWanted = Species(c, "Wanted", -300, Color.Hex("#ffe3e0"), Color.Hex("#e8483f"), out ui.TWanted);
+        var arrow = UiKit.Icon(c, "Arrow", icons.Next, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(150, 150));
+        arrow.Color = Teal;
+        ui.IProposal = Species(c, "Proposal", 300, Color.Hex("#dcf7f2"), Teal, out ui.TProposal);
+
+        ui.THint = UiKit.Label(c, "tHint", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 215), new Vector2(1040, 66));
+        ui.THint.RaycastTarget = false;
+        ui.bDenyTrade = UiKit.PillButton(c, "bDenyTrade", "No thanks", UiColors.Red, new Vector2(0.5f, 0f), new Vector2(-265, 115), new Vector2(460, 150), null, 58);
+        ui.bAcceptTrade = UiKit.PillButton(c, "bAcceptTrade", "Trade!", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(265, 115), new Vector2(460, 150), null, 62);
+        var keys = root.AddComponent<FrontPanel>();
+        keys.MainButton = ui.bAcceptTrade;
+        keys.BackButton = ui.bDenyTrade;
+        root.SetActive(false);
+        return ui;
+    }
+
+    private static Image Species(Transform card, string name, float x, Color back, Color rim, out Text? label)
+    {
+        var disc = UiKit.Icon(card, name + "Disc", null, new Vector2(0.5f, 1f), new Vector2(x, -225), new Vector2(300, 300));
+        disc.Shape = ImageShape.Circle;
+        disc.Color = back;
+        disc.OutlineColor = rim;
+        disc.OutlineWidth = 10;
+        var icon = UiKit.Icon(card, "i" + name, null, new Vector2(0.5f, 1f), new Vector2(x, -245), new Vector2(260, 260));
+        label = UiKit.Label(card, "t" + name, "", 52, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(x, -540), new Vector2(480, 70));
+        label.RaycastTarget = false;
+        return icon;
+    }
+
+    public static MenuShop BuildShop(Transform parent, Icons icons)
+    {
+        var root = Backdrop(parent, "MenuShop");
+        var shop = root.AddComponent<MenuShop>();
+        var card = UiKit.Panel(root.Transform, "Card", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(1120, 1110));
+        card.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        shop.Card = card.Transform;
+        var c = card.Transform;
+        shop.TTitle = UiKit.Title(c, "tTitle", "Shop", 76, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(1000, 110));
+
+        var pill = UiKit.Panel(c, "CoinPill", new Vector2(0.5f, 1f), new Vector2(0, -165), new Vector2(400, 100), new Color(0.12f, 0.14f, 0.3f, 0.88f), 50);
+        shop.CoinPill = pill.Transform;
+        UiKit.Icon(pill.Transform, "CoinIcon", icons.Coin, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(88, 88));
+        shop.TCoins = UiKit.Label(pill.Transform, "tCoins", "0", 60, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(35, 0), new Vector2(280, 90));
+
+        shop.bBuyBerry = Row(c, "Berry", "Berry", "Fills the whole capture bar", icons.Berry, icons.Coin, Color.Hex("#ff5b8a"), -295, out shop.TBerryCount, out shop.TBerryPrice);
+        shop.bBuyCandy = Row(c, "Candy", "Candy", "A level for one of your monsters", icons.Candy, icons.Coin, UiColors.Purple, -560, out shop.TCandyCount, out shop.TCandyPrice);
+
+        shop.TMessage = UiKit.Label(c, "tMessage", "", 46, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(1060, 66));
+        shop.TMessage.RaycastTarget = false;
+        shop.CloseButton = UiKit.PillButton(c, "bCloseShop", "Bye!", UiColors.Blue, new Vector2(0.5f, 0f), new Vector2(0, 105), new Vector2(420, 140), null, 60);
+        root.AddComponent<FrontPanel>().BackButton = shop.CloseButton;
+        root.SetActive(false);
+        return shop;
+    }
+
+    /// <summary>One item for sale: its picture, name and use, how many are held, and the price button that buys it.</summary>
+    private static Button Row(Transform card, string name, string title, string use, Sprite icon, Sprite coin, Color color, float y, out Text count, out Text price)
+    {
+        var row = UiKit.Panel(card, name + "Row", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(1040, 245), color.WithAlpha(0.1f), 44);
+        row.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        row.OutlineColor = color.WithAlpha(0.45f);
+        row.ShadowColor = Color.Clear;
+        var r = row.Transform;
+        var disc = UiKit.Icon(r, "Disc", null, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(190, 190));
+        disc.Shape = ImageShape.Circle;
+        disc.Color = Color.White;
+        disc.OutlineColor = color.WithAlpha(0.6f);
+        disc.OutlineWidth = 7;
+        UiKit.Icon(r, "Icon", icon, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(160, 160));
+        var t = UiKit.Label(r, "Name", title, 60, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 62), new Vector2(450, 76));
+        t.RaycastTarget = false;
+        var u = UiKit.Label(r, "Use", use, 36, UiColors.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 5), new Vector2(450, 50));
+        u.RaycastTarget = false;
+        count = UiKit.Label(r, "t" + name + "Count", "You have 0", 40, color.Shade(0.7f), TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, -55), new Vector2(450, 54));
+        count.RaycastTarget = false;
+        var button = UiKit.PillButton(r, "bBuy" + name, "0", UiColors.Accent, new Vector2(1, 0.5f), new Vector2(-175, 0), new Vector2(290, 140), coin, 62);
+        price = button.GetComponentInChildren<Text>()!;
+        return button;
+    }
+
+    /// <summary>The panel's root: a light dim over the map that takes the touches the card does not.</summary>
+    private static GameObject Backdrop(Transform parent, string name)
+    {
+        var root = UiKit.Node(parent, name);
+        root.Rect().Stretch();
+        var dim = UiKit.FullScreen(root.Transform, "Dim", new Color(0.03f, 0.04f, 0.12f, 0.25f));
+        dim.RaycastTarget = true;
+        return root;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// The big words of a moment ("Victory!", "It broke free!", "Pip grew to level 4!"): each pops in
+/// across the upper middle of the screen, holds, and fades; moments that come together wait their
+/// turn, so two level-ups read one after the other. Texts are made once per moment, never per frame.
+/// </summary>
+public sealed class Announcer : ISingleton<Announcer>
+{
+    public const float HOLD_SECONDS = 1.6f;
+    public const float FADE_SECONDS = 0.35f;
+    /// <summary>How long a banner shows at least before one waiting behind it takes its place.</summary>
+    public const float MIN_SECONDS = 0.9f;
+    private const int QueueSize = 8;
+    private const float RibbonAlpha = 0.72f;
+
+    public Text? Words;
+    public Image? Ribbon;
+
+    private readonly string[] _texts = new string[QueueSize];
+    private readonly Color[] _colors = new Color[QueueSize];
+    private int _head, _count;
+    private float _left;
+    private bool _showing;
+
+    /// <summary>What the banner shows now; empty between moments.</summary>
+    public string Current => _showing && Words is not null ? Words.Value : "";
+
+    /// <summary>Every text announced since the start, oldest first (kept short: the last 16).</summary>
+    public IReadOnlyList<string> Recent => _recent;
+    private readonly List<string> _recent = new();
+
+    public static readonly Color Gold = Color.Hex("#ffd84a");
+    public static readonly Color Green = Color.Hex("#7dff9a");
+    public static readonly Color Red = Color.Hex("#ff6b6b");
+    public static readonly Color Sky = Color.Hex("#8fe3ff");
+
+    /// <summary>Announces <paramref name="words"/> in <paramref name="color"/> once those before it have gone.</summary>
+    public static void Say(string words, Color color) => Instance?.Enqueue(words, color);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        Hide();
+    }
+
+    private void Enqueue(string words, Color color)
+    {
+        if (_recent.Count == 16) _recent.RemoveAt(0);
+        _recent.Add(words);
+        Log.Info("[Banner] " + words);
+        if (_count == QueueSize) return;
+        int i = (_head + _count) % QueueSize;
+        _texts[i] = words;
+        _colors[i] = color;
+        _count++;
+        if (!_showing) Next();
+    }
+
+    private void Next()
+    {
+        if (_count == 0 || Words is null)
+        {
+            Hide();
+            return;
+        }
+        Words.Value = _texts[_head];
+        var c = _colors[_head];
+        _texts[_head] = "";
+        _head = (_head + 1) % QueueSize;
+        _count--;
+        _showing = true;
+        _left = HOLD_SECONDS + FADE_SECONDS;
+        Words.Color = c;
+        Words.GameObject.SetActive(true);
+        if (Ribbon is not null)
+        {
+            Ribbon.GameObject.SetActive(true);
+            var r = Ribbon.Color;
+            r.A = RibbonAlpha;
+            Ribbon.Color = r;
+        }
+        var t = Transform;
+        t.DoKill();
+        t.LocalScale = new Vector3(0.4f);
+        t.DoScale(1f, 0.35f).SetEase(Ease.OutBack);
+    }
+
+    private void Hide()
+    {
+        _showing = false;
+        Words?.GameObject.SetActive(false);
+        Ribbon?.GameObject.SetActive(false);
+    }
+
+    // the banner keeps the world's time: it waits behind a panel that stops the world
+    protected override void Update()
+    {
+        if (!_showing || Words is null) return;
+        _left -= Time.DeltaTime;
+        // a moment waiting shortens the one on show, once it has been read
+        if (_count > 0 && _left > FADE_SECONDS && HOLD_SECONDS + FADE_SECONDS - _left >= MIN_SECONDS) _left = FADE_SECONDS;
+        if (_left <= 0f)
+        {
+            Next();
+            return;
+        }
+        if (_left < FADE_SECONDS)
+        {
+            float a = _left / FADE_SECONDS;
+            var c = Words.Color;
+            c.A = a;
+            Words.Color = c;
+            if (Ribbon is not null)
+            {
+                var r = Ribbon.Color;
+                r.A = RibbonAlpha * a;
+                Ribbon.Color = r;
+            }
+        }
+    }
+
+    /// <summary>Drops what is waiting and what shows (a new game, the home screen).</summary>
+    public void Clear()
+    {
+        _head = _count = 0;
+        Hide();
+    }
+}

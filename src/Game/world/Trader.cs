@@ -1,0 +1,154 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// A trader behind the counter of its shop. It offers one monster of its pool, drawn when the map
+/// loads, for one monster of a species the player owns. Walking up to the counter opens the
+/// proposal (its voice, the bubble over its head with both species, the trade panel), and the
+/// world waits while it is open. After an accepted trade the trader behaviour goes: the person
+/// and its shop stay, but trade no more until the map is loaded again.
+/// </summary>
+public sealed class Trader : Pnj
+{
+    /// <summary>The tallest an offered monster stands on the counter.</summary>
+    public const float DISPLAY_HEIGHT = 0.8f;
+
+    public Prefab? monsterPrefab;
+    public DataMonster[] tradeMonsterPool = Array.Empty<DataMonster>();
+    public UiTradeBubble? uiTradeBubble;
+    /// <summary>The trader's name, for the panel and the log.</summary>
+    public string DisplayName = "";
+    public bool IsMan = true;
+    /// <summary>The label that rises over the character when the new monster joins.</summary>
+    public Prefab? FloatingText;
+    /// <summary>The puff the new monster appears in.</summary>
+    public Prefab? FxJoin;
+
+    private TraderShop? _myTraderShop;
+    private int _wantedMonsterId;
+    private bool _hasWanted;
+    private Monster? _proposedMonster;
+    private bool _showing;
+    private bool _traded;
+
+    public int WantedMonsterId => _wantedMonsterId;
+    /// <summary>Whether a wanted species has been drawn (none is while the player owns no monster).</summary>
+    public bool HasWanted => _hasWanted;
+    public Monster? ProposedMonster => _proposedMonster;
+    public bool IsShowingProposal => _showing;
+    public TraderShop? Shop => _myTraderShop;
+
+    protected override void Start()
+    {
+        _myTraderShop = GetComponentInParent<TraderShop>();
+        if (tradeMonsterPool.Length > 0) DisplayMonsterProposal(tradeMonsterPool[Rng.Range(0, tradeMonsterPool.Length)]);
+        DrawWanted();
+    }
+
+    /// <summary>
+    /// The wanted species: that of a record drawn uniformly from the team, so a species owned
+    /// twice is wanted twice as often. With no team yet (a first launch loads the map before the
+    /// starter is chosen) nothing is drawn, and the draw waits for the first proposal.
+    /// </summary>
+    private void DrawWanted()
+    {
+        var team = PLAYER?.dataMonster;
+        if (_hasWanted || team is not { Count: > 0 }) return;
+        _wantedMonsterId = team[Rng.Range(0, team.Count)].monsterID;
+        _hasWanted = true;
+    }
+
+    public void DisplayMonsterProposal(DataMonster m)
+    {
+        if (monsterPrefab is null) return;
+        var place = _myTraderShop?.tProposal ?? Transform;
+        var go = monsterPrefab.Instantiate(place.Position, place.Rotation, place);
+        var monster = go.GetComponent<Monster>();
+        if (monster is null) return;
+        monster.InitMonster(m.monsterID, m.monsterLvl, BaseMonster.MonsterState.none);
+        // it stands on the counter, off the walkable ground, until it joins a team
+        if (monster.nav is { } nav) nav.Enabled = false;
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalRotation = Quaternion.Identity;
+        // a big one is shown smaller, so it fits on the counter
+        float height = monster.GetComponentInChildren<MonsterVisual>(true)?.Height ?? 1f;
+        go.Transform.LocalScale = new Vector3(MathF.Min(1f, DISPLAY_HEIGHT / MathF.Max(0.1f, height)));
+        _proposedMonster = monster;
+    }
+
+    /// <summary>A trade is possible while the player owns a monster of the wanted species and the offer is still there.</summary>
+    public bool IsTradePossible() =>
+        !_traded && _hasWanted && _proposedMonster is not null && PLAYER is { } p && p.OwnsSpecies(_wantedMonsterId);
+
+    public void DisplayProposalUI()
+    {
+        if (_showing || _traded) return;
+        DrawWanted();
+        _showing = true;
+        LMMANAGER?.soundManager?.PlayEffect("TradeVoice", 1f, 1f, "", 0.03f);
+        (GAME?.menuGame?.uiTrade as UITrade)?.DisplayUiTrade(this, IsTradePossible());
+        GAME?.menuGame?.mainHUD?.Hide();
+        var wanted = _hasWanted ? RESOURCESMANAGER?.GetMonsterIcon(_wantedMonsterId) : null;
+        var offered = _proposedMonster is null ? null : RESOURCESMANAGER?.GetMonsterIcon(_proposedMonster.id);
+        uiTradeBubble?.DisplayTrade(wanted, offered);
+        // the world waits while the player thinks it over, as behind every panel
+        if (PLAYER is { currentGameMode: GameMode.Free } p) p.currentGameMode = GameMode.Menu;
+        Log.Info("[Trader] " + DisplayName + " proposes a trade");
+    }
+
+    public void HideProposalUI()
+    {
+        if (!_showing) return;
+        _showing = false;
+        (GAME?.menuGame?.uiTrade as UITrade)?.Hide();
+        GAME?.menuGame?.mainHUD?.Display();
+        uiTradeBubble?.Hide();
+        animator?.SetTrigger("Bye");
+        LMMANAGER?.soundManager?.PlayEffect("Bye", 1f, IsMan ? 0.85f : 1.15f, "", 0.03f);
+        if (PLAYER is { currentGameMode: GameMode.Menu } p) p.currentGameMode = GameMode.Free;
+    }
+
+    public void OnTradeDenied() => HideProposalUI();
+
+    public void OnTradeAccepted()
+    {
+        if (!_showing || !IsTradePossible() || PLAYER is not { } player) return;
+        var offered = _proposedMonster!;
+        animator?.SetTrigger("Trading");
+        GAME?.menuGame?.mainHUD?.Hide();
+        LMMANAGER?.soundManager?.PlayEffect("TradeConfirmed", 1f, Rng.Range(0.9f, 1.1f), "", 0.03f);
+        LMMANAGER?.soundManager?.PlayEffect("Trading", 1f, 1f, "", 0.03f);
+        if (!player.ExchangeMonster(_wantedMonsterId, offered)) return;
+        _traded = true;
+        _proposedMonster = null;
+        Log.Info("[Trader] " + DisplayName + " traded a " + _wantedMonsterId + " for a " + offered.id);
+        ShowNewMonster(offered, player.character);
+        HideProposalUI();
+        Destroy(this);
+    }
+
+    /// <summary>The new monster hops out beside the character with a puff, or, when it went to the backpack, a label says so.</summary>
+    private void ShowNewMonster(Monster m, Character? c)
+    {
+        if (c is null) return;
+        bool follows = c.allyMonster.Contains(m);
+        if (follows)
+        {
+            FxJoin?.Instantiate(m.Transform.Position + new Vector3(0, 0.3f, 0), Quaternion.Identity);
+            m.Transform.LocalScale = Vector3.Zero;
+            m.Transform.DoScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
+            m.Shout(1f);
+        }
+        var label = FloatingText?.Instantiate(c.Transform.Position + new Vector3(0, 1.6f, 0), Quaternion.Identity);
+        label?.GetComponent<FloatingText>()?.Show(follows ? "New friend!" : "Sent to backpack");
+    }
+
+    protected override void OnDestroyNotQuitting()
+    {
+        // a trader that goes with its map while showing leaves nothing open behind it
+        HideProposalUI();
+        base.OnDestroyNotQuitting();
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using Wildbound.Content;
+using Wildbound.Engine;
+
+namespace Wildbound;
+
+/// <summary>
+/// The trade panel: who trades what for what, an accept and a refuse button. The accept button
+/// only works, and only shows in colour, while the trade is possible.
+/// </summary>
+public sealed class UITrade : AMenu
+{
+    /// <summary>The accept button's grey while no trade is possible.</summary>
+    public static readonly Color DisabledGrey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public Button? bAcceptTrade;
+    public Button? bDenyTrade;
+    public Text? TTitle;
+    public Text? TWanted;
+    public Text? TProposal;
+    /// <summary>Why the trade cannot be made, when it cannot.</summary>
+    public Text? THint;
+    public Image? IWanted;
+    public Image? IProposal;
+    /// <summary>The card that pops in (the panel's object itself holds the keys).</summary>
+    public Transform? Card;
+
+    private Trader? _trader;
+    private bool _open;
+
+    /// <summary>Shown and not on its way out.</summary>
+    public bool IsOpen => _open && GameObject.ActiveSelf;
+
+    /// <summary>The trader whose proposal the panel shows, while it shows one.</summary>
+    public Trader? CurrentTrader => IsOpen ? _trader : null;
+
+    public bool AcceptEnabled => bAcceptTrade is { Interactable: true };
+
+    public void DisplayUiTrade(Trader trader, bool tradePossible)
+    {
+        _trader = trader;
+        Display();
+        if (bAcceptTrade is null || bDenyTrade is null) return;
+        bAcceptTrade.OnClick.RemoveAllListeners();
+        bDenyTrade.OnClick.RemoveAllListeners();
+        bAcceptTrade.DisabledColor = DisabledGrey;
+        bAcceptTrade.Interactable = tradePossible;
+        if (tradePossible)
+        {
+            bAcceptTrade.OnClick.AddListener(() =>
+            {
+                trader.OnTradeAccepted();
+                Hide();
+            });
+        }
+        bDenyTrade.OnClick.AddListener(() =>
+        {
+            LMMANAGER?.soundManager?.PlayEffect("Select2", 1f, "", 0.03f);
+            trader.OnTradeDenied();
+            Hide();
+        });
+        Fill(trader, tradePossible);
+    }
+
+    private void Fill(Trader trader, bool tradePossible)
+    {
+        // with no team at all nothing is wanted yet: any monster would do
+        string wanted = trader.HasWanted ? SpeciesName(trader.WantedMonsterId) : "monster";
+        var offer = trader.ProposedMonster;
+        string offered = offer is null ? "?" : SpeciesName(offer.id);
+        if (TTitle is not null) TTitle.Value = trader.DisplayName;
+        if (TWanted is not null) TWanted.Value = "Your " + wanted;
+        if (TProposal is not null) TProposal.Value = offer is null ? offered : offered + "  Lv " + offer.lvl.ToString(CultureInfo.InvariantCulture);
+        if (IWanted is not null) IWanted.Sprite = trader.HasWanted ? RESOURCESMANAGER?.GetMonsterIcon(trader.WantedMonsterId) : null;
+        if (IProposal is not null) IProposal.Sprite = offer is null ? null : RESOURCESMANAGER?.GetMonsterIcon(offer.id);
+        if (THint is not null)
+        {
+            THint.Value = tradePossible ? "Trade one " + wanted + " for " + offered + "?" : "You have no " + wanted + " to trade";
+            THint.Color = tradePossible ? Color.Hex("#2b2f45") : Color.Hex("#d8433b");
+        }
+    }
+
+    private static string SpeciesName(int id) => SpeciesCatalog.TryGet(id, out var d) ? d.DisplayName : "?";
+
+    public override void Display()
+    {
+        bool opening = !IsOpen;
+        _open = true;
+        base.Display();
+        var t = Card ?? Transform;
+        if (!opening) return;
+        t.DoKill();
+        LMMANAGER?.soundManager?.PlayEffect("PanelOpen", 1f, "", 0.03f);
+        t.LocalScale = new Vector3(0.6f);
+        t.DoScale(1f, 0.4f).SetEase(Ease.OutBack).SetUpdate(realTime: true);
+    }
+
+    public override void Hide()
+    {
+        if (!IsOpen) return;
+        _open = false;
+        LMMANAGER?.soundManager?.PlayEffect("PanelClose", 1f, "", 0.03f);
+        var t = Card ?? Transform;
+        t.DoKill();
+        // the buttons stop answering at once; the Card shrinks away
+        if (bAcceptTrade is not null) bAcceptTrade.OnClick.RemoveAllListeners();
+        if (bDenyTrade is not null) bDenyTrade.OnClick.RemoveAllListeners();
+        t.DoScale(0.01f, 0.18f).SetEase(Ease.InBack).SetUpdate(realTime: true).OnComplete(() =>
+        {
+            base.Hide();
+            t.LocalScale = Vector3.One;
+        });
+    }
+}
