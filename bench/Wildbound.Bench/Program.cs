@@ -32,24 +32,25 @@ public static class Program
     public static int Main(string[] args)
     {
         string? only = null;
-        int frames = 20000;
+        int? framesAsked = null;
         int? wild = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--scenario" && i + 1 < args.Length) only = args[++i];
-            else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--frames" && i + 1 < args.Length) framesAsked = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--wild" && i + 1 < args.Length) wild = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else
             {
-                Console.Error.WriteLine(Usage + "; scenarios: " + string.Join(", ", Scenarios.Keys));
+                Console.Error.WriteLine(Usage + "; scenarios: " + string.Join(", ", Scenarios.Keys) + ", " + RenderFrameName);
                 return 2;
             }
         }
-        if (only is not null && !Scenarios.ContainsKey(only))
+        if (only is not null && only != RenderFrameName && !Scenarios.ContainsKey(only))
         {
-            Console.Error.WriteLine("unknown scenario '" + only + "'; scenarios: " + string.Join(", ", Scenarios.Keys));
+            Console.Error.WriteLine("unknown scenario '" + only + "'; scenarios: " + string.Join(", ", Scenarios.Keys) + ", " + RenderFrameName);
             return 2;
         }
+        int frames = framesAsked ?? 20000;
         foreach (var (name, make) in Scenarios)
         {
             if (only is not null && name != only) continue;
@@ -58,8 +59,21 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scenario={name} frames={frames} ms_per_frame={r.Ms:0.0000} alloc_bytes_per_frame={r.Bytes:0.##}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scenario={name} agents={r.Agents} moved_min={r.MovedMin} moved_mean={r.MovedMean:0.#} moved_max={r.MovedMax} character_moved_frames={r.CharacterFrames}"));
         }
+        if (only is null or RenderFrameName)
+        {
+            // drawn frames are slow on a software rasteriser: fewer of them by default
+            if (RenderFrame.HasDisplay) Console.WriteLine(RenderFrame.Measure(framesAsked ?? 1200));
+            else if (only is not null)
+            {
+                Console.Error.WriteLine(RenderFrameName + " needs a display: run it under xvfb-run");
+                return 1;
+            }
+            else Console.Error.WriteLine(RenderFrameName + " skipped: no display (run it under xvfb-run)");
+        }
         return 0;
     }
+
+    private const string RenderFrameName = "render-frame";
 
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(4);
     private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(60);

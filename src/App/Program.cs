@@ -103,8 +103,8 @@ internal sealed class Session
     public int Run()
     {
         // before the save folder is touched
-        if (_o.Headless && _o.Script is null && _o.QuitAfter is null && !_o.Autoplay)
-            throw new UsageException("a headless run needs --script, --quit-after or --autoplay to know when to end");
+        if (_o.Headless && _o.Script is null && _o.QuitAfter is null && _o.QuitAt == QuitPoint.None && !_o.Autoplay)
+            throw new UsageException("a headless run needs --script, --quit-after, --quit-at or --autoplay to know when to end");
         if (_o.SaveDir is not null && SaveFolder.WhyUnusable(_o.SaveDir) is { } unusable) throw new UsageException(unusable);
         // the window library dies without a word when it finds no display: it is never asked then
         if (!_o.Headless && !DisplayProbe.Found())
@@ -138,7 +138,7 @@ internal sealed class Session
         {
             var (w, h) = _o.Width is int ww && _o.Height is int hh ? (ww, hh) : WindowHost.DefaultWindowSize();
             // --size wins over the size the last run left
-            window = new WindowHost(hostOptions, w, h, "Wildbound") { UseRememberedPlacement = _o.Width is null };
+            window = new WindowHost(hostOptions, w, h, "Wildbound") { UseRememberedPlacement = _o.Width is null, Lockstep = _o.Lockstep };
             // a script or the bot drives the pointer; the real mouse must not overwrite it
             if (_o.Script is not null || _o.Autoplay) window.DeviceInput = false;
             host = window;
@@ -146,6 +146,11 @@ internal sealed class Session
 
         // before anything opens the window: its multisampling is asked for then
         if (_o.Quality != ManagerQualitySetting.Quality.none) QualitySettings.Of(host).SetQualityLevel(ManagerQualitySetting.LevelOf(_o.Quality));
+        // the slow content work runs on worker threads while the window opens
+        GameSetup.Prepare(host);
+        // (a window that cannot open has said why in the log)
+        if (window is not null && !window.EnsureWindow()) return RunOptions.ExitFailure;
+
         GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev, Debug = _o.Debug, Quality = _o.Quality });
         MainScene.Load(host);
 
@@ -186,6 +191,15 @@ internal sealed class Session
         else if (_o.Screenshot is not null && window is not null)
         {
             throw new UsageException("--screenshot needs --quit-after S to know when to take the picture");
+        }
+
+        if (_o.QuitAt != QuitPoint.None)
+        {
+            host.AfterFrame += h =>
+            {
+                if (_o.QuitAt == QuitPoint.FirstFrame) h.RequestQuit("the first frame is shown");
+                else if (WidgetReach.HomeTakesInput()) h.RequestQuit("the home screen takes input");
+            };
         }
 
         // a signal only asks: the loop quits on its own thread, with the quit hooks and the save

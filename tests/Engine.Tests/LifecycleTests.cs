@@ -173,6 +173,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scenes_preparation_runs_on_a_worker_as_soon_as_its_load_is_asked_and_the_build_comes_later()
+    {
+        var h = Hosts.New();
+        using var prepared = new ManualResetEventSlim();
+        int preparedOn = 0;
+        bool builtBeforePrepared = false;
+        h.Scenes.Register("Map0", s => builtBeforePrepared = !prepared.IsSet, prepare: () =>
+        {
+            preparedOn = Environment.CurrentManagedThreadId;
+            prepared.Set();
+        });
+        var op = h.Scenes.LoadSceneAsync("Map0");
+        op.AllowSceneActivation = false;
+        Assert.True(prepared.Wait(TimeSpan.FromSeconds(10)));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, preparedOn);
+        op.AllowSceneActivation = true;
+        h.RunFrames(3);
+        Assert.True(op.IsDone);
+        Assert.False(builtBeforePrepared);
+    }
+
+    [Fact]
     public void Scene_loads_hold_activation_until_allowed()
     {
         var h = Hosts.New();

@@ -36,6 +36,20 @@ public class NavGridTests
     }
 
     [Fact]
+    public void A_grid_prepared_for_search_finds_its_first_path_without_allocating()
+    {
+        var g = Walled();
+        g.PrepareSearch();
+        var corners = new List<Vector3>(16);
+        var from = new Vector3(-5, 0, 1);
+        var to = new Vector3(5, 0, -1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(g.FindPath(from, to, corners));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(to, corners[^1]);
+    }
+
+    [Fact]
     public void A_path_goes_around_a_wall_in_few_straight_legs()
     {
         var g = Walled();

@@ -130,6 +130,7 @@ public class AppRunTests
     [InlineData(new[] { "--seed", "abc" }, "--seed wants a whole number")]
     [InlineData(new[] { "--quit-after" }, "option --quit-after needs a value")]
     [InlineData(new[] { "--frobnicate" }, "unknown option '--frobnicate'")]
+    [InlineData(new[] { "--quit-at", "later" }, "--quit-at wants first-frame or home, not 'later'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     public void Bad_options_are_reported_in_one_line(string[] args, string start)
     {

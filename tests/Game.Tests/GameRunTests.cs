@@ -31,6 +31,21 @@ public class GameRunTests
     }
 
     [Fact]
+    public void The_home_screen_takes_input_only_once_the_loading_screen_has_gone()
+    {
+        using var dir = new TempDir();
+        var h = Start(dir.Path);
+        var loading = Scenes.loadingScreen!;
+        Assert.True(h.RunUntil(() => Automation.WidgetReach.HomeTakesInput(), 5f));
+        Assert.False(loading.GameObject.ActiveSelf);
+        // the map was built behind the screen, which then stayed up its second and faded for half of one
+        Assert.True(h.Time.UnscaledTime >= 2f, "home took input at " + h.Time.UnscaledTime);
+        loading.Display();
+        h.RunFrames(1);
+        Assert.False(Automation.WidgetReach.HomeTakesInput());
+    }
+
+    [Fact]
     public void A_door_leads_to_its_pair_and_the_last_map_is_loaded_next_time()
     {
         using var dir = new TempDir();

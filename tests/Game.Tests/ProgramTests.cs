@@ -72,8 +72,19 @@ public class ProgramTests
     }
 
     [Theory]
+    [InlineData("first-frame", "Quitting: the first frame is shown.")]
+    [InlineData("home", "Quitting: the home screen takes input.")]
+    public void A_run_told_where_to_stop_quits_there_and_exits_0(string point, string line)
+    {
+        using var dir = new TempDir();
+        var r = Run("--headless", "--save-dir", dir.Path, "--quit-at", point);
+        Assert.Equal(0, r.Code);
+        Assert.Contains(line, r.Out);
+    }
+
+    [Theory]
     [InlineData(new[] { "--frobnicate" }, "wildbound: unknown option '--frobnicate'")]
-    [InlineData(new[] { "--headless" }, "wildbound: a headless run needs --script, --quit-after or --autoplay")]
+    [InlineData(new[] { "--headless" }, "wildbound: a headless run needs --script, --quit-after, --quit-at or --autoplay")]
     [InlineData(new[] { "--headless", "--script", "/no/such/script.txt" }, "wildbound: script file not found")]
     [InlineData(new[] { "--quality", "ultra" }, "wildbound: --quality wants low, medium or high, not 'ultra'")]
     public void A_bad_option_exits_2_with_one_line(string[] args, string start)

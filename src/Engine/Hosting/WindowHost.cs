@@ -23,6 +23,9 @@ public sealed class WindowHost : GameHost
     private readonly RaylibInput _input = new();
     private string? _screenshotPath;
     private bool _open;
+    private bool _toggleFullscreen, _screenshotKey;
+    // when the picture before was shown, for the frame rate (0 before the first)
+    private long _lastPicture;
     // the window library cannot start twice after failing once (it crashes), so it is not asked again
     private bool _openFailed;
 
@@ -52,6 +55,19 @@ public sealed class WindowHost : GameHost
 
     /// <summary>Waits for the display's refresh (set before the window opens).</summary>
     public bool VSync { get; set; } = true;
+
+    /// <summary>
+    /// Without vsync, the most frames a second the loop shows: null for the monitor's refresh
+    /// (at least 60), 0 for as many as the machine draws (set before the window opens).
+    /// </summary>
+    public int? MaxFrameRate { get; set; }
+
+    /// <summary>
+    /// Every displayed frame runs exactly one game step, however long it took: the game slows
+    /// down on a slow machine instead of dropping steps, and a run repeats step for step
+    /// (pictures to compare, frame-cost measurements).
+    /// </summary>
+    public bool Lockstep { get; set; }
 
     /// <summary>Colour of the bars around the portrait viewport.</summary>
     public Color BarColor { get; set; } = Color.Hex("#0e1116");
@@ -88,7 +104,7 @@ public sealed class WindowHost : GameHost
         Raylib.SetWindowMinSize(160, 320);
         FitToMonitor();
         if (placement.Fullscreen) ToggleFullscreen();
-        if (!VSync) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        if (!VSync) Raylib.SetTargetFPS(MaxFrameRate ?? Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         UpdateViewport();
         RaylibInput.Open(Log);
         if (!DisplayWatch.TryInstall(() => RequestQuit("the display went away"), out var why))
@@ -136,61 +152,77 @@ public sealed class WindowHost : GameHost
             return;
         }
         Clock.Restart();
-        bool toggleFullscreen = false, screenshot = false;
-        // when the picture before was shown, for the frame rate
-        long lastPicture = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (!QuitIfRequested())
-        {
-            // the display is gone: nothing may be drawn or polled any more, the loop only quits
-            if (DisplayWatch.Lost) continue;
-            if (Raylib.WindowShouldClose())
-            {
-                Quit();
-                break;
-            }
-            bool minimized = Raylib.IsWindowMinimized();
-            // like an app sent to the background: no steps, and no catching up afterwards
-            SetPaused(minimized);
-            Clock.Paused = minimized;
-            int steps = Clock.Tick();
-            float shownSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastPicture).TotalSeconds;
-            lastPicture = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (minimized)
-            {
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-                continue;
-            }
-            if (toggleFullscreen)
-            {
-                ToggleFullscreen();
-                toggleFullscreen = false;
-            }
-            UpdateViewport();
-            var vp = Viewport;
-            if (DeviceInput) _input.Feed(Input, vp);
+        _lastPicture = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (DisplayFrame()) { }
+        Close();
+    }
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(ToRaylib(BarColor));
-            float step = Clock.Step;
-            int ran = 0;
-            for (; ran < steps && !QuitRequested; ran++)
-            {
-                Frame(step, render: ran == steps - 1, shownSeconds);
-                toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
-                screenshot |= Input.GetKeyDown(Key.F12);
-            }
-            // no step, or a quit before the drawing step: the picture is drawn anyway, so a screenshot
-            // asked for just before the quit is of the game and not of the cleared window
-            if (ran < steps || steps == 0) RenderOnly();
-            if (screenshot && _screenshotPath is null && ScreenshotFolder is { } shots)
-            {
-                RequestScreenshot(TimeStampedScreenshot(shots, DateTime.Now));
-                screenshot = false;
-            }
-            if (_screenshotPath is not null) SaveScreenshot();
-            Raylib.EndDrawing();
+    /// <summary>
+    /// One displayed frame of the loop: the devices sampled, the steps due run (the last one
+    /// drawing), the picture shown. False once a quit is requested or the window closes; the
+    /// window must be open (see <see cref="EnsureWindow"/>).
+    /// </summary>
+    public bool DisplayFrame()
+    {
+        if (QuitIfRequested()) return false;
+        // the display is gone: nothing may be drawn or polled any more, the loop only quits
+        if (DisplayWatch.Lost) return true;
+        if (Raylib.WindowShouldClose())
+        {
+            Quit();
+            return false;
         }
+        bool minimized = Raylib.IsWindowMinimized();
+        // like an app sent to the background: no steps, and no catching up afterwards
+        SetPaused(minimized);
+        Clock.Paused = minimized;
+        int steps = Clock.Tick();
+        if (Lockstep) steps = minimized ? 0 : 1;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        float shownSeconds = _lastPicture == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastPicture, now).TotalSeconds;
+        _lastPicture = now;
+        if (minimized)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            return true;
+        }
+        if (_toggleFullscreen)
+        {
+            ToggleFullscreen();
+            _toggleFullscreen = false;
+        }
+        UpdateViewport();
+        var vp = Viewport;
+        if (DeviceInput) _input.Feed(Input, vp);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(BarColor));
+        float step = Clock.Step;
+        int ran = 0;
+        for (; ran < steps && !QuitRequested; ran++)
+        {
+            Frame(step, render: ran == steps - 1, shownSeconds);
+            _toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
+            _screenshotKey |= Input.GetKeyDown(Key.F12);
+        }
+        // no step, or a quit before the drawing step: the picture is drawn anyway, so a screenshot
+        // asked for just before the quit is of the game and not of the cleared window
+        if (ran < steps || steps == 0) RenderOnly();
+        if (_screenshotKey && _screenshotPath is null && ScreenshotFolder is { } shots)
+        {
+            RequestScreenshot(TimeStampedScreenshot(shots, DateTime.Now));
+            _screenshotKey = false;
+        }
+        if (_screenshotPath is not null) SaveScreenshot();
+        Raylib.EndDrawing();
+        return !QuitRequested;
+    }
+
+    /// <summary>Closes the window and the sound device (the end of <see cref="Run"/>).</summary>
+    public void Close()
+    {
+        if (!_open) return;
         Audio.Shutdown();
         GlfwWindow.Close();
         if (!DisplayWatch.Lost) Raylib.CloseWindow();

@@ -470,6 +470,12 @@ public sealed class NavGrid
         return (hi - lo + Sqrt2 * lo) * 1.0001f;
     }
 
+    /// <summary>
+    /// Makes the search buffers and the region labels now (while a map loads), so the first path
+    /// asked for later allocates nothing.
+    /// </summary>
+    public void PrepareSearch() => Regions();
+
     private void EnsureSearchBuffers()
     {
         if (_g is not null) return;

@@ -35,6 +35,35 @@ public sealed class Texture
     /// <summary>Call after changing pixels of a texture that was already drawn.</summary>
     public void Apply() => Version++;
 
+    /// <summary>The pixels as 8-bit red, green, blue and alpha bytes, as they are uploaded (rounded to the nearest step).</summary>
+    public byte[] ToRgba8()
+    {
+        var bytes = new byte[Pixels.Length * 4];
+        for (int i = 0; i < Pixels.Length; i++)
+        {
+            var c = Pixels[i];
+            bytes[i * 4] = Channel(c.R);
+            bytes[i * 4 + 1] = Channel(c.G);
+            bytes[i * 4 + 2] = Channel(c.B);
+            bytes[i * 4 + 3] = Channel(c.A);
+        }
+        return bytes;
+    }
+
+    /// <summary>A texture from 8-bit red, green, blue and alpha bytes (row 0 at the top).</summary>
+    public static Texture FromRgba8(int width, int height, ReadOnlySpan<byte> rgba, string name = "texture")
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("four bytes a pixel are needed", nameof(rgba));
+        var px = new Color[width * height];
+        const float k = 1f / 255f;
+        for (int i = 0; i < px.Length; i++)
+            px[i] = new Color(rgba[i * 4] * k, rgba[i * 4 + 1] * k, rgba[i * 4 + 2] * k, rgba[i * 4 + 3] * k);
+        return new Texture(width, height, px, name);
+    }
+
+    /// <summary>A channel from 0 to 1 as the nearest of 256 steps.</summary>
+    public static byte Channel(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
     public void SetPixel(int x, int y, Color c) => Pixels[y * Width + x] = c;
     public Color GetPixel(int x, int y) => Pixels[y * Width + x];
 }

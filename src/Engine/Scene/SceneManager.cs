@@ -6,7 +6,7 @@ namespace Wildbound.Engine;
 /// </summary>
 public sealed class SceneManager
 {
-    private sealed record Definition(string Name, string Path, int BuildIndex, Action<Scene> Build);
+    private sealed record Definition(string Name, string Path, int BuildIndex, Action<Scene> Build, Action? Prepare);
 
     private readonly GameHost _host;
     private readonly Dictionary<string, Definition> _catalogue = new(StringComparer.Ordinal);
@@ -28,9 +28,15 @@ public sealed class SceneManager
     internal SceneManager(GameHost host) => _host = host;
 
     // ---- catalogue -----------------------------------------------------------------
-    public void Register(string name, Action<Scene> build, string? path = null)
+    /// <param name="prepare">
+    /// Work the build needs that touches no object (meshes, tables), run on a worker thread as
+    /// soon as an asynchronous load of the scene is asked for, so the build itself, on a later
+    /// frame, mostly creates objects. It must keep its results where the build finds them, and
+    /// be safe to run again.
+    /// </param>
+    public void Register(string name, Action<Scene> build, string? path = null, Action? prepare = null)
     {
-        var d = new Definition(name, path ?? name, _catalogueOrder.Count, build);
+        var d = new Definition(name, path ?? name, _catalogueOrder.Count, build, prepare);
         if (_catalogue.TryGetValue(name, out var old)) _catalogueOrder.Remove(old);
         _catalogue[name] = d;
         _catalogueOrder.Add(d);
@@ -102,7 +108,9 @@ public sealed class SceneManager
 
     public AsyncOperation LoadSceneAsync(string name)
     {
-        if (!_catalogue.ContainsKey(name)) throw new ArgumentException("Unknown scene: " + name);
+        if (!_catalogue.TryGetValue(name, out var def)) throw new ArgumentException("Unknown scene: " + name);
+        // a failure there shows again, and is reported, when the build does the same work
+        if (def.Prepare is { } prepare) _ = Task.Run(prepare);
         var op = new AsyncOperation { SceneName = name, FramesLeft = Math.Max(1, LoadFrames) };
         _ops.Add(op);
         return op;

@@ -10,6 +10,16 @@ public sealed class UsageException : Exception
     public UsageException(string message) : base(message) { }
 }
 
+/// <summary>Where a run given <c>--quit-at</c> ends: timing the start from outside.</summary>
+public enum QuitPoint
+{
+    None,
+    /// <summary>Right after the first frame is shown (the first step, headless).</summary>
+    FirstFrame,
+    /// <summary>The first frame the home screen takes input: a tap reaches its settings button.</summary>
+    Home,
+}
+
 /// <summary>The options of a run.</summary>
 public sealed class RunOptions
 {
@@ -24,6 +34,8 @@ public sealed class RunOptions
     public string? LogFile;
     public bool Autoplay;
     public bool NoAds;
+    public bool Lockstep;
+    public QuitPoint QuitAt;
     /// <summary>A development run: the developer keys act (B adds a candy and a badge, V logs the counts).</summary>
     public bool Dev;
     public bool Debug;
@@ -43,6 +55,8 @@ public sealed class RunOptions
         ("--script", "FILE", "drives the game from a script, one command a line"),
         ("--screenshot", "FILE", "with --quit-after S: one picture after S game seconds, then quit (window runs only)"),
         ("--quit-after", "S", "quit after S game seconds"),
+        ("--quit-at", "WHEN", "quit at a point of the start: first-frame (once the first picture is shown) or home (once the home screen takes input)"),
+        ("--lockstep", "", "one game step per displayed frame, however long it takes (runs that repeat picture for picture)"),
         ("--log", "FILE", "writes the game's log to FILE too (it always goes to logs/latest.log in the save folder)"),
         ("--autoplay", "", "a bot plays through the pointer and keys, like a person"),
         ("--no-ads", "", "no advertisements (empties the unit keys)"),
@@ -133,6 +147,18 @@ public sealed class RunOptions
                 case "--script": o.Script = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--quit-after": o.QuitAfter = Seconds(a, Next()); break;
+                case "--quit-at":
+                {
+                    var v = Next();
+                    o.QuitAt = v switch
+                    {
+                        "first-frame" => QuitPoint.FirstFrame,
+                        "home" => QuitPoint.Home,
+                        _ => throw new UsageException("--quit-at wants first-frame or home, not '" + v + "'"),
+                    };
+                    break;
+                }
+                case "--lockstep": o.Lockstep = true; break;
                 case "--log": o.LogFile = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--no-ads": o.NoAds = true; break;

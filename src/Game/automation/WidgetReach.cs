@@ -50,6 +50,11 @@ public static class WidgetReach
         return "covered by " + PathOf(t);
     }
 
+    /// <summary>The home screen is up and a tap reaches its settings button: no loading screen covers it.</summary>
+    public static bool HomeTakesInput() =>
+        LMBehaviour.GAME is { state: Game.States.Home, menuHome.bSetting: { } button }
+        && button.Transform is RectTransform rt && WhyNotHittable(rt) is null;
+
     /// <summary>The object's names from its root down, such as "LoadingCanvas/LoadingScreen".</summary>
     public static string PathOf(Transform t)
     {

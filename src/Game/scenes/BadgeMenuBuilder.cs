@@ -30,14 +30,14 @@ public static class BadgeMenuBuilder
 
         var grid = UiKit.Node(panel.Transform, "Slots");
         grid.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(1080, 760), new Vector2(0.5f, 1f));
-        for (int i = 0; i < BadgeCatalog.Count; i++) Slot(grid.Transform, i);
+        for (int i = 0; i < BadgeCatalog.Count; i++) Slot(grid.Transform, i, icons);
 
         menu.bBack = UiKit.PillButton(panel.Transform, "bBack", "Back", UiColors.Blue, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(460, 150), null, 62);
         sheet.SetActive(false);
         return menu;
     }
 
-    private static void Slot(Transform grid, int index)
+    private static void Slot(Transform grid, int index, Icons icons)
     {
         var info = BadgeCatalog.Get(index);
         int col = index % 4, row = index / 4;
@@ -50,8 +50,8 @@ public static class BadgeMenuBuilder
         plate.Color = Color.Hex("#efe6d4");
         plate.OutlineColor = Color.Hex("#d6cbb5");
         plate.OutlineWidth = 6;
-        UiKit.Icon(slot.Transform, "Frame", BadgeIcons.Frame(index), new Vector2(0.5f, 1f), new Vector2(0, -25), new Vector2(210, 210));
-        image.iBadge = UiKit.Icon(slot.Transform, "iBadge", BadgeIcons.Picture(index), new Vector2(0.5f, 1f), new Vector2(0, -25), new Vector2(210, 210));
+        UiKit.Icon(slot.Transform, "Frame", icons.BadgeFrame(index), new Vector2(0.5f, 1f), new Vector2(0, -25), new Vector2(210, 210));
+        image.iBadge = UiKit.Icon(slot.Transform, "iBadge", icons.BadgePicture(index), new Vector2(0.5f, 1f), new Vector2(0, -25), new Vector2(210, 210));
         var name = UiKit.Label(slot.Transform, "Name", info.Name.Replace(" Badge", "", StringComparison.Ordinal), 40, UiColors.Ink, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(250, 60));
         name.RaycastTarget = false;

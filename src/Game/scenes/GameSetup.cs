@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wildbound.Content;
 using Wildbound.Engine;
+using Wildbound.UI;
 
 namespace Wildbound.Scenes;
 
@@ -16,6 +17,27 @@ public static class GameSetup
 
     private static int SpeciesCount => SpeciesCatalog.All.Count;
 
+    /// <summary>
+    /// Starts the start-up work that needs neither the window nor the scenes on worker threads:
+    /// the interface font's atlas and the interface icons (each read from the disk cache, or made
+    /// and stored there), the species table and the maps' definitions (a map's meshes are made on
+    /// a worker too, as soon as its load is asked for: see <see cref="MapScenes"/>). A program calls it first,
+    /// then opens its window while the work runs; <see cref="Register"/> and the main scene take
+    /// the results, waiting for what is not done yet.
+    /// </summary>
+    public static void Prepare(GameHost host)
+    {
+        host.Ui.FontPath = FontPath;
+        host.Renderer?.Prepare(host);
+        Icons.Prepare(host);
+        // plain data, built once per process; a map's meshes are made when its load is asked for
+        Task.Run(() =>
+        {
+            _ = SpeciesCatalog.All;
+            for (int i = 0; i < MapCatalog.Count; i++) MapCatalog.Get(i);
+        });
+    }
+
     public static void Register(GameHost host, MainScene.Options? options = null)
     {
         host.Ui.FontPath = FontPath;
@@ -28,6 +50,7 @@ public static class GameSetup
         r.Register(ResourcesManager.PATH_NAVMESH_AGENT_SETTINGS, p => MovementPresets.All.FirstOrDefault(s => s.Name == p), _ => MovementPresets.All.Select(s => s.Name));
         r.Register(ResourcesManager.PATH_MAP, p => Number(p, "Map", MapScenes.Count) is int id ? MapScenes.Definition(id) : null,
             _ => Enumerable.Range(0, MapScenes.Count).Select(i => "Map" + i));
+        _ = SpeciesCatalog.All.Count;
         var sounds = new SoundLibrary(id => id >= 0 && id < SpeciesCount ? SpeciesCatalog.All[id].Cry : null, SpeciesCount);
         sounds.Register(r);
         MainScene.Register(host, options);

@@ -43,7 +43,7 @@ public static class MainScene
 
     private static void Build(GameHost host, Options o)
     {
-        var icons = host.Service<Icons>();
+        var icons = Icons.For(host);
         var hub = BuildHub(host, o, icons);
         // before the maps are built: their ground cover follows the tier
         QualityBuilder.Build(o.Debug, o.Quality);

@@ -11,16 +11,21 @@ namespace Wildbound.Scenes;
 /// </summary>
 public static class MapScenes
 {
-    public static int Count => MapCatalog.All.Count;
+    public static int Count => MapCatalog.Count;
 
-    public static MapDefinition? Definition(int id) => id >= 0 && id < Count ? MapCatalog.All[id] : null;
+    public static MapDefinition? Definition(int id) => id >= 0 && id < Count ? MapCatalog.Get(id) : null;
 
+    /// <summary>
+    /// Registers every map scene by name. A map's definition and meshes are made on a worker
+    /// thread as soon as its load is asked for (behind the loading screen's fade), so its build
+    /// on the main thread mostly creates objects.
+    /// </summary>
     public static void Register(GameHost host)
     {
-        foreach (var def in MapCatalog.All)
+        for (int i = 0; i < MapCatalog.Count; i++)
         {
-            var d = def;
-            host.Scenes.Register(d.Name, s => Build(host, s, d));
+            int id = i;
+            host.Scenes.Register(MapCatalog.NameOf(id), s => Build(host, s, MapCatalog.Get(id)), prepare: () => MapDecorator.Prepare(MapCatalog.Get(id), QualitySettings.Of(host).Current.DecorationDensity));
         }
     }
 
@@ -58,6 +63,8 @@ public static class MapScenes
         foreach (var (_, obj) in build.Doors) if (obj.Transform.Find("Frame") is { } frame) clearance.AddExtra(frame.GameObject);
         foreach (var (_, obj) in build.Portals) if (obj.Transform.Find("Arch") is { } arch) clearance.AddExtra(arch.GameObject);
         foreach (var (_, obj) in build.Barriers) clearance.AddExtra(obj);
+        // behind the loading screen: the first wild monster to roam then allocates nothing
+        build.NavGrid.PrepareSearch();
     }
 
     // ---- wild monsters ------------------------------------------------------------------

@@ -3,6 +3,11 @@ namespace Wildbound.Engine.Rendering.Gpu;
 /// <summary>The renderer's shaders (GLSL 330). Attribute and matrix names follow raylib's, so its batch can feed them.</summary>
 internal static class GlslSources
 {
+    // Faces are flat (one normal a face) and small, so the whole of a pixel's colour is worked
+    // out per vertex: the sun and ambient light (the same at a face's three vertices), the faint
+    // rim that makes silhouettes read against the ground and the distance fog (both smooth
+    // enough over a face to be interpolated). A two-sided face carries the colour of its back
+    // too. The pixel only picks its side: as cheap as a picture can be drawn.
     public const string WorldVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -11,26 +16,6 @@ internal static class GlslSources
         uniform mat4 u_viewProj;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            vec4 w = matModel * vec4(vertexPosition, 1.0);
-            fragWorld = w.xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = u_viewProj * w;
-        }
-        """;
-
-    // Lighting: a wrapped sun term (soft terminator), a sky/ground hemisphere ambient, a faint rim
-    // so silhouettes read against the ground, then distance fog towards the fog colour.
-    public const string WorldFragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec4 u_color;
         uniform vec4 u_emission;
         uniform vec4 u_flags;
@@ -42,6 +27,53 @@ internal static class GlslSources
         uniform vec3 u_fogColor;
         uniform vec4 u_fog;
         uniform vec3 u_camPos;
+        out vec4 fragColor;
+        out vec3 fragBackColor;
+        out vec3 fragWorld;
+
+        // a wrapped sun term (soft terminator), a sky/ground hemisphere ambient and the rim
+        vec3 Shade(vec3 base, vec3 n, vec3 v)
+        {
+            if (u_flags.x > 0.5) return base;
+            float wrapped = clamp((dot(n, u_toSun) + 0.2) / 1.2, 0.0, 1.0);
+            vec3 light = mix(u_groundAmbient, u_skyAmbient, n.y * 0.5 + 0.5) + u_sun * wrapped;
+            float r = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            r *= r;
+            return base * light + u_rim * (r * r) * (0.35 + 0.65 * wrapped);
+        }
+
+        void main()
+        {
+            vec4 w = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec4 base = vertexColor * u_color;
+            vec3 toCam = u_camPos - w.xyz;
+            float d = length(toCam);
+            vec3 v = toCam / max(d, 1e-5);
+            float f = 0.0;
+            if (u_flags.y < 0.5)
+            {
+                f = clamp((d - u_fog.x) / max(u_fog.y - u_fog.x, 0.001), 0.0, 1.0);
+                f = f * f * (3.0 - 2.0 * f);
+            }
+            vec3 front = mix(Shade(base.rgb, n, v) + u_emission.rgb, u_fogColor, f);
+            fragColor = vec4(front, base.a);
+            fragBackColor = u_flags.z > 0.5 ? mix(Shade(base.rgb, -n, v) + u_emission.rgb, u_fogColor, f) : front;
+            fragWorld = w.xyz;
+            gl_Position = u_viewProj * w;
+        }
+        """;
+
+    // The side a two-sided face shows: our backs are the faces GL calls the front. A see-through
+    // material (u_flags.w) drops a dithered share (u_see1.w) of its pixels above a height
+    // (u_see2.x) inside the cone from the camera (u_see0.xyz, radius u_see2.y there) to the team
+    // (u_see1.xyz, radius u_see0.w there).
+    public const string WorldFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragBackColor;
+        in vec3 fragWorld;
+        uniform vec4 u_flags;
         uniform vec4 u_see0;
         uniform vec4 u_see1;
         uniform vec4 u_see2;
@@ -65,32 +97,7 @@ internal static class GlslSources
                 float k = u_see1.w * (1.0 - smoothstep(r * 0.55, r, d)) * (1.0 - smoothstep(0.86, 1.0, t));
                 if (bayer(gl_FragCoord.xy) < k * 0.85) discard;
             }
-            vec4 base = fragColor * u_color;
-            vec3 n = normalize(fragNormal);
-            if (u_flags.z > 0.5 && gl_FrontFacing) n = -n;
-            vec3 col;
-            if (u_flags.x > 0.5)
-            {
-                col = base.rgb;
-            }
-            else
-            {
-                float ndl = dot(n, u_toSun);
-                float wrapped = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
-                vec3 amb = mix(u_groundAmbient, u_skyAmbient, n.y * 0.5 + 0.5);
-                vec3 v = normalize(u_camPos - fragWorld);
-                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 4.0);
-                col = base.rgb * (amb + u_sun * wrapped) + u_rim * rim * (0.35 + 0.65 * wrapped);
-            }
-            col += u_emission.rgb;
-            if (u_flags.y < 0.5)
-            {
-                float d = distance(u_camPos, fragWorld);
-                float f = clamp((d - u_fog.x) / max(u_fog.y - u_fog.x, 0.001), 0.0, 1.0);
-                f = f * f * (3.0 - 2.0 * f);
-                col = mix(col, u_fogColor, f);
-            }
-            finalColor = vec4(col, base.a);
+            finalColor = gl_FrontFacing ? vec4(fragBackColor, fragColor.a) : fragColor;
         }
         """;
 
@@ -137,23 +144,60 @@ internal static class GlslSources
         }
         """;
 
-    // Interface shapes by signed distance in the element's local reference pixels: rounded boxes
-    // (plain rectangles and pills too) and ellipses, with an outline ring, soft edges for shadows,
-    // a sprite, and the part-way fills. Anti-aliasing comes from the screen-space derivatives.
-    public const string ShapeFragment = """
+    // The interface: shapes and glyphs in one list, every quad's parameters in its vertices
+    // (constant over the quad, so passed flat). The clip rectangle of masks is whole window pixels.
+    public const string InterfaceVertex = """
+        #version 330
+        layout(location = 0) in vec2 a_position;
+        layout(location = 1) in vec2 a_local;
+        layout(location = 2) in vec4 a_color;
+        layout(location = 3) in vec4 a_outlineColor;
+        layout(location = 4) in vec4 a_shape;
+        layout(location = 5) in vec4 a_extra;
+        layout(location = 6) in vec4 a_uv;
+        layout(location = 7) in vec4 a_clip;
+        uniform mat4 u_mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec4 v_outlineColor;
+        flat out vec4 v_shape;
+        flat out vec4 v_extra;
+        flat out vec4 v_uv;
+        flat out vec4 v_clip;
+        void main()
+        {
+            fragTexCoord = a_local;
+            fragColor = a_color;
+            v_outlineColor = a_outlineColor;
+            v_shape = a_shape;
+            v_extra = a_extra;
+            v_uv = a_uv;
+            v_clip = a_clip;
+            gl_Position = u_mvp * vec4(a_position, 0.0, 1.0);
+        }
+        """;
+
+    // Shapes by signed distance in the element's local reference pixels: rounded boxes (plain
+    // rectangles and pills too) and ellipses, with an outline ring, soft edges for shadows, a
+    // sprite and the part-way fills; anti-aliased from the screen-space derivatives.
+    // v_shape: half size, corner radius, softness. v_extra: outline width, a code (bit 0 ellipse,
+    // bits 1-2 the sprite's slot, bits 3-4 the fill mode, bits 5-6 the fill origin), fill amount.
+    // Text from a signed distance atlas (0.5 on the outline of each glyph, higher inside), marked
+    // by v_extra.w: an outline widens the shape in the outline colour, a shadow softens the edge.
+    // v_shape: outline, softness.
+    public const string InterfaceFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 u_half;
-        uniform float u_radius;
-        uniform float u_ellipse;
-        uniform float u_soft;
-        uniform float u_outline;
-        uniform vec4 u_outlineColor;
-        uniform vec4 u_fill;
-        uniform vec4 u_uv;
-        uniform float u_textured;
+        flat in vec4 v_outlineColor;
+        flat in vec4 v_shape;
+        flat in vec4 v_extra;
+        flat in vec4 v_uv;
+        flat in vec4 v_clip;
+        uniform sampler2D u_tex0;
+        uniform sampler2D u_tex1;
+        uniform sampler2D u_tex2;
+        uniform sampler2D u_tex3;
         out vec4 finalColor;
 
         float sdRoundBox(vec2 p, vec2 b, float r)
@@ -162,34 +206,31 @@ internal static class GlslSources
             return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
         }
 
-        float sdShape(vec2 p)
+        float sdShape(vec2 p, vec2 hsize, float radius, bool ellipse)
         {
-            if (u_ellipse > 0.5)
+            if (ellipse)
             {
-                vec2 b = max(u_half, vec2(0.001));
+                vec2 b = max(hsize, vec2(0.001));
                 return (length(p / b) - 1.0) * min(b.x, b.y);
             }
-            return sdRoundBox(p, u_half, min(u_radius, min(u_half.x, u_half.y)));
+            return sdRoundBox(p, hsize, min(radius, min(hsize.x, hsize.y)));
         }
 
-        float fillMask(vec2 p, float px)
+        float fillMask(vec2 p, float px, vec2 hsize, int mode, float amount, int origin)
         {
-            int mode = int(u_fill.x + 0.5);
-            float amount = u_fill.y;
             if (mode == 0 || amount >= 0.9999) return 1.0;
             if (amount <= 0.0001) return 0.0;
-            int origin = int(u_fill.z + 0.5);
             if (mode == 1)
             {
-                float w = 2.0 * u_half.x;
-                float edge = origin == 0 ? -u_half.x + amount * w : u_half.x - amount * w;
+                float w = 2.0 * hsize.x;
+                float edge = origin == 0 ? -hsize.x + amount * w : hsize.x - amount * w;
                 float s = origin == 0 ? edge - p.x : p.x - edge;
                 return clamp(s / px + 0.5, 0.0, 1.0);
             }
             if (mode == 2)
             {
-                float h = 2.0 * u_half.y;
-                float edge = origin == 0 ? -u_half.y + amount * h : u_half.y - amount * h;
+                float h = 2.0 * hsize.y;
+                float edge = origin == 0 ? -hsize.y + amount * h : hsize.y - amount * h;
                 float s = origin == 0 ? edge - p.y : p.y - edge;
                 return clamp(s / px + 0.5, 0.0, 1.0);
             }
@@ -203,54 +244,63 @@ internal static class GlslSources
             return clamp(min(dist, back + px) / px + 0.5, 0.0, 1.0);
         }
 
-        void main()
+        vec4 sprite(int slot, vec2 uv)
+        {
+            if (slot == 1) return texture(u_tex1, uv);
+            if (slot == 2) return texture(u_tex2, uv);
+            return texture(u_tex3, uv);
+        }
+
+        vec4 shape()
         {
             vec2 p = fragTexCoord;
+            vec2 hsize = v_shape.xy;
+            float soft = v_shape.w;
+            float outline = v_extra.x;
+            int code = int(v_extra.y + 0.5);
             float px = max(length(fwidth(p)) * 0.7071, 1e-4);
-            float d = sdShape(p);
+            float d = sdShape(p, hsize, v_shape.z, (code & 1) != 0);
             float alpha;
-            if (u_soft > 0.0) alpha = 1.0 - smoothstep(-u_soft, u_soft, d);
+            if (soft > 0.0) alpha = 1.0 - smoothstep(-soft, soft, d);
             else alpha = clamp(0.5 - d / px, 0.0, 1.0);
             vec4 base = fragColor;
-            if (u_textured > 0.5)
+            int slot = (code >> 1) & 3;
+            if (slot != 0)
             {
-                vec2 uv = u_uv.xy + (p / (2.0 * max(u_half, vec2(0.001))) + 0.5) * u_uv.zw;
-                base *= texture(texture0, uv);
+                vec2 uv = v_uv.xy + (p / (2.0 * max(hsize, vec2(0.001))) + 0.5) * v_uv.zw;
+                base *= sprite(slot, uv);
             }
-            if (u_outline > 0.0)
+            if (outline > 0.0)
             {
-                float inner = clamp(0.5 - (d + u_outline) / px, 0.0, 1.0);
-                base = vec4(mix(u_outlineColor.rgb, base.rgb, inner), mix(u_outlineColor.a, base.a, inner));
+                float inner = clamp(0.5 - (d + outline) / px, 0.0, 1.0);
+                base = vec4(mix(v_outlineColor.rgb, base.rgb, inner), mix(v_outlineColor.a, base.a, inner));
             }
-            alpha *= fillMask(p, px);
-            finalColor = vec4(base.rgb, base.a * alpha);
+            alpha *= fillMask(p, px, hsize, (code >> 3) & 3, v_extra.z, (code >> 5) & 3);
+            return vec4(base.rgb, base.a * alpha);
         }
-        """;
 
-    // Text from a signed distance atlas (0.5 on the outline of each glyph, higher inside). An
-    // outline widens the shape in the outline colour; a shadow pass softens the edge.
-    public const string TextFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 u_outlineColor;
-        uniform float u_outline;
-        uniform float u_soft;
-        out vec4 finalColor;
-        void main()
+        vec4 glyph()
         {
-            float d = texture(texture0, fragTexCoord).r;
+            float outline = v_shape.x;
+            float soft = v_shape.y;
+            float d = texture(u_tex0, fragTexCoord).r;
             float w = max(fwidth(d) * 0.75, 1e-4);
-            float edge = 0.5 - u_outline;
-            float alpha = smoothstep(edge - w - u_soft, edge + w + u_soft, d);
+            float edge = 0.5 - outline;
+            float alpha = smoothstep(edge - w - soft, edge + w + soft, d);
             vec4 col = fragColor;
-            if (u_outline > 0.0)
+            if (outline > 0.0)
             {
                 float inner = smoothstep(0.5 - w, 0.5 + w, d);
-                col = vec4(mix(u_outlineColor.rgb, fragColor.rgb, inner), mix(u_outlineColor.a, fragColor.a, inner));
+                col = vec4(mix(v_outlineColor.rgb, fragColor.rgb, inner), mix(v_outlineColor.a, fragColor.a, inner));
             }
-            finalColor = vec4(col.rgb, col.a * alpha);
+            return vec4(col.rgb, col.a * alpha);
+        }
+
+        void main()
+        {
+            vec2 at = floor(gl_FragCoord.xy);
+            if (at.x < v_clip.x || at.y < v_clip.y || at.x >= v_clip.z || at.y >= v_clip.w) discard;
+            finalColor = v_extra.w > 0.5 ? glyph() : shape();
         }
         """;
 

@@ -1,23 +1,43 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Wildbound.Engine.Rendering.Gpu;
 
-/// <summary>One mesh on the GPU: interleaved position, normal and colour in a vertex array.</summary>
+/// <summary>A run of a mesh's triangles, in their order, with a sphere around them (mesh space).</summary>
+internal struct MeshCluster
+{
+    public int FirstVertex;
+    public int VertexCount;
+    public Vector3 Center;
+    public float Radius;
+}
+
+/// <summary>
+/// One mesh on the GPU: interleaved position, normal and colour in a vertex array. A big mesh
+/// (a map chunk's props, the ground) is also cut into runs of triangles with their bounds, so a
+/// frame draws only the runs the camera can see, the triangles staying in their order.
+/// </summary>
 internal sealed unsafe class GpuMesh
 {
     private const int Stride = 28; // 3 floats position, 3 floats normal, 4 bytes colour
+    /// <summary>Triangles of one cluster; meshes of fewer than two clusters' worth are drawn whole.</summary>
+    public const int ClusterTriangles = 128;
 
-    private GpuMesh(uint vao, uint vbo, int vertexCount)
+    private GpuMesh(uint vao, uint vbo, int vertexCount, MeshCluster[] clusters)
     {
         Vao = vao;
         Vbo = vbo;
         VertexCount = vertexCount;
+        Clusters = clusters;
     }
 
     public uint Vao { get; }
     public uint Vbo { get; }
     public int VertexCount { get; }
+
+    /// <summary>The mesh's runs of triangles; empty when it is drawn whole.</summary>
+    public MeshCluster[] Clusters { get; }
 
     /// <summary>The uploaded copy of a mesh, made on first use and shared by every renderer of it.</summary>
     public static GpuMesh Of(Mesh mesh)
@@ -65,15 +85,67 @@ internal sealed unsafe class GpuMesh
         Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 24);
         Rlgl.EnableVertexAttribute(3);
         Rlgl.DisableVertexArray();
-        return new GpuMesh(vao, vbo, n);
+        return new GpuMesh(vao, vbo, n, Cluster(v));
+    }
+
+    /// <summary>Cuts a mesh's triangles, in order, into runs of <see cref="ClusterTriangles"/> with their bounds.</summary>
+    public static MeshCluster[] Cluster(Vector3[] vertices)
+    {
+        int triangles = vertices.Length / 3;
+        if (triangles < 2 * ClusterTriangles) return Array.Empty<MeshCluster>();
+        var clusters = new MeshCluster[(triangles + ClusterTriangles - 1) / ClusterTriangles];
+        for (int c = 0; c < clusters.Length; c++)
+        {
+            int first = c * ClusterTriangles * 3;
+            int count = Math.Min(ClusterTriangles * 3, vertices.Length - first);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = first; i < first + count; i++)
+            {
+                min = Vector3.Min(min, vertices[i]);
+                max = Vector3.Max(max, vertices[i]);
+            }
+            clusters[c] = new MeshCluster { FirstVertex = first, VertexCount = count, Center = (min + max) * 0.5f, Radius = (max - min).Length() * 0.5f };
+        }
+        return clusters;
     }
 
     public static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
-    public void Draw()
+    /// <summary>
+    /// Draws the clusters whose spheres meet the frustum (the whole mesh when it has none),
+    /// neighbouring visible clusters in one call; <paramref name="scale"/> is the placement's
+    /// largest axis scale. Returns the vertices drawn.
+    /// </summary>
+    public int DrawVisible(in Matrix4x4 world, float scale, in Frustum frustum)
     {
-        if (VertexCount == 0) return;
+        if (VertexCount == 0) return 0;
         Rlgl.EnableVertexArray(Vao);
-        Rlgl.DrawVertexArray(0, VertexCount);
+        if (Clusters.Length == 0)
+        {
+            Rlgl.DrawVertexArray(0, VertexCount);
+            return VertexCount;
+        }
+        int drawn = 0, runFirst = 0, runCount = 0;
+        for (int i = 0; i < Clusters.Length; i++)
+        {
+            ref var c = ref Clusters[i];
+            if (frustum.IntersectsSphere(Vector3.Transform(c.Center, world), c.Radius * scale))
+            {
+                if (runCount == 0) runFirst = c.FirstVertex;
+                runCount += c.VertexCount;
+                continue;
+            }
+            if (runCount == 0) continue;
+            Rlgl.DrawVertexArray(runFirst, runCount);
+            drawn += runCount;
+            runCount = 0;
+        }
+        if (runCount > 0)
+        {
+            Rlgl.DrawVertexArray(runFirst, runCount);
+            drawn += runCount;
+        }
+        return drawn;
     }
 }

@@ -65,26 +65,30 @@ internal sealed unsafe class GpuTexture
         Version = t.Version;
     }
 
-    private static uint UploadPixels(Texture t)
-    {
-        var bytes = new byte[t.Width * t.Height * 4];
-        var px = t.Pixels;
-        for (int i = 0; i < px.Length && i * 4 + 3 < bytes.Length; i++)
-        {
-            bytes[i * 4] = GpuMesh.ToByte(px[i].R);
-            bytes[i * 4 + 1] = GpuMesh.ToByte(px[i].G);
-            bytes[i * 4 + 2] = GpuMesh.ToByte(px[i].B);
-            bytes[i * 4 + 3] = GpuMesh.ToByte(px[i].A);
-        }
-        return UploadRgba(bytes, t.Width, t.Height, mipmaps: true);
-    }
+    private static uint UploadPixels(Texture t) => UploadRgba(t.ToRgba8(), t.Width, t.Height, mipmaps: true);
 
     /// <summary>Uploads RGBA bytes (row 0 at the top) with smooth filtering.</summary>
     public static uint UploadRgba(byte[] rgba, int width, int height, bool mipmaps)
     {
+        if (!mipmaps)
+        {
+            uint plain;
+            fixed (byte* p = rgba) plain = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Finish(plain, width, height, PixelFormat.UncompressedR8G8B8A8, mipmaps: false);
+            return plain;
+        }
+        return UploadLevels(MipChain.Build(rgba, width, height, 4, out int levels), width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+    }
+
+    /// <summary>Uploads a texture with all its levels (from <see cref="MipChain.Build"/>), filtered smoothly between them.</summary>
+    public static uint UploadLevels(byte[] levels, int width, int height, PixelFormat format, int levelCount)
+    {
         uint id;
-        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Finish(id, width, height, PixelFormat.UncompressedR8G8B8A8, mipmaps);
+        fixed (byte* p = levels) id = Rlgl.LoadTexture(p, width, height, format, levelCount);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         return id;
     }
 

@@ -26,6 +26,7 @@ public sealed class RaylibRenderer : IRenderer
     private bool _failed;
     private int _frames;
     private int _vx, _vy, _vw = 1, _vh = 1;
+    private Task<SdfFont>? _font;
 
     /// <param name="ensureContext">Opens the window when drawing is asked for before it exists; false when it cannot.</param>
     public RaylibRenderer(Func<bool>? ensureContext = null) => _ensureContext = ensureContext;
@@ -45,6 +46,14 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>The file the interface font came from ("built-in" when none was found).</summary>
     public string FontSource => _ui?.Font.Source ?? "";
 
+    public void Prepare(GameHost host)
+    {
+        if (_font is not null || _ui is not null) return;
+        string? path = host.Ui.FontPath;
+        var cache = DiskCache.For(host);
+        _font = Task.Run(() => SdfFont.Prepare(path, cache));
+    }
+
     /// <summary>Where the game's viewport is, in framebuffer pixels with the origin at the bottom left.</summary>
     public void SetViewport(int x, int y, int width, int height)
     {
@@ -62,10 +71,9 @@ public sealed class RaylibRenderer : IRenderer
         if (!Raylib.IsWindowReady()) return false;
         try
         {
-            _sky = new SkyPass();
-            _effects = new EffectsPass();
-            _world = new WorldPass(_effects);
-            _ui = new UiPass(SdfFont.Load(host.Ui.FontPath));
+            var font = _font is { } pending ? pending.GetAwaiter().GetResult() : SdfFont.Prepare(host.Ui.FontPath, DiskCache.For(host));
+            _font = null;
+            _ui = new UiPass(font.Upload());
             _samples = GlProbe.FramebufferSamples();
             return true;
         }
@@ -77,9 +85,31 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
+    /// <summary>The sky and world passes, made when the world is first drawn.</summary>
+    private void EnsureWorld()
+    {
+        if (_world is not null) return;
+        _sky = new SkyPass();
+        _effects = new EffectsPass();
+        _world = new WorldPass(_effects);
+    }
+
     public void Render(GameHost host)
     {
         if (!EnsureReady(host)) return;
+        // the first picture draws only what shows: under an opaque full-screen panel (the loading
+        // screen) nothing is drawn, and the passes for the world are made on a later frame, still
+        // behind the panel
+        bool covered = _ui!.Build(host, _vx, _vy, _vw, _vh, coverOnly: _frames == 0);
+        if (!covered) DrawWorld(host);
+        _ui.Draw(_vx, _vy, _vw, _vh);
+        Rlgl.DisableScissorTest();
+        if (++_frames % 300 == 0) GpuSweeper.Sweep();
+    }
+
+    private void DrawWorld(GameHost host)
+    {
+        EnsureWorld();
         var reg = host.Service<RenderRegistry>();
         Rlgl.DrawRenderBatchActive();
         RenderTargets(host, reg);
@@ -109,8 +139,7 @@ public sealed class RaylibRenderer : IRenderer
             quality.LimitView(ref far, ref _view.FogStart, ref _view.FogEnd);
             _view.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, far, _vw, _vh);
             _view.ShadowDistance = quality.Current.ShadowDistance;
-            _sky!.Draw(_view);
-            _world!.Draw(reg, _view);
+            _world!.Draw(reg, _view, _sky!);
         }
         else
         {
@@ -118,8 +147,6 @@ public sealed class RaylibRenderer : IRenderer
             _sky!.Draw(_view);
         }
         if (smooth) _smooth!.End(_vx, _vy, _vw, _vh);
-        _ui!.Draw(host, _vx, _vy, _vw, _vh);
-        if (++_frames % 300 == 0) GpuSweeper.Sweep();
     }
 
     /// <summary>
@@ -145,8 +172,7 @@ public sealed class RaylibRenderer : IRenderer
             _targetView.SkyTop = bg;
             _targetView.Horizon = Color.Lerp(bg, Color.White, 0.45f);
             _targetView.FogColor = bg.Shade(0.92f);
-            _sky!.Draw(_targetView);
-            _world!.Draw(reg, _targetView);
+            _world!.Draw(reg, _targetView, _sky!);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
             GpuTexture.MipmapTarget(gpu, tex);
@@ -164,6 +190,7 @@ public sealed class RaylibRenderer : IRenderer
         size = Math.Clamp(size, 1, 1024);
         var result = new Texture(size, size, null, root.Name + " icon");
         if (!EnsureReady(root.Host)) return result;
+        EnsureWorld();
         _iconRenderers.Clear();
         // the tree is drawn as built even when it is kept switched off itself; parts switched off inside it stay hidden
         root.GetComponentsInChildren(true, _iconRenderers);

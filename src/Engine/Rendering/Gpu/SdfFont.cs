@@ -16,10 +16,15 @@ internal struct SdfGlyph
 
 /// <summary>
 /// The interface font as a signed distance atlas: rasterised once at a large size, turned into a
-/// distance field and shrunk, so any size, outline and shadow draws from one texture.
+/// distance field and shrunk, so any size, outline and shadow draws from one texture. The atlas
+/// is made on the processor (<see cref="Prepare"/>, any thread; kept in the disk cache, keyed by
+/// the font file's bytes) and then uploaded on the drawing thread (<see cref="Upload"/>).
 /// </summary>
 internal sealed unsafe class SdfFont
 {
+    // bump when the atlas's making or its cached form changes
+    private const string CacheFormat = "sdf-font 1";
+    private const string CacheName = "font-atlas";
     private const int RasterSize = 128;
     private const int RasterSpread = 20;
     private const int Downscale = 2;
@@ -33,14 +38,140 @@ internal sealed unsafe class SdfFont
     private readonly Dictionary<int, SdfGlyph> _others = new();
     private SdfGlyph _fallback;
 
+    private byte[]? _pixels;
+    // the atlas with its smaller levels, made with the atlas (off the drawing thread)
+    private byte[]? _levels;
+    private int _levelCount;
+    private int _atlasW, _atlasH;
+    private bool _needsBuiltIn;
+
     public uint TextureId { get; private set; }
+
+    /// <summary>The atlas's pixels until <see cref="Upload"/> (empty after).</summary>
+    public ReadOnlySpan<byte> AtlasPixels => _pixels;
     public string Source { get; private set; } = "";
 
-    public static SdfFont Load(string? preferredPath)
+    /// <summary>Makes the atlas and uploads it (the drawing thread only).</summary>
+    public static SdfFont Load(string? preferredPath) => Prepare(preferredPath, null).Upload();
+
+    /// <summary>
+    /// The atlas on the processor, from the cache when it holds one made from the same font file,
+    /// else made and stored there. Any thread; without a font file the built-in font is made at
+    /// <see cref="Upload"/>.
+    /// </summary>
+    public static SdfFont Prepare(string? preferredPath, DiskCache? cache)
     {
         var f = new SdfFont();
-        f.Build(preferredPath);
-        return f;
+        var path = FindFontFile(preferredPath);
+        byte[]? bytes = null;
+        try
+        {
+            if (path is not null) bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            bytes = null;
+        }
+        if (bytes is null)
+        {
+            f._needsBuiltIn = true;
+            return f;
+        }
+        var key = DiskCache.Key(CacheFormat, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes)),
+            RasterSize.ToString(System.Globalization.CultureInfo.InvariantCulture), RasterSpread.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Downscale.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Join(",", Codepoints()));
+        if (cache?.Read(CacheName, key) is { } cached && f.TryRead(cached, path!)) return f.WithLevels();
+        f.Build(bytes, path!);
+        if (f._needsBuiltIn) return f;
+        cache?.Write(CacheName, key, f.Serialize());
+        return f.WithLevels();
+    }
+
+    /// <summary>Puts the atlas on the GPU (the drawing thread); the processor's copy is let go.</summary>
+    public SdfFont Upload()
+    {
+        if (_needsBuiltIn)
+        {
+            _needsBuiltIn = false;
+            BuildFromDefault();
+        }
+        if (_pixels is null) return this;
+        WithLevels();
+        TextureId = GpuTexture.UploadLevels(_levels!, _atlasW, _atlasH, PixelFormat.UncompressedGrayscale, _levelCount);
+        _pixels = null;
+        _levels = null;
+        return this;
+    }
+
+    private SdfFont WithLevels()
+    {
+        if (_levels is null && _pixels is not null) _levels = MipChain.Build(_pixels, _atlasW, _atlasH, 1, out _levelCount);
+        return this;
+    }
+
+    // ---- the cached form: the glyph table, then the atlas's pixels --------------------------
+    private byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms))
+        {
+            var glyphs = new List<(int Code, SdfGlyph Glyph)>();
+            for (int c = 0; c < 256; c++) glyphs.Add((c, _ascii[c]));
+            foreach (var (code, g) in _others) glyphs.Add((code, g));
+            w.Write(glyphs.Count);
+            foreach (var (code, g) in glyphs)
+            {
+                w.Write(code);
+                w.Write(g.Advance); w.Write(g.Left); w.Write(g.Top); w.Write(g.Width); w.Write(g.Height);
+                w.Write(g.U0); w.Write(g.V0); w.Write(g.U1); w.Write(g.V1);
+                w.Write(g.Visible);
+            }
+            w.Write(_atlasW);
+            w.Write(_atlasH);
+            w.Write(_pixels!);
+        }
+        return ms.ToArray();
+    }
+
+    private bool TryRead(byte[] data, string path)
+    {
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(data));
+            int n = r.ReadInt32();
+            if (n < 256 || n > 65536) return false;
+            for (int i = 0; i < n; i++)
+            {
+                int code = r.ReadInt32();
+                var g = new SdfGlyph
+                {
+                    Advance = r.ReadSingle(),
+                    Left = r.ReadSingle(),
+                    Top = r.ReadSingle(),
+                    Width = r.ReadSingle(),
+                    Height = r.ReadSingle(),
+                    U0 = r.ReadSingle(),
+                    V0 = r.ReadSingle(),
+                    U1 = r.ReadSingle(),
+                    V1 = r.ReadSingle(),
+                    Visible = r.ReadBoolean(),
+                };
+                if (code < 0) return false;
+                if (code < 256) _ascii[code] = g;
+                else _others[code] = g;
+            }
+            _atlasW = r.ReadInt32();
+            _atlasH = r.ReadInt32();
+            if (_atlasW <= 0 || _atlasH <= 0 || _atlasW > 8192 || _atlasH > 8192) return false;
+            _pixels = r.ReadBytes(_atlasW * _atlasH);
+            if (_pixels.Length != _atlasW * _atlasH || r.BaseStream.Position != data.Length) return false;
+            Source = path;
+            return true;
+        }
+        catch (EndOfStreamException)
+        {
+            return false;
+        }
     }
 
     public ref readonly SdfGlyph Glyph(char c)
@@ -73,26 +204,21 @@ internal sealed unsafe class SdfFont
         return null;
     }
 
-    private void Build(string? preferredPath)
+    private void Build(byte[] bytes, string path)
     {
         var codepoints = Codepoints();
-        var path = FindFontFile(preferredPath);
         var fields = new List<(int Code, float[] Field, int W, int H, GlyphInfo Info)>();
-        GlyphInfo* glyphs = null;
+        GlyphInfo* glyphs;
         int count = codepoints.Length;
-        if (path is not null)
-        {
-            var bytes = File.ReadAllBytes(path);
-            fixed (byte* data = bytes)
-            fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(data, bytes.Length, RasterSize, cps, count, FontType.Default);
-            Source = path;
-        }
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, RasterSize, cps, count, FontType.Default);
         if (glyphs is null)
         {
-            BuildFromDefault();
+            _needsBuiltIn = true;
             return;
         }
+        Source = path;
         var coverage = new byte[count][];
         var infos = new GlyphInfo[count];
         try
@@ -230,9 +356,8 @@ internal sealed unsafe class SdfFont
         }
         if (_ascii[' '].Advance <= 0) _ascii[' '].Advance = LineHeight * 0.28f;
         if (!_ascii['?'].Visible && _ascii['?'].Advance <= 0) _ascii['?'] = _ascii['_'];
-        uint id;
-        fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, atlasW, atlasH, PixelFormat.UncompressedGrayscale, 1);
-        GpuTexture.Finish(id, atlasW, atlasH, PixelFormat.UncompressedGrayscale, mipmaps: true);
-        TextureId = id;
+        _pixels = pixels;
+        _atlasW = atlasW;
+        _atlasH = atlasH;
     }
 }

@@ -22,12 +22,20 @@ internal sealed class SkyPass
         _locGlow = _shader.Loc("u_sunGlow");
     }
 
-    public void Draw(FrameView v)
+    // just in front of the cleared depth: the sky shows wherever nothing nearer was drawn
+    private const float Far = 1f - 1f / (1 << 22);
+
+    /// <summary>
+    /// Draws the sky over the whole viewport, or with <paramref name="behind"/> only where nothing
+    /// was drawn yet (the depth buffer still cleared), so the pixels opaque meshes cover are not shaded twice.
+    /// </summary>
+    public void Draw(FrameView v, bool behind = false)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ProjectionMatrix.Screen(1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        if (behind) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _shader.Use();
@@ -42,10 +50,11 @@ internal sealed class SkyPass
         Raylib.BeginShaderMode(_shader.Shader);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(-1, -1); Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(1, -1); Rlgl.Vertex2f(1, 0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(1, 1);
-        Rlgl.TexCoord2f(-1, 1); Rlgl.Vertex2f(0, 1);
+        float z = behind ? Far : 0f;
+        Rlgl.TexCoord2f(-1, -1); Rlgl.Vertex3f(0, 0, z);
+        Rlgl.TexCoord2f(1, -1); Rlgl.Vertex3f(1, 0, z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, z);
+        Rlgl.TexCoord2f(-1, 1); Rlgl.Vertex3f(0, 1, z);
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();

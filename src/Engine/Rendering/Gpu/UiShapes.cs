@@ -1,33 +1,15 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Wildbound.Engine.Rendering.Gpu;
 
-/// <summary>Draws interface images: flat or sprite-filled shapes with outline, gradient, soft shadow and part-way fills.</summary>
-internal sealed class UiShapes
+/// <summary>Interface images as shape quads: flat or sprite-filled shapes with outline, gradient, soft shadow and part-way fills.</summary>
+internal static class UiShapes
 {
-    private readonly GpuShader _shape;
-    private readonly int _sHalf, _sRadius, _sEllipse, _sSoft, _sOutline, _sOutlineColor, _sFill, _sUv, _sTextured;
-
-    public UiShapes()
-    {
-        _shape = new GpuShader(GlslSources.ScreenVertex, GlslSources.ShapeFragment);
-        _sHalf = _shape.Loc("u_half");
-        _sRadius = _shape.Loc("u_radius");
-        _sEllipse = _shape.Loc("u_ellipse");
-        _sSoft = _shape.Loc("u_soft");
-        _sOutline = _shape.Loc("u_outline");
-        _sOutlineColor = _shape.Loc("u_outlineColor");
-        _sFill = _shape.Loc("u_fill");
-        _sUv = _shape.Loc("u_uv");
-        _sTextured = _shape.Loc("u_textured");
-    }
-
-    public void DrawImage(Image img, in Matrix3x2 m, Vector2 size, Vector2 pivot, float alpha)
+    public static void AddImage(UiDrawList list, Image img, in Matrix3x2 m, Vector2 size, Vector2 pivot, float alpha, Vector4 clip)
     {
         var half = size * 0.5f;
         var center = -pivot * size + half;
-        uint tex = 0;
+        Texture? picture = null;
         var uv = Vector4.Zero;
         var tint = img.DisplayColor;
         var sprite = img.Sprite;
@@ -35,9 +17,9 @@ internal sealed class UiShapes
         {
             if (sprite.Texture is { } t)
             {
-                var g = GpuTexture.Of(t);
-                tex = g.Id;
-                uv = g.FlippedRows ? new Vector4(0, 0, 1, 1) : new Vector4(0, 1, 1, -1);
+                picture = t;
+                // pixels are stored with row 0 at the top
+                uv = new Vector4(0, 1, 1, -1);
                 if (img.PreserveAspect && t.Height > 0 && half.Y > 0)
                 {
                     float ta = t.Width / (float)t.Height;
@@ -58,7 +40,7 @@ internal sealed class UiShapes
         {
             var sc = img.ShadowColor;
             sc.A *= alpha * MathF.Min(1f, tint.A);
-            DrawShape(m, center + img.ShadowOffset, half, radius, ellipse, MathF.Max(0.5f, img.ShadowSoftness), sc, sc, 0, default, Vector4.Zero, 0, uv);
+            AddShape(list, img, m, center + img.ShadowOffset, half, radius, ellipse, MathF.Max(0.5f, img.ShadowSoftness), sc, sc, 0, default, 0, 0, 0, null, uv, clip);
         }
         var bottom = tint;
         var top = img.GradientTop.A > 0.001f ? img.GradientTop * img.TintColor : tint;
@@ -67,29 +49,17 @@ internal sealed class UiShapes
         var oc = img.OutlineColor;
         oc.A *= alpha * MathUtil.Clamp01(tint.A);
         float ow = oc.A > 0.001f ? img.OutlineWidth : 0f;
-        var fill = img.Type == ImageType.Filled
-            ? new Vector4((int)img.FillMethod + 1, MathUtil.Clamp01(img.FillAmount), img.FillOrigin, 0)
-            : Vector4.Zero;
+        bool filled = img.Type == ImageType.Filled;
+        int fillMode = filled ? (int)img.FillMethod + 1 : 0;
+        float fillAmount = filled ? MathUtil.Clamp01(img.FillAmount) : 0f;
+        int fillOrigin = filled ? img.FillOrigin & 3 : 0;
         if (bottom.A <= 0.001f && top.A <= 0.001f && ow <= 0) return;
-        DrawShape(m, center, half, radius, ellipse, 0, bottom, top, ow, oc, fill, tex, uv);
+        AddShape(list, img, m, center, half, radius, ellipse, 0, bottom, top, ow, oc, fillMode, fillAmount, fillOrigin, picture, uv, clip);
     }
 
-    private void DrawShape(in Matrix3x2 m, Vector2 center, Vector2 half, float radius, bool ellipse, float soft,
-        Color bottom, Color top, float outline, Color outlineColor, Vector4 fill, uint tex, Vector4 uv)
+    private static void AddShape(UiDrawList list, Image owner, in Matrix3x2 m, Vector2 center, Vector2 half, float radius, bool ellipse, float soft,
+        Color bottom, Color top, float outline, Color outlineColor, int fillMode, float fillAmount, int fillOrigin, Texture? picture, Vector4 uv, Vector4 clip)
     {
-        Rlgl.DrawRenderBatchActive();
-        _shape.Use();
-        GpuShader.Set(_sHalf, half);
-        GpuShader.Set(_sRadius, radius);
-        GpuShader.Set(_sEllipse, ellipse ? 1f : 0f);
-        GpuShader.Set(_sSoft, soft);
-        GpuShader.Set(_sOutline, outline);
-        GpuShader.Set(_sOutlineColor, outlineColor);
-        GpuShader.Set(_sFill, fill);
-        GpuShader.Set(_sUv, uv);
-        GpuShader.Set(_sTextured, tex != 0 ? 1f : 0f);
-        Raylib.BeginShaderMode(_shape.Shader);
-        Rlgl.SetTexture(tex != 0 ? tex : Rlgl.GetTextureIdDefault());
         // room for the anti-aliased edge: two screen pixels in local units, plus the softness
         float pxLocal = 2f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21)));
         float mg = soft + pxLocal;
@@ -97,20 +67,12 @@ internal sealed class UiShapes
         float span = MathF.Max(2f * half.Y, 1e-4f);
         var cb = Color.LerpUnclamped(bottom, top, -mg / span);
         var ct = Color.LerpUnclamped(bottom, top, 1f + mg / span);
-        Rlgl.Begin(DrawMode.Quads);
-        Corner(m, center, -hx, -hy, cb);
-        Corner(m, center, hx, -hy, cb);
-        Corner(m, center, hx, hy, ct);
-        Corner(m, center, -hx, hy, ct);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    private static void Corner(in Matrix3x2 m, Vector2 center, float dx, float dy, Color c)
-    {
-        var p = Vector2.Transform(new Vector2(center.X + dx, center.Y + dy), m);
-        Rlgl.Color4ub(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
-        Rlgl.TexCoord2f(dx, dy);
-        Rlgl.Vertex2f(p.X, p.Y);
+        var la = new Vector2(-hx, -hy);
+        var lb = new Vector2(hx, -hy);
+        var lc = new Vector2(hx, hy);
+        var ld = new Vector2(-hx, hy);
+        list.AddShape(owner,
+            Vector2.Transform(center + la, m), Vector2.Transform(center + lb, m), Vector2.Transform(center + lc, m), Vector2.Transform(center + ld, m),
+            la, lb, lc, ld, cb, ct, new Vector4(half.X, half.Y, radius, soft), outline, outlineColor, ellipse, fillMode, fillAmount, fillOrigin, picture, uv, clip);
     }
 }

@@ -1,29 +1,14 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Wildbound.Engine.Rendering.Gpu;
 
-/// <summary>Draws interface text from the distance-field font, with outline and shadow.</summary>
-internal sealed class UiText
+/// <summary>Interface text as glyph quads of the distance-field font, with outline and shadow.</summary>
+internal static class UiText
 {
-    private readonly GpuShader _text;
-    private readonly int _tOutlineColor, _tOutline, _tSoft;
-
-    public UiText(SdfFont font)
-    {
-        Font = font;
-        _text = new GpuShader(GlslSources.ScreenVertex, GlslSources.TextFragment);
-        _tOutlineColor = _text.Loc("u_outlineColor");
-        _tOutline = _text.Loc("u_outline");
-        _tSoft = _text.Loc("u_soft");
-    }
-
-    public SdfFont Font { get; }
-
-    public void Draw(Text t, in Matrix3x2 m, Vector2 size, Vector2 pivot, float alpha)
+    public static void AddText(UiDrawList list, SdfFont font, Text t, in Matrix3x2 m, Vector2 size, Vector2 pivot, float alpha, Vector4 clip)
     {
         if (string.IsNullOrEmpty(t.Value)) return;
-        var layout = TextLayout.For(t, size, pivot, Font);
+        var layout = TextLayout.For(t, size, pivot, font);
         if (layout.Count == 0) return;
         float k = layout.UsedSize / SdfFont.LineHeight;
         float outline = 0;
@@ -36,24 +21,15 @@ internal sealed class UiText
         {
             var sc = t.ShadowColor;
             sc.A *= alpha * MathF.Min(1f, fillColor.A / MathF.Max(alpha, 1e-4f));
-            DrawGlyphs(layout, m, t.ShadowOffset, sc, sc, outline, 0.04f);
+            AddGlyphs(list, t, layout, m, t.ShadowOffset, sc, sc, outline, 0.04f, clip);
         }
         // a text faded by its own colour fades its outline with it
         oc.A *= alpha * MathUtil.Clamp01(t.DisplayColor.A);
-        DrawGlyphs(layout, m, Vector2.Zero, fillColor, oc, outline, 0f);
+        AddGlyphs(list, t, layout, m, Vector2.Zero, fillColor, oc, outline, 0f, clip);
     }
 
-    private void DrawGlyphs(TextLayout layout, in Matrix3x2 m, Vector2 offset, Color fill, Color outlineColor, float outline, float soft)
+    private static void AddGlyphs(UiDrawList list, Text owner, TextLayout layout, in Matrix3x2 m, Vector2 offset, Color fill, Color outlineColor, float outline, float soft, Vector4 clip)
     {
-        Rlgl.DrawRenderBatchActive();
-        _text.Use();
-        GpuShader.Set(_tOutlineColor, outlineColor);
-        GpuShader.Set(_tOutline, outline);
-        GpuShader.Set(_tSoft, soft);
-        Raylib.BeginShaderMode(_text.Shader);
-        Rlgl.SetTexture(Font.TextureId);
-        Rlgl.Begin(DrawMode.Quads);
-        byte r = GpuMesh.ToByte(fill.R), g = GpuMesh.ToByte(fill.G), b = GpuMesh.ToByte(fill.B), a = GpuMesh.ToByte(fill.A);
         var quads = layout.Quads;
         for (int i = 0; i < layout.Count; i++)
         {
@@ -62,13 +38,8 @@ internal sealed class UiText
             var p1 = Vector2.Transform(new Vector2(q.X1 + offset.X, q.Y0 + offset.Y), m);
             var p2 = Vector2.Transform(new Vector2(q.X1 + offset.X, q.Y1 + offset.Y), m);
             var p3 = Vector2.Transform(new Vector2(q.X0 + offset.X, q.Y1 + offset.Y), m);
-            Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(q.U0, q.V1); Rlgl.Vertex2f(p0.X, p0.Y);
-            Rlgl.TexCoord2f(q.U1, q.V1); Rlgl.Vertex2f(p1.X, p1.Y);
-            Rlgl.TexCoord2f(q.U1, q.V0); Rlgl.Vertex2f(p2.X, p2.Y);
-            Rlgl.TexCoord2f(q.U0, q.V0); Rlgl.Vertex2f(p3.X, p3.Y);
+            list.AddGlyph(owner, p0, p1, p2, p3, new Vector2(q.U0, q.V1), new Vector2(q.U1, q.V1), new Vector2(q.U1, q.V0), new Vector2(q.U0, q.V0),
+                fill, outlineColor, outline, soft, clip);
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
     }
 }

@@ -17,9 +17,18 @@ internal sealed class WorldPass
     private readonly int _locToSun, _locSun, _locSky, _locGround, _locRim, _locFogColor, _locFog, _locCamPos, _locSee0, _locSee1, _locSee2;
     private Transparent[] _transparent = new Transparent[64];
     private int _transparentCount;
+    private Opaque[] _opaque = new Opaque[256];
+    private int _opaqueCount;
     private int _cullState = -1;
 
     private enum Kind : byte { Mesh, Line, Trail, Particles }
+
+    private struct Opaque
+    {
+        public float Depth;
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+    }
 
     private struct Transparent
     {
@@ -55,16 +64,16 @@ internal sealed class WorldPass
     /// <summary>Meshes drawn in the last frame after culling (for benchmarks and the debug overlay).</summary>
     public int DrawnMeshes { get; private set; }
 
-    /// <summary>Draws every listed renderer of the host.</summary>
-    public void Draw(RenderRegistry reg, FrameView v)
+    /// <summary>
+    /// Draws every listed renderer of the host that the camera can see: opaque meshes near to far
+    /// (what is hidden behind a nearer one is then never shaded), then the sky where nothing was
+    /// drawn (<paramref name="sky"/>), then blob shadows and the transparent things far to near.
+    /// </summary>
+    public void Draw(RenderRegistry reg, FrameView v, SkyPass sky)
     {
         DrawnMeshes = 0;
         _transparentCount = 0;
-        BeginMeshes(v);
-        var see = reg.SeeThrough;
-        GpuShader.Set(_locSee0, new Vector4(see.From, see.Radius));
-        GpuShader.Set(_locSee1, new Vector4(see.To, see.Amount));
-        GpuShader.Set(_locSee2, new Vector4(see.Above, see.FromRadius, 0, 0));
+        _opaqueCount = 0;
         var meshes = reg.Meshes.Items;
         for (int i = 0; i < reg.Meshes.Count; i++)
         {
@@ -74,9 +83,26 @@ internal sealed class WorldPass
             var world = r.Transform.LocalToWorldMatrix;
             if (!Visible(r.Mesh, world, v, out var center)) continue;
             if (mat.Transparent || mat.Color.A < 0.999f) AddTransparent(Kind.Mesh, r, center, world, v);
-            else DrawMesh(r.Mesh, mat, world);
+            else AddOpaque(r, center, world, v);
+        }
+        SortOpaque();
+        BeginMeshes(v);
+        // what thins out in the camera's way this frame (a uniform: it holds for every later draw)
+        var see = reg.SeeThrough;
+        GpuShader.Set(_locSee0, new Vector4(see.From, see.Radius));
+        GpuShader.Set(_locSee1, new Vector4(see.To, see.Amount));
+        GpuShader.Set(_locSee2, new Vector4(see.Above, see.FromRadius, 0, 0));
+        // opaque: nothing to blend with
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var o = ref _opaque[i];
+            DrawMesh(o.Renderer.Mesh!, o.Renderer.Material ?? DefaultMaterial, o.World, v);
+            o.Renderer = null!;
         }
         EndMeshes();
+        Rlgl.EnableColorBlend();
+        sky.Draw(v, behind: true);
 
         EffectsPass.Begin3D(v);
         _effects.DrawShadows(reg, v);
@@ -104,14 +130,14 @@ internal sealed class WorldPass
                 var c = Vector3.Transform((r.Mesh.BoundsMin + r.Mesh.BoundsMax) * 0.5f, world);
                 AddTransparent(Kind.Mesh, r, c, world, v);
             }
-            else DrawMesh(r.Mesh, mat, world);
+            else DrawMesh(r.Mesh, mat, world, v);
         }
         SortTransparent();
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
             var r = (MeshRenderer)t.Item;
-            DrawMesh(r.Mesh!, r.Material ?? DefaultMaterial, t.World);
+            DrawMesh(r.Mesh!, r.Material ?? DefaultMaterial, t.World, v);
         }
         EndMeshes();
     }
@@ -121,11 +147,16 @@ internal sealed class WorldPass
         var localCenter = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
         var extent = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
         center = Vector3.Transform(localCenter, world);
+        return v.Frustum.IntersectsSphere(center, extent.Length() * MaxScale(world));
+    }
+
+    /// <summary>The largest axis scale of a placement: how much it can grow a sphere.</summary>
+    private static float MaxScale(in Matrix4x4 world)
+    {
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        float radius = extent.Length() * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return v.Frustum.IntersectsSphere(center, radius);
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
     }
 
     // ---- meshes ----------------------------------------------------------------------------
@@ -156,7 +187,7 @@ internal sealed class WorldPass
         Rlgl.SetCullFace(1);
     }
 
-    private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 world)
+    private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 world, FrameView v)
     {
         var gpu = GpuMesh.Of(mesh);
         // a mirrored placement (a negative scale) turns the winding around
@@ -167,7 +198,7 @@ internal sealed class WorldPass
         GpuShader.Set(_locColor, mat.Color);
         GpuShader.Set(_locEmission, mat.Emission * mat.Emission.A);
         GpuShader.Set(_locFlags, new Vector4(mat.Unlit ? 1 : 0, mat.NoFog ? 1 : 0, mat.DoubleSided ? 1 : 0, mat.SeeThrough ? 1 : 0));
-        gpu.Draw();
+        gpu.DrawVisible(world, MaxScale(world), v.Frustum);
         DrawnMeshes++;
     }
 
@@ -186,6 +217,32 @@ internal sealed class WorldPass
             // so our backs are GL's fronts
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(state == 1 ? 0 : 1);
+        }
+    }
+
+    private void AddOpaque(MeshRenderer r, Vector3 center, in Matrix4x4 world, FrameView v)
+    {
+        if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+        ref var o = ref _opaque[_opaqueCount++];
+        o.Renderer = r;
+        o.World = world;
+        o.Depth = Vector3.Dot(center - v.Position, v.Forward);
+    }
+
+    private void SortOpaque()
+    {
+        // insertion sort, near to far: the order barely changes between frames and it allocates nothing
+        var a = _opaque;
+        for (int i = 1; i < _opaqueCount; i++)
+        {
+            var x = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j].Depth > x.Depth)
+            {
+                a[j + 1] = a[j];
+                j--;
+            }
+            a[j + 1] = x;
         }
     }
 
@@ -259,7 +316,7 @@ internal sealed class WorldPass
                     meshMode = true;
                 }
                 var r = (MeshRenderer)t.Item;
-                DrawMesh(r.Mesh!, r.Material ?? DefaultMaterial, t.World);
+                DrawMesh(r.Mesh!, r.Material ?? DefaultMaterial, t.World, v);
                 continue;
             }
             if (meshMode)

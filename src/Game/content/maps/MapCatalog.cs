@@ -1,19 +1,33 @@
 namespace Wildbound.Content;
 
-/// <summary>The game's maps by index; built once, on first use.</summary>
+/// <summary>The game's maps by index; each built once, on first use (any thread).</summary>
 public static class MapCatalog
 {
-    private static readonly Lazy<MapDefinition[]> Maps = new(() => new[] { Map0Meadow.Build(), Map1Forest.Build(), Map2Beach.Build(), Map3Mountain.Build(), Map4Marsh.Build(), Map5Volcano.Build() });
+    private static readonly Lazy<MapDefinition>[] Maps =
+    {
+        new(Map0Meadow.Build),
+        new(Map1Forest.Build),
+        new(Map2Beach.Build),
+        new(Map3Mountain.Build),
+        new(Map4Marsh.Build),
+        new(Map5Volcano.Build),
+    };
 
-    public static IReadOnlyList<MapDefinition> All => Maps.Value;
+    private static readonly Lazy<MapDefinition[]> Everything = new(() => Array.ConvertAll(Maps, m => m.Value));
 
-    public static int Count => All.Count;
+    public static IReadOnlyList<MapDefinition> All => Everything.Value;
 
-    public static MapDefinition Get(int index) => All[index];
+    public static int Count => Maps.Length;
+
+    public static MapDefinition Get(int index) => Maps[index].Value;
+
+    /// <summary>The scene name of a map, known without building it.</summary>
+    public static string NameOf(int index) => "Map" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static MapDefinition? ByName(string name)
     {
-        foreach (var m in All) if (m.Name == name) return m;
+        for (int i = 0; i < Maps.Length; i++)
+            if (NameOf(i) == name) return Get(i);
         return null;
     }
 }

@@ -81,6 +81,45 @@ public static class MapDecorator
         return build;
     }
 
+    /// <summary>
+    /// Makes the map's meshes (ground, water, props, far scenery) and its layout ahead of its first
+    /// load, on any thread: they are kept per map, so the load that follows only creates objects.
+    /// <paramref name="groundCover"/> is the quality level's share of the small ground cover.
+    /// </summary>
+    public static void Prepare(MapDefinition def, float groundCover)
+    {
+        MapLayout.Of(def);
+        for (int i = 0; i < def.Ground.Count; i++) GroundMeshes(def, i);
+        for (int i = 0; i < def.Water.Count; i++)
+        {
+            WaterBedMeshes(def, i);
+            WaterSurfaceMeshes(def, i);
+        }
+        PropMeshes(def, groundCover);
+        BackdropMeshes(def);
+    }
+
+    private static Mesh[] GroundMeshes(MapDefinition def, int index) => MapMeshes.Get(def, "ground" + index, d => MapMeshes.Region(d, index));
+
+    private static Mesh[] WaterBedMeshes(MapDefinition def, int index) => MapMeshes.Get(def, "waterbed" + index, d => MapMeshes.WaterBed(d, index));
+
+    private static Mesh[] WaterSurfaceMeshes(MapDefinition def, int index) => MapMeshes.Get(def, "water" + index, d => MapMeshes.WaterSurface(d, index));
+
+    private static Mesh[] BackdropMeshes(MapDefinition def) => MapMeshes.Get(def, "backdrop", MapMeshes.Backdrop);
+
+    /// <summary>The props with the given share of the ground cover kept, made once per share (their placed items too, which a battle's clearing reads).</summary>
+    private static Mesh[] PropMeshes(MapDefinition def, float groundCover)
+    {
+        string key = groundCover >= 1f ? "props" : "props" + MathF.Round(groundCover * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return MapMeshes.Get(def, key, d =>
+        {
+            var all = MapMeshes.Merge(d, MapMeshes.Items(d, groundCover), null);
+            var list = new List<Mesh>();
+            foreach (var k in all.Keys.OrderBy(k => k.Item2).ThenBy(k => k.Item1)) list.AddRange(all[k]);
+            return list.ToArray();
+        });
+    }
+
     private static void Apply(SceneEnvironment env, MapEnvironment e)
     {
         env.SkyColor = e.Sky;
@@ -128,7 +167,7 @@ public static class MapDecorator
             int index = i;
             var r = def.Ground[i];
             var go = Child(groundRoot, "Region_" + r.Name, Vector3.Zero);
-            Draw(go, "Region_" + r.Name, MapMeshes.Get(def, "ground" + index, d => MapMeshes.Region(d, index)), mat);
+            Draw(go, "Region_" + r.Name, GroundMeshes(def, index), mat);
         }
         // colliders: a partition of the walkable area, so a downward ray meets exactly one ground layer
         var byMaterial = new Dictionary<GroundMaterial, GameObject>();
@@ -156,9 +195,9 @@ public static class MapDecorator
             int index = i;
             var w = def.Water[i];
             var bed = Child(waterRoot, "Bed_" + w.Name, Vector3.Zero);
-            Draw(bed, "Bed_" + w.Name, MapMeshes.Get(def, "waterbed" + index, d => MapMeshes.WaterBed(d, index)), bedMat);
+            Draw(bed, "Bed_" + w.Name, WaterBedMeshes(def, index), bedMat);
             var surface = Child(waterRoot, "Surface_" + w.Name, Vector3.Zero);
-            Draw(surface, "Surface_" + w.Name, MapMeshes.Get(def, "water" + index, d => MapMeshes.WaterSurface(d, index)), surfaceMat);
+            Draw(surface, "Surface_" + w.Name, WaterSurfaceMeshes(def, index), surfaceMat);
         }
         var block = Child(waterRoot, "Colliders", Vector3.Zero, 0, Layers.Default);
         foreach (var r in layout.WaterRects)
@@ -173,16 +212,8 @@ public static class MapDecorator
     private static void BuildProps(GameObject root, MapDefinition def, Material mat, float groundCover, MapBuild build)
     {
         var propsRoot = Child(root, "Props", Vector3.Zero);
-        string key = groundCover >= 1f ? "props" : "props" + MathF.Round(groundCover * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture);
         build.PropItems = MapMeshes.Items(def, groundCover);
-        var keys = new List<(int, int)>();
-        var chunks = MapMeshes.Get(def, key, d =>
-        {
-            var all = MapMeshes.Merge(d, MapMeshes.Items(d, groundCover), null);
-            var list = new List<Mesh>();
-            foreach (var k in all.Keys.OrderBy(k => k.Item2).ThenBy(k => k.Item1)) list.AddRange(all[k]);
-            return list.ToArray();
-        });
+        var chunks = PropMeshes(def, groundCover);
         for (int i = 0; i < chunks.Length; i++)
         {
             var go = Child(propsRoot, chunks[i].Name, Vector3.Zero);
@@ -255,7 +286,7 @@ public static class MapDecorator
         Wall(b.Center.X, b.MaxZ + t * 0.5f, b.Width + 2 * t, t);
 
         var far = Child(root, "Backdrop", Vector3.Zero);
-        Draw(far, "Backdrop", MapMeshes.Get(def, "backdrop", MapMeshes.Backdrop), new Material(Color.White, def.Name + "_backdrop"));
+        Draw(far, "Backdrop", BackdropMeshes(def), new Material(Color.White, def.Name + "_backdrop"));
     }
 
     // ---- doors and portals ---------------------------------------------------------------------

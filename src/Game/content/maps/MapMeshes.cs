@@ -233,11 +233,6 @@ internal static class MapMeshes
     }).Value;
 
     /// <summary>
-    /// The props and decorations merged into meshes per chunk of the map (see <see cref="PropItems"/>).
-    /// </summary>
-    public static Dictionary<(int, int), Mesh[]> PropChunks(MapDefinition def, float groundCover = 1f) => Merge(def, PropItems(def, groundCover), null);
-
-    /// <summary>
     /// Merges <paramref name="items"/> per chunk, leaving out those <paramref name="skip"/> names
     /// (by index); with <paramref name="only"/>, only that chunk is made.
     /// </summary>

@@ -4,35 +4,47 @@ using Wildbound.Engine;
 
 namespace Wildbound.Content;
 
-/// <summary>Species icons: rendered from the 3D models when a renderer exists, else painted in 2D.</summary>
+/// <summary>
+/// Species icons: rendered from the 3D models when a renderer exists, else painted in 2D. Either
+/// is slow next to a start, so each icon is kept in the disk cache, keyed by the builds of the
+/// code that makes it and by how it was made.
+/// </summary>
 public static class SpeciesIcons
 {
     public const int Size = 256;
+    // bump when the cached form changes
+    private const string CacheFormat = "species-icon 1";
 
     public static Sprite Icon(GameHost host, int id)
     {
         var def = SpeciesCatalog.All[id];
-        Texture tex;
-        if (host.Renderer is { } renderer)
+        var renderer = host.Renderer;
+        string name = "MonsterIcon" + id.ToString(CultureInfo.InvariantCulture);
+        var cache = DiskCache.For(host);
+        var key = DiskCache.Key(CacheFormat, DiskCache.BuildOf(typeof(SpeciesIcons)), DiskCache.BuildOf(typeof(GameHost)),
+            renderer is null ? "painted" : "rendered", id.ToString(CultureInfo.InvariantCulture), Size.ToString(CultureInfo.InvariantCulture));
+        string entry = "species-icon-" + id.ToString(CultureInfo.InvariantCulture);
+        if (cache.Read(entry, key) is { Length: Size * Size * 4 } cached) return new Sprite(Texture.FromRgba8(Size, Size, cached, name), name);
+        var tex = renderer is null ? SpeciesIconPainter.Paint(def, Size) : Render(host, renderer, def);
+        // a picture the renderer could not draw (no window yet) is not kept
+        if (Array.Exists(tex.Pixels, p => p.A > 0)) cache.Write(entry, key, tex.ToRgba8());
+        return new Sprite(tex, name);
+    }
+
+    private static Texture Render(GameHost host, IRenderer renderer, SpeciesDef def)
+    {
+        var holder = new GameObject(host, "IconStage", null);
+        try
         {
-            var holder = new GameObject(host, "IconStage", null);
-            try
-            {
-                var visual = MonsterModelBuilder.Build(holder, def);
-                if (visual.Transform.ChildCount > 1) visual.Transform.GetChild(1).GameObject.SetActive(true);
-                if (visual.Transform.ChildCount > 0) visual.Transform.GetChild(0).GameObject.SetActive(false);
-                holder.Transform.Position = new Vector3(0, -500, 0);
-                tex = renderer.RenderToTexture(visual, Size, Vector3.Normalize(new Vector3(-0.45f, -0.25f, 1f)));
-            }
-            finally
-            {
-                GameHost.DestroyImmediate(holder);
-            }
+            var visual = MonsterModelBuilder.Build(holder, def);
+            if (visual.Transform.ChildCount > 1) visual.Transform.GetChild(1).GameObject.SetActive(true);
+            if (visual.Transform.ChildCount > 0) visual.Transform.GetChild(0).GameObject.SetActive(false);
+            holder.Transform.Position = new Vector3(0, -500, 0);
+            return renderer.RenderToTexture(visual, Size, Vector3.Normalize(new Vector3(-0.45f, -0.25f, 1f)));
         }
-        else
+        finally
         {
-            tex = SpeciesIconPainter.Paint(def, Size);
+            GameHost.DestroyImmediate(holder);
         }
-        return new Sprite(tex, "MonsterIcon" + id.ToString(CultureInfo.InvariantCulture));
     }
 }

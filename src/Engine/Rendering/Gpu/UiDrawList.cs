@@ -1,0 +1,163 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Wildbound.Engine.Rendering.Gpu;
+
+/// <summary>
+/// The interface of one frame as quads in drawing order, each carrying everything its shape or
+/// glyph needs (size, corner radius, outline, fill, clip rectangle...) in its vertices, so that one
+/// draw call covers a whole run of them. A run ends only when a quad needs a picture that does not
+/// fit the run's texture slots. Built on the processor, read by the interface pass.
+/// </summary>
+internal sealed class UiDrawList
+{
+    /// <summary>Bytes of one vertex: position, local point, colour, outline colour, two parameter sets, picture rectangle, clip.</summary>
+    public const int Stride = 88;
+    public const int VerticesPerQuad = 6;
+    /// <summary>Picture slots of a run besides the font's (slot 0).</summary>
+    public const int SpriteSlots = 3;
+
+    public const int OffsetPosition = 0, OffsetLocal = 8, OffsetColor = 16, OffsetOutlineColor = 20, OffsetShape = 24, OffsetExtra = 40, OffsetUv = 56, OffsetClip = 72;
+
+    /// <summary>One draw call: a range of vertices and the pictures in slots 1 to 3 (null: unused).</summary>
+    public struct Run
+    {
+        public int FirstVertex;
+        public int VertexCount;
+        public Texture? Slot1, Slot2, Slot3;
+
+        public readonly Texture? Slot(int i) => i switch { 1 => Slot1, 2 => Slot2, 3 => Slot3, _ => null };
+    }
+
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    private struct Vertex
+    {
+        public Vector2 Position;
+        public Vector2 Local;
+        public uint Color;
+        public uint OutlineColor;
+        public Vector4 Shape;
+        public Vector4 Extra;
+        public Vector4 Uv;
+        public Vector4 Clip;
+    }
+
+    private Vertex[] _vertices = new Vertex[VerticesPerQuad * 256];
+    private Run[] _runs = new Run[16];
+    private Graphic?[] _owners = new Graphic?[256];
+    private Run _open;
+
+    public int VertexCount { get; private set; }
+    public int QuadCount => VertexCount / VerticesPerQuad;
+    public int RunCount { get; private set; }
+
+    public ReadOnlySpan<Run> Runs => _runs.AsSpan(0, RunCount);
+
+    /// <summary>The graphic each quad was drawn for, in drawing order.</summary>
+    public ReadOnlySpan<Graphic?> Owners => _owners.AsSpan(0, QuadCount);
+
+    /// <summary>The vertices as the GPU reads them.</summary>
+    public ReadOnlySpan<byte> Bytes => MemoryMarshal.AsBytes(_vertices.AsSpan(0, VertexCount));
+
+    public void Clear()
+    {
+        Array.Clear(_owners, 0, QuadCount);
+        for (int i = 0; i < RunCount; i++) _runs[i] = default;
+        VertexCount = 0;
+        RunCount = 0;
+        _open = default;
+    }
+
+    /// <summary>Closes the last run; call once every quad is in.</summary>
+    public void Finish()
+    {
+        if (VertexCount > _open.FirstVertex) CloseRun();
+    }
+
+    private void CloseRun()
+    {
+        _open.VertexCount = VertexCount - _open.FirstVertex;
+        if (RunCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+        _runs[RunCount++] = _open;
+        _open = new Run { FirstVertex = VertexCount };
+    }
+
+    /// <summary>The slot (1 to 3) of a picture in the open run, giving it a free one or starting a new run when none is left.</summary>
+    private int SlotOf(Texture t)
+    {
+        if (ReferenceEquals(_open.Slot1, t)) return 1;
+        if (ReferenceEquals(_open.Slot2, t)) return 2;
+        if (ReferenceEquals(_open.Slot3, t)) return 3;
+        if (_open.Slot3 is not null) CloseRun();
+        if (_open.Slot1 is null) { _open.Slot1 = t; return 1; }
+        if (_open.Slot2 is null) { _open.Slot2 = t; return 2; }
+        _open.Slot3 = t;
+        return 3;
+    }
+
+    private Span<Vertex> NewQuad(Graphic? owner)
+    {
+        if (VertexCount + VerticesPerQuad > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        int quad = QuadCount;
+        if (quad == _owners.Length) Array.Resize(ref _owners, _owners.Length * 2);
+        _owners[quad] = owner;
+        var span = _vertices.AsSpan(VertexCount, VerticesPerQuad);
+        VertexCount += VerticesPerQuad;
+        return span;
+    }
+
+    /// <summary>
+    /// A shape (rounded box, pill, ellipse; with outline, soft edge, fill and picture): corners
+    /// a, b, c, d on the screen (bottom left, bottom right, top right, top left), their local
+    /// points, the colours at the bottom and the top.
+    /// </summary>
+    public void AddShape(Graphic? owner, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 la, Vector2 lb, Vector2 lc, Vector2 ld,
+        Color bottom, Color top, Vector4 shape, float outline, Color outlineColor, bool ellipse, int fillMode, float fillAmount, int fillOrigin,
+        Texture? picture, Vector4 uv, Vector4 clip)
+    {
+        int slot = picture is null ? 0 : SlotOf(picture);
+        int code = (ellipse ? 1 : 0) + 2 * slot + 8 * fillMode + 32 * fillOrigin;
+        var extra = new Vector4(outline, code, fillAmount, 0);
+        var q = NewQuad(owner);
+        uint cb = Pack(bottom), ct = Pack(top), oc = Pack(outlineColor);
+        // two triangles, a-b-c and a-c-d, as the batch of the window library splits a quad
+        Set(ref q[0], a, la, cb, oc, shape, extra, uv, clip);
+        Set(ref q[1], b, lb, cb, oc, shape, extra, uv, clip);
+        Set(ref q[2], c, lc, ct, oc, shape, extra, uv, clip);
+        Set(ref q[3], a, la, cb, oc, shape, extra, uv, clip);
+        Set(ref q[4], c, lc, ct, oc, shape, extra, uv, clip);
+        Set(ref q[5], d, ld, ct, oc, shape, extra, uv, clip);
+    }
+
+    /// <summary>A glyph of the font's atlas: corners as for a shape, atlas coordinates at each.</summary>
+    public void AddGlyph(Graphic? owner, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud,
+        Color fill, Color outlineColor, float outline, float soft, Vector4 clip)
+    {
+        var shape = new Vector4(outline, soft, 0, 0);
+        var extra = new Vector4(0, 0, 0, 1);
+        var q = NewQuad(owner);
+        uint f = Pack(fill), oc = Pack(outlineColor);
+        Set(ref q[0], a, ua, f, oc, shape, extra, default, clip);
+        Set(ref q[1], b, ub, f, oc, shape, extra, default, clip);
+        Set(ref q[2], c, uc, f, oc, shape, extra, default, clip);
+        Set(ref q[3], a, ua, f, oc, shape, extra, default, clip);
+        Set(ref q[4], c, uc, f, oc, shape, extra, default, clip);
+        Set(ref q[5], d, ud, f, oc, shape, extra, default, clip);
+    }
+
+    private static void Set(ref Vertex v, Vector2 p, Vector2 local, uint color, uint outlineColor, Vector4 shape, Vector4 extra, Vector4 uv, Vector4 clip)
+    {
+        v.Position = p;
+        v.Local = local;
+        v.Color = color;
+        v.OutlineColor = outlineColor;
+        v.Shape = shape;
+        v.Extra = extra;
+        v.Uv = uv;
+        v.Clip = clip;
+    }
+
+    /// <summary>A colour as the four bytes the GPU reads (red first).</summary>
+    private static uint Pack(Color c) =>
+        Texture.Channel(c.R) | (uint)Texture.Channel(c.G) << 8 | (uint)Texture.Channel(c.B) << 16 | (uint)Texture.Channel(c.A) << 24;
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Wildbound.Engine.Rendering.Gpu;
+
+namespace Wildbound.Engine.Tests;
+
+/// <summary>The interface's draw list: every shape and glyph in the painter's order, in as few runs as the pictures allow.</summary>
+public class UiBatchTests
+{
+    private static readonly Lazy<SdfFont> Font = new(() =>
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Wildbound.sln"))) d = d.Parent;
+        var path = Path.Combine(d!.FullName, "src", "Game", "content", "fonts", "Quicksand-Bold.ttf");
+        return SdfFont.Prepare(path, null);
+    });
+
+    private static UiDrawList Build(UiFixture ui, bool coverOnly = false) => Build(ui, coverOnly, out _);
+
+    private static UiDrawList Build(UiFixture ui, bool coverOnly, out bool covered)
+    {
+        var list = new UiDrawList();
+        covered = new UiDrawBuilder().Build(ui.Host, Font.Value, list, 0, 0, ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, coverOnly);
+        return list;
+    }
+
+    /// <summary>The owners' names in drawing order, each run of quads of one owner once.</summary>
+    private static List<string> Order(UiDrawList list)
+    {
+        var names = new List<string>();
+        foreach (var g in list.Owners)
+            if (names.Count == 0 || names[^1] != g!.GameObject.Name) names.Add(g!.GameObject.Name);
+        return names;
+    }
+
+    private static Sprite Picture(string name) => new(new Texture(4, 4, null, name), name);
+
+    private static Vector4 ClipOf(UiDrawList list, int quad) =>
+        MemoryMarshal.Read<Vector4>(list.Bytes[(quad * UiDrawList.VerticesPerQuad * UiDrawList.Stride + UiDrawList.OffsetClip)..]);
+
+    private static void Stretch(RectTransform rt)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+    }
+
+    [Fact]
+    public void Canvases_by_sorting_order_then_parents_before_children_and_siblings_in_order_all_in_one_run()
+    {
+        var ui = new UiFixture();
+        var panel = ui.Picture(ui.Root, "Panel", 100, 100, 800, 600);
+        var label = ui.Box(panel.Transform, "Label", 20, 20, 500, 100).GameObject.AddComponent<Text>();
+        label.Value = "Hello";
+        label.ShadowColor = new Color(0, 0, 0, 0.5f);
+        ui.Picture(panel.Transform, "Icon", 20, 200, 100, 100).Sprite = Picture("icon");
+        var card = ui.Picture(ui.Root, "Card", 100, 800, 400, 300);
+        card.ShadowColor = new Color(0, 0, 0, 0.3f);
+        var popup = ui.NewCanvas("Popup", sortingOrder: 5);
+        ui.Picture(popup.Transform, "Dim", 0, 0, 1248, 2688).Color = new Color(0, 0, 0, 0.5f);
+        var back = ui.NewCanvas("Back", sortingOrder: -1);
+        ui.Picture(back.Transform, "Backdrop", 0, 0, 1248, 1000);
+
+        var list = Build(ui);
+        Assert.Equal(new[] { "Backdrop", "Panel", "Label", "Icon", "Card", "Dim" }, Order(list));
+        // the label's shadow glyphs, then its own; the card's shadow, then the card
+        Assert.Equal(2 * 5, list.Owners.ToArray().Count(o => o == label));
+        Assert.Equal(2, list.Owners.ToArray().Count(o => o == card));
+        Assert.Equal(1, list.RunCount);
+        Assert.Equal(list.VertexCount, list.Runs[0].VertexCount);
+    }
+
+    [Fact]
+    public void A_run_ends_only_when_a_quad_needs_a_fourth_picture()
+    {
+        var ui = new UiFixture();
+        var pictures = Enumerable.Range(1, 5).Select(i => Picture("p" + i)).ToArray();
+        // p1 p2 p3, flat, p1 again: one run; then p4 needs a slot: a second run with p4 and p5
+        int n = 0;
+        foreach (var p in new[] { pictures[0], pictures[1], pictures[2], null, pictures[0], pictures[3], pictures[4], null })
+        {
+            var img = ui.Picture(ui.Root, "I" + n, 10 + n * 120, 10, 100, 100);
+            img.Sprite = p;
+            n++;
+        }
+        var list = Build(ui);
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => "I" + i), Order(list));
+        Assert.Equal(2, list.RunCount);
+        var first = list.Runs[0];
+        Assert.Equal((pictures[0].Texture, pictures[1].Texture, pictures[2].Texture), (first.Slot1, first.Slot2, first.Slot3));
+        Assert.Equal(5 * UiDrawList.VerticesPerQuad, first.VertexCount);
+        var second = list.Runs[1];
+        Assert.Equal((pictures[3].Texture, pictures[4].Texture, (Texture?)null), (second.Slot1, second.Slot2, second.Slot3));
+        Assert.Equal(first.VertexCount, second.FirstVertex);
+        Assert.Equal(list.VertexCount, second.FirstVertex + second.VertexCount);
+    }
+
+    [Fact]
+    public void A_mask_clips_its_children_through_their_vertices_and_the_run_goes_on()
+    {
+        var ui = new UiFixture();
+        var mask = ui.Picture(ui.Root, "Mask", 100, 100, 400, 300);
+        mask.GameObject.AddComponent<RectMask>();
+        ui.Picture(mask.Transform, "Inside", 50, 50, 600, 100);
+        ui.Picture(ui.Root, "After", 600, 600, 100, 100);
+        var list = Build(ui);
+        Assert.Equal(new[] { "Mask", "Inside", "After" }, Order(list));
+        Assert.Equal(1, list.RunCount);
+        var whole = new Vector4(0, 0, ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+        Assert.Equal(whole, ClipOf(list, 0));
+        // the mask's rectangle in window pixels, y up: left 100, bottom 2688 - 400, right 500, top 2688 - 100
+        Assert.Equal(new Vector4(100, 2288, 500, 2588), ClipOf(list, 1));
+        Assert.Equal(whole, ClipOf(list, 2));
+    }
+
+    [Theory]
+    [InlineData(1f, true, true)]
+    [InlineData(0.98f, true, false)]
+    [InlineData(1f, false, false)]
+    public void Only_an_opaque_full_screen_panel_and_what_is_above_it_are_drawn_when_only_what_shows_is_asked(float alpha, bool coverOnly, bool covered)
+    {
+        var ui = new UiFixture();
+        ui.Picture(ui.Root, "Menu", 100, 100, 800, 600);
+        var loading = ui.NewCanvas("Loading", sortingOrder: 50);
+        var screen = ui.Rect(loading.Transform, "Screen");
+        Stretch(screen);
+        var bg = screen.GameObject.AddComponent<Image>();
+        bg.Color = new Color(0.1f, 0.2f, 0.4f, alpha);
+        bg.GradientTop = new Color(0.2f, 0.5f, 0.8f, 1f);
+        ui.Picture(screen, "Dot", 600, 1300, 40, 40);
+        var top = ui.NewCanvas("Toast", sortingOrder: 60);
+        ui.Picture(top.Transform, "Note", 0, 0, 300, 100);
+
+        var list = Build(ui, coverOnly, out bool wasCovered);
+        Assert.Equal(covered, wasCovered);
+        var expected = covered ? new[] { "Screen", "Dot", "Note" } : new[] { "Menu", "Screen", "Dot", "Note" };
+        Assert.Equal(expected, Order(list));
+    }
+}
