@@ -64,16 +64,26 @@ internal static class GlslSources
         }
         """;
 
-    // The side a two-sided face shows: our backs are the faces GL calls the front. A see-through
-    // material (u_flags.w) drops a dithered share (u_see1.w) of its pixels above a height
-    // (u_see2.x) inside the cone from the camera (u_see0.xyz, radius u_see2.y there) to the team
-    // (u_see1.xyz, radius u_see0.w there).
+    // The side a two-sided face shows: our backs are the faces GL calls the front.
     public const string WorldFragment = """
         #version 330
         in vec4 fragColor;
         in vec3 fragBackColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = gl_FrontFacing ? vec4(fragBackColor, fragColor.a) : fragColor;
+        }
+        """;
+
+    // The same for scenery that thins out in the camera's way: it drops a dithered share
+    // (u_see1.w) of its pixels above a height (u_see2.x) inside the cone from the camera
+    // (u_see0.xyz, radius u_see2.y there) to the team (u_see1.xyz, radius u_see0.w there).
+    public const string WorldFragmentSeeThrough = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragBackColor;
         in vec3 fragWorld;
-        uniform vec4 u_flags;
         uniform vec4 u_see0;
         uniform vec4 u_see1;
         uniform vec4 u_see2;
@@ -88,7 +98,7 @@ internal static class GlslSources
         }
         void main()
         {
-            if (u_flags.w > 0.5 && u_see1.w > 0.001 && fragWorld.y > u_see2.x)
+            if (fragWorld.y > u_see2.x)
             {
                 vec3 a = u_see0.xyz, ab = u_see1.xyz - a;
                 float t = clamp(dot(fragWorld - a, ab) / max(dot(ab, ab), 1e-6), 0.0, 1.0);

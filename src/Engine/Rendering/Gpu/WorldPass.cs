@@ -11,10 +11,14 @@ internal sealed class WorldPass
 {
     private static readonly Material DefaultMaterial = new(Color.White, "default");
 
-    private readonly GpuShader _shader;
+    // Two builds of the world shader: the plain one, and one for see-through materials that may
+    // drop pixels. A shader that can discard loses the early depth test that the near-to-far
+    // order of opaque meshes relies on, so only the few see-through meshes pay for it.
+    private readonly WorldProgram _plain;
+    private readonly WorldProgram _seeThrough;
     private readonly EffectsPass _effects;
-    private readonly int _locViewProj, _locModel, _locNormal, _locColor, _locEmission, _locFlags;
-    private readonly int _locToSun, _locSun, _locSky, _locGround, _locRim, _locFogColor, _locFog, _locCamPos, _locSee0, _locSee1, _locSee2;
+    private WorldProgram _active;
+    private SeeThroughView? _see;
     private Transparent[] _transparent = new Transparent[64];
     private int _transparentCount;
     private Opaque[] _opaque = new Opaque[256];
@@ -38,27 +42,41 @@ internal sealed class WorldPass
         public Matrix4x4 World;
     }
 
+    private sealed class WorldProgram
+    {
+        public readonly GpuShader Shader;
+        public readonly int ViewProj, Model, Normal, Color, Emission, Flags;
+        public readonly int ToSun, Sun, Sky, Ground, Rim, FogColor, Fog, CamPos, See0, See1, See2;
+
+        public WorldProgram(string fragment)
+        {
+            Shader = new GpuShader(GlslSources.WorldVertex, fragment);
+            ViewProj = Shader.Loc("u_viewProj");
+            Model = Shader.Loc("matModel");
+            Normal = Shader.Loc("matNormal");
+            Color = Shader.Loc("u_color");
+            Emission = Shader.Loc("u_emission");
+            Flags = Shader.Loc("u_flags");
+            ToSun = Shader.Loc("u_toSun");
+            Sun = Shader.Loc("u_sun");
+            Sky = Shader.Loc("u_skyAmbient");
+            Ground = Shader.Loc("u_groundAmbient");
+            Rim = Shader.Loc("u_rim");
+            FogColor = Shader.Loc("u_fogColor");
+            Fog = Shader.Loc("u_fog");
+            CamPos = Shader.Loc("u_camPos");
+            See0 = Shader.Loc("u_see0");
+            See1 = Shader.Loc("u_see1");
+            See2 = Shader.Loc("u_see2");
+        }
+    }
+
     public WorldPass(EffectsPass effects)
     {
         _effects = effects;
-        _shader = new GpuShader(GlslSources.WorldVertex, GlslSources.WorldFragment);
-        _locViewProj = _shader.Loc("u_viewProj");
-        _locModel = _shader.Loc("matModel");
-        _locNormal = _shader.Loc("matNormal");
-        _locColor = _shader.Loc("u_color");
-        _locEmission = _shader.Loc("u_emission");
-        _locFlags = _shader.Loc("u_flags");
-        _locToSun = _shader.Loc("u_toSun");
-        _locSun = _shader.Loc("u_sun");
-        _locSky = _shader.Loc("u_skyAmbient");
-        _locGround = _shader.Loc("u_groundAmbient");
-        _locRim = _shader.Loc("u_rim");
-        _locFogColor = _shader.Loc("u_fogColor");
-        _locFog = _shader.Loc("u_fog");
-        _locCamPos = _shader.Loc("u_camPos");
-        _locSee0 = _shader.Loc("u_see0");
-        _locSee1 = _shader.Loc("u_see1");
-        _locSee2 = _shader.Loc("u_see2");
+        _plain = new WorldProgram(GlslSources.WorldFragment);
+        _seeThrough = new WorldProgram(GlslSources.WorldFragmentSeeThrough);
+        _active = _plain;
     }
 
     /// <summary>Meshes drawn in the last frame after culling (for benchmarks and the debug overlay).</summary>
@@ -86,19 +104,21 @@ internal sealed class WorldPass
             else AddOpaque(r, center, world, v);
         }
         SortOpaque();
+        _see = reg.SeeThrough;
         BeginMeshes(v);
-        // what thins out in the camera's way this frame (a uniform: it holds for every later draw)
-        var see = reg.SeeThrough;
-        GpuShader.Set(_locSee0, new Vector4(see.From, see.Radius));
-        GpuShader.Set(_locSee1, new Vector4(see.To, see.Amount));
-        GpuShader.Set(_locSee2, new Vector4(see.Above, see.FromRadius, 0, 0));
-        // opaque: nothing to blend with
+        // opaque: nothing to blend with; the see-through ones after the rest, in their own shader
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < _opaqueCount; i++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            ref var o = ref _opaque[i];
-            DrawMesh(o.Renderer.Mesh!, o.Renderer.Material ?? DefaultMaterial, o.World, v);
-            o.Renderer = null!;
+            for (int i = 0; i < _opaqueCount; i++)
+            {
+                ref var o = ref _opaque[i];
+                if (o.Renderer is null) continue;
+                var mat = o.Renderer.Material ?? DefaultMaterial;
+                if (pass == 0 && mat.SeeThrough) continue;
+                DrawMesh(o.Renderer.Mesh!, mat, o.World, v);
+                o.Renderer = null!;
+            }
         }
         EndMeshes();
         Rlgl.EnableColorBlend();
@@ -117,8 +137,9 @@ internal sealed class WorldPass
     public void DrawTree(List<MeshRenderer> renderers, FrameView v)
     {
         _transparentCount = 0;
+        // nothing thins out in a picture of a few objects
+        _see = null;
         BeginMeshes(v);
-        GpuShader.Set(_locSee1, Vector4.Zero);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -163,20 +184,33 @@ internal sealed class WorldPass
     private void BeginMeshes(FrameView v)
     {
         Rlgl.DrawRenderBatchActive();
-        _shader.Use();
-        GpuShader.SetMatrix(_locViewProj, v.ViewProjection);
-        GpuShader.Set(_locToSun, v.ToSun);
-        GpuShader.SetRgb(_locSun, v.Sun);
-        GpuShader.SetRgb(_locSky, v.SkyAmbient);
-        GpuShader.SetRgb(_locGround, v.GroundAmbient);
-        GpuShader.SetRgb(_locRim, v.Rim);
-        GpuShader.SetRgb(_locFogColor, v.FogColor);
-        GpuShader.Set(_locFog, new Vector4(v.FogStart, v.Fog ? v.FogEnd : 1e9f, 0, 0));
-        GpuShader.Set(_locCamPos, v.Position);
+        Use(_plain, v);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
         _cullState = -1;
+    }
+
+    /// <summary>Makes a program current with this frame's view, light and fog (and what thins out, for the see-through one).</summary>
+    private void Use(WorldProgram p, FrameView v)
+    {
+        _active = p;
+        p.Shader.Use();
+        GpuShader.SetMatrix(p.ViewProj, v.ViewProjection);
+        GpuShader.Set(p.ToSun, v.ToSun);
+        GpuShader.SetRgb(p.Sun, v.Sun);
+        GpuShader.SetRgb(p.Sky, v.SkyAmbient);
+        GpuShader.SetRgb(p.Ground, v.GroundAmbient);
+        GpuShader.SetRgb(p.Rim, v.Rim);
+        GpuShader.SetRgb(p.FogColor, v.FogColor);
+        GpuShader.Set(p.Fog, new Vector4(v.FogStart, v.Fog ? v.FogEnd : 1e9f, 0, 0));
+        GpuShader.Set(p.CamPos, v.Position);
+        if (p == _seeThrough && _see is not null)
+        {
+            GpuShader.Set(p.See0, new Vector4(_see.From, _see.Radius));
+            GpuShader.Set(p.See1, new Vector4(_see.To, _see.Amount));
+            GpuShader.Set(p.See2, new Vector4(_see.Above, _see.FromRadius, 0, 0));
+        }
     }
 
     private void EndMeshes()
@@ -190,14 +224,17 @@ internal sealed class WorldPass
     private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 world, FrameView v)
     {
         var gpu = GpuMesh.Of(mesh);
+        var program = mat.SeeThrough && _see is { Amount: > 0.001f } ? _seeThrough : _plain;
+        if (program != _active) Use(program, v);
+        var p = _active;
         // a mirrored placement (a negative scale) turns the winding around
         SetCulling(mat.DoubleSided ? 0 : Mirrors(world) ? 2 : 1);
-        GpuShader.SetMatrix(_locModel, world);
+        GpuShader.SetMatrix(p.Model, world);
         Matrix4x4.Invert(world, out var inv);
-        GpuShader.SetMatrix(_locNormal, Matrix4x4.Transpose(inv));
-        GpuShader.Set(_locColor, mat.Color);
-        GpuShader.Set(_locEmission, mat.Emission * mat.Emission.A);
-        GpuShader.Set(_locFlags, new Vector4(mat.Unlit ? 1 : 0, mat.NoFog ? 1 : 0, mat.DoubleSided ? 1 : 0, mat.SeeThrough ? 1 : 0));
+        GpuShader.SetMatrix(p.Normal, Matrix4x4.Transpose(inv));
+        GpuShader.Set(p.Color, mat.Color);
+        GpuShader.Set(p.Emission, mat.Emission * mat.Emission.A);
+        GpuShader.Set(p.Flags, new Vector4(mat.Unlit ? 1 : 0, mat.NoFog ? 1 : 0, mat.DoubleSided ? 1 : 0, 0));
         gpu.DrawVisible(world, MaxScale(world), v.Frustum);
         DrawnMeshes++;
     }
