@@ -70,6 +70,22 @@ public sealed class SoundManager : BaseManager
         _rc = GetComponentInChildren<SoundResourcesManager>(true);
     }
 
+    // Every effect gets its source now, while the game loads (the clips are loaded in the resources'
+    // Awake): the first time a sound is heard, a species' cry or a footstep on a new ground, then
+    // makes no object in the middle of play.
+    protected override void Start()
+    {
+        if (_rc is null) return;
+        foreach (var song in _rc.effects.Keys)
+            if (!_effects.ContainsKey(song)) _effects[song] = NewElement(song);
+    }
+
+    private SoundElement NewElement(string effectKey)
+    {
+        var go = new GameObject("AudioSourceEffects-" + effectKey, Transform);
+        return new SoundElement { Source = go.AddComponent<AudioSource>() };
+    }
+
     private LMConfig Config => LMManager.instance?.lmConfig ?? new LMConfig();
     private LMDataManager? Data => LMManager.instance?.dataManager;
 
@@ -106,8 +122,8 @@ public sealed class SoundManager : BaseManager
         }
         else
         {
-            var go = new GameObject("AudioSourceEffects-" + song, Transform);
-            element = new SoundElement { Source = go.AddComponent<AudioSource>() };
+            // a keyed effect (its own repeat limit) or one asked for before the start
+            element = NewElement(effectKey);
             _effects[effectKey] = element;
         }
         element.time = now + setup.delta;
