@@ -185,15 +185,21 @@ public abstract class ABattleZone : LMBehaviour
         _found.Clear();
     }
 
-    /// <summary>The wild monsters hidden for the battle grow back to full size where they stood; touching one starts no battle until it is whole.</summary>
+    /// <summary>The wild monsters hidden for the battle grow back to full size where they stood; touching one starts no battle, and it does not walk, until it is whole.</summary>
     private void ReturnBystanders()
     {
         foreach (var m in _bystanders)
         {
             if (!Alive(m)) continue;
             var back = m;
+            // it stands while it grows: free play came back with the battle's end and would set it walking
+            if (back.nav is { Enabled: true } held) held.IsStopped = true;
             back.Transform.DoKill();
-            back.Transform.DoScale(Vector3.One, BystanderTime).OnComplete(() => back.HiddenForBattle = false);
+            back.Transform.DoScale(Vector3.One, BystanderTime).OnComplete(() =>
+            {
+                back.HiddenForBattle = false;
+                if (PLAYER is { currentGameMode: GameMode.Free } && back.currentState == BaseMonster.MonsterState.Wild && back.nav is { Enabled: true } nav) nav.IsStopped = false;
+            });
         }
         _bystanders.Clear();
     }
