@@ -107,10 +107,15 @@ public abstract class ABattleZone : LMBehaviour
     protected void ClearCloseUp(Vector3 camera, ReadOnlySpan<Vector3> targets, Vector3 centre)
     {
         var clear = SceneryClearance.Of(this);
-        if (clear is null) return;
-        foreach (var t in targets) clear.AddSightLine(camera, t);
-        clear.Clear(centre, 0f, new[] { camera });
-        clear.ResetSightLines();
+        Span<Vector3> cameras = stackalloc Vector3[1];
+        cameras[0] = camera;
+        if (clear is not null)
+        {
+            foreach (var t in targets) clear.AddSightLine(camera, t);
+            clear.Clear(centre, 0f, cameras);
+        }
+        HideBystanders(clear, centre, 0f, cameras);
+        clear?.ResetSightLines();
     }
 
     /// <summary>
@@ -125,15 +130,79 @@ public abstract class ABattleZone : LMBehaviour
         cam.Transform.Position = pos;
         cam.Transform.Rotation = MathUtil.LookRotation(look - pos);
         var clear = SceneryClearance.Of(this);
-        if (clear is null) return;
-        foreach (var t in _sightTargets) clear.AddSightLine(pos, t);
         _cameras.Add(pos);
-        clear.Clear(centre, ArenaReach, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cameras));
-        clear.ResetSightLines();
+        var cameras = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cameras);
+        if (clear is not null)
+        {
+            foreach (var t in _sightTargets) clear.AddSightLine(pos, t);
+            clear.Clear(centre, ArenaReach, cameras);
+        }
+        HideBystanders(clear, centre, ArenaReach, cameras);
+        clear?.ResetSightLines();
     }
 
-    /// <summary>The scenery cleared for the battle comes back.</summary>
-    protected void RestoreScenery() => SceneryClearance.Of(this, true)?.Restore();
+    /// <summary>The scenery cleared for the battle comes back, and the wild monsters hidden for it grow back where they stood.</summary>
+    protected void RestoreScenery()
+    {
+        SceneryClearance.Of(this, true)?.Restore();
+        ReturnBystanders();
+    }
+
+    // ---- bystanders -------------------------------------------------------------------
+    /// <summary>How long a wild monster standing in the arena takes to shrink away, and to grow back after.</summary>
+    public const float BystanderTime = 0.3f;
+
+    // the wild monsters hidden for this battle; they keep their place, state and spawner
+    private readonly List<Monster> _bystanders = new();
+    private readonly List<Monster> _found = new();
+
+    /// <summary>The wild monsters hidden for this battle.</summary>
+    public IReadOnlyList<Monster> Bystanders => _bystanders;
+
+    /// <summary>
+    /// Every wild monster that does not fight and stands where the scenery is cleared (the arena's
+    /// ring, round the cameras, on the sight lines) shrinks away with its plate: frozen there, it
+    /// would stand cut in half at the edge of the view.
+    /// </summary>
+    private void HideBystanders(SceneryClearance? clear, Vector3 centre, float reach, ReadOnlySpan<Vector3> cameras)
+    {
+        _found.Clear();
+        Host.Scenes.FindAll(_found, false);
+        foreach (var m in _found)
+        {
+            if (!Alive(m) || m.currentState != BaseMonster.MonsterState.Wild || _monsterEnemies.Contains(m) || _monsterAllies.Contains(m) || _bystanders.Contains(m)) continue;
+            var p = m.Transform.Position;
+            float height = (HeightOf(m) + BattleFraming.PlateLift) * m.Transform.LossyScale.Y;
+            float radius = 0.35f * MathF.Max(1f, height);
+            bool inside = clear?.Reaches(p, radius, height, centre, reach, cameras)
+                ?? Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(centre.X, centre.Z)) <= reach + radius;
+            if (!inside) continue;
+            m.HiddenForBattle = true;
+            _bystanders.Add(m);
+            m.Transform.DoKill();
+            m.Transform.DoScale(Vector3.Zero, BystanderTime);
+        }
+        _found.Clear();
+    }
+
+    /// <summary>The wild monsters hidden for the battle grow back to full size where they stood; touching one starts no battle, and it does not walk, until it is whole.</summary>
+    private void ReturnBystanders()
+    {
+        foreach (var m in _bystanders)
+        {
+            if (!Alive(m)) continue;
+            var back = m;
+            // it stands while it grows: free play came back with the battle's end and would set it walking
+            if (back.nav is { Enabled: true } held) held.IsStopped = true;
+            back.Transform.DoKill();
+            back.Transform.DoScale(Vector3.One, BystanderTime).OnComplete(() =>
+            {
+                back.HiddenForBattle = false;
+                if (PLAYER is { currentGameMode: GameMode.Free } && back.currentState == BaseMonster.MonsterState.Wild && back.nav is { Enabled: true } nav) nav.IsStopped = false;
+            });
+        }
+        _bystanders.Clear();
+    }
 
     public virtual void SetupArena()
     {

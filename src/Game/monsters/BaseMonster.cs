@@ -86,6 +86,12 @@ public abstract class BaseMonster : LMBehaviour
     public MonsterStat? stat => _stat;
     public NavAgent? nav => _nav;
     public bool isAlive => _pv > 0;
+
+    /// <summary>
+    /// A wild monster that stood in another battle's arena: shrunk away for that battle and still
+    /// growing back after it. Touching it starts no battle.
+    /// </summary>
+    public bool HiddenForBattle { get; internal set; }
     public bool isAlly => PLAYER?.character?.allyMonster.Contains((Monster)this) ?? false;
     public GameObject? Visuel => _visuel;
     public Animator? Anim => _anim;

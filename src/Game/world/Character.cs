@@ -101,7 +101,7 @@ public sealed class Character : LMBehaviour
         _anim?.SetBool("Run", _nav is not null && _nav.Velocity.Length() >= 0.5f);
     }
 
-    /// <summary>A wild monster touched in free play starts a wild battle (never under the home screen).</summary>
+    /// <summary>A wild monster touched in free play starts a wild battle (never under the home screen, never one growing back after a battle it stood by).</summary>
     protected override void OnCollisionEnter(Collider other)
     {
         if (PLAYER is not { currentGameMode: GameMode.Free }) return;
@@ -109,7 +109,7 @@ public sealed class Character : LMBehaviour
         var go = other.AttachedRigidbody?.GameObject ?? other.GameObject;
         if (!go.CompareTag("Monster")) return;
         var m = go.GetComponentInParent<Monster>();
-        if (m is not null) BattleSystem.Instance?.StartWildBattle(m);
+        if (m is not null && !m.HiddenForBattle) BattleSystem.Instance?.StartWildBattle(m);
     }
 
     protected override void OnEnable()

@@ -199,6 +199,15 @@ public sealed class SceneryClearance : LMBehaviour
         }
     }
 
+    /// <summary>
+    /// Whether an upright body of <paramref name="radius"/> and <paramref name="height"/> at
+    /// <paramref name="pos"/> stands where a clearing of the ring of <paramref name="reach"/> round
+    /// <paramref name="centre"/>, the room round <paramref name="cameras"/> and the sight lines given
+    /// so far reaches (no allocation).
+    /// </summary>
+    public bool Reaches(Vector3 pos, float radius, float height, Vector3 centre, float reach, ReadOnlySpan<Vector3> cameras) =>
+        InTheWay(pos, radius, height, centre, reach, cameras);
+
     private bool InTheWay(Vector3 pos, float radius, float height, Vector3 centre, float reach, ReadOnlySpan<Vector3> cameras)
     {
         if (height >= FlatHeight && TopAt(radius, height, MathF.Max(0f, Horizontal(pos - centre) - reach)) >= FlatHeight) return true;
