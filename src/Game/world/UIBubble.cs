@@ -76,9 +76,8 @@ public class UIBubble : AMenu
         var cam = Camera.MainOf(Host);
         _canvas ??= GetComponent<Canvas>();
         if (cam is null || !cam || _canvas is null || _canvas.RenderMode != RenderMode.WorldSpace) return;
-        NoteHome();
+        var home = HomePosition;
         var parent = Transform.Parent;
-        var home = parent is null ? _home : parent.TransformPoint(_home);
         var sp = cam.WorldToScreenPoint(home);
         if (sp.Z <= cam.NearClipPlane)
         {
@@ -104,6 +103,17 @@ public class UIBubble : AMenu
 
     /// <summary>How far the bubble is slid from its place, in screen pixels (positive: to the right).</summary>
     public float ScreenShift => _shift;
+
+    /// <summary>Where the bubble sits in the world when it is not slid: over its speaker.</summary>
+    public Vector3 HomePosition
+    {
+        get
+        {
+            NoteHome();
+            var parent = Transform.Parent;
+            return parent is null ? _home : parent.TransformPoint(_home);
+        }
+    }
 
     private void NoteHome()
     {
