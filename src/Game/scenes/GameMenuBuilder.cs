@@ -51,16 +51,19 @@ public static class GameMenuBuilder
         var coinPill = UiKit.Panel(left.Transform, "CoinPill", new Vector2(0, 1), new Vector2(40, -20), new Vector2(400, 120), new Color(0.12f, 0.14f, 0.3f, 0.78f), 60);
         coinPill.RectTransform.Pivot = new Vector2(0, 1);
         coinPill.OutlineColor = new Color(1, 1, 1, 0.35f);
-        UiKit.Icon(coinPill.Transform, "CoinIcon", icons.Coin, new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(96, 96));
-        var coinText = UiKit.Label(coinPill.Transform, "Coins", "0", 62, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(260, 100));
+        UiKit.Icon(coinPill.Transform, "CoinIcon", icons.Coin, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(96, 96));
+        // the icon fills the pill's rounded end and the number starts just after it, running to the
+        // other end (99999 still fits)
+        var coinText = UiKit.Label(coinPill.Transform, "Coins", "0", 62, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(126, 0), new Vector2(244, 100));
+        coinText.Wrap = false;
         coinText.GameObject.AddComponent<CoinAnimated>()._tCoin = coinText;
         coinText.GetComponent<CoinAnimated>()!._scaler = coinPill.Transform;
         // the berries next to the coins
-        var berryPill = UiKit.Panel(left.Transform, "BerryPill", new Vector2(0, 1), new Vector2(460, -20), new Vector2(230, 120), new Color(0.12f, 0.14f, 0.3f, 0.78f), 60);
+        var berryPill = UiKit.Panel(left.Transform, "BerryPill", new Vector2(0, 1), new Vector2(460, -20), new Vector2(240, 120), new Color(0.12f, 0.14f, 0.3f, 0.78f), 60);
         berryPill.RectTransform.Pivot = new Vector2(0, 1);
         berryPill.OutlineColor = new Color(1, 1, 1, 0.35f);
-        UiKit.Icon(berryPill.Transform, "BerryIcon", icons.Berry, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(88, 88));
-        var berryText = UiKit.Label(berryPill.Transform, "Berries", "0", 62, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(110, 100));
+        UiKit.Icon(berryPill.Transform, "BerryIcon", icons.Berry, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(88, 88));
+        var berryText = UiKit.Label(berryPill.Transform, "Berries", "0", 62, Color.White, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(116, 0), new Vector2(110, 100));
         berryText.Wrap = false;
         var berries = berryText.GameObject.AddComponent<BerryCounter>();
         berries.Label = berryText;

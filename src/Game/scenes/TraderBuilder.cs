@@ -106,9 +106,9 @@ public static class TraderBuilder
     }
 
     /// <summary>A white speech bubble with a little tail pointing down at the speaker.</summary>
-    private static Image BubbleBody(Transform canvas, Vector2 size)
+    private static Image BubbleBody(Transform canvas, Vector2 size, out Image tail)
     {
-        var tail = UiKit.Icon(canvas, "Tail", null, new Vector2(0.5f, 0.5f), new Vector2(0, -size.Y * 0.5f + 6), new Vector2(70, 70));
+        tail = UiKit.Icon(canvas, "Tail", null, new Vector2(0.5f, 0.5f), new Vector2(0, -size.Y * 0.5f + 6), new Vector2(70, 70));
         tail.Shape = ImageShape.Rect;
         tail.Color = Color.White;
         tail.OutlineColor = UiColors.Ink;
@@ -123,8 +123,9 @@ public static class TraderBuilder
     private static UiTradeBubble TradeBubble(Transform person, float height, Icons icons)
     {
         var go = BubbleCanvas(person, "UiTradeBubble", height, new Vector2(600, 300), 0.0036f);
-        var body = BubbleBody(go.Transform, new Vector2(560, 240));
+        var body = BubbleBody(go.Transform, new Vector2(560, 240), out var tail);
         var bubble = go.AddComponent<UiTradeBubble>();
+        Point(bubble, tail, 560);
         bubble.iWanted = Slot(body.Transform, "iWanted", -170, Color.Hex("#ffe3e0"));
         var arrow = UiKit.Icon(body.Transform, "Arrow", icons.Next, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110));
         arrow.Color = Color.Hex("#2bb3a3");
@@ -143,10 +144,19 @@ public static class TraderBuilder
     private static UIBubble ShopBubble(Transform person, float height, Icons icons)
     {
         var go = BubbleCanvas(person, "UIBubble", height, new Vector2(460, 260), 0.0034f);
-        var body = BubbleBody(go.Transform, new Vector2(420, 200));
+        var body = BubbleBody(go.Transform, new Vector2(420, 200), out var tail);
         UiKit.Icon(body.Transform, "Berry", icons.Berry, new Vector2(0.5f, 0.5f), new Vector2(-105, 0), new Vector2(140, 140));
         UiKit.Icon(body.Transform, "Candy", icons.Candy, new Vector2(0.5f, 0.5f), new Vector2(105, 0), new Vector2(140, 140));
-        return go.AddComponent<UIBubble>();
+        var bubble = go.AddComponent<UIBubble>();
+        Point(bubble, tail, 420);
+        return bubble;
+    }
+
+    // the tail slides along the body's straight bottom edge, clear of the rounded corners
+    private static void Point(UIBubble bubble, Image tail, float bodyWidth)
+    {
+        bubble.Tail = (RectTransform)tail.Transform;
+        bubble.TailReach = bodyWidth * 0.5f - 60 - 50;
     }
 
     /// <summary>A name over the stall, readable from the road.</summary>
