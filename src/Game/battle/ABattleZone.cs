@@ -123,9 +123,10 @@ public abstract class ABattleZone : LMBehaviour
 
     /// <summary>
     /// Places <paramref name="cam"/> to frame every fighter given, looking along the zone's heading,
-    /// then clears the scenery of the arena's reach, round the cameras and on every line of sight.
+    /// then clears the scenery of the arena's reach, round the cameras and on every line of sight;
+    /// with <paramref name="refit"/>, also the way in along the line of sight that <see cref="Refit"/> may take.
     /// </summary>
-    protected void FrameAndClear(VirtualCamera? cam, Vector3 centre, Vector3 forward)
+    protected void FrameAndClear(VirtualCamera? cam, Vector3 centre, Vector3 forward, bool refit = false)
     {
         if (cam is null) return;
         float aspect = CAM?.lmCamera?.Aspect ?? (float)ScreenInfo.ReferenceWidth / ScreenInfo.ReferenceHeight;
@@ -134,10 +135,10 @@ public abstract class ABattleZone : LMBehaviour
         cam.Transform.Rotation = MathUtil.LookRotation(look - pos);
         var clear = SceneryClearance.Of(this);
         _cameras.Add(pos);
-        StartRefit(pos, look, forward, cam.FieldOfView, MathF.Min(aspect, 1f));
+        StartRefit(pos, look, forward, cam.FieldOfView, MathF.Min(aspect, 1f), refit);
         // the re-fit comes closer along this camera's line of sight, never nearer to the aim than
         // the closest it may: that way is cleared as room for a camera, like the camera itself
-        float room = Vector3.Distance(pos, look) - RefitNearest;
+        float room = refit ? Vector3.Distance(pos, look) - RefitNearest : 0f;
         if (clear is not null && room > 0) clear.AddSightLine(pos, look);
         for (float s = SceneryClearance.CameraRoom * 0.5f; s < room; s += SceneryClearance.CameraRoom * 0.5f) _cameras.Add(pos + _refitForward * s);
         if (room > 0) _cameras.Add(pos + _refitForward * room);
@@ -161,10 +162,7 @@ public abstract class ABattleZone : LMBehaviour
     private Vector3 _refitFrom, _refitForward, _refitRight, _refitUp;
     private float _refitTanH, _refitTanV, _refitMost, _refitIn;
 
-    /// <summary>How far the battle camera has come in from its first fit, along its line of sight.</summary>
-    public float RefitIn => _refitIn;
-
-    private void StartRefit(Vector3 pos, Vector3 look, Vector3 forward, float fovY, float aspect)
+    private void StartRefit(Vector3 pos, Vector3 look, Vector3 forward, float fovY, float aspect, bool refit)
     {
         _refitFrom = pos;
         _refitForward = Vector3.Normalize(forward);
@@ -172,7 +170,7 @@ public abstract class ABattleZone : LMBehaviour
         _refitUp = Vector3.Cross(_refitForward, _refitRight);
         _refitTanV = MathF.Tan(fovY * MathUtil.Deg2Rad * 0.5f);
         _refitTanH = _refitTanV * aspect;
-        _refitMost = MathF.Max(0f, Vector3.Distance(pos, look) - RefitNearest);
+        _refitMost = refit ? MathF.Max(0f, Vector3.Distance(pos, look) - RefitNearest) : 0f;
         _refitIn = 0f;
     }
 

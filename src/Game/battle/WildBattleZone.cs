@@ -160,7 +160,7 @@ public class WildBattleZone : ABattleZone
         var enemy = EnemyPlace;
         float wildHeight = HeightOf(wild);
         AddFighter(enemy, WildScale, wildHeight, true, fwd);
-        FrameAndClear(_vcam, Transform.Position, fwd);
+        FrameAndClear(_vcam, Transform.Position, fwd, refit: true);
     }
 
     /// <summary>
