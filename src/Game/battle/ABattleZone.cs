@@ -66,25 +66,28 @@ public abstract class ABattleZone : LMBehaviour
     /// A fighter the battle camera must show whole: from its feet to its head at <paramref name="scale"/>,
     /// and its plate over it when it has one, seen along <paramref name="forward"/>.
     /// </summary>
-    protected void AddFighter(Vector3 place, float scale, float height, bool plate, Vector3 forward)
+    protected void AddFighter(Vector3 place, float scale, float height, bool plate, Vector3 forward) =>
+        AddFighterPoints(_framePoints, _sightTargets, place, scale, height, plate, forward);
+
+    private static void AddFighterPoints(List<Vector3> points, List<Vector3>? sights, Vector3 place, float scale, float height, bool plate, Vector3 forward)
     {
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
         var up = Vector3.Cross(Vector3.Normalize(forward), right);
         float half = 0.35f * scale * MathF.Max(1f, height);
-        _framePoints.Add(place - right * half);
-        _framePoints.Add(place + right * half);
-        _framePoints.Add(place + new Vector3(0, height * scale, 0));
-        _sightTargets.Add(place + new Vector3(0, height * scale * 0.5f, 0));
+        points.Add(place - right * half);
+        points.Add(place + right * half);
+        points.Add(place + new Vector3(0, height * scale, 0));
+        sights?.Add(place + new Vector3(0, height * scale * 0.5f, 0));
         if (!plate) return;
         var centre = place + new Vector3(0, (height + BattleFraming.PlateLift) * scale, 0);
         float ws = BattleFraming.PlateWorldScale(scale);
         var hw = right * (BattleFraming.PlateSize.X * 0.5f * ws);
         var hh = up * (BattleFraming.PlateSize.Y * 0.5f * ws);
-        _framePoints.Add(centre - hw - hh);
-        _framePoints.Add(centre + hw - hh);
-        _framePoints.Add(centre - hw + hh);
-        _framePoints.Add(centre + hw + hh);
-        _sightTargets.Add(centre);
+        points.Add(centre - hw - hh);
+        points.Add(centre + hw - hh);
+        points.Add(centre - hw + hh);
+        points.Add(centre + hw + hh);
+        sights?.Add(centre);
     }
 
     /// <summary>Where a close-up looking along <paramref name="forward"/> shows one monster and its plate whole.</summary>
@@ -120,9 +123,10 @@ public abstract class ABattleZone : LMBehaviour
 
     /// <summary>
     /// Places <paramref name="cam"/> to frame every fighter given, looking along the zone's heading,
-    /// then clears the scenery of the arena's reach, round the cameras and on every line of sight.
+    /// then clears the scenery of the arena's reach, round the cameras and on every line of sight;
+    /// with <paramref name="refit"/>, also the way in along the line of sight that <see cref="Refit"/> may take.
     /// </summary>
-    protected void FrameAndClear(VirtualCamera? cam, Vector3 centre, Vector3 forward)
+    protected void FrameAndClear(VirtualCamera? cam, Vector3 centre, Vector3 forward, bool refit = false)
     {
         if (cam is null) return;
         float aspect = CAM?.lmCamera?.Aspect ?? (float)ScreenInfo.ReferenceWidth / ScreenInfo.ReferenceHeight;
@@ -131,6 +135,13 @@ public abstract class ABattleZone : LMBehaviour
         cam.Transform.Rotation = MathUtil.LookRotation(look - pos);
         var clear = SceneryClearance.Of(this);
         _cameras.Add(pos);
+        StartRefit(pos, look, forward, cam.FieldOfView, MathF.Min(aspect, 1f), refit);
+        // the re-fit comes closer along this camera's line of sight, never nearer to the aim than
+        // the closest it may: that way is cleared as room for a camera, like the camera itself
+        float room = refit ? Vector3.Distance(pos, look) - RefitNearest : 0f;
+        if (clear is not null && room > 0) clear.AddSightLine(pos, look);
+        for (float s = SceneryClearance.CameraRoom * 0.5f; s < room; s += SceneryClearance.CameraRoom * 0.5f) _cameras.Add(pos + _refitForward * s);
+        if (room > 0) _cameras.Add(pos + _refitForward * room);
         var cameras = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cameras);
         if (clear is not null)
         {
@@ -139,6 +150,66 @@ public abstract class ABattleZone : LMBehaviour
         }
         HideBystanders(clear, centre, ArenaReach, cameras);
         clear?.ResetSightLines();
+    }
+
+    // ---- re-fit while the battle runs -----------------------------------------------------
+    /// <summary>The nearest the re-fitted battle camera comes to the aim of the first fit.</summary>
+    public const float RefitNearest = BattleFraming.MinDistance;
+    /// <summary>How fast the re-fitted camera eases in (slowly) and back out (faster, so no plate is left out for long), in seconds.</summary>
+    public const float RefitInTime = 0.9f, RefitOutTime = 0.3f;
+
+    private readonly List<Vector3> _livePoints = new();
+    private Vector3 _refitFrom, _refitForward, _refitRight, _refitUp;
+    private float _refitTanH, _refitTanV, _refitMost, _refitIn;
+
+    private void StartRefit(Vector3 pos, Vector3 look, Vector3 forward, float fovY, float aspect, bool refit)
+    {
+        _refitFrom = pos;
+        _refitForward = Vector3.Normalize(forward);
+        _refitRight = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, _refitForward));
+        _refitUp = Vector3.Cross(_refitForward, _refitRight);
+        _refitTanV = MathF.Tan(fovY * MathUtil.Deg2Rad * 0.5f);
+        _refitTanH = _refitTanV * aspect;
+        _refitMost = refit ? MathF.Max(0f, Vector3.Distance(pos, look) - RefitNearest) : 0f;
+        _refitIn = 0f;
+    }
+
+    /// <summary>
+    /// Eases <paramref name="cam"/> in along the first fit's line of sight as far as every standing
+    /// fighter and its plate still lies inside the safe box, and back out when they spread: the
+    /// camera keeps its heading and pitch and stays on the way cleared for it (no allocation).
+    /// </summary>
+    protected void Refit(VirtualCamera? cam, float dt)
+    {
+        if (cam is null || dt <= 0) return;
+        _livePoints.Clear();
+        var c = PLAYER?.character;
+        if (c is not null && c.GameObject.ActiveInHierarchy) AddFighterPoints(_livePoints, null, c.Transform.Position, SCALE_BATTLE.X, CharacterHeight, false, _refitForward);
+        AddStanding(_monsterAllies);
+        AddStanding(_monsterEnemies);
+        if (_livePoints.Count == 0) return;
+        var box = BattleFraming.SafeBox;
+        float most = _refitMost;
+        foreach (var p in _livePoints)
+        {
+            var rel = p - _refitFrom;
+            float x = Vector3.Dot(rel, _refitRight), y = Vector3.Dot(rel, _refitUp), along = Vector3.Dot(rel, _refitForward);
+            float need = MathF.Max(MathF.Max(x / (box.Right * _refitTanH), x / (box.Left * _refitTanH)), MathF.Max(y / (box.Top * _refitTanV), y / (box.Bottom * _refitTanV)));
+            most = MathF.Min(most, along - need);
+        }
+        float goal = Math.Clamp(most, 0f, _refitMost);
+        float ease = 1f - MathF.Exp(-dt / (goal < _refitIn ? RefitOutTime : RefitInTime));
+        _refitIn += (goal - _refitIn) * ease;
+        cam.Transform.Position = _refitFrom + _refitForward * _refitIn;
+    }
+
+    private void AddStanding(List<Monster> monsters)
+    {
+        foreach (var m in monsters)
+        {
+            if (m is null || !Alive(m) || !m.isAlive || !m.GameObject.ActiveInHierarchy) continue;
+            AddFighterPoints(_livePoints, null, m.Transform.Position, m.Transform.LossyScale.Y, HeightOf(m), true, _refitForward);
+        }
     }
 
     /// <summary>The scenery cleared for the battle comes back, and the wild monsters hidden for it grow back where they stood.</summary>

@@ -52,6 +52,8 @@ public class WildBattleZone : ABattleZone
     public VirtualCamera? _vcam;
     private readonly WildCapture _capture;
     private bool _listening;
+    // the battle camera follows the fighters in from the fight's start until the wild monster falls
+    private bool _refitting;
 
     public WildBattleZone() => _capture = new WildCapture(this);
 
@@ -112,9 +114,16 @@ public class WildBattleZone : ABattleZone
         InvokeCallback(INIT_TIME + 1.1f, StartBattle);
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        if (_refitting) Refit(_vcam, Time.DeltaTime);
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();
+        _refitting = false;
         RestoreScenery();
     }
 
@@ -151,7 +160,7 @@ public class WildBattleZone : ABattleZone
         var enemy = EnemyPlace;
         float wildHeight = HeightOf(wild);
         AddFighter(enemy, WildScale, wildHeight, true, fwd);
-        FrameAndClear(_vcam, Transform.Position, fwd);
+        FrameAndClear(_vcam, Transform.Position, fwd, refit: true);
     }
 
     /// <summary>
@@ -238,6 +247,7 @@ public class WildBattleZone : ABattleZone
         FirstHints.ShowOnce(Hint.Battle, FirstHints.BattleText);
         foreach (var m in _monsterAllies) m.isWaiting = false;
         if (wild is not null) wild.isWaiting = false;
+        _refitting = true;
     }
 
     // ---- deaths -------------------------------------------------------------------------
@@ -253,6 +263,8 @@ public class WildBattleZone : ABattleZone
         }
         if (!ReferenceEquals(m, Wild) || m.currentState == BaseMonster.MonsterState.none) return;
         m.ChangeStateMonster(BaseMonster.MonsterState.none);
+        // the camera holds still on the fall
+        _refitting = false;
         // the potions have nobody left to help against: they go as the opponent falls
         GAME?.menuGame?.menuBattle?.SlideAway();
         Announcer.Say(VICTORY, Announcer.Gold);
@@ -326,6 +338,7 @@ public class WildBattleZone : ABattleZone
         var wild = Wild;
         if (wild is not null) Log.Info(win ? "[Battle] captured " + NameOf(wild) + " (level " + wild.lvl + ")" : "[Battle] won against " + NameOf(wild));
         if (win) LMMANAGER?.OnGameFinished(true, 0);
+        _refitting = false;
         _capture.End();
         var character = PLAYER?.character;
         character?.StopNav();
@@ -389,6 +402,7 @@ public class WildBattleZone : ABattleZone
     {
         if (Wild is { } winner) Log.Info("[Battle] lost against " + NameOf(winner));
         base.ResetBattleZoneIfLoose();
+        _refitting = false;
         _capture.End();
         _vcam?.GameObject.SetActive(false);
         var wild = Wild;

@@ -78,6 +78,53 @@ public sealed class BattleCameraTests
 
     [Theory]
     [MemberData(nameof(Maps))]
+    public void The_wild_battle_view_tightens_as_the_fighters_close_in_and_keeps_them_whole_and_unhidden(int map)
+    {
+        var def = MapCatalog.All[map];
+        using var w = new TrainerWorld(BigTeam, def.Name);
+        var faults = new List<string>();
+        foreach (var (name, at) in WildPlaces(def))
+        {
+            var stand = w.H.Navigation.IsOnMesh(at) || !w.H.Navigation.SamplePosition(at, 6f, out var near) ? at : near;
+            w.ClearWild();
+            C.TpCharacter(stand);
+            foreach (var m in C.allyMonster) m.RespawnMonster();
+            w.H.RunFrames(2);
+            var wild = Scenes.MonsterShell.Prefab.Instantiate(C.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
+            wild.InitMonster(11, 30, BaseMonster.MonsterState.Wild);
+            BattleSystem.Instance!.StartWildBattle(wild);
+            var zone = (WildBattleZone)BattleSystem.Instance.battleZone!;
+            w.H.RunFor(2.2f);
+            var team = zone.MonsterAllies.Where(m => m.GameObject.ActiveInHierarchy).ToList();
+            float first = DistanceToFighters(team, wild), nearest = first;
+            for (int k = 0; k < 12 && wild.isAlive; k++)
+            {
+                w.H.RunFor(0.5f);
+                var standing = team.Where(m => m.isAlive && m.GameObject.ActiveInHierarchy).Append(wild).ToList();
+                Check(def.Name + " " + name + " after " + (2.2f + (k + 1) * 0.5f).ToString("0.0") + " s", standing, faults, plates: true);
+                nearest = MathF.Min(nearest, DistanceToFighters(standing, wild));
+            }
+            if (nearest >= first - 0.3f) faults.Add($"{def.Name} {name}: the view stays at {first:0.00} (nearest {nearest:0.00}) from the fighters");
+            if (wild.isAlive) wild.TakeDommage(wild.pv + 1);
+            Assert.True(w.H.RunUntil(() => zone.captureMode, 4f), "no capture phase at " + name);
+            zone.CloseBattle();
+            w.RunUntilFree();
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // from the camera to the middle of the standing fighters
+    private static float DistanceToFighters(List<Monster> team, Monster wild)
+    {
+        var centre = wild.Transform.Position;
+        int n = 1;
+        foreach (var m in team)
+            if (!ReferenceEquals(m, wild) && m.isAlive && m.GameObject.ActiveInHierarchy) { centre += m.Transform.Position; n++; }
+        return Vector3.Distance(View.Transform.Position, centre / n);
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
     public void Every_trainer_battle_shows_its_fighters_whole_and_unhidden_and_gives_the_scenery_back(int map)
     {
         var def = MapCatalog.All[map];
