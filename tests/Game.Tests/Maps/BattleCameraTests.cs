@@ -37,6 +37,20 @@ public sealed class BattleCameraTests
         }
     }
 
+    /// <summary>The character (with its team back at its side) meets a level-30 wild monster at a place, or the walkable spot nearest it.</summary>
+    private static Monster StartWildBattleAt(TrainerWorld w, Vector3 at)
+    {
+        var stand = w.H.Navigation.IsOnMesh(at) || !w.H.Navigation.SamplePosition(at, 6f, out var near) ? at : near;
+        w.ClearWild();
+        C.TpCharacter(stand);
+        foreach (var m in C.allyMonster) m.RespawnMonster();
+        w.H.RunFrames(2);
+        var wild = Scenes.MonsterShell.Prefab.Instantiate(C.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
+        wild.InitMonster(11, 30, BaseMonster.MonsterState.Wild);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        return wild;
+    }
+
     [Theory]
     [MemberData(nameof(Maps))]
     public void Every_wild_battle_shows_its_fighters_whole_and_unhidden_and_gives_the_scenery_back(int map)
@@ -48,16 +62,9 @@ public sealed class BattleCameraTests
         var faults = new List<string>();
         foreach (var (name, at) in WildPlaces(def))
         {
-            var stand = w.H.Navigation.IsOnMesh(at) || !w.H.Navigation.SamplePosition(at, 6f, out var near) ? at : near;
-            w.ClearWild();
-            C.TpCharacter(stand);
-            foreach (var m in C.allyMonster) m.RespawnMonster();
-            w.H.RunFrames(2);
-            var wild = Scenes.MonsterShell.Prefab.Instantiate(C.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
-            wild.InitMonster(11, 30, BaseMonster.MonsterState.Wild);
-            BattleSystem.Instance!.StartWildBattle(wild);
-            Assert.Equal(BattleSystem.State.WildBattle, BattleSystem.Instance.state);
-            var zone = (WildBattleZone)BattleSystem.Instance.battleZone!;
+            var wild = StartWildBattleAt(w, at);
+            Assert.Equal(BattleSystem.State.WildBattle, BattleSystem.Instance!.state);
+            var zone = (WildBattleZone)BattleSystem.Instance!.battleZone!;
             w.H.RunFor(2.2f);
             var fighters = zone.MonsterAllies.Where(m => m.GameObject.ActiveInHierarchy).Append(wild).ToList();
             Assert.Equal(4, fighters.Count);
@@ -85,15 +92,8 @@ public sealed class BattleCameraTests
         var faults = new List<string>();
         foreach (var (name, at) in WildPlaces(def))
         {
-            var stand = w.H.Navigation.IsOnMesh(at) || !w.H.Navigation.SamplePosition(at, 6f, out var near) ? at : near;
-            w.ClearWild();
-            C.TpCharacter(stand);
-            foreach (var m in C.allyMonster) m.RespawnMonster();
-            w.H.RunFrames(2);
-            var wild = Scenes.MonsterShell.Prefab.Instantiate(C.Transform.Position + new Vector3(0, 0, 1.5f), Quaternion.Identity).GetComponent<Monster>()!;
-            wild.InitMonster(11, 30, BaseMonster.MonsterState.Wild);
-            BattleSystem.Instance!.StartWildBattle(wild);
-            var zone = (WildBattleZone)BattleSystem.Instance.battleZone!;
+            var wild = StartWildBattleAt(w, at);
+            var zone = (WildBattleZone)BattleSystem.Instance!.battleZone!;
             w.H.RunFor(2.2f);
             var team = zone.MonsterAllies.Where(m => m.GameObject.ActiveInHierarchy).ToList();
             float first = DistanceToFighters(team, wild), nearest = first;
