@@ -212,17 +212,23 @@ public class EnemyTrainer : Pnj
     public void ResetTrainerInLastPos()
     {
         PlayVoice(Pick(isMan ? ManDefeat : WomanDefeat));
-        if (_nav is not null) _nav.Enabled = false;
-        Transform.DoKill();
-        Transform.Position = _lastPos;
-        Transform.Rotation = _lastRotation;
-        Transform.LocalScale = Vector3.One;
+        PutBack(_lastPos, _lastRotation);
         if (_nav is not null)
         {
             _nav.Enabled = true;
             _nav.Speed = _initialSpeed;
             _nav.IsStopped = true;
         }
+    }
+
+    // placed at once, full size, no tween or walk left over: the agent is off while it jumps
+    private void PutBack(Vector3 position, Quaternion rotation)
+    {
+        if (_nav is not null) _nav.Enabled = false;
+        Transform.DoKill();
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        Transform.LocalScale = Vector3.One;
         _chasing = null;
         _returning = false;
     }
@@ -231,18 +237,12 @@ public class EnemyTrainer : Pnj
     public void ResetTrainerInInialPos()
     {
         PlayVoice(Pick(isMan ? LaughMan : LaughWoman));
-        if (_nav is not null) _nav.Enabled = false;
-        Transform.DoKill();
-        Transform.Position = _initialPos;
-        Transform.Rotation = _initalRotation;
-        Transform.LocalScale = Vector3.One;
+        PutBack(_initialPos, _initalRotation);
         if (_nav is not null)
         {
             _nav.IsStopped = false;
             _nav.Speed = _initialSpeed;
         }
-        _chasing = null;
-        _returning = false;
         InvokeCallback(0.5f, () =>
         {
             if (_nav is null) return;
