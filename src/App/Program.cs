@@ -60,6 +60,14 @@ public static class Program
         var log = new Log();
         using var logFiles = new LogFiles();
         Session? session = null;
+        // an error on another thread ends the process without reaching the catch below: it is told all the same
+        UnhandledExceptionEventHandler lastWords = (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception error) return;
+            if (session?.SaveDir is { } dir) LogFiles.WriteCrash(dir, DateTime.UtcNow, error, Version, SystemDescription, session.Map);
+            logFiles.Write(LogLevel.Error, error.ToString());
+        };
+        AppDomain.CurrentDomain.UnhandledException += lastWords;
         try
         {
             // what a report needs first: the files alone carry it, the console stays the game's
@@ -95,6 +103,10 @@ public static class Program
             if (session?.SaveDir is { } saveDir && LogFiles.WriteCrash(saveDir, DateTime.UtcNow, e, Version, SystemDescription, session.Map) is { } crash)
                 message += " (the details are in " + crash + ")";
             return Fail(RunOptions.ExitFailure, message, e.ToString());
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= lastWords;
         }
 
         // the error output, and the log files, where a player looks (a Windows build has no console)
