@@ -153,7 +153,8 @@ internal sealed class Session
         get
         {
             if (_host is null) return "none (the game had not started)";
-            var map = LMBehaviour.GAME?.lmSceneManager?.loadedScene;
+            // the host's own world, not the calling thread's: an error on another thread asks too
+            var map = (_host.AppState as GameWorld)?.GAME?.lmSceneManager?.loadedScene;
             return map is null ? "none loaded" : map.Name;
         }
     }
