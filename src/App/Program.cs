@@ -24,8 +24,17 @@ public static class Program
     /// <summary>What a window run says, and all it says, on a machine without a display.</summary>
     public const string NoDisplay = "no display found: run under a desktop session or with --headless";
 
+    /// <summary>The system the game runs on, as the log's header and a crash file give it.</summary>
+    public static string SystemDescription => RuntimeInformation.OSDescription + " (" + RuntimeInformation.OSArchitecture + ")";
+
     /// <summary>One run of the program with its output going to the given writers; returns the exit code.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, null);
+
+    /// <summary>
+    /// The same, with <paramref name="onLoaded"/> called with the host once the main scene is
+    /// loaded: a test's way into a running game (to make it fail as nothing else can).
+    /// </summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<GameHost>? onLoaded)
     {
         RunOptions options;
         try
@@ -50,15 +59,30 @@ public static class Program
 
         var log = new Log();
         using var logFiles = new LogFiles();
+        Session? session = null;
+        // an error on another thread ends the process without reaching the catch below: it is told all the same
+        UnhandledExceptionEventHandler lastWords = (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception error) return;
+            if (session?.SaveDir is { } dir) LogFiles.WriteCrash(dir, DateTime.UtcNow, error, Version, SystemDescription, session.Map);
+            logFiles.Write(LogLevel.Error, error.ToString());
+        };
+        AppDomain.CurrentDomain.UnhandledException += lastWords;
         try
         {
-            if (options.LogFile is not null) logFiles.Add(log, options.LogFile);
+            // what a report needs first: the files alone carry it, the console stays the game's
+            logFiles.Write(LogLevel.Info, "Wildbound " + Version);
+            logFiles.Write(LogLevel.Info, "System: " + SystemDescription);
+            logFiles.Write(LogLevel.Info, "Runtime: " + RuntimeInformation.FrameworkDescription);
+            logFiles.Attach(log);
+            if (options.LogFile is not null) logFiles.Add(options.LogFile);
             log.AddSink((level, line) =>
             {
                 if (level == LogLevel.Info) stdout.WriteLine(line);
                 else stderr.WriteLine(line);
             });
-            return new Session(options, log, logFiles, stderr).Run();
+            session = new Session(options, log, logFiles, onLoaded);
+            return session.Run();
         }
         catch (UsageException e)
         {
@@ -68,20 +92,39 @@ public static class Program
         {
             return Fail(RunOptions.ExitScriptError, e.Message);
         }
+        catch (RunEnd e)
+        {
+            return Fail(e.Code, e.Message);
+        }
         catch (Exception e)
         {
-            // the log files get the whole trace
-            return Fail(RunOptions.ExitFailure, e.GetType().Name + ": " + e.Message, e.ToString());
+            // the log files get the whole trace, and a crash file beside them what a report needs
+            string message = e.GetType().Name + ": " + e.Message;
+            if (session?.SaveDir is { } saveDir && LogFiles.WriteCrash(saveDir, DateTime.UtcNow, e, Version, SystemDescription, session.Map) is { } crash)
+                message += " (the details are in " + crash + ")";
+            return Fail(RunOptions.ExitFailure, message, e.ToString());
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= lastWords;
         }
 
         // the error output, and the log files, where a player looks (a Windows build has no console)
         int Fail(int code, string message, string? detail = null)
         {
             stderr.WriteLine("wildbound: " + message);
-            logFiles.WriteLine("ERROR " + (detail ?? message));
+            logFiles.Write(LogLevel.Error, detail ?? message);
             return code;
         }
     }
+}
+
+/// <summary>The run ends here, with this exit code and this one-line message.</summary>
+internal sealed class RunEnd : Exception
+{
+    public int Code { get; }
+
+    public RunEnd(int code, string message) : base(message) => Code = code;
 }
 
 /// <summary>One run of the game: host, content, main scene, automation, loop.</summary>
@@ -90,14 +133,30 @@ internal sealed class Session
     private readonly RunOptions _o;
     private readonly Log _log;
     private readonly LogFiles _logFiles;
-    private readonly TextWriter _stderr;
+    private readonly Action<GameHost>? _onLoaded;
+    private GameHost? _host;
 
-    public Session(RunOptions o, Log log, LogFiles logFiles, TextWriter stderr)
+    public Session(RunOptions o, Log log, LogFiles logFiles, Action<GameHost>? onLoaded)
     {
         _o = o;
         _log = log;
         _logFiles = logFiles;
-        _stderr = stderr;
+        _onLoaded = onLoaded;
+    }
+
+    /// <summary>The save folder, once it is this copy's.</summary>
+    public string? SaveDir { get; private set; }
+
+    /// <summary>The map loaded now, for a crash report.</summary>
+    public string Map
+    {
+        get
+        {
+            if (_host is null) return "none (the game had not started)";
+            // the host's own world, not the calling thread's: an error on another thread asks too
+            var map = (_host.AppState as GameWorld)?.GAME?.lmSceneManager?.loadedScene;
+            return map is null ? "none loaded" : map.Name;
+        }
     }
 
     public int Run()
@@ -107,21 +166,19 @@ internal sealed class Session
             throw new UsageException("a headless run needs --script, --quit-after, --quit-at or --autoplay to know when to end");
         if (_o.SaveDir is not null && SaveFolder.WhyUnusable(_o.SaveDir) is { } unusable) throw new UsageException(unusable);
         // the window library dies without a word when it finds no display: it is never asked then
-        if (!_o.Headless && !DisplayProbe.Found())
-        {
-            _stderr.WriteLine("wildbound: " + Program.NoDisplay);
-            _logFiles.WriteLine("ERROR " + Program.NoDisplay);
-            return RunOptions.ExitFailure;
-        }
+        bool display = _o.Headless || DisplayProbe.Found();
 
+        // a run that ends here still leaves its reason where the player looks: latest.log when
+        // the folder is this copy's, turned-away.log beside the running copy's log when it is not
         string saveDir = Path.GetFullPath(_o.SaveDir ?? SaveFolder.Default(_log));
         using var folderLock = SaveFolderLock.TryAcquire(saveDir, _log);
-        if (folderLock is null)
-        {
-            _stderr.WriteLine("wildbound: another copy of Wildbound is using " + saveDir);
-            return RunOptions.ExitSaveFolderInUse;
-        }
-        _logFiles.AddLatest(_log, saveDir);
+        if (folderLock is null) _logFiles.AddTurnedAway(saveDir);
+        else _logFiles.AddLatest(_log, saveDir);
+        if (!display) throw new RunEnd(RunOptions.ExitFailure, Program.NoDisplay);
+        if (folderLock is null) throw new RunEnd(RunOptions.ExitSaveFolderInUse, "another copy of Wildbound is using " + saveDir);
+        SaveDir = saveDir;
+        // a script that cannot be read ends the run before the game starts, its reason in latest.log
+        var scriptLines = _o.Script is null ? null : ScriptRunner.ReadLines(_o.Script);
         var hostOptions = new HostOptions
         {
             SaveDir = saveDir,
@@ -133,6 +190,7 @@ internal sealed class Session
         if (_o.Headless)
         {
             host = new HeadlessHost(hostOptions);
+            _log.Info("Graphics: none (headless).");
         }
         else
         {
@@ -143,6 +201,8 @@ internal sealed class Session
             if (_o.Script is not null || _o.Autoplay) window.DeviceInput = false;
             host = window;
         }
+        _host = host;
+        _logFiles.UseGameTime(() => host.Time.UnscaledTimeAsDouble);
 
         // before anything opens the window: its multisampling is asked for then
         if (_o.Quality != ManagerQualitySetting.Quality.none) QualitySettings.Of(host).SetQualityLevel(ManagerQualitySetting.LevelOf(_o.Quality));
@@ -153,11 +213,12 @@ internal sealed class Session
 
         GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev, Debug = _o.Debug, Quality = _o.Quality });
         MainScene.Load(host);
+        _onLoaded?.Invoke(host);
 
         ScriptRunner? script = null;
-        if (_o.Script is not null)
+        if (scriptLines is not null)
         {
-            script = ScriptRunner.FromFile(host, _o.Script, window is null ? null : window.RequestScreenshot);
+            script = new ScriptRunner(host, scriptLines, window is null ? null : window.RequestScreenshot);
             host.BeforeFrame += h =>
             {
                 script.Step();

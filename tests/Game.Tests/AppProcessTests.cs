@@ -98,7 +98,9 @@ public class AppProcessTests
     {
         using var dir = new TempDir();
         var r = RunToEnd(new[] { ("DISPLAY", display), ("WAYLAND_DISPLAY", wayland) }, [.. App, "--save-dir", dir.Path, "--quit-after", "1"]);
-        Assert.Equal((1, "", "wildbound: no display found: run under a desktop session or with --headless" + Environment.NewLine), r);
+        Assert.Equal((1, "", "wildbound: " + Program.NoDisplay + Environment.NewLine), r);
+        // a player without a console finds it in the log
+        Assert.EndsWith(" ERROR " + Program.NoDisplay + Environment.NewLine, File.ReadAllText(dir.File(System.IO.Path.Combine("logs", "latest.log"))));
     }
 
     [WindowRunFact]
@@ -207,9 +209,14 @@ public class AppProcessTests
             int code = Program.Run(new[] { "--headless", "--save-dir", dir.Path, "--quit-after", "0.1" }, new StringWriter(), stderr);
             Assert.Equal(4, code);
             Assert.Equal("wildbound: another copy of Wildbound is using " + dir.Path, stderr.ToString().Trim());
-            // the running copy's log is left alone
-            Assert.Contains("LMManager : Initialize !", File.ReadAllText(dir.File(System.IO.Path.Combine("logs", "latest.log"))));
+            // the running copy's log is left alone; the copy turned away says why beside it
+            var latest = File.ReadAllText(dir.File(System.IO.Path.Combine("logs", "latest.log")));
+            Assert.Contains("LMManager : Initialize !", latest);
+            Assert.DoesNotContain("another copy", latest);
             Assert.False(File.Exists(dir.File(System.IO.Path.Combine("logs", "previous.log"))));
+            var turnedAway = File.ReadAllLines(dir.File(System.IO.Path.Combine("logs", LogFiles.TurnedAwayName)));
+            Assert.EndsWith(" INFO Wildbound " + Program.Version, turnedAway[0]);
+            Assert.EndsWith(" ERROR another copy of Wildbound is using " + dir.Path, turnedAway[^1]);
             first.Signal("KILL");
             Assert.NotEqual(0, await first.Exited());
         }

@@ -118,6 +118,41 @@ public class ProgramTests
         Assert.Equal(new Outcome(2, "", "wildbound: " + Fill(message) + Environment.NewLine), r);
     }
 
+    /// <summary>A script too big to be one: more than the runner reads, in commands that would run.</summary>
+    private static readonly string[] HugeScript = Enumerable.Repeat("wait 0", ScriptRunner.MaxBytes / 7 + 1).ToArray();
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--quit-after", "1", "--seed", "9223372036854775807" }, null, 2, "--seed wants a whole number from -2147483648 to 2147483647, not '9223372036854775807'")]
+    [InlineData(new[] { "--headless", "--quit-after", "1", "--seed", "-2147483649" }, null, 2, "--seed wants a whole number from -2147483648 to 2147483647, not '-2147483649'")]
+    [InlineData(new[] { "--headless", "--script", "/dev/zero" }, null, 3, "script line 1: not text (a zero byte)")]
+    [InlineData(new[] { "--headless", "--script", "{dir}" }, null, 3, "script {dir} is a folder, not a text file")]
+    [InlineData(new[] { "--headless", "--script", "{script}" }, new[] { "wait 0.1", "tap 1 \u00ff" }, 3, "script line 2: not text (a byte that is not UTF-8)")]
+    [InlineData(new[] { "--headless", "--script", "{script}" }, new[] { "huge" }, 3, "script {script} is larger than 1 MB, too large for a script")]
+    [InlineData(new[] { "--headless", "--script", "{script}" }, new[] { "# a comment line", "wait 0.1 # then a comment after a command", "tap 10 10 #and another", "quit" }, 0, "")]
+    [InlineData(new[] { "--headless", "--script", "{script}" }, new[] { "wait 0.1", "dump {dir}/missing/tree.json" }, 3, "script line 2: cannot write {dir}/missing/tree.json: the folder {dir}/missing does not exist")]
+    [InlineData(new[] { "--headless", "--quit-after", "0.1", "--log", "{dir}/missing/run.log" }, null, 2, "--log {dir}/missing/run.log: the folder {dir}/missing does not exist")]
+    [InlineData(new[] { "--headless", "--quit-after", "0.1", "--log", "{dir}" }, null, 2, "--log {dir} is a folder, not a file")]
+    [InlineData(new[] { "--headless", "--quit-after", "0.1", "--log", "/proc/run.log" }, null, 2, "--log /proc/run.log cannot be written: no file can be made there")]
+    [InlineData(new[] { "--headless", "--quit-after", "0.1", "--log", "{read-only disk}/run.log" }, null, 2, "--log {read-only disk}/run.log cannot be written: the disk is read-only")]
+    [InlineData(new[] { "--quit-after", "1", "--screenshot", "{dir}/missing/shot.png" }, null, 2, "--screenshot {dir}/missing/shot.png: the folder {dir}/missing does not exist")]
+    public void A_command_line_the_game_cannot_follow_ends_with_its_exit_code_and_one_plain_line_and_makes_no_folder(string[] args, string[]? lines, int code, string message)
+    {
+        using var dir = new TempDir();
+        using var disk = args.Any(a => a.Contains("{read-only disk}")) ? new Tmpfs() : null;
+        disk?.ReadOnly(true);
+        string script = dir.File("script.txt");
+        string Fill(string s) => s.Replace("{dir}", dir.Path).Replace("{script}", script).Replace("{read-only disk}", disk?.Path);
+        if (lines is ["huge"]) File.WriteAllLines(script, HugeScript);
+        else if (lines is not null) File.WriteAllBytes(script, System.Text.Encoding.Latin1.GetBytes(string.Join("\n", lines.Select(Fill)) + "\n"));
+
+        var r = Run([.. args.Select(Fill), "--save-dir", dir.File("save")]);
+        Assert.Equal(code, r.Code);
+        Assert.Equal(code == 0 ? "" : "wildbound: " + Fill(message) + Environment.NewLine, r.Err);
+        Assert.False(Directory.Exists(dir.File("missing")));
+        // a script's error is also where the player looks
+        if (code == 3) Assert.EndsWith(" ERROR " + Fill(message) + Environment.NewLine, File.ReadAllText(Path.Combine(dir.File("save"), "logs", "latest.log")));
+    }
+
     /// <summary>The named widget's dump entry, searched through the whole tree.</summary>
     private static JsonElement Widget(string dumpFile, string name)
     {

@@ -99,6 +99,7 @@ public sealed class WindowHost : GameHost
             return false;
         }
         _open = true;
+        Log.Info("Graphics: " + GlProbe.Renderer() + ".");
         if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 320);

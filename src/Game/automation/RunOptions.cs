@@ -51,13 +51,13 @@ public sealed class RunOptions
         ("--save-dir", "DIR", "where prefs.json and logs/ live, made when not there (default: $XDG_DATA_HOME/wildbound or ~/.local/share/wildbound; %APPDATA%\\Wildbound on Windows; ~/Library/Application Support/Wildbound on macOS)"),
         ("--size", "WxH", "window size in pixels, from " + MinWidth + "x" + MinHeight + " to " + MaxSide + "x" + MaxSide + " (default: 90 % of the monitor's height, portrait)"),
         ("--headless", "", "no window; fixed 1/60 s steps as fast as the machine goes"),
-        ("--seed", "N", "seeds the game's random source"),
+        ("--seed", "N", "seeds the game's random source, a whole number from -2147483648 to 2147483647"),
         ("--script", "FILE", "drives the game from a script, one command a line"),
         ("--screenshot", "FILE", "with --quit-after S: one picture after S game seconds, then quit (window runs only)"),
         ("--quit-after", "S", "quit after S game seconds"),
         ("--quit-at", "WHEN", "quit at a point of the start: first-frame (once the first picture is shown) or home (once the home screen takes input)"),
         ("--lockstep", "", "one game step per displayed frame, however long it takes (runs that repeat picture for picture)"),
-        ("--log", "FILE", "writes the game's log to FILE too (it always goes to logs/latest.log in the save folder)"),
+        ("--log", "FILE", "writes the game's log to FILE too, in a folder that is there (it always goes to logs/latest.log in the save folder)"),
         ("--autoplay", "", "a bot plays through the pointer and keys, like a person"),
         ("--no-ads", "", "no advertisements (empties the unit keys)"),
         ("--dev", "", "a development run: the developer keys act (B: a candy and a badge, or a free berry in a capture; V: logs the counts)"),
@@ -99,15 +99,16 @@ public sealed class RunOptions
             sb.Append("  ").Append(left.PadRight(20)).AppendLine(meaning);
         }
         sb.AppendLine();
-        sb.AppendLine("Script commands, one a line (# starts a comment); positions are reference pixels of the");
-        sb.AppendLine("1248 x 2688 layout, origin top left; times are game seconds:");
+        sb.AppendLine("Script commands, one a line (# at the start or after a space starts a comment); positions are");
+        sb.AppendLine("reference pixels of the 1248 x 2688 layout, origin top left; times are game seconds:");
         sb.AppendLine("  wait S, tap X Y, drag X1 Y1 X2 Y2 S, drag NAME1 NAME2 S, hold X Y S, key NAME S,");
         sb.AppendLine("  type TEXT, click NAME, door LETTER, screenshot FILE, dump FILE, quit");
         sb.AppendLine();
         sb.AppendLine("Exit codes: 0 a normal quit (also on SIGTERM, SIGINT, SIGHUP), 1 the game failed (no display,");
-        sb.AppendLine("no window, a crash), 2 a bad option, 3 a script error (a bad command, or a widget a tap cannot");
-        sb.AppendLine("reach), 4 another copy of the game is using the save folder, 5 the progress could not be saved");
-        sb.AppendLine("at quit.");
+        sb.AppendLine("no window, a crash: logs/crash-<UTC time>.log has the details), 2 a bad option (a --log that");
+        sb.AppendLine("cannot be written), 3 a script error (a script that is not a text file, a bad command, a");
+        sb.AppendLine("widget a tap cannot reach, a dump or screenshot into a folder that is not there), 4 another copy");
+        sb.AppendLine("of the game is using the save folder, 5 the progress could not be saved at quit.");
         return sb.ToString();
     }
 
@@ -140,7 +141,8 @@ public sealed class RunOptions
                 case "--seed":
                 {
                     var v = Next();
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) throw new UsageException("--seed wants a whole number, not '" + v + "'");
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                        throw new UsageException("--seed wants a whole number from " + int.MinValue.ToString(CultureInfo.InvariantCulture) + " to " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + ", not '" + v + "'");
                     o.Seed = s;
                     break;
                 }
@@ -179,9 +181,23 @@ public sealed class RunOptions
                 default: throw new UsageException("unknown option '" + a + "'; " + Usage);
             }
         }
-        if (o.Script is not null && !File.Exists(o.Script)) throw new UsageException("script file not found: " + o.Script);
+        // a folder or a device given as the script is the script's error (exit 3), read when the run starts
+        if (o.Script is not null && !File.Exists(o.Script) && !Directory.Exists(o.Script)) throw new UsageException("script file not found: " + o.Script);
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs a window; run it without --headless (under xvfb-run on a machine without a display)");
+        if (o.Screenshot is not null && MissingFolder(o.Screenshot) is { } missing) throw new UsageException("--screenshot " + o.Screenshot + ": the folder " + missing + " does not exist");
         return o;
+    }
+
+    /// <summary>
+    /// The folder a file is to be written in when it is not there, else null. The game makes no
+    /// folder a player did not name: a mistyped path fails instead of growing folders somewhere.
+    /// </summary>
+    public static string? MissingFolder(string file)
+    {
+        string? dir;
+        try { dir = Path.GetDirectoryName(Path.GetFullPath(file)); }
+        catch (ArgumentException) { return null; }
+        return dir is null || Directory.Exists(dir) ? null : dir;
     }
 
     /// <summary>

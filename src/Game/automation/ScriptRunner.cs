@@ -41,8 +41,59 @@ public sealed class ScriptRunner
         _steps = Run().GetEnumerator();
     }
 
-    public static ScriptRunner FromFile(GameHost host, string path, Action<string>? screenshot = null) =>
-        new(host, File.ReadAllLines(path), screenshot);
+    /// <summary>The most a script may hold: a script is a few hundred short lines, so more is no script.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>
+    /// The lines of a script file, read as UTF-8 text up to <see cref="MaxBytes"/>: a folder, a
+    /// device that never ends, a file with bytes that are not text is a script error naming where.
+    /// </summary>
+    public static string[] ReadLines(string path)
+    {
+        if (Directory.Exists(path)) throw new ScriptException("script " + path + " is a folder, not a text file");
+        byte[] bytes;
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var kept = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int r;
+            while (kept.Length <= MaxBytes && (r = f.Read(chunk, 0, chunk.Length)) > 0) kept.Write(chunk, 0, r);
+            bytes = kept.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException("script " + path + " cannot be read: " + (e is UnauthorizedAccessException ? "permission denied" : e.Message));
+        }
+        int zero = Array.IndexOf(bytes, (byte)0, 0, Math.Min(bytes.Length, MaxBytes));
+        if (zero >= 0) throw new ScriptException("script line " + LineAt(bytes, zero) + ": not text (a zero byte)");
+        if (bytes.Length > MaxBytes) throw new ScriptException("script " + path + " is larger than " + (MaxBytes >> 20) + " MB, too large for a script");
+        var chars = new char[bytes.Length];
+        var status = System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out int read, out int written, replaceInvalidSequences: false);
+        if (status != System.Buffers.OperationStatus.Done) throw new ScriptException("script line " + LineAt(bytes, read) + ": not text (a byte that is not UTF-8)");
+        var text = new string(chars, 0, written);
+        if (text.StartsWith('\uFEFF')) text = text[1..];
+        var lines = new List<string>();
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return lines.ToArray();
+    }
+
+    private static int LineAt(byte[] bytes, int index)
+    {
+        int line = 1;
+        for (int i = 0; i < index; i++)
+            if (bytes[i] == (byte)'\n') line++;
+        return line;
+    }
+
+    /// <summary>The line without its comment: a <c>#</c> at the start or after a space starts one.</summary>
+    private static string WithoutComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i].TrimEnd();
+        return line;
+    }
 
     private static List<Command> Parse(IEnumerable<string> lines)
     {
@@ -51,8 +102,8 @@ public sealed class ScriptRunner
         foreach (var raw in lines)
         {
             n++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var line = WithoutComment(raw.Trim());
+            if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var name = parts[0].ToLowerInvariant();
             if (!Known.Contains(name)) throw new ScriptException("script line " + n + ": unknown command '" + parts[0] + "'");
@@ -197,6 +248,11 @@ public sealed class ScriptRunner
                     break;
                 case "screenshot":
                     if (_screenshot is null) _host.Log.Warning("script line " + c.Line + ": no window, screenshot " + a[0] + " skipped");
+                    else if (RunOptions.MissingFolder(a[0]) is { } missing)
+                    {
+                        Fail("script line " + c.Line + ": cannot write " + a[0] + ": the folder " + missing + " does not exist");
+                        yield break;
+                    }
                     else _screenshot(a[0]);
                     yield return 0;
                     yield return 0;
@@ -226,13 +282,16 @@ public sealed class ScriptRunner
                     break;
                 }
                 case "dump":
+                    if (RunOptions.MissingFolder(a[0]) is { } absent)
+                    {
+                        Fail("script line " + c.Line + ": cannot write " + a[0] + ": the folder " + absent + " does not exist");
+                        yield break;
+                    }
                     try
                     {
-                        var dir = Path.GetDirectoryName(Path.GetFullPath(a[0]));
-                        if (dir is not null) Directory.CreateDirectory(dir);
                         File.WriteAllText(a[0], WorldDump.ToJson(_host));
                     }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                     {
                         Fail("script line " + c.Line + ": cannot write " + a[0] + ": " + e.Message);
                         yield break;

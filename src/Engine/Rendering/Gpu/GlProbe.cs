@@ -41,6 +41,18 @@ internal static unsafe class GlProbe
         return (Math.Max(0, kb[0]) / 1024, level);
     }
 
+    /// <summary>The context's renderer and OpenGL version as the driver names them, for the log.</summary>
+    public static string Renderer()
+    {
+        var fn = Export("glGetString");
+        if (fn == IntPtr.Zero) return "unknown renderer";
+        var get = (delegate* unmanaged<int, byte*>)fn;
+        const int GL_RENDERER = 0x1F01, GL_VERSION = 0x1F02;
+        byte* renderer = get(GL_RENDERER), version = get(GL_VERSION);
+        return (renderer == null ? "unknown renderer" : Marshal.PtrToStringUTF8((IntPtr)renderer))
+            + ", OpenGL " + (version == null ? "of unknown version" : Marshal.PtrToStringUTF8((IntPtr)version));
+    }
+
     /// <summary>Turns the window's multisampling on or off for what is drawn next (where the window has samples).</summary>
     public static void SetMultisample(bool on)
     {
