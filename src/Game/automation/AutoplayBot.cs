@@ -91,6 +91,7 @@ public sealed class AutoplayBot
     public void Step()
     {
         WatchFight();
+        Progress();
         if (_action is not null)
         {
             if (_action.MoveNext()) return;
@@ -147,6 +148,22 @@ public sealed class AutoplayBot
         }
         _host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"[Autoplay] {(wild ? "wild" : "trainer")} fight {(lost ? "lost" : "won")} in {seconds:0.00} s, abilities: team {team}, {(wild ? "wild" : "trainer")} {opponent}"));
+    }
+
+    /// <summary>Game seconds between the progress lines, so a long run can be read where nothing else is logged.</summary>
+    public const double ProgressEvery = 120;
+    private double _nextProgress = ProgressEvery;
+
+    private void Progress()
+    {
+        if (Now < _nextProgress) return;
+        _nextProgress += ProgressEvery;
+        var player = LMBehaviour.PLAYER;
+        var pos = player?.character?.Transform.Position ?? Vector3.Zero;
+        var mode = player?.currentGameMode.ToString() ?? "none";
+        var map = _current.Length > 0 ? _current : "none";
+        _host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Autoplay] t={Now:0} s on {map} at ({pos.X:0.0}, {pos.Z:0.0}), {mode}, heading for {_goalKind} at ({_goal.X:0.0}, {_goal.Z:0.0}), team level {(player is null ? 0 : TeamLevel(player)):0.0}, {Summary}"));
     }
 
     private static int UsesOf(List<Monster>? side)
@@ -314,6 +331,8 @@ public sealed class AutoplayBot
     }
 
     private readonly HashSet<MonsterSpawner> _visited = new();
+    private Vector3 _goal;
+    private string _goalKind = "nothing";
     private double _zoneSince;
     private MonsterSpawner? _zone;
 
@@ -323,6 +342,13 @@ public sealed class AutoplayBot
     /// are all seen, a door to the next map.
     /// </summary>
     private Vector3? PickTarget(Vector3 from)
+    {
+        var goal = PickGoal(from);
+        _goal = goal ?? Vector3.Zero;
+        return goal;
+    }
+
+    private Vector3? PickGoal(Vector3 from)
     {
         var data = LMBehaviour.DATAMANAGER;
         int berries = data?.inventoryItems?.GetItemCount("BAIE") ?? 0;
@@ -336,10 +362,10 @@ public sealed class AutoplayBot
                 float dd = Vector3.Distance(b.Transform.Position, from);
                 if (dd < 30 && dd < bestD) { bestD = dd; best = b.Transform.Position; }
             }
-            if (best is not null) return best;
+            if (best is not null) { _goalKind = "a berry bush"; return best; }
         }
 
-        if (PickTrainer(from) is { } trainer) return trainer.Transform.Position;
+        if (PickTrainer(from) is { } trainer) { _goalKind = "a trainer"; return trainer.Transform.Position; }
 
         var active = ActiveZone();
         if (!ReferenceEquals(active, _zone)) { _zone = active; _zoneSince = Now; }
@@ -360,12 +386,12 @@ public sealed class AutoplayBot
         }
         // a map holds the bot a while; then it moves on, new species or not
         bool restless = Now - _mapSince > MapStay;
-        if (bestNew is not null && !restless) return bestNew;
+        if (bestNew is not null && !restless) { _goalKind = "a new species"; return bestNew; }
         // nothing new here: train on what is around for a while, then move on
         bool stay = anyWild && Now - _zoneSince < 60 && !restless;
-        if (stay) return best;
+        if (stay) { _goalKind = "a wild monster"; return best; }
 
-        if (restless && PickDoor(from) is { } away) return away.Transform.Position;
+        if (restless && PickDoor(from) is { } away) { _goalKind = "a door"; return away.Transform.Position; }
 
         Vector3? zoneTarget = null;
         float zoneD = float.MaxValue;
@@ -375,14 +401,16 @@ public sealed class AutoplayBot
             float dd = Vector3.Distance(z.Transform.Position, from);
             if (dd < zoneD) { zoneD = dd; zoneTarget = z.Transform.Position; }
         }
-        if (zoneTarget is not null) return zoneTarget;
+        if (zoneTarget is not null) { _goalKind = "a zone"; return zoneTarget; }
 
         // every zone of this map seen: take a door to another map
         if (PickDoor(from) is { } door)
         {
             _visited.Clear();
+            _goalKind = "a door";
             return door.Transform.Position;
         }
+        _goalKind = best is null ? "nothing" : "a wild monster";
         return best;
     }
 
