@@ -292,9 +292,13 @@ public sealed class AutoplayBot
         if (c is null) return;
         _berryThrown = false;
         var pos = c.Transform.Position;
-        var target = PickTarget(pos);
+        // a walk cut by a fight or a panel starts its headway over
+        if (Now - _lastWalk > 1) { _headwayFrom = pos; _headwayCheck = Now + HeadwayWindow; }
+        _lastWalk = Now;
+        var target = PickTarget(pos) ?? Wander(pos);
         if (target is null) { ReleaseDrag(); Wait(0.5); return; }
         var goal = target.Value;
+        if (NoHeadway(pos, goal)) return;
 
         // stuck against something: walk around it for a moment
         if (Vector3.Distance(pos, _lastPos) > 0.6f) { _lastPos = pos; _stuckSince = Now; }
@@ -330,6 +334,73 @@ public sealed class AutoplayBot
         HoldDirection(new Vector2(dir.X, dir.Z));
     }
 
+    /// <summary>Game seconds of walking after which the bot must have got somewhere, or it gives up on what it heads for.</summary>
+    public const double HeadwayWindow = 30;
+    /// <summary>How far it must have got in that time.</summary>
+    public const float Headway = 3f;
+    /// <summary>How long a goal given up stays given up.</summary>
+    public const double GiveUpFor = 300;
+
+    private Vector3 _headwayFrom;
+    private double _lastWalk = double.MinValue;
+    private Vector3? _wander;
+    private double _wanderUntil;
+    private double _headwayCheck = HeadwayWindow;
+    private readonly List<(string Map, Vector3 At, double Until)> _givenUp = new();
+
+    /// <summary>
+    /// Every <see cref="HeadwayWindow"/> seconds of walking: when the character has not got
+    /// <see cref="Headway"/> away from where it stood, whatever it walks into (a stump, a wall, a
+    /// step it slides back off), the goal is given up for a while and another one taken.
+    /// </summary>
+    private bool NoHeadway(Vector3 pos, Vector3 goal)
+    {
+        if (Now < _headwayCheck) return false;
+        _headwayCheck = Now + HeadwayWindow;
+        var from = _headwayFrom;
+        _headwayFrom = pos;
+        if (MathUtil.Flat(pos - from).Length() >= Headway || MathUtil.Flat(goal - pos).Length() < Headway) return false;
+        _givenUp.Add((_current, goal, Now + GiveUpFor));
+        _detour = null;
+        _nextPlan = 0;
+        ReleaseDrag();
+        _host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Autoplay] t={Now:0} s no headway on {_current} at ({pos.X:0.0}, {pos.Z:0.0}) toward {_goalKind} at ({goal.X:0.0}, {goal.Z:0.0}): trying another way"));
+        return true;
+    }
+
+    /// <summary>Nothing left to head for (all given up): a walk to a reachable spot a few steps off, rather than standing.</summary>
+    private Vector3? Wander(Vector3 pos)
+    {
+        if (_wander is { } w && Now < _wanderUntil && MathUtil.Flat(w - pos).Length() > 1f) return w;
+        _wander = null;
+        var grid = _host.Navigation.GridAt(pos);
+        for (int i = 0; i < 12 && grid is not null; i++)
+        {
+            float a = _rng.Range(0f, MathF.Tau);
+            var p = pos + new Vector3(MathF.Cos(a) * 8, 0, MathF.Sin(a) * 8);
+            if (!grid.IsWalkable(p) || !Reachable(pos, p)) continue;
+            _wander = p;
+            _wanderUntil = Now + 15;
+            _goalKind = "a spot to wander to";
+            _goal = p;
+            break;
+        }
+        return _wander;
+    }
+
+    /// <summary>Whether a goal at <paramref name="p"/> was given up on this map and still is.</summary>
+    private bool GivenUp(Vector3 p)
+    {
+        for (int i = _givenUp.Count - 1; i >= 0; i--)
+        {
+            var (map, at, until) = _givenUp[i];
+            if (Now > until) { _givenUp.RemoveAt(i); continue; }
+            if (map == _current && MathUtil.Flat(at - p).Length() < 2f) return true;
+        }
+        return false;
+    }
+
     private readonly HashSet<MonsterSpawner> _visited = new();
     private Vector3 _goal;
     private string _goalKind = "nothing";
@@ -358,7 +429,7 @@ public sealed class AutoplayBot
         {
             foreach (var b in _host.Scenes.FindAll<BerryBush>(false))
             {
-                if (!b.HasBerries) continue;
+                if (!b.HasBerries || GivenUp(b.Transform.Position)) continue;
                 float dd = Vector3.Distance(b.Transform.Position, from);
                 if (dd < 30 && dd < bestD) { bestD = dd; best = b.Transform.Position; }
             }
@@ -377,7 +448,7 @@ public sealed class AutoplayBot
         foreach (var m in _host.Scenes.FindAll<Monster>(false))
         {
             if (m.currentState != BaseMonster.MonsterState.Wild || !m.GameObject.CompareTag("Monster")) continue;
-            if (m.Transform.LocalScale.X < 0.9f) continue;
+            if (m.Transform.LocalScale.X < 0.9f || GivenUp(m.Transform.Position)) continue;
             anyWild = true;
             float dd = Vector3.Distance(m.Transform.Position, from);
             bool isNew = owned is null || owned.TrueForAll(r => r.monsterID != m.id);
@@ -397,7 +468,7 @@ public sealed class AutoplayBot
         float zoneD = float.MaxValue;
         foreach (var z in _host.Scenes.FindAll<MonsterSpawner>(true))
         {
-            if (ReferenceEquals(z, active) || _visited.Contains(z)) continue;
+            if (ReferenceEquals(z, active) || _visited.Contains(z) || GivenUp(z.Transform.Position)) continue;
             float dd = Vector3.Distance(z.Transform.Position, from);
             if (dd < zoneD) { zoneD = dd; zoneTarget = z.Transform.Position; }
         }
@@ -442,7 +513,7 @@ public sealed class AutoplayBot
         float bestD = float.MaxValue;
         foreach (var t in _host.Scenes.FindAll<EnemyTrainer>(false))
         {
-            if (t.looser || t.Transform.LocalScale.X < 0.9f || t.monsters.Length == 0) continue;
+            if (t.looser || t.Transform.LocalScale.X < 0.9f || t.monsters.Length == 0 || GivenUp(t.Transform.Position)) continue;
             float theirs = 0;
             foreach (var m in t.monsters) theirs += m.monsterLvl;
             theirs /= Player.MAX_SIZE_TEAM;
@@ -475,7 +546,7 @@ public sealed class AutoplayBot
         {
             if (door.GameObject.Scene != here) continue;
             var target = door.Transform.Position;
-            if (!Reachable(from, target)) continue;
+            if (GivenUp(target) || !Reachable(from, target)) continue;
             int index = door.transitionScene.Length > 3 && int.TryParse(door.transitionScene.AsSpan(3), out int n) ? n : 0;
             int score = (MapsVisited.Contains(door.transitionScene) ? 0 : 1000) + index * 10 - (door.transitionScene == _cameFrom ? 50 : 0);
             if (score > bestScore) { bestScore = score; best = door; }
