@@ -54,3 +54,38 @@ public class AutoplayTests
         Assert.True(bot.TrainerAbilityUses >= 1, fights);
     }
 }
+
+/// <summary>The bot walled in where no goal can be reached gives up on what it heads for instead of pressing on for good.</summary>
+public class AutoplayHeadwayTests
+{
+    [Fact]
+    public void A_bot_that_gets_nowhere_for_half_a_minute_gives_its_goal_up_and_takes_another()
+    {
+        using var dir = new TempDir();
+        var h = GameRunTests.Start(dir.Path);
+        var bot = new AutoplayBot(h, 3);
+        h.BeforeFrame += _ => bot.Step();
+        Assert.True(h.RunUntil(() => LMBehaviour.GAME is { state: Game.States.Playing } && LMBehaviour.PLAYER is { currentGameMode: GameMode.Free }, 60f));
+        foreach (var s in h.Scenes.FindAll<MonsterSpawner>(true)) s.isRunning = false;
+        foreach (var m in h.Scenes.FindAll<Monster>(true))
+            if (m.currentState == BaseMonster.MonsterState.Wild) Component.Destroy(m.GameObject);
+        // a ring of blocked ground round the character: it can take a step or two, and get no further
+        var at = LMBehaviour.PLAYER!.character!.Transform.Position;
+        var grid = h.Navigation.GridAt(at)!;
+        for (int z = 0; z < grid.Depth; z++)
+            for (int x = 0; x < grid.Width; x++)
+            {
+                var c = grid.CellCenter(x, z);
+                float d = MathF.Sqrt((c.X - at.X) * (c.X - at.X) + (c.Z - at.Z) * (c.Z - at.Z));
+                if (d is >= 1.5f and <= 3f) grid.SetCellWalkable(x, z, false);
+            }
+        int before = h.Log.Recent.Count(l => l.Contains("no headway", StringComparison.Ordinal));
+        Assert.True(h.RunUntil(() => h.Log.Recent.Count(l => l.Contains("no headway", StringComparison.Ordinal)) > before, 2 * (float)AutoplayBot.HeadwayWindow + 5f),
+            "the bot never gave up");
+        var first = h.Log.Recent.Last(l => l.Contains("no headway", StringComparison.Ordinal));
+        // the next give-up, if any, is about another goal
+        Assert.True(h.RunUntil(() => h.Log.Recent.Count(l => l.Contains("no headway", StringComparison.Ordinal)) > before + 1, 2 * (float)AutoplayBot.HeadwayWindow + 5f));
+        var second = h.Log.Recent.Last(l => l.Contains("no headway", StringComparison.Ordinal));
+        Assert.NotEqual(first[first.IndexOf("toward", StringComparison.Ordinal)..], second[second.IndexOf("toward", StringComparison.Ordinal)..]);
+    }
+}

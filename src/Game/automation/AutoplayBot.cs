@@ -91,6 +91,7 @@ public sealed class AutoplayBot
     public void Step()
     {
         WatchFight();
+        Progress();
         if (_action is not null)
         {
             if (_action.MoveNext()) return;
@@ -147,6 +148,22 @@ public sealed class AutoplayBot
         }
         _host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"[Autoplay] {(wild ? "wild" : "trainer")} fight {(lost ? "lost" : "won")} in {seconds:0.00} s, abilities: team {team}, {(wild ? "wild" : "trainer")} {opponent}"));
+    }
+
+    /// <summary>Game seconds between the progress lines, so a long run can be read where nothing else is logged.</summary>
+    public const double ProgressEvery = 120;
+    private double _nextProgress = ProgressEvery;
+
+    private void Progress()
+    {
+        if (Now < _nextProgress) return;
+        _nextProgress += ProgressEvery;
+        var player = LMBehaviour.PLAYER;
+        var pos = player?.character?.Transform.Position ?? Vector3.Zero;
+        var mode = player?.currentGameMode.ToString() ?? "none";
+        var map = _current.Length > 0 ? _current : "none";
+        _host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Autoplay] t={Now:0} s on {map} at ({pos.X:0.0}, {pos.Z:0.0}), {mode}, heading for {_goalKind} at ({_goal.X:0.0}, {_goal.Z:0.0}), team level {(player is null ? 0 : TeamLevel(player)):0.0}, {Summary}"));
     }
 
     private static int UsesOf(List<Monster>? side)
@@ -275,9 +292,13 @@ public sealed class AutoplayBot
         if (c is null) return;
         _berryThrown = false;
         var pos = c.Transform.Position;
-        var target = PickTarget(pos);
+        // a walk cut by a fight or a panel starts its headway over
+        if (Now - _lastWalk > 1) { _headwayFrom = pos; _headwayCheck = Now + HeadwayWindow; }
+        _lastWalk = Now;
+        var target = PickTarget(pos) ?? Wander(pos);
         if (target is null) { ReleaseDrag(); Wait(0.5); return; }
         var goal = target.Value;
+        if (NoHeadway(pos, goal)) return;
 
         // stuck against something: walk around it for a moment
         if (Vector3.Distance(pos, _lastPos) > 0.6f) { _lastPos = pos; _stuckSince = Now; }
@@ -313,7 +334,76 @@ public sealed class AutoplayBot
         HoldDirection(new Vector2(dir.X, dir.Z));
     }
 
+    /// <summary>Game seconds of walking after which the bot must have got somewhere, or it gives up on what it heads for.</summary>
+    public const double HeadwayWindow = 30;
+    /// <summary>How far it must have got in that time.</summary>
+    public const float Headway = 3f;
+    /// <summary>How long a goal given up stays given up.</summary>
+    public const double GiveUpFor = 300;
+
+    private Vector3 _headwayFrom;
+    private double _lastWalk = double.MinValue;
+    private Vector3? _wander;
+    private double _wanderUntil;
+    private double _headwayCheck = HeadwayWindow;
+    private readonly List<(string Map, Vector3 At, double Until)> _givenUp = new();
+
+    /// <summary>
+    /// Every <see cref="HeadwayWindow"/> seconds of walking: when the character has not got
+    /// <see cref="Headway"/> away from where it stood, whatever it walks into (a stump, a wall, a
+    /// step it slides back off), the goal is given up for a while and another one taken.
+    /// </summary>
+    private bool NoHeadway(Vector3 pos, Vector3 goal)
+    {
+        if (Now < _headwayCheck) return false;
+        _headwayCheck = Now + HeadwayWindow;
+        var from = _headwayFrom;
+        _headwayFrom = pos;
+        if (MathUtil.Flat(pos - from).Length() >= Headway || MathUtil.Flat(goal - pos).Length() < Headway) return false;
+        _givenUp.Add((_current, goal, Now + GiveUpFor));
+        _detour = null;
+        _nextPlan = 0;
+        ReleaseDrag();
+        _host.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Autoplay] t={Now:0} s no headway on {_current} at ({pos.X:0.0}, {pos.Z:0.0}) toward {_goalKind} at ({goal.X:0.0}, {goal.Z:0.0}): trying another way"));
+        return true;
+    }
+
+    /// <summary>Nothing left to head for (all given up): a walk to a reachable spot a few steps off, rather than standing.</summary>
+    private Vector3? Wander(Vector3 pos)
+    {
+        if (_wander is { } w && Now < _wanderUntil && MathUtil.Flat(w - pos).Length() > 1f) return w;
+        _wander = null;
+        var grid = _host.Navigation.GridAt(pos);
+        for (int i = 0; i < 12 && grid is not null; i++)
+        {
+            float a = _rng.Range(0f, MathF.Tau);
+            var p = pos + new Vector3(MathF.Cos(a) * 8, 0, MathF.Sin(a) * 8);
+            if (!grid.IsWalkable(p) || !Reachable(pos, p)) continue;
+            _wander = p;
+            _wanderUntil = Now + 15;
+            _goalKind = "a spot to wander to";
+            _goal = p;
+            break;
+        }
+        return _wander;
+    }
+
+    /// <summary>Whether a goal at <paramref name="p"/> was given up on this map and still is.</summary>
+    private bool GivenUp(Vector3 p)
+    {
+        for (int i = _givenUp.Count - 1; i >= 0; i--)
+        {
+            var (map, at, until) = _givenUp[i];
+            if (Now > until) { _givenUp.RemoveAt(i); continue; }
+            if (map == _current && MathUtil.Flat(at - p).Length() < 2f) return true;
+        }
+        return false;
+    }
+
     private readonly HashSet<MonsterSpawner> _visited = new();
+    private Vector3 _goal;
+    private string _goalKind = "nothing";
     private double _zoneSince;
     private MonsterSpawner? _zone;
 
@@ -324,6 +414,13 @@ public sealed class AutoplayBot
     /// </summary>
     private Vector3? PickTarget(Vector3 from)
     {
+        var goal = PickGoal(from);
+        _goal = goal ?? Vector3.Zero;
+        return goal;
+    }
+
+    private Vector3? PickGoal(Vector3 from)
+    {
         var data = LMBehaviour.DATAMANAGER;
         int berries = data?.inventoryItems?.GetItemCount("BAIE") ?? 0;
         Vector3? best = null;
@@ -332,14 +429,14 @@ public sealed class AutoplayBot
         {
             foreach (var b in _host.Scenes.FindAll<BerryBush>(false))
             {
-                if (!b.HasBerries) continue;
+                if (!b.HasBerries || GivenUp(b.Transform.Position)) continue;
                 float dd = Vector3.Distance(b.Transform.Position, from);
                 if (dd < 30 && dd < bestD) { bestD = dd; best = b.Transform.Position; }
             }
-            if (best is not null) return best;
+            if (best is not null) { _goalKind = "a berry bush"; return best; }
         }
 
-        if (PickTrainer(from) is { } trainer) return trainer.Transform.Position;
+        if (PickTrainer(from) is { } trainer) { _goalKind = "a trainer"; return trainer.Transform.Position; }
 
         var active = ActiveZone();
         if (!ReferenceEquals(active, _zone)) { _zone = active; _zoneSince = Now; }
@@ -351,7 +448,7 @@ public sealed class AutoplayBot
         foreach (var m in _host.Scenes.FindAll<Monster>(false))
         {
             if (m.currentState != BaseMonster.MonsterState.Wild || !m.GameObject.CompareTag("Monster")) continue;
-            if (m.Transform.LocalScale.X < 0.9f) continue;
+            if (m.Transform.LocalScale.X < 0.9f || GivenUp(m.Transform.Position)) continue;
             anyWild = true;
             float dd = Vector3.Distance(m.Transform.Position, from);
             bool isNew = owned is null || owned.TrueForAll(r => r.monsterID != m.id);
@@ -360,29 +457,31 @@ public sealed class AutoplayBot
         }
         // a map holds the bot a while; then it moves on, new species or not
         bool restless = Now - _mapSince > MapStay;
-        if (bestNew is not null && !restless) return bestNew;
+        if (bestNew is not null && !restless) { _goalKind = "a new species"; return bestNew; }
         // nothing new here: train on what is around for a while, then move on
         bool stay = anyWild && Now - _zoneSince < 60 && !restless;
-        if (stay) return best;
+        if (stay) { _goalKind = "a wild monster"; return best; }
 
-        if (restless && PickDoor(from) is { } away) return away.Transform.Position;
+        if (restless && PickDoor(from) is { } away) { _goalKind = "a door"; return away.Transform.Position; }
 
         Vector3? zoneTarget = null;
         float zoneD = float.MaxValue;
         foreach (var z in _host.Scenes.FindAll<MonsterSpawner>(true))
         {
-            if (ReferenceEquals(z, active) || _visited.Contains(z)) continue;
+            if (ReferenceEquals(z, active) || _visited.Contains(z) || GivenUp(z.Transform.Position)) continue;
             float dd = Vector3.Distance(z.Transform.Position, from);
             if (dd < zoneD) { zoneD = dd; zoneTarget = z.Transform.Position; }
         }
-        if (zoneTarget is not null) return zoneTarget;
+        if (zoneTarget is not null) { _goalKind = "a zone"; return zoneTarget; }
 
         // every zone of this map seen: take a door to another map
         if (PickDoor(from) is { } door)
         {
             _visited.Clear();
+            _goalKind = "a door";
             return door.Transform.Position;
         }
+        _goalKind = best is null ? "nothing" : "a wild monster";
         return best;
     }
 
@@ -414,7 +513,7 @@ public sealed class AutoplayBot
         float bestD = float.MaxValue;
         foreach (var t in _host.Scenes.FindAll<EnemyTrainer>(false))
         {
-            if (t.looser || t.Transform.LocalScale.X < 0.9f || t.monsters.Length == 0) continue;
+            if (t.looser || t.Transform.LocalScale.X < 0.9f || t.monsters.Length == 0 || GivenUp(t.Transform.Position)) continue;
             float theirs = 0;
             foreach (var m in t.monsters) theirs += m.monsterLvl;
             theirs /= Player.MAX_SIZE_TEAM;
@@ -447,7 +546,7 @@ public sealed class AutoplayBot
         {
             if (door.GameObject.Scene != here) continue;
             var target = door.Transform.Position;
-            if (!Reachable(from, target)) continue;
+            if (GivenUp(target) || !Reachable(from, target)) continue;
             int index = door.transitionScene.Length > 3 && int.TryParse(door.transitionScene.AsSpan(3), out int n) ? n : 0;
             int score = (MapsVisited.Contains(door.transitionScene) ? 0 : 1000) + index * 10 - (door.transitionScene == _cameFrom ? 50 : 0);
             if (score > bestScore) { bestScore = score; best = door; }

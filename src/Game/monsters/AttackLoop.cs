@@ -10,6 +10,9 @@ namespace Wildbound;
 /// attack interval. When its ability is ready and the moment is right (a hurt fighter on its side
 /// for a heal, a target in range for a hit, a stun or a shield) it casts it first; a swing due
 /// during the cast waits for the cast to end, and a cast waits for a swing under way.
+/// A fighter that walks toward its target for <see cref="STUCK_TIME"/> without getting any closer
+/// (its target stands where no path leads, wedged between trees or rocks) slides straight to a free
+/// spot beside it, so every fight comes to blows.
 /// </summary>
 internal sealed class AttackLoop
 {
@@ -30,6 +33,21 @@ internal sealed class AttackLoop
     /// <summary>Seconds its shield still holds.</summary>
     public float ShieldLeft;
 
+    /// <summary>Seconds out of reach without getting closer, after which the fighter slides to its target.</summary>
+    public const float STUCK_TIME = 2.5f;
+    /// <summary>How much closer a fighter must get to count as making its way.</summary>
+    private const float PROGRESS = 0.1f;
+    /// <summary>The slowest slide, for a fighter whose walk is slower still.</summary>
+    private const float SLIDE_SPEED = 3f;
+
+    private BaseMonster? _chased;
+    private float _closest = float.MaxValue;
+    private float _noProgress;
+    private Vector3? _slideTo;
+
+    /// <summary>Sliding to its target over ground the agent would not cross: it is not put back on the walkable grid meanwhile.</summary>
+    public bool Sliding => _slideTo is not null;
+
     private EffectPlay _stunFx;
     private EffectPlay _shieldFx;
     private Vector3 _shieldOffset;
@@ -41,6 +59,7 @@ internal sealed class AttackLoop
     {
         target = null;
         isWaiting = true;
+        ForgetChase();
         StunLeft = 0;
         ShieldLeft = 0;
         _stunFx.Cut();
@@ -87,6 +106,7 @@ internal sealed class AttackLoop
             return;
         }
         // a monster that got a new target acts from the next frame
+        ForgetChase();
         target = BattleSystem.Instance?.battleZone?.GetTarget((Monster)_monster);
         if (target is null) isWaiting = true;
     }
@@ -96,21 +116,81 @@ internal sealed class AttackLoop
         var me = _monster.Transform;
         var nav = _monster.nav;
         var d = t.Transform.Position - me.Position;
-        bool inRange = d.Length() < BaseMonster.ATTACK_RANGE;
+        float distance = d.Length();
+        bool inRange = distance < BaseMonster.ATTACK_RANGE;
         TryCast(t, inRange);
         if (inRange)
         {
+            ForgetChase();
             var flat = MathUtil.Flat(d);
             if (flat.LengthSquared() > 1e-6f) me.Rotation = MathUtil.LookRotation(flat);
             if (nav is { Enabled: true }) nav.IsStopped = true;
             Attack(t, dt);
+            return;
         }
-        else if (nav is { Enabled: true })
+        if (!ReferenceEquals(_chased, t)) { ForgetChase(); _chased = t; }
+        if (distance < _closest - PROGRESS) { _closest = distance; _noProgress = 0; }
+        else _noProgress += dt;
+        // a spot reached while the target has moved on: the next one beside it
+        bool there = _slideTo is { } was && Vector3.DistanceSquared(was, me.Position) < 1e-6f;
+        if (_noProgress >= STUCK_TIME && (_slideTo is null || there)) _slideTo = SpotBeside(t);
+        if (_slideTo is { } spot)
+        {
+            Slide(spot, d, dt);
+            return;
+        }
+        if (nav is { Enabled: true })
         {
             nav.IsStopped = false;
             nav.SetDestination(t.Transform.Position);
         }
     }
+
+    private void ForgetChase()
+    {
+        _chased = null;
+        _closest = float.MaxValue;
+        _noProgress = 0;
+        _slideTo = null;
+    }
+
+    /// <summary>Moves straight to <paramref name="spot"/> at the fighter's walking pace, the agent held still so it does not pull back.</summary>
+    private void Slide(Vector3 spot, Vector3 toTarget, float dt)
+    {
+        var me = _monster.Transform;
+        var nav = _monster.nav;
+        if (nav is { Enabled: true }) nav.IsStopped = true;
+        float speed = MathF.Max(SLIDE_SPEED, nav?.Speed ?? 0f);
+        me.Position = MathUtil.MoveTowards(me.Position, spot, speed * dt);
+        var flat = MathUtil.Flat(toTarget);
+        if (flat.LengthSquared() > 1e-6f) me.Rotation = MathUtil.LookRotation(flat);
+    }
+
+    /// <summary>
+    /// A walkable spot within reach of <paramref name="t"/>, on the fighter's side first; the
+    /// target's own ground when none is free round it.
+    /// </summary>
+    private Vector3 SpotBeside(BaseMonster t)
+    {
+        var at = t.Transform.Position;
+        var away = MathUtil.Flat(_monster.Transform.Position - at);
+        float from = away.LengthSquared() > 1e-6f ? MathF.Atan2(away.Z, away.X) : 0f;
+        var navigation = _monster.Host.Navigation;
+        for (int r = 0; r < SpotReach.Length; r++)
+        {
+            float reach = SpotReach[r] * BaseMonster.ATTACK_RANGE;
+            for (int k = 0; k < 12; k++)
+            {
+                // 0, +30, -30, +60, ... degrees from the fighter's side
+                float turn = ((k + 1) / 2) * (k % 2 == 0 ? -1 : 1) * MathF.PI / 6f;
+                var p = at + new Vector3(MathF.Cos(from + turn) * reach, 0, MathF.Sin(from + turn) * reach);
+                if (navigation.IsOnMesh(p)) return p;
+            }
+        }
+        return at + away * (0.1f / MathF.Max(0.1f, MathF.Sqrt(away.LengthSquared())));
+    }
+
+    private static readonly float[] SpotReach = { 0.7f, 0.5f, 0.3f };
 
     // The timer does not advance in the frame that fires, so attacks come one frame more than an interval apart.
     private void Attack(BaseMonster t, float dt)

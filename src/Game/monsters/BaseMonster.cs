@@ -278,7 +278,8 @@ public abstract class BaseMonster : LMBehaviour
     {
         if (_nav is null) return;
         _anim?.SetBool("walk", _nav.Velocity.Length() > 0.5f);
-        if (_nav.Enabled && !_nav.IsOnNavMesh)
+        // a fighter sliding to a target no path reaches crosses ground the agent would not
+        if (_nav.Enabled && !_nav.IsOnNavMesh && !(_currentState == MonsterState.Battle && _fight.Sliding))
         {
             _nav.Enabled = false;
             _nav.Enabled = true;
