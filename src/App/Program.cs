@@ -225,6 +225,7 @@ internal sealed class Session
 
         GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev, Debug = _o.Debug, Quality = _o.Quality });
         MainScene.Load(host);
+        HomeReadyLine.Watch(host, _log);
         _onLoaded?.Invoke(host);
 
         ScriptRunner? script = null;
