@@ -11,7 +11,8 @@ namespace Wildbound.Engine;
 /// On Linux and the other Unix systems the window library talks to an X display only (a Wayland
 /// session offers one through its X server), so a display is there when <c>DISPLAY</c> names one
 /// and a connection to it opens. On Windows a window shows when the program's window station is
-/// the visible one (not a service's) and has at least one monitor. macOS always has one in a
+/// the visible one (not a service's), has at least one monitor and its screen offers pixel formats
+/// to draw with. macOS always has one in a
 /// desktop session.
 /// </remarks>
 public static unsafe class DisplayProbe
@@ -50,6 +51,16 @@ public static unsafe class DisplayProbe
             || !NativeLibrary.TryGetExport(user32, "GetUserObjectInformationW", out var info))
             return false;
         if (((delegate* unmanaged<int, int>)metrics)(MonitorCount) < 1) return false;
+        // a desktop that can draw has pixel formats for OpenGL (a Windows layer without a real display has none)
+        if (NativeLibrary.TryGetExport(user32, "GetDC", out var getDc) && NativeLibrary.TryGetExport(user32, "ReleaseDC", out var releaseDc)
+            && NativeLibrary.TryLoad("gdi32.dll", out var gdi32) && NativeLibrary.TryGetExport(gdi32, "DescribePixelFormat", out var describe))
+        {
+            IntPtr dc = ((delegate* unmanaged<IntPtr, IntPtr>)getDc)(IntPtr.Zero);
+            if (dc == IntPtr.Zero) return false;
+            int formats = ((delegate* unmanaged<IntPtr, int, uint, void*, int>)describe)(dc, 1, 0, null);
+            ((delegate* unmanaged<IntPtr, IntPtr, int>)releaseDc)(IntPtr.Zero, dc);
+            if (formats < 1) return false;
+        }
         IntPtr ws = ((delegate* unmanaged<IntPtr>)station)();
         if (ws == IntPtr.Zero) return true;
         // USEROBJECTFLAGS: fInherit, fReserved, dwFlags
