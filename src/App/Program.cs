@@ -8,7 +8,12 @@ namespace Wildbound.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // before the console is first written to: a Windows window program has none of its own
+        SystemShell.AttachParentConsole();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The game's version, as the build stamps it on the program.</summary>
     public static string Version
@@ -48,7 +53,7 @@ public static class Program
         }
         if (options.Help)
         {
-            stdout.Write(RunOptions.HelpText(Version));
+            stdout.Write(RunOptions.HelpText(Version, SystemShell.ProgramName, OperatingSystem.IsWindows()));
             return RunOptions.ExitOk;
         }
         if (options.Version)
@@ -57,6 +62,8 @@ public static class Program
             return RunOptions.ExitOk;
         }
 
+        // a player's own window run, not one a script or a test drives: only it may stop for a message box
+        bool playerRun = !options.Headless && options.Script is null && !options.Autoplay && options.QuitAfter is null && options.QuitAt == QuitPoint.None;
         var log = new Log();
         using var logFiles = new LogFiles();
         Session? session = null;
@@ -66,6 +73,9 @@ public static class Program
             if (e.ExceptionObject is not Exception error) return;
             if (session?.SaveDir is { } dir) LogFiles.WriteCrash(dir, DateTime.UtcNow, error, Version, SystemDescription, session.Map);
             logFiles.Write(LogLevel.Error, error.ToString());
+            if (playerRun) SystemShell.ShowFailure("Wildbound stopped: " + error.GetType().Name + ": " + error.Message);
+            // the process ends as the command line's failure, not with the runtime's own code
+            Environment.Exit(RunOptions.ExitFailure);
         };
         AppDomain.CurrentDomain.UnhandledException += lastWords;
         try
@@ -102,7 +112,9 @@ public static class Program
             string message = e.GetType().Name + ": " + e.Message;
             if (session?.SaveDir is { } saveDir && LogFiles.WriteCrash(saveDir, DateTime.UtcNow, e, Version, SystemDescription, session.Map) is { } crash)
                 message += " (the details are in " + crash + ")";
-            return Fail(RunOptions.ExitFailure, message, e.ToString());
+            int code = Fail(RunOptions.ExitFailure, message, e.ToString());
+            if (playerRun) SystemShell.ShowFailure("Wildbound stopped: " + message);
+            return code;
         }
         finally
         {
@@ -213,6 +225,7 @@ internal sealed class Session
 
         GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev, Debug = _o.Debug, Quality = _o.Quality });
         MainScene.Load(host);
+        HomeReadyLine.Watch(host, _log);
         _onLoaded?.Invoke(host);
 
         ScriptRunner? script = null;

@@ -94,4 +94,43 @@ public class PointerMappingTests
         Assert.Equal(new Vector2(624, ScreenInfo.ReferenceHeight - (QuitTop + 75)), Assert.Single(downs));
         _ = quit;
     }
+
+    // Windows: the window's procedure hears the press and release in client pixels, which are
+    // the framebuffer's; both within one frame still press the button under them, and a key
+    // tap (its held repeats aside) reads as one press.
+    [Theory]
+    [InlineData(620, 1336)]
+    [InlineData(1280, 1336)]
+    [InlineData(620, 1600)]
+    public void A_click_and_a_tap_heard_by_the_Windows_window_between_two_frames_count(int cw, int ch)
+    {
+        var vp = PointerMapping.Letterbox(cw, ch);
+        var ui = new UiFixture(vp.Width, vp.Height);
+        var quit = Button(ui, "Quit", QuitTop);
+        ui.Host.RunFrames(1);
+        int quitClicks = 0;
+        quit.OnClick.AddListener(() => quitClicks++);
+        float pictureTop = ch - vp.Y - vp.Height;
+        int x = (int)(vp.X + vp.Width * 0.5f), y = (int)(pictureTop + (QuitTop + ButtonHeight * 0.5f) / ScreenInfo.ReferenceHeight * vp.Height);
+        var at = (IntPtr)((y << 16) | x);
+        var events = new DeviceEvents();
+        Assert.False(Win32WindowHooks.Hear(events, Win32WindowHooks.WmLButtonDown, 1, at));
+        Assert.False(Win32WindowHooks.Hear(events, Win32WindowHooks.WmLButtonUp, 0, at));
+        const int enter = 0x0D, heldBit = 1 << 30;
+        Win32WindowHooks.Hear(events, Win32WindowHooks.WmKeyDown, enter, 1);
+        Win32WindowHooks.Hear(events, Win32WindowHooks.WmKeyDown, enter, heldBit | 1);
+        Win32WindowHooks.Hear(events, Win32WindowHooks.WmKeyUp, enter, 1);
+        // F12 is the game's own picture: kept from the window library's capture
+        Assert.True(Win32WindowHooks.Hear(events, Win32WindowHooks.WmKeyDown, 0x7B, 1));
+        Assert.Equal(5, events.Count);
+        var size = new Vector2(cw, ch);
+        // by the frame the pointer has gone elsewhere and the button and key are up again
+        var enters = new List<bool>();
+        ui.Host.AfterFrame += h => enters.Add(h.Input.GetKeyDown(Key.Enter));
+        events.FeedInto(ui.Host.Input, PointerMapping.ToViewport(new Vector2(x, 10), size, size, vp), size, size, vp);
+        ui.Host.Input.SetKey(Key.Enter, false);
+        ui.Host.RunFrames(3);
+        Assert.Equal(1, quitClicks);
+        Assert.Equal(1, enters.Count(d => d));
+    }
 }

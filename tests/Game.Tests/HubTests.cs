@@ -34,15 +34,18 @@ public class HubTests
         Assert.Equal(sent, mmp.SentEvents.Contains("20_game_launch"));
     }
 
+    // the first day as this build stores it, and as earlier builds did (the region's short date)
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    [InlineData(0, false)]
-    public void Day_one_retention_goes_out_only_on_the_next_calendar_day(int daysLater, bool sent)
+    [InlineData(1, true, "2026-12-01")]
+    [InlineData(2, false, "2026-12-01")]
+    [InlineData(0, false, "2026-12-01")]
+    [InlineData(1, true, "12/01/2026")]
+    [InlineData(2, false, "12/01/2026")]
+    public void Day_one_retention_goes_out_only_on_the_next_calendar_day(int daysLater, bool sent, string stored)
     {
         var h = TestWorld.NewHost();
         var first = new DateTime(2026, 12, 1, 22, 0, 0, DateTimeKind.Utc);
-        h.Prefs.SetString(LMManager.LM_PLAYER_FIRST_DAY, first.ToString("d", System.Globalization.CultureInfo.CurrentCulture));
+        h.Prefs.SetString(LMManager.LM_PLAYER_FIRST_DAY, stored);
         var (_, mmp, _) = Hub(h, first.AddDays(daysLater));
         mmp.Init();
         Assert.Equal(sent, mmp.SentEvents.Contains("retention_d1"));

@@ -45,6 +45,18 @@ public class ProgramTests
         Assert.Equal(r, Run("--seed", "x", "-h"));
     }
 
+    // the help names the program as it was called and the system's own ways to end it
+    [Theory]
+    [InlineData("Wildbound.App.exe", true, "Ctrl+C in the console it was started from", "SIGTERM")]
+    [InlineData("Wildbound.App", false, "SIGTERM, SIGINT (Ctrl+C), SIGHUP", "Alt+F4")]
+    public void Help_names_the_program_and_the_ways_to_end_it_of_its_system(string program, bool windows, string ends, string notThere)
+    {
+        var help = RunOptions.HelpText("1.0.0", program, windows);
+        Assert.Contains("usage: " + program + " [options]", help);
+        Assert.Contains(ends, help);
+        Assert.DoesNotContain(notThere, help);
+    }
+
     [Fact]
     public void Version_prints_the_games_version_and_exits_0()
     {

@@ -107,8 +107,9 @@ public sealed class WindowHost : GameHost
         if (placement.Fullscreen) ToggleFullscreen();
         if (!VSync) Raylib.SetTargetFPS(MaxFrameRate ?? Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         UpdateViewport();
-        RaylibInput.Open(Log);
-        if (!DisplayWatch.TryInstall(() => RequestQuit("the display went away"), out var why))
+        RaylibInput.Open(Log, EndOfSession);
+        // on Windows the session's end is the display going away, heard by the window's procedure
+        if (!Win32WindowHooks.Installed && !DisplayWatch.TryInstall(() => RequestQuit("the display went away"), out var why))
             Log.Info("Losing the display will end the game without saving (" + why + ").");
         if (RaylibAudioBackend.TryOpen(Log) is { } sound) Audio.UseBackend(sound);
         return true;
@@ -226,8 +227,20 @@ public sealed class WindowHost : GameHost
         if (!_open) return;
         Audio.Shutdown();
         GlfwWindow.Close();
+        Win32WindowHooks.Close();
         if (!DisplayWatch.Lost) Raylib.CloseWindow();
         _open = false;
+    }
+
+    /// <summary>
+    /// The system's session ends (log-off, shut-down): the process is ended as soon as the
+    /// message that says so returns, so the game quits and saves now, inside it.
+    /// </summary>
+    private void EndOfSession()
+    {
+        RequestQuit("the session is ending");
+        QuitIfRequested();
+        Prefs.WaitForWrites();
     }
 
     protected override void OnQuitting()

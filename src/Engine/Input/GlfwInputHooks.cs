@@ -12,8 +12,9 @@ namespace Wildbound.Engine;
 /// raylib reads input as state once a frame, so a click or key tap that starts and ends within
 /// one frame never shows, and it offers no event callbacks. Its window layer (GLFW) does, but the
 /// library keeps those functions private: on Linux their addresses are read from the library's
-/// own symbol table (<see cref="RaylibPrivate"/>). Where that is not possible (another system, a
-/// stripped library) nothing is installed and the input falls back to raylib's state and its queue of pressed keys.
+/// own symbol table (<see cref="RaylibPrivate"/>), where it exports them by name; on Windows the
+/// window's own procedure hears them (<see cref="Win32WindowHooks"/>). Where neither is possible
+/// (a stripped library) nothing is installed and the input falls back to raylib's state and its queue of pressed keys.
 /// F12 is kept from raylib because raylib's built-in capture on that key writes
 /// <c>screenshot000.png</c> into the working folder; the game takes its own pictures.
 /// </remarks>
@@ -41,7 +42,7 @@ internal static unsafe class GlfwInputHooks
             if (found is null) return false;
             var setMouse = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)found[0];
             var setKey = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>>)found[1];
-            var window = (IntPtr)Raylib.GetWindowHandle();
+            var window = RaylibPrivate.Window();
             if (window == IntPtr.Zero) { why = "no window"; return false; }
             _keyOf = keyOf;
             _raylibMouse = setMouse(window, &OnMouseButton);

@@ -13,7 +13,7 @@ namespace Wildbound.Engine;
 /// while the pointer keeps coming in the window's real units: mapped with raylib's copy, the
 /// pointer lands off by the difference. The window layer's own functions (found as
 /// <see cref="GlfwInputHooks"/> finds its callbacks) answer with the truth; where they cannot be
-/// found, raylib's answers stand in.
+/// found, the Windows window's own answers (<see cref="Win32WindowHooks"/>) or raylib's stand in.
 /// </remarks>
 internal static unsafe class GlfwWindow
 {
@@ -34,7 +34,7 @@ internal static unsafe class GlfwWindow
         {
             var found = RaylibPrivate.Find(out why, "glfwGetCursorPos", "glfwGetWindowSize", "glfwGetFramebufferSize");
             if (found is null) return false;
-            var window = (IntPtr)Raylib.GetWindowHandle();
+            var window = RaylibPrivate.Window();
             if (window == IntPtr.Zero) { why = "no window"; return false; }
             _getCursorPos = (delegate* unmanaged[Cdecl]<IntPtr, double*, double*, void>)found[0];
             _getWindowSize = (delegate* unmanaged[Cdecl]<IntPtr, int*, int*, void>)found[1];
@@ -56,7 +56,7 @@ internal static unsafe class GlfwWindow
     public static Vector2 Cursor()
     {
         // raylib's mouse is in the units of its own window size, the stand-in below
-        if (!Direct) return Raylib.GetMousePosition();
+        if (!Direct) return Win32WindowHooks.Installed ? Win32WindowHooks.Cursor() : Raylib.GetMousePosition();
         double x, y;
         _getCursorPos(_window, &x, &y);
         return new Vector2((float)x, (float)y);
@@ -65,6 +65,11 @@ internal static unsafe class GlfwWindow
     /// <summary>The window's size in window units (the pointer's units).</summary>
     public static Vector2 WindowSize()
     {
+        if (!Direct && Win32WindowHooks.Installed)
+        {
+            var (cw, ch) = Win32WindowHooks.ClientSize();
+            return new Vector2(cw, ch);
+        }
         if (!Direct) return new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int w, h;
         _getWindowSize(_window, &w, &h);
@@ -74,7 +79,7 @@ internal static unsafe class GlfwWindow
     /// <summary>The framebuffer's size in pixels.</summary>
     public static (int Width, int Height) FramebufferSize()
     {
-        if (!Direct) return (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!Direct) return Win32WindowHooks.Installed ? Win32WindowHooks.ClientSize() : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         int w, h;
         _getFramebufferSize(_window, &w, &h);
         return (w, h);

@@ -48,13 +48,21 @@ internal sealed class RaylibInput
     /// Starts hearing the window's events (call once the window is open). Without them a click or
     /// tap between two frames can be missed: raylib's queue still gives the key presses.
     /// </summary>
-    public static void Open(Log log)
+    public static void Open(Log log, Action onSessionEnd)
     {
+        Rendering.Gpu.RaylibFiles.KeepRaylibFromWriting();
+        // Windows: the window's own procedure hears the events and answers the sizes
+        if (OperatingSystem.IsWindows())
+        {
+            if (Win32WindowHooks.TryInstall(onSessionEnd, out var win32Why)) return;
+            log.Info("The window's size is read from raylib (" + win32Why + "); a window that did not take a size asked for misplaces the pointer.");
+            log.Info("Input is read once a frame (" + win32Why + "); a mouse click shorter than a frame may be missed.");
+            return;
+        }
         if (!GlfwWindow.TryOpen(out var direct))
             log.Info("The window's size is read from raylib (" + direct + "); a window that did not take a size asked for misplaces the pointer.");
         if (!GlfwInputHooks.TryInstall(KeyOf, out var why))
             log.Info("Input is read once a frame (" + why + "); a mouse click shorter than a frame may be missed.");
-        Rendering.Gpu.RaylibFiles.KeepRaylibFromWriting();
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()
@@ -100,8 +108,8 @@ internal sealed class RaylibInput
         var (fw, fh) = GlfwWindow.FramebufferSize();
         var framebuffer = new Vector2(fw, fh);
         var pointer = PointerMapping.ToViewport(GlfwWindow.Cursor(), windowSize, framebuffer, viewport);
-        var events = GlfwInputHooks.Events;
-        if (!GlfwInputHooks.Installed)
+        var events = Win32WindowHooks.Installed ? Win32WindowHooks.Events : GlfwInputHooks.Events;
+        if (!GlfwInputHooks.Installed && !Win32WindowHooks.Installed)
             for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) events.AddKey(KeyOf(code), true);
         // what happened since the last frame first, then the state now
         events.FeedInto(input, pointer, windowSize, framebuffer, viewport);

@@ -85,13 +85,18 @@ public sealed class RunOptions
         return sb.ToString();
     }
 
-    /// <summary>The full help: every option with what it does, the script commands and the exit codes.</summary>
-    public static string HelpText(string version)
+    /// <summary>
+    /// The full help: every option with what it does, the script commands and the exit codes;
+    /// <paramref name="program"/> is the name the program was called by, and the ways to end it
+    /// are the system's own (<paramref name="windows"/>: the console's Ctrl+C and the window's
+    /// close; otherwise the signals).
+    /// </summary>
+    public static string HelpText(string version, string program, bool windows)
     {
         var sb = new StringBuilder();
         sb.Append("Wildbound ").Append(version).AppendLine(": a monster-catching adventure for a portrait window.");
         sb.AppendLine();
-        sb.AppendLine("usage: Wildbound.App [options]");
+        sb.Append("usage: ").Append(program).AppendLine(" [options]");
         sb.AppendLine();
         foreach (var (name, value, meaning) in Options)
         {
@@ -104,7 +109,11 @@ public sealed class RunOptions
         sb.AppendLine("  wait S, tap X Y, drag X1 Y1 X2 Y2 S, drag NAME1 NAME2 S, hold X Y S, key NAME S,");
         sb.AppendLine("  type TEXT, click NAME, door LETTER, screenshot FILE, dump FILE, quit");
         sb.AppendLine();
-        sb.AppendLine("Exit codes: 0 a normal quit (also on SIGTERM, SIGINT, SIGHUP), 1 the game failed (no display,");
+        sb.AppendLine(windows
+            ? "Closing the window, Alt+F4, Ctrl+C in the console it was started from, or the session ending saves and quits."
+            : "Closing the window, SIGTERM, SIGINT (Ctrl+C), SIGHUP or the display going away saves and quits.");
+        sb.AppendLine();
+        sb.AppendLine("Exit codes: 0 a normal quit (also on the ways to end it above), 1 the game failed (no display,");
         sb.AppendLine("no window, a crash: logs/crash-<UTC time>.log has the details), 2 a bad option (a --log that");
         sb.AppendLine("cannot be written), 3 a script error (a script that is not a text file, a bad command, a");
         sb.AppendLine("widget a tap cannot reach, a dump or screenshot into a folder that is not there), 4 another copy");

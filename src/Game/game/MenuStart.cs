@@ -97,6 +97,7 @@ public sealed class MenuStart : AMenu
         }
         var name = RESOURCESMANAGER?.GetMonster(id)?.DisplayName ?? "Your partner";
         if (Prompt is not null) Prompt.Value = name + " joins your team!";
+        Log.Info("First partner chosen: " + name + ".");
         if (Hint is not null) Hint.Value = "Press play to set off together.";
         PLAYER?.TryToAddMonster(id, 5);
         // a welcome gift, so the first captures can already use a berry

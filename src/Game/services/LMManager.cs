@@ -121,24 +121,41 @@ public sealed class LMManager : BaseManager
         dataManager?.IncrementLevelPlayed();
     }
 
-    private static string ShortDate(DateTime d) => d.ToString("d", CultureInfo.CurrentCulture);
+    // the first day is stored the same way whatever the region: one changed between runs must not move it
+    private const string DayFormat = "yyyy-MM-dd";
+
+    /// <summary>
+    /// A stored first day: as this build writes it, or as earlier builds did (the region's short
+    /// date, read with the region and then without), so their saves keep their first day.
+    /// </summary>
+    internal static bool TryReadDay(string stored, out DateTime day)
+    {
+        if (DateTime.TryParseExact(stored, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out day)
+            || DateTime.TryParse(stored, CultureInfo.CurrentCulture, DateTimeStyles.None, out day)
+            || DateTime.TryParse(stored, CultureInfo.InvariantCulture, DateTimeStyles.None, out day))
+        {
+            day = day.Date;
+            return true;
+        }
+        return false;
+    }
 
     public string GetPlayerFirstDay()
     {
         var prefs = Host.Prefs;
         var stored = prefs.GetString(LM_PLAYER_FIRST_DAY, "NoDate");
         if (stored != "NoDate") return stored;
-        var today = ShortDate(UtcNow().Date);
+        var today = UtcNow().Date.ToString(DayFormat, CultureInfo.InvariantCulture);
         prefs.SetString(LM_PLAYER_FIRST_DAY, today);
         return today;
     }
 
     public bool IsPlayerRetentionDay(int day)
     {
-        if (!DateTime.TryParse(GetPlayerFirstDay(), CultureInfo.CurrentCulture, DateTimeStyles.None, out var first)) return false;
+        if (!TryReadDay(GetPlayerFirstDay(), out var first)) return false;
         // a first day (or a clock) at the end of the calendar has no day after it
         if (day < 0 || first > DateTime.MaxValue.AddDays(-day)) return false;
-        return ShortDate(first.AddDays(day)) == ShortDate(UtcNow().Date);
+        return first.AddDays(day) == UtcNow().Date;
     }
 
     public bool IsTodayEventSent(int day) => Host.Prefs.GetInt(LM_PLAYER_RETENTION_D + day.ToString(CultureInfo.InvariantCulture), 0) == 1;

@@ -6,17 +6,22 @@ using Raylib_cs;
 namespace Wildbound.Engine;
 
 /// <summary>
-/// Finds functions that the window library carries but does not export (its window layer's):
-/// on Linux, from the library file's own symbol table and the address it was loaded at.
+/// Finds functions of the window library's window layer, which the library carries but may not
+/// export: where it exports them (a macOS build), by name; on Linux, from the library file's own
+/// symbol table and the address it was loaded at.
 /// </summary>
-internal static class RaylibPrivate
+internal static unsafe class RaylibPrivate
 {
     /// <summary>The functions' addresses in the order asked; null (saying why) when any is missing.</summary>
     public static IntPtr[]? Find(out string? why, params string[] names)
     {
         why = null;
-        if (!OperatingSystem.IsLinux()) { why = "not on this system"; return null; }
         var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+        var exported = new IntPtr[names.Length];
+        bool all = true;
+        for (int i = 0; i < names.Length && all; i++) all = NativeLibrary.TryGetExport(lib, names[i], out exported[i]);
+        if (all) return exported;
+        if (!OperatingSystem.IsLinux()) { why = "not on this system"; return null; }
         IntPtr initWindow = NativeLibrary.GetExport(lib, "InitWindow");
         string? file = MappedFileOf(initWindow);
         if (file is null) { why = "the library's file was not found"; return null; }
@@ -31,6 +36,18 @@ internal static class RaylibPrivate
             found[i] = (IntPtr)(loadBase + (long)at);
         }
         return found;
+    }
+
+    /// <summary>
+    /// The window layer's handle of the open window: what raylib hands out on Linux, and
+    /// elsewhere (where raylib hands out the system's own window) the layer's current one,
+    /// which is raylib's window on the thread that opened it.
+    /// </summary>
+    public static IntPtr Window()
+    {
+        if (OperatingSystem.IsLinux()) return (IntPtr)Raylib.GetWindowHandle();
+        var current = Find(out _, "glfwGetCurrentContext");
+        return current is null ? IntPtr.Zero : ((delegate* unmanaged[Cdecl]<IntPtr>)current[0])();
     }
 
     public static bool IsLookupFailure(Exception e) =>

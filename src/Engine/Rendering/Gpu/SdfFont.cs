@@ -244,7 +244,7 @@ internal sealed unsafe class SdfFont
         }
         // the distance transforms are independent per glyph: spread them over the cores
         var built = new (int Code, float[] Field, int W, int H, GlyphInfo Info)[count];
-        Parallel.For(0, count, i =>
+        EachOnWorkers(count, i =>
         {
             int w = infos[i].Image.Width, h = infos[i].Image.Height;
             var field = w > 0 && h > 0 ? DistanceField.Build(coverage[i], w, h, RasterSpread, out _, out _) : Array.Empty<float>();
@@ -252,6 +252,43 @@ internal sealed unsafe class SdfFont
         });
         fields.AddRange(built);
         Pack(fields);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> for 0 to <paramref name="count"/> - 1 on plain threads, each
+    /// taking the next index until none is left, and returns when all are done.
+    /// </summary>
+    /// <remarks>
+    /// Not the parallel loops of the task library: under the Windows compatibility layer on Linux
+    /// they leave collected generated code behind whose clean-up on the finalizer thread ends
+    /// the process before the window opens. Plain threads make none.
+    /// </remarks>
+    internal static void EachOnWorkers(int count, Action<int> work)
+    {
+        int next = -1;
+        Exception? failure = null;
+        void Take()
+        {
+            try
+            {
+                for (int i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next)) work(i);
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, e, null);
+                // the others stop at their next index
+                Volatile.Write(ref next, count);
+            }
+        }
+        var threads = new Thread[Math.Clamp(Environment.ProcessorCount, 1, Math.Max(1, count)) - 1];
+        for (int t = 0; t < threads.Length; t++)
+        {
+            threads[t] = new Thread(Take) { IsBackground = true, Name = "Font " + (t + 1) };
+            threads[t].Start();
+        }
+        Take();
+        foreach (var thread in threads) thread.Join();
+        if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
     }
 
     private void BuildFromDefault()
