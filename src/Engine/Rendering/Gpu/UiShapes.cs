@@ -42,10 +42,10 @@ internal static class UiShapes
             AddShape(list, img, m, center + img.ShadowOffset, half, radius, ellipse, MathF.Max(0.5f, img.ShadowSoftness), sc, sc, 0, default, 0, 0, 0, null, uv, clip);
         }
         var bottom = tint;
-        var top = img.GradientTop.A > 0.001f ? img.GradientTop * img.TintColor : tint;
+        var top = img.GradientTop.A > 0.001f ? img.Shown(img.GradientTop) : tint;
         bottom.A *= alpha;
         top.A *= alpha;
-        var oc = img.OutlineColor;
+        var oc = img.Greyed ? img.Shown(img.OutlineColor) : img.OutlineColor;
         oc.A *= alpha * MathUtil.Clamp01(tint.A);
         float ow = oc.A > 0.001f ? img.OutlineWidth : 0f;
         bool filled = img.Type == ImageType.Filled;
