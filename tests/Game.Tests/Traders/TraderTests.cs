@@ -52,7 +52,11 @@ public sealed class TraderTests
         // the panel says which of the player's monsters would go
         Assert.Equal(wantedLabel, StallWorld.Panel.TWanted!.Value);
         Assert.StartsWith(hint, StallWorld.Panel.THint!.Value, StringComparison.Ordinal);
-        // the view takes in the trader, the bubble over it and the offer on the counter, above the card
+        // come in from the side as on foot, the followers trailing further along: the view takes in
+        // the trader, the bubble over it and the offer on the counter, above the card
+        var side = shop.Transform.TransformDirection(Vector3.UnitX);
+        TrainerWorld.C.TpCharacter(TrainerWorld.C.Transform.Position + side * 1.8f);
+        for (int i = 0; i < TrainerWorld.C.allyMonster.Count; i++) TrainerWorld.C.allyMonster[i].TpMonster(TrainerWorld.C.Transform.Position + side * (2.5f + 2f * i));
         var cam = Camera.MainOf(w.H)!;
         w.H.RunFor(1.5f);
         var bubble = trader.uiTradeBubble!.HomePosition;
