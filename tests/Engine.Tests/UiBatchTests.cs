@@ -136,4 +136,25 @@ public class UiBatchTests
         var expected = covered ? new[] { "Screen", "Dot", "Note" } : new[] { "Menu", "Screen", "Dot", "Note" };
         Assert.Equal(expected, Order(list));
     }
+
+    public enum PictureKind { InMemory, InMemoryUploaded, CameraTargetNotDrawnYet, CameraTargetDrawn }
+
+    // the quad's v is uv.y at its bottom edge and grows by uv.w to its top; a camera's picture has
+    // its first row at the bottom, so it must not be turned over as pixels from memory are
+    [Theory]
+    [InlineData(PictureKind.InMemory, 1f, -1f)]
+    [InlineData(PictureKind.InMemoryUploaded, 1f, -1f)]
+    [InlineData(PictureKind.CameraTargetNotDrawnYet, 0f, 1f)]
+    [InlineData(PictureKind.CameraTargetDrawn, 0f, 1f)]
+    public void A_picture_a_camera_drew_is_shown_upright_as_its_copy_on_the_gpu_says(PictureKind kind, float bottomV, float upV)
+    {
+        var ui = new UiFixture();
+        var texture = kind is PictureKind.InMemory or PictureKind.InMemoryUploaded ? new Texture(4, 4) : Texture.RenderTarget(4, 4);
+        if (kind == PictureKind.InMemoryUploaded) texture.GpuHandle = new GpuTexture(7, texture.Version, flippedRows: false);
+        if (kind == PictureKind.CameraTargetDrawn) texture.GpuHandle = new GpuTexture(8, texture.Version, flippedRows: true);
+        ui.Picture(ui.Root, "Preview", 100, 100, 400, 400).Sprite = new Sprite(texture, "preview");
+        var list = Build(ui);
+        var uv = MemoryMarshal.Read<Vector4>(list.Bytes[UiDrawList.OffsetUv..]);
+        Assert.Equal(new Vector4(0, bottomV, 1, upV), uv);
+    }
 }

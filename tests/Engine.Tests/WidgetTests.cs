@@ -81,6 +81,32 @@ public class WidgetTests
         Assert.Equal(button.DisabledColor, image.TintColor);
     }
 
+    // a deep green (the trade's accept), a red, a blue and a pale yellow, each with a lighter top
+    [Theory]
+    [InlineData("#40e068")]
+    [InlineData("#e8453c")]
+    [InlineData("#3d7bf0")]
+    [InlineData("#ffe9a0")]
+    public void A_button_that_cannot_be_pressed_is_drawn_grey_whatever_its_colour_and_takes_it_back_when_it_can(string hex)
+    {
+        var (ui, button, image) = NewButton();
+        var colour = Color.Hex(hex);
+        image.Color = colour;
+        image.GradientTop = colour.Shade(1.2f);
+        image.OutlineColor = colour.Shade(0.7f);
+        button.Interactable = false;
+        ui.Host.RunFrames(1);
+        foreach (var c in new[] { image.DisplayColor, image.Shown(image.GradientTop), image.Shown(image.OutlineColor) })
+        {
+            Assert.Equal(c.R, c.G, 3);
+            Assert.Equal(c.G, c.B, 3);
+            Assert.InRange(c.R, 0.45f, 0.9f);
+        }
+        button.Interactable = true;
+        ui.Host.RunFrames(1);
+        Assert.Equal(colour, image.DisplayColor);
+    }
+
     private static (UiFixture ui, Slider slider) NewSlider()
     {
         var ui = new UiFixture();

@@ -56,7 +56,7 @@ public class AppRunTests
         using var dir = new TempDir();
         var h = GameRunTests.Start(dir.Path, ads: true);
         var dump = dir.File("dump.json");
-        var s = Run(h, "wait 2", "click StarterButton0", "wait 2.5", "click bPlay", "wait 1", "dump " + dump, "quit");
+        var s = Run(h, "wait 2", "click StarterButton0", "wait 0.3", "click StarterButton0", "wait 2.5", "click bPlay", "wait 1", "dump " + dump, "quit");
         Assert.Null(s.Failure);
         Assert.Contains("\"Game\":{\"state\":\"Playing\"}", File.ReadAllText(dump));
         var prefs = File.ReadAllText(dir.File("prefs.json"));

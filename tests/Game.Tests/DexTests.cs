@@ -74,7 +74,7 @@ public class DexTests
         Assert.Equal(new[] { 4, 10, 25 }, Discovered);
         Assert.Equal(new[] { 4, 10, 25 }, Dex.Buttons.Where(b => b.button!.OnClick.ListenerCount == 1).Select(b => b.id));
         Assert.All(Dex.Buttons.Where(b => !b.IsDiscovered), b => Assert.Equal(0, b.button!.OnClick.ListenerCount));
-        Assert.Equal("seen 3 of 40", Dex.CountText!.Value);
+        Assert.Equal("owned 3 of 40", Dex.CountText!.Value);
         var shown = Dex.Buttons[4];
         Assert.Equal(Color.White, shown.iIconMonster!.Color);
         Assert.Equal(new Color(0, 1, 0), shown.iCircle!.Color);
@@ -94,7 +94,7 @@ public class DexTests
 
         Assert.Empty(Discovered);
         Assert.All(Dex.Buttons, b => Assert.Equal(0, b.button!.OnClick.ListenerCount));
-        Assert.Equal("seen 0 of 40", Dex.CountText!.Value);
+        Assert.Equal("owned 0 of 40", Dex.CountText!.Value);
         OpenSpecies(h, 0);
         Assert.False(Dex.IsViewInFront);
         Assert.False(Dex.viewMonsterUI!.GameObject.ActiveSelf);

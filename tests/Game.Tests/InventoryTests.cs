@@ -165,6 +165,58 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
+    public void The_fading_backdrop_lets_a_tap_through_to_the_backpack_button_at_once()
+    {
+        var h = Play(FiveOfThem);
+        Open(h);
+        var button = Centre(h, "bInventory");
+        Menu.bBack!.Click();
+        h.RunFrames(3);
+        // still fading and sliding out
+        Assert.True(Menu.Dim!.Color.A > 0.05f);
+        h.Tap(button.X, button.Y);
+        Assert.True(Menu.IsOpen);
+    }
+
+    /// <summary>The panel's middle, in the scripts' reference pixels, against the screen's.</summary>
+    private static float OffCentre(HeadlessHost h)
+    {
+        var r = WidgetReach.ScreenRect(Menu.Panel!);
+        return Vector2.Distance(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), new Vector2(ScreenInfo.ReferenceWidth / 2f, ScreenInfo.ReferenceHeight / 2f));
+    }
+
+    // opened on the first frames of the map, reopened halfway out, reopened once gone, and after a
+    // closing asked while already closed (the dex's preview does that)
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.3f, false)]
+    [InlineData(1.2f, false)]
+    [InlineData(0.3f, true)]
+    public void The_panel_always_comes_to_rest_in_the_middle_of_the_screen(float closedFor, bool hiddenTwice)
+    {
+        var h = Play(FiveOfThem);
+        if (closedFor > 0)
+        {
+            Open(h);
+            Menu.bBack!.Click();
+            h.RunFor(closedFor);
+        }
+        if (hiddenTwice)
+        {
+            h.RunFor(1f);
+            Menu.Hide();
+            h.RunFor(0.4f);
+        }
+        LMBehaviour.GAME!.menuGame!.bInventory!.Click();
+        Assert.True(h.RunUntil(() => !Tweens.IsTweening(Menu.Panel!), 2f));
+        Assert.True(OffCentre(h) < 1f, "off by " + OffCentre(h));
+        // where it rests, a tap on a capsule reaches it
+        var c = Centre(h, "Capsule1");
+        h.Tap(c.X, c.Y);
+        Assert.Contains(Capsule(h, 1), Menu.Selection);
+    }
+
+    [Fact]
     public void A_tap_on_the_backpack_as_a_battle_starts_opens_nothing()
     {
         var h = Play(FiveOfThem);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Hubkit;
+using Wildbound.Automation;
 using Wildbound.Engine;
 
 namespace Wildbound.Tests;
@@ -56,18 +57,24 @@ public sealed class MenuKeysTests : IDisposable
         Assert.Equal(Game.States.Home, G.state);
     }
 
+    // the first confirm with no card picked picks the first; a confirm on a picked card takes it
     [Theory]
-    [InlineData(new Key[0], 0)]
-    [InlineData(new[] { Key.Right, Key.Right }, 1)]
-    [InlineData(new[] { Key.Left }, 2)]
-    [InlineData(new[] { Key.D, Key.D, Key.D, Key.D, Key.A }, 2)]
-    public void On_a_first_launch_left_and_right_pick_a_starter_card_and_confirm_takes_it(Key[] moves, int card)
+    [InlineData(new Key[0], 0, 2)]
+    [InlineData(new[] { Key.Right, Key.Right }, 1, 1)]
+    [InlineData(new[] { Key.Left }, 2, 1)]
+    [InlineData(new[] { Key.D, Key.D, Key.D, Key.D, Key.A }, 2, 1)]
+    public void On_a_first_launch_left_and_right_pick_a_starter_card_and_confirm_takes_it(Key[] moves, int card, int confirms)
     {
         var h = Home(firstLaunch: true);
         var start = G.menuHome!.menuStart!;
         Assert.True(start.GameObject.ActiveInHierarchy);
         foreach (var k in moves) Tap(h, k);
         int expected = start._listStarter[card];
+        for (int i = 1; i < confirms; i++)
+        {
+            Tap(h, Key.Enter);
+            Assert.False(start.HasChosen);
+        }
         Tap(h, Key.Enter);
         Assert.True(start.HasChosen);
         Assert.Equal(new[] { expected }, LMBehaviour.PLAYER!.dataMonster.Select(r => r.monsterID));
@@ -75,6 +82,32 @@ public sealed class MenuKeysTests : IDisposable
         h.RunFor(1.6f);
         Tap(h, Key.Enter);
         Assert.Equal(Game.States.Playing, G.state);
+    }
+
+    [Fact]
+    public void A_tap_on_a_starter_card_picks_it_and_only_a_second_tap_on_the_same_card_takes_it()
+    {
+        var h = Home(firstLaunch: true);
+        var start = G.menuHome!.menuStart!;
+        h.RunFor(1f);
+        GameObject Card(int i) => start._group!.GetChild(i).GameObject;
+        void TapCard(int i)
+        {
+            var r = WidgetReach.ScreenRect((RectTransform)Card(i).Transform);
+            h.Tap(r.X + r.Width / 2, r.Y + r.Height / 2);
+        }
+        TapCard(1);
+        Assert.Same(Card(1), start.Picked);
+        TapCard(0);
+        Assert.Same(Card(0), start.Picked);
+        Assert.False(start.HasChosen);
+        Assert.Empty(LMBehaviour.PLAYER!.dataMonster);
+        // the picked card is the outlined one
+        var outlines = Enumerable.Range(0, 3).Select(i => Card(i).GetComponent<Image>()!.OutlineWidth).ToArray();
+        Assert.True(outlines[0] > outlines[1] && outlines[0] > outlines[2], string.Join(",", outlines));
+        TapCard(0);
+        Assert.True(start.HasChosen);
+        Assert.Equal(new[] { start._listStarter[0] }, LMBehaviour.PLAYER.dataMonster.Select(r => r.monsterID));
     }
 
     [Fact]

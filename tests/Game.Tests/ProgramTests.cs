@@ -185,7 +185,7 @@ public class ProgramTests
     {
         using var dir = new TempDir();
         var home = dir.File("home.json");
-        var first = RunScript(dir, "wait 2", "click StarterButton0", "wait 2.5", "dump " + home, "quit");
+        var first = RunScript(dir, "wait 2", "click StarterButton0", "wait 0.3", "click StarterButton0", "wait 2.5", "dump " + home, "quit");
         Assert.Equal(0, first.Code);
         var play = Widget(home, "bPlay");
         Assert.True(play.GetProperty("hittable").GetBoolean());

@@ -326,7 +326,7 @@ public sealed class ProgressTests : IDisposable
     public void A_history_without_a_team_survives_the_new_starter()
     {
         var h = Start(p => { p.SetString("HISTORIQUEMONSTERS1", "[5,8,13]"); p.SetInt("FIRSTLAUNCH1", 0); });
-        var s = Run(h, "wait 2", "click StarterButton0", "wait 1");
+        var s = Run(h, "wait 2", "click StarterButton0", "wait 0.3", "click StarterButton0", "wait 1");
         Assert.Null(s.Failure);
         Assert.Single(P.dataMonster);
         int starter = P.dataMonster[0].monsterID;

@@ -226,6 +226,28 @@ public class QualityTests
         h.PressKey(Key.Enter);
     }
 
+    [Fact]
+    public void The_diagnostics_panel_covers_neither_the_hud_buttons_nor_the_badge_panel_s_title()
+    {
+        using var dir = new TempDir();
+        var h = StartDebug(dir.Path);
+        LMBehaviour.GAME!.state = Game.States.Playing;
+        h.RunFor(1f);
+        var menu = LMBehaviour.GAME.menuGame!;
+        menu.bBadges!.Click();
+        Assert.True(h.RunUntil(() => !Tweens.IsTweening(menu.BadgePanel!.Transform), 2f));
+        var debug = WidgetReach.ScreenRect((RectTransform)h.Scenes.FindAll<Shortcut>(true).Single().Transform);
+        var covered = new[] { "Title", "CountPill" }.Select(n => (RectTransform)menu.BadgePanel!.Transform.FindDeep(n)!)
+            .Concat(new[] { menu.bBadges, menu.bInventory! }.Select(b => (RectTransform)b.Transform))
+            .Append((RectTransform)menu.Transform.FindDeep("bDex")!);
+        foreach (var rt in covered)
+        {
+            var r = WidgetReach.ScreenRect(rt);
+            bool apart = r.Y + r.Height <= debug.Y || debug.Y + debug.Height <= r.Y || r.X + r.Width <= debug.X || debug.X + debug.Width <= r.X;
+            Assert.True(apart, rt.GameObject.Name + " " + r + " under the diagnostics " + debug);
+        }
+    }
+
     [Theory]
     [InlineData("Map9", "No map is called \"Map9\" (maps: Map0 to Map5).")]
     [InlineData("Main", "No map is called \"Main\" (maps: Map0 to Map5).")]

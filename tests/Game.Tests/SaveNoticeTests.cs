@@ -25,7 +25,7 @@ public class SaveNoticeTests
         using var disk = new Tmpfs();
         disk.Fill();
         var h = GameRunTests.Start(disk.Path);
-        var s = Run(h, "wait 2", "click StarterButton0", "wait 2.5", "click bPlay", "wait 1");
+        var s = Run(h, "wait 2", "click StarterButton0", "wait 0.3", "click StarterButton0", "wait 2.5", "click bPlay", "wait 1");
         Assert.Null(s.Failure);
         var notice = Notice(h);
         Assert.True(notice.Panel!.ActiveInHierarchy);

@@ -113,6 +113,38 @@ public class SettingsTests
         Assert.Equal(0.4f, Sound.GetEffectAudioSource("Punch1")!.Volume, 2);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_volume_slider_is_grey_and_still_while_its_sound_is_off(bool music)
+    {
+        var (h, s, _) = Panel(All);
+        var slider = music ? s.MusicVolumeSlider! : s.EffectsVolumeSlider!;
+        var fill = slider.FillRect!.GetComponent<Image>()!;
+        var onColour = fill.DisplayColor;
+        Assert.NotEqual(onColour.R, onColour.B);
+        (music ? s.bSoundMusic! : s.bSoundEffect!).Click();
+        h.RunFrames(1);
+        var off = fill.DisplayColor;
+        Assert.False(slider.Interactable);
+        Assert.True(off.R == off.G && off.G == off.B, off.ToString());
+        Assert.True(slider.HandleRect!.GetComponent<Image>()!.Greyed);
+        h.Input.SetPointer(Along(slider, 0.25f), true);
+        h.RunFrames(1);
+        h.Input.SetPointer(Along(slider, 0.25f), false);
+        h.RunFrames(1);
+        Assert.Equal(1f, slider.Value);
+        // on again: in colour, and it moves
+        (music ? s.bSoundMusic! : s.bSoundEffect!).Click();
+        h.RunFrames(1);
+        Assert.Equal(onColour, fill.DisplayColor);
+        h.Input.SetPointer(Along(slider, 0.25f), true);
+        h.RunFrames(1);
+        h.Input.SetPointer(Along(slider, 0.25f), false);
+        h.RunFrames(1);
+        Assert.Equal(0.25f, slider.Value, 2);
+    }
+
     [Fact]
     public void The_music_slider_turns_the_playing_track_down_at_once()
     {

@@ -21,7 +21,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public Graphic? TargetGraphic { get; set; }
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
-    public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
+    /// <summary>The tint over the grey of a button that cannot be pressed.</summary>
+    public Color DisabledColor { get; set; } = new(1f, 1f, 1f, 0.8f);
     public float PressedScale { get; set; } = 0.95f;
     /// <summary>Seconds to shrink when pressed.</summary>
     public float PressSeconds { get; set; } = 0.06f;
@@ -92,6 +93,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         var g = TargetGraphic ?? GetComponent<Graphic>();
         if (g is null) return;
-        g.TintColor = !Interactable || !UiGroups.Interactable(Transform) ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        bool disabled = !Interactable || !UiGroups.Interactable(Transform);
+        // a button that cannot be pressed is grey, whatever its colour: a tint alone only darkens it
+        g.Greyed = disabled;
+        g.TintColor = disabled ? DisabledColor : IsPressed ? PressedColor : NormalColor;
     }
 }

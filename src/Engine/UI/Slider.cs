@@ -78,10 +78,13 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         ApplyVisuals();
     }
 
-    /// <summary>Moves the fill's right anchor and the handle to the value.</summary>
+    /// <summary>Moves the fill's right anchor and the handle to the value; a slider that cannot be moved is drawn grey, as a button that cannot be pressed.</summary>
     public void ApplyVisuals()
     {
         float v = NormalizedValue;
+        bool greyed = !Interactable || !UiGroups.Interactable(Transform);
+        if (FillRect?.GetComponent<Graphic>() is { } fill) fill.Greyed = greyed;
+        if (HandleRect?.GetComponent<Graphic>() is { } knob) knob.Greyed = greyed;
         if (FillRect is not null)
         {
             FillRect.AnchorMin = new Vector2(0, FillRect.AnchorMin.Y);

@@ -42,8 +42,24 @@ public abstract class Graphic : Behaviour, IHasColor
     /// <summary>Multiplies <see cref="Color"/> when drawn; a button sets it for its pressed and disabled looks.</summary>
     public Color TintColor { get; set; } = Color.White;
 
-    /// <summary>The colour the element is drawn with: its colour times its tint.</summary>
-    public Color DisplayColor => Color * TintColor;
+    /// <summary>Drawn in greys of the same lightness (a button that cannot be pressed).</summary>
+    public bool Greyed { get; set; }
+
+    /// <summary>The colour the element is drawn with: its colour times its tint, in grey when <see cref="Greyed"/>.</summary>
+    public Color DisplayColor => Shown(Color);
+
+    /// <summary>A colour of this element (its fill, its gradient's top) as drawn: times the tint, and in grey when <see cref="Greyed"/>.</summary>
+    public Color Shown(Color c)
+    {
+        if (Greyed)
+        {
+            // the lightness as the eye weighs it, lifted so a dark colour still reads as a pale, quiet grey
+            float l = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+            float g = 0.55f + 0.3f * l;
+            c = new Color(g, g, g, c.A);
+        }
+        return c * TintColor;
+    }
 }
 
 public enum ImageShape { Rect, RoundedRect, Circle, Pill }

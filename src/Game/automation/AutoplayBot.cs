@@ -272,8 +272,11 @@ public sealed class AutoplayBot
             {
                 int pick = _rng.Range(0, 3);
                 if (Widget(_host, "StarterButton" + pick) is { } chosen) s = chosen;
+                // a first tap picks a card, a second on the same card takes it
+                if (LMBehaviour.GAME?.menuHome?.menuStart?.Picked?.Transform is RectTransform picked) s = picked;
+                bool takes = LMBehaviour.GAME?.menuHome?.menuStart?.Picked is not null;
                 Do(TapWidget(s));
-                Wait(2.0);
+                Wait(takes ? 2.0 : 0.5);
                 return;
             }
         }

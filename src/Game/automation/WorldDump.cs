@@ -161,7 +161,7 @@ public static class WorldDump
                 break;
             case MenuMonsterDex dex:
                 states.Add(("MenuMonsterDex", Obj(("shown", B(dex.GameObject.ActiveInHierarchy)), ("detail", B(dex.IsViewInFront)),
-                    ("seen", I(dex.SeenCount)), ("species", I(dex.viewMonsterUI?.id ?? -1)))));
+                    ("owned", I(dex.OwnedCount)), ("species", I(dex.viewMonsterUI?.id ?? -1)))));
                 break;
             case ButtonCapsuleMonster cap:
                 states.Add(("ButtonCapsuleMonster", Obj(("indexArray", I(cap.indexArray)), ("id", I(cap.id)), ("level", I(cap.ShownLevel)),

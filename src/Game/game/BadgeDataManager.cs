@@ -16,7 +16,25 @@ public sealed class BadgeDataManager : ADataManager
 
     public int GetNbBadges() => GetInt(BADGES, 0);
     public void SetNbBadges(int nb) => SetInt(BADGES, nb);
-    public void AddBadge() => SetNbBadges(CountRules.Add(GetNbBadges(), 1));
+    /// <summary>Raised with the number of the badge just won, after the count is stored.</summary>
+    public GameEvent<int> BadgeWon { get; } = new();
+
+    /// <summary>One more badge: stored, announced with a banner and a fanfare, and raised for the gates it opens.</summary>
+    public void AddBadge()
+    {
+        int before = GetNbBadges();
+        SetNbBadges(CountRules.Add(before, 1));
+        if (GetNbBadges() <= before) return;
+        if (before < Content.BadgeCatalog.Count)
+        {
+            Announcer.Say(BadgeWonWords(before), Announcer.Gold);
+            LMMANAGER?.soundManager?.PlayEffect("BadgeObtained", 1f, "", 0.03f);
+        }
+        BadgeWon.Invoke(before);
+    }
+
+    /// <summary>The banner for badge <paramref name="index"/>: "Sprout Badge won!".</summary>
+    public static string BadgeWonWords(int index) => Content.BadgeCatalog.Get(index).Name + " won!";
     public bool IsBadgeUnlocked(int badgeIndex) => badgeIndex < GetNbBadges();
 
     protected override void Awake()

@@ -34,8 +34,8 @@ public sealed class MenuMonsterDex : AMenu
     /// <summary>The species buttons, by species number (empty until the dex is first opened).</summary>
     public IReadOnlyList<ButtonMonsterDex> Buttons => _buttons;
     public bool IsViewInFront => _isViewMonsterUi;
-    /// <summary>Species of the catalogue in the player's history.</summary>
-    public int SeenCount { get; private set; }
+    /// <summary>Species of the catalogue in the player's history: every one the player has owned, traded ones too (one only met in battle is not counted).</summary>
+    public int OwnedCount { get; private set; }
 
     private RectTransform Panel => (RectTransform)Transform;
 
@@ -64,7 +64,7 @@ public sealed class MenuMonsterDex : AMenu
         int count = RESOURCESMANAGER?.numberMonster ?? 0;
         var history = PLAYER?.dataHistoriqueMonster;
         bool first = _buttons.Count == 0;
-        int seen = 0;
+        int owned = 0;
         for (int id = 0; id < count; id++)
         {
             if (first)
@@ -80,14 +80,14 @@ public sealed class MenuMonsterDex : AMenu
             b.InitImage(id);
             if (history is not null && history.Contains(id))
             {
-                seen++;
+                owned++;
                 b.Discover(true);
                 b.SetButton(GetButtonAction());
             }
         }
-        SeenCount = seen;
-        if (CountText is not null) CountText.Value = "seen " + seen.ToString(CultureInfo.InvariantCulture) + " of " + count.ToString(CultureInfo.InvariantCulture);
-        if (CountFill is not null) CountFill.FillAmount = count > 0 ? seen / (float)count : 0f;
+        OwnedCount = owned;
+        if (CountText is not null) CountText.Value = "owned " + owned.ToString(CultureInfo.InvariantCulture) + " of " + count.ToString(CultureInfo.InvariantCulture);
+        if (CountFill is not null) CountFill.FillAmount = count > 0 ? owned / (float)count : 0f;
     }
 
     /// <summary>The action of a discovered species' button: the detail view comes in from the right as the list leaves to the left.</summary>

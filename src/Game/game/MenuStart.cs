@@ -13,6 +13,8 @@ public sealed class MenuStart : AMenu
     public Text? Hint;
     private bool _chosen;
     private FrontPanel? _keys;
+    // the card a first tap (or the left and right keys) picked; a second tap on it takes it
+    private GameObject? _picked;
 
     // a card's outline, and the outline of the card the left and right keys are on
     private static readonly Color CardOutline = Color.Hex("#9fd0ff");
@@ -20,21 +22,44 @@ public sealed class MenuStart : AMenu
 
     public bool HasChosen => _chosen;
 
+    /// <summary>The card picked and waiting for a second tap, or null.</summary>
+    public GameObject? Picked => _chosen ? null : _picked;
+
     protected override void Awake()
     {
         base.Awake();
         _keys = GetComponent<FrontPanel>();
-        _keys?.FocusChanged.AddListener(ShowFocus);
+        if (_keys is not null)
+        {
+            _keys.FocusChanged.AddListener(b => Pick(b.GameObject));
+            // the confirm key takes the picked card, or picks the first
+            _keys.Main = ConfirmKey;
+        }
     }
 
-    private void ShowFocus(Button focused)
+    private bool ConfirmKey()
+    {
+        if (_chosen || _group is null || _group.ChildCount == 0) return false;
+        var card = _picked ?? _group.GetChild(0).GameObject;
+        if (card.GetComponent<Button>() is not { } b || !b.IsInteractable()) return false;
+        b.Click();
+        return true;
+    }
+
+    private void Pick(GameObject card)
+    {
+        _picked = card;
+        ShowFocus(card);
+    }
+
+    private void ShowFocus(GameObject focused)
     {
         if (_group is null) return;
         for (int i = 0; i < _group.ChildCount; i++)
         {
             var card = _group.GetChild(i);
             if (card.GameObject.GetComponent<Image>() is not { } bg) continue;
-            bool on = ReferenceEquals(card.GameObject, focused.GameObject);
+            bool on = ReferenceEquals(card.GameObject, focused);
             bg.OutlineColor = on ? FocusOutline : CardOutline;
             bg.OutlineWidth = on ? 16 : 7;
         }
@@ -52,6 +77,7 @@ public sealed class MenuStart : AMenu
     {
         if (_group is null || _prefCapsule is null) return;
         _chosen = false;
+        _picked = null;
         if (_keys is not null)
         {
             _keys.ClearFocus();
@@ -72,9 +98,22 @@ public sealed class MenuStart : AMenu
         }
     }
 
+    /// <summary>A tap on a card: the first picks it (outlined, its name in the prompt), a second on the same card takes it.</summary>
     public void OnSelect(GameObject g, int id)
     {
         if (_chosen || _group is null) return;
+        if (!ReferenceEquals(_picked, g))
+        {
+            Pick(g);
+            LMMANAGER?.soundManager?.PlayEffect("Select1", 1f, "", 0.03f);
+            LMMANAGER?.soundManager?.Play(BaseMonster.CryName(id));
+            g.Transform.DoKill(complete: true);
+            g.Transform.DoScale(1.08f, 0.12f).SetLoops(2, LoopType.Yoyo);
+            var picked = RESOURCESMANAGER?.GetMonster(id)?.DisplayName ?? "this one";
+            if (Prompt is not null) Prompt.Value = "Tap " + picked + " again to choose it";
+            if (Hint is not null) Hint.Value = "Or pick another one.";
+            return;
+        }
         _chosen = true;
         // the choice is made: the confirm key now reaches the play button
         if (_keys is not null) _keys.Enabled = false;

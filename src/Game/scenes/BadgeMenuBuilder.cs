@@ -33,6 +33,8 @@ public static class BadgeMenuBuilder
         for (int i = 0; i < BadgeCatalog.Count; i++) Slot(grid.Transform, i, icons);
 
         menu.bBack = UiKit.PillButton(panel.Transform, "bBack", "Back", UiColors.Blue, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(460, 150), null, 62);
+        // Esc and the gamepad's East close the panel instead of reaching the pause behind it
+        sheet.AddComponent<FrontPanel>().BackButton = menu.bBack;
         sheet.SetActive(false);
         return menu;
     }

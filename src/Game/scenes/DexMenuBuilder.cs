@@ -51,7 +51,7 @@ public static class DexMenuBuilder
         menu._stock = stock.Rect();
         var card = Card(stock.Transform);
         UiKit.Title(card.Transform, "Title", "Monster Dex", 96, Top, new Vector2(0, -60), new Vector2(760, 140)).RectTransform.Pivot = Top;
-        menu.CountText = UiKit.Label(card.Transform, "tSeen", "", 50, UiColors.Muted, TextAnchor.MiddleCenter, Top, new Vector2(0, -200), new Vector2(700, 66));
+        menu.CountText = UiKit.Label(card.Transform, "tOwned", "", 50, UiColors.Muted, TextAnchor.MiddleCenter, Top, new Vector2(0, -200), new Vector2(700, 66));
         menu.CountText.RectTransform.Pivot = Top;
         var bar = UiKit.Bar(card.Transform, "SeenBar", Top, new Vector2(0, -280), new Vector2(620, 30), Color.Hex("#e9e1d2"), UiColors.Primary, out var fill);
         bar.RectTransform.Pivot = Top;

@@ -43,10 +43,14 @@ public static class QualityBuilder
         t.GameObject.SetActive(shown);
     }
 
+    /// <summary>How far below the top of the layout the diagnostics panel starts.</summary>
+    public const float DEBUG_PANEL_TOP = 440f;
+
     private static void BuildPanel(Transform canvas, ManagerQualitySetting manager)
     {
         var panel = UiKit.Node(canvas, "DebugPanel");
-        panel.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -706), new Vector2(1208, 186), new Vector2(0.5f, 1f));
+        // just under the HUD's buttons and above the cards of the panels that open over the middle (the badges' title stays clear)
+        panel.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -DEBUG_PANEL_TOP), new Vector2(1208, 186), new Vector2(0.5f, 1f));
         var back = panel.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRect;
         back.CornerRadius = 28f;

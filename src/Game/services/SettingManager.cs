@@ -138,6 +138,17 @@ public sealed class SettingManager : BaseManager
             if (EffectsVolumeSlider is { } fx) fx.Value = sound.EffectsVolume;
             if (MusicVolumeSlider is { } music) music.Value = sound.MusicVolume;
         }
+        // a volume means nothing while its sound is off: its slider stands grey and still until it is on again
+        if (EffectsVolumeSlider is { } effects)
+        {
+            effects.Interactable = d?.GetSoundEffect() ?? true;
+            effects.ApplyVisuals();
+        }
+        if (MusicVolumeSlider is { } musicSlider)
+        {
+            musicSlider.Interactable = d?.GetSoundMusic() ?? true;
+            musicSlider.ApplyVisuals();
+        }
     }
 
     private static void Tint(Button? b, bool on)

@@ -51,6 +51,7 @@ public sealed class MenuInventory : AMenu
 
     public override void Display()
     {
+        bool wasUp = GameObject.ActiveSelf;
         base.Display();
         _open = _shown = true;
         _openedFrame = Time.FrameCount;
@@ -58,10 +59,13 @@ public sealed class MenuInventory : AMenu
         _candy?.RefreshButton();
         InitMenu();
         if (BackpackScroll is not null) BackpackScroll.VerticalNormalizedPosition = 1f;
-        Slide(HalfHeight(), Ease.OutBack, null);
+        // a panel that was away rises from below the screen, wherever an earlier slide left it
+        if (Panel is not null && !wasUp) Panel.AnchoredPosition = new Vector2(Panel.AnchoredPosition.X, ClosedY());
+        Slide(0f, Ease.OutBack, null);
         if (Dim is not null)
         {
             Tweens.Kill(Dim);
+            Dim.RaycastTarget = true;
             Dim.DoFade(0.55f, 0.3f);
         }
     }
@@ -79,18 +83,23 @@ public sealed class MenuInventory : AMenu
         if (Dim is not null)
         {
             Tweens.Kill(Dim);
+            // fading out, the backdrop no longer stands between the finger and the HUD
+            Dim.RaycastTarget = false;
             Dim.DoFade(0f, SLIDE_SECONDS * 0.6f);
         }
-        Slide(-HalfHeight(), Tween.DefaultEase, () =>
+        Slide(ClosedY(), Tween.DefaultEase, () =>
         {
             ResetGroup();
             base.Hide();
         });
     }
 
-    private int HalfHeight() => (CAM?.lmCamera?.PixelHeight ?? Host.Screen.Height) / 2;
+    // Open, the panel's middle is the screen's (its anchor); closed, it stands a whole screen lower.
+    // Both are places of the layout, not screen pixels, so the open panel is where the capsules'
+    // drop targets are laid out whatever the window's size was when a slide began.
+    private float ClosedY() => -((Panel?.Parent as RectTransform)?.Rect.height ?? ScreenInfo.ReferenceHeight);
 
-    private void Slide(float screenY, Ease ease, Action? done)
+    private void Slide(float y, Ease ease, Action? done)
     {
         if (Panel is null)
         {
@@ -99,7 +108,7 @@ public sealed class MenuInventory : AMenu
         }
         var p = Panel;
         p.DoKill();
-        var tw = Tweens.To(p, () => p.ScreenPosition.Y, v => p.ScreenPosition = new Vector2(p.ScreenPosition.X, v), screenY, SLIDE_SECONDS).SetEase(ease);
+        var tw = Tweens.To(p, () => p.AnchoredPosition.Y, v => p.AnchoredPosition = new Vector2(p.AnchoredPosition.X, v), y, SLIDE_SECONDS).SetEase(ease);
         if (done is not null) tw.OnComplete(done);
     }
 

@@ -75,6 +75,28 @@ public sealed class Cam : LMBehaviour
     private Vector3 _restOffset;
     private Vector3 _restLook;
 
+    // what a panel over the lower screen wants kept in view above it (a trader and its counter)
+    private readonly Vector3[] _framed = new Vector3[12];
+    private int _framedCount;
+    private float _framedBottom;
+
+    /// <summary>Whether the view is framing what a panel asked for (<see cref="FrameAbove"/>).</summary>
+    public bool IsFraming => _framedCount > 0;
+
+    /// <summary>
+    /// Frames <paramref name="points"/> in the screen above <paramref name="bottom"/> (from -1, the
+    /// bottom edge, to 1, the top), the character included, until <see cref="EndFrame"/>: a panel
+    /// over the lower screen then hides none of what it is about.
+    /// </summary>
+    public void FrameAbove(ReadOnlySpan<Vector3> points, float bottom)
+    {
+        _framedCount = Math.Min(points.Length, _framed.Length);
+        points[.._framedCount].CopyTo(_framed);
+        _framedBottom = bottom;
+    }
+
+    public void EndFrame() => _framedCount = 0;
+
     // the usual placement, eased while standing still toward one that frames the character and
     // every follower (never nearer than the usual one)
     private void Placement(out Vector3 offset, out Vector3 look)
@@ -82,6 +104,19 @@ public sealed class Cam : LMBehaviour
         var p = target!.Position;
         offset = Offset;
         look = p + LookAhead;
+        if (_framedCount > 0 && FollowCamera is not null)
+        {
+            Span<Vector3> all = stackalloc Vector3[_framed.Length + 2];
+            _framed.AsSpan(0, _framedCount).CopyTo(all);
+            all[_framedCount] = p;
+            all[_framedCount + 1] = p + new Vector3(0, 1.6f, 0);
+            var dir = Vector3.Normalize(LookAhead - Offset);
+            float ratio = MathF.Min(1f, lmCamera?.Aspect ?? 0.464f);
+            var (at, framedAim) = ViewFit.Fit(all[..(_framedCount + 2)], dir, FollowCamera.FieldOfView, ratio, (-0.8f, 0.8f, _framedBottom, 0.55f), (LookAhead - Offset).Length() * 0.5f);
+            offset = at - p;
+            look = framedAim;
+            return;
+        }
         if (_rest <= 0 || FollowCamera is null || PLAYER?.character?.allyMonster is not { Count: > 0 } team) return;
         Span<Vector3> points = stackalloc Vector3[20];
         int n = 0;

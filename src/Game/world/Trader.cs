@@ -78,6 +78,18 @@ public sealed class Trader : Pnj
         _proposedMonster = monster;
     }
 
+    /// <summary>
+    /// The record an accepted trade would give away and where it is: the lowest-levelled one of
+    /// the wanted species in the backpack, else the first that follows (as the exchange picks it).
+    /// </summary>
+    public (DataMonster? Record, bool Follows) TradedRecord()
+    {
+        if (!_hasWanted || PLAYER is not { } p) return (null, false);
+        int followers = p.character?.allyMonster.Count ?? 0;
+        int i = Player.TradedRecordIndex(p.dataMonster, _wantedMonsterId, followers);
+        return i < 0 ? (null, false) : (p.dataMonster[i], i < followers);
+    }
+
     /// <summary>A trade is possible while the player owns a monster of the wanted species and the offer is still there.</summary>
     public bool IsTradePossible() =>
         !_traded && _hasWanted && _proposedMonster is not null && PLAYER is { } p && p.OwnsSpecies(_wantedMonsterId);
@@ -93,9 +105,33 @@ public sealed class Trader : Pnj
         var wanted = _hasWanted ? RESOURCESMANAGER?.GetMonsterIcon(_wantedMonsterId) : null;
         var offered = _proposedMonster is null ? null : RESOURCESMANAGER?.GetMonsterIcon(_proposedMonster.id);
         uiTradeBubble?.DisplayTrade(wanted, offered);
+        FrameStall();
         // the world waits while the player thinks it over, as behind every panel
         if (PLAYER is { currentGameMode: GameMode.Free } p) p.currentGameMode = GameMode.Menu;
         Log.Info("[Trader] " + DisplayName + " proposes a trade");
+    }
+
+    /// <summary>The view takes in the trader with the bubble over its head, its counter and the offer, above the trade card.</summary>
+    private void FrameStall()
+    {
+        if (CAM is not { } cam) return;
+        Span<Vector3> points = stackalloc Vector3[6];
+        int n = 0;
+        var at = Transform.Position;
+        points[n++] = at;
+        points[n++] = at + new Vector3(0, 1.8f, 0);
+        if (uiTradeBubble is { } bubble)
+        {
+            // the bubble stands on its tail over the head, about a metre high
+            points[n++] = bubble.HomePosition;
+            points[n++] = bubble.HomePosition + new Vector3(0, 1.1f, 0);
+        }
+        if (_myTraderShop?.tProposal is { } counter)
+        {
+            points[n++] = counter.Position;
+            points[n++] = counter.Position + new Vector3(0, DISPLAY_HEIGHT, 0);
+        }
+        cam.FrameAbove(points[..n], UITrade.VIEW_BOTTOM);
     }
 
     public void HideProposalUI()
@@ -105,6 +141,7 @@ public sealed class Trader : Pnj
         (GAME?.menuGame?.uiTrade as UITrade)?.Hide();
         GAME?.menuGame?.mainHUD?.Display();
         uiTradeBubble?.Hide();
+        CAM?.EndFrame();
         animator?.SetTrigger("Bye");
         LMMANAGER?.soundManager?.PlayEffect("Bye", 1f, IsMan ? 0.85f : 1.15f, "", 0.03f);
         if (PLAYER is { currentGameMode: GameMode.Menu } p) p.currentGameMode = GameMode.Free;
@@ -136,13 +173,35 @@ public sealed class Trader : Pnj
         bool follows = c.allyMonster.Contains(m);
         if (follows)
         {
+            m.TpMonster(BesideCharacter(c));
             FxJoin?.Instantiate(m.Transform.Position + new Vector3(0, 0.3f, 0), Quaternion.Identity);
             m.Transform.LocalScale = Vector3.Zero;
             m.Transform.DoScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
             m.Shout(1f);
         }
-        var label = FloatingText?.Instantiate(c.Transform.Position + new Vector3(0, 1.6f, 0), Quaternion.Identity);
+        // over the newcomer when it follows, so the label says who is new
+        var over = follows ? m.Transform.Position : c.Transform.Position;
+        var label = FloatingText?.Instantiate(over + new Vector3(0, 1.6f, 0), Quaternion.Identity);
         label?.GetComponent<FloatingText>()?.Show(follows ? "New friend!" : "Sent to backpack");
+    }
+
+    /// <summary>How far beside the character the newcomer appears.</summary>
+    public const float JOIN_SIDE = 1.3f;
+
+    /// <summary>Beside the character, on the side of the screen's middle (the stall stands on the other), on walkable ground; the character's place when neither side is.</summary>
+    public static Vector3 BesideCharacter(Character c)
+    {
+        var at = c.Transform.Position;
+        var cam = Camera.MainOf(c.Host);
+        var right = cam is null ? Vector3.UnitX : MathUtil.Flat(cam.Transform.Right);
+        right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
+        float toMiddle = cam is null ? 1f : (cam.WorldToScreenPoint(at).X < cam.PixelWidth * 0.5f ? 1f : -1f);
+        foreach (float side in stackalloc float[] { toMiddle, -toMiddle })
+        {
+            var p = at + right * (side * JOIN_SIDE);
+            if (c.Host.Navigation.IsOnMesh(p)) return p;
+        }
+        return at;
     }
 
     protected override void OnDestroyNotQuitting()

@@ -11,8 +11,8 @@ namespace Wildbound;
 /// </summary>
 public sealed class UITrade : AMenu
 {
-    /// <summary>The accept button's grey while no trade is possible.</summary>
-    public static readonly Color DisabledGrey = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>The lowest the world is framed while the panel is open (view coordinates, -1 the screen's bottom): just above the card.</summary>
+    public const float VIEW_BOTTOM = -0.18f;
 
     public Button? bAcceptTrade;
     public Button? bDenyTrade;
@@ -44,7 +44,6 @@ public sealed class UITrade : AMenu
         if (bAcceptTrade is null || bDenyTrade is null) return;
         bAcceptTrade.OnClick.RemoveAllListeners();
         bDenyTrade.OnClick.RemoveAllListeners();
-        bAcceptTrade.DisabledColor = DisabledGrey;
         bAcceptTrade.Interactable = tradePossible;
         if (tradePossible)
         {
@@ -69,14 +68,19 @@ public sealed class UITrade : AMenu
         string wanted = trader.HasWanted ? SpeciesName(trader.WantedMonsterId) : "monster";
         var offer = trader.ProposedMonster;
         string offered = offer is null ? "?" : SpeciesName(offer.id);
+        // the very one that would go: the player may own several of the species, the starter among them
+        var (given, follows) = trader.TradedRecord();
+        string givenLevel = given is null ? "" : "  Lv " + given.monsterLvl.ToString(CultureInfo.InvariantCulture);
         if (TTitle is not null) TTitle.Value = trader.DisplayName;
-        if (TWanted is not null) TWanted.Value = "Your " + wanted;
+        if (TWanted is not null) TWanted.Value = "Your " + wanted + givenLevel;
         if (TProposal is not null) TProposal.Value = offer is null ? offered : offered + "  Lv " + offer.lvl.ToString(CultureInfo.InvariantCulture);
         if (IWanted is not null) IWanted.Sprite = trader.HasWanted ? RESOURCESMANAGER?.GetMonsterIcon(trader.WantedMonsterId) : null;
         if (IProposal is not null) IProposal.Sprite = offer is null ? null : RESOURCESMANAGER?.GetMonsterIcon(offer.id);
         if (THint is not null)
         {
-            THint.Value = tradePossible ? "Trade one " + wanted + " for " + offered + "?" : "You have no " + wanted + " to trade";
+            THint.Value = !tradePossible || given is null
+                ? "You have no " + wanted + " to trade"
+                : (follows ? "Trade your team's " : "Trade the backpack's ") + wanted + " " + givenLevel.TrimStart() + " for " + offered + "?";
             THint.Color = tradePossible ? Color.Hex("#2b2f45") : Color.Hex("#d8433b");
         }
     }

@@ -83,10 +83,15 @@ public static class FaultRun
         h.RunFor(1.5f);
         if (LMBehaviour.GAME?.menuHome?.menuStart is not { GameObject.ActiveInHierarchy: true }) return;
         if (ScriptRunner.FindWidget(h, "StarterButton0") is not { } card) return;
-        h.Input.SetPointer(card.ScreenCenter, true);
-        h.RunFrames(1);
-        h.Input.SetPointer(card.ScreenCenter, false);
-        h.RunFor(1f);
+        // a first tap picks the card, a second takes it
+        for (int i = 0; i < 2; i++)
+        {
+            h.Input.SetPointer(card.ScreenCenter, true);
+            h.RunFrames(1);
+            h.Input.SetPointer(card.ScreenCenter, false);
+            h.RunFor(0.5f);
+        }
+        h.RunFor(0.5f);
     }
 
     /// <summary>A wild battle against an owned species, so it ends with its rewards (experience and level-ups) and no capture.</summary>

@@ -34,14 +34,14 @@ public sealed class TraderTests
     public static IEnumerable<object[]> Trades()
     {
         // two that follow: the first goes, the offer follows in the freed place
-        yield return new object[] { new[] { (12, 10), (12, 4) }, new[] { (12, 4) }, true };
+        yield return new object[] { new[] { (12, 10), (12, 4) }, new[] { (12, 4) }, true, "Your Knollet  Lv 10", "Trade your team's Knollet Lv 10 for " };
         // three follow and two wait: the lowest-level one waiting goes, the offer waits at the end
-        yield return new object[] { new[] { (12, 20), (12, 18), (12, 16), (12, 9), (12, 4) }, new[] { (12, 20), (12, 18), (12, 16), (12, 9) }, false };
+        yield return new object[] { new[] { (12, 20), (12, 18), (12, 16), (12, 9), (12, 4) }, new[] { (12, 20), (12, 18), (12, 16), (12, 9) }, false, "Your Knollet  Lv 4", "Trade the backpack's Knollet Lv 4 for " };
     }
 
     [Theory]
     [MemberData(nameof(Trades))]
-    public void Accepting_gives_away_exactly_one_monster_of_the_wanted_species_and_keeps_the_history((int, int)[] team, (int, int)[] kept, bool follows)
+    public void Accepting_gives_away_exactly_one_monster_of_the_wanted_species_and_keeps_the_history((int, int)[] team, (int, int)[] kept, bool follows, string wantedLabel, string hint)
     {
         using var w = new TrainerWorld(TrainerWorld.Team(team));
         var trader = StallWorld.Trader(w, 1);
@@ -49,9 +49,36 @@ public sealed class TraderTests
         StallWorld.WalkIn(w, shop.GameObject);
         var offer = trader.ProposedMonster!;
         int offered = offer.id, level = offer.lvl;
-        w.H.RunFor(0.5f);
+        // the panel says which of the player's monsters would go
+        Assert.Equal(wantedLabel, StallWorld.Panel.TWanted!.Value);
+        Assert.StartsWith(hint, StallWorld.Panel.THint!.Value, StringComparison.Ordinal);
+        // come in from the side as on foot, the followers trailing further along: the view takes in
+        // the trader, the bubble over it and the offer on the counter, above the card
+        var side = shop.Transform.TransformDirection(Vector3.UnitX);
+        TrainerWorld.C.TpCharacter(TrainerWorld.C.Transform.Position + side * 1.8f);
+        for (int i = 0; i < TrainerWorld.C.allyMonster.Count; i++) TrainerWorld.C.allyMonster[i].TpMonster(TrainerWorld.C.Transform.Position + side * (2.5f + 2f * i));
+        var cam = Camera.MainOf(w.H)!;
+        w.H.RunFor(1.5f);
+        var bubble = trader.uiTradeBubble!.HomePosition;
+        foreach (var p in new[] { trader.Transform.Position, bubble + new Vector3(0, 1f, 0), offer.Transform.Position, TrainerWorld.C.Transform.Position })
+        {
+            var sp = cam.WorldToScreenPoint(p);
+            Assert.InRange(sp.X, 0, cam.PixelWidth);
+            Assert.InRange(sp.Y, (UITrade.VIEW_BOTTOM + 1f) / 2f * cam.PixelHeight - 2f, cam.PixelHeight);
+        }
         StallWorld.Panel.bAcceptTrade!.Click();
         w.H.RunFrames(2);
+        // a newcomer that follows appears beside the character, its label whole on the screen
+        if (follows)
+        {
+            Assert.InRange(Vector3.Distance(MathUtil.Flat(offer.Transform.Position), MathUtil.Flat(TrainerWorld.C.Transform.Position)), 0.5f, 2f);
+            var label = w.H.Scenes.FindAll<FloatingText>().Single(f => f.text!.Value == "New friend!");
+            var box = (RectTransform)label.text!.Transform.Parent!;
+            var canvas = box.GetComponent<Canvas>()!;
+            var right = cam.Transform.Right * (box.SizeDelta.X * 0.5f * canvas.WorldScale);
+            foreach (var edge in new[] { label.Transform.Position - right, label.Transform.Position + right })
+                Assert.InRange(cam.WorldToScreenPoint(edge).X, 0, cam.PixelWidth);
+        }
 
         var saved = StallWorld.SavedTeam(w);
         Assert.Equal(team.Length, saved.Count);
@@ -121,7 +148,8 @@ public sealed class TraderTests
         var accept = StallWorld.Panel.bAcceptTrade!;
         Assert.True(StallWorld.Panel.IsOpen);
         Assert.False(accept.Interactable);
-        Assert.Equal(UITrade.DisabledGrey, accept.TargetGraphic!.TintColor);
+        var drawn = accept.TargetGraphic!.DisplayColor;
+        Assert.True(accept.TargetGraphic.Greyed && drawn.R == drawn.G && drawn.G == drawn.B, drawn.ToString());
         Assert.Contains("no Knollet", StallWorld.Panel.THint!.Value, StringComparison.Ordinal);
         accept.Click();
         w.H.PressKey(Key.Enter);

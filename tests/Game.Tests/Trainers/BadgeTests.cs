@@ -88,6 +88,38 @@ public sealed class BadgeTests
     }
 
     [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadEast)]
+    public void Back_closes_the_badge_panel_and_opens_no_pause_behind_it(Key back)
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)));
+        LMBehaviour.GAME!.menuGame!.bBadges!.Click();
+        w.H.RunFor(1f);
+        Assert.Same(Panel.GetComponent<FrontPanel>(), w.H.Ui.FrontPanel);
+        w.H.Input.SetKey(back, true);
+        w.H.RunFrames(1);
+        w.H.Input.SetKey(back, false);
+        Assert.Equal(GameMode.Free, P.currentGameMode);
+        Assert.True(w.H.RunUntil(() => !Panel.GameObject.ActiveSelf, 2f));
+        Assert.False(LMBehaviour.GAME.PauseMenu!.IsOpen);
+        Assert.Equal(1f, w.H.Time.TimeScale);
+    }
+
+    /// <summary>Whether a path from the character ends inside the door from the woods to the next map.</summary>
+    private static bool DoorBehindGateReached(TrainerWorld w)
+    {
+        var door = w.H.Scenes.FindAll<SceneTransition>().Single(d => d.transitionScene == "Map2" && d.GameObject.Scene.Name == "Map1");
+        var trigger = door.GetComponent<BoxCollider>()!;
+        var centre = door.Transform.Position + trigger.Center;
+        var from = TrainerWorld.C.Transform.Position;
+        var grid = w.H.Navigation.GridAt(from)!;
+        var path = new List<Vector3>();
+        grid.FindPath(from, centre, path);
+        var end = path.Count > 0 ? path[^1] : from;
+        return MathF.Abs(end.X - centre.X) <= trigger.Size.X / 2 && MathF.Abs(end.Z - centre.Z) <= trigger.Size.Z / 2;
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
     public void The_gate_of_badge_0_on_the_woods_stands_until_the_map_loads_with_that_badge(int badges, bool stands)
@@ -97,16 +129,23 @@ public sealed class BadgeTests
         Assert.Equal(stands, gate.GameObject.ActiveSelf);
         Assert.Equal(!stands, w.H.Log.Recent.Any(l => l == "unlock" || l.EndsWith("unlock", StringComparison.Ordinal)));
         // the door behind it can be walked into only when it is gone
-        var door = w.H.Scenes.FindAll<SceneTransition>().Single(d => d.transitionScene == "Map2" && d.GameObject.Scene.Name == "Map1");
-        var trigger = door.GetComponent<BoxCollider>()!;
-        var centre = door.Transform.Position + trigger.Center;
-        var from = TrainerWorld.C.Transform.Position;
-        var grid = w.H.Navigation.GridAt(from)!;
-        var path = new List<Vector3>();
-        grid.FindPath(from, centre, path);
-        var end = path.Count > 0 ? path[^1] : from;
-        bool inside = MathF.Abs(end.X - centre.X) <= trigger.Size.X / 2 && MathF.Abs(end.Z - centre.Z) <= trigger.Size.Z / 2;
-        Assert.Equal(!stands, inside);
+        Assert.Equal(!stands, DoorBehindGateReached(w));
+    }
+
+    [Fact]
+    public void A_badge_won_on_the_map_of_its_gate_is_announced_and_opens_the_gate_at_once()
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)), "Map1");
+        var gate = w.H.Scenes.FindAll<CheckBadge>(true).Single(c => c.badge == 0);
+        var later = w.H.Scenes.FindAll<CheckBadge>(true).Where(c => c.badge > 0).ToList();
+        Assert.False(DoorBehindGateReached(w));
+        Assert.True(LMBehaviour.DATAMANAGER!.badgeDataManager!.AddBadge("Map0/EnemyTrainer4"));
+        Assert.True(gate.IsOpening);
+        Assert.Contains(BadgeDataManager.BadgeWonWords(0), Announcer.Instance!.Recent);
+        Assert.True(w.H.RunUntil(() => !gate.GameObject.ActiveSelf, 2f));
+        Assert.True(DoorBehindGateReached(w));
+        // a gate of a badge not won yet stays
+        Assert.All(later, c => Assert.True(c.GameObject.ActiveSelf && !c.IsOpening));
     }
 
     [Fact]

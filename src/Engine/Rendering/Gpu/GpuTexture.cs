@@ -7,7 +7,7 @@ internal sealed unsafe class GpuTexture
 {
     private static GpuTexture? _blank;
 
-    private GpuTexture(uint id, int version, bool flippedRows)
+    internal GpuTexture(uint id, int version, bool flippedRows)
     {
         Id = id;
         Version = version;

@@ -18,8 +18,7 @@ internal static class UiShapes
             if (sprite.Texture is { } t)
             {
                 picture = t;
-                // pixels are stored with row 0 at the top
-                uv = new Vector4(0, 1, 1, -1);
+                uv = PictureUv(t);
                 if (img.PreserveAspect && t.Height > 0 && half.Y > 0)
                 {
                     float ta = t.Width / (float)t.Height;
@@ -43,10 +42,10 @@ internal static class UiShapes
             AddShape(list, img, m, center + img.ShadowOffset, half, radius, ellipse, MathF.Max(0.5f, img.ShadowSoftness), sc, sc, 0, default, 0, 0, 0, null, uv, clip);
         }
         var bottom = tint;
-        var top = img.GradientTop.A > 0.001f ? img.GradientTop * img.TintColor : tint;
+        var top = img.GradientTop.A > 0.001f ? img.Shown(img.GradientTop) : tint;
         bottom.A *= alpha;
         top.A *= alpha;
-        var oc = img.OutlineColor;
+        var oc = img.Greyed ? img.Shown(img.OutlineColor) : img.OutlineColor;
         oc.A *= alpha * MathUtil.Clamp01(tint.A);
         float ow = oc.A > 0.001f ? img.OutlineWidth : 0f;
         bool filled = img.Type == ImageType.Filled;
@@ -55,6 +54,17 @@ internal static class UiShapes
         int fillOrigin = filled ? img.FillOrigin & 3 : 0;
         if (bottom.A <= 0.001f && top.A <= 0.001f && ow <= 0) return;
         AddShape(list, img, m, center, half, radius, ellipse, 0, bottom, top, ow, oc, fillMode, fillAmount, fillOrigin, picture, uv, clip);
+    }
+
+    /// <summary>
+    /// Where the picture's top and bottom rows are: pixels from memory have row 0 at the top, a
+    /// picture a camera drew on the GPU has it at the bottom. A target no camera has drawn into yet
+    /// has no copy to ask, and is drawn the way its copy will be.
+    /// </summary>
+    internal static Vector4 PictureUv(Texture t)
+    {
+        bool rowsFromBottom = t.GpuHandle is GpuTexture g ? g.FlippedRows : t.IsRenderTarget;
+        return rowsFromBottom ? new Vector4(0, 0, 1, 1) : new Vector4(0, 1, 1, -1);
     }
 
     private static void AddShape(UiDrawList list, Image owner, in Matrix3x2 m, Vector2 center, Vector2 half, float radius, bool ellipse, float soft,
