@@ -154,9 +154,14 @@ public class WindowsBuildTests
             string window = GameWindow();
             if (t == 0) Tool("import", "-window", "root", Path.Combine(Path.GetTempPath(), "wildbound-wine-home.png"));
             var geometry = Tool("xdotool", "getwindowgeometry", "--shell", window).Split('\n').Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture));
-            // one press and release with nothing between: shorter than any frame
-            Tool("xdotool", "mousemove", (geometry["X"] + CardX).ToString(System.Globalization.CultureInfo.InvariantCulture), (geometry["Y"] + CardY).ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
-            bool chosen = WaitFor(() => Log(save).Contains("INFO First partner chosen: ") || game.HasExited);
+            // one press and release with nothing between, shorter than any frame: the first picks
+            // the card, the second takes it
+            string x = (geometry["X"] + CardX).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string y = (geometry["Y"] + CardY).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Tool("xdotool", "mousemove", x, y, "click", "1");
+            bool chosen = WaitFor(() => Log(save).Contains("INFO Starter picked: ") || game.HasExited);
+            Tool("xdotool", "mousemove", x, y, "click", "1");
+            chosen = chosen && WaitFor(() => Log(save).Contains("INFO First partner chosen: ") || game.HasExited);
             // the window's close saves the pick
             Tool("xdotool", "key", "--window", window, "alt+F4");
             Assert.True(WaitFor(() => game.HasExited), "the window's close did not end the game");

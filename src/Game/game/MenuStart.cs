@@ -111,6 +111,7 @@ public sealed class MenuStart : AMenu
             g.Transform.DoScale(1.08f, 0.12f).SetLoops(2, LoopType.Yoyo);
             var picked = RESOURCESMANAGER?.GetMonster(id)?.DisplayName ?? "this one";
             if (Prompt is not null) Prompt.Value = "Tap " + picked + " again to choose it";
+            Log.Info("Starter picked: " + picked + ".");
             if (Hint is not null) Hint.Value = "Or pick another one.";
             return;
         }
