@@ -14,8 +14,12 @@ public class AppProcessTests
         private readonly List<string> _out = new();
         private readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+        private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(180);
+        private readonly string _saveDir;
+
         public Child(string saveDir, params string[] extra)
         {
+            _saveDir = saveDir;
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wildbound.App.dll"));
             foreach (var a in new[] { "--headless", "--seed", "5", "--save-dir", saveDir, "--quit-after", "100000" }) psi.ArgumentList.Add(a);
@@ -37,10 +41,17 @@ public class AppProcessTests
 
         public string Output { get { lock (_out) return string.Join("\n", _out); } }
 
+        /// <summary>
+        /// Waits until the game runs its frame loop: the hub has started and a frame has put the
+        /// first save on disk (only a frame writes it, and the signals are heard from before the
+        /// first frame). The deadlines only guard against a hang: a loaded machine may be slow.
+        /// </summary>
         public async Task Started()
         {
-            await _ready.Task.WaitAsync(TimeSpan.FromSeconds(60));
-            await Task.Delay(300); // a few frames, so the first save is on disk
+            try { await _ready.Task.WaitAsync(Deadline); }
+            catch (TimeoutException) { throw new TimeoutException("the hub did not start:\n" + Output); }
+            if (!await WaitUntil(() => File.Exists(Path.Combine(_saveDir, "prefs.json")), Deadline))
+                throw new TimeoutException("no frame wrote the first save:\n" + Output);
         }
 
         /// <summary>Waits until <paramref name="condition"/> holds, looking every few milliseconds; false when it did not in time.</summary>
@@ -59,7 +70,8 @@ public class AppProcessTests
 
         public async Task<int> Exited()
         {
-            await _p.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            try { await _p.WaitForExitAsync().WaitAsync(Deadline); }
+            catch (TimeoutException) { throw new TimeoutException("the program did not exit:\n" + Output); }
             return _p.ExitCode;
         }
 
