@@ -14,7 +14,7 @@ public class AppProcessTests
         private readonly List<string> _out = new();
         private readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(180);
+        public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(180);
         private readonly string _saveDir;
 
         public Child(string saveDir, params string[] extra)
@@ -141,6 +141,9 @@ public class AppProcessTests
         using var dir = new TempDir();
         using var child = new Child(dir.Path);
         await child.Started();
+        // the first map is in: a frame has put it on disk as the last map
+        const string onMap0 = "\\\"lastScene\\\":\\\"Map0\\\"";
+        Assert.True(await child.WaitUntil(() => File.ReadAllText(dir.File("prefs.json")).Contains(onMap0, StringComparison.Ordinal), Child.Deadline), child.Output);
         // the game is on its home screen: the (empty) team is written only by the quit hooks
         const string savedAtQuit = "\"MONSTERS1\":\"[]\"";
         Assert.DoesNotContain(savedAtQuit, File.ReadAllText(dir.File("prefs.json")));
@@ -149,7 +152,7 @@ public class AppProcessTests
         Assert.Contains("Quitting: SIG" + signal + ".", child.Output);
         var saved = File.ReadAllText(dir.File("prefs.json"));
         Assert.Contains(savedAtQuit, saved);
-        Assert.Contains("\\\"lastScene\\\":\\\"Map0\\\"", saved);
+        Assert.Contains(onMap0, saved);
     }
 
     /// <summary>The coins in a save file, read without touching the folder (a store would keep a damaged file aside).</summary>
