@@ -20,8 +20,11 @@ public class AppProcessTests
         public Child(string saveDir, params string[] extra)
         {
             _saveDir = saveDir;
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wildbound.App.dll"));
+            // a child inherits the signals its parent ignores, and a test run started in the
+            // background of a script ignores SIGINT: the program is started with every signal it
+            // listens for at its default, as from a terminal
+            var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "--default-signal=INT,TERM,HUP", "dotnet", Path.Combine(AppContext.BaseDirectory, "Wildbound.App.dll") }) psi.ArgumentList.Add(a);
             foreach (var a in new[] { "--headless", "--seed", "5", "--save-dir", saveDir, "--quit-after", "100000" }) psi.ArgumentList.Add(a);
             foreach (var a in extra) psi.ArgumentList.Add(a);
             _p = Process.Start(psi)!;
