@@ -345,12 +345,21 @@ public class AudioTests
         s.PlayOneShot(Clip("shot", 5f));
         h.Audio.PlayMusic(Clip("music", 30f));
         h.RunFrames(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        // bytes of this thread only; a few windows of 200 updates, since a one-off cost of the
+        // runtime (a method's faster build swapped in under load) is not the playback's: an
+        // update that allocates shows in every window
+        var windows = new List<long>();
+        for (int w = 0; w < 5; w++)
         {
-            s.Transform.Position = new Vector3(i * 0.01f, 0, 1);
-            h.Audio.Update();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                s.Transform.Position = new Vector3(i * 0.01f, 0, 1);
+                h.Audio.Update();
+            }
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (windows[^1] == 0) break;
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(windows[^1] == 0, "bytes per window of 200 updates: " + string.Join(", ", windows));
     }
 }

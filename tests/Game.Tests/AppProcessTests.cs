@@ -14,10 +14,17 @@ public class AppProcessTests
         private readonly List<string> _out = new();
         private readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+        public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(180);
+        private readonly string _saveDir;
+
         public Child(string saveDir, params string[] extra)
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wildbound.App.dll"));
+            _saveDir = saveDir;
+            // a child inherits the signals its parent ignores, and a test run started in the
+            // background of a script ignores SIGINT: the program is started with every signal it
+            // listens for at its default, as from a terminal
+            var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "--default-signal=INT,TERM,HUP", "dotnet", Path.Combine(AppContext.BaseDirectory, "Wildbound.App.dll") }) psi.ArgumentList.Add(a);
             foreach (var a in new[] { "--headless", "--seed", "5", "--save-dir", saveDir, "--quit-after", "100000" }) psi.ArgumentList.Add(a);
             foreach (var a in extra) psi.ArgumentList.Add(a);
             _p = Process.Start(psi)!;
@@ -37,10 +44,17 @@ public class AppProcessTests
 
         public string Output { get { lock (_out) return string.Join("\n", _out); } }
 
+        /// <summary>
+        /// Waits until the game runs its frame loop: the hub has started and a frame has put the
+        /// first save on disk (only a frame writes it, and the signals are heard from before the
+        /// first frame). The deadlines only guard against a hang: a loaded machine may be slow.
+        /// </summary>
         public async Task Started()
         {
-            await _ready.Task.WaitAsync(TimeSpan.FromSeconds(60));
-            await Task.Delay(300); // a few frames, so the first save is on disk
+            try { await _ready.Task.WaitAsync(Deadline); }
+            catch (TimeoutException) { throw new TimeoutException("the hub did not start:\n" + Output); }
+            if (!await WaitUntil(() => File.Exists(Path.Combine(_saveDir, "prefs.json")), Deadline))
+                throw new TimeoutException("no frame wrote the first save:\n" + Output);
         }
 
         /// <summary>Waits until <paramref name="condition"/> holds, looking every few milliseconds; false when it did not in time.</summary>
@@ -59,7 +73,8 @@ public class AppProcessTests
 
         public async Task<int> Exited()
         {
-            await _p.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            try { await _p.WaitForExitAsync().WaitAsync(Deadline); }
+            catch (TimeoutException) { throw new TimeoutException("the program did not exit:\n" + Output); }
             return _p.ExitCode;
         }
 
@@ -131,6 +146,9 @@ public class AppProcessTests
         using var dir = new TempDir();
         using var child = new Child(dir.Path);
         await child.Started();
+        // the first map is in: a frame has put it on disk as the last map
+        const string onMap0 = "\\\"lastScene\\\":\\\"Map0\\\"";
+        Assert.True(await child.WaitUntil(() => File.ReadAllText(dir.File("prefs.json")).Contains(onMap0, StringComparison.Ordinal), Child.Deadline), child.Output);
         // the game is on its home screen: the (empty) team is written only by the quit hooks
         const string savedAtQuit = "\"MONSTERS1\":\"[]\"";
         Assert.DoesNotContain(savedAtQuit, File.ReadAllText(dir.File("prefs.json")));
@@ -139,7 +157,7 @@ public class AppProcessTests
         Assert.Contains("Quitting: SIG" + signal + ".", child.Output);
         var saved = File.ReadAllText(dir.File("prefs.json"));
         Assert.Contains(savedAtQuit, saved);
-        Assert.Contains("\\\"lastScene\\\":\\\"Map0\\\"", saved);
+        Assert.Contains(onMap0, saved);
     }
 
     /// <summary>The coins in a save file, read without touching the folder (a store would keep a damaged file aside).</summary>

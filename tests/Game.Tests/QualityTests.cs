@@ -210,6 +210,7 @@ public class QualityTests
     private static HeadlessHost StartDebug(string dir)
     {
         var h = TestWorld.NewHost(dir);
+        SharedContent.Hand(h);
         GameSetup.Register(h, new MainScene.Options { Ads = false, Debug = true });
         MainScene.Load(h);
         Assert.True(h.RunUntil(() => LMBehaviour.GAME!.lmSceneManager!.loadedScene?.Name == "Map0" && !LMBehaviour.GAME.lmSceneManager.IsSwitching, 5f));

@@ -32,7 +32,14 @@ public sealed class NoInternetManager : BaseManager
     {
         base.Awake();
         canvas?.SetActive(false);
-        _timer = new Timer(static state => ((NoInternetManager)state!).Probe(), this, TimeSpan.Zero, TimeSpan.FromSeconds(PROBE_SECONDS));
+        // the timer holds the manager weakly: a world dropped without being torn down (a test's)
+        // is not kept alive by its probe, and the timer stops once the manager is gone
+        _timer = new Timer(static state => ProbeFromTimer((WeakReference<NoInternetManager>)state!), new WeakReference<NoInternetManager>(this), TimeSpan.Zero, TimeSpan.FromSeconds(PROBE_SECONDS));
+    }
+
+    private static void ProbeFromTimer(WeakReference<NoInternetManager> manager)
+    {
+        if (manager.TryGetTarget(out var m)) m.Probe();
     }
 
     private void Probe()

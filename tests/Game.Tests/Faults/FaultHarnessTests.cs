@@ -19,8 +19,12 @@ public class FaultHarnessTests
     /// <summary>Cases of the short form, spread evenly over the families.</summary>
     public const int ShortCases = 260;
 
-    /// <summary>A case that takes longer than this (wall time) hangs.</summary>
-    private static readonly TimeSpan HangAfter = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// A case that takes longer than this (wall time) hangs. It guards against a hang, not the
+    /// speed: a case takes a second or two on a quiet machine and many times that beside other
+    /// work on a small one, so the limit is far above either.
+    /// </summary>
+    private static readonly TimeSpan HangAfter = TimeSpan.FromMinutes(5);
 
     private static int Cases => int.TryParse(Environment.GetEnvironmentVariable("WILDBOUND_FAULT_CASES"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : ShortCases;
 

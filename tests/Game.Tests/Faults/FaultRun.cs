@@ -27,6 +27,7 @@ public static class FaultRun
 
         var h = new HeadlessHost(new HostOptions { SaveDir = dir, Seed = c.Seed });
         h.MakeCurrent();
+        SharedContent.Hand(h);
         GameSetup.Register(h, new MainScene.Options { Ads = false });
         MainScene.Load(h);
         h.RunFrames(1);

@@ -30,6 +30,7 @@ public sealed class PlayedSave
         using var dir = new TempDir();
         var h = new HeadlessHost(new HostOptions { SaveDir = dir.Path, Seed = 8 });
         h.MakeCurrent();
+        SharedContent.Hand(h);
         GameSetup.Register(h, new MainScene.Options { Ads = false });
         MainScene.Load(h);
         var bot = new AutoplayBot(h, 8) { MissChance = 0f };

@@ -78,6 +78,17 @@ public sealed class Icons
         return slot.Icons;
     }
 
+    /// <summary>
+    /// Hands the host a set made before instead of its own: a set is never changed once made, so a
+    /// process that builds many worlds (the tests) reads or paints it once and shares it.
+    /// </summary>
+    public static void Use(GameHost host, Icons icons)
+    {
+        var slot = host.Service<Slot>();
+        slot.Icons = icons;
+        slot.Pending = null;
+    }
+
     private sealed class Slot
     {
         public Icons? Icons;
