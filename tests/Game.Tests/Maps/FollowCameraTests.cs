@@ -1,0 +1,55 @@
+using System.Numerics;
+using Wildbound.Engine;
+
+namespace Wildbound.Tests;
+
+/// <summary>The follow camera while the character walks: ahead of the walk, the character in the middle third.</summary>
+public sealed class FollowCameraTests
+{
+    private static Cam Cam => LMBehaviour.CAM!;
+    private static Character C => TrainerWorld.C;
+
+    [Theory]
+    [InlineData(Key.W, 0f, -1f)]
+    [InlineData(Key.S, 0f, 1f)]
+    [InlineData(Key.A, 1f, 0f)]
+    [InlineData(Key.D, -1f, 0f)]
+    public void Walking_the_view_leads_the_way_and_the_character_stays_in_the_middle_third(Key key, float behindX, float behindY)
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5), (3, 5)));
+        w.ClearWild();
+        C.TpCharacter(Vector3.Zero);
+        foreach (var m in C.allyMonster) m.RespawnMonster();
+        Assert.True(w.H.RunUntil(() => Cam.Rest >= 1f, 4f));
+        var cam = Cam.lmCamera!;
+        var start = C.Transform.Position;
+        // where the character shows in the view behind it with no lead
+        var plain = Screen(cam, C.Transform.Position + Cam.Offset, C.Transform.Position + Cam.LookAhead, C.Transform.Position);
+
+        w.H.Input.SetKey(key, true);
+        var worst = new Vector2(0.5f, 0.5f);
+        Vector2 s = default;
+        bool walked = w.H.RunUntil(() =>
+        {
+            var p = cam.WorldToScreenPoint(C.Transform.Position + new Vector3(0, 0.8f, 0));
+            s = new Vector2(p.X / cam.PixelWidth, p.Y / cam.PixelHeight);
+            // from the moment the resting view has given way to the walking one
+            if (Cam.Rest <= 0f && MathF.Abs(s.X - 0.5f) + MathF.Abs(s.Y - 0.5f) > MathF.Abs(worst.X - 0.5f) + MathF.Abs(worst.Y - 0.5f)) worst = s;
+            return Vector3.Distance(C.Transform.Position, start) > 9f;
+        }, 5f);
+        w.H.Input.SetKey(key, false);
+        Assert.True(walked, "the character did not walk");
+        Assert.True(MathF.Abs(worst.X - 0.5f) <= 1f / 6f + 0.01f && MathF.Abs(worst.Y - 0.5f) <= 1f / 6f + 0.01f, "the character showed at " + worst + " of the screen");
+        // the view runs ahead: the character stands behind where it would show without the lead
+        float behind = (s.X - plain.X) * behindX + (s.Y - plain.Y) * behindY;
+        Assert.True(behind > 0.02f || (behindY < 0 && s.Y <= 1f / 3f + 0.01f), "walking " + key + " the character shows at " + s + ", against " + plain + " without a lead");
+    }
+
+    // the share of the screen at which a camera at eye looking at aim shows the character's middle
+    private static Vector2 Screen(Camera cam, Vector3 eye, Vector3 aim, Vector3 character)
+    {
+        var local = Vector3.Transform(character + new Vector3(0, 0.8f, 0) - eye, Quaternion.Inverse(MathUtil.LookRotation(aim - eye)));
+        float tanHalf = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        return new Vector2(local.X / (local.Z * tanHalf * cam.Aspect) * 0.5f + 0.5f, local.Y / (local.Z * tanHalf) * 0.5f + 0.5f);
+    }
+}
