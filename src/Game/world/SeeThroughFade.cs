@@ -22,6 +22,12 @@ public sealed class SeeThroughFade : LMBehaviour
     /// <summary>The tube's radius at the camera: what stands near the camera covers more of the picture.</summary>
     public const float CameraRadius = 4.5f;
 
+    /// <summary>Low props (bushes, a gate's bar) this near in front of the character fade too, within <see cref="ForegroundRadius"/> of the line to it.</summary>
+    public const float ForegroundReach = 2.2f;
+    public const float ForegroundRadius = 1.1f;
+    /// <summary>What is lower than this in front of the character hides nothing of it.</summary>
+    public const float ForegroundHeight = 0.5f;
+
     public Cam? Cam;
     private float _amount;
 
@@ -61,9 +67,13 @@ public sealed class SeeThroughFade : LMBehaviour
             see.Radius = Radius;
             see.FromRadius = CameraRadius;
             see.Above = target.Position.Y + HeadRoom;
+            see.ForegroundRadius = ForegroundRadius;
+            see.ForegroundReach = ForegroundReach;
             // the character's own line and the one to the middle of its team
             var clearance = SceneryClearance.Current;
-            wanted = clearance is not null && (clearance.TallPropBetween(from, to, MinHeight, see.Above, CameraRadius - Radius) || clearance.TallPropBetween(from, target.Position + new Vector3(0, 0.8f, 0), MinHeight, see.Above, CameraRadius - Radius));
+            var body = target.Position + new Vector3(0, 0.8f, 0);
+            wanted = clearance is not null && (clearance.TallPropBetween(from, to, MinHeight, see.Above, CameraRadius - Radius) || clearance.TallPropBetween(from, body, MinHeight, see.Above, CameraRadius - Radius)
+                || clearance.LowPropInFront(from, target.Position + new Vector3(0, 0.1f, 0), ForegroundHeight, ForegroundReach, 0.45f));
         }
         float step = Time.UnscaledDeltaTime / FadeTime;
         _amount = wanted ? MathF.Min(1f, _amount + step) : MathF.Max(0f, _amount - step);

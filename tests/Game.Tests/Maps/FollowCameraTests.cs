@@ -53,3 +53,32 @@ public sealed class FollowCameraTests
         return new Vector2(local.X / (local.Z * tanHalf * cam.Aspect) * 0.5f + 0.5f, local.Y / (local.Z * tanHalf) * 0.5f + 0.5f);
     }
 }
+
+/// <summary>What stands between the follow camera and the character thins out, low things in front of it too.</summary>
+public sealed class ForegroundFadeTests
+{
+    private static Character C => TrainerWorld.C;
+
+    [Theory]
+    [InlineData("Map0", "bush")]
+    [InlineData("Map1", "gate")]
+    public void Standing_just_behind_a_low_prop_seen_from_the_camera_it_thins_out(string map, string what)
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)), map);
+        w.ClearWild();
+        var def = Wildbound.Content.MapCatalog.All.Single(d => d.Name == map);
+        var fade = w.H.Scenes.FindAll<SeeThroughFade>(true).Single();
+        // the camera looks along +z: the prop is in front of the character when the character stands on its +z side
+        Vector3 at;
+        if (what == "bush") at = def.BerryBushes.Select(b => b + new Vector3(0, 0, 0.9f)).First(p => w.H.Navigation.IsOnMesh(p));
+        else
+        {
+            var b = def.Barriers[0];
+            var into = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, b.Yaw * MathUtil.Deg2Rad));
+            at = b.Position + (into.Z > 0 ? into : -into) * 1.1f;
+        }
+        C.TpCharacter(at);
+        LMBehaviour.CAM!.SnapToTarget();
+        Assert.True(w.H.RunUntil(() => fade.Amount >= 1f, 2f), "the " + what + " in front of the character at " + C.Transform.Position + " does not thin out");
+    }
+}
