@@ -61,10 +61,14 @@ public sealed class Cam : LMBehaviour
         _shakeStrength = MathF.Max(_shakeStrength, 0.03f + 0.09f * strength);
     }
 
+    /// <summary>How many times the camera was put in place at once: what thins out in its way then does so at once too.</summary>
+    public int Snaps { get; private set; }
+
     /// <summary>Puts the follow camera at its place at once (after a respawn or a map switch).</summary>
     public void SnapToTarget()
     {
         if (target is null || FollowCamera is null) return;
+        Snaps++;
         _rest = 0;
         _still = 0;
         _lastTarget = target.Position;

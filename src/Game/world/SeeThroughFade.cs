@@ -30,6 +30,7 @@ public sealed class SeeThroughFade : LMBehaviour
 
     public Cam? Cam;
     private float _amount;
+    private int _snaps;
 
     /// <summary>How faded the way to the character is now (0 to 1).</summary>
     public float Amount => _amount;
@@ -76,6 +77,12 @@ public sealed class SeeThroughFade : LMBehaviour
                 || clearance.LowPropInFront(from, target.Position + new Vector3(0, 0.1f, 0), ForegroundHeight, ForegroundReach, 0.45f));
         }
         float step = Time.UnscaledDeltaTime / FadeTime;
+        // a camera put in place at once (a launch, a map switch, a respawn) shows its first picture already thinned
+        if (Cam is not null && Cam.Snaps != _snaps)
+        {
+            _snaps = Cam.Snaps;
+            step = 1f;
+        }
         _amount = wanted ? MathF.Min(1f, _amount + step) : MathF.Max(0f, _amount - step);
         see.Amount = _amount;
     }

@@ -82,3 +82,32 @@ public sealed class ForegroundFadeTests
         Assert.True(w.H.RunUntil(() => fade.Amount >= 1f, 2f), "the " + what + " in front of the character at " + C.Transform.Position + " does not thin out");
     }
 }
+
+/// <summary>A camera put in place at once finds what is in its way already thinned.</summary>
+public sealed class SnapFadeTests
+{
+    [Fact]
+    public void Put_at_once_behind_a_tall_pine_the_first_picture_already_sees_through_its_crown()
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)), "Map1");
+        w.ClearWild();
+        var def = Wildbound.Content.MapCatalog.All[1];
+        var fade = w.H.Scenes.FindAll<SeeThroughFade>(true).Single();
+        var cam = LMBehaviour.CAM!;
+        int tried = 0;
+        // the camera looks along +z: a pine just south of the character stands in its way
+        foreach (var pine in def.Obstacles.Where(o => o.Kind == Wildbound.Content.PropKind.TallPine))
+        {
+            var at = pine.Position + new Vector3(0, 0, 1.6f);
+            if (!w.H.Navigation.IsOnMesh(at)) continue;
+            TrainerWorld.C.TpCharacter(at);
+            cam.SnapToTarget();
+            w.H.RunFrames(1);
+            if (fade.Amount <= 0f) continue;
+            tried++;
+            Assert.True(fade.Amount >= 1f, "one frame after the camera was put behind the pine at " + pine.Position + " the crown is thinned only " + fade.Amount);
+            if (tried == 5) break;
+        }
+        Assert.True(tried > 0, "no pine came between the camera and the character");
+    }
+}
