@@ -127,7 +127,10 @@ public sealed class SceneryClearance : LMBehaviour
     {
         float px = pos.X - to.X, pz = pos.Z - to.Z;
         if (px * px + pz * pz > (near + radius + room) * (near + radius + room)) return false;
-        float along = Math.Clamp(px * dx + pz * dz, 0.35f, MathF.Min(near, len));
+        float raw = px * dx + pz * dz;
+        // beside or behind the character it hides nothing of it
+        if (raw + radius < 0.35f) return false;
+        float along = Math.Clamp(raw, 0.35f, MathF.Min(near, len));
         float cx = dx * along - px, cz = dz * along - pz;
         float side = MathF.Sqrt(cx * cx + cz * cz);
         if (side > radius + room) return false;
