@@ -53,6 +53,21 @@ public sealed class SeeThroughFade : LMBehaviour
         return mid;
     }
 
+    // the followers trail behind, toward the camera: a crown over the last of them hides it from a line that misses the middle
+    private bool FollowerHidden(SceneryClearance clearance, Vector3 from, Vector3 character, float above)
+    {
+        if (PLAYER?.character?.allyMonster is not { Count: > 0 } team) return false;
+        for (int i = 0; i < team.Count; i++)
+        {
+            var m = team[i];
+            if (m is null || !m.GameObject.ActiveInHierarchy) continue;
+            var q = m.Transform.Position;
+            if (Vector3.DistanceSquared(q, character) > Cam.TeamReach * Cam.TeamReach) continue;
+            if (clearance.TallPropBetween(from, q + new Vector3(0, 0.8f, 0), MinHeight, above, CameraRadius - Radius)) return true;
+        }
+        return false;
+    }
+
     protected override void LateUpdate()
     {
         var see = Host.Service<RenderRegistry>().SeeThrough;
@@ -74,7 +89,8 @@ public sealed class SeeThroughFade : LMBehaviour
             var clearance = SceneryClearance.Current;
             var body = target.Position + new Vector3(0, 0.8f, 0);
             wanted = clearance is not null && (clearance.TallPropBetween(from, to, MinHeight, see.Above, CameraRadius - Radius) || clearance.TallPropBetween(from, body, MinHeight, see.Above, CameraRadius - Radius)
-                || clearance.LowPropInFront(from, target.Position + new Vector3(0, 0.1f, 0), ForegroundHeight, ForegroundReach, 0.45f));
+                || clearance.LowPropInFront(from, target.Position + new Vector3(0, 0.1f, 0), ForegroundHeight, ForegroundReach, 0.45f)
+                || FollowerHidden(clearance, from, target.Position, see.Above));
         }
         float step = Time.UnscaledDeltaTime / FadeTime;
         // a camera put in place at once (a launch, a map switch, a respawn) shows its first picture already thinned
