@@ -88,9 +88,36 @@ public sealed class Cam : LMBehaviour
     private Vector3 _restOffset;
     private Vector3 _restLook;
 
+    /// <summary>A trainer that has spotted the player: the view eases out to show it and the character together until the walk-up ends.</summary>
+    public Transform? Spotter;
+    private float _spot;
+
+    /// <summary>How far the view has eased to frame the spotter with the character (0 to 1).</summary>
+    public float SpotFraming => _spot;
+
+    private void Placement(out Vector3 offset, out Vector3 look)
+    {
+        TeamPlacement(out offset, out look);
+        if (_spot <= 0 || Spotter is null || FollowCamera is null) return;
+        var p = target!.Position;
+        var s = Spotter.Position;
+        Span<Vector3> points = stackalloc Vector3[6];
+        points[0] = p;
+        points[1] = p + new Vector3(0, 1.6f, 0);
+        points[2] = s + new Vector3(-0.5f, 0, 0);
+        points[3] = s + new Vector3(0.5f, 0, 0);
+        points[4] = s + new Vector3(0, 2.6f, 0);
+        points[5] = p + new Vector3(0, 0, -0.5f);
+        var fwd = Vector3.Normalize(LookAhead - Offset);
+        float aspect = MathF.Min(1f, lmCamera?.Aspect ?? 0.464f);
+        var (pos, aim) = ViewFit.Fit(points, fwd, FollowCamera.FieldOfView, aspect, TeamBox, (LookAhead - Offset).Length());
+        offset = Vector3.Lerp(offset, pos - p, _spot);
+        look = Vector3.Lerp(look, aim, _spot);
+    }
+
     // the usual placement, eased while standing still toward one that frames the character and
     // every follower (never nearer than the usual one)
-    private void Placement(out Vector3 offset, out Vector3 look)
+    private void TeamPlacement(out Vector3 offset, out Vector3 look)
     {
         var p = target!.Position + _lead * (1f - _rest);
         offset = Offset;
@@ -213,6 +240,9 @@ public sealed class Cam : LMBehaviour
         var t = FollowCamera.Transform;
         float dt = Time.UnscaledDeltaTime;
         TrackRest(dt);
+        bool spotted = Spotter is { } sp && sp.GameObject.ActiveInHierarchy && PLAYER is { currentGameMode: GameMode.Trainer };
+        if (!spotted && _spot <= 0) Spotter = null;
+        _spot = spotted ? MathF.Min(1f, _spot + dt / 0.5f) : MathF.Max(0f, _spot - dt / 0.5f);
         t.Position = SmoothDamp(t.Position, DesiredPosition(), ref _velocity, SmoothTime, dt);
         var look = MathUtil.LookRotation(LookPoint() - t.Position);
         t.Rotation = Quaternion.Slerp(t.Rotation, look, 1f - MathF.Exp(-14f * dt));
@@ -225,7 +255,7 @@ public sealed class Cam : LMBehaviour
     // frames the team instead
     private void KeepInMiddleThird(Transform t)
     {
-        float weight = 1f - _rest;
+        float weight = (1f - _rest) * (1f - _spot);
         if (weight <= 0 || FollowCamera is null) return;
         var local = Vector3.Transform(target!.Position + new Vector3(0, 0.8f, 0) - t.Position, Quaternion.Inverse(t.Rotation));
         if (local.Z < 0.5f) return;

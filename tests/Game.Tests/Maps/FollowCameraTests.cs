@@ -111,3 +111,29 @@ public sealed class SnapFadeTests
         Assert.True(tried > 0, "no pine came between the camera and the character");
     }
 }
+
+/// <summary>A trainer that spots the player is framed with the character, wherever it stood.</summary>
+public sealed class SpottedFramingTests
+{
+    [Theory]
+    [InlineData(-6f, 0f)]
+    [InlineData(6f, 0f)]
+    [InlineData(0f, -9f)]
+    public void A_trainer_that_spots_the_player_from_off_the_screen_comes_into_view_with_the_character(float x, float z)
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)));
+        var trainer = w.H.Scenes.FindAll<EnemyTrainer>(true).First(t => !t.arenaChampion && t.GameObject.ActiveInHierarchy);
+        w.StandNear(trainer, new Vector3(x, 0, z));
+        var cam = LMBehaviour.CAM!;
+        cam.SnapToTarget();
+        w.H.RunFrames(2);
+        trainer.Aggro(TrainerWorld.C);
+        Assert.True(w.H.RunUntil(() => cam.SpotFraming >= 1f, 2f), "the view never framed the trainer");
+        var view = cam.lmCamera!;
+        foreach (var p in new[] { trainer.Transform.Position, trainer.Transform.Position + new Vector3(0, 1.8f, 0), TrainerWorld.C.Transform.Position })
+        {
+            var s = view.WorldToScreenPoint(p);
+            Assert.True(s.Z > 0 && s.X > 0 && s.X < view.PixelWidth && s.Y > 0 && s.Y < view.PixelHeight, p + " shows at " + s + " of " + view.PixelWidth + "x" + view.PixelHeight);
+        }
+    }
+}
