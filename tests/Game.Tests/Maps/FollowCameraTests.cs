@@ -137,3 +137,23 @@ public sealed class SpottedFramingTests
         }
     }
 }
+
+/// <summary>Resting followers keep apart, so no two of them (and their plates) stand as one.</summary>
+public sealed class FollowerSpacingTests
+{
+    [Fact]
+    public void Followers_heaped_on_one_spot_beside_the_standing_character_step_apart()
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5), (3, 5), (6, 5)));
+        w.ClearWild();
+        var c = TrainerWorld.C;
+        var heap = c.Transform.Position + new Vector3(0.6f, 0, -1.2f);
+        foreach (var m in c.allyMonster) m.TpMonster(heap);
+        w.H.RunFrames(2);
+        bool apart() => c.allyMonster.All(a => c.allyMonster.All(b => ReferenceEquals(a, b) || MathUtil.Flat(a.Transform.Position - b.Transform.Position).Length() >= FollowState.RestSpacing - 0.2f));
+        Assert.True(w.H.RunUntil(apart, 4f), "the followers stay at " + string.Join(", ", c.allyMonster.Select(m => m.Transform.Position)));
+        // and they settle there, not pacing round each other
+        Assert.True(w.H.RunUntil(() => c.allyMonster.All(m => m.nav!.Velocity.Length() < 0.05f), 4f));
+        Assert.True(apart());
+    }
+}
