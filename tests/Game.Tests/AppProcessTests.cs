@@ -137,6 +137,19 @@ public class AppProcessTests
         Assert.True(double.Parse(deviation, System.Globalization.CultureInfo.InvariantCulture) > 0.05, "standard deviation " + deviation);
     }
 
+    [WindowRunFact]
+    public void A_screenshot_at_high_quality_over_the_translucent_home_panels_is_opaque_everywhere()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("home.png");
+        var script = dir.File("script.txt");
+        File.WriteAllLines(script, new[] { "wait 2", "screenshot " + shot, "quit" });
+        var r = RunToEnd([], ["xvfb-run", "-a", "-s", "-screen 0 1280x1440x24", .. App, "--save-dir", dir.File("save"), "--size", "620x1336", "--quality", "high", "--script", script]);
+        Assert.True(r.Code == 0, r.Err);
+        var (_, opaque, _) = RunToEnd([], "convert", shot, "-format", "%[opaque]", "info:");
+        Assert.Equal("True", opaque.Trim(), ignoreCase: true);
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]

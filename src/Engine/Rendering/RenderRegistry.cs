@@ -121,4 +121,11 @@ public sealed class SeeThroughView
     public float Above { get; set; }
     /// <summary>0: nothing fades; 1: the surfaces in the tube all but vanish.</summary>
     public float Amount { get; set; }
+    /// <summary>
+    /// Low things right in front of what is followed (a bush, a gate's bar) fade too, at any height
+    /// above its feet, within this radius of the line, over the last <see cref="ForegroundReach"/>
+    /// units before <see cref="To"/>; 0 leaves them.
+    /// </summary>
+    public float ForegroundRadius { get; set; }
+    public float ForegroundReach { get; set; }
 }

@@ -187,6 +187,22 @@ internal static class UiSpace
         var ls = c.Transform.LossyScale;
         origin = new Vector2(sp.X, sp.Y);
         pixelsPerUnit = new Vector2(k * ls.X, k * ls.Y);
+        if (c.KeepInside is { } m && c.Transform is RectTransform rt) origin = Inside(origin, rt, pixelsPerUnit, m * host.Screen.Scale, cam.PixelWidth, cam.PixelHeight);
         return true;
+    }
+
+    /// <summary>
+    /// The pivot's screen point moved so the canvas's rectangle, where any of it shows, lies whole
+    /// inside the view short of the margins (left and right, bottom, top); centred where it cannot
+    /// fit. One wholly outside the view stays there: a label far off is not pinned to the edge.
+    /// </summary>
+    public static Vector2 Inside(Vector2 origin, RectTransform rt, Vector2 pixelsPerUnit, Vector3 margins, float width, float height)
+    {
+        var size = rt.SizeDelta * pixelsPerUnit;
+        var pivot = rt.Pivot;
+        if (origin.X + size.X * (1f - pivot.X) < 0 || origin.X - size.X * pivot.X > width || origin.Y + size.Y * (1f - pivot.Y) < 0 || origin.Y - size.Y * pivot.Y > height) return origin;
+        float lo = margins.X + size.X * pivot.X, hi = width - margins.X - size.X * (1f - pivot.X);
+        float bottom = margins.Y + size.Y * pivot.Y, top = height - margins.Z - size.Y * (1f - pivot.Y);
+        return new Vector2(lo > hi ? (lo + hi) * 0.5f : Math.Clamp(origin.X, lo, hi), bottom > top ? (bottom + top) * 0.5f : Math.Clamp(origin.Y, bottom, top));
     }
 }

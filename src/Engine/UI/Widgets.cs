@@ -16,6 +16,12 @@ public sealed class Canvas : Behaviour
     /// <summary>World units per reference pixel of a world-space canvas.</summary>
     public float WorldScale { get; set; } = 0.01f;
 
+    /// <summary>
+    /// A world-space canvas that slides to stay whole inside the view, short of these margins in
+    /// reference pixels (X: left and right, Y: bottom, Z: top); null lets it leave the view.
+    /// </summary>
+    public System.Numerics.Vector3? KeepInside { get; set; }
+
     /// <summary>Order in which canvases of the same sorting order were switched on (later: on top).</summary>
     internal int EnableOrder;
 

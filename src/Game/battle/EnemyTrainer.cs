@@ -90,6 +90,8 @@ public class EnemyTrainer : Pnj
         PlayVoice(isMan ? "TrainerBattleMan" : "TrainerBattleWoman");
         LMMANAGER?.soundManager?.PlayEffect("Encounter", 1f, "", 0.03f);
         if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Trainer;
+        // the player sees who called out, however far off the screen's edge it stood
+        if (CAM is not null) CAM.Spotter = Transform;
         _chasing = c;
         _returning = false;
         _chaseTime = 0f;

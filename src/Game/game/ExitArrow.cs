@@ -125,7 +125,24 @@ public sealed class ExitArrow : LMBehaviour
         var edge = centre + d * MathF.Min(tx, ty);
         if (Root is not null) Root.ScreenPosition = edge;
         if (Pointer is not null) Pointer.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
+        KeepLabelInside(edge, w);
         return true;
+    }
+
+    /// <summary>The room the name under the arrow keeps from the screen's sides, in reference pixels.</summary>
+    public const float LabelMargin = 24f;
+
+    // the name, centred under the arrow, slides in from a side so it is never cut by the screen's edge
+    private void KeepLabelInside(Vector2 edge, float width)
+    {
+        if (Label is null || Root is null) return;
+        float scale = Host.Screen.Scale;
+        float half = Label.RectTransform.SizeDelta.X * 0.5f * scale;
+        float margin = LabelMargin * scale;
+        float x = Math.Clamp(edge.X, margin + half, width - margin - half);
+        var at = Label.RectTransform.AnchoredPosition;
+        float shift = (x - edge.X) / scale;
+        if (at.X != shift) Label.RectTransform.AnchoredPosition = new Vector2(shift, at.Y);
     }
 
     private void Show(bool on)

@@ -32,10 +32,22 @@ internal static class DeathAndRespawn
 
     // The follow point, set one follow distance back when that is walkable, so a line of monsters
     // put back after a map switch stands in a line rather than in one heap.
+    private static readonly Vector3[] Around =
+    {
+        new(0, 0, -1), new(0.707f, 0, -0.707f), new(-0.707f, 0, -0.707f), new(1, 0, 0), new(-1, 0, 0),
+        new(0, 0, -0.5f), new(0.5f, 0, 0), new(-0.5f, 0, 0), new(0.707f, 0, 0.707f), new(-0.707f, 0, 0.707f),
+    };
+
     public static Vector3 RespawnPoint(Monster monster, Character character)
     {
         var origin = character.GetFollowPos(monster);
-        var back = origin - new Vector3(0, 0, FollowState.FOLLOW_DISTANCE);
-        return monster.Host.Navigation.IsOnMesh(back) ? back : origin;
+        var nav = monster.Host.Navigation;
+        // behind the one before it; where that is blocked, beside it, never on top of it
+        for (int i = 0; i < Around.Length; i++)
+        {
+            var p = origin + Around[i] * FollowState.FOLLOW_DISTANCE;
+            if (nav.IsOnMesh(p)) return p;
+        }
+        return origin;
     }
 }

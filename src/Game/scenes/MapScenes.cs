@@ -150,6 +150,7 @@ public static class MapScenes
         var c = go.AddComponent<Canvas>();
         c.RenderMode = RenderMode.WorldSpace;
         c.WorldScale = 0.0042f;
+        c.KeepInside = UiKit.WorldLabelMargins;
         ((RectTransform)go.Transform).SizeDelta = new Vector2(620, 120);
         var plate = UiKit.Panel(go.Transform, "Plate", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 104), new Color(0.1f, 0.1f, 0.18f, 0.72f), 52);
         plate.OutlineColor = new Color(1, 1, 1, 0.5f);

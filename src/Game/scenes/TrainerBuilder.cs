@@ -95,6 +95,7 @@ public static class TrainerBuilder
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.WorldScale = 0.0035f;
+        canvas.KeepInside = UiKit.WorldLabelMargins;
         ((RectTransform)go.Transform).SizeDelta = new Vector2(760, 150);
         go.AddComponent<LookAtCam>();
         var pill = UiKit.Panel(go.Transform, "Pill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 120), new Color(0.1f, 0.1f, 0.18f, 0.78f), 60);

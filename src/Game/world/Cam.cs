@@ -4,8 +4,10 @@ using Wildbound.Engine;
 namespace Wildbound;
 
 /// <summary>
-/// The game camera holder: the main camera, and the follow camera that keeps the character in the
-/// lower third of the portrait screen, behind and above it, smoothly, never inside obstacles.
+/// The game camera holder: the main camera, and the follow camera that stands behind and above the
+/// character, smoothly, never inside obstacles; walking, it leads the way (looks ahead where the
+/// character goes) and keeps the character in the middle third of the screen. Tall scenery in the
+/// way thins out (<see cref="SeeThroughFade"/>) instead of the camera swinging over it.
 /// It also answers vibration requests with a short shake.
 /// </summary>
 public sealed class Cam : LMBehaviour
@@ -22,6 +24,11 @@ public sealed class Cam : LMBehaviour
     /// <summary>Seconds standing still before the view eases back to take in the followers, and how long the easing takes.</summary>
     public float RestDelay = 0.4f;
     public float RestTime = 0.8f;
+    /// <summary>Walking, the view runs this many seconds of the walk ahead of the character, at most <see cref="LeadMax"/> units.</summary>
+    public float LeadTime = 0.4f;
+    public float LeadMax = 1.8f;
+    /// <summary>Walking, the character's middle stays within this share of the screen's half width and half height from its centre (the middle third).</summary>
+    public const float MiddleThird = 1f / 3f;
 
     /// <summary>Room the camera keeps from the props' bounds.</summary>
     public const float CameraRoom = 0.5f;
@@ -40,6 +47,7 @@ public sealed class Cam : LMBehaviour
     private float _shakeTime;
     private float _shakeStrength;
     private bool _placed;
+    private Vector3 _lead;
 
     protected override void Start()
     {
@@ -53,13 +61,18 @@ public sealed class Cam : LMBehaviour
         _shakeStrength = MathF.Max(_shakeStrength, 0.03f + 0.09f * strength);
     }
 
+    /// <summary>How many times the camera was put in place at once: what thins out in its way then does so at once too.</summary>
+    public int Snaps { get; private set; }
+
     /// <summary>Puts the follow camera at its place at once (after a respawn or a map switch).</summary>
     public void SnapToTarget()
     {
         if (target is null || FollowCamera is null) return;
+        Snaps++;
         _rest = 0;
         _still = 0;
         _lastTarget = target.Position;
+        _lead = Vector3.Zero;
         FollowCamera.Transform.Position = DesiredPosition();
         FollowCamera.Transform.LookAt(LookPoint());
         _velocity = Vector3.Zero;
@@ -97,11 +110,39 @@ public sealed class Cam : LMBehaviour
 
     public void EndFrame() => _framedCount = 0;
 
-    // the usual placement, eased while standing still toward one that frames the character and
-    // every follower (never nearer than the usual one)
+
+    /// <summary>A trainer that has spotted the player: the view eases out to show it and the character together until the walk-up ends.</summary>
+    public Transform? Spotter;
+    private float _spot;
+
+    /// <summary>How far the view has eased to frame the spotter with the character (0 to 1).</summary>
+    public float SpotFraming => _spot;
+
     private void Placement(out Vector3 offset, out Vector3 look)
     {
+        TeamPlacement(out offset, out look);
+        if (_spot <= 0 || Spotter is null || FollowCamera is null) return;
         var p = target!.Position;
+        var s = Spotter.Position;
+        Span<Vector3> points = stackalloc Vector3[6];
+        points[0] = p;
+        points[1] = p + new Vector3(0, 1.6f, 0);
+        points[2] = s + new Vector3(-0.5f, 0, 0);
+        points[3] = s + new Vector3(0.5f, 0, 0);
+        points[4] = s + new Vector3(0, 2.6f, 0);
+        points[5] = p + new Vector3(0, 0, -0.5f);
+        var fwd = Vector3.Normalize(LookAhead - Offset);
+        float aspect = MathF.Min(1f, lmCamera?.Aspect ?? 0.464f);
+        var (pos, aim) = ViewFit.Fit(points, fwd, FollowCamera.FieldOfView, aspect, TeamBox, (LookAhead - Offset).Length());
+        offset = Vector3.Lerp(offset, pos - p, _spot);
+        look = Vector3.Lerp(look, aim, _spot);
+    }
+
+    // the usual placement, eased while standing still toward one that frames the character and
+    // every follower (never nearer than the usual one)
+    private void TeamPlacement(out Vector3 offset, out Vector3 look)
+    {
+        var p = target!.Position + _lead * (1f - _rest);
         offset = Offset;
         look = p + LookAhead;
         if (_framedCount > 0 && FollowCamera is not null)
@@ -155,11 +196,13 @@ public sealed class Cam : LMBehaviour
     {
         var focus = target!.Position + new Vector3(0, 0.8f, 0);
         Placement(out var offset, out _);
-        var anchor = target.Position;
+        var anchor = target.Position + _lead * (1f - _rest);
         // something between the character and the camera: first look over it from higher up, then pull in
         float bestLen = 0;
         var best = anchor + offset;
         var props = SceneryClearance.Current;
+        var usual = best;
+        bool thins = false;
         for (int k = 0; k < RaiseDegrees.Length; k++)
         {
             var place = anchor + Raise(offset, RaiseDegrees[k]);
@@ -167,8 +210,18 @@ public sealed class Cam : LMBehaviour
             float len = dir.Length();
             if (len < 0.01f) return place;
             dir /= len;
+            bool blocked = Host.Physics.Raycast(focus, dir, out var hit, len, 1 << Layers.Default);
+            // a crown, a roof or a pillar's top that thins out in the way: past a small lift the camera
+            // keeps its usual place rather than swinging overhead to look down over it
+            if (k == 0)
+            {
+                usual = place;
+                thins = blocked && props is not null && hit.Point.Y > target.Position.Y + SeeThroughFade.HeadRoom
+                    && props.TallPropBetween(place, focus, SeeThroughFade.MinHeight, target.Position.Y + SeeThroughFade.HeadRoom) && !props.InsideProp(place, CameraRoom);
+            }
+            else if (k >= 2 && thins) return usual;
             // in front of what is hit, never behind it: nearer than MinPullIn only when the obstacle itself is that near
-            float reach = Host.Physics.Raycast(focus, dir, out var hit, len, 1 << Layers.Default) ? MathF.Max(Math.Min(MinPullIn, hit.Distance - 0.4f), MathF.Min(hit.Distance - 0.4f, len)) : len;
+            float reach = blocked ? MathF.Max(Math.Min(MinPullIn, hit.Distance - 0.4f), MathF.Min(hit.Distance - 0.4f, len)) : len;
             reach = MathF.Max(0.6f, reach);
             // a crown or a hill has no solid body up there: the camera must not sit in it all the same
             while (reach > 0.6f && props is not null && props.InsideProp(focus + dir * reach, CameraRoom)) reach = MathF.Max(0.6f, reach - 0.5f);
@@ -198,8 +251,19 @@ public sealed class Cam : LMBehaviour
     {
         var p = target!.Position;
         float moved = Vector3.Distance(p, _lastTarget);
+        var before = _lastTarget;
         _lastTarget = p;
         bool still = dt <= 0 || moved / MathF.Max(dt, 1e-4f) < 0.3f;
+        // the lead follows the walk's velocity, eased, so a turn swings the view round rather than jumping it
+        if (dt > 0)
+        {
+            var v = (p - before) / dt;
+            v.Y = 0;
+            var want = MathUtil.ClampMagnitude(v * LeadTime, LeadMax);
+            // a teleport is no walk
+            if (moved > 2f) want = _lead = Vector3.Zero;
+            _lead = Vector3.Lerp(_lead, want, 1f - MathF.Exp(-3f * dt));
+        }
         _still = still ? _still + dt : 0;
         if (_still > RestDelay) _rest = MathF.Min(1f, _rest + dt / RestTime);
         else if (!still) _rest = MathF.Max(0f, _rest - dt * 2.5f);
@@ -212,10 +276,31 @@ public sealed class Cam : LMBehaviour
         var t = FollowCamera.Transform;
         float dt = Time.UnscaledDeltaTime;
         TrackRest(dt);
+        bool spotted = Spotter is { } sp && sp.GameObject.ActiveInHierarchy && PLAYER is { currentGameMode: GameMode.Trainer };
+        if (!spotted && _spot <= 0) Spotter = null;
+        _spot = spotted ? MathF.Min(1f, _spot + dt / 0.5f) : MathF.Max(0f, _spot - dt / 0.5f);
         t.Position = SmoothDamp(t.Position, DesiredPosition(), ref _velocity, SmoothTime, dt);
         var look = MathUtil.LookRotation(LookPoint() - t.Position);
         t.Rotation = Quaternion.Slerp(t.Rotation, look, 1f - MathF.Exp(-14f * dt));
+        KeepInMiddleThird(t);
         ApplyShake(dt);
+    }
+
+    // a camera still catching up (a quick turn, a pull-in undone) shifts across its own view
+    // until the character's middle is back inside the middle third; standing still, the view
+    // frames the team instead
+    private void KeepInMiddleThird(Transform t)
+    {
+        float weight = (1f - _rest) * (1f - _spot);
+        if (weight <= 0 || FollowCamera is null) return;
+        var local = Vector3.Transform(target!.Position + new Vector3(0, 0.8f, 0) - t.Position, Quaternion.Inverse(t.Rotation));
+        if (local.Z < 0.5f) return;
+        float tanHalf = MathF.Tan(FollowCamera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float aspect = lmCamera?.Aspect ?? 0.464f;
+        float maxX = MiddleThird * local.Z * tanHalf * aspect, maxY = MiddleThird * local.Z * tanHalf;
+        float sx = local.X - Math.Clamp(local.X, -maxX, maxX), sy = local.Y - Math.Clamp(local.Y, -maxY, maxY);
+        if (sx == 0 && sy == 0) return;
+        t.Position += Vector3.Transform(new Vector3(sx, sy, 0) * weight, t.Rotation);
     }
 
     private void ApplyShake(float dt)

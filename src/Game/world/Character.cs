@@ -66,7 +66,49 @@ public sealed class Character : LMBehaviour
     {
         if (_nav is not { Enabled: true }) return;
         _nav.IsStopped = false;
-        _nav.SetDestination(Transform.Position + new Vector3(v.X, 0, v.Y));
+        _nav.SetDestination(Transform.Position + SlideAlong(new Vector3(v.X, 0, v.Y)));
+    }
+
+    /// <summary>How far ahead a step is looked along before it is taken.</summary>
+    public const float SlideProbe = 0.6f;
+    /// <summary>The widest turn a blocked step makes to slide along what blocks it; past it the character stands.</summary>
+    public const float MaxSlideDegrees = 80f;
+    private const float SlideStepDegrees = 10f;
+    private int _slideSide;
+
+    /// <summary>
+    /// The step toward <paramref name="want"/> with what a prop blocks taken out: pushed against a
+    /// stump, a trunk or a stall, the character keeps the part of the push that runs along it, as if
+    /// it brushed past, instead of standing at the nearest free point (a path around would walk it
+    /// off somewhere it was not sent).
+    /// </summary>
+    public Vector3 SlideAlong(Vector3 want)
+    {
+        float len = want.Length();
+        var p = Transform.Position;
+        var grid = Host.Navigation.GridAt(p);
+        if (len < 1e-4f || grid is null || !grid.IsWalkable(p)) return want;
+        var dir = want / len;
+        float probe = MathF.Max(len, SlideProbe);
+        if (grid.LineOfSight(p, p + dir * probe))
+        {
+            _slideSide = 0;
+            return want;
+        }
+        // the smallest turn that frees the way is the direction along the obstacle; on a tie, the side slid to last, so a round prop is not dithered at
+        int first = _slideSide != 0 ? _slideSide : 1;
+        for (float a = SlideStepDegrees; a <= MaxSlideDegrees + 1e-3f; a += SlideStepDegrees)
+            for (int s = 0; s < 2; s++)
+            {
+                int side = s == 0 ? first : -first;
+                float r = side * a * MathUtil.Deg2Rad;
+                float c = MathF.Cos(r), sn = MathF.Sin(r);
+                var d = new Vector3(dir.X * c - dir.Z * sn, 0, dir.X * sn + dir.Z * c);
+                if (!grid.LineOfSight(p, p + d * probe)) continue;
+                _slideSide = side;
+                return d * (len * MathF.Cos(a * MathUtil.Deg2Rad));
+            }
+        return Vector3.Zero;
     }
 
     public void StopNav()

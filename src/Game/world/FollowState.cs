@@ -24,10 +24,47 @@ public sealed class FollowState : State<WildMonsterAI>
             nav.IsStopped = false;
             nav.SetDestination(goal);
         }
+        else if (SpotClearOfTeam(m, character) is { } spot)
+        {
+            // stopped on a teammate: step off it, so the two do not stand (and their plates show) as one
+            nav.IsStopped = false;
+            nav.SetDestination(spot);
+        }
         else
         {
             nav.IsStopped = true;
         }
+    }
+
+    /// <summary>The room a resting follower keeps from the followers before it.</summary>
+    public const float RestSpacing = 1.2f;
+
+    /// <summary>Where <paramref name="m"/> stands clear of the followers before it, or null when it already does.</summary>
+    public static Vector3? SpotClearOfTeam(Monster m, Character character)
+    {
+        var team = character.allyMonster;
+        var p = m.Transform.Position;
+        var back = p - character.Transform.Position;
+        back.Y = 0;
+        back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : new Vector3(0, 0, -1);
+        var push = Vector3.Zero;
+        float overlap = 0;
+        for (int i = 0; i < team.Count; i++)
+        {
+            var other = team[i];
+            if (ReferenceEquals(other, m)) break;
+            if (other is null || !other.GameObject.ActiveInHierarchy) continue;
+            var d = p - other.Transform.Position;
+            d.Y = 0;
+            float len = d.Length();
+            if (len >= RestSpacing) continue;
+            // right on top of it: away from the character, down the line
+            push += (len > 1e-3f ? d / len : back) * (RestSpacing - len);
+            overlap = MathF.Max(overlap, RestSpacing - len);
+        }
+        if (overlap <= 0) return null;
+        var dir = push.LengthSquared() > 1e-6f ? Vector3.Normalize(push) : back;
+        return p + dir * (overlap + 0.15f);
     }
 
     /// <summary>The point 2.2 units from the origin on the side where the monster stands.</summary>

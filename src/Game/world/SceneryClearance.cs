@@ -93,6 +93,62 @@ public sealed class SceneryClearance : LMBehaviour
         return false;
     }
 
+    /// <summary>
+    /// Whether a prop at least <paramref name="minHeight"/> high stands right in front of
+    /// <paramref name="to"/> seen from <paramref name="from"/>: on the last <paramref name="near"/>
+    /// units of the way, within <paramref name="room"/> of it, its top above the line there (a bush
+    /// or a gate's bar low enough to look down over, yet covering the character; no allocation).
+    /// </summary>
+    public bool LowPropInFront(Vector3 from, Vector3 to, float minHeight, float near, float room)
+    {
+        float dx = from.X - to.X, dz = from.Z - to.Z;
+        float len = MathF.Sqrt(dx * dx + dz * dz);
+        if (len < 1e-3f) return false;
+        dx /= len;
+        dz /= len;
+        var low = Low();
+        for (int k = 0; k < low.Length; k++)
+        {
+            int i = low[k];
+            var it = Items[i];
+            if (it.Height < minHeight || _hidden.Contains(i)) continue;
+            if (InFront(it.Position, it.Radius, it.Height, from, to, dx, dz, len, near, room)) return true;
+        }
+        for (int i = 0; i < _extras.Count; i++)
+        {
+            var (root, pos, radius, height) = _extras[i];
+            if (height >= minHeight && root.ActiveInHierarchy && InFront(pos, radius, height, from, to, dx, dz, len, near, room)) return true;
+        }
+        return false;
+    }
+
+    // a body whose nearest point to the ground line toward the camera lies within reach and whose top covers the sight line there
+    private static bool InFront(Vector3 pos, float radius, float height, Vector3 from, Vector3 to, float dx, float dz, float len, float near, float room)
+    {
+        float px = pos.X - to.X, pz = pos.Z - to.Z;
+        if (px * px + pz * pz > (near + radius + room) * (near + radius + room)) return false;
+        float raw = px * dx + pz * dz;
+        // beside or behind the character it hides nothing of it
+        if (raw + radius < 0.35f) return false;
+        float along = Math.Clamp(raw, 0.35f, MathF.Min(near, len));
+        float cx = dx * along - px, cz = dz * along - pz;
+        float side = MathF.Sqrt(cx * cx + cz * cz);
+        if (side > radius + room) return false;
+        float y = to.Y + (from.Y - to.Y) * (along / len);
+        return pos.Y + TopAt(radius, height, MathF.Max(0f, side - room)) > y;
+    }
+
+    private int[]? _low;
+
+    // the props that can cover the character from the front, listed once
+    private int[] Low()
+    {
+        if (_low is not null) return _low;
+        var list = new List<int>();
+        for (int i = 0; i < Items.Count; i++) if (Items[i].Height >= 0.5f) list.Add(i);
+        return _low = list.ToArray();
+    }
+
     /// <summary>Whether <paramref name="p"/> lies within <paramref name="room"/> of a prop taller than a unit (no allocation, for every frame).</summary>
     public bool InsideProp(Vector3 p, float room)
     {

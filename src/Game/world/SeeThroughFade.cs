@@ -22,8 +22,15 @@ public sealed class SeeThroughFade : LMBehaviour
     /// <summary>The tube's radius at the camera: what stands near the camera covers more of the picture.</summary>
     public const float CameraRadius = 4.5f;
 
+    /// <summary>Low props (bushes, a gate's bar) this near in front of the character fade too, within <see cref="ForegroundRadius"/> of the line to it.</summary>
+    public const float ForegroundReach = 2.2f;
+    public const float ForegroundRadius = 1.1f;
+    /// <summary>What is lower than this in front of the character hides nothing of it.</summary>
+    public const float ForegroundHeight = 0.5f;
+
     public Cam? Cam;
     private float _amount;
+    private int _snaps;
 
     /// <summary>How faded the way to the character is now (0 to 1).</summary>
     public float Amount => _amount;
@@ -46,6 +53,21 @@ public sealed class SeeThroughFade : LMBehaviour
         return mid;
     }
 
+    // the followers trail behind, toward the camera: a crown over the last of them hides it from a line that misses the middle
+    private bool FollowerHidden(SceneryClearance clearance, Vector3 from, Vector3 character, float above)
+    {
+        if (PLAYER?.character?.allyMonster is not { Count: > 0 } team) return false;
+        for (int i = 0; i < team.Count; i++)
+        {
+            var m = team[i];
+            if (m is null || !m.GameObject.ActiveInHierarchy) continue;
+            var q = m.Transform.Position;
+            if (Vector3.DistanceSquared(q, character) > Cam.TeamReach * Cam.TeamReach) continue;
+            if (clearance.TallPropBetween(from, q + new Vector3(0, 0.8f, 0), MinHeight, above, CameraRadius - Radius)) return true;
+        }
+        return false;
+    }
+
     protected override void LateUpdate()
     {
         var see = Host.Service<RenderRegistry>().SeeThrough;
@@ -61,11 +83,22 @@ public sealed class SeeThroughFade : LMBehaviour
             see.Radius = Radius;
             see.FromRadius = CameraRadius;
             see.Above = target.Position.Y + HeadRoom;
+            see.ForegroundRadius = ForegroundRadius;
+            see.ForegroundReach = ForegroundReach;
             // the character's own line and the one to the middle of its team
             var clearance = SceneryClearance.Current;
-            wanted = clearance is not null && (clearance.TallPropBetween(from, to, MinHeight, see.Above, CameraRadius - Radius) || clearance.TallPropBetween(from, target.Position + new Vector3(0, 0.8f, 0), MinHeight, see.Above, CameraRadius - Radius));
+            var body = target.Position + new Vector3(0, 0.8f, 0);
+            wanted = clearance is not null && (clearance.TallPropBetween(from, to, MinHeight, see.Above, CameraRadius - Radius) || clearance.TallPropBetween(from, body, MinHeight, see.Above, CameraRadius - Radius)
+                || clearance.LowPropInFront(from, target.Position + new Vector3(0, 0.1f, 0), ForegroundHeight, ForegroundReach, 0.45f)
+                || FollowerHidden(clearance, from, target.Position, see.Above));
         }
         float step = Time.UnscaledDeltaTime / FadeTime;
+        // a camera put in place at once (a launch, a map switch, a respawn) shows its first picture already thinned
+        if (Cam is not null && Cam.Snaps != _snaps)
+        {
+            _snaps = Cam.Snaps;
+            step = 1f;
+        }
         _amount = wanted ? MathF.Min(1f, _amount + step) : MathF.Max(0f, _amount - step);
         see.Amount = _amount;
     }

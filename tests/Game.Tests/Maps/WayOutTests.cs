@@ -22,8 +22,8 @@ public sealed class WayOutTests
         Assert.Equal(1f, See(w).Amount);
         Assert.True(See(w).Above > C.Transform.Position.Y + 1f, "the trunk and the ground never fade");
         Stand(OpenGround(w));
-        w.H.RunFor(0.5f);
-        Assert.Equal(0f, See(w).Amount);
+        // the camera swings over from the tree first: on its way low things beside the character may cover it
+        Assert.True(w.H.RunUntil(() => See(w).Amount == 0f, 2f), "the view stays thinned on open ground");
     }
 
     private static void Stand(Vector3 p)

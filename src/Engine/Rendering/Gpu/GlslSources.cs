@@ -78,7 +78,9 @@ internal static class GlslSources
 
     // The same for scenery that thins out in the camera's way: it drops a dithered share
     // (u_see1.w) of its pixels above a height (u_see2.x) inside the cone from the camera
-    // (u_see0.xyz, radius u_see2.y there) to the team (u_see1.xyz, radius u_see0.w there).
+    // (u_see0.xyz, radius u_see2.y there) to the team (u_see1.xyz, radius u_see0.w there);
+    // and, at any height over the team's feet, what stands on the last u_see2.w units in front
+    // of the team within u_see2.z of the line (a bush, a gate's bar covering the character).
     public const string WorldFragmentSeeThrough = """
         #version 330
         in vec4 fragColor;
@@ -98,15 +100,23 @@ internal static class GlslSources
         }
         void main()
         {
+            vec3 a = u_see0.xyz, ab = u_see1.xyz - a;
+            float t = clamp(dot(fragWorld - a, ab) / max(dot(ab, ab), 1e-6), 0.0, 1.0);
+            float d = distance(fragWorld, a + ab * t);
+            float k = 0.0;
             if (fragWorld.y > u_see2.x)
             {
-                vec3 a = u_see0.xyz, ab = u_see1.xyz - a;
-                float t = clamp(dot(fragWorld - a, ab) / max(dot(ab, ab), 1e-6), 0.0, 1.0);
-                float d = distance(fragWorld, a + ab * t);
                 float r = mix(u_see2.y, u_see0.w, t);
-                float k = u_see1.w * (1.0 - smoothstep(r * 0.55, r, d)) * (1.0 - smoothstep(0.86, 1.0, t));
-                if (bayer(gl_FragCoord.xy) < k * 0.85) discard;
+                k = u_see1.w * (1.0 - smoothstep(r * 0.55, r, d)) * (1.0 - smoothstep(0.86, 1.0, t));
             }
+            if (u_see2.z > 0.0 && fragWorld.y > u_see1.y - 0.7)
+            {
+                float len = max(length(ab), 1e-3);
+                float before = (1.0 - t) * len;
+                float f = (1.0 - smoothstep(u_see2.z * 0.6, u_see2.z, d)) * step(0.35, before) * (1.0 - smoothstep(u_see2.w * 0.7, u_see2.w, before));
+                k = max(k, u_see1.w * f);
+            }
+            if (bayer(gl_FragCoord.xy) < k * 0.85) discard;
             finalColor = gl_FrontFacing ? vec4(fragBackColor, fragColor.a) : fragColor;
         }
         """;

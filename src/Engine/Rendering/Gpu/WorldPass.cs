@@ -209,7 +209,7 @@ internal sealed class WorldPass
         {
             GpuShader.Set(p.See0, new Vector4(_see.From, _see.Radius));
             GpuShader.Set(p.See1, new Vector4(_see.To, _see.Amount));
-            GpuShader.Set(p.See2, new Vector4(_see.Above, _see.FromRadius, 0, 0));
+            GpuShader.Set(p.See2, new Vector4(_see.Above, _see.FromRadius, _see.ForegroundRadius, _see.ForegroundReach));
         }
     }
 

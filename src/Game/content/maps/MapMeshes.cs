@@ -97,6 +97,10 @@ internal static class MapMeshes
     }
 
     // ---- ground ------------------------------------------------------------------------------
+    /// <summary>The height between two stacked ground layers, and the most layers stacked: the top one stays under the shadows.</summary>
+    public const float LayerStep = 0.006f;
+    public const int MaxLayer = 8;
+
     /// <summary>Height of each region's mesh: just above whatever earlier region it overlaps, so layers never flicker.</summary>
     public static float[] RegionHeights(MapDefinition def)
     {
@@ -109,7 +113,7 @@ internal static class MapMeshes
             for (int j = 0; j < i; j++)
                 if (Overlaps(g[i].Shape, g[j].Shape, g[i].RimWidth + 0.5f)) l = Math.Max(l, level[j] + 1);
             level[i] = l;
-            h[i] = g[i].AboveWater ? DeckY : MathF.Min(l, 5) * 0.009f;
+            h[i] = g[i].AboveWater ? DeckY : Math.Min(l, MaxLayer) * LayerStep;
         }
         return h;
     }

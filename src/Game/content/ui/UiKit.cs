@@ -6,6 +6,9 @@ namespace Wildbound.UI;
 /// <summary>Builds interface pieces in the game's look: rounded panels with soft shadows, bold pill buttons, outlined titles.</summary>
 public static class UiKit
 {
+    /// <summary>What a name over the map keeps clear of, in reference pixels: the screen's sides, the bottom banner, the HUD at the top.</summary>
+    public static readonly Vector3 WorldLabelMargins = new(24, 170, 350);
+
     public static GameObject Node(Transform parent, string name)
     {
         var go = new GameObject(name, parent, rect: true);
