@@ -23,10 +23,14 @@ public class WorldLifetimeTests
         var world = PlayAndDrop(dir.Path);
         // this thread's current host is the last reference the engine keeps on purpose
         new HeadlessHost().MakeCurrent();
-        for (int i = 0; i < 20 && world.IsAlive; i++)
+        // a save or cache write handed to a worker before the drop may still be running on a
+        // loaded machine: it lets go of the world when it ends, so wait for that, not a count
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (world.IsAlive && DateTime.UtcNow < deadline)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
+            if (world.IsAlive) Thread.Sleep(20);
         }
         Assert.False(world.IsAlive);
     }

@@ -146,7 +146,7 @@ public sealed class Player : LMBehaviour
     /// </summary>
     public bool ExchangeMonster(int myMonster, Monster NewMonster)
     {
-        int index = TradedRecordIndex(_dataMonster, myMonster, character?.allyMonster.Count ?? 0);
+        int index = TradeRules.TradedRecordIndex(_dataMonster, myMonster, character?.allyMonster.Count ?? 0);
         if (index < 0) return false;
         _dataMonster.RemoveAt(index);
         var allies = character?.allyMonster;
@@ -179,22 +179,6 @@ public sealed class Player : LMBehaviour
         }
         SaveMonster();
         return true;
-    }
-
-    /// <summary>
-    /// Which record of <paramref name="team"/> a trade of species <paramref name="species"/> gives
-    /// away: the lowest-level one past the <paramref name="followers"/> (the first such on a tie),
-    /// else the first of that species; -1 when there is none.
-    /// </summary>
-    public static int TradedRecordIndex(IReadOnlyList<DataMonster> team, int species, int followers)
-    {
-        int best = -1;
-        for (int i = Math.Max(0, followers); i < team.Count; i++)
-            if (team[i].monsterID == species && (best < 0 || team[i].monsterLvl < team[best].monsterLvl)) best = i;
-        if (best >= 0) return best;
-        for (int i = 0; i < team.Count; i++)
-            if (team[i].monsterID == species) return i;
-        return -1;
     }
 
     /// <summary>Whether the team holds a monster of <paramref name="species"/>.</summary>

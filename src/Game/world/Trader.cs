@@ -86,7 +86,7 @@ public sealed class Trader : Pnj
     {
         if (!_hasWanted || PLAYER is not { } p) return (null, false);
         int followers = p.character?.allyMonster.Count ?? 0;
-        int i = Player.TradedRecordIndex(p.dataMonster, _wantedMonsterId, followers);
+        int i = TradeRules.TradedRecordIndex(p.dataMonster, _wantedMonsterId, followers);
         return i < 0 ? (null, false) : (p.dataMonster[i], i < followers);
     }
 

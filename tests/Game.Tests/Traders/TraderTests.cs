@@ -197,6 +197,6 @@ public sealed class TraderTests
     public void A_trade_gives_away_the_lowest_level_waiting_monster_of_the_species_or_else_the_first(int[] species, int[] levels, int followers, int wanted, int expected)
     {
         var team = species.Select((id, i) => new DataMonster(id, levels[i])).ToList();
-        Assert.Equal(expected, Player.TradedRecordIndex(team, wanted, followers));
+        Assert.Equal(expected, TradeRules.TradedRecordIndex(team, wanted, followers));
     }
 }
