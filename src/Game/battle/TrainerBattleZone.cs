@@ -217,6 +217,8 @@ public class TrainerBattleZone : ABattleZone
         _monsterEnemies.Clear();
         int xp = BattleRewards.TrainerExperienceFor(levels);
         int shown = 0;
+        // between the keepers of the final challenge nothing heals but the player's potions
+        bool carry = enemyTrainer is { gauntlet: { } run } keeper && run.CarriesHealth(keeper);
         foreach (var m in _monsterAllies)
         {
             if (m is null || !Alive(m)) continue;
@@ -224,7 +226,9 @@ public class TrainerBattleZone : ABattleZone
             m.GameObject.SetActive(true);
             m.Transform.DoScale(Vector3.One, 1f);
             GiveExperience(m, xp, _fxGainXp, shown++, 0.5f);
+            float kept = m.pv;
             m.ResetBattleMonster();
+            if (carry) m.CarryHealth(kept);
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         }
         var c = PLAYER?.character;

@@ -20,6 +20,8 @@ public sealed class Game : LMBehaviour
     public MenuHome? menuHome;
     public MenuGame? menuGame;
     public MenuPause? PauseMenu;
+    /// <summary>The ending, shown in the <c>Win</c> state.</summary>
+    public MenuWin? menuWin;
     public LmSceneManager? lmSceneManager;
 
     public GameEvent<States> onStateChange => _onStateChange;
@@ -43,6 +45,11 @@ public sealed class Game : LMBehaviour
                 HideAllMenus();
                 menuHome?.Display();
             }
+            else if (value == States.Win && menuWin is not null)
+            {
+                HideAllMenus();
+                menuWin.Display();
+            }
         }
     }
 
@@ -51,6 +58,7 @@ public sealed class Game : LMBehaviour
         menuHome?.Hide();
         menuGame?.Hide();
         PauseMenu?.Hide();
+        menuWin?.Hide();
     }
 
     public void Reset() { }
