@@ -577,7 +577,7 @@ public sealed class AutoplayBot
             foreach (var m in t.monsters) theirs += t.FightingLevel(m.monsterLvl);
             theirs /= Player.MAX_SIZE_TEAM;
             float margin = (t.arenaChampion ? 2.5f : 0.5f) + 2f * _lostTo.GetValueOrDefault(t.GameObject.Name);
-            if (t.gauntlet is { } run)
+            if (t.Gauntlet is { } run)
             {
                 // the final challenge once, and only from its first keeper, with the team ready for its last
                 if (PostGameOpen || run.Won || run.Running || !ReferenceEquals(run.Current, t)) continue;
@@ -599,7 +599,7 @@ public sealed class AutoplayBot
     private static float GauntletLevel(FinalChallenge run)
     {
         float most = 0;
-        foreach (var w in run.wardens)
+        foreach (var w in run.Keepers)
         {
             float sum = 0;
             foreach (var m in w.monsters) sum += m.monsterLvl;
@@ -611,7 +611,7 @@ public sealed class AutoplayBot
     private int GauntletLosses(FinalChallenge run)
     {
         int n = 0;
-        foreach (var w in run.wardens) n += _lostTo.GetValueOrDefault(w.GameObject.Name);
+        foreach (var w in run.Keepers) n += _lostTo.GetValueOrDefault(w.GameObject.Name);
         return n;
     }
 

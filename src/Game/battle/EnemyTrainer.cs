@@ -26,7 +26,7 @@ public class EnemyTrainer : Pnj
     /// <summary>The trainer's name, for the log.</summary>
     public string DisplayName = "";
     /// <summary>The final challenge this trainer keeps a place in, if any: it is then challenged only in its turn.</summary>
-    public FinalChallenge? gauntlet;
+    public FinalChallenge? Gauntlet;
 
     private Character? _chasing;
     private Vector3 _initialPos;
@@ -152,7 +152,7 @@ public class EnemyTrainer : Pnj
         var c = other.GetComponentInParent<Character>();
         if (c is null) return;
         bool free = PLAYER is { currentGameMode: GameMode.Free };
-        if (ReferenceEquals(c, _chasing) || (arenaChampion && free) || (free && gauntlet is not null && gauntlet.MayChallenge(this))) Challenge(c);
+        if (ReferenceEquals(c, _chasing) || (arenaChampion && free) || (free && Gauntlet is not null && Gauntlet.MayChallenge(this))) Challenge(c);
     }
 
     private void Challenge(Character c)

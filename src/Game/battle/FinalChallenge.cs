@@ -18,7 +18,7 @@ public sealed class FinalChallenge : LMBehaviour
     public const float ENDING_PAUSE = 1.5f;
 
     /// <summary>The keepers in the order they are fought.</summary>
-    public List<EnemyTrainer> wardens = new();
+    public List<EnemyTrainer> Keepers = new();
 
     private int _next;
     private bool _done;
@@ -33,19 +33,19 @@ public sealed class FinalChallenge : LMBehaviour
     public bool Won => _done;
 
     /// <summary>The keeper to fight next, or none once all are beaten.</summary>
-    public EnemyTrainer? Current => _next < wardens.Count ? wardens[_next] : null;
+    public EnemyTrainer? Current => _next < Keepers.Count ? Keepers[_next] : null;
 
     /// <summary>Whether <paramref name="t"/> may be challenged now: only the next keeper of the order.</summary>
     public bool MayChallenge(EnemyTrainer t) => !_done && ReferenceEquals(Current, t);
 
     /// <summary>Whether the team's health should carry out of a won fight against <paramref name="t"/>: more keepers wait.</summary>
-    public bool CarriesHealth(EnemyTrainer t) => !_done && wardens.IndexOf(t) is >= 0 and var i && i < wardens.Count - 1;
+    public bool CarriesHealth(EnemyTrainer t) => !_done && Keepers.IndexOf(t) is >= 0 and var i && i < Keepers.Count - 1;
 
     protected override void Start()
     {
-        foreach (var w in wardens)
+        foreach (var w in Keepers)
         {
-            w.gauntlet = this;
+            w.Gauntlet = this;
             var keeper = w;
             w.onDefeated.AddListener(() => OnBeaten(keeper));
         }
@@ -62,12 +62,12 @@ public sealed class FinalChallenge : LMBehaviour
     {
         if (!ReferenceEquals(Current, keeper)) return;
         _next++;
-        if (_next >= wardens.Count)
+        if (_next >= Keepers.Count)
         {
             Complete();
             return;
         }
-        Log.Info("[Battle] final challenge: " + _next + " of " + wardens.Count + " keepers beaten");
+        Log.Info("[Battle] final challenge: " + _next + " of " + Keepers.Count + " keepers beaten");
         InvokeCallback(NEXT_PAUSE, CallNext);
     }
 
@@ -88,15 +88,15 @@ public sealed class FinalChallenge : LMBehaviour
     {
         // a lost fight of the run (or the first fight) sends everyone back
         if (mode != GameMode.Loose || _done) return;
-        if (BattleSystem.Instance?.battleZone is TrainerBattleZone { enemyTrainer: { } t } && wardens.Contains(t)) StartOver();
+        if (BattleSystem.Instance?.battleZone is TrainerBattleZone { enemyTrainer: { } t } && Keepers.Contains(t)) StartOver();
     }
 
     /// <summary>Every keeper back on its mark, unbeaten; the next try starts from the first.</summary>
     public void StartOver()
     {
-        if (_next > 0) Log.Info("[Battle] final challenge lost after " + _next + " of " + wardens.Count + " keepers: it starts over");
+        if (_next > 0) Log.Info("[Battle] final challenge lost after " + _next + " of " + Keepers.Count + " keepers: it starts over");
         _next = 0;
-        foreach (var w in wardens)
+        foreach (var w in Keepers)
         {
             w.looser = false;
             w.ReturnToMark();

@@ -218,7 +218,7 @@ public class TrainerBattleZone : ABattleZone
         int xp = BattleRewards.TrainerExperienceFor(levels);
         int shown = 0;
         // between the keepers of the final challenge nothing heals but the player's potions
-        bool carry = enemyTrainer is { gauntlet: { } run } keeper && run.CarriesHealth(keeper);
+        bool carry = enemyTrainer is { Gauntlet: { } run } keeper && run.CarriesHealth(keeper);
         foreach (var m in _monsterAllies)
         {
             if (m is null || !Alive(m)) continue;

@@ -21,7 +21,7 @@ public sealed class Game : LMBehaviour
     public MenuGame? menuGame;
     public MenuPause? PauseMenu;
     /// <summary>The ending, shown in the <c>Win</c> state.</summary>
-    public MenuWin? menuWin;
+    public MenuWin? WinMenu;
     public LmSceneManager? lmSceneManager;
 
     public GameEvent<States> onStateChange => _onStateChange;
@@ -45,10 +45,10 @@ public sealed class Game : LMBehaviour
                 HideAllMenus();
                 menuHome?.Display();
             }
-            else if (value == States.Win && menuWin is not null)
+            else if (value == States.Win && WinMenu is not null)
             {
                 HideAllMenus();
-                menuWin.Display();
+                WinMenu.Display();
             }
         }
     }
@@ -58,7 +58,7 @@ public sealed class Game : LMBehaviour
         menuHome?.Hide();
         menuGame?.Hide();
         PauseMenu?.Hide();
-        menuWin?.Hide();
+        WinMenu?.Hide();
     }
 
     public void Reset() { }

@@ -10,7 +10,7 @@ public sealed class MenuHome : AMenu
     public Button? bSetting;
     public MenuStart? menuStart;
     /// <summary>The newest winning team, shown once the final challenge has been won.</summary>
-    public HallOfFameView? hallOfFame;
+    public HallOfFameView? HallOfFamePanel;
 
     public override void Display()
     {
@@ -24,7 +24,7 @@ public sealed class MenuHome : AMenu
             menuStart?.Hide();
             bPlay.Transform.LocalScale = Vector3.One;
         }
-        hallOfFame?.Refresh();
+        HallOfFamePanel?.Refresh();
     }
 
     protected override void Start()

@@ -15,23 +15,23 @@ namespace Wildbound;
 /// </summary>
 public sealed class MenuWin : AMenu
 {
-    /// <summary>Seconds of real time between two cards.</summary>
+    /// <summary>Seconds of real time between two Cards.</summary>
     public const float CARD_EVERY = 1.4f;
 
     public Button? bNext;
-    public Image? iBg;
-    public Text? tTitle;
-    public GameObject[] cards = Array.Empty<GameObject>();
-    public Image? iPartner;
-    public Text? tPartner;
-    public Image[] iBadges = Array.Empty<Image>();
-    public Text? tChampions;
-    public Text? tSpecies;
-    public Image? iSpeciesFill;
-    public Text? tTime;
-    public Image[] iTeam = Array.Empty<Image>();
-    public Text[] tTeam = Array.Empty<Text>();
-    public Text? tDate;
+    public Image? Background;
+    public Text? TitleText;
+    public GameObject[] Cards = Array.Empty<GameObject>();
+    public Image? PartnerIcon;
+    public Text? PartnerText;
+    public Image[] BadgeIcons = Array.Empty<Image>();
+    public Text? ChampionsText;
+    public Text? SpeciesText;
+    public Image? SpeciesFill;
+    public Text? TimeText;
+    public Image[] TeamIcons = Array.Empty<Image>();
+    public Text[] TeamTexts = Array.Empty<Text>();
+    public Text? DateText;
 
     private readonly string[] _lines = new string[5];
     private int _shown;
@@ -50,28 +50,28 @@ public sealed class MenuWin : AMenu
         Record();
         Fill();
         _shown = 0;
-        foreach (var c in cards) c.Transform.LocalScale = Vector3.Zero;
+        foreach (var c in Cards) c.Transform.LocalScale = Vector3.Zero;
         if (bNext is not null) bNext.Transform.LocalScale = Vector3.Zero;
-        if (iBg is not null)
+        if (Background is not null)
         {
-            iBg.Color = iBg.Color.WithAlpha(0f);
-            iBg.DoFade(0.94f, 0.8f).SetUpdate(realTime: true);
+            Background.Color = Background.Color.WithAlpha(0f);
+            Background.DoFade(0.94f, 0.8f).SetUpdate(realTime: true);
         }
-        if (tTitle is not null) UiKit.PopIn(tTitle.Transform, 0.6f);
+        if (TitleText is not null) UiKit.PopIn(TitleText.Transform, 0.6f);
         LMMANAGER?.soundManager?.PlayMusic("Summit", 0.35f);
         LMMANAGER?.soundManager?.PlayEffect("EvolutionSuccess", 1f, "", 0.03f);
-        Log.Info("[Ending] " + (tTitle?.Value ?? "the journey"));
+        Log.Info("[Ending] " + (TitleText?.Value ?? "the journey"));
         InvokeCallback(1.0f, ShowNextCard, true);
     }
 
     private void ShowNextCard()
     {
         if (!IsOpen) return;
-        if (_shown < cards.Length)
+        if (_shown < Cards.Length)
         {
-            var card = cards[_shown];
+            var card = Cards[_shown];
             UiKit.PopIn(card.Transform, 0.5f);
-            LMMANAGER?.soundManager?.PlayEffect(_shown == cards.Length - 1 ? "BadgeObtained" : "Select1", 1f, "", 0.03f);
+            LMMANAGER?.soundManager?.PlayEffect(_shown == Cards.Length - 1 ? "BadgeObtained" : "Select1", 1f, "", 0.03f);
             Log.Info("[Ending] " + _lines[_shown]);
             _shown++;
             InvokeCallback(CARD_EVERY, ShowNextCard, true);
@@ -92,14 +92,14 @@ public sealed class MenuWin : AMenu
         Log.Info("[Ending] entered in the hall of fame");
     }
 
-    /// <summary>The texts of the cards from the player's journey and the newest hall-of-fame record.</summary>
+    /// <summary>The texts of the Cards from the player's journey and the newest hall-of-fame record.</summary>
     private void Fill()
     {
         var dm = DATAMANAGER;
         var p = PLAYER;
         var history = p?.dataHistoriqueMonster;
         string name = dm?.GetPseudo() ?? "Player";
-        if (tTitle is not null) tTitle.Value = "The journey of " + name;
+        if (TitleText is not null) TitleText.Value = "The journey of " + name;
 
         int first = history is { Count: > 0 } ? history[0] : -1;
         string partner = first >= 0 && SpeciesCatalog.TryGet(first, out var fd) ? fd.DisplayName : "?";
@@ -110,39 +110,39 @@ public sealed class MenuWin : AMenu
             foreach (var r in p.dataMonster)
                 if (SpeciesCatalog.TryGet(r.monsterID, out var d) && d.Line == line && d.Stage > SpeciesCatalog.Get(first).Stage) { now = d.DisplayName; break; }
         }
-        if (iPartner is not null) iPartner.Sprite = first >= 0 ? RESOURCESMANAGER?.GetMonsterIcon(now == partner ? first : IdOf(now)) : null;
+        if (PartnerIcon is not null) PartnerIcon.Sprite = first >= 0 ? RESOURCESMANAGER?.GetMonsterIcon(now == partner ? first : IdOf(now)) : null;
         _lines[0] = now == partner ? "first partner: " + partner : "first partner: " + partner + ", now " + now;
-        if (tPartner is not null) tPartner.Value = now == partner ? partner + " was there from the first step" : partner + " set out with you and became " + now;
+        if (PartnerText is not null) PartnerText.Value = now == partner ? partner + " was there from the first step" : partner + " set out with you and became " + now;
 
         int badges = dm?.badgeDataManager?.GetNbBadges() ?? 0;
-        for (int i = 0; i < iBadges.Length; i++) iBadges[i].TintColor = i < badges ? Color.White : new Color(0.25f, 0.25f, 0.3f, 1f);
+        for (int i = 0; i < BadgeIcons.Length; i++) BadgeIcons[i].TintColor = i < badges ? Color.White : new Color(0.25f, 0.25f, 0.3f, 1f);
         _lines[1] = "champions beaten: " + badges.ToString(CultureInfo.InvariantCulture) + " of " + BadgeCatalog.Count.ToString(CultureInfo.InvariantCulture);
-        if (tChampions is not null) tChampions.Value = badges.ToString(CultureInfo.InvariantCulture) + " champions beaten";
+        if (ChampionsText is not null) ChampionsText.Value = badges.ToString(CultureInfo.InvariantCulture) + " champions beaten";
 
         int species = history?.Count ?? 0;
         _lines[2] = "species caught: " + species.ToString(CultureInfo.InvariantCulture) + " of " + SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture);
-        if (tSpecies is not null) tSpecies.Value = species.ToString(CultureInfo.InvariantCulture) + " of " + SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture) + " species caught";
-        if (iSpeciesFill is not null) iSpeciesFill.FillAmount = species / (float)SpeciesCatalog.Count;
+        if (SpeciesText is not null) SpeciesText.Value = species.ToString(CultureInfo.InvariantCulture) + " of " + SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture) + " species caught";
+        if (SpeciesFill is not null) SpeciesFill.FillAmount = species / (float)SpeciesCatalog.Count;
 
         var record = dm is null ? null : HallOfFame.Latest(dm);
         int seconds = record?.secondsPlayed ?? PlayClock.Seconds(dm);
         _lines[3] = "time played: " + HallOfFame.TimeText(seconds);
-        if (tTime is not null) tTime.Value = "Time played  " + HallOfFame.TimeText(seconds);
+        if (TimeText is not null) TimeText.Value = "Time played  " + HallOfFame.TimeText(seconds);
 
         var team = record?.team;
         var members = new List<string>();
-        for (int i = 0; i < iTeam.Length; i++)
+        for (int i = 0; i < TeamIcons.Length; i++)
         {
             bool has = team is not null && i < team.Count;
-            iTeam[i].GameObject.SetActive(has);
-            if (i < tTeam.Length) tTeam[i].GameObject.SetActive(has);
+            TeamIcons[i].GameObject.SetActive(has);
+            if (i < TeamTexts.Length) TeamTexts[i].GameObject.SetActive(has);
             if (!has) continue;
-            iTeam[i].Sprite = RESOURCESMANAGER?.GetMonsterIcon(team![i].monsterID);
+            TeamIcons[i].Sprite = RESOURCESMANAGER?.GetMonsterIcon(team![i].monsterID);
             var member = HallOfFame.MemberText(team![i]);
-            if (i < tTeam.Length) tTeam[i].Value = member;
+            if (i < TeamTexts.Length) TeamTexts[i].Value = member;
             members.Add(member);
         }
-        if (tDate is not null) tDate.Value = "Entered in the hall of fame on " + (record?.date ?? "");
+        if (DateText is not null) DateText.Value = "Entered in the hall of fame on " + (record?.date ?? "");
         _lines[4] = "hall of fame: " + string.Join(", ", members) + " on " + (record?.date ?? "");
     }
 

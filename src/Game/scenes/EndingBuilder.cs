@@ -20,7 +20,7 @@ public static class EndingBuilder
         var win = root.AddComponent<MenuWin>();
         var bg = UiKit.FullScreen(root.Transform, "Sky", Night);
         bg.GradientTop = NightTop;
-        win.iBg = bg;
+        win.Background = bg;
         // a few still stars over the gradient
         var rng = new Rng(4077);
         for (int i = 0; i < 40; i++)
@@ -29,8 +29,8 @@ public static class EndingBuilder
             star.Color = new Color(1f, 0.97f, 0.85f, rng.Range(0.35f, 0.9f));
         }
 
-        win.tTitle = UiKit.Title(root.Transform, "tTitle", "The journey", 110, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1180, 200));
-        win.tTitle.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        win.TitleText = UiKit.Title(root.Transform, "tTitle", "The journey", 110, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1180, 200));
+        win.TitleText.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
         var cards = new List<GameObject>();
         float y = -600;
@@ -50,10 +50,10 @@ public static class EndingBuilder
         var halo = UiKit.Icon(partner.Transform, "Halo", icons.Glow, new Vector2(0, 0.5f), new Vector2(170, -20), new Vector2(250, 250));
         halo.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         halo.Color = Gold.WithAlpha(0.6f);
-        win.iPartner = UiKit.Icon(partner.Transform, "iPartner", null, new Vector2(0, 0.5f), new Vector2(170, -20), new Vector2(220, 220));
-        win.iPartner.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        win.tPartner = UiKit.Label(partner.Transform, "tPartner", "", 56, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(320, -20), new Vector2(760, 200));
-        win.tPartner.RectTransform.Pivot = new Vector2(0, 0.5f);
+        win.PartnerIcon = UiKit.Icon(partner.Transform, "iPartner", null, new Vector2(0, 0.5f), new Vector2(170, -20), new Vector2(220, 220));
+        win.PartnerIcon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        win.PartnerText = UiKit.Label(partner.Transform, "tPartner", "", 56, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(320, -20), new Vector2(760, 200));
+        win.PartnerText.RectTransform.Pivot = new Vector2(0, 0.5f);
 
         var champs = Card("CardChampions", "Champions");
         var badges = new Image[BadgeCatalog.Count];
@@ -62,26 +62,26 @@ public static class EndingBuilder
             badges[i] = UiKit.Icon(champs.Transform, "Badge" + i, icons.BadgePicture(i), new Vector2(0.5f, 0.5f), new Vector2(-455 + i * 130, 10), new Vector2(116, 116));
             badges[i].RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         }
-        win.iBadges = badges;
-        win.tChampions = UiKit.Label(champs.Transform, "tChampions", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1040, 70));
-        win.tChampions.RectTransform.Pivot = new Vector2(0.5f, 0);
+        win.BadgeIcons = badges;
+        win.ChampionsText = UiKit.Label(champs.Transform, "tChampions", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1040, 70));
+        win.ChampionsText.RectTransform.Pivot = new Vector2(0.5f, 0);
 
         var dex = Card("CardSpecies", "The dex");
-        win.tSpecies = UiKit.Label(dex.Transform, "tSpecies", "", 60, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1040, 90));
+        win.SpeciesText = UiKit.Label(dex.Transform, "tSpecies", "", 60, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1040, 90));
         UiKit.Bar(dex.Transform, "SpeciesBar", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(900, 56), Color.Hex("#e4dccb"), UiColors.Primary, out var fill);
-        win.iSpeciesFill = fill;
+        win.SpeciesFill = fill;
 
         var time = Card("CardTime", "On the road");
-        win.tTime = UiKit.Label(time.Transform, "tTime", "", 66, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1040, 120));
+        win.TimeText = UiKit.Label(time.Transform, "tTime", "", 66, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1040, 120));
 
         var hall = Card("CardHallOfFame", "Hall of fame");
         hall.GradientTop = Gold.WithAlpha(0.35f);
         var (team, names) = TeamRow(hall.Transform, 0);
-        win.iTeam = team;
-        win.tTeam = names;
-        win.tDate = UiKit.Label(hall.Transform, "tDate", "", 38, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(1040, 54));
-        win.tDate.RectTransform.Pivot = new Vector2(0.5f, 0);
-        win.cards = cards.ToArray();
+        win.TeamIcons = team;
+        win.TeamTexts = names;
+        win.DateText = UiKit.Label(hall.Transform, "tDate", "", 38, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(1040, 54));
+        win.DateText.RectTransform.Pivot = new Vector2(0.5f, 0);
+        win.Cards = cards.ToArray();
 
         win.bNext = UiKit.PillButton(root.Transform, "bNext", "CONTINUE", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(640, 190), icons.Next, 80);
         var keys = root.AddComponent<FrontPanel>();
@@ -122,11 +122,11 @@ public static class EndingBuilder
         title.OutlineColor = Color.Hex("#8a5a10");
         title.OutlineWidth = 5;
         var (team, names) = TeamRow(panel.Transform, 10);
-        view.iTeam = team;
-        view.tTeam = names;
-        view.tInfo = UiKit.Label(panel.Transform, "tInfo", "", 38, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1020, 54));
-        view.tInfo.RectTransform.Pivot = new Vector2(0.5f, 0);
-        view.panel = panel.GameObject;
+        view.TeamIcons = team;
+        view.TeamTexts = names;
+        view.InfoText = UiKit.Label(panel.Transform, "tInfo", "", 38, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1020, 54));
+        view.InfoText.RectTransform.Pivot = new Vector2(0.5f, 0);
+        view.Panel = panel.GameObject;
         panel.GameObject.SetActive(false);
         return view;
     }

@@ -73,7 +73,7 @@ public static class MainScene
         var menuHome = HomeMenuBuilder.Build(menus.Transform, icons);
         gameComp.menuHome = menuHome;
         gameComp.PauseMenu = PauseMenuBuilder.Build(icons);
-        gameComp.menuWin = EndingBuilder.Build(menus.Transform, icons);
+        gameComp.WinMenu = EndingBuilder.Build(menus.Transform, icons);
         game.AddComponent<PlayClock>();
         game.AddComponent<DexCompletion>();
         player.evolutionSystem = EvolutionStageBuilder.Build();

@@ -16,14 +16,14 @@ public static class TrainerBuilder
 
     public static void Build(Transform root, MapBuild build)
     {
-        FinalChallenge? gauntlet = null;
+        FinalChallenge? Gauntlet = null;
         foreach (var (spot, _) in build.TrainerSpots)
         {
             var t = BuildTrainer(root, spot);
             if (!spot.Warden) continue;
-            gauntlet ??= new GameObject("FinalChallenge", root).AddComponent<FinalChallenge>();
-            gauntlet.wardens.Add(t);
-            t.gauntlet = gauntlet;
+            Gauntlet ??= new GameObject("FinalChallenge", root).AddComponent<FinalChallenge>();
+            Gauntlet.Keepers.Add(t);
+            t.Gauntlet = Gauntlet;
         }
         for (int i = 0; i < build.TrainerZones.Count; i++) BuildZone(root, i, build.TrainerZones[i].Centre, build.Definition);
         foreach (var (barrier, obj) in build.Barriers)

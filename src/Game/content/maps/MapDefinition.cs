@@ -234,7 +234,7 @@ public sealed record TrainerSpot(Vector3 Position, float Yaw)
     public bool IsChampion => Badge >= 0;
     /// <summary>Centre of the trainer battle zone the trainer fights in.</summary>
     public Vector3 Zone { get; init; }
-    /// <summary>One of the final challenge's wardens: fought in their order, one after the other, never alone.</summary>
+    /// <summary>One of the final challenge's Keepers: fought in their order, one after the other, never alone.</summary>
     public bool Warden { get; init; }
 }
 

@@ -134,7 +134,7 @@ public static class TrainerLooks
         CapeColor = H("#c8283c"),
     };
 
-    // ---- the wardens of the final court: pale stone and starlight, each with one colour of the sky ------
+    // ---- the Keepers of the final court: pale stone and starlight, each with one colour of the sky ------
     public static readonly CharacterLook DawnWarden = Man("Dawn Warden", "#e8b48c", "#f4f0ff", HairStyle.Spiky, "#f4ecd8", "#6a5a8a", "#ffb347", HatStyle.Headband, "#ffb347", 1.08f, 1.05f) with
     {
         Cape = true,
