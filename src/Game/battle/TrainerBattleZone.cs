@@ -225,8 +225,9 @@ public class TrainerBattleZone : ABattleZone
             m.Transform.DoKill();
             m.GameObject.SetActive(true);
             m.Transform.DoScale(Vector3.One, 1f);
-            GiveExperience(m, xp, _fxGainXp, shown++, 0.5f);
+            // taken before the experience, whose level-ups restore the stats
             float kept = m.pv;
+            GiveExperience(m, xp, _fxGainXp, shown++, 0.5f);
             m.ResetBattleMonster();
             if (carry) m.CarryHealth(kept);
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
