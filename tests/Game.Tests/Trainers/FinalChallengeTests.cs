@@ -1,8 +1,8 @@
 using System.Numerics;
 using Orvanta.Hubkit;
+using Wildbound.Automation;
 using Wildbound.Content;
 using Wildbound.Engine;
-using Wildbound.Automation;
 using Wildbound.Scenes;
 
 namespace Wildbound.Tests;
