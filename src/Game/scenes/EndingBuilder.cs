@@ -98,7 +98,7 @@ public static class EndingBuilder
         for (int i = 0; i < icons.Length; i++)
         {
             float x = (i - 1) * 350;
-            icons[i] = UiKit.Icon(parent, "iTeam" + i, null, new Vector2(0.5f, 0.5f), new Vector2(x, y + 30), new Vector2(150, 150));
+            icons[i] = UiKit.Icon(parent, "iTeam" + i, null, new Vector2(0.5f, 0.5f), new Vector2(x, y + 30), new Vector2(210, 210));
             icons[i].RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             names[i] = UiKit.Label(parent, "tTeam" + i, "", 36, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(x, y - 72), new Vector2(340, 52));
             names[i].RectTransform.Pivot = new Vector2(0.5f, 0.5f);
