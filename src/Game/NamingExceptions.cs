@@ -414,3 +414,8 @@
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.UiTradeBubble.iProposal", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.MenuShop.bBuyBerry", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.MenuShop.bBuyCandy", Justification = "Name fixed by the game's design")]
+[assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.HallOfFameEntry.team", Justification = "Name fixed by the game's design")]
+[assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.HallOfFameEntry.date", Justification = "Name fixed by the game's design")]
+[assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.HallOfFameEntry.secondsPlayed", Justification = "Name fixed by the game's design")]
+[assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.HallOfFameEntry.firstPartner", Justification = "Name fixed by the game's design")]
+[assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.HallOfFameEntry.species", Justification = "Name fixed by the game's design")]

@@ -243,6 +243,7 @@ public sealed class AutoplayBot
 
         WatchTrainerBattle();
         if (game.state == Game.States.Home) { Home(); return; }
+        if (game.state == Game.States.Win) { Ending(); return; }
         if (game.state != Game.States.Playing) { Wait(0.3); return; }
 
         NoteMap();
@@ -287,6 +288,53 @@ public sealed class AutoplayBot
             return;
         }
         Wait(0.3);
+    }
+
+    /// <summary>The ending: watch it through, then the button on.</summary>
+    private void Ending()
+    {
+        ReleaseDrag();
+        if (Widget(_host, "bNext") is { } next && Visible(next))
+        {
+            Do(TapWidget(next));
+            Wait(1.0);
+            return;
+        }
+        Wait(0.3);
+    }
+
+    /// <summary>The map of the final challenge (whose keepers are content), and of the post-game sightings.</summary>
+    private static readonly string CourtMap = CourtMapName();
+
+    private static string CourtMapName()
+    {
+        foreach (var m in Content.MapCatalog.All)
+            foreach (var t in m.TrainerSpots)
+                if (t.Warden) return m.Name;
+        return "";
+    }
+
+    /// <summary>All badges and the challenge still to win, or the post-game with species still missing: the bot makes for the court.</summary>
+    private static bool HeadingForTheCourt
+    {
+        get
+        {
+            var dm = LMBehaviour.DATAMANAGER;
+            if (PostGame.IsOpen(dm)) return (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) < Content.SpeciesCatalog.Count;
+            return (dm?.badgeDataManager?.GetNbBadges() ?? 0) >= Content.BadgeCatalog.Count;
+        }
+    }
+
+    /// <summary>Whether the final challenge has been won: the post-game, where the bot fills the dex.</summary>
+    private static bool PostGameOpen => PostGame.IsOpen(LMBehaviour.DATAMANAGER);
+
+    /// <summary>On a map whose zones open in the post-game, while species are still missing: the bot stays and goes round them.</summary>
+    private bool Collecting()
+    {
+        if (!PostGameOpen || (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) >= Content.SpeciesCatalog.Count) return false;
+        foreach (var z in _host.Scenes.FindAll<MonsterSpawner>(true))
+            if (z.PostGameOnly && z.GameObject.Scene == _host.Scenes.GetActiveScene()) return true;
+        return false;
     }
 
     private void Walk(Player player)
@@ -445,6 +493,9 @@ public sealed class AutoplayBot
         if (!ReferenceEquals(active, _zone)) { _zone = active; _zoneSince = Now; }
         if (active is not null) _visited.Add(active);
         var owned = LMBehaviour.PLAYER?.dataMonster;
+        // in the post-game the dex is what is missing, not the team
+        var dex = PostGameOpen ? LMBehaviour.PLAYER?.dataHistoriqueMonster : null;
+        bool collecting = Collecting();
         bool anyWild = false;
         Vector3? bestNew = null;
         float bestNewD = float.MaxValue;
@@ -454,12 +505,12 @@ public sealed class AutoplayBot
             if (m.Transform.LocalScale.X < 0.9f || GivenUp(m.Transform.Position)) continue;
             anyWild = true;
             float dd = Vector3.Distance(m.Transform.Position, from);
-            bool isNew = owned is null || owned.TrueForAll(r => r.monsterID != m.id);
+            bool isNew = dex is not null ? !dex.Contains(m.id) : owned is null || owned.TrueForAll(r => r.monsterID != m.id);
             if (isNew && dd < bestNewD) { bestNewD = dd; bestNew = m.Transform.Position; }
             if (dd < bestD) { bestD = dd; best = m.Transform.Position; }
         }
         // a map holds the bot a while; then it moves on, new species or not
-        bool restless = Now - _mapSince > MapStay;
+        bool restless = (Now - _mapSince > MapStay || (HeadingForTheCourt && _current != CourtMap)) && !collecting;
         if (bestNew is not null && !restless) { _goalKind = "a new species"; return bestNew; }
         // nothing new here: train on what is around for a while, then move on
         bool stay = anyWild && Now - _zoneSince < 60 && !restless;
@@ -476,6 +527,14 @@ public sealed class AutoplayBot
             if (dd < zoneD) { zoneD = dd; zoneTarget = z.Transform.Position; }
         }
         if (zoneTarget is not null) { _goalKind = "a zone"; return zoneTarget; }
+        // every zone seen while collecting: round them again rather than leave
+        if (collecting && _visited.Count > 0)
+        {
+            _visited.Clear();
+            if (active is not null) _visited.Add(active);
+            _goalKind = best is null ? "nothing" : "a wild monster";
+            return best;
+        }
 
         // every zone of this map seen: take a door to another map
         if (PickDoor(from) is { } door)
@@ -518,9 +577,16 @@ public sealed class AutoplayBot
         {
             if (t.looser || t.Transform.LocalScale.X < 0.9f || t.monsters.Length == 0 || GivenUp(t.Transform.Position)) continue;
             float theirs = 0;
-            foreach (var m in t.monsters) theirs += m.monsterLvl;
+            foreach (var m in t.monsters) theirs += t.FightingLevel(m.monsterLvl);
             theirs /= Player.MAX_SIZE_TEAM;
             float margin = (t.arenaChampion ? 2.5f : 0.5f) + 2f * _lostTo.GetValueOrDefault(t.GameObject.Name);
+            if (t.Gauntlet is { } run)
+            {
+                // the final challenge once, and only from its first keeper, with the team ready for its last
+                if (PostGameOpen || run.Won || run.Running || !ReferenceEquals(run.Current, t)) continue;
+                theirs = GauntletLevel(run);
+                margin = GauntletMargin + 2f * GauntletLosses(run);
+            }
             if (team < theirs + margin) continue;
             float d = Vector3.Distance(t.Transform.Position, from);
             if (d >= bestD || !Reachable(from, t.Transform.Position)) continue;
@@ -528,6 +594,28 @@ public sealed class AutoplayBot
             best = t;
         }
         return best;
+    }
+
+    /// <summary>Levels over the strongest keeper's average the team wants before it takes the final challenge.</summary>
+    public const float GauntletMargin = 1f;
+
+    private static float GauntletLevel(FinalChallenge run)
+    {
+        float most = 0;
+        foreach (var w in run.Keepers)
+        {
+            float sum = 0;
+            foreach (var m in w.monsters) sum += m.monsterLvl;
+            most = Math.Max(most, sum / Player.MAX_SIZE_TEAM);
+        }
+        return most;
+    }
+
+    private int GauntletLosses(FinalChallenge run)
+    {
+        int n = 0;
+        foreach (var w in run.Keepers) n += _lostTo.GetValueOrDefault(w.GameObject.Name);
+        return n;
     }
 
     private bool Reachable(Vector3 from, Vector3 to)
@@ -552,6 +640,8 @@ public sealed class AutoplayBot
             if (GivenUp(target) || !Reachable(from, target)) continue;
             int index = door.transitionScene.Length > 3 && int.TryParse(door.transitionScene.AsSpan(3), out int n) ? n : 0;
             int score = (MapsVisited.Contains(door.transitionScene) ? 0 : 1000) + index * 10 - (door.transitionScene == _cameFrom ? 50 : 0);
+            // on the way to the last court, the road further on always
+            if (HeadingForTheCourt) score = index * 100;
             if (score > bestScore) { bestScore = score; best = door; }
         }
         return best;

@@ -25,6 +25,8 @@ public class EnemyTrainer : Pnj
     public bool isMan = true;
     /// <summary>The trainer's name, for the log.</summary>
     public string DisplayName = "";
+    /// <summary>The final challenge this trainer keeps a place in, if any: it is then challenged only in its turn.</summary>
+    public FinalChallenge? Gauntlet;
 
     private Character? _chasing;
     private Vector3 _initialPos;
@@ -151,7 +153,8 @@ public class EnemyTrainer : Pnj
         if (looser || GAME is not { state: Game.States.Playing }) return;
         var c = other.GetComponentInParent<Character>();
         if (c is null) return;
-        if (ReferenceEquals(c, _chasing) || (arenaChampion && PLAYER is { currentGameMode: GameMode.Free })) Challenge(c);
+        bool free = PLAYER is { currentGameMode: GameMode.Free };
+        if (ReferenceEquals(c, _chasing) || (arenaChampion && free) || (free && Gauntlet is not null && Gauntlet.MayChallenge(this))) Challenge(c);
     }
 
     private void Challenge(Character c)
@@ -235,6 +238,16 @@ public class EnemyTrainer : Pnj
         _returning = false;
     }
 
+    /// <summary>Quietly back on its starting mark, stopped and full size (a keeper when the final challenge starts over).</summary>
+    public void ReturnToMark()
+    {
+        PutBack(_initialPos, _initalRotation);
+        if (_nav is null) return;
+        _nav.Enabled = true;
+        _nav.Speed = _initialSpeed;
+        _nav.IsStopped = true;
+    }
+
     /// <summary>After a won battle: a laugh, back at its start with its starting speed, ready to spot the player again.</summary>
     public void ResetTrainerInInialPos()
     {
@@ -274,12 +287,24 @@ public class EnemyTrainer : Pnj
                 launcher.Transform.LocalScale = Vector3.Zero;
                 launcher.Transform.DoScale(Vector3.One, 1f);
             }
-            m.InitMonster(monsters[i].monsterID, monsters[i].monsterLvl, BaseMonster.MonsterState.Battle);
+            m.InitMonster(monsters[i].monsterID, FightingLevel(monsters[i].monsterLvl), BaseMonster.MonsterState.Battle);
             m.Transform.LocalScale = Vector3.Zero;
             m.Transform.Rotation = MathUtil.Euler(0, 180, 0);
             result[i] = m;
         }
         return result;
+    }
+
+    /// <summary>
+    /// The level a monster of the team fights at: its own, except a champion's in the post-game,
+    /// which rises to the player's level (the highest of the three who fight) for the rematch.
+    /// </summary>
+    public int FightingLevel(int level)
+    {
+        if (!arenaChampion || !PostGame.IsOpen(DATAMANAGER) || PLAYER?.character?.allyMonster is not { } team) return level;
+        int top = level;
+        for (int i = 0; i < team.Count && i < Player.MAX_SIZE_TEAM; i++) top = Math.Max(top, team[i].lvl);
+        return top;
     }
 
     // ---- voice ------------------------------------------------------------------------------------

@@ -217,14 +217,19 @@ public class TrainerBattleZone : ABattleZone
         _monsterEnemies.Clear();
         int xp = BattleRewards.TrainerExperienceFor(levels);
         int shown = 0;
+        // between the keepers of the final challenge nothing heals but the player's potions
+        bool carry = enemyTrainer is { Gauntlet: { } run } keeper && run.CarriesHealth(keeper);
         foreach (var m in _monsterAllies)
         {
             if (m is null || !Alive(m)) continue;
             m.Transform.DoKill();
             m.GameObject.SetActive(true);
             m.Transform.DoScale(Vector3.One, 1f);
+            // taken before the experience, whose level-ups restore the stats
+            float kept = m.pv;
             GiveExperience(m, xp, _fxGainXp, shown++, 0.5f);
             m.ResetBattleMonster();
+            if (carry) m.CarryHealth(kept);
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         }
         var c = PLAYER?.character;

@@ -20,6 +20,8 @@ public sealed class Game : LMBehaviour
     public MenuHome? menuHome;
     public MenuGame? menuGame;
     public MenuPause? PauseMenu;
+    /// <summary>The ending, shown in the <c>Win</c> state.</summary>
+    public MenuWin? WinMenu;
     public LmSceneManager? lmSceneManager;
 
     public GameEvent<States> onStateChange => _onStateChange;
@@ -43,6 +45,11 @@ public sealed class Game : LMBehaviour
                 HideAllMenus();
                 menuHome?.Display();
             }
+            else if (value == States.Win && WinMenu is not null)
+            {
+                HideAllMenus();
+                WinMenu.Display();
+            }
         }
     }
 
@@ -51,6 +58,7 @@ public sealed class Game : LMBehaviour
         menuHome?.Hide();
         menuGame?.Hide();
         PauseMenu?.Hide();
+        WinMenu?.Hide();
     }
 
     public void Reset() { }

@@ -158,7 +158,7 @@ public sealed class LmSceneManager : LMBehaviour
         var trainers = Host.Scenes.FindAll<EnemyTrainer>(true);
         foreach (var id in rec.idTrainerDefeated)
             foreach (var t in trainers)
-                if (t.GameObject.Name == "EnemyTrainer" + id && !t.arenaChampion) t.looser = true;
+                if (t.GameObject.Name == "EnemyTrainer" + id && !t.arenaChampion && t.Gauntlet is null) t.looser = true;
     }
 
     public string GetLevelSceneName()

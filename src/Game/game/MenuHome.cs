@@ -9,6 +9,8 @@ public sealed class MenuHome : AMenu
     public Button? bPlay;
     public Button? bSetting;
     public MenuStart? menuStart;
+    /// <summary>The newest winning team, shown once the final challenge has been won.</summary>
+    public HallOfFameView? HallOfFamePanel;
 
     public override void Display()
     {
@@ -22,6 +24,7 @@ public sealed class MenuHome : AMenu
             menuStart?.Hide();
             bPlay.Transform.LocalScale = Vector3.One;
         }
+        HallOfFamePanel?.Refresh();
     }
 
     protected override void Start()

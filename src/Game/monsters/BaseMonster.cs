@@ -320,6 +320,16 @@ public abstract class BaseMonster : LMBehaviour
     }
 
     // ---- abilities ----------------------------------------------------------------------
+    /// <summary>
+    /// Health brought over from the fight before, within the current maximum; a monster that fainted
+    /// comes back standing on its last point, so it can be sent out again but falls to the first blow.
+    /// </summary>
+    public void CarryHealth(float pv)
+    {
+        _pv = Math.Clamp(pv, 1f, _maxPv);
+        onMonsterDamaged.Invoke((Monster)this);
+    }
+
     /// <summary>Raises health to <paramref name="pv"/> (never lowers it) and tells the plates.</summary>
     public void HealTo(float pv)
     {

@@ -36,6 +36,7 @@ public static class HomeMenuBuilder
         homeKeys.Modal = false;
         homeKeys.MainButton = play;
 
+        home.HallOfFamePanel = EndingBuilder.HallOfFamePanel(root.Transform);
         home.bSetting = UiKit.CircleButton(root.Transform, "bSetting", icons.Gear, UiColors.Blue, new Vector2(1f, 1f), new Vector2(-140, -210), 150);
 
         var start = UiKit.Node(root.Transform, "MenuStart");

@@ -73,6 +73,9 @@ public static class MainScene
         var menuHome = HomeMenuBuilder.Build(menus.Transform, icons);
         gameComp.menuHome = menuHome;
         gameComp.PauseMenu = PauseMenuBuilder.Build(icons);
+        gameComp.WinMenu = EndingBuilder.Build(menus.Transform, icons);
+        game.AddComponent<PlayClock>();
+        game.AddComponent<DexCompletion>();
         player.evolutionSystem = EvolutionStageBuilder.Build();
         var loading = LoadingScreenBuilder.Build(icons);
         sceneMgr.loadingScreen = loading;

@@ -72,7 +72,8 @@ public static class MapScenes
     {
         var zm = new GameObject("ZoneManager", root).AddComponent<ZoneManager>();
         var habitat = Enum.TryParse<Habitat>(def.Habitat, out var h) ? h : Habitat.Meadow;
-        int zi = 0;
+        int zi = 0, postGameZones = 0, pg = 0;
+        foreach (var (zone, _) in build.SpawnerZones) if (zone.PostGameOnly) postGameZones++;
         foreach (var (zone, _) in build.SpawnerZones)
         {
             var go = new GameObject("Zone_" + zone.Name, zm.Transform);
@@ -80,11 +81,18 @@ public static class MapScenes
             var spawner = go.AddComponent<MonsterSpawner>();
             spawner._prefabMonster = MonsterShell.Prefab;
             spawner._volumeSize = new Vector3(zone.Size.X, 1, zone.Size.Y);
-            foreach (var entry in zone.Entries)
+            if (zone.PostGameOnly)
             {
-                var pool = Enum.TryParse<Habitat>(entry.Pool, out var ph) ? ph : habitat;
-                spawner._dataSpawn.AddRange(RowsFor(pool, entry, zi));
+                spawner.PostGameOnly = true;
+                foreach (var entry in zone.Entries) spawner._dataSpawn.AddRange(PostGameRows(entry, pg, postGameZones));
+                pg++;
             }
+            else
+                foreach (var entry in zone.Entries)
+                {
+                    var pool = Enum.TryParse<Habitat>(entry.Pool, out var ph) ? ph : habitat;
+                    spawner._dataSpawn.AddRange(RowsFor(pool, entry, zi));
+                }
             spawner.isRunning = true;
 
             // walking into the zone's surroundings switches it on (the map keeps one zone awake)
@@ -123,6 +131,20 @@ public static class MapScenes
             if (n == 0) continue;
             rows.Add(new MonsterSpawner.StructSpawnMonster { idMonster = e.SpeciesId, nbMonster = n, minLevel = entry.MinLevel, maxLevel = Math.Max(entry.MinLevel, entry.MaxLevel) });
         }
+        return rows;
+    }
+
+    /// <summary>
+    /// The rows of a post-game zone: one for each of its species (<see cref="PostGameSightings"/>),
+    /// no three-kind limit; the first <see cref="SpawnEntry.Count"/> start the zone, and every
+    /// top-up draws from them all.
+    /// </summary>
+    public static List<MonsterSpawner.StructSpawnMonster> PostGameRows(SpawnEntry entry, int zone, int zones)
+    {
+        var rows = new List<MonsterSpawner.StructSpawnMonster>();
+        var ids = PostGameSightings.ForZone(zone, zones);
+        for (int i = 0; i < ids.Count; i++)
+            rows.Add(new MonsterSpawner.StructSpawnMonster { idMonster = ids[i], nbMonster = i < entry.Count ? 1 : 0, minLevel = entry.MinLevel, maxLevel = Math.Max(entry.MinLevel, entry.MaxLevel) });
         return rows;
     }
 

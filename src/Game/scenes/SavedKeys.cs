@@ -16,6 +16,7 @@ public static class SavedKeys
         Stored(DataManager.MONSTERS), Stored(DataManager.HISTORIQUEMONSTERS), Stored(DataManager.GAMESAVE),
         Stored(DataManager.FIRSTLAUNCH), Stored(DataManager.LEVEL), Stored(DataManager.PSEUDO), Stored(DataManager.NUMCHARACTER),
         CoinModule.COINS, FirstHints.HINTS, Stored(BadgeDataManager.BADGES),
+        Stored(PostGame.FINALCHALLENGE), Stored(HallOfFame.HALLOFFAME), Stored(PlayClock.PLAYTIME), Stored(DexCompletion.DEXCOMPLETE),
         Stored(InventoryItems.ITEM + BerryBush.ITEM), Stored(InventoryItems.ITEM + "CANDYPEX"),
         LMManager.LM_PLAYER_LAUNCH_COUNT, LMManager.LM_PLAYER_GAME_COUNT, LMManager.LM_PLAYER_FIRST_DAY, LMManager.LM_PLAYER_RETENTION_D + "1",
         ABTestingManager.LM_PLAYER_SAMPLE,

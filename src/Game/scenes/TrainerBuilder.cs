@@ -16,7 +16,15 @@ public static class TrainerBuilder
 
     public static void Build(Transform root, MapBuild build)
     {
-        foreach (var (spot, _) in build.TrainerSpots) BuildTrainer(root, spot);
+        FinalChallenge? Gauntlet = null;
+        foreach (var (spot, _) in build.TrainerSpots)
+        {
+            var t = BuildTrainer(root, spot);
+            if (!spot.Warden) continue;
+            Gauntlet ??= new GameObject("FinalChallenge", root).AddComponent<FinalChallenge>();
+            Gauntlet.Keepers.Add(t);
+            t.Gauntlet = Gauntlet;
+        }
         for (int i = 0; i < build.TrainerZones.Count; i++) BuildZone(root, i, build.TrainerZones[i].Centre, build.Definition);
         foreach (var (barrier, obj) in build.Barriers)
         {
@@ -45,7 +53,7 @@ public static class TrainerBuilder
         body.Radius = 0.32f;
         body.Height = 1f;
         body.Center = new Vector3(0, 0.5f, 0);
-        if (!spot.IsChampion)
+        if (!spot.IsChampion && !spot.Warden)
         {
             // a champion is challenged by walking into it and never spots anyone
             var detection = new GameObject("Detection", go.Transform) { Layer = GameLayers.Trigger };
@@ -63,7 +71,8 @@ public static class TrainerBuilder
         t.pfMonsterBase = MonsterShell.Prefab;
         t.pfLauncherMonsterTrainer = Launcher;
         t.fxSpotted = SpottedSign(go.Transform, spot.Look.Height);
-        if (spot.IsChampion) NamePlate(go.Transform, spot, BadgeCatalog.Get(spot.Badge));
+        if (spot.IsChampion) NamePlate(go.Transform, spot, "Champion " + spot.Name, BadgeCatalog.Get(spot.Badge).Main);
+        else if (spot.Warden) NamePlate(go.Transform, spot, spot.Name, spot.Look.CapeColor);
         return t;
     }
 
@@ -88,7 +97,7 @@ public static class TrainerBuilder
     }
 
     /// <summary>A champion's title over its head, in its badge's colours.</summary>
-    private static void NamePlate(Transform trainer, TrainerSpot spot, BadgeInfo badge)
+    private static void NamePlate(Transform trainer, TrainerSpot spot, string title, Color main)
     {
         var go = new GameObject("NamePlate", trainer, rect: true);
         go.Transform.LocalPosition = new Vector3(0, spot.Look.Height + 0.45f, 0);
@@ -99,10 +108,10 @@ public static class TrainerBuilder
         ((RectTransform)go.Transform).SizeDelta = new Vector2(760, 150);
         go.AddComponent<LookAtCam>();
         var pill = UiKit.Panel(go.Transform, "Pill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 120), new Color(0.1f, 0.1f, 0.18f, 0.78f), 60);
-        pill.OutlineColor = badge.Main;
+        pill.OutlineColor = main;
         pill.OutlineWidth = 8;
-        var name = UiKit.Label(pill.Transform, "Name", "Champion " + spot.Name, 62, Color.White);
-        name.OutlineColor = badge.Main.Shade(0.45f);
+        var name = UiKit.Label(pill.Transform, "Name", title, 62, Color.White);
+        name.OutlineColor = main.Shade(0.45f);
         name.OutlineWidth = 5;
     }
 

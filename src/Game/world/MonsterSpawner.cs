@@ -29,6 +29,8 @@ public sealed class MonsterSpawner : LMBehaviour
     private readonly List<Monster> _monsterZone = new();
     private int _maxMonsterInZone;
     public bool isRunning;
+    /// <summary>A zone of the post-game: it spawns nothing until the final challenge is won, then fills up at its next top-up.</summary>
+    public bool PostGameOnly;
     private bool _started;
 
     public IReadOnlyList<Monster> MonsterZone => _monsterZone;
@@ -47,6 +49,12 @@ public sealed class MonsterSpawner : LMBehaviour
         if (_started) return;
         _started = true;
         isRunning = true;
+        if (Shut)
+        {
+            foreach (var row in _dataSpawn) _maxMonsterInZone += row.nbMonster;
+            StartRoutine(TopUpLoop());
+            return;
+        }
         foreach (var row in _dataSpawn)
             for (int i = 0; i < row.nbMonster; i++) SpawnMonster(row);
         _maxMonsterInZone = _monsterZone.Count;
@@ -79,9 +87,11 @@ public sealed class MonsterSpawner : LMBehaviour
 
     protected override void OnDisable() => DropGone();
 
+    private bool Shut => PostGameOnly && !PostGame.IsOpen(DATAMANAGER);
+
     public void UpdateSpawner()
     {
-        if (!isRunning) return;
+        if (!isRunning || Shut) return;
         DropGone();
         int missing = _maxMonsterInZone - _monsterZone.Count;
         for (int i = 0; i < missing && _dataSpawn.Count > 0; i++)

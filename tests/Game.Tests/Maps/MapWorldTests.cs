@@ -186,8 +186,17 @@ public class MapWorldTests
         }
     }
 
+    /// <summary>The maps of the journey; the last court is small by design and holds no arena.</summary>
+    public static TheoryData<int> RoadMaps()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 0; i < MapCatalog.All.Count; i++)
+            if (!MapCatalog.All[i].TrainerSpots.Any(t => t.Warden)) d.Add(i);
+        return d;
+    }
+
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(RoadMaps))]
     public void Map_is_large_and_mostly_open(int index)
     {
         var def = MapCatalog.All[index];
@@ -210,7 +219,7 @@ public class MapWorldTests
     public void Doors_pair_up_both_ways_and_every_map_reaches_every_other()
     {
         var maps = MapCatalog.All;
-        Assert.Equal(Enumerable.Range(0, 6).Select(i => "Map" + i), maps.Select(m => m.Name));
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => "Map" + i), maps.Select(m => m.Name));
         foreach (var m in maps)
         {
             Assert.Equal(m.Doors.Count, m.Doors.Select(d => d.Letter).Distinct().Count());

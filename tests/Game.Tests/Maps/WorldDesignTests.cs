@@ -10,6 +10,9 @@ public class WorldDesignTests
 {
     private static IReadOnlyList<MapDefinition> Maps => MapCatalog.All;
 
+    /// <summary>The maps of the journey, each with its arena; the last court past them holds the final challenge instead.</summary>
+    private static IReadOnlyList<MapDefinition> Road => Maps.Where(m => !m.TrainerSpots.Any(t => t.Warden)).ToList();
+
     private static IEnumerable<(MapDefinition Map, TrainerSpot Trainer)> Trainers() =>
         Maps.SelectMany(m => m.TrainerSpots.Select(t => (m, t)));
 
@@ -24,7 +27,7 @@ public class WorldDesignTests
             Assert.Equal(arena.Centre, t.Zone);
             Assert.Equal(3, t.Team.Count);
         }
-        Assert.All(Maps, m => Assert.NotEmpty(m.Arenas));
+        Assert.All(Road, m => Assert.NotEmpty(m.Arenas));
         Assert.Contains(Maps, m => m.Arenas.Count == 2);
         var ids = Trainers().Select(x => x.Trainer.Id).ToList();
         Assert.Equal(ids.Count, ids.Distinct().Count());
@@ -52,9 +55,19 @@ public class WorldDesignTests
             var (a, b) = (Maps[i], Maps[i + 1]);
             Assert.True(WildMin(b) >= WildMin(a) && WildMax(b) > WildMax(a), $"{b.Name}'s wild levels do not rise over {a.Name}'s");
             Assert.True(TeamLevel(b, false) > TeamLevel(a, false), $"{b.Name}'s trainers are no stronger than {a.Name}'s");
-            Assert.True(TeamLevel(b, true) > TeamLevel(a, true), $"{b.Name}'s champions are no stronger than {a.Name}'s");
         }
-        foreach (var m in Maps)
+        for (int i = 0; i + 1 < Road.Count; i++)
+            Assert.True(TeamLevel(Road[i + 1], true) > TeamLevel(Road[i], true), $"{Road[i + 1].Name}'s champions are no stronger than {Road[i].Name}'s");
+        // the final challenge: four keepers in a row, each stronger than the one before and the weakest above every champion
+        var keepers = Trainers().Where(x => x.Trainer.Warden).Select(x => x.Trainer).ToList();
+        Assert.Equal(4, keepers.Count);
+        int strongestChampion = Trainers().Where(x => x.Trainer.IsChampion).SelectMany(x => x.Trainer.Team).Max(x => x.Level);
+        for (int i = 0; i < keepers.Count; i++)
+        {
+            Assert.True(keepers[i].Team.Min(x => x.Level) > strongestChampion, $"{keepers[i].Name} is no stronger than the champions");
+            if (i > 0) Assert.True(keepers[i].Team.Average(x => x.Level) > keepers[i - 1].Team.Average(x => x.Level), $"{keepers[i].Name} is no stronger than the keeper before");
+        }
+        foreach (var m in Road)
         {
             Assert.True(TeamLevel(m, true) > TeamLevel(m, false), $"{m.Name}'s champion is no stronger than its trainers");
             Assert.True(m.TrainerSpots.Where(t => !t.IsChampion).SelectMany(t => t.Team).Min(x => x.Level) >= WildMin(m));

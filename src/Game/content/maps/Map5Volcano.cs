@@ -42,6 +42,7 @@ internal static class Map5Volcano
         k.Path("crater_road", 2.8f, St, Road, RoadRim, 0, -41, 2, -30, -2, -18, 0, -6, 0, 12, 0, 33);
         k.Path("forge_road", 2.4f, St, Road, RoadRim, 0, 12, -20, 12, -20, 17);
         k.Path("crown_road", 2.4f, St, Road, RoadRim, 0, 12, 20, 12, 20, 17);
+        k.Path("stair_path", 2.2f, St, Road, RoadRim, 20, 12, 30, 14, 31, 30, 30, 43);
         k.Path("ash_path", 2.0f, A, Road, RoadRim, -1, -12, -12, -12, -20, -11);
         k.Region("bridge_c", Shape2D.Rect(-1, -20.5f, 3.4f, 7.5f), St, "#3e363a", 0.3f, "#e8643a", aboveWater: true);
         k.Region("bridge_w", Shape2D.Rect(-30, -21, 3.2f, 7.5f), St, "#3e363a", 0.3f, "#e8643a", aboveWater: true);
@@ -59,6 +60,8 @@ internal static class Map5Volcano
         k.Spawn(32, -10, 270);
         k.Door('A', "Map4", 0, -40, 0, DoorStyle.CaveMouth, "Mistmire Fen");
         k.Portal("Map0", 0, 36, 180);
+        // the stair up to the last court, past the Crown Arena
+        k.Door('B', "Map6", 30, 44, 180, DoorStyle.CaveMouth, "Skyreach Court");
         k.Battle("ash_flats", -22, -28);
         k.Battle("cinder_slope", 20, -10);
         k.Berry(-10, -34); k.Berry(14, -34); k.Berry(-36, 0); k.Berry(36, -2); k.Berry(-30, 32); k.Berry(32, 32);

@@ -11,6 +11,7 @@ public static class MapCatalog
         new(Map3Mountain.Build),
         new(Map4Marsh.Build),
         new(Map5Volcano.Build),
+        new(Map6Summit.Build),
     };
 
     private static readonly Lazy<MapDefinition[]> Everything = new(() => Array.ConvertAll(Maps, m => m.Value));

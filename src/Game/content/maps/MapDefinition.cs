@@ -158,6 +158,9 @@ public sealed record SpawnEntry(string Pool, int Count, int MinLevel, int MaxLev
 /// <summary>A rectangle (x by z) where wild monsters roam.</summary>
 public sealed record SpawnerZone(string Name, Vector3 Center, Vector2 Size, IReadOnlyList<SpawnEntry> Entries)
 {
+    /// <summary>Empty until the final challenge is won; then rare sightings of every species (<see cref="PostGameSightings"/>).</summary>
+    public bool PostGameOnly { get; init; }
+
     public bool Contains(Vector3 p) => MathF.Abs(p.X - Center.X) <= Size.X * 0.5f && MathF.Abs(p.Z - Center.Z) <= Size.Y * 0.5f;
 }
 
@@ -231,6 +234,8 @@ public sealed record TrainerSpot(Vector3 Position, float Yaw)
     public bool IsChampion => Badge >= 0;
     /// <summary>Centre of the trainer battle zone the trainer fights in.</summary>
     public Vector3 Zone { get; init; }
+    /// <summary>One of the final challenge's Keepers: fought in their order, one after the other, never alone.</summary>
+    public bool Warden { get; init; }
 }
 
 /// <summary>

@@ -286,6 +286,25 @@ internal sealed class MapSketch
     public void Zone(string name, float x, float z, float sx, float sz, params SpawnEntry[] entries) =>
         Zones.Add(new SpawnerZone(name, P(x, z), new Vector2(sx, sz), entries));
 
+    /// <summary>A grass zone that stays empty until the final challenge is won; its levels are those of the post-game sightings.</summary>
+    public void PostGameZone(string name, float x, float z, float sx, float sz, string hex, int density, int minLevel, int maxLevel)
+    {
+        GrassZone(name, x, z, sx, sz, hex, density, new SpawnEntry("Sightings", PostGameSightings.PerZone, minLevel, maxLevel));
+        Zones[^1] = Zones[^1] with { PostGameOnly = true };
+    }
+
+    /// <summary>
+    /// A warden of the final challenge, standing on its mark: fought one after the other in the
+    /// order they are added, each in its own zone just south of it.
+    /// </summary>
+    public TrainerSpot Warden(int id, string name, CharacterLook look, bool man, float x, float z, params TrainerMonster[] team)
+    {
+        var t = Trainer(id, name, look, man, x, z, 180, team) with { Warden = true };
+        Trainers[^1] = t;
+        KeepClear(Shape2D.Circle(x, z - TrainerArenaLayout.Trainer.Z, 4.5f));
+        return t;
+    }
+
     public void Battle(string name, float x, float z, float yaw = 0)
     {
         Battles.Add(new BattleZone(name, P(x, z), yaw, ArenaLayout.Standard));

@@ -9,7 +9,7 @@ internal static class Tunes
     /// <summary>Final peak of every track, about -14 dBFS, so effects sit clearly above the music.</summary>
     public const float Peak = 0.2f;
 
-    public static readonly string[] Names = { "Meadow", "Forest", "Beach", "Mountain", "Marsh", "Volcano", "Battle", "Home" };
+    public static readonly string[] Names = { "Meadow", "Forest", "Beach", "Mountain", "Marsh", "Volcano", "Battle", "Home", "Summit" };
 
     public static float Seconds(string name) => name switch
     {
@@ -21,6 +21,7 @@ internal static class Tunes
         "Volcano" => Score.SecondsOf(VolcanoBpm, 20),
         "Battle" => Score.SecondsOf(BattleBpm, 24),
         "Home" => Score.SecondsOf(HomeBpm, 16),
+        "Summit" => Score.SecondsOf(SummitBpm, 16),
         _ => throw new ArgumentException("No tune " + name),
     };
 
@@ -34,6 +35,7 @@ internal static class Tunes
         "Volcano" => Volcano(),
         "Battle" => Battle(),
         "Home" => Home(),
+        "Summit" => Summit(),
         _ => throw new ArgumentException("No tune " + name),
     };
 
@@ -41,7 +43,7 @@ internal static class Tunes
     private readonly record struct BassStep(double Start, double Length, char Degree);
 
     private const float MeadowBpm = 112f, ForestBpm = 80f, BeachBpm = 104f, BattleBpm = 152f, HomeBpm = 88f;
-    private const float MountainBpm = 96f, MarshBpm = 72f, VolcanoBpm = 132f;
+    private const float MountainBpm = 96f, MarshBpm = 72f, VolcanoBpm = 132f, SummitBpm = 84f;
 
     // ---- Meadow: light and cheerful, G major ---------------------------------------------------
     private static float[] Meadow()
@@ -199,6 +201,26 @@ internal static class Tunes
         var kit = new DrumKit();
         Drums(score, kit.Kick, "x.......x.......", null, 0.25f);
         Drums(score, kit.Brush, "....x.......x...", null, 0.12f, verb: 0.1f);
+        Drums(score, kit.Shaker, "..o...o...o...o.", null, 0.06f);
+        return score.Mixdown(Peak, 0.55f, 0.78f, score.BeatSeconds * 0.75f, 0.3f, 0.3f);
+    }
+
+    // ---- Summit: the last court and the journey's end, broad and proud, D major ----------------------
+    private static float[] Summit()
+    {
+        var score = new Score(SummitBpm, 16, "D | A/C# | Bm | G | D | A | G | A | Bm | F#m | G | D | Em7 | A | G A | D");
+        Lead(score, Instruments.SoftLead(0.3f, 4f), """
+            f#5:3 e5:1 d5:2 a4:2 | e5:3 f#5:1 e5:2 c#5:2 | d5:3 e5:1 f#5:2 b5:2 | b5:4 a5:2 g5:2
+            f#5:3 g5:1 a5:2 f#5:2 | e5:4 c#5:2 a4:2 | b4:2 d5:2 g5:3 f#5:1 | e5:6 r:2
+            f#5:2 b5:2 d6:3 c#6:1 | c#6:3 a5:1 f#5:4 | g5:2 b5:2 d6:2 b5:2 | a5:6 f#5:2
+            g5:3 f#5:1 e5:2 d5:2 | c#5:2 e5:2 a5:4 | b5:2 g5:2 a5:2 e5:2 | d5:6 r:2
+            """, 0.5f, dry: 0.34f, verb: 0.34f, delay: 0.14f);
+        Arpeggio(score, Instruments.Bell(4f, 1.1f, 0.5f, 0.8f), 74, 0.5, new[] { 0, 2, 1, 3, 2, 1, 3, 2 }, 0.5f, 0.26f, dry: 0.1f, verb: 0.24f);
+        Pads(score, Instruments.Pad(700f), 50, 0.55f, dry: 0.08f, verb: 0.12f);
+        Bass(score, Instruments.Pluck(2.5f, 0.5f), 38, new BassStep[] { new(0, 3, 'R'), new(3, 1, '5'), new(4, 4, 'R') }, 0.75f, dry: 0.34f);
+        var kit = new DrumKit();
+        Drums(score, kit.Kick, "x.......x...x...", null, 0.3f);
+        Drums(score, kit.Brush, "....x.......x...", null, 0.14f, verb: 0.12f);
         Drums(score, kit.Shaker, "..o...o...o...o.", null, 0.06f);
         return score.Mixdown(Peak, 0.55f, 0.78f, score.BeatSeconds * 0.75f, 0.3f, 0.3f);
     }

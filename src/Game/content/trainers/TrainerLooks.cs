@@ -134,6 +134,29 @@ public static class TrainerLooks
         CapeColor = H("#c8283c"),
     };
 
+    // ---- the Keepers of the final court: pale stone and starlight, each with one colour of the sky ------
+    public static readonly CharacterLook DawnWarden = Man("Dawn Warden", "#e8b48c", "#f4f0ff", HairStyle.Spiky, "#f4ecd8", "#6a5a8a", "#ffb347", HatStyle.Headband, "#ffb347", 1.08f, 1.05f) with
+    {
+        Cape = true,
+        CapeColor = H("#ffb347"),
+    };
+    public static readonly CharacterLook TideWarden = Woman("Tide Warden", "#c68a5e", "#1e2a4a", HairStyle.Bun, "#f4ecd8", "#2f6fb6", "#35c6d8", height: 1.04f) with
+    {
+        Cape = true,
+        CapeColor = H("#35c6d8"),
+    };
+    public static readonly CharacterLook StormWarden = Man("Storm Warden", "#8d5a3c", "#2b1d14", HairStyle.Short, "#f4ecd8", "#3b4450", "#a77cf0", HatStyle.None, "#ffffff", 1.14f, 1.2f) with
+    {
+        Beard = true,
+        Cape = true,
+        CapeColor = H("#a77cf0"),
+    };
+    public static readonly CharacterLook StarWarden = Woman("Star Warden", "#f9d3b4", "#e8e0ff", HairStyle.Long, "#2a2450", "#1e1b33", "#f2c14e", HatStyle.Headband, "#ffffff", 1.12f, 0.95f) with
+    {
+        Cape = true,
+        CapeColor = H("#f4f0ff"),
+    };
+
     // ---- traders and shopkeepers --------------------------------------------------------------------
     /// <summary>A trader of the woods: the traders' apron and wide hat, in a woman's cut.</summary>
     public static readonly CharacterLook WoodsTrader = CharacterLook.Trader with

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Wildbound.Engine;
+using Wildbound.UI;
+
+namespace Wildbound;
+
+/// <summary>The title screen's hall of fame: the newest winning team, its date and time played; hidden until there is one.</summary>
+public sealed class HallOfFameView : LMBehaviour
+{
+    public GameObject? Panel;
+    public Image[] TeamIcons = Array.Empty<Image>();
+    public Text[] TeamTexts = Array.Empty<Text>();
+    public Text? InfoText;
+
+    /// <summary>The record shown, or none.</summary>
+    public HallOfFameEntry? Shown { get; private set; }
+
+    public void Refresh()
+    {
+        var record = DATAMANAGER is { } dm ? HallOfFame.Latest(dm) : null;
+        Shown = record;
+        Panel?.SetActive(record is not null);
+        if (record is null) return;
+        for (int i = 0; i < TeamIcons.Length; i++)
+        {
+            bool has = i < record.team.Count;
+            TeamIcons[i].GameObject.SetActive(has);
+            if (i < TeamTexts.Length) TeamTexts[i].GameObject.SetActive(has);
+            if (!has) continue;
+            TeamIcons[i].Sprite = RESOURCESMANAGER?.GetMonsterIcon(record.team[i].monsterID);
+            if (i < TeamTexts.Length) TeamTexts[i].Value = HallOfFame.MemberText(record.team[i]);
+        }
+        int wins = HallOfFame.Read(DATAMANAGER!).Count;
+        if (InfoText is not null)
+            InfoText.Value = record.date + "  \u2022  " + HallOfFame.TimeText(record.secondsPlayed) + "  \u2022  " + record.species.ToString(CultureInfo.InvariantCulture) + " species"
+                + (wins > 1 ? "  \u2022  " + wins.ToString(CultureInfo.InvariantCulture) + " wins" : "");
+        if (Panel is not null) UiKit.PopIn(Panel.Transform, 0.5f);
+    }
+}
