@@ -250,9 +250,9 @@ public class QualityTests
     }
 
     [Theory]
-    [InlineData("Map9", "No map is called \"Map9\" (maps: Map0 to Map5).")]
-    [InlineData("Main", "No map is called \"Main\" (maps: Map0 to Map5).")]
-    [InlineData("  ", "Type a map name (Map0 to Map5).")]
+    [InlineData("Map9", "No map is called \"Map9\" (maps: Map0 to Map6).")]
+    [InlineData("Main", "No map is called \"Main\" (maps: Map0 to Map6).")]
+    [InlineData("  ", "Type a map name (Map0 to Map6).")]
     public void A_name_that_is_no_map_loads_nothing_and_says_so(string typed, string message)
     {
         using var dir = new TempDir();

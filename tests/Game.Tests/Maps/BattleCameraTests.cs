@@ -132,7 +132,9 @@ public sealed class BattleCameraTests
         var clearance = w.H.Scenes.FindAll<SceneryClearance>(true).Single();
         var before = Snapshot(clearance);
         var faults = new List<string>();
-        foreach (var trainer in w.H.Scenes.FindAll<EnemyTrainer>(true).OrderBy(t => t.GameObject.Name).ToList())
+        // the final court's keepers take their turns in their own order
+        var gauntlet = w.H.Scenes.FindAll<FinalChallenge>(true).SingleOrDefault();
+        foreach (var trainer in w.H.Scenes.FindAll<EnemyTrainer>(true).OrderBy(t => gauntlet?.Keepers.IndexOf(t) ?? 0).ThenBy(t => t.GameObject.Name).ToList())
         {
             w.Challenge(trainer);
             var zone = TrainerWorld.Zone!;

@@ -61,10 +61,10 @@ public sealed class TrainerWorld : IDisposable
         return H.Time.Time;
     }
 
-    /// <summary>Challenges <paramref name="t"/> (walking into it for a champion, being spotted otherwise) and runs to the start of the fight.</summary>
+    /// <summary>Challenges <paramref name="t"/> (walking into it for a champion or a keeper of the final court, being spotted otherwise) and runs to the start of the fight.</summary>
     public float Challenge(EnemyTrainer t)
     {
-        StandNear(t, t.arenaChampion ? new Vector3(0, 0, -0.55f) : new Vector3(0, 0, -3f));
+        StandNear(t, t.arenaChampion || t.Gauntlet is not null ? new Vector3(0, 0, -0.55f) : new Vector3(0, 0, -3f));
         float contact = RunUntilContact();
         Assert.True(H.RunUntil(() => Zone!.monsterEnemies.Count > 0 && Zone.monsterEnemies.All(m => !m.isWaiting), 6f), "the fight did not start");
         return contact;
