@@ -85,6 +85,7 @@ public sealed class WindowHost : GameHost
     {
         if (_open) return true;
         if (_openFailed) return false;
+        Heartbeat.Enter("opening the window");
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (QualitySettings.Of(this).Current.Multisampling > 1) flags |= ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
