@@ -1,22 +1,48 @@
+using System.Runtime.ExceptionServices;
+
 namespace Wildbound.Engine;
 
 /// <summary>
 /// Work begun on a worker thread ahead of its need, that the thread needing it never waits on
 /// while it sits in the queue: if no worker has picked it up yet (a pool busy with other work, a
-/// machine under load), the asking thread does it itself; only work already under way is waited for.
-/// A failure reaches the one who asks for the result.
+/// machine under load), the asking thread does it itself; only work already under way is waited
+/// for. A failure reaches the one who asks for the result.
 /// </summary>
-public static class WorkAhead
+public sealed class WorkAhead<T>
 {
-    public static Lazy<T> Start<T>(Func<T> work)
+    private readonly object _gate = new();
+    private Func<T>? _work;
+    private T? _result;
+    private ExceptionDispatchInfo? _failure;
+
+    private WorkAhead(Func<T> work) => _work = work;
+
+    public static WorkAhead<T> Start(Func<T> work)
     {
-        var result = new Lazy<T>(work, LazyThreadSafetyMode.ExecutionAndPublication);
-        ThreadPool.UnsafeQueueUserWorkItem(static r =>
+        var w = new WorkAhead<T>(work);
+        ThreadPool.UnsafeQueueUserWorkItem(static w => w.Run(), w, preferLocal: false);
+        return w;
+    }
+
+    /// <summary>The result: done here when no worker has begun it, else waited for.</summary>
+    public T Result
+    {
+        get
         {
-            // kept in the result: the thread that asks for it gets the failure
-            try { _ = r.Value; }
-            catch (Exception) { }
-        }, result, preferLocal: false);
-        return result;
+            Run();
+            _failure?.Throw();
+            return _result!;
+        }
+    }
+
+    private void Run()
+    {
+        lock (_gate)
+        {
+            if (_work is not { } work) return;
+            _work = null;
+            try { _result = work(); }
+            catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
+        }
     }
 }

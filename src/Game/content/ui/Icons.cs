@@ -65,7 +65,7 @@ public sealed class Icons
         var slot = host.Service<Slot>();
         if (slot.Icons is not null || slot.Pending is not null) return;
         var cache = DiskCache.For(host);
-        slot.Pending = WorkAhead.Start(() => Load(cache));
+        slot.Pending = WorkAhead<Icons>.Start(() => Load(cache));
     }
 
     /// <summary>The host's set: the prepared one, else read or painted now.</summary>
@@ -73,7 +73,7 @@ public sealed class Icons
     {
         var slot = host.Service<Slot>();
         if (slot.Icons is { } ready) return ready;
-        slot.Icons = slot.Pending is { } pending ? pending.Value : Load(DiskCache.For(host));
+        slot.Icons = slot.Pending is { } pending ? pending.Result : Load(DiskCache.For(host));
         slot.Pending = null;
         return slot.Icons;
     }
@@ -81,7 +81,7 @@ public sealed class Icons
     private sealed class Slot
     {
         public Icons? Icons;
-        public Lazy<Icons>? Pending;
+        public WorkAhead<Icons>? Pending;
     }
 
     // ---- the cached form: per icon its names, size and 8-bit RGBA pixels ---------------------
