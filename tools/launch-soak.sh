@@ -4,16 +4,17 @@
 # reached the home screen after the time limit is counted as stopped; a core dump of it is kept
 # beside the results (createdump) before it is ended, to read its threads afterwards.
 #
-#   tools/launch-soak.sh [--window] [--count N] [--parallel P] [--limit S] [--cores 0,1,..] [--out DIR] APP_DLL_OR_EXE
+#   tools/launch-soak.sh [--window] [--count N] [--parallel P] [--limit S] [--cores 0,1,..] [--size WxH] [--out DIR] APP_DLL_OR_EXE
 #
 # Each launch gets a fresh save folder, so every one builds its caches (the font atlas, the icons)
 # on its worker threads. --cores pins each launch to one of the cores given, in turn (taskset): all
-# its threads then take turns on one core, which shuffles their order the most. --window launches under Xvfb (xvfb-run, xauth, libgl1-mesa-dri).
+# its threads then take turns on one core, which shuffles their order the most. --size gives the
+# window's size (without it, the game picks one from the monitor, as for a player). --window launches under Xvfb (xvfb-run, xauth, libgl1-mesa-dri).
 # Run a processor hog beside it for a start-up under load, e.g.
 #   nice -n 10 stress-ng --cpu 15 --timeout 1800 &
 set -uo pipefail
 
-count=100 parallel=8 limit=60 out=soak window=0 cores=
+count=100 parallel=8 limit=60 out=soak window=0 cores= size=
 while [ $# -gt 1 ]; do
     case "$1" in
         --window) window=1; shift ;;
@@ -21,6 +22,7 @@ while [ $# -gt 1 ]; do
         --parallel) parallel=$2; shift 2 ;;
         --limit) limit=$2; shift 2 ;;
         --out) out=$2; shift 2 ;;
+        --size) size=$2; shift 2 ;;
         --cores) IFS=, read -ra cores <<<"$2"; shift 2 ;;
         *) echo "launch-soak: unknown argument '$1'" >&2; exit 2 ;;
     esac
@@ -45,7 +47,8 @@ launch() {
         *) cmd+=("$app") ;;
     esac
     [ "$window" = 1 ] || cmd+=(--headless)
-    cmd+=(--quit-at home --size 400x860 --save-dir "$dir/save" --log "$dir/run.log")
+    [ -n "$size" ] && cmd+=(--size "$size")
+    cmd+=(--quit-at home --save-dir "$dir/save" --log "$dir/run.log")
     local start end rc pid game
     start=$(date +%s.%N)
     "${cmd[@]}" >"$dir/out.txt" 2>&1 &

@@ -296,7 +296,7 @@ public sealed class WindowHost : GameHost
             mh = Raylib.GetMonitorHeight(m);
             mw = Raylib.GetMonitorWidth(m);
         }
-        else ProbeMonitor(out mw, out mh);
+        else if (!DisplayProbe.TryMonitorSize(out mw, out mh)) ProbeMonitor(out mw, out mh);
         if (mh <= 0) return (600, 1292);
         int h = (int)(mh * 0.9f);
         int w = (int)MathF.Round(h * ScreenInfo.ReferenceWidth / (float)ScreenInfo.ReferenceHeight);
