@@ -166,6 +166,8 @@ public sealed class WindowHost : GameHost
     public bool DisplayFrame()
     {
         if (QuitIfRequested()) return false;
+        // an idle loop (no display, a minimized window) runs no frame but is not stuck
+        Heartbeat.Beat();
         // the display is gone: nothing may be drawn or polled any more, the loop only quits
         if (DisplayWatch.Lost) return true;
         if (Raylib.WindowShouldClose())
