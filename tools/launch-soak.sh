@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Launches the game many times, a batch at a time, each to the home screen (--quit-at home), and
-# writes one line per launch: seconds, exit code, the last line of its log. A launch that has not
+# writes one line per launch: seconds, exit code, how many times its watchdog reported a stall,
+# the last line of its log. A launch that has not
 # reached the home screen after the time limit is counted as stopped; a core dump of it is kept
 # beside the results (createdump) before it is ended, to read its threads afterwards.
 #
@@ -9,7 +10,8 @@
 # Each launch gets a fresh save folder, so every one builds its caches (the font atlas, the icons)
 # on its worker threads. --cores pins each launch to one of the cores given, in turn (taskset): all
 # its threads then take turns on one core, which shuffles their order the most. --size gives the
-# window's size (without it, the game picks one from the monitor, as for a player). --window launches under Xvfb (xvfb-run, xauth, libgl1-mesa-dri).
+# window's size (without it, the game picks one from the monitor, as for a player). --window
+# launches under Xvfb (xvfb-run, xauth, libgl1-mesa-dri).
 # Run a processor hog beside it for a start-up under load, e.g.
 #   nice -n 10 stress-ng --cpu 15 --timeout 1800 &
 set -uo pipefail
@@ -73,7 +75,9 @@ launch() {
         rc=$?
     fi
     end=$(date +%s.%N)
-    printf '%s %.2f %s %s\n' "$i" "$(echo "$end - $start" | bc)" "$rc" "$(tail -1 "$dir/run.log" 2>/dev/null)" >>"$results"
+    local stalls
+    stalls=$(grep -c '^ERROR \[Watchdog\]' "$dir/run.log" 2>/dev/null)
+    printf '%s %.2f %s %s %s\n' "$i" "$(echo "$end - $start" | bc)" "$rc" "${stalls:-0}" "$(tail -1 "$dir/run.log" 2>/dev/null)" >>"$results"
     # a good run leaves nothing behind; a stopped or failed one keeps its folder
     if [ "$rc" = 0 ]; then rm -rf "$dir"; fi
 }
@@ -84,4 +88,4 @@ for ((i = 1; i <= count; i++)); do
 done
 wait
 
-awk '{n++; if ($2 > max) max = $2; if ($3 != "0") bad++} END {printf "launches %d, longest %.2f s, not ok %d\n", n, max, bad}' "$results"
+awk '{n++; if ($2 > max) max = $2; if ($3 != "0") bad++; if ($4 != "0") stalled++} END {printf "launches %d, longest %.2f s, not ok %d, with a watchdog report %d\n", n, max, bad, stalled}' "$results"
