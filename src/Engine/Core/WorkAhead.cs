@@ -17,10 +17,14 @@ public sealed class WorkAhead<T>
 
     private WorkAhead(Func<T> work) => _work = work;
 
-    public static WorkAhead<T> Start(Func<T> work)
+    public static WorkAhead<T> Start(Func<T> work) =>
+        Start(work, static w => ThreadPool.UnsafeQueueUserWorkItem(static w => w.Run(), w, preferLocal: false));
+
+    /// <summary>Begins <paramref name="work"/> through <paramref name="queue"/>, which hands the item to whatever runs it (tests hold it back).</summary>
+    internal static WorkAhead<T> Start(Func<T> work, Action<WorkAhead<T>> queue)
     {
         var w = new WorkAhead<T>(work);
-        ThreadPool.UnsafeQueueUserWorkItem(static w => w.Run(), w, preferLocal: false);
+        queue(w);
         return w;
     }
 
@@ -35,7 +39,8 @@ public sealed class WorkAhead<T>
         }
     }
 
-    private void Run()
+    /// <summary>What a worker runs: the work, unless someone has already done or begun it.</summary>
+    internal void Run()
     {
         lock (_gate)
         {
