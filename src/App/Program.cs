@@ -215,6 +215,8 @@ internal sealed class Session
         }
         _host = host;
         _logFiles.UseGameTime(() => host.Time.UnscaledTimeAsDouble);
+        // a start-up step or a frame stuck for long writes every thread's stack to the log
+        using var watchdog = Watchdog.Start(host);
 
         // before anything opens the window: its multisampling is asked for then
         if (_o.Quality != ManagerQualitySetting.Quality.none) QualitySettings.Of(host).SetQualityLevel(ManagerQualitySetting.LevelOf(_o.Quality));

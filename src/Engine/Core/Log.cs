@@ -29,15 +29,22 @@ public sealed class Log
 
     public bool Contains(string text)
     {
-        foreach (var l in _recent)
-            if (l.Contains(text, StringComparison.Ordinal)) return true;
+        lock (_recent)
+        {
+            foreach (var l in _recent)
+                if (l.Contains(text, StringComparison.Ordinal)) return true;
+        }
         return false;
     }
 
+    // worker threads (the caches, the watchdog) log too
     private void Write(LogLevel level, string line)
     {
-        if (_recent.Count >= RecentCapacity) _recent.RemoveAt(0);
-        _recent.Add(line);
+        lock (_recent)
+        {
+            if (_recent.Count >= RecentCapacity) _recent.RemoveAt(0);
+            _recent.Add(line);
+        }
         foreach (var s in _sinks) s(level, line);
     }
 }

@@ -69,4 +69,69 @@ public static unsafe class DisplayProbe
         if (((delegate* unmanaged<IntPtr, int, void*, int, int*, int>)info)(ws, UoiFlags, flags, 12, &needed) == 0) return true;
         return (flags[2] & VisibleStation) != 0;
     }
+
+    /// <summary>
+    /// The size of the X display's primary monitor (its first when none is primary), asked of the X
+    /// server itself; false off X or when it does not answer. Opening a hidden window to ask the
+    /// window library instead can crash inside the graphics driver's set-up on a loaded machine.
+    /// </summary>
+    public static bool TryMonitorSize(out int width, out int height)
+    {
+        width = height = 0;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return false;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display) || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen) || !NativeLibrary.TryGetExport(x11, "XDisplayWidth", out var displayWidth)
+            || !NativeLibrary.TryGetExport(x11, "XDisplayHeight", out var displayHeight) || !NativeLibrary.TryGetExport(x11, "XDefaultRootWindow", out var rootWindow))
+            return false;
+        var name = Marshal.StringToCoTaskMemUTF8(display);
+        IntPtr connection = IntPtr.Zero;
+        try
+        {
+            connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(name);
+            if (connection == IntPtr.Zero) return false;
+            if (!PrimaryMonitor(connection, ((delegate* unmanaged[Cdecl]<IntPtr, nuint>)rootWindow)(connection), out width, out height))
+            {
+                // no monitor list: the whole screen, which is one monitor's on most set-ups
+                int screen = ((delegate* unmanaged[Cdecl]<IntPtr, int>)defaultScreen)(connection);
+                width = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)displayWidth)(connection, screen);
+                height = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)displayHeight)(connection, screen);
+            }
+            return width > 0 && height > 0;
+        }
+        finally
+        {
+            if (connection != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
+            Marshal.FreeCoTaskMem(name);
+        }
+    }
+
+    // XRRMonitorInfo: name (8 bytes), primary, automatic, noutput, x, y, width, height, mwidth, mheight (4 each), outputs (8)
+    private const int MonitorInfoSize = 56, PrimaryOffset = 8, WidthOffset = 28, HeightOffset = 32;
+
+    private static bool PrimaryMonitor(IntPtr connection, nuint root, out int width, out int height)
+    {
+        width = height = 0;
+        if (!NativeLibrary.TryLoad("libXrandr.so.2", out var xrandr) || !NativeLibrary.TryGetExport(xrandr, "XRRGetMonitors", out var get)
+            || !NativeLibrary.TryGetExport(xrandr, "XRRFreeMonitors", out var free))
+            return false;
+        int count = 0;
+        byte* monitors = ((delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int*, byte*>)get)(connection, root, 1, &count);
+        if (monitors is null) return false;
+        try
+        {
+            if (count <= 0) return false;
+            int pick = 0;
+            for (int i = 0; i < count; i++)
+                if (*(int*)(monitors + i * MonitorInfoSize + PrimaryOffset) != 0) { pick = i; break; }
+            width = *(int*)(monitors + pick * MonitorInfoSize + WidthOffset);
+            height = *(int*)(monitors + pick * MonitorInfoSize + HeightOffset);
+            return width > 0 && height > 0;
+        }
+        finally
+        {
+            ((delegate* unmanaged[Cdecl]<byte*, void>)free)(monitors);
+        }
+    }
 }

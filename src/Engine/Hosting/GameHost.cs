@@ -44,6 +44,8 @@ public class GameHost
     public IRenderer? Renderer { get; protected set; }
     /// <summary>Where a paste comes from: the window's clipboard, or one of the host's own without a window.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>Beaten at each frame and start-up step; a watchdog reads it from another thread.</summary>
+    public Heartbeat Heartbeat { get; } = new();
 
     /// <summary>
     /// The application's own state for this host (a game keeps its world here, so class-wide names
@@ -106,6 +108,7 @@ public class GameHost
     public void Frame(float dt, bool render = false, float shownSeconds = 0)
     {
         _current = this;
+        Heartbeat.Frame();
         BeforeFrame?.Invoke(this);
         // without a renderer every frame stands for a picture of its own length
         bool windowless = Renderer is null;

@@ -85,6 +85,7 @@ public sealed class WindowHost : GameHost
     {
         if (_open) return true;
         if (_openFailed) return false;
+        Heartbeat.Enter("opening the window");
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (QualitySettings.Of(this).Current.Multisampling > 1) flags |= ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
@@ -167,6 +168,8 @@ public sealed class WindowHost : GameHost
     public bool DisplayFrame()
     {
         if (QuitIfRequested()) return false;
+        // an idle loop (no display, a minimized window) runs no frame but is not stuck
+        Heartbeat.Beat();
         // the display is gone: nothing may be drawn or polled any more, the loop only quits
         if (DisplayWatch.Lost) return true;
         if (Raylib.WindowShouldClose())
@@ -309,7 +312,7 @@ public sealed class WindowHost : GameHost
             mh = Raylib.GetMonitorHeight(m);
             mw = Raylib.GetMonitorWidth(m);
         }
-        else ProbeMonitor(out mw, out mh);
+        else if (!DisplayProbe.TryMonitorSize(out mw, out mh)) ProbeMonitor(out mw, out mh);
         if (mh <= 0) return (600, 1292);
         int h = (int)(mh * 0.9f);
         int w = (int)MathF.Round(h * ScreenInfo.ReferenceWidth / (float)ScreenInfo.ReferenceHeight);

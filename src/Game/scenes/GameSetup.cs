@@ -27,6 +27,7 @@ public static class GameSetup
     /// </summary>
     public static void Prepare(GameHost host)
     {
+        host.Heartbeat.Enter("preparing the content");
         host.Ui.FontPath = FontPath;
         host.Renderer?.Prepare(host);
         Icons.Prepare(host);
@@ -40,6 +41,7 @@ public static class GameSetup
 
     public static void Register(GameHost host, MainScene.Options? options = null)
     {
+        host.Heartbeat.Enter("registering the content");
         host.Ui.FontPath = FontPath;
         GameLayers.Register();
         var r = host.Resources;

@@ -37,6 +37,7 @@ public static class MainScene
     public static Scene Load(GameHost host)
     {
         host.MakeCurrent();
+        host.Heartbeat.Enter("loading the main scene");
         SavedKeys.MendDamagedNames(host.Prefs, host.Log);
         return host.Scenes.LoadNow(Name);
     }

@@ -22,10 +22,12 @@ public static class MapScenes
     /// </summary>
     public static void Register(GameHost host)
     {
+        // taken here: the host's services are the main thread's, the preparing worker only reads the level
+        var quality = QualitySettings.Of(host);
         for (int i = 0; i < MapCatalog.Count; i++)
         {
             int id = i;
-            host.Scenes.Register(MapCatalog.NameOf(id), s => Build(host, s, MapCatalog.Get(id)), prepare: () => MapDecorator.Prepare(MapCatalog.Get(id), QualitySettings.Of(host).Current.DecorationDensity));
+            host.Scenes.Register(MapCatalog.NameOf(id), s => Build(host, s, MapCatalog.Get(id)), prepare: () => MapDecorator.Prepare(MapCatalog.Get(id), quality.Current.DecorationDensity));
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class RaylibRenderer : IRenderer
     private bool _failed;
     private int _frames;
     private int _vx, _vy, _vw = 1, _vh = 1;
-    private Task<SdfFont>? _font;
+    private WorkAhead<SdfFont>? _font;
 
     /// <param name="ensureContext">Opens the window when drawing is asked for before it exists; false when it cannot.</param>
     public RaylibRenderer(Func<bool>? ensureContext = null) => _ensureContext = ensureContext;
@@ -51,7 +51,7 @@ public sealed class RaylibRenderer : IRenderer
         if (_font is not null || _ui is not null) return;
         string? path = host.Ui.FontPath;
         var cache = DiskCache.For(host);
-        _font = Task.Run(() => SdfFont.Prepare(path, cache));
+        _font = WorkAhead<SdfFont>.Start(() => SdfFont.Prepare(path, cache));
     }
 
     /// <summary>Where the game's viewport is, in framebuffer pixels with the origin at the bottom left.</summary>
@@ -71,7 +71,7 @@ public sealed class RaylibRenderer : IRenderer
         if (!Raylib.IsWindowReady()) return false;
         try
         {
-            var font = _font is { } pending ? pending.GetAwaiter().GetResult() : SdfFont.Prepare(host.Ui.FontPath, DiskCache.For(host));
+            var font = _font is { } pending ? pending.Result : SdfFont.Prepare(host.Ui.FontPath, DiskCache.For(host));
             _font = null;
             _ui = new UiPass(font.Upload());
             _samples = GlProbe.FramebufferSamples();

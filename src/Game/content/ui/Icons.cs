@@ -59,13 +59,13 @@ public sealed class Icons
         return icons;
     }
 
-    /// <summary>Starts reading or painting the host's set on a worker thread; <see cref="For"/> then waits for it.</summary>
+    /// <summary>Starts reading or painting the host's set on a worker thread; <see cref="For"/> then takes it (or makes it, when no worker has begun).</summary>
     public static void Prepare(GameHost host)
     {
         var slot = host.Service<Slot>();
         if (slot.Icons is not null || slot.Pending is not null) return;
         var cache = DiskCache.For(host);
-        slot.Pending = Task.Run(() => Load(cache));
+        slot.Pending = WorkAhead<Icons>.Start(() => Load(cache));
     }
 
     /// <summary>The host's set: the prepared one, else read or painted now.</summary>
@@ -73,7 +73,7 @@ public sealed class Icons
     {
         var slot = host.Service<Slot>();
         if (slot.Icons is { } ready) return ready;
-        slot.Icons = slot.Pending is { } pending ? pending.GetAwaiter().GetResult() : Load(DiskCache.For(host));
+        slot.Icons = slot.Pending is { } pending ? pending.Result : Load(DiskCache.For(host));
         slot.Pending = null;
         return slot.Icons;
     }
@@ -92,7 +92,7 @@ public sealed class Icons
     private sealed class Slot
     {
         public Icons? Icons;
-        public Task<Icons>? Pending;
+        public WorkAhead<Icons>? Pending;
     }
 
     // ---- the cached form: per icon its names, size and 8-bit RGBA pixels ---------------------
