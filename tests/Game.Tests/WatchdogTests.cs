@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Wildbound.App;
 using Wildbound.Engine;
 
@@ -75,7 +76,8 @@ public class WatchdogTests
         await output;
 
         Assert.Equal(0, p.ExitCode);
-        var lines = File.ReadAllLines(logFile);
+        // the file's lines start with their time, game time and level: the message follows
+        var lines = File.ReadAllLines(logFile).Select(l => Regex.Replace(l, @"^\S+ t=\S+ (INFO|WARN|ERROR) ", m => m.Groups[1].Value == "ERROR" ? "ERROR " : "")).ToArray();
         int report = Array.FindIndex(lines, l => l.StartsWith("ERROR [Watchdog] nothing has moved for ", StringComparison.Ordinal));
         Assert.True(report >= 0, string.Join("\n", lines));
         Assert.EndsWith(": the stacks of every thread follow.", lines[report]);

@@ -29,7 +29,7 @@ public class SoundLibraryTests : IClassFixture<SoundFixture>
     }
 
     public static IEnumerable<object[]> MusicNames() =>
-        new[] { "Meadow", "Forest", "Beach", "Mountain", "Marsh", "Volcano", "Battle", "Home" }.Select(n => new object[] { n });
+        new[] { "Meadow", "Forest", "Beach", "Mountain", "Marsh", "Volcano", "Battle", "Home", "Summit" }.Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(EffectNames))]
