@@ -48,7 +48,7 @@ public static class Program
         }
         catch (UsageException e)
         {
-            stderr.WriteLine("wildbound: " + e.Message);
+            stderr.WriteLine("wildbound: " + e.Message + (e.ShowUsage ? "; " + RunOptions.UsageOf(SystemShell.ProgramName) : ""));
             return RunOptions.ExitBadOption;
         }
         if (options.Help)

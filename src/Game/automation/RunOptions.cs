@@ -7,7 +7,10 @@ namespace Wildbound.Automation;
 /// <summary>A problem with the command line; the run ends with its one-line message.</summary>
 public sealed class UsageException : Exception
 {
-    public UsageException(string message) : base(message) { }
+    public UsageException(string message, bool showUsage = false) : base(message) => ShowUsage = showUsage;
+
+    /// <summary>Whether the usage line belongs after the message (an option the program does not know).</summary>
+    public bool ShowUsage { get; }
 }
 
 /// <summary>Where a run given <c>--quit-at</c> ends: timing the start from outside.</summary>
@@ -70,11 +73,10 @@ public sealed class RunOptions
     /// <summary>Exit codes of a run, as the help and the README give them.</summary>
     public const int ExitOk = 0, ExitFailure = 1, ExitBadOption = 2, ExitScriptError = 3, ExitSaveFolderInUse = 4, ExitNotSaved = 5;
 
-    public static readonly string Usage = BuildUsage();
-
-    private static string BuildUsage()
+    /// <summary>The one-line usage, naming the program as it was called.</summary>
+    public static string UsageOf(string program)
     {
-        var sb = new StringBuilder("usage: Wildbound.App");
+        var sb = new StringBuilder("usage: ").Append(program);
         foreach (var (name, value, _) in Options)
         {
             if (name is "--help" or "--version") continue;
@@ -187,7 +189,7 @@ public sealed class RunOptions
                     break;
                 }
                 case "--debug": o.Debug = true; break;
-                default: throw new UsageException("unknown option '" + a + "'; " + Usage);
+                default: throw new UsageException("unknown option '" + a + "'", showUsage: true);
             }
         }
         // a folder or a device given as the script is the script's error (exit 3), read when the run starts
