@@ -151,7 +151,7 @@ internal sealed class Session
         // (a window that cannot open has said why in the log)
         if (window is not null && !window.EnsureWindow()) return RunOptions.ExitFailure;
 
-        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev, Debug = _o.Debug, Quality = _o.Quality });
+        GameSetup.Register(host, MainScene.Options.From(_o));
         MainScene.Load(host);
 
         ScriptRunner? script = null;
