@@ -157,7 +157,7 @@ internal sealed class Session
         ScriptRunner? script = null;
         if (_o.Script is not null)
         {
-            script = ScriptRunner.FromFile(host, _o.Script, window is null ? null : window.RequestScreenshot);
+            script = ScriptRunner.FromFile(host, _o.Script, window is null ? null : window.RequestScreenshot, window is null ? null : () => window.ScreenshotPending);
             host.BeforeFrame += h =>
             {
                 script.Step();

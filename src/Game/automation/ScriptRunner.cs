@@ -29,20 +29,24 @@ public sealed class ScriptRunner
     private readonly List<Command> _commands;
     private readonly IEnumerator<int> _steps;
     private readonly Action<string>? _screenshot;
+    private readonly Func<bool>? _screenshotPending;
 
     public string? Failure { get; private set; }
     public bool Finished { get; private set; }
 
-    public ScriptRunner(GameHost host, IEnumerable<string> lines, Action<string>? screenshot = null)
+    /// <param name="screenshot">Asks for a picture of the frame being run.</param>
+    /// <param name="screenshotPending">True until the picture asked for has been written.</param>
+    public ScriptRunner(GameHost host, IEnumerable<string> lines, Action<string>? screenshot = null, Func<bool>? screenshotPending = null)
     {
         _host = host;
         _screenshot = screenshot;
+        _screenshotPending = screenshotPending;
         _commands = Parse(lines);
         _steps = Run().GetEnumerator();
     }
 
-    public static ScriptRunner FromFile(GameHost host, string path, Action<string>? screenshot = null) =>
-        new(host, File.ReadAllLines(path), screenshot);
+    public static ScriptRunner FromFile(GameHost host, string path, Action<string>? screenshot = null, Func<bool>? screenshotPending = null) =>
+        new(host, File.ReadAllLines(path), screenshot, screenshotPending);
 
     private static List<Command> Parse(IEnumerable<string> lines)
     {
@@ -199,6 +203,9 @@ public sealed class ScriptRunner
                     if (_screenshot is null) _host.Log.Warning("script line " + c.Line + ": no window, screenshot " + a[0] + " skipped");
                     else _screenshot(a[0]);
                     yield return 0;
+                    // the picture is of this line's frame: nothing of the next line runs before it is
+                    // written, however many steps a slow displayed frame holds
+                    while (_screenshotPending?.Invoke() == true) yield return 0;
                     yield return 0;
                     break;
                 case "quit":
