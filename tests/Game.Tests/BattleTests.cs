@@ -228,6 +228,28 @@ public sealed class BattleTests : IDisposable
     }
 
     [Fact]
+    public void The_broke_free_banner_and_the_capture_hint_stand_clear_of_the_bar_they_speak_of()
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        h.RunFor(0.6f);
+        var bar = Automation.WidgetReach.ScreenRect((RectTransform)Zone.CaptureBar!.Transform);
+        var hint = LMBehaviour.GAME!.menuGame!.menuCapture!.GetComponentInChildren<CaptureHint>()!.GetComponent<Text>()!;
+        Assert.True(hint.Color.A > 0.5f);
+        var hr = Automation.WidgetReach.ScreenRect(hint.RectTransform);
+        System.Console.WriteLine("hint " + hr + " bar " + bar);
+        Assert.True(hr.Y + hr.Height <= bar.Y || hr.Y >= bar.Y + bar.Height, "the hint " + hr + " covers the bar " + bar);
+        Assert.True(h.RunUntil(() => !Zone.CaptureBar.WinOrNot(), 2f));
+        TapCapture(h);
+        var banner = Announcer.Instance!;
+        Assert.Equal(WildCapture.BROKE_FREE, banner.Current);
+        float top = banner.CentreFromTop - Announcer.HEIGHT / 2, bottom = banner.CentreFromTop + Announcer.HEIGHT / 2;
+        Assert.True(bottom <= bar.Y || top >= bar.Y + bar.Height, "the banner from " + top + " to " + bottom + " covers the bar " + bar);
+    }
+
+    [Fact]
     public void Without_a_video_to_play_try_again_shows_no_video_mark()
     {
         var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);

@@ -18,12 +18,16 @@ public class TrainerBattleZone : ABattleZone
     public const float BLACK_HOLD = 0.7f;
     public const float SEND_OUT_PAUSE = 3f;
     /// <summary>
-    /// The monsters of a trainer battle (both sides) stand larger than in a wild one: six fighters
-    /// fill the view, and at the wild battle's size they would read as specks. Their plates keep
-    /// the size they have at <see cref="ABattleZone.SCALE_BATTLE"/>.
+    /// Six fighters fill a trainer battle's view, and at the wild battle's size the small species
+    /// would read as specks: a monster (of either side) stands at least this tall, grown up to
+    /// <see cref="MaxMonsterScale"/>; the tall ones keep the wild battle's size. Their plates keep
+    /// the size they have in a wild battle.
     /// </summary>
-    public const float MonsterScale = 0.66f;
-    public static readonly Vector3 MONSTER_SCALE = new(MonsterScale);
+    public const float MinStandingHeight = 0.36f;
+    public const float MaxMonsterScale = 0.66f;
+
+    /// <summary>The size a monster of standing height <paramref name="height"/> fights a trainer battle at.</summary>
+    public static float MonsterScaleFor(float height) => Math.Clamp(MinStandingHeight / MathF.Max(height, 0.01f), SCALE_BATTLE.X, MaxMonsterScale);
 
     public Transform? tEnemyPos;
     public Transform? tPlayerPos;
@@ -104,7 +108,7 @@ public class TrainerBattleZone : ABattleZone
             var p = tMonsterAllyPos[i].Position;
             m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
             m.TpMonster(p);
-            MoveToPlace(m, p, Vector3.Zero, MONSTER_SCALE, 0.5f);
+            MoveToPlace(m, p, Vector3.Zero, new Vector3(MonsterScaleFor(HeightOf(m))), 0.5f);
         }
     }
 
@@ -127,15 +131,18 @@ public class TrainerBattleZone : ABattleZone
         if (tPlayerPos is not null) AddFighter(tPlayerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
         if (tEnemyPos is not null) AddFighter(tEnemyPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
         for (int i = 0; i < _monsterAllies.Count && i < tMonsterAllyPos.Length; i++)
-            AddFighter(tMonsterAllyPos[i].Position, MonsterScale, HeightOf(_monsterAllies[i]), true, fwd);
+            AddFighter(tMonsterAllyPos[i].Position, MonsterScaleFor(HeightOf(_monsterAllies[i])), HeightOf(_monsterAllies[i]), true, fwd);
         for (int i = 0; i < enemy.monsters.Length && i < tMonsterEnemyPos.Length; i++)
-            AddFighter(tMonsterEnemyPos[i].Position, MonsterScale, SpeciesHeight(enemy.monsters[i].monsterID), true, fwd);
+        {
+            float h = SpeciesHeight(enemy.monsters[i].monsterID);
+            AddFighter(tMonsterEnemyPos[i].Position, MonsterScaleFor(h), h, true, fwd);
+        }
         // the fighters close in on one another: the way from each mark to the middle stays in sight too
         var centre = Transform.Position;
         foreach (var marks in new[] { tMonsterAllyPos, tMonsterEnemyPos })
             foreach (var mark in marks)
                 for (float k = 0.25f; k < 1f; k += 0.25f)
-                    AddSightTarget(Vector3.Lerp(mark.Position, centre, k) + new Vector3(0, 0.4f * MonsterScale, 0));
+                    AddSightTarget(Vector3.Lerp(mark.Position, centre, k) + new Vector3(0, MinStandingHeight, 0));
         FrameAndClear(vcam, Transform.Position, fwd);
     }
 

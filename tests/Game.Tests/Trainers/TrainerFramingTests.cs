@@ -41,7 +41,7 @@ public sealed class TrainerFramingTests
                 var name = plate.GameObject.GetComponentsInChildren<Text>().FirstOrDefault(t => t.GameObject.Name == "Name");
                 if (name is null) continue;
                 // the height of a lowercase letter, about half the font size
-                float letters = 0.5f * Projected(cam, name.Transform.Position, name.FontSize * plate.WorldScale);
+                float letters = 0.5f * Projected(cam, name.Transform.Position, name.FontSize * plate.WorldScale * plate.Transform.LossyScale.Y);
                 if (letters < 10) faults.Add(where + ": the name over species " + m.id + " is " + letters.ToString("0.0") + " px");
             }
             foreach (var (who, t) in new[] { ("the character", TrainerWorld.C.Transform), ("the trainer", trainer.Transform) })
