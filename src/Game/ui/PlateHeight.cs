@@ -39,7 +39,7 @@ public sealed class PlateHeight : LMBehaviour
         if (_canvas is not null && _monster is not null)
         {
             // a world-space canvas is drawn at its world scale times the size of what carries it:
-            // the plate under a monster shrunk for battle is given back what the monster's size takes off
+            // the plate is given back what the monster's size takes off, down to the plate's own floor
             float size = _monster.Transform.LossyScale.Y;
             float scale = size > 0.05f ? BattleFraming.PlateWorldScale(size) / size : BattleFraming.PlateScale;
             if (_canvas.WorldScale != scale) _canvas.WorldScale = scale;
