@@ -67,12 +67,15 @@ public abstract class ABattleZone : LMBehaviour
     /// and its plate over it when it has one, seen along <paramref name="forward"/>.
     /// </summary>
     protected void AddFighter(Vector3 place, float scale, float height, bool plate, Vector3 forward) =>
-        AddFighterPoints(_framePoints, _sightTargets, place, scale, height, plate, forward);
+        AddFighterPoints(_framePoints, _sightTargets, place, scale, height, plate, forward, PlateScaleFor(scale));
+
+    /// <summary>World units per interface unit the framing counts a plate over a fighter at <paramref name="scale"/> at.</summary>
+    protected virtual float PlateScaleFor(float scale) => BattleFraming.PlateWorldScale(scale);
 
     /// <summary>A point the battle camera must see, with nothing in the way, without framing it: where a fighter goes during the fight.</summary>
     protected void AddSightTarget(Vector3 point) => _sightTargets.Add(point);
 
-    private static void AddFighterPoints(List<Vector3> points, List<Vector3>? sights, Vector3 place, float scale, float height, bool plate, Vector3 forward)
+    private static void AddFighterPoints(List<Vector3> points, List<Vector3>? sights, Vector3 place, float scale, float height, bool plate, Vector3 forward, float ws)
     {
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
         var up = Vector3.Cross(Vector3.Normalize(forward), right);
@@ -83,7 +86,6 @@ public abstract class ABattleZone : LMBehaviour
         sights?.Add(place + new Vector3(0, height * scale * 0.5f, 0));
         if (!plate) return;
         var centre = place + new Vector3(0, (height + BattleFraming.PlateLift) * scale, 0);
-        float ws = BattleFraming.PlateWorldScale(scale);
         var hw = right * (BattleFraming.PlateSize.X * 0.5f * ws);
         var hh = up * (BattleFraming.PlateSize.Y * 0.5f * ws);
         points.Add(centre - hw - hh);
@@ -187,7 +189,7 @@ public abstract class ABattleZone : LMBehaviour
         if (cam is null || dt <= 0) return;
         _livePoints.Clear();
         var c = PLAYER?.character;
-        if (c is not null && c.GameObject.ActiveInHierarchy) AddFighterPoints(_livePoints, null, c.Transform.Position, SCALE_BATTLE.X, CharacterHeight, false, _refitForward);
+        if (c is not null && c.GameObject.ActiveInHierarchy) AddFighterPoints(_livePoints, null, c.Transform.Position, SCALE_BATTLE.X, CharacterHeight, false, _refitForward, 0f);
         AddStanding(_monsterAllies);
         AddStanding(_monsterEnemies);
         if (_livePoints.Count == 0) return;
@@ -211,7 +213,7 @@ public abstract class ABattleZone : LMBehaviour
         foreach (var m in monsters)
         {
             if (m is null || !Alive(m) || !m.isAlive || !m.GameObject.ActiveInHierarchy) continue;
-            AddFighterPoints(_livePoints, null, m.Transform.Position, m.Transform.LossyScale.Y, HeightOf(m), true, _refitForward);
+            AddFighterPoints(_livePoints, null, m.Transform.Position, m.Transform.LossyScale.Y, HeightOf(m), true, _refitForward, PlateScaleFor(m.Transform.LossyScale.Y));
         }
     }
 

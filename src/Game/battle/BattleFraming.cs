@@ -20,14 +20,17 @@ public static class BattleFraming
     public const float PlateLift = 0.35f;
     public const float PlateScale = 0.0042f;
 
-    /// <summary>
-    /// World units per interface unit the plate of a monster at <paramref name="scale"/> is drawn
-    /// at: it shrinks with the monster, not below <see cref="PlateFloor"/>, so its words stay readable over a fighter
-    /// shrunk for battle.
-    /// </summary>
-    public static float PlateWorldScale(float scale) => PlateScale * Math.Clamp(scale, PlateFloor, 1f);
+    /// <summary>World units per interface unit of the plate of a monster at <paramref name="scale"/>: it shrinks with it, not below 0.62.</summary>
+    public static float PlateWorldScale(float scale) => PlateScale * Math.Clamp(scale, 0.62f, 1f);
 
-    /// <summary>The least share of its full size a plate is drawn at.</summary>
+    /// <summary>
+    /// World units per interface unit a trainer battle's plates are drawn at, under a monster at
+    /// <paramref name="scale"/>: six fighters share the view, so the plate shrinks with its monster
+    /// but not below <see cref="PlateFloor"/>, and its words stay readable.
+    /// </summary>
+    public static float TrainerPlateScale(float scale) => PlateScale * Math.Clamp(scale, PlateFloor, 1f);
+
+    /// <summary>The least share of its full size a trainer battle's plate is drawn at.</summary>
     public const float PlateFloor = 0.54f;
 
     /// <summary>The part of the view the fighters are framed in, in view coordinates from -1 to 1 (x right, y up).</summary>

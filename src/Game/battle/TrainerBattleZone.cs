@@ -46,6 +46,11 @@ public class TrainerBattleZone : ABattleZone
 
     protected override bool TakesPart(Pnj person) => ReferenceEquals(person, enemyTrainer);
 
+    protected override float PlateScaleFor(float scale) => BattleFraming.TrainerPlateScale(scale);
+
+    /// <summary>Whether <paramref name="m"/> fights this trainer battle now (on either side).</summary>
+    public bool Fights(Monster m) => enemyTrainer is not null && (_monsterAllies.Contains(m) || _monsterEnemies.Contains(m));
+
     protected override void OnDisable()
     {
         enemyTrainer = null;
