@@ -225,7 +225,7 @@ internal sealed class Session
         // (a window that cannot open has said why in the log)
         if (window is not null && !window.EnsureWindow()) return RunOptions.ExitFailure;
 
-        GameSetup.Register(host, new MainScene.Options { Ads = !_o.NoAds, DevelopmentBuild = _o.Dev, Debug = _o.Debug, Quality = _o.Quality });
+        GameSetup.Register(host, MainScene.Options.From(_o));
         MainScene.Load(host);
         HomeReadyLine.Watch(host, _log);
         _onLoaded?.Invoke(host);
@@ -233,7 +233,7 @@ internal sealed class Session
         ScriptRunner? script = null;
         if (scriptLines is not null)
         {
-            script = new ScriptRunner(host, scriptLines, window is null ? null : window.RequestScreenshot);
+            script = new ScriptRunner(host, scriptLines, window is null ? null : window.RequestScreenshot, window is null ? null : () => window.ScreenshotPending);
             host.BeforeFrame += h =>
             {
                 script.Step();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Wildbound.Content;
 using Wildbound.Engine;
+using Wildbound.Scenes;
 
 namespace Wildbound.Tests;
 
@@ -277,5 +279,39 @@ public class AbilityTests
         // waiting to begin is no use: the ring starts empty and nothing is active
         Assert.Equal(ally ? MonsterAbilityController.AbilityState.Ready : MonsterAbilityController.AbilityState.CoolDown, m.Abilities.State);
         Assert.Equal(ally ? 1f : 0f, m.Abilities.Readiness, 2);
+    }
+    [Theory]
+    [InlineData(AbilityKind.Strike)]
+    [InlineData(AbilityKind.Stun)]
+    [InlineData(AbilityKind.Shield)]
+    [InlineData(AbilityKind.HealPulse)]
+    public void An_opponent_s_ring_is_never_active_before_its_first_use_and_is_active_right_after_one(AbilityKind kind)
+    {
+        var w = MiniWorld.Create(withMap: false);
+        int longOpenings = 0;
+        foreach (var def in AbilityCatalog.All.Where(d => d.Kind == kind))
+        {
+            var ability = LineAbilities.For(def.Line);
+            // many draws of the opening wait, the longest ones among them
+            for (int i = 0; i < 24; i++)
+            {
+                var m = w.Spawn(0, 5, BaseMonster.MonsterState.Wild, new Vector3(i, 0, def.Line));
+                var c = m.Abilities!;
+                c.monsterAbility = ability;
+                m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
+                m.isWaiting = false;
+                w.Host.RunFrames(1);
+                Assert.True(c.CooldownLeft > 0, def.Name + " began its fight without a wait");
+                if (def.Cooldown - c.CooldownLeft < ability.ActiveSeconds) longOpenings++;
+                Assert.Equal(MonsterAbilityController.AbilityState.CoolDown, c.State);
+                m.GameObject.SetActive(false);
+            }
+        }
+        if (kind is AbilityKind.Stun or AbilityKind.Shield) Assert.True(longOpenings > 0, "no opening wait as long as a use's active time was drawn");
+
+        var (_, user, ctl, _) = WithCounting(5f);
+        ctl.monsterAbility!.activeTime = LineAbilities.For(AbilityCatalog.All.First(d => d.Kind == kind).Line).activeTime;
+        Use(user);
+        Assert.Equal(kind is AbilityKind.Stun or AbilityKind.Shield ? MonsterAbilityController.AbilityState.Active : MonsterAbilityController.AbilityState.CoolDown, ctl.State);
     }
 }

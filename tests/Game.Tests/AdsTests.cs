@@ -7,7 +7,7 @@ namespace Wildbound.Tests;
 
 public class AdsTests
 {
-    private static (HeadlessHost h, AdsManager ads, SocialManager social) World(bool keys = true, string appKey = AdsManager.APP_KEY)
+    private static (HeadlessHost h, AdsManager ads, SocialManager social) World(bool keys = true, string appKey = AdsManager.APP_KEY, Action? more = null)
     {
         var h = TestWorld.NewHost();
         AdsManager? ads = null; SocialManager? social = null;
@@ -28,6 +28,7 @@ public class AdsTests
             social = new GameObject("Social", go.Transform).AddComponent<SocialManager>();
             AdsBuilder.Build(go.Transform, h.Service<Icons>());
             ads = go.GetComponentInChildren<AdsManager>(true);
+            more?.Invoke();
         });
         h.RunFor(1f); // the service answers its initialisation and loads a first interstitial
         return (h, ads!, social!);
@@ -120,5 +121,74 @@ public class AdsTests
         h.RunFor(61f);
         Assert.Equal(before + 1, ads.RemoteReports);
         Assert.Equal(0.00012, ads.LastRemoteValue, 8);
+    }
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--ads" }, true)]
+    public void The_game_ships_with_empty_unit_keys_and_the_stand_in_comes_only_with_the_ads_flag(string[] args, bool stand)
+    {
+        using var dir = new TempDir();
+        var h = TestWorld.NewHost(dir.Path);
+        GameSetup.Register(h, MainScene.Options.From(Automation.RunOptions.Parse(args)));
+        MainScene.Load(h);
+        h.RunFor(1.5f);
+        var cfg = LMManager.instance!.lmConfig!;
+        var ads = LMManager.instance.adsManager!;
+        Assert.Equal(stand, (cfg.AndroidInterstitial + cfg.AndroidRewarded + cfg.AndroidBanner).Length > 0);
+        Assert.Equal(stand, ads.Mediation is not null);
+        Assert.Equal(120f, cfg.InterstitialInterval);
+        Assert.Equal(stand, ads.BannerShown);
+        Assert.Equal(stand, ads.Cards!.BannerShown);
+        // without a service a reward comes at once, without a video
+        bool? granted = null;
+        ads.ShowRewardedOrGrant(r => granted = r);
+        Assert.Equal(!stand, granted == true);
+        Assert.False(ads.ShowInterstitial(() => { }));
+        Assert.False(ads.ShowInterstitial(() => { }));
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void No_interstitial_starts_under_a_touch_or_while_the_player_aims(bool touch, bool aiming, bool shows)
+    {
+        var (h, ads, _) = World();
+        ads.Busy = () => aiming;
+        ads.ShowInterstitial(() => { });
+        h.RunFor(20f);
+        if (touch) h.PointerDown(600, 1200);
+        h.RunFrames(1);
+        int done = 0;
+        Assert.Equal(shows, ads.ShowInterstitial(() => done++));
+        Assert.Equal(shows ? 0 : 1, done);
+    }
+
+    [Fact]
+    public void The_banner_steps_aside_while_it_would_cover_a_button_of_an_open_panel()
+    {
+        GameObject? panel = null;
+        RectTransform? button = null;
+        var (h, ads, _) = World(more: () =>
+        {
+            panel = UiKit.Canvas(null, "Panel", 10);
+            panel.AddComponent<FrontPanel>();
+            var b = UiKit.PillButton(panel.Transform, "Bye", "Bye!", UiColors.Blue, new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0, 300), new System.Numerics.Vector2(420, 140));
+            button = (RectTransform)b.Transform;
+            panel.SetActive(false);
+        });
+        ads.HideBanner(false);
+        h.RunFrames(1);
+        Assert.True(ads.BannerShown && ads.Cards!.BannerShown);
+        panel!.SetActive(true);
+        h.RunFrames(2);
+        // the button stands clear of the strip: the banner stays
+        Assert.True(ads.Cards!.BannerShown);
+        button!.AnchoredPosition = new System.Numerics.Vector2(0, 180);
+        h.RunFrames(2);
+        Assert.False(ads.BannerShown || ads.Cards.BannerShown);
+        panel.SetActive(false);
+        h.RunFrames(2);
+        Assert.True(ads.BannerShown && ads.Cards.BannerShown);
     }
 }

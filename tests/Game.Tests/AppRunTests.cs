@@ -33,6 +33,35 @@ public class AppRunTests
         return s;
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_script_screenshot_is_of_its_own_line_and_the_next_line_waits_until_it_is_written(int stepsUntilWritten)
+    {
+        var h = TestWorld.NewHost();
+        // a window whose picture is written some steps after it was asked for, as in a slow displayed frame
+        string? asked = null;
+        int due = 0;
+        long writtenAt = -1, pressedAt = -1;
+        var s = new ScriptRunner(h, new[] { "screenshot a.png", "tap 600 1200", "wait 0.1" }, path => { asked = path; due = stepsUntilWritten; }, () => asked is not null);
+        h.BeforeFrame += host =>
+        {
+            if (asked is not null && --due < 0)
+            {
+                writtenAt = host.Time.FrameCount;
+                asked = null;
+            }
+            s.Step();
+        };
+        h.RunUntil(() =>
+        {
+            if (pressedAt < 0 && h.Input.PointerHeld) pressedAt = h.Time.FrameCount;
+            return s.Finished;
+        }, 5f);
+        Assert.True(writtenAt > 0 && pressedAt > 0);
+        Assert.True(pressedAt > writtenAt, "the tap of the next line came at frame " + pressedAt + ", before the picture at " + writtenAt);
+    }
+
     [Fact]
     public void A_door_in_a_script_takes_the_character_through_to_the_door_of_the_same_letter()
     {

@@ -129,4 +129,38 @@ public sealed class BattleBystanderTests
         Assert.True(Vector3.Distance(insideAt, inside.Transform.Position) < 0.05f, "it came back at " + inside.Transform.Position + ", not " + insideAt);
         Assert.Equal(BaseMonster.MonsterState.Wild, inside.currentState);
     }
+    [Theory]
+    [InlineData("trainer")]
+    [InlineData("trader")]
+    [InlineData("shopkeeper")]
+    public void A_person_in_the_arena_makes_way_for_a_wild_battle_and_comes_back_full_size(string kind)
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((1, 40), (4, 40), (7, 40)));
+        Pnj person = kind switch
+        {
+            "trainer" => w.H.Scenes.FindAll<EnemyTrainer>(true).OrderBy(t => t.GameObject.Name).First(t => !t.arenaChampion),
+            "trader" => w.H.Scenes.FindAll<Trader>(true).First(),
+            _ => w.H.Scenes.FindAll<Shopkeeper>(true).First(),
+        };
+        // a beaten trainer stays on the map where it was beaten
+        if (person is EnemyTrainer t) w.Beat(t);
+        w.ClearWild();
+        C.TpCharacter(person.Transform.Position + new Vector3(1.6f, 0, 0));
+        foreach (var m in C.allyMonster) m.RespawnMonster();
+        w.H.RunFrames(2);
+        var opponent = Wild(C.Transform.Position + new Vector3(0, 0, 1.5f));
+        w.H.RunFrames(2);
+        BattleSystem.Instance!.StartWildBattle(opponent);
+        var zone = (WildBattleZone)BattleSystem.Instance.battleZone!;
+        w.H.RunFor(2.2f);
+        Assert.Equal(Vector3.Zero, person.Transform.LocalScale);
+        Assert.True(zone.MadeWayCount >= 1);
+        opponent.TakeDommage(opponent.pv + 1);
+        Assert.True(w.H.RunUntil(() => zone.captureMode, 4f), "no capture phase");
+        // the capture close-up keeps it away as well
+        Assert.Equal(Vector3.Zero, person.Transform.LocalScale);
+        zone.CloseBattle();
+        w.RunUntilFree(6f);
+        Assert.True(w.H.RunUntil(() => person.Transform.LocalScale == Vector3.One, 2f), "it never came back full size");
+    }
 }

@@ -201,6 +201,69 @@ public sealed class BattleTests : IDisposable
         Assert.Contains(P.dataMonster, r => r.monsterID == 12);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_touch_that_began_before_the_bar_showed_is_no_capture_try_and_the_next_press_is(bool onHeal)
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.5f);
+        // a tap on Heal, or a finger on the field, just as the opponent falls, held until the bar is up
+        var heal = LMBehaviour.GAME!.menuGame!.menuBattle!.bHeal!;
+        var r = Automation.WidgetReach.ScreenRect((RectTransform)heal.Transform);
+        var at = onHeal ? new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2) : new Vector2(624, 1500);
+        h.PointerDown(at.X, at.Y);
+        h.RunFrames(1);
+        wild.TakeDommage(wild.pv + 1);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        h.PointerMove(at.X + 30, at.Y - 30);
+        h.RunFor(0.3f);
+        h.PointerUp(at.X + 30, at.Y - 30);
+        h.RunFor(0.3f);
+        Assert.DoesNotContain(h.Audio.Played, p => p.Clip is "Fail" or "Captured");
+        Assert.True(Zone.captureMode);
+        TapCapture(h);
+        Assert.Contains(h.Audio.Played, p => p.Clip is "Fail" or "Captured");
+    }
+
+    [Fact]
+    public void The_broke_free_banner_and_the_capture_hint_stand_clear_of_the_bar_they_speak_of()
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        h.RunFor(0.6f);
+        var bar = Automation.WidgetReach.ScreenRect((RectTransform)Zone.CaptureBar!.Transform);
+        var hint = LMBehaviour.GAME!.menuGame!.menuCapture!.GetComponentInChildren<CaptureHint>()!.GetComponent<Text>()!;
+        Assert.True(hint.Color.A > 0.5f);
+        var hr = Automation.WidgetReach.ScreenRect(hint.RectTransform);
+        System.Console.WriteLine("hint " + hr + " bar " + bar);
+        Assert.True(hr.Y + hr.Height <= bar.Y || hr.Y >= bar.Y + bar.Height, "the hint " + hr + " covers the bar " + bar);
+        Assert.True(h.RunUntil(() => !Zone.CaptureBar.WinOrNot(), 2f));
+        TapCapture(h);
+        var banner = Announcer.Instance!;
+        Assert.Equal(WildCapture.BROKE_FREE, banner.Current);
+        float top = banner.CentreFromTop - Announcer.HEIGHT / 2, bottom = banner.CentreFromTop + Announcer.HEIGHT / 2;
+        Assert.True(bottom <= bar.Y || top >= bar.Y + bar.Height, "the banner from " + top + " to " + bottom + " covers the bar " + bar);
+    }
+
+    [Fact]
+    public void Without_a_video_to_play_try_again_shows_no_video_mark()
+    {
+        var (h, wild) = Start(Team((0, 5)), wildId: 12, wildLevel: 3);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        KnockOut(h, wild);
+        Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
+        Assert.True(h.RunUntil(() => !Zone.CaptureBar!.WinOrNot(), 2f));
+        TapCapture(h);
+        var retry = LMBehaviour.GAME!.menuGame!.menuCapture!.butReward!;
+        Assert.True(retry.GameObject.ActiveSelf);
+        Assert.False(LMBehaviour.LMMANAGER!.adsManager!.IsRewardBasedVideo());
+        Assert.False(retry.Transform.Find("Icon")!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_battle_that_starts_while_the_team_regrows_from_the_last_one_stays_a_battle()
     {

@@ -210,9 +210,16 @@ public sealed class WindowHost : GameHost
             Frame(step, render: ran == steps - 1, shownSeconds);
             _toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
             _screenshotKey |= Input.GetKeyDown(Key.F12);
+            // a picture asked for during a step is of that step: the steps still due wait for the next displayed frame
+            if (_screenshotPath is not null && ran < steps - 1)
+            {
+                ran++;
+                Clock.GiveBack(steps - ran);
+                break;
+            }
         }
-        // no step, or a quit before the drawing step: the picture is drawn anyway, so a screenshot
-        // asked for just before the quit is of the game and not of the cleared window
+        // no step, a quit before the drawing step or a picture asked for: the picture is drawn anyway,
+        // so a screenshot asked for just before the quit is of the game and not of the cleared window
         if (ran < steps || steps == 0) RenderOnly();
         if (_screenshotKey && _screenshotPath is null && ScreenshotFolder is { } shots)
         {

@@ -79,6 +79,12 @@ public sealed class FixedStepClock
         _owed = Step;
     }
 
+    /// <summary>Hands back steps a <see cref="Tick"/> gave that were not run: the next frame runs them (within its limit).</summary>
+    public void GiveBack(int steps)
+    {
+        if (steps > 0) _owed += steps * (double)Step;
+    }
+
     /// <summary>Reads the time source once and says how many steps this displayed frame runs.</summary>
     public int Tick()
     {

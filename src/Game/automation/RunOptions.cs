@@ -36,6 +36,8 @@ public sealed class RunOptions
     public float? QuitAfter;
     public string? LogFile;
     public bool Autoplay;
+    /// <summary>The stand-in advertising service, for testing: interstitials, the banner and rewarded videos.</summary>
+    public bool Ads;
     public bool NoAds;
     public bool Lockstep;
     public QuitPoint QuitAt;
@@ -62,7 +64,8 @@ public sealed class RunOptions
         ("--lockstep", "", "one game step per displayed frame, however long it takes (runs that repeat picture for picture)"),
         ("--log", "FILE", "writes the game's log to FILE too, in a folder that is there (it always goes to logs/latest.log in the save folder)"),
         ("--autoplay", "", "a bot plays through the pointer and keys, like a person"),
-        ("--no-ads", "", "no advertisements (empties the unit keys)"),
+        ("--ads", "", "a stand-in advertising service, for testing: interstitials (at most one every 120 s), a banner and reward videos; without it there are none and rewards come without a video"),
+        ("--no-ads", "", "no advertisements: the default, kept for older command lines"),
         ("--dev", "", "a development run: the developer keys act (B: a candy and a badge, or a free berry in a capture; V: logs the counts)"),
         ("--quality", "LEVEL", "low, medium or high: the drawing quality, instead of the one the machine's memory gives"),
         ("--debug", "", "shows the frame rates, a button that cycles the quality and a field that loads a map by name"),
@@ -174,6 +177,7 @@ public sealed class RunOptions
                 case "--lockstep": o.Lockstep = true; break;
                 case "--log": o.LogFile = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--ads": o.Ads = true; break;
                 case "--no-ads": o.NoAds = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--quality":

@@ -29,14 +29,18 @@ public sealed class ScriptRunner
     private readonly List<Command> _commands;
     private readonly IEnumerator<int> _steps;
     private readonly Action<string>? _screenshot;
+    private readonly Func<bool>? _screenshotPending;
 
     public string? Failure { get; private set; }
     public bool Finished { get; private set; }
 
-    public ScriptRunner(GameHost host, IEnumerable<string> lines, Action<string>? screenshot = null)
+    /// <param name="screenshot">Asks for a picture of the frame being run.</param>
+    /// <param name="screenshotPending">True until the picture asked for has been written.</param>
+    public ScriptRunner(GameHost host, IEnumerable<string> lines, Action<string>? screenshot = null, Func<bool>? screenshotPending = null)
     {
         _host = host;
         _screenshot = screenshot;
+        _screenshotPending = screenshotPending;
         _commands = Parse(lines);
         _steps = Run().GetEnumerator();
     }
@@ -255,6 +259,9 @@ public sealed class ScriptRunner
                     }
                     else _screenshot(a[0]);
                     yield return 0;
+                    // the picture is of this line's frame: nothing of the next line runs before it is
+                    // written, however many steps a slow displayed frame holds
+                    while (_screenshotPending?.Invoke() == true) yield return 0;
                     yield return 0;
                     break;
                 case "quit":

@@ -67,9 +67,15 @@ public abstract class ABattleZone : LMBehaviour
     /// and its plate over it when it has one, seen along <paramref name="forward"/>.
     /// </summary>
     protected void AddFighter(Vector3 place, float scale, float height, bool plate, Vector3 forward) =>
-        AddFighterPoints(_framePoints, _sightTargets, place, scale, height, plate, forward);
+        AddFighterPoints(_framePoints, _sightTargets, place, scale, height, plate, forward, PlateScaleFor(scale));
 
-    private static void AddFighterPoints(List<Vector3> points, List<Vector3>? sights, Vector3 place, float scale, float height, bool plate, Vector3 forward)
+    /// <summary>World units per interface unit the framing counts a plate over a fighter at <paramref name="scale"/> at.</summary>
+    protected virtual float PlateScaleFor(float scale) => BattleFraming.PlateWorldScale(scale);
+
+    /// <summary>A point the battle camera must see, with nothing in the way, without framing it: where a fighter goes during the fight.</summary>
+    protected void AddSightTarget(Vector3 point) => _sightTargets.Add(point);
+
+    private static void AddFighterPoints(List<Vector3> points, List<Vector3>? sights, Vector3 place, float scale, float height, bool plate, Vector3 forward, float ws)
     {
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
         var up = Vector3.Cross(Vector3.Normalize(forward), right);
@@ -80,7 +86,6 @@ public abstract class ABattleZone : LMBehaviour
         sights?.Add(place + new Vector3(0, height * scale * 0.5f, 0));
         if (!plate) return;
         var centre = place + new Vector3(0, (height + BattleFraming.PlateLift) * scale, 0);
-        float ws = BattleFraming.PlateWorldScale(scale);
         var hw = right * (BattleFraming.PlateSize.X * 0.5f * ws);
         var hh = up * (BattleFraming.PlateSize.Y * 0.5f * ws);
         points.Add(centre - hw - hh);
@@ -184,7 +189,7 @@ public abstract class ABattleZone : LMBehaviour
         if (cam is null || dt <= 0) return;
         _livePoints.Clear();
         var c = PLAYER?.character;
-        if (c is not null && c.GameObject.ActiveInHierarchy) AddFighterPoints(_livePoints, null, c.Transform.Position, SCALE_BATTLE.X, CharacterHeight, false, _refitForward);
+        if (c is not null && c.GameObject.ActiveInHierarchy) AddFighterPoints(_livePoints, null, c.Transform.Position, SCALE_BATTLE.X, CharacterHeight, false, _refitForward, 0f);
         AddStanding(_monsterAllies);
         AddStanding(_monsterEnemies);
         if (_livePoints.Count == 0) return;
@@ -208,7 +213,7 @@ public abstract class ABattleZone : LMBehaviour
         foreach (var m in monsters)
         {
             if (m is null || !Alive(m) || !m.isAlive || !m.GameObject.ActiveInHierarchy) continue;
-            AddFighterPoints(_livePoints, null, m.Transform.Position, m.Transform.LossyScale.Y, HeightOf(m), true, _refitForward);
+            AddFighterPoints(_livePoints, null, m.Transform.Position, m.Transform.LossyScale.Y, HeightOf(m), true, _refitForward, PlateScaleFor(m.Transform.LossyScale.Y));
         }
     }
 
@@ -226,14 +231,26 @@ public abstract class ABattleZone : LMBehaviour
     // the wild monsters hidden for this battle; they keep their place, state and spawner
     private readonly List<Monster> _bystanders = new();
     private readonly List<Monster> _found = new();
+    // the people (trainers, traders, shopkeepers) and the player's monsters sitting the battle out
+    // that made way for it, with the size each had
+    private readonly List<(Transform Who, Vector3 Size)> _madeWay = new();
+    private readonly List<Pnj> _people = new();
 
     /// <summary>The wild monsters hidden for this battle.</summary>
     public IReadOnlyList<Monster> Bystanders => _bystanders;
 
+    /// <summary>Everyone else who made way for this battle: people of the map and monsters of the team that do not fight.</summary>
+    public int MadeWayCount => _madeWay.Count;
+
+    /// <summary>Whether <paramref name="person"/> takes part in this battle (the trainer fought); nobody does by default.</summary>
+    protected virtual bool TakesPart(Pnj person) => false;
+
     /// <summary>
-    /// Every wild monster that does not fight and stands where the scenery is cleared (the arena's
-    /// ring, round the cameras, on the sight lines) shrinks away with its plate: frozen there, it
-    /// would stand cut in half at the edge of the view.
+    /// Everyone who does not fight and stands where the scenery is cleared (the arena's ring, round
+    /// the cameras, on the sight lines) shrinks away, a wild monster with its plate: frozen there,
+    /// they would stand cut in half at the edge of the view, or full size between the camera and
+    /// the fight. That is wild monsters, trainers (a beaten one too), traders and shopkeepers, and
+    /// the player's monsters that sit the battle out.
     /// </summary>
     private void HideBystanders(SceneryClearance? clear, Vector3 centre, float reach, ReadOnlySpan<Vector3> cameras)
     {
@@ -241,22 +258,55 @@ public abstract class ABattleZone : LMBehaviour
         Host.Scenes.FindAll(_found, false);
         foreach (var m in _found)
         {
-            if (!Alive(m) || m.currentState != BaseMonster.MonsterState.Wild || _monsterEnemies.Contains(m) || _monsterAllies.Contains(m) || _bystanders.Contains(m)) continue;
-            var p = m.Transform.Position;
+            if (!Alive(m) || _monsterEnemies.Contains(m) || _monsterAllies.Contains(m) || _bystanders.Contains(m)) continue;
+            bool wild = m.currentState == BaseMonster.MonsterState.Wild;
+            if (!wild && (m.currentState != BaseMonster.MonsterState.Follow || MadeWay(m.Transform))) continue;
             float height = (HeightOf(m) + BattleFraming.PlateLift) * m.Transform.LossyScale.Y;
-            float radius = 0.35f * MathF.Max(1f, height);
-            bool inside = clear?.Reaches(p, radius, height, centre, reach, cameras)
-                ?? Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(centre.X, centre.Z)) <= reach + radius;
-            if (!inside) continue;
+            if (!InTheWay(clear, m.Transform.Position, height, centre, reach, cameras)) continue;
+            if (!wild)
+            {
+                MakeWay(m.Transform);
+                continue;
+            }
             m.HiddenForBattle = true;
             _bystanders.Add(m);
             m.Transform.DoKill();
             m.Transform.DoScale(Vector3.Zero, BystanderTime);
         }
         _found.Clear();
+        _people.Clear();
+        Host.Scenes.FindAll(_people, false);
+        foreach (var p in _people)
+        {
+            if (!Alive(p) || TakesPart(p) || MadeWay(p.Transform) || p.Transform.LossyScale.Y < 0.05f) continue;
+            // a person with the name or the mark over the head
+            float height = CharacterHeight * 1.4f * p.Transform.LossyScale.Y;
+            if (InTheWay(clear, p.Transform.Position, height, centre, reach, cameras)) MakeWay(p.Transform);
+        }
+        _people.Clear();
     }
 
-    /// <summary>The wild monsters hidden for the battle grow back to full size where they stood; touching one starts no battle, and it does not walk, until it is whole.</summary>
+    private static bool InTheWay(SceneryClearance? clear, Vector3 p, float height, Vector3 centre, float reach, ReadOnlySpan<Vector3> cameras)
+    {
+        float radius = 0.35f * MathF.Max(1f, height);
+        return clear?.Reaches(p, radius, height, centre, reach, cameras)
+            ?? Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(centre.X, centre.Z)) <= reach + radius;
+    }
+
+    private bool MadeWay(Transform t)
+    {
+        foreach (var (who, _) in _madeWay) if (ReferenceEquals(who, t)) return true;
+        return false;
+    }
+
+    private void MakeWay(Transform t)
+    {
+        _madeWay.Add((t, t.LocalScale));
+        t.DoKill();
+        t.DoScale(Vector3.Zero, BystanderTime);
+    }
+
+    /// <summary>The wild monsters hidden for the battle grow back to full size where they stood; touching one starts no battle, and it does not walk, until it is whole. Everyone else who made way grows back too.</summary>
     private void ReturnBystanders()
     {
         foreach (var m in _bystanders)
@@ -273,6 +323,13 @@ public abstract class ABattleZone : LMBehaviour
             });
         }
         _bystanders.Clear();
+        foreach (var (who, size) in _madeWay)
+        {
+            if (!Alive(who)) continue;
+            who.DoKill();
+            who.DoScale(size, BystanderTime);
+        }
+        _madeWay.Clear();
     }
 
     public virtual void SetupArena()

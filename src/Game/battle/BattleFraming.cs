@@ -23,6 +23,16 @@ public static class BattleFraming
     /// <summary>World units per interface unit of the plate of a monster at <paramref name="scale"/>: it shrinks with it, not below 0.62.</summary>
     public static float PlateWorldScale(float scale) => PlateScale * Math.Clamp(scale, 0.62f, 1f);
 
+    /// <summary>
+    /// World units per interface unit a trainer battle's plates are drawn at, under a monster at
+    /// <paramref name="scale"/>: six fighters share the view, so the plate shrinks with its monster
+    /// but not below <see cref="PlateFloor"/>, and its words stay readable.
+    /// </summary>
+    public static float TrainerPlateScale(float scale) => PlateScale * Math.Clamp(scale, PlateFloor, 1f);
+
+    /// <summary>The least share of its full size a trainer battle's plate is drawn at.</summary>
+    public const float PlateFloor = 0.54f;
+
     /// <summary>The part of the view the fighters are framed in, in view coordinates from -1 to 1 (x right, y up).</summary>
     public static readonly (float Left, float Right, float Bottom, float Top) SafeBox = (-0.84f, 0.84f, -0.5f, 0.74f);
 

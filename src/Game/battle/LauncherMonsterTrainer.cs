@@ -46,7 +46,7 @@ public sealed class LauncherMonsterTrainer : LMBehaviour
         }
         if (Alive(m))
         {
-            m.Transform.DoScale(ABattleZone.SCALE_BATTLE, 0.5f);
+            m.Transform.DoScale(new Vector3(TrainerBattleZone.MonsterScaleFor(ABattleZone.HeightOf(m))), 0.5f);
             m.Shout(Rng.Range(1.0f, 1.2f));
         }
         LMMANAGER?.soundManager?.PlayEffect("Spawn", 1f, "", 0.03f);

@@ -12,15 +12,31 @@ public sealed class MenuCapture : AMenu
     public Button? butNoThank;
     public Button? butBaieCapture;
     public Text? nbBaieText;
+    // where "Try again"'s label stands beside its video mark
+    private float? _labelShift;
 
     public void InitButton(Action actionReward, Action actionNoThank)
     {
         butReward?.OnClick.RemoveAllListeners();
         butNoThank?.OnClick.RemoveAllListeners();
+        ShowVideoMark(LMMANAGER?.adsManager is { } ads && ads.IsRewardBasedVideo());
         DisplayButton(butReward);
         DisplayButton(butNoThank);
         butReward?.OnClick.AddListener(GetAction(actionReward));
         butNoThank?.OnClick.AddListener(GetAction(actionNoThank));
+    }
+
+    // "Try again" carries a video mark only when a video will play before the retry; without one
+    // its label takes the whole button
+    private void ShowVideoMark(bool video)
+    {
+        if (butReward?.Transform.Find("Icon") is not { } mark) return;
+        mark.GameObject.SetActive(video);
+        if (butReward.Transform.Find("Label") is RectTransform label)
+        {
+            if (_labelShift is null) _labelShift = label.AnchoredPosition.X;
+            label.AnchoredPosition = new System.Numerics.Vector2(video ? _labelShift.Value : 0f, label.AnchoredPosition.Y);
+        }
     }
 
     protected override void Awake()

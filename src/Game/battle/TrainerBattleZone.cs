@@ -17,6 +17,17 @@ public class TrainerBattleZone : ABattleZone
     public const float FADE = 0.5f;
     public const float BLACK_HOLD = 0.7f;
     public const float SEND_OUT_PAUSE = 3f;
+    /// <summary>
+    /// Six fighters fill a trainer battle's view, and at the wild battle's size the small species
+    /// would read as specks: a monster (of either side) stands at least this tall, grown up to
+    /// <see cref="MaxMonsterScale"/>; the tall ones keep the wild battle's size. Their plates keep
+    /// the size they have in a wild battle.
+    /// </summary>
+    public const float MinStandingHeight = 0.36f;
+    public const float MaxMonsterScale = 0.66f;
+
+    /// <summary>The size a monster of standing height <paramref name="height"/> fights a trainer battle at.</summary>
+    public static float MonsterScaleFor(float height) => Math.Clamp(MinStandingHeight / MathF.Max(height, 0.01f), SCALE_BATTLE.X, MaxMonsterScale);
 
     public Transform? tEnemyPos;
     public Transform? tPlayerPos;
@@ -32,6 +43,13 @@ public class TrainerBattleZone : ABattleZone
     private string _musicBefore = "";
 
     public bool TrainerEnemyIsMe(EnemyTrainer m) => enemyTrainer is not null && ReferenceEquals(enemyTrainer, m);
+
+    protected override bool TakesPart(Pnj person) => ReferenceEquals(person, enemyTrainer);
+
+    protected override float PlateScaleFor(float scale) => BattleFraming.TrainerPlateScale(scale);
+
+    /// <summary>Whether <paramref name="m"/> fights this trainer battle now (on either side).</summary>
+    public bool Fights(Monster m) => enemyTrainer is not null && (_monsterAllies.Contains(m) || _monsterEnemies.Contains(m));
 
     protected override void OnDisable()
     {
@@ -95,7 +113,7 @@ public class TrainerBattleZone : ABattleZone
             var p = tMonsterAllyPos[i].Position;
             m.ChangeStateMonster(BaseMonster.MonsterState.Battle);
             m.TpMonster(p);
-            MoveToPlace(m, p, Vector3.Zero, 0.5f);
+            MoveToPlace(m, p, Vector3.Zero, new Vector3(MonsterScaleFor(HeightOf(m))), 0.5f);
         }
     }
 
@@ -118,9 +136,18 @@ public class TrainerBattleZone : ABattleZone
         if (tPlayerPos is not null) AddFighter(tPlayerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
         if (tEnemyPos is not null) AddFighter(tEnemyPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
         for (int i = 0; i < _monsterAllies.Count && i < tMonsterAllyPos.Length; i++)
-            AddFighter(tMonsterAllyPos[i].Position, SCALE_BATTLE.X, HeightOf(_monsterAllies[i]), true, fwd);
+            AddFighter(tMonsterAllyPos[i].Position, MonsterScaleFor(HeightOf(_monsterAllies[i])), HeightOf(_monsterAllies[i]), true, fwd);
         for (int i = 0; i < enemy.monsters.Length && i < tMonsterEnemyPos.Length; i++)
-            AddFighter(tMonsterEnemyPos[i].Position, SCALE_BATTLE.X, SpeciesHeight(enemy.monsters[i].monsterID), true, fwd);
+        {
+            float h = SpeciesHeight(enemy.monsters[i].monsterID);
+            AddFighter(tMonsterEnemyPos[i].Position, MonsterScaleFor(h), h, true, fwd);
+        }
+        // the fighters close in on one another: the way from each mark to the middle stays in sight too
+        var centre = Transform.Position;
+        foreach (var marks in new[] { tMonsterAllyPos, tMonsterEnemyPos })
+            foreach (var mark in marks)
+                for (float k = 0.25f; k < 1f; k += 0.25f)
+                    AddSightTarget(Vector3.Lerp(mark.Position, centre, k) + new Vector3(0, MinStandingHeight, 0));
         FrameAndClear(vcam, Transform.Position, fwd);
     }
 
@@ -184,6 +211,7 @@ public class TrainerBattleZone : ABattleZone
             var c = PLAYER?.character;
             c?.ResetCharacterToLastPos();
             enemy.ResetTrainerInLastPos();
+            if (c is not null) KeepApart(c, enemy);
             ResetBattleZone();
             if (c is not null)
             {
@@ -198,6 +226,23 @@ public class TrainerBattleZone : ABattleZone
                 Finish();
             }));
         });
+    }
+
+    /// <summary>The least room between the character and the trainer once both are back where they met.</summary>
+    public const float PERSONAL_SPACE = 1.1f;
+
+    // A champion is met by walking into it: back where they met, the two would stand in one
+    // another. The character steps back from the trainer (onto walkable ground) to keep them apart.
+    private void KeepApart(Character c, EnemyTrainer enemy)
+    {
+        var t = enemy.Transform.Position;
+        var away = MathUtil.Flat(c.Transform.Position - t);
+        if (away.Length() >= PERSONAL_SPACE) return;
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -MathUtil.Flat(Vector3.Transform(Vector3.UnitZ, enemy.Transform.Rotation));
+        if (away.LengthSquared() < 1e-6f) away = -Vector3.UnitZ;
+        var to = t + Vector3.Normalize(away) * PERSONAL_SPACE;
+        if (Host.Navigation.SamplePosition(to, 1f, out var onGround)) to = new Vector3(onGround.X, c.Transform.Position.Y, onGround.Z);
+        c.TpCharacter(to);
     }
 
     /// <summary>

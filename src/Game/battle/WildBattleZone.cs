@@ -87,10 +87,13 @@ public class WildBattleZone : ABattleZone
         if (action == UiJoystick.e_Action.BEGAN && GAME?.menuGame?.uiJoystick is not { IsKeyDriven: true }) TryCapture();
     }
 
-    /// <summary>The capture touch, from the screen or the confirm key: judged only in play while a touch is awaited.</summary>
+    /// <summary>
+    /// The capture touch, from the screen or the confirm key: judged only in play, for a press that
+    /// starts once the bar awaiting it has been shown.
+    /// </summary>
     public bool TryCapture()
     {
-        if (GAME is not { state: Game.States.Playing } || !_capture.captureMode || _monsterEnemies.Count == 0) return false;
+        if (GAME is not { state: Game.States.Playing } || !_capture.PressCounts(Time.FrameCount) || _monsterEnemies.Count == 0) return false;
         Capture();
         return true;
     }
@@ -118,6 +121,7 @@ public class WildBattleZone : ABattleZone
     {
         base.Update();
         if (_refitting) Refit(_vcam, Time.DeltaTime);
+        _capture.NoteShown(Time.FrameCount, Time.FrameShown);
     }
 
     protected override void OnDisable()

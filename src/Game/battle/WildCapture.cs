@@ -23,11 +23,27 @@ internal sealed class WildCapture
     private bool _heldTouch;
     private GameObject? _captureCam;
     private CaptureBar? _captureBar;
+    // the frame whose picture first showed the bar awaiting a touch (0: not drawn yet)
+    private long _shownAt;
 
     public WildCapture(WildBattleZone zone) => _zone = zone;
 
     /// <summary>A capture touch is awaited.</summary>
     public bool captureMode => _captureMode;
+
+    /// <summary>
+    /// Whether a press made now is a capture try: only one that starts after a picture has shown the
+    /// bar awaiting it. A press the player made before seeing the bar (a potion tap as the opponent
+    /// falls, heard only after a slow frame) is not a try they meant.
+    /// </summary>
+    public bool PressCounts(long frame) => _captureMode && _shownAt > 0 && frame > _shownAt && _captureBar is { GameObject.ActiveInHierarchy: true };
+
+    /// <summary>Called every frame and as a touch becomes awaited: notes the first frame that ends with a picture of the bar awaiting it.</summary>
+    public void NoteShown(long frame, bool shown)
+    {
+        if (!_captureMode) _shownAt = 0;
+        else if (_shownAt == 0 && shown && _captureBar is { GameObject.ActiveInHierarchy: true }) _shownAt = frame;
+    }
     public CaptureBar? CaptureBar => _captureBar;
 
     private MenuCapture? Menu => _zone.game?.menuGame?.menuCapture;
@@ -57,6 +73,7 @@ internal sealed class WildCapture
         }
         _captureMode = true;
         _captureBar = m.GetComponentInChildren<CaptureBar>();
+        NoteShown(_zone.Host.Time.FrameCount, _zone.Host.Time.FrameShown);
         return true;
     }
 
@@ -140,7 +157,11 @@ internal sealed class WildCapture
     {
         _captureBar?.ResetBar();
         Menu?.ShowBaieCapture(BerryAction);
-        _zone.InvokeCallback(0.5f, () => _captureMode = true);
+        _zone.InvokeCallback(0.5f, () =>
+        {
+            _captureMode = true;
+            NoteShown(_zone.Host.Time.FrameCount, _zone.Host.Time.FrameShown);
+        });
     }
 
     /// <summary>A berry has landed: the zone widens to the whole bar, then a touch held meanwhile is judged.</summary>
@@ -165,6 +186,7 @@ internal sealed class WildCapture
         _captureCam = null;
         _captureBar = null;
         _captureMode = false;
+        _shownAt = 0;
         _widening = false;
         _heldTouch = false;
     }

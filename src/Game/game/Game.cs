@@ -71,5 +71,7 @@ public sealed class Game : LMBehaviour
     {
         // Gestures are neither reset nor removed when map scenes load or unload: the service is the host's.
         if (GAME is not null) GAME.state = States.Home;
+        // no interstitial cuts into a potion being aimed
+        if (LMMANAGER?.adsManager is { } ads) ads.Busy = static () => PLAYER?.character?.combatCharacter is { IsReadyToLaunch: true };
     }
 }

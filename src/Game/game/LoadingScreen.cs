@@ -7,6 +7,10 @@ public sealed class LoadingScreen : AMenu
 {
     private readonly List<Graphic> _graphics = new();
     private DelayHandle _pending;
+    private bool _fadingOut;
+
+    /// <summary>Shown and not yet fading out: the map behind it is hidden, so nothing may walk on it.</summary>
+    public bool Covers => GameObject.ActiveInHierarchy && !_fadingOut;
 
     protected override void Awake()
     {
@@ -29,6 +33,7 @@ public sealed class LoadingScreen : AMenu
     public void Display(Action? onDisplay)
     {
         GameObject.SetActive(true);
+        _fadingOut = false;
         FadeAll(1f, 0.5f, onDisplay);
     }
 
@@ -37,6 +42,7 @@ public sealed class LoadingScreen : AMenu
     public override void Hide()
     {
         if (!GameObject.ActiveSelf) return;
+        _fadingOut = true;
         FadeAll(0f, 0.5f, () => GameObject.SetActive(false));
     }
 

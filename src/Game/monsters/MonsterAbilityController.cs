@@ -33,6 +33,8 @@ public sealed class MonsterAbilityController : LMBehaviour
     private float _cooldownTimer;
     // the length of the wait under way, for the ring
     private float _waitFrom;
+    // whether the wait under way began with a use (an opponent's opening wait did not)
+    private bool _sinceUse;
     private Animator? _anim;
     private TargetedAbility? _pendingHit;
     private Monster? _pendingTarget;
@@ -51,10 +53,11 @@ public sealed class MonsterAbilityController : LMBehaviour
         get
         {
             if (_cooldownTimer <= 0) return AbilityState.Ready;
-            // active for its first seconds after a use (an opponent's opening wait is longer than a cooldown: not a use)
+            // active for its first seconds after a use; an opponent's opening wait is all cooldown
             var a = monsterAbility;
-            float since = a is null ? -1f : a.cooldownTime - _cooldownTimer;
-            return a is not null && since >= 0 && since < a.ActiveSeconds ? AbilityState.Active : AbilityState.CoolDown;
+            if (!_sinceUse || a is null) return AbilityState.CoolDown;
+            float since = a.cooldownTime - _cooldownTimer;
+            return since >= 0 && since < a.ActiveSeconds ? AbilityState.Active : AbilityState.CoolDown;
         }
     }
 
@@ -113,6 +116,7 @@ public sealed class MonsterAbilityController : LMBehaviour
         if (_cooldownTimer > 0 || monsterAbility is null || _user is null) return;
         monsterAbility.UseAbility(_user);
         _cooldownTimer = _waitFrom = monsterAbility.cooldownTime;
+        _sinceUse = true;
         Uses++;
     }
 
@@ -158,7 +162,9 @@ public sealed class MonsterAbilityController : LMBehaviour
         _openingDue = false;
         if (_user is null || _user.isAlly || monsterAbility is not { cooldownTime: > 0 } a) return;
         float opening = AbilityEffects.OpponentOpening(a.cooldownTime, Rng.Value);
-        if (opening > _cooldownTimer) _cooldownTimer = _waitFrom = opening;
+        if (opening <= _cooldownTimer) return;
+        _cooldownTimer = _waitFrom = opening;
+        _sinceUse = false;
     }
 
     protected override void OnDestroy()

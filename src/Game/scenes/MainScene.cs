@@ -16,7 +16,15 @@ public static class MainScene
 
     public sealed class Options
     {
-        public bool Ads = true;
+        /// <summary>
+        /// The stand-in advertising service. The desktop game has no advertising service, so its unit
+        /// keys are empty by default and every kind is off; the stand-in is for testing only.
+        /// </summary>
+        public bool Ads;
+
+        /// <summary>The options a run's command line asks for.</summary>
+        public static Options From(Automation.RunOptions o) =>
+            new() { Ads = o.Ads && !o.NoAds, DevelopmentBuild = o.Dev, Debug = o.Debug, Quality = o.Quality };
         public bool DevelopmentBuild;
         /// <summary>The diagnostic overlay: frame rates, the quality button and the map loader.</summary>
         public bool Debug;
@@ -94,7 +102,7 @@ public static class MainScene
             Vibration = true,
             SoundEffect = true,
             SoundMusic = true,
-            InterstitialInterval = 20f,
+            InterstitialInterval = 120f,
             BannerDisplayOnInit = true,
             IsDevelopmentBuild = o.DevelopmentBuild,
             AndroidInterstitial = o.Ads ? AdUnits.Interstitial : "",

@@ -39,6 +39,21 @@ public sealed class AdsManager : BaseManager
     private LocalMediation? _mediation;
     private double _bannerRefresh;
 
+    /// <summary>Height of the banner strip at the bottom of the screen, in reference pixels.</summary>
+    public const float BANNER_HEIGHT = 150f;
+    /// <summary>Room kept between the banner and a panel's button, in reference pixels.</summary>
+    public const float BANNER_CLEARANCE = 30f;
+
+    /// <summary>
+    /// Whether the player is in the middle of something an interstitial must not cut into (aiming
+    /// a potion, say); a held touch counts without it.
+    /// </summary>
+    public Func<bool>? Busy;
+
+    // the banner has stepped aside for an open panel's buttons
+    private bool _bannerMadeWay;
+    private readonly Dictionary<FrontPanel, Button[]> _panelButtons = new();
+
     public LocalMediation? Mediation => _mediation;
 
     /// <summary>Opens the privacy policy outside the game; the desktop build logs the address instead of starting a browser.</summary>
@@ -54,7 +69,8 @@ public sealed class AdsManager : BaseManager
         var cfg = Config;
         if (cfg.AndroidInterstitial.Length == 0 && cfg.AndroidRewarded.Length == 0 && cfg.AndroidBanner.Length == 0)
         {
-            cfg.LogWarning("[Ads] not init");
+            // empty keys are how a build without an advertising service is set up: a note, not a fault
+            cfg.LogNote("[Ads] not init");
             return;
         }
         LMManager.instance?.mmpManager?.Init();
@@ -72,7 +88,8 @@ public sealed class AdsManager : BaseManager
     {
         if (iLoader is not null) iLoader.Rotate(new System.Numerics.Vector3(0, 0, -270f * Time.DeltaTime));
         Pacing.Tick(Time.UnscaledDeltaTime);
-        if (_isEnableBanner && !_bannerHide && Time.UnscaledTimeAsDouble >= _bannerRefresh)
+        if (_isEnableBanner && !_bannerHide) MakeWayForPanels();
+        if (_isEnableBanner && !_bannerHide && !_bannerMadeWay && Time.UnscaledTimeAsDouble >= _bannerRefresh)
         {
             _bannerRefresh = Time.UnscaledTimeAsDouble + 30;
             _mediation?.RefreshBanner();
@@ -131,8 +148,11 @@ public sealed class AdsManager : BaseManager
 
     public bool IsInterstitialOrRewardedVisible() => rewardedVisible || interstitialVisible;
 
+    /// <summary>A touch is held or the player is aiming: no interstitial may start now.</summary>
+    public bool PlayerBusy => Host.Input.PointerHeld || (Busy?.Invoke() ?? false);
+
     public bool IsInterstitial(bool force) =>
-        Pacing.MayShow(_isEnableInterstitial, force,
+        !PlayerBusy && Pacing.MayShow(_isEnableInterstitial, force,
             LMManager.instance?.rateManager?.IsShow() ?? false,
             _mediation?.IsInterstitialReady() ?? false);
 
@@ -227,9 +247,63 @@ public sealed class AdsManager : BaseManager
             return;
         }
         _bannerHide = hide;
+        _bannerMadeWay = false;
         if (hide) _mediation?.HideBanner();
         else _mediation?.ShowBanner();
         iBanner?.SetActive(!hide);
+    }
+
+    /// <summary>Whether the banner is on screen now (asked for, and not stepped aside for a panel).</summary>
+    public bool BannerShown => _isEnableBanner && !_bannerHide && !_bannerMadeWay;
+
+    // The banner steps aside while a button of an open panel reaches into its strip, and comes back
+    // once none does: a panel's buttons are never under it.
+    private void MakeWayForPanels()
+    {
+        bool cover = CoversAPanelButton();
+        if (cover == _bannerMadeWay) return;
+        _bannerMadeWay = cover;
+        if (cover) _mediation?.HideBanner();
+        else _mediation?.ShowBanner();
+        iBanner?.SetActive(!cover);
+    }
+
+    private bool CoversAPanelButton()
+    {
+        var screen = Host.Screen;
+        // a button's drop shadow and its press bounce reach a little below its rectangle
+        float top = (BANNER_HEIGHT + BANNER_CLEARANCE) * screen.Scale;
+        var panels = Host.Ui.PanelsFrontFirst();
+        for (int i = 0; i < panels.Count; i++)
+        {
+            var p = panels[i];
+            // the advertisement cards are no panel of the game's
+            if (Cards is not null && p.Transform.IsChildOf(Cards.Transform)) continue;
+            if (!_panelButtons.TryGetValue(p, out var buttons))
+            {
+                buttons = p.GetComponentsInChildren<Button>(true).ToArray();
+                _panelButtons[p] = buttons;
+            }
+            for (int j = 0; j < buttons.Length; j++)
+            {
+                var b = buttons[j];
+                if (!b.GameObject.ActiveInHierarchy || b.Transform is not RectTransform rt) continue;
+                if (ReachesStrip(rt, top, screen.Width)) return true;
+            }
+        }
+        return false;
+    }
+
+    // Screen pixels, origin bottom left: the button's lowest corner is below the strip's top and it is across the screen.
+    private static bool ReachesStrip(RectTransform rt, float top, float width)
+    {
+        var m = rt.LocalToScreenMatrix();
+        var r = rt.Rect;
+        var a = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(r.x, r.y), m);
+        var b = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(r.x + r.width, r.y + r.height), m);
+        float minY = MathF.Min(a.Y, b.Y), maxY = MathF.Max(a.Y, b.Y);
+        float minX = MathF.Min(a.X, b.X), maxX = MathF.Max(a.X, b.X);
+        return minY < top && maxY > 0 && maxX > 0 && minX < width;
     }
 
     public void DisplayGDPR()

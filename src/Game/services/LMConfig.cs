@@ -43,4 +43,7 @@ public sealed class LMConfig
     }
 
     public void LogWarning(string msg) => Log?.Warning("[Hubkit][CONFIG]" + msg);
+
+    /// <summary>A configuration note that is no fault (an advertising kind switched off by its empty key, say).</summary>
+    public void LogNote(string msg) => Log?.Info("[Hubkit][CONFIG]" + msg);
 }

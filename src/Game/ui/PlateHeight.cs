@@ -38,7 +38,12 @@ public sealed class PlateHeight : LMBehaviour
         }
         if (_canvas is not null && _monster is not null)
         {
-            float scale = BattleFraming.PlateWorldScale(_monster.Transform.LossyScale.Y);
+            float size = _monster.Transform.LossyScale.Y;
+            // a world-space canvas is drawn at its world scale times the size of what carries it: in a
+            // trainer battle the plate is given back what the monster's size takes off, down to its floor
+            float scale = size > 0.05f && BattleSystem.Instance?.battleZone is TrainerBattleZone zone && zone.Fights(_monster)
+                ? BattleFraming.TrainerPlateScale(size) / size
+                : BattleFraming.PlateWorldScale(size);
             if (_canvas.WorldScale != scale) _canvas.WorldScale = scale;
         }
     }

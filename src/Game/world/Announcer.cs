@@ -85,9 +85,29 @@ public sealed class Announcer : ISingleton<Announcer>
             Ribbon.Color = r;
         }
         var t = Transform;
+        PlaceClearOfPlates();
         t.DoKill();
         t.LocalScale = new Vector3(0.4f);
         t.DoScale(1f, 0.35f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>The banner's height, in reference pixels.</summary>
+    public const float HEIGHT = 240f;
+
+    // where the banner may stand, centres from the top in reference pixels: the upper middle first
+    private static readonly float[] Places = { 820f, 560f, 1100f, 1380f, 380f, 1640f };
+
+    /// <summary>Reference pixels from the top of the screen to the middle of the banner now.</summary>
+    public float CentreFromTop => Transform is RectTransform rt ? -rt.AnchoredPosition.Y : Places[0];
+
+    // in a battle the banner stands where it covers no plate (nor a capture bar, nor a "+N" rising)
+    private void PlaceClearOfPlates()
+    {
+        if (Transform is not RectTransform rt) return;
+        Span<(float, float)> bands = stackalloc (float, float)[8];
+        int n = ClearOfPlates.Bands(bands);
+        float y = n == 0 ? Places[0] : ClearOfPlates.Pick(Places, HEIGHT, bands[..n]);
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -y);
     }
 
     private void Hide()

@@ -57,9 +57,12 @@ public sealed class UiJoystick : LMBehaviour
         if (_pan is not null) Host.Gestures.Remove(_pan);
     }
 
+    // nothing walks the character while the loading screen hides the map
+    private static bool Covered => GAME?.lmSceneManager?.loadingScreen is { Covers: true };
+
     private void OnPanState(PanGesture g)
     {
-        if (GameObject.ActiveInHierarchy && !_keyDrive) HandleGesture(g.State, g.ScreenPosition);
+        if (GameObject.ActiveInHierarchy && !_keyDrive && (!Covered || g.State is GestureState.Ended or GestureState.Cancelled)) HandleGesture(g.State, g.ScreenPosition);
         _onClick.Invoke(g, g.State);
     }
 
@@ -74,6 +77,8 @@ public sealed class UiJoystick : LMBehaviour
                 UpdateUI(e_Action.BEGAN);
                 break;
             case GestureState.Executing:
+                // a touch that began under the loading screen walks nobody
+                if (!_isPan) break;
                 _pos = focus;
                 UpdateUI(e_Action.EXECUTING);
                 break;
@@ -107,6 +112,13 @@ public sealed class UiJoystick : LMBehaviour
     {
         // a battle can begin under a finger that stays still
         if (iBg is not null && iBg.GameObject.ActiveSelf != Shown) iBg.GameObject.SetActive(Shown);
+        if (Covered)
+        {
+            // a walk under way (a key held, or a finger from before the door) stops at the door
+            if (_isPan) HandleGesture(GestureState.Ended, _pos);
+            _keyDrive = false;
+            return;
+        }
         var axis = Input.MoveAxis;
         bool keys = axis.LengthSquared() > 0.0001f;
         if (keys && !_isPan)

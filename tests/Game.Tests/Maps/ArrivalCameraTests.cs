@@ -43,6 +43,31 @@ public sealed class ArrivalCameraTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void Keys_held_through_a_door_walk_nobody_until_the_loading_screen_stops_covering_the_map()
+    {
+        var def = MapCatalog.All[0];
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)), def.Name);
+        var door = def.Doors[0];
+        var t = w.H.Scenes.FindAll<SceneTransition>(true).Single(s => s.transitionScene == door.DestinationMap && (char)('A' + (int)s.destinationIdentifier) == door.Letter);
+        var screen = TrainerWorld.Scenes.loadingScreen!;
+        w.H.Input.SetKey(Key.W, true);
+        t.Transition();
+        Assert.True(w.H.RunUntil(() => TrainerWorld.Scenes is { IsSwitching: false } && TrainerWorld.Scenes.loadedScene?.Name == door.DestinationMap, 8f));
+        Assert.True(screen.Covers);
+        var arrived = C.Transform.Position;
+        float moved = 0;
+        Assert.True(w.H.RunUntil(() =>
+        {
+            moved = MathF.Max(moved, MathUtil.Flat(C.Transform.Position - arrived).Length());
+            return !screen.Covers;
+        }, 5f));
+        Assert.True(moved < 0.05f, "the character walked " + moved + " under the loading screen");
+        // the key still held walks once the map shows
+        Assert.True(w.H.RunUntil(() => MathUtil.Flat(C.Transform.Position - arrived).Length() > 0.3f, 2f));
+        w.H.Input.SetKey(Key.W, false);
+    }
+
     private static void Arrive(TrainerWorld w, string map)
     {
         Assert.True(w.H.RunUntil(() => TrainerWorld.Scenes is { IsSwitching: false } && TrainerWorld.Scenes.loadedScene?.Name == map, 8f));

@@ -173,8 +173,10 @@ public sealed class BattleCameraTests
             }
             if (!plates || plate is null) continue;
             var rt = (RectTransform)plate.Transform;
-            var right = cam.Transform.Right * (rt.SizeDelta.X * 0.5f * plate.WorldScale);
-            var up = cam.Transform.Up * (rt.SizeDelta.Y * 0.5f * plate.WorldScale);
+            // drawn at its world scale times the size of the monster that carries it
+            float ws = plate.WorldScale * plate.Transform.LossyScale.Y;
+            var right = cam.Transform.Right * (rt.SizeDelta.X * 0.5f * ws);
+            var up = cam.Transform.Up * (rt.SizeDelta.Y * 0.5f * ws);
             foreach (var corner in new[] { -right - up, right - up, -right + up, right + up })
             {
                 var s = cam.WorldToScreenPoint(plate.Transform.Position + corner);

@@ -63,7 +63,9 @@ public sealed class TrainerBattleTests
         for (int i = 0; i < 2; i++)
         {
             var m = zone.monsterEnemies[i];
-            Assert.Equal(0.4f, m.Transform.LocalScale.X, 2);
+            // the small species stand larger than the wild battle's size, the tall ones at it
+            Assert.Equal(TrainerBattleZone.MonsterScaleFor(ABattleZone.HeightOf(m)), m.Transform.LocalScale.X, 2);
+            Assert.True(m.Transform.LocalScale.X >= 0.4f - 1e-3f);
             Assert.True(Vector3.Distance(zone.tMonsterEnemyPos[i].Position, m.Transform.Position) < 0.05f);
             Assert.Equal(t.monsters[i].monsterID, m.id);
             Assert.Equal(t.monsters[i].monsterLvl, m.lvl);

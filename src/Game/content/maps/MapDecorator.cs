@@ -263,7 +263,8 @@ public static class MapDecorator
     private static float ColliderHeight(Obstacle o) => o.Kind switch
     {
         PropKind.FenceSegment or PropKind.PicketSegment or PropKind.RopeSegment or PropKind.Log or PropKind.Bench or PropKind.Crate => 1.2f,
-        PropKind.Rock or PropKind.Stump or PropKind.Campfire or PropKind.HayBale or PropKind.Barrel => 1.2f,
+        // a bush is low: a wall three units tall round it would stand in the way of a battle camera that sees over it
+        PropKind.Rock or PropKind.Stump or PropKind.Campfire or PropKind.HayBale or PropKind.Barrel or PropKind.Bush => 1.2f,
         PropKind.Cliff => MathF.Max(3f, o.Size.Y),
         _ => 3f,
     };

@@ -246,8 +246,11 @@ public static class TrainerArenaLayout
 {
     public static readonly Vector3 Player = new(0, 0, -2.3f);
     public static readonly Vector3 Trainer = new(0, 0, 2.5f);
-    public static readonly Vector3[] Allies = { new(-0.85f, 0, -1.0f), new(0, 0, -1.2f), new(0.85f, 0, -1.0f) };
-    public static readonly Vector3[] Enemies = { new(-0.85f, 0, 1.0f), new(0, 0, 1.2f), new(0.85f, 0, 1.0f) };
+    // each side stands in a wedge, its middle one a long step further from the fight, so the
+    // middle plate stands clear above (or below) the other two instead of all in a row: the row
+    // would be wider than a portrait view can show at a size that reads
+    public static readonly Vector3[] Allies = { new(-0.42f, 0, -0.6f), new(0, 0, -1.6f), new(0.42f, 0, -0.6f) };
+    public static readonly Vector3[] Enemies = { new(-0.42f, 0, 0.6f), new(0, 0, 1.6f), new(0.42f, 0, 0.6f) };
 
     public static IEnumerable<Vector3> All => new[] { Player, Trainer }.Concat(Allies).Concat(Enemies);
 }
