@@ -225,7 +225,7 @@ internal sealed class Session
         // (a window that cannot open has said why in the log)
         if (window is not null && !window.EnsureWindow()) return RunOptions.ExitFailure;
 
-        GameSetup.Register(host, MainScene.Options.From(_o));
+        GameSetup.Register(host, _o.SceneOptions());
         MainScene.Load(host);
         HomeReadyLine.Watch(host, _log);
         _onLoaded?.Invoke(host);

@@ -129,7 +129,7 @@ public class AdsTests
     {
         using var dir = new TempDir();
         var h = TestWorld.NewHost(dir.Path);
-        GameSetup.Register(h, MainScene.Options.From(Automation.RunOptions.Parse(args)));
+        GameSetup.Register(h, Automation.RunOptions.Parse(args).SceneOptions());
         MainScene.Load(h);
         h.RunFor(1.5f);
         var cfg = LMManager.instance!.lmConfig!;

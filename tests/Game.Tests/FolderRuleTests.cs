@@ -47,6 +47,7 @@ public class FolderRuleTests
         // the character and the battle it starts
         ("world", "BattleSystem", "the character starts a wild battle through BattleSystem.Instance"),
         ("world", "CombatCharacter", "the character holds its potion thrower (combatCharacter)"),
+        ("world", "CaptureBar", "a banner keeps clear of a fainted monster's capture bar (ClearOfPlates)"),
         // an interface piece the design hands to the battle
         ("battle", "TextXpEffect", "the wild battle shows the experience gain over each team monster"),
     };

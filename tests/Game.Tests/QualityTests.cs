@@ -305,7 +305,8 @@ public class QualityTests
         using var dir = new TempDir();
         var h = StartDebug(dir.Path);
         LMBehaviour.GAME!.state = Game.States.Playing;
-        h.RunFrames(10);
+        // nothing walks while the loading screen still hides the map
+        Assert.True(h.RunUntil(() => LMBehaviour.GAME!.lmSceneManager!.loadingScreen is not { Covers: true }, 10f));
         var character = LMBehaviour.PLAYER!.character!.Transform;
         var field = Only<TextField>(h);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Wildbound.Engine;
+using Wildbound.Scenes;
 
 namespace Wildbound.Automation;
 
@@ -72,6 +73,10 @@ public sealed class RunOptions
         ("--help", "", "prints this help and ends"),
         ("--version", "", "prints the game's version and ends"),
     };
+
+    /// <summary>The main scene's options this command line asks for.</summary>
+    public MainScene.Options SceneOptions() =>
+        new() { Ads = Ads && !NoAds, DevelopmentBuild = Dev, Debug = Debug, Quality = Quality };
 
     /// <summary>Exit codes of a run, as the help and the README give them.</summary>
     public const int ExitOk = 0, ExitFailure = 1, ExitBadOption = 2, ExitScriptError = 3, ExitSaveFolderInUse = 4, ExitNotSaved = 5;

@@ -18,7 +18,7 @@ public sealed class CaptureHint : LMBehaviour
         var rt = t.RectTransform;
         if (_preferred < 0) _preferred = -rt.AnchoredPosition.Y;
         if (BattleSystem.Instance?.battleZone is not WildBattleZone { CaptureBar: { } bar } || bar.Transform is not RectTransform brt) return;
-        var b = Automation.WidgetReach.ScreenRect(brt);
+        var b = ScreenRects.Of(brt);
         float half = rt.SizeDelta.Y * 0.5f;
         float y = _preferred;
         if (y + half + GAP > b.Y && y - half - GAP < b.Y + b.Height)

@@ -22,9 +22,6 @@ public static class MainScene
         /// </summary>
         public bool Ads;
 
-        /// <summary>The options a run's command line asks for.</summary>
-        public static Options From(Automation.RunOptions o) =>
-            new() { Ads = o.Ads && !o.NoAds, DevelopmentBuild = o.Dev, Debug = o.Debug, Quality = o.Quality };
         public bool DevelopmentBuild;
         /// <summary>The diagnostic overlay: frame rates, the quality button and the map loader.</summary>
         public bool Debug;

@@ -1,4 +1,3 @@
-using Wildbound.Automation;
 using Wildbound.Engine;
 
 namespace Wildbound;
@@ -31,11 +30,11 @@ public static class ClearOfPlates
             if (n >= bands.Length) return n;
             if (m is null || !m || !m.GameObject.ActiveInHierarchy || m.Transform.LossyScale.Y < 0.05f) continue;
             if (m.GetComponentInChildren<Canvas>() is not { } plate || plate.Transform is not RectTransform rt || !plate.GameObject.ActiveInHierarchy) continue;
-            var r = WidgetReach.ScreenRect(rt);
+            var r = ScreenRects.Of(rt);
             float top = r.Y - RiseRoom, bottom = r.Y + r.Height;
             if (plate.GameObject.GetComponentInChildren<CaptureBar>() is { GameObject.ActiveInHierarchy: true } bar && bar.Transform is RectTransform brt)
             {
-                var b = WidgetReach.ScreenRect(brt);
+                var b = ScreenRects.Of(brt);
                 top = MathF.Min(top, b.Y);
                 bottom = MathF.Max(bottom, b.Y + b.Height);
             }
