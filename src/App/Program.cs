@@ -211,6 +211,8 @@ internal sealed class Session
             window = new WindowHost(hostOptions, w, h, "Wildbound") { UseRememberedPlacement = _o.Width is null, Lockstep = _o.Lockstep };
             // a script or the bot drives the pointer; the real mouse must not overwrite it
             if (_o.Script is not null || _o.Autoplay) window.DeviceInput = false;
+            // and plays on whatever window the desktop puts in front
+            window.FollowFocus = _o.Script is null && !_o.Autoplay;
             host = window;
         }
         _host = host;

@@ -72,6 +72,32 @@ public class GameHost
     public int ExitCode { get; private set; }
     public bool IsPaused { get; private set; }
 
+    /// <summary>What losing the window's focus does; the window host reports the focus (<see cref="SetFocus"/>).</summary>
+    public FocusLoss FocusLoss
+    {
+        get => _focusLoss;
+        set
+        {
+            _focusLoss = value;
+            ApplySuspension();
+        }
+    }
+
+    /// <summary>Whether the window is the one the player is using (always, without a window).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether the window is minimised.</summary>
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>
+    /// No game step runs: the window is minimised, or it lost the focus and the choice is
+    /// <see cref="FocusLoss.Pause"/>. The behaviours hear the pause, the store is saved and the
+    /// sound falls silent.
+    /// </summary>
+    public bool Suspended => IsMinimized || !HasFocus && _focusLoss == FocusLoss.Pause;
+
+    private FocusLoss _focusLoss = FocusLoss.Pause;
+
     /// <summary>Runs before each frame's steps (the script runner and bots hook in here).</summary>
     public event Action<GameHost>? BeforeFrame;
     /// <summary>Runs after each frame, once everything of the frame is done.</summary>
@@ -235,6 +261,29 @@ public class GameHost
     {
         ExitCode = exitCode;
         QuitRequested = true;
+    }
+
+    /// <summary>The window system says the window gained or lost the focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        ApplySuspension();
+    }
+
+    /// <summary>The window system says the window was minimised or shown again.</summary>
+    public void SetMinimized(bool minimized)
+    {
+        if (IsMinimized == minimized) return;
+        IsMinimized = minimized;
+        ApplySuspension();
+    }
+
+    private void ApplySuspension()
+    {
+        bool suspended = Suspended;
+        Audio.Muted = suspended || !HasFocus && _focusLoss == FocusLoss.Mute;
+        SetPaused(suspended);
     }
 
     public void SetPaused(bool paused)

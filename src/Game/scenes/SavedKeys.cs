@@ -20,7 +20,7 @@ public static class SavedKeys
         LMManager.LM_PLAYER_LAUNCH_COUNT, LMManager.LM_PLAYER_GAME_COUNT, LMManager.LM_PLAYER_FIRST_DAY, LMManager.LM_PLAYER_RETENTION_D + "1",
         ABTestingManager.LM_PLAYER_SAMPLE,
         Stored(LMDataManager.ADVERTISING_ID), Stored(LMDataManager.VIBRATION), Stored(LMDataManager.SOUNDEFFECT), Stored(LMDataManager.SOUNDMUSIC),
-        Stored(LMDataManager.LANGUAGE), Stored(LMDataManager.GDPR_ADS), Stored(LMDataManager.GDPR_ANALYTICS),
+        Stored(LMDataManager.LANGUAGE), Stored(LMDataManager.FOCUSLOSS), Stored(LMDataManager.GDPR_ADS), Stored(LMDataManager.GDPR_ANALYTICS),
         Stored(LMDataManager.INTERSTITIALS_NB), Stored(LMDataManager.REWARDEDS_NB), Stored(LMDataManager.TIMESTAMP), Stored(LMDataManager.LEVEL_PLAYED),
         WindowPlacement.WidthKey, WindowPlacement.HeightKey, WindowPlacement.FullscreenKey,
         // the unlocked characters (NUMCHARACTER01, ...): one character off NUMCHARACTER1, yet no damage
