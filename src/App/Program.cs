@@ -183,17 +183,20 @@ internal sealed class Session
         // a run that ends here still leaves its reason where the player looks: latest.log when
         // the folder is this copy's, turned-away.log beside the running copy's log when it is not
         string saveDir = Path.GetFullPath(_o.SaveDir ?? SaveFolder.Default(_log));
-        using var folderLock = SaveFolderLock.TryAcquire(saveDir, _log);
+        string cacheDir = CacheFolder.Default();
+        using var folderLock = SaveFolderLock.TryAcquire(saveDir, CacheFolder.LockFor(cacheDir, saveDir), _log);
         if (folderLock is null) _logFiles.AddTurnedAway(saveDir);
         else _logFiles.AddLatest(_log, saveDir);
         if (!display) throw new RunEnd(RunOptions.ExitFailure, Program.NoDisplay);
         if (folderLock is null) throw new RunEnd(RunOptions.ExitSaveFolderInUse, "another copy of Wildbound is using " + saveDir);
         SaveDir = saveDir;
+        CacheFolder.RemoveFromSaveFolder(saveDir, cacheDir, _log);
         // a script that cannot be read ends the run before the game starts, its reason in latest.log
         var scriptLines = _o.Script is null ? null : ScriptRunner.ReadLines(_o.Script);
         var hostOptions = new HostOptions
         {
             SaveDir = saveDir,
+            CacheDir = cacheDir,
             Seed = _o.Seed ?? Environment.TickCount,
             Log = _log,
         };

@@ -8,6 +8,8 @@ public sealed class HostOptions
     public int ScreenWidth { get; init; } = ScreenInfo.ReferenceWidth;
     public int ScreenHeight { get; init; } = ScreenInfo.ReferenceHeight;
     public Log? Log { get; init; }
+    /// <summary>Folder of the work kept between runs (<see cref="DiskCache"/>); null keeps it in <c>cache</c> of the save folder.</summary>
+    public string? CacheDir { get; init; }
 }
 
 /// <summary>
@@ -110,6 +112,7 @@ public class GameHost
         Rng = new Rng(options.Seed);
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
         // the frame hands its saves to a worker; quit and pause write at once, after the worker
+        CacheDir = options.CacheDir;
         Prefs = options.SaveDir is null ? new PreferenceStore(Log) : new PreferenceStore(options.SaveDir, Log, writeInBackground: true);
         _current = this;
         Scenes = new SceneManager(this);
@@ -122,6 +125,9 @@ public class GameHost
         Ui = new UiSystem(this);
         _renderables = Service<RenderRegistry>();
     }
+
+    /// <summary>The folder the host's <see cref="DiskCache"/> was given, if any.</summary>
+    public string? CacheDir { get; }
 
     public void MakeCurrent() => _current = this;
 

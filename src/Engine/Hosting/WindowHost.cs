@@ -114,6 +114,7 @@ public sealed class WindowHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 320);
         FitToMonitor();
+        ReportShrunk(Math.Max(64, placement.Width), Math.Max(64, placement.Height));
         if (placement.Fullscreen) ToggleFullscreen();
         if (!VSync) Raylib.SetTargetFPS(MaxFrameRate ?? Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         UpdateViewport();
@@ -123,6 +124,16 @@ public sealed class WindowHost : GameHost
             Log.Info("Losing the display will end the game without saving (" + why + ").");
         if (RaylibAudioBackend.TryOpen(Log) is { } sound) Audio.UseBackend(sound);
         return true;
+    }
+
+    // a window smaller than asked (by the window system, or fitted to the screen) is said once, with the screen's size
+    private void ReportShrunk(int askedWidth, int askedHeight)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w >= askedWidth && h >= askedHeight) return;
+        int m = Raylib.GetCurrentMonitor();
+        Log.Info("Window: " + w + "x" + h + " instead of the " + askedWidth + "x" + askedHeight + " asked (the screen is "
+            + Raylib.GetMonitorWidth(m) + "x" + Raylib.GetMonitorHeight(m) + ").");
     }
 
     private static void FitToMonitor()
