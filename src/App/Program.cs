@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Velopack;
 using Wildbound.Automation;
 using Wildbound.Engine;
 using Wildbound.Scenes;
@@ -10,6 +11,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // the installer's and updater's hooks (install, update, uninstall) run here and end the process
+        VelopackApp.Build().Run();
         // before the console is first written to: a Windows window program has none of its own
         SystemShell.AttachParentConsole();
         return Run(args, Console.Out, Console.Error);
@@ -220,6 +223,8 @@ internal sealed class Session
         }
         _host = host;
         _logFiles.UseGameTime(() => host.Time.UnscaledTimeAsDouble);
+        // only when the player named a feed: otherwise nothing is asked of anyone
+        if (UpdateCheck.Feed(host.Prefs, _o.UpdateFeed) is { } feed) UpdateCheck.Start(feed, Program.Version, _log);
 
         // before anything opens the window: its multisampling is asked for then
         if (_o.Quality != ManagerQualitySetting.Quality.none) QualitySettings.Of(host).SetQualityLevel(ManagerQualitySetting.LevelOf(_o.Quality));

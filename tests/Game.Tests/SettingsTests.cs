@@ -91,11 +91,11 @@ public class SettingsTests
         Assert.Equal(FocusLoss.Pause, h.FocusLoss);
         for (int i = 0; i < taps; i++)
         {
-            s.bFocusLoss!.Click();
+            s.FocusLossButton!.Click();
             h.RunFrames(1);
         }
         Assert.Equal(choice, h.FocusLoss);
-        Assert.Equal(word, s.bFocusLoss!.Transform.FindDeep("State")!.GetComponent<Text>()!.Value);
+        Assert.Equal(word, s.FocusLossButton!.Transform.FindDeep("State")!.GetComponent<Text>()!.Value);
 
         var stored = h.Prefs.GetInt("FOCUSLOSS1", 0);
         var (next, _, _) = Panel(new LMConfig(), n => n.Prefs.SetInt("FOCUSLOSS1", stored));

@@ -30,7 +30,7 @@ public static class SettingsPanelBuilder
         mgr.bSoundMusic = Row(bts.Transform, "bSoundMusic", "Music", icons.Music, UiColors.Purple);
         mgr.MusicVolumeSlider = VolumeRow(bts.Transform, "sMusicVolume", UiColors.Purple);
         mgr.bVibration = Row(bts.Transform, "bVibration", "Vibration", icons.Vibration, UiColors.Accent);
-        mgr.bFocusLoss = ChoiceRow(bts.Transform, "bFocusLoss", "In background", icons.Play, UiColors.Primary);
+        mgr.FocusLossButton = ChoiceRow(bts.Transform, "bFocusLoss", "In background", icons.Play, UiColors.Primary);
         mgr.bLang = UiKit.PillButton(bts.Transform, "bLang", "Language", UiColors.Muted, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 130));
 
         mgr.bDataPrivacy = UiKit.PillButton(panel.Transform, "bDataPrivacy", "Privacy", UiColors.Muted, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(560, 140), icons.Shield, 56);

@@ -19,7 +19,7 @@ public sealed class SettingManager : BaseManager
     public Button? bSoundMusic;
     public Button? bVibration;
     /// <summary>What the game does in the background: each tap moves to the next choice (pause, mute, play on).</summary>
-    public Button? bFocusLoss;
+    public Button? FocusLossButton;
     public GameObject? panelBts;
     public RectTransform? content;
     public Button? bLang;
@@ -84,7 +84,7 @@ public sealed class SettingManager : BaseManager
         bSoundEffect?.OnClick.AddListener(() => { Data?.ToggleSoundEffect(); UpdateIHM(); });
         bSoundMusic?.OnClick.AddListener(() => { Data?.ToggleSoundMusic(); LMManager.instance?.soundManager?.CheckStartStopMusic(); UpdateIHM(); });
         bVibration?.OnClick.AddListener(() => { Data?.ToggleVibration(); LMManager.instance?.vibrationManager?.LightImpact(0.03f, ""); UpdateIHM(); });
-        bFocusLoss?.OnClick.AddListener(NextFocusLoss);
+        FocusLossButton?.OnClick.AddListener(NextFocusLoss);
         EffectsVolumeSlider?.OnValueChanged.AddListener(v => MoveVolume(v, effects: true));
         MusicVolumeSlider?.OnValueChanged.AddListener(v => MoveVolume(v, effects: false));
         UpdateIHM();
@@ -147,7 +147,7 @@ public sealed class SettingManager : BaseManager
         if (cfg.SoundEffect) Tint(bSoundEffect, d?.GetSoundEffect() ?? true);
         if (cfg.SoundMusic) Tint(bSoundMusic, d?.GetSoundMusic() ?? true);
         if (cfg.Vibration) Tint(bVibration, d?.GetVibration() ?? true);
-        if (bFocusLoss?.Transform.FindDeep("State")?.GetComponent<Text>() is { } focusWord) focusWord.Value = FocusLossWord(Host.FocusLoss);
+        if (FocusLossButton?.Transform.FindDeep("State")?.GetComponent<Text>() is { } focusWord) focusWord.Value = FocusLossWord(Host.FocusLoss);
         var sound = LMManager.instance?.soundManager;
         if (sound is not null)
         {
