@@ -88,7 +88,14 @@ public sealed class SaveFolderLock : IDisposable
 
     public void Dispose()
     {
+        // the outside file goes with the run, so one is not left for every folder ever played on;
+        // the folder's own lock, still held here, keeps a copy that opened it meanwhile out
+        if (_outside is not null)
+        {
+            try { File.Delete(_outside.Name); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            _outside.Dispose();
+        }
         _file?.Dispose();
-        _outside?.Dispose();
     }
 }
