@@ -274,6 +274,8 @@ public class GameHost
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
+        Log.Info(focused ? "The window has the focus again."
+            : "The window lost the focus: the game " + (_focusLoss switch { FocusLoss.Pause => "pauses", FocusLoss.Mute => "plays on, silent", _ => "plays on" }) + ".");
         ApplySuspension();
     }
 
