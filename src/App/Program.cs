@@ -224,7 +224,7 @@ internal sealed class Session
         _host = host;
         _logFiles.UseGameTime(() => host.Time.UnscaledTimeAsDouble);
         // only when the player named a feed: otherwise nothing is asked of anyone
-        if (UpdateCheck.Feed(host.Prefs, _o.UpdateFeed) is { } feed) UpdateCheck.Start(feed, Program.Version, _log);
+        if (UpdateCheck.Feed(host.Prefs, _o.UpdateFeed) is { } feed) UpdateCheck.Start(host, feed, Program.Version);
 
         // before anything opens the window: its multisampling is asked for then
         if (_o.Quality != ManagerQualitySetting.Quality.none) QualitySettings.Of(host).SetQualityLevel(ManagerQualitySetting.LevelOf(_o.Quality));

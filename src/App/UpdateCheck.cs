@@ -30,20 +30,28 @@ public static class UpdateCheck
         return feed.Length == 0 ? null : feed;
     }
 
-    /// <summary>Looks on a worker thread, so the start never waits for a slow feed; the answer goes to the log.</summary>
-    public static void Start(string feed, string version, Log log) => Task.Run(async () =>
+    /// <summary>
+    /// Looks on a worker thread, so the start never waits for a slow feed; the answer goes to the
+    /// log on the game's own thread, after the first frame that finds it ready (the log is the
+    /// frame's).
+    /// </summary>
+    public static void Start(GameHost host, string feed, string version)
     {
-        try
+        var look = Task.Run(async () =>
         {
-            var (line, warning) = await Look(feed, version, Channel(SaveFolder.CurrentOs));
-            if (warning) log.Warning(line);
-            else log.Info(line);
-        }
-        catch (Exception e)
+            try { return await Look(feed, version, Channel(SaveFolder.CurrentOs)); }
+            catch (Exception e) { return ("The update check failed: " + e.Message, true); }
+        });
+        bool told = false;
+        host.AfterFrame += h =>
         {
-            log.Warning("The update check failed: " + e.Message);
-        }
-    });
+            if (told || !look.IsCompleted) return;
+            told = true;
+            var (line, warning) = look.Result;
+            if (warning) h.Log.Warning(line);
+            else h.Log.Info(line);
+        };
+    }
 
     /// <summary>What the feed says against <paramref name="version"/>: the line for the log and whether it is a warning.</summary>
     public static async Task<(string Line, bool Warning)> Look(string feed, string version, string channel)
