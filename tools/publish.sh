@@ -132,6 +132,8 @@ appimage_finish() {
     # AppRun starts the first Exec= of the root's desktop entry, with usr/bin on the PATH
     sed -e 's/^Exec=.*/Exec=Wildbound.App/' -e '$a X-AppImage-Version='"$version" "$packaging/$app_id.desktop" >"$root/$app_id.desktop"
     linux_share "$root/usr"
+    # the icon the entry names, beside it (vpk's Wildbound.png stays: AppRun makes thumbnails of it)
+    cp "$packaging/wildbound.png" "$root/wildbound.png"
     head -c "$offset" "$image" >"$image.new"
     mksquashfs "$root" "$out/appimage/fs" -root-owned -noappend -comp gzip -b 131072 -quiet >/dev/null
     cat "$out/appimage/fs" >>"$image.new"

@@ -96,7 +96,9 @@ public class PackageTests
         Assert.StartsWith("1.0.0", VersionString(version, "ProductVersion"));
         var manifest = XDocument.Parse(Encoding.UTF8.GetString(Resource(exe, 24, dir.Path)).TrimStart('\uFEFF'));
         Assert.Contains(manifest.Descendants(), e => e.Name.LocalName == "dpiAwareness" && e.Value == "PerMonitorV2");
-        Assert.True(File.Exists(Path.Combine(outDir, "Wildbound-1.0.0-win-x64-Setup.exe")), log);
+        var (setupRead, setupResources) = Run("wrestool", dir.Path, "-l", Path.Combine(outDir, "Wildbound-1.0.0-win-x64-Setup.exe"));
+        Assert.True(setupRead == 0, setupResources + log);
+        Assert.Contains("type=group_icon", setupResources);
         var (line, _) = await UpdateCheck.Look(Path.Combine(outDir, "feed"), "0.9.0", "win");
         Assert.Equal("Wildbound 1.0.0 is out (this is 0.9.0): " + Path.Combine(outDir, "feed") + " has it.", line);
 
@@ -137,6 +139,7 @@ public class PackageTests
         var (listedImage, files) = Run("unsquashfs", dir.Path, "-o", offset.ToString(System.Globalization.CultureInfo.InvariantCulture), "-l", image);
         Assert.True(listedImage == 0, files);
         Assert.Contains("squashfs-root/org.wildbound.game.desktop", files);
+        Assert.Contains("squashfs-root/wildbound.png", files);
         Assert.Contains("squashfs-root/usr/share/icons/hicolor/512x512/apps/wildbound.png", files);
         Assert.Contains("squashfs-root/usr/share/metainfo/org.wildbound.game.metainfo.xml", files);
         Assert.DoesNotContain("squashfs-root/Wildbound.desktop", files);
