@@ -111,8 +111,8 @@ public class GameHost
         Log = options.Log ?? new Log();
         Rng = new Rng(options.Seed);
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
-        // the frame hands its saves to a worker; quit and pause write at once, after the worker
         CacheDir = options.CacheDir;
+        // the frame hands its saves to a worker; quit and pause write at once, after the worker
         Prefs = options.SaveDir is null ? new PreferenceStore(Log) : new PreferenceStore(options.SaveDir, Log, writeInBackground: true);
         _current = this;
         Scenes = new SceneManager(this);
