@@ -31,6 +31,9 @@ public sealed class LogFiles : IDisposable
     // "HH:mm:ss.fff t=" + seconds + " ERROR ": built here, line after line, without a new string
     private readonly char[] _prefix = new char[64];
     private Func<double>? _gameTime;
+    // this run's latest.log, opened again when the folder it was in is deleted under the running game
+    private StreamWriter? _latest;
+    private string? _latestPath;
 
     /// <summary>The name of the run before's log <paramref name="back"/> runs back (1 to 4).</summary>
     public static string EarlierName(int back) => back == 1 ? PreviousName : "previous." + back.ToString(CultureInfo.InvariantCulture) + ".log";
@@ -82,7 +85,13 @@ public sealed class LogFiles : IDisposable
         {
             Directory.CreateDirectory(dir);
             Rotate(dir);
-            Open(new StreamWriter(latest, append: false) { AutoFlush = true }, withEarly: true);
+            var writer = new StreamWriter(latest, append: false) { AutoFlush = true };
+            Open(writer, withEarly: true);
+            lock (_gate)
+            {
+                _latest = writer;
+                _latestPath = latest;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -149,6 +158,7 @@ public sealed class LogFiles : IDisposable
     {
         lock (_gate)
         {
+            if (_latestPath is not null && !File.Exists(_latestPath)) ReopenLatest();
             int n = FormatPrefix(_prefix, DateTime.Now, _gameTime?.Invoke() ?? 0, level);
             // Log.Error puts "ERROR " in the line itself; the prefix says it already
             var text = level == LogLevel.Error && line.StartsWith("ERROR ", StringComparison.Ordinal) ? line.AsSpan(6) : line.AsSpan();
@@ -171,6 +181,31 @@ public sealed class LogFiles : IDisposable
         string name = level switch { LogLevel.Warning => " WARN ", LogLevel.Error => " ERROR ", _ => " INFO " };
         name.CopyTo(into[n..]);
         return n + name.Length;
+    }
+
+    // the save folder, or its logs/, was deleted while the game runs: the lines from here on go to a
+    // latest.log made again, which says so, instead of into a file no one can open any more
+    private void ReopenLatest()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_latestPath)!);
+            var writer = new StreamWriter(_latestPath!, append: true) { AutoFlush = true };
+            int n = FormatPrefix(_prefix, DateTime.Now, _gameTime?.Invoke() ?? 0, LogLevel.Warning);
+            Write(writer, _prefix.AsSpan(0, n), "The log folder was deleted while the game ran; this log goes on from here.");
+            if (_latest is not null)
+            {
+                _writers.Remove(_latest);
+                try { _latest.Dispose(); }
+                catch (IOException) { }
+            }
+            _latest = writer;
+            _writers.Add(writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // nowhere to write: the old handle takes the lines, and the next line tries again
+        }
     }
 
     private void Open(StreamWriter writer, bool withEarly)

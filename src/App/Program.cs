@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Velopack;
 using Wildbound.Automation;
 using Wildbound.Engine;
 using Wildbound.Scenes;
@@ -10,6 +11,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // the installer's and updater's hooks (install, update, uninstall) run here and end the process
+        VelopackApp.Build().Run();
         // before the console is first written to: a Windows window program has none of its own
         SystemShell.AttachParentConsole();
         return Run(args, Console.Out, Console.Error);
@@ -183,17 +186,20 @@ internal sealed class Session
         // a run that ends here still leaves its reason where the player looks: latest.log when
         // the folder is this copy's, turned-away.log beside the running copy's log when it is not
         string saveDir = Path.GetFullPath(_o.SaveDir ?? SaveFolder.Default(_log));
-        using var folderLock = SaveFolderLock.TryAcquire(saveDir, _log);
+        string cacheDir = CacheFolder.Default();
+        using var folderLock = SaveFolderLock.TryAcquire(saveDir, CacheFolder.LockFor(cacheDir, saveDir), _log);
         if (folderLock is null) _logFiles.AddTurnedAway(saveDir);
         else _logFiles.AddLatest(_log, saveDir);
         if (!display) throw new RunEnd(RunOptions.ExitFailure, Program.NoDisplay);
         if (folderLock is null) throw new RunEnd(RunOptions.ExitSaveFolderInUse, "another copy of Wildbound is using " + saveDir);
         SaveDir = saveDir;
+        CacheFolder.RemoveFromSaveFolder(saveDir, cacheDir, _log);
         // a script that cannot be read ends the run before the game starts, its reason in latest.log
         var scriptLines = _o.Script is null ? null : ScriptRunner.ReadLines(_o.Script);
         var hostOptions = new HostOptions
         {
             SaveDir = saveDir,
+            CacheDir = cacheDir,
             Seed = _o.Seed ?? Environment.TickCount,
             Log = _log,
         };
@@ -211,12 +217,16 @@ internal sealed class Session
             window = new WindowHost(hostOptions, w, h, "Wildbound") { UseRememberedPlacement = _o.Width is null, Lockstep = _o.Lockstep };
             // a script or the bot drives the pointer; the real mouse must not overwrite it
             if (_o.Script is not null || _o.Autoplay) window.DeviceInput = false;
+            // and plays on whatever window the desktop puts in front
+            window.FollowFocus = _o.Script is null && !_o.Autoplay;
             host = window;
         }
         _host = host;
         _logFiles.UseGameTime(() => host.Time.UnscaledTimeAsDouble);
         // a start-up step or a frame stuck for long writes every thread's stack to the log
         using var watchdog = Watchdog.Start(host);
+        // only when the player named a feed: otherwise nothing is asked of anyone
+        if (UpdateCheck.Feed(host.Prefs, _o.UpdateFeed) is { } feed) UpdateCheck.Start(host, feed, Program.Version);
 
         // before anything opens the window: its multisampling is asked for then
         if (_o.Quality != ManagerQualitySetting.Quality.none) QualitySettings.Of(host).SetQualityLevel(ManagerQualitySetting.LevelOf(_o.Quality));

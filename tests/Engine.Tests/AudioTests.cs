@@ -294,10 +294,12 @@ public class AudioTests
         public bool Start(Voice v, float volume, float pitch, float pan)
         {
             Calls.Add("start " + v.Clip.Name);
+            Heard = volume;
             v.Slot = 0;
             return true;
         }
-        public void Apply(Voice v, float volume, float pitch, float pan) { }
+        public float Heard = -1f;
+        public void Apply(Voice v, float volume, float pitch, float pan) => Heard = volume;
         public void Pause(Voice v) => Calls.Add("pause " + v.Clip.Name);
         public void Resume(Voice v) => Calls.Add("resume " + v.Clip.Name);
         public void Stop(Voice v) => Calls.Add("stop " + v.Clip.Name);
@@ -331,6 +333,39 @@ public class AudioTests
         Assert.True(s.IsPlaying);
         h.RunFrames(2);
         Assert.True(s.IsPlaying);
+    }
+
+    // the window host reports the focus as it does every frame; what the device hears and the clock do then
+    [Theory]
+    [InlineData(FocusLoss.Pause, true, 0f)]
+    [InlineData(FocusLoss.Mute, false, 0f)]
+    [InlineData(FocusLoss.KeepPlaying, false, 0.8f)]
+    public void Losing_the_focus_pauses_or_silences_the_game_as_chosen_and_regaining_it_brings_it_back(FocusLoss choice, bool stops, float heard)
+    {
+        var (h, s) = World();
+        s.Clip = Clip("wind", 5f);
+        s.Loop = true;
+        s.Volume = 0.8f;
+        s.Play();
+        var device = new RecordingBackend();
+        h.Audio.UseBackend(device);
+        h.FocusLoss = choice;
+        h.RunFrames(2);
+
+        h.SetFocus(false);
+        double before = h.Time.UnscaledTimeAsDouble;
+        h.RunFrames(30);
+        Assert.Equal(stops, h.Time.UnscaledTimeAsDouble == before);
+        Assert.Equal(stops, h.IsPaused);
+        // at once: a paused game runs no frame that would pass the silence on
+        Assert.Equal(heard, device.Heard, 3);
+
+        h.SetFocus(true);
+        h.RunFrames(2);
+        Assert.False(h.IsPaused);
+        Assert.True(h.Time.UnscaledTimeAsDouble > before);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0.8f, device.Heard, 3);
     }
 
     [Fact]

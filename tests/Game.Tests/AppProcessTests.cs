@@ -255,6 +255,27 @@ public class AppProcessTests
         Assert.Equal(0, Program.Run(new[] { "--headless", "--save-dir", dir.Path, "--quit-after", "0.1" }, new StringWriter(), new StringWriter()));
     }
 
+    // the folder deleted under a running copy: a second one is still kept out, and the first one's log goes on in the folder made again
+    [Fact]
+    public async Task A_save_folder_deleted_under_a_running_copy_keeps_a_second_copy_out_and_the_log_going()
+    {
+        using var dir = new TempDir();
+        using var first = new Child(dir.Path);
+        await first.Started();
+        Directory.Delete(dir.Path, recursive: true);
+
+        var stderr = new StringWriter();
+        int code = Program.Run(new[] { "--headless", "--save-dir", dir.Path, "--quit-after", "0.1" }, new StringWriter(), stderr);
+        Assert.Equal(4, code);
+        Assert.Equal("wildbound: another copy of Wildbound is using " + dir.Path, stderr.ToString().Trim());
+
+        first.Signal("TERM");
+        Assert.Equal(0, await first.Exited());
+        var latest = File.ReadAllText(dir.File(System.IO.Path.Combine("logs", "latest.log")));
+        Assert.Contains("WARN The log folder was deleted while the game ran; this log goes on from here.", latest);
+        Assert.Contains("INFO Quitting: SIGTERM.", latest);
+    }
+
     [Fact]
     public void A_run_whose_progress_could_not_be_saved_logs_it_and_exits_5()
     {

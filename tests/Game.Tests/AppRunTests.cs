@@ -161,6 +161,9 @@ public class AppRunTests
     [InlineData(new[] { "--frobnicate" }, "unknown option '--frobnicate'")]
     [InlineData(new[] { "--quit-at", "later" }, "--quit-at wants first-frame or home, not 'later'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--headless=yes" }, "option --headless takes no value")]
+    [InlineData(new[] { "--frobnicate=2" }, "unknown option '--frobnicate'")]
+    [InlineData(new[] { "--seed=" }, "--seed wants a whole number")]
     public void Bad_options_are_reported_in_one_line(string[] args, string start)
     {
         var e = Assert.Throws<UsageException>(() => RunOptions.Parse(args));
@@ -179,11 +182,15 @@ public class AppRunTests
         Assert.Equal((width, height), (o.Width!.Value, o.Height!.Value));
     }
 
-    [Fact]
-    public void Good_options_parse()
+    // a value after a space or after an equals sign (itself free to hold one), and -v for the version
+    [Theory]
+    [InlineData("--headless", "--seed", "-4", "--size", "600x1292", "--quit-after", "1.5", "--autoplay", "--no-ads", "--save-dir", "a=b")]
+    [InlineData("--headless", "--seed=-4", "--size=600x1292", "--quit-after=1.5", "--autoplay", "--no-ads", "--save-dir=a=b")]
+    public void Good_options_parse(params string[] args)
     {
-        var o = RunOptions.Parse(new[] { "--headless", "--seed", "-4", "--size", "600x1292", "--quit-after", "1.5", "--autoplay", "--no-ads" });
+        var o = RunOptions.Parse(args);
         Assert.True(o.Headless && o.Autoplay && o.NoAds);
-        Assert.Equal((-4, 600, 1292, 1.5f), (o.Seed!.Value, o.Width!.Value, o.Height!.Value, o.QuitAfter!.Value));
+        Assert.Equal((-4, 600, 1292, 1.5f, "a=b"), (o.Seed!.Value, o.Width!.Value, o.Height!.Value, o.QuitAfter!.Value, o.SaveDir));
+        Assert.True(RunOptions.Parse(new[] { "--seed=1", "-v" }).Version);
     }
 }

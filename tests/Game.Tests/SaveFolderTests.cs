@@ -23,6 +23,19 @@ public class SaveFolderTests
         Assert.Equal(expected, SaveFolder.For(os, name => env.GetValueOrDefault(name), home));
     }
 
+    [Theory]
+    [InlineData(DesktopOs.Linux, "", "/home/ana", "/home/ana/.cache/wildbound")]
+    [InlineData(DesktopOs.Linux, "XDG_CACHE_HOME=/var/cache/ana/", "/home/ana", "/var/cache/ana/wildbound")]
+    [InlineData(DesktopOs.Linux, "XDG_CACHE_HOME=cache", "/home/ana", "/home/ana/.cache/wildbound")]
+    [InlineData(DesktopOs.Windows, @"LOCALAPPDATA=D:\Local\", @"C:\Users\ana", @"D:\Local\Wildbound\cache")]
+    [InlineData(DesktopOs.Windows, "", @"C:\Users\ana", @"C:\Users\ana\AppData\Local\Wildbound\cache")]
+    [InlineData(DesktopOs.MacOS, "XDG_CACHE_HOME=/c", "/Users/ana", "/Users/ana/Library/Caches/Wildbound")]
+    public void The_cache_is_in_the_systems_cache_place(DesktopOs os, string variables, string home, string expected)
+    {
+        var env = variables.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(v => v.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+        Assert.Equal(expected, CacheFolder.For(os, name => env.GetValueOrDefault(name), home));
+    }
+
     [Fact]
     public void Progress_in_the_earlier_place_moves_to_the_new_folder_once()
     {

@@ -79,6 +79,32 @@ public class SettingsTests
         Assert.StartsWith("v1.0.0  sdk1.30.0", s.tVersion!.Value);
     }
 
+    // each tap moves to the next choice, stored at once; a start with a stored choice holds it before the panel is ever opened
+    [Theory]
+    [InlineData(0, FocusLoss.Pause, "Pause")]
+    [InlineData(1, FocusLoss.Mute, "Mute")]
+    [InlineData(2, FocusLoss.KeepPlaying, "Play on")]
+    [InlineData(3, FocusLoss.Pause, "Pause")]
+    public void The_background_choice_cycles_is_stored_and_holds_at_the_next_start(int taps, FocusLoss choice, string word)
+    {
+        var (h, s, _) = Panel(All);
+        Assert.Equal(FocusLoss.Pause, h.FocusLoss);
+        for (int i = 0; i < taps; i++)
+        {
+            s.FocusLossButton!.Click();
+            h.RunFrames(1);
+        }
+        Assert.Equal(choice, h.FocusLoss);
+        Assert.Equal(word, s.FocusLossButton!.Transform.FindDeep("State")!.GetComponent<Text>()!.Value);
+
+        var stored = h.Prefs.GetInt("FOCUSLOSS1", 0);
+        var (next, _, _) = Panel(new LMConfig(), n => n.Prefs.SetInt("FOCUSLOSS1", stored));
+        Assert.Equal(choice, next.FocusLoss);
+        next.SetFocus(false);
+        Assert.Equal(choice == FocusLoss.Pause, next.Suspended);
+        Assert.Equal(choice != FocusLoss.KeepPlaying, next.Audio.Muted);
+    }
+
     private static SoundManager Sound => LMManager.instance!.soundManager!;
 
     /// <summary>The screen point at a fraction of a slider's track, left to right.</summary>

@@ -40,6 +40,29 @@ public sealed class AudioSystem
         set => _master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// Silences every sound without stopping it (the window in the background); applied at once,
+    /// since a paused game runs no frame that would.
+    /// </summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value) return;
+            _muted = value;
+            foreach (var v in _voices)
+            {
+                if (!v.Active) continue;
+                ComputeMix(v, out float vol, out float pitch, out float pan);
+                if (v.Slot >= 0) _backend.Apply(v, vol, pitch, pan);
+                Remember(v, vol, pitch, pan);
+            }
+        }
+    }
+
+    private bool _muted;
+
     /// <summary>Sounds playing or paused right now.</summary>
     public int ActiveVoices
     {
@@ -389,6 +412,6 @@ public sealed class AudioSystem
             vol *= 1f + (heard - 1f) * blend;
             if (d > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / d, ct.Right), -1f, 1f) * blend;
         }
-        volume = Math.Clamp(float.IsNaN(vol) ? 0f : vol, 0f, 1f) * v.Fade * _master;
+        volume = _muted ? 0f : Math.Clamp(float.IsNaN(vol) ? 0f : vol, 0f, 1f) * v.Fade * _master;
     }
 }

@@ -8,6 +8,8 @@ public sealed class HostOptions
     public int ScreenWidth { get; init; } = ScreenInfo.ReferenceWidth;
     public int ScreenHeight { get; init; } = ScreenInfo.ReferenceHeight;
     public Log? Log { get; init; }
+    /// <summary>Folder of the work kept between runs (<see cref="DiskCache"/>); null keeps it in <c>cache</c> of the save folder.</summary>
+    public string? CacheDir { get; init; }
 }
 
 /// <summary>
@@ -74,6 +76,32 @@ public class GameHost
     public int ExitCode { get; private set; }
     public bool IsPaused { get; private set; }
 
+    /// <summary>What losing the window's focus does; the window host reports the focus (<see cref="SetFocus"/>).</summary>
+    public FocusLoss FocusLoss
+    {
+        get => _focusLoss;
+        set
+        {
+            _focusLoss = value;
+            ApplySuspension();
+        }
+    }
+
+    /// <summary>Whether the window is the one the player is using (always, without a window).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether the window is minimised.</summary>
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>
+    /// No game step runs: the window is minimised, or it lost the focus and the choice is
+    /// <see cref="FocusLoss.Pause"/>. The behaviours hear the pause, the store is saved and the
+    /// sound falls silent.
+    /// </summary>
+    public bool Suspended => IsMinimized || !HasFocus && _focusLoss == FocusLoss.Pause;
+
+    private FocusLoss _focusLoss = FocusLoss.Pause;
+
     /// <summary>Runs before each frame's steps (the script runner and bots hook in here).</summary>
     public event Action<GameHost>? BeforeFrame;
     /// <summary>Runs after each frame, once everything of the frame is done.</summary>
@@ -85,6 +113,7 @@ public class GameHost
         Log = options.Log ?? new Log();
         Rng = new Rng(options.Seed);
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
+        CacheDir = options.CacheDir;
         // the frame hands its saves to a worker; quit and pause write at once, after the worker
         Prefs = options.SaveDir is null ? new PreferenceStore(Log) : new PreferenceStore(options.SaveDir, Log, writeInBackground: true);
         _current = this;
@@ -98,6 +127,9 @@ public class GameHost
         Ui = new UiSystem(this);
         _renderables = Service<RenderRegistry>();
     }
+
+    /// <summary>The folder the host's <see cref="DiskCache"/> was given, if any.</summary>
+    public string? CacheDir { get; }
 
     public void MakeCurrent() => _current = this;
 
@@ -238,6 +270,31 @@ public class GameHost
     {
         ExitCode = exitCode;
         QuitRequested = true;
+    }
+
+    /// <summary>The window system says the window gained or lost the focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        Log.Info(focused ? "The window has the focus again."
+            : "The window lost the focus: the game " + (_focusLoss switch { FocusLoss.Pause => "pauses", FocusLoss.Mute => "plays on, silent", _ => "plays on" }) + ".");
+        ApplySuspension();
+    }
+
+    /// <summary>The window system says the window was minimised or shown again.</summary>
+    public void SetMinimized(bool minimized)
+    {
+        if (IsMinimized == minimized) return;
+        IsMinimized = minimized;
+        ApplySuspension();
+    }
+
+    private void ApplySuspension()
+    {
+        bool suspended = Suspended;
+        Audio.Muted = suspended || !HasFocus && _focusLoss == FocusLoss.Mute;
+        SetPaused(suspended);
     }
 
     public void SetPaused(bool paused)

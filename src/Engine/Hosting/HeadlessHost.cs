@@ -30,14 +30,16 @@ public class HeadlessHost : GameHost
         }
     }
 
+    /// <summary>Runs <paramref name="n"/> frames; none while <see cref="GameHost.Suspended"/>, as a window host runs no step then.</summary>
     public void RunFrames(int n)
     {
-        for (int i = 0; i < n && !QuitRequested; i++) Frame(Step);
+        for (int i = 0; i < n && !QuitRequested && !Suspended; i++) Frame(Step);
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
     public void RunFor(float seconds)
     {
+        NotSuspended();
         double end = Time.UnscaledTimeAsDouble + seconds - 1e-6;
         while (Time.UnscaledTimeAsDouble < end && !QuitRequested) Frame(Step);
     }
@@ -45,6 +47,7 @@ public class HeadlessHost : GameHost
     /// <summary>Runs until the condition holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
+        NotSuspended();
         double end = Time.UnscaledTimeAsDouble + maxSeconds;
         while (!condition())
         {
@@ -52,6 +55,12 @@ public class HeadlessHost : GameHost
             Frame(Step);
         }
         return true;
+    }
+
+    // no game time passes while suspended: waiting for some would never end
+    private void NotSuspended()
+    {
+        if (Suspended) throw new InvalidOperationException("the host is suspended (minimised, or paused by the focus loss): no game time passes");
     }
 
     // ---- scripted pointer (reference pixels, top-left origin) --------------------------

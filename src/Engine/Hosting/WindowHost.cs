@@ -12,7 +12,8 @@ namespace Wildbound.Engine;
 /// Each displayed frame samples the devices, then runs the steps <see cref="Clock"/> asks for and
 /// draws once, inside the last step, so drawing comes after LateUpdate and before that step's
 /// end-of-frame routines. A frame that needs no step still draws the last state. A minimised
-/// window pauses the game. The window opens on <see cref="Run"/>, or earlier if something asks
+/// window pauses the game, and so does one in the background unless the player chose otherwise
+/// (<see cref="GameHost.FocusLoss"/>). The window opens on <see cref="Run"/>, or earlier if something asks
 /// the renderer to draw (icons at start-up) or asks about the graphics device
 /// (<see cref="SystemInfo"/>); the sound device opens with it. It asks for multisampling when the
 /// quality level in use then has it.
@@ -69,6 +70,15 @@ public sealed class WindowHost : GameHost
     /// </summary>
     public bool Lockstep { get; set; }
 
+    /// <summary>
+    /// Reports the window's focus to <see cref="GameHost.SetFocus"/> (the player's choice of
+    /// <see cref="GameHost.FocusLoss"/> then applies); off for a run a script or a bot drives,
+    /// which must go on whatever window the desktop puts in front.
+    /// </summary>
+    public bool FollowFocus { get; set; } = true;
+
+    private bool _hadFocus;
+
     /// <summary>Colour of the bars around the portrait viewport.</summary>
     public Color BarColor { get; set; } = Color.Hex("#0e1116");
 
@@ -105,6 +115,7 @@ public sealed class WindowHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 320);
         FitToMonitor();
+        ReportShrunk(Math.Max(64, placement.Width), Math.Max(64, placement.Height));
         if (placement.Fullscreen) ToggleFullscreen();
         if (!VSync) Raylib.SetTargetFPS(MaxFrameRate ?? Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         UpdateViewport();
@@ -114,6 +125,16 @@ public sealed class WindowHost : GameHost
             Log.Info("Losing the display will end the game without saving (" + why + ").");
         if (RaylibAudioBackend.TryOpen(Log) is { } sound) Audio.UseBackend(sound);
         return true;
+    }
+
+    // a window smaller than asked (by the window system, or fitted to the screen) is said once, with the screen's size
+    private void ReportShrunk(int askedWidth, int askedHeight)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w >= askedWidth && h >= askedHeight) return;
+        int m = Raylib.GetCurrentMonitor();
+        Log.Info("Window: " + w + "x" + h + " instead of the " + askedWidth + "x" + askedHeight + " asked (the screen is "
+            + Raylib.GetMonitorWidth(m) + "x" + Raylib.GetMonitorHeight(m) + ").");
     }
 
     private static void FitToMonitor()
@@ -178,11 +199,19 @@ public sealed class WindowHost : GameHost
             return false;
         }
         bool minimized = Raylib.IsWindowMinimized();
+        SetMinimized(minimized);
+        if (FollowFocus)
+        {
+            bool focused = Raylib.IsWindowFocused();
+            // a window that never had the focus (a display with no window manager) is not "in the background"
+            _hadFocus |= focused;
+            if (_hadFocus) SetFocus(focused);
+        }
         // like an app sent to the background: no steps, and no catching up afterwards
-        SetPaused(minimized);
-        Clock.Paused = minimized;
+        bool suspended = Suspended;
+        Clock.Paused = suspended;
         int steps = Clock.Tick();
-        if (Lockstep) steps = minimized ? 0 : 1;
+        if (Lockstep) steps = suspended ? 0 : 1;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         float shownSeconds = _lastPicture == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastPicture, now).TotalSeconds;
         _lastPicture = now;

@@ -5,7 +5,7 @@ namespace Wildbound.Engine;
 
 /// <summary>
 /// Files of work that is slow to redo at every start (a font atlas, painted icons), kept in a
-/// folder next to the save. Each entry is stored under the hash of what it was made from (its
+/// folder of its own (the system's cache place for a player's run). Each entry is stored under the hash of what it was made from (its
 /// key) with a checksum of its bytes: an entry made from something else (stale) or whose bytes
 /// do not match (damaged, cut short) reads as missing, so the caller rebuilds it and writes it
 /// again. Writes go through a temporary file and a rename. Safe to use from worker threads; a
@@ -28,9 +28,15 @@ public sealed class DiskCache
     /// <summary>The folder of the entries; null for a cache that keeps nothing.</summary>
     public string? Folder { get; }
 
-    /// <summary>The cache of a host: <c>cache</c> in its save folder (none for a store kept in memory).</summary>
+    /// <summary>The cache folder's name inside a save folder, where a host given no cache folder keeps it.</summary>
+    public const string FolderInSave = "cache";
+
+    /// <summary>
+    /// The cache of a host: its <see cref="GameHost.CacheDir"/>, else <c>cache</c> in its save
+    /// folder (none for a store kept in memory).
+    /// </summary>
     public static DiskCache For(GameHost host) =>
-        host.Service<Holder>().Cache ??= new DiskCache(host.Prefs.Folder is { } f ? Path.Combine(f, "cache") : null, host.Log);
+        host.Service<Holder>().Cache ??= new DiskCache(host.CacheDir ?? (host.Prefs.Folder is { } f ? Path.Combine(f, FolderInSave) : null), host.Log);
 
     /// <summary>A key from the parts that decide an entry's content (names, versions, input bytes).</summary>
     public static byte[] Key(params string[] parts)

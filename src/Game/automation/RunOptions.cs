@@ -50,6 +50,8 @@ public sealed class RunOptions
     /// <summary>Print the help (or the version) and end without running the game.</summary>
     public bool Help;
     public bool Version;
+    /// <summary>The release feed to look for updates in from now on; "off" forgets the one kept.</summary>
+    public string? UpdateFeed;
 
     /// <summary>Every option: its name, the value it takes (empty for a switch) and what it does.</summary>
     public static readonly (string Name, string Value, string Meaning)[] Options =
@@ -70,8 +72,9 @@ public sealed class RunOptions
         ("--dev", "", "a development run: the developer keys act (B: a candy and a badge, or a free berry in a capture; V: logs the counts)"),
         ("--quality", "LEVEL", "low, medium or high: the drawing quality, instead of the one the machine's memory gives"),
         ("--debug", "", "shows the frame rates, a button that cycles the quality and a field that loads a map by name"),
-        ("--help", "", "prints this help and ends"),
-        ("--version", "", "prints the game's version and ends"),
+        ("--help", "", "prints this help and ends (also -h)"),
+        ("--update-feed", "FEED", "looks for a newer version at start in FEED, a folder or an http(s) address of a release feed, and keeps it for the next runs ('off' forgets it; no feed, no look: nothing is sent anywhere)"),
+        ("--version", "", "prints the game's version and ends (also -v)"),
     };
 
     /// <summary>The main scene's options this command line asks for.</summary>
@@ -113,6 +116,7 @@ public sealed class RunOptions
             var left = value.Length > 0 ? name + " " + value : name;
             sb.Append("  ").Append(left.PadRight(20)).AppendLine(meaning);
         }
+        sb.AppendLine("An option's value follows it after a space or an equals sign: --size 620x1336 or --size=620x1336.");
         sb.AppendLine();
         sb.AppendLine("Script commands, one a line (# at the start or after a space starts a comment); positions are");
         sb.AppendLine("reference pixels of the 1248 x 2688 layout, origin top left; times are game seconds:");
@@ -134,11 +138,12 @@ public sealed class RunOptions
     public static RunOptions Parse(string[] args)
     {
         var o = new RunOptions();
+        args = SplitEquals(args);
         // asking for help or the version answers it, whatever else the line says
         foreach (var a in args)
         {
             if (a is "--help" or "-h") return new RunOptions { Help = true };
-            if (a == "--version") o.Version = true;
+            if (a is "--version" or "-v") o.Version = true;
         }
         if (o.Version) return o;
         for (int i = 0; i < args.Length; i++)
@@ -198,6 +203,10 @@ public sealed class RunOptions
                     break;
                 }
                 case "--debug": o.Debug = true; break;
+                case "--update-feed":
+                    o.UpdateFeed = Next();
+                    if (o.UpdateFeed.Length == 0) throw new UsageException("--update-feed wants a folder, an http(s) address or off");
+                    break;
                 default: throw new UsageException("unknown option '" + a + "'", showUsage: true);
             }
         }
@@ -206,6 +215,31 @@ public sealed class RunOptions
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs a window; run it without --headless (under xvfb-run on a machine without a display)");
         if (o.Screenshot is not null && MissingFolder(o.Screenshot) is { } missing) throw new UsageException("--screenshot " + o.Screenshot + ": the folder " + missing + " does not exist");
         return o;
+    }
+
+    /// <summary>
+    /// <c>--name=value</c> as the two words <c>--name value</c>, for the options that take a value;
+    /// a switch given a value is refused rather than the value quietly dropped.
+    /// </summary>
+    private static string[] SplitEquals(string[] args)
+    {
+        var words = new List<string>(args.Length + 4);
+        foreach (var a in args)
+        {
+            int eq = a.IndexOf('=');
+            if (!a.StartsWith("--", StringComparison.Ordinal) || eq < 0)
+            {
+                words.Add(a);
+                continue;
+            }
+            string name = a[..eq];
+            var known = Array.Find(Options, x => x.Name == name);
+            if (known.Name is null) throw new UsageException("unknown option '" + name + "'", showUsage: true);
+            if (known.Value.Length == 0) throw new UsageException("option " + name + " takes no value");
+            words.Add(name);
+            words.Add(a[(eq + 1)..]);
+        }
+        return words.ToArray();
     }
 
     /// <summary>

@@ -13,7 +13,22 @@ namespace Wildbound.Scenes;
 /// </summary>
 public static class GameSetup
 {
-    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Quicksand-Bold.ttf");
+    public static string FontPath => Path.Combine(ContentFolder, "fonts", "Quicksand-Bold.ttf");
+
+    /// <summary>
+    /// The game's data: <c>content</c> beside the program, or in <c>Contents/Resources</c> of a
+    /// macOS bundle, whose <c>Contents/MacOS</c> holds only the program and its code.
+    /// </summary>
+    public static string ContentFolder
+    {
+        get
+        {
+            string beside = Path.Combine(AppContext.BaseDirectory, "content");
+            if (Directory.Exists(beside)) return beside;
+            string bundle = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "content"));
+            return Directory.Exists(bundle) ? bundle : beside;
+        }
+    }
 
     private static int SpeciesCount => SpeciesCatalog.All.Count;
 

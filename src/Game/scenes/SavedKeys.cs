@@ -21,13 +21,16 @@ public static class SavedKeys
         LMManager.LM_PLAYER_LAUNCH_COUNT, LMManager.LM_PLAYER_GAME_COUNT, LMManager.LM_PLAYER_FIRST_DAY, LMManager.LM_PLAYER_RETENTION_D + "1",
         ABTestingManager.LM_PLAYER_SAMPLE,
         Stored(LMDataManager.ADVERTISING_ID), Stored(LMDataManager.VIBRATION), Stored(LMDataManager.SOUNDEFFECT), Stored(LMDataManager.SOUNDMUSIC),
-        Stored(LMDataManager.LANGUAGE), Stored(LMDataManager.GDPR_ADS), Stored(LMDataManager.GDPR_ANALYTICS),
+        Stored(LMDataManager.LANGUAGE), Stored(LMDataManager.FOCUSLOSS), Stored(LMDataManager.GDPR_ADS), Stored(LMDataManager.GDPR_ANALYTICS),
         Stored(LMDataManager.INTERSTITIALS_NB), Stored(LMDataManager.REWARDEDS_NB), Stored(LMDataManager.TIMESTAMP), Stored(LMDataManager.LEVEL_PLAYED),
-        WindowPlacement.WidthKey, WindowPlacement.HeightKey, WindowPlacement.FullscreenKey,
+        WindowPlacement.WidthKey, WindowPlacement.HeightKey, WindowPlacement.FullscreenKey, UpdateFeed,
         // the unlocked characters (NUMCHARACTER01, ...): one character off NUMCHARACTER1, yet no damage
         Stored(DataManager.NUMCHARACTER + "0"), Stored(DataManager.NUMCHARACTER + "1"), Stored(DataManager.NUMCHARACTER + "2"),
         Stored(DataManager.NUMCHARACTER + "3"), Stored(DataManager.NUMCHARACTER + "4"), Stored(DataManager.NUMCHARACTER + "5"),
     };
+
+    /// <summary>The release feed the player asked the game to look for updates in (<c>--update-feed</c>); none, no look.</summary>
+    public const string UpdateFeed = "UPDATEFEED";
 
     // every data manager of the game stores a key with an empty prefix and version 1
     private static string Stored(string key) => key + "1";

@@ -5,7 +5,7 @@ using Wildbound.UI;
 
 namespace Wildbound.Scenes;
 
-/// <summary>The settings panel: its three switches, a volume slider under each sound switch, the privacy button, the close button and the version.</summary>
+/// <summary>The settings panel: its three switches, a volume slider under each sound switch, the background choice, the privacy button, the close button and the version.</summary>
 public static class SettingsPanelBuilder
 {
     public static void Build(Transform hub, Icons icons)
@@ -14,13 +14,13 @@ public static class SettingsPanelBuilder
         var mgr = canvas.AddComponent<SettingManager>();
         var dim = UiKit.FullScreen(canvas.Transform, "Dim", new Color(0.03f, 0.04f, 0.12f, 0.6f));
         dim.RaycastTarget = true;
-        var panel = UiKit.Panel(canvas.Transform, "Content", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1020, 1600));
+        var panel = UiKit.Panel(canvas.Transform, "Content", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1020, 1790));
         mgr.content = panel.RectTransform;
         UiKit.Title(panel.Transform, "Title", "Settings", 96, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 140));
         mgr.bClose = UiKit.CircleButton(panel.Transform, "bClose", icons.Close, UiColors.Red, new Vector2(1f, 1f), new Vector2(-30, -30), 120);
 
         var bts = UiKit.Node(panel.Transform, "PanelBts");
-        bts.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(900, 960), new Vector2(0.5f, 1f));
+        bts.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(900, 1150), new Vector2(0.5f, 1f));
         var layout = bts.AddComponent<LinearLayout>();
         layout.Axis = LayoutAxis.Vertical;
         layout.Spacing = 18;
@@ -30,6 +30,7 @@ public static class SettingsPanelBuilder
         mgr.bSoundMusic = Row(bts.Transform, "bSoundMusic", "Music", icons.Music, UiColors.Purple);
         mgr.MusicVolumeSlider = VolumeRow(bts.Transform, "sMusicVolume", UiColors.Purple);
         mgr.bVibration = Row(bts.Transform, "bVibration", "Vibration", icons.Vibration, UiColors.Accent);
+        mgr.FocusLossButton = ChoiceRow(bts.Transform, "bFocusLoss", "In background", icons.Play, UiColors.Primary);
         mgr.bLang = UiKit.PillButton(bts.Transform, "bLang", "Language", UiColors.Muted, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 130));
 
         mgr.bDataPrivacy = UiKit.PillButton(panel.Transform, "bDataPrivacy", "Privacy", UiColors.Muted, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(560, 140), icons.Shield, 56);
@@ -55,22 +56,7 @@ public static class SettingsPanelBuilder
     /// <summary>A row: icon and name on the left, an on/off switch on the right (the switch is the row's picture).</summary>
     private static Button Row(Transform parent, string name, string label, Sprite icon, Color accent)
     {
-        var row = UiKit.Node(parent, name + "Row");
-        row.Rect().SizeDelta = new Vector2(900, 170);
-        var rowBg = row.AddComponent<Image>();
-        rowBg.Shape = ImageShape.RoundedRect;
-        rowBg.CornerRadius = 40;
-        rowBg.Color = Color.Hex("#f3ecdf");
-        rowBg.RaycastTarget = false;
-        var ic = UiKit.Icon(row.Transform, "IconBg", null, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(120, 120));
-        ic.Shape = ImageShape.Circle;
-        ic.Color = accent;
-        UiKit.Icon(ic.Transform, "Icon", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(86, 86));
-        // the name starts after the icon and ends before the switch
-        var title = UiKit.Label(row.Transform, "Label", label, 50, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(390, 90));
-        // one line: the longest name ("Sound effects") fits the row at this size
-        title.Wrap = false;
-
+        var row = RowStart(parent, name, label, icon, accent);
         var sw = UiKit.Node(row.Transform, name);
         sw.Rect().Place(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(230, 110), new Vector2(0.5f, 0.5f));
         var swBg = sw.AddComponent<Image>();
@@ -89,5 +75,45 @@ public static class SettingsPanelBuilder
         knob.Color = UiColors.Primary;
         knob.ShadowColor = UiColors.Shadow;
         return b;
+    }
+
+    /// <summary>A row like the switches' whose button on the right names the choice in force; a tap moves to the next one.</summary>
+    private static Button ChoiceRow(Transform parent, string name, string label, Sprite icon, Color accent)
+    {
+        var row = RowStart(parent, name, label, icon, accent);
+        var bt = UiKit.Node(row.Transform, name);
+        bt.Rect().Place(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(230, 110), new Vector2(0.5f, 0.5f));
+        var bg = bt.AddComponent<Image>();
+        bg.Shape = ImageShape.Pill;
+        bg.Color = Color.White;
+        bg.OutlineColor = Color.Hex("#d6d0c4");
+        bg.OutlineWidth = 6;
+        var b = bt.AddComponent<Button>();
+        b.TargetGraphic = bg;
+        var state = UiKit.Label(bt.Transform, "State", SettingManager.FocusLossWord(FocusLoss.Pause), 40, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 70));
+        state.Wrap = false;
+        state.RaycastTarget = false;
+        return b;
+    }
+
+    // the row's background, its icon and its name
+    private static GameObject RowStart(Transform parent, string name, string label, Sprite icon, Color accent)
+    {
+        var row = UiKit.Node(parent, name + "Row");
+        row.Rect().SizeDelta = new Vector2(900, 170);
+        var rowBg = row.AddComponent<Image>();
+        rowBg.Shape = ImageShape.RoundedRect;
+        rowBg.CornerRadius = 40;
+        rowBg.Color = Color.Hex("#f3ecdf");
+        rowBg.RaycastTarget = false;
+        var ic = UiKit.Icon(row.Transform, "IconBg", null, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(120, 120));
+        ic.Shape = ImageShape.Circle;
+        ic.Color = accent;
+        UiKit.Icon(ic.Transform, "Icon", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(86, 86));
+        // the name starts after the icon and ends before the switch
+        var title = UiKit.Label(row.Transform, "Label", label, 50, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(390, 90));
+        // one line: the longest name ("Sound effects") fits the row at this size
+        title.Wrap = false;
+        return row;
     }
 }

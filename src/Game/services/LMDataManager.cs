@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wildbound;
+using Wildbound.Engine;
 
 namespace Orvanta.Hubkit;
 
@@ -13,6 +14,7 @@ public sealed class LMDataManager : ADataManager
     public const string EFFECTSVOLUME = "EFFECTSVOLUME";
     public const string MUSICVOLUME = "MUSICVOLUME";
     public const string LANGUAGE = "LANGUAGE";
+    public const string FOCUSLOSS = "FOCUSLOSS";
     public const string GDPR_ADS = "GDPR_ADS";
     public const string GDPR_ANALYTICS = "GDPR_ANALYTICS";
     public const string INTERSTITIALS_NB = "INTERSTITIALS_NB";
@@ -38,6 +40,8 @@ public sealed class LMDataManager : ADataManager
         base.Awake();
         foreach (var key in new[] { INTERSTITIALS_NB, REWARDEDS_NB, LEVEL_PLAYED }) SaveAside.CheckCount(Host.Prefs, Log, GetKey(key));
         if (!HasKey(TIMESTAMP)) SetInt(TIMESTAMP, GetTimestamp());
+        // the stored background choice holds from the start, whether or not the settings are ever opened
+        Host.FocusLoss = GetFocusLoss();
     }
 
     public string GetAdvertisingId() => GetString(ADVERTISING_ID, "");
@@ -56,6 +60,10 @@ public sealed class LMDataManager : ADataManager
     /// <summary>The music's volume, 0 to 1.</summary>
     public float GetMusicVolume() => Volume(GetFloat(MUSICVOLUME, 1f));
     public void SetMusicVolume(float v) => SetFloat(MUSICVOLUME, Volume(v));
+
+    /// <summary>What the game does while its window is in the background (it pauses unless the player chose otherwise).</summary>
+    public FocusLoss GetFocusLoss() => GetInt(FOCUSLOSS, 0) switch { 1 => FocusLoss.Mute, 2 => FocusLoss.KeepPlaying, _ => FocusLoss.Pause };
+    public void SetFocusLoss(FocusLoss choice) => SetInt(FOCUSLOSS, choice switch { FocusLoss.Mute => 1, FocusLoss.KeepPlaying => 2, _ => 0 });
 
     private static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
 

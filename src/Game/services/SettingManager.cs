@@ -4,7 +4,8 @@ using Wildbound.Engine;
 namespace Orvanta.Hubkit;
 
 /// <summary>
-/// The settings panel: switches for sound effects, music and vibration, the data-privacy button,
+/// The settings panel: switches for sound effects, music and vibration, what the game does in the
+/// background (pause, mute or play on), the data-privacy button,
 /// the language button and the version text. Its object is the panel, hidden until shown.
 /// </summary>
 public sealed class SettingManager : BaseManager
@@ -17,6 +18,8 @@ public sealed class SettingManager : BaseManager
     public Button? bSoundEffect;
     public Button? bSoundMusic;
     public Button? bVibration;
+    /// <summary>What the game does in the background: each tap moves to the next choice (pause, mute, play on).</summary>
+    public Button? FocusLossButton;
     public GameObject? panelBts;
     public RectTransform? content;
     public Button? bLang;
@@ -81,10 +84,22 @@ public sealed class SettingManager : BaseManager
         bSoundEffect?.OnClick.AddListener(() => { Data?.ToggleSoundEffect(); UpdateIHM(); });
         bSoundMusic?.OnClick.AddListener(() => { Data?.ToggleSoundMusic(); LMManager.instance?.soundManager?.CheckStartStopMusic(); UpdateIHM(); });
         bVibration?.OnClick.AddListener(() => { Data?.ToggleVibration(); LMManager.instance?.vibrationManager?.LightImpact(0.03f, ""); UpdateIHM(); });
+        FocusLossButton?.OnClick.AddListener(NextFocusLoss);
         EffectsVolumeSlider?.OnValueChanged.AddListener(v => MoveVolume(v, effects: true));
         MusicVolumeSlider?.OnValueChanged.AddListener(v => MoveVolume(v, effects: false));
         UpdateIHM();
     }
+
+    private void NextFocusLoss()
+    {
+        var next = Host.FocusLoss switch { FocusLoss.Pause => FocusLoss.Mute, FocusLoss.Mute => FocusLoss.KeepPlaying, _ => FocusLoss.Pause };
+        Host.FocusLoss = next;
+        Data?.SetFocusLoss(next);
+        UpdateIHM();
+    }
+
+    /// <summary>The word the background choice's button shows.</summary>
+    public static string FocusLossWord(FocusLoss choice) => choice switch { FocusLoss.Mute => "Mute", FocusLoss.KeepPlaying => "Play on", _ => "Pause" };
 
     // the sound follows the slider at once; the setting is stored once it is let go
     private void MoveVolume(float v, bool effects)
@@ -132,6 +147,7 @@ public sealed class SettingManager : BaseManager
         if (cfg.SoundEffect) Tint(bSoundEffect, d?.GetSoundEffect() ?? true);
         if (cfg.SoundMusic) Tint(bSoundMusic, d?.GetSoundMusic() ?? true);
         if (cfg.Vibration) Tint(bVibration, d?.GetVibration() ?? true);
+        if (FocusLossButton?.Transform.FindDeep("State")?.GetComponent<Text>() is { } focusWord) focusWord.Value = FocusLossWord(Host.FocusLoss);
         var sound = LMManager.instance?.soundManager;
         if (sound is not null)
         {
