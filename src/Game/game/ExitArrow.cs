@@ -20,6 +20,10 @@ public sealed class ExitArrow : LMBehaviour
     public Text? Label;
 
     private readonly List<(Vector3 Position, string Destination, string Title, GameObject? Gate)> _exits = new();
+    // the map's names over signposts and stalls, which the arrow's name keeps clear of
+    private readonly List<Canvas> _signs = new();
+    private readonly List<Canvas> _found = new();
+    private readonly List<LookAtCam> _facing = new();
     private Scene? _scene;
     private int _shown = -1;
     private float _appear;
@@ -38,6 +42,16 @@ public sealed class ExitArrow : LMBehaviour
     {
         _exits.Clear();
         _shown = -1;
+        _signs.Clear();
+        foreach (var root in scene.GetRootGameObjects())
+        {
+            root.GetComponentsInChildren(true, _found);
+            foreach (var c in _found)
+            {
+                c.GameObject.GetComponents(_facing);
+                if (c.RenderMode == RenderMode.WorldSpace && _facing.Count > 0) _signs.Add(c);
+            }
+        }
         MapDefinition? def = null;
         foreach (var d in MapCatalog.All) if (d.Name == scene.Name) def = d;
         if (def is null) return;
@@ -71,7 +85,11 @@ public sealed class ExitArrow : LMBehaviour
         {
             _scene = scene;
             if (scene is not null) ReadExits(scene);
-            else _exits.Clear();
+            else
+            {
+                _exits.Clear();
+                _signs.Clear();
+            }
         }
         var cam = CAM?.lmCamera;
         var character = PLAYER?.character;
@@ -125,24 +143,56 @@ public sealed class ExitArrow : LMBehaviour
         var edge = centre + d * MathF.Min(tx, ty);
         if (Root is not null) Root.ScreenPosition = edge;
         if (Pointer is not null) Pointer.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
-        KeepLabelInside(edge, w);
+        KeepLabelInside(w);
         return true;
     }
 
     /// <summary>The room the name under the arrow keeps from the screen's sides, in reference pixels.</summary>
     public const float LabelMargin = 24f;
 
-    // the name, centred under the arrow, slides in from a side so it is never cut by the screen's edge
-    private void KeepLabelInside(Vector2 edge, float width)
+    /// <summary>How far the name sits below (or, clear of a sign, above) the arrow's centre, in reference pixels.</summary>
+    public const float LabelDrop = 110f;
+
+    // the arrow's bob grows it by up to 7 %: the name's rectangle is judged at its largest
+    private const float BobReach = 1.08f;
+
+    private float _labelY = -LabelDrop;
+
+    // the name, centred under the arrow, slides in from a side so it is never cut by the screen's
+    // edge, and goes over the arrow while a sign's or a stall's name lies where it would be under it
+    private void KeepLabelInside(float width)
     {
         if (Label is null || Root is null) return;
+        // the name hangs from the middle of the arrow, not from the corner placed on the edge
+        var edge = Root.ScreenCenter;
         float scale = Host.Screen.Scale;
-        float half = Label.RectTransform.SizeDelta.X * 0.5f * scale;
+        var size = Label.RectTransform.SizeDelta * (scale * BobReach);
+        float half = size.X * 0.5f;
         float margin = LabelMargin * scale;
         float x = Math.Clamp(edge.X, margin + half, width - margin - half);
-        var at = Label.RectTransform.AnchoredPosition;
         float shift = (x - edge.X) / scale;
-        if (at.X != shift) Label.RectTransform.AnchoredPosition = new Vector2(shift, at.Y);
+        float drop = LabelDrop * scale * BobReach;
+        float here = Covered(new Vector2(x, edge.Y + MathF.Sign(_labelY) * drop), size);
+        // the other side only when it is less covered, so the name does not flicker between the two
+        if (here > 0 && Covered(new Vector2(x, edge.Y - MathF.Sign(_labelY) * drop), size) < here) _labelY = -_labelY;
+        var at = Label.RectTransform.AnchoredPosition;
+        if (at.X != shift || at.Y != _labelY) Label.RectTransform.AnchoredPosition = new Vector2(shift, _labelY);
+    }
+
+    /// <summary>How much of a screen rectangle (centre and size in screen pixels) the names over the map showing now cover.</summary>
+    private float Covered(Vector2 centre, Vector2 size)
+    {
+        float area = 0;
+        foreach (var sign in _signs)
+        {
+            if (!sign.Enabled || !sign.GameObject.ActiveInHierarchy || sign.Transform is not RectTransform rt) continue;
+            var c = rt.ScreenCenter;
+            var s = rt.ScreenSize;
+            float w = MathF.Min(centre.X + size.X * 0.5f, c.X + s.X * 0.5f) - MathF.Max(centre.X - size.X * 0.5f, c.X - s.X * 0.5f);
+            float h = MathF.Min(centre.Y + size.Y * 0.5f, c.Y + s.Y * 0.5f) - MathF.Max(centre.Y - size.Y * 0.5f, c.Y - s.Y * 0.5f);
+            if (w > 0 && h > 0) area += w * h;
+        }
+        return area;
     }
 
     private void Show(bool on)

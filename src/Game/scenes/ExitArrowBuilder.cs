@@ -25,7 +25,7 @@ public static class ExitArrowBuilder
         // a guide, not a button: touches pass through it to the walking drag
         disc.RaycastTarget = false;
         UiKit.Icon(pointer.Transform, "Arrow", icons.Next, new Vector2(0.5f, 0.5f), new Vector2(6, 0), new Vector2(92, 92)).RaycastTarget = false;
-        var label = UiKit.Label(root.Transform, "Name", "", 44, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(420, 64));
+        var label = UiKit.Label(root.Transform, "Name", "", 44, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -ExitArrow.LabelDrop), new Vector2(420, 64));
         label.OutlineColor = UiColors.TitleOutline;
         label.OutlineWidth = 5;
         arrow.Root = root.Rect();

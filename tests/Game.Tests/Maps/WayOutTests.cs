@@ -137,4 +137,40 @@ public sealed class WayOutTests
             || MathF.Abs(p.Y - cam.PixelHeight * ExitArrow.BottomInset) < 2 || MathF.Abs(p.Y - cam.PixelHeight * (1 - ExitArrow.TopInset)) < 2;
         Assert.True(onEdge, "the arrow sits on the inset edge, at " + p);
     }
+
+    [Fact]
+    public void The_name_under_the_arrow_keeps_clear_of_the_shop_sign()
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)));
+        w.ClearWild();
+        var arrow = Arrow(w);
+        var sign = (RectTransform)w.H.Scenes.FindAll<Canvas>(true).Single(c => c.GameObject.Name == "NamePlate" && c.Transform.Parent!.GameObject.Name.StartsWith("Shopkeeper")).Transform;
+        var label = arrow.Label!.RectTransform;
+        static bool Overlap(RectTransform a, RectTransform b)
+        {
+            Vector2 ca = a.ScreenCenter, cb = b.ScreenCenter, h = (a.ScreenSize + b.ScreenSize) * 0.5f;
+            return MathF.Abs(ca.X - cb.X) < h.X && MathF.Abs(ca.Y - cb.Y) < h.Y;
+        }
+        var faults = new List<string>();
+        int near = 0, over = 0;
+        // the character south of the stall, so the sign nears the top of the screen where the arrow points north
+        for (float dz = -6f; dz >= -18f; dz -= 1f)
+            for (float dx = -6f; dx <= 6f; dx += 1f)
+            {
+                var at = sign.Position with { Y = 0 } + new Vector3(dx, 0, dz);
+                if (!w.H.Navigation.IsOnMesh(at)) continue;
+                C.TpCharacter(at);
+                LMBehaviour.CAM!.SnapToTarget();
+                // the arrow pops in over a quarter second: judge it at full size
+                w.H.RunFor(0.35f);
+                if (!arrow.Showing || !sign.GameObject.ActiveInHierarchy) continue;
+                var d = sign.ScreenCenter - arrow.Root!.ScreenPosition;
+                if (MathF.Abs(d.X) > sign.ScreenSize.X || MathF.Abs(d.Y) > sign.ScreenSize.Y * 3) continue;
+                near++;
+                if (label.AnchoredPosition.Y > 0) over++;
+                if (Overlap(label, sign)) faults.Add("the arrow's name at " + label.ScreenCenter + " over the sign at " + sign.ScreenCenter + ", the character at " + at);
+            }
+        Assert.True(faults.Count == 0, faults.Count + " of " + near + ":\n" + string.Join("\n", faults.Take(10)));
+        Assert.True(over > 0, "the sign never came where the arrow's name would be (" + near + " times near it)");
+    }
 }
