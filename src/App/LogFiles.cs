@@ -38,6 +38,8 @@ public sealed class LogFiles : IDisposable
         try
         {
             Directory.CreateDirectory(dir);
+            // the save folder's log is written in place: a link at its name goes, never followed
+            SafeFiles.RemoveLink(latest, log);
             if (File.Exists(latest)) File.Move(latest, Path.Combine(dir, PreviousName), overwrite: true);
             var earlier = new List<string>(log.Recent);
             Add(log, latest);

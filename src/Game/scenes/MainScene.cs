@@ -37,6 +37,7 @@ public static class MainScene
     public static Scene Load(GameHost host)
     {
         host.MakeCurrent();
+        SaveAside.KeepDamagedEntries(host.Prefs, host.Log);
         SavedKeys.MendDamagedNames(host.Prefs, host.Log);
         return host.Scenes.LoadNow(Name);
     }
