@@ -16,8 +16,9 @@ public enum StoreFailure { None, DiskFull, ReadOnly, Other }
 /// A store that writes in the background (a host's) encodes the file on the loop's thread at the
 /// end of a frame and hands the bytes to a worker (<see cref="SaveWriter"/>), which writes them in
 /// order, the last one handed over last; what the write came to is taken in, and reported, on the
-/// loop's thread at a later flush. <see cref="Save"/> (quit, pause) waits for the worker and then
-/// writes on the caller's thread. Every write, on either thread, is one at a time.
+/// loop's thread at a later flush. <see cref="Save"/> (quit, pause, and the game's events, which
+/// must be on disk before they are told) waits for the worker and then writes on the caller's
+/// thread. Every write, on either thread, is one at a time.
 /// </para>
 /// </summary>
 /// <remarks>
