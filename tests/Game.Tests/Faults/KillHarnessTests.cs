@@ -201,10 +201,15 @@ public class KillHarnessTests
         return (losses, bad);
     }
 
-    /// <summary>The team holds <paramref name="species"/> at <paramref name="level"/> or more, or what later lines of the log made of it.</summary>
+    /// <summary>
+    /// The team holds <paramref name="species"/> at <paramref name="level"/> or more, or what later
+    /// lines of the log made of it; or a later form of its line, since an evolution is on disk a
+    /// moment before its line is logged and the kill may fall between the two.
+    /// </summary>
     private static bool TeamHolds(List<(int Id, int Lvl)> team, List<string> lines, int from, int species, int level)
     {
-        var forms = new HashSet<int> { species };
+        var def = SpeciesCatalog.Get(species);
+        var forms = SpeciesCatalog.LineOf(def.Line).Where(s => s.Stage >= def.Stage).Select(s => s.Id).ToHashSet();
         for (int i = from + 1; i < lines.Count; i++)
         {
             var m = Events[2].Line.Match(lines[i]);
