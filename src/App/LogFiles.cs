@@ -84,6 +84,8 @@ public sealed class LogFiles : IDisposable
         try
         {
             Directory.CreateDirectory(dir);
+            // the save folder's log is written in place: a link at its name goes, never followed
+            SafeFiles.RemoveLink(latest, log);
             Rotate(dir);
             var writer = new StreamWriter(latest, append: false) { AutoFlush = true };
             Open(writer, withEarly: true);

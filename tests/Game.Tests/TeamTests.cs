@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildbound.Automation;
 using Wildbound.Engine;
 
 namespace Wildbound.Tests;
@@ -14,6 +15,33 @@ public class TeamTests
             if (team is not null) h.Prefs.SetString("MONSTERS1", team);
             if (history is not null) h.Prefs.SetString("HISTORIQUEMONSTERS1", history);
         });
+
+    /// <summary>The design sets no level cap: a team past level 1000 (fights and candies) is the whole team at the next launch.</summary>
+    [Fact]
+    public void A_team_of_three_at_level_1000_played_for_two_minutes_is_all_there_at_the_next_launch()
+    {
+        using var dir = new TempDir();
+        var h = GameRunTests.Start(dir.Path, host =>
+        {
+            // a point short of each next level, and candies for the bot to give
+            host.Prefs.SetString("MONSTERS1", "[" + string.Join(",", new[] { 0, 3, 6 }.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":1000,\"monsterExperience\":999.0}")) + "]");
+            host.Prefs.SetInt("FIRSTLAUNCH1", 0);
+            host.Prefs.SetInt("ITEMCANDYPEX1", 6);
+        });
+        var bot = new AutoplayBot(h, 3) { MissChance = 0f };
+        void Play(GameHost _) => bot.Step();
+        h.BeforeFrame += Play;
+        h.RunFor(120f);
+        h.BeforeFrame -= Play;
+        h.Quit();
+        Assert.True(LMBehaviour.PLAYER!.dataMonster.Take(3).All(r => r.monsterLvl > 1000), "no monster of the team passed level 1000");
+
+        var again = GameRunTests.Start(dir.Path);
+        again.RunFrames(1);
+        var team = LMBehaviour.PLAYER!.dataMonster;
+        Assert.Equal(3, team.Count(r => r.monsterLvl > 1000));
+        Assert.DoesNotContain(again.Prefs.Keys, k => k.Contains(SaveAside.Suffix, StringComparison.Ordinal));
+    }
 
     [Fact]
     public void Fresh_start_then_a_starter()

@@ -101,7 +101,7 @@ public sealed class DiskCache
         try
         {
             Directory.CreateDirectory(Folder!);
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var f = SafeFiles.CreateNew(temp))
             {
                 f.Write(header);
                 f.Write(payload);

@@ -255,6 +255,45 @@ public static class JsonText
         sb.Append('"');
     }
 
+    /// <summary>A parsed value written back as JSON text; numbers keep the text they were read from.</summary>
+    public static string Write(JsonValue v)
+    {
+        var sb = new StringBuilder();
+        Write(sb, v);
+        return sb.ToString();
+    }
+
+    public static void Write(StringBuilder sb, JsonValue v)
+    {
+        switch (v.Kind)
+        {
+            case JsonKind.Null: sb.Append("null"); break;
+            case JsonKind.Bool: sb.Append(v.Bool ? "true" : "false"); break;
+            case JsonKind.Number: sb.Append(v.NumberText); break;
+            case JsonKind.String: String(sb, v.String); break;
+            case JsonKind.Array:
+                sb.Append('[');
+                for (int i = 0; i < v.Items!.Count; i++)
+                {
+                    if (i > 0) sb.Append(',');
+                    Write(sb, v.Items[i]);
+                }
+                sb.Append(']');
+                break;
+            default:
+                sb.Append('{');
+                for (int i = 0; i < v.Members!.Count; i++)
+                {
+                    if (i > 0) sb.Append(',');
+                    String(sb, v.Members[i].Key);
+                    sb.Append(':');
+                    Write(sb, v.Members[i].Value);
+                }
+                sb.Append('}');
+                break;
+        }
+    }
+
     public static string Quote(string? s)
     {
         var sb = new StringBuilder();

@@ -16,8 +16,9 @@ public enum StoreFailure { None, DiskFull, ReadOnly, Other }
 /// A store that writes in the background (a host's) encodes the file on the loop's thread at the
 /// end of a frame and hands the bytes to a worker (<see cref="SaveWriter"/>), which writes them in
 /// order, the last one handed over last; what the write came to is taken in, and reported, on the
-/// loop's thread at a later flush. <see cref="Save"/> (quit, pause) waits for the worker and then
-/// writes on the caller's thread. Every write, on either thread, is one at a time.
+/// loop's thread at a later flush. <see cref="Save"/> (quit, pause, and the game's events, which
+/// must be on disk before they are told) waits for the worker and then writes on the caller's
+/// thread. Every write, on either thread, is one at a time.
 /// </para>
 /// </summary>
 /// <remarks>
@@ -306,6 +307,21 @@ public sealed class PreferenceStore
         if (text[..n].IndexOfAny(".Ee"u8) < 0) Put(".0"u8);
     }
 
+    /// <summary>
+    /// An entry of the file read at start that fits no value the store keeps: a number out of a
+    /// float's range, or a whole section of a name the store does not know. It is not loaded; its
+    /// text is kept here for the game to put aside (<see cref="DamagedEntries"/>).
+    /// </summary>
+    public readonly record struct DamagedEntry(string Key, string Text, string Why);
+
+    private readonly List<DamagedEntry> _damagedEntries = new();
+
+    /// <summary>The entries of the file read at start that could not be loaded as values, with their text; see <see cref="DamagedEntry"/>.</summary>
+    public IReadOnlyList<DamagedEntry> DamagedEntries => _damagedEntries;
+
+    /// <summary>Once the damaged entries are kept elsewhere, they are not handed out again.</summary>
+    public void ForgetDamagedEntries() => _damagedEntries.Clear();
+
     /// <summary>Replaces the contents with the entries of a file's text; throws when it is not one.</summary>
     public void LoadJson(string text)
     {
@@ -314,8 +330,15 @@ public sealed class PreferenceStore
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var damaged = new List<DamagedEntry>();
         foreach (var section in doc.Members!)
         {
+            if (section.Key is not ("int" or "float" or "string"))
+            {
+                // a section of another name (a later version's, or a damaged name) is kept whole, as text
+                damaged.Add(new DamagedEntry(section.Key, JsonText.Write(section.Value), "is a section the game does not know"));
+                continue;
+            }
             if (section.Value.Kind != JsonKind.Object) throw new JsonFormatException("section " + section.Key + " is not an object");
             foreach (var e in section.Value.Members!)
             {
@@ -328,17 +351,25 @@ public sealed class PreferenceStore
                         break;
                     case "float":
                         if (e.Value.Kind != JsonKind.Number) throw new JsonFormatException("float entry " + e.Key + " is not a number");
+                        // past a float's range (3.5e38, 1e400) the value would read as infinity and be written as 0
+                        if (!float.IsFinite((float)e.Value.Number))
+                        {
+                            floats.Remove(e.Key);
+                            damaged.Add(new DamagedEntry(e.Key, e.Value.NumberText, "is out of the range of a float"));
+                            break;
+                        }
                         floats[e.Key] = (float)e.Value.Number;
                         break;
-                    case "string":
+                    default:
                         if (e.Value.Kind != JsonKind.String) throw new JsonFormatException("string entry " + e.Key + " is not a string");
                         strings[e.Key] = e.Value.String!;
                         break;
-                        // unknown sections from a later version are ignored
                 }
             }
         }
         _ints.Clear(); _floats.Clear(); _strings.Clear();
+        _damagedEntries.Clear();
+        _damagedEntries.AddRange(damaged);
         _keysChanged = true;
         foreach (var kv in ints) _ints[kv.Key] = kv.Value;
         foreach (var kv in floats) _floats[kv.Key] = kv.Value;
@@ -413,6 +444,7 @@ public sealed class PreferenceStore
         _ints.Clear(); _floats.Clear(); _strings.Clear();
         _keysChanged = true;
         _damagedKeys.Clear();
+        _damagedEntries.Clear();
     }
 
     /// <summary>
@@ -497,7 +529,8 @@ public sealed class PreferenceStore
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
+        // a link at a free-looking name counts as taken: nothing is copied or moved through it
+        for (int n = 1; SafeFiles.Taken(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
         if (copy) File.Copy(path, aside, overwrite: false);
         else if (Directory.Exists(path)) Directory.Move(path, aside);
         else File.Move(path, aside, overwrite: false);

@@ -55,6 +55,8 @@ public sealed class SaveFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            // the lock is opened in place and truncated: never through a link left at its name
+            SafeFiles.RemoveLink(path, log);
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {

@@ -452,6 +452,46 @@ public sealed class AutoplayBot
         return false;
     }
 
+    // stalls met since the map was entered: each is visited once per stay
+    private readonly HashSet<Transform> _stallsMet = new();
+    private Scene? _stallsMap;
+
+    /// <summary>
+    /// A stall worth the walk, on the way through a map: a trader offering a species the dex
+    /// lacks, or a coin shop while berries run low and the coins pay for four. Each once a stay.
+    /// </summary>
+    private Vector3? PickStall(Vector3 from)
+    {
+        var player = LMBehaviour.PLAYER;
+        if (player is null) return null;
+        var map = Map.Current?.GameObject.Scene;
+        if (!ReferenceEquals(map, _stallsMap)) { _stallsMap = map; _stallsMet.Clear(); }
+        int berries = LMBehaviour.DATAMANAGER?.inventoryItems?.GetItemCount(ShopPrices.BERRY) ?? 0;
+        bool wantsShop = berries < 3 && CoinModule.Total() >= ShopPrices.BERRY_PRICE * 4;
+        Vector3? best = null;
+        float bestD = 60f;
+        foreach (var t in _host.Scenes.FindAll<Trader>(false))
+        {
+            if (t.ProposedMonster is not { } offer || player.dataHistoriqueMonster.Contains(offer.id)) continue;
+            if (t.HasWanted && !player.OwnsSpecies(t.WantedMonsterId)) continue;
+            Consider(t.Transform.Parent);
+        }
+        if (wantsShop)
+            foreach (var k in _host.Scenes.FindAll<Shopkeeper>(false)) Consider(k.Transform.Parent);
+        return best;
+
+        void Consider(Transform? stall)
+        {
+            if (stall?.Find("ShopArea") is not { } area) return;
+            float d = Vector3.Distance(area.Position, from);
+            // reached: it opens its panel, and is not walked to again this stay
+            if (d < 1.2f) { _stallsMet.Add(stall); return; }
+            if (_stallsMet.Contains(stall) || d >= bestD) return;
+            bestD = d;
+            best = area.Position;
+        }
+    }
+
     private readonly HashSet<MonsterSpawner> _visited = new();
     private Vector3 _goal;
     private string _goalKind = "nothing";
@@ -488,6 +528,7 @@ public sealed class AutoplayBot
         }
 
         if (PickTrainer(from) is { } trainer) { _goalKind = "a trainer"; return trainer.Transform.Position; }
+        if (PickStall(from) is { } stall) { _goalKind = "a market stall"; return stall; }
 
         var active = ActiveZone();
         if (!ReferenceEquals(active, _zone)) { _zone = active; _zoneSince = Now; }

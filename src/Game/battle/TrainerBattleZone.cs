@@ -280,27 +280,33 @@ public class TrainerBattleZone : ABattleZone
         var c = PLAYER?.character;
         c?.combatCharacter?.ResetPred();
         c?.Transform.DoScale(Vector3.One, 1f);
-        Pay(levels);
+        int coins = Pay(levels);
         GAME?.ShowPubWithDelay(1f);
+        // the defeat goes to disk whole, in one write: the trainer marked beaten with the coins,
+        // the experience and the candy it gave, so no file pays a trainer still standing
         PLAYER?.SaveMonster();
+        GAME?.lmSceneManager?.SaveThisScene();
+        DATAMANAGER?.Commit();
+        Log.Info("[Battle] paid " + coins + " coins for " + (enemyTrainer?.DisplayName ?? "a trainer"));
     }
 
-    private void Pay(int levels)
+    /// <summary>The coins and the candy of the victory, in the store; the coins paid.</summary>
+    private int Pay(int levels)
     {
         bool champion = enemyTrainer?.arenaChampion ?? false;
         int coins = BattleRewards.TrainerCoinsFor(levels, champion);
         CoinModule.AddCoins(coins);
-        Log.Info("[Battle] paid " + coins + " coins for " + (enemyTrainer?.DisplayName ?? "a trainer"));
         int candies = CandyFinds.ForTrainerWin(champion, Rng.Value);
-        if (candies <= 0) return;
+        if (candies <= 0) return coins;
         DATAMANAGER?.inventoryItems?.AddCandy(candies);
         var c = PLAYER?.character;
-        if (c is null || FxReward is null) return;
+        if (c is null || FxReward is null) return coins;
         // the label waits, hidden, for the picture to come back; it is its own, so the zone going off does not drop it
         var label = FxReward.Instantiate(c.Transform.Position + new Vector3(0, 1.3f, 0), Quaternion.Identity);
         label.Transform.LocalScale = Vector3.Zero;
         string text = "+" + candies + (candies > 1 ? " Candies" : " Candy");
         if (label.GetComponent<FloatingText>() is { } ft) ft.InvokeCallback(BLACK_HOLD + FADE * 0.5f, () => ft.Show(text));
+        return coins;
     }
 
     // ---- a lost battle -------------------------------------------------------------------------------

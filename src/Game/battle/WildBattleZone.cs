@@ -360,7 +360,9 @@ public class WildBattleZone : ABattleZone
         StopListening();
         BattleSystem.Instance?.EndBattle();
         GAME?.ShowPubWithDelay(1f);
+        // the battle's experience, coins, candy and catch reach the disk together
         PLAYER?.SaveMonster();
+        DATAMANAGER?.Commit();
         GameObject.SetActive(false);
     }
 

@@ -40,7 +40,16 @@ public abstract class ADataManager : LMBehaviour
         if (forceDeletion) Store.DeleteAll();
     }
 
-    public void ForceSave() => Store.Save();
+    public void ForceSave() => Commit();
+
+    /// <summary>
+    /// The one "commit now" path of a game event (a beaten trainer with its pay, a badge, an
+    /// evolution, a candy, a purchase, a trade, a catch): once every part of the event is in the
+    /// store, this writes the store on this thread, after the worker's writes, atomically and
+    /// flushed to the device, so the event's log line that follows is never ahead of the disk.
+    /// False when the write failed (it is retried, and the save notice says so).
+    /// </summary>
+    public bool Commit() => Store.Save();
 
     public int GetInt(string key, int defaultValue) => Store.GetInt(GetKey(key), defaultValue);
     public void SetInt(string key, int value) => Store.SetInt(GetKey(key), value);

@@ -22,6 +22,23 @@ public static class SaveAside
     }
 
     /// <summary>
+    /// Keeps aside, with one log line each, the entries the store read from its file but could
+    /// not load as values (a float past its range, a section of another name): their text goes
+    /// under the "_corrupt" name of their key, so nothing read is dropped without a word.
+    /// </summary>
+    public static void KeepDamagedEntries(PreferenceStore prefs, Log log)
+    {
+        foreach (var e in prefs.DamagedEntries)
+        {
+            string aside = Keep(prefs, e.Key, e.Text);
+            log.Warning("Saved " + e.Key + " " + e.Why + " (" + Shorten(e.Text) + "); it was kept as " + aside + ".");
+        }
+        prefs.ForgetDamagedEntries();
+    }
+
+    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "...";
+
+    /// <summary>
     /// Checks a stored count at load: one that is not a whole number, or is negative, is kept
     /// aside with one log line and the count starts again from 0 (the entry is removed).
     /// </summary>

@@ -70,6 +70,8 @@ public sealed class BadgeDataManager : ADataManager
         champions.Add(champion);
         SetObject(BADGECHAMPIONS, champions);
         AddBadge();
+        // the badge and its champion, on disk in one write before the line says so
+        Commit();
         Log.Info("[Badge] " + champion + " gave badge " + GetNbBadges());
         return true;
     }

@@ -110,7 +110,7 @@ public sealed class DataManager : ADataManager
     public List<DataMonster>? ReadTeam(int speciesCount)
     {
         if (!HasKey(MONSTERS)) return null;
-        string text = GetString(MONSTERS, "");
+        string text = StoredText(MONSTERS);
         var team = new List<DataMonster>();
         var problems = new List<string>();
         foreach (var (item, where) in Items(text, records: true, problems))
@@ -126,7 +126,7 @@ public sealed class DataManager : ADataManager
     public List<int>? ReadHistory(int speciesCount)
     {
         if (!HasKey(HISTORIQUEMONSTERS)) return null;
-        string text = GetString(HISTORIQUEMONSTERS, "");
+        string text = StoredText(HISTORIQUEMONSTERS);
         var history = new List<int>();
         var problems = new List<string>();
         foreach (var (item, where) in Items(text, records: false, problems))
@@ -146,7 +146,7 @@ public sealed class DataManager : ADataManager
     public DataGame? ReadSaveGame()
     {
         if (!SaveGameExist()) return null;
-        string text = GetString(GAMESAVE, "");
+        string text = StoredText(GAMESAVE);
         var data = new DataGame();
         var problems = new List<string>();
         JsonValue? doc = TryParse(text, problems);
@@ -175,6 +175,9 @@ public sealed class DataManager : ADataManager
         if (problems.Count > 0) Settle(GAMESAVE, text, problems, data.dataScenes.Count, "map records", () => SaveGame(data));
         return data;
     }
+
+    /// <summary>The entry's text whatever its kind: a record found as a number is kept aside with that number, not with nothing.</summary>
+    private string StoredText(string key) => Host.Prefs.ValueText(GetKey(key)) ?? "";
 
     /// <summary>The elements of a stored list; when the text does not read as one, the elements that still read on their own.</summary>
     private static IEnumerable<(JsonValue, string)> Items(string text, bool records, List<string> problems)

@@ -89,6 +89,9 @@ public sealed class EvolutionSystem : AMenu
         }
         player.dataHistoriqueMonster.Add(nextID);
         record.monsterID = nextID;
+        // the new species goes to disk the moment it changes, with the dex that holds it
+        player.SaveMonster();
+        DATAMANAGER?.Commit();
         Log.Info("[Evolution] " + NameOf(currentID) + " evolves into " + NameOf(nextID) + " (level " + record.monsterLvl + ")");
 
         var sm = LMMANAGER?.soundManager;

@@ -108,6 +108,8 @@ public sealed class MenuShop : AMenu
             return false;
         }
         items.AddItem(item, 1);
+        // the coins paid and the item bought, in one write
+        DATAMANAGER?.Commit();
         LMMANAGER?.soundManager?.PlayEffect("Buy", 1f, "", 0.03f);
         LMMANAGER?.vibrationManager?.LightImpact(0.03f, "");
         _keeper?.OnSold();

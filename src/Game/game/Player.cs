@@ -110,6 +110,7 @@ public sealed class Player : LMBehaviour
         _dataMonster.Add(new DataMonster(m.id, m.lvl));
         _dataHistoriqueMonster.Add(m.id);
         SaveMonster();
+        DATAMANAGER?.Commit();
     }
 
     private Monster? _recordedCatch;

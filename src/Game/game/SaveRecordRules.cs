@@ -11,8 +11,11 @@ namespace Wildbound;
 /// </summary>
 public static class SaveRecordRules
 {
-    /// <summary>No monster gets anywhere near this level in play; a higher stored level is damage.</summary>
-    public const int MaxLevel = 1000;
+    /// <summary>
+    /// The highest level play can reach (<see cref="ExperienceCurve.MaxLevel"/>, the largest whole
+    /// number: fights and candies stop there); a stored level above it cannot come from play.
+    /// </summary>
+    public const int MaxLevel = ExperienceCurve.MaxLevel;
 
     private static readonly string[] MonsterFields = { "monsterID", "monsterLvl", "monsterExperience" };
     private static readonly string[] SceneFields = { "nameScene", "idTrainerDefeated" };

@@ -211,7 +211,7 @@ public abstract class BaseMonster : LMBehaviour
 
     public void AddLevel(int n)
     {
-        _lvl += n;
+        _lvl = ExperienceCurve.LevelUp(_lvl, n);
         onLvlUp.Invoke(_lvl);
     }
 

@@ -60,7 +60,9 @@ public sealed class AnalyticsFile
             var size = new FileInfo(path);
             if (size.Exists && size.Length > 0 && size.Length + Encoding.UTF8.GetByteCount(line) + 1 > MaxBytes)
                 File.Move(path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, PreviousFileName), overwrite: true);
-            File.AppendAllText(path, line + "\n");
+            // appended in place: a link at the name is taken away first, never written through
+            using var file = SafeFiles.OpenAppend(path, _host?.Log);
+            file.Write(Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (IOException e) { _host?.Log.Warning("Could not append to " + FileName + ": " + e.Message); }
         catch (UnauthorizedAccessException e) { _host?.Log.Warning("Could not append to " + FileName + ": " + e.Message); }

@@ -199,11 +199,16 @@ public sealed class ButtonCapsuleMonster : LMBehaviour, IPointerDownHandler, IPo
         var items = DATAMANAGER?.inventoryItems;
         var rec = Record;
         if (items is null || rec is null || items.GetItemCount(InventoryItems.CANDYPEX) <= 0) return;
-        rec.monsterLvl += 1;
+        // no level cap: the last whole number is the highest, as the load check allows
+        rec.monsterLvl = ExperienceCurve.LevelUp(rec.monsterLvl, 1);
         RefreshUI();
         items.RemoveOneItem(InventoryItems.CANDYPEX);
-        PLAYER?.RefreshData();
+        // the follower takes the new level first, so the team read back from it keeps it
         Menu?.SyncFollower(indexArray);
+        // the level, the candy used and the dex, on disk in one write before the line says so
+        PLAYER?.SaveMonster();
+        DATAMANAGER?.Commit();
+        Log.Info("[Candy] " + (RESOURCESMANAGER?.GetMonster(rec.monsterID)?.DisplayName ?? "species " + rec.monsterID) + " grew to level " + rec.monsterLvl);
         LMMANAGER?.soundManager?.PlayEffect("LevelUp", 1f, "", 0.03f);
         Transform.DoKill(complete: true);
         Transform.DoScale(1.12f, 0.14f).SetLoops(2, LoopType.Yoyo);

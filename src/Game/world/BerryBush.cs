@@ -59,6 +59,7 @@ public sealed class BerryBush : LMBehaviour
         int n = CandyFinds.ForBush(Rng.Value);
         if (n <= 0) return;
         DATAMANAGER?.inventoryItems?.AddCandy(n);
+        DATAMANAGER?.Commit();
         Log.Info("[Bush] found " + n + " candy");
         // just after the berry, so the two finds read one after the other
         InvokeCallback(0.35f, () =>

@@ -160,6 +160,8 @@ public sealed class Trader : Pnj
         if (!player.ExchangeMonster(_wantedMonsterId, offered)) return;
         _traded = true;
         _proposedMonster = null;
+        // the team and the dex with the new monster, on disk before the line says so
+        DATAMANAGER?.Commit();
         Log.Info("[Trader] " + DisplayName + " traded a " + _wantedMonsterId + " for a " + offered.id);
         ShowNewMonster(offered, player.character);
         HideProposalUI();

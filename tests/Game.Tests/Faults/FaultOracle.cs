@@ -22,6 +22,13 @@ public sealed class FaultOracle
     /// <summary>Negative counts among the entries the game starts from.</summary>
     public Dictionary<string, int> NegativeCounts { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Entries the game reads but cannot use as they stand, which must be kept under a "_corrupt"
+    /// name of their key with this text: a section of another name (whole), a float past a float's
+    /// range, a record found as a number among the counts.
+    /// </summary>
+    public Dictionary<string, string> MustBeKeptAside { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Species of the played team whose records are untouched in the entries the game starts from: they must still be in the team.</summary>
     public HashSet<int> TeamThatMustStay { get; } = new();
 
@@ -47,20 +54,31 @@ public sealed class FaultOracle
         foreach (var kv in StringValues(from)) oracle.Texts[kv.Key] = kv.Value;
         if (from.Get("int") is { Members: { } ints })
             foreach (var m in ints)
+            {
                 if (m.Value.Number < 0) oracle.NegativeCounts[m.Key] = (int)m.Value.Number;
+                if (SaveDocument.RecordKeys.Contains(m.Key)) oracle.MustBeKeptAside[m.Key] = ((long)m.Value.Number).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        if (from.Get("float") is { Members: { } floats })
+            foreach (var m in floats)
+                if (!float.IsFinite((float)m.Value.Number)) oracle.MustBeKeptAside[m.Key] = m.Value.NumberText;
+        foreach (var section in from.Members!)
+            if (!Known(section.Key)) oracle.MustBeKeptAside[section.Key] = SaveDocument.Write(section.Value);
         foreach (var record in played.TeamRecords)
             if (oracle.Texts.Any(kv => !kv.Key.Contains("_corrupt") && kv.Value.Contains(record.Text, StringComparison.Ordinal))) oracle.TeamThatMustStay.Add(record.Species);
         return oracle;
     }
 
+    private static bool Known(string section) => section is "int" or "float" or "string";
+
     private static IEnumerable<KeyValuePair<string, string>> StringValues(JsonValue file) =>
-        file.Get("string")?.Members?.Select(m => new KeyValuePair<string, string>(m.Key, m.Value.String!)) ?? Enumerable.Empty<KeyValuePair<string, string>>();
+        file.Get("string") is { Kind: JsonKind.Object } s ? s.Members!.Select(m => new KeyValuePair<string, string>(m.Key, m.Value.String!)) : Enumerable.Empty<KeyValuePair<string, string>>();
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     /// <summary>
     /// The file's entries when it is a save at all: a regular file of at most 16 MB, a JSON object
-    /// of sections, whole numbers in the int section, numbers in the float one, text in the string one.
+    /// of sections, whole numbers in the int section, numbers in the float one, text in the string one
+    /// (a section of another name, whatever it holds, does not keep the rest from being read).
     /// </summary>
     private static JsonValue? Read(string path, out bool badBytes)
     {
@@ -83,7 +101,7 @@ public sealed class FaultOracle
         JsonValue doc;
         try { doc = JsonValue.Parse(text); }
         catch (JsonFormatException) { badBytes = false; return null; }
-        bool fits = doc.Kind == JsonKind.Object && doc.Members!.All(s => s.Value.Kind == JsonKind.Object && s.Value.Members!.All(e => s.Key switch
+        bool fits = doc.Kind == JsonKind.Object && doc.Members!.All(s => !Known(s.Key) || s.Value.Kind == JsonKind.Object && s.Value.Members!.All(e => s.Key switch
         {
             "int" => e.Value.Kind == JsonKind.Number && e.Value.Number == Math.Floor(e.Value.Number) && e.Value.Number >= int.MinValue && e.Value.Number <= int.MaxValue,
             "float" => e.Value.Kind == JsonKind.Number,

@@ -59,6 +59,10 @@ public static class FaultRun
         Battle(h);
         h.Quit();
 
+        foreach (var kv in oracle.MustBeKeptAside)
+            if (!h.Prefs.Keys.Any(k => k.StartsWith(kv.Key + "_corrupt", StringComparison.Ordinal) && h.Prefs.ValueText(k) == kv.Value))
+                failures.Add("the damaged entry " + kv.Key + " (" + kv.Value + ") was not kept aside with its text");
+
         var team = LMBehaviour.PLAYER?.dataMonster.Select(r => r.monsterID).ToHashSet() ?? new HashSet<int>();
         foreach (int species in oracle.TeamThatMustStay)
             if (!team.Contains(species)) failures.Add("the readable team record of species " + species + " was lost");

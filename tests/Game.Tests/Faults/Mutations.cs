@@ -11,14 +11,16 @@ public sealed record FaultCase(string Family, int Seed, string What, Action<stri
 /// <summary>
 /// The ways a save is damaged, each drawn from a seed: bytes, cuts, wrong types, nulls, huge and
 /// non-finite numbers, unknown species, negative counts, bad UTF-8, deleted keys, damaged names,
-/// odd files in place of the save, and a bad backup next to a bad save.
+/// odd files in place of the save, a bad backup next to a bad save, and entries in the wrong
+/// section (a record found as a number among the counts, a section's name damaged, a float past
+/// its range).
 /// </summary>
 public static class Mutations
 {
     public static readonly string[] Families =
     {
         "byte flip", "truncation", "wrong type", "null", "huge number", "non-finite number", "unknown species",
-        "negative count", "bad UTF-8", "deleted key", "damaged name", "odd file", "bad backup",
+        "negative count", "bad UTF-8", "deleted key", "damaged name", "odd file", "bad backup", "wrong section",
     };
 
     private const string Main = PreferenceStore.FileName;
@@ -62,6 +64,7 @@ public static class Mutations
                 return Files(family, seed, (replace ? "byte replaced" : "bytes added") + " at " + p + " by " + Convert.ToHexString(b), bytes.ToArray(), bak);
             }
             case "odd file": return OddMain(seed, rng.Next(6), bak, family);
+            case "wrong section": return WrongSection(family, seed, rng, save);
             case "bad backup":
             {
                 // a bad backup next to a bad save, or next to a good one (which must still be written)
@@ -91,6 +94,51 @@ public static class Mutations
             }
             default: return Structural(family, seed, rng, save);
         }
+    }
+
+    private static readonly string[] OutOfFloatRange = { "3.5e38", "-3.5e38", "1e39", "1e400", "-1e400" };
+
+    private static FaultCase WrongSection(string family, int seed, Random rng, PlayedSave save)
+    {
+        var doc = JsonValue.Parse(Encoding.UTF8.GetString(save.Main));
+        var sections = doc.Members!;
+        List<KeyValuePair<string, JsonValue>> Section(string name) => sections.First(s => s.Key == name).Value.Members!;
+        string what;
+        switch (rng.Next(3))
+        {
+            case 0:
+            {
+                var strings = Section("string");
+                var records = strings.Where(m => SaveDocument.RecordKeys.Contains(m.Key)).ToList();
+                var moved = records[rng.Next(records.Count)];
+                strings.Remove(moved);
+                string n = rng.Next(0, 100).ToString(CultureInfo.InvariantCulture);
+                Section("int").Add(new(moved.Key, Number(n)));
+                what = moved.Key + " moved into the int section as " + n;
+                break;
+            }
+            case 1:
+            {
+                int i = rng.Next(sections.Count);
+                var name = sections[i].Key.ToCharArray();
+                int p = rng.Next(name.Length);
+                name[p] = name[p] == 'x' ? 'y' : 'x';
+                what = "section " + sections[i].Key + " renamed " + new string(name);
+                sections[i] = new(new string(name), sections[i].Value);
+                break;
+            }
+            default:
+            {
+                var floats = Section("float");
+                string n = OutOfFloatRange[rng.Next(OutOfFloatRange.Length)];
+                string key = floats.Count > 0 ? floats[rng.Next(floats.Count)].Key : "VOLUME1";
+                floats.RemoveAll(m => m.Key == key);
+                floats.Add(new(key, Number(n)));
+                what = "float." + key + " = " + n;
+                break;
+            }
+        }
+        return Files(family, seed, what, Encoding.UTF8.GetBytes(SaveDocument.Write(doc)), save.Backup);
     }
 
     private static FaultCase Files(string family, int seed, string what, byte[] main, byte[] bak) =>

@@ -22,6 +22,26 @@ public class SaveRecordRulesTests
         Assert.Null(SaveRecordRules.CheckMonster(J(record), Species));
     }
 
+    /// <summary>A candy and a fight from each level, as play gives them: whatever level they leave is one the load keeps.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(1000)]
+    [InlineData(1001)]
+    [InlineData(int.MaxValue - 1)]
+    [InlineData(int.MaxValue)]
+    public void Every_level_a_candy_or_a_fight_reaches_passes_the_load_check(int level)
+    {
+        int candied = ExperienceCurve.LevelUp(level, 1);
+        var (fought, xp) = ExperienceCurve.Gain(level, 0f, int.MaxValue);
+        Assert.Equal(level == int.MaxValue ? level : level + 1, candied);
+        Assert.True(fought >= level);
+        foreach (var (lvl, x) in new[] { (candied, 0f), (fought, xp) })
+        {
+            string record = "{\"monsterID\":4,\"monsterLvl\":" + lvl + ",\"monsterExperience\":" + JsonText.Float(x) + "}";
+            Assert.Null(SaveRecordRules.CheckMonster(J(record), Species));
+        }
+    }
+
     [Theory]
     [InlineData("null", "empty")]
     [InlineData("7", "not a record")]
@@ -35,8 +55,7 @@ public class SaveRecordRulesTests
     [InlineData("{\"monsterID\":4.5,\"monsterLvl\":5,\"monsterExperience\":0.0}", "species 4.5 is not a whole number")]
     [InlineData("{\"monsterID\":4,\"monsterLvl\":0,\"monsterExperience\":0.0}", "level 0 is out of range")]
     [InlineData("{\"monsterID\":4,\"monsterLvl\":-3,\"monsterExperience\":0.0}", "level -3 is out of range")]
-    [InlineData("{\"monsterID\":4,\"monsterLvl\":1001,\"monsterExperience\":0.0}", "level 1001 is out of range")]
-    [InlineData("{\"monsterID\":4,\"monsterLvl\":2147483647,\"monsterExperience\":0.0}", "level 2147483647 is out of range")]
+    [InlineData("{\"monsterID\":4,\"monsterLvl\":2147483648,\"monsterExperience\":0.0}", "level 2147483648 is out of range")]
     [InlineData("{\"monsterID\":4,\"monsterLvl\":null,\"monsterExperience\":0.0}", "monsterLvl null is not a whole number")]
     [InlineData("{\"monsterID\":4,\"monsterLvl\":5,\"monsterExperience\":1e39}", "monsterExperience 1e39 is not a finite number")]
     [InlineData("{\"monsterID\":4,\"monsterLvl\":5,\"monsterExperience\":1e30}", "experience 1e30 is out of range for level 5")]
