@@ -208,7 +208,8 @@ public sealed class WindowHost : GameHost
         for (; ran < steps && !QuitRequested; ran++)
         {
             Frame(step, render: ran == steps - 1, shownSeconds);
-            _toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
+            _toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen) ||
+                Input.GetKeyDown(Key.Enter) && (Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt));
             _screenshotKey |= Input.GetKeyDown(Key.F12);
         }
         // no step, or a quit before the drawing step: the picture is drawn anyway, so a screenshot
