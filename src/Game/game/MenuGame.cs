@@ -8,7 +8,7 @@ public sealed class MenuGame : AMenu
     public MainHUD? mainHUD;
     public Button? bSetting;
     public Button? bInventory;
-    public Button? bDex;
+    public Button? DexButton;
     public Button? bBadges;
     public UiJoystick? uiJoystick;
     public MenuCapture? menuCapture;
@@ -32,8 +32,8 @@ public sealed class MenuGame : AMenu
         keys.AddShortcut(Key.Tab, () => PressInPlay(bInventory));
         keys.AddShortcut(Key.I, () => PressInPlay(bInventory));
         keys.AddShortcut(Key.GamepadNorth, () => PressInPlay(bInventory));
-        keys.AddShortcut(Key.X, () => PressInPlay(bDex));
-        keys.AddShortcut(Key.GamepadWest, () => PressInPlay(bDex));
+        keys.AddShortcut(Key.X, () => PressInPlay(DexButton));
+        keys.AddShortcut(Key.GamepadWest, () => PressInPlay(DexButton));
         keys.AddShortcut(Key.B, () => PressInPlay(bBadges));
         keys.AddShortcut(Key.O, () => PressInPlay(bSetting));
         keys.AddShortcut(Key.GamepadStart, OpenPause);

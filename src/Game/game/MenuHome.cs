@@ -8,7 +8,7 @@ public sealed class MenuHome : AMenu
 {
     public Button? bPlay;
     public Button? bSetting;
-    public Button? bQuit;
+    public Button? QuitButton;
     public MenuStart? menuStart;
     /// <summary>The newest winning team, shown once the final challenge has been won.</summary>
     public HallOfFameView? HallOfFamePanel;
@@ -32,7 +32,7 @@ public sealed class MenuHome : AMenu
     {
         bPlay?.OnClick.AddListener(Play);
         bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show());
-        bQuit?.OnClick.AddListener(Quit);
+        QuitButton?.OnClick.AddListener(Quit);
     }
 
     /// <summary>Saves and quits, as the pause's Quit and closing the window do.</summary>

@@ -80,7 +80,7 @@ public static class GameMenuBuilder
         menu.bInventory = UiKit.CircleButton(right.Transform, "bInventory", icons.Backpack, UiColors.Accent, new Vector2(1, 1), new Vector2(-270, -85), 140);
         var bm = menu.bInventory.GameObject.AddComponent<ButtonMenu>();
         bm.button = menu.bInventory;
-        var bDex = menu.bDex = UiKit.CircleButton(right.Transform, "bDex", icons.Book, UiColors.Purple, new Vector2(1, 1), new Vector2(-430, -85), 140);
+        var bDex = menu.DexButton = UiKit.CircleButton(right.Transform, "bDex", icons.Book, UiColors.Purple, new Vector2(1, 1), new Vector2(-430, -85), 140);
         menu.mainHUD = hud;
         menu.bBadges = UiKit.CircleButton(right.Transform, "bBadges", icons.Badge, UiColors.Purple, new Vector2(1, 1), new Vector2(-110, -245), 140);
 
