@@ -190,6 +190,31 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
+    public void In_the_bag_Tab_reaches_an_evolve_button_deep_in_the_backpack_scrolls_it_into_view_and_confirm_evolves()
+    {
+        var team = Enumerable.Range(0, 11).Select(i => (i % 2 == 0 ? 0 : 12, 3)).Append((3, 15)).ToArray();
+        var h = GameRunTests.Start(_dir.Path, host =>
+        {
+            host.Prefs.SetString("MONSTERS1", BattleTests.Team(team));
+            host.Prefs.SetInt("FIRSTLAUNCH1", 0);
+        });
+        Assert.True(h.RunUntil(() => G.lmSceneManager is { loadedScene: not null, IsSwitching: false, loadingScreen.GameObject.ActiveSelf: false }, 8f));
+        Tap(h, Key.Enter);
+        Tap(h, Key.I);
+        h.RunFor(1f);
+        var bag = (MenuInventory)G.menuGame!.menuInventory!;
+        var keys = bag.GetComponent<FrontPanel>()!;
+        for (int i = 0; i < 60 && keys.FocusedControl?.GameObject.Name != "EvolveButton11"; i++) Tap(h, Key.Tab);
+        var button = (RectTransform)keys.FocusedControl!.Transform;
+        Assert.Equal("EvolveButton11", button.GameObject.Name);
+        var view = (RectTransform)(bag.BackpackScroll!.Viewport ?? bag.BackpackScroll.Transform);
+        float viewTop = view.ScreenCenter.Y + view.ScreenSize.Y / 2, viewBottom = viewTop - view.ScreenSize.Y;
+        Assert.InRange(button.ScreenCenter.Y, viewBottom, viewTop);
+        Tap(h, Key.Enter);
+        Assert.Equal(4, LMBehaviour.PLAYER!.dataMonster[11].monsterID);
+    }
+
+    [Fact]
     public void Start_closes_the_pause_it_opened_and_the_settings_are_walked_from_the_pause()
     {
         var h = Playing();

@@ -230,6 +230,7 @@ public sealed class FrontPanel : Behaviour
             }
             return;
         }
+        ShowInScroll(control);
         var ring = _ring ??= MakeRing();
         ring.Transform.SetParent(control.Transform, false);
         var rt = ring.RectTransform;
@@ -250,6 +251,23 @@ public sealed class FrontPanel : Behaviour
         _ringAlpha = 0f;
         ApplyRingAlpha(0f);
         Tweens.To(ring, _getRingAlpha!, _setRingAlpha!, 1f, RingSeconds).SetEase(Ease.OutQuad).SetUpdate(realTime: true);
+    }
+
+    /// <summary>A control in a scrolled list is scrolled into its view, a little clear of the edges.</summary>
+    private void ShowInScroll(Component control)
+    {
+        ScrollRect? scroll = null;
+        for (var t = control.Transform.Parent; t is not null && !ReferenceEquals(t, Transform) && scroll is null; t = t.Parent)
+            scroll = t.GameObject.GetComponent<ScrollRect>();
+        if (scroll is not { Vertical: true } || control.Transform is not RectTransform c) return;
+        var view = scroll.Viewport ?? (RectTransform)scroll.Transform;
+        float scale = Host.Screen.Scale;
+        float margin = 24f * scale;
+        float cTop = c.ScreenCenter.Y + c.ScreenSize.Y * 0.5f, cBottom = cTop - c.ScreenSize.Y;
+        float vTop = view.ScreenCenter.Y + view.ScreenSize.Y * 0.5f, vBottom = vTop - view.ScreenSize.Y;
+        // positive shows what is further down
+        if (cBottom < vBottom + margin) scroll.ScrollBy(new Vector2(0, (vBottom + margin - cBottom) / scale));
+        else if (cTop > vTop - margin) scroll.ScrollBy(new Vector2(0, -(cTop - vTop + margin) / scale));
     }
 
     private Image MakeRing()
