@@ -139,7 +139,7 @@ public sealed class FrontPanel : Behaviour
         if (at < 0)
         {
             int main = MainButton is null ? -1 : _controls.IndexOf(MainButton);
-            SetFocus(_controls[main >= 0 ? main : tab < 0 ? _controls.Count - 1 : 0]);
+            SetFocus(_controls[main >= 0 ? main : FirstInView(tab < 0)]);
             return true;
         }
         if (tab != 0)
@@ -148,6 +148,7 @@ public sealed class FrontPanel : Behaviour
             return true;
         }
         var from = Centre(current!);
+        var list = ScrollOf(current!);
         Component? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _controls.Count; i++)
@@ -159,11 +160,45 @@ public sealed class FrontPanel : Behaviour
             // straight ahead beats nearer but off to the side
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
             float score = along + 2.5f * across;
+            // within a list the focus walks on through it, scrolling; from outside it goes to what shows
+            var inList = ScrollOf(_controls[i]);
+            if (list is not null && !ReferenceEquals(inList, list)) score += 1e5f;
+            if (!ReferenceEquals(inList, list) && !InView(_controls[i], inList)) score += 1e6f;
             if (score < bestScore) { bestScore = score; best = _controls[i]; }
         }
         // at the edge the focus stays: the key was still this panel's
         if (best is not null) SetFocus(best);
         return true;
+    }
+
+    /// <summary>The first (or last) control in reading order that a list does not hide.</summary>
+    private int FirstInView(bool last)
+    {
+        for (int k = 0; k < _controls.Count; k++)
+        {
+            int i = last ? _controls.Count - 1 - k : k;
+            if (InView(_controls[i], ScrollOf(_controls[i]))) return i;
+        }
+        return last ? _controls.Count - 1 : 0;
+    }
+
+    /// <summary>The list the control scrolls in, within this panel, or null.</summary>
+    private ScrollRect? ScrollOf(Component control)
+    {
+        for (var t = control.Transform.Parent; t is not null && !ReferenceEquals(t, Transform); t = t.Parent)
+            if (t.GameObject.GetComponent<ScrollRect>() is { } s) return s;
+        return null;
+    }
+
+    private static RectTransform ViewOf(ScrollRect s) => s.Viewport ?? (RectTransform)s.Transform;
+
+    /// <summary>True when the control's centre shows in its list's view (always, out of a list).</summary>
+    private static bool InView(Component control, ScrollRect? list)
+    {
+        if (list is null || control.Transform is not RectTransform c) return true;
+        var view = ViewOf(list);
+        float y = c.ScreenCenter.Y, top = view.ScreenCenter.Y + view.ScreenSize.Y * 0.5f;
+        return y <= top && y >= top - view.ScreenSize.Y;
     }
 
     /// <summary>The panel's buttons and sliders that can be used now, in reading order: rows top to bottom, each left to right.</summary>
@@ -256,11 +291,9 @@ public sealed class FrontPanel : Behaviour
     /// <summary>A control in a scrolled list is scrolled into its view, a little clear of the edges.</summary>
     private void ShowInScroll(Component control)
     {
-        ScrollRect? scroll = null;
-        for (var t = control.Transform.Parent; t is not null && !ReferenceEquals(t, Transform) && scroll is null; t = t.Parent)
-            scroll = t.GameObject.GetComponent<ScrollRect>();
+        var scroll = ScrollOf(control);
         if (scroll is not { Vertical: true } || control.Transform is not RectTransform c) return;
-        var view = scroll.Viewport ?? (RectTransform)scroll.Transform;
+        var view = ViewOf(scroll);
         float scale = Host.Screen.Scale;
         float margin = 24f * scale;
         float cTop = c.ScreenCenter.Y + c.ScreenSize.Y * 0.5f, cBottom = cTop - c.ScreenSize.Y;
