@@ -168,6 +168,13 @@ public class PanelFocusTests
         r.Panel.GameObject.SetActive(true);
         Assert.Null(r.Panel.FocusedControl);
         Assert.False(ring.GameObject.ActiveSelf);
+        // a control thrown away with the ring on it: the next focus has a ring all the same
+        r.Tap(Key.Down);
+        Component.DestroyImmediate(r.Panel.MainButton.GameObject);
+        r.Tap(Key.Down);
+        Assert.NotNull(r.Panel.FocusedControl);
+        Assert.True(r.Panel.Ring!.IsAlive && r.Panel.Ring.GameObject.ActiveInHierarchy);
+        Assert.Same(r.Panel.FocusedControl!.Transform, r.Panel.Ring.Transform.Parent);
     }
 
     [Fact]

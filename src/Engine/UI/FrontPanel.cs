@@ -253,20 +253,24 @@ public sealed class FrontPanel : Behaviour
     /// <summary>Moves the ring onto the control, easing it in (a rounded outline a little outside the control).</summary>
     private void SetFocus(Component? control)
     {
-        if (ReferenceEquals(control, _focused) && (control is null || _ring is { IsActiveAndEnabled: true })) return;
+        if (ReferenceEquals(control, _focused) && (control is null || _ring is { IsAlive: true, IsActiveAndEnabled: true })) return;
         _focused = control;
         if (control is null)
         {
-            if (_ring is not null && _ring.GameObject.ActiveSelf)
+            if (_ring is { IsAlive: true })
             {
                 Tweens.Kill(_ring.Transform);
                 Tweens.Kill(_ring);
                 _ring.GameObject.SetActive(false);
+                // home again, so that it does not go with a control that is thrown away
+                _ring.Transform.SetParent(Transform, false);
             }
             return;
         }
         ShowInScroll(control);
-        var ring = _ring ??= MakeRing();
+        // a control thrown away with the ring on it took the ring along
+        if (_ring is not { IsAlive: true }) _ring = MakeRing();
+        var ring = _ring;
         ring.Transform.SetParent(control.Transform, false);
         var rt = ring.RectTransform;
         rt.AnchorMin = Vector2.Zero;
