@@ -135,6 +135,13 @@ public class PanelFocusTests
         r.Tap(Key.Left);
         Assert.Equal(0.55f, r.Slider.Value, 3);
         Assert.Equal("slider", r.Focused);
+        // the stick pushed to a side, as the window feeds it
+        h.Input.SetStick(new Vector2(-0.8f, 0.1f));
+        h.RunFrames(1);
+        h.Input.SetStick(Vector2.Zero);
+        h.RunFrames(1);
+        Assert.Equal(0.5f, r.Slider.Value, 3);
+        r.Tap(Key.Right);
         // the wheel with the pointer off the slider goes to the focused one
         h.Input.SetPointer(new Vector2(5, 5), false);
         h.Input.AddScroll(-2);
