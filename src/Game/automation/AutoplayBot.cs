@@ -73,7 +73,7 @@ public sealed class AutoplayBot
 
     /// <summary>One line on what the bot did, for the log at the end of a run.</summary>
     public string Summary =>
-        "owns " + (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, traded " + Trades + " times, bought " + Purchases + " items, walked " + string.Join(", ", MapsVisited);
+        "owns " + (LMBehaviour.PLAYER?.dataHistoriqueMonster.Distinct().Count() ?? 0) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, traded " + Trades + " times, bought " + Purchases + " items, walked " + string.Join(", ", MapsVisited);
 
     /// <summary>Chance that a capture try taps while the cursor is outside the zone, on purpose.</summary>
     public float MissChance { get; set; } = 0.35f;

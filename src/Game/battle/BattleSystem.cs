@@ -38,9 +38,12 @@ public sealed class BattleSystem : LMBehaviour
         if (ReferenceEquals(World.InstanceOf<BattleSystem>(), this)) World.SetInstanceOf<BattleSystem>(null);
     }
 
+    /// <summary>Game time before which no wild battle starts (the moment between the final challenge's last win and its ending).</summary>
+    public float HoldEncountersUntil { get; set; } = float.MinValue;
+
     public void StartWildBattle(Monster m)
     {
-        if (state != State.None) return;
+        if (state != State.None || Host.Time.Time < HoldEncountersUntil) return;
         _StartWildBattle(m);
     }
 

@@ -108,7 +108,11 @@ public sealed class FinalChallenge : LMBehaviour
         _done = true;
         var dm = DATAMANAGER;
         dm?.SetInt(PostGame.FINALCHALLENGE, CountRules.Add(PostGame.Wins(dm), 1));
+        // the win is on disk before it is told, like every other fact of a battle
+        dm?.Commit();
         Log.Info("[Battle] final challenge won");
+        // nothing wild jumps in while the last victory shows: the ending comes next
+        if (BattleSystem.Instance is { } battles) battles.HoldEncountersUntil = Host.Time.Time + ENDING_PAUSE + 0.5f;
         InvokeCallback(ENDING_PAUSE, () =>
         {
             if (GAME is { state: Game.States.Playing } g) g.state = Game.States.Win;
