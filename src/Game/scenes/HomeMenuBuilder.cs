@@ -45,7 +45,7 @@ public static class HomeMenuBuilder
         var panel = UiKit.Panel(start.Transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0, 1300), new Vector2(1160, 980));
         panel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         menuStart.Prompt = UiKit.Label(panel.Transform, "Prompt", "@start.prompt", 70, UiColors.Ink, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1080, 110));
+            new Vector2(0.5f, 1f), new Vector2(0, -85), new Vector2(1080, 160));
         menuStart.Hint = UiKit.Label(panel.Transform, "Hint", "@start.hint", 44, UiColors.Muted, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1000, 70));
         var group = UiKit.Node(panel.Transform, "Starters");

@@ -31,7 +31,7 @@ public static class TradeMenuBuilder
         arrow.Color = Teal;
         ui.IProposal = Species(c, "Proposal", 300, Color.Hex("#dcf7f2"), Teal, out ui.TProposal);
 
-        ui.THint = UiKit.Label(c, "tHint", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 215), new Vector2(1040, 66));
+        ui.THint = UiKit.Label(c, "tHint", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 245), new Vector2(1040, 110));
         ui.THint.RaycastTarget = false;
         ui.bDenyTrade = UiKit.PillButton(c, "bDenyTrade", "@trade.deny", UiColors.Red, new Vector2(0.5f, 0f), new Vector2(-265, 115), new Vector2(460, 150), null, 58);
         ui.bAcceptTrade = UiKit.PillButton(c, "bAcceptTrade", "@trade.accept", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(265, 115), new Vector2(460, 150), null, 62);

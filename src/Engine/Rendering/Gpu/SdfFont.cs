@@ -175,10 +175,14 @@ internal sealed unsafe class SdfFont
     }
 
     /// <summary>Whether the atlas holds <paramref name="c"/> (else it draws as "?").</summary>
-    public bool Has(char c) => c < 256 ? _ascii[c].Advance > 0 : _others.ContainsKey(c);
+    public bool Has(char c) => c == NoBreakSpace || (c < 256 ? _ascii[c].Advance > 0 : _others.ContainsKey(c));
+
+    // a space that never breaks a line (French puts one before "!" and "?"): drawn as a space
+    private const char NoBreakSpace = '\u00A0';
 
     public ref readonly SdfGlyph Glyph(char c)
     {
+        if (c == NoBreakSpace) c = ' ';
         if (c < 256) return ref _ascii[c];
         if (_others.TryGetValue(c, out var g)) { _fallback = g; return ref _fallback; }
         return ref _ascii['?'];
