@@ -63,7 +63,7 @@ public static class SettingsPanelBuilder
     {
         var row = UiKit.Node(parent, name + "Row");
         row.Rect().SizeDelta = new Vector2(900, 110);
-        UiKit.Label(row.Transform, "Label", "@settings.volume", 44, UiColors.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(240, 70));
+        UiKit.Label(row.Transform, "Label", "@settings.volume", 44, UiColors.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(240, 70));
         return UiKit.Slider(row.Transform, name, accent, new Vector2(1, 0.5f), new Vector2(-260, 0), new Vector2(420, 44));
     }
 
