@@ -3,7 +3,7 @@
 a line, the battles started and ended (and the longest one), the longest time the bot stood on one
 spot while free to walk, and the error lines. Exits 1 when a log breaks a limit.
 
-Game time comes from a line's leading "t=<seconds>" or from the bot's progress line
+Game time comes from a line's "t=<seconds>" after its clock time or from the bot's progress line
 ("[Autoplay] t=<seconds> s on <map> at (x, z), <mode>, ..."); a line without one is counted at the
 time of the last timed line before it.
 
@@ -12,7 +12,7 @@ usage: autoplay_check.py [--max-gap S] [--max-stand S] [--max-fight S] LOG...
 import re
 import sys
 
-TIME = re.compile(r"^t=(\d+(?:\.\d+)?)\b|\[Autoplay\] t=(\d+(?:\.\d+)?) s\b")
+TIME = re.compile(r"^(?:\d\d:\d\d:\d\d\.\d+ )?t=(\d+(?:\.\d+)?)\b|\[Autoplay\] t=(\d+(?:\.\d+)?) s\b")
 PROGRESS = re.compile(r"\[Autoplay\] t=(\d+(?:\.\d+)?) s on (\S+) at \((-?[\d.]+), (-?[\d.]+)\), (\w+),")
 STARTED = re.compile(r"\[Battle\] (a wild .* appears|.* challenges the player)")
 ENDED = re.compile(r"\[Autoplay\] (wild|trainer) fight (won|lost) in (\d+(?:\.\d+)?) s")

@@ -233,7 +233,7 @@ public class DexTests
     }
 
     [Fact]
-    public void Keys_scroll_the_list_and_escape_goes_back_like_the_back_button()
+    public void Page_keys_scroll_the_list_the_arrows_walk_the_tiles_with_the_list_following_and_escape_goes_back()
     {
         using var dir = new TempDir();
         var h = Play(dir, history: new[] { 4, 39 });
@@ -249,8 +249,21 @@ public class DexTests
         float end = grid.AnchoredPosition.Y;
         Assert.True(end < 3 * page, "the list stops at its end");
         Assert.Null(WidgetReach.WhyNotHittable((RectTransform)Named(h, "DexButton39").Transform));
-        h.HoldKey(Key.Up, 0.25f);
-        Assert.InRange(grid.AnchoredPosition.Y, end - 500, end - 300);
+        // the first arrow takes the back button (the first thing in view), the next a tile in view;
+        // going up past the top of the view scrolls the list a row at a time
+        var keys = Dex.GetComponent<FrontPanel>()!;
+        h.HoldKey(Key.Down, 0.05f);
+        Assert.Same(Dex.bBack, keys.FocusedControl);
+        h.HoldKey(Key.Down, 0.05f);
+        var tile = (RectTransform)keys.FocusedControl!.Transform;
+        Assert.StartsWith("DexButton", tile.GameObject.Name, StringComparison.Ordinal);
+        // a tile half in view is brought fully in, no more
+        Assert.InRange(grid.AnchoredPosition.Y, end - 150, end);
+        for (int i = 0; i < 3; i++) h.HoldKey(Key.Up, 0.05f);
+        tile = (RectTransform)keys.FocusedControl!.Transform;
+        Assert.StartsWith("DexButton", tile.GameObject.Name, StringComparison.Ordinal);
+        Assert.True(grid.AnchoredPosition.Y < end - 300, "scrolled up: " + grid.AnchoredPosition.Y);
+        Assert.Null(WidgetReach.WhyNotHittable(tile));
         h.HoldKey(Key.PageDown, 0.05f);
 
         OpenSpecies(h, 39);

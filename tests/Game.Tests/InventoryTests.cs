@@ -266,15 +266,18 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
-    public void The_panel_opens_with_Tab_or_I_and_closes_with_Esc_Tab_or_I()
+    public void The_panel_opens_with_Tab_or_I_and_closes_with_Esc_or_I_while_Tab_walks_its_focus()
     {
         var h = Play(FiveOfThem);
-        foreach (var (open, close) in new[] { (Key.Tab, Key.Escape), (Key.I, Key.I), (Key.I, Key.Tab) })
+        foreach (var (open, close) in new[] { (Key.Tab, Key.Escape), (Key.I, Key.I), (Key.Tab, Key.I), (Key.GamepadNorth, Key.GamepadNorth) })
         {
             h.HoldKey(open, 0.05f);
             Assert.True(Menu.IsOpen);
             Assert.Equal(GameMode.Menu, P.currentGameMode);
             h.RunFor(0.9f);
+            h.HoldKey(Key.Tab, 0.05f);
+            Assert.True(Menu.IsOpen);
+            Assert.NotNull(Menu.GetComponent<FrontPanel>()!.FocusedControl);
             h.HoldKey(close, 0.05f);
             Assert.False(Menu.IsOpen);
             Assert.Equal(GameMode.Free, P.currentGameMode);

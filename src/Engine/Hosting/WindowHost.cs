@@ -237,7 +237,8 @@ public sealed class WindowHost : GameHost
         for (; ran < steps && !QuitRequested; ran++)
         {
             Frame(step, render: ran == steps - 1, shownSeconds);
-            _toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen);
+            _toggleFullscreen |= Input.GetActionDown(InputAction.Fullscreen) ||
+                Input.GetKeyDown(Key.Enter) && (Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt));
             _screenshotKey |= Input.GetKeyDown(Key.F12);
             // a picture asked for during a step is of that step: the steps still due wait for the next displayed frame
             if (_screenshotPath is not null && ran < steps - 1)

@@ -11,7 +11,7 @@ public enum Key
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     Up, Down, Left, Right,
     Space, Enter, Escape, Tab, Backspace, LeftShift, F1, F2, F3, F11, F12, PageUp, PageDown,
-    Delete, Home, End, LeftControl, RightControl, LeftSuper, RightSuper,
+    Delete, Home, End, LeftControl, RightControl, LeftSuper, RightSuper, RightShift, LeftAlt, RightAlt,
     GamepadSouth, GamepadEast, GamepadWest, GamepadNorth, GamepadStart,
 }
 

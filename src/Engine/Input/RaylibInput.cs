@@ -81,6 +81,9 @@ internal sealed class RaylibInput
         list.Add((Key.Tab, KeyboardKey.Tab));
         list.Add((Key.Backspace, KeyboardKey.Backspace));
         list.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        list.Add((Key.RightShift, KeyboardKey.RightShift));
+        list.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        list.Add((Key.RightAlt, KeyboardKey.RightAlt));
         list.Add((Key.F1, KeyboardKey.F1));
         list.Add((Key.F2, KeyboardKey.F2));
         list.Add((Key.F3, KeyboardKey.F3));

@@ -94,7 +94,7 @@ internal static unsafe class Win32WindowHooks
         }
     }
 
-    /// <summary>The game's key for a Windows virtual-key code (<paramref name="extended"/>: the right-hand Ctrl).</summary>
+    /// <summary>The game's key for a Windows virtual-key code (<paramref name="extended"/>: the right-hand Ctrl or Alt).</summary>
     internal static Key KeyOf(int vk, bool extended) => vk switch
     {
         >= 0x41 and <= 0x5A => Key.A + (vk - 0x41),
@@ -112,6 +112,10 @@ internal static unsafe class Win32WindowHooks
         0x09 => Key.Tab,
         0x08 => Key.Backspace,
         0x10 or 0xA0 => Key.LeftShift,
+        0xA1 => Key.RightShift,
+        0x12 => extended ? Key.RightAlt : Key.LeftAlt,
+        0xA4 => Key.LeftAlt,
+        0xA5 => Key.RightAlt,
         0x11 => extended ? Key.RightControl : Key.LeftControl,
         0xA2 => Key.LeftControl,
         0xA3 => Key.RightControl,

@@ -17,6 +17,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private float _pop;
 
     public bool Interactable { get; set; } = true;
+    /// <summary>False for a button the keyboard's focus passes by (a hidden tap target such as a version line).</summary>
+    public bool Focusable { get; set; } = true;
     /// <summary>The graphic tinted by the button's states; the object's own graphic when empty.</summary>
     public Graphic? TargetGraphic { get; set; }
     public Color NormalColor { get; set; } = Color.White;

@@ -5,9 +5,10 @@ namespace Wildbound.Engine;
 /// <summary>A value between a minimum and a maximum, shown by a fill and a handle.</summary>
 /// <remarks>
 /// Pressing the track jumps the value there and dragging follows the pointer. The fill's right
-/// anchor and the handle's anchors follow the normalised value.
+/// anchor and the handle's anchors follow the normalised value. The wheel over it moves it a
+/// twentieth of its range a notch.
 /// </remarks>
-public sealed class Slider : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
+public sealed class Slider : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler, IScrollHandler
 {
     private float _value;
     private bool _held;
@@ -54,6 +55,13 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     public void OnPointerUp(PointerEventData e) => _held = false;
+
+    public void OnScroll(PointerEventData e)
+    {
+        if (!Interactable || !UiGroups.Interactable(Transform)) return;
+        Value += (MaxValue - MinValue) / 20f * e.ScrollDelta.Y;
+        ApplyVisuals();
+    }
 
     protected override void Update()
     {

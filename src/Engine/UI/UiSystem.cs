@@ -90,30 +90,84 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Gives this frame's confirm, back and left/right presses to the panels, front-most first: each
-    /// goes on to the panels behind until one uses it or a modal panel is reached.
+    /// Gives this frame's keys to the panels, front-most first: the panels' own shortcuts, confirm,
+    /// back, a move of the focus (the arrows, Tab, the left stick) and the wheel for a focused
+    /// slider. Each goes on to the panels behind until one uses it or a modal panel is reached.
     /// </summary>
     internal void ProcessKeys(InputState input)
     {
-        bool confirm = input.GetActionDown(InputAction.Confirm);
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        // Alt+Enter is the window's (full screen), not a confirm
+        bool confirm = !alt && input.GetActionDown(InputAction.Confirm);
         bool back = input.GetActionDown(InputAction.Back);
-        int step = input.GetActionDown(InputAction.MoveRight) ? 1 : input.GetActionDown(InputAction.MoveLeft) ? -1 : 0;
-        if (!confirm && !back && step == 0 || _panels.Count == 0) return;
+        var dir = HeldDirection(input);
+        var move = Vector2.Zero;
+        float now = _host.Time.UnscaledTime;
+        if (dir != _heldDirection)
+        {
+            _heldDirection = dir;
+            move = dir;
+            _repeatAt = now + RepeatDelay;
+        }
+        else if (dir != Vector2.Zero && now >= _repeatAt)
+        {
+            move = dir;
+            _repeatAt = now + RepeatInterval;
+        }
+        int tab = input.GetKeyDown(Key.Tab) ? (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1) : 0;
+        float wheel = _wheelTaken ? 0f : input.ScrollDelta;
+        bool shortcut = true;
+        if (!confirm && !back && move == Vector2.Zero && tab == 0 && wheel == 0 && !AnyKeyDown(input) || _panels.Count == 0) return;
         var order = PanelsFrontFirst();
-        for (int i = 0; i < order.Count && (confirm || back || step != 0); i++)
+        for (int i = 0; i < order.Count && (shortcut || confirm || back || move != Vector2.Zero || tab != 0 || wheel != 0); i++)
         {
             var p = order[i];
             // an earlier panel's action may have closed this one
             if (!p.IsActiveAndEnabled) continue;
             try
             {
-                if (step != 0 && p.MoveFocus(step)) step = 0;
+                if (shortcut && p.PressShortcut(input))
+                {
+                    // the shortcut's key is used up, and so is whatever else came with it
+                    return;
+                }
+                if (move.X != 0 && move.Y == 0 && p.MoveFocus(move.X > 0 ? 1 : -1)) move = Vector2.Zero;
+                if (tab != 0 && p.MoveFocus(tab)) tab = 0;
+                if (move.X != 0 && p.NudgeSlider(move.X)) move = Vector2.Zero;
+                if (wheel != 0 && p.NudgeSlider(wheel)) wheel = 0;
+                if ((move != Vector2.Zero || tab != 0) && p.Navigate(move, tab)) { move = Vector2.Zero; tab = 0; }
                 if (confirm && p.PressMain()) confirm = false;
                 if (back && p.PressBack()) back = false;
             }
             catch (Exception e) { _host.ReportException(e, "panel key"); }
             if (p.Modal) break;
         }
+    }
+
+    private const float RepeatDelay = 0.4f;
+    private const float RepeatInterval = 0.1f;
+    private const float StickPush = 0.5f;
+    private Vector2 _heldDirection;
+    private float _repeatAt;
+    private bool _wheelTaken;
+
+    /// <summary>The way the arrow keys (or the movement keys) or the stick point, one axis at a time; zero when none does.</summary>
+    private static Vector2 HeldDirection(InputState input)
+    {
+        if (input.GetAction(InputAction.MoveUp)) return Vector2.UnitY;
+        if (input.GetAction(InputAction.MoveDown)) return -Vector2.UnitY;
+        if (input.GetAction(InputAction.MoveLeft)) return -Vector2.UnitX;
+        if (input.GetAction(InputAction.MoveRight)) return Vector2.UnitX;
+        var s = input.LeftStick;
+        if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < StickPush) return Vector2.Zero;
+        return MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, MathF.Sign(s.Y));
+    }
+
+    private static bool AnyKeyDown(InputState input)
+    {
+        for (var k = Key.A; k <= Key.GamepadStart; k++)
+            if (input.GetKeyDown(k)) return true;
+        return false;
     }
 
     private static bool InFront(IReadOnlyList<Canvas> canvases, FrontPanel a, FrontPanel b)
@@ -243,7 +297,7 @@ public sealed class UiSystem
     {
         UpdateLayout();
         var pos = input.PointerPosition;
-        if (input.ScrollDelta != 0) Scroll(pos, input.ScrollDelta);
+        _wheelTaken = input.ScrollDelta != 0 && Scroll(pos, input.ScrollDelta);
         if (input.PointerDown) Press(pos);
         else if (_captured && input.PointerHeld) Move(pos);
         if (_captured && input.PointerUp)
@@ -254,18 +308,18 @@ public sealed class UiSystem
         return _captured;
     }
 
-    /// <summary>The wheel goes to the first scroll handler under the pointer, from the top-most element up.</summary>
-    private void Scroll(Vector2 pos, float notches)
+    /// <summary>The wheel goes to the first scroll handler under the pointer, from the top-most element up; false when none took it.</summary>
+    private bool Scroll(Vector2 pos, float notches)
     {
         var hit = RaycastTop(pos);
-        if (hit is null) return;
+        if (hit is null) return false;
         var e = _scrollEvent;
         e.Position = pos;
         e.PressPosition = pos;
         e.Delta = Vector2.Zero;
         e.ScrollDelta = new Vector2(0, notches);
         e.PointerEnter = hit.GameObject;
-        UiEvents.Send(_host, hit.GameObject, UiEventKind.Scroll, e);
+        return UiEvents.Send(_host, hit.GameObject, UiEventKind.Scroll, e) is not null;
     }
 
     private void Press(Vector2 pos)

@@ -87,6 +87,8 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get; set; } = true;
     public Color OutlineColor { get; set; } = Color.Clear;
     public float OutlineWidth { get; set; }
+    /// <summary>Draws the outline alone, at its own colour's strength (a focus ring): no fill.</summary>
+    public bool OutlineOnly { get; set; }
     /// <summary>Soft drop shadow under the shape (alpha 0: none).</summary>
     public Color ShadowColor { get; set; } = Color.Clear;
     public Vector2 ShadowOffset { get; set; } = new(0, -8);

@@ -486,7 +486,7 @@ public sealed class AutoplayBot
             float d = Vector3.Distance(area.Position, from);
             // reached: it opens its panel, and is not walked to again this stay
             if (d < 1.2f) { _stallsMet.Add(stall); return; }
-            if (_stallsMet.Contains(stall) || d >= bestD) return;
+            if (_stallsMet.Contains(stall) || d >= bestD || GivenUp(area.Position)) return;
             bestD = d;
             best = area.Position;
         }

@@ -7,25 +7,11 @@ public sealed class ButtonMenu : LMBehaviour
 {
     public Button? button;
     public AMenu? linkedMenu;
-    /// <summary>Keys of a hardware keyboard that press the button too, in free play.</summary>
-    public Key[] Keys = Array.Empty<Key>();
 
     protected override void Awake()
     {
         base.Awake();
         button?.OnClick.AddListener(OnClick);
-    }
-
-    protected override void Update()
-    {
-        if (Keys.Length == 0 || GAME is not { state: Game.States.Playing } || PLAYER is not { currentGameMode: GameMode.Free }) return;
-        if (button is not null && !button.IsInteractable()) return;
-        for (int i = 0; i < Keys.Length; i++)
-        {
-            if (!Input.GetKeyDown(Keys[i])) continue;
-            OnClick();
-            return;
-        }
     }
 
     /// <summary>

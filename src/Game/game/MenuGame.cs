@@ -8,6 +8,7 @@ public sealed class MenuGame : AMenu
     public MainHUD? mainHUD;
     public Button? bSetting;
     public Button? bInventory;
+    public Button? DexButton;
     public Button? bBadges;
     public UiJoystick? uiJoystick;
     public MenuCapture? menuCapture;
@@ -25,7 +26,26 @@ public sealed class MenuGame : AMenu
         // in play the world waits behind the settings
         bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show(stopWorld: true));
         // the back key with no other panel open in play pauses
-        if (GetComponent<FrontPanel>() is { } keys) keys.Back = OpenPause;
+        if (GetComponent<FrontPanel>() is not { } keys) return;
+        keys.Back = OpenPause;
+        // the HUD's buttons by keys of their own, clear of the movement keys; a panel in front keeps them
+        keys.AddShortcut(Key.Tab, () => PressInPlay(bInventory));
+        keys.AddShortcut(Key.I, () => PressInPlay(bInventory));
+        keys.AddShortcut(Key.GamepadNorth, () => PressInPlay(bInventory));
+        keys.AddShortcut(Key.X, () => PressInPlay(DexButton));
+        keys.AddShortcut(Key.GamepadWest, () => PressInPlay(DexButton));
+        keys.AddShortcut(Key.B, () => PressInPlay(bBadges));
+        keys.AddShortcut(Key.O, () => PressInPlay(bSetting));
+        keys.AddShortcut(Key.GamepadStart, OpenPause);
+    }
+
+    /// <summary>A HUD button pressed by its key: in free play only, as the HUD shows them.</summary>
+    private static bool PressInPlay(Button? b)
+    {
+        if (GAME is not { state: Game.States.Playing } || PLAYER is not { currentGameMode: GameMode.Free }) return false;
+        if (b is null || !b.IsInteractable()) return false;
+        b.Click();
+        return true;
     }
 
     private bool OpenPause()

@@ -3,11 +3,12 @@ using Wildbound.Engine;
 
 namespace Wildbound;
 
-/// <summary>The title screen: the play button (after an interstitial request) and the settings button; starters on a first launch.</summary>
+/// <summary>The title screen: the play button (after an interstitial request), the settings and quit buttons; starters on a first launch.</summary>
 public sealed class MenuHome : AMenu
 {
     public Button? bPlay;
     public Button? bSetting;
+    public Button? QuitButton;
     public MenuStart? menuStart;
     /// <summary>The newest winning team, shown once the final challenge has been won.</summary>
     public HallOfFameView? HallOfFamePanel;
@@ -31,6 +32,14 @@ public sealed class MenuHome : AMenu
     {
         bPlay?.OnClick.AddListener(Play);
         bSetting?.OnClick.AddListener(() => LMMANAGER?.settingManager?.Show());
+        QuitButton?.OnClick.AddListener(Quit);
+    }
+
+    /// <summary>Saves and quits, as the pause's Quit and closing the window do.</summary>
+    private void Quit()
+    {
+        Log.Info("The player chose Quit.");
+        Host.Quit();
     }
 
     private void Play()

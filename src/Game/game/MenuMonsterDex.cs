@@ -12,9 +12,6 @@ namespace Wildbound;
 /// </summary>
 public sealed class MenuMonsterDex : AMenu
 {
-    /// <summary>Reference pixels a held arrow key scrolls the list per second.</summary>
-    public const float KeyScrollSpeed = 1600f;
-
     public Button? bBack;
     public RectTransform? _stock;
     public ViewMonsterUI? _viewMonsterUI;
@@ -155,9 +152,8 @@ public sealed class MenuMonsterDex : AMenu
     {
         if (_closing) return;
         if (_isViewMonsterUi || _scrollBar?.Target is not { } list) return;
+        // the arrows walk the panel's focus over the tiles, the list following it
         float dy = 0;
-        if (Input.GetKey(Key.Down)) dy += KeyScrollSpeed * Time.UnscaledDeltaTime;
-        if (Input.GetKey(Key.Up)) dy -= KeyScrollSpeed * Time.UnscaledDeltaTime;
         float page = (list.Viewport?.Size.Y ?? 0f) * 0.9f;
         if (Input.GetKeyDown(Key.PageDown)) dy += page;
         if (Input.GetKeyDown(Key.PageUp)) dy -= page;

@@ -14,8 +14,11 @@ public static class GameMenuBuilder
         var root = UiKit.Node(canvas, "MenuGame");
         root.Rect().Stretch();
         var menu = root.AddComponent<MenuGame>();
-        // behind every in-game panel: what they leave of the back key opens the pause panel
-        root.AddComponent<FrontPanel>().Modal = false;
+        // behind every in-game panel: what they leave of the back key opens the pause panel; the
+        // arrows walk here, so they move no focus
+        var keys = root.AddComponent<FrontPanel>();
+        keys.Modal = false;
+        keys.Navigable = false;
 
         // the joystick sits under everything else so panels take touches first
         var joy = UiKit.Node(root.Transform, "Joystick");
@@ -77,8 +80,7 @@ public static class GameMenuBuilder
         menu.bInventory = UiKit.CircleButton(right.Transform, "bInventory", icons.Backpack, UiColors.Accent, new Vector2(1, 1), new Vector2(-270, -85), 140);
         var bm = menu.bInventory.GameObject.AddComponent<ButtonMenu>();
         bm.button = menu.bInventory;
-        bm.Keys = new[] { Key.Tab, Key.I };
-        var bDex = UiKit.CircleButton(right.Transform, "bDex", icons.Book, UiColors.Purple, new Vector2(1, 1), new Vector2(-430, -85), 140);
+        var bDex = menu.DexButton = UiKit.CircleButton(right.Transform, "bDex", icons.Book, UiColors.Purple, new Vector2(1, 1), new Vector2(-430, -85), 140);
         menu.mainHUD = hud;
         menu.bBadges = UiKit.CircleButton(right.Transform, "bBadges", icons.Badge, UiColors.Purple, new Vector2(1, 1), new Vector2(-110, -245), 140);
 

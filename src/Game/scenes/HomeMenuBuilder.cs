@@ -38,6 +38,7 @@ public static class HomeMenuBuilder
 
         home.HallOfFamePanel = EndingBuilder.HallOfFamePanel(root.Transform);
         home.bSetting = UiKit.CircleButton(root.Transform, "bSetting", icons.Gear, UiColors.Blue, new Vector2(1f, 1f), new Vector2(-140, -210), 150);
+        home.QuitButton = UiKit.CircleButton(root.Transform, "bQuit", icons.Exit, UiColors.Red, new Vector2(0f, 1f), new Vector2(140, -210), 150);
 
         var start = UiKit.Node(root.Transform, "MenuStart");
         start.Rect().Stretch();

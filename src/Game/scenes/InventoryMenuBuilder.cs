@@ -17,6 +17,13 @@ public static class InventoryMenuBuilder
     private static readonly Color BackpackColor = Color.Hex("#7fb3ff");
     private static readonly Color EvolveColor = Color.Hex("#9b5cf6");
 
+    private static bool Press(Button b)
+    {
+        if (!b.IsInteractable()) return false;
+        b.Click();
+        return true;
+    }
+
     public static MenuInventory Build(Transform parent, Icons icons)
     {
         var root = UiKit.Node(parent, "MenuInventory");
@@ -34,7 +41,12 @@ public static class InventoryMenuBuilder
 
         UiKit.Title(p, "Title", "@inventory.title", 92, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(820, 130));
         menu.bBack = UiKit.CircleButton(p, "bBack", icons.Close, UiColors.Red, new Vector2(1f, 1f), new Vector2(-95, -95), 130);
-        root.AddComponent<FrontPanel>().BackButton = menu.bBack;
+        var keys = root.AddComponent<FrontPanel>();
+        keys.BackButton = menu.bBack;
+        // I and the gamepad's North close it as they open it (Tab walks the focus here)
+        var close = menu.bBack;
+        keys.AddShortcut(Key.I, () => Press(close));
+        keys.AddShortcut(Key.GamepadNorth, () => Press(close));
 
         // the team: three slots, empty ones drawn as soft frames behind the capsules
         Header(p, "TeamHeader", "@inventory.team", "@inventory.team.sub", TeamColor, -250);

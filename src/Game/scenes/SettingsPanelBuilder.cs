@@ -40,6 +40,8 @@ public static class SettingsPanelBuilder
         mgr.tVersion.RaycastTarget = true;
         mgr.bVersion = mgr.tVersion.GameObject.AddComponent<Button>();
         mgr.bVersion.PressedScale = 1f;
+        // a hidden tap target, not a control to walk the focus over
+        mgr.bVersion.Focusable = false;
         var keys = canvas.AddComponent<FrontPanel>();
         keys.MainButton = mgr.bClose;
         keys.BackButton = mgr.bClose;

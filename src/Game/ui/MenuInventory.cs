@@ -35,7 +35,6 @@ public sealed class MenuInventory : AMenu
     private Routine? _saveDelay;
     private bool _open;
     private bool _shown;
-    private long _openedFrame = -1;
 
     /// <summary>Shown and not sliding out: the capsules take the pointer and the keys act.</summary>
     public bool IsOpen => _open;
@@ -54,7 +53,6 @@ public sealed class MenuInventory : AMenu
         bool wasUp = GameObject.ActiveSelf;
         base.Display();
         _open = _shown = true;
-        _openedFrame = Time.FrameCount;
         SetInput(true);
         _candy?.RefreshButton();
         InitMenu();
@@ -132,14 +130,6 @@ public sealed class MenuInventory : AMenu
         var ads = LMMANAGER?.adsManager;
         if (ads is null) Close();
         else ads.ShowInterstitial(Close, -1, false);
-    }
-
-    protected override void Update()
-    {
-        // Tab and I toggle the panel (Esc reaches it as its front panel's back key); a key on the
-        // frame the panel opened is the key that opened it
-        if (!_open || Time.FrameCount == _openedFrame) return;
-        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.I)) Back();
     }
 
     public void InitMenu()

@@ -209,7 +209,7 @@ internal sealed class UiDrawBuilder
 
     private static bool OpaquePanel(Image img)
     {
-        if (img.Shape != ImageShape.Rect || img.Sprite is not null || img.Type == ImageType.Filled) return false;
+        if (img.Shape != ImageShape.Rect || img.OutlineOnly || img.Sprite is not null || img.Type == ImageType.Filled) return false;
         if (img.DisplayColor.A < 0.999f) return false;
         return img.GradientTop.A <= 0.001f || (img.GradientTop * img.TintColor).A >= 0.999f;
     }

@@ -43,10 +43,11 @@ internal static class UiShapes
         }
         var bottom = tint;
         var top = img.GradientTop.A > 0.001f ? img.Shown(img.GradientTop) : tint;
-        bottom.A *= alpha;
-        top.A *= alpha;
+        bottom.A *= img.OutlineOnly ? 0f : alpha;
+        top.A *= img.OutlineOnly ? 0f : alpha;
         var oc = img.Greyed ? img.Shown(img.OutlineColor) : img.OutlineColor;
-        oc.A *= alpha * MathUtil.Clamp01(tint.A);
+        // an outline fades with its fill, unless there is no fill to fade with
+        oc.A *= alpha * MathUtil.Clamp01(img.OutlineOnly ? img.TintColor.A : tint.A);
         float ow = oc.A > 0.001f ? img.OutlineWidth : 0f;
         bool filled = img.Type == ImageType.Filled;
         int fillMode = filled ? (int)img.FillMethod + 1 : 0;
