@@ -57,11 +57,12 @@ public class SettingsTests
     }
 
     [Fact]
-    public void With_no_feature_and_one_language_the_switch_group_is_hidden()
+    public void With_no_feature_the_switches_are_hidden_and_the_text_size_row_stays()
     {
         var (_, s, _) = Panel(new LMConfig());
-        Assert.False(s.panelBts!.ActiveSelf);
+        Assert.True(s.panelBts!.ActiveSelf);
         Assert.False(s.bSoundEffect!.GameObject.ActiveSelf);
+        Assert.True(s.TextSizeButton!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]

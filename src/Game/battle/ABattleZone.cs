@@ -390,7 +390,7 @@ public abstract class ABattleZone : LMBehaviour
         m.GainXp(gain);
         if (text is not null)
             text.Instantiate(m.Transform).GetComponent<TextXpEffect>()?.LaunchEffect(gain, delay + order * XP_TEXT_STAGGER);
-        if (m.lvl > before) Announcer.Say(LevelUpWords(NameOf(m.id), m.lvl), Announcer.Sky);
+        if (m.lvl > before) Announcer.SayKey("banner.levelup", Announcer.Sky, "name", NameOf(m.id), "level", m.lvl.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>"Pip grew to level 4!"</summary>
@@ -428,7 +428,7 @@ public abstract class ABattleZone : LMBehaviour
         menuGame?.menuBattle?.Hide();
         if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Loose;
         LMMANAGER?.soundManager?.PlayEffect("Lose", 1f, "", 0.03f);
-        Announcer.Say(DEFEAT, Announcer.Red);
+        Announcer.SayKey("banner.defeat", Announcer.Red);
         FirstHints.Instance?.Dismiss();
         var black = menuGame?.blackTransition;
         if (black is null)

@@ -202,7 +202,7 @@ public class TrainerBattleZone : ABattleZone
         enemy.looser = true;
         Log.Info("[Battle] beat " + enemy.DisplayName);
         GAME?.menuGame?.menuBattle?.Hide();
-        Announcer.Say(VICTORY, Announcer.Gold);
+        Announcer.SayKey("banner.victory", Announcer.Gold);
         LMMANAGER?.soundManager?.PlayEffect("Win", 1f, "", 0.03f);
         LMMANAGER?.OnGameFinished(true, 0);
         FadeTo(1f, () =>

@@ -271,7 +271,7 @@ public class WildBattleZone : ABattleZone
         _refitting = false;
         // the potions have nobody left to help against: they go as the opponent falls
         GAME?.menuGame?.menuBattle?.SlideAway();
-        Announcer.Say(VICTORY, Announcer.Gold);
+        Announcer.SayKey("banner.victory", Announcer.Gold);
         var child = m.Transform.ChildCount > 0 ? m.Transform.GetChild(0) : m.Transform;
         var e = child.EulerAngles;
         child.DoMoveY(0.4f, 0.5f);

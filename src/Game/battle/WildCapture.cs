@@ -108,7 +108,7 @@ internal sealed class WildCapture
         if (!succes)
         {
             sm?.PlayEffect("Fail", 1f, "", 0.03f);
-            Announcer.Say(BROKE_FREE, Announcer.Red);
+            Announcer.SayKey("banner.brokefree", Announcer.Red);
             Menu?.InitButton(NewChanceCapture, _zone.CloseBattle);
             return;
         }
@@ -117,7 +117,7 @@ internal sealed class WildCapture
         if (wild is null) return;
         // the catch is kept from this moment: quitting during the animation must not lose it
         _zone.player?.RecordCapture(wild);
-        Announcer.Say(_zone.NameOf(wild) + CAUGHT, Announcer.Green);
+        Announcer.SayKey("banner.caught", Announcer.Green, "name", _zone.NameOf(wild));
         sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, _zone.Host.Rng.Range(1.0f, 1.2f), "", 0.03f);
         _captureBar?.GameObject.SetActive(false);
         _zone._fxGoodCapture?.Instantiate(wild.Transform.Position, MathUtil.Euler(-90, 0, 0));

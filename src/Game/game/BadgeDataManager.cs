@@ -27,7 +27,7 @@ public sealed class BadgeDataManager : ADataManager
         if (GetNbBadges() <= before) return;
         if (before < Content.BadgeCatalog.Count)
         {
-            Announcer.Say(BadgeWonWords(before), Announcer.Gold);
+            Announcer.SayKey("banner.badge", Announcer.Gold, "badge", Content.BadgeCatalog.Get(before).Name);
             LMMANAGER?.soundManager?.PlayEffect("BadgeObtained", 1f, "", 0.03f);
         }
         BadgeWon.Invoke(before);

@@ -32,7 +32,7 @@ public sealed class DexCompletion : LMBehaviour
         if (p.dataHistoriqueMonster.Count < SpeciesCatalog.Count) return false;
         dm.SetInt(DEXCOMPLETE, 1);
         Log.Info("[Dex] complete: " + SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture) + " of " + SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture) + " species");
-        Announcer.Say(Banner, Announcer.Gold);
+        Announcer.SayKey("banner.dexcomplete", Announcer.Gold);
         LMMANAGER?.soundManager?.PlayEffect("Win", 1f, "", 0.03f);
         return true;
     }

@@ -104,7 +104,7 @@ public sealed class EvolutionSystem : AMenu
         var scaleMonster = newForm?.Transform.LocalScale ?? Vector3.One;
         if (newForm is not null) newForm.Transform.LocalScale = Vector3.Zero;
         sm?.PlayEffect(BaseMonster.CryName(currentID), 1f, Rng.Range(1f, 1.2f), "", 0.03f);
-        ShowCaption(NameOf(currentID) + " is evolving...");
+        ShowCaption(UI.Tr.F("evolution.evolving", "name", NameOf(currentID)));
 
         InvokeCallback(GREY_TIME, () =>
         {
@@ -140,7 +140,7 @@ public sealed class EvolutionSystem : AMenu
             }
             Play(_fxDone, true);
             sm?.PlayEffect("EvolutionSuccess", 1f, "", 0.03f);
-            ShowCaption(NameOf(currentID) + " evolved into " + NameOf(nextID) + "!");
+            ShowCaption(UI.Tr.F("evolution.evolved", "name", NameOf(currentID), "next", NameOf(nextID)));
             InvokeCallback(INVENTORY_TIME - DONE_TIME, () =>
             {
                 sm?.PlayEffect(BaseMonster.CryName(nextID), 1f, Rng.Range(1f, 1.2f), "", 0.03f);

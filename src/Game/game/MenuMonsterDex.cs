@@ -83,7 +83,7 @@ public sealed class MenuMonsterDex : AMenu
             }
         }
         OwnedCount = owned;
-        if (CountText is not null) CountText.Value = "owned " + owned.ToString(CultureInfo.InvariantCulture) + " of " + count.ToString(CultureInfo.InvariantCulture);
+        if (CountText is not null) UI.LocalizedText.Bind(CountText, "dex.owned", "owned", owned.ToString(CultureInfo.InvariantCulture), "total", count.ToString(CultureInfo.InvariantCulture));
         if (CountFill is not null) CountFill.FillAmount = count > 0 ? owned / (float)count : 0f;
     }
 

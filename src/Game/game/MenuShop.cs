@@ -69,7 +69,7 @@ public sealed class MenuShop : AMenu
         if (PLAYER is { currentGameMode: GameMode.Free } p) p.currentGameMode = GameMode.Menu;
         GAME?.menuGame?.mainHUD?.Hide();
         LMMANAGER?.soundManager?.PlayEffect("PanelOpen", 1f, "", 0.03f);
-        SetMessage("What would you like?", Ink);
+        SetMessage(Ink, "shop.welcome");
         ShowCoins(CoinModule.Total());
         Refresh();
         var t = Card ?? Transform;
@@ -113,7 +113,7 @@ public sealed class MenuShop : AMenu
         LMMANAGER?.soundManager?.PlayEffect("Buy", 1f, "", 0.03f);
         LMMANAGER?.vibrationManager?.LightImpact(0.03f, "");
         _keeper?.OnSold();
-        SetMessage("+1 " + ItemName(item) + "! Thank you!", Thanks);
+        SetMessage(Thanks, "shop.thanks", "item", UI.Tr.T(ItemKey(item)));
         CountDown(before, CoinModule.Total());
         Refresh();
         var count = item == ShopPrices.BERRY ? TBerryCount : TCandyCount;
@@ -125,7 +125,8 @@ public sealed class MenuShop : AMenu
     private void Refuse(string item, int price, int coins)
     {
         LMMANAGER?.soundManager?.PlayEffect("BuyRefused", 1f, "", 0.03f);
-        SetMessage(price < 0 ? "That is not for sale" : "Not enough coins: a " + ItemName(item).ToLowerInvariant() + " costs " + price + ", you have " + coins, Warn);
+        if (price < 0) SetMessage(Warn, "shop.notforsale");
+        else SetMessage(Warn, ItemKey(item) == "item.candy" ? "shop.short.candy" : "shop.short.berry", "price", price.ToString(CultureInfo.InvariantCulture), "coins", coins.ToString(CultureInfo.InvariantCulture));
         var button = item == ShopPrices.BERRY ? bBuyBerry : bBuyCandy;
         if (button is not null)
         {
@@ -141,10 +142,12 @@ public sealed class MenuShop : AMenu
 
     private static string ItemName(string item) => item == ShopPrices.CANDY ? "Candy" : "Berry";
 
-    private void SetMessage(string text, Color color)
+    private static string ItemKey(string item) => item == ShopPrices.CANDY ? "item.candy" : "item.berry";
+
+    private void SetMessage(Color color, string key, string? n1 = null, string? v1 = null, string? n2 = null, string? v2 = null)
     {
         if (TMessage is null) return;
-        TMessage.Value = text;
+        UI.LocalizedText.Bind(TMessage, key, n1, v1, n2, v2);
         TMessage.Color = color;
         Pop(TMessage.Transform, 1.12f);
     }
@@ -152,8 +155,8 @@ public sealed class MenuShop : AMenu
     private void Refresh()
     {
         var items = DATAMANAGER?.inventoryItems;
-        if (TBerryCount is not null) TBerryCount.Value = "You have " + (items?.GetItemCount(ShopPrices.BERRY) ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (TCandyCount is not null) TCandyCount.Value = "You have " + (items?.GetItemCount(ShopPrices.CANDY) ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (TBerryCount is not null) UI.LocalizedText.Bind(TBerryCount, "shop.have", "n", (items?.GetItemCount(ShopPrices.BERRY) ?? 0).ToString(CultureInfo.InvariantCulture));
+        if (TCandyCount is not null) UI.LocalizedText.Bind(TCandyCount, "shop.have", "n", (items?.GetItemCount(ShopPrices.CANDY) ?? 0).ToString(CultureInfo.InvariantCulture));
         int coins = CoinModule.Total();
         if (TBerryPrice is not null) TBerryPrice.Color = ShopPrices.CanBuy(coins, ShopPrices.BERRY_PRICE) ? Color.White : Color.Hex("#ffd0cc");
         if (TCandyPrice is not null) TCandyPrice.Color = ShopPrices.CanBuy(coins, ShopPrices.CANDY_PRICE) ? Color.White : Color.Hex("#ffd0cc");

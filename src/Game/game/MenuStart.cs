@@ -83,8 +83,8 @@ public sealed class MenuStart : AMenu
             _keys.ClearFocus();
             _keys.Enabled = true;
         }
-        if (Prompt is not null) Prompt.Value = "Choose your first partner!";
-        if (Hint is not null) Hint.Value = "It will follow you everywhere.";
+        if (Prompt is not null) UI.LocalizedText.Bind(Prompt, "start.prompt");
+        if (Hint is not null) UI.LocalizedText.Bind(Hint, "start.hint");
         for (int i = _group.ChildCount - 1; i >= 0; i--) DestroyImmediate(_group.GetChild(i).GameObject);
         for (int i = 0; i < _listStarter.Length; i++)
         {
@@ -109,10 +109,10 @@ public sealed class MenuStart : AMenu
             LMMANAGER?.soundManager?.Play(BaseMonster.CryName(id));
             g.Transform.DoKill(complete: true);
             g.Transform.DoScale(1.08f, 0.12f).SetLoops(2, LoopType.Yoyo);
-            var picked = RESOURCESMANAGER?.GetMonster(id)?.DisplayName ?? "this one";
-            if (Prompt is not null) Prompt.Value = "Tap " + picked + " again to choose it";
+            var picked = RESOURCESMANAGER?.GetMonster(id)?.DisplayName ?? "?";
+            if (Prompt is not null) UI.LocalizedText.Bind(Prompt, "start.again", "name", picked);
             Log.Info("Starter picked: " + picked + ".");
-            if (Hint is not null) Hint.Value = "Or pick another one.";
+            if (Hint is not null) UI.LocalizedText.Bind(Hint, "start.other");
             return;
         }
         _chosen = true;
@@ -136,9 +136,9 @@ public sealed class MenuStart : AMenu
             }
         }
         var name = RESOURCESMANAGER?.GetMonster(id)?.DisplayName ?? "Your partner";
-        if (Prompt is not null) Prompt.Value = name + " joins your team!";
+        if (Prompt is not null) UI.LocalizedText.Bind(Prompt, "start.joins", "name", name);
         Log.Info("First partner chosen: " + name + ".");
-        if (Hint is not null) Hint.Value = "Press play to set off together.";
+        if (Hint is not null) UI.LocalizedText.Bind(Hint, "start.setoff");
         PLAYER?.TryToAddMonster(id, 5);
         // a welcome gift, so the first captures can already use a berry
         if (DATAMANAGER?.IsFirstLaunch() ?? false) DATAMANAGER.inventoryItems?.AddItem(BerryBush.ITEM, 2);

@@ -117,7 +117,7 @@ public sealed class MenuWin : AMenu
         int badges = dm?.badgeDataManager?.GetNbBadges() ?? 0;
         for (int i = 0; i < BadgeIcons.Length; i++) BadgeIcons[i].TintColor = i < badges ? Color.White : new Color(0.25f, 0.25f, 0.3f, 1f);
         _lines[1] = "champions beaten: " + badges.ToString(CultureInfo.InvariantCulture) + " of " + BadgeCatalog.Count.ToString(CultureInfo.InvariantCulture);
-        if (ChampionsText is not null) ChampionsText.Value = badges.ToString(CultureInfo.InvariantCulture) + " champions beaten";
+        if (ChampionsText is not null) UI.LocalizedText.BindCount(ChampionsText, "end.champions", badges);
 
         int species = history?.Count ?? 0;
         _lines[2] = "species caught: " + species.ToString(CultureInfo.InvariantCulture) + " of " + SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture);

@@ -53,7 +53,7 @@ public sealed class ViewMonsterUI : AMenu
         {
             var arrow = _arrow.Instantiate(_group);
             var text = arrow.GetComponentInChildren<Text>(true);
-            if (text is not null) text.Value = "Level: " + stat.levelEvolve.ToString(CultureInfo.InvariantCulture);
+            if (text is not null) UI.LocalizedText.Bind(text, "dex.evolvelevel", "level", stat.levelEvolve.ToString(CultureInfo.InvariantCulture));
         }
         AddStep(stat.idEvolve, history?.Contains(stat.idEvolve) ?? false);
     }
@@ -94,12 +94,12 @@ public sealed class ViewMonsterUI : AMenu
     {
         var effect = a.Kind switch
         {
-            AbilityKind.Strike => "A hit " + Number(AbilityEffects.STRIKE_MULTIPLIER) + " times as hard on its target",
-            AbilityKind.Stun => "Holds its target still for " + Number(AbilityEffects.STUN_TIME) + " s",
-            AbilityKind.Shield => "Takes " + Percent(AbilityEffects.SHIELD_BLOCK) + " off every hit for " + Number(AbilityEffects.SHIELD_TIME) + " s",
-            _ => "Heals its whole side by " + Percent(AbilityEffects.HEAL_SHARE) + " of their health",
+            AbilityKind.Strike => UI.Tr.F("ability.strike", "times", Number(AbilityEffects.STRIKE_MULTIPLIER)),
+            AbilityKind.Stun => UI.Tr.F("ability.stun", "seconds", Number(AbilityEffects.STUN_TIME)),
+            AbilityKind.Shield => UI.Tr.F("ability.shield", "percent", Percent(AbilityEffects.SHIELD_BLOCK), "seconds", Number(AbilityEffects.SHIELD_TIME)),
+            _ => UI.Tr.F("ability.heal", "percent", Percent(AbilityEffects.HEAL_SHARE)),
         };
-        return effect + "  ·  every " + Number(a.Cooldown) + " s";
+        return UI.Tr.F("ability.every", "effect", effect, "seconds", Number(a.Cooldown));
     }
 
     private static string Number(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
@@ -111,11 +111,13 @@ public sealed class ViewMonsterUI : AMenu
     {
         var number = "#" + (id + 1).ToString("00", CultureInfo.InvariantCulture);
         var line = SpeciesCatalog.LineOf(def.Line);
-        if (line.Count < 2) return number + "  ·  A species of its own";
-        var text = number + "  ·  Stage " + def.Stage.ToString(CultureInfo.InvariantCulture) + " of " + line.Count.ToString(CultureInfo.InvariantCulture);
+        if (line.Count < 2) return UI.Tr.F("dex.info.single", "number", number);
+        var stage = def.Stage.ToString(CultureInfo.InvariantCulture);
+        var count = line.Count.ToString(CultureInfo.InvariantCulture);
         var first = line[0];
-        if (PLAYER?.dataHistoriqueMonster.Contains(first.Id) ?? false) text += "  ·  " + first.DisplayName + " line";
-        return text;
+        if (PLAYER?.dataHistoriqueMonster.Contains(first.Id) ?? false)
+            return UI.Tr.Fill(UI.Tr.F("dex.info.line", "number", number, "stage", stage, "count", count), "name", first.DisplayName, null, null, null, null);
+        return UI.Tr.F("dex.info.stage", "number", number, "stage", stage, "count", count);
     }
 
     public override void Hide()

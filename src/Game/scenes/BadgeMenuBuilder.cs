@@ -23,7 +23,7 @@ public static class BadgeMenuBuilder
         var menu = sheet.AddComponent<MenuBadge>();
 
         var panel = UiKit.Panel(sheet.Transform, "Content", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1160, 1320));
-        UiKit.Title(panel.Transform, "Title", "Badges", 100, new Vector2(0.5f, 1f), new Vector2(0, -115), new Vector2(900, 150));
+        UiKit.Title(panel.Transform, "Title", "@badges.title", 100, new Vector2(0.5f, 1f), new Vector2(0, -115), new Vector2(900, 150));
         var countPill = UiKit.Panel(panel.Transform, "CountPill", new Vector2(0.5f, 1f), new Vector2(0, -275), new Vector2(300, 90), new Color(0.12f, 0.14f, 0.3f, 0.85f), 45);
         UiKit.Icon(countPill.Transform, "Icon", icons.Badge, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(70, 70));
         menu.TCount = UiKit.Label(countPill.Transform, "tCount", "0 / 8", 52, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(25, 0), new Vector2(200, 80));
@@ -32,7 +32,7 @@ public static class BadgeMenuBuilder
         grid.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(1080, 760), new Vector2(0.5f, 1f));
         for (int i = 0; i < BadgeCatalog.Count; i++) Slot(grid.Transform, i, icons);
 
-        menu.bBack = UiKit.PillButton(panel.Transform, "bBack", "Back", UiColors.Blue, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(460, 150), null, 62);
+        menu.bBack = UiKit.PillButton(panel.Transform, "bBack", "@common.back", UiColors.Blue, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(460, 150), null, 62);
         // Esc and the gamepad's East close the panel instead of reaching the pause behind it
         sheet.AddComponent<FrontPanel>().BackButton = menu.bBack;
         sheet.SetActive(false);

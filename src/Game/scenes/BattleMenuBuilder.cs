@@ -12,8 +12,8 @@ public static class BattleMenuBuilder
         var root = UiKit.Node(parent, "MenuBattle");
         root.Rect().Stretch();
         var menu = root.AddComponent<MenuBattle>();
-        menu.bHeal = SideButton(root.Transform, "bHeal", "Heal", icons.Heart, Color.Hex("#ff4f64"), left: true);
-        menu.bBoost = SideButton(root.Transform, "bBoost", "Boost", icons.Bolt, Color.Hex("#2fc15a"), left: false);
+        menu.bHeal = SideButton(root.Transform, "bHeal", "@battle.heal", icons.Heart, Color.Hex("#ff4f64"), left: true);
+        menu.bBoost = SideButton(root.Transform, "bBoost", "@battle.boost", icons.Bolt, Color.Hex("#2fc15a"), left: false);
         root.SetActive(false);
         return menu;
     }
@@ -47,7 +47,7 @@ public static class BattleMenuBuilder
         var menu = root.AddComponent<MenuCapture>();
         // the capture touch, "Try again" and "No thanks" from the keys; the back key pauses while none is offered
         root.AddComponent<FrontPanel>().Modal = false;
-        var hint = UiKit.Label(root.Transform, "Hint", "Tap anywhere when the cursor is in the green!", 52, Color.White, TextAnchor.MiddleCenter,
+        var hint = UiKit.Label(root.Transform, "Hint", "@capture.hint", 52, Color.White, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1100, 150));
         hint.OutlineColor = UiColors.TitleOutline;
         hint.OutlineWidth = 6;
@@ -60,10 +60,10 @@ public static class BattleMenuBuilder
         badge.OutlineColor = Color.White;
         badge.OutlineWidth = 5;
         menu.nbBaieText = UiKit.Label(badge.Transform, "Count", "0", 46, Color.White);
-        UiKit.Label(berry.Transform, "Name", "Berry", 40, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(220, 60)).OutlineColor = UiColors.TitleOutline;
+        UiKit.Label(berry.Transform, "Name", "@item.berry", 40, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(220, 60)).OutlineColor = UiColors.TitleOutline;
         menu.butBaieCapture = berry;
-        menu.butReward = UiKit.PillButton(root.Transform, "butReward", "Try again", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 760), new Vector2(660, 180), icons.Video, 66);
-        menu.butNoThank = UiKit.PillButton(root.Transform, "butNoThank", "No thanks", UiColors.Muted, new Vector2(0.5f, 0f), new Vector2(0, 540), new Vector2(520, 150), null, 54);
+        menu.butReward = UiKit.PillButton(root.Transform, "butReward", "@capture.tryagain", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 760), new Vector2(660, 180), icons.Video, 66);
+        menu.butNoThank = UiKit.PillButton(root.Transform, "butNoThank", "@capture.nothanks", UiColors.Muted, new Vector2(0.5f, 0f), new Vector2(0, 540), new Vector2(520, 150), null, 54);
         berry.GameObject.SetActive(false);
         menu.butReward.GameObject.SetActive(false);
         menu.butNoThank.GameObject.SetActive(false);

@@ -50,7 +50,7 @@ public static class DexMenuBuilder
         stock.Rect().Stretch();
         menu._stock = stock.Rect();
         var card = Card(stock.Transform);
-        UiKit.Title(card.Transform, "Title", "Monster Dex", 96, Top, new Vector2(0, -60), new Vector2(760, 140)).RectTransform.Pivot = Top;
+        UiKit.Title(card.Transform, "Title", "@dex.title", 96, Top, new Vector2(0, -60), new Vector2(760, 140)).RectTransform.Pivot = Top;
         menu.CountText = UiKit.Label(card.Transform, "tOwned", "", 50, UiColors.Muted, TextAnchor.MiddleCenter, Top, new Vector2(0, -200), new Vector2(700, 66));
         menu.CountText.RectTransform.Pivot = Top;
         var bar = UiKit.Bar(card.Transform, "SeenBar", Top, new Vector2(0, -280), new Vector2(620, 30), Color.Hex("#e9e1d2"), UiColors.Primary, out var fill);
@@ -171,7 +171,7 @@ public static class DexMenuBuilder
         view.DescriptionText = UiKit.Label(card, "tDescription", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, Top, new Vector2(0, -1230), new Vector2(980, 200));
         view.DescriptionText.RectTransform.Pivot = Top;
 
-        UiKit.Title(card, "tEvolution", "Evolution", 66, Top, new Vector2(0, -1470), new Vector2(600, 96)).RectTransform.Pivot = Top;
+        UiKit.Title(card, "tEvolution", "@dex.evolution", 66, Top, new Vector2(0, -1470), new Vector2(600, 96)).RectTransform.Pivot = Top;
         var group = UiKit.Node(card, "EvolutionLine");
         group.Rect().Place(Top, new Vector2(0, -1580), new Vector2(732, 300), Top);
         var row = group.AddComponent<LinearLayout>();
@@ -179,7 +179,7 @@ public static class DexMenuBuilder
         row.Spacing = 20;
         view._group = group.Transform;
         view._arrow = ArrowTemplate(icons);
-        view._notEvolveText = UiKit.Label(card, "tNotEvolve", "This species does not evolve.", 50, UiColors.Muted, TextAnchor.MiddleCenter,
+        view._notEvolveText = UiKit.Label(card, "tNotEvolve", "@dex.noevolve", 50, UiColors.Muted, TextAnchor.MiddleCenter,
             Top, new Vector2(0, -1680), new Vector2(980, 100));
         view._notEvolveText.RectTransform.Pivot = Top;
 

@@ -39,7 +39,7 @@ public static class EvolutionStageBuilder
         shadeImg.Color = new Color(0.05f, 0.03f, 0.15f, 0f);
         shadeImg.GradientTop = new Color(0.05f, 0.03f, 0.15f, 0.55f);
         shadeImg.RaycastTarget = false;
-        UiKit.Title(canvas.Transform, "Title", "Evolution!", 150, new Vector2(0.5f, 1f), new Vector2(0, -360), new Vector2(1200, 220));
+        UiKit.Title(canvas.Transform, "Title", "@evolution.title", 150, new Vector2(0.5f, 1f), new Vector2(0, -360), new Vector2(1200, 220));
         var caption = UiKit.Label(canvas.Transform, "Caption", "", 66, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -540), new Vector2(1150, 110));
         caption.OutlineColor = UiColors.TitleOutline;
         caption.OutlineWidth = 7;

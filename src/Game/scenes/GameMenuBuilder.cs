@@ -87,7 +87,7 @@ public static class GameMenuBuilder
         menu.menuBattle = BattleMenuBuilder.BuildBattle(root.Transform, icons);
         menu.menuCapture = BattleMenuBuilder.BuildCapture(root.Transform, icons);
 
-        var hint = UiKit.Label(root.Transform, "MoveHint", MoveHintText, 56, Color.White, TextAnchor.MiddleCenter,
+        var hint = UiKit.Label(root.Transform, "MoveHint", "@hud.movehint", 56, Color.White, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(1100, 160));
         hint.OutlineColor = UiColors.TitleOutline;
         hint.OutlineWidth = 6;

@@ -23,12 +23,12 @@ public static class HomeMenuBuilder
         bandImg.RaycastTarget = false;
 
         UiKit.Title(root.Transform, "Title", "WILDBOUND", 200, new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(1200, 280));
-        var sub = UiKit.Label(root.Transform, "Subtitle", "catch  \u2022  raise  \u2022  explore", 62, Color.White, TextAnchor.MiddleCenter,
+        var sub = UiKit.Label(root.Transform, "Subtitle", "@home.tagline", 62, Color.White, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -610), new Vector2(1000, 90));
         sub.OutlineColor = UiColors.TitleOutline;
         sub.OutlineWidth = 6;
 
-        var play = UiKit.PillButton(root.Transform, "bPlay", "PLAY", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(640, 210), icons.Play, 96);
+        var play = UiKit.PillButton(root.Transform, "bPlay", "@home.play", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(640, 210), icons.Play, 96);
         play.Transform.LocalScale = Vector3.Zero;
         play.GameObject.AddComponent<Breathe>();
         home.bPlay = play;
@@ -45,9 +45,9 @@ public static class HomeMenuBuilder
         var menuStart = start.AddComponent<MenuStart>();
         var panel = UiKit.Panel(start.Transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0, 1300), new Vector2(1160, 980));
         panel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        menuStart.Prompt = UiKit.Label(panel.Transform, "Prompt", "Choose your first partner!", 70, UiColors.Ink, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1080, 110));
-        menuStart.Hint = UiKit.Label(panel.Transform, "Hint", "It will follow you everywhere.", 44, UiColors.Muted, TextAnchor.MiddleCenter,
+        menuStart.Prompt = UiKit.Label(panel.Transform, "Prompt", "@start.prompt", 70, UiColors.Ink, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 1f), new Vector2(0, -85), new Vector2(1080, 160));
+        menuStart.Hint = UiKit.Label(panel.Transform, "Hint", "@start.hint", 44, UiColors.Muted, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1000, 70));
         var group = UiKit.Node(panel.Transform, "Starters");
         group.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1100, 560));

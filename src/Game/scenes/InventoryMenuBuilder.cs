@@ -39,7 +39,7 @@ public static class InventoryMenuBuilder
         menu.Panel = panel.RectTransform;
         var p = panel.Transform;
 
-        UiKit.Title(p, "Title", "Your Monsters", 92, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(820, 130));
+        UiKit.Title(p, "Title", "@inventory.title", 92, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(820, 130));
         menu.bBack = UiKit.CircleButton(p, "bBack", icons.Close, UiColors.Red, new Vector2(1f, 1f), new Vector2(-95, -95), 130);
         var keys = root.AddComponent<FrontPanel>();
         keys.BackButton = menu.bBack;
@@ -49,7 +49,7 @@ public static class InventoryMenuBuilder
         keys.AddShortcut(Key.GamepadNorth, () => Press(close));
 
         // the team: three slots, empty ones drawn as soft frames behind the capsules
-        Header(p, "TeamHeader", "Team", "follows you on the map", TeamColor, -250);
+        Header(p, "TeamHeader", "@inventory.team", "@inventory.team.sub", TeamColor, -250);
         var slots = UiKit.Node(p, "TeamSlots");
         slots.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -305), new Vector2(1080, TeamCell.Y), new Vector2(0.5f, 1f));
         for (int i = 0; i < Player.MAX_SIZE_TEAM; i++)
@@ -71,7 +71,7 @@ public static class InventoryMenuBuilder
         menu._groupTeam = team.Transform;
 
         // the backpack: a scrolling grid of smaller capsules
-        menu.BackpackTitle = Header(p, "BackpackHeader", "Backpack", "drag one up to take it along", BackpackColor, -870);
+        menu.BackpackTitle = Header(p, "BackpackHeader", "@inventory.backpack.title", "@inventory.backpack.sub", BackpackColor, -870);
         var view = UiKit.Node(p, "BackpackView");
         view.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -930), new Vector2(1100, 880), new Vector2(0.5f, 1f));
         var viewBg = view.AddComponent<Image>();
@@ -92,11 +92,11 @@ public static class InventoryMenuBuilder
         scroll.Content = content.Rect();
         menu.BackpackScroll = scroll;
         menu._groupBackpack = content.Transform;
-        var empty = UiKit.Label(view.Transform, "BackpackEmpty", "Catch more monsters: once three follow you, the next ones wait here.", 48, UiColors.Muted,
+        var empty = UiKit.Label(view.Transform, "BackpackEmpty", "@inventory.empty", 48, UiColors.Muted,
             TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 260));
         menu.BackpackEmpty = empty.GameObject;
 
-        UiKit.Label(p, "Hint", "Drag a monster onto another, or tap both, to swap them", 40, UiColors.Muted, TextAnchor.MiddleCenter,
+        UiKit.Label(p, "Hint", "@inventory.hint", 40, UiColors.Muted, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(1080, 60));
         menu._candy = BuildCandy(p, icons);
         menu._prefCapsule = Capsule(icons);
@@ -154,7 +154,7 @@ public static class InventoryMenuBuilder
         badge.OutlineWidth = 6;
         candy.iconNBCandyPex = badge;
         candy.text = UiKit.Label(badge.Transform, "Count", "0", 50, Color.White, TextAnchor.MiddleCenter);
-        var label = UiKit.Label(go.Transform, "Label", "Drag a candy onto a monster: +1 level", 42, UiColors.Ink, TextAnchor.MiddleLeft,
+        var label = UiKit.Label(go.Transform, "Label", "@inventory.candy", 42, UiColors.Ink, TextAnchor.MiddleLeft,
             new Vector2(1, 0.5f), new Vector2(30, 0), new Vector2(760, 80));
         label.RectTransform.Pivot = new Vector2(0, 0.5f);
         return candy;
@@ -229,7 +229,7 @@ public static class InventoryMenuBuilder
         cap.evolveJauge = jauge;
         cap.imageEvolve = jFill;
 
-        var evolve = UiKit.PillButton(go.Transform, "EvolveButton", "Evolve", EvolveColor, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var evolve = UiKit.PillButton(go.Transform, "EvolveButton", "@inventory.evolve", EvolveColor, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         Span(evolve.Transform, 0.08f, 0.03f, 0.92f, 0.18f);
         var label = evolve.Transform.Find("Label")?.GetComponent<Text>();
         if (label is not null)
@@ -242,7 +242,7 @@ public static class InventoryMenuBuilder
         Span(UiKit.Icon(evolve.Transform, "Spark", icons.Evolve, Vector2.Zero, Vector2.Zero, Vector2.Zero), 0.8f, 0.3f, 1.06f, 1.35f);
         cap.evolveButton = evolve;
 
-        var up = Span(UiKit.Label(go.Transform, "LevelUp", "+1 Lv", 64, UiColors.TitleFill), 0f, 0.55f, 1f, 0.8f);
+        var up = Span(UiKit.Label(go.Transform, "LevelUp", "@inventory.levelup", 64, UiColors.TitleFill), 0f, 0.55f, 1f, 0.8f);
         up.OutlineColor = UiColors.TitleOutline;
         up.OutlineWidth = 6;
         up.GameObject.SetActive(false);

@@ -19,7 +19,7 @@ public static class LoadingScreenBuilder
         // nothing behind a loading screen answers the keys
         root.AddComponent<FrontPanel>();
         UiKit.Title(root.Transform, "Title", "WILDBOUND", 170, new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(1200, 240));
-        var label = UiKit.Label(root.Transform, "Loading", "Loading", 64, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(800, 100));
+        var label = UiKit.Label(root.Transform, "Loading", "@loading.title", 64, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(800, 100));
         label.OutlineColor = UiColors.TitleOutline;
         label.OutlineWidth = 5;
         for (int i = 0; i < 3; i++)

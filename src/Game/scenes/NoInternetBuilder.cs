@@ -17,7 +17,7 @@ public static class NoInternetBuilder
         pill.RaycastTarget = false;
         pill.OutlineColor = new Color(1, 1, 1, 0.25f);
         pill.OutlineWidth = 3;
-        var t = UiKit.Label(pill.Transform, "Text", "Offline \u2022 your progress is saved on this device", 36, Color.White);
+        var t = UiKit.Label(pill.Transform, "Text", "@offline.text", 36, Color.White);
         t.RaycastTarget = false;
         mgr.canvas = canvas;
     }

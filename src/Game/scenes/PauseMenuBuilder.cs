@@ -20,11 +20,11 @@ public static class PauseMenuBuilder
         dim.RaycastTarget = true;
         var panel = UiKit.Panel(canvas.Transform, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1180));
         menu.Content = panel.RectTransform;
-        UiKit.Title(panel.Transform, "Title", "Paused", 96, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 140));
-        menu.ResumeButton = UiKit.PillButton(panel.Transform, "bResume", "Resume", UiColors.Primary, new Vector2(0.5f, 1f), new Vector2(0, -350), new Vector2(640, 180), icons.Play, 70);
-        menu.SettingsButton = UiKit.PillButton(panel.Transform, "bSettings", "Settings", UiColors.Blue, new Vector2(0.5f, 1f), new Vector2(0, -570), new Vector2(640, 160), icons.Gear, 62);
-        menu.QuitButton = UiKit.PillButton(panel.Transform, "bQuit", "Quit", UiColors.Red, new Vector2(0.5f, 1f), new Vector2(0, -780), new Vector2(640, 160), icons.Exit, 62);
-        var help = UiKit.Label(panel.Transform, "KeysHelp", KeysText, 42, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -995), new Vector2(800, 150));
+        UiKit.Title(panel.Transform, "Title", "@pause.title", 96, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 140));
+        menu.ResumeButton = UiKit.PillButton(panel.Transform, "bResume", "@pause.resume", UiColors.Primary, new Vector2(0.5f, 1f), new Vector2(0, -350), new Vector2(640, 180), icons.Play, 70);
+        menu.SettingsButton = UiKit.PillButton(panel.Transform, "bSettings", "@pause.settings", UiColors.Blue, new Vector2(0.5f, 1f), new Vector2(0, -570), new Vector2(640, 160), icons.Gear, 62);
+        menu.QuitButton = UiKit.PillButton(panel.Transform, "bQuit", "@pause.quit", UiColors.Red, new Vector2(0.5f, 1f), new Vector2(0, -780), new Vector2(640, 160), icons.Exit, 62);
+        var help = UiKit.Label(panel.Transform, "KeysHelp", "@pause.keys", 42, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -995), new Vector2(800, 150));
         help.LineSpacing = 1.15f;
         var keys = canvas.AddComponent<FrontPanel>();
         keys.MainButton = menu.ResumeButton;

@@ -23,7 +23,7 @@ public static class TradeMenuBuilder
         ui.Card = card.Transform;
         var c = card.Transform;
         ui.TTitle = UiKit.Title(c, "tTitle", "Trader", 82, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(1000, 110));
-        var sub = UiKit.Label(c, "Subtitle", "would like to trade", 46, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1000, 60));
+        var sub = UiKit.Label(c, "Subtitle", "@trade.subtitle", 46, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1000, 60));
         sub.RaycastTarget = false;
 
         ui.IWanted = Species(c, "Wanted", -300, Color.Hex("#ffe3e0"), Color.Hex("#e8483f"), out ui.TWanted);
@@ -31,10 +31,10 @@ public static class TradeMenuBuilder
         arrow.Color = Teal;
         ui.IProposal = Species(c, "Proposal", 300, Color.Hex("#dcf7f2"), Teal, out ui.TProposal);
 
-        ui.THint = UiKit.Label(c, "tHint", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 215), new Vector2(1040, 66));
+        ui.THint = UiKit.Label(c, "tHint", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 245), new Vector2(1040, 110));
         ui.THint.RaycastTarget = false;
-        ui.bDenyTrade = UiKit.PillButton(c, "bDenyTrade", "No thanks", UiColors.Red, new Vector2(0.5f, 0f), new Vector2(-265, 115), new Vector2(460, 150), null, 58);
-        ui.bAcceptTrade = UiKit.PillButton(c, "bAcceptTrade", "Trade!", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(265, 115), new Vector2(460, 150), null, 62);
+        ui.bDenyTrade = UiKit.PillButton(c, "bDenyTrade", "@trade.deny", UiColors.Red, new Vector2(0.5f, 0f), new Vector2(-265, 115), new Vector2(460, 150), null, 58);
+        ui.bAcceptTrade = UiKit.PillButton(c, "bAcceptTrade", "@trade.accept", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(265, 115), new Vector2(460, 150), null, 62);
         var keys = root.AddComponent<FrontPanel>();
         keys.MainButton = ui.bAcceptTrade;
         keys.BackButton = ui.bDenyTrade;
@@ -70,12 +70,12 @@ public static class TradeMenuBuilder
         UiKit.Icon(pill.Transform, "CoinIcon", icons.Coin, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(88, 88));
         shop.TCoins = UiKit.Label(pill.Transform, "tCoins", "0", 60, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(35, 0), new Vector2(280, 90));
 
-        shop.bBuyBerry = Row(c, "Berry", "Berry", "Fills the whole capture bar", icons.Berry, icons.Coin, Color.Hex("#ff5b8a"), -295, out shop.TBerryCount, out shop.TBerryPrice);
-        shop.bBuyCandy = Row(c, "Candy", "Candy", "A level for one of your monsters", icons.Candy, icons.Coin, UiColors.Purple, -560, out shop.TCandyCount, out shop.TCandyPrice);
+        shop.bBuyBerry = Row(c, "Berry", "@item.berry", "@shop.berry.use", icons.Berry, icons.Coin, Color.Hex("#ff5b8a"), -295, out shop.TBerryCount, out shop.TBerryPrice);
+        shop.bBuyCandy = Row(c, "Candy", "@item.candy", "@shop.candy.use", icons.Candy, icons.Coin, UiColors.Purple, -560, out shop.TCandyCount, out shop.TCandyPrice);
 
         shop.TMessage = UiKit.Label(c, "tMessage", "", 46, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(1060, 66));
         shop.TMessage.RaycastTarget = false;
-        shop.CloseButton = UiKit.PillButton(c, "bCloseShop", "Bye!", UiColors.Blue, new Vector2(0.5f, 0f), new Vector2(0, 105), new Vector2(420, 140), null, 60);
+        shop.CloseButton = UiKit.PillButton(c, "bCloseShop", "@shop.bye", UiColors.Blue, new Vector2(0.5f, 0f), new Vector2(0, 105), new Vector2(420, 140), null, 60);
         root.AddComponent<FrontPanel>().BackButton = shop.CloseButton;
         root.SetActive(false);
         return shop;

@@ -1,12 +1,25 @@
 using Wildbound.Engine;
+using Wildbound.UI;
 
 namespace Orvanta.Hubkit;
 
-/// <summary>Languages of the interface; this build has one.</summary>
+/// <summary>The interface's languages: the one in force, stored under "LANGUAGE", and the step to the next.</summary>
 public sealed class I18nManager : BaseManager
 {
-    private readonly string[] _languages = { "EN" };
-    public int LanguageCount => _languages.Length;
+    public int LanguageCount => Tr.Languages.Length;
+
+    /// <summary>The code of the language in force ("EN", "FR", "ES", "DE").</summary>
+    public string Current => Host.Service<LanguageState>().Code;
+
+    /// <summary>The current language's badge: no picture, the settings panel draws the code in a badge of its own.</summary>
     public Sprite? GetCurrentStrite() => null;
-    public void NextLanguages() => LMManager.instance?.dataManager?.SetLanguage(_languages[0]);
+
+    /// <summary>Moves to the next language, stores it and switches every bound text at once.</summary>
+    public void NextLanguages()
+    {
+        var next = Tr.Next(Current);
+        LMManager.instance?.dataManager?.SetLanguage(next);
+        Tr.Apply(Host, next);
+        Log.Info("[Settings] language " + next);
+    }
 }

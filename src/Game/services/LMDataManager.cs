@@ -15,6 +15,8 @@ public sealed class LMDataManager : ADataManager
     public const string MUSICVOLUME = "MUSICVOLUME";
     public const string LANGUAGE = "LANGUAGE";
     public const string FOCUSLOSS = "FOCUSLOSS";
+    /// <summary>The text size step: 0 normal, 1 large, 2 larger.</summary>
+    public const string TEXTSIZE = "TEXTSIZE";
     public const string GDPR_ADS = "GDPR_ADS";
     public const string GDPR_ANALYTICS = "GDPR_ANALYTICS";
     public const string INTERSTITIALS_NB = "INTERSTITIALS_NB";
@@ -42,7 +44,13 @@ public sealed class LMDataManager : ADataManager
         if (!HasKey(TIMESTAMP)) SetInt(TIMESTAMP, GetTimestamp());
         // the stored background choice holds from the start, whether or not the settings are ever opened
         Host.FocusLoss = GetFocusLoss();
+        // and so do the language and the text size: the first panel already reads in them
+        Wildbound.UI.Tr.Apply(Host, GetLanguage());
+        Host.Service<TextSizing>().Scale = TextSizing.Steps[GetTextSize()];
     }
+
+    public int GetTextSize() => Math.Clamp(GetInt(TEXTSIZE, 0), 0, TextSizing.Steps.Length - 1);
+    public void SetTextSize(int step) => SetInt(TEXTSIZE, Math.Clamp(step, 0, TextSizing.Steps.Length - 1));
 
     public string GetAdvertisingId() => GetString(ADVERTISING_ID, "");
     public void SetAdvertisingId(string id) => SetString(ADVERTISING_ID, id);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wildbound.Engine;
+using Wildbound.UI;
 
 namespace Orvanta.Hubkit;
 
@@ -23,6 +24,10 @@ public sealed class SettingManager : BaseManager
     public GameObject? panelBts;
     public RectTransform? content;
     public Button? bLang;
+    /// <summary>The language's badge on the language row: its code, in the row's icon circle.</summary>
+    public Text? LanguageBadge;
+    /// <summary>The text size: each tap moves to the next step (normal, large, larger).</summary>
+    public Button? TextSizeButton;
     public Text? tVersion;
     public Button? bVersion;
     public float _versionLastClick = -10f;
@@ -50,7 +55,7 @@ public sealed class SettingManager : BaseManager
         bVibration?.GameObject.SetActive(cfg.Vibration);
         EffectsVolumeSlider?.Transform.Parent?.GameObject.SetActive(cfg.SoundEffect);
         MusicVolumeSlider?.Transform.Parent?.GameObject.SetActive(cfg.SoundMusic);
-        bLang?.GameObject.SetActive(false);
+        LangRow?.SetActive(false);
         if (tVersion is not null)
         {
             var text = "v" + AppVersion + "  sdk" + LMConfig.VERSION;
@@ -73,11 +78,12 @@ public sealed class SettingManager : BaseManager
         var i18n = LMManager.instance?.i18nManager;
         if (bLang is not null && i18n is { LanguageCount: > 1 })
         {
-            bLang.GameObject.SetActive(true);
-            bLang.OnClick.AddListener(() => i18n.NextLanguages());
+            LangRow?.SetActive(true);
+            bLang.OnClick.AddListener(() => { i18n.NextLanguages(); UpdateIHM(); });
         }
+        TextSizeButton?.OnClick.AddListener(NextTextSize);
         var cfg = Config;
-        bool any = cfg.SoundEffect || cfg.SoundMusic || cfg.Vibration || (bLang?.GameObject.ActiveSelf ?? false);
+        bool any = cfg.SoundEffect || cfg.SoundMusic || cfg.Vibration || (LangRow?.ActiveSelf ?? false) || TextSizeButton is not null;
         panelBts?.SetActive(any);
         bClose?.OnClick.AddListener(Close);
         bDataPrivacy?.OnClick.AddListener(() => LMManager.instance?.adsManager?.DisplayGDPR());
@@ -98,8 +104,21 @@ public sealed class SettingManager : BaseManager
         UpdateIHM();
     }
 
-    /// <summary>The word the background choice's button shows.</summary>
-    public static string FocusLossWord(FocusLoss choice) => choice switch { FocusLoss.Mute => "Mute", FocusLoss.KeepPlaying => "Play on", _ => "Pause" };
+    // the row that holds the language button (the button is the row's choice)
+    private GameObject? LangRow => bLang?.Transform.Parent?.GameObject;
+
+    private void NextTextSize()
+    {
+        var sizing = Host.Service<TextSizing>();
+        int step = (Array.IndexOf(TextSizing.Steps, sizing.Scale) + 1) % TextSizing.Steps.Length;
+        sizing.Scale = TextSizing.Steps[step];
+        Data?.SetTextSize(step);
+        Log.Info("[Settings] text size " + step.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        UpdateIHM();
+    }
+
+    /// <summary>The catalogue key of the word the background choice's button shows.</summary>
+    public static string FocusLossWord(FocusLoss choice) => choice switch { FocusLoss.Mute => "settings.mute", FocusLoss.KeepPlaying => "settings.playon", _ => "settings.pause" };
 
     // the sound follows the slider at once; the setting is stored once it is let go
     private void MoveVolume(float v, bool effects)
@@ -147,7 +166,15 @@ public sealed class SettingManager : BaseManager
         if (cfg.SoundEffect) Tint(bSoundEffect, d?.GetSoundEffect() ?? true);
         if (cfg.SoundMusic) Tint(bSoundMusic, d?.GetSoundMusic() ?? true);
         if (cfg.Vibration) Tint(bVibration, d?.GetVibration() ?? true);
-        if (FocusLossButton?.Transform.FindDeep("State")?.GetComponent<Text>() is { } focusWord) focusWord.Value = FocusLossWord(Host.FocusLoss);
+        if (FocusLossButton?.Transform.FindDeep("State")?.GetComponent<Text>() is { } focusWord) LocalizedText.Bind(focusWord, FocusLossWord(Host.FocusLoss));
+        var lang = Host.Service<LanguageState>().Code;
+        if (LanguageBadge is not null) LanguageBadge.Value = lang;
+        if (bLang?.Transform.FindDeep("State")?.GetComponent<Text>() is { } langWord) langWord.Value = Tr.NativeName(lang);
+        if (TextSizeButton?.Transform.FindDeep("State")?.GetComponent<Text>() is { } sizeWord)
+        {
+            int step = Math.Max(0, Array.IndexOf(TextSizing.Steps, Host.Service<TextSizing>().Scale));
+            LocalizedText.Bind(sizeWord, "settings.textsize." + step.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         var sound = LMManager.instance?.soundManager;
         if (sound is not null)
         {
@@ -183,8 +210,9 @@ public sealed class SettingManager : BaseManager
         }
         if (b.Transform.FindDeep("State")?.GetComponent<Text>() is { } t)
         {
-            bool changed = t.Value != (on ? "ON" : "OFF");
-            t.Value = on ? "ON" : "OFF";
+            var key = on ? "settings.on" : "settings.off";
+            bool changed = t.GetComponent<LocalizedText>()?.Key != key;
+            LocalizedText.Bind(t, key);
             t.RectTransform.AnchoredPosition = new Vector2(on ? -STATE_OFFSET : STATE_OFFSET, 0);
             // the new word shows once the knob has left its half
             if (changed && knob is not null)

@@ -94,7 +94,7 @@ public sealed class ButtonCapsuleMonster : LMBehaviour, IPointerDownHandler, IPo
         int lvl = Record?.monsterLvl ?? 0;
         float fill = lvl >= stat.levelEvolve ? 1f : lvl / (float)stat.levelEvolve;
         if (imageEvolve is not null) imageEvolve.FillAmount = fill;
-        if (EvolveLevel is not null) EvolveLevel.Value = "Evolves at Lv " + stat.levelEvolve.ToString(CultureInfo.InvariantCulture);
+        if (EvolveLevel is not null) UI.LocalizedText.Bind(EvolveLevel, "inventory.evolvesat", "level", stat.levelEvolve.ToString(CultureInfo.InvariantCulture));
         if (fill < 1f) return;
         evolveJauge?.SetActive(false);
         _evolveTo = stat.idEvolve;

@@ -149,7 +149,7 @@ public sealed class MenuInventory : AMenu
             t.DoScale(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(0.15f + 0.05f * Math.Min(i, 12));
         }
         int inBackpack = Math.Max(0, n - Player.MAX_SIZE_TEAM);
-        if (BackpackTitle is not null) BackpackTitle.Value = "Backpack  " + inBackpack.ToString(CultureInfo.InvariantCulture);
+        if (BackpackTitle is not null) UI.LocalizedText.Bind(BackpackTitle, "inventory.backpack", "n", inBackpack.ToString(CultureInfo.InvariantCulture));
         BackpackEmpty?.SetActive(inBackpack == 0);
     }
 

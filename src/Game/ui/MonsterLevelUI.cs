@@ -27,7 +27,7 @@ public sealed class MonsterLevelUI : LMBehaviour
     {
         if (_monsterBtn?.Record is not { } rec) return;
         ShownLevel = rec.monsterLvl;
-        if (tMonsterLVl is not null) tMonsterLVl.Value = "Lv " + rec.monsterLvl.ToString(CultureInfo.InvariantCulture);
+        if (tMonsterLVl is not null) UI.LocalizedText.Bind(tMonsterLVl, "common.level", "level", rec.monsterLvl.ToString(CultureInfo.InvariantCulture));
         if (iFillMonsterLevel is not null) iFillMonsterLevel.FillAmount = BaseMonster.GetJaugeXp(rec.monsterLvl, rec.monsterExperience);
     }
 }

@@ -50,7 +50,7 @@ public sealed class UiMonster : LMBehaviour
         if (TName is null || _monster is null) return;
         bool show = !_monster.isAlly && _monster.currentState is BaseMonster.MonsterState.Battle or BaseMonster.MonsterState.Capture;
         TName.GameObject.SetActive(show);
-        if (show) TName.Value = NameAndLevel(RESOURCESMANAGER?.GetMonster(_monster.id)?.DisplayName ?? "", _monster.lvl);
+        if (show) UI.LocalizedText.Bind(TName, "common.namelevel", "name", RESOURCESMANAGER?.GetMonster(_monster.id)?.DisplayName ?? "", "level", UiMonsterLvl.Number(_monster.lvl));
     }
 
     private void ShowCollapsedLevel()

@@ -21,6 +21,9 @@ public sealed class Announcer : ISingleton<Announcer>
     public Image? Ribbon;
 
     private readonly string[] _texts = new string[QueueSize];
+    // the catalogue key of each waiting banner and its filled places, so a shown banner follows a change of language
+    private readonly string[] _keys = new string[QueueSize];
+    private readonly string?[] _args = new string?[QueueSize * 4];
     private readonly Color[] _colors = new Color[QueueSize];
     private int _head, _count;
     private float _left;
@@ -39,7 +42,11 @@ public sealed class Announcer : ISingleton<Announcer>
     public static readonly Color Sky = Color.Hex("#8fe3ff");
 
     /// <summary>Announces <paramref name="words"/> in <paramref name="color"/> once those before it have gone.</summary>
-    public static void Say(string words, Color color) => Instance?.Enqueue(words, color);
+    public static void Say(string words, Color color) => Instance?.Enqueue(words, color, "", null, null, null, null);
+
+    /// <summary>Announces the catalogue's words for <paramref name="key"/> with its places filled (the log keeps the English words).</summary>
+    public static void SayKey(string key, Color color, string? n1 = null, string? v1 = null, string? n2 = null, string? v2 = null) =>
+        Instance?.Enqueue(UI.Tr.Fill(UI.Tr.T(UI.Tr.Default, key), n1, v1, n2, v2, null, null), color, key, n1, v1, n2, v2);
 
     protected override void Awake()
     {
@@ -48,7 +55,7 @@ public sealed class Announcer : ISingleton<Announcer>
         Hide();
     }
 
-    private void Enqueue(string words, Color color)
+    private void Enqueue(string words, Color color, string key, string? n1, string? v1, string? n2, string? v2)
     {
         if (_recent.Count == 16) _recent.RemoveAt(0);
         _recent.Add(words);
@@ -56,6 +63,8 @@ public sealed class Announcer : ISingleton<Announcer>
         if (_count == QueueSize) return;
         int i = (_head + _count) % QueueSize;
         _texts[i] = words;
+        _keys[i] = key;
+        _args[i * 4] = n1; _args[i * 4 + 1] = v1; _args[i * 4 + 2] = n2; _args[i * 4 + 3] = v2;
         _colors[i] = color;
         _count++;
         if (!_showing) Next();
@@ -68,7 +77,13 @@ public sealed class Announcer : ISingleton<Announcer>
             Hide();
             return;
         }
-        Words.Value = _texts[_head];
+        if (_keys[_head] is { Length: > 0 } key)
+            UI.LocalizedText.Bind(Words, key, _args[_head * 4], _args[_head * 4 + 1], _args[_head * 4 + 2], _args[_head * 4 + 3]);
+        else
+        {
+            if (Words.GetComponent<UI.LocalizedText>() is { } bound) bound.Key = "";
+            Words.Value = _texts[_head];
+        }
         var c = _colors[_head];
         _texts[_head] = "";
         _head = (_head + 1) % QueueSize;

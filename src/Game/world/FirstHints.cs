@@ -60,7 +60,10 @@ public sealed class FirstHints : ISingleton<FirstHints>
         Mark(h);
         Log.Info("[Hint] " + words);
         if (Label is null) return true;
-        Label.Value = words;
+        // the words come from the catalogue when the hint has its own; the log keeps the English
+        var key = h switch { Hint.Battle => "hint.battle", Hint.Berry => "hint.berry", _ => "" };
+        if (key.Length > 0) UI.LocalizedText.Bind(Label, key);
+        else Label.Value = words;
         _left = SHOW_SECONDS;
         SetAlpha(1f);
         if (Bubble is not null)

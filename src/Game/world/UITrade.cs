@@ -70,17 +70,29 @@ public sealed class UITrade : AMenu
         string offered = offer is null ? "?" : SpeciesName(offer.id);
         // the very one that would go: the player may own several of the species, the starter among them
         var (given, follows) = trader.TradedRecord();
-        string givenLevel = given is null ? "" : "  Lv " + given.monsterLvl.ToString(CultureInfo.InvariantCulture);
+        string givenLevel = given is null ? "" : given.monsterLvl.ToString(CultureInfo.InvariantCulture);
         if (TTitle is not null) TTitle.Value = trader.DisplayName;
-        if (TWanted is not null) TWanted.Value = "Your " + wanted + givenLevel;
-        if (TProposal is not null) TProposal.Value = offer is null ? offered : offered + "  Lv " + offer.lvl.ToString(CultureInfo.InvariantCulture);
+        if (TWanted is not null)
+        {
+            if (!trader.HasWanted) UI.LocalizedText.Bind(TWanted, "trade.yours.any");
+            else if (given is null) UI.LocalizedText.Bind(TWanted, "trade.yours", "name", wanted);
+            else UI.LocalizedText.Bind(TWanted, "trade.yours.level", "name", wanted, "level", givenLevel);
+        }
+        if (TProposal is not null)
+        {
+            if (offer is null) TProposal.Value = offered;
+            else UI.LocalizedText.Bind(TProposal, "common.namelevel", "name", offered, "level", offer.lvl.ToString(CultureInfo.InvariantCulture));
+        }
         if (IWanted is not null) IWanted.Sprite = trader.HasWanted ? RESOURCESMANAGER?.GetMonsterIcon(trader.WantedMonsterId) : null;
         if (IProposal is not null) IProposal.Sprite = offer is null ? null : RESOURCESMANAGER?.GetMonsterIcon(offer.id);
         if (THint is not null)
         {
-            THint.Value = !tradePossible || given is null
-                ? "You have no " + wanted + " to trade"
-                : (follows ? "Trade your team's " : "Trade the backpack's ") + wanted + " " + givenLevel.TrimStart() + " for " + offered + "?";
+            if (!tradePossible || given is null)
+            {
+                if (trader.HasWanted) UI.LocalizedText.Bind(THint, "trade.none", "name", wanted);
+                else UI.LocalizedText.Bind(THint, "trade.none.any");
+            }
+            else UI.LocalizedText.Bind(THint, follows ? "trade.ask.team" : "trade.ask.backpack", "name", wanted, "level", givenLevel, "offer", offered);
             THint.Color = tradePossible ? Color.Hex("#2b2f45") : Color.Hex("#d8433b");
         }
     }

@@ -23,7 +23,7 @@ internal struct SdfGlyph
 internal sealed unsafe class SdfFont
 {
     // bump when the atlas's making or its cached form changes
-    private const string CacheFormat = "sdf-font 1";
+    private const string CacheFormat = "sdf-font 2";
     private const string CacheName = "font-atlas";
     private const int RasterSize = 128;
     private const int RasterSpread = 20;
@@ -174,8 +174,15 @@ internal sealed unsafe class SdfFont
         }
     }
 
+    /// <summary>Whether the atlas holds <paramref name="c"/> (else it draws as "?").</summary>
+    public bool Has(char c) => c == NoBreakSpace || (c < 256 ? _ascii[c].Advance > 0 : _others.ContainsKey(c));
+
+    // a space that never breaks a line (French puts one before "!" and "?"): drawn as a space
+    private const char NoBreakSpace = '\u00A0';
+
     public ref readonly SdfGlyph Glyph(char c)
     {
+        if (c == NoBreakSpace) c = ' ';
         if (c < 256) return ref _ascii[c];
         if (_others.TryGetValue(c, out var g)) { _fallback = g; return ref _fallback; }
         return ref _ascii['?'];
@@ -186,7 +193,7 @@ internal sealed unsafe class SdfFont
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        foreach (int c in new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x00D7 })
+        foreach (int c in new[] { 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2039, 0x203A, 0x2013, 0x2014, 0x2026, 0x2022, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x00D7 })
             if (!list.Contains(c)) list.Add(c);
         return list.ToArray();
     }

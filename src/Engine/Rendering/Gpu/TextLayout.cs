@@ -18,7 +18,7 @@ internal sealed class TextLayout
     private const float MinFitScale = 0.2f;
 
     private string? _text;
-    private float _fontSize, _width, _height, _lineSpacing;
+    private float _fontSize, _width, _height, _lineSpacing, _minSize;
     private Vector2 _pivot;
     private TextAnchor _alignment;
     private bool _wrap, _bestFit, _balanced;
@@ -31,8 +31,13 @@ internal sealed class TextLayout
     public int Count;
     /// <summary>The font size used after shrinking to fit.</summary>
     public float UsedSize;
+    /// <summary>The widest line, the height of the block and the number of lines, as laid out.</summary>
+    public float Widest, Height;
+    public int Lines;
 
-    public static TextLayout For(Text t, Vector2 box, Vector2 pivot, SdfFont font)
+    /// <param name="fontSize">the size asked for, with the player's text size applied</param>
+    /// <param name="minSize">the size text never shrinks under to fit (the floor of readable text, in the box's units)</param>
+    public static TextLayout For(Text t, Vector2 box, Vector2 pivot, SdfFont font, float fontSize, float minSize)
     {
         var layout = t.LayoutCache as TextLayout;
         if (layout is null)
@@ -40,23 +45,35 @@ internal sealed class TextLayout
             layout = new TextLayout();
             t.LayoutCache = layout;
         }
-        layout.Update(t, box, pivot, font);
+        layout.Update(t, box, pivot, font, fontSize, minSize);
         return layout;
     }
 
-    private void Update(Text t, Vector2 box, Vector2 pivot, SdfFont font)
+    public static TextLayout For(Text t, Vector2 box, Vector2 pivot, SdfFont font) => For(t, box, pivot, font, t.FontSize, 0f);
+
+    /// <summary>Lays out <paramref name="value"/> in the style of <paramref name="t"/> without touching the text's own layout (for measuring).</summary>
+    public static TextLayout Measure(Text t, string value, Vector2 box, SdfFont font, float fontSize, float minSize)
     {
-        var s = t.Value ?? "";
+        var layout = new TextLayout();
+        layout.Update(t, value, box, new Vector2(0.5f, 0.5f), font, fontSize, minSize);
+        return layout;
+    }
+
+    private void Update(Text t, Vector2 box, Vector2 pivot, SdfFont font, float fontSize, float minSize) => Update(t, t.Value ?? "", box, pivot, font, fontSize, minSize);
+
+    private void Update(Text t, string s, Vector2 box, Vector2 pivot, SdfFont font, float fontSize, float minSize)
+    {
         if (ReferenceEquals(s, _text) || s == _text)
         {
-            if (_fontSize == t.FontSize && _width == box.X && _height == box.Y && _lineSpacing == t.LineSpacing &&
+            if (_fontSize == fontSize && _minSize == minSize && _width == box.X && _height == box.Y && _lineSpacing == t.LineSpacing &&
                 _alignment == t.Alignment && _wrap == t.Wrap && _bestFit == t.BestFit && _balanced == t.Balanced && _pivot == pivot)
             {
                 return;
             }
         }
         _text = s;
-        _fontSize = t.FontSize;
+        _fontSize = fontSize;
+        _minSize = minSize;
         _width = box.X;
         _height = box.Y;
         _lineSpacing = t.LineSpacing;
@@ -78,7 +95,9 @@ internal sealed class TextLayout
     private void Build(string s, Vector2 box, SdfFont font)
     {
         Count = 0;
-        float size = MathF.Max(1f, _fontSize);
+        // below the floor nothing is readable: the text grows to it, and best fit stops there
+        float size = MathF.Max(MathF.Max(1f, _fontSize), _minSize);
+        float minScale = MathF.Max(MinFitScale, _minSize / size);
         float spacing = _lineSpacing <= 0 ? 1f : _lineSpacing;
         if (s.Length == 0) { UsedSize = size; return; }
         float wrapWidth = _wrap && box.X > 0 ? box.X : float.PositiveInfinity;
@@ -92,12 +111,16 @@ internal sealed class TextLayout
             for (int i = 0; i < _lines; i++) widest = MathF.Max(widest, _lineWidth[i]);
             float height = (_lines - 1) * sz * spacing + sz;
             bool fits = widest <= box.X + 0.5f && height <= box.Y + 0.5f;
-            if (!_bestFit || fits || scale <= MinFitScale) break;
+            if (!_bestFit || fits || scale <= minScale) break;
             // shrink by what overflows most, at least a little each time
             float need = MathF.Min(box.X / MathF.Max(widest, 1e-3f), box.Y / MathF.Max(height, 1e-3f));
-            scale = MathF.Max(MinFitScale, scale * MathF.Min(0.96f, MathF.Max(need, 0.5f)));
+            scale = MathF.Max(minScale, scale * MathF.Min(0.96f, MathF.Max(need, 0.5f)));
         }
         UsedSize = size * scale;
+        Widest = 0;
+        for (int i = 0; i < _lines; i++) Widest = MathF.Max(Widest, _lineWidth[i]);
+        Height = (_lines - 1) * UsedSize * spacing + UsedSize;
+        Lines = _lines;
         Emit(s, font, box, spacing);
     }
 

@@ -8,7 +8,11 @@ internal static class UiText
     public static void AddText(UiDrawList list, SdfFont font, Text t, in Matrix3x2 m, Vector2 size, Vector2 pivot, float alpha, Vector4 clip)
     {
         if (string.IsNullOrEmpty(t.Value)) return;
-        var layout = TextLayout.For(t, size, pivot, font);
+        // the floor is in window pixels: the box's units per pixel come from the transform
+        var sizing = t.Host.Service<TextSizing>();
+        float perUnit = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float floor = t.FontSize < TextSizing.TitleSize && perUnit > 1e-6f ? sizing.MinPixels / perUnit : 0f;
+        var layout = TextLayout.For(t, size, pivot, font, sizing.Scaled(t.FontSize), floor);
         if (layout.Count == 0) return;
         float k = layout.UsedSize / SdfFont.LineHeight;
         float outline = 0;

@@ -61,8 +61,10 @@ public static class UiKit
         if (anchor is { } a) go.Rect().Place(a, position ?? Vector2.Zero, box ?? new Vector2(800, size * 1.4f));
         else go.Rect().Stretch();
         var t = go.AddComponent<Text>();
-        t.Value = text;
         t.FontSize = size;
+        // "@key" names the words in the catalogue: the label follows the language
+        if (text.Length > 1 && text[0] == '@') LocalizedText.Bind(t, text[1..]);
+        else t.Value = text;
         t.Color = color;
         t.Alignment = align;
         return t;
