@@ -48,13 +48,13 @@ public static class Tr
     }
 
     /// <summary>The language of the current host (the game's world keeps it per host, so two worlds never share it).</summary>
-    public static LanguageState State => GameHost.Current?.Service<LanguageState>() ?? Fallback;
+    public static LanguageState Language => GameHost.Current?.Service<LanguageState>() ?? Fallback;
     private static readonly LanguageState Fallback = new();
 
-    public static string Current => State.Code;
+    public static string Current => Language.Code;
 
     /// <summary>Switches the current host to <paramref name="code"/> (an unknown code means English); bound texts follow at once.</summary>
-    public static void SetLanguage(string code) => State.Set(Known(code));
+    public static void SetLanguage(string code) => Language.Set(Known(code));
 
     /// <summary>Switches <paramref name="host"/> to <paramref name="code"/>.</summary>
     public static void Apply(GameHost host, string code) => host.Service<LanguageState>().Set(Known(code));
