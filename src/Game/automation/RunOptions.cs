@@ -33,6 +33,8 @@ public sealed class RunOptions
     public float? QuitAfter;
     public string? LogFile;
     public bool Autoplay;
+    /// <summary>How the autoplay bot spends its time (<c>--bot-policy</c>).</summary>
+    public BotPolicy BotPolicy = BotPolicy.Grind;
     public bool NoAds;
     public bool Lockstep;
     public QuitPoint QuitAt;
@@ -59,6 +61,7 @@ public sealed class RunOptions
         ("--lockstep", "", "one game step per displayed frame, however long it takes (runs that repeat picture for picture)"),
         ("--log", "FILE", "writes the game's log to FILE too, in a folder that is there (it always goes to logs/latest.log in the save folder)"),
         ("--autoplay", "", "a bot plays through the pointer and keys, like a person"),
+        ("--bot-policy", "POLICY", "with --autoplay: grind (trains on every zone, takes on trainers once clearly stronger; the default) or path (heads for the next trainer, champion or gate, fights what crosses its way, trains only after a loss)"),
         ("--no-ads", "", "no advertisements (empties the unit keys)"),
         ("--dev", "", "a development run: the developer keys act (B: a candy and a badge, or a free berry in a capture; V: logs the counts)"),
         ("--quality", "LEVEL", "low, medium or high: the drawing quality, instead of the one the machine's memory gives"),
@@ -172,6 +175,17 @@ public sealed class RunOptions
                 case "--lockstep": o.Lockstep = true; break;
                 case "--log": o.LogFile = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--bot-policy":
+                {
+                    var v = Next();
+                    o.BotPolicy = v switch
+                    {
+                        "grind" => BotPolicy.Grind,
+                        "path" => BotPolicy.Path,
+                        _ => throw new UsageException("--bot-policy wants grind or path, not '" + v + "'"),
+                    };
+                    break;
+                }
                 case "--no-ads": o.NoAds = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--quality":

@@ -148,6 +148,7 @@ public class TrainerBattleZone : ABattleZone
             m.isWaiting = false;
             ListenDeath(m);
         }
+        ShopGoods.ShieldTeam(_monsterAllies, Log);
         // a team with nobody standing cannot fight
         if (_nbMonsterAllyIsAlive == 0 && _monsterEnemies.Count > 0) LooseBattle();
     }
@@ -215,7 +216,7 @@ public class TrainerBattleZone : ABattleZone
             Destroy(m.GameObject);
         }
         _monsterEnemies.Clear();
-        int xp = BattleRewards.TrainerExperienceFor(levels);
+        int xp = ShopGoods.Experience(BattleRewards.TrainerExperienceFor(levels), Log);
         int shown = 0;
         foreach (var m in _monsterAllies)
         {
