@@ -12,7 +12,7 @@ public static class ShopGoods
     /// <summary>The tonic's factor on a won battle's experience.</summary>
     public const int TONIC_FACTOR = 2;
     /// <summary>Seconds the shell holds from the start of a trainer battle (an ability's shield holds 2.5).</summary>
-    public const float SHELL_SECONDS = 12f;
+    public const float SHELL_SECONDS = 8f;
     /// <summary>The character's speed in boots, over its usual one.</summary>
     public const float BOOTS_FACTOR = 1.3f;
 
