@@ -22,8 +22,12 @@ public sealed class PathTraining
     public float TrainTo { get; private set; }
     public string LostTo { get; private set; } = "";
 
-    /// <summary>Levels over the team's level at the loss: two after the first, one more after each further loss.</summary>
-    public static float Margin(int losses) => 1f + losses;
+    /// <summary>
+    /// Levels over the team's level at the loss: two after the first, one more after each further
+    /// loss, and never less than a twentieth of the level per loss (a level is worth less the
+    /// higher the team stands).
+    /// </summary>
+    public static float Margin(int losses, float teamLevel) => MathF.Max(1f + losses, 0.05f * losses * teamLevel);
 
     public int LossesTo(string opponent) => _losses.GetValueOrDefault(opponent);
 
@@ -32,7 +36,7 @@ public sealed class PathTraining
         int n = _losses.GetValueOrDefault(opponent) + 1;
         _losses[opponent] = n;
         LostTo = opponent;
-        TrainTo = Math.Max(TrainTo, teamLevel + Margin(n));
+        TrainTo = Math.Max(TrainTo, teamLevel + Margin(n, teamLevel));
     }
 
     /// <summary>Whether the team still trains; the training ends, once and for all, when the level is reached.</summary>

@@ -29,63 +29,63 @@ public static class SpeciesCatalog
 
     private static readonly Encounter[] _forest =
     {
-        new(0, 9, 12, 1),    // Tuftling, rarely seen away from a trainer
-        new(9, 7, 9, 5),    // Squirmle
-        new(10, 12, 14, 2),   // Squirmsilk
-        new(13, 12, 14, 2),   // Knollback
-        new(18, 7, 12, 8),   // Zippup
-        new(23, 9, 14, 7),   // Hushling
-        new(27, 7, 12, 8),   // Morellin
-        new(35, 12, 14, 1),   // Bellbolt
-        new(37, 12, 14, 1),   // Lumenook
+        new(0, 17, 21, 1),  // Tuftling, rarely seen away from a trainer
+        new(9, 12, 17, 5),  // Squirmle
+        new(10, 21, 26, 2), // Squirmsilk
+        new(13, 21, 26, 2), // Knollback
+        new(18, 12, 21, 8), // Zippup
+        new(23, 17, 26, 7), // Hushling
+        new(27, 12, 21, 8), // Morellin
+        new(35, 21, 26, 1), // Bellbolt
+        new(37, 21, 26, 1), // Lumenook
     };
 
     private static readonly Encounter[] _beach =
     {
-        new(3, 20, 23, 1),    // Cindlet
-        new(6, 20, 23, 1),    // Purlit
-        new(16, 25, 28, 3),  // Breezwhirl
-        new(25, 20, 25, 9),   // Glubble
-        new(26, 26, 28, 2),  // Glubbadon
-        new(31, 20, 25, 8),   // Snufflame
-        new(33, 20, 25, 8),   // Waddlet
-        new(36, 25, 28, 1),  // Brisquill
-        new(38, 25, 28, 1),  // Tidecrag
-        new(39, 26, 28, 1),  // Driftskate
+        new(3, 29, 37, 1),  // Cindlet
+        new(6, 29, 37, 1),  // Purlit
+        new(16, 39, 47, 3), // Breezwhirl
+        new(25, 29, 39, 9), // Glubble
+        new(26, 42, 47, 2), // Glubbadon
+        new(31, 29, 39, 8), // Snufflame
+        new(33, 29, 39, 8), // Waddlet
+        new(36, 39, 47, 1), // Brisquill
+        new(38, 39, 47, 1), // Tidecrag
+        new(39, 42, 47, 1), // Driftskate
     };
 
     private static readonly Encounter[] _mountain =
     {
-        new(13, 38, 42, 8), // Knollback
-        new(33, 38, 41, 8), // Waddlet
-        new(34, 42, 47, 3), // Waddleberg
-        new(16, 40, 44, 5), // Breezwhirl
-        new(19, 41, 47, 4), // Zipprowl
-        new(36, 44, 47, 2), // Brisquill
-        new(38, 44, 47, 2), // Tidecrag
+        new(13, 51, 59, 8), // Knollback
+        new(33, 51, 57, 8), // Waddlet
+        new(34, 59, 67, 3), // Waddleberg
+        new(16, 55, 61, 5), // Breezwhirl
+        new(19, 57, 67, 4), // Zipprowl
+        new(36, 61, 67, 2), // Brisquill
+        new(38, 61, 67, 2), // Tidecrag
     };
 
     private static readonly Encounter[] _marsh =
     {
-        new(23, 55, 58, 8), // Hushling
-        new(10, 55, 59, 7), // Squirmsilk
-        new(30, 56, 60, 6), // Speckadome
-        new(24, 59, 63, 3), // Hushmoon
-        new(28, 58, 63, 4), // Morelgrand
-        new(22, 58, 63, 4), // Jitterstorm
-        new(26, 59, 63, 3), // Glubbadon
-        new(37, 60, 63, 1), // Lumenook
+        new(23, 71, 77, 8), // Hushling
+        new(10, 71, 77, 7), // Squirmsilk
+        new(30, 73, 79, 6), // Speckadome
+        new(24, 77, 85, 3), // Hushmoon
+        new(28, 77, 85, 4), // Morelgrand
+        new(22, 77, 85, 4), // Jitterstorm
+        new(26, 77, 85, 3), // Glubbadon
+        new(37, 79, 85, 1), // Lumenook
     };
 
     private static readonly Encounter[] _volcano =
     {
-        new(31, 70, 73, 8), // Snufflame
-        new(4, 71, 74, 5),  // Cindreth
-        new(32, 73, 79, 4), // Brazzoar
-        new(13, 71, 77, 4), // Knollback
-        new(19, 72, 78, 3), // Zipprowl
-        new(35, 74, 79, 3), // Bellbolt
-        new(38, 76, 79, 2), // Tidecrag
+        new(31, 89, 94, 8), // Snufflame
+        new(4, 92, 97, 5),  // Cindreth
+        new(32, 94, 108, 4), // Brazzoar
+        new(13, 92, 103, 4), // Knollback
+        new(19, 94, 105, 3), // Zipprowl
+        new(35, 97, 108, 3), // Bellbolt
+        new(38, 103, 108, 2), // Tidecrag
     };
 
     /// <summary>All species, index = id.</summary>
@@ -109,11 +109,11 @@ public static class SpeciesCatalog
     public static (int Min, int Max) LevelRange(Habitat habitat) => habitat switch
     {
         Habitat.Meadow => (1, 4),
-        Habitat.Forest => (7, 14),
-        Habitat.Beach => (20, 28),
-        Habitat.Mountain => (38, 47),
-        Habitat.Marsh => (55, 63),
-        Habitat.Volcano => (70, 79),
+        Habitat.Forest => (12, 26),
+        Habitat.Beach => (29, 47),
+        Habitat.Mountain => (51, 67),
+        Habitat.Marsh => (71, 85),
+        Habitat.Volcano => (89, 108),
         _ => (1, 1),
     };
 
