@@ -24,10 +24,10 @@ public sealed class PathTraining
 
     /// <summary>
     /// Levels over the team's level at the loss: two after the first, one more after each further
-    /// loss, and never less than a twentieth of the level per loss (a level is worth less the
-    /// higher the team stands).
+    /// loss, and never less than a tenth of the level (a level is worth less the higher the team
+    /// stands).
     /// </summary>
-    public static float Margin(int losses, float teamLevel) => MathF.Max(1f + losses, 0.05f * losses * teamLevel);
+    public static float Margin(int losses, float teamLevel) => MathF.Max(1f + losses, 0.1f * teamLevel);
 
     public int LossesTo(string opponent) => _losses.GetValueOrDefault(opponent);
 

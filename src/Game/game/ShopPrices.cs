@@ -26,7 +26,7 @@ public static class ShopPrices
     public const int LURE_PRICE = 300;
     public const int TONIC_PRICE = 500;
     public const int SHELL_PRICE = 600;
-    public const int BOOTS_PRICE = 3000;
+    public const int BOOTS_PRICE = 6000;
 
     /// <summary>One thing for sale: its item name, what the shop calls it and what it does.</summary>
     public sealed record Good(string Item, string Title, string Use, int Price, bool Once = false);

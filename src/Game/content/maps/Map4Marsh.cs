@@ -35,9 +35,9 @@ internal static class Map4Marsh
             k.AddWater("pool_e", k.Blob(28, 4, 5, 7, 0.12f), Murk, MurkDeep, Bank, 0.9f),
         };
 
-        k.GrassZone("reed_bed", -22, -22, 12, 9, "#6a8a4e", 130, new SpawnEntry("Marsh", 5, 71, 74), new SpawnEntry("Marsh", 2, 75, 75));
-        k.GrassZone("mushroom_glade", 8, -8, 11, 9, "#6e8a54", 110, new SpawnEntry("Marsh", 5, 73, 77));
-        k.GrassZone("willow_walk", 22, 24, 11, 9, "#5e7e48", 110, new SpawnEntry("Marsh", 5, 78, 83), new SpawnEntry("Marsh", 2, 85, 85));
+        k.GrassZone("reed_bed", -22, -22, 12, 9, "#6a8a4e", 130, new SpawnEntry("Marsh", 6, 81, 84), new SpawnEntry("Marsh", 2, 85, 85));
+        k.GrassZone("mushroom_glade", 8, -8, 11, 9, "#6e8a54", 110, new SpawnEntry("Marsh", 6, 84, 88));
+        k.GrassZone("willow_walk", 22, 24, 11, 9, "#5e7e48", 110, new SpawnEntry("Marsh", 6, 92, 97), new SpawnEntry("Marsh", 2, 99, 99));
 
         var S = GroundMaterial.Sand;
         k.Path("fen_road", 2.6f, S, Peat, PeatRim, 41, -10, 30, -10, 18, -12, 6, -18, -4, -12, -10, 0, -8, 12, -2, 24, 0, 41);
@@ -59,10 +59,10 @@ internal static class Map4Marsh
         k.Battle("reed_bed", -22, -22);
         k.Battle("mushroom_glade", 8, -8);
         k.Berry(26, -33); k.Berry(-14, -33); k.Berry(-34, -8); k.Berry(16, 6); k.Berry(-10, 32); k.Berry(33, 14);
-        k.Trainer(41, "Mystic Luna", TrainerLooks.Mystic, false, 12, -30, 0, MapSketch.T(24, 76), MapSketch.T(11, 76));
-        k.Trainer(42, "Gardener Moss", TrainerLooks.Gardener, true, -20, -6, 90, MapSketch.T(28, 77), MapSketch.T(30, 76), MapSketch.T(10, 77));
-        k.Trainer(43, "Lanternist Wren", TrainerLooks.Lanternist, false, 14, 34, 180, MapSketch.T(37, 78), MapSketch.T(22, 78));
-        k.Arena("Mist Arena", -20, 24, 5, 44, "Mistress Vey", TrainerLooks.MistChampion, false, MapSketch.T(24, 84), MapSketch.T(37, 84), MapSketch.T(11, 85));
+        k.Trainer(41, "Mystic Luna", TrainerLooks.Mystic, false, 12, -30, 0, MapSketch.T(24, 88), MapSketch.T(11, 88));
+        k.Trainer(42, "Gardener Moss", TrainerLooks.Gardener, true, -20, -6, 90, MapSketch.T(28, 89), MapSketch.T(30, 88), MapSketch.T(10, 89));
+        k.Trainer(43, "Lanternist Wren", TrainerLooks.Lanternist, false, 14, 34, 180, MapSketch.T(37, 90), MapSketch.T(22, 90));
+        k.Arena("Mist Arena", -20, 24, 5, 44, "Mistress Vey", TrainerLooks.MistChampion, false, MapSketch.T(24, 106), MapSketch.T(37, 106), MapSketch.T(11, 107));
         k.Barrier('A', 4);
 
         // ---- the fen folk ------------------------------------------------------------------------------

@@ -35,9 +35,9 @@ internal static class Map5Volcano
             k.AddWater("lava_n", k.Blob(0, 42, 14, 3, 0.1f), Lava, LavaDeep, Crust, 1.2f),
         };
 
-        k.GrassZone("ash_flats", -22, -28, 12, 9, "#7a6a5e", 90, new SpawnEntry("Volcano", 5, 89, 92), new SpawnEntry("Volcano", 2, 93, 93));
-        k.GrassZone("cinder_slope", 20, -10, 11, 9, "#6e5e56", 90, new SpawnEntry("Volcano", 5, 92, 96));
-        k.GrassZone("glow_rocks", -26, -10, 10, 7, "#7e6a5c", 80, new SpawnEntry("Volcano", 4, 100, 106), new SpawnEntry("Volcano", 2, 108, 108));
+        k.GrassZone("ash_flats", -22, -28, 12, 9, "#7a6a5e", 90, new SpawnEntry("Volcano", 6, 105, 108), new SpawnEntry("Volcano", 2, 109, 109));
+        k.GrassZone("cinder_slope", 20, -10, 11, 9, "#6e5e56", 90, new SpawnEntry("Volcano", 6, 108, 112));
+        k.GrassZone("glow_rocks", -26, -10, 10, 7, "#7e6a5c", 80, new SpawnEntry("Volcano", 5, 118, 124), new SpawnEntry("Volcano", 2, 126, 126));
 
         k.Path("crater_road", 2.8f, St, Road, RoadRim, 0, -41, 2, -30, -2, -18, 0, -6, 0, 12, 0, 33);
         k.Path("forge_road", 2.4f, St, Road, RoadRim, 0, 12, -20, 12, -20, 17);
@@ -62,10 +62,10 @@ internal static class Map5Volcano
         k.Battle("ash_flats", -22, -28);
         k.Battle("cinder_slope", 20, -10);
         k.Berry(-10, -34); k.Berry(14, -34); k.Berry(-36, 0); k.Berry(36, -2); k.Berry(-30, 32); k.Berry(32, 32);
-        k.Trainer(51, "Smith Brann", TrainerLooks.Smith, true, -10, -8, 120, MapSketch.T(32, 94), MapSketch.T(35, 95));
-        k.Trainer(52, "Fire Dancer Isla", TrainerLooks.FireDancer, false, 10, -26, 300, MapSketch.T(4, 96), MapSketch.T(31, 95), MapSketch.T(19, 96));
-        k.Arena("Forge Arena", -20, 25, 6, 53, "Forgemaster Dunn", TrainerLooks.ForgeChampion, true, MapSketch.T(35, 102), MapSketch.T(32, 102), MapSketch.T(5, 103));
-        k.Arena("Crown Arena", 20, 25, 7, 54, "Astra", TrainerLooks.CrownChampion, false, MapSketch.T(2, 108), MapSketch.T(8, 108), MapSketch.T(20, 109));
+        k.Trainer(51, "Smith Brann", TrainerLooks.Smith, true, -10, -8, 120, MapSketch.T(32, 112), MapSketch.T(35, 113));
+        k.Trainer(52, "Fire Dancer Isla", TrainerLooks.FireDancer, false, 10, -26, 300, MapSketch.T(4, 114), MapSketch.T(31, 113), MapSketch.T(19, 114));
+        k.Arena("Forge Arena", -20, 25, 6, 53, "Forgemaster Dunn", TrainerLooks.ForgeChampion, true, MapSketch.T(35, 128), MapSketch.T(32, 128), MapSketch.T(5, 129));
+        k.Arena("Crown Arena", 20, 25, 7, 54, "Astra", TrainerLooks.CrownChampion, false, MapSketch.T(2, 136), MapSketch.T(8, 136), MapSketch.T(20, 137));
         k.Barrier(5, 0, 4, 0, 6.8f);
 
         // ---- forge camp, vents, crystals ------------------------------------------------------------------

@@ -56,36 +56,36 @@ public static class SpeciesCatalog
 
     private static readonly Encounter[] _mountain =
     {
-        new(13, 51, 59, 8), // Knollback
-        new(33, 51, 57, 8), // Waddlet
-        new(34, 59, 67, 3), // Waddleberg
-        new(16, 55, 61, 5), // Breezwhirl
-        new(19, 57, 67, 4), // Zipprowl
-        new(36, 61, 67, 2), // Brisquill
-        new(38, 61, 67, 2), // Tidecrag
+        new(13, 57, 66, 8), // Knollback
+        new(33, 57, 64, 8), // Waddlet
+        new(34, 66, 75, 3), // Waddleberg
+        new(16, 62, 68, 5), // Breezwhirl
+        new(19, 64, 75, 4), // Zipprowl
+        new(36, 68, 75, 2), // Brisquill
+        new(38, 68, 75, 2), // Tidecrag
     };
 
     private static readonly Encounter[] _marsh =
     {
-        new(23, 71, 77, 8), // Hushling
-        new(10, 71, 77, 7), // Squirmsilk
-        new(30, 73, 79, 6), // Speckadome
-        new(24, 77, 85, 3), // Hushmoon
-        new(28, 77, 85, 4), // Morelgrand
-        new(22, 77, 85, 4), // Jitterstorm
-        new(26, 77, 85, 3), // Glubbadon
-        new(37, 79, 85, 1), // Lumenook
+        new(23, 81, 89, 8), // Hushling
+        new(10, 81, 89, 7), // Squirmsilk
+        new(30, 84, 91, 6), // Speckadome
+        new(24, 89, 99, 3), // Hushmoon
+        new(28, 89, 99, 4), // Morelgrand
+        new(22, 89, 99, 4), // Jitterstorm
+        new(26, 89, 99, 3), // Glubbadon
+        new(37, 91, 99, 1), // Lumenook
     };
 
     private static readonly Encounter[] _volcano =
     {
-        new(31, 89, 94, 8), // Snufflame
-        new(4, 92, 97, 5),  // Cindreth
-        new(32, 94, 108, 4), // Brazzoar
-        new(13, 92, 103, 4), // Knollback
-        new(19, 94, 105, 3), // Zipprowl
-        new(35, 97, 108, 3), // Bellbolt
-        new(38, 103, 108, 2), // Tidecrag
+        new(31, 105, 111, 8), // Snufflame
+        new(4, 108, 114, 5), // Cindreth
+        new(32, 111, 126, 4), // Brazzoar
+        new(13, 108, 120, 4), // Knollback
+        new(19, 111, 123, 3), // Zipprowl
+        new(35, 114, 126, 3), // Bellbolt
+        new(38, 120, 126, 2), // Tidecrag
     };
 
     /// <summary>All species, index = id.</summary>
@@ -111,9 +111,9 @@ public static class SpeciesCatalog
         Habitat.Meadow => (1, 4),
         Habitat.Forest => (12, 26),
         Habitat.Beach => (29, 47),
-        Habitat.Mountain => (51, 67),
-        Habitat.Marsh => (71, 85),
-        Habitat.Volcano => (89, 108),
+        Habitat.Mountain => (57, 75),
+        Habitat.Marsh => (81, 99),
+        Habitat.Volcano => (105, 126),
         _ => (1, 1),
     };
 
