@@ -64,6 +64,8 @@ internal static class Map4Marsh
         k.Trainer(43, "Lanternist Wren", TrainerLooks.Lanternist, false, 14, 34, 180, MapSketch.T(37, 90), MapSketch.T(22, 90));
         k.Arena("Mist Arena", -20, 24, 5, 44, "Mistress Vey", TrainerLooks.MistChampion, false, MapSketch.T(24, 106), MapSketch.T(37, 106), MapSketch.T(11, 107));
         k.Barrier('A', 4);
+        // the fen's shop by the road in from the peaks: the last counter before the crater
+        k.Shop(3, "Shopkeeper Fen", TrainerLooks.Shopkeeper, true, 35.5f, -3.5f, 180);
 
         // ---- the fen folk ------------------------------------------------------------------------------
         k.Obstacle(PropKind.Hut, 30, -28, 200, 1, new Vector3(3.2f, 3, 3), 2, Color.Hex("#b8a890"));
