@@ -1,12 +1,12 @@
 namespace Wildbound;
 
 /// <summary>
-/// What the coin shop sells and for how much. A wild win pays 5 coins plus 2 per level (9 to 25
-/// on the first two maps) and a trainer 20 plus 3 per level of its team, a champion twice that.
-/// A player who walks from trainer to trainer without training earns about 6,000 coins on the way
-/// to the eighth badge, so a berry is pocket money, a candy or a lure a small treat, a tonic or a
-/// shell the price of a couple of trainers, and the boots a goal to save for. Bushes give berries
-/// for free, so a berry is cheap.
+/// What the coin shop sells and for how much. A wild win pays 5 coins plus 2 per level and a
+/// trainer 20 plus 3 per level of its team, a champion twice that. A player who walks from
+/// trainer to trainer has about 150 coins at the meadow's shop, 2,000 to 3,500 at the cove's and
+/// 8,000 to 12,000 at the fen's, and earns 25,000 to 33,000 on the way to the eighth badge. So a
+/// berry is pocket money, a lure, a tonic or a shell a treat before a champion, and the boots a
+/// goal to save for until the fen. Bushes give berries for free, so a berry is cheap.
 /// </summary>
 public static class ShopPrices
 {
