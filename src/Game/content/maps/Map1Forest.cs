@@ -57,7 +57,7 @@ internal static class Map1Forest
         k.Trainer(11, "Bug Catcher Finn", TrainerLooks.BugCatcher, true, 4, -14, 180, MapSketch.T(18, 16), MapSketch.T(10, 17));
         k.Trainer(12, "Botanist Ivy", TrainerLooks.Botanist, false, -23, -9, 45, MapSketch.T(27, 17), MapSketch.T(23, 17));
         k.Trainer(13, "Hiker Bram", TrainerLooks.Hiker, true, -5.5f, 10, 160, MapSketch.T(13, 17), MapSketch.T(18, 18), MapSketch.T(9, 16));
-        k.Arena("Grove Arena", 7.5f, 30, 1, 14, "Sage Orin", TrainerLooks.ForestChampion, true, MapSketch.T(28, 28), MapSketch.T(19, 28), MapSketch.T(1, 29));
+        k.Arena("Grove Arena", 7.5f, 30, 1, 14, "Sage Orin", TrainerLooks.ForestChampion, true, MapSketch.T(28, 32), MapSketch.T(19, 32), MapSketch.T(1, 33));
         k.Barrier('B', 0);
         k.Trader(2, "Trader Wren", TrainerLooks.WoodsTrader, false, 5.5f, -24, 180, MapSketch.T(31, 8), MapSketch.T(35, 9), MapSketch.T(16, 9), MapSketch.T(33, 8));
 

@@ -59,8 +59,8 @@ internal static class Map2Beach
         k.Trainer(21, "Swimmer Coral", TrainerLooks.Swimmer, false, 7, -9, 200, MapSketch.T(25, 34), MapSketch.T(33, 34));
         k.Trainer(22, "Fisher Gil", TrainerLooks.Fisher, true, -13, 5, 90, MapSketch.T(31, 35), MapSketch.T(16, 35));
         k.Trainer(23, "Sailor Rook", TrainerLooks.Sailor, true, 10, 25, 180, MapSketch.T(7, 36), MapSketch.T(26, 35));
-        k.Arena("Tide Arena", 19, -17, 2, 24, "Captain Nerissa", TrainerLooks.TideChampion, false, MapSketch.T(26, 44), MapSketch.T(7, 44), MapSketch.T(36, 45));
-        k.Arena("Sun Arena", 26, 18.5f, 3, 25, "Blaze Koa", TrainerLooks.SunChampion, true, MapSketch.T(32, 52), MapSketch.T(4, 52), MapSketch.T(17, 53));
+        k.Arena("Tide Arena", 19, -17, 2, 24, "Captain Nerissa", TrainerLooks.TideChampion, false, MapSketch.T(26, 48), MapSketch.T(7, 48), MapSketch.T(36, 49));
+        k.Arena("Sun Arena", 26, 18.5f, 3, 25, "Blaze Koa", TrainerLooks.SunChampion, true, MapSketch.T(32, 58), MapSketch.T(4, 58), MapSketch.T(17, 59));
         k.Barrier('D', 1);
         k.Shop(2, "Shopkeeper Lu", TrainerLooks.ShopkeeperWoman, false, -3.5f, -30.5f, 180);
 

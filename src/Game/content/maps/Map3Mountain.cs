@@ -47,10 +47,10 @@ internal static class Map3Mountain
         k.Battle("alpine_meadow", -22, -24);
         k.Battle("tarn_shore", 20, -24);
         k.Berry(-8, -29); k.Berry(11, -33); k.Berry(-33, 9); k.Berry(31, 10); k.Berry(-5, 36); k.Berry(33, -36);
-        k.Trainer(31, "Climber Sasha", TrainerLooks.Climber, false, -12, -10, 90, MapSketch.T(33, 64), MapSketch.T(13, 65));
-        k.Trainer(32, "Skier Lars", TrainerLooks.Skier, true, 6, 20, 200, MapSketch.T(34, 65), MapSketch.T(16, 65));
-        k.Trainer(33, "Mountaineer Gorm", TrainerLooks.Mountaineer, true, -24, 6, 120, MapSketch.T(14, 66), MapSketch.T(38, 65), MapSketch.T(19, 65));
-        k.Arena("Summit Arena", 20, 26, 4, 34, "Summit Brakka", TrainerLooks.SummitChampion, true, MapSketch.T(14, 82), MapSketch.T(34, 82), MapSketch.T(36, 83));
+        k.Trainer(31, "Climber Sasha", TrainerLooks.Climber, false, -12, -10, 90, MapSketch.T(33, 68), MapSketch.T(13, 69));
+        k.Trainer(32, "Skier Lars", TrainerLooks.Skier, true, 6, 20, 200, MapSketch.T(34, 69), MapSketch.T(16, 69));
+        k.Trainer(33, "Mountaineer Gorm", TrainerLooks.Mountaineer, true, -24, 6, 120, MapSketch.T(14, 70), MapSketch.T(38, 69), MapSketch.T(19, 69));
+        k.Arena("Summit Arena", 20, 26, 4, 34, "Summit Brakka", TrainerLooks.SummitChampion, true, MapSketch.T(14, 90), MapSketch.T(34, 90), MapSketch.T(36, 91));
         k.Barrier('E', 3);
 
         // ---- the climbers' camp and the trail ---------------------------------------------------------

@@ -59,10 +59,10 @@ internal static class Map4Marsh
         k.Battle("reed_bed", -22, -22);
         k.Battle("mushroom_glade", 8, -8);
         k.Berry(26, -33); k.Berry(-14, -33); k.Berry(-34, -8); k.Berry(16, 6); k.Berry(-10, 32); k.Berry(33, 14);
-        k.Trainer(41, "Mystic Luna", TrainerLooks.Mystic, false, 12, -30, 0, MapSketch.T(24, 88), MapSketch.T(11, 88));
-        k.Trainer(42, "Gardener Moss", TrainerLooks.Gardener, true, -20, -6, 90, MapSketch.T(28, 89), MapSketch.T(30, 88), MapSketch.T(10, 89));
-        k.Trainer(43, "Lanternist Wren", TrainerLooks.Lanternist, false, 14, 34, 180, MapSketch.T(37, 90), MapSketch.T(22, 90));
-        k.Arena("Mist Arena", -20, 24, 5, 44, "Mistress Vey", TrainerLooks.MistChampion, false, MapSketch.T(24, 106), MapSketch.T(37, 106), MapSketch.T(11, 107));
+        k.Trainer(41, "Mystic Luna", TrainerLooks.Mystic, false, 12, -30, 0, MapSketch.T(24, 92), MapSketch.T(11, 92));
+        k.Trainer(42, "Gardener Moss", TrainerLooks.Gardener, true, -20, -6, 90, MapSketch.T(28, 93), MapSketch.T(30, 92), MapSketch.T(10, 93));
+        k.Trainer(43, "Lanternist Wren", TrainerLooks.Lanternist, false, 14, 34, 180, MapSketch.T(37, 94), MapSketch.T(22, 94));
+        k.Arena("Mist Arena", -20, 24, 5, 44, "Mistress Vey", TrainerLooks.MistChampion, false, MapSketch.T(24, 114), MapSketch.T(37, 114), MapSketch.T(11, 115));
         k.Barrier('A', 4);
         // the fen's shop by the road in from the peaks: the last counter before the crater
         k.Shop(3, "Shopkeeper Fen", TrainerLooks.Shopkeeper, true, 35.5f, -3.5f, 180);

@@ -62,10 +62,10 @@ internal static class Map5Volcano
         k.Battle("ash_flats", -22, -28);
         k.Battle("cinder_slope", 20, -10);
         k.Berry(-10, -34); k.Berry(14, -34); k.Berry(-36, 0); k.Berry(36, -2); k.Berry(-30, 32); k.Berry(32, 32);
-        k.Trainer(51, "Smith Brann", TrainerLooks.Smith, true, -10, -8, 120, MapSketch.T(32, 112), MapSketch.T(35, 113));
-        k.Trainer(52, "Fire Dancer Isla", TrainerLooks.FireDancer, false, 10, -26, 300, MapSketch.T(4, 114), MapSketch.T(31, 113), MapSketch.T(19, 114));
-        k.Arena("Forge Arena", -20, 25, 6, 53, "Forgemaster Dunn", TrainerLooks.ForgeChampion, true, MapSketch.T(35, 128), MapSketch.T(32, 128), MapSketch.T(5, 129));
-        k.Arena("Crown Arena", 20, 25, 7, 54, "Astra", TrainerLooks.CrownChampion, false, MapSketch.T(2, 136), MapSketch.T(8, 136), MapSketch.T(20, 137));
+        k.Trainer(51, "Smith Brann", TrainerLooks.Smith, true, -10, -8, 120, MapSketch.T(32, 116), MapSketch.T(35, 117));
+        k.Trainer(52, "Fire Dancer Isla", TrainerLooks.FireDancer, false, 10, -26, 300, MapSketch.T(4, 118), MapSketch.T(31, 117), MapSketch.T(19, 118));
+        k.Arena("Forge Arena", -20, 25, 6, 53, "Forgemaster Dunn", TrainerLooks.ForgeChampion, true, MapSketch.T(35, 136), MapSketch.T(32, 136), MapSketch.T(5, 137));
+        k.Arena("Crown Arena", 20, 25, 7, 54, "Astra", TrainerLooks.CrownChampion, false, MapSketch.T(2, 144), MapSketch.T(8, 144), MapSketch.T(20, 145));
         k.Barrier(5, 0, 4, 0, 6.8f);
 
         // ---- forge camp, vents, crystals ------------------------------------------------------------------
