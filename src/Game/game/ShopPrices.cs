@@ -3,8 +3,8 @@ namespace Wildbound;
 /// <summary>
 /// What the coin shop sells and for how much. A wild win pays 5 coins plus 2 per level and a
 /// trainer 20 plus 3 per level of its team, a champion twice that. A player who walks from
-/// trainer to trainer has about 150 coins at the meadow's shop, 2,000 to 3,500 at the cove's and
-/// 8,000 to 12,000 at the fen's, and earns 25,000 to 33,000 on the way to the eighth badge. So a
+/// trainer to trainer has about 150 coins at the meadow's shop, 2,500 to 4,500 at the cove's and
+/// 7,000 to 14,000 at the fen's, and earns 35,000 to 41,000 on the way to the eighth badge. So a
 /// berry is pocket money, a lure, a tonic or a shell a treat before a champion, and the boots a
 /// goal to save for until the fen. Bushes give berries for free, so a berry is cheap.
 /// </summary>
