@@ -255,7 +255,7 @@ internal sealed class Session
         AutoplayBot? bot = null;
         if (_o.Autoplay)
         {
-            bot = new AutoplayBot(host, host.Rng.Seed);
+            bot = new AutoplayBot(host, host.Rng.Seed) { Policy = _o.BotPolicy };
             host.BeforeFrame += _ => bot.Step();
         }
 

@@ -11,14 +11,14 @@ namespace Wildbound.Tests;
 public class AutoplayTests
 {
     [Fact]
-    public void Fifteen_minutes_of_play_capture_species_beat_trainers_and_a_champion_and_keep_the_save_consistent()
+    public void Twenty_five_minutes_of_play_capture_species_beat_trainers_and_a_champion_and_keep_the_save_consistent()
     {
         using var dir = new TempDir();
         var h = GameRunTests.Start(dir.Path, ads: true);
         h.RethrowExceptions = false;
         var bot = new AutoplayBot(h, 1);
         h.BeforeFrame += _ => bot.Step();
-        h.RunFor(15 * 60f);
+        h.RunFor(25 * 60f);
         // an evolved monster follows in its new form once the inventory is closed: let the bot close it
         Assert.True(h.RunUntil(() => LMBehaviour.PLAYER!.currentGameMode != GameMode.Menu, 30f));
         h.Quit();

@@ -419,6 +419,39 @@ public sealed class BattleTests : IDisposable
         Assert.False(potions[0]);
     }
 
+    [Fact]
+    public void A_healing_potion_landing_on_a_fallen_monster_does_not_raise_it_and_the_lost_battle_still_ends()
+    {
+        var (h, wild) = Start(Team((0, 5), (3, 5)), 9, 30);
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        var allies = P.character!.allyMonster;
+        foreach (var m in allies.Append(wild)) { m.isWaiting = true; m.nav!.IsStopped = true; }
+        h.RunFrames(2);
+        var cc = P.character.combatCharacter!;
+        var target = allies[0];
+        LMBehaviour.GAME!.menuGame!.menuBattle!.bHeal!.Click();
+        var land = P.character.Transform.Position + new Vector3(0, 0, 2);
+        var from = RefPixels(h, land);
+        var to = RefPixels(h, new Vector3(target.Transform.Position.X, land.Y, target.Transform.Position.Z));
+        h.PointerDown(from.X, from.Y);
+        h.RunFrames(1);
+        for (int i = 1; i <= 30; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / 30f);
+            h.PointerMove(p.X, p.Y);
+            h.RunFrames(1);
+        }
+        h.PointerUp(to.X, to.Y);
+        // it falls while the potion flies, and is still shrinking away where the potion bursts
+        h.RunFor(0.8f);
+        target.TakeDommage(target.pv + 1);
+        h.RunFor(0.6f);
+        Assert.False(target.isAlive);
+        allies[1].TakeDommage(allies[1].pv + 1);
+        Assert.True(h.RunUntil(() => P.currentGameMode == GameMode.Loose, 3f), "the lost battle did not end");
+    }
+
     /// <summary>Where a world point shows on the screen, in reference pixels from the top left (as the pointer is scripted).</summary>
     internal static Vector2 RefPixels(HeadlessHost h, Vector3 world)
     {

@@ -14,7 +14,7 @@ namespace Wildbound.Automation;
 /// team looks strong enough for them, and takes the roads on to new maps, through the badge gates
 /// it has opened.
 /// </summary>
-public sealed class AutoplayBot
+public sealed partial class AutoplayBot
 {
     private readonly GameHost _host;
     private readonly Rng _rng;
@@ -527,7 +527,11 @@ public sealed class AutoplayBot
             if (best is not null) { _goalKind = "a berry bush"; return best; }
         }
 
-        if (PickTrainer(from) is { } trainer) { _goalKind = "a trainer"; return trainer.Transform.Position; }
+        bool path = Policy == BotPolicy.Path;
+        if (ShopGoal(from) is { } counter) return counter;
+        if (path && LMBehaviour.PLAYER is { } walker && !PathTrains(walker) && PathGoal(from) is { } next) return next;
+        // on the path nobody is taken on while training: the training ends first
+        if (!path && PickTrainer(from) is { } trainer) { _goalKind = "a trainer"; return trainer.Transform.Position; }
         if (PickStall(from) is { } stall) { _goalKind = "a market stall"; return stall; }
 
         var active = ActiveZone();
@@ -551,7 +555,7 @@ public sealed class AutoplayBot
             if (dd < bestD) { bestD = dd; best = m.Transform.Position; }
         }
         // a map holds the bot a while; then it moves on, new species or not
-        bool restless = (Now - _mapSince > MapStay || (HeadingForTheCourt && _current != CourtMap)) && !collecting;
+        bool restless = (!path && Now - _mapSince > MapStay || (HeadingForTheCourt && _current != CourtMap)) && !collecting;
         if (bestNew is not null && !restless) { _goalKind = "a new species"; return bestNew; }
         // nothing new here: train on what is around for a while, then move on
         bool stay = anyWild && Now - _zoneSince < 60 && !restless;
@@ -577,8 +581,9 @@ public sealed class AutoplayBot
             return best;
         }
 
-        // every zone of this map seen: take a door to another map
-        if (PickDoor(from) is { } door)
+        // every zone of this map seen: take a door to another map (training stays on the map)
+        if (path) _visited.Clear();
+        else if (PickDoor(from) is { } door)
         {
             _visited.Clear();
             _goalKind = "a door";
@@ -719,6 +724,7 @@ public sealed class AutoplayBot
         else
         {
             _lostTo[_opponent.GameObject.Name] = _lostTo.GetValueOrDefault(_opponent.GameObject.Name) + 1;
+            NotePathLoss(_opponent.DisplayName);
         }
         _opponent = null;
     }
@@ -758,8 +764,8 @@ public sealed class AutoplayBot
     /// <summary>In the inventory: evolve who can, else feed a candy to the lowest team monster, else close.</summary>
     /// <summary>
     /// At a trader's or a shop's counter: a trade that brings a species never owned is taken, any
-    /// other refused; at a shop a couple of berries are bought when few are left and the coins
-    /// allow, then the shop is left. False when no stall panel is open.
+    /// other refused; at a shop the bot buys by its rule (<see cref="NextBuy"/>), then leaves.
+    /// False when no stall panel is open.
     /// </summary>
     private bool AtStall(Player player)
     {
@@ -775,16 +781,9 @@ public sealed class AutoplayBot
             Wait(0.6);
             return true;
         }
-        if (menu?.ShopPanel is { IsOpen: true })
+        if (menu?.ShopPanel is { IsOpen: true } shop)
         {
-            int berries = LMBehaviour.DATAMANAGER?.inventoryItems?.GetItemCount(ShopPrices.BERRY) ?? 0;
-            bool buy = berries < 3 && CoinModule.Total() >= ShopPrices.BERRY_PRICE * 4;
-            if (Widget(_host, buy ? "bBuyBerry" : "bCloseShop") is { } b && Visible(b))
-            {
-                if (buy) Purchases++;
-                Do(TapWidget(b));
-            }
-            Wait(0.6);
+            Shop(shop);
             return true;
         }
         return false;

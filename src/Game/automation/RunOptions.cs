@@ -39,6 +39,8 @@ public sealed class RunOptions
     public bool Autoplay;
     /// <summary>The stand-in advertising service, for testing: interstitials, the banner and rewarded videos.</summary>
     public bool Ads;
+    /// <summary>How the autoplay bot spends its time (<c>--bot-policy</c>).</summary>
+    public BotPolicy BotPolicy = BotPolicy.Grind;
     public bool NoAds;
     public bool Lockstep;
     public QuitPoint QuitAt;
@@ -69,6 +71,7 @@ public sealed class RunOptions
         ("--autoplay", "", "a bot plays through the pointer and keys, like a person"),
         ("--ads", "", "a stand-in advertising service, for testing: interstitials (at most one every 120 s), a banner and reward videos; without it there are none and rewards come without a video"),
         ("--no-ads", "", "no advertisements: the default, kept for older command lines"),
+        ("--bot-policy", "POLICY", "with --autoplay: grind (trains on every zone, takes on trainers once clearly stronger; the default) or path (heads for the next trainer, champion or gate, fights what crosses its way, trains only after a loss)"),
         ("--dev", "", "a development run: the developer keys act (B: a candy and a badge, or a free berry in a capture; V: logs the counts)"),
         ("--quality", "LEVEL", "low, medium or high: the drawing quality, instead of the one the machine's memory gives"),
         ("--debug", "", "shows the frame rates, a button that cycles the quality and a field that loads a map by name"),
@@ -188,6 +191,17 @@ public sealed class RunOptions
                 case "--log": o.LogFile = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--ads": o.Ads = true; break;
+                case "--bot-policy":
+                {
+                    var v = Next();
+                    o.BotPolicy = v switch
+                    {
+                        "grind" => BotPolicy.Grind,
+                        "path" => BotPolicy.Path,
+                        _ => throw new UsageException("--bot-policy wants grind or path, not '" + v + "'"),
+                    };
+                    break;
+                }
                 case "--no-ads": o.NoAds = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--quality":

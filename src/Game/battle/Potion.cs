@@ -81,6 +81,9 @@ public sealed class Potion : LMBehaviour
         if (m is null) return;
         var allies = PLAYER?.character?.allyMonster;
         if (allies is null || !allies.Contains(m)) return;
+        // a fallen monster shrinking away takes nothing: health given back to it would count it
+        // standing while it no longer fights, and the battle would never end
+        if (!m.isAlive) return;
         m.GetBoost(_effect);
         LMMANAGER?.soundManager?.Play(_effect == TypeEffect.Heal ? "Heal" : "Boost");
         // a heal always says what it gave, even to a monster already at full health

@@ -175,6 +175,7 @@ public class TrainerBattleZone : ABattleZone
             m.isWaiting = false;
             ListenDeath(m);
         }
+        ShopGoods.ShieldTeam(_monsterAllies, Log);
         // a team with nobody standing cannot fight
         if (_nbMonsterAllyIsAlive == 0 && _monsterEnemies.Count > 0) LooseBattle();
     }
@@ -260,7 +261,7 @@ public class TrainerBattleZone : ABattleZone
             Destroy(m.GameObject);
         }
         _monsterEnemies.Clear();
-        int xp = BattleRewards.TrainerExperienceFor(levels);
+        int xp = ShopGoods.Experience(BattleRewards.TrainerExperienceFor(levels), Log);
         int shown = 0;
         // between the keepers of the final challenge nothing heals but the player's potions
         bool carry = enemyTrainer is { Gauntlet: { } run } keeper && run.CarriesHealth(keeper);

@@ -374,7 +374,7 @@ public class WildBattleZone : ABattleZone
     private void ReturnTeam(Monster? wild)
     {
         int level = wild?.lvl ?? 0;
-        int gain = BattleRewards.ExperienceFor(level);
+        int gain = ShopGoods.Experience(BattleRewards.ExperienceFor(level), Log);
         int shown = 0;
         for (int i = 0; i < _monsterAllies.Count; i++)
         {
@@ -388,7 +388,9 @@ public class WildBattleZone : ABattleZone
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         }
         if (level <= 0) return;
-        CoinModule.AddCoins(BattleRewards.CoinsFor(level));
+        int coins = BattleRewards.CoinsFor(level);
+        CoinModule.AddCoins(coins);
+        Log.Info("[Battle] paid " + coins + " coins for a wild win");
         GrantCandy();
     }
 

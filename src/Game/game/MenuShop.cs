@@ -5,25 +5,32 @@ using Wildbound.Engine;
 namespace Wildbound;
 
 /// <summary>
-/// The coin shop at a shopkeeper's counter: berries and candies for coins. A purchase takes the
-/// coins and gives the item at once, and both are in the save file by the end of the frame; the
-/// coin counter counts down to the new total. Without enough coins the purchase is refused with a
-/// message and nothing changes. The world waits while the shop is open.
+/// The coin shop at a shopkeeper's counter: the goods of <see cref="ShopPrices.Goods"/> for coins,
+/// one row each. A purchase takes the coins and gives the item at once, and both are in the save
+/// file by the end of the frame; the coin counter counts down to the new total. Without enough
+/// coins, or for a good bought once and already owned, the purchase is refused with a message and
+/// nothing changes. The world waits while the shop is open.
 /// </summary>
 public sealed class MenuShop : AMenu
 {
     public const float COUNT_SECONDS = 0.6f;
+
+    /// <summary>One row of the shop: the good, its buy button, the count held and the price.</summary>
+    public sealed class Row
+    {
+        public required ShopPrices.Good Good;
+        public Button? Buy;
+        public Text? Count;
+        public Text? Price;
+    }
 
     public Button? bBuyBerry;
     public Button? bBuyCandy;
     public Button? CloseButton;
     public Text? TTitle;
     public Text? TCoins;
-    public Text? TBerryCount;
-    public Text? TCandyCount;
-    public Text? TBerryPrice;
-    public Text? TCandyPrice;
     public Text? TMessage;
+    public readonly List<Row> Rows = new();
     /// <summary>The card that pops in, and the coin pill that pops on a change.</summary>
     public Transform? Card;
     public Transform? CoinPill;
@@ -46,11 +53,13 @@ public sealed class MenuShop : AMenu
     protected override void Awake()
     {
         base.Awake();
-        bBuyBerry?.OnClick.AddListener(() => Buy(ShopPrices.BERRY));
-        bBuyCandy?.OnClick.AddListener(() => Buy(ShopPrices.CANDY));
+        foreach (var row in Rows)
+        {
+            var item = row.Good.Item;
+            row.Buy?.OnClick.AddListener(() => Buy(item));
+            if (row.Price is not null) row.Price.Value = row.Good.Price.ToString(CultureInfo.InvariantCulture);
+        }
         CloseButton?.OnClick.AddListener(Hide);
-        if (TBerryPrice is not null) TBerryPrice.Value = ShopPrices.BERRY_PRICE.ToString(CultureInfo.InvariantCulture);
-        if (TCandyPrice is not null) TCandyPrice.Value = ShopPrices.CANDY_PRICE.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Open(Shopkeeper keeper)
@@ -69,7 +78,7 @@ public sealed class MenuShop : AMenu
         if (PLAYER is { currentGameMode: GameMode.Free } p) p.currentGameMode = GameMode.Menu;
         GAME?.menuGame?.mainHUD?.Hide();
         LMMANAGER?.soundManager?.PlayEffect("PanelOpen", 1f, "", 0.03f);
-        SetMessage(Ink, "shop.welcome");
+        SetMessage("What would you like?", Ink);
         ShowCoins(CoinModule.Total());
         Refresh();
         var t = Card ?? Transform;
@@ -102,33 +111,43 @@ public sealed class MenuShop : AMenu
         int price = ShopPrices.PriceOf(item);
         var items = DATAMANAGER?.inventoryItems;
         int before = CoinModule.Total();
+        if (ShopPrices.GoodOf(item) is { Once: true } once && items is not null && items.GetItemCount(item) > 0)
+        {
+            Refuse(item, "You already have the " + once.Title.ToLowerInvariant());
+            return false;
+        }
         if (items is null || !ShopPrices.CanBuy(before, price) || !CoinModule.TryRemoveCoin(price))
         {
-            Refuse(item, price, before);
+            Refuse(item, price < 0 ? "That is not for sale" : "Not enough coins: a " + ItemName(item).ToLowerInvariant() + " costs " + price + ", you have " + before);
             return false;
         }
         items.AddItem(item, 1);
+        if (item == ShopPrices.BOOTS) PLAYER?.character?.FitBoots();
         // the coins paid and the item bought, in one write
         DATAMANAGER?.Commit();
         LMMANAGER?.soundManager?.PlayEffect("Buy", 1f, "", 0.03f);
         LMMANAGER?.vibrationManager?.LightImpact(0.03f, "");
         _keeper?.OnSold();
-        SetMessage(Thanks, "shop.thanks", "item", UI.Tr.T(ItemKey(item)));
+        SetMessage("+1 " + ItemName(item) + "! Thank you!", Thanks);
         CountDown(before, CoinModule.Total());
         Refresh();
-        var count = item == ShopPrices.BERRY ? TBerryCount : TCandyCount;
-        if (count is not null) Pop(count.Transform, 1.35f);
+        if (RowOf(item)?.Count is { } count) Pop(count.Transform, 1.35f);
         Log.Info("[Shop] bought a " + ItemName(item) + " for " + price + " coins");
         return true;
     }
 
-    private void Refuse(string item, int price, int coins)
+    private Row? RowOf(string item)
+    {
+        foreach (var r in Rows)
+            if (r.Good.Item == item) return r;
+        return null;
+    }
+
+    private void Refuse(string item, string why)
     {
         LMMANAGER?.soundManager?.PlayEffect("BuyRefused", 1f, "", 0.03f);
-        if (price < 0) SetMessage(Warn, "shop.notforsale");
-        else SetMessage(Warn, ItemKey(item) == "item.candy" ? "shop.short.candy" : "shop.short.berry", "price", price.ToString(CultureInfo.InvariantCulture), "coins", coins.ToString(CultureInfo.InvariantCulture));
-        var button = item == ShopPrices.BERRY ? bBuyBerry : bBuyCandy;
-        if (button is not null)
+        SetMessage(why, Warn);
+        if (RowOf(item)?.Buy is { } button)
         {
             // a shake of the head: the button wobbles from side to side
             var t = button.Transform;
@@ -140,14 +159,12 @@ public sealed class MenuShop : AMenu
         if (CoinPill is not null) Pop(CoinPill, 0.85f);
     }
 
-    private static string ItemName(string item) => item == ShopPrices.CANDY ? "Candy" : "Berry";
+    private static string ItemName(string item) => ShopPrices.GoodOf(item)?.Title ?? item;
 
-    private static string ItemKey(string item) => item == ShopPrices.CANDY ? "item.candy" : "item.berry";
-
-    private void SetMessage(Color color, string key, string? n1 = null, string? v1 = null, string? n2 = null, string? v2 = null)
+    private void SetMessage(string text, Color color)
     {
         if (TMessage is null) return;
-        UI.LocalizedText.Bind(TMessage, key, n1, v1, n2, v2);
+        TMessage.Value = text;
         TMessage.Color = color;
         Pop(TMessage.Transform, 1.12f);
     }
@@ -155,11 +172,14 @@ public sealed class MenuShop : AMenu
     private void Refresh()
     {
         var items = DATAMANAGER?.inventoryItems;
-        if (TBerryCount is not null) UI.LocalizedText.Bind(TBerryCount, "shop.have", "n", (items?.GetItemCount(ShopPrices.BERRY) ?? 0).ToString(CultureInfo.InvariantCulture));
-        if (TCandyCount is not null) UI.LocalizedText.Bind(TCandyCount, "shop.have", "n", (items?.GetItemCount(ShopPrices.CANDY) ?? 0).ToString(CultureInfo.InvariantCulture));
         int coins = CoinModule.Total();
-        if (TBerryPrice is not null) TBerryPrice.Color = ShopPrices.CanBuy(coins, ShopPrices.BERRY_PRICE) ? Color.White : Color.Hex("#ffd0cc");
-        if (TCandyPrice is not null) TCandyPrice.Color = ShopPrices.CanBuy(coins, ShopPrices.CANDY_PRICE) ? Color.White : Color.Hex("#ffd0cc");
+        foreach (var row in Rows)
+        {
+            int held = items?.GetItemCount(row.Good.Item) ?? 0;
+            if (row.Count is not null) row.Count.Value = row.Good.Once ? (held > 0 ? "Yours" : "Not yet yours") : "You have " + held.ToString(CultureInfo.InvariantCulture);
+            bool affordable = ShopPrices.CanBuy(coins, row.Good.Price) && !(row.Good.Once && held > 0);
+            if (row.Price is not null) row.Price.Color = affordable ? Color.White : Color.Hex("#ffd0cc");
+        }
     }
 
     /// <summary>The coin counter runs down from what was paid with to what is left.</summary>

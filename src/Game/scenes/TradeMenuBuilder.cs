@@ -59,7 +59,7 @@ public static class TradeMenuBuilder
     {
         var root = Backdrop(parent, "MenuShop");
         var shop = root.AddComponent<MenuShop>();
-        var card = UiKit.Panel(root.Transform, "Card", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(1120, 1110));
+        var card = UiKit.Panel(root.Transform, "Card", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(1120, 250 + RowStep * ShopPrices.Goods.Length + 290));
         card.RectTransform.Pivot = new Vector2(0.5f, 0f);
         shop.Card = card.Transform;
         var c = card.Transform;
@@ -70,8 +70,15 @@ public static class TradeMenuBuilder
         UiKit.Icon(pill.Transform, "CoinIcon", icons.Coin, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(88, 88));
         shop.TCoins = UiKit.Label(pill.Transform, "tCoins", "0", 60, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(35, 0), new Vector2(280, 90));
 
-        shop.bBuyBerry = Row(c, "Berry", "@item.berry", "@shop.berry.use", icons.Berry, icons.Coin, Color.Hex("#ff5b8a"), -295, out shop.TBerryCount, out shop.TBerryPrice);
-        shop.bBuyCandy = Row(c, "Candy", "@item.candy", "@shop.candy.use", icons.Candy, icons.Coin, UiColors.Purple, -560, out shop.TCandyCount, out shop.TCandyPrice);
+        for (int i = 0; i < ShopPrices.Goods.Length; i++)
+        {
+            var good = ShopPrices.Goods[i];
+            var (icon, color) = Look(good.Item, icons);
+            var buy = Row(c, good.Title, good.Title, good.Use, icon, icons.Coin, color, -250 - RowStep * i, out var count, out var price);
+            shop.Rows.Add(new MenuShop.Row { Good = good, Buy = buy, Count = count, Price = price });
+            if (good.Item == ShopPrices.BERRY) shop.bBuyBerry = buy;
+            else if (good.Item == ShopPrices.CANDY) shop.bBuyCandy = buy;
+        }
 
         shop.TMessage = UiKit.Label(c, "tMessage", "", 46, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(1060, 66));
         shop.TMessage.RaycastTarget = false;
@@ -81,27 +88,40 @@ public static class TradeMenuBuilder
         return shop;
     }
 
+    /// <summary>Reference pixels from one row of the shop to the next.</summary>
+    private const float RowStep = 200;
+
+    private static (Sprite Icon, Color Color) Look(string item, Icons icons) => item switch
+    {
+        ShopPrices.BERRY => (icons.Berry, Color.Hex("#ff5b8a")),
+        ShopPrices.CANDY => (icons.Candy, UiColors.Purple),
+        ShopPrices.LURE => (icons.Lure, Color.Hex("#2fa8c9")),
+        ShopPrices.TONIC => (icons.Tonic, Color.Hex("#3fae5a")),
+        ShopPrices.SHELL => (icons.Shell, Color.Hex("#f08a2c")),
+        _ => (icons.Boots, Color.Hex("#c0623a")),
+    };
+
     /// <summary>One item for sale: its picture, name and use, how many are held, and the price button that buys it.</summary>
     private static Button Row(Transform card, string name, string title, string use, Sprite icon, Sprite coin, Color color, float y, out Text count, out Text price)
     {
-        var row = UiKit.Panel(card, name + "Row", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(1040, 245), color.WithAlpha(0.1f), 44);
+        var row = UiKit.Panel(card, name + "Row", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(1040, RowStep - 14), color.WithAlpha(0.1f), 40);
         row.RectTransform.Pivot = new Vector2(0.5f, 1f);
         row.OutlineColor = color.WithAlpha(0.45f);
         row.ShadowColor = Color.Clear;
         var r = row.Transform;
-        var disc = UiKit.Icon(r, "Disc", null, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(190, 190));
+        var disc = UiKit.Icon(r, "Disc", null, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(150, 150));
         disc.Shape = ImageShape.Circle;
         disc.Color = Color.White;
         disc.OutlineColor = color.WithAlpha(0.6f);
         disc.OutlineWidth = 7;
-        UiKit.Icon(r, "Icon", icon, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(160, 160));
-        var t = UiKit.Label(r, "Name", title, 60, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 62), new Vector2(450, 76));
+        UiKit.Icon(r, "Icon", icon, new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(126, 126));
+        var t = UiKit.Label(r, "Name", title, 52, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(200, 50), new Vector2(520, 64));
         t.RaycastTarget = false;
-        var u = UiKit.Label(r, "Use", use, 36, UiColors.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 5), new Vector2(450, 50));
+        var u = UiKit.Label(r, "Use", use, 34, UiColors.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(200, 2), new Vector2(520, 44));
         u.RaycastTarget = false;
-        count = UiKit.Label(r, "t" + name + "Count", "You have 0", 40, color.Shade(0.7f), TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, -55), new Vector2(450, 54));
+        count = UiKit.Label(r, "t" + name + "Count", "You have 0", 36, color.Shade(0.7f), TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(200, -46), new Vector2(520, 46));
         count.RaycastTarget = false;
-        var button = UiKit.PillButton(r, "bBuy" + name, "0", UiColors.Accent, new Vector2(1, 0.5f), new Vector2(-175, 0), new Vector2(290, 140), coin, 62);
+        var button = UiKit.PillButton(r, "bBuy" + name, "0", UiColors.Accent, new Vector2(1, 0.5f), new Vector2(-160, 0), new Vector2(270, 124), coin, 56);
         price = button.GetComponentInChildren<Text>()!;
         return button;
     }

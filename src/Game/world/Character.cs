@@ -35,6 +35,21 @@ public sealed class Character : LMBehaviour
         _anim = GetComponentInChildren<Animator>(true);
         GAME?.menuGame?.uiJoystick?.onMove.AddListener(OnMove);
         PLAYER?.onGameModeChange.AddListener(OnGameModeChange);
+        _usualSpeed = _nav?.Speed ?? 0f;
+    }
+
+    private float _usualSpeed;
+
+    protected override void Start()
+    {
+        base.Start();
+        FitBoots();
+    }
+
+    /// <summary>Walks at the speed of what it wears: faster in the shop's boots.</summary>
+    public void FitBoots()
+    {
+        if (_nav is not null) _nav.Speed = ShopGoods.WalkSpeed(_usualSpeed);
     }
 
     private void OnMove(Vector2 v, UiJoystick.e_Action action)

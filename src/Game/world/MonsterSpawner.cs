@@ -93,9 +93,33 @@ public sealed class MonsterSpawner : LMBehaviour
     {
         if (!isRunning || Shut) return;
         DropGone();
+        CallLured();
         int missing = _maxMonsterInZone - _monsterZone.Count;
         for (int i = 0; i < missing && _dataSpawn.Count > 0; i++)
             SpawnMonster(_dataSpawn[Rng.Range(0, _dataSpawn.Count)]);
+    }
+
+    /// <summary>
+    /// A lure held calls one wild monster of a species of this zone the player never owned, over
+    /// the zone's number (the top-ups wait until it is gone); the lure is used up. A zone whose
+    /// species are all owned leaves the lure for another.
+    /// </summary>
+    private void CallLured()
+    {
+        var owned = PLAYER?.dataHistoriqueMonster;
+        if (owned is null || !ShopGoods.Holds(ShopPrices.LURE)) return;
+        foreach (var row in _dataSpawn)
+        {
+            if (owned.Contains(row.idMonster)) continue;
+            bool roaming = false;
+            foreach (var m in _monsterZone)
+                if (m.id == row.idMonster) { roaming = true; break; }
+            if (roaming) continue;
+            if (SpawnMonster(row) is not { } lured) return;
+            ShopGoods.UseOne(ShopPrices.LURE);
+            Log.Info("[Shop] a lure called a wild " + (RESOURCESMANAGER?.GetMonster(lured.id)?.DisplayName ?? "monster"));
+            return;
+        }
     }
 
     private void DropGone() =>

@@ -147,15 +147,17 @@ public class MapWorldTests
     }
 
     [Theory]
-    [InlineData(0, "Meadow", 1, 4)]
-    [InlineData(1, "Forest", 3, 7)]
-    [InlineData(2, "Beach", 5, 10)]
-    [InlineData(3, "Mountain", 12, 18)]
-    [InlineData(4, "Marsh", 18, 24)]
-    [InlineData(5, "Volcano", 24, 32)]
-    public void Spawner_zones_lie_in_open_ground_far_from_arrivals(int index, string habitat, int minLevel, int maxLevel)
+    [InlineData(0, "Meadow")]
+    [InlineData(1, "Forest")]
+    [InlineData(2, "Beach")]
+    [InlineData(3, "Mountain")]
+    [InlineData(4, "Marsh")]
+    [InlineData(5, "Volcano")]
+    public void Spawner_zones_lie_in_open_ground_far_from_arrivals(int index, string habitat)
     {
         var def = MapCatalog.All[index];
+        // a zone's levels stay within the band its map's species are met at
+        var (minLevel, maxLevel) = SpeciesCatalog.LevelRange(Enum.Parse<Habitat>(habitat));
         var layout = MapLayout.Of(def);
         Assert.Equal(habitat, def.Habitat);
         Assert.True(def.SpawnerZones.Count >= 3);

@@ -59,7 +59,7 @@ internal static class Map0Meadow
         k.Trainer(1, "Youngster Pip", TrainerLooks.Youngster, true, -5, -11, 120, MapSketch.T(9, 3), MapSketch.T(12, 3));
         k.Trainer(2, "Lass Maren", TrainerLooks.Lass, false, 24, 4.5f, 250, MapSketch.T(15, 4), MapSketch.T(29, 3));
         k.Trainer(3, "Farmer Hobb", TrainerLooks.Farmer, true, -3, 21, 170, MapSketch.T(21, 4), MapSketch.T(12, 5));
-        k.Arena("Meadow Arena", 22, 30, 0, 4, "Warden Elin", TrainerLooks.MeadowChampion, false, MapSketch.T(12, 6), MapSketch.T(29, 6), MapSketch.T(16, 8));
+        k.Arena("Meadow Arena", 22, 30, 0, 4, "Warden Elin", TrainerLooks.MeadowChampion, false, MapSketch.T(12, 9), MapSketch.T(29, 9), MapSketch.T(16, 10));
         k.Barrier('C', 1);
         // a trader by the first road and the village shop on the plaza
         k.Trader(1, "Trader Tam", CharacterLook.Trader, true, -7.5f, -23, 180, MapSketch.T(6, 5), MapSketch.T(3, 5), MapSketch.T(25, 6), MapSketch.T(33, 6));

@@ -30,9 +30,9 @@ internal static class Map1Forest
         var stream = k.AddWater("stream", Shape2D.Path(4.6f, -70, 7, -40, 4, -28, -2, -14, 2, 0, -2, 12, 3, 26, -1, 40, 3, 70, 0),
             "#56d2c2", "#2b8f9c", "#8d7c58", 1.1f);
 
-        k.GrassZone("camp_glade", 21, -23, 11, 9, "#6aad4a", 110, new SpawnEntry("Forest", 4, 3, 4), new SpawnEntry("Forest", 1, 4, 5));
-        k.GrassZone("fern_dell", -22, 15, 12, 9, "#5ea545", 120, new SpawnEntry("Forest", 4, 4, 6));
-        k.GrassZone("old_grove", 28, 20, 10, 10, "#5a9f43", 110, new SpawnEntry("Forest", 3, 5, 7), new SpawnEntry("Forest", 1, 6, 7));
+        k.GrassZone("camp_glade", 21, -23, 11, 9, "#6aad4a", 110, new SpawnEntry("Forest", 6, 12, 15), new SpawnEntry("Forest", 2, 16, 16));
+        k.GrassZone("fern_dell", -22, 15, 12, 9, "#5ea545", 120, new SpawnEntry("Forest", 6, 14, 18));
+        k.GrassZone("old_grove", 28, 20, 10, 10, "#5a9f43", 110, new SpawnEntry("Forest", 5, 20, 24), new SpawnEntry("Forest", 2, 26, 26));
 
         k.Path("trail", 2.8f, D, Trail, TrailRim, 0, -41, 0, -30, 2, -18, 0, -9, 0, -2, 0, 6, 8, 14, 17, 24, 21, 34, 20, 46, 20, 60);
         k.Path("west_trail", 2.2f, D, Trail, TrailRim, 0.5f, -26, -14, -23, -24, -13, -28, -6.5f);
@@ -54,10 +54,10 @@ internal static class Map1Forest
         k.Battle("camp_glade", 21, -23);
         k.Battle("fern_dell", -22, 15);
         k.Berry(-8, -22); k.Berry(12, -9.5f); k.Berry(-35, -4); k.Berry(-1, 20); k.Berry(-14, 36); k.Berry(34, 7);
-        k.Trainer(11, "Bug Catcher Finn", TrainerLooks.BugCatcher, true, 4, -14, 180, MapSketch.T(18, 5), MapSketch.T(10, 6));
-        k.Trainer(12, "Botanist Ivy", TrainerLooks.Botanist, false, -23, -9, 45, MapSketch.T(27, 6), MapSketch.T(23, 6));
-        k.Trainer(13, "Hiker Bram", TrainerLooks.Hiker, true, -5.5f, 10, 160, MapSketch.T(13, 7), MapSketch.T(18, 7), MapSketch.T(9, 6));
-        k.Arena("Grove Arena", 7.5f, 30, 1, 14, "Sage Orin", TrainerLooks.ForestChampion, true, MapSketch.T(28, 10), MapSketch.T(19, 10), MapSketch.T(1, 11));
+        k.Trainer(11, "Bug Catcher Finn", TrainerLooks.BugCatcher, true, 4, -14, 180, MapSketch.T(18, 16), MapSketch.T(10, 17));
+        k.Trainer(12, "Botanist Ivy", TrainerLooks.Botanist, false, -23, -9, 45, MapSketch.T(27, 17), MapSketch.T(23, 17));
+        k.Trainer(13, "Hiker Bram", TrainerLooks.Hiker, true, -5.5f, 10, 160, MapSketch.T(13, 17), MapSketch.T(18, 18), MapSketch.T(9, 16));
+        k.Arena("Grove Arena", 7.5f, 30, 1, 14, "Sage Orin", TrainerLooks.ForestChampion, true, MapSketch.T(28, 32), MapSketch.T(19, 32), MapSketch.T(1, 33));
         k.Barrier('B', 0);
         k.Trader(2, "Trader Wren", TrainerLooks.WoodsTrader, false, 5.5f, -24, 180, MapSketch.T(31, 8), MapSketch.T(35, 9), MapSketch.T(16, 9), MapSketch.T(33, 8));
 

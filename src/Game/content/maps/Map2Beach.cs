@@ -30,9 +30,9 @@ internal static class Map2Beach
             "#4fe0dc", "#1f9fd0", "#e4c98c", 2.2f);
         var pool = k.AddWater("tide_pool", k.Blob(-27, 18, 3.6f, 2.6f, 0.1f), "#62e4dc", "#2aa6c4", "#cdb98e", 0.7f);
 
-        k.GrassZone("dune_grass", -22, -18, 12, 10, "#98c95a", 120, new SpawnEntry("Beach", 4, 5, 7), new SpawnEntry("Beach", 1, 7, 7));
-        k.GrassZone("east_shore", 24, 4, 10, 10, "#a2cf62", 100, new SpawnEntry("Beach", 4, 6, 8));
-        k.GrassZone("rock_pools", -30, 25, 10, 7, "#9cc95c", 90, new SpawnEntry("Beach", 3, 8, 10), new SpawnEntry("Beach", 1, 9, 10));
+        k.GrassZone("dune_grass", -22, -18, 12, 10, "#98c95a", 120, new SpawnEntry("Beach", 6, 29, 32), new SpawnEntry("Beach", 2, 33, 33));
+        k.GrassZone("east_shore", 24, 4, 10, 10, "#a2cf62", 100, new SpawnEntry("Beach", 6, 32, 37));
+        k.GrassZone("rock_pools", -30, 25, 10, 7, "#9cc95c", 90, new SpawnEntry("Beach", 5, 40, 45), new SpawnEntry("Beach", 2, 47, 47));
 
         var W = GroundMaterial.Wood;
         k.Path("boardwalk", 2.6f, W, Board, "#8a5a34", -10, -41, -8, -30, -1, -18, 5, -6, 8, 6, 10, 18, 10, 29.5f);
@@ -56,11 +56,11 @@ internal static class Map2Beach
         k.Battle("dune_grass", -22, -18);
         k.Battle("east_shore", 24, 4);
         k.Berry(-4, -18); k.Berry(12, -31); k.Berry(-35, 8); k.Berry(1, 9); k.Berry(31, -28); k.Berry(-16, 29);
-        k.Trainer(21, "Swimmer Coral", TrainerLooks.Swimmer, false, 7, -9, 200, MapSketch.T(25, 9), MapSketch.T(33, 9));
-        k.Trainer(22, "Fisher Gil", TrainerLooks.Fisher, true, -13, 5, 90, MapSketch.T(31, 10), MapSketch.T(16, 10));
-        k.Trainer(23, "Sailor Rook", TrainerLooks.Sailor, true, 10, 25, 180, MapSketch.T(7, 11), MapSketch.T(26, 10));
-        k.Arena("Tide Arena", 19, -17, 2, 24, "Captain Nerissa", TrainerLooks.TideChampion, false, MapSketch.T(26, 13), MapSketch.T(7, 13), MapSketch.T(36, 14));
-        k.Arena("Sun Arena", 26, 18.5f, 3, 25, "Blaze Koa", TrainerLooks.SunChampion, true, MapSketch.T(32, 14), MapSketch.T(4, 14), MapSketch.T(17, 15));
+        k.Trainer(21, "Swimmer Coral", TrainerLooks.Swimmer, false, 7, -9, 200, MapSketch.T(25, 34), MapSketch.T(33, 34));
+        k.Trainer(22, "Fisher Gil", TrainerLooks.Fisher, true, -13, 5, 90, MapSketch.T(31, 35), MapSketch.T(16, 35));
+        k.Trainer(23, "Sailor Rook", TrainerLooks.Sailor, true, 10, 25, 180, MapSketch.T(7, 36), MapSketch.T(26, 35));
+        k.Arena("Tide Arena", 19, -17, 2, 24, "Captain Nerissa", TrainerLooks.TideChampion, false, MapSketch.T(26, 48), MapSketch.T(7, 48), MapSketch.T(36, 49));
+        k.Arena("Sun Arena", 26, 18.5f, 3, 25, "Blaze Koa", TrainerLooks.SunChampion, true, MapSketch.T(32, 58), MapSketch.T(4, 58), MapSketch.T(17, 59));
         k.Barrier('D', 1);
         k.Shop(2, "Shopkeeper Lu", TrainerLooks.ShopkeeperWoman, false, -3.5f, -30.5f, 180);
 

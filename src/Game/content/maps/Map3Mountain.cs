@@ -28,9 +28,9 @@ internal static class Map3Mountain
         k.Region("snow_w", k.Blob(-32, -2, 7, 9), W, SnowShade, 0.5f, "#b8c6d6");
         var tarn = k.AddWater("tarn", k.Blob(22, -6, 9, 6, 0.1f), "#a8eaf4", "#4aa8d0", "#dfe8ef", 1.0f);
 
-        k.GrassZone("alpine_meadow", -22, -24, 12, 10, "#7aa85a", 110, new SpawnEntry("Mountain", 4, 16, 17), new SpawnEntry("Mountain", 1, 18, 18));
-        k.GrassZone("tarn_shore", 20, -24, 11, 9, "#86b062", 100, new SpawnEntry("Mountain", 4, 13, 15));
-        k.GrassZone("frost_ridge", -22, 30, 12, 10, "#9fbf8a", 90, new SpawnEntry("Mountain", 4, 16, 17), new SpawnEntry("Mountain", 1, 18, 18));
+        k.GrassZone("alpine_meadow", -22, -24, 12, 10, "#7aa85a", 110, new SpawnEntry("Mountain", 6, 57, 60), new SpawnEntry("Mountain", 2, 61, 61));
+        k.GrassZone("tarn_shore", 20, -24, 11, 9, "#86b062", 100, new SpawnEntry("Mountain", 6, 60, 64));
+        k.GrassZone("frost_ridge", -22, 30, 12, 10, "#9fbf8a", 90, new SpawnEntry("Mountain", 6, 68, 73), new SpawnEntry("Mountain", 2, 75, 75));
 
         var S = GroundMaterial.Stone;
         k.Path("pass_trail", 2.8f, S, Gravel, GravelRim, 0, -41, 1, -30, -3, -18, -2, -6, -6, 6, -14, 14, -26, 20, -41, 20);
@@ -47,10 +47,10 @@ internal static class Map3Mountain
         k.Battle("alpine_meadow", -22, -24);
         k.Battle("tarn_shore", 20, -24);
         k.Berry(-8, -29); k.Berry(11, -33); k.Berry(-33, 9); k.Berry(31, 10); k.Berry(-5, 36); k.Berry(33, -36);
-        k.Trainer(31, "Climber Sasha", TrainerLooks.Climber, false, -12, -10, 90, MapSketch.T(33, 15), MapSketch.T(13, 16));
-        k.Trainer(32, "Skier Lars", TrainerLooks.Skier, true, 6, 20, 200, MapSketch.T(34, 17), MapSketch.T(16, 17));
-        k.Trainer(33, "Mountaineer Gorm", TrainerLooks.Mountaineer, true, -24, 6, 120, MapSketch.T(14, 18), MapSketch.T(38, 17), MapSketch.T(19, 17));
-        k.Arena("Summit Arena", 20, 26, 4, 34, "Summit Brakka", TrainerLooks.SummitChampion, true, MapSketch.T(14, 22), MapSketch.T(34, 22), MapSketch.T(36, 23));
+        k.Trainer(31, "Climber Sasha", TrainerLooks.Climber, false, -12, -10, 90, MapSketch.T(33, 68), MapSketch.T(13, 69));
+        k.Trainer(32, "Skier Lars", TrainerLooks.Skier, true, 6, 20, 200, MapSketch.T(34, 69), MapSketch.T(16, 69));
+        k.Trainer(33, "Mountaineer Gorm", TrainerLooks.Mountaineer, true, -24, 6, 120, MapSketch.T(14, 70), MapSketch.T(38, 69), MapSketch.T(19, 69));
+        k.Arena("Summit Arena", 20, 26, 4, 34, "Summit Brakka", TrainerLooks.SummitChampion, true, MapSketch.T(14, 90), MapSketch.T(34, 90), MapSketch.T(36, 91));
         k.Barrier('E', 3);
 
         // ---- the climbers' camp and the trail ---------------------------------------------------------

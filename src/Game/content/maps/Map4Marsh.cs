@@ -35,9 +35,9 @@ internal static class Map4Marsh
             k.AddWater("pool_e", k.Blob(28, 4, 5, 7, 0.12f), Murk, MurkDeep, Bank, 0.9f),
         };
 
-        k.GrassZone("reed_bed", -22, -22, 12, 9, "#6a8a4e", 130, new SpawnEntry("Marsh", 4, 18, 20), new SpawnEntry("Marsh", 1, 21, 21));
-        k.GrassZone("mushroom_glade", 8, -8, 11, 9, "#6e8a54", 110, new SpawnEntry("Marsh", 4, 19, 21));
-        k.GrassZone("willow_walk", 22, 24, 11, 9, "#5e7e48", 110, new SpawnEntry("Marsh", 4, 22, 23), new SpawnEntry("Marsh", 1, 24, 24));
+        k.GrassZone("reed_bed", -22, -22, 12, 9, "#6a8a4e", 130, new SpawnEntry("Marsh", 6, 81, 84), new SpawnEntry("Marsh", 2, 85, 85));
+        k.GrassZone("mushroom_glade", 8, -8, 11, 9, "#6e8a54", 110, new SpawnEntry("Marsh", 6, 84, 88));
+        k.GrassZone("willow_walk", 22, 24, 11, 9, "#5e7e48", 110, new SpawnEntry("Marsh", 6, 92, 97), new SpawnEntry("Marsh", 2, 99, 99));
 
         var S = GroundMaterial.Sand;
         k.Path("fen_road", 2.6f, S, Peat, PeatRim, 41, -10, 30, -10, 18, -12, 6, -18, -4, -12, -10, 0, -8, 12, -2, 24, 0, 41);
@@ -59,11 +59,13 @@ internal static class Map4Marsh
         k.Battle("reed_bed", -22, -22);
         k.Battle("mushroom_glade", 8, -8);
         k.Berry(26, -33); k.Berry(-14, -33); k.Berry(-34, -8); k.Berry(16, 6); k.Berry(-10, 32); k.Berry(33, 14);
-        k.Trainer(41, "Mystic Luna", TrainerLooks.Mystic, false, 12, -30, 0, MapSketch.T(24, 22), MapSketch.T(11, 22));
-        k.Trainer(42, "Gardener Moss", TrainerLooks.Gardener, true, -20, -6, 90, MapSketch.T(28, 23), MapSketch.T(30, 22), MapSketch.T(10, 23));
-        k.Trainer(43, "Lanternist Wren", TrainerLooks.Lanternist, false, 14, 34, 180, MapSketch.T(37, 24), MapSketch.T(22, 24));
-        k.Arena("Mist Arena", -20, 24, 5, 44, "Mistress Vey", TrainerLooks.MistChampion, false, MapSketch.T(24, 28), MapSketch.T(37, 28), MapSketch.T(11, 29));
+        k.Trainer(41, "Mystic Luna", TrainerLooks.Mystic, false, 12, -30, 0, MapSketch.T(24, 92), MapSketch.T(11, 92));
+        k.Trainer(42, "Gardener Moss", TrainerLooks.Gardener, true, -20, -6, 90, MapSketch.T(28, 93), MapSketch.T(30, 92), MapSketch.T(10, 93));
+        k.Trainer(43, "Lanternist Wren", TrainerLooks.Lanternist, false, 14, 34, 180, MapSketch.T(37, 94), MapSketch.T(22, 94));
+        k.Arena("Mist Arena", -20, 24, 5, 44, "Mistress Vey", TrainerLooks.MistChampion, false, MapSketch.T(24, 114), MapSketch.T(37, 114), MapSketch.T(11, 115));
         k.Barrier('A', 4);
+        // the fen's shop by the road in from the peaks: the last counter before the crater
+        k.Shop(3, "Shopkeeper Fen", TrainerLooks.Shopkeeper, true, 35.5f, -3.5f, 180);
 
         // ---- the fen folk ------------------------------------------------------------------------------
         k.Obstacle(PropKind.Hut, 30, -28, 200, 1, new Vector3(3.2f, 3, 3), 2, Color.Hex("#b8a890"));

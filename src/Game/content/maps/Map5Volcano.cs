@@ -35,9 +35,9 @@ internal static class Map5Volcano
             k.AddWater("lava_n", k.Blob(0, 42, 14, 3, 0.1f), Lava, LavaDeep, Crust, 1.2f),
         };
 
-        k.GrassZone("ash_flats", -22, -28, 12, 9, "#7a6a5e", 90, new SpawnEntry("Volcano", 4, 24, 26), new SpawnEntry("Volcano", 1, 27, 27));
-        k.GrassZone("cinder_slope", 20, -10, 11, 9, "#6e5e56", 90, new SpawnEntry("Volcano", 4, 26, 28));
-        k.GrassZone("glow_rocks", -26, -10, 10, 7, "#7e6a5c", 80, new SpawnEntry("Volcano", 3, 29, 31), new SpawnEntry("Volcano", 1, 32, 32));
+        k.GrassZone("ash_flats", -22, -28, 12, 9, "#7a6a5e", 90, new SpawnEntry("Volcano", 6, 105, 108), new SpawnEntry("Volcano", 2, 109, 109));
+        k.GrassZone("cinder_slope", 20, -10, 11, 9, "#6e5e56", 90, new SpawnEntry("Volcano", 6, 108, 112));
+        k.GrassZone("glow_rocks", -26, -10, 10, 7, "#7e6a5c", 80, new SpawnEntry("Volcano", 5, 118, 124), new SpawnEntry("Volcano", 2, 126, 126));
 
         k.Path("crater_road", 2.8f, St, Road, RoadRim, 0, -41, 2, -30, -2, -18, 0, -6, 0, 12, 0, 33);
         k.Path("forge_road", 2.4f, St, Road, RoadRim, 0, 12, -20, 12, -20, 17);
@@ -65,10 +65,10 @@ internal static class Map5Volcano
         k.Battle("ash_flats", -22, -28);
         k.Battle("cinder_slope", 20, -10);
         k.Berry(-10, -34); k.Berry(14, -34); k.Berry(-36, 0); k.Berry(36, -2); k.Berry(-30, 32); k.Berry(32, 32);
-        k.Trainer(51, "Smith Brann", TrainerLooks.Smith, true, -10, -8, 120, MapSketch.T(32, 30), MapSketch.T(35, 30));
-        k.Trainer(52, "Fire Dancer Isla", TrainerLooks.FireDancer, false, 10, -26, 300, MapSketch.T(4, 31), MapSketch.T(31, 30), MapSketch.T(19, 31));
-        k.Arena("Forge Arena", -20, 25, 6, 53, "Forgemaster Dunn", TrainerLooks.ForgeChampion, true, MapSketch.T(35, 35), MapSketch.T(32, 35), MapSketch.T(5, 36));
-        k.Arena("Crown Arena", 20, 25, 7, 54, "Astra", TrainerLooks.CrownChampion, false, MapSketch.T(2, 40), MapSketch.T(8, 40), MapSketch.T(20, 41));
+        k.Trainer(51, "Smith Brann", TrainerLooks.Smith, true, -10, -8, 120, MapSketch.T(32, 116), MapSketch.T(35, 117));
+        k.Trainer(52, "Fire Dancer Isla", TrainerLooks.FireDancer, false, 10, -26, 300, MapSketch.T(4, 118), MapSketch.T(31, 117), MapSketch.T(19, 118));
+        k.Arena("Forge Arena", -20, 25, 6, 53, "Forgemaster Dunn", TrainerLooks.ForgeChampion, true, MapSketch.T(35, 136), MapSketch.T(32, 136), MapSketch.T(5, 137));
+        k.Arena("Crown Arena", 20, 25, 7, 54, "Astra", TrainerLooks.CrownChampion, false, MapSketch.T(2, 144), MapSketch.T(8, 144), MapSketch.T(20, 145));
         k.Barrier(5, 0, 4, 0, 6.8f);
 
         // ---- forge camp, vents, crystals ------------------------------------------------------------------

@@ -28,10 +28,10 @@ internal static class Map6Summit
         k.Region("court", Shape2D.Rect(0, 12, 17, 42), St, Marble, 0.6f, MarbleRim);
         k.Region("dais", Shape2D.Circle(0, 30, 5.5f), St, "#efe9f6", 0.5f, "#f2c14e");
 
-        k.GrassZone("cloud_lawn_w", -16, -21, 12, 9, "#7fb07a", 80, new SpawnEntry("Volcano", 4, 33, 36));
-        k.GrassZone("cloud_lawn_e", 16, -21, 12, 9, "#7fb07a", 80, new SpawnEntry("Volcano", 4, 33, 36), new SpawnEntry("Marsh", 1, 34, 34));
-        k.PostGameZone("starfield_w", -19, 12, 10, 18, "#86b8a8", 90, 32, 38);
-        k.PostGameZone("starfield_e", 19, 12, 10, 18, "#86b8a8", 90, 32, 38);
+        k.GrassZone("cloud_lawn_w", -16, -21, 12, 9, "#7fb07a", 80, new SpawnEntry("Volcano", 4, 126, 132));
+        k.GrassZone("cloud_lawn_e", 16, -21, 12, 9, "#7fb07a", 80, new SpawnEntry("Volcano", 4, 126, 132), new SpawnEntry("Marsh", 1, 130, 130));
+        k.PostGameZone("starfield_w", -19, 12, 10, 18, "#86b8a8", 90, 120, 140);
+        k.PostGameZone("starfield_e", 19, 12, 10, 18, "#86b8a8", 90, 120, 140);
 
         k.Path("stair_road", 2.8f, St, Road, RoadRim, 0, -35, 0, -24, 0, -8, 0, -4);
         k.Path("landing_w", 2.0f, St, Road, RoadRim, 0, -16, -8, -17, -12, -21);
@@ -55,10 +55,10 @@ internal static class Map6Summit
         k.Berry(-8, -28); k.Berry(8, -28); k.Berry(-24, 27); k.Berry(24, 27);
 
         // the four keepers, one behind the other up the causeway: the final challenge
-        k.Warden(61, "Dawnkeeper Sol", TrainerLooks.DawnWarden, true, 0, 2, MapSketch.T(17, 56), MapSketch.T(5, 56), MapSketch.T(14, 57));
-        k.Warden(62, "Tidekeeper Maren", TrainerLooks.TideWarden, false, 0, 9, MapSketch.T(8, 58), MapSketch.T(26, 58), MapSketch.T(34, 59));
-        k.Warden(63, "Stormkeeper Kael", TrainerLooks.StormWarden, true, 0, 16, MapSketch.T(20, 60), MapSketch.T(22, 60), MapSketch.T(24, 61));
-        k.Warden(64, "Starkeeper Lyra", TrainerLooks.StarWarden, false, 0, 23, MapSketch.T(2, 62), MapSketch.T(11, 63), MapSketch.T(32, 64));
+        k.Warden(61, "Dawnkeeper Sol", TrainerLooks.DawnWarden, true, 0, 2, MapSketch.T(17, 150), MapSketch.T(5, 150), MapSketch.T(14, 151));
+        k.Warden(62, "Tidekeeper Maren", TrainerLooks.TideWarden, false, 0, 9, MapSketch.T(8, 154), MapSketch.T(26, 154), MapSketch.T(34, 155));
+        k.Warden(63, "Stormkeeper Kael", TrainerLooks.StormWarden, true, 0, 16, MapSketch.T(20, 158), MapSketch.T(22, 158), MapSketch.T(24, 159));
+        k.Warden(64, "Starkeeper Lyra", TrainerLooks.StarWarden, false, 0, 23, MapSketch.T(2, 162), MapSketch.T(11, 163), MapSketch.T(32, 164));
 
         // ---- the court: a colonnade either side of the causeway, braziers at each keeper ------------------
         for (float z = -3f; z <= 27f; z += 6f)

@@ -29,63 +29,63 @@ public static class SpeciesCatalog
 
     private static readonly Encounter[] _forest =
     {
-        new(0, 4, 6, 1),    // Tuftling, rarely seen away from a trainer
-        new(9, 3, 4, 5),    // Squirmle
-        new(10, 6, 7, 2),   // Squirmsilk
-        new(13, 6, 7, 2),   // Knollback
-        new(18, 3, 6, 8),   // Zippup
-        new(23, 4, 7, 7),   // Hushling
-        new(27, 3, 6, 8),   // Morellin
-        new(35, 6, 7, 1),   // Bellbolt
-        new(37, 6, 7, 1),   // Lumenook
+        new(0, 17, 21, 1),  // Tuftling, rarely seen away from a trainer
+        new(9, 12, 17, 5),  // Squirmle
+        new(10, 21, 26, 2), // Squirmsilk
+        new(13, 21, 26, 2), // Knollback
+        new(18, 12, 21, 8), // Zippup
+        new(23, 17, 26, 7), // Hushling
+        new(27, 12, 21, 8), // Morellin
+        new(35, 21, 26, 1), // Bellbolt
+        new(37, 21, 26, 1), // Lumenook
     };
 
     private static readonly Encounter[] _beach =
     {
-        new(3, 5, 7, 1),    // Cindlet
-        new(6, 5, 7, 1),    // Purlit
-        new(16, 8, 10, 3),  // Breezwhirl
-        new(25, 5, 8, 9),   // Glubble
-        new(26, 9, 10, 2),  // Glubbadon
-        new(31, 5, 8, 8),   // Snufflame
-        new(33, 5, 8, 8),   // Waddlet
-        new(36, 8, 10, 1),  // Brisquill
-        new(38, 8, 10, 1),  // Tidecrag
-        new(39, 9, 10, 1),  // Driftskate
+        new(3, 29, 37, 1),  // Cindlet
+        new(6, 29, 37, 1),  // Purlit
+        new(16, 39, 47, 3), // Breezwhirl
+        new(25, 29, 39, 9), // Glubble
+        new(26, 42, 47, 2), // Glubbadon
+        new(31, 29, 39, 8), // Snufflame
+        new(33, 29, 39, 8), // Waddlet
+        new(36, 39, 47, 1), // Brisquill
+        new(38, 39, 47, 1), // Tidecrag
+        new(39, 42, 47, 1), // Driftskate
     };
 
     private static readonly Encounter[] _mountain =
     {
-        new(13, 12, 15, 8), // Knollback
-        new(33, 12, 14, 8), // Waddlet
-        new(34, 15, 18, 3), // Waddleberg
-        new(16, 13, 16, 5), // Breezwhirl
-        new(19, 14, 18, 4), // Zipprowl
-        new(36, 16, 18, 2), // Brisquill
-        new(38, 16, 18, 2), // Tidecrag
+        new(13, 57, 66, 8), // Knollback
+        new(33, 57, 64, 8), // Waddlet
+        new(34, 66, 75, 3), // Waddleberg
+        new(16, 62, 68, 5), // Breezwhirl
+        new(19, 64, 75, 4), // Zipprowl
+        new(36, 68, 75, 2), // Brisquill
+        new(38, 68, 75, 2), // Tidecrag
     };
 
     private static readonly Encounter[] _marsh =
     {
-        new(23, 18, 20, 8), // Hushling
-        new(10, 18, 21, 7), // Squirmsilk
-        new(30, 19, 22, 6), // Speckadome
-        new(24, 21, 24, 3), // Hushmoon
-        new(28, 20, 24, 4), // Morelgrand
-        new(22, 20, 24, 4), // Jitterstorm
-        new(26, 21, 24, 3), // Glubbadon
-        new(37, 22, 24, 1), // Lumenook
+        new(23, 81, 89, 8), // Hushling
+        new(10, 81, 89, 7), // Squirmsilk
+        new(30, 84, 91, 6), // Speckadome
+        new(24, 89, 99, 3), // Hushmoon
+        new(28, 89, 99, 4), // Morelgrand
+        new(22, 89, 99, 4), // Jitterstorm
+        new(26, 89, 99, 3), // Glubbadon
+        new(37, 91, 99, 1), // Lumenook
     };
 
     private static readonly Encounter[] _volcano =
     {
-        new(31, 24, 27, 8), // Snufflame
-        new(4, 25, 28, 5),  // Cindreth
-        new(32, 27, 32, 4), // Brazzoar
-        new(13, 25, 30, 4), // Knollback
-        new(19, 26, 31, 3), // Zipprowl
-        new(35, 28, 32, 3), // Bellbolt
-        new(38, 29, 32, 2), // Tidecrag
+        new(31, 105, 111, 8), // Snufflame
+        new(4, 108, 114, 5), // Cindreth
+        new(32, 111, 126, 4), // Brazzoar
+        new(13, 108, 120, 4), // Knollback
+        new(19, 111, 123, 3), // Zipprowl
+        new(35, 114, 126, 3), // Bellbolt
+        new(38, 120, 126, 2), // Tidecrag
     };
 
     /// <summary>All species, index = id.</summary>
@@ -109,11 +109,11 @@ public static class SpeciesCatalog
     public static (int Min, int Max) LevelRange(Habitat habitat) => habitat switch
     {
         Habitat.Meadow => (1, 4),
-        Habitat.Forest => (3, 7),
-        Habitat.Beach => (5, 10),
-        Habitat.Mountain => (12, 18),
-        Habitat.Marsh => (18, 24),
-        Habitat.Volcano => (24, 32),
+        Habitat.Forest => (12, 26),
+        Habitat.Beach => (29, 47),
+        Habitat.Mountain => (57, 75),
+        Habitat.Marsh => (81, 99),
+        Habitat.Volcano => (105, 126),
         _ => (1, 1),
     };
 
@@ -175,11 +175,11 @@ public static class SpeciesCatalog
                 BattleStyle.Swift, 4, 0.95f, 1.15f, 0.2f, 14, true,
                 "A spotted fawn whose leaf ears turn toward sunlight while it naps."),
             Def(1, "Tuftstag", 0, 2, Element.Grass, F, 1.0f, fawn,
-                new BodyRecipe(BodyPlan.FourLegged, HeadShape.Round, EarKind.Leaf, HornKind.Antlers, TailKind.Leaf, BackFeatures.Leaves, Extras.Spots) { HeadScale = 1.1f, LegLength = 1.15f, Neck = 1.4f },
+                new BodyRecipe(BodyPlan.FourLegged, HeadShape.Round, EarKind.Leaf, HornKind.Antlers, TailKind.Leaf, BackFeatures.Leaves, Extras.Spots) { HeadScale = 1.1f, LegLength = 1.15f, Neck = 1.4f, FeatureScale = 1.3f },
                 BattleStyle.Swift, 5, 1.0f, 1.15f, 0.16f, 28, false,
                 "Its twig antlers sprout a new leaf for every friend it makes."),
             Def(2, "Tuftwarden", 0, 3, Element.Grass, F, 1.45f, fawn,
-                new BodyRecipe(BodyPlan.FourLegged, HeadShape.Snout, EarKind.Leaf, HornKind.Antlers, TailKind.Leaf, BackFeatures.Leaves | BackFeatures.Mane, Extras.Spots | Extras.Flower) { HeadScale = 1.0f, LegLength = 1.3f, FeatureScale = 1.35f, Neck = 1.5f },
+                new BodyRecipe(BodyPlan.FourLegged, HeadShape.Snout, EarKind.Leaf, HornKind.Antlers, TailKind.Leaf, BackFeatures.Leaves | BackFeatures.Mane, Extras.Spots | Extras.Flower) { HeadScale = 1.0f, LegLength = 1.3f, FeatureScale = 1.7f, Neck = 1.5f },
                 BattleStyle.Swift, 6, 1.0f, 1.1f, 0.12f, 0, false,
                 "Flowers open on its antlers wherever it walks, and old forests grow back behind it."),
 
@@ -231,11 +231,11 @@ public static class SpeciesCatalog
                 BattleStyle.Tank, 4, 0.7f, 1.9f, 0.4f, 16, false,
                 "It rolls down hills inside its pebble shell just for the fun of it."),
             Def(13, "Knollback", 4, 2, Element.Rock, M | F | Mt | V, 0.95f, pebble,
-                new BodyRecipe(BodyPlan.FourLegged, HeadShape.Snout, EarKind.Round, HornKind.Single, TailKind.Spiked, BackFeatures.Shell | BackFeatures.Spikes) { LegLength = 0.65f, Girth = 1.25f, Neck = 0.5f },
+                new BodyRecipe(BodyPlan.FourLegged, HeadShape.Snout, EarKind.Round, HornKind.Single, TailKind.Spiked, BackFeatures.Shell | BackFeatures.Spikes) { LegLength = 0.65f, Girth = 1.25f, Neck = 0.5f, FeatureScale = 1.35f },
                 BattleStyle.Tank, 6, 0.85f, 1.9f, 0.25f, 26, false,
                 "Moss grows between the studs of its shell, and birds nap there in the sun."),
             Def(14, "Knollmont", 4, 3, Element.Rock, F, 1.35f, pebble,
-                new BodyRecipe(BodyPlan.FourLegged, HeadShape.Snout, EarKind.Round, HornKind.Single, TailKind.Spiked, BackFeatures.Shell | BackFeatures.Crystals, Extras.Tusks) { HeadScale = 0.95f, LegLength = 0.75f, Girth = 1.35f, FeatureScale = 1.3f, Neck = 0.55f },
+                new BodyRecipe(BodyPlan.FourLegged, HeadShape.Snout, EarKind.Round, HornKind.Curled, TailKind.Spiked, BackFeatures.Shell | BackFeatures.Crystals | BackFeatures.Spikes, Extras.Tusks) { HeadScale = 0.95f, LegLength = 0.75f, Girth = 1.35f, FeatureScale = 1.6f, Neck = 0.55f },
                 BattleStyle.Tank, 8, 1.0f, 1.9f, 0.14f, 0, false,
                 "Crystals on its back ring like bells when it stamps, warning the whole valley."),
 
@@ -389,8 +389,8 @@ public static class SpeciesCatalog
             Habitat = habitat,
             Description = description,
             Height = height,
-            Palette = palette,
-            Body = body,
+            Palette = StagePalette(palette, stage),
+            Body = StageMarkings(body, stage),
             Cry = CryFor(height, element, id),
             Style = style,
             Pv = pv,
@@ -400,6 +400,34 @@ public static class SpeciesCatalog
             LevelEvolve = evolveAt,
             IsStarter = starter,
         };
+
+    /// <summary>
+    /// An evolution shows in its colours, not only its size: past the first stage a line wears its
+    /// body colour deeper and richer, and at the last its belly takes a touch of the accent, so a
+    /// dex icon tells the stage before the name does.
+    /// </summary>
+    public static SpeciesPalette StagePalette(SpeciesPalette p, int stage)
+    {
+        if (stage <= 1) return p;
+        bool last = stage >= 3;
+        return p with
+        {
+            Primary = Richer(p.Primary, last ? 1.7f : 1.4f).Shade(last ? 0.45f : 0.64f),
+            Secondary = Color.Lerp(p.Secondary, p.Accent, last ? 0.3f : 0.12f),
+            Accent = Richer(p.Accent, last ? 1.4f : 1.2f),
+        };
+    }
+
+    /// <summary>A second or last stage without markings gets stripes in its accent colour.</summary>
+    public static BodyRecipe StageMarkings(BodyRecipe r, int stage) =>
+        stage >= 2 && (r.Extras & (Extras.Stripes | Extras.Spots)) == 0 ? r with { Extras = r.Extras | Extras.Stripes } : r;
+
+    /// <summary>The colour pushed away from its grey by <paramref name="k"/> (1 = unchanged).</summary>
+    private static Color Richer(Color c, float k)
+    {
+        float grey = (c.R + c.G + c.B) / 3f;
+        return new Color(MathUtil.Clamp01(grey + (c.R - grey) * k), MathUtil.Clamp01(grey + (c.G - grey) * k), MathUtil.Clamp01(grey + (c.B - grey) * k), c.A);
+    }
 
     /// <summary>Small creatures sound high and quick, big ones low and long; the element picks the timbre.</summary>
     internal static CryParams CryFor(float height, Element element, int id)

@@ -169,6 +169,10 @@ public sealed class Icons
     /// <summary>A thin white ring filling the picture, tinted by the image that shows it (a frame around a round picture).</summary>
     public Sprite Ring => _sprites[(int)Id.Ring];
     public Sprite Glow => _sprites[(int)Id.Glow];
+    public Sprite Lure => _sprites[(int)Id.Lure];
+    public Sprite Tonic => _sprites[(int)Id.Tonic];
+    public Sprite Shell => _sprites[(int)Id.Shell];
+    public Sprite Boots => _sprites[(int)Id.Boots];
 
     /// <summary>The picture of badge <paramref name="index"/> (see <see cref="BadgeIcons.Picture"/>).</summary>
     public Sprite BadgePicture(int index) => _sprites[Named + 2 * BadgeSlot(index)];
@@ -178,7 +182,7 @@ public sealed class Icons
 
     private static int BadgeSlot(int index) => Math.Clamp(index, 0, BadgeCatalog.Count - 1);
 
-    private enum Id { Gear, Close, Play, Speaker, Music, Vibration, Exit, Backpack, Book, Badge, Heart, Bolt, Berry, Coin, Video, Lock, Shield, Candy, Evolve, Dot, Back, Next, Ring, Glow }
+    private enum Id { Gear, Close, Play, Speaker, Music, Vibration, Exit, Backpack, Book, Badge, Heart, Bolt, Berry, Coin, Video, Lock, Shield, Candy, Evolve, Dot, Back, Next, Ring, Glow, Lure, Tonic, Shell, Boots }
 
     /// <summary>Paints one icon.</summary>
     private static Sprite Make(Id id) => id switch
@@ -278,6 +282,37 @@ public sealed class Icons
         Id.Next => Paint("next", c => c.Outlined(Arrow(1), White, Ink)),
         Id.Ring => Paint("ring", c => c.Fill(Sdf.Ring(0.5f, 0.5f, 0.455f, 0.07f), White), 256),
         Id.Glow => PaintGlow(),
+        // a float on its line, red over white, with a hook below
+        Id.Lure => Paint("lure", c =>
+        {
+            c.Fill(Sdf.Segment(0.5f, 0.06f, 0.5f, 0.26f, 0.02f), Ink);
+            c.Outlined(Sdf.Circle(0.5f, 0.47f, 0.22f), White, Ink);
+            c.Fill(Sdf.Subtract(Sdf.Circle(0.5f, 0.47f, 0.19f), Sdf.Box(0.5f, 0.6f, 0.3f, 0.13f)), Color.Hex("#e8434b"));
+            c.Fill(Sdf.Circle(0.43f, 0.38f, 0.045f), White.WithAlpha(0.8f));
+            c.Outlined(Sdf.Union(Sdf.Segment(0.5f, 0.69f, 0.5f, 0.84f, 0.03f), Sdf.Subtract(Sdf.Ring(0.42f, 0.84f, 0.08f, 0.03f), Sdf.Box(0.42f, 0.76f, 0.1f, 0.08f))), Color.Hex("#b8c2d6"), Ink, 0.025f);
+        }),
+        // a round flask of green tonic with a cork
+        Id.Tonic => Paint("tonic", c =>
+        {
+            c.Outlined(Sdf.Union(Sdf.Circle(0.5f, 0.62f, 0.25f), Sdf.Box(0.5f, 0.3f, 0.09f, 0.12f, 0.02f)), Color.Hex("#e8f4ff"), Ink);
+            c.Fill(Sdf.Subtract(Sdf.Circle(0.5f, 0.62f, 0.21f), Sdf.Box(0.5f, 0.45f, 0.3f, 0.1f)), Color.Hex("#49c25f"));
+            c.Outlined(Sdf.Box(0.5f, 0.16f, 0.1f, 0.06f, 0.02f), Color.Hex("#b07a46"), Ink, 0.03f);
+            c.Fill(Sdf.Circle(0.42f, 0.64f, 0.05f), White.WithAlpha(0.75f));
+        }),
+        // a ridged orange shell
+        Id.Shell => Paint("shell", c =>
+        {
+            c.Outlined(Sdf.Union(Sdf.Circle(0.5f, 0.52f, 0.32f), Sdf.Box(0.5f, 0.82f, 0.12f, 0.07f, 0.03f)), Color.Hex("#ffb347"), Ink);
+            c.Fill(Sdf.Union(Sdf.Segment(0.5f, 0.84f, 0.26f, 0.36f, 0.025f), Sdf.Segment(0.5f, 0.84f, 0.38f, 0.24f, 0.025f),
+                Sdf.Segment(0.5f, 0.84f, 0.5f, 0.21f, 0.025f), Sdf.Segment(0.5f, 0.84f, 0.62f, 0.24f, 0.025f), Sdf.Segment(0.5f, 0.84f, 0.74f, 0.36f, 0.025f)), Color.Hex("#d9762a"));
+        }),
+        // a running boot with a wing
+        Id.Boots => Paint("boots", c =>
+        {
+            c.Outlined(Sdf.Union(Sdf.Box(0.44f, 0.42f, 0.13f, 0.24f, 0.04f), Sdf.Box(0.52f, 0.7f, 0.26f, 0.1f, 0.06f)), Color.Hex("#c0623a"), Ink);
+            c.Fill(Sdf.Box(0.52f, 0.79f, 0.25f, 0.03f, 0.02f), White);
+            c.Outlined(Sdf.Union(Sdf.Triangle(new(0.6f, 0.28f), new(0.9f, 0.2f), new(0.62f, 0.4f)), Sdf.Triangle(new(0.6f, 0.36f), new(0.86f, 0.36f), new(0.6f, 0.46f))), White, Ink, 0.025f);
+        }),
         _ => throw new ArgumentOutOfRangeException(nameof(id)),
     };
 
