@@ -87,7 +87,7 @@ public sealed class EvolutionSystem : AMenu
             Hide();
             return;
         }
-        player.dataHistoriqueMonster.Add(nextID);
+        player.NoteSpecies(nextID);
         record.monsterID = nextID;
         Log.Info("[Evolution] " + NameOf(currentID) + " evolves into " + NameOf(nextID) + " (level " + record.monsterLvl + ")");
 
