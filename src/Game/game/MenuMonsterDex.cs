@@ -29,7 +29,7 @@ public sealed class MenuMonsterDex : AMenu
     /// <summary>The gold star and "complete" beside the count, shown once every species is owned.</summary>
     public GameObject? CompleteMark;
     /// <summary>Where the count and the mark stand (reference pixels from the sheet's centre) when the mark shows.</summary>
-    public const float CountXWithMark = -150f, MarkX = 200f;
+    public const float CountXWithMark = -165f, MarkX = 165f;
     private Action? _openView;
 
     public ViewMonsterUI? viewMonsterUI => _viewMonsterUI;

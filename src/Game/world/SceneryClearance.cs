@@ -130,7 +130,10 @@ public sealed class SceneryClearance : LMBehaviour
         float raw = px * dx + pz * dz;
         // beside or behind the character it hides nothing of it
         if (raw + radius < 0.35f) return false;
-        float along = Math.Clamp(raw, 0.35f, MathF.Min(near, len));
+        // a camera all but over the character leaves no way in front of it for anything to stand on
+        float far = MathF.Min(near, len);
+        if (far < 0.35f) return false;
+        float along = Math.Clamp(raw, 0.35f, far);
         float cx = dx * along - px, cz = dz * along - pz;
         float side = MathF.Sqrt(cx * cx + cz * cz);
         if (side > radius + room) return false;
