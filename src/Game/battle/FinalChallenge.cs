@@ -125,6 +125,9 @@ public sealed class FinalChallenge : LMBehaviour
             InvokeCallback(0.5f, PlayEnding);
             return;
         }
+        // behind the ending the keepers go back to their posts: gathered round the player, their
+        // name plates would stand over the title screen that follows
+        foreach (var w in Keepers) w.ReturnToMark();
         g.state = Game.States.Win;
     }
 }

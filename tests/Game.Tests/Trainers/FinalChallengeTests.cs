@@ -127,6 +127,8 @@ public sealed class FinalChallengeTests
 
         Tap(w, "bBack");
         Assert.True(w.H.RunUntil(() => game.state == Game.States.Win, 4f), "no ending once the backpack was closed");
+        // behind the ending the keepers are back at their posts, away from the title screen that follows
+        Assert.All(run.Keepers, k => Assert.True(MathUtil.Flat(k.Transform.Position - k.InitialPosition).Length() < 0.3f, k.DisplayName + " is not back on its mark"));
         var ending = game.WinMenu!;
         Assert.True(w.H.RunUntil(() => ending.Shown == ending.Cards.Length && ending.bNext!.Transform.LocalScale.X > 0.99f, 15f));
         Tap(w, "bNext");
