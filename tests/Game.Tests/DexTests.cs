@@ -85,6 +85,33 @@ public class DexTests
         Assert.Equal("???", unknown.NameLabel!.Value);
     }
 
+    [Theory]
+    [InlineData(-1, "owned 40 of 40", true)]
+    // one species missing, with two others there twice: as many entries as the catalogue, still not complete
+    [InlineData(17, "owned 39 of 40", false)]
+    public void The_dex_shows_its_gold_mark_and_stores_the_completion_only_with_every_species_owned(int missing, string count, bool complete)
+    {
+        using var dir = new TempDir();
+        var history = Enumerable.Range(0, SpeciesCount).Where(i => i != missing).Concat(new[] { 3, 10 }).ToArray();
+        var h = Play(dir, history);
+        Open(h);
+        h.RunFor(1f); // the mark pops in after the sheet
+
+        Assert.Equal(count, Dex.CountText!.Value);
+        Assert.Equal(complete, Dex.CompleteMark!.ActiveInHierarchy);
+        Assert.Equal(complete, DexCompletion.IsComplete(LMBehaviour.DATAMANAGER));
+        Assert.Equal(complete, h.Log.Recent.Contains("[Dex] complete: 40 of 40 species"));
+        if (!complete) return;
+        // the star and the word stand beside the count, inside the sheet, over nothing else
+        var mark = (RectTransform)Dex.CompleteMark.Transform;
+        var label = Dex.CountText.RectTransform;
+        Assert.Equal(1f, mark.LocalScale.X, 2);
+        Assert.True(mark.ScreenCenter.X > label.ScreenCenter.X, "the mark is not to the right of the count");
+        Assert.InRange(mark.ScreenCenter.Y, label.ScreenCenter.Y - 10, label.ScreenCenter.Y + 10);
+        var sheet = (RectTransform)Dex.CountText.Transform.Parent!;
+        Assert.InRange(mark.ScreenCenter.X + mark.ScreenSize.X / 2, 0, sheet.ScreenCenter.X + sheet.ScreenSize.X / 2);
+    }
+
     [Fact]
     public void With_an_empty_history_no_button_is_discovered_and_none_opens_the_detail_view()
     {

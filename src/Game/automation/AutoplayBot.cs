@@ -73,7 +73,7 @@ public sealed partial class AutoplayBot
 
     /// <summary>One line on what the bot did, for the log at the end of a run.</summary>
     public string Summary =>
-        "owns " + (LMBehaviour.PLAYER?.dataHistoriqueMonster.Distinct().Count() ?? 0) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, traded " + Trades + " times, bought " + Purchases + " items, walked " + string.Join(", ", MapsVisited);
+        "owns " + DexCompletion.OwnedSpecies(LMBehaviour.PLAYER?.dataHistoriqueMonster) + " species, beat " + TrainersBeaten + " trainers and " + ChampionsBeaten + " champions, traded " + Trades + " times, bought " + Purchases + " items, walked " + string.Join(", ", MapsVisited);
 
     /// <summary>Chance that a capture try taps while the cursor is outside the zone, on purpose.</summary>
     public float MissChance { get; set; } = 0.35f;
@@ -320,7 +320,7 @@ public sealed partial class AutoplayBot
         get
         {
             var dm = LMBehaviour.DATAMANAGER;
-            if (PostGame.IsOpen(dm)) return (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) < Content.SpeciesCatalog.Count;
+            if (PostGame.IsOpen(dm)) return !DexCompletion.AllOwned(LMBehaviour.PLAYER);
             return (dm?.badgeDataManager?.GetNbBadges() ?? 0) >= Content.BadgeCatalog.Count;
         }
     }
@@ -331,7 +331,7 @@ public sealed partial class AutoplayBot
     /// <summary>On a map whose zones open in the post-game, while species are still missing: the bot stays and goes round them.</summary>
     private bool Collecting()
     {
-        if (!PostGameOpen || (LMBehaviour.PLAYER?.dataHistoriqueMonster.Count ?? 0) >= Content.SpeciesCatalog.Count) return false;
+        if (!PostGameOpen || DexCompletion.AllOwned(LMBehaviour.PLAYER)) return false;
         foreach (var z in _host.Scenes.FindAll<MonsterSpawner>(true))
             if (z.PostGameOnly && z.GameObject.Scene == _host.Scenes.GetActiveScene()) return true;
         return false;

@@ -14,7 +14,7 @@ public sealed class FinalChallenge : LMBehaviour
 {
     /// <summary>Seconds between a keeper's fall (the picture back) and the next one coming for the player.</summary>
     public const float NEXT_PAUSE = 1.2f;
-    /// <summary>Seconds between the last keeper's fall and the ending.</summary>
+    /// <summary>Seconds between the last keeper's fall and the ending (which then waits for the player to be free).</summary>
     public const float ENDING_PAUSE = 1.5f;
 
     /// <summary>The keepers in the order they are fought.</summary>
@@ -113,9 +113,25 @@ public sealed class FinalChallenge : LMBehaviour
         Log.Info("[Battle] final challenge won");
         // nothing wild jumps in while the last victory shows: the ending comes next
         if (BattleSystem.Instance is { } battles) battles.HoldEncountersUntil = Host.Time.Time + ENDING_PAUSE + 0.5f;
-        InvokeCallback(ENDING_PAUSE, () =>
+        InvokeCallback(ENDING_PAUSE, PlayEnding);
+    }
+
+    /// <summary>
+    /// The ending, once the player is free in play: a panel opened in the pause (the backpack, the
+    /// dex) is closed by the player first, or it would wait behind the ending and come back over
+    /// free play afterwards, taking every touch.
+    /// </summary>
+    private void PlayEnding()
+    {
+        if (GAME is not { } g || g.state == Game.States.Win) return;
+        if (g.state != Game.States.Playing || PLAYER is not { currentGameMode: GameMode.Free } || BattleSystem.Instance is not { state: BattleSystem.State.None })
         {
-            if (GAME is { state: Game.States.Playing } g) g.state = Game.States.Win;
-        });
+            InvokeCallback(0.5f, PlayEnding);
+            return;
+        }
+        // behind the ending the keepers go back to their posts: gathered round the player, their
+        // name plates would stand over the title screen that follows
+        foreach (var w in Keepers) w.ReturnToMark();
+        g.state = Game.States.Win;
     }
 }

@@ -87,7 +87,7 @@ public sealed class EvolutionSystem : AMenu
             Hide();
             return;
         }
-        player.dataHistoriqueMonster.Add(nextID);
+        player.NoteSpecies(nextID);
         record.monsterID = nextID;
         // the new species goes to disk the moment it changes, with the dex that holds it
         player.SaveMonster();

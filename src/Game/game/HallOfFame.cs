@@ -58,7 +58,7 @@ public static class HallOfFame
             date = DateText(now),
             secondsPlayed = PlayClock.Seconds(data),
             firstPartner = player.dataHistoriqueMonster.Count > 0 ? player.dataHistoriqueMonster[0] : -1,
-            species = player.dataHistoriqueMonster.Count,
+            species = DexCompletion.OwnedSpecies(player.dataHistoriqueMonster),
         };
         var records = player.dataMonster;
         for (int i = 0; i < records.Count && i < Player.MAX_SIZE_TEAM; i++)

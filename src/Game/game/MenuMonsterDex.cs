@@ -23,6 +23,10 @@ public sealed class MenuMonsterDex : AMenu
     private bool _closing;
     public Text? CountText;
     public Image? CountFill;
+    /// <summary>The gold star and "complete" beside the count, shown once every species is owned.</summary>
+    public GameObject? CompleteMark;
+    /// <summary>Where the count and the mark stand (reference pixels from the sheet's centre) when the mark shows.</summary>
+    public const float CountXWithMark = -165f, MarkX = 165f;
     private Action? _openView;
 
     public ViewMonsterUI? viewMonsterUI => _viewMonsterUI;
@@ -85,6 +89,25 @@ public sealed class MenuMonsterDex : AMenu
         OwnedCount = owned;
         if (CountText is not null) UI.LocalizedText.Bind(CountText, "dex.owned", "owned", owned.ToString(CultureInfo.InvariantCulture), "total", count.ToString(CultureInfo.InvariantCulture));
         if (CountFill is not null) CountFill.FillAmount = count > 0 ? owned / (float)count : 0f;
+        ShowCompleteMark(count > 0 && owned >= count);
+    }
+
+    /// <summary>Every species owned: the count steps aside and the mark pops in beside it.</summary>
+    private void ShowCompleteMark(bool complete)
+    {
+        if (CountText is not null)
+        {
+            var rt = CountText.RectTransform;
+            rt.AnchoredPosition = new Vector2(complete ? CountXWithMark : 0f, rt.AnchoredPosition.Y);
+        }
+        if (CountFill is not null) CountFill.Color = complete ? UI.UiColors.Accent : UI.UiColors.Primary;
+        if (CompleteMark is null) return;
+        CompleteMark.SetActive(complete);
+        if (!complete) return;
+        var t = CompleteMark.Transform;
+        t.DoKill();
+        t.LocalScale = new Vector3(0.4f);
+        t.DoScale(1f, 0.45f).SetEase(Ease.OutBack).SetDelay(0.5f);
     }
 
     /// <summary>The action of a discovered species' button: the detail view comes in from the right as the list leaves to the left.</summary>

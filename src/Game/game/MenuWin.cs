@@ -119,7 +119,7 @@ public sealed class MenuWin : AMenu
         _lines[1] = "champions beaten: " + badges.ToString(CultureInfo.InvariantCulture) + " of " + BadgeCatalog.Count.ToString(CultureInfo.InvariantCulture);
         if (ChampionsText is not null) UI.LocalizedText.BindCount(ChampionsText, "end.champions", badges);
 
-        int species = history?.Count ?? 0;
+        int species = DexCompletion.OwnedSpecies(history);
         _lines[2] = "species caught: " + species.ToString(CultureInfo.InvariantCulture) + " of " + SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture);
         if (SpeciesText is not null) SpeciesText.Value = species.ToString(CultureInfo.InvariantCulture) + " of " + SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture) + " species caught";
         if (SpeciesFill is not null) SpeciesFill.FillAmount = species / (float)SpeciesCatalog.Count;

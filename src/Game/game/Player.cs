@@ -94,7 +94,7 @@ public sealed class Player : LMBehaviour
         var rec = new DataMonster(id, lvl);
         _dataMonster.Add(rec);
         if (character is not null && character.allyMonster.Count <= 2) CreateMonster(rec);
-        _dataHistoriqueMonster.Add(id);
+        NoteSpecies(id);
         SaveMonster();
     }
 
@@ -108,7 +108,7 @@ public sealed class Player : LMBehaviour
         if (ReferenceEquals(_recordedCatch, m)) return;
         _recordedCatch = m;
         _dataMonster.Add(new DataMonster(m.id, m.lvl));
-        _dataHistoriqueMonster.Add(m.id);
+        NoteSpecies(m.id);
         SaveMonster();
         DATAMANAGER?.Commit();
     }
@@ -121,7 +121,7 @@ public sealed class Player : LMBehaviour
         else
         {
             _dataMonster.Add(new DataMonster(m.id, m.lvl));
-            _dataHistoriqueMonster.Add(m.id);
+            NoteSpecies(m.id);
         }
         if (character is not null && character.allyMonster.Count < MAX_SIZE_TEAM)
         {
@@ -180,6 +180,12 @@ public sealed class Player : LMBehaviour
         }
         SaveMonster();
         return true;
+    }
+
+    /// <summary>Adds a species to the history the first time it is owned: the history is a set, in the order first owned.</summary>
+    public void NoteSpecies(int species)
+    {
+        if (!_dataHistoriqueMonster.Contains(species)) _dataHistoriqueMonster.Add(species);
     }
 
     /// <summary>Whether the team holds a monster of <paramref name="species"/>.</summary>

@@ -53,6 +53,15 @@ public static class DexMenuBuilder
         UiKit.Title(card.Transform, "Title", "@dex.title", 96, Top, new Vector2(0, -60), new Vector2(760, 140)).RectTransform.Pivot = Top;
         menu.CountText = UiKit.Label(card.Transform, "tOwned", "", 50, UiColors.Muted, TextAnchor.MiddleCenter, Top, new Vector2(0, -200), new Vector2(700, 66));
         menu.CountText.RectTransform.Pivot = Top;
+        // the mark of a full dex: a gold star and the word, beside the count (which moves aside for it)
+        var mark = UiKit.Node(card.Transform, "CompleteMark");
+        mark.Rect().Place(Top, new Vector2(MenuMonsterDex.MarkX, -200), new Vector2(300, 66), Top);
+        UiKit.Icon(mark.Transform, "Star", icons.Badge, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(84, 84));
+        var word = UiKit.Label(mark.Transform, "Text", "complete", 50, UiColors.Accent, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(136, 0), new Vector2(220, 66));
+        word.OutlineColor = UiColors.TitleOutline;
+        word.OutlineWidth = 4;
+        mark.SetActive(false);
+        menu.CompleteMark = mark;
         var bar = UiKit.Bar(card.Transform, "SeenBar", Top, new Vector2(0, -280), new Vector2(620, 30), Color.Hex("#e9e1d2"), UiColors.Primary, out var fill);
         bar.RectTransform.Pivot = Top;
         fill.FillAmount = 0;

@@ -75,7 +75,8 @@ public static class EndingBuilder
         win.TimeText = UiKit.Label(time.Transform, "tTime", "", 66, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1040, 120));
 
         var hall = Card("CardHallOfFame", "Hall of fame");
-        hall.GradientTop = Gold.WithAlpha(0.35f);
+        // an opaque warm top: a see-through gold darkens the card toward the night behind it
+        hall.GradientTop = Color.Hex("#fbe2a2");
         var (team, names) = TeamRow(hall.Transform, 0);
         win.TeamIcons = team;
         win.TeamTexts = names;

@@ -130,10 +130,10 @@ public sealed class SceneryClearance : LMBehaviour
         float raw = px * dx + pz * dz;
         // beside or behind the character it hides nothing of it
         if (raw + radius < 0.35f) return false;
-        // a camera pulled in closer than that has nothing in front of the character to thin
-        float reach = MathF.Min(near, len);
-        if (reach < 0.35f) return false;
-        float along = Math.Clamp(raw, 0.35f, reach);
+        // a camera all but over the character leaves no way in front of it for anything to stand on
+        float far = MathF.Min(near, len);
+        if (far < 0.35f) return false;
+        float along = Math.Clamp(raw, 0.35f, far);
         float cx = dx * along - px, cz = dz * along - pz;
         float side = MathF.Sqrt(cx * cx + cz * cz);
         if (side > radius + room) return false;

@@ -52,6 +52,20 @@ public sealed class BattleCameraTests
     }
 
     [Theory]
+    [InlineData(0.2f, false)]
+    [InlineData(3f, true)]
+    public void A_low_prop_right_in_front_of_the_character_covers_it_unless_the_camera_is_all_but_overhead(float cameraBack, bool covers)
+    {
+        using var w = new TrainerWorld(BigTeam, "Map6");
+        var clearance = w.H.Scenes.FindAll<SceneryClearance>(true).Single();
+        var prop = clearance.Items.First(i => i.Height is >= 0.6f and < 2.5f && i.Radius < 1.5f);
+        // the character stands just behind the prop; the camera looks at it from the prop's side, low
+        var to = prop.Position - new Vector3(0, 0, prop.Radius + 0.4f);
+        var from = to + new Vector3(0, 0.5f, cameraBack);
+        Assert.Equal(covers, clearance.LowPropInFront(from, to, 0.5f, 3f, 0.45f));
+    }
+
+    [Theory]
     [MemberData(nameof(Maps))]
     public void Every_wild_battle_shows_its_fighters_whole_and_unhidden_and_gives_the_scenery_back(int map)
     {

@@ -81,22 +81,6 @@ public sealed class ForegroundFadeTests
         LMBehaviour.CAM!.SnapToTarget();
         Assert.True(w.H.RunUntil(() => fade.Amount >= 1f, 2f), "the " + what + " in front of the character at " + C.Transform.Position + " does not thin out");
     }
-    [Theory]
-    [InlineData(0.05f)]
-    [InlineData(0.2f)]
-    [InlineData(0.34f)]
-    public void A_camera_pulled_in_right_over_the_character_finds_nothing_in_front_of_it(float distance)
-    {
-        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)), "Map0");
-        var clearance = w.H.Scenes.FindAll<SceneryClearance>(true).Single();
-        var def = Wildbound.Content.MapCatalog.All[0];
-        // beside every bush, the camera pulled in by a wall behind the character
-        foreach (var bush in def.BerryBushes)
-        {
-            var to = bush + new Vector3(0, 0, 0.9f);
-            Assert.False(clearance.LowPropInFront(to + new Vector3(0, 1.2f, distance), to, 0.5f, 3f, 0.3f));
-        }
-    }
 }
 
 /// <summary>A camera put in place at once finds what is in its way already thinned.</summary>

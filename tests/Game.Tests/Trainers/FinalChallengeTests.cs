@@ -105,6 +105,51 @@ public sealed class FinalChallengeTests
     }
 
     [Fact]
+    public void A_backpack_opened_as_the_last_keeper_falls_holds_the_ending_until_it_is_closed_and_never_comes_back_over_play()
+    {
+        using var w = new TrainerWorld(TrainerWorld.Team((8, 80), (5, 80), (2, 80)), "Map6");
+        var run = Run(w);
+        var game = LMBehaviour.GAME!;
+        var backpack = game.menuGame!.menuInventory!;
+        ChallengeFirst(w, run);
+        for (int i = 0; i < run.Keepers.Count; i++)
+        {
+            if (i > 0) RunUntilFight(w, run.Keepers[i]);
+            TrainerWorld.KnockOutTrainer();
+            if (i < run.Keepers.Count - 1) Assert.True(w.H.RunUntil(() => BattleSystem.Instance!.state == BattleSystem.State.None, 6f));
+        }
+        // the first moment the player is free again, the backpack opens
+        w.RunUntilFree(6f);
+        Assert.Equal(Game.States.Playing, game.state);
+        Tap(w, "bInventory");
+        Assert.True(w.H.RunUntil(() => backpack.GameObject.ActiveSelf && P.currentGameMode == GameMode.Menu, 2f), "the backpack did not open");
+        Assert.False(w.H.RunUntil(() => game.state == Game.States.Win, FinalChallenge.ENDING_PAUSE + 2f), "the ending came over the open backpack");
+
+        Tap(w, "bBack");
+        Assert.True(w.H.RunUntil(() => game.state == Game.States.Win, 4f), "no ending once the backpack was closed");
+        // behind the ending the keepers are back at their posts, away from the title screen that follows
+        Assert.All(run.Keepers, k => Assert.True(MathUtil.Flat(k.Transform.Position - k.InitialPosition).Length() < 0.3f, k.DisplayName + " is not back on its mark"));
+        var ending = game.WinMenu!;
+        Assert.True(w.H.RunUntil(() => ending.Shown == ending.Cards.Length && ending.bNext!.Transform.LocalScale.X > 0.99f, 15f));
+        Tap(w, "bNext");
+        Assert.True(w.H.RunUntil(() => game.state == Game.States.Home, 4f));
+        Assert.True(w.H.RunUntil(() => ScriptRunner.FindWidget(w.H, "bPlay") is not null, 4f));
+        Tap(w, "bPlay");
+        Assert.True(w.H.RunUntil(() => game.state == Game.States.Playing && P.currentGameMode == GameMode.Free && !game.lmSceneManager!.IsSwitching, 8f));
+        w.H.RunFor(1f); // the loading screen fades away
+
+        // back in play nothing of the backpack is left, and the middle of the screen walks
+        Assert.False(backpack.GameObject.ActiveSelf);
+        Assert.Null(w.H.Ui.RaycastTop(new Vector2(w.H.Screen.Width * 0.5f, w.H.Screen.Height * 0.55f)));
+    }
+
+    private static void Tap(TrainerWorld w, string widget)
+    {
+        var c = (ScriptRunner.FindWidget(w.H, widget) ?? throw new InvalidOperationException("no active widget " + widget)).ScreenCenter / w.H.Screen.Scale;
+        w.H.Tap(c.X, ScreenInfo.ReferenceHeight - c.Y);
+    }
+
+    [Fact]
     public void Every_species_has_a_place_to_be_met_once_the_final_challenge_is_won()
     {
         var met = new HashSet<int>();

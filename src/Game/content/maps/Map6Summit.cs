@@ -4,7 +4,7 @@ using Wildbound.Engine;
 namespace Wildbound.Content;
 
 /// <summary>
-/// Skyreach Court: a terrace of pale stone above the clouds at the top of the crater's stair. The
+/// Skyreach Court: a terrace of violet stone rimmed with gold above the clouds at the top of the crater's stair. The
 /// crater road comes in from the south (B) onto a grassy landing; a wall of cliffs crosses it, its
 /// one pass shut until the Crown Badge. Beyond, four keepers wait one behind the other up the
 /// court's causeway: the final challenge, fought without a rest between. A portal at the top leads
@@ -13,8 +13,8 @@ namespace Wildbound.Content;
 /// </summary>
 internal static class Map6Summit
 {
-    private const string Lawn = "#8fbf86", LawnLight = "#a6cf92", Marble = "#d9d3e2", MarbleRim = "#a89fc0", Road = "#e8e2ef", RoadRim = "#b7a8d8";
-    private static readonly Color Stone = Color.Hex("#c9c2d6"), Pale = Color.Hex("#e6e0f0"), Star = Color.Hex("#bfe6ff"), Cloud = Color.Hex("#f4f2ff");
+    private const string Lawn = "#5fae5a", LawnLight = "#7cc46a", Marble = "#8779dc", MarbleRim = "#d8a640", Road = "#e2b873", RoadRim = "#b07a3e";
+    private static readonly Color Stone = Color.Hex("#8b83b8"), Pale = Color.Hex("#f3e2b8"), Star = Color.Hex("#62d2ff"), Cloud = Color.Hex("#f4f2ff");
 
     public static MapDefinition Build()
     {
@@ -26,12 +26,12 @@ internal static class Map6Summit
         k.Region("lawn", Shape2D.Rect(0, 0, 160, 160), G, Lawn);
         k.Region("lawn_light", k.Blob(-14, -24, 14, 8), G, LawnLight);
         k.Region("court", Shape2D.Rect(0, 12, 17, 42), St, Marble, 0.6f, MarbleRim);
-        k.Region("dais", Shape2D.Circle(0, 30, 5.5f), St, "#efe9f6", 0.5f, "#f2c14e");
+        k.Region("dais", Shape2D.Circle(0, 30, 5.5f), St, "#f0c85a", 0.5f, "#b8742e");
 
-        k.GrassZone("cloud_lawn_w", -16, -21, 12, 9, "#7fb07a", 80, new SpawnEntry("Volcano", 4, 126, 132));
-        k.GrassZone("cloud_lawn_e", 16, -21, 12, 9, "#7fb07a", 80, new SpawnEntry("Volcano", 4, 126, 132), new SpawnEntry("Marsh", 1, 130, 130));
-        k.PostGameZone("starfield_w", -19, 12, 10, 18, "#86b8a8", 90, 120, 140);
-        k.PostGameZone("starfield_e", 19, 12, 10, 18, "#86b8a8", 90, 120, 140);
+        k.GrassZone("cloud_lawn_w", -16, -21, 12, 9, "#4f9c4e", 80, new SpawnEntry("Volcano", 4, 126, 132));
+        k.GrassZone("cloud_lawn_e", 16, -21, 12, 9, "#4f9c4e", 80, new SpawnEntry("Volcano", 4, 126, 132), new SpawnEntry("Marsh", 1, 130, 130));
+        k.PostGameZone("starfield_w", -19, 12, 10, 18, "#3f9f8c", 90, 120, 140);
+        k.PostGameZone("starfield_e", 19, 12, 10, 18, "#3f9f8c", 90, 120, 140);
 
         k.Path("stair_road", 2.8f, St, Road, RoadRim, 0, -35, 0, -24, 0, -8, 0, -4);
         k.Path("landing_w", 2.0f, St, Road, RoadRim, 0, -16, -8, -17, -12, -21);
@@ -99,15 +99,15 @@ internal static class Map6Summit
 
         // ---- flowers and stones -----------------------------------------------------------------------------
         var wide = Shape2D.Rect(0, 0, 70, 76);
-        k.Scatter(PropKind.FlowerCluster, wide, 120, 0.7f, 1.2f, new MapSketch.ScatterRule { AvoidKeepClear = false, On = new[] { G }, Tint = Color.Hex("#e8ddff"), TintJitter = 0.15f });
-        k.Scatter(PropKind.GrassTuft, wide, 260, 0.7f, 1.2f, new MapSketch.ScatterRule { AvoidKeepClear = false, On = new[] { G }, Tint = Color.Hex("#a8d890"), TintJitter = 0.1f });
+        k.Scatter(PropKind.FlowerCluster, wide, 120, 0.7f, 1.2f, new MapSketch.ScatterRule { AvoidKeepClear = false, On = new[] { G }, Tint = Color.Hex("#ff9fd2"), TintJitter = 0.2f });
+        k.Scatter(PropKind.GrassTuft, wide, 260, 0.7f, 1.2f, new MapSketch.ScatterRule { AvoidKeepClear = false, On = new[] { G }, Tint = Color.Hex("#8fd070"), TintJitter = 0.1f });
         k.Scatter(PropKind.Pebble, wide, 160, 0.6f, 1.2f, new MapSketch.ScatterRule { AvoidKeepClear = false, Tint = Pale });
 
         return k.Build("Skyreach Court", "Summit", "Sanctum",
             new MapEnvironment(
-                Sky: Color.Hex("#7a8ee8"), Horizon: Color.Hex("#ffe0b8"), Fog: Color.Hex("#c8c8ee"), FogStart: 34, FogEnd: 92,
-                SunDirection: new Vector3(-0.3f, -0.85f, 0.5f), SunColor: Color.Hex("#fff2d8"), SunIntensity: 1.0f,
-                Ambient: Color.Hex("#a8a8d8"), AmbientIntensity: 0.6f),
-            distant: Color.Hex("#b8b4e0"));
+                Sky: Color.Hex("#4d78e6"), Horizon: Color.Hex("#ffc9a0"), Fog: Color.Hex("#a9b2ec"), FogStart: 36, FogEnd: 95,
+                SunDirection: new Vector3(-0.3f, -0.85f, 0.5f), SunColor: Color.Hex("#ffe8c8"), SunIntensity: 0.85f,
+                Ambient: Color.Hex("#8f96d0"), AmbientIntensity: 0.5f),
+            distant: Color.Hex("#7f86c8"));
     }
 }
