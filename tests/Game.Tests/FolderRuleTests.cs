@@ -48,6 +48,9 @@ public class FolderRuleTests
         ("world", "BattleSystem", "the character starts a wild battle through BattleSystem.Instance"),
         ("world", "CombatCharacter", "the character holds its potion thrower (combatCharacter)"),
         ("world", "CaptureBar", "a banner keeps clear of a fainted monster's capture bar (ClearOfPlates)"),
+        ("world", "ShopGoods", "a lure is used at a zone's top-up, the boots set the character's walking speed"),
+        ("world", "ShopPrices", "the lure's item name"),
+        ("battle", "ShopGoods", "a tonic doubles a won battle's experience, a shell shields the team as a trainer battle starts"),
         // an interface piece the design hands to the battle
         ("battle", "TextXpEffect", "the wild battle shows the experience gain over each team monster"),
     };

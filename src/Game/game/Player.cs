@@ -182,11 +182,8 @@ public sealed class Player : LMBehaviour
         return true;
     }
 
-    /// <summary>Adds a species to the history the first time it is owned: the history is a set, in the order first owned.</summary>
-    public void NoteSpecies(int species)
-    {
-        if (!_dataHistoriqueMonster.Contains(species)) _dataHistoriqueMonster.Add(species);
-    }
+    /// <summary>Adds a species to the history, also when it is there already (the dex counts each species once).</summary>
+    public void NoteSpecies(int species) => _dataHistoriqueMonster.Add(species);
 
     /// <summary>Whether the team holds a monster of <paramref name="species"/>.</summary>
     public bool OwnsSpecies(int species)
