@@ -56,6 +56,8 @@ public sealed partial class AutoplayBot
             if (t.looser || t.Transform.LocalScale.X < 0.9f || t.monsters.Length == 0 || GivenUp(t.Transform.Position)) continue;
             // a champion who gave its badge is not on the way any more
             if (t.arenaChampion && _champions.Contains(t.ChampionKey)) continue;
+            // the court's keepers in their order only, and not again once the challenge is won
+            if (t.Gauntlet is { } run && (PostGameOpen || run.Won || !ReferenceEquals(run.Current, t))) continue;
             float d = Vector3.Distance(t.Transform.Position, from);
             // ordinary trainers stand on the way; a champion is faced once they are beaten
             bool better = best is null || (bestChampion && !t.arenaChampion) || (bestChampion == t.arenaChampion && d < bestD);
