@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IRenderer
     private WorldPass? _world;
     private UiPass? _ui;
     private AntiAliasPass? _smooth;
+    private BackdropPass? _backdrop;
     private int _samples = -1;
     private bool _multisampling = true;
     private bool _failed;
@@ -39,6 +40,15 @@ public sealed class RaylibRenderer : IRenderer
     /// window has no multisampling; true or false force it.
     /// </summary>
     public bool? EdgeSmoothing { get; set; }
+
+    /// <summary>
+    /// How often what lies behind a panel's full-screen veil is drawn again, in seconds of real
+    /// time; 0 draws it every frame, as without a panel.
+    /// </summary>
+    public double BackdropRefreshSeconds { get; set; } = 0.1;
+
+    /// <summary>Whether the last frame drew a kept backdrop instead of the world.</summary>
+    public bool DrewKeptBackdrop { get; private set; }
 
     /// <summary>Samples per pixel of the window (-1 unknown); 1 or less means no multisampling.</summary>
     public int FramebufferSamples => _samples;
@@ -101,10 +111,42 @@ public sealed class RaylibRenderer : IRenderer
         // screen) nothing is drawn, and the passes for the world are made on a later frame, still
         // behind the panel
         bool covered = _ui!.Build(host, _vx, _vy, _vw, _vh, coverOnly: _frames == 0);
-        if (!covered) DrawWorld(host);
-        _ui.Draw(_vx, _vy, _vw, _vh);
+        DrewKeptBackdrop = false;
+        if (!covered && _ui.VeilQuad >= 0 && BackdropRefreshSeconds > 0) DrawBehindVeil(host);
+        else
+        {
+            _backdrop?.Forget();
+            if (!covered) DrawWorld(host);
+            _ui.Draw(_vx, _vy, _vw, _vh);
+        }
         Rlgl.DisableScissorTest();
         if (++_frames % 300 == 0) GpuSweeper.Sweep();
+    }
+
+    /// <summary>
+    /// A panel over a full-screen veil: the world and the interface behind the veil come from the
+    /// kept backdrop, drawn again only when it is old; the pictures cameras draw for the panel
+    /// (a turning preview) are drawn every frame.
+    /// </summary>
+    private void DrawBehindVeil(GameHost host)
+    {
+        EnsureWorld();
+        var reg = host.Service<RenderRegistry>();
+        Rlgl.DrawRenderBatchActive();
+        RenderTargets(host, reg);
+        _backdrop ??= new BackdropPass();
+        int veil = _ui!.VeilQuad;
+        double now = host.Time.UnscaledTimeAsDouble;
+        if (_backdrop.NeedsRedraw(_vw, _vh, now, BackdropRefreshSeconds))
+        {
+            _backdrop.Begin(_vw, _vh);
+            DrawScene(host, reg, _backdrop.Target);
+            _ui.Draw(0, 0, _vw, _vh, 0, veil, _vx, _vy);
+            _backdrop.End(now);
+        }
+        else DrewKeptBackdrop = true;
+        _backdrop.Draw(_vx, _vy, _vw, _vh, _ui.VeilColor);
+        _ui.Draw(_vx, _vy, _vw, _vh, veil + 1, _ui.QuadCount, _vx, _vy);
     }
 
     private void DrawWorld(GameHost host)
@@ -113,7 +155,14 @@ public sealed class RaylibRenderer : IRenderer
         var reg = host.Service<RenderRegistry>();
         Rlgl.DrawRenderBatchActive();
         RenderTargets(host, reg);
-        Rlgl.Viewport(_vx, _vy, _vw, _vh);
+        DrawScene(host, reg, null);
+    }
+
+    /// <summary>The sky and the world from the main camera, into the viewport or into <paramref name="into"/> (a texture of the viewport's size).</summary>
+    private void DrawScene(GameHost host, RenderRegistry reg, RenderTexture2D? into)
+    {
+        int vx = into is null ? _vx : 0, vy = into is null ? _vy : 0;
+        Rlgl.Viewport(vx, vy, _vw, _vh);
         var env = reg.CurrentEnvironment(host);
         _view.SetEnvironment(env);
         var quality = QualitySettings.Of(host);
@@ -126,7 +175,8 @@ public sealed class RaylibRenderer : IRenderer
         var cam = Camera.MainOf(host);
         bool hasCamera = cam is not null && cam && cam.IsActiveAndEnabled;
         // the smoothing pass stands in for missing samples; a level without multisampling has neither
-        bool smooth = hasCamera && multisampling && (EdgeSmoothing ?? (_samples >= 0 && _samples <= 1));
+        // (a texture has no samples of its own)
+        bool smooth = hasCamera && multisampling && (EdgeSmoothing ?? (into is not null || (_samples >= 0 && _samples <= 1)));
         if (smooth)
         {
             _smooth ??= new AntiAliasPass();
@@ -146,7 +196,7 @@ public sealed class RaylibRenderer : IRenderer
             _view.SetCamera(Vector3.Zero, Quaternion.Identity, 40f, 0.1f, 100f, _vw, _vh);
             _sky!.Draw(_view);
         }
-        if (smooth) _smooth!.End(_vx, _vy, _vw, _vh);
+        if (smooth) _smooth!.End(vx, vy, _vw, _vh, into);
     }
 
     /// <summary>

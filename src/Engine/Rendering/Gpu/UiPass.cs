@@ -6,25 +6,41 @@ namespace Wildbound.Engine.Rendering.Gpu;
 /// <summary>
 /// Draws the interface: the builder puts every canvas's shapes and glyphs in order into one
 /// vertex list, which goes to the GPU at once and is drawn in as few calls as the pictures allow
-/// (one shader for shapes and text; the clip of masks is tested per pixel, so masks do not break
-/// a run either).
+/// (a plain shader for flat shapes and text, a pictured one for each count of pictures a run holds;
+/// the clip of masks is tested per pixel, so masks do not break a run).
 /// </summary>
 internal sealed unsafe class UiPass
 {
     private readonly UiDrawBuilder _builder = new();
     private readonly UiDrawList _list = new();
-    private readonly GpuShader _shader;
-    private readonly int _locMvp;
-    private readonly int[] _locSlots = new int[UiDrawList.SpriteSlots + 1];
+    /// <summary>One of the interface's shader variants and where its uniforms are.</summary>
+    private sealed class Variant
+    {
+        public readonly GpuShader Shader;
+        public readonly int Mvp, Offset;
+        public readonly int[] Slots = new int[UiDrawList.SpriteSlots + 1];
+
+        public Variant(bool pictured, int slots)
+        {
+            Shader = new GpuShader(GlslSources.InterfaceVertex, GlslSources.InterfaceFragment(pictured, slots));
+            Mvp = Shader.Loc("u_mvp");
+            Offset = Shader.Loc("u_offset");
+            for (int i = 0; i < Slots.Length; i++) Slots[i] = Shader.Loc("u_tex" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    private readonly Variant _plain;
+    // by the number of pictures the run holds
+    private readonly Variant[] _pictured = new Variant[UiDrawList.SpriteSlots + 1];
+    private bool _uploaded;
     private uint _vao, _vbo;
     private int _capacity;
 
     public UiPass(SdfFont font)
     {
         Font = font;
-        _shader = new GpuShader(GlslSources.InterfaceVertex, GlslSources.InterfaceFragment);
-        _locMvp = _shader.Loc("u_mvp");
-        for (int i = 0; i < _locSlots.Length; i++) _locSlots[i] = _shader.Loc("u_tex" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _plain = new Variant(false, 0);
+        for (int i = 0; i < _pictured.Length; i++) _pictured[i] = new Variant(true, i);
     }
 
     public SdfFont Font { get; }
@@ -34,38 +50,73 @@ internal sealed unsafe class UiPass
     /// and puts it in the draw list; with <paramref name="coverOnly"/> only from the top-most opaque
     /// full-screen panel up, and true is returned when there was one (nothing under it shows).
     /// </summary>
-    public bool Build(GameHost host, int vx, int vy, int vw, int vh, bool coverOnly = false) =>
-        _builder.Build(host, Font, _list, vx, vy, vw, vh, coverOnly);
+    public bool Build(GameHost host, int vx, int vy, int vw, int vh, bool coverOnly = false)
+    {
+        _uploaded = false;
+        return _builder.Build(host, Font, _list, vx, vy, vw, vh, coverOnly);
+    }
+
+    /// <summary>The quad of the frame's last full-screen veil (see <see cref="UiDrawBuilder.VeilQuad"/>), or -1.</summary>
+    public int VeilQuad => _builder.VeilQuad;
+
+    public Color VeilColor => _builder.VeilColor;
+
+    public int QuadCount => _list.QuadCount;
 
     /// <summary>Draws what <see cref="Build"/> put in the list, over what is drawn already.</summary>
-    public void Draw(int vx, int vy, int vw, int vh)
+    public void Draw(int vx, int vy, int vw, int vh) => Draw(vx, vy, vw, vh, 0, _list.QuadCount, vx, vy);
+
+    /// <summary>
+    /// Draws the quads from <paramref name="firstQuad"/> up to <paramref name="endQuad"/> into a
+    /// viewport; (<paramref name="windowX"/>, <paramref name="windowY"/>) is where the clip
+    /// rectangles (given in window pixels) put the viewport's corner: the viewport's own place in
+    /// the window, also when drawing into a texture of the viewport's size.
+    /// </summary>
+    public void Draw(int vx, int vy, int vw, int vh, int firstQuad, int endQuad, int windowX, int windowY)
     {
         Rlgl.DrawRenderBatchActive();
-        if (_list.VertexCount == 0) return;
+        if (endQuad <= firstQuad) return;
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
-        Upload();
-        _shader.Use();
-        GpuShader.SetMatrix(_locMvp, ProjectionMatrix.Screen(vw, vh));
-        for (int i = 0; i < _locSlots.Length; i++)
+        if (!_uploaded)
         {
-            int unit = i;
-            if (_locSlots[i] >= 0) Rlgl.SetUniform(_locSlots[i], &unit, (int)ShaderUniformDataType.Int, 1);
+            Upload();
+            _uploaded = true;
         }
+        var mvp = ProjectionMatrix.Screen(vw, vh);
+        var offset = new Vector2(windowX - vx, windowY - vy);
         Rlgl.EnableVertexArray(_vao);
         uint white = Rlgl.GetTextureIdDefault();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(Font.TextureId != 0 ? Font.TextureId : white);
+        Variant? current = null;
+        int first = firstQuad * UiDrawList.VerticesPerQuad, end = endQuad * UiDrawList.VerticesPerQuad;
         foreach (ref readonly var run in _list.Runs)
         {
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(Font.TextureId != 0 ? Font.TextureId : white);
-            for (int s = 1; s <= UiDrawList.SpriteSlots; s++)
+            int from = Math.Max(first, run.FirstVertex), to = Math.Min(end, run.FirstVertex + run.VertexCount);
+            if (to <= from) continue;
+            int used = run.SlotsUsed;
+            var v = run.Pictured ? _pictured[used] : _plain;
+            if (!ReferenceEquals(v, current))
+            {
+                current = v;
+                v.Shader.Use();
+                GpuShader.SetMatrix(v.Mvp, mvp);
+                GpuShader.Set(v.Offset, offset);
+                for (int i = 0; i < v.Slots.Length; i++)
+                {
+                    int unit = i;
+                    if (v.Slots[i] >= 0) Rlgl.SetUniform(v.Slots[i], &unit, (int)ShaderUniformDataType.Int, 1);
+                }
+            }
+            for (int s = 1; s <= used; s++)
             {
                 Rlgl.ActiveTextureSlot(s);
-                Rlgl.EnableTexture(run.Slot(s) is { } t ? GpuTexture.Of(t).Id : white);
+                Rlgl.EnableTexture(GpuTexture.Of(run.Slot(s)!).Id);
             }
-            Rlgl.DrawVertexArray(run.FirstVertex, run.VertexCount);
+            Rlgl.DrawVertexArray(from, to - from);
         }
         for (int s = UiDrawList.SpriteSlots; s >= 0; s--)
         {
