@@ -12,7 +12,8 @@ namespace Wildbound.Bench;
 /// its wild monsters roaming, the character standing, a team of twenty (three following). Each
 /// round draws a block of map frames, then opens each panel, lets its opening settle, draws a
 /// block and closes it again; a panel's ratio is the median over the rounds of its block against
-/// the map block of the same round.
+/// the map block of the same round. kept_frames is the share of a panel's frames that showed the
+/// whole kept frame again (nothing behind the veil redrawn, nothing in front changed).
 /// </summary>
 public static class PanelFrame
 {
@@ -61,15 +62,17 @@ public static class PanelFrame
             var ratios = new double[panels.Length, Rounds];
             var bytes = new long[panels.Length];
             long walkBytes = 0;
+            int walkKept = 0;
+            var kept = new int[panels.Length];
             for (int r = 0; r < Rounds; r++)
             {
-                walk[r] = Block(host, block, ref walkBytes);
+                walk[r] = Block(host, block, ref walkBytes, ref walkKept);
                 for (int p = 0; p < panels.Length; p++)
                 {
                     panels[p].Open();
                     for (int i = 0; i < Settle; i++) host.DisplayFrame();
                     if (!panels[p].Shown()) throw new InvalidOperationException("the " + panels[p].Name + " did not open");
-                    ms[p, r] = Block(host, block, ref bytes[p]);
+                    ms[p, r] = Block(host, block, ref bytes[p], ref kept[p]);
                     ratios[p, r] = ms[p, r] / walk[r];
                     panels[p].Close();
                     for (int i = 0; i < Settle; i++) host.DisplayFrame();
@@ -87,7 +90,7 @@ public static class PanelFrame
                     q[r] = ratios[p, r];
                 }
                 sb.AppendLine();
-                sb.Append(CultureInfo.InvariantCulture, $"scenario=panel-frame panel={panels[p].Name} frames={block * Rounds} ms_per_frame={RenderFrame.Median(m):0.000} ratio_to_walk={RenderFrame.Median(q):0.00} alloc_bytes_per_frame={bytes[p] / (double)(block * Rounds):0.##}");
+                sb.Append(CultureInfo.InvariantCulture, $"scenario=panel-frame panel={panels[p].Name} frames={block * Rounds} ms_per_frame={RenderFrame.Median(m):0.000} ratio_to_walk={RenderFrame.Median(q):0.00} kept_frames={kept[p] / (double)(block * Rounds):0.00} alloc_bytes_per_frame={bytes[p] / (double)(block * Rounds):0.##}");
             }
             return sb.ToString();
         }
@@ -98,11 +101,16 @@ public static class PanelFrame
         }
     }
 
-    private static double Block(WindowHost host, int frames, ref long bytes)
+    private static double Block(WindowHost host, int frames, ref long bytes, ref int kept)
     {
+        var renderer = (RaylibRenderer)host.Renderer!;
         long before = GC.GetTotalAllocatedBytes(precise: true);
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) host.DisplayFrame();
+        for (int i = 0; i < frames; i++)
+        {
+            host.DisplayFrame();
+            if (renderer.KeptFrame) kept++;
+        }
         watch.Stop();
         bytes += GC.GetTotalAllocatedBytes(precise: true) - before;
         return watch.Elapsed.TotalMilliseconds / frames;

@@ -7,13 +7,15 @@ namespace Wildbound.Engine.Rendering.Gpu;
 /// What lies behind a panel's full-screen veil (the world and the interface under it), kept in a
 /// texture of the viewport's size and drawn again a few times a second instead of every frame:
 /// under the veil and the panel, the world moving at that rate does not show, and the frame costs
-/// one copy where it cost the whole world. The veil itself is mixed in by the copy.
+/// one copy where it cost the whole world. The veil itself is mixed in by the copy. The whole
+/// frame (that copy and the panel over it) is kept too, and shown again as long as neither the
+/// backdrop nor anything in front of the veil has changed.
 /// </summary>
 internal sealed class BackdropPass
 {
     private readonly GpuShader _shader;
     private readonly int _locVeil;
-    private RenderTexture2D _target;
+    private RenderTexture2D _target, _frame;
     private int _w, _h;
     private bool _valid;
     private double _drawnAt;
@@ -25,6 +27,9 @@ internal sealed class BackdropPass
     }
 
     public RenderTexture2D Target => _target;
+
+    /// <summary>The kept whole frame: the backdrop under its veil and the panel in front.</summary>
+    public RenderTexture2D Frame => _frame;
 
     /// <summary>Whether the kept picture is missing, of another size, or at least <paramref name="refreshSeconds"/> old.</summary>
     public bool NeedsRedraw(int width, int height, double now, double refreshSeconds) =>
@@ -38,8 +43,13 @@ internal sealed class BackdropPass
     {
         if (width != _w || height != _h)
         {
-            if (_w > 0) Raylib.UnloadRenderTexture(_target);
+            if (_w > 0)
+            {
+                Raylib.UnloadRenderTexture(_target);
+                Raylib.UnloadRenderTexture(_frame);
+            }
             _target = Raylib.LoadRenderTexture(width, height);
+            _frame = Raylib.LoadRenderTexture(width, height);
             _w = width;
             _h = height;
         }
@@ -58,8 +68,27 @@ internal sealed class BackdropPass
         _drawnAt = now;
     }
 
+    /// <summary>Redirects drawing into the kept frame, to be drawn whole.</summary>
+    public void BeginFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_frame);
+        Rlgl.Viewport(0, 0, _w, _h);
+    }
+
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+    }
+
     /// <summary>Copies the kept picture over the viewport under <paramref name="veil"/>.</summary>
-    public void Draw(int vx, int vy, int vw, int vh, Color veil)
+    public void Draw(int vx, int vy, int vw, int vh, Color veil) => Copy(_target, vx, vy, vw, vh, veil);
+
+    /// <summary>Copies the kept frame into the viewport.</summary>
+    public void Present(int vx, int vy, int vw, int vh) => Copy(_frame, vx, vy, vw, vh, Color.Clear);
+
+    private void Copy(RenderTexture2D from, int vx, int vy, int vw, int vh, Color veil)
     {
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ProjectionMatrix.Screen(1, 1)));
@@ -70,7 +99,7 @@ internal sealed class BackdropPass
         _shader.Use();
         GpuShader.Set(_locVeil, veil);
         Raylib.BeginShaderMode(_shader.Shader);
-        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.SetTexture(from.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, 0);

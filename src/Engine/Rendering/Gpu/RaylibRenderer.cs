@@ -47,8 +47,11 @@ public sealed class RaylibRenderer : IRenderer
     /// </summary>
     public double BackdropRefreshSeconds { get; set; } = 0.1;
 
-    /// <summary>Whether the last frame drew a kept backdrop instead of the world.</summary>
-    public bool DrewKeptBackdrop { get; private set; }
+    /// <summary>Whether the last frame showed the backdrop behind a veil as kept, without drawing the world.</summary>
+    public bool KeptBackdrop { get; private set; }
+
+    /// <summary>Whether the last frame showed the whole kept frame again (the backdrop and the panel in front unchanged).</summary>
+    public bool KeptFrame { get; private set; }
 
     /// <summary>Samples per pixel of the window (-1 unknown); 1 or less means no multisampling.</summary>
     public int FramebufferSamples => _samples;
@@ -111,11 +114,12 @@ public sealed class RaylibRenderer : IRenderer
         // screen) nothing is drawn, and the passes for the world are made on a later frame, still
         // behind the panel
         bool covered = _ui!.Build(host, _vx, _vy, _vw, _vh, coverOnly: _frames == 0);
-        DrewKeptBackdrop = false;
+        KeptBackdrop = KeptFrame = false;
         if (!covered && _ui.VeilQuad >= 0 && BackdropRefreshSeconds > 0) DrawBehindVeil(host);
         else
         {
             _backdrop?.Forget();
+            _ui.ForgetFront();
             if (!covered) DrawWorld(host);
             _ui.Draw(_vx, _vy, _vw, _vh);
         }
@@ -137,16 +141,37 @@ public sealed class RaylibRenderer : IRenderer
         _backdrop ??= new BackdropPass();
         int veil = _ui!.VeilQuad;
         double now = host.Time.UnscaledTimeAsDouble;
-        if (_backdrop.NeedsRedraw(_vw, _vh, now, BackdropRefreshSeconds))
+        bool redraw = _backdrop.NeedsRedraw(_vw, _vh, now, BackdropRefreshSeconds);
+        if (redraw)
         {
             _backdrop.Begin(_vw, _vh);
             DrawScene(host, reg, _backdrop.Target);
             _ui.Draw(0, 0, _vw, _vh, 0, veil, _vx, _vy);
             _backdrop.End(now);
         }
-        else DrewKeptBackdrop = true;
-        _backdrop.Draw(_vx, _vy, _vw, _vh, _ui.VeilColor);
-        _ui.Draw(_vx, _vy, _vw, _vh, veil + 1, _ui.QuadCount, _vx, _vy);
+        var veilColor = _ui.VeilColor;
+        var change = _ui.CompareFront(veil + 1, veilColor, out var min, out var max);
+        bool same = change == UiPass.FrontChange.None && !redraw;
+        if (!same)
+        {
+            _backdrop.BeginFrame();
+            // only a camera's picture changed (a turning preview): only its place is drawn again
+            bool part = change == UiPass.FrontChange.CameraPictures && !redraw;
+            if (part)
+            {
+                int x0 = Math.Max(0, (int)MathF.Floor(min.X) - 2), y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 2);
+                int x1 = Math.Min(_vw, (int)MathF.Ceiling(max.X) + 2), y1 = Math.Min(_vh, (int)MathF.Ceiling(max.Y) + 2);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            }
+            _backdrop.Draw(0, 0, _vw, _vh, veilColor);
+            _ui.Draw(0, 0, _vw, _vh, veil + 1, _ui.QuadCount, _vx, _vy);
+            if (part) Rlgl.DisableScissorTest();
+            _backdrop.EndFrame();
+        }
+        KeptFrame = same;
+        KeptBackdrop = !redraw;
+        _backdrop.Present(_vx, _vy, _vw, _vh);
     }
 
     private void DrawWorld(GameHost host)

@@ -66,6 +66,24 @@ internal sealed class UiDrawList
     /// <summary>The vertices as the GPU reads them.</summary>
     public ReadOnlySpan<byte> Bytes => MemoryMarshal.AsBytes(_vertices.AsSpan(0, VertexCount));
 
+    /// <summary>The picture slot (1 to 3) a shape quad samples, 0 for none (and for glyphs).</summary>
+    public int SlotOfQuad(int quad)
+    {
+        ref readonly var v = ref _vertices[quad * VerticesPerQuad];
+        return v.Extra.W > 0.5f ? 0 : ((int)(v.Extra.Y + 0.5f) >> 1) & 3;
+    }
+
+    /// <summary>Grows <paramref name="min"/> and <paramref name="max"/> to hold the quad's corners.</summary>
+    public void QuadBounds(int quad, ref Vector2 min, ref Vector2 max)
+    {
+        for (int i = 0; i < VerticesPerQuad; i++)
+        {
+            var p = _vertices[quad * VerticesPerQuad + i].Position;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+    }
+
     public void Clear()
     {
         Array.Clear(_owners, 0, QuadCount);

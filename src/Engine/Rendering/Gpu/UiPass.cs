@@ -33,6 +33,13 @@ internal sealed unsafe class UiPass
     // by the number of pictures the run holds
     private readonly Variant[] _pictured = new Variant[UiDrawList.SpriteSlots + 1];
     private bool _uploaded;
+    // the quads and runs from the veil up, as drawn into the kept frame
+    private byte[] _keptBytes = new byte[4096];
+    private int _keptLength = -1;
+    private UiDrawList.Run[] _keptRuns = new UiDrawList.Run[16];
+    private int[] _keptVersions = new int[16 * UiDrawList.SpriteSlots];
+    private int _keptRunCount;
+    private Color _keptVeil;
     private uint _vao, _vbo;
     private int _capacity;
 
@@ -62,6 +69,89 @@ internal sealed unsafe class UiPass
     public Color VeilColor => _builder.VeilColor;
 
     public int QuadCount => _list.QuadCount;
+
+    /// <summary>How the interface in front of a veil compares with the kept one.</summary>
+    public enum FrontChange
+    {
+        /// <summary>Quads, pictures and veil all as kept.</summary>
+        None,
+        /// <summary>All as kept, but some quads show pictures a camera draws, which change every frame (their bounds are given).</summary>
+        CameraPictures,
+        /// <summary>Something else changed.</summary>
+        Changed,
+    }
+
+    /// <summary>
+    /// Compares the quads from <paramref name="firstQuad"/> on, their pictures and the veil with
+    /// what was kept when this was last asked, and keeps them for the next time. With
+    /// <see cref="FrontChange.CameraPictures"/>, <paramref name="min"/> and
+    /// <paramref name="max"/> bound the quads that show a camera's picture (viewport pixels).
+    /// </summary>
+    public FrontChange CompareFront(int firstQuad, Color veil, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        var bytes = _list.Bytes[(firstQuad * UiDrawList.VerticesPerQuad * UiDrawList.Stride)..];
+        bool same = _keptLength == bytes.Length && veil == _keptVeil && bytes.SequenceEqual(_keptBytes.AsSpan(0, _keptLength));
+        bool cameras = false;
+        var runs = _list.Runs;
+        int first = firstQuad * UiDrawList.VerticesPerQuad, n = 0;
+        for (int i = 0; i < runs.Length; i++)
+        {
+            ref readonly var r = ref runs[i];
+            if (r.FirstVertex + r.VertexCount <= first) continue;
+            if (n == _keptRuns.Length)
+            {
+                Array.Resize(ref _keptRuns, n * 2);
+                Array.Resize(ref _keptVersions, n * 2 * UiDrawList.SpriteSlots);
+            }
+            same &= n < _keptRunCount && Same(r, _keptRuns[n], _keptVersions.AsSpan(n * UiDrawList.SpriteSlots, UiDrawList.SpriteSlots));
+            _keptRuns[n] = r;
+            for (int k = 0; k < UiDrawList.SpriteSlots; k++)
+            {
+                var t = r.Slot(k + 1);
+                _keptVersions[n * UiDrawList.SpriteSlots + k] = t?.Version ?? 0;
+                if (t is not { IsRenderTarget: true }) continue;
+                // the quads of this run that show it
+                int from = Math.Max(first, r.FirstVertex) / UiDrawList.VerticesPerQuad, to = (r.FirstVertex + r.VertexCount) / UiDrawList.VerticesPerQuad;
+                for (int q = from; q < to; q++)
+                    if (_list.SlotOfQuad(q) == k + 1)
+                    {
+                        _list.QuadBounds(q, ref min, ref max);
+                        cameras = true;
+                    }
+            }
+            n++;
+        }
+        same &= n == _keptRunCount;
+        for (int i = n; i < _keptRunCount; i++) _keptRuns[i] = default;
+        _keptRunCount = n;
+        if (!same)
+        {
+            if (bytes.Length > _keptBytes.Length) _keptBytes = new byte[Math.Max(bytes.Length, _keptBytes.Length * 2)];
+            bytes.CopyTo(_keptBytes);
+            _keptLength = bytes.Length;
+            _keptVeil = veil;
+            return FrontChange.Changed;
+        }
+        return cameras ? FrontChange.CameraPictures : FrontChange.None;
+
+        static bool Same(in UiDrawList.Run a, in UiDrawList.Run b, ReadOnlySpan<int> versions)
+        {
+            if (a.FirstVertex != b.FirstVertex || a.VertexCount != b.VertexCount || a.Pictured != b.Pictured) return false;
+            for (int k = 1; k <= UiDrawList.SpriteSlots; k++)
+            {
+                var t = a.Slot(k);
+                if (!ReferenceEquals(t, b.Slot(k))) return false;
+                // a camera's picture is drawn anew every frame: told apart by the caller
+                if (t is not null && !t.IsRenderTarget && t.Version != versions[k - 1]) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Forgets the kept front: the next <see cref="CompareFront"/> answers <see cref="FrontChange.Changed"/>.</summary>
+    public void ForgetFront() => _keptLength = -1;
 
     /// <summary>Draws what <see cref="Build"/> put in the list, over what is drawn already.</summary>
     public void Draw(int vx, int vy, int vw, int vh) => Draw(vx, vy, vw, vh, 0, _list.QuadCount, vx, vy);
