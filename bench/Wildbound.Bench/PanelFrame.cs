@@ -104,8 +104,10 @@ public static class PanelFrame
     private static double Block(WindowHost host, int frames, ref long bytes, ref int kept)
     {
         var renderer = (RaylibRenderer)host.Renderer!;
+        // made before counting: the watch is an object too
+        var watch = new Stopwatch();
         long before = GC.GetTotalAllocatedBytes(precise: true);
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < frames; i++)
         {
             host.DisplayFrame();

@@ -77,7 +77,7 @@ public static class Program
                 Console.Error.WriteLine(WindowStatesName + " needs a display: run it under xvfb-run");
                 return 1;
             }
-            Console.WriteLine(WindowStates.Measure(framesAsked ?? 60));
+            WindowStates.Measure(framesAsked ?? 60);
         }
         if (only == PanelFrameName)
         {

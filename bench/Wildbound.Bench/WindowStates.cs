@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Wildbound.Engine;
 using Wildbound.Scenes;
 
@@ -20,7 +19,8 @@ public static class WindowStates
 
     private sealed record State(string Name, Action Enter, Func<bool> Shown, Action Exit);
 
-    public static string Measure(int frames)
+    /// <summary>Prints a line for each state as it is measured, then the line of them all.</summary>
+    public static void Measure(int frames)
     {
         var dir = Path.Combine(Path.GetTempPath(), "wildbound-states-" + Guid.NewGuid().ToString("N"));
         var host = new WindowHost(new HostOptions { SaveDir = dir, Seed = 7 }, RenderFrame.Width, RenderFrame.Height, "Wildbound window-states")
@@ -59,7 +59,7 @@ public static class WindowStates
                     dex.Buttons[team[1]].button!.Click();
                 }, () => dex.IsViewInFront, () => { dex.Back(); dex.Hide(); player.currentGameMode = GameMode.Free; }),
                 new("shop", () => { if (keeper is not null) shop.Open(keeper); else shop.Display(); }, () => shop.IsOpen, shop.Hide),
-                new("settings", () => menus.bSetting!.Click(), () => LMBehaviour.LMMANAGER?.settingManager is { IsShown: true }, () => LMBehaviour.LMMANAGER!.settingManager!.Close()),
+                new("settings", () => LMBehaviour.LMMANAGER!.settingManager!.Show(stopWorld: true), () => LMBehaviour.LMMANAGER?.settingManager is { IsShown: true }, () => LMBehaviour.LMMANAGER!.settingManager!.Close()),
                 new("pause", () => game.PauseMenu!.Display(), () => game.PauseMenu!.GameObject.ActiveSelf, () => game.PauseMenu!.Hide()),
                 new("evolution", () =>
                 {
@@ -91,7 +91,6 @@ public static class WindowStates
             if (trader is not null)
                 states.Insert(5, new("trade", trader.DisplayProposalUI, () => menus.uiTrade is UITrade { IsOpen: true }, () => ((UITrade)menus.uiTrade!).Hide()));
 
-            var sb = new StringBuilder();
             long allBytes = 0;
             int allFrames = 0;
             double allMs = 0;
@@ -104,21 +103,24 @@ public static class WindowStates
                 Frames(host, Settle, steer, ref walkFrame);
                 if (!s.Shown()) throw new InvalidOperationException("the state " + s.Name + " was not reached");
                 Frames(host, block, steer, ref walkFrame);
+                // made before counting: the watch is an object too
+                var watch = new Stopwatch();
                 long before = GC.GetTotalAllocatedBytes(precise: true);
-                var watch = Stopwatch.StartNew();
+                long beforeHere = GC.GetAllocatedBytesForCurrentThread();
+                watch.Start();
                 Frames(host, block, steer, ref walkFrame);
                 watch.Stop();
+                long here = GC.GetAllocatedBytesForCurrentThread() - beforeHere;
                 long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
                 if (!s.Shown()) throw new InvalidOperationException("the state " + s.Name + " ended while measured");
                 allBytes += bytes;
                 allFrames += block;
                 allMs += watch.Elapsed.TotalMilliseconds;
-                sb.Append(CultureInfo.InvariantCulture, $"scenario=window-states state={s.Name} frames={block} ms_per_frame={watch.Elapsed.TotalMilliseconds / block:0.000} alloc_bytes_per_frame={bytes / (double)block:0.##}").AppendLine();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scenario=window-states state={s.Name} frames={block} ms_per_frame={watch.Elapsed.TotalMilliseconds / block:0.000} alloc_bytes_per_frame={bytes / (double)block:0.##} loop_thread_bytes_per_frame={here / (double)block:0.##}"));
                 s.Exit();
                 Frames(host, Settle);
             }
-            sb.Append(CultureInfo.InvariantCulture, $"scenario=window-states frames={allFrames} ms_per_frame={allMs / allFrames:0.000} alloc_bytes_per_frame={allBytes / (double)allFrames:0.##}");
-            return sb.ToString();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scenario=window-states frames={allFrames} ms_per_frame={allMs / allFrames:0.000} alloc_bytes_per_frame={allBytes / (double)allFrames:0.##}"));
         }
         finally
         {

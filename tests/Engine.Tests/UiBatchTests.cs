@@ -68,8 +68,8 @@ public class UiBatchTests
         Assert.Equal(new[] { "Backdrop", "Panel", "Label", "Icon", "Card", "Dim" }, Order(list));
         // the label's shadow glyphs, then its own
         Assert.Equal(2 * 5, list.Owners.ToArray().Count(o => o == label));
-        // flat shapes and text in plain runs, the picture in a run of its own kind
-        Assert.Equal(new[] { false, true, false }, list.Runs.ToArray().Select(r => r.Pictured));
+        // a run for each change of kind: flat shapes, text, a picture, flat shapes again
+        Assert.Equal(new[] { (false, false), (false, true), (true, false), (false, false) }, list.Runs.ToArray().Select(r => (r.Pictured, r.Text)));
         Assert.Equal(list.VertexCount, list.Runs.ToArray().Sum(r => r.VertexCount));
     }
 

@@ -195,12 +195,11 @@ internal static class GlslSources
     // Text from a signed distance atlas (0.5 on the outline of each glyph, higher inside), marked
     // by v_extra.w: an outline widens the shape in the outline colour, a shadow softens the edge.
     // v_shape: outline, softness.
-    // Built in variants by InterfaceFragment(...): a plain one for flat shapes and text (no
-    // pictures, no part-way fills), and pictured ones for one to three pictures and the fills, so
+    // Built in variants by InterfaceFragment(...): one for flat shapes, one for text, and pictured ones for one to three pictures and the fills, so
     // that no pixel pays for what its run does not use (a software rasteriser runs both sides of a
     // branch).
-    public static string InterfaceFragment(bool pictured, int slots) =>
-        "#version 330\n#define PICTURED " + (pictured ? "1" : "0") + "\n#define SLOTS " + slots.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + InterfaceFragmentBody;
+    public static string InterfaceFragment(bool pictured, int slots, bool text = false) =>
+        "#version 330\n#define PICTURED " + (pictured ? "1" : "0") + "\n#define TEXT " + (text ? "1" : "0") + "\n#define SLOTS " + slots.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + InterfaceFragmentBody;
 
     private const string InterfaceFragmentBody = """
         in vec2 fragTexCoord;
@@ -316,7 +315,7 @@ internal static class GlslSources
             return vec4(base.rgb, base.a * alpha);
         }
 
-        #if !PICTURED
+        #if TEXT
         vec4 glyph()
         {
             float outline = v_shape.x;
@@ -339,10 +338,10 @@ internal static class GlslSources
         {
             vec2 at = floor(gl_FragCoord.xy) + u_offset;
             if (at.x < v_clip.x || at.y < v_clip.y || at.x >= v_clip.z || at.y >= v_clip.w) discard;
-        #if PICTURED
-            finalColor = shape();
+        #if TEXT
+            finalColor = glyph();
         #else
-            finalColor = v_extra.w > 0.5 ? glyph() : shape();
+            finalColor = shape();
         #endif
         }
         """;

@@ -6,9 +6,9 @@ namespace Wildbound.Engine.Rendering.Gpu;
 /// <summary>
 /// The interface of one frame as quads in drawing order, each carrying everything its shape or
 /// glyph needs (size, corner radius, outline, fill, clip rectangle...) in its vertices, so that one
-/// draw call covers a whole run of them. A run is plain (flat shapes and text, drawn by a cheap
-/// shader) or pictured (pictures and part-way fills, by one that samples as many pictures as the
-/// run holds); it ends when the next quad is of the other kind, or needs a picture that does not
+/// draw call covers a whole run of them. A run holds flat shapes, or text, or pictures and part-way
+/// fills, each kind drawn by a shader that does only what it needs (the pictured one samples as
+/// many pictures as the run holds); it ends when the next quad is of another kind, or needs a picture that does not
 /// fit the run's texture slots. Built on the processor, read by the interface pass.
 /// </summary>
 internal sealed class UiDrawList
@@ -27,8 +27,10 @@ internal sealed class UiDrawList
         public int FirstVertex;
         public int VertexCount;
         public Texture? Slot1, Slot2, Slot3;
-        /// <summary>Whether the run holds pictures or part-way fills; a plain one only flat shapes and text.</summary>
+        /// <summary>Whether the run holds pictures or part-way fills; a plain one only flat shapes, or only text.</summary>
         public bool Pictured;
+        /// <summary>Whether the run holds text alone.</summary>
+        public bool Text;
 
         public readonly Texture? Slot(int i) => i switch { 1 => Slot1, 2 => Slot2, 3 => Slot3, _ => null };
 
@@ -104,15 +106,16 @@ internal sealed class UiDrawList
         _open.VertexCount = VertexCount - _open.FirstVertex;
         if (RunCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
         _runs[RunCount++] = _open;
-        _open = new Run { FirstVertex = VertexCount, Pictured = _open.Pictured };
+        _open = new Run { FirstVertex = VertexCount, Pictured = _open.Pictured, Text = _open.Text };
     }
 
-    /// <summary>Starts a new run when the open one holds quads of the other kind.</summary>
-    private void Kind(bool pictured)
+    /// <summary>Starts a new run when the open one holds quads of another kind.</summary>
+    private void Kind(bool pictured, bool text)
     {
-        if (_open.Pictured == pictured) return;
+        if (_open.Pictured == pictured && _open.Text == text) return;
         if (VertexCount > _open.FirstVertex) CloseRun();
         _open.Pictured = pictured;
+        _open.Text = text;
     }
 
     /// <summary>The slot (1 to 3) of a picture in the open run, giving it a free one or starting a new run when none is left.</summary>
@@ -148,7 +151,7 @@ internal sealed class UiDrawList
         Color bottom, Color top, Vector4 shape, float outline, Color outlineColor, bool ellipse, int fillMode, float fillAmount, int fillOrigin,
         Texture? picture, Vector4 uv, Vector4 clip)
     {
-        Kind(picture is not null || fillMode != 0);
+        Kind(picture is not null || fillMode != 0, false);
         int slot = picture is null ? 0 : SlotOf(picture);
         int code = (ellipse ? 1 : 0) + 2 * slot + 8 * fillMode + 32 * fillOrigin;
         var extra = new Vector4(outline, code, fillAmount, 0);
@@ -167,7 +170,7 @@ internal sealed class UiDrawList
     public void AddGlyph(Graphic? owner, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud,
         Color fill, Color outlineColor, float outline, float soft, Vector4 clip)
     {
-        Kind(false);
+        Kind(false, true);
         var shape = new Vector4(outline, soft, 0, 0);
         var extra = new Vector4(0, 0, 0, 1);
         var q = NewQuad(owner);

@@ -20,16 +20,16 @@ internal sealed unsafe class UiPass
         public readonly int Mvp, Offset;
         public readonly int[] Slots = new int[UiDrawList.SpriteSlots + 1];
 
-        public Variant(bool pictured, int slots)
+        public Variant(bool pictured, int slots, bool text = false)
         {
-            Shader = new GpuShader(GlslSources.InterfaceVertex, GlslSources.InterfaceFragment(pictured, slots));
+            Shader = new GpuShader(GlslSources.InterfaceVertex, GlslSources.InterfaceFragment(pictured, slots, text));
             Mvp = Shader.Loc("u_mvp");
             Offset = Shader.Loc("u_offset");
             for (int i = 0; i < Slots.Length; i++) Slots[i] = Shader.Loc("u_tex" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 
-    private readonly Variant _plain;
+    private readonly Variant _plain, _text;
     // by the number of pictures the run holds
     private readonly Variant[] _pictured = new Variant[UiDrawList.SpriteSlots + 1];
     private bool _uploaded;
@@ -47,6 +47,7 @@ internal sealed unsafe class UiPass
     {
         Font = font;
         _plain = new Variant(false, 0);
+        _text = new Variant(false, 0, text: true);
         for (int i = 0; i < _pictured.Length; i++) _pictured[i] = new Variant(true, i);
     }
 
@@ -138,7 +139,7 @@ internal sealed unsafe class UiPass
 
         static bool Same(in UiDrawList.Run a, in UiDrawList.Run b, ReadOnlySpan<int> versions)
         {
-            if (a.FirstVertex != b.FirstVertex || a.VertexCount != b.VertexCount || a.Pictured != b.Pictured) return false;
+            if (a.FirstVertex != b.FirstVertex || a.VertexCount != b.VertexCount || a.Pictured != b.Pictured || a.Text != b.Text) return false;
             for (int k = 1; k <= UiDrawList.SpriteSlots; k++)
             {
                 var t = a.Slot(k);
@@ -188,7 +189,7 @@ internal sealed unsafe class UiPass
             int from = Math.Max(first, run.FirstVertex), to = Math.Min(end, run.FirstVertex + run.VertexCount);
             if (to <= from) continue;
             int used = run.SlotsUsed;
-            var v = run.Pictured ? _pictured[used] : _plain;
+            var v = run.Pictured ? _pictured[used] : run.Text ? _text : _plain;
             if (!ReferenceEquals(v, current))
             {
                 current = v;
