@@ -21,6 +21,16 @@ internal sealed unsafe class GpuTexture
     /// <summary>The frame buffer of a render target's texture.</summary>
     public RenderTexture2D Target { get; private set; }
 
+    /// <summary>
+    /// The share of a render target's width and height its camera draws into (from the bottom
+    /// left corner): no more pixels than the picture is shown with. The interface samples that
+    /// corner; the camera uses the share the interface of the same frame was laid out with.
+    /// </summary>
+    public float DrawnShare { get; set; } = 1f;
+
+    /// <summary>The share to take for the next frame, from the largest size the picture was shown at.</summary>
+    public float NextShare { get; set; } = 1f;
+
     public static GpuTexture Of(Texture t)
     {
         // a target no camera has drawn into yet shows nothing

@@ -237,13 +237,20 @@ public sealed class RaylibRenderer : IRenderer
             var cam = targets[i];
             if (!cam.IsActiveAndEnabled || cam.TargetTexture is not { } tex) continue;
             var gpu = GpuTexture.TargetOf(tex);
+            // drawn with the share the interface was laid out with; the next frame's follows the size shown now
+            float share = gpu.DrawnShare;
+            int w = Math.Max(1, (int)MathF.Round(tex.Width * share)), h = Math.Max(1, (int)MathF.Round(tex.Height * share));
+            float shown = _ui!.LargestShown(tex);
+            gpu.NextShare = shown <= 0 ? share : Math.Clamp(MathF.Ceiling(shown / 16f) * 16f / Math.Max(tex.Width, tex.Height), 0.125f, 1f);
             Raylib.BeginTextureMode(gpu.Target);
-            Rlgl.Viewport(0, 0, tex.Width, tex.Height);
-            Rlgl.ClearScreenBuffers();
-            var t = cam.Transform;
-            _targetView.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane, tex.Width, tex.Height);
-            StudioLight(_targetView);
             var bg = cam.BackgroundColor;
+            // beyond the drawn corner the smaller levels blend in the clear colour: the backdrop's
+            Rlgl.ClearColor(RendererBytes.Of(bg.R), RendererBytes.Of(bg.G), RendererBytes.Of(bg.B), 255);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.Viewport(0, 0, w, h);
+            var t = cam.Transform;
+            _targetView.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane, w, h);
+            StudioLight(_targetView);
             _targetView.SkyTop = bg;
             _targetView.Horizon = Color.Lerp(bg, Color.White, 0.45f);
             _targetView.FogColor = bg.Shade(0.92f);
@@ -251,6 +258,7 @@ public sealed class RaylibRenderer : IRenderer
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
             GpuTexture.MipmapTarget(gpu, tex);
+            gpu.DrawnShare = gpu.NextShare;
         }
     }
 

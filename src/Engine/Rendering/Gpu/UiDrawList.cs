@@ -75,6 +75,27 @@ internal sealed class UiDrawList
         return v.Extra.W > 0.5f ? 0 : ((int)(v.Extra.Y + 0.5f) >> 1) & 3;
     }
 
+    /// <summary>The largest width or height, in pixels, at which a quad shows <paramref name="t"/> (0: not shown).</summary>
+    public float LargestShown(Texture t)
+    {
+        float largest = 0;
+        for (int r = 0; r < RunCount; r++)
+        {
+            ref readonly var run = ref _runs[r];
+            int slot = ReferenceEquals(run.Slot1, t) ? 1 : ReferenceEquals(run.Slot2, t) ? 2 : ReferenceEquals(run.Slot3, t) ? 3 : 0;
+            if (slot == 0) continue;
+            for (int q = run.FirstVertex / VerticesPerQuad, end = (run.FirstVertex + run.VertexCount) / VerticesPerQuad; q < end; q++)
+            {
+                if (SlotOfQuad(q) != slot) continue;
+                var min = new Vector2(float.MaxValue);
+                var max = new Vector2(float.MinValue);
+                QuadBounds(q, ref min, ref max);
+                largest = MathF.Max(largest, MathF.Max(max.X - min.X, max.Y - min.Y));
+            }
+        }
+        return largest;
+    }
+
     /// <summary>Grows <paramref name="min"/> and <paramref name="max"/> to hold the quad's corners.</summary>
     public void QuadBounds(int quad, ref Vector2 min, ref Vector2 max)
     {

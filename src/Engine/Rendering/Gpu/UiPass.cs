@@ -71,6 +71,9 @@ internal sealed unsafe class UiPass
 
     public int QuadCount => _list.QuadCount;
 
+    /// <summary>The largest width or height, in pixels, at which the frame's interface shows <paramref name="t"/> (0: not shown).</summary>
+    public float LargestShown(Texture t) => _list.LargestShown(t);
+
     /// <summary>How the interface in front of a veil compares with the kept one.</summary>
     public enum FrontChange
     {
