@@ -17,7 +17,8 @@ public static class WindowStates
 {
     private const int Settle = 60;
 
-    private sealed record State(string Name, Action Enter, Func<bool> Shown, Action Exit);
+    /// <param name="MaxFrames">A state that ends by itself (the evolution) is measured for no more frames than it lasts.</param>
+    private sealed record State(string Name, Action Enter, Func<bool> Shown, Action Exit, int MaxFrames = int.MaxValue);
 
     /// <summary>Prints a line for each state as it is measured, then the line of them all.</summary>
     public static void Measure(int frames)
@@ -71,7 +72,7 @@ public static class WindowStates
                     // the evolution runs to its end and opens the inventory
                     for (int i = 0; i < 600 && !inventory.IsOpen; i++) host.DisplayFrame();
                     inventory.Hide();
-                }),
+                }, MaxFrames: 120),
                 new("battle", () =>
                 {
                     wild = host.Scenes.FindAll<Monster>(false).First(m => m.currentState == BaseMonster.MonsterState.Wild);
@@ -94,10 +95,11 @@ public static class WindowStates
             long allBytes = 0;
             int allFrames = 0;
             double allMs = 0;
-            int block = Math.Max(10, frames);
+            frames = Math.Max(10, frames);
             Steer walk = (ref int f) => Walk(host, ref f);
             foreach (var s in states)
             {
+                int block = Math.Min(frames, s.MaxFrames);
                 var steer = s.Name == "walk" ? walk : null;
                 s.Enter();
                 Frames(host, Settle, steer, ref walkFrame);

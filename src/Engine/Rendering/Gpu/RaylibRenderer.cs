@@ -237,29 +237,40 @@ public sealed class RaylibRenderer : IRenderer
             var cam = targets[i];
             if (!cam.IsActiveAndEnabled || cam.TargetTexture is not { } tex) continue;
             var gpu = GpuTexture.TargetOf(tex);
-            // drawn with the share the interface was laid out with; the next frame's follows the size shown now
-            float share = gpu.DrawnShare;
-            int w = Math.Max(1, (int)MathF.Round(tex.Width * share)), h = Math.Max(1, (int)MathF.Round(tex.Height * share));
-            float shown = _ui!.LargestShown(tex);
-            gpu.NextShare = shown <= 0 ? share : Math.Clamp(MathF.Ceiling(shown / 16f) * 16f / Math.Max(tex.Width, tex.Height), 0.125f, 1f);
+            FitTarget(gpu, tex, _ui!.LargestShown(tex));
+            int w = gpu.TargetWidth, h = gpu.TargetHeight;
             Raylib.BeginTextureMode(gpu.Target);
-            var bg = cam.BackgroundColor;
-            // beyond the drawn corner the smaller levels blend in the clear colour: the backdrop's
-            Rlgl.ClearColor(RendererBytes.Of(bg.R), RendererBytes.Of(bg.G), RendererBytes.Of(bg.B), 255);
-            Rlgl.ClearScreenBuffers();
             Rlgl.Viewport(0, 0, w, h);
+            Rlgl.ClearScreenBuffers();
             var t = cam.Transform;
             _targetView.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane, w, h);
             StudioLight(_targetView);
+            var bg = cam.BackgroundColor;
             _targetView.SkyTop = bg;
             _targetView.Horizon = Color.Lerp(bg, Color.White, 0.45f);
             _targetView.FogColor = bg.Shade(0.92f);
             _world!.Draw(reg, _targetView, _sky!);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
-            GpuTexture.MipmapTarget(gpu, tex);
-            gpu.DrawnShare = gpu.NextShare;
+            GpuTexture.MipmapTarget(gpu);
         }
+    }
+
+    /// <summary>
+    /// Sizes a camera's frame buffer to the largest size its picture is shown with this frame (in
+    /// steps of 64 pixels, never past the texture's size): it grows at once, and shrinks only when
+    /// shown well under it, so a picture popping in does not make it anew every frame.
+    /// </summary>
+    private static void FitTarget(GpuTexture gpu, Texture tex, float shown)
+    {
+        if (shown <= 0) return;
+        int longest = Math.Max(tex.Width, tex.Height);
+        int side = Math.Min(longest, Math.Max(64, (int)MathF.Ceiling(shown / 64f) * 64));
+        int current = Math.Max(gpu.TargetWidth, gpu.TargetHeight);
+        if (side < current && side > current * 3 / 4) return;
+        if (side == current) return;
+        float k = side / (float)longest;
+        gpu.ResizeTarget(Math.Max(1, (int)MathF.Round(tex.Width * k)), Math.Max(1, (int)MathF.Round(tex.Height * k)));
     }
 
     /// <summary>

@@ -78,9 +78,7 @@ internal static class UiShapes
     internal static Vector4 PictureUv(Texture t)
     {
         bool rowsFromBottom = t.GpuHandle is GpuTexture g ? g.FlippedRows : t.IsRenderTarget;
-        // a camera draws only the corner its picture needs
-        float share = t.GpuHandle is GpuTexture { Target.Id: > 0 } target ? target.DrawnShare : 1f;
-        return rowsFromBottom ? new Vector4(0, 0, share, share) : new Vector4(0, 1, 1, -1);
+        return rowsFromBottom ? new Vector4(0, 0, 1, 1) : new Vector4(0, 1, 1, -1);
     }
 
     /// <param name="hole">A rectangle in the shape's local units (min x, min y, max x, max y) that something opaque drawn next hides: left out of the quads (zero: none).</param>
