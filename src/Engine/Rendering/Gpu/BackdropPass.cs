@@ -19,6 +19,8 @@ internal sealed class BackdropPass
     private int _w, _h;
     private bool _valid;
     private double _drawnAt;
+    private Vector2 _hiddenMin, _hiddenMax;
+    private bool _hidden;
 
     public BackdropPass()
     {
@@ -31,9 +33,25 @@ internal sealed class BackdropPass
     /// <summary>The kept whole frame: the backdrop under its veil and the panel in front.</summary>
     public RenderTexture2D Frame => _frame;
 
-    /// <summary>Whether the kept picture is missing, of another size, or at least <paramref name="refreshSeconds"/> old.</summary>
-    public bool NeedsRedraw(int width, int height, double now, double refreshSeconds) =>
-        !_valid || width != _w || height != _h || now - _drawnAt >= refreshSeconds || now < _drawnAt;
+    /// <summary>
+    /// Whether the kept picture is missing, of another size, at least <paramref name="refreshSeconds"/>
+    /// old, or left out a part that the panel in front no longer hides (the panel moved).
+    /// </summary>
+    public bool NeedsRedraw(int width, int height, double now, double refreshSeconds, bool hidden, Vector2 min, Vector2 max)
+    {
+        if (!_valid || width != _w || height != _h || now - _drawnAt >= refreshSeconds || now < _drawnAt) return true;
+        if (!_hidden) return false;
+        // what was left out must still be hidden
+        return !hidden || min.X > _hiddenMin.X || min.Y > _hiddenMin.Y || max.X < _hiddenMax.X || max.Y < _hiddenMax.Y;
+    }
+
+    /// <summary>The rectangle the next picture leaves out, as hidden by the panel in front.</summary>
+    public void LeaveOut(bool hidden, Vector2 min, Vector2 max)
+    {
+        _hidden = hidden;
+        _hiddenMin = min;
+        _hiddenMax = max;
+    }
 
     /// <summary>The picture no longer stands for what is behind (a frame was drawn without the veil).</summary>
     public void Forget() => _valid = false;
@@ -66,6 +84,30 @@ internal sealed class BackdropPass
         Raylib.EndTextureMode();
         _valid = true;
         _drawnAt = now;
+    }
+
+    /// <summary>
+    /// Fills the depth of a viewport rectangle (pixels) at the nearest, writing no colour, so the
+    /// world drawn next leaves it alone: the part of the backdrop an opaque panel hides.
+    /// </summary>
+    public static void Occlude(int vw, int vh, Vector2 min, Vector2 max)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ProjectionMatrix.Screen(vw, vh)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(min.X, min.Y, -1f);
+        Rlgl.Vertex3f(max.X, min.Y, -1f);
+        Rlgl.Vertex3f(max.X, max.Y, -1f);
+        Rlgl.Vertex3f(min.X, max.Y, -1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>Redirects drawing into the kept frame, to be drawn whole.</summary>

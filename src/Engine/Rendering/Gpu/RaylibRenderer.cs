@@ -22,6 +22,9 @@ public sealed class RaylibRenderer : IRenderer
     private UiPass? _ui;
     private AntiAliasPass? _smooth;
     private BackdropPass? _backdrop;
+    // while the backdrop is drawn: the rectangle the panel in front hides
+    private bool _occlude;
+    private Vector2 _occludeMin, _occludeMax;
     private int _samples = -1;
     private bool _multisampling = true;
     private bool _failed;
@@ -141,11 +144,19 @@ public sealed class RaylibRenderer : IRenderer
         _backdrop ??= new BackdropPass();
         int veil = _ui!.VeilQuad;
         double now = host.Time.UnscaledTimeAsDouble;
-        bool redraw = _backdrop.NeedsRedraw(_vw, _vh, now, BackdropRefreshSeconds);
+        // the world under the panel's opaque middle is never seen: it is left out of the backdrop
+        bool hidden = _ui.LargestOpaque(veil + 1, _vx, _vy, out var hideMin, out var hideMax)
+            && (hideMax.X - hideMin.X) * (hideMax.Y - hideMin.Y) >= 0.1f * _vw * _vh;
+        bool redraw = _backdrop.NeedsRedraw(_vw, _vh, now, BackdropRefreshSeconds, hidden, hideMin, hideMax);
         if (redraw)
         {
             _backdrop.Begin(_vw, _vh);
+            _backdrop.LeaveOut(hidden, hideMin, hideMax);
+            _occlude = hidden;
+            _occludeMin = hideMin;
+            _occludeMax = hideMax;
             DrawScene(host, reg, _backdrop.Target);
+            _occlude = false;
             _ui.Draw(0, 0, _vw, _vh, 0, veil, _vx, _vy);
             _backdrop.End(now);
         }
@@ -207,6 +218,7 @@ public sealed class RaylibRenderer : IRenderer
             _smooth ??= new AntiAliasPass();
             _smooth.Begin(_vw, _vh);
         }
+        if (_occlude && into is not null) BackdropPass.Occlude(_vw, _vh, _occludeMin, _occludeMax);
         if (hasCamera)
         {
             var t = cam!.Transform;

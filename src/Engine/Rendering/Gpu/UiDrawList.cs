@@ -96,6 +96,48 @@ internal sealed class UiDrawList
         return largest;
     }
 
+    /// <summary>
+    /// The largest screen rectangle (viewport pixels) that a quad from <paramref name="firstQuad"/>
+    /// on paints wholly opaque: the inside of an unturned flat shape of opaque colour, clear of its
+    /// rounded corners and outline, within its clip (<paramref name="windowX"/>,
+    /// <paramref name="windowY"/>: where the clip rectangles put the viewport's corner). False
+    /// when there is none.
+    /// </summary>
+    public bool LargestOpaque(int firstQuad, int windowX, int windowY, out Vector2 min, out Vector2 max)
+    {
+        min = max = Vector2.Zero;
+        float best = 0;
+        for (int q = firstQuad; q < QuadCount; q++)
+        {
+            ref readonly var v0 = ref _vertices[q * VerticesPerQuad];
+            ref readonly var v1 = ref _vertices[q * VerticesPerQuad + 1];
+            ref readonly var v2 = ref _vertices[q * VerticesPerQuad + 2];
+            // a flat shape (no glyph, no softness, no ellipse, picture or fill), opaque at both ends
+            if (v0.Extra.W > 0.5f || v0.Shape.W > 0f || (int)(v0.Extra.Y + 0.5f) != 0) continue;
+            if (v0.Color >> 24 != 255 || v2.Color >> 24 != 255) continue;
+            // unturned
+            if (MathF.Abs(v1.Position.Y - v0.Position.Y) > 0.01f || MathF.Abs(v1.Position.X - v2.Position.X) > 0.01f) continue;
+            float dx = v2.Local.X - v0.Local.X, dy = v2.Local.Y - v0.Local.Y;
+            if (dx <= 0 || dy <= 0) continue;
+            float sx = (v2.Position.X - v0.Position.X) / dx, sy = (v2.Position.Y - v0.Position.Y) / dy;
+            if (sx <= 0 || sy <= 0) continue;
+            var half = new Vector2(v0.Shape.X, v0.Shape.Y);
+            float inset = MathF.Max(MathF.Min(v0.Shape.Z, MathF.Min(half.X, half.Y)), v0.Extra.X) + 2f / MathF.Min(sx, sy);
+            var inner = half - new Vector2(inset);
+            if (inner.X <= 0 || inner.Y <= 0) continue;
+            var lo = new Vector2(v0.Position.X + (-inner.X - v0.Local.X) * sx, v0.Position.Y + (-inner.Y - v0.Local.Y) * sy);
+            var hi = new Vector2(v0.Position.X + (inner.X - v0.Local.X) * sx, v0.Position.Y + (inner.Y - v0.Local.Y) * sy);
+            lo = Vector2.Max(lo, new Vector2(v0.Clip.X - windowX, v0.Clip.Y - windowY));
+            hi = Vector2.Min(hi, new Vector2(v0.Clip.Z - windowX, v0.Clip.W - windowY));
+            float area = (hi.X - lo.X) * (hi.Y - lo.Y);
+            if (hi.X <= lo.X || hi.Y <= lo.Y || area <= best) continue;
+            best = area;
+            min = lo;
+            max = hi;
+        }
+        return best > 0;
+    }
+
     /// <summary>Grows <paramref name="min"/> and <paramref name="max"/> to hold the quad's corners.</summary>
     public void QuadBounds(int quad, ref Vector2 min, ref Vector2 max)
     {

@@ -71,6 +71,10 @@ internal sealed unsafe class UiPass
 
     public int QuadCount => _list.QuadCount;
 
+    /// <summary>The largest rectangle (viewport pixels) that a quad from <paramref name="firstQuad"/> on paints wholly opaque; false when none.</summary>
+    public bool LargestOpaque(int firstQuad, int windowX, int windowY, out Vector2 min, out Vector2 max) =>
+        _list.LargestOpaque(firstQuad, windowX, windowY, out min, out max);
+
     /// <summary>The largest width or height, in pixels, at which the frame's interface shows <paramref name="t"/> (0: not shown).</summary>
     public float LargestShown(Texture t) => _list.LargestShown(t);
 
