@@ -217,4 +217,29 @@ public class UiBatchTests
         Assert.Equal(veil ? 1 : -1, builder.VeilQuad);
         if (veil) Assert.Equal(alpha, builder.VeilColor.A, 3);
     }
+
+    [Theory]
+    [InlineData(1f, 0f, true)]
+    [InlineData(0.9f, 0f, false)]
+    [InlineData(1f, 10f, false)]
+    public void Only_an_unturned_opaque_flat_panel_hides_what_is_behind_its_middle(float alpha, float turn, bool hides)
+    {
+        var ui = new UiFixture();
+        var panel = ui.Picture(ui.Root, "Panel", 100, 300, 1000, 2000);
+        panel.Shape = ImageShape.RoundedRect;
+        panel.CornerRadius = 40;
+        panel.Color = new Color(1, 1, 1, alpha);
+        panel.RectTransform.LocalRotation = MathUtil.Euler(0, 0, turn);
+        ui.Picture(ui.Root, "Small", 10, 10, 50, 50);
+        var list = Build(ui);
+        Assert.True(list.LargestOpaque(0, 0, 0, out var min, out var max));
+        int h = ScreenInfo.ReferenceHeight;
+        // clear of the rounded corners and of the edge's smoothing (40 + 2 pixels in, y up); else
+        // the largest opaque one is the small square, 2 pixels in
+        var (wantMin, wantMax) = hides
+            ? (new Vector2(142, h - 2300 + 42), new Vector2(1058, h - 300 - 42))
+            : (new Vector2(12, h - 60 + 2), new Vector2(58, h - 10 - 2));
+        Assert.Equal(wantMin, min);
+        Assert.Equal(wantMax, max);
+    }
 }
