@@ -64,6 +64,18 @@ public static class PanelFrame
             long walkBytes = 0;
             int walkKept = 0;
             var kept = new int[panels.Length];
+            // a round not counted: the code of every panel and of the map reaches its last compilation
+            // (which allocates, on other threads) before any block is timed
+            long unused = 0;
+            int unusedKept = 0;
+            Block(host, block, ref unused, ref unusedKept);
+            foreach (var p in panels)
+            {
+                p.Open();
+                Block(host, Settle + block, ref unused, ref unusedKept);
+                p.Close();
+                Block(host, Settle, ref unused, ref unusedKept);
+            }
             for (int r = 0; r < Rounds; r++)
             {
                 walk[r] = Block(host, block, ref walkBytes, ref walkKept);

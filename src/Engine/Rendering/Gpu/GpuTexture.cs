@@ -67,8 +67,13 @@ internal sealed unsafe class GpuTexture
         Id = Target.Texture.Id;
         TargetWidth = width;
         TargetHeight = height;
-        MipmapTarget(this);
+        // shown at about its own size: smooth filtering needs no smaller levels, and none are made each frame
+        Fitted = true;
+        Finish(Id, width, height, PixelFormat.UncompressedR8G8B8A8, mipmaps: false);
     }
+
+    /// <summary>Whether the frame buffer was made at the size its picture is shown with (see <see cref="ResizeTarget"/>).</summary>
+    public bool Fitted { get; private set; }
 
     // the frame buffer held when the texture is let go, whichever size it was made anew at
     private static void TrackTarget(Texture t, GpuTexture g) => GpuSweeper.Track(t, () => Raylib.UnloadRenderTexture(g.Target));

@@ -264,7 +264,7 @@ public sealed class RaylibRenderer : IRenderer
             _world!.Draw(reg, _targetView, _sky!);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
-            GpuTexture.MipmapTarget(gpu);
+            if (!gpu.Fitted) GpuTexture.MipmapTarget(gpu);
         }
     }
 
