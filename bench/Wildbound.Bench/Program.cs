@@ -41,13 +41,13 @@ public static class Program
             else if (args[i] == "--wild" && i + 1 < args.Length) wild = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else
             {
-                Console.Error.WriteLine(Usage + "; scenarios: " + string.Join(", ", Scenarios.Keys) + ", " + RenderFrameName);
+                Console.Error.WriteLine(Usage + "; scenarios: " + string.Join(", ", Scenarios.Keys) + ", " + RenderFrameName + ", " + PanelFrameName + ", " + WindowStatesName);
                 return 2;
             }
         }
-        if (only is not null && only != RenderFrameName && !Scenarios.ContainsKey(only))
+        if (only is not null && only != RenderFrameName && only != PanelFrameName && only != WindowStatesName && !Scenarios.ContainsKey(only))
         {
-            Console.Error.WriteLine("unknown scenario '" + only + "'; scenarios: " + string.Join(", ", Scenarios.Keys) + ", " + RenderFrameName);
+            Console.Error.WriteLine("unknown scenario '" + only + "'; scenarios: " + string.Join(", ", Scenarios.Keys) + ", " + RenderFrameName + ", " + PanelFrameName + ", " + WindowStatesName);
             return 2;
         }
         int frames = framesAsked ?? 20000;
@@ -70,10 +70,31 @@ public static class Program
             }
             else Console.Error.WriteLine(RenderFrameName + " skipped: no display (run it under xvfb-run)");
         }
+        if (only == WindowStatesName)
+        {
+            if (!RenderFrame.HasDisplay)
+            {
+                Console.Error.WriteLine(WindowStatesName + " needs a display: run it under xvfb-run");
+                return 1;
+            }
+            WindowStates.Measure(framesAsked ?? 60);
+        }
+        if (only == PanelFrameName)
+        {
+            if (!RenderFrame.HasDisplay)
+            {
+                Console.Error.WriteLine(PanelFrameName + " needs a display: run it under xvfb-run");
+                return 1;
+            }
+            Console.WriteLine(PanelFrame.Measure(framesAsked ?? 120));
+        }
         return 0;
     }
 
     private const string RenderFrameName = "render-frame";
+    // drawn in a window too, and only when asked for by name: it opens and closes every panel
+    private const string PanelFrameName = "panel-frame";
+    private const string WindowStatesName = "window-states";
 
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(4);
     private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(60);

@@ -67,19 +67,19 @@ public static class RenderFrame
         }
     }
 
-    private static double Median(double[] values)
+    internal static double Median(double[] values)
     {
         var v = (double[])values.Clone();
         Array.Sort(v);
         return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) * 0.5;
     }
 
-    /// <summary>The game on Map0, playing, a team of three following, warmed up until pools and uploads settle.</summary>
-    private static void Prepare(WindowHost host)
+    /// <summary>The game on Map0, playing, a team of three following (or <paramref name="team"/>), warmed up until pools and uploads settle.</summary>
+    internal static void Prepare(WindowHost host, int[]? team = null, int level = 8)
     {
         host.MakeCurrent();
         GameSetup.Register(host, new MainScene.Options { Ads = false });
-        host.Prefs.SetString("MONSTERS1", "[" + string.Join(",", new[] { 0, 3, 6 }.Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":8,\"monsterExperience\":0.0}")) + "]");
+        host.Prefs.SetString("MONSTERS1", "[" + string.Join(",", (team ?? new[] { 0, 3, 6 }).Select(id => "{\"monsterID\":" + id + ",\"monsterLvl\":" + level + ",\"monsterExperience\":0.0}")) + "]");
         host.Prefs.SetInt("FIRSTLAUNCH1", 0);
         MainScene.Load(host);
         for (int i = 0; i < 2000 && LMBehaviour.GAME?.lmSceneManager is not { loadedScene: not null, IsSwitching: false }; i++) host.DisplayFrame();

@@ -27,6 +27,36 @@ public class TransformTests
         Near(new Vector3(2, 2, 2), child.Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_grandchild_follows_every_move_whichever_levels_were_read_between()
+    {
+        var h = Hosts.New();
+        var p = new GameObject(h, "p").Transform;
+        var c = new GameObject(h, "c", p).Transform;
+        var g = new GameObject(h, "g", c).Transform;
+        c.LocalPosition = new Vector3(0, 1, 0);
+        g.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 1, 1), g.Position);
+        // moved twice with only the top read between: the levels below were left to be worked out
+        p.Position = new Vector3(5, 0, 0);
+        Near(new Vector3(5, 0, 0), p.Position);
+        p.Position = new Vector3(7, 0, 0);
+        Near(new Vector3(7, 1, 1), g.Position);
+        // the middle read, then the top moved: the bottom still hears it
+        Near(new Vector3(7, 1, 0), c.Position);
+        p.Position = new Vector3(9, 0, 0);
+        Near(new Vector3(9, 1, 1), g.Position);
+        // the middle moved after it alone was read
+        p.Position = new Vector3(0, 0, 0);
+        Near(new Vector3(0, 1, 0), c.Position);
+        c.LocalPosition = new Vector3(0, 3, 0);
+        Near(new Vector3(0, 3, 1), g.Position);
+        // a placement set to what it is changes nothing
+        var before = g.LocalToWorldMatrix;
+        p.LocalPosition = p.LocalPosition;
+        Assert.Equal(before, g.LocalToWorldMatrix);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 60)]

@@ -45,8 +45,11 @@ public class UiBatchTests
         rt.SizeDelta = Vector2.Zero;
     }
 
+    private static Vector2 PositionOf(UiDrawList list, int vertex) =>
+        MemoryMarshal.Read<Vector2>(list.Bytes[(vertex * UiDrawList.Stride + UiDrawList.OffsetPosition)..]);
+
     [Fact]
-    public void Canvases_by_sorting_order_then_parents_before_children_and_siblings_in_order_all_in_one_run()
+    public void Canvases_by_sorting_order_then_parents_before_children_and_siblings_in_order_in_runs_of_one_kind()
     {
         var ui = new UiFixture();
         var panel = ui.Picture(ui.Root, "Panel", 100, 100, 800, 600);
@@ -63,36 +66,66 @@ public class UiBatchTests
 
         var list = Build(ui);
         Assert.Equal(new[] { "Backdrop", "Panel", "Label", "Icon", "Card", "Dim" }, Order(list));
-        // the label's shadow glyphs, then its own; the card's shadow, then the card
+        // the label's shadow glyphs, then its own
         Assert.Equal(2 * 5, list.Owners.ToArray().Count(o => o == label));
-        Assert.Equal(2, list.Owners.ToArray().Count(o => o == card));
-        Assert.Equal(1, list.RunCount);
-        Assert.Equal(list.VertexCount, list.Runs[0].VertexCount);
+        // a run for each change of kind: flat shapes, text, a picture, flat shapes again
+        Assert.Equal(new[] { (false, false), (false, true), (true, false), (false, false) }, list.Runs.ToArray().Select(r => (r.Pictured, r.Text)));
+        Assert.Equal(list.VertexCount, list.Runs.ToArray().Sum(r => r.VertexCount));
     }
 
     [Fact]
-    public void A_run_ends_only_when_a_quad_needs_a_fourth_picture()
+    public void The_shadow_under_an_opaque_card_leaves_out_the_middle_the_card_hides()
+    {
+        var ui = new UiFixture();
+        var card = ui.Picture(ui.Root, "Card", 100, 800, 400, 300);
+        card.ShadowColor = new Color(0, 0, 0, 0.3f);
+        card.ShadowSoftness = 20;
+        var seeThrough = ui.Picture(ui.Root, "Glass", 600, 800, 400, 300);
+        seeThrough.Color = new Color(1, 1, 1, 0.5f);
+        seeThrough.ShadowColor = new Color(0, 0, 0, 0.3f);
+        var list = Build(ui);
+        // the card's centre, y up from the bottom of the window
+        var middle = new Vector2(300, ScreenInfo.ReferenceHeight - 950);
+        var shadows = Enumerable.Range(0, list.QuadCount).Where(q => list.Owners[q] == card).SkipLast(1).ToArray();
+        Assert.Equal(4, shadows.Length);
+        Assert.DoesNotContain(shadows, q => Covers(list, q, middle));
+        Assert.Contains(shadows, q => Covers(list, q, new Vector2(100 - 10, ScreenInfo.ReferenceHeight - 950)));
+        // what shows through a faded card is drawn whole
+        Assert.Equal(2, list.Owners.ToArray().Count(o => o == seeThrough));
+    }
+
+    private static bool Covers(UiDrawList list, int quad, Vector2 p)
+    {
+        var a = PositionOf(list, quad * UiDrawList.VerticesPerQuad);
+        var c = PositionOf(list, quad * UiDrawList.VerticesPerQuad + 2);
+        return p.X >= MathF.Min(a.X, c.X) && p.X <= MathF.Max(a.X, c.X) && p.Y >= MathF.Min(a.Y, c.Y) && p.Y <= MathF.Max(a.Y, c.Y);
+    }
+
+    [Fact]
+    public void A_run_ends_when_a_quad_needs_a_fourth_picture_or_is_of_the_other_kind()
     {
         var ui = new UiFixture();
         var pictures = Enumerable.Range(1, 5).Select(i => Picture("p" + i)).ToArray();
-        // p1 p2 p3, flat, p1 again: one run; then p4 needs a slot: a second run with p4 and p5
+        // p1 p2 p3 p1: one run; p4 needs a slot: a second run with p4 and p5; a flat shape: a plain run
         int n = 0;
-        foreach (var p in new[] { pictures[0], pictures[1], pictures[2], null, pictures[0], pictures[3], pictures[4], null })
+        foreach (var p in new[] { pictures[0], pictures[1], pictures[2], pictures[0], pictures[3], pictures[4], null })
         {
             var img = ui.Picture(ui.Root, "I" + n, 10 + n * 120, 10, 100, 100);
             img.Sprite = p;
             n++;
         }
         var list = Build(ui);
-        Assert.Equal(Enumerable.Range(0, 8).Select(i => "I" + i), Order(list));
-        Assert.Equal(2, list.RunCount);
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => "I" + i), Order(list));
+        Assert.Equal(3, list.RunCount);
         var first = list.Runs[0];
         Assert.Equal((pictures[0].Texture, pictures[1].Texture, pictures[2].Texture), (first.Slot1, first.Slot2, first.Slot3));
-        Assert.Equal(5 * UiDrawList.VerticesPerQuad, first.VertexCount);
+        Assert.Equal(4 * UiDrawList.VerticesPerQuad, first.VertexCount);
         var second = list.Runs[1];
-        Assert.Equal((pictures[3].Texture, pictures[4].Texture, (Texture?)null), (second.Slot1, second.Slot2, second.Slot3));
+        Assert.Equal((pictures[3].Texture, pictures[4].Texture, (Texture?)null, true), (second.Slot1, second.Slot2, second.Slot3, second.Pictured));
         Assert.Equal(first.VertexCount, second.FirstVertex);
-        Assert.Equal(list.VertexCount, second.FirstVertex + second.VertexCount);
+        var third = list.Runs[2];
+        Assert.Equal((false, 0), (third.Pictured, third.SlotsUsed));
+        Assert.Equal(list.VertexCount, third.FirstVertex + third.VertexCount);
     }
 
     [Fact]
@@ -156,5 +189,57 @@ public class UiBatchTests
         var list = Build(ui);
         var uv = MemoryMarshal.Read<Vector4>(list.Bytes[UiDrawList.OffsetUv..]);
         Assert.Equal(new Vector4(0, bottomV, 1, upV), uv);
+    }
+
+    [Theory]
+    [InlineData(0.55f, 0f, 0f, false, true)]
+    [InlineData(0.1f, 0f, 0f, false, false)]
+    [InlineData(0.55f, 0f, 40f, false, false)]
+    [InlineData(0.55f, 30f, 0f, false, false)]
+    [InlineData(0.55f, 0f, 0f, true, false)]
+    public void A_faint_or_partial_or_shaped_dim_is_no_veil_to_keep_what_is_behind(float alpha, float corner, float inset, bool inWorld, bool veil)
+    {
+        var ui = new UiFixture();
+        ui.Picture(ui.Root, "Hud", 10, 10, 200, 100);
+        var popup = ui.NewCanvas("Popup", sortingOrder: 5);
+        var dim = ui.Picture(popup.Transform, "Dim", inset, 0, 1248 - inset, 2688);
+        dim.Color = new Color(0, 0, 0, alpha);
+        if (corner > 0)
+        {
+            dim.Shape = ImageShape.RoundedRect;
+            dim.CornerRadius = corner;
+        }
+        if (inWorld) popup.RenderMode = RenderMode.WorldSpace;
+        ui.Picture(popup.Transform, "Panel", 100, 300, 1000, 2000);
+        var builder = new UiDrawBuilder();
+        var list = new UiDrawList();
+        builder.Build(ui.Host, Font.Value, list, 0, 0, ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+        Assert.Equal(veil ? 1 : -1, builder.VeilQuad);
+        if (veil) Assert.Equal(alpha, builder.VeilColor.A, 3);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, true)]
+    [InlineData(0.9f, 0f, false)]
+    [InlineData(1f, 10f, false)]
+    public void Only_an_unturned_opaque_flat_panel_hides_what_is_behind_its_middle(float alpha, float turn, bool hides)
+    {
+        var ui = new UiFixture();
+        var panel = ui.Picture(ui.Root, "Panel", 100, 300, 1000, 2000);
+        panel.Shape = ImageShape.RoundedRect;
+        panel.CornerRadius = 40;
+        panel.Color = new Color(1, 1, 1, alpha);
+        panel.RectTransform.LocalRotation = MathUtil.Euler(0, 0, turn);
+        ui.Picture(ui.Root, "Small", 10, 10, 50, 50);
+        var list = Build(ui);
+        Assert.True(list.LargestOpaque(0, 0, 0, out var min, out var max));
+        int h = ScreenInfo.ReferenceHeight;
+        // clear of the rounded corners and of the edge's smoothing (40 + 2 pixels in, y up); else
+        // the largest opaque one is the small square, 2 pixels in
+        var (wantMin, wantMax) = hides
+            ? (new Vector2(142, h - 2300 + 42), new Vector2(1058, h - 300 - 42))
+            : (new Vector2(12, h - 60 + 2), new Vector2(58, h - 10 - 2));
+        Assert.Equal(wantMin, min);
+        Assert.Equal(wantMax, max);
     }
 }

@@ -127,6 +127,8 @@ public sealed class Animator : Behaviour
         public string Param = "";
         public AnimationClip Clip = null!;
         public float SpeedScale = 1f;
+        // the parameter's value, kept here so the frame reads no keyed table
+        public bool Value;
     }
 
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
@@ -179,7 +181,7 @@ public sealed class Animator : Behaviour
 
     /// <summary>While <paramref name="boolParam"/> is true, loop <paramref name="clip"/>; earlier registrations win.</summary>
     public void AddBoolClip(string boolParam, AnimationClip clip, float speedScale = 1f) =>
-        _boolStates.Add(new BoolState { Param = boolParam, Clip = clip, SpeedScale = speedScale });
+        _boolStates.Add(new BoolState { Param = boolParam, Clip = clip, SpeedScale = speedScale, Value = GetBool(boolParam) });
 
     /// <summary>Setting <paramref name="trigger"/> plays <paramref name="clip"/> once on top of the base layer.</summary>
     public void AddTriggerClip(string trigger, AnimationClip clip) => _oneShots[trigger] = clip;
@@ -191,7 +193,12 @@ public sealed class Animator : Behaviour
     public void AddReactionClip(string trigger, AnimationClip clip) => _reactions[trigger] = clip;
 
     // ---- parameters ----------------------------------------------------------------
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        _bools[name] = value;
+        for (int i = 0; i < _boolStates.Count; i++)
+            if (string.Equals(_boolStates[i].Param, name, StringComparison.Ordinal)) _boolStates[i].Value = value;
+    }
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
     public void SetFloat(string name, float value) => _floats[name] = value;
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
@@ -255,7 +262,7 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < _boolStates.Count; i++)
         {
             var s = _boolStates[i];
-            if (GetBool(s.Param)) { want = s.Clip; wantSpeed = s.SpeedScale; break; }
+            if (s.Value) { want = s.Clip; wantSpeed = s.SpeedScale; break; }
         }
         if (!ReferenceEquals(want, _base))
         {

@@ -12,6 +12,8 @@ public class Transform : Component
     internal readonly List<Transform> ChildList = new();
 
     private bool _dirty = true;
+    // every child is dirty (so all below them too): marking this one again need not visit them
+    private bool _childrenDirty;
     private bool _inverseDirty = true;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Matrix4x4 _worldInverse = Matrix4x4.Identity;
@@ -43,19 +45,36 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        // an unchanged placement marks nothing: the children, the physics and the matrices stay as they are
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (_localRotation == q) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -88,7 +107,9 @@ public class Transform : Component
         get { Refresh(); return _world.Translation; }
         set
         {
-            _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
+            var p = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
+            if (_localPosition == p) return;
+            _localPosition = p;
             MarkDirty();
         }
     }
@@ -99,7 +120,9 @@ public class Transform : Component
         set
         {
             var v = Quaternion.Normalize(value);
-            _localRotation = _parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * v);
+            var q = _parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * v);
+            if (_localRotation == q) return;
+            _localRotation = q;
             MarkDirty();
         }
     }
@@ -250,7 +273,9 @@ public class Transform : Component
         _dirty = true;
         _inverseDirty = true;
         if (PhysicsColliders > 0) GameObject.Host.Physics.NoteMoved(GameObject);
+        if (_childrenDirty) return;
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
+        _childrenDirty = true;
     }
 
     private void Refresh()
@@ -269,5 +294,6 @@ public class Transform : Component
         }
         _dirty = false;
         _inverseDirty = true;
+        if (_parent is not null) _parent._childrenDirty = false;
     }
 }

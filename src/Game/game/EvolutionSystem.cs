@@ -162,15 +162,20 @@ public sealed class EvolutionSystem : AMenu
         return go;
     }
 
+    // kept: the effects are started and stopped mid-evolution, while the frames are drawn
+    private static readonly List<ParticleEffect> _parts = new();
+
     /// <summary>Starts or stops an effect with the effects under it (an effect is made of several).</summary>
     private static void Play(ParticleEffect? fx, bool play)
     {
         if (fx is null) return;
-        foreach (var p in fx.GetComponentsInChildren<ParticleEffect>(true))
+        fx.GetComponentsInChildren(true, _parts);
+        foreach (var p in _parts)
         {
             if (play) p.Play();
             else p.Stop();
         }
+        _parts.Clear();
     }
 
     private static float HeightOf(GameObject? form) => form?.GetComponent<MonsterVisual>()?.Height ?? 1f;

@@ -274,10 +274,20 @@ public abstract class BaseMonster : LMBehaviour
         _firstRun = false;
     }
 
+    private bool _walking;
+    private Animator? _walkingShownBy;
+
     protected override void LateUpdate()
     {
         if (_nav is null) return;
-        _anim?.SetBool("walk", _nav.Velocity.Length() > 0.5f);
+        // told only on a change: the parameter is a keyed look-up, and thousands walk
+        bool walking = _nav.Velocity.LengthSquared() > 0.25f;
+        if (walking != _walking || !ReferenceEquals(_anim, _walkingShownBy))
+        {
+            _walking = walking;
+            _walkingShownBy = _anim;
+            _anim?.SetBool("walk", walking);
+        }
         // a fighter sliding to a target no path reaches crosses ground the agent would not
         if (_nav.Enabled && !_nav.IsOnNavMesh && !(_currentState == MonsterState.Battle && _fight.Sliding))
         {

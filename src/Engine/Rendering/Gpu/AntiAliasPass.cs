@@ -40,11 +40,12 @@ internal sealed class AntiAliasPass
         Rlgl.ClearScreenBuffers();
     }
 
-    /// <summary>Back to the window: copies the smoothed world into the viewport.</summary>
-    public void End(int vx, int vy, int vw, int vh)
+    /// <summary>Back to the window (or to <paramref name="into"/>): copies the smoothed world into the viewport.</summary>
+    public void End(int vx, int vy, int vw, int vh, RenderTexture2D? into = null)
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+        if (into is { } t) Raylib.BeginTextureMode(t);
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ProjectionMatrix.Screen(1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);

@@ -205,8 +205,13 @@ internal static class GlslSources
     // Text from a signed distance atlas (0.5 on the outline of each glyph, higher inside), marked
     // by v_extra.w: an outline widens the shape in the outline colour, a shadow softens the edge.
     // v_shape: outline, softness.
-    public const string InterfaceFragment = """
-        #version 330
+    // Built in variants by InterfaceFragment(...): one for flat shapes, one for text, and pictured ones for one to three pictures and the fills, so
+    // that no pixel pays for what its run does not use (a software rasteriser runs both sides of a
+    // branch).
+    public static string InterfaceFragment(bool pictured, int slots, bool text = false) =>
+        "#version 330\n#define PICTURED " + (pictured ? "1" : "0") + "\n#define TEXT " + (text ? "1" : "0") + "\n#define SLOTS " + slots.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + InterfaceFragmentBody;
+
+    private const string InterfaceFragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in vec4 v_outlineColor;
@@ -215,9 +220,16 @@ internal static class GlslSources
         flat in vec4 v_uv;
         flat in vec4 v_clip;
         uniform sampler2D u_tex0;
+        #if SLOTS >= 1
         uniform sampler2D u_tex1;
+        #endif
+        #if SLOTS >= 2
         uniform sampler2D u_tex2;
+        #endif
+        #if SLOTS >= 3
         uniform sampler2D u_tex3;
+        #endif
+        uniform vec2 u_offset;
         out vec4 finalColor;
 
         float sdRoundBox(vec2 p, vec2 b, float r)
@@ -236,6 +248,7 @@ internal static class GlslSources
             return sdRoundBox(p, hsize, min(radius, min(hsize.x, hsize.y)));
         }
 
+        #if PICTURED
         float fillMask(vec2 p, float px, vec2 hsize, int mode, float amount, int origin)
         {
             if (mode == 0 || amount >= 0.9999) return 1.0;
@@ -266,10 +279,19 @@ internal static class GlslSources
 
         vec4 sprite(int slot, vec2 uv)
         {
+        #if SLOTS == 0
+            return vec4(1.0);
+        #elif SLOTS == 1
+            return texture(u_tex1, uv);
+        #elif SLOTS == 2
+            return slot == 1 ? texture(u_tex1, uv) : texture(u_tex2, uv);
+        #else
             if (slot == 1) return texture(u_tex1, uv);
             if (slot == 2) return texture(u_tex2, uv);
             return texture(u_tex3, uv);
+        #endif
         }
+        #endif
 
         vec4 shape()
         {
@@ -284,21 +306,26 @@ internal static class GlslSources
             if (soft > 0.0) alpha = 1.0 - smoothstep(-soft, soft, d);
             else alpha = clamp(0.5 - d / px, 0.0, 1.0);
             vec4 base = fragColor;
+        #if PICTURED
             int slot = (code >> 1) & 3;
             if (slot != 0)
             {
                 vec2 uv = v_uv.xy + (p / (2.0 * max(hsize, vec2(0.001))) + 0.5) * v_uv.zw;
                 base *= sprite(slot, uv);
             }
+        #endif
             if (outline > 0.0)
             {
                 float inner = clamp(0.5 - (d + outline) / px, 0.0, 1.0);
                 base = vec4(mix(v_outlineColor.rgb, base.rgb, inner), mix(v_outlineColor.a, base.a, inner));
             }
+        #if PICTURED
             alpha *= fillMask(p, px, hsize, (code >> 3) & 3, v_extra.z, (code >> 5) & 3);
+        #endif
             return vec4(base.rgb, base.a * alpha);
         }
 
+        #if TEXT
         vec4 glyph()
         {
             float outline = v_shape.x;
@@ -315,12 +342,31 @@ internal static class GlslSources
             }
             return vec4(col.rgb, col.a * alpha);
         }
+        #endif
 
         void main()
         {
-            vec2 at = floor(gl_FragCoord.xy);
+            vec2 at = floor(gl_FragCoord.xy) + u_offset;
             if (at.x < v_clip.x || at.y < v_clip.y || at.x >= v_clip.z || at.y >= v_clip.w) discard;
-            finalColor = v_extra.w > 0.5 ? glyph() : shape();
+        #if TEXT
+            finalColor = glyph();
+        #else
+            finalColor = shape();
+        #endif
+        }
+        """;
+
+    // The kept backdrop of a panel, under the panel's veil: one opaque copy instead of the world,
+    // the interface behind and the veil drawn again.
+    public const string VeiledCopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 u_veil;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, u_veil.rgb, u_veil.a), 1.0);
         }
         """;
 

@@ -21,6 +21,10 @@ internal sealed unsafe class GpuTexture
     /// <summary>The frame buffer of a render target's texture.</summary>
     public RenderTexture2D Target { get; private set; }
 
+    /// <summary>The pixels of a render target's frame buffer (no more than its picture is shown with, see <see cref="ResizeTarget"/>).</summary>
+    public int TargetWidth { get; private set; }
+    public int TargetHeight { get; private set; }
+
     public static GpuTexture Of(Texture t)
     {
         // a target no camera has drawn into yet shows nothing
@@ -40,23 +44,43 @@ internal sealed unsafe class GpuTexture
     // kept apart from Of: a lambda there would allocate its captures on every call
     private static void TrackFor(Texture t, GpuTexture g) => GpuSweeper.Track(t, () => Rlgl.UnloadTexture(g.Id));
 
-    /// <summary>The frame buffer a camera draws a render target into, made on first use.</summary>
+    /// <summary>The frame buffer a camera draws a render target into, made on first use at the texture's size.</summary>
     public static GpuTexture TargetOf(Texture t)
     {
         if (t.GpuHandle is GpuTexture { Target.Id: > 0 } g) return g;
         var rt = Raylib.LoadRenderTexture(t.Width, t.Height);
-        g = new GpuTexture(rt.Texture.Id, t.Version, true) { Target = rt };
-        MipmapTarget(g, t);
+        g = new GpuTexture(rt.Texture.Id, t.Version, true) { Target = rt, TargetWidth = t.Width, TargetHeight = t.Height };
+        MipmapTarget(g);
         t.GpuHandle = g;
-        TrackTarget(t, rt);
+        TrackTarget(t, g);
         return g;
     }
 
-    private static void TrackTarget(Texture t, RenderTexture2D rt) => GpuSweeper.Track(t, () => Raylib.UnloadRenderTexture(rt));
+    /// <summary>
+    /// Makes the frame buffer anew at another size: a picture shown smaller than its texture is
+    /// drawn with the pixels it is shown with (what samples it reads from 0 to 1 either way).
+    /// </summary>
+    public void ResizeTarget(int width, int height)
+    {
+        Raylib.UnloadRenderTexture(Target);
+        Target = Raylib.LoadRenderTexture(width, height);
+        Id = Target.Texture.Id;
+        TargetWidth = width;
+        TargetHeight = height;
+        // shown at about its own size: smooth filtering needs no smaller levels, and none are made each frame
+        Fitted = true;
+        Finish(Id, width, height, PixelFormat.UncompressedR8G8B8A8, mipmaps: false);
+    }
+
+    /// <summary>Whether the frame buffer was made at the size its picture is shown with (see <see cref="ResizeTarget"/>).</summary>
+    public bool Fitted { get; private set; }
+
+    // the frame buffer held when the texture is let go, whichever size it was made anew at
+    private static void TrackTarget(Texture t, GpuTexture g) => GpuSweeper.Track(t, () => Raylib.UnloadRenderTexture(g.Target));
 
     /// <summary>Rebuilds a render target's smaller levels after drawing, so it stays smooth when shown smaller.</summary>
-    public static void MipmapTarget(GpuTexture g, Texture t) =>
-        Finish(g.Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, mipmaps: true);
+    public static void MipmapTarget(GpuTexture g) =>
+        Finish(g.Id, g.TargetWidth, g.TargetHeight, PixelFormat.UncompressedR8G8B8A8, mipmaps: true);
 
     private void Reupload(Texture t)
     {

@@ -21,6 +21,10 @@ public sealed class RaylibRenderer : IRenderer
     private WorldPass? _world;
     private UiPass? _ui;
     private AntiAliasPass? _smooth;
+    private BackdropPass? _backdrop;
+    // while the backdrop is drawn: the rectangle the panel in front hides
+    private bool _occlude;
+    private Vector2 _occludeMin, _occludeMax;
     private int _samples = -1;
     private bool _multisampling = true;
     private bool _failed;
@@ -39,6 +43,18 @@ public sealed class RaylibRenderer : IRenderer
     /// window has no multisampling; true or false force it.
     /// </summary>
     public bool? EdgeSmoothing { get; set; }
+
+    /// <summary>
+    /// How often what lies behind a panel's full-screen veil is drawn again, in seconds of real
+    /// time; 0 draws it every frame, as without a panel.
+    /// </summary>
+    public double BackdropRefreshSeconds { get; set; } = 0.1;
+
+    /// <summary>Whether the last frame showed the backdrop behind a veil as kept, without drawing the world.</summary>
+    public bool KeptBackdrop { get; private set; }
+
+    /// <summary>Whether the last frame showed the whole kept frame again (the backdrop and the panel in front unchanged).</summary>
+    public bool KeptFrame { get; private set; }
 
     /// <summary>Samples per pixel of the window (-1 unknown); 1 or less means no multisampling.</summary>
     public int FramebufferSamples => _samples;
@@ -101,10 +117,72 @@ public sealed class RaylibRenderer : IRenderer
         // screen) nothing is drawn, and the passes for the world are made on a later frame, still
         // behind the panel
         bool covered = _ui!.Build(host, _vx, _vy, _vw, _vh, coverOnly: _frames == 0);
-        if (!covered) DrawWorld(host);
-        _ui.Draw(_vx, _vy, _vw, _vh);
+        KeptBackdrop = KeptFrame = false;
+        if (!covered && _ui.VeilQuad >= 0 && BackdropRefreshSeconds > 0) DrawBehindVeil(host);
+        else
+        {
+            _backdrop?.Forget();
+            _ui.ForgetFront();
+            if (!covered) DrawWorld(host);
+            _ui.Draw(_vx, _vy, _vw, _vh);
+        }
         Rlgl.DisableScissorTest();
         if (++_frames % 300 == 0) GpuSweeper.Sweep();
+    }
+
+    /// <summary>
+    /// A panel over a full-screen veil: the world and the interface behind the veil come from the
+    /// kept backdrop, drawn again only when it is old; the pictures cameras draw for the panel
+    /// (a turning preview) are drawn every frame.
+    /// </summary>
+    private void DrawBehindVeil(GameHost host)
+    {
+        EnsureWorld();
+        var reg = host.Service<RenderRegistry>();
+        Rlgl.DrawRenderBatchActive();
+        RenderTargets(host, reg);
+        _backdrop ??= new BackdropPass();
+        int veil = _ui!.VeilQuad;
+        double now = host.Time.UnscaledTimeAsDouble;
+        // the world under the panel's opaque middle is never seen: it is left out of the backdrop
+        bool hidden = _ui.LargestOpaque(veil + 1, _vx, _vy, out var hideMin, out var hideMax)
+            && (hideMax.X - hideMin.X) * (hideMax.Y - hideMin.Y) >= 0.1f * _vw * _vh;
+        bool redraw = _backdrop.NeedsRedraw(_vw, _vh, now, BackdropRefreshSeconds, hidden, hideMin, hideMax);
+        if (redraw)
+        {
+            _backdrop.Begin(_vw, _vh);
+            _backdrop.LeaveOut(hidden, hideMin, hideMax);
+            _occlude = hidden;
+            _occludeMin = hideMin;
+            _occludeMax = hideMax;
+            DrawScene(host, reg, _backdrop.Target);
+            _occlude = false;
+            _ui.Draw(0, 0, _vw, _vh, 0, veil, _vx, _vy);
+            _backdrop.End(now);
+        }
+        var veilColor = _ui.VeilColor;
+        var change = _ui.CompareFront(veil + 1, veilColor, out var min, out var max);
+        bool same = change == UiPass.FrontChange.None && !redraw;
+        if (!same)
+        {
+            _backdrop.BeginFrame();
+            // only a camera's picture changed (a turning preview): only its place is drawn again
+            bool part = change == UiPass.FrontChange.CameraPictures && !redraw;
+            if (part)
+            {
+                int x0 = Math.Max(0, (int)MathF.Floor(min.X) - 2), y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 2);
+                int x1 = Math.Min(_vw, (int)MathF.Ceiling(max.X) + 2), y1 = Math.Min(_vh, (int)MathF.Ceiling(max.Y) + 2);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            }
+            _backdrop.Draw(0, 0, _vw, _vh, veilColor);
+            _ui.Draw(0, 0, _vw, _vh, veil + 1, _ui.QuadCount, _vx, _vy);
+            if (part) Rlgl.DisableScissorTest();
+            _backdrop.EndFrame();
+        }
+        KeptFrame = same;
+        KeptBackdrop = !redraw;
+        _backdrop.Present(_vx, _vy, _vw, _vh);
     }
 
     private void DrawWorld(GameHost host)
@@ -113,7 +191,14 @@ public sealed class RaylibRenderer : IRenderer
         var reg = host.Service<RenderRegistry>();
         Rlgl.DrawRenderBatchActive();
         RenderTargets(host, reg);
-        Rlgl.Viewport(_vx, _vy, _vw, _vh);
+        DrawScene(host, reg, null);
+    }
+
+    /// <summary>The sky and the world from the main camera, into the viewport or into <paramref name="into"/> (a texture of the viewport's size).</summary>
+    private void DrawScene(GameHost host, RenderRegistry reg, RenderTexture2D? into)
+    {
+        int vx = into is null ? _vx : 0, vy = into is null ? _vy : 0;
+        Rlgl.Viewport(vx, vy, _vw, _vh);
         var env = reg.CurrentEnvironment(host);
         _view.SetEnvironment(env);
         var quality = QualitySettings.Of(host);
@@ -126,12 +211,14 @@ public sealed class RaylibRenderer : IRenderer
         var cam = Camera.MainOf(host);
         bool hasCamera = cam is not null && cam && cam.IsActiveAndEnabled;
         // the smoothing pass stands in for missing samples; a level without multisampling has neither
-        bool smooth = hasCamera && multisampling && (EdgeSmoothing ?? (_samples >= 0 && _samples <= 1));
+        // (a texture has no samples of its own)
+        bool smooth = hasCamera && multisampling && (EdgeSmoothing ?? (into is not null || (_samples >= 0 && _samples <= 1)));
         if (smooth)
         {
             _smooth ??= new AntiAliasPass();
             _smooth.Begin(_vw, _vh);
         }
+        if (_occlude && into is not null) BackdropPass.Occlude(_vw, _vh, _occludeMin, _occludeMax);
         if (hasCamera)
         {
             var t = cam!.Transform;
@@ -146,7 +233,7 @@ public sealed class RaylibRenderer : IRenderer
             _view.SetCamera(Vector3.Zero, Quaternion.Identity, 40f, 0.1f, 100f, _vw, _vh);
             _sky!.Draw(_view);
         }
-        if (smooth) _smooth!.End(_vx, _vy, _vw, _vh);
+        if (smooth) _smooth!.End(vx, vy, _vw, _vh, into);
     }
 
     /// <summary>
@@ -162,11 +249,13 @@ public sealed class RaylibRenderer : IRenderer
             var cam = targets[i];
             if (!cam.IsActiveAndEnabled || cam.TargetTexture is not { } tex) continue;
             var gpu = GpuTexture.TargetOf(tex);
+            FitTarget(gpu, tex, _ui!.LargestShown(tex));
+            int w = gpu.TargetWidth, h = gpu.TargetHeight;
             Raylib.BeginTextureMode(gpu.Target);
-            Rlgl.Viewport(0, 0, tex.Width, tex.Height);
+            Rlgl.Viewport(0, 0, w, h);
             Rlgl.ClearScreenBuffers();
             var t = cam.Transform;
-            _targetView.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane, tex.Width, tex.Height);
+            _targetView.SetCamera(t.Position, t.Rotation, cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane, w, h);
             StudioLight(_targetView);
             var bg = cam.BackgroundColor;
             _targetView.SkyTop = bg;
@@ -175,8 +264,25 @@ public sealed class RaylibRenderer : IRenderer
             _world!.Draw(reg, _targetView, _sky!);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
-            GpuTexture.MipmapTarget(gpu, tex);
+            if (!gpu.Fitted) GpuTexture.MipmapTarget(gpu);
         }
+    }
+
+    /// <summary>
+    /// Sizes a camera's frame buffer to the largest size its picture is shown with this frame (in
+    /// steps of 64 pixels, never past the texture's size): it grows at once, and shrinks only when
+    /// shown well under it, so a picture popping in does not make it anew every frame.
+    /// </summary>
+    private static void FitTarget(GpuTexture gpu, Texture tex, float shown)
+    {
+        if (shown <= 0) return;
+        int longest = Math.Max(tex.Width, tex.Height);
+        int side = Math.Min(longest, Math.Max(64, (int)MathF.Ceiling(shown / 64f) * 64));
+        int current = Math.Max(gpu.TargetWidth, gpu.TargetHeight);
+        if (side < current && side > current * 3 / 4) return;
+        if (side == current) return;
+        float k = side / (float)longest;
+        gpu.ResizeTarget(Math.Max(1, (int)MathF.Round(tex.Width * k)), Math.Max(1, (int)MathF.Round(tex.Height * k)));
     }
 
     /// <summary>

@@ -16,8 +16,25 @@ internal sealed class UiDrawBuilder
     private GameHost _host = null!;
     private SdfFont _font = null!;
     private UiDrawList _list = null!;
-    private int _vx, _vy;
+    private int _vx, _vy, _vw, _vh;
     private Vector4 _clip;
+    private bool _overlay;
+
+    /// <summary>
+    /// Veils fainter than this do not count as a backdrop: the world shows through them too
+    /// plainly to be drawn at a lower rate.
+    /// </summary>
+    public const float MinVeilAlpha = 0.2f;
+
+    /// <summary>
+    /// The quad of the last full-screen veil of the frame (a flat, plain, unclipped rectangle over
+    /// the whole viewport in an overlay canvas, at least <see cref="MinVeilAlpha"/> opaque), or -1.
+    /// Everything before it in the list is the backdrop of the panel in front.
+    /// </summary>
+    public int VeilQuad { get; private set; } = -1;
+
+    /// <summary>The veil's colour, its alpha the faded one it is drawn with.</summary>
+    public Color VeilColor { get; private set; }
 
     /// <summary>
     /// Fills <paramref name="list"/> with the host's interface for a viewport of the given size at
@@ -32,6 +49,9 @@ internal sealed class UiDrawBuilder
         _list = list;
         _vx = vx;
         _vy = vy;
+        _vw = vw;
+        _vh = vh;
+        VeilQuad = -1;
         list.Clear();
         host.Ui.UpdateLayout();
         _clip = new Vector4(0, 0, vw, vh);
@@ -79,6 +99,7 @@ internal sealed class UiDrawBuilder
 
     private void DrawCanvas(Canvas c)
     {
+        _overlay = c.RenderMode == RenderMode.Overlay;
         var toScreen = UiSpace.CanvasToScreen(c, _host);
         if (c.Transform is RectTransform root)
         {
@@ -112,7 +133,16 @@ internal sealed class UiDrawBuilder
         {
             switch (comps[i])
             {
-                case Image img when img.IsActiveAndEnabled: UiShapes.AddImage(_list, img, m, size, pivot, alpha, clip); break;
+                case Image img when img.IsActiveAndEnabled:
+                    int quad = _list.QuadCount;
+                    UiShapes.AddImage(_list, img, m, size, pivot, alpha, clip);
+                    if (_overlay && _list.QuadCount == quad + 1 && IsVeil(img, m, pivot, size, alpha))
+                    {
+                        VeilQuad = quad;
+                        var veil = img.DisplayColor;
+                        VeilColor = veil.WithAlpha(veil.A * alpha);
+                    }
+                    break;
                 case Text txt when txt.IsActiveAndEnabled: UiText.AddText(_list, _font, txt, m, size, pivot, alpha, clip); break;
             }
         }
@@ -166,6 +196,17 @@ internal sealed class UiDrawBuilder
         Bounds(m, pivot, size, out var min, out var max);
         const float slack = 64f;
         return max.X >= _clip.X - slack && min.X <= _clip.Z + slack && max.Y >= _clip.Y - slack && min.Y <= _clip.W + slack;
+    }
+
+    /// <summary>Whether the image is a plain flat rectangle over the whole unclipped viewport, opaque enough to veil what is behind.</summary>
+    private bool IsVeil(Image img, in Matrix3x2 m, Vector2 pivot, Vector2 size, float alpha)
+    {
+        if (img.Shape != ImageShape.Rect || img.Sprite is not null || img.Type == ImageType.Filled) return false;
+        if (img.GradientTop.A > 0.001f || img.ShadowColor.A > 0.001f || (img.OutlineWidth > 0 && img.OutlineColor.A > 0.001f)) return false;
+        if (img.DisplayColor.A * alpha < MinVeilAlpha || m.M12 != 0 || m.M21 != 0) return false;
+        if (_clip.X > 0 || _clip.Y > 0 || _clip.Z < _vw || _clip.W < _vh) return false;
+        Bounds(m, pivot, size, out var min, out var max);
+        return min.X <= 0 && min.Y <= 0 && max.X >= _vw && max.Y >= _vh;
     }
 
     // ---- covers ------------------------------------------------------------------------------

@@ -35,12 +35,6 @@ internal static class UiShapes
             ImageShape.Pill => MathF.Min(half.X, half.Y),
             _ => 0f,
         };
-        if (img.ShadowColor.A > 0.001f)
-        {
-            var sc = img.ShadowColor;
-            sc.A *= alpha * MathF.Min(1f, tint.A);
-            AddShape(list, img, m, center + img.ShadowOffset, half, radius, ellipse, MathF.Max(0.5f, img.ShadowSoftness), sc, sc, 0, default, 0, 0, 0, null, uv, clip);
-        }
         var bottom = tint;
         var top = img.GradientTop.A > 0.001f ? img.Shown(img.GradientTop) : tint;
         bottom.A *= img.OutlineOnly ? 0f : alpha;
@@ -53,9 +47,29 @@ internal static class UiShapes
         int fillMode = filled ? (int)img.FillMethod + 1 : 0;
         float fillAmount = filled ? MathUtil.Clamp01(img.FillAmount) : 0f;
         int fillOrigin = filled ? img.FillOrigin & 3 : 0;
-        if (bottom.A <= 0.001f && top.A <= 0.001f && ow <= 0) return;
+        bool shown = bottom.A > 0.001f || top.A > 0.001f || ow > 0;
+        if (img.ShadowColor.A > 0.001f)
+        {
+            var sc = img.ShadowColor;
+            sc.A *= alpha * MathF.Min(1f, tint.A);
+            // under an opaque flat shape the middle of the shadow never shows: only the band
+            // around the shape's inside (clear of its corners and outline) is drawn
+            var hole = Vector4.Zero;
+            if (shown && picture is null && fillMode == 0 && bottom.A >= 0.999f && top.A >= 0.999f && (ow <= 0 || oc.A >= 0.999f))
+            {
+                float inset = (ellipse ? 0.2929f * MathF.Min(half.X, half.Y) : radius) + PixelsLocal(m);
+                var inner = half - new Vector2(inset);
+                var off = img.ShadowOffset;
+                if (inner.X > 0 && inner.Y > 0) hole = new Vector4(-inner.X - off.X, -inner.Y - off.Y, inner.X - off.X, inner.Y - off.Y);
+            }
+            AddShape(list, img, m, center + img.ShadowOffset, half, radius, ellipse, MathF.Max(0.5f, img.ShadowSoftness), sc, sc, 0, default, 0, 0, 0, null, uv, clip, hole);
+        }
+        if (!shown) return;
         AddShape(list, img, m, center, half, radius, ellipse, 0, bottom, top, ow, oc, fillMode, fillAmount, fillOrigin, picture, uv, clip);
     }
+
+    /// <summary>Two screen pixels in the element's local units.</summary>
+    private static float PixelsLocal(in Matrix3x2 m) => 2f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21)));
 
     /// <summary>
     /// Where the picture's top and bottom rows are: pixels from memory have row 0 at the top, a
@@ -68,22 +82,45 @@ internal static class UiShapes
         return rowsFromBottom ? new Vector4(0, 0, 1, 1) : new Vector4(0, 1, 1, -1);
     }
 
+    /// <param name="hole">A rectangle in the shape's local units (min x, min y, max x, max y) that something opaque drawn next hides: left out of the quads (zero: none).</param>
     private static void AddShape(UiDrawList list, Image owner, in Matrix3x2 m, Vector2 center, Vector2 half, float radius, bool ellipse, float soft,
-        Color bottom, Color top, float outline, Color outlineColor, int fillMode, float fillAmount, int fillOrigin, Texture? picture, Vector4 uv, Vector4 clip)
+        Color bottom, Color top, float outline, Color outlineColor, int fillMode, float fillAmount, int fillOrigin, Texture? picture, Vector4 uv, Vector4 clip,
+        Vector4 hole = default)
     {
         // room for the anti-aliased edge: two screen pixels in local units, plus the softness
-        float pxLocal = 2f / MathF.Max(1e-4f, MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21)));
-        float mg = soft + pxLocal;
+        float mg = soft + PixelsLocal(m);
         float hx = half.X + mg, hy = half.Y + mg;
-        float span = MathF.Max(2f * half.Y, 1e-4f);
-        var cb = Color.LerpUnclamped(bottom, top, -mg / span);
-        var ct = Color.LerpUnclamped(bottom, top, 1f + mg / span);
-        var la = new Vector2(-hx, -hy);
-        var lb = new Vector2(hx, -hy);
-        var lc = new Vector2(hx, hy);
-        var ld = new Vector2(-hx, hy);
-        list.AddShape(owner,
-            Vector2.Transform(center + la, m), Vector2.Transform(center + lb, m), Vector2.Transform(center + lc, m), Vector2.Transform(center + ld, m),
-            la, lb, lc, ld, cb, ct, new Vector4(half.X, half.Y, radius, soft), outline, outlineColor, ellipse, fillMode, fillAmount, fillOrigin, picture, uv, clip);
+        var shape = new Vector4(half.X, half.Y, radius, soft);
+        float x0 = MathF.Max(hole.X, -hx), y0 = MathF.Max(hole.Y, -hy), x1 = MathF.Min(hole.Z, hx), y1 = MathF.Min(hole.W, hy);
+        var q = new Quad(list, owner, center, half, shape, bottom, top, outline, outlineColor, ellipse, fillMode, fillAmount, fillOrigin, picture, uv, clip);
+        if (x1 - x0 < 1f || y1 - y0 < 1f)
+        {
+            q.Piece(m, -hx, -hy, hx, hy);
+            return;
+        }
+        q.Piece(m, -hx, -hy, hx, y0);
+        q.Piece(m, -hx, y1, hx, hy);
+        q.Piece(m, -hx, y0, x0, y1);
+        q.Piece(m, x1, y0, hx, y1);
+    }
+
+    /// <summary>One shape's parameters, put in the list as one or more rectangles of its local units.</summary>
+    private readonly record struct Quad(UiDrawList List, Image Owner, Vector2 Center, Vector2 Half, Vector4 Shape, Color Bottom, Color Top, float Outline, Color OutlineColor,
+        bool Ellipse, int FillMode, float FillAmount, int FillOrigin, Texture? Picture, Vector4 Uv, Vector4 Clip)
+    {
+        public void Piece(in Matrix3x2 m, float lx0, float ly0, float lx1, float ly1)
+        {
+            if (lx1 <= lx0 || ly1 <= ly0) return;
+            float span = MathF.Max(2f * Half.Y, 1e-4f);
+            var cb = Color.LerpUnclamped(Bottom, Top, (ly0 + Half.Y) / span);
+            var ct = Color.LerpUnclamped(Bottom, Top, (ly1 + Half.Y) / span);
+            var la = new Vector2(lx0, ly0);
+            var lb = new Vector2(lx1, ly0);
+            var lc = new Vector2(lx1, ly1);
+            var ld = new Vector2(lx0, ly1);
+            List.AddShape(Owner,
+                Vector2.Transform(Center + la, m), Vector2.Transform(Center + lb, m), Vector2.Transform(Center + lc, m), Vector2.Transform(Center + ld, m),
+                la, lb, lc, ld, cb, ct, Shape, Outline, OutlineColor, Ellipse, FillMode, FillAmount, FillOrigin, Picture, Uv, Clip);
+        }
     }
 }
