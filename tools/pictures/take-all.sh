@@ -60,8 +60,7 @@ three="0:20,3:20,6:20"
 bg ending "Map6 8 2:100,5:100,8:100" --script "$here/ending.txt"
 bg battle fresh --autoplay --script "$here/battle.txt"
 bg arrivals "Map0 8 $three" --script "$here/arrivals.txt"
-bg trade "BEATEN=1,2,3 Map0 1 $three 0,3,6 COINS1=40" --script "$here/trade.txt"
-bg champion "Map1 1 0:25,3:25,6:25" --script "$here/champion.txt"
+bg champion "Map1 1 0:25,3:25,6:25" --autoplay --script "$here/champion.txt"
 bg home fresh --screenshot home.png --quit-after 3
 bg starter fresh --script "$here/starter.txt"
 bg map0 fresh --script "$here/map0.txt"
@@ -80,5 +79,11 @@ bg inventory "Map0 1 0:14,3:9,6:8,9:5,29:4 0,3,6,9,29 ITEMCANDYPEX1=2" --script 
 bg debug fresh --debug --screenshot debug.png --quit-after 4
 wait
 # the capsule: Cindlet's, cut from the team panel
-[ -f "$out/inventory.png" ] && convert "$out/inventory.png" -crop 180x250+220+267 +repage "$out/capsule.png"
+if [ -z "${ONLY:-}" ] || [[ inventory =~ ^($ONLY)$ ]]; then
+    convert "$out/inventory.png" -crop 180x250+220+267 +repage "$out/capsule.png"
+fi
+# the arrivals are shown small: kept at the size they were always shown at
+if [ -z "${ONLY:-}" ] || [[ arrivals =~ ^($ONLY)$ ]]; then
+    for f in "$out"/arrivals/*.png; do mogrify -resize 270x582 "$f"; done
+fi
 echo "all done in $((SECONDS - start)) s"
