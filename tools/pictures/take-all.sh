@@ -5,6 +5,8 @@
 # game step per displayed frame so a run repeats picture for picture. Runs JOBS at a time.
 #   tools/pictures/take-all.sh [OUT_DIR]   (default: docs/)
 # JOBS=N runs N at once (default 4); ONLY='map1|dex' takes only the pictures of those scripts.
+# Not taken here yet: trade.png, traded.png, shop.png and shop-refused.png (the walk from the
+# meadow's start to the stalls meets wild monsters on the way; those pictures are older).
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
