@@ -6,7 +6,10 @@
 #   tools/pictures/take-all.sh [OUT_DIR]   (default: docs/)
 # JOBS=N runs N at once (default 4); ONLY='map1|dex' takes only the pictures of those scripts.
 # Not taken here yet: trade.png, traded.png, shop.png and shop-refused.png (the walk from the
-# meadow's start to the stalls meets wild monsters on the way; those pictures are older).
+# meadow's start to the stalls meets wild monsters on the way; those pictures are older). The
+# moments of battle.txt, defeat.txt, champion.txt (the badge banner), wild-battle-framed.txt and
+# ending.txt were set before the bot visited the stalls and the levels were raised: their
+# pictures in docs/ are from then, and those scripts' waits want setting again.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
@@ -59,7 +62,7 @@ bg() {
 
 three="0:20,3:20,6:20"
 # the long runs first
-bg ending "Map6 8 2:100,5:100,8:100" --script "$here/ending.txt"
+bg ending "Map6 8 2:240,5:240,8:240" --script "$here/ending.txt"
 bg battle fresh --autoplay --script "$here/battle.txt"
 bg arrivals "Map0 8 $three" --script "$here/arrivals.txt"
 bg champion "Map1 1 0:25,3:25,6:25" --autoplay --script "$here/champion.txt"
@@ -67,7 +70,7 @@ bg home fresh --screenshot home.png --quit-after 3
 bg starter fresh --script "$here/starter.txt"
 bg map0 fresh --script "$here/map0.txt"
 for n in 1 2 3 4 5; do bg "map$n" "Map$n 8 $three" --script "$here/map$n.txt"; done
-bg final-challenge "Map6 8 2:60,5:60,8:60" --script "$here/final-challenge.txt"
+bg final-challenge "Map6 8 2:155,5:155,8:155" --script "$here/final-challenge.txt"
 bg way-out-arrow "Map0 0 $three" --script "$here/way-out-arrow.txt"
 bg walk-leading "Map0 0 $three" --script "$here/walk-leading.txt"
 bg grove-arena "Map1 1 $three" --script "$here/grove-arena.txt"
