@@ -5,15 +5,8 @@ namespace Wildbound.Tests;
 /// <summary>Ground regions laid over each other never share a height (which draws as flickering stripes).</summary>
 public sealed class GroundLayerTests
 {
-    public static TheoryData<int> Maps()
-    {
-        var d = new TheoryData<int>();
-        for (int i = 0; i < MapCatalog.All.Count; i++) d.Add(i);
-        return d;
-    }
-
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Every_region_lies_above_the_earlier_ones_it_overlaps_and_under_the_shadows(int map)
     {
         var def = MapCatalog.All[map];

@@ -11,15 +11,8 @@ public sealed class TrainerFramingTests
     // the three tallest final stages: the widest framing there is
     private static readonly string BigTeam = TrainerWorld.Team((2, 40), (5, 40), (8, 40));
 
-    public static TheoryData<int> Maps()
-    {
-        var d = new TheoryData<int>();
-        for (int i = 0; i < MapCatalog.All.Count; i++) d.Add(i);
-        return d;
-    }
-
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Every_trainer_and_champion_battle_shows_its_fighters_at_least_60_px_tall_and_plate_names_at_least_10_px(int map)
     {
         var def = MapCatalog.All[map];
