@@ -76,7 +76,7 @@ launch() {
     fi
     end=$(date +%s.%N)
     local stalls
-    stalls=$(grep -c '^ERROR \[Watchdog\]' "$dir/run.log" 2>/dev/null)
+    stalls=$(grep -c ' ERROR \[Watchdog\]' "$dir/run.log" 2>/dev/null)
     printf '%s %.2f %s %s %s\n' "$i" "$(echo "$end - $start" | bc)" "$rc" "${stalls:-0}" "$(tail -1 "$dir/run.log" 2>/dev/null)" >>"$results"
     # a good run leaves nothing behind; a stopped or failed one keeps its folder
     if [ "$rc" = 0 ]; then rm -rf "$dir"; fi
