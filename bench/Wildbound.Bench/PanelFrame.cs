@@ -24,15 +24,7 @@ public static class PanelFrame
 
     public static string Measure(int frames)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "wildbound-panel-" + Guid.NewGuid().ToString("N"));
-        var host = new WindowHost(new HostOptions { SaveDir = dir, Seed = 7 }, RenderFrame.Width, RenderFrame.Height, "Wildbound panel-frame")
-        {
-            VSync = false,
-            MaxFrameRate = 0,
-            Lockstep = true,
-            DeviceInput = false,
-        };
-        if (!host.EnsureWindow()) throw new InvalidOperationException("no window could be opened");
+        var host = RenderFrame.OpenWindow("panel-frame", out var dir);
         try
         {
             var team = Enumerable.Range(0, 20).Select(i => i * 2 % Content.SpeciesCatalog.Count).ToArray();

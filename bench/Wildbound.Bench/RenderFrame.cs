@@ -22,10 +22,14 @@ public static class RenderFrame
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public static string Measure(int frames)
+    /// <summary>
+    /// A window for a drawn scenario: a fresh save folder in the temporary folder (<paramref name="dir"/>),
+    /// no frame cap, one step per frame, no device input.
+    /// </summary>
+    public static WindowHost OpenWindow(string scenario, out string dir)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "wildbound-render-" + Guid.NewGuid().ToString("N"));
-        var host = new WindowHost(new HostOptions { SaveDir = dir, Seed = 7 }, Width, Height, "Wildbound render-frame")
+        dir = Path.Combine(Path.GetTempPath(), "wildbound-" + scenario + "-" + Guid.NewGuid().ToString("N"));
+        var host = new WindowHost(new HostOptions { SaveDir = dir, Seed = 7 }, Width, Height, "Wildbound " + scenario)
         {
             VSync = false,
             MaxFrameRate = 0,
@@ -33,6 +37,12 @@ public static class RenderFrame
             DeviceInput = false,
         };
         if (!host.EnsureWindow()) throw new InvalidOperationException("no window could be opened");
+        return host;
+    }
+
+    public static string Measure(int frames)
+    {
+        var host = OpenWindow("render-frame", out var dir);
         try
         {
             Prepare(host);

@@ -23,15 +23,7 @@ public static class WindowStates
     /// <summary>Prints a line for each state as it is measured, then the line of them all.</summary>
     public static void Measure(int frames)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "wildbound-states-" + Guid.NewGuid().ToString("N"));
-        var host = new WindowHost(new HostOptions { SaveDir = dir, Seed = 7 }, RenderFrame.Width, RenderFrame.Height, "Wildbound window-states")
-        {
-            VSync = false,
-            MaxFrameRate = 0,
-            Lockstep = true,
-            DeviceInput = false,
-        };
-        if (!host.EnsureWindow()) throw new InvalidOperationException("no window could be opened");
+        var host = RenderFrame.OpenWindow("window-states", out var dir);
         try
         {
             var team = new[] { 0, 3, 6, 9, 12 };

@@ -14,17 +14,7 @@ public sealed class KeyboardPlayTests : IDisposable
     private static SettingManager Settings => LMManager.instance!.settingManager!;
     private static LMDataManager Data => LMManager.instance!.dataManager!;
 
-    private HeadlessHost Home(bool firstLaunch = false)
-    {
-        var h = GameRunTests.Start(_dir.Path, host =>
-        {
-            if (firstLaunch) return;
-            host.Prefs.SetString("MONSTERS1", BattleTests.Team((0, 5)));
-            host.Prefs.SetInt("FIRSTLAUNCH1", 0);
-        });
-        Assert.True(h.RunUntil(() => G.lmSceneManager is { loadedScene: not null, IsSwitching: false, loadingScreen.GameObject.ActiveSelf: false }, 8f));
-        return h;
-    }
+    private HeadlessHost Home(bool firstLaunch = false) => MenuKeysTests.StartToHome(_dir.Path, firstLaunch);
 
     private HeadlessHost Playing()
     {

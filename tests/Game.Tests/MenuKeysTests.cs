@@ -14,16 +14,26 @@ public sealed class MenuKeysTests : IDisposable
     private static Game G => LMBehaviour.GAME!;
     private static SettingManager Settings => LMManager.instance!.settingManager!;
 
-    /// <summary>The home screen with nothing over it: a second launch, or a first one when <paramref name="firstLaunch"/>.</summary>
-    private HeadlessHost Home(bool firstLaunch = false)
+    /// <summary>
+    /// A game in <paramref name="dir"/> run until its loading screen is gone: a second launch with a
+    /// follower, or a first one when <paramref name="firstLaunch"/>.
+    /// </summary>
+    internal static HeadlessHost StartToHome(string dir, bool firstLaunch = false)
     {
-        var h = GameRunTests.Start(_dir.Path, host =>
+        var h = GameRunTests.Start(dir, host =>
         {
             if (firstLaunch) return;
             host.Prefs.SetString("MONSTERS1", BattleTests.Team((0, 5)));
             host.Prefs.SetInt("FIRSTLAUNCH1", 0);
         });
         Assert.True(h.RunUntil(() => G.lmSceneManager is { loadedScene: not null, IsSwitching: false, loadingScreen.GameObject.ActiveSelf: false }, 8f));
+        return h;
+    }
+
+    /// <summary>The home screen with nothing over it: a second launch, or a first one when <paramref name="firstLaunch"/>.</summary>
+    private HeadlessHost Home(bool firstLaunch = false)
+    {
+        var h = StartToHome(_dir.Path, firstLaunch);
         Assert.Equal(Game.States.Home, G.state);
         return h;
     }

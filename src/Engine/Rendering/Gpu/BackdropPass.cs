@@ -132,26 +132,9 @@ internal sealed class BackdropPass
 
     private void Copy(RenderTexture2D from, int vx, int vy, int vw, int vh, Color veil)
     {
-        Rlgl.Viewport(vx, vy, vw, vh);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ProjectionMatrix.Screen(1, 1)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
+        ScreenQuad.Begin(vx, vy, vw, vh);
         _shader.Use();
         GpuShader.Set(_locVeil, veil);
-        Raylib.BeginShaderMode(_shader.Shader);
-        Rlgl.SetTexture(from.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(1, 0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(1, 1);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 1);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableColorBlend();
+        ScreenQuad.Draw(_shader, from.Texture.Id);
     }
 }
