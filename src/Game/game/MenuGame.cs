@@ -10,16 +10,37 @@ public sealed class MenuGame : AMenu
     public Button? bInventory;
     public Button? DexButton;
     public Button? bBadges;
-    public UiJoystick? uiJoystick;
-    public MenuCapture? menuCapture;
     public AMenu? menuInventory;
     public AMenu? menuMonsterDex;
-    public MenuBattle? menuBattle;
     public AMenu? previewMonster;
-    public AMenu? uiTrade;
     public MenuShop? ShopPanel;
     public AMenu? BadgePanel;
     public Image? blackTransition;
+
+    // the panels of the map and the battles are the world's single instances, so their own folders find them
+    public UiJoystick? uiJoystick
+    {
+        get => World.InstanceOf<UiJoystick>();
+        set => World.SetInstanceOf(value);
+    }
+
+    public MenuCapture? menuCapture
+    {
+        get => World.InstanceOf<MenuCapture>();
+        set => World.SetInstanceOf(value);
+    }
+
+    public MenuBattle? menuBattle
+    {
+        get => World.InstanceOf<MenuBattle>();
+        set => World.SetInstanceOf(value);
+    }
+
+    public AMenu? uiTrade
+    {
+        get => World.InstanceOf<UITrade>();
+        set => World.SetInstanceOf(value as UITrade);
+    }
 
     protected override void Start()
     {
