@@ -23,7 +23,11 @@ public sealed class BattleSystem : LMBehaviour, IEncounters
     public ABattleZone? battleZone
     {
         get => World.InstanceOf<IFightSides>() as ABattleZone;
-        set => World.SetInstanceOf<IFightSides>(value);
+        set
+        {
+            if (value is not null) World.Claim<IFightSides>(value);
+            else if (World.InstanceOf<IFightSides>() is { } fight) World.Release(fight);
+        }
     }
 
     bool IEncounters.InBattle => state != State.None;
@@ -31,26 +35,22 @@ public sealed class BattleSystem : LMBehaviour, IEncounters
     protected override void Awake()
     {
         base.Awake();
-        var held = World.InstanceOf<BattleSystem>();
-        if (Alive(held) && !ReferenceEquals(held, this))
+        if (!World.Claim(this, keepFirst: true))
         {
             Destroy(this);
             return;
         }
-        World.SetInstanceOf(this);
-        World.SetInstanceOf<IEncounters>(this);
+        World.Claim<IEncounters>(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<BattleSystem>(), this))
-        {
-            World.SetInstanceOf<BattleSystem>(null);
-            // a fight outlives no battle system
-            World.SetInstanceOf<IFightSides>(null);
-        }
-        if (ReferenceEquals(World.InstanceOf<IEncounters>(), this)) World.SetInstanceOf<IEncounters>(null);
+        bool held = ReferenceEquals(World.InstanceOf<BattleSystem>(), this);
+        World.Release(this);
+        World.Release<IEncounters>(this);
+        // a fight outlives no battle system
+        if (held) battleZone = null;
     }
 
     /// <summary>Game time before which no wild battle starts (the moment between the final challenge's last win and its ending).</summary>

@@ -21,25 +21,32 @@ public sealed class MenuGame : AMenu
     public UiJoystick? uiJoystick
     {
         get => World.InstanceOf<UiJoystick>();
-        set => World.SetInstanceOf(value);
+        set => Hold(value);
     }
 
     public MenuCapture? menuCapture
     {
         get => World.InstanceOf<MenuCapture>();
-        set => World.SetInstanceOf(value);
+        set => Hold(value);
     }
 
     public MenuBattle? menuBattle
     {
         get => World.InstanceOf<MenuBattle>();
-        set => World.SetInstanceOf(value);
+        set => Hold(value);
     }
 
     public AMenu? uiTrade
     {
         get => World.InstanceOf<UITrade>();
-        set => World.SetInstanceOf(value as UITrade);
+        set => Hold(value as UITrade);
+    }
+
+    // the world's slot follows the field: a panel set claims it, none set gives it up
+    private void Hold<T>(T? panel) where T : class
+    {
+        if (panel is not null) World.Claim(panel);
+        else if (World.InstanceOf<T>() is { } held) World.Release(held);
     }
 
     protected override void Start()

@@ -15,7 +15,11 @@ public sealed class Player : LMBehaviour
     public Character? character
     {
         get => World.InstanceOf<ITeamLead>() as Character;
-        set => World.SetInstanceOf<ITeamLead>(value);
+        set
+        {
+            if (value is not null) World.Claim<ITeamLead>(value);
+            else if (World.InstanceOf<ITeamLead>() is { } lead) World.Release(lead);
+        }
     }
 
     public EvolutionSystem? evolutionSystem;
