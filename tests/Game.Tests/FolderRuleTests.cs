@@ -11,7 +11,7 @@ namespace Wildbound.Tests;
 public class FolderRuleTests
 {
     /// <summary>The folders of src/Game, lowest first: each may use every folder before it.</summary>
-    private static readonly string[] Layers = { "content", "core", "services", "monsters", "world", "battle", "game", "ui", "quality", "scenes", "automation" };
+    private static readonly string[] Layers = { "content", "model", "core", "services", "monsters", "world", "battle", "game", "ui", "quality", "scenes", "automation" };
 
     /// <summary>The upward uses the design forces: the using folder, the type it names, and why.</summary>
     private static readonly (string From, string Type, string Why)[] Exceptions =
@@ -38,8 +38,6 @@ public class FolderRuleTests
         // monsters and the battle that runs them
         ("monsters", "BattleSystem", "a fighter asks BattleSystem.Instance's zone for its target, and a heal pulse for its side"),
         ("monsters", "ABattleZone", "the shrink-away takes ABattleZone.DEAD_TIME"),
-        ("monsters", "CaptureBar", "a monster sizes its capture bar whenever its stats are recomputed"),
-        ("monsters", "CaptureJudgement", "the capture bar's zone width for the species' capture rate"),
         // monsters and their map behaviour
         ("monsters", "WildMonsterAI", "a monster switches its map behaviour on while it follows or roams"),
         ("monsters", "FollowState", "a respawned monster stands one follow distance back"),
