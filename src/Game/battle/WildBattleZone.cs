@@ -55,10 +55,7 @@ public class WildBattleZone : ABattleZone, ICaptureOwner
     // the battle camera follows the fighters in from the fight's start until the wild monster falls
     private bool _refitting;
 
-    public WildBattleZone()
-    {
-        _capture = new WildCapture(this);
-    }
+    public WildBattleZone() => _capture = new WildCapture(this);
 
     public bool captureMode => _capture.captureMode;
     public CaptureBar? CaptureBar => _capture.CaptureBar;
