@@ -112,7 +112,6 @@
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.CandyPexUI.image", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.CandyPexUI.text", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.CaptureBar._greenImage", Justification = "Name fixed by the game's design")]
-[assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.CaptureBar.speedSlider", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.CheckBadge.badge", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.Coin._tCoin", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.CoinAnimated._baseScale", Justification = "Name fixed by the game's design")]

@@ -304,7 +304,7 @@ public sealed class BattleTests : IDisposable
         BattleSystem.Instance!.StartWildBattle(wild);
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
-        Zone.BaieCapture();
+        Zone.Capture.BaieCapture();
         h.RunFor(0.25f);
         Assert.True(Zone.CaptureBar!.WinOrNot());
         TapCapture(h);

@@ -11,7 +11,7 @@ namespace Wildbound.Tests;
 public class FolderRuleTests
 {
     /// <summary>The folders of src/Game, lowest first: each may use every folder before it.</summary>
-    private static readonly string[] Layers = { "content", "core", "services", "monsters", "world", "battle", "game", "ui", "quality", "scenes", "automation" };
+    private static readonly string[] Layers = { "content", "model", "core", "services", "monsters", "world", "battle", "game", "ui", "quality", "scenes", "automation" };
 
     /// <summary>The upward uses the design forces: the using folder, the type it names, and why.</summary>
     private static readonly (string From, string Type, string Why)[] Exceptions =
@@ -33,8 +33,6 @@ public class FolderRuleTests
         ("world", "DataMonster", "a trader's pool is a list of monster records (tradeMonsterPool)"),
         // monsters and the battle that runs them
         ("monsters", "ABattleZone", "the shrink-away takes ABattleZone.DEAD_TIME"),
-        ("monsters", "CaptureBar", "a monster sizes its capture bar whenever its stats are recomputed"),
-        ("monsters", "CaptureJudgement", "the capture bar's zone width for the species' capture rate"),
         // monsters and their map behaviour
         ("monsters", "WildMonsterAI", "a monster switches its map behaviour on while it follows or roams"),
         ("monsters", "FollowState", "a respawned monster stands one follow distance back"),
@@ -73,7 +71,7 @@ public class FolderRuleTests
         Assert.Empty(offenders);
     }
 
-    [Fact(Skip = "the progress data and the capture still reach up; their moves land separately")]
+    [Fact(Skip = "the progress data still reaches up; its move lands separately")]
     public void A_folder_reaches_only_the_members_of_folders_below_it_and_the_listed_exceptions()
     {
         var offenders = new List<string>();

@@ -55,7 +55,7 @@ public sealed class LaunchBerry : LMBehaviour
         Transform.DoMove(target, 0.8f).OnComplete(() =>
         {
             IsFlying = false;
-            if (BattleSystem.Instance?.battleZone is WildBattleZone wild) wild.BaieCapture();
+            if (BattleSystem.Instance?.battleZone is WildBattleZone wild) wild.Capture.BaieCapture();
             prefPart?.Instantiate(target, Quaternion.Identity);
             LMMANAGER?.soundManager?.Play("Berry");
             if (_trail is not null) _trail.Emitting = false;

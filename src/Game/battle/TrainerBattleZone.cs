@@ -132,22 +132,22 @@ public class TrainerBattleZone : ABattleZone
     private void FrameBattle(EnemyTrainer enemy)
     {
         var fwd = BattleFraming.Forward(0f);
-        BeginFraming();
-        if (tPlayerPos is not null) AddFighter(tPlayerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
-        if (tEnemyPos is not null) AddFighter(tEnemyPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
+        Framing.Begin();
+        if (tPlayerPos is not null) Framing.AddFighter(tPlayerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
+        if (tEnemyPos is not null) Framing.AddFighter(tEnemyPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
         for (int i = 0; i < _monsterAllies.Count && i < tMonsterAllyPos.Length; i++)
-            AddFighter(tMonsterAllyPos[i].Position, MonsterScaleFor(HeightOf(_monsterAllies[i])), HeightOf(_monsterAllies[i]), true, fwd);
+            Framing.AddFighter(tMonsterAllyPos[i].Position, MonsterScaleFor(HeightOf(_monsterAllies[i])), HeightOf(_monsterAllies[i]), true, fwd);
         for (int i = 0; i < enemy.monsters.Length && i < tMonsterEnemyPos.Length; i++)
         {
             float h = SpeciesHeight(enemy.monsters[i].monsterID);
-            AddFighter(tMonsterEnemyPos[i].Position, MonsterScaleFor(h), h, true, fwd);
+            Framing.AddFighter(tMonsterEnemyPos[i].Position, MonsterScaleFor(h), h, true, fwd);
         }
         // the fighters close in on one another: the way from each mark to the middle stays in sight too
         var centre = Transform.Position;
         foreach (var marks in new[] { tMonsterAllyPos, tMonsterEnemyPos })
             foreach (var mark in marks)
                 for (float k = 0.25f; k < 1f; k += 0.25f)
-                    AddSightTarget(Vector3.Lerp(mark.Position, centre, k) + new Vector3(0, MinStandingHeight, 0));
+                    Framing.AddSightTarget(Vector3.Lerp(mark.Position, centre, k) + new Vector3(0, MinStandingHeight, 0));
         FrameAndClear(vcam, Transform.Position, fwd);
     }
 

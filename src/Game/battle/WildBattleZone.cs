@@ -9,7 +9,7 @@ namespace Wildbound;
 /// <see cref="WildCapture"/>) or closes the battle when the species is already owned. Its end
 /// brings the team back with the rewards of <see cref="BattleRewards"/>.
 /// </summary>
-public class WildBattleZone : ABattleZone
+public class WildBattleZone : ABattleZone, ICaptureOwner
 {
     public const float INIT_TIME = 1.0f;
     /// <summary>Where the capture close-up stands from the fainted monster, and what it looks at, in the zone's heading, before it is fitted to the monster and its capture bar.</summary>
@@ -51,7 +51,7 @@ public class WildBattleZone : ABattleZone
     public Prefab? CandyText;
     public VirtualCamera? _vcam;
     private readonly WildCapture _capture;
-    private bool _listening;
+    private CaptureTap? _tap;
     // the battle camera follows the fighters in from the fight's start until the wild monster falls
     private bool _refitting;
 
@@ -59,32 +59,20 @@ public class WildBattleZone : ABattleZone
 
     public bool captureMode => _capture.captureMode;
     public CaptureBar? CaptureBar => _capture.CaptureBar;
+    /// <summary>The capture phase of this battle: its state, the touch, the retry, the berry.</summary>
+    public WildCapture Capture => _capture;
 
     protected override void Awake()
     {
         base.Awake();
-        ListenJoystick();
-    }
-
-    private void ListenJoystick()
-    {
-        if (_listening) return;
-        var js = UiJoystick.Instance;
-        if (js is null) return;
-        js.onMove.AddListener(OnJoystick);
-        _listening = true;
+        _tap = new CaptureTap(Host, TryCapture);
+        _tap.Listen();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        UiJoystick.Instance?.onMove.RemoveListener(OnJoystick);
-    }
-
-    // A touch on the screen is the capture touch; the movement keys and the stick drive the joystick too, but never judge it.
-    private void OnJoystick(Vector2 v, UiJoystick.e_Action action)
-    {
-        if (action == UiJoystick.e_Action.BEGAN && UiJoystick.Instance is not { IsKeyDriven: true }) TryCapture();
+        _tap?.Stop();
     }
 
     /// <summary>
@@ -94,17 +82,16 @@ public class WildBattleZone : ABattleZone
     public bool TryCapture()
     {
         if (PlayFlow.Current is not { State: Game.States.Playing } || !_capture.PressCounts(Time.FrameCount) || _monsterEnemies.Count == 0) return false;
-        Capture();
+        _capture.Capture();
         return true;
     }
 
     /// <summary>The wild monster while it exists.</summary>
-    internal Monster? Wild => _monsterEnemies.Count > 0 && _monsterEnemies[0] is { } m && Alive(m) ? m : null;
+    public Monster? Wild => _monsterEnemies.Count > 0 && _monsterEnemies[0] is { } m && Alive(m) ? m : null;
 
     // ---- set-up -------------------------------------------------------------------------
     public virtual void SetupArena(Monster monster)
     {
-        ListenJoystick();
         base.SetupArena();
         _monsterEnemies.Add(monster);
         Log.Info("[Battle] a wild " + NameOf(monster) + " (level " + monster.lvl + ") appears");
@@ -121,6 +108,7 @@ public class WildBattleZone : ABattleZone
     {
         base.Update();
         if (_refitting) Refit(_vcam, Time.DeltaTime);
+        _capture.Step(Time.DeltaTime);
         _capture.NoteShown(Time.FrameCount, Time.FrameShown);
     }
 
@@ -153,17 +141,17 @@ public class WildBattleZone : ABattleZone
     {
         var h = Heading;
         var fwd = BattleFraming.Forward(MathF.Atan2(h.X, h.Z) * MathUtil.Rad2Deg);
-        BeginFraming();
-        if (_playerPos is not null) AddFighter(_playerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
+        Framing.Begin();
+        if (_playerPos is not null) Framing.AddFighter(_playerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
         int n = _monsterAllies.Count;
         for (int i = 0; i < n && _allySpawn is not null; i++)
         {
             int place = ArenaPlaces.AllyPlace(i, n, _allySpawn.ChildCount);
-            if (place != ArenaPlaces.SITS_OUT) AddFighter(Place(place), SCALE_BATTLE.X, HeightOf(_monsterAllies[i]), true, fwd);
+            if (place != ArenaPlaces.SITS_OUT) Framing.AddFighter(Place(place), SCALE_BATTLE.X, HeightOf(_monsterAllies[i]), true, fwd);
         }
         var enemy = EnemyPlace;
         float wildHeight = HeightOf(wild);
-        AddFighter(enemy, WildScale, wildHeight, true, fwd);
+        Framing.AddFighter(enemy, WildScale, wildHeight, true, fwd);
         FrameAndClear(_vcam, Transform.Position, fwd, refit: true);
     }
 
@@ -313,14 +301,31 @@ public class WildBattleZone : ABattleZone
         return false;
     }
 
-    // ---- capture ----------------------------------------------------------------------
-    public void Capture() => _capture.Capture();
+    // ---- what the capture phase needs of its battle --------------------------------------
+    GameObject? ICaptureOwner.PlaceCaptureCamera(Monster wild)
+    {
+        if (_prefCaptureCam is not { } prefab) return null;
+        var cam = prefab.Instantiate(wild.Transform.Position, Transform.Rotation, Transform);
+        // the close-up is fitted to the monster where it fell and to its bar, and its way cleared
+        if (cam.Transform.ChildCount > 0)
+        {
+            var view = CaptureView(wild);
+            var lens = cam.Transform.GetChild(0);
+            lens.Position = view.Position;
+            lens.Rotation = view.Rotation;
+        }
+        return cam;
+    }
 
-    public void TransitionCapture(bool succes) => _capture.TransitionCapture(succes);
+    void ICaptureOwner.ShowCatch(Vector3 at) => _fxGoodCapture?.Instantiate(at, MathUtil.Euler(-90, 0, 0));
 
-    public void NewChanceCapture() => _capture.NewChanceCapture();
+    void ICaptureOwner.After(float seconds, Action action) => InvokeCallback(seconds, action);
 
-    public void BaieCapture() => _capture.BaieCapture();
+    void ICaptureOwner.EndBattle(bool caught)
+    {
+        if (caught) ResetBattleZone(true);
+        else CloseBattle();
+    }
 
     // ---- endings -----------------------------------------------------------------------
     public void CloseBattle()
@@ -335,7 +340,7 @@ public class WildBattleZone : ABattleZone
         ResetBattleZone(false);
     }
 
-    internal string NameOf(Monster m) => RESOURCESMANAGER?.GetMonster(m.id)?.DisplayName ?? ("species " + m.id);
+    public string NameOf(Monster m) => RESOURCESMANAGER?.GetMonster(m.id)?.DisplayName ?? ("species " + m.id);
 
     public void ResetBattleZone(bool win)
     {

@@ -185,7 +185,6 @@ public abstract class BaseMonster : LMBehaviour
         var s = _stat;
         if (s is null) return;
         Apply(MonsterStats.ForLevel(s.pv, s.damage, s.attackRate, _lvl));
-        GetComponentInChildren<CaptureBar>(true)?.SetSizeBar(CaptureJudgement.ZoneFor(s.tauxCapture));
     }
 
     public void IncressStatWildMonster() => Apply(MonsterStats.WildOpponent(_pv, _damage, _attackRate));

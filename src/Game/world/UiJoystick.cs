@@ -7,7 +7,7 @@ namespace Wildbound;
 /// The on-screen joystick: a pan gesture anywhere on the free screen shows the base where the touch
 /// began and a knob that follows the finger up to 200 reference pixels away. The movement keys and
 /// the stick drive it too. It is drawn only while it can walk the character (in free play); in a
-/// battle the same touch aims the potions and makes the capture tap.
+/// battle the same touch aims the potions (the capture tap is an input of its own).
 /// </summary>
 public sealed class UiJoystick : LMBehaviour
 {
