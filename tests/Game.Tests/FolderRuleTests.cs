@@ -11,7 +11,7 @@ namespace Wildbound.Tests;
 public class FolderRuleTests
 {
     /// <summary>The folders of src/Game, lowest first: each may use every folder before it.</summary>
-    private static readonly string[] Layers = { "content", "core", "services", "monsters", "world", "battle", "game", "ui", "quality", "scenes", "automation" };
+    private static readonly string[] Layers = { "content", "model", "core", "services", "monsters", "world", "battle", "game", "ui", "quality", "scenes", "automation" };
 
     /// <summary>The upward uses the design forces: the using folder, the type it names, and why.</summary>
     private static readonly (string From, string Type, string Why)[] Exceptions =
@@ -26,15 +26,10 @@ public class FolderRuleTests
         ("core", "NavMeshAgentSetting", "the catalogue hands out movement presets (GetNavmeshAgentSettings)"),
         // the design's shared names of the game flow
         ("monsters", "GameMode", "a wild monster stops while the game mode is Battle"),
-        ("monsters", "DataMonster", "a monster is set up from its saved record (InitMonster)"),
         ("world", "Game", "the character, the map behaviour, bushes and the home camera read Game.States"),
         ("world", "GameMode", "the character, the map behaviour, bushes and trigger volumes act in Free only"),
         ("battle", "Game", "potions and the capture touch read Game.States"),
         ("battle", "GameMode", "battles set the game mode"),
-        ("battle", "Player", "the capture sends the monster to the backpack beyond Player.MAX_SIZE_TEAM"),
-        ("battle", "CoinModule", "a beaten wild monster or trainer pays coins through CoinModule's class-wide calls"),
-        ("battle", "DataMonster", "a trainer's team is a list of monster records (monsters)"),
-        ("world", "DataMonster", "a trader's pool is a list of monster records (tradeMonsterPool)"),
         // monsters and the battle that runs them
         ("monsters", "BattleSystem", "a fighter asks BattleSystem.Instance's zone for its target, and a heal pulse for its side"),
         ("monsters", "ABattleZone", "the shrink-away takes ABattleZone.DEAD_TIME"),

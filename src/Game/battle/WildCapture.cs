@@ -198,7 +198,7 @@ internal sealed class WildCapture
     /// </summary>
     public void JoinTeam(Monster wild, Character? character)
     {
-        var teamFull = character is { allyMonster.Count: >= Player.MAX_SIZE_TEAM } ? character : null;
+        var teamFull = character is { allyMonster.Count: >= GameModel.MaxTeamSize } ? character : null;
         _zone.player?.TryToAddMonster(wild);
         if (teamFull is not null)
         {

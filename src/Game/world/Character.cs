@@ -191,7 +191,7 @@ public sealed class Character : LMBehaviour
         if (data is null) return;
         for (int i = 0; i < _allyMonster.Count && i < data.Count; i++)
             _allyMonster[i].InitMonster(data[i], BaseMonster.MonsterState.Follow);
-        PLAYER?.SaveMonster();
+        World.Model.SaveTeam();
     }
 
     public void TpCharacter(Vector3 p)
