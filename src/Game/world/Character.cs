@@ -187,8 +187,8 @@ public sealed class Character : LMBehaviour
 
     public void RefreshMonster()
     {
-        var data = PLAYER?.dataMonster;
-        if (data is null) return;
+        if (PLAYER is null) return;
+        var data = World.Model.Team;
         for (int i = 0; i < _allyMonster.Count && i < data.Count; i++)
             _allyMonster[i].InitMonster(data[i], BaseMonster.MonsterState.Follow);
         World.Model.SaveTeam();
