@@ -70,6 +70,21 @@ public class FolderRuleTests
         Assert.Empty(offenders);
     }
 
+    [Fact(Skip = "the member uses through the class-wide references are being moved down")]
+    public void A_folder_reaches_only_the_members_of_folders_below_it_and_the_listed_exceptions()
+    {
+        var scan = Scan.Value;
+        var offenders = new List<string>();
+        foreach (var use in MemberUseScan.Of(typeof(Player).Assembly))
+        {
+            if (!scan.FolderOf.TryGetValue(use.FromType, out var from) || !scan.FolderOf.TryGetValue(use.Type, out var used)) continue;
+            if (Rank(used) <= Rank(from)) continue;
+            offenders.Add(from + " -> " + used + ": " + use.Type + "." + use.Member + " in " + use.FromType);
+        }
+        offenders.Sort(StringComparer.Ordinal);
+        Assert.True(offenders.Count == 0, offenders.Count + " upward member uses:\n" + string.Join("\n", offenders));
+    }
+
     [Fact]
     public void Every_listed_exception_is_still_needed()
     {
@@ -121,6 +136,8 @@ internal sealed class SourceScan
 
     public List<Use> Uses { get; } = new();
     public Dictionary<string, List<string>> TypesByFile { get; } = new();
+    /// <summary>The folder of each of the game's top-level types.</summary>
+    public Dictionary<string, string> FolderOf { get; } = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _baseOf = new();
 
     private static readonly Regex TopLevelType = new(
@@ -151,7 +168,7 @@ internal sealed class SourceScan
             files.Add((rel, rel[..rel.IndexOf('/')], Strip(File.ReadAllText(path))));
         }
         var scan = new SourceScan();
-        var folderOf = new Dictionary<string, string>(StringComparer.Ordinal);
+        var folderOf = scan.FolderOf;
         var namespaces = new HashSet<string>(StringComparer.Ordinal) { "Wildbound.Engine" };
         foreach (var (rel, folder, code) in files)
         {

@@ -23,19 +23,13 @@ public sealed class BattleSystem : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        var held = World.InstanceOf<BattleSystem>();
-        if (Alive(held) && !ReferenceEquals(held, this))
-        {
-            Destroy(this);
-            return;
-        }
-        World.SetInstanceOf(this);
+        if (!World.Claim(this, keepFirst: true)) Destroy(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<BattleSystem>(), this)) World.SetInstanceOf<BattleSystem>(null);
+        World.Release(this);
     }
 
     /// <summary>Game time before which no wild battle starts (the moment between the final challenge's last win and its ending).</summary>

@@ -15,7 +15,7 @@ public sealed class LaunchBerry : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        World.SetInstanceOf(this);
+        World.Claim(this);
         if (_trail is not null) _trail.Emitting = false;
         _iconBerry?.SetActive(false);
     }
@@ -23,7 +23,7 @@ public sealed class LaunchBerry : LMBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<LaunchBerry>(), this)) World.SetInstanceOf<LaunchBerry>(null);
+        World.Release(this);
     }
 
     /// <summary>A berry is on its way to the wild monster.</summary>

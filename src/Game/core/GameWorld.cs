@@ -61,7 +61,23 @@ public sealed class GameWorld
     /// </summary>
     public T? InstanceOf<T>() where T : class => GetSingleton(SlotOf<T>.Index) as T;
 
-    internal void SetInstanceOf<T>(T? value) where T : class => SetSingleton(SlotOf<T>.Index, value);
+    /// <summary>
+    /// The one way a component becomes its world's single instance of <typeparamref name="T"/>:
+    /// the last one to claim holds it, or with <paramref name="keepFirst"/> a live holder keeps it.
+    /// False when another live instance kept it.
+    /// </summary>
+    public bool Claim<T>(T self, bool keepFirst = false) where T : class
+    {
+        if (keepFirst && InstanceOf<T>() is { } held && EngineObject.Alive(held as EngineObject) && !ReferenceEquals(held, self)) return false;
+        SetSingleton(SlotOf<T>.Index, self);
+        return true;
+    }
+
+    /// <summary>Gives up the single instance of <typeparamref name="T"/> if <paramref name="self"/> holds it.</summary>
+    public void Release<T>(T self) where T : class
+    {
+        if (ReferenceEquals(InstanceOf<T>(), self)) SetSingleton(SlotOf<T>.Index, null);
+    }
 
     private static class SlotOf<T>
     {

@@ -17,7 +17,7 @@ public sealed class PickUpMonster : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        World.SetInstanceOf(this);
+        World.Claim(this);
         if (_trail is not null) _trail.Emitting = false;
         _iconMonster?.GameObject.SetActive(false);
     }
@@ -25,7 +25,7 @@ public sealed class PickUpMonster : LMBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<PickUpMonster>(), this)) World.SetInstanceOf<PickUpMonster>(null);
+        World.Release(this);
     }
 
     public void LaunchPickUp(Vector3 startPos, int idMonster)
