@@ -16,6 +16,9 @@ public sealed partial class GameModel
     /// <summary>Every species owned, in the order first owned (older saves hold some twice).</summary>
     public List<int> History { get; private set; } = new();
 
+    /// <summary>True once the stored team has been read (<see cref="LoadTeam"/>): before that the team is never written, so a stored one is not lost.</summary>
+    public bool TeamLoaded { get; private set; }
+
     /// <summary>Raised before the team is written: whoever shows the followers copies their level and experience into their records.</summary>
     public GameEvent TeamSaving { get; } = new();
 
@@ -29,6 +32,7 @@ public sealed partial class GameModel
     /// </summary>
     public bool LoadTeam(int speciesCount)
     {
+        TeamLoaded = true;
         var histo = ReadHistory(speciesCount);
         var team = ReadTeam(speciesCount);
         if (team is null)
@@ -89,11 +93,13 @@ public sealed partial class GameModel
 
     /// <summary>
     /// Writes the team and the history (every species of the team in it), with the coins a battle
-    /// paid, so they reach the file with the team they changed, not only at Home or quit.
+    /// paid, so they reach the file with the team they changed, not only at Home or quit. Nothing
+    /// is written before the stored team has been read.
     /// </summary>
     public void SaveTeam()
     {
         TeamSaving.Invoke();
+        if (!TeamLoaded) return;
         foreach (var r in Team)
             if (!History.Contains(r.monsterID)) History.Add(r.monsterID);
         StoreTeam(Team);

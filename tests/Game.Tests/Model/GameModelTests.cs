@@ -53,6 +53,16 @@ public sealed class GameModelTests
         Assert.Equal(0, _log.WarningCount);
     }
 
+    [Fact]
+    public void A_team_not_read_yet_is_never_written_over()
+    {
+        _prefs.SetString("MONSTERS1", PlayedSave[0].Text);
+        _model.AddToTeam(5, 1);
+        _model.SaveTeam();
+        Assert.Equal(PlayedSave[0].Text, _prefs.GetString("MONSTERS1"));
+        Assert.False(_prefs.HasKey("HISTORIQUEMONSTERS1"));
+    }
+
     [Theory]
     // a count that makes no sense is kept aside and starts from 0, with its line
     [InlineData("ITEMCANDYPEX1", "-4", "is negative (-4); it was kept as ITEMCANDYPEX1_corrupt and the count starts from 0.")]
@@ -139,6 +149,7 @@ public sealed class GameModelTests
     [Fact]
     public void Catches_fill_the_followers_first_and_then_the_backpack_each_on_disk_at_once()
     {
+        Assert.False(_model.LoadTeam(speciesCount: 30));
         for (int i = 0; i < Player.MAX_SIZE_TEAM + 2; i++)
         {
             _model.RecordCatch(i * 3, 5 + i);
@@ -155,6 +166,7 @@ public sealed class GameModelTests
     public void Coins_gained_in_play_wait_for_the_team_and_spending_is_written_at_once()
     {
         _prefs.SetInt("COINS", 40);
+        _model.LoadTeam(speciesCount: 30);
         bool playing = true;
         _model.InPlay = () => playing;
         // before the counter has read the total, a gain changes nothing
