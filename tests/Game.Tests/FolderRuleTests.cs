@@ -23,32 +23,30 @@ public class FolderRuleTests
         ("core", "Cam", "GameWorld and LMBehaviour hold CAM"),
         ("core", "LMManager", "GameWorld and LMBehaviour hold LMMANAGER"),
         ("core", "MonsterTemplate", "the catalogue hands out species templates (GetMonster)"),
-        ("core", "NavMeshAgentSetting", "the catalogue hands out movement presets (GetNavmeshAgentSettings)"),
         // the design's shared names of the game flow
-        ("monsters", "GameMode", "a wild monster stops while the game mode is Battle"),
-        ("world", "Game", "the character, the map behaviour, bushes and the home camera read Game.States"),
-        ("world", "GameMode", "the character, the map behaviour, bushes and trigger volumes act in Free only"),
-        ("battle", "Game", "potions and the capture touch read Game.States"),
-        ("battle", "GameMode", "battles set the game mode"),
+        ("world", "Game", "the character, the map behaviour, bushes and the home camera compare with Game.States"),
+        ("battle", "Game", "potions, the capture touch and the final challenge compare with Game.States"),
         // monsters and the battle that runs them
-        ("monsters", "BattleSystem", "a fighter asks BattleSystem.Instance's zone for its target, and a heal pulse for its side"),
         ("monsters", "ABattleZone", "the shrink-away takes ABattleZone.DEAD_TIME"),
         ("monsters", "CaptureBar", "a monster sizes its capture bar whenever its stats are recomputed"),
         ("monsters", "CaptureJudgement", "the capture bar's zone width for the species' capture rate"),
         // monsters and their map behaviour
         ("monsters", "WildMonsterAI", "a monster switches its map behaviour on while it follows or roams"),
         ("monsters", "FollowState", "a respawned monster stands one follow distance back"),
-        ("monsters", "Character", "a respawned monster stands behind the character"),
         // the character and the battle it starts
-        ("world", "BattleSystem", "the character starts a wild battle through BattleSystem.Instance"),
         ("world", "CombatCharacter", "the character holds its potion thrower (combatCharacter)"),
         ("world", "CaptureBar", "a banner keeps clear of a fainted monster's capture bar (ClearOfPlates)"),
         ("world", "ShopGoods", "a lure is used at a zone's top-up, the boots set the character's walking speed"),
         ("world", "ShopPrices", "the lure's item name"),
         ("battle", "ShopGoods", "a tonic doubles a won battle's experience, a shell shields the team as a trainer battle starts"),
-        // an interface piece the design hands to the battle
-        ("battle", "TextXpEffect", "the wild battle shows the experience gain over each team monster"),
     };
+
+    /// <summary>
+    /// The members of a higher folder that a lower one may still reach: the using folder, the
+    /// member as "Type.Member", and why. The class-wide references and the world's single
+    /// instances hand everything else down, so nothing needs to be here.
+    /// </summary>
+    private static readonly (string From, string Member, string Why)[] MemberExceptions = Array.Empty<(string, string, string)>();
 
     [Fact]
     public void Every_game_folder_has_its_place_in_the_layers()
@@ -70,15 +68,13 @@ public class FolderRuleTests
         Assert.Empty(offenders);
     }
 
-    [Fact(Skip = "the member uses through the class-wide references are being moved down")]
+    [Fact(Skip = "the progress data and the capture still reach up; their moves land separately")]
     public void A_folder_reaches_only_the_members_of_folders_below_it_and_the_listed_exceptions()
     {
-        var scan = Scan.Value;
         var offenders = new List<string>();
-        foreach (var use in MemberUseScan.Of(typeof(Player).Assembly))
+        foreach (var (from, used, use) in UpwardMemberUses())
         {
-            if (!scan.FolderOf.TryGetValue(use.FromType, out var from) || !scan.FolderOf.TryGetValue(use.Type, out var used)) continue;
-            if (Rank(used) <= Rank(from)) continue;
+            if (MemberExceptions.Any(e => e.From == from && e.Member == use.Type + "." + use.Member)) continue;
             offenders.Add(from + " -> " + used + ": " + use.Type + "." + use.Member + " in " + use.FromType);
         }
         offenders.Sort(StringComparer.Ordinal);
@@ -91,7 +87,23 @@ public class FolderRuleTests
         var scan = Scan.Value;
         var stale = Exceptions.Where(e => !scan.Uses.Any(u => u.Folder == e.From && u.Type == e.Type && Rank(u.UsedFolder) > Rank(u.Folder)))
             .Select(e => e.From + " -> " + e.Type).ToList();
+        var upward = UpwardMemberUses();
+        stale.AddRange(MemberExceptions.Where(e => !upward.Any(u => u.From == e.From && u.Use.Type + "." + u.Use.Member == e.Member))
+            .Select(e => e.From + " -> " + e.Member));
         Assert.Empty(stale);
+    }
+
+    // every use of a member of a higher folder's type, with the folders it goes between
+    private static List<(string From, string Used, MemberUseScan.Use Use)> UpwardMemberUses()
+    {
+        var scan = Scan.Value;
+        var upward = new List<(string, string, MemberUseScan.Use)>();
+        foreach (var use in MemberUseScan.Of(typeof(Player).Assembly))
+        {
+            if (!scan.FolderOf.TryGetValue(use.FromType, out var from) || !scan.FolderOf.TryGetValue(use.Type, out var used)) continue;
+            if (Rank(used) > Rank(from)) upward.Add((from, used, use));
+        }
+        return upward;
     }
 
     [Fact]

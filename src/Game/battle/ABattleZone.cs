@@ -8,7 +8,7 @@ namespace Wildbound;
 /// What both kinds of battle zone share: the two sides, target choice, the tweened move of a
 /// fighter to its place at the battle scale, and the lost-battle sequence.
 /// </summary>
-public abstract class ABattleZone : LMBehaviour
+public abstract class ABattleZone : LMBehaviour, IFightSides
 {
     public const float DEAD_TIME = 0.5f;
     public const string VICTORY = "Victory!";
@@ -188,7 +188,7 @@ public abstract class ABattleZone : LMBehaviour
     {
         if (cam is null || dt <= 0) return;
         _livePoints.Clear();
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         if (c is not null && c.GameObject.ActiveInHierarchy) AddFighterPoints(_livePoints, null, c.Transform.Position, SCALE_BATTLE.X, CharacterHeight, false, _refitForward, 0f);
         AddStanding(_monsterAllies);
         AddStanding(_monsterEnemies);
@@ -319,7 +319,7 @@ public abstract class ABattleZone : LMBehaviour
             back.Transform.DoScale(Vector3.One, BystanderTime).OnComplete(() =>
             {
                 back.HiddenForBattle = false;
-                if (PLAYER is { currentGameMode: GameMode.Free } && back.currentState == BaseMonster.MonsterState.Wild && back.nav is { Enabled: true } nav) nav.IsStopped = false;
+                if (PlayFlow.Current is { Mode: GameMode.Free } && back.currentState == BaseMonster.MonsterState.Wild && back.nav is { Enabled: true } nav) nav.IsStopped = false;
             });
         }
         _bystanders.Clear();
@@ -334,7 +334,7 @@ public abstract class ABattleZone : LMBehaviour
 
     public virtual void SetupArena()
     {
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         _monsterAllies = c?.allyMonster ?? new List<Monster>();
         _monsterEnemies = new List<Monster>();
         StopListening();
@@ -389,7 +389,7 @@ public abstract class ABattleZone : LMBehaviour
         int before = m.lvl;
         m.GainXp(gain);
         if (text is not null)
-            text.Instantiate(m.Transform).GetComponent<TextXpEffect>()?.LaunchEffect(gain, delay + order * XP_TEXT_STAGGER);
+            text.Instantiate(m.Transform).GetComponent<IXpText>()?.LaunchEffect(gain, delay + order * XP_TEXT_STAGGER);
         if (m.lvl > before) Announcer.SayKey("banner.levelup", Announcer.Sky, "name", NameOf(m.id), "level", m.lvl.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -424,13 +424,12 @@ public abstract class ABattleZone : LMBehaviour
     // ---- lost battle ------------------------------------------------------------------
     public virtual void LooseBattle()
     {
-        var menuGame = GAME?.menuGame;
-        menuGame?.menuBattle?.Hide();
-        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Loose;
+        MenuBattle.Instance?.Hide();
+        PlayFlow.Current?.Mode = GameMode.Loose;
         LMMANAGER?.soundManager?.PlayEffect("Lose", 1f, "", 0.03f);
         Announcer.SayKey("banner.defeat", Announcer.Red);
         FirstHints.Instance?.Dismiss();
-        var black = menuGame?.blackTransition;
+        var black = IGameScreens.Current?.BlackTransition;
         if (black is null)
         {
             AfterBlack();
@@ -442,10 +441,10 @@ public abstract class ABattleZone : LMBehaviour
         void AfterBlack()
         {
             ResetBattleZoneIfLoose();
-            var character = PLAYER?.character;
+            var character = Character.Instance;
             InvokeCallback(0.1f, () =>
             {
-                if (PLAYER is { } p) p.character?.TpCharacter(p.spawnPoint);
+                if (PlayFlow.Current is { } f) Character.Instance?.TpCharacter(f.SpawnPoint);
                 CAM?.SnapToTarget();
             });
             if (character is not null)
@@ -474,7 +473,7 @@ public abstract class ABattleZone : LMBehaviour
 
     public virtual void ResetBattleZoneIfLoose()
     {
-        var character = PLAYER?.character;
+        var character = Character.Instance;
         character?.StopNav();
         character?.combatCharacter?.ResetPred();
         for (int i = 0; i < _monsterAllies.Count; i++)

@@ -32,7 +32,7 @@ public sealed class LaunchBerry : LMBehaviour
     public Vector3 GetPosUIButtonBerry()
     {
         var cam = CAM?.lmCamera;
-        var b = GAME?.menuGame?.menuCapture?.butBaieCapture;
+        var b = MenuCapture.Instance?.butBaieCapture;
         if (cam is null || b is null) return Transform.Position;
         var sp = ((RectTransform)b.Transform).ScreenCenter;
         return cam.ScreenToWorldPoint(new Vector3(sp.X, sp.Y, 5f));

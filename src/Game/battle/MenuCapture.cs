@@ -6,6 +6,9 @@ namespace Wildbound;
 /// <summary>The capture phase's buttons: throw a berry, try again after a reward, or give up.</summary>
 public sealed class MenuCapture : AMenu
 {
+    /// <summary>The MenuCapture of the world running on this thread (set by the in-game container).</summary>
+    public static MenuCapture? Instance => GameWorld.Current?.InstanceOf<MenuCapture>();
+
     public const string KEY_BAIE = "BAIE";
 
     public Button? butReward;

@@ -58,7 +58,7 @@ public class TrainerBattleZone : ABattleZone
         RestoreScenery();
     }
 
-    private Image? Black => GAME?.menuGame?.blackTransition;
+    private Image? Black => IGameScreens.Current?.BlackTransition;
 
     // ---- set-up -------------------------------------------------------------------------------
     public virtual void SetUpArena(EnemyTrainer enemy)
@@ -75,7 +75,7 @@ public class TrainerBattleZone : ABattleZone
         {
             enemyTrainer = enemy;
             vcam?.GameObject.SetActive(true);
-            _monsterAllies = PLAYER?.character?.allyMonster ?? new List<Monster>();
+            _monsterAllies = Character.Instance?.allyMonster ?? new List<Monster>();
             SetPosPlayer();
             SetPosAlly(_monsterAllies);
             SetPosEnemy(enemy);
@@ -99,7 +99,7 @@ public class TrainerBattleZone : ABattleZone
 
     public void SetPosPlayer()
     {
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         if (c is null || tPlayerPos is null) return;
         c.TpCharacter(tPlayerPos.Position);
         MoveToPlace(c, tPlayerPos.Position, Vector3.Zero, 0.5f);
@@ -163,7 +163,7 @@ public class TrainerBattleZone : ABattleZone
 
     public void StartBattle()
     {
-        GAME?.menuGame?.menuBattle?.Display();
+        MenuBattle.Instance?.Display();
         FirstHints.ShowOnce(Hint.Battle, FirstHints.BattleText);
         foreach (var m in _monsterAllies)
         {
@@ -202,14 +202,14 @@ public class TrainerBattleZone : ABattleZone
         var enemy = enemyTrainer!;
         enemy.looser = true;
         Log.Info("[Battle] beat " + enemy.DisplayName);
-        GAME?.menuGame?.menuBattle?.Hide();
+        MenuBattle.Instance?.Hide();
         Announcer.SayKey("banner.victory", Announcer.Gold);
         LMMANAGER?.soundManager?.PlayEffect("Win", 1f, "", 0.03f);
         LMMANAGER?.OnGameFinished(true, 0);
         FadeTo(1f, () =>
         {
             vcam?.GameObject.SetActive(false);
-            var c = PLAYER?.character;
+            var c = Character.Instance;
             c?.ResetCharacterToLastPos();
             enemy.ResetTrainerInLastPos();
             if (c is not null) KeepApart(c, enemy);
@@ -278,15 +278,15 @@ public class TrainerBattleZone : ABattleZone
             if (carry) m.CarryHealth(kept);
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         }
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         c?.combatCharacter?.ResetPred();
         c?.Transform.DoScale(Vector3.One, 1f);
         int coins = Pay(levels);
-        GAME?.ShowPubWithDelay(1f);
+        IGameScreens.Current?.ShowPubWithDelay(1f);
         // the defeat goes to disk whole, in one write: the trainer marked beaten with the coins,
         // the experience and the candy it gave, so no file pays a trainer still standing
         World.Model.SaveTeam();
-        GAME?.lmSceneManager?.SaveThisScene();
+        IGameScreens.Current?.SaveThisScene();
         World.Model.Commit();
         Log.Info("[Battle] paid " + coins + " coins for " + (enemyTrainer?.DisplayName ?? "a trainer"));
     }
@@ -300,7 +300,7 @@ public class TrainerBattleZone : ABattleZone
         int candies = CandyFinds.ForTrainerWin(champion, Rng.Value);
         if (candies <= 0) return coins;
         World.Model.AddCandy(candies);
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         if (c is null || FxReward is null) return coins;
         // the label waits, hidden, for the picture to come back; it is its own, so the zone going off does not drop it
         var label = FxReward.Instantiate(c.Transform.Position + new Vector3(0, 1.3f, 0), Quaternion.Identity);

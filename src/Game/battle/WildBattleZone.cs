@@ -69,7 +69,7 @@ public class WildBattleZone : ABattleZone
     private void ListenJoystick()
     {
         if (_listening) return;
-        var js = GAME?.menuGame?.uiJoystick;
+        var js = UiJoystick.Instance;
         if (js is null) return;
         js.onMove.AddListener(OnJoystick);
         _listening = true;
@@ -78,13 +78,13 @@ public class WildBattleZone : ABattleZone
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        GAME?.menuGame?.uiJoystick?.onMove.RemoveListener(OnJoystick);
+        UiJoystick.Instance?.onMove.RemoveListener(OnJoystick);
     }
 
     // A touch on the screen is the capture touch; the movement keys and the stick drive the joystick too, but never judge it.
     private void OnJoystick(Vector2 v, UiJoystick.e_Action action)
     {
-        if (action == UiJoystick.e_Action.BEGAN && GAME?.menuGame?.uiJoystick is not { IsKeyDriven: true }) TryCapture();
+        if (action == UiJoystick.e_Action.BEGAN && UiJoystick.Instance is not { IsKeyDriven: true }) TryCapture();
     }
 
     /// <summary>
@@ -93,7 +93,7 @@ public class WildBattleZone : ABattleZone
     /// </summary>
     public bool TryCapture()
     {
-        if (GAME is not { state: Game.States.Playing } || !_capture.PressCounts(Time.FrameCount) || _monsterEnemies.Count == 0) return false;
+        if (PlayFlow.Current is not { State: Game.States.Playing } || !_capture.PressCounts(Time.FrameCount) || _monsterEnemies.Count == 0) return false;
         Capture();
         return true;
     }
@@ -202,7 +202,7 @@ public class WildBattleZone : ABattleZone
 
     public void SetPosPlayer()
     {
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         if (c is null || _playerPos is null) return;
         c.StopNav();
         MoveToPlace(c, _playerPos.Position, Vector3.Zero, INIT_TIME);
@@ -247,7 +247,7 @@ public class WildBattleZone : ABattleZone
             var ally = m;
             InvokeCallback(1.5f, () => sm?.PlayEffect(BaseMonster.CryName(ally.id), 1f, Rng.Range(1.0f, 1.2f), "", 0.03f));
         }
-        GAME?.menuGame?.menuBattle?.Display();
+        MenuBattle.Instance?.Display();
         FirstHints.ShowOnce(Hint.Battle, FirstHints.BattleText);
         foreach (var m in _monsterAllies) m.isWaiting = false;
         if (wild is not null) wild.isWaiting = false;
@@ -270,7 +270,7 @@ public class WildBattleZone : ABattleZone
         // the camera holds still on the fall
         _refitting = false;
         // the potions have nobody left to help against: they go as the opponent falls
-        GAME?.menuGame?.menuBattle?.SlideAway();
+        MenuBattle.Instance?.SlideAway();
         Announcer.SayKey("banner.victory", Announcer.Gold);
         var child = m.Transform.ChildCount > 0 ? m.Transform.GetChild(0) : m.Transform;
         var e = child.EulerAngles;
@@ -291,7 +291,7 @@ public class WildBattleZone : ABattleZone
 
     public void CaptureOrNot(Monster m)
     {
-        GAME?.menuGame?.menuBattle?.Hide();
+        MenuBattle.Instance?.Hide();
         if (HasAlreadyMonster())
         {
             CloseBattle();
@@ -341,13 +341,13 @@ public class WildBattleZone : ABattleZone
         if (win) LMMANAGER?.OnGameFinished(true, 0);
         _refitting = false;
         _capture.End();
-        var character = PLAYER?.character;
+        var character = Character.Instance;
         character?.StopNav();
         ReturnTeam(wild);
         character?.Transform.DoScale(Vector3.One, 1f).OnComplete(() =>
         {
             // free play came back with the battle's end; a battle begun since, or a panel opened since, keeps its mode
-            if (PLAYER is { currentGameMode: GameMode.Battle } p && BattleSystem.Instance is not { state: not BattleSystem.State.None }) p.currentGameMode = GameMode.Free;
+            if (PlayFlow.Current is { Mode: GameMode.Battle } f && BattleSystem.Instance is not { state: not BattleSystem.State.None }) f.Mode = GameMode.Free;
         });
         if (win && wild is not null)
         {
@@ -356,7 +356,7 @@ public class WildBattleZone : ABattleZone
         }
         StopListening();
         BattleSystem.Instance?.EndBattle();
-        GAME?.ShowPubWithDelay(1f);
+        IGameScreens.Current?.ShowPubWithDelay(1f);
         // the battle's experience, coins, candy and catch reach the disk together
         World.Model.SaveTeam();
         World.Model.Commit();
@@ -399,7 +399,7 @@ public class WildBattleZone : ABattleZone
         World.Model.AddCandy(n);
         Log.Info("[Battle] found " + n + " candy");
         LMMANAGER?.soundManager?.PlayEffect("Candy", 1f, "", 0.03f);
-        if (CandyText is not null && PLAYER?.character is { } c)
+        if (CandyText is not null && Character.Instance is { } c)
             CandyText.Instantiate(c.Transform.Position + new Vector3(0, 1.5f, 0), Quaternion.Identity).GetComponent<FloatingText>()?.Show("+1 Candy");
     }
 

@@ -46,7 +46,7 @@ internal sealed class WildCapture
     }
     public CaptureBar? CaptureBar => _captureBar;
 
-    private MenuCapture? Menu => _zone.game?.menuGame?.menuCapture;
+    private MenuCapture? Menu => MenuCapture.Instance;
 
     /// <summary>
     /// Shows the capture menu and, the first time, stuns <paramref name="m"/>, places the capture

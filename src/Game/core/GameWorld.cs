@@ -35,6 +35,12 @@ public sealed class GameWorld
     public Player? PLAYER { get; internal set; }
     public Cam? CAM { get; internal set; }
 
+    /// <summary>The game's state, the player's mode and the spawn point (see PlayFlow).</summary>
+    public PlayFlow Flow { get; } = new();
+
+    /// <summary>The game controller's screens, as the folders below it may use them.</summary>
+    public IGameScreens? Screens => GAME;
+
     /// <summary>Seconds until the next roaming move of the world's wild monsters (see RoamingState).</summary>
     internal float RoamTimer { get; set; }
 

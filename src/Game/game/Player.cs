@@ -13,26 +13,36 @@ public sealed class Player : LMBehaviour
 {
     public const int MAX_SIZE_TEAM = GameModel.MaxTeamSize;
 
-    public Character? character;
+    /// <summary>The live character, kept by the world as the team's lead so the map, the monsters and the battles find it.</summary>
+    public Character? character
+    {
+        get => World.InstanceOf<ITeamLead>() as Character;
+        set
+        {
+            if (value is not null) World.Claim<ITeamLead>(value);
+            else if (World.InstanceOf<ITeamLead>() is { } lead) World.Release(lead);
+        }
+    }
+
     public EvolutionSystem? evolutionSystem;
-    private GameMode _currentGameMode = GameMode.Free;
     public Prefab? _prefMonster;
-    private readonly GameEvent<GameMode> _onGameModeChange = new();
-    public Vector3 spawnPoint;
+
+    /// <summary>Where the character comes back after a lost battle; the world's (PlayFlow).</summary>
+    public Vector3 spawnPoint
+    {
+        get => World.Flow.SpawnPoint;
+        set => World.Flow.SpawnPoint = value;
+    }
 
     public List<DataMonster> dataMonster => World.Model.Team;
     public List<int> dataHistoriqueMonster => World.Model.History;
-    public GameEvent<GameMode> onGameModeChange => _onGameModeChange;
+    // the mode itself is the world's (PlayFlow), so the map and the battles reach it from below
+    public GameEvent<GameMode> onGameModeChange => World.Flow.OnModeChange;
 
     public GameMode currentGameMode
     {
-        get => _currentGameMode;
-        set
-        {
-            if (value == _currentGameMode) return;
-            _currentGameMode = value;
-            _onGameModeChange.Invoke(value);
-        }
+        get => World.Flow.Mode;
+        set => World.Flow.Mode = value;
     }
 
     public void SetGamemodeIdle(bool set) => currentGameMode = set ? GameMode.Menu : GameMode.Free;

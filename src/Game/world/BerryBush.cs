@@ -25,7 +25,7 @@ public sealed class BerryBush : LMBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!_hasBerries || other.GetComponentInParent<Character>() is null) return;
-        if (GAME is not { state: Game.States.Playing } || PLAYER is not { currentGameMode: GameMode.Free }) return;
+        if (PlayFlow.Current is not { State: Game.States.Playing } || PlayFlow.Current is not { Mode: GameMode.Free }) return;
         Pick();
     }
 

@@ -152,7 +152,7 @@ public sealed class MonsterSpawner : LMBehaviour
     /// <summary>A point of the rectangle at height 0, at least 10 units from the character; null when none came within the draws.</summary>
     public Vector3? GetSpawnPoint()
     {
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         var center = Transform.Position;
         for (int i = 0; i < MAX_SPAWN_POINT_DRAWS; i++)
         {

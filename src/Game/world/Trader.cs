@@ -85,7 +85,7 @@ public sealed class Trader : Pnj
     public (DataMonster? Record, bool Follows) TradedRecord()
     {
         if (!_hasWanted || PLAYER is not { } p) return (null, false);
-        int followers = p.character?.allyMonster.Count ?? 0;
+        int followers = Character.Instance?.allyMonster.Count ?? 0;
         var team = World.Model.Team;
         int i = TradeRules.TradedRecordIndex(team, _wantedMonsterId, followers);
         return i < 0 ? (null, false) : (team[i], i < followers);
@@ -101,14 +101,14 @@ public sealed class Trader : Pnj
         DrawWanted();
         _showing = true;
         LMMANAGER?.soundManager?.PlayEffect("TradeVoice", 1f, 1f, "", 0.03f);
-        (GAME?.menuGame?.uiTrade as UITrade)?.DisplayUiTrade(this, IsTradePossible());
-        GAME?.menuGame?.mainHUD?.Hide();
+        UITrade.Instance?.DisplayUiTrade(this, IsTradePossible());
+        IGameScreens.Current?.Hud?.Hide();
         var wanted = _hasWanted ? RESOURCESMANAGER?.GetMonsterIcon(_wantedMonsterId) : null;
         var offered = _proposedMonster is null ? null : RESOURCESMANAGER?.GetMonsterIcon(_proposedMonster.id);
         uiTradeBubble?.DisplayTrade(wanted, offered);
         FrameStall();
         // the world waits while the player thinks it over, as behind every panel
-        if (PLAYER is { currentGameMode: GameMode.Free } p) p.currentGameMode = GameMode.Menu;
+        if (PlayFlow.Current is { Mode: GameMode.Free } f) f.Mode = GameMode.Menu;
         Log.Info("[Trader] " + DisplayName + " proposes a trade");
     }
 
@@ -139,13 +139,13 @@ public sealed class Trader : Pnj
     {
         if (!_showing) return;
         _showing = false;
-        (GAME?.menuGame?.uiTrade as UITrade)?.Hide();
-        GAME?.menuGame?.mainHUD?.Display();
+        UITrade.Instance?.Hide();
+        IGameScreens.Current?.Hud?.Display();
         uiTradeBubble?.Hide();
         CAM?.EndFrame();
         animator?.SetTrigger("Bye");
         LMMANAGER?.soundManager?.PlayEffect("Bye", 1f, IsMan ? 0.85f : 1.15f, "", 0.03f);
-        if (PLAYER is { currentGameMode: GameMode.Menu } p) p.currentGameMode = GameMode.Free;
+        if (PlayFlow.Current is { Mode: GameMode.Menu } f) f.Mode = GameMode.Free;
     }
 
     public void OnTradeDenied() => HideProposalUI();
@@ -155,7 +155,7 @@ public sealed class Trader : Pnj
         if (!_showing || !IsTradePossible() || PLAYER is not { } player) return;
         var offered = _proposedMonster!;
         animator?.SetTrigger("Trading");
-        GAME?.menuGame?.mainHUD?.Hide();
+        IGameScreens.Current?.Hud?.Hide();
         LMMANAGER?.soundManager?.PlayEffect("TradeConfirmed", 1f, Rng.Range(0.9f, 1.1f), "", 0.03f);
         LMMANAGER?.soundManager?.PlayEffect("Trading", 1f, 1f, "", 0.03f);
         if (!player.ExchangeMonster(_wantedMonsterId, offered)) return;
@@ -164,7 +164,7 @@ public sealed class Trader : Pnj
         // the team and the dex with the new monster, on disk before the line says so
         World.Model.Commit();
         Log.Info("[Trader] " + DisplayName + " traded a " + _wantedMonsterId + " for a " + offered.id);
-        ShowNewMonster(offered, player.character);
+        ShowNewMonster(offered, Character.Instance);
         HideProposalUI();
         Destroy(this);
     }

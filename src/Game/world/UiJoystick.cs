@@ -11,6 +11,9 @@ namespace Wildbound;
 /// </summary>
 public sealed class UiJoystick : LMBehaviour
 {
+    /// <summary>The UiJoystick of the world running on this thread (set by the in-game container).</summary>
+    public static UiJoystick? Instance => GameWorld.Current?.InstanceOf<UiJoystick>();
+
     public enum e_Action
     {
         BEGAN = 0,
@@ -58,7 +61,7 @@ public sealed class UiJoystick : LMBehaviour
     }
 
     // nothing walks the character while the loading screen hides the map
-    private static bool Covered => GAME?.lmSceneManager?.loadingScreen is { Covers: true };
+    private static bool Covered => IGameScreens.Current is { LoadingCovers: true };
 
     private void OnPanState(PanGesture g)
     {
@@ -94,7 +97,7 @@ public sealed class UiJoystick : LMBehaviour
     }
 
     /// <summary>The joystick is drawn only where it walks the character: not in a battle, nor behind a panel's mode.</summary>
-    private bool Shown => _isPan && PLAYER is not { currentGameMode: not GameMode.Free };
+    private bool Shown => _isPan && PlayFlow.Current is not { Mode: not GameMode.Free };
 
     public void UpdateUI(e_Action action)
     {
