@@ -18,19 +18,14 @@ public class FolderRuleTests
     {
         // the class-wide references of the behaviour base (GAME, DATAMANAGER, PLAYER, CAM, LMMANAGER) and the catalogue
         ("core", "Game", "GameWorld and LMBehaviour hold GAME"),
-        ("core", "DataManager", "GameWorld and LMBehaviour hold DATAMANAGER; the catalogue reads the level from it"),
+        ("core", "DataManager", "GameWorld and LMBehaviour hold DATAMANAGER"),
         ("core", "Player", "GameWorld and LMBehaviour hold PLAYER"),
         ("core", "Cam", "GameWorld and LMBehaviour hold CAM"),
         ("core", "LMManager", "GameWorld and LMBehaviour hold LMMANAGER"),
         ("core", "MonsterTemplate", "the catalogue hands out species templates (GetMonster)"),
         // the design's shared names of the game flow
-        ("monsters", "DataMonster", "a monster is set up from its saved record (InitMonster)"),
         ("world", "Game", "the character, the map behaviour, bushes and the home camera compare with Game.States"),
         ("battle", "Game", "potions, the capture touch and the final challenge compare with Game.States"),
-        ("battle", "Player", "the capture sends the monster to the backpack beyond Player.MAX_SIZE_TEAM"),
-        ("battle", "CoinModule", "a beaten wild monster or trainer pays coins through CoinModule's class-wide calls"),
-        ("battle", "DataMonster", "a trainer's team is a list of monster records (monsters)"),
-        ("world", "DataMonster", "a trader's pool is a list of monster records (tradeMonsterPool)"),
         // monsters and the battle that runs them
         ("monsters", "ABattleZone", "the shrink-away takes ABattleZone.DEAD_TIME"),
         // monsters and their map behaviour
@@ -39,9 +34,6 @@ public class FolderRuleTests
         // the character and the battle it starts
         ("world", "CombatCharacter", "the character holds its potion thrower (combatCharacter)"),
         ("world", "CaptureBar", "a banner keeps clear of a fainted monster's capture bar (ClearOfPlates)"),
-        ("world", "ShopGoods", "a lure is used at a zone's top-up, the boots set the character's walking speed"),
-        ("world", "ShopPrices", "the lure's item name"),
-        ("battle", "ShopGoods", "a tonic doubles a won battle's experience, a shell shields the team as a trainer battle starts"),
     };
 
     /// <summary>
@@ -71,7 +63,7 @@ public class FolderRuleTests
         Assert.Empty(offenders);
     }
 
-    [Fact(Skip = "the progress data still reaches up; its move lands separately")]
+    [Fact]
     public void A_folder_reaches_only_the_members_of_folders_below_it_and_the_listed_exceptions()
     {
         var offenders = new List<string>();

@@ -746,7 +746,7 @@ public sealed partial class AutoplayBot
         for (int i = 0; i < records.Count && i < Player.MAX_SIZE_TEAM; i++)
         {
             var stat = LMBehaviour.RESOURCESMANAGER?.GetMonster(records[i].monsterID)?.stat;
-            if (stat is { canEvolve: true } && records[i].monsterLvl >= stat.levelEvolve) return true;
+            if (stat is not null && EvolutionRule.CanEvolve(stat.canEvolve, stat.levelEvolve, records[i].monsterLvl)) return true;
         }
         _nextInventory = Now + 20;
         return false;

@@ -72,8 +72,8 @@ public class EnemyTrainer : Pnj
         PlayFlow.Current?.OnModeChange.RemoveListener(OnGameModeChange);
     }
 
-    /// <summary>The champion's badge: given once, whatever the number of rematches (see <see cref="BadgeDataManager.AddBadge(string)"/>).</summary>
-    private void GiveBadge() => DATAMANAGER?.badgeDataManager?.AddBadge(ChampionKey);
+    /// <summary>The champion's badge: given once, whatever the number of rematches (see <see cref="GameModel.AddBadge(string)"/>).</summary>
+    private void GiveBadge() => World.Model.AddBadge(ChampionKey);
 
     /// <summary>Who this champion is in the badge store: its map and its identifier.</summary>
     public string ChampionKey => GameObject.Scene.Name + "/" + GameObject.Name;
@@ -303,7 +303,7 @@ public class EnemyTrainer : Pnj
     {
         if (!arenaChampion || !PostGame.IsOpen(DATAMANAGER) || Character.Instance?.allyMonster is not { } team) return level;
         int top = level;
-        for (int i = 0; i < team.Count && i < Player.MAX_SIZE_TEAM; i++) top = Math.Max(top, team[i].lvl);
+        for (int i = 0; i < team.Count && i < GameModel.MaxTeamSize; i++) top = Math.Max(top, team[i].lvl);
         return top;
     }
 

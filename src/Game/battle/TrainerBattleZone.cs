@@ -285,9 +285,9 @@ public class TrainerBattleZone : ABattleZone
         IGameScreens.Current?.ShowPubWithDelay(1f);
         // the defeat goes to disk whole, in one write: the trainer marked beaten with the coins,
         // the experience and the candy it gave, so no file pays a trainer still standing
-        PLAYER?.SaveMonster();
+        World.Model.SaveTeam();
         IGameScreens.Current?.SaveThisScene();
-        DATAMANAGER?.Commit();
+        World.Model.Commit();
         Log.Info("[Battle] paid " + coins + " coins for " + (enemyTrainer?.DisplayName ?? "a trainer"));
     }
 
@@ -296,10 +296,10 @@ public class TrainerBattleZone : ABattleZone
     {
         bool champion = enemyTrainer?.arenaChampion ?? false;
         int coins = BattleRewards.TrainerCoinsFor(levels, champion);
-        CoinModule.AddCoins(coins);
+        World.Model.AddCoins(coins);
         int candies = CandyFinds.ForTrainerWin(champion, Rng.Value);
         if (candies <= 0) return coins;
-        DATAMANAGER?.inventoryItems?.AddCandy(candies);
+        World.Model.AddCandy(candies);
         var c = Character.Instance;
         if (c is null || FxReward is null) return coins;
         // the label waits, hidden, for the picture to come back; it is its own, so the zone going off does not drop it

@@ -295,10 +295,7 @@ public class WildBattleZone : ABattleZone, ICaptureOwner
     public bool HasAlreadyMonster()
     {
         var w = Wild;
-        var data = PLAYER?.dataMonster;
-        if (w is null || data is null) return false;
-        foreach (var r in data) if (r.monsterID == w.id) return true;
-        return false;
+        return w is not null && PLAYER is not null && World.Model.OwnsSpecies(w.id);
     }
 
     // ---- what the capture phase needs of its battle --------------------------------------
@@ -366,8 +363,8 @@ public class WildBattleZone : ABattleZone, ICaptureOwner
         BattleSystem.Instance?.EndBattle();
         IGameScreens.Current?.ShowPubWithDelay(1f);
         // the battle's experience, coins, candy and catch reach the disk together
-        PLAYER?.SaveMonster();
-        DATAMANAGER?.Commit();
+        World.Model.SaveTeam();
+        World.Model.Commit();
         GameObject.SetActive(false);
     }
 
@@ -394,7 +391,7 @@ public class WildBattleZone : ABattleZone, ICaptureOwner
         }
         if (level <= 0) return;
         int coins = BattleRewards.CoinsFor(level);
-        CoinModule.AddCoins(coins);
+        World.Model.AddCoins(coins);
         Log.Info("[Battle] paid " + coins + " coins for a wild win");
         GrantCandy();
     }
@@ -404,7 +401,7 @@ public class WildBattleZone : ABattleZone, ICaptureOwner
     {
         int n = CandyFinds.ForWildWin(Rng.Value);
         if (n <= 0) return;
-        DATAMANAGER?.inventoryItems?.AddCandy(n);
+        World.Model.AddCandy(n);
         Log.Info("[Battle] found " + n + " candy");
         LMMANAGER?.soundManager?.PlayEffect("Candy", 1f, "", 0.03f);
         if (CandyText is not null && Character.Instance is { } c)

@@ -120,7 +120,7 @@ public sealed class WildCapture
         var wild = _owner.Wild;
         if (wild is null) return;
         // the catch is kept from this moment: quitting during the animation must not lose it
-        World.PLAYER?.RecordCapture(wild);
+        ITeamRoster.Of(World)?.RecordCapture(wild);
         Announcer.SayKey("banner.caught", Announcer.Green, "name", _owner.NameOf(wild));
         sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, _owner.Host.Rng.Range(1.0f, 1.2f), "", 0.03f);
         _captureBar?.GameObject.SetActive(false);
@@ -206,8 +206,8 @@ public sealed class WildCapture
     /// </summary>
     public void JoinTeam(Monster wild, Character? character)
     {
-        var teamFull = character is { allyMonster.Count: >= Player.MAX_SIZE_TEAM } ? character : null;
-        World.PLAYER?.TryToAddMonster(wild);
+        var teamFull = character is { allyMonster.Count: >= GameModel.MaxTeamSize } ? character : null;
+        ITeamRoster.Of(World)?.TryToAddMonster(wild);
         if (teamFull is not null)
         {
             int id = wild.id;

@@ -16,7 +16,15 @@ public sealed class GameWorld
 
     private object?[] _singletons = Array.Empty<object?>();
 
-    private GameWorld() { }
+    private GameWorld(GameHost host)
+    {
+        Model = new GameModel(host.Prefs, host.Log);
+        // gains in play wait as pending coins until the team is saved
+        Model.InPlay = () => Flow.State == Game.States.Playing;
+    }
+
+    /// <summary>The player's progress as plain data, kept in the host's store (see GameModel).</summary>
+    public GameModel Model { get; }
 
     // the six central objects, found by the first components to wake (see LMBehaviour)
     public Game? GAME { get; internal set; }
@@ -44,7 +52,7 @@ public sealed class GameWorld
     {
         if (host.AppState is GameWorld w) return w;
         if (host.AppState is not null) throw new InvalidOperationException("The host's application slot holds something other than a game world.");
-        w = new GameWorld();
+        w = new GameWorld(host);
         host.AppState = w;
         return w;
     }

@@ -174,7 +174,7 @@ public sealed class Character : LMBehaviour, ITeamLead
 
     protected override void OnEnable()
     {
-        if (_allyMonster.Count == 0) PLAYER?.InitMonsterAlly();
+        if (_allyMonster.Count == 0) ITeamRoster.Current?.InitMonsterAlly();
     }
 
     public void AddMonster(Monster m) => _allyMonster.Add(m);
@@ -190,11 +190,11 @@ public sealed class Character : LMBehaviour, ITeamLead
 
     public void RefreshMonster()
     {
-        var data = PLAYER?.dataMonster;
-        if (data is null) return;
+        if (PLAYER is null) return;
+        var data = World.Model.Team;
         for (int i = 0; i < _allyMonster.Count && i < data.Count; i++)
             _allyMonster[i].InitMonster(data[i], BaseMonster.MonsterState.Follow);
-        PLAYER?.SaveMonster();
+        World.Model.SaveTeam();
     }
 
     public void TpCharacter(Vector3 p)

@@ -106,8 +106,8 @@ public sealed class MonsterSpawner : LMBehaviour
     /// </summary>
     private void CallLured()
     {
-        var owned = PLAYER?.dataHistoriqueMonster;
-        if (owned is null || !ShopGoods.Holds(ShopPrices.LURE)) return;
+        if (PLAYER is null || !ShopGoods.Holds(ShopPrices.LURE)) return;
+        var owned = World.Model.History;
         foreach (var row in _dataSpawn)
         {
             if (owned.Contains(row.idMonster)) continue;

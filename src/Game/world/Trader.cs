@@ -54,8 +54,8 @@ public sealed class Trader : Pnj
     /// </summary>
     private void DrawWanted()
     {
-        var team = PLAYER?.dataMonster;
-        if (_hasWanted || team is not { Count: > 0 }) return;
+        var team = World.Model.Team;
+        if (_hasWanted || team.Count == 0) return;
         _wantedMonsterId = team[Rng.Range(0, team.Count)].monsterID;
         _hasWanted = true;
     }
@@ -86,13 +86,14 @@ public sealed class Trader : Pnj
     {
         if (!_hasWanted || PLAYER is not { } p) return (null, false);
         int followers = Character.Instance?.allyMonster.Count ?? 0;
-        int i = TradeRules.TradedRecordIndex(p.dataMonster, _wantedMonsterId, followers);
-        return i < 0 ? (null, false) : (p.dataMonster[i], i < followers);
+        var team = World.Model.Team;
+        int i = TradeRules.TradedRecordIndex(team, _wantedMonsterId, followers);
+        return i < 0 ? (null, false) : (team[i], i < followers);
     }
 
     /// <summary>A trade is possible while the player owns a monster of the wanted species and the offer is still there.</summary>
     public bool IsTradePossible() =>
-        !_traded && _hasWanted && _proposedMonster is not null && PLAYER is { } p && p.OwnsSpecies(_wantedMonsterId);
+        !_traded && _hasWanted && _proposedMonster is not null && PLAYER is not null && World.Model.OwnsSpecies(_wantedMonsterId);
 
     public void DisplayProposalUI()
     {
@@ -151,17 +152,17 @@ public sealed class Trader : Pnj
 
     public void OnTradeAccepted()
     {
-        if (!_showing || !IsTradePossible() || PLAYER is not { } player) return;
+        if (!_showing || !IsTradePossible() || ITeamRoster.Current is not { } team) return;
         var offered = _proposedMonster!;
         animator?.SetTrigger("Trading");
         IGameScreens.Current?.Hud?.Hide();
         LMMANAGER?.soundManager?.PlayEffect("TradeConfirmed", 1f, Rng.Range(0.9f, 1.1f), "", 0.03f);
         LMMANAGER?.soundManager?.PlayEffect("Trading", 1f, 1f, "", 0.03f);
-        if (!player.ExchangeMonster(_wantedMonsterId, offered)) return;
+        if (!team.ExchangeMonster(_wantedMonsterId, offered)) return;
         _traded = true;
         _proposedMonster = null;
         // the team and the dex with the new monster, on disk before the line says so
-        DATAMANAGER?.Commit();
+        World.Model.Commit();
         Log.Info("[Trader] " + DisplayName + " traded a " + _wantedMonsterId + " for a " + offered.id);
         ShowNewMonster(offered, Character.Instance);
         HideProposalUI();
