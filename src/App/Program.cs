@@ -222,6 +222,8 @@ internal sealed class Session
             host = window;
         }
         _host = host;
+        // the main thread serves this one host for the whole run
+        host.MakeCurrent();
         _logFiles.UseGameTime(() => host.Time.UnscaledTimeAsDouble);
         // a start-up step or a frame stuck for long writes every thread's stack to the log
         using var watchdog = Watchdog.Start(host);

@@ -62,7 +62,7 @@ public sealed class BattleBystanderTests
                 Assert.True(w.H.RunUntil(() => zone.captureMode, 4f), "no capture phase");
                 w.H.RunFor(1.2f);
                 Assert.Equal(Vector3.Zero, inside.Transform.LocalScale);
-                zone.TransitionCapture(true);
+                zone.Capture.TransitionCapture(true);
                 break;
             case "lost":
                 TrainerWorld.KnockOutTeam();

@@ -296,7 +296,7 @@ public sealed class BattleTests : IDisposable
         BattleSystem.Instance!.StartWildBattle(wild);
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
-        Zone.BaieCapture();
+        Zone.Capture.BaieCapture();
         h.RunFor(0.25f);
         Assert.True(Zone.CaptureBar!.WinOrNot());
         MiniWorld.TapCapture(h);

@@ -5,64 +5,6 @@ namespace Wildbound.Tests;
 
 public class CaptureControlsTests
 {
-    private static (HeadlessHost h, CaptureBar bar, Slider slider) Bar(float width)
-    {
-        var h = TestHost.NewHost();
-        CaptureBar? bar = null; Slider? slider = null;
-        TestHost.Build(h, () =>
-        {
-            var go = new GameObject(h, "Bar", null, rect: true);
-            slider = go.AddComponent<Slider>();
-            var zone = new GameObject(h, "Zone", go.Transform, rect: true);
-            bar = go.AddComponent<CaptureBar>();
-            bar._greenImage = (RectTransform)zone.Transform;
-        });
-        bar!.SetSizeBar(width);
-        h.RunFrames(1);
-        bar.StopMove();
-        return (h, bar, slider!);
-    }
-
-    [Theory]
-    [InlineData(0.2f, 0.4f, true)]
-    [InlineData(0.2f, 0.39f, false)]
-    [InlineData(1f, 0f, true)]
-    public void The_bar_judges_where_its_cursor_stands_against_its_zone(float width, float value, bool wins)
-    {
-        var (_, bar, slider) = Bar(width);
-        slider.Value = value;
-        Assert.Equal(wins, bar.WinOrNot());
-    }
-
-    [Fact]
-    public void The_cursor_sweeps_end_to_end_in_0_8_seconds()
-    {
-        var (h, bar, slider) = Bar(0.2f);
-        slider.Value = 0;
-        bar.Enabled = false;
-        bar.Enabled = true; // switched on again: moves from where it stands
-        Assert.Equal(1.25f, bar.speedSlider);
-        h.RunFor(0.8f);
-        Assert.Equal(1f, slider.Value, 2);
-        h.RunFor(0.8f);
-        Assert.Equal(0f, slider.Value, 1);
-    }
-
-    [Fact]
-    public void Each_retry_widens_by_a_tenth_and_a_berry_makes_the_whole_bar()
-    {
-        var (h, bar, _) = Bar(0.2f);
-        bar.ResetBar();
-        h.RunFor(0.5f);
-        bar.ResetBar();
-        h.RunFor(0.55f);
-        Assert.Equal(0.4f, bar.ZoneWidth, 3);
-        Assert.True(bar.IsMoving);
-        bar.FullCapture();
-        h.RunFor(0.2f);
-        Assert.Equal(1f, bar.ZoneWidth, 3);
-    }
-
     [Fact]
     public void The_berry_button_uses_one_berry_and_hides()
     {

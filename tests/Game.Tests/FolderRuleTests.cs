@@ -11,49 +11,37 @@ namespace Wildbound.Tests;
 public class FolderRuleTests
 {
     /// <summary>The folders of src/Game, lowest first: each may use every folder before it.</summary>
-    private static readonly string[] Layers = { "content", "core", "services", "monsters", "world", "battle", "game", "ui", "quality", "scenes", "automation" };
+    private static readonly string[] Layers = { "content", "model", "core", "services", "monsters", "world", "battle", "game", "ui", "quality", "scenes", "automation" };
 
     /// <summary>The upward uses the design forces: the using folder, the type it names, and why.</summary>
     private static readonly (string From, string Type, string Why)[] Exceptions =
     {
         // the class-wide references of the behaviour base (GAME, DATAMANAGER, PLAYER, CAM, LMMANAGER) and the catalogue
         ("core", "Game", "GameWorld and LMBehaviour hold GAME"),
-        ("core", "DataManager", "GameWorld and LMBehaviour hold DATAMANAGER; the catalogue reads the level from it"),
+        ("core", "DataManager", "GameWorld and LMBehaviour hold DATAMANAGER"),
         ("core", "Player", "GameWorld and LMBehaviour hold PLAYER"),
         ("core", "Cam", "GameWorld and LMBehaviour hold CAM"),
         ("core", "LMManager", "GameWorld and LMBehaviour hold LMMANAGER"),
         ("core", "MonsterTemplate", "the catalogue hands out species templates (GetMonster)"),
-        ("core", "NavMeshAgentSetting", "the catalogue hands out movement presets (GetNavmeshAgentSettings)"),
         // the design's shared names of the game flow
-        ("monsters", "GameMode", "a wild monster stops while the game mode is Battle"),
-        ("monsters", "DataMonster", "a monster is set up from its saved record (InitMonster)"),
-        ("world", "Game", "the character, the map behaviour, bushes and the home camera read Game.States"),
-        ("world", "GameMode", "the character, the map behaviour, bushes and trigger volumes act in Free only"),
-        ("battle", "Game", "potions and the capture touch read Game.States"),
-        ("battle", "GameMode", "battles set the game mode"),
-        ("battle", "Player", "the capture sends the monster to the backpack beyond Player.MAX_SIZE_TEAM"),
-        ("battle", "CoinModule", "a beaten wild monster or trainer pays coins through CoinModule's class-wide calls"),
-        ("battle", "DataMonster", "a trainer's team is a list of monster records (monsters)"),
-        ("world", "DataMonster", "a trader's pool is a list of monster records (tradeMonsterPool)"),
+        ("world", "Game", "the character, the map behaviour, bushes and the home camera compare with Game.States"),
+        ("battle", "Game", "potions, the capture touch and the final challenge compare with Game.States"),
         // monsters and the battle that runs them
-        ("monsters", "BattleSystem", "a fighter asks BattleSystem.Instance's zone for its target, and a heal pulse for its side"),
         ("monsters", "ABattleZone", "the shrink-away takes ABattleZone.DEAD_TIME"),
-        ("monsters", "CaptureBar", "a monster sizes its capture bar whenever its stats are recomputed"),
-        ("monsters", "CaptureJudgement", "the capture bar's zone width for the species' capture rate"),
         // monsters and their map behaviour
         ("monsters", "WildMonsterAI", "a monster switches its map behaviour on while it follows or roams"),
         ("monsters", "FollowState", "a respawned monster stands one follow distance back"),
-        ("monsters", "Character", "a respawned monster stands behind the character"),
         // the character and the battle it starts
-        ("world", "BattleSystem", "the character starts a wild battle through BattleSystem.Instance"),
         ("world", "CombatCharacter", "the character holds its potion thrower (combatCharacter)"),
         ("world", "CaptureBar", "a banner keeps clear of a fainted monster's capture bar (ClearOfPlates)"),
-        ("world", "ShopGoods", "a lure is used at a zone's top-up, the boots set the character's walking speed"),
-        ("world", "ShopPrices", "the lure's item name"),
-        ("battle", "ShopGoods", "a tonic doubles a won battle's experience, a shell shields the team as a trainer battle starts"),
-        // an interface piece the design hands to the battle
-        ("battle", "TextXpEffect", "the wild battle shows the experience gain over each team monster"),
     };
+
+    /// <summary>
+    /// The members of a higher folder that a lower one may still reach: the using folder, the
+    /// member as "Type.Member", and why. The class-wide references and the world's single
+    /// instances hand everything else down, so nothing needs to be here.
+    /// </summary>
+    private static readonly (string From, string Member, string Why)[] MemberExceptions = Array.Empty<(string, string, string)>();
 
     [Fact]
     public void Every_game_folder_has_its_place_in_the_layers()
@@ -76,12 +64,41 @@ public class FolderRuleTests
     }
 
     [Fact]
+    public void A_folder_reaches_only_the_members_of_folders_below_it_and_the_listed_exceptions()
+    {
+        var offenders = new List<string>();
+        foreach (var (from, used, use) in UpwardMemberUses())
+        {
+            if (MemberExceptions.Any(e => e.From == from && e.Member == use.Type + "." + use.Member)) continue;
+            offenders.Add(from + " -> " + used + ": " + use.Type + "." + use.Member + " in " + use.FromType);
+        }
+        offenders.Sort(StringComparer.Ordinal);
+        Assert.True(offenders.Count == 0, offenders.Count + " upward member uses:\n" + string.Join("\n", offenders));
+    }
+
+    [Fact]
     public void Every_listed_exception_is_still_needed()
     {
         var scan = Scan.Value;
         var stale = Exceptions.Where(e => !scan.Uses.Any(u => u.Folder == e.From && u.Type == e.Type && Rank(u.UsedFolder) > Rank(u.Folder)))
             .Select(e => e.From + " -> " + e.Type).ToList();
+        var upward = UpwardMemberUses();
+        stale.AddRange(MemberExceptions.Where(e => !upward.Any(u => u.From == e.From && u.Use.Type + "." + u.Use.Member == e.Member))
+            .Select(e => e.From + " -> " + e.Member));
         Assert.Empty(stale);
+    }
+
+    // every use of a member of a higher folder's type, with the folders it goes between
+    private static List<(string From, string Used, MemberUseScan.Use Use)> UpwardMemberUses()
+    {
+        var scan = Scan.Value;
+        var upward = new List<(string, string, MemberUseScan.Use)>();
+        foreach (var use in MemberUseScan.Of(typeof(Player).Assembly))
+        {
+            if (!scan.FolderOf.TryGetValue(use.FromType, out var from) || !scan.FolderOf.TryGetValue(use.Type, out var used)) continue;
+            if (Rank(used) > Rank(from)) upward.Add((from, used, use));
+        }
+        return upward;
     }
 
     [Fact]
@@ -121,6 +138,8 @@ internal sealed class SourceScan
 
     public List<Use> Uses { get; } = new();
     public Dictionary<string, List<string>> TypesByFile { get; } = new();
+    /// <summary>The folder of each of the game's top-level types.</summary>
+    public Dictionary<string, string> FolderOf { get; } = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _baseOf = new();
 
     private static readonly Regex TopLevelType = new(
@@ -151,7 +170,7 @@ internal sealed class SourceScan
             files.Add((rel, rel[..rel.IndexOf('/')], Strip(File.ReadAllText(path))));
         }
         var scan = new SourceScan();
-        var folderOf = new Dictionary<string, string>(StringComparer.Ordinal);
+        var folderOf = scan.FolderOf;
         var namespaces = new HashSet<string>(StringComparer.Ordinal) { "Wildbound.Engine" };
         foreach (var (rel, folder, code) in files)
         {

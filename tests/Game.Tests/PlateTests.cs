@@ -148,8 +148,8 @@ public class PlateTests
         w.Host.RunFrames(1);
         var bar = (RectTransform)p.uiCaptureBar!.Transform;
         var slider = bar.GetComponent<Slider>()!;
-        bar.GetComponent<CaptureBar>()!.StopMove();
-        slider.Value = value;
+        // the bar draws the capture's state, here one that stands still
+        bar.GetComponent<CaptureBar>()!.State = new CaptureState(1f) { Cursor = value };
         w.Host.RunFrames(1);
         var cursor = slider.HandleRect!;
         // the cursor's middle in the bar's own pixels, from its left end

@@ -172,7 +172,7 @@ public sealed class ProgressTests : IDisposable
         var (h, wild) = InPlay(Team((0, 5)), wildId: 12, wildLevel: 3);
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
-        Zone.BaieCapture();
+        Zone.Capture.BaieCapture();
         h.RunFor(0.25f);
         MiniWorld.TapCapture(h);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
@@ -194,7 +194,7 @@ public sealed class ProgressTests : IDisposable
         var (h, wild) = InPlay(Team((0, 5), (3, 5), (6, 5)), wildId: 12, wildLevel: 3);
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
-        Zone.BaieCapture();
+        Zone.Capture.BaieCapture();
         h.RunFor(0.25f);
         MiniWorld.TapCapture(h);
         h.RunFor(0.5f);

@@ -105,12 +105,15 @@ public class TwoWorldsTests
         var h2 = TestHost.NewHost();
         var c2 = new GameObject(h2, "coins").AddComponent<CoinModule>();
         h1.RunFrames(1);
-        CoinModule.AddCoins(40);
         h2.RunFrames(1);
-        CoinModule.AddCoins(7);
+        using (h1.Enter()) CoinModule.AddCoins(40);
+        using (h2.Enter()) CoinModule.AddCoins(7);
         Assert.Equal((40, 7), (c1.total, c2.total));
         Assert.Equal((40, 7), (h1.Prefs.GetInt(CoinModule.COINS), h2.Prefs.GetInt(CoinModule.COINS)));
+        // a frame of another host leaves the thread's own host current, not the last one to run
         h1.MakeCurrent();
+        h2.RunFrames(1);
+        Assert.Same(h1, GameHost.Current);
         Assert.Same(c1, CoinModule.Instance);
         Assert.Equal(40, CoinModule.Total());
     }

@@ -15,7 +15,9 @@ public sealed class HostOptions
 /// <summary>
 /// One running world: clock, scenes, behaviours, routines, tweens, input, physics, navigation,
 /// audio, interface and storage. Two hosts can run side by side; the host running a frame is
-/// <see cref="Current"/> on its thread.
+/// <see cref="Current"/> on its thread, and after the frame the one before it is again. Code
+/// that runs outside a frame names its host: <see cref="Enter"/> for a stretch of work,
+/// <see cref="MakeCurrent"/> for a thread that serves one host.
 /// </summary>
 public class GameHost
 {
@@ -116,7 +118,7 @@ public class GameHost
         CacheDir = options.CacheDir;
         // the frame hands its saves to a worker; quit and pause write at once, after the worker
         Prefs = options.SaveDir is null ? new PreferenceStore(Log) : new PreferenceStore(options.SaveDir, Log, writeInBackground: true);
-        _current = this;
+        using var current = Enter();
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
@@ -131,7 +133,26 @@ public class GameHost
     /// <summary>The folder the host's <see cref="DiskCache"/> was given, if any.</summary>
     public string? CacheDir { get; }
 
+    /// <summary>This host is the thread's current one from now on (a thread that serves one host).</summary>
     public void MakeCurrent() => _current = this;
+
+    /// <summary>This host is the thread's current one until the scope is disposed; then the one before it is again.</summary>
+    public CurrentHost Enter()
+    {
+        var before = _current;
+        _current = this;
+        return new CurrentHost(before);
+    }
+
+    /// <summary>The stretch of work of <see cref="Enter"/>: disposing it gives the thread back its host before.</summary>
+    public readonly struct CurrentHost : IDisposable
+    {
+        private readonly GameHost? _before;
+
+        internal CurrentHost(GameHost? before) => _before = before;
+
+        public void Dispose() => _current = _before;
+    }
 
     /// <summary>One frame, in the engine's fixed order.</summary>
     /// <param name="dt">Seconds of game time the frame moves on.</param>
@@ -139,7 +160,7 @@ public class GameHost
     /// <param name="shownSeconds">With <paramref name="render"/>: machine seconds since the picture before.</param>
     public void Frame(float dt, bool render = false, float shownSeconds = 0)
     {
-        _current = this;
+        using var current = Enter();
         Heartbeat.Frame();
         BeforeFrame?.Invoke(this);
         // without a renderer every frame stands for a picture of its own length
@@ -238,7 +259,7 @@ public class GameHost
         if (IsQuitting) return;
         IsQuitting = true;
         ExitCode = exitCode;
-        _current = this;
+        using var current = Enter();
         OnQuitting();
         foreach (var b in AllBehaviours()) b.Call(Behaviour.HookKind.Quit);
         Prefs.Save();
@@ -301,7 +322,7 @@ public class GameHost
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        _current = this;
+        using var current = Enter();
         foreach (var b in AllBehaviours()) b.CallPause(paused);
         if (paused) Prefs.Save();
     }

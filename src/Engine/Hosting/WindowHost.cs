@@ -292,7 +292,7 @@ public sealed class WindowHost : GameHost
 
     private void RenderOnly()
     {
-        MakeCurrent();
+        using var current = Enter();
         try { _renderer.Render(this); }
         catch (Exception e) { ReportException(e, "render"); }
     }

@@ -228,7 +228,7 @@ public sealed partial class AutoplayBot
     {
         var game = LMBehaviour.GAME;
         var player = LMBehaviour.PLAYER;
-        var ads = LMManager.instance?.adsManager;
+        var ads = GameWorld.Of(_host).LMMANAGER?.adsManager;
         if (game is null || player is null) { Wait(0.2); return; }
 
         if (ads?.Cards is { } cards && ads.IsInterstitialOrRewardedVisible())
@@ -239,7 +239,7 @@ public sealed partial class AutoplayBot
             return;
         }
         if (game.lmSceneManager is { IsSwitching: true }) { ReleaseDrag(); Wait(0.2); return; }
-        if (LMManager.instance?.settingManager is { IsShown: true }) { if (Widget(_host, "bClose") is { } c) Do(TapWidget(c)); Wait(0.4); return; }
+        if (GameWorld.Of(_host).LMMANAGER?.settingManager is { IsShown: true }) { if (Widget(_host, "bClose") is { } c) Do(TapWidget(c)); Wait(0.4); return; }
 
         WatchTrainerBattle();
         if (game.state == Game.States.Home) { Home(); return; }
@@ -746,7 +746,7 @@ public sealed partial class AutoplayBot
         for (int i = 0; i < records.Count && i < Player.MAX_SIZE_TEAM; i++)
         {
             var stat = LMBehaviour.RESOURCESMANAGER?.GetMonster(records[i].monsterID)?.stat;
-            if (stat is { canEvolve: true } && records[i].monsterLvl >= stat.levelEvolve) return true;
+            if (stat is not null && EvolutionRule.CanEvolve(stat.canEvolve, stat.levelEvolve, records[i].monsterLvl)) return true;
         }
         _nextInventory = Now + 20;
         return false;

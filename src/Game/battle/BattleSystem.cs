@@ -4,7 +4,7 @@ using Wildbound.Engine;
 namespace Wildbound;
 
 /// <summary>Starts and ends battles; keeps the running zone so fighters can ask it for targets.</summary>
-public sealed class BattleSystem : LMBehaviour
+public sealed class BattleSystem : LMBehaviour, IEncounters
 {
     public enum State
     {
@@ -18,24 +18,39 @@ public sealed class BattleSystem : LMBehaviour
     public static BattleSystem? Instance => instance;
 
     public State state = State.None;
-    public ABattleZone? battleZone;
+
+    /// <summary>The zone of the battle running now; also the world's fight its fighters ask for targets (IFightSides).</summary>
+    public ABattleZone? battleZone
+    {
+        get => World.InstanceOf<IFightSides>() as ABattleZone;
+        set
+        {
+            if (value is not null) World.Claim<IFightSides>(value);
+            else if (World.InstanceOf<IFightSides>() is { } fight) World.Release(fight);
+        }
+    }
+
+    bool IEncounters.InBattle => state != State.None;
 
     protected override void Awake()
     {
         base.Awake();
-        var held = World.InstanceOf<BattleSystem>();
-        if (Alive(held) && !ReferenceEquals(held, this))
+        if (!World.Claim(this, keepFirst: true))
         {
             Destroy(this);
             return;
         }
-        World.SetInstanceOf(this);
+        World.Claim<IEncounters>(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<BattleSystem>(), this)) World.SetInstanceOf<BattleSystem>(null);
+        bool held = ReferenceEquals(World.InstanceOf<BattleSystem>(), this);
+        World.Release(this);
+        World.Release<IEncounters>(this);
+        // a fight outlives no battle system
+        if (held) battleZone = null;
     }
 
     /// <summary>Game time before which no wild battle starts (the moment between the final challenge's last win and its ending).</summary>
@@ -56,7 +71,7 @@ public sealed class BattleSystem : LMBehaviour
     public void _StartWildBattle(Monster m)
     {
         var zone = GetClosestWildBattleZone(m.Transform.Position);
-        if (zone is null || PLAYER?.character is not { } character)
+        if (zone is null || Character.Instance is not { } character)
         {
             Log.Warning("No wild battle zone in the loaded maps; the encounter is skipped.");
             return;
@@ -67,7 +82,7 @@ public sealed class BattleSystem : LMBehaviour
         zone.Transform.Position = character.Transform.Position;
         zone.SetupArena(m);
         battleZone = zone;
-        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Battle;
+        PlayFlow.Current?.Mode = GameMode.Battle;
     }
 
     public void _StartTrainerBattle(EnemyTrainer trainer)
@@ -82,14 +97,14 @@ public sealed class BattleSystem : LMBehaviour
         zone.GameObject.SetActive(true);
         zone.SetUpArena(trainer);
         battleZone = zone;
-        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Battle;
+        PlayFlow.Current?.Mode = GameMode.Battle;
     }
 
     public void EndBattle()
     {
         if (state == State.None) return;
         state = State.None;
-        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Free;
+        PlayFlow.Current?.Mode = GameMode.Free;
         battleZone = null;
     }
 

@@ -29,7 +29,7 @@ public sealed class CombatCharacter : LMBehaviour
     private void Listen()
     {
         if (_listening) return;
-        var js = GAME?.menuGame?.uiJoystick;
+        var js = UiJoystick.Instance;
         if (js is null) return;
         js.onClick.AddListener(OnGesture);
         _listening = true;
@@ -73,7 +73,7 @@ public sealed class CombatCharacter : LMBehaviour
 
     private void OnGesture(PanGesture g, GestureState state)
     {
-        if (GAME is not { state: Game.States.Playing } || PLAYER is not { currentGameMode: GameMode.Battle } || !_isReadyToLaunch) return;
+        if (PlayFlow.Current is not { State: Game.States.Playing } || PlayFlow.Current is not { Mode: GameMode.Battle } || !_isReadyToLaunch) return;
         if (state == GestureState.Executing) Prediction(Transform.Position, AimMove(g));
         else if (state == GestureState.Ended) EndPrediction();
     }

@@ -62,18 +62,18 @@ public class EnemyTrainer : Pnj
         _initialPos = Transform.Position;
         _initalRotation = Transform.Rotation;
         _initialSpeed = _nav?.Speed ?? 0f;
-        PLAYER?.onGameModeChange.AddListener(OnGameModeChange);
+        PlayFlow.Current?.OnModeChange.AddListener(OnGameModeChange);
         if (arenaChampion) onDefeated.AddListener(GiveBadge);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        PLAYER?.onGameModeChange.RemoveListener(OnGameModeChange);
+        PlayFlow.Current?.OnModeChange.RemoveListener(OnGameModeChange);
     }
 
-    /// <summary>The champion's badge: given once, whatever the number of rematches (see <see cref="BadgeDataManager.AddBadge(string)"/>).</summary>
-    private void GiveBadge() => DATAMANAGER?.badgeDataManager?.AddBadge(ChampionKey);
+    /// <summary>The champion's badge: given once, whatever the number of rematches (see <see cref="GameModel.AddBadge(string)"/>).</summary>
+    private void GiveBadge() => World.Model.AddBadge(ChampionKey);
 
     /// <summary>Who this champion is in the badge store: its map and its identifier.</summary>
     public string ChampionKey => GameObject.Scene.Name + "/" + GameObject.Name;
@@ -82,7 +82,7 @@ public class EnemyTrainer : Pnj
     protected override void OnTriggerEnter(Collider other)
     {
         if (looser || arenaChampion || _chasing is not null) return;
-        if (PLAYER is not { currentGameMode: GameMode.Free } || GAME is not { state: Game.States.Playing }) return;
+        if (PlayFlow.Current is not { Mode: GameMode.Free } || PlayFlow.Current is not { State: Game.States.Playing }) return;
         var c = other.GetComponentInParent<Character>();
         if (c is not null) Aggro(c);
     }
@@ -91,7 +91,7 @@ public class EnemyTrainer : Pnj
     {
         PlayVoice(isMan ? "TrainerBattleMan" : "TrainerBattleWoman");
         LMMANAGER?.soundManager?.PlayEffect("Encounter", 1f, "", 0.03f);
-        if (PLAYER is not null) PLAYER.currentGameMode = GameMode.Trainer;
+        PlayFlow.Current?.Mode = GameMode.Trainer;
         // the player sees who called out, however far off the screen's edge it stood
         if (CAM is not null) CAM.Spotter = Transform;
         _chasing = c;
@@ -110,7 +110,7 @@ public class EnemyTrainer : Pnj
     protected override void Update()
     {
         base.Update();
-        if (PLAYER is { currentGameMode: GameMode.Trainer } && _chasing is not null && !looser)
+        if (PlayFlow.Current is { Mode: GameMode.Trainer } && _chasing is not null && !looser)
         {
             GoTo(_chasing.Transform.Position, 1f);
             _chaseTime += Time.DeltaTime;
@@ -150,10 +150,10 @@ public class EnemyTrainer : Pnj
     // ---- contact ----------------------------------------------------------------------------
     protected override void OnCollisionEnter(Collider other)
     {
-        if (looser || GAME is not { state: Game.States.Playing }) return;
+        if (looser || PlayFlow.Current is not { State: Game.States.Playing }) return;
         var c = other.GetComponentInParent<Character>();
         if (c is null) return;
-        bool free = PLAYER is { currentGameMode: GameMode.Free };
+        bool free = PlayFlow.Current is { Mode: GameMode.Free };
         if (ReferenceEquals(c, _chasing) || (arenaChampion && free) || (free && Gauntlet is not null && Gauntlet.MayChallenge(this))) Challenge(c);
     }
 
@@ -164,7 +164,7 @@ public class EnemyTrainer : Pnj
             // another battle holds the stage: let the player go rather than leave it frozen
             if (_chasing is null) return;
             _chasing = null;
-            if (PLAYER is { currentGameMode: GameMode.Trainer }) PLAYER.currentGameMode = GameMode.Free;
+            if (PlayFlow.Current is { Mode: GameMode.Trainer } f) f.Mode = GameMode.Free;
             return;
         }
         SetLastPos();
@@ -191,7 +191,7 @@ public class EnemyTrainer : Pnj
         {
             InvokeCallback(0.3f, () =>
             {
-                if (!zone.TrainerEnemyIsMe(this) && PLAYER is { currentGameMode: GameMode.Battle }) Transform.LocalScale = Vector3.Zero;
+                if (!zone.TrainerEnemyIsMe(this) && PlayFlow.Current is { Mode: GameMode.Battle }) Transform.LocalScale = Vector3.Zero;
             });
         }
     }
@@ -301,9 +301,9 @@ public class EnemyTrainer : Pnj
     /// </summary>
     public int FightingLevel(int level)
     {
-        if (!arenaChampion || !PostGame.IsOpen(DATAMANAGER) || PLAYER?.character?.allyMonster is not { } team) return level;
+        if (!arenaChampion || !PostGame.IsOpen(DATAMANAGER) || Character.Instance?.allyMonster is not { } team) return level;
         int top = level;
-        for (int i = 0; i < team.Count && i < Player.MAX_SIZE_TEAM; i++) top = Math.Max(top, team[i].lvl);
+        for (int i = 0; i < team.Count && i < GameModel.MaxTeamSize; i++) top = Math.Max(top, team[i].lvl);
         return top;
     }
 

@@ -49,13 +49,13 @@ public sealed class FinalChallenge : LMBehaviour
             var keeper = w;
             w.onDefeated.AddListener(() => OnBeaten(keeper));
         }
-        PLAYER?.onGameModeChange.AddListener(OnGameModeChange);
+        PlayFlow.Current?.OnModeChange.AddListener(OnGameModeChange);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        PLAYER?.onGameModeChange.RemoveListener(OnGameModeChange);
+        PlayFlow.Current?.OnModeChange.RemoveListener(OnGameModeChange);
     }
 
     private void OnBeaten(EnemyTrainer keeper)
@@ -75,8 +75,8 @@ public sealed class FinalChallenge : LMBehaviour
     private void CallNext()
     {
         if (_done || _next == 0 || Current is not { } keeper) return;
-        var c = PLAYER?.character;
-        if (c is null || PLAYER is not { currentGameMode: GameMode.Free } || GAME is not { state: Game.States.Playing } || BattleSystem.Instance is not { state: BattleSystem.State.None })
+        var c = Character.Instance;
+        if (c is null || PlayFlow.Current is not { Mode: GameMode.Free } || PlayFlow.Current is not { State: Game.States.Playing } || BattleSystem.Instance is not { state: BattleSystem.State.None })
         {
             InvokeCallback(0.5f, CallNext);
             return;
@@ -123,8 +123,8 @@ public sealed class FinalChallenge : LMBehaviour
     /// </summary>
     private void PlayEnding()
     {
-        if (GAME is not { } g || g.state == Game.States.Win) return;
-        if (g.state != Game.States.Playing || PLAYER is not { currentGameMode: GameMode.Free } || BattleSystem.Instance is not { state: BattleSystem.State.None })
+        if (PlayFlow.Current is not { } g || g.State == Game.States.Win) return;
+        if (g.State != Game.States.Playing || PlayFlow.Current is not { Mode: GameMode.Free } || BattleSystem.Instance is not { state: BattleSystem.State.None })
         {
             InvokeCallback(0.5f, PlayEnding);
             return;
@@ -132,6 +132,6 @@ public sealed class FinalChallenge : LMBehaviour
         // behind the ending the keepers go back to their posts: gathered round the player, their
         // name plates would stand over the title screen that follows
         foreach (var w in Keepers) w.ReturnToMark();
-        g.state = Game.States.Win;
+        g.State = Game.States.Win;
     }
 }

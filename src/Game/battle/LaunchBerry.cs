@@ -15,7 +15,7 @@ public sealed class LaunchBerry : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        World.SetInstanceOf(this);
+        World.Claim(this);
         if (_trail is not null) _trail.Emitting = false;
         _iconBerry?.SetActive(false);
     }
@@ -23,7 +23,7 @@ public sealed class LaunchBerry : LMBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<LaunchBerry>(), this)) World.SetInstanceOf<LaunchBerry>(null);
+        World.Release(this);
     }
 
     /// <summary>A berry is on its way to the wild monster.</summary>
@@ -32,7 +32,7 @@ public sealed class LaunchBerry : LMBehaviour
     public Vector3 GetPosUIButtonBerry()
     {
         var cam = CAM?.lmCamera;
-        var b = GAME?.menuGame?.menuCapture?.butBaieCapture;
+        var b = MenuCapture.Instance?.butBaieCapture;
         if (cam is null || b is null) return Transform.Position;
         var sp = ((RectTransform)b.Transform).ScreenCenter;
         return cam.ScreenToWorldPoint(new Vector3(sp.X, sp.Y, 5f));
@@ -55,7 +55,7 @@ public sealed class LaunchBerry : LMBehaviour
         Transform.DoMove(target, 0.8f).OnComplete(() =>
         {
             IsFlying = false;
-            if (BattleSystem.Instance?.battleZone is WildBattleZone wild) wild.BaieCapture();
+            if (BattleSystem.Instance?.battleZone is WildBattleZone wild) wild.Capture.BaieCapture();
             prefPart?.Instantiate(target, Quaternion.Identity);
             LMMANAGER?.soundManager?.Play("Berry");
             if (_trail is not null) _trail.Emitting = false;

@@ -6,6 +6,9 @@ namespace Wildbound;
 /// <summary>The potion buttons on the two sides of the screen during a battle.</summary>
 public sealed class MenuBattle : AMenu
 {
+    /// <summary>The MenuBattle of the world running on this thread (set by the in-game container).</summary>
+    public static MenuBattle? Instance => GameWorld.Current?.InstanceOf<MenuBattle>();
+
     public const float SPACE_BUTTON = 10f;
 
     public Button? bHeal;
@@ -19,7 +22,7 @@ public sealed class MenuBattle : AMenu
         base.Display();
         _over = false;
         SetPosButton();
-        var cc = PLAYER?.character?.combatCharacter;
+        var cc = Character.Instance?.combatCharacter;
         if (bHeal is not null)
         {
             bHeal.OnClick.RemoveAllListeners();
@@ -63,13 +66,13 @@ public sealed class MenuBattle : AMenu
     public void SlideAway()
     {
         _over = true;
-        PLAYER?.character?.combatCharacter?.ResetPred();
+        Character.Instance?.combatCharacter?.ResetPred();
         HidePosButton();
     }
 
     public override void Hide()
     {
-        PLAYER?.character?.combatCharacter?.ResetPred();
+        Character.Instance?.combatCharacter?.ResetPred();
         base.Hide();
     }
 }

@@ -6,6 +6,9 @@ namespace Wildbound;
 /// <summary>The capture phase's buttons: throw a berry, try again after a reward, or give up.</summary>
 public sealed class MenuCapture : AMenu
 {
+    /// <summary>The MenuCapture of the world running on this thread (set by the in-game container).</summary>
+    public static MenuCapture? Instance => GameWorld.Current?.InstanceOf<MenuCapture>();
+
     public const string KEY_BAIE = "BAIE";
 
     public Button? butReward;
@@ -75,8 +78,8 @@ public sealed class MenuCapture : AMenu
 
     public void ShowBaieCapture(Action actionBaieCapture)
     {
-        var items = DATAMANAGER?.inventoryItems;
-        int n = items?.GetItemCount(KEY_BAIE) ?? 0;
+        var items = World.Model;
+        int n = items.GetItemCount(KEY_BAIE);
         if (n <= 0 || butBaieCapture is null) return;
         if (nbBaieText is not null) nbBaieText.Value = n.ToString(CultureInfo.InvariantCulture);
         butBaieCapture.OnClick.RemoveAllListeners();
@@ -84,7 +87,7 @@ public sealed class MenuCapture : AMenu
         butBaieCapture.OnClick.AddListener(() =>
         {
             actionBaieCapture();
-            items!.RemoveOneItem(KEY_BAIE);
+            items.RemoveOneItem(KEY_BAIE);
             HideButton(butBaieCapture);
         });
     }

@@ -71,7 +71,7 @@ public sealed class Potion : LMBehaviour
             t += Time.DeltaTime;
             yield return Wait.NextFrame;
         }
-        GAME?.menuGame?.menuBattle?.SetPosButton();
+        MenuBattle.Instance?.SetPosButton();
         Destroy(GameObject);
     }
 
@@ -79,7 +79,7 @@ public sealed class Potion : LMBehaviour
     {
         var m = other.GetComponentInParent<Monster>();
         if (m is null) return;
-        var allies = PLAYER?.character?.allyMonster;
+        var allies = Character.Instance?.allyMonster;
         if (allies is null || !allies.Contains(m)) return;
         // a fallen monster shrinking away takes nothing: health given back to it would count it
         // standing while it no longer fights, and the battle would never end

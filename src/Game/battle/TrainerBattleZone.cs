@@ -58,7 +58,7 @@ public class TrainerBattleZone : ABattleZone
         RestoreScenery();
     }
 
-    private Image? Black => GAME?.menuGame?.blackTransition;
+    private Image? Black => IGameScreens.Current?.BlackTransition;
 
     // ---- set-up -------------------------------------------------------------------------------
     public virtual void SetUpArena(EnemyTrainer enemy)
@@ -75,7 +75,7 @@ public class TrainerBattleZone : ABattleZone
         {
             enemyTrainer = enemy;
             vcam?.GameObject.SetActive(true);
-            _monsterAllies = PLAYER?.character?.allyMonster ?? new List<Monster>();
+            _monsterAllies = Character.Instance?.allyMonster ?? new List<Monster>();
             SetPosPlayer();
             SetPosAlly(_monsterAllies);
             SetPosEnemy(enemy);
@@ -99,7 +99,7 @@ public class TrainerBattleZone : ABattleZone
 
     public void SetPosPlayer()
     {
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         if (c is null || tPlayerPos is null) return;
         c.TpCharacter(tPlayerPos.Position);
         MoveToPlace(c, tPlayerPos.Position, Vector3.Zero, 0.5f);
@@ -132,22 +132,22 @@ public class TrainerBattleZone : ABattleZone
     private void FrameBattle(EnemyTrainer enemy)
     {
         var fwd = BattleFraming.Forward(0f);
-        BeginFraming();
-        if (tPlayerPos is not null) AddFighter(tPlayerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
-        if (tEnemyPos is not null) AddFighter(tEnemyPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
+        Framing.Begin();
+        if (tPlayerPos is not null) Framing.AddFighter(tPlayerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
+        if (tEnemyPos is not null) Framing.AddFighter(tEnemyPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
         for (int i = 0; i < _monsterAllies.Count && i < tMonsterAllyPos.Length; i++)
-            AddFighter(tMonsterAllyPos[i].Position, MonsterScaleFor(HeightOf(_monsterAllies[i])), HeightOf(_monsterAllies[i]), true, fwd);
+            Framing.AddFighter(tMonsterAllyPos[i].Position, MonsterScaleFor(HeightOf(_monsterAllies[i])), HeightOf(_monsterAllies[i]), true, fwd);
         for (int i = 0; i < enemy.monsters.Length && i < tMonsterEnemyPos.Length; i++)
         {
             float h = SpeciesHeight(enemy.monsters[i].monsterID);
-            AddFighter(tMonsterEnemyPos[i].Position, MonsterScaleFor(h), h, true, fwd);
+            Framing.AddFighter(tMonsterEnemyPos[i].Position, MonsterScaleFor(h), h, true, fwd);
         }
         // the fighters close in on one another: the way from each mark to the middle stays in sight too
         var centre = Transform.Position;
         foreach (var marks in new[] { tMonsterAllyPos, tMonsterEnemyPos })
             foreach (var mark in marks)
                 for (float k = 0.25f; k < 1f; k += 0.25f)
-                    AddSightTarget(Vector3.Lerp(mark.Position, centre, k) + new Vector3(0, MinStandingHeight, 0));
+                    Framing.AddSightTarget(Vector3.Lerp(mark.Position, centre, k) + new Vector3(0, MinStandingHeight, 0));
         FrameAndClear(vcam, Transform.Position, fwd);
     }
 
@@ -163,7 +163,7 @@ public class TrainerBattleZone : ABattleZone
 
     public void StartBattle()
     {
-        GAME?.menuGame?.menuBattle?.Display();
+        MenuBattle.Instance?.Display();
         FirstHints.ShowOnce(Hint.Battle, FirstHints.BattleText);
         foreach (var m in _monsterAllies)
         {
@@ -202,14 +202,14 @@ public class TrainerBattleZone : ABattleZone
         var enemy = enemyTrainer!;
         enemy.looser = true;
         Log.Info("[Battle] beat " + enemy.DisplayName);
-        GAME?.menuGame?.menuBattle?.Hide();
+        MenuBattle.Instance?.Hide();
         Announcer.SayKey("banner.victory", Announcer.Gold);
         LMMANAGER?.soundManager?.PlayEffect("Win", 1f, "", 0.03f);
         LMMANAGER?.OnGameFinished(true, 0);
         FadeTo(1f, () =>
         {
             vcam?.GameObject.SetActive(false);
-            var c = PLAYER?.character;
+            var c = Character.Instance;
             c?.ResetCharacterToLastPos();
             enemy.ResetTrainerInLastPos();
             if (c is not null) KeepApart(c, enemy);
@@ -278,16 +278,16 @@ public class TrainerBattleZone : ABattleZone
             if (carry) m.CarryHealth(kept);
             m.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         }
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         c?.combatCharacter?.ResetPred();
         c?.Transform.DoScale(Vector3.One, 1f);
         int coins = Pay(levels);
-        GAME?.ShowPubWithDelay(1f);
+        IGameScreens.Current?.ShowPubWithDelay(1f);
         // the defeat goes to disk whole, in one write: the trainer marked beaten with the coins,
         // the experience and the candy it gave, so no file pays a trainer still standing
-        PLAYER?.SaveMonster();
-        GAME?.lmSceneManager?.SaveThisScene();
-        DATAMANAGER?.Commit();
+        World.Model.SaveTeam();
+        IGameScreens.Current?.SaveThisScene();
+        World.Model.Commit();
         Log.Info("[Battle] paid " + coins + " coins for " + (enemyTrainer?.DisplayName ?? "a trainer"));
     }
 
@@ -296,11 +296,11 @@ public class TrainerBattleZone : ABattleZone
     {
         bool champion = enemyTrainer?.arenaChampion ?? false;
         int coins = BattleRewards.TrainerCoinsFor(levels, champion);
-        CoinModule.AddCoins(coins);
+        World.Model.AddCoins(coins);
         int candies = CandyFinds.ForTrainerWin(champion, Rng.Value);
         if (candies <= 0) return coins;
-        DATAMANAGER?.inventoryItems?.AddCandy(candies);
-        var c = PLAYER?.character;
+        World.Model.AddCandy(candies);
+        var c = Character.Instance;
         if (c is null || FxReward is null) return coins;
         // the label waits, hidden, for the picture to come back; it is its own, so the zone going off does not drop it
         var label = FxReward.Instantiate(c.Transform.Position + new Vector3(0, 1.3f, 0), Quaternion.Identity);

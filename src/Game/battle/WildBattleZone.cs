@@ -9,7 +9,7 @@ namespace Wildbound;
 /// <see cref="WildCapture"/>) or closes the battle when the species is already owned. Its end
 /// brings the team back with the rewards of <see cref="BattleRewards"/>.
 /// </summary>
-public class WildBattleZone : ABattleZone
+public class WildBattleZone : ABattleZone, ICaptureOwner
 {
     public const float INIT_TIME = 1.0f;
     /// <summary>Where the capture close-up stands from the fainted monster, and what it looks at, in the zone's heading, before it is fitted to the monster and its capture bar.</summary>
@@ -51,7 +51,7 @@ public class WildBattleZone : ABattleZone
     public Prefab? CandyText;
     public VirtualCamera? _vcam;
     private readonly WildCapture _capture;
-    private bool _listening;
+    private CaptureTap? _tap;
     // the battle camera follows the fighters in from the fight's start until the wild monster falls
     private bool _refitting;
 
@@ -59,32 +59,20 @@ public class WildBattleZone : ABattleZone
 
     public bool captureMode => _capture.captureMode;
     public CaptureBar? CaptureBar => _capture.CaptureBar;
+    /// <summary>The capture phase of this battle: its state, the touch, the retry, the berry.</summary>
+    public WildCapture Capture => _capture;
 
     protected override void Awake()
     {
         base.Awake();
-        ListenJoystick();
-    }
-
-    private void ListenJoystick()
-    {
-        if (_listening) return;
-        var js = GAME?.menuGame?.uiJoystick;
-        if (js is null) return;
-        js.onMove.AddListener(OnJoystick);
-        _listening = true;
+        _tap = new CaptureTap(Host, TryCapture);
+        _tap.Listen();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        GAME?.menuGame?.uiJoystick?.onMove.RemoveListener(OnJoystick);
-    }
-
-    // A touch on the screen is the capture touch; the movement keys and the stick drive the joystick too, but never judge it.
-    private void OnJoystick(Vector2 v, UiJoystick.e_Action action)
-    {
-        if (action == UiJoystick.e_Action.BEGAN && GAME?.menuGame?.uiJoystick is not { IsKeyDriven: true }) TryCapture();
+        _tap?.Stop();
     }
 
     /// <summary>
@@ -93,18 +81,17 @@ public class WildBattleZone : ABattleZone
     /// </summary>
     public bool TryCapture()
     {
-        if (GAME is not { state: Game.States.Playing } || !_capture.PressCounts(Time.FrameCount) || _monsterEnemies.Count == 0) return false;
-        Capture();
+        if (PlayFlow.Current is not { State: Game.States.Playing } || !_capture.PressCounts(Time.FrameCount) || _monsterEnemies.Count == 0) return false;
+        _capture.Capture();
         return true;
     }
 
     /// <summary>The wild monster while it exists.</summary>
-    internal Monster? Wild => _monsterEnemies.Count > 0 && _monsterEnemies[0] is { } m && Alive(m) ? m : null;
+    public Monster? Wild => _monsterEnemies.Count > 0 && _monsterEnemies[0] is { } m && Alive(m) ? m : null;
 
     // ---- set-up -------------------------------------------------------------------------
     public virtual void SetupArena(Monster monster)
     {
-        ListenJoystick();
         base.SetupArena();
         _monsterEnemies.Add(monster);
         Log.Info("[Battle] a wild " + NameOf(monster) + " (level " + monster.lvl + ") appears");
@@ -121,6 +108,7 @@ public class WildBattleZone : ABattleZone
     {
         base.Update();
         if (_refitting) Refit(_vcam, Time.DeltaTime);
+        _capture.Step(Time.DeltaTime);
         _capture.NoteShown(Time.FrameCount, Time.FrameShown);
     }
 
@@ -153,17 +141,17 @@ public class WildBattleZone : ABattleZone
     {
         var h = Heading;
         var fwd = BattleFraming.Forward(MathF.Atan2(h.X, h.Z) * MathUtil.Rad2Deg);
-        BeginFraming();
-        if (_playerPos is not null) AddFighter(_playerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
+        Framing.Begin();
+        if (_playerPos is not null) Framing.AddFighter(_playerPos.Position, SCALE_BATTLE.X, CharacterHeight, false, fwd);
         int n = _monsterAllies.Count;
         for (int i = 0; i < n && _allySpawn is not null; i++)
         {
             int place = ArenaPlaces.AllyPlace(i, n, _allySpawn.ChildCount);
-            if (place != ArenaPlaces.SITS_OUT) AddFighter(Place(place), SCALE_BATTLE.X, HeightOf(_monsterAllies[i]), true, fwd);
+            if (place != ArenaPlaces.SITS_OUT) Framing.AddFighter(Place(place), SCALE_BATTLE.X, HeightOf(_monsterAllies[i]), true, fwd);
         }
         var enemy = EnemyPlace;
         float wildHeight = HeightOf(wild);
-        AddFighter(enemy, WildScale, wildHeight, true, fwd);
+        Framing.AddFighter(enemy, WildScale, wildHeight, true, fwd);
         FrameAndClear(_vcam, Transform.Position, fwd, refit: true);
     }
 
@@ -202,7 +190,7 @@ public class WildBattleZone : ABattleZone
 
     public void SetPosPlayer()
     {
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         if (c is null || _playerPos is null) return;
         c.StopNav();
         MoveToPlace(c, _playerPos.Position, Vector3.Zero, INIT_TIME);
@@ -247,7 +235,7 @@ public class WildBattleZone : ABattleZone
             var ally = m;
             InvokeCallback(1.5f, () => sm?.PlayEffect(BaseMonster.CryName(ally.id), 1f, Rng.Range(1.0f, 1.2f), "", 0.03f));
         }
-        GAME?.menuGame?.menuBattle?.Display();
+        MenuBattle.Instance?.Display();
         FirstHints.ShowOnce(Hint.Battle, FirstHints.BattleText);
         foreach (var m in _monsterAllies) m.isWaiting = false;
         if (wild is not null) wild.isWaiting = false;
@@ -270,7 +258,7 @@ public class WildBattleZone : ABattleZone
         // the camera holds still on the fall
         _refitting = false;
         // the potions have nobody left to help against: they go as the opponent falls
-        GAME?.menuGame?.menuBattle?.SlideAway();
+        MenuBattle.Instance?.SlideAway();
         Announcer.SayKey("banner.victory", Announcer.Gold);
         var child = m.Transform.ChildCount > 0 ? m.Transform.GetChild(0) : m.Transform;
         var e = child.EulerAngles;
@@ -291,7 +279,7 @@ public class WildBattleZone : ABattleZone
 
     public void CaptureOrNot(Monster m)
     {
-        GAME?.menuGame?.menuBattle?.Hide();
+        MenuBattle.Instance?.Hide();
         if (HasAlreadyMonster())
         {
             CloseBattle();
@@ -307,20 +295,34 @@ public class WildBattleZone : ABattleZone
     public bool HasAlreadyMonster()
     {
         var w = Wild;
-        var data = PLAYER?.dataMonster;
-        if (w is null || data is null) return false;
-        foreach (var r in data) if (r.monsterID == w.id) return true;
-        return false;
+        return w is not null && PLAYER is not null && World.Model.OwnsSpecies(w.id);
     }
 
-    // ---- capture ----------------------------------------------------------------------
-    public void Capture() => _capture.Capture();
+    // ---- what the capture phase needs of its battle --------------------------------------
+    GameObject? ICaptureOwner.PlaceCaptureCamera(Monster wild)
+    {
+        if (_prefCaptureCam is not { } prefab) return null;
+        var cam = prefab.Instantiate(wild.Transform.Position, Transform.Rotation, Transform);
+        // the close-up is fitted to the monster where it fell and to its bar, and its way cleared
+        if (cam.Transform.ChildCount > 0)
+        {
+            var view = CaptureView(wild);
+            var lens = cam.Transform.GetChild(0);
+            lens.Position = view.Position;
+            lens.Rotation = view.Rotation;
+        }
+        return cam;
+    }
 
-    public void TransitionCapture(bool succes) => _capture.TransitionCapture(succes);
+    void ICaptureOwner.ShowCatch(Vector3 at) => _fxGoodCapture?.Instantiate(at, MathUtil.Euler(-90, 0, 0));
 
-    public void NewChanceCapture() => _capture.NewChanceCapture();
+    void ICaptureOwner.After(float seconds, Action action) => InvokeCallback(seconds, action);
 
-    public void BaieCapture() => _capture.BaieCapture();
+    void ICaptureOwner.EndBattle(bool caught)
+    {
+        if (caught) ResetBattleZone(true);
+        else CloseBattle();
+    }
 
     // ---- endings -----------------------------------------------------------------------
     public void CloseBattle()
@@ -335,7 +337,7 @@ public class WildBattleZone : ABattleZone
         ResetBattleZone(false);
     }
 
-    internal string NameOf(Monster m) => RESOURCESMANAGER?.GetMonster(m.id)?.DisplayName ?? ("species " + m.id);
+    public string NameOf(Monster m) => RESOURCESMANAGER?.GetMonster(m.id)?.DisplayName ?? ("species " + m.id);
 
     public void ResetBattleZone(bool win)
     {
@@ -344,13 +346,13 @@ public class WildBattleZone : ABattleZone
         if (win) LMMANAGER?.OnGameFinished(true, 0);
         _refitting = false;
         _capture.End();
-        var character = PLAYER?.character;
+        var character = Character.Instance;
         character?.StopNav();
         ReturnTeam(wild);
         character?.Transform.DoScale(Vector3.One, 1f).OnComplete(() =>
         {
             // free play came back with the battle's end; a battle begun since, or a panel opened since, keeps its mode
-            if (PLAYER is { currentGameMode: GameMode.Battle } p && BattleSystem.Instance is not { state: not BattleSystem.State.None }) p.currentGameMode = GameMode.Free;
+            if (PlayFlow.Current is { Mode: GameMode.Battle } f && BattleSystem.Instance is not { state: not BattleSystem.State.None }) f.Mode = GameMode.Free;
         });
         if (win && wild is not null)
         {
@@ -359,10 +361,10 @@ public class WildBattleZone : ABattleZone
         }
         StopListening();
         BattleSystem.Instance?.EndBattle();
-        GAME?.ShowPubWithDelay(1f);
+        IGameScreens.Current?.ShowPubWithDelay(1f);
         // the battle's experience, coins, candy and catch reach the disk together
-        PLAYER?.SaveMonster();
-        DATAMANAGER?.Commit();
+        World.Model.SaveTeam();
+        World.Model.Commit();
         GameObject.SetActive(false);
     }
 
@@ -389,7 +391,7 @@ public class WildBattleZone : ABattleZone
         }
         if (level <= 0) return;
         int coins = BattleRewards.CoinsFor(level);
-        CoinModule.AddCoins(coins);
+        World.Model.AddCoins(coins);
         Log.Info("[Battle] paid " + coins + " coins for a wild win");
         GrantCandy();
     }
@@ -399,10 +401,10 @@ public class WildBattleZone : ABattleZone
     {
         int n = CandyFinds.ForWildWin(Rng.Value);
         if (n <= 0) return;
-        DATAMANAGER?.inventoryItems?.AddCandy(n);
+        World.Model.AddCandy(n);
         Log.Info("[Battle] found " + n + " candy");
         LMMANAGER?.soundManager?.PlayEffect("Candy", 1f, "", 0.03f);
-        if (CandyText is not null && PLAYER?.character is { } c)
+        if (CandyText is not null && Character.Instance is { } c)
             CandyText.Instantiate(c.Transform.Position + new Vector3(0, 1.5f, 0), Quaternion.Identity).GetComponent<FloatingText>()?.Show("+1 Candy");
     }
 

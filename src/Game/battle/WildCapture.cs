@@ -11,25 +11,26 @@ namespace Wildbound;
 /// the battle; a miss offers a rewarded retry with a wider zone, or a refusal. Once the battle has
 /// ended, the captured monster joins the line.
 /// </summary>
-internal sealed class WildCapture
+public sealed class WildCapture
 {
     public const string CAUGHT = " was caught!";
     public const string BROKE_FREE = "It broke free!";
 
-    private readonly WildBattleZone _zone;
+    private readonly ICaptureOwner _owner;
     private bool _captureMode;
-    // the zone is widening for a berry that landed; a touch then waits for the whole bar
-    private bool _widening;
-    private bool _heldTouch;
     private GameObject? _captureCam;
     private CaptureBar? _captureBar;
+    private CaptureState? _state;
     // the frame whose picture first showed the bar awaiting a touch (0: not drawn yet)
     private long _shownAt;
 
-    public WildCapture(WildBattleZone zone) => _zone = zone;
+    internal WildCapture(ICaptureOwner owner) => _owner = owner;
 
     /// <summary>A capture touch is awaited.</summary>
     public bool captureMode => _captureMode;
+
+    /// <summary>The capture under way: the cursor, the zone, the tries; none outside the capture phase.</summary>
+    public CaptureState? State => _state;
 
     /// <summary>
     /// Whether a press made now is a capture try: only one that starts after a picture has shown the
@@ -46,7 +47,15 @@ internal sealed class WildCapture
     }
     public CaptureBar? CaptureBar => _captureBar;
 
-    private MenuCapture? Menu => _zone.game?.menuGame?.menuCapture;
+    private GameWorld World => GameWorld.Of(_owner.Host);
+    private MenuCapture? Menu => World.InstanceOf<MenuCapture>();
+    private Orvanta.Hubkit.SoundManager? Sound => World.LMMANAGER?.soundManager;
+
+    /// <summary>The cursor sweeps while its bar is shown: called once a frame, in the update.</summary>
+    public void Step(float dt)
+    {
+        if (_state is { } s && _captureBar is { GameObject.ActiveInHierarchy: true }) s.Step(dt);
+    }
 
     /// <summary>
     /// Shows the capture menu and, the first time, stuns <paramref name="m"/>, places the capture
@@ -59,31 +68,27 @@ internal sealed class WildCapture
         menu?.ShowBaieCapture(BerryAction);
         if (_captureCam is not null) return false;
         m.ChangeStateMonster(BaseMonster.MonsterState.Capture);
-        if (_zone._prefCaptureCam is { } cam)
-        {
-            _captureCam = cam.Instantiate(m.Transform.Position, _zone.Transform.Rotation, _zone.Transform);
-            // the close-up is fitted to the monster where it fell and to its bar, and its way cleared
-            if (_captureCam.Transform.ChildCount > 0)
-            {
-                var view = _zone.CaptureView(m);
-                var lens = _captureCam.Transform.GetChild(0);
-                lens.Position = view.Position;
-                lens.Rotation = view.Rotation;
-            }
-        }
+        _captureCam = _owner.PlaceCaptureCamera(m);
         _captureMode = true;
         _captureBar = m.GetComponentInChildren<CaptureBar>();
-        NoteShown(_zone.Host.Time.FrameCount, _zone.Host.Time.FrameShown);
+        if (_captureBar is { } bar)
+        {
+            // a capture is judged on its bar: without one, no touch succeeds
+            _state = new CaptureState(m.stat?.tauxCapture ?? 0f);
+            bar.State = _state;
+            bar.Draw();
+        }
+        NoteShown(_owner.Host.Time.FrameCount, _owner.Host.Time.FrameShown);
         return true;
     }
 
     private void BerryAction()
     {
-        if (_zone.Wild is { } w) LaunchBerry.Instance?.LaunchB(w.Transform.Position);
+        if (_owner.Wild is { } w) LaunchBerry.Instance?.LaunchB(w.Transform.Position);
     }
 
     /// <summary>
-    /// The player's capture touch: the cursor stops where it stands and the bar judges it. A touch
+    /// The player's capture touch: the cursor stops where it stands and the state judges it. A touch
     /// while a thrown berry is still in the air (or the zone still widening for it) is held and
     /// judged once the zone covers the whole bar, so the berry is never wasted.
     /// </summary>
@@ -93,44 +98,45 @@ internal sealed class WildCapture
         FirstHints.MarkSeen(Hint.Capture);
         Menu?.HideButtonBaie();
         _captureMode = false;
-        _captureBar?.StopMove();
-        if (_widening || LaunchBerry.Instance is { IsFlying: true })
+        if (_state is not { } s)
         {
-            _heldTouch = true;
+            TransitionCapture(false);
             return;
         }
-        TransitionCapture(_captureBar?.WinOrNot() ?? false);
+        if (s.Touch(LaunchBerry.Instance is { IsFlying: true })) TransitionCapture(s.Succeeds);
     }
 
     public void TransitionCapture(bool succes)
     {
-        var sm = _zone.lmManager?.soundManager;
+        var sm = Sound;
         if (!succes)
         {
             sm?.PlayEffect("Fail", 1f, "", 0.03f);
             Announcer.SayKey("banner.brokefree", Announcer.Red);
-            Menu?.InitButton(NewChanceCapture, _zone.CloseBattle);
+            Menu?.InitButton(NewChanceCapture, LetGo);
             return;
         }
         sm?.PlayEffect("Captured", 1f, "", 0.03f);
-        var wild = _zone.Wild;
+        var wild = _owner.Wild;
         if (wild is null) return;
         // the catch is kept from this moment: quitting during the animation must not lose it
-        _zone.player?.RecordCapture(wild);
-        Announcer.SayKey("banner.caught", Announcer.Green, "name", _zone.NameOf(wild));
-        sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, _zone.Host.Rng.Range(1.0f, 1.2f), "", 0.03f);
+        ITeamRoster.Of(World)?.RecordCapture(wild);
+        Announcer.SayKey("banner.caught", Announcer.Green, "name", _owner.NameOf(wild));
+        sm?.PlayEffect(BaseMonster.CryName(wild.id), 1f, _owner.Host.Rng.Range(1.0f, 1.2f), "", 0.03f);
         _captureBar?.GameObject.SetActive(false);
-        _zone._fxGoodCapture?.Instantiate(wild.Transform.Position, MathUtil.Euler(-90, 0, 0));
+        _owner.ShowCatch(wild.Transform.Position);
         wild.DeleteStunFX();
-        var camPos = _zone.cam?.lmCamera?.Transform.Position ?? wild.Transform.Position + MathUtil.Forward;
+        var camPos = World.CAM?.lmCamera?.Transform.Position ?? wild.Transform.Position + MathUtil.Forward;
         var end = wild.Transform.Position + new Vector3(0, 0.15f, 0);
         wild.Transform.DoLookAt(camPos, 0.2f, flat: true).OnComplete(() =>
             wild.Transform.DoJump(end, 1f, 4, 2.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                _zone.ResetBattleZone(true);
+                _owner.EndBattle(true);
                 sm?.PlayEffect("Win", 1f, "", 0.03f);
             }));
     }
+
+    private void LetGo() => _owner.EndBattle(false);
 
     /// <summary>
     /// A rewarded retry: once watched, the zone widens by a tenth and the next touch is a new try;
@@ -140,7 +146,7 @@ internal sealed class WildCapture
     public void NewChanceCapture()
     {
         if (_captureBar is null) return;
-        var ads = _zone.lmManager?.adsManager;
+        var ads = World.LMMANAGER?.adsManager;
         if (ads is null)
         {
             Retry();
@@ -149,18 +155,22 @@ internal sealed class WildCapture
         ads.ShowRewardedOrGrant(watched =>
         {
             if (watched) Retry();
-            else Menu?.InitButton(NewChanceCapture, _zone.CloseBattle);
+            else Menu?.InitButton(NewChanceCapture, LetGo);
         });
     }
 
     private void Retry()
     {
-        _captureBar?.ResetBar();
+        if (_state is { } s && _captureBar is { } bar)
+        {
+            s.BeginRetry();
+            Tweens.To(bar, () => s.ZoneWidth, x => s.ZoneWidth = x, s.RetryZone, CaptureState.RetryTime).OnComplete(s.Resume);
+        }
         Menu?.ShowBaieCapture(BerryAction);
-        _zone.InvokeCallback(0.5f, () =>
+        _owner.After(0.5f, () =>
         {
             _captureMode = true;
-            NoteShown(_zone.Host.Time.FrameCount, _zone.Host.Time.FrameShown);
+            NoteShown(_owner.Host.Time.FrameCount, _owner.Host.Time.FrameShown);
         });
     }
 
@@ -168,14 +178,12 @@ internal sealed class WildCapture
     public void BaieCapture()
     {
         var bar = _captureBar;
-        if (bar is null) return;
-        _widening = true;
-        bar.FullCapture(() =>
+        var s = _state;
+        if (bar is null || s is null) return;
+        s.BerryLanded();
+        Tweens.To(bar, () => s.ZoneWidth, x => s.ZoneWidth = x, CaptureJudgement.BERRY_ZONE, CaptureState.BerryTime).OnComplete(() =>
         {
-            _widening = false;
-            if (!_heldTouch || !ReferenceEquals(bar, _captureBar)) return;
-            _heldTouch = false;
-            TransitionCapture(bar.WinOrNot());
+            if (s.Widened() && ReferenceEquals(s, _state)) TransitionCapture(s.Succeeds);
         });
     }
 
@@ -184,11 +192,11 @@ internal sealed class WildCapture
     {
         if (_captureCam is not null) Component.Destroy(_captureCam);
         _captureCam = null;
+        if (_captureBar is { } bar && ReferenceEquals(bar.State, _state)) bar.State = null;
         _captureBar = null;
+        _state = null;
         _captureMode = false;
         _shownAt = 0;
-        _widening = false;
-        _heldTouch = false;
     }
 
     /// <summary>
@@ -198,8 +206,8 @@ internal sealed class WildCapture
     /// </summary>
     public void JoinTeam(Monster wild, Character? character)
     {
-        var teamFull = character is { allyMonster.Count: >= Player.MAX_SIZE_TEAM } ? character : null;
-        _zone.player?.TryToAddMonster(wild);
+        var teamFull = character is { allyMonster.Count: >= GameModel.MaxTeamSize } ? character : null;
+        ITeamRoster.Of(World)?.TryToAddMonster(wild);
         if (teamFull is not null)
         {
             int id = wild.id;
@@ -213,6 +221,6 @@ internal sealed class WildCapture
         wild.ResetBattleMonster();
         wild.ChangeStateMonster(BaseMonster.MonsterState.Follow);
         // followers belong to the game controller's object, so they stay when map scenes change
-        if (_zone.game is { } g) wild.Transform.SetParent(g.Transform, true);
+        if (World.GAME is { } g) wild.Transform.SetParent(g.Transform, true);
     }
 }

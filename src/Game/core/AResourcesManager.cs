@@ -57,7 +57,7 @@ public abstract class AResourcesManager : LMBehaviour
 
     public void DebugLog(string message)
     {
-        if (LMMANAGER is { lmConfig.activeLogs: 1 }) Log.Info("[Hubkit - Ressource Loader] " + message);
+        if (LMMANAGER is IHubLog { LoaderLogs: true }) Log.Info("[Hubkit - Ressource Loader] " + message);
     }
 }
 

@@ -16,7 +16,15 @@ public sealed class GameWorld
 
     private object?[] _singletons = Array.Empty<object?>();
 
-    private GameWorld() { }
+    private GameWorld(GameHost host)
+    {
+        Model = new GameModel(host.Prefs, host.Log);
+        // gains in play wait as pending coins until the team is saved
+        Model.InPlay = () => Flow.State == Game.States.Playing;
+    }
+
+    /// <summary>The player's progress as plain data, kept in the host's store (see GameModel).</summary>
+    public GameModel Model { get; }
 
     // the six central objects, found by the first components to wake (see LMBehaviour)
     public Game? GAME { get; internal set; }
@@ -26,6 +34,12 @@ public sealed class GameWorld
     public LMManager? LMMANAGER { get; internal set; }
     public Player? PLAYER { get; internal set; }
     public Cam? CAM { get; internal set; }
+
+    /// <summary>The game's state, the player's mode and the spawn point (see PlayFlow).</summary>
+    public PlayFlow Flow { get; } = new();
+
+    /// <summary>The game controller's screens, as the folders below it may use them.</summary>
+    public IGameScreens? Screens => GAME;
 
     /// <summary>Seconds until the next roaming move of the world's wild monsters (see RoamingState).</summary>
     internal float RoamTimer { get; set; }
@@ -38,7 +52,7 @@ public sealed class GameWorld
     {
         if (host.AppState is GameWorld w) return w;
         if (host.AppState is not null) throw new InvalidOperationException("The host's application slot holds something other than a game world.");
-        w = new GameWorld();
+        w = new GameWorld(host);
         host.AppState = w;
         return w;
     }
@@ -53,7 +67,23 @@ public sealed class GameWorld
     /// </summary>
     public T? InstanceOf<T>() where T : class => GetSingleton(SlotOf<T>.Index) as T;
 
-    internal void SetInstanceOf<T>(T? value) where T : class => SetSingleton(SlotOf<T>.Index, value);
+    /// <summary>
+    /// The one way a component becomes its world's single instance of <typeparamref name="T"/>:
+    /// the last one to claim holds it, or with <paramref name="keepFirst"/> a live holder keeps it.
+    /// False when another live instance kept it.
+    /// </summary>
+    public bool Claim<T>(T self, bool keepFirst = false) where T : class
+    {
+        if (keepFirst && InstanceOf<T>() is { } held && EngineObject.Alive(held as EngineObject) && !ReferenceEquals(held, self)) return false;
+        SetSingleton(SlotOf<T>.Index, self);
+        return true;
+    }
+
+    /// <summary>Gives up the single instance of <typeparamref name="T"/> if <paramref name="self"/> holds it.</summary>
+    public void Release<T>(T self) where T : class
+    {
+        if (ReferenceEquals(InstanceOf<T>(), self)) SetSingleton(SlotOf<T>.Index, null);
+    }
 
     private static class SlotOf<T>
     {

@@ -12,22 +12,20 @@ public abstract class ISingleton<T> : Module where T : ISingleton<T>
     protected override void Awake()
     {
         base.Awake();
-        var held = World.InstanceOf<T>();
-        if (Alive(held) && !ReferenceEquals(held, this))
-        {
-            IsDuplicate = true;
-            Destroy(this);
-            return;
-        }
-        World.SetInstanceOf((T)this);
+        if (World.Claim((T)this, keepFirst: true)) return;
+        IsDuplicate = true;
+        Destroy(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<T>(), this)) ResetInstance();
+        World.Release((T)this);
     }
 
     /// <summary>Empties the instance of this component's world.</summary>
-    public void ResetInstance() => World.SetInstanceOf<T>(null);
+    public void ResetInstance()
+    {
+        if (World.InstanceOf<T>() is { } held) World.Release(held);
+    }
 }

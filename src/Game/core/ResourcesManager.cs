@@ -54,7 +54,7 @@ public sealed class ResourcesManager : AResourcesManager
     public MapDefinition? GetMap()
     {
         if (mapLast is not null) return mapLast;
-        int n = (DATAMANAGER?.GetLevel() ?? DataManager.DEFAULT_LEVEL) - 1;
+        int n = World.Model.GetLevel() - 1;
         if (n >= numberMaps) n = Rng.Range(ignoreFirstMapRandom, numberMaps);
         mapLast = _GetMap(n);
         return mapLast;

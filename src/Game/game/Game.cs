@@ -3,7 +3,7 @@ using Wildbound.Engine;
 namespace Wildbound;
 
 /// <summary>The game controller: holds the game state, switches the top-level menus and schedules interstitials after battles.</summary>
-public sealed class Game : LMBehaviour
+public sealed class Game : LMBehaviour, IGameScreens
 {
     public enum States
     {
@@ -14,9 +14,6 @@ public sealed class Game : LMBehaviour
         Win = 4,
     }
 
-    private States _state = States.None;
-    private readonly GameEvent<States> _onStateChange = new();
-
     public MenuHome? menuHome;
     public MenuGame? menuGame;
     public MenuPause? PauseMenu;
@@ -24,32 +21,39 @@ public sealed class Game : LMBehaviour
     public MenuWin? WinMenu;
     public LmSceneManager? lmSceneManager;
 
-    public GameEvent<States> onStateChange => _onStateChange;
+    // the state itself is the world's (PlayFlow), so the map and the battles reach it from below
+    public GameEvent<States> onStateChange => World.Flow.OnStateChange;
 
     public States state
     {
-        get => _state;
-        set
+        get => World.Flow.State;
+        set => World.Flow.State = value;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        World.Flow.StateEntered = OnStateEntered;
+    }
+
+    // after the state's listeners, as it always ran
+    private void OnStateEntered(States value)
+    {
+        if (value == States.Playing)
         {
-            if (value == _state) return;
-            _state = value;
-            _onStateChange.Invoke(value);
-            if (value == States.Playing)
-            {
-                LMMANAGER?.OnGameStarted(DATAMANAGER?.GetLevel() ?? DataManager.DEFAULT_LEVEL);
-                HideAllMenus();
-                menuGame?.Display();
-            }
-            else if (value == States.Home)
-            {
-                HideAllMenus();
-                menuHome?.Display();
-            }
-            else if (value == States.Win && WinMenu is not null)
-            {
-                HideAllMenus();
-                WinMenu.Display();
-            }
+            LMMANAGER?.OnGameStarted(DATAMANAGER?.GetLevel() ?? DataManager.DEFAULT_LEVEL);
+            HideAllMenus();
+            menuGame?.Display();
+        }
+        else if (value == States.Home)
+        {
+            HideAllMenus();
+            menuHome?.Display();
+        }
+        else if (value == States.Win && WinMenu is not null)
+        {
+            HideAllMenus();
+            WinMenu.Display();
         }
     }
 
@@ -66,6 +70,12 @@ public sealed class Game : LMBehaviour
     /// <summary>Asks for an interstitial <paramref name="d"/> seconds of game time from now; the facade decides whether one shows.</summary>
     public void ShowPubWithDelay(float d) =>
         InvokeCallback(d, () => LMMANAGER?.adsManager?.ShowInterstitial(static () => { }, -1, false), false);
+
+    AMenu? IGameScreens.Hud => menuGame?.mainHUD;
+    Button? IGameScreens.InventoryButton => menuGame?.bInventory;
+    Image? IGameScreens.BlackTransition => menuGame?.blackTransition;
+    bool IGameScreens.LoadingCovers => lmSceneManager?.loadingScreen is { Covers: true };
+    void IGameScreens.SaveThisScene() => lmSceneManager?.SaveThisScene();
 
     protected override void Start()
     {

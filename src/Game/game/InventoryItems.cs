@@ -3,42 +3,34 @@ using Wildbound.Engine;
 
 namespace Wildbound;
 
-/// <summary>Consumable items counted by name: the count of item n is stored under "ITEM" + n + "1".</summary>
+/// <summary>Consumable items counted by name, kept by the world's <see cref="GameModel"/>: the count of item n is stored under "ITEM" + n + "1".</summary>
 public sealed class InventoryItems : ADataManager
 {
-    public const string ITEM = "ITEM";
-    public const string CANDYPEX = "CANDYPEX";
+    public const string ITEM = GameModel.ITEM;
+    public const string CANDYPEX = GameModel.CANDYPEX;
 
     public InventoryItems() : base("", 1) { }
 
     /// <summary>Raised after any count changes (counters in the interface refresh on it).</summary>
-    public GameEvent OnChange { get; } = new();
+    public GameEvent OnChange => World.Model.ItemsChanged;
 
-    public int GetItemCount(string itemName) => GetInt(ITEM + itemName, 0);
+    public int GetItemCount(string itemName) => World.Model.GetItemCount(itemName);
 
-    public void SetItemCount(string itemName, int nb)
-    {
-        SetInt(ITEM + itemName, nb);
-        OnChange.Invoke();
-    }
+    public void SetItemCount(string itemName, int nb) => World.Model.SetItemCount(itemName, nb);
 
-    public void AddItem(string itemName, int add) => SetItemCount(itemName, CountRules.Add(GetItemCount(itemName), add));
+    public void AddItem(string itemName, int add) => World.Model.AddItem(itemName, add);
 
     /// <summary>Grants level-up candies (won battles, finds); a count of 0 or less changes nothing.</summary>
-    public void AddCandy(int n)
-    {
-        if (n > 0) AddItem(CANDYPEX, n);
-    }
+    public void AddCandy(int n) => World.Model.AddCandy(n);
 
     /// <summary>One less; callers check the count is above 0 before offering the item.</summary>
-    public void RemoveOneItem(string itemName) => SetItemCount(itemName, GetItemCount(itemName) - 1);
+    public void RemoveOneItem(string itemName) => World.Model.RemoveOneItem(itemName);
 
     protected override void Awake()
     {
         base.Awake();
         // every stored count is checked once, before anything reads it
-        foreach (var key in Host.Prefs.Keys.Where(k => k.StartsWith(ITEM, StringComparison.Ordinal) && !k.Contains(SaveAside.Suffix, StringComparison.Ordinal)).ToList())
-            SaveAside.CheckCount(Host.Prefs, Log, key);
+        World.Model.CheckItemCounts();
     }
 
     protected override void Update()

@@ -17,7 +17,8 @@ public sealed class LmSceneManager : LMBehaviour
     public Scene? loadedScene;
     public string? mapLast;
     public int sceneCount;
-    public DataGame? data;
+    /// <summary>The map progress, kept by the world's model.</summary>
+    public DataGame? data { get => World.Model.MapProgress; set => World.Model.MapProgress = value; }
 
     /// <summary>True from a load request until the new map is active.</summary>
     public bool IsSwitching { get; private set; }
@@ -50,7 +51,7 @@ public sealed class LmSceneManager : LMBehaviour
 
     public void InitloadScene()
     {
-        data = DATAMANAGER?.ReadSaveGame();
+        data = DATAMANAGER is null ? null : World.Model.LoadMapProgress();
         if (data is { lastScene: { Length: > 0 } last })
         {
             if (IsMap(last))
@@ -108,26 +109,11 @@ public sealed class LmSceneManager : LMBehaviour
 
     public void SaveThisScene()
     {
-        var dm = DATAMANAGER;
-        if (dm is null) return;
+        if (DATAMANAGER is null) return;
         string? current = loadedScene?.Name;
-        if (current is null)
-        {
-            // before the first map exists there is nothing to record: the stored progress (and its
-            // last map) stays as it is; a fresh install writes an empty progress
-            if (data is not null) return;
-            data = new DataGame();
-            dm.SaveGame(data);
-            return;
-        }
-        data ??= new DataGame();
-        // a record without a name was left by a save made before any map existed
-        data.dataScenes.RemoveAll(d => d.nameScene is null or "");
-        var rec = data.dataScenes.Find(d => d.nameScene == current);
-        if (rec is not null) rec.idTrainerDefeated = GetIdTrainerDefeated(rec);
-        else data.dataScenes.Add(new DataScene { nameScene = current, idTrainerDefeated = GetIdTrainerDefeated() });
-        data.lastScene = current;
-        dm.SaveGame(data);
+        // before the first map exists there is nothing to record but a fresh install's empty progress
+        if (current is null) World.Model.RecordNoMap();
+        else World.Model.RecordMap(current, rec => rec is null ? GetIdTrainerDefeated() : GetIdTrainerDefeated(rec));
     }
 
     public static string TrainerId(EnemyTrainer t) => t.GameObject.Name.Replace("EnemyTrainer", "", StringComparison.Ordinal);

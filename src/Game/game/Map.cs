@@ -16,13 +16,13 @@ public sealed class Map : LMBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<Map>(), this)) World.SetInstanceOf<Map>(null);
+        World.Release(this);
     }
 
     protected override void Awake()
     {
         base.Awake();
-        World.SetInstanceOf(this);
+        World.Claim(this);
         var c = PLAYER?.character;
         if (c is null || spawnPoints.Length == 0) return;
         var from = c.Transform.Position;

@@ -10,16 +10,44 @@ public sealed class MenuGame : AMenu
     public Button? bInventory;
     public Button? DexButton;
     public Button? bBadges;
-    public UiJoystick? uiJoystick;
-    public MenuCapture? menuCapture;
     public AMenu? menuInventory;
     public AMenu? menuMonsterDex;
-    public MenuBattle? menuBattle;
     public AMenu? previewMonster;
-    public AMenu? uiTrade;
     public MenuShop? ShopPanel;
     public AMenu? BadgePanel;
     public Image? blackTransition;
+
+    // the panels of the map and the battles are the world's single instances, so their own folders find them
+    public UiJoystick? uiJoystick
+    {
+        get => World.InstanceOf<UiJoystick>();
+        set => Hold(value);
+    }
+
+    public MenuCapture? menuCapture
+    {
+        get => World.InstanceOf<MenuCapture>();
+        set => Hold(value);
+    }
+
+    public MenuBattle? menuBattle
+    {
+        get => World.InstanceOf<MenuBattle>();
+        set => Hold(value);
+    }
+
+    public AMenu? uiTrade
+    {
+        get => World.InstanceOf<UITrade>();
+        set => Hold(value as UITrade);
+    }
+
+    // the world's slot follows the field: a panel set claims it, none set gives it up
+    private void Hold<T>(T? panel) where T : class
+    {
+        if (panel is not null) World.Claim(panel);
+        else if (World.InstanceOf<T>() is { } held) World.Release(held);
+    }
 
     protected override void Start()
     {

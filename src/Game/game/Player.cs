@@ -4,35 +4,45 @@ using Wildbound.Engine;
 namespace Wildbound;
 
 /// <summary>
-/// The player's monster team as data (records 0 to 2 follow the character, the rest wait in the
-/// backpack), the history of every species owned, the respawn point, and the game mode.
+/// The player's monster team over the world's <see cref="GameModel"/> (records 0 to 2 follow the
+/// character, the rest wait in the backpack; the history of every species owned): this component
+/// brings the followers into the line and copies their levels into the records before the team is
+/// written. It also holds the respawn point and the game mode.
 /// </summary>
-public sealed class Player : LMBehaviour
+public sealed class Player : LMBehaviour, ITeamRoster
 {
-    public const int MAX_SIZE_TEAM = 3;
+    public const int MAX_SIZE_TEAM = GameModel.MaxTeamSize;
 
-    public Character? character;
+    /// <summary>The live character, kept by the world as the team's lead so the map, the monsters and the battles find it.</summary>
+    public Character? character
+    {
+        get => World.InstanceOf<ITeamLead>() as Character;
+        set
+        {
+            if (value is not null) World.Claim<ITeamLead>(value);
+            else if (World.InstanceOf<ITeamLead>() is { } lead) World.Release(lead);
+        }
+    }
+
     public EvolutionSystem? evolutionSystem;
-    private GameMode _currentGameMode = GameMode.Free;
-    private List<DataMonster> _dataMonster = new();
-    private List<int> _dataHistoriqueMonster = new();
     public Prefab? _prefMonster;
-    private readonly GameEvent<GameMode> _onGameModeChange = new();
-    public Vector3 spawnPoint;
 
-    public List<DataMonster> dataMonster => _dataMonster;
-    public List<int> dataHistoriqueMonster => _dataHistoriqueMonster;
-    public GameEvent<GameMode> onGameModeChange => _onGameModeChange;
+    /// <summary>Where the character comes back after a lost battle; the world's (PlayFlow).</summary>
+    public Vector3 spawnPoint
+    {
+        get => World.Flow.SpawnPoint;
+        set => World.Flow.SpawnPoint = value;
+    }
+
+    public List<DataMonster> dataMonster => World.Model.Team;
+    public List<int> dataHistoriqueMonster => World.Model.History;
+    // the mode itself is the world's (PlayFlow), so the map and the battles reach it from below
+    public GameEvent<GameMode> onGameModeChange => World.Flow.OnModeChange;
 
     public GameMode currentGameMode
     {
-        get => _currentGameMode;
-        set
-        {
-            if (value == _currentGameMode) return;
-            _currentGameMode = value;
-            _onGameModeChange.Invoke(value);
-        }
+        get => World.Flow.Mode;
+        set => World.Flow.Mode = value;
     }
 
     public void SetGamemodeIdle(bool set) => currentGameMode = set ? GameMode.Menu : GameMode.Free;
@@ -40,6 +50,7 @@ public sealed class Player : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
+        World.Model.TeamSaving.AddListener(SyncFollowers);
         InitMonsterData();
         var hud = GAME?.menuGame?.mainHUD;
         hud?.InitListenerGameMode();
@@ -48,34 +59,18 @@ public sealed class Player : LMBehaviour
 
     public void InitMonsterData()
     {
-        var dm = DATAMANAGER;
-        if (dm is null) return;
+        if (DATAMANAGER is null) return;
         // without a catalogue there is nothing to tell a known species from an unknown one
         int species = RESOURCESMANAGER?.numberMonster ?? int.MaxValue;
-        // the history is read even without a team, so a lost team never costs the dex as well
-        var histo = dm.ReadHistory(species);
-        var team = dm.ReadTeam(species);
-        if (team is null)
-        {
-            if (histo is not null) _dataHistoriqueMonster = histo;
-            return;
-        }
-        _dataMonster = team;
-        if (histo is null)
-        {
-            histo = new List<int>();
-            foreach (var r in _dataMonster) histo.Add(r.monsterID);
-            dm.SetHistoMonster(histo);
-        }
-        _dataHistoriqueMonster = histo;
-        InitMonsterAlly();
+        if (World.Model.LoadTeam(species)) InitMonsterAlly();
     }
 
     public void InitMonsterAlly()
     {
         if (character is null) return;
-        int n = _dataMonster.Count < MAX_SIZE_TEAM ? _dataMonster.Count : MAX_SIZE_TEAM;
-        for (int i = character.allyMonster.Count; i < n; i++) CreateMonster(_dataMonster[i]);
+        var team = dataMonster;
+        int n = team.Count < MAX_SIZE_TEAM ? team.Count : MAX_SIZE_TEAM;
+        for (int i = character.allyMonster.Count; i < n; i++) CreateMonster(team[i]);
     }
 
     public Monster? CreateMonster(DataMonster data)
@@ -90,9 +85,9 @@ public sealed class Player : LMBehaviour
 
     public void TryToAddMonster(int id, int lvl)
     {
-        foreach (var r in _dataMonster) if (r.monsterID == id) return;
+        if (World.Model.OwnsSpecies(id)) return;
         var rec = new DataMonster(id, lvl);
-        _dataMonster.Add(rec);
+        dataMonster.Add(rec);
         if (character is not null && character.allyMonster.Count <= 2) CreateMonster(rec);
         NoteSpecies(id);
         SaveMonster();
@@ -107,10 +102,7 @@ public sealed class Player : LMBehaviour
     {
         if (ReferenceEquals(_recordedCatch, m)) return;
         _recordedCatch = m;
-        _dataMonster.Add(new DataMonster(m.id, m.lvl));
-        NoteSpecies(m.id);
-        SaveMonster();
-        DATAMANAGER?.Commit();
+        World.Model.RecordCatch(m.id, m.lvl);
     }
 
     private Monster? _recordedCatch;
@@ -118,11 +110,7 @@ public sealed class Player : LMBehaviour
     public void TryToAddMonster(Monster m)
     {
         if (ReferenceEquals(_recordedCatch, m)) _recordedCatch = null;
-        else
-        {
-            _dataMonster.Add(new DataMonster(m.id, m.lvl));
-            NoteSpecies(m.id);
-        }
+        else World.Model.AddToTeam(m.id, m.lvl);
         if (character is not null && character.allyMonster.Count < MAX_SIZE_TEAM)
         {
             character.allyMonster.Add(m);
@@ -147,9 +135,10 @@ public sealed class Player : LMBehaviour
     /// </summary>
     public bool ExchangeMonster(int myMonster, Monster NewMonster)
     {
-        int index = TradeRules.TradedRecordIndex(_dataMonster, myMonster, character?.allyMonster.Count ?? 0);
+        var team = dataMonster;
+        int index = TradeRules.TradedRecordIndex(team, myMonster, character?.allyMonster.Count ?? 0);
         if (index < 0) return false;
-        _dataMonster.RemoveAt(index);
+        team.RemoveAt(index);
         var allies = character?.allyMonster;
         if (allies is not null && index < allies.Count)
         {
@@ -159,7 +148,7 @@ public sealed class Player : LMBehaviour
             Destroy(f.GameObject);
         }
         var rec = new DataMonster(NewMonster.id, NewMonster.lvl);
-        if (!_dataHistoriqueMonster.Contains(NewMonster.id)) _dataHistoriqueMonster.Add(NewMonster.id);
+        if (!dataHistoriqueMonster.Contains(NewMonster.id)) dataHistoriqueMonster.Add(NewMonster.id);
         if (allies is not null && allies.Count < MAX_SIZE_TEAM)
         {
             int slot = allies.Count;
@@ -171,11 +160,11 @@ public sealed class Player : LMBehaviour
             // it comes from wherever the trader kept it: full size, on the ground behind the character
             NewMonster.Transform.LocalScale = Vector3.One;
             NewMonster.RespawnMonster();
-            _dataMonster.Insert(slot, rec);
+            team.Insert(slot, rec);
         }
         else
         {
-            _dataMonster.Add(rec);
+            team.Add(rec);
             Destroy(NewMonster.GameObject);
         }
         SaveMonster();
@@ -183,39 +172,32 @@ public sealed class Player : LMBehaviour
     }
 
     /// <summary>Adds a species to the history, also when it is there already (the dex counts each species once).</summary>
-    public void NoteSpecies(int species) => _dataHistoriqueMonster.Add(species);
+    public void NoteSpecies(int species) => World.Model.NoteSpecies(species);
 
     /// <summary>Whether the team holds a monster of <paramref name="species"/>.</summary>
-    public bool OwnsSpecies(int species)
-    {
-        foreach (var r in _dataMonster) if (r.monsterID == species) return true;
-        return false;
-    }
+    public bool OwnsSpecies(int species) => World.Model.OwnsSpecies(species);
 
-    public void SaveMonster()
+    /// <summary>Writes the team, the history and the coins a battle paid (see <see cref="GameModel.SaveTeam"/>).</summary>
+    public void SaveMonster() => World.Model.SaveTeam();
+
+    // before the team is written: the followers' levels and experience go into their records
+    private void SyncFollowers()
     {
+        // the world's player is the one whose followers stand for the team
+        if (World.PLAYER is { } p && !ReferenceEquals(p, this)) return;
         var allies = character?.allyMonster;
-        if (allies is not null)
+        if (allies is null) return;
+        var team = dataMonster;
+        for (int i = 0; i < allies.Count && i < team.Count; i++)
         {
-            for (int i = 0; i < allies.Count && i < _dataMonster.Count; i++)
-            {
-                _dataMonster[i].monsterLvl = allies[i].lvl;
-                _dataMonster[i].monsterExperience = allies[i].xp;
-            }
+            team[i].monsterLvl = allies[i].lvl;
+            team[i].monsterExperience = allies[i].xp;
         }
-        foreach (var r in _dataMonster)
-            if (!_dataHistoriqueMonster.Contains(r.monsterID)) _dataHistoriqueMonster.Add(r.monsterID);
-        var dm = DATAMANAGER;
-        if (dm is null) return;
-        dm.SetDataMonster(_dataMonster);
-        dm.SetHistoMonster(_dataHistoriqueMonster);
-        // the coins a battle paid go to the file with the team it changed, not only at Home or quit
-        CoinModule.SaveNow();
     }
 
-    public void RefreshData() => DATAMANAGER?.SetDataMonster(_dataMonster);
+    public void RefreshData() => World.Model.StoreTeam(dataMonster);
 
-    public void SwapToDataMonster(int a, int b) => Swap(_dataMonster, a, b);
+    public void SwapToDataMonster(int a, int b) => Swap(dataMonster, a, b);
 
     public static List<T> Swap<T>(List<T> list, int indexA, int indexB)
     {
@@ -238,5 +220,11 @@ public sealed class Player : LMBehaviour
     {
         base.OnApplicationQuit();
         SaveMonster();
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Model.TeamSaving.RemoveListener(SyncFollowers);
+        base.OnDestroy();
     }
 }

@@ -107,7 +107,7 @@ internal sealed class AttackLoop
         }
         // a monster that got a new target acts from the next frame
         ForgetChase();
-        target = BattleSystem.Instance?.battleZone?.GetTarget((Monster)_monster);
+        target = IFightSides.Current?.GetTarget((Monster)_monster);
         if (target is null) isWaiting = true;
     }
 

@@ -92,7 +92,7 @@ public abstract class BaseMonster : LMBehaviour
     /// growing back after it. Touching it starts no battle.
     /// </summary>
     public bool HiddenForBattle { get; internal set; }
-    public bool isAlly => PLAYER?.character?.allyMonster.Contains((Monster)this) ?? false;
+    public bool isAlly => ITeamLead.Current?.allyMonster.Contains((Monster)this) ?? false;
     public GameObject? Visuel => _visuel;
     public Animator? Anim => _anim;
     public float attackRate => _attackRate;
@@ -128,10 +128,10 @@ public abstract class BaseMonster : LMBehaviour
         _lvl = lvl;
         _ChangeMonster(id);
         ChangeStateMonster(state);
-        if (!_listeningToMode && PLAYER is not null)
+        if (!_listeningToMode && PlayFlow.Current is { } flow)
         {
             // one listener for the monster's whole life, removed when it is destroyed
-            PLAYER.onGameModeChange.AddListener(OnGameModeChange);
+            flow.OnModeChange.AddListener(OnGameModeChange);
             _listeningToMode = true;
         }
     }
@@ -185,7 +185,6 @@ public abstract class BaseMonster : LMBehaviour
         var s = _stat;
         if (s is null) return;
         Apply(MonsterStats.ForLevel(s.pv, s.damage, s.attackRate, _lvl));
-        GetComponentInChildren<CaptureBar>(true)?.SetSizeBar(CaptureJudgement.ZoneFor(s.tauxCapture));
     }
 
     public void IncressStatWildMonster() => Apply(MonsterStats.WildOpponent(_pv, _damage, _attackRate));
@@ -386,7 +385,7 @@ public abstract class BaseMonster : LMBehaviour
 
     public void RespawnMonster()
     {
-        if (PLAYER?.character is { } c) TpMonster(DeathAndRespawn.RespawnPoint((Monster)this, c));
+        if (ITeamLead.Current is { } c) TpMonster(DeathAndRespawn.RespawnPoint((Monster)this, c));
     }
 
     protected override void OnEnable()
@@ -403,7 +402,7 @@ public abstract class BaseMonster : LMBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_listeningToMode) PLAYER?.onGameModeChange.RemoveListener(OnGameModeChange);
+        if (_listeningToMode) PlayFlow.Current?.OnModeChange.RemoveListener(OnGameModeChange);
         DeleteStunFX();
     }
 }

@@ -38,7 +38,7 @@ internal static class DeathAndRespawn
         new(0, 0, -0.5f), new(0.5f, 0, 0), new(-0.5f, 0, 0), new(0.707f, 0, 0.707f), new(-0.707f, 0, 0.707f),
     };
 
-    public static Vector3 RespawnPoint(Monster monster, Character character)
+    public static Vector3 RespawnPoint(Monster monster, ITeamLead character)
     {
         var origin = character.GetFollowPos(monster);
         var nav = monster.Host.Navigation;

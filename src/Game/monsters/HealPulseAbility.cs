@@ -34,7 +34,7 @@ public sealed class HealPulseAbility : MonsterAbility
     /// <summary>The fighters of the battle on <paramref name="m"/>'s side, or none outside a battle.</summary>
     internal static List<Monster>? SideOf(Monster m)
     {
-        var zone = BattleSystem.Instance?.battleZone;
+        var zone = IFightSides.Current;
         if (zone is null) return null;
         if (zone.MonsterAllies.Contains(m)) return zone.MonsterAllies;
         return zone.monsterEnemies.Contains(m) ? zone.monsterEnemies : null;

@@ -6,7 +6,7 @@ namespace Wildbound;
 /// A species template: the recipe of its visual and its base values, readable without building
 /// it (the evolution gauge and the dex read them).
 /// </summary>
-public sealed class MonsterTemplate
+public sealed class MonsterTemplate : INamedSpecies
 {
     private readonly Func<Transform, GameObject> _build;
 

@@ -47,7 +47,7 @@ public sealed class ManagerQualitySetting : LMBehaviour
 
     protected override void Awake()
     {
-        if (World.InstanceOf<ManagerQualitySetting>() is null) World.SetInstanceOf(this);
+        World.Claim(this, keepFirst: true);
         base.Awake();
         InitSetting();
     }
@@ -71,7 +71,7 @@ public sealed class ManagerQualitySetting : LMBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<ManagerQualitySetting>(), this)) World.SetInstanceOf<ManagerQualitySetting>(null);
+        World.Release(this);
     }
 
     /// <summary>Detects the tier (or takes the forced one) and applies it.</summary>

@@ -37,12 +37,12 @@ public static class MainScene
 
     /// <summary>
     /// Loads the main scene; its components wake into the host's own world, which is the current
-    /// one while they do. Entries the store could not load as values are kept aside first, and
+    /// one while they do (and only then: a caller outside a frame names its host itself). Entries the store could not load as values are kept aside first, and
     /// entries whose names were damaged in the file are mended.
     /// </summary>
     public static Scene Load(GameHost host)
     {
-        host.MakeCurrent();
+        using var current = host.Enter();
         host.Heartbeat.Enter("loading the main scene");
         SaveAside.KeepDamagedEntries(host.Prefs, host.Log);
         SavedKeys.MendDamagedNames(host.Prefs, host.Log);

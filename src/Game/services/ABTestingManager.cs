@@ -13,7 +13,7 @@ public sealed class ABTestingManager : BaseManager
     public string GetPlayerSample()
     {
         if (_sample is not null) return _sample;
-        var cfg = LMManager.instance?.lmConfig ?? new LMConfig();
+        var cfg = LMMANAGER?.lmConfig ?? new LMConfig();
         var prefs = Host.Prefs;
         if (!prefs.HasKey(LM_PLAYER_SAMPLE))
         {

@@ -71,7 +71,8 @@ public sealed class AdCards : LMBehaviour
         int count = rm?.numberMonster ?? 1;
         _featured = Rng.Range(0, Math.Max(1, count));
         if (icon is not null) icon.Sprite = rm?.GetMonsterIcon(_featured);
-        var name = rm?.GetMonster(_featured)?.DisplayName ?? "a rare friend";
+        INamedSpecies? species = rm?.GetMonster(_featured);
+        var name = species?.DisplayName ?? "a rare friend";
         if (title is not null) title.Value = "Meet " + name + "!";
         if (body is not null) body.Value = "Out there in the wild, waiting for a partner like you.";
     }
@@ -135,7 +136,7 @@ public sealed class AdCards : LMBehaviour
         if (show && !Banner.ActiveSelf)
         {
             Feature(BannerIcon, null, null);
-            if (BannerText is not null) BannerText.Value = "Featured: " + (RESOURCESMANAGER?.GetMonster(_featured)?.DisplayName ?? "") + " \u2022 out in the wild";
+            if (BannerText is not null) BannerText.Value = "Featured: " + (Named(RESOURCESMANAGER?.GetMonster(_featured))?.DisplayName ?? "") + " \u2022 out in the wild";
         }
         Banner.SetActive(show);
     }
@@ -176,4 +177,7 @@ public sealed class AdCards : LMBehaviour
             if (_granted && _rewardedTime >= REWARDED_SECONDS + 0.8f) CloseRewarded();
         }
     }
+
+    // the species as the services see it: by its shown name only
+    private static INamedSpecies? Named(INamedSpecies? species) => species;
 }

@@ -59,7 +59,7 @@ public sealed class AdsManager : BaseManager
     /// <summary>Opens the privacy policy outside the game; the desktop build logs the address instead of starting a browser.</summary>
     public Action<string>? OpenUrl;
 
-    private LMConfig Config => LMManager.instance?.lmConfig ?? new LMConfig();
+    private LMConfig Config => LMMANAGER?.lmConfig ?? new LMConfig();
 
     protected override void Awake()
     {
@@ -73,7 +73,7 @@ public sealed class AdsManager : BaseManager
             cfg.LogNote("[Ads] not init");
             return;
         }
-        LMManager.instance?.mmpManager?.Init();
+        LMMANAGER?.mmpManager?.Init();
         if (Cards is null) return;
         _mediation = new LocalMediation(Host, Cards);
         _mediation.InitializationCompleted += () => { InitConsent(); InitAds(); };
@@ -81,7 +81,7 @@ public sealed class AdsManager : BaseManager
         _mediation.ImpressionDataReady += ReportRemote;
         _mediation.SetUserId(cfg.deviceKey);
         _mediation.Init(cfg.AppKey);
-        if (LMManager.instance?.settingManager is { } settings) settings.IntegrationCheckRequested += () => _mediation?.LaunchTestSuite();
+        if (LMMANAGER?.settingManager is { } settings) settings.IntegrationCheckRequested += () => _mediation?.LaunchTestSuite();
     }
 
     protected override void Update()
@@ -98,7 +98,7 @@ public sealed class AdsManager : BaseManager
 
     public void InitConsent()
     {
-        _mediation?.SetConsent(LMManager.instance?.dataManager?.GetGdprAds() ?? true);
+        _mediation?.SetConsent(LMMANAGER?.dataManager?.GetGdprAds() ?? true);
         _mediation?.SetChildDirected(false);
     }
 
@@ -107,7 +107,7 @@ public sealed class AdsManager : BaseManager
         _tooSmallRevenuesRR = new Dictionary<string, double>(StringComparer.Ordinal);
         var cfg = Config;
         var m = _mediation!;
-        var analytics = LMManager.instance?.analyticsManager;
+        var analytics = LMMANAGER?.analyticsManager;
         if (cfg.AndroidBanner.Length > 0)
         {
             _isEnableBanner = true;
@@ -153,7 +153,7 @@ public sealed class AdsManager : BaseManager
 
     public bool IsInterstitial(bool force) =>
         !PlayerBusy && Pacing.MayShow(_isEnableInterstitial, force,
-            LMManager.instance?.rateManager?.IsShow() ?? false,
+            LMMANAGER?.rateManager?.IsShow() ?? false,
             _mediation?.IsInterstitialReady() ?? false);
 
     public bool IsRewardBasedVideo() => _isEnableRewarded && (_mediation?.IsRewardedAvailable() ?? false);
@@ -167,7 +167,7 @@ public sealed class AdsManager : BaseManager
             return false;
         }
         iInterstitial?.SetActive(delai >= 0);
-        LMManager.instance?.soundManager?.PauseMusic();
+        LMMANAGER?.soundManager?.PauseMusic();
         aInterstitial = action;
         if (delai <= 0) _mediation!.ShowInterstitial();
         else Host.Routines.DelayUnowned(delai, () => _mediation?.ShowInterstitial());
@@ -179,8 +179,8 @@ public sealed class AdsManager : BaseManager
         interstitialVisible = true;
         _onDisplayTimeScale = Time.TimeScale;
         Time.TimeScale = 0;
-        LMManager.instance?.analyticsManager?.AddEvent("interstitial_show", 1);
-        LMManager.instance?.dataManager?.IncrementInterstitialsNb();
+        LMMANAGER?.analyticsManager?.AddEvent("interstitial_show", 1);
+        LMMANAGER?.dataManager?.IncrementInterstitialsNb();
     }
 
     private void OnInterstitialClosed()
@@ -188,7 +188,7 @@ public sealed class AdsManager : BaseManager
         Time.TimeScale = _onDisplayTimeScale;
         interstitialVisible = false;
         LoadInterstitial();
-        LMManager.instance?.soundManager?.UnPauseMusic();
+        LMMANAGER?.soundManager?.UnPauseMusic();
         iInterstitial?.SetActive(false);
         var a = aInterstitial;
         aInterstitial = null;
@@ -204,7 +204,7 @@ public sealed class AdsManager : BaseManager
             action(false);
             return false;
         }
-        LMManager.instance?.soundManager?.PauseMusic();
+        LMMANAGER?.soundManager?.PauseMusic();
         _finishRewarded = false;
         _mediation!.ShowRewarded();
         return true;
@@ -225,15 +225,15 @@ public sealed class AdsManager : BaseManager
         rewardedVisible = true;
         _onDisplayTimeScale = Time.TimeScale;
         Time.TimeScale = 0;
-        LMManager.instance?.analyticsManager?.AddEvent("rewarded_show", 1);
-        LMManager.instance?.dataManager?.IncrementRewardedsNb();
+        LMMANAGER?.analyticsManager?.AddEvent("rewarded_show", 1);
+        LMMANAGER?.dataManager?.IncrementRewardedsNb();
     }
 
     private void OnRewardedClosed()
     {
         Time.TimeScale = _onDisplayTimeScale;
         rewardedVisible = false;
-        LMManager.instance?.soundManager?.UnPauseMusic();
+        LMMANAGER?.soundManager?.UnPauseMusic();
         var a = aRewarded;
         aRewarded = null;
         a?.Invoke(_finishRewarded);
@@ -316,7 +316,7 @@ public sealed class AdsManager : BaseManager
         }
         bool hadBanner = _isEnableBanner && !_bannerHide;
         if (hadBanner) HideBanner(true);
-        var gdpr = LMManager.instance?.gdprManager;
+        var gdpr = LMMANAGER?.gdprManager;
         if (gdpr is null) return;
         gdpr.Show(() =>
         {
@@ -341,7 +341,7 @@ public sealed class AdsManager : BaseManager
             ad_unit_id = d.AdUnit,
             creative_id = "",
         };
-        LMManager.instance?.analyticsManager?.AddAdRecord(d.AdFormat, rec);
+        LMMANAGER?.analyticsManager?.AddAdRecord(d.AdFormat, rec);
     }
 
     private void ReportRemote(ImpressionData d)
@@ -351,7 +351,7 @@ public sealed class AdsManager : BaseManager
         if (sum >= 0.0001)
         {
             _tooSmallRevenuesRR.Remove(key);
-            LMManager.instance?.SocialManager?.LogRemoteEvent("custom_ad_impression_RR",
+            LMMANAGER?.SocialManager?.LogRemoteEvent("custom_ad_impression_RR",
                 ("ad_platform", "local-mediation"), ("ad_source", d.NetworkName), ("ad_unit_name", d.AdUnit),
                 ("ad_format", d.AdUnit), ("value", sum), ("currency", "USD"));
             RemoteReports++;

@@ -72,7 +72,7 @@ public sealed class AnalyticsManager : BaseManager
             _loadTime += dt;
             return;
         }
-        if (LMManager.instance?.adsManager is { } ads && ads.IsInterstitialOrRewardedVisible())
+        if (LMMANAGER?.adsManager is { } ads && ads.IsInterstitialOrRewardedVisible())
         {
             _adsFrames++;
             _adsTime += dt;

@@ -25,7 +25,8 @@ public abstract class BaseManager : Behaviour
         {
             var root = roots[i];
             if (!Alive(w.LMMANAGER)) w.LMMANAGER = root.GetComponentInChildren<LMManager>(true);
-            if (!Alive(w.InstanceOf<Ads>())) w.SetInstanceOf(root.GetComponentInChildren<Ads>(true));
+            if (w.InstanceOf<Ads>() is { } gone && !Alive(gone)) w.Release(gone);
+            if (!Alive(w.InstanceOf<Ads>()) && root.GetComponentInChildren<Ads>(true) is { } ads) w.Claim(ads);
         }
     }
 

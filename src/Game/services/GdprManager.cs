@@ -5,8 +5,8 @@ public sealed class GdprManager : BaseManager
 {
     public void Show(Action onClose)
     {
-        LMManager.instance?.dataManager?.SetGdprAds(true);
-        LMManager.instance?.dataManager?.SetGdprAnalytics(true);
+        LMMANAGER?.dataManager?.SetGdprAds(true);
+        LMMANAGER?.dataManager?.SetGdprAnalytics(true);
         onClose();
     }
 }

@@ -18,7 +18,7 @@ public sealed class I18nManager : BaseManager
     public void NextLanguages()
     {
         var next = Tr.Next(Current);
-        LMManager.instance?.dataManager?.SetLanguage(next);
+        LMMANAGER?.dataManager?.SetLanguage(next);
         Tr.Apply(Host, next);
         Log.Info("[Settings] language " + next);
     }

@@ -96,7 +96,7 @@ public sealed class LMDataManager : ADataManager
         int n = CountRules.Add(GetInt(key, 0), 1);
         SetInt(key, n);
         if (Array.IndexOf(milestones, n) >= 0)
-            LMManager.instance?.mmpManager?.SendEvent(n.ToString(CultureInfo.InvariantCulture) + suffix);
+            LMMANAGER?.mmpManager?.SendEvent(n.ToString(CultureInfo.InvariantCulture) + suffix);
     }
 
     /// <summary>Now in Unix seconds.</summary>

@@ -8,7 +8,7 @@ namespace Orvanta.Hubkit;
 /// The services hub: the one persistent root of the services library and its registry of
 /// managers; keeps the launch, game and retention counters.
 /// </summary>
-public sealed class LMManager : BaseManager
+public sealed class LMManager : BaseManager, IHubLog
 {
     /// <summary>The hub of the world running on this thread.</summary>
     public static LMManager? instance => GameWorld.Current?.LMMANAGER;
@@ -20,6 +20,8 @@ public sealed class LMManager : BaseManager
 
     public bool HasGameStarted;
     public LMConfig lmConfig = new();
+
+    bool IHubLog.LoaderLogs => lmConfig.activeLogs == 1;
 
     /// <summary>Today's date and time in UTC; replaceable so retention can be checked on any day.</summary>
     public Func<DateTime> UtcNow = static () => DateTime.UtcNow;

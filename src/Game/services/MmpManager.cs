@@ -21,7 +21,7 @@ public sealed class MmpManager : BaseManager
     protected override void Awake()
     {
         base.Awake();
-        var cfg = LMManager.instance?.lmConfig;
+        var cfg = LMMANAGER?.lmConfig;
         _selected = cfg is null ? null : cfg.FirstMmpEnabled ? "attribution-a" : cfg.SecondMmpEnabled ? "attribution-b" : null;
     }
 

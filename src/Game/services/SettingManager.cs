@@ -43,8 +43,8 @@ public sealed class SettingManager : BaseManager
     /// <summary>Runs when two taps on the version text come within 0.3 s (the mediation self-check).</summary>
     public event Action? IntegrationCheckRequested;
 
-    private LMConfig Config => LMManager.instance?.lmConfig ?? new LMConfig();
-    private LMDataManager? Data => LMManager.instance?.dataManager;
+    private LMConfig Config => LMMANAGER?.lmConfig ?? new LMConfig();
+    private LMDataManager? Data => LMMANAGER?.dataManager;
 
     protected override void Awake()
     {
@@ -59,7 +59,7 @@ public sealed class SettingManager : BaseManager
         if (tVersion is not null)
         {
             var text = "v" + AppVersion + "  sdk" + LMConfig.VERSION;
-            var sample = LMManager.instance?.abTestingManager?.GetPlayerSample() ?? "";
+            var sample = LMMANAGER?.abTestingManager?.GetPlayerSample() ?? "";
             if (sample.Length > 0) text += " (" + sample + ")";
             tVersion.Value = text;
         }
@@ -75,7 +75,7 @@ public sealed class SettingManager : BaseManager
 
     protected override void Start()
     {
-        var i18n = LMManager.instance?.i18nManager;
+        var i18n = LMMANAGER?.i18nManager;
         if (bLang is not null && i18n is { LanguageCount: > 1 })
         {
             LangRow?.SetActive(true);
@@ -86,10 +86,10 @@ public sealed class SettingManager : BaseManager
         bool any = cfg.SoundEffect || cfg.SoundMusic || cfg.Vibration || (LangRow?.ActiveSelf ?? false) || TextSizeButton is not null;
         panelBts?.SetActive(any);
         bClose?.OnClick.AddListener(Close);
-        bDataPrivacy?.OnClick.AddListener(() => LMManager.instance?.adsManager?.DisplayGDPR());
+        bDataPrivacy?.OnClick.AddListener(() => LMMANAGER?.adsManager?.DisplayGDPR());
         bSoundEffect?.OnClick.AddListener(() => { Data?.ToggleSoundEffect(); UpdateIHM(); });
-        bSoundMusic?.OnClick.AddListener(() => { Data?.ToggleSoundMusic(); LMManager.instance?.soundManager?.CheckStartStopMusic(); UpdateIHM(); });
-        bVibration?.OnClick.AddListener(() => { Data?.ToggleVibration(); LMManager.instance?.vibrationManager?.LightImpact(0.03f, ""); UpdateIHM(); });
+        bSoundMusic?.OnClick.AddListener(() => { Data?.ToggleSoundMusic(); LMMANAGER?.soundManager?.CheckStartStopMusic(); UpdateIHM(); });
+        bVibration?.OnClick.AddListener(() => { Data?.ToggleVibration(); LMMANAGER?.vibrationManager?.LightImpact(0.03f, ""); UpdateIHM(); });
         FocusLossButton?.OnClick.AddListener(NextFocusLoss);
         EffectsVolumeSlider?.OnValueChanged.AddListener(v => MoveVolume(v, effects: true));
         MusicVolumeSlider?.OnValueChanged.AddListener(v => MoveVolume(v, effects: false));
@@ -123,7 +123,7 @@ public sealed class SettingManager : BaseManager
     // the sound follows the slider at once; the setting is stored once it is let go
     private void MoveVolume(float v, bool effects)
     {
-        var sound = LMManager.instance?.soundManager;
+        var sound = LMMANAGER?.soundManager;
         if (sound is null) return;
         if (effects)
         {
@@ -148,7 +148,7 @@ public sealed class SettingManager : BaseManager
     {
         if (!_volumesMoved) return;
         _volumesMoved = false;
-        var sound = LMManager.instance?.soundManager;
+        var sound = LMMANAGER?.soundManager;
         if (sound is null || Data is not { } d) return;
         if (d.GetEffectsVolume() != sound.EffectsVolume)
         {
@@ -175,7 +175,7 @@ public sealed class SettingManager : BaseManager
             int step = Math.Max(0, Array.IndexOf(TextSizing.Steps, Host.Service<TextSizing>().Scale));
             LocalizedText.Bind(sizeWord, "settings.textsize." + step.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        var sound = LMManager.instance?.soundManager;
+        var sound = LMMANAGER?.soundManager;
         if (sound is not null)
         {
             if (EffectsVolumeSlider is { } fx) fx.Value = sound.EffectsVolume;
@@ -252,13 +252,13 @@ public sealed class SettingManager : BaseManager
         GameObject.SetActive(true);
         UpdateIHM();
         if (content is not null) Wildbound.UI.UiKit.PopIn(content);
-        LMManager.instance?.soundManager?.Play("PanelOpen");
+        LMMANAGER?.soundManager?.Play("PanelOpen");
     }
 
     public void Close()
     {
         StoreVolumes();
-        LMManager.instance?.soundManager?.Play("PanelClose");
+        LMMANAGER?.soundManager?.Play("PanelClose");
         GameObject.SetActive(false);
     }
 

@@ -86,8 +86,8 @@ public sealed class SoundManager : BaseManager
         return new SoundElement { Source = go.AddComponent<AudioSource>() };
     }
 
-    private LMConfig Config => LMManager.instance?.lmConfig ?? new LMConfig();
-    private LMDataManager? Data => LMManager.instance?.dataManager;
+    private LMConfig Config => LMMANAGER?.lmConfig ?? new LMConfig();
+    private LMDataManager? Data => LMMANAGER?.dataManager;
 
     private SoundEffectSetup Setup(float volume, float pitch, string key, float delta, bool loop = false, Transform? parent = null, float maxDistance = 10f)
     {

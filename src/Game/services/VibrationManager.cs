@@ -18,9 +18,9 @@ public sealed class VibrationManager : BaseManager
     private bool Request(string prefix, string key, float delta, float strength)
     {
         string k = key.Length == 0 ? prefix : prefix + key;
-        var cfg = LMManager.instance?.lmConfig;
+        var cfg = LMMANAGER?.lmConfig;
         if (cfg is null || !cfg.Vibration) return false;
-        if (LMManager.instance?.dataManager is { } d && !d.GetVibration()) return false;
+        if (LMMANAGER?.dataManager is { } d && !d.GetVibration()) return false;
         double now = Time.TimeAsDouble;
         if (_vibrations.TryGetValue(k, out var t) && now < t) return false;
         _vibrations[k] = now + delta;

@@ -92,10 +92,10 @@ public sealed class ButtonCapsuleMonster : LMBehaviour, IPointerDownHandler, IPo
         evolveButton?.GameObject.SetActive(false);
         evolveJauge?.SetActive(true);
         int lvl = Record?.monsterLvl ?? 0;
-        float fill = lvl >= stat.levelEvolve ? 1f : lvl / (float)stat.levelEvolve;
+        float fill = EvolutionRule.Progress(lvl, stat.levelEvolve);
         if (imageEvolve is not null) imageEvolve.FillAmount = fill;
         if (EvolveLevel is not null) UI.LocalizedText.Bind(EvolveLevel, "inventory.evolvesat", "level", stat.levelEvolve.ToString(CultureInfo.InvariantCulture));
-        if (fill < 1f) return;
+        if (!EvolutionRule.CanEvolve(stat.canEvolve, stat.levelEvolve, lvl)) return;
         evolveJauge?.SetActive(false);
         _evolveTo = stat.idEvolve;
         if (evolveButton is null) return;
@@ -196,18 +196,15 @@ public sealed class ButtonCapsuleMonster : LMBehaviour, IPointerDownHandler, IPo
     /// <summary>A candy was dropped here: this capsule's own record gains a level and one candy is used.</summary>
     public void GiveCandy()
     {
-        var items = DATAMANAGER?.inventoryItems;
         var rec = Record;
-        if (items is null || rec is null || items.GetItemCount(InventoryItems.CANDYPEX) <= 0) return;
-        // no level cap: the last whole number is the highest, as the load check allows
-        rec.monsterLvl = ExperienceCurve.LevelUp(rec.monsterLvl, 1);
+        // one level more, up to the highest the load check allows, and one candy less
+        if (rec is null || !World.Model.GiveCandy(rec)) return;
         RefreshUI();
-        items.RemoveOneItem(InventoryItems.CANDYPEX);
         // the follower takes the new level first, so the team read back from it keeps it
         Menu?.SyncFollower(indexArray);
         // the level, the candy used and the dex, on disk in one write before the line says so
-        PLAYER?.SaveMonster();
-        DATAMANAGER?.Commit();
+        World.Model.SaveTeam();
+        World.Model.Commit();
         Log.Info("[Candy] " + (RESOURCESMANAGER?.GetMonster(rec.monsterID)?.DisplayName ?? "species " + rec.monsterID) + " grew to level " + rec.monsterLvl);
         LMMANAGER?.soundManager?.PlayEffect("LevelUp", 1f, "", 0.03f);
         Transform.DoKill(complete: true);

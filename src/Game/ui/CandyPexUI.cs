@@ -29,13 +29,13 @@ public sealed class CandyPexUI : LMBehaviour, IBeginDragHandler, IDragHandler, I
     protected override void Awake()
     {
         base.Awake();
-        World.SetInstanceOf(this);
+        World.Claim(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<CandyPexUI>(), this)) World.SetInstanceOf<CandyPexUI>(null);
+        World.Release(this);
     }
 
     public void RefreshButton()

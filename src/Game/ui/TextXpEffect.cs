@@ -9,7 +9,7 @@ namespace Wildbound;
 /// side by side would run into each other ("+4 +44"), so the live ones are stacked on the screen:
 /// each is pushed up, along the camera's up, just clear of those launched before it.
 /// </summary>
-public sealed class TextXpEffect : LMBehaviour
+public sealed class TextXpEffect : LMBehaviour, IXpText
 {
     public const float RISE = 1.2f;
     /// <summary>Screen pixels kept free between two stacked texts.</summary>

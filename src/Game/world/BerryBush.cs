@@ -25,7 +25,7 @@ public sealed class BerryBush : LMBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!_hasBerries || other.GetComponentInParent<Character>() is null) return;
-        if (GAME is not { state: Game.States.Playing } || PLAYER is not { currentGameMode: GameMode.Free }) return;
+        if (PlayFlow.Current is not { State: Game.States.Playing } || PlayFlow.Current is not { Mode: GameMode.Free }) return;
         Pick();
     }
 
@@ -33,7 +33,7 @@ public sealed class BerryBush : LMBehaviour
     {
         if (!_hasBerries) return;
         _hasBerries = false;
-        DATAMANAGER?.inventoryItems?.AddItem(ITEM, 1);
+        World.Model.AddItem(ITEM, 1);
         LMMANAGER?.soundManager?.Play("Berry");
         FirstHints.ShowOnce(Hint.Berry, FirstHints.BerryText);
         var top = Transform.Position + new Vector3(0, 1.1f, 0);
@@ -58,8 +58,8 @@ public sealed class BerryBush : LMBehaviour
     {
         int n = CandyFinds.ForBush(Rng.Value);
         if (n <= 0) return;
-        DATAMANAGER?.inventoryItems?.AddCandy(n);
-        DATAMANAGER?.Commit();
+        World.Model.AddCandy(n);
+        World.Model.Commit();
         Log.Info("[Bush] found " + n + " candy");
         // just after the berry, so the two finds read one after the other
         InvokeCallback(0.35f, () =>

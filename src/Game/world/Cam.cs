@@ -158,7 +158,7 @@ public sealed class Cam : LMBehaviour
             look = framedAim;
             return;
         }
-        if (_rest <= 0 || FollowCamera is null || PLAYER?.character?.allyMonster is not { Count: > 0 } team) return;
+        if (_rest <= 0 || FollowCamera is null || Character.Instance?.allyMonster is not { Count: > 0 } team) return;
         Span<Vector3> points = stackalloc Vector3[20];
         int n = 0;
         points[n++] = p;
@@ -276,7 +276,7 @@ public sealed class Cam : LMBehaviour
         var t = FollowCamera.Transform;
         float dt = Time.UnscaledDeltaTime;
         TrackRest(dt);
-        bool spotted = Spotter is { } sp && sp.GameObject.ActiveInHierarchy && PLAYER is { currentGameMode: GameMode.Trainer };
+        bool spotted = Spotter is { } sp && sp.GameObject.ActiveInHierarchy && PlayFlow.Current is { Mode: GameMode.Trainer };
         if (!spotted && _spot <= 0) Spotter = null;
         _spot = spotted ? MathF.Min(1f, _spot + dt / 0.5f) : MathF.Max(0f, _spot - dt / 0.5f);
         t.Position = SmoothDamp(t.Position, DesiredPosition(), ref _velocity, SmoothTime, dt);

@@ -7,8 +7,11 @@ namespace Wildbound;
 /// The player's avatar: walks by its navigation agent where the joystick points, keeps the
 /// team monsters that follow it, and starts a wild battle when it bumps into a wild monster.
 /// </summary>
-public sealed class Character : LMBehaviour
+public sealed class Character : LMBehaviour, ITeamLead
 {
+    /// <summary>The live character of the world running on this thread (the player's <c>character</c>).</summary>
+    public static Character? Instance => ITeamLead.Current as Character;
+
     private Rigidbody? _rb;
     private Animator? _anim;
     private NavAgent? _nav;
@@ -33,8 +36,8 @@ public sealed class Character : LMBehaviour
         _nav = GetComponentInChildren<NavAgent>(true);
         _combatCharacter = GetComponentInChildren<CombatCharacter>(true);
         _anim = GetComponentInChildren<Animator>(true);
-        GAME?.menuGame?.uiJoystick?.onMove.AddListener(OnMove);
-        PLAYER?.onGameModeChange.AddListener(OnGameModeChange);
+        UiJoystick.Instance?.onMove.AddListener(OnMove);
+        PlayFlow.Current?.OnModeChange.AddListener(OnGameModeChange);
         _usualSpeed = _nav?.Speed ?? 0f;
     }
 
@@ -54,8 +57,8 @@ public sealed class Character : LMBehaviour
 
     private void OnMove(Vector2 v, UiJoystick.e_Action action)
     {
-        if (GAME is not { state: Game.States.Playing }) return;
-        if (PLAYER is not { currentGameMode: GameMode.Free })
+        if (PlayFlow.Current is not { State: Game.States.Playing }) return;
+        if (PlayFlow.Current is not { Mode: GameMode.Free })
         {
             StopNav();
             return;
@@ -161,17 +164,17 @@ public sealed class Character : LMBehaviour
     /// <summary>A wild monster touched in free play starts a wild battle (never under the home screen, never one growing back after a battle it stood by).</summary>
     protected override void OnCollisionEnter(Collider other)
     {
-        if (PLAYER is not { currentGameMode: GameMode.Free }) return;
-        if (GAME is not { state: Game.States.Playing }) return;
+        if (PlayFlow.Current is not { Mode: GameMode.Free }) return;
+        if (PlayFlow.Current is not { State: Game.States.Playing }) return;
         var go = other.AttachedRigidbody?.GameObject ?? other.GameObject;
         if (!go.CompareTag("Monster")) return;
         var m = go.GetComponentInParent<Monster>();
-        if (m is not null && !m.HiddenForBattle) BattleSystem.Instance?.StartWildBattle(m);
+        if (m is not null && !m.HiddenForBattle) IEncounters.Current?.StartWildBattle(m);
     }
 
     protected override void OnEnable()
     {
-        if (_allyMonster.Count == 0) PLAYER?.InitMonsterAlly();
+        if (_allyMonster.Count == 0) ITeamRoster.Current?.InitMonsterAlly();
     }
 
     public void AddMonster(Monster m) => _allyMonster.Add(m);
@@ -187,11 +190,11 @@ public sealed class Character : LMBehaviour
 
     public void RefreshMonster()
     {
-        var data = PLAYER?.dataMonster;
-        if (data is null) return;
+        if (PLAYER is null) return;
+        var data = World.Model.Team;
         for (int i = 0; i < _allyMonster.Count && i < data.Count; i++)
             _allyMonster[i].InitMonster(data[i], BaseMonster.MonsterState.Follow);
-        PLAYER?.SaveMonster();
+        World.Model.SaveTeam();
     }
 
     public void TpCharacter(Vector3 p)

@@ -11,14 +11,14 @@ public sealed class CharacterTriggerEvent : LMBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GetComponentInParent<Character>() is null) return;
-        if (PLAYER is not { currentGameMode: GameMode.Free }) return;
+        if (PlayFlow.Current is not { Mode: GameMode.Free }) return;
         onCharacterTrigger.Invoke();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other.GetComponentInParent<Character>() is null) return;
-        if (PLAYER is not { currentGameMode: GameMode.Free }) return;
+        if (PlayFlow.Current is not { Mode: GameMode.Free }) return;
         onCharacterTriggerExit.Invoke();
     }
 }

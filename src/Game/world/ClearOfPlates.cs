@@ -17,7 +17,7 @@ public static class ClearOfPlates
     /// <summary>Fills <paramref name="bands"/> with the plates of the fighters of the running battle; answers how many.</summary>
     public static int Bands(Span<(float Top, float Bottom)> bands)
     {
-        var zone = BattleSystem.Instance?.battleZone;
+        var zone = IFightSides.Current;
         if (zone is null || !zone.GameObject.ActiveInHierarchy) return 0;
         int n = Add(zone.MonsterAllies, bands, 0);
         return Add(zone.monsterEnemies, bands, n);

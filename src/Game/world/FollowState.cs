@@ -15,7 +15,7 @@ public sealed class FollowState : State<WildMonsterAI>
     {
         var m = owner.monster;
         var nav = m?.nav;
-        var character = LMBehaviour.PLAYER?.character;
+        var character = Character.Instance;
         if (m is null || nav is null || !nav.Enabled || !nav.IsOnNavMesh || character is null) return;
         var origin = character.GetFollowPos(m);
         var goal = GetFollowPosMonter(origin, owner.Transform.Position);

@@ -14,8 +14,8 @@ public sealed class HomeCamera : LMBehaviour
 
     protected override void Start()
     {
-        GAME?.onStateChange.AddListener(s => GameObject.SetActive(s == Game.States.Home));
-        GameObject.SetActive(GAME is null || GAME.state is Game.States.None or Game.States.Home);
+        PlayFlow.Current?.OnStateChange.AddListener(s => GameObject.SetActive(s == Game.States.Home));
+        GameObject.SetActive(PlayFlow.Current is not { State: not (Game.States.None or Game.States.Home) });
     }
 
     protected override void LateUpdate()

@@ -106,8 +106,8 @@ public sealed class MonsterSpawner : LMBehaviour
     /// </summary>
     private void CallLured()
     {
-        var owned = PLAYER?.dataHistoriqueMonster;
-        if (owned is null || !ShopGoods.Holds(ShopPrices.LURE)) return;
+        if (PLAYER is null || !ShopGoods.Holds(ShopPrices.LURE)) return;
+        var owned = World.Model.History;
         foreach (var row in _dataSpawn)
         {
             if (owned.Contains(row.idMonster)) continue;
@@ -152,7 +152,7 @@ public sealed class MonsterSpawner : LMBehaviour
     /// <summary>A point of the rectangle at height 0, at least 10 units from the character; null when none came within the draws.</summary>
     public Vector3? GetSpawnPoint()
     {
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         var center = Transform.Position;
         for (int i = 0; i < MAX_SPAWN_POINT_DRAWS; i++)
         {

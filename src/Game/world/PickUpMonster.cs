@@ -17,7 +17,7 @@ public sealed class PickUpMonster : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        World.SetInstanceOf(this);
+        World.Claim(this);
         if (_trail is not null) _trail.Emitting = false;
         _iconMonster?.GameObject.SetActive(false);
     }
@@ -25,7 +25,7 @@ public sealed class PickUpMonster : LMBehaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<PickUpMonster>(), this)) World.SetInstanceOf<PickUpMonster>(null);
+        World.Release(this);
     }
 
     public void LaunchPickUp(Vector3 startPos, int idMonster)
@@ -68,7 +68,7 @@ public sealed class PickUpMonster : LMBehaviour
         }
         if (_trail is not null) _trail.Emitting = false;
         _iconMonster?.GameObject.SetActive(false);
-        var b = GAME?.menuGame?.bInventory;
+        var b = IGameScreens.Current?.InventoryButton;
         if (b is not null)
         {
             b.Transform.DoKill(true);
@@ -80,7 +80,7 @@ public sealed class PickUpMonster : LMBehaviour
     public Vector3 GetPosUIInventory()
     {
         var cam = CAM?.lmCamera;
-        var b = GAME?.menuGame?.bInventory;
+        var b = IGameScreens.Current?.InventoryButton;
         if (cam is null || b is null) return Transform.Position;
         var sp = ((RectTransform)b.Transform).ScreenCenter;
         // the button's screen point, 20 units in front of the camera

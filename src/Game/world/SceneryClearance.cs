@@ -36,13 +36,13 @@ public sealed class SceneryClearance : LMBehaviour
     protected override void Awake()
     {
         base.Awake();
-        World.SetInstanceOf(this);
+        World.Claim(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(World.InstanceOf<SceneryClearance>(), this)) World.SetInstanceOf<SceneryClearance>(null);
+        World.Release(this);
     }
 
     /// <summary>The scenery of the map loaded last in this world.</summary>

@@ -38,7 +38,7 @@ public sealed class SeeThroughFade : LMBehaviour
     // the middle of the character and the followers on the map
     private Vector3 TeamMiddle(Vector3 character)
     {
-        if (PLAYER?.character?.allyMonster is not { Count: > 0 } team) return character;
+        if (Character.Instance?.allyMonster is not { Count: > 0 } team) return character;
         var sum = character;
         int n = 1;
         for (int i = 0; i < team.Count; i++)
@@ -56,7 +56,7 @@ public sealed class SeeThroughFade : LMBehaviour
     // the followers trail behind, toward the camera: a crown over the last of them hides it from a line that misses the middle
     private bool FollowerHidden(SceneryClearance clearance, Vector3 from, Vector3 character, float above)
     {
-        if (PLAYER?.character?.allyMonster is not { Count: > 0 } team) return false;
+        if (Character.Instance?.allyMonster is not { Count: > 0 } team) return false;
         for (int i = 0; i < team.Count; i++)
         {
             var m = team[i];
@@ -74,7 +74,7 @@ public sealed class SeeThroughFade : LMBehaviour
         var view = Cam?.lmCamera;
         var target = Cam?.target;
         bool wanted = false;
-        if (view is not null && target is not null && PLAYER is { currentGameMode: not GameMode.Battle } && BattleSystem.Instance is not { state: not BattleSystem.State.None })
+        if (view is not null && target is not null && PlayFlow.Current is { Mode: not GameMode.Battle } && IEncounters.Current is not { InBattle: true })
         {
             var from = view.Transform.Position;
             var to = TeamMiddle(target.Position) + new Vector3(0, 0.8f, 0);

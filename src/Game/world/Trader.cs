@@ -54,8 +54,8 @@ public sealed class Trader : Pnj
     /// </summary>
     private void DrawWanted()
     {
-        var team = PLAYER?.dataMonster;
-        if (_hasWanted || team is not { Count: > 0 }) return;
+        var team = World.Model.Team;
+        if (_hasWanted || team.Count == 0) return;
         _wantedMonsterId = team[Rng.Range(0, team.Count)].monsterID;
         _hasWanted = true;
     }
@@ -85,14 +85,15 @@ public sealed class Trader : Pnj
     public (DataMonster? Record, bool Follows) TradedRecord()
     {
         if (!_hasWanted || PLAYER is not { } p) return (null, false);
-        int followers = p.character?.allyMonster.Count ?? 0;
-        int i = TradeRules.TradedRecordIndex(p.dataMonster, _wantedMonsterId, followers);
-        return i < 0 ? (null, false) : (p.dataMonster[i], i < followers);
+        int followers = Character.Instance?.allyMonster.Count ?? 0;
+        var team = World.Model.Team;
+        int i = TradeRules.TradedRecordIndex(team, _wantedMonsterId, followers);
+        return i < 0 ? (null, false) : (team[i], i < followers);
     }
 
     /// <summary>A trade is possible while the player owns a monster of the wanted species and the offer is still there.</summary>
     public bool IsTradePossible() =>
-        !_traded && _hasWanted && _proposedMonster is not null && PLAYER is { } p && p.OwnsSpecies(_wantedMonsterId);
+        !_traded && _hasWanted && _proposedMonster is not null && PLAYER is not null && World.Model.OwnsSpecies(_wantedMonsterId);
 
     public void DisplayProposalUI()
     {
@@ -100,14 +101,14 @@ public sealed class Trader : Pnj
         DrawWanted();
         _showing = true;
         LMMANAGER?.soundManager?.PlayEffect("TradeVoice", 1f, 1f, "", 0.03f);
-        (GAME?.menuGame?.uiTrade as UITrade)?.DisplayUiTrade(this, IsTradePossible());
-        GAME?.menuGame?.mainHUD?.Hide();
+        UITrade.Instance?.DisplayUiTrade(this, IsTradePossible());
+        IGameScreens.Current?.Hud?.Hide();
         var wanted = _hasWanted ? RESOURCESMANAGER?.GetMonsterIcon(_wantedMonsterId) : null;
         var offered = _proposedMonster is null ? null : RESOURCESMANAGER?.GetMonsterIcon(_proposedMonster.id);
         uiTradeBubble?.DisplayTrade(wanted, offered);
         FrameStall();
         // the world waits while the player thinks it over, as behind every panel
-        if (PLAYER is { currentGameMode: GameMode.Free } p) p.currentGameMode = GameMode.Menu;
+        if (PlayFlow.Current is { Mode: GameMode.Free } f) f.Mode = GameMode.Menu;
         Log.Info("[Trader] " + DisplayName + " proposes a trade");
     }
 
@@ -138,32 +139,32 @@ public sealed class Trader : Pnj
     {
         if (!_showing) return;
         _showing = false;
-        (GAME?.menuGame?.uiTrade as UITrade)?.Hide();
-        GAME?.menuGame?.mainHUD?.Display();
+        UITrade.Instance?.Hide();
+        IGameScreens.Current?.Hud?.Display();
         uiTradeBubble?.Hide();
         CAM?.EndFrame();
         animator?.SetTrigger("Bye");
         LMMANAGER?.soundManager?.PlayEffect("Bye", 1f, IsMan ? 0.85f : 1.15f, "", 0.03f);
-        if (PLAYER is { currentGameMode: GameMode.Menu } p) p.currentGameMode = GameMode.Free;
+        if (PlayFlow.Current is { Mode: GameMode.Menu } f) f.Mode = GameMode.Free;
     }
 
     public void OnTradeDenied() => HideProposalUI();
 
     public void OnTradeAccepted()
     {
-        if (!_showing || !IsTradePossible() || PLAYER is not { } player) return;
+        if (!_showing || !IsTradePossible() || ITeamRoster.Current is not { } team) return;
         var offered = _proposedMonster!;
         animator?.SetTrigger("Trading");
-        GAME?.menuGame?.mainHUD?.Hide();
+        IGameScreens.Current?.Hud?.Hide();
         LMMANAGER?.soundManager?.PlayEffect("TradeConfirmed", 1f, Rng.Range(0.9f, 1.1f), "", 0.03f);
         LMMANAGER?.soundManager?.PlayEffect("Trading", 1f, 1f, "", 0.03f);
-        if (!player.ExchangeMonster(_wantedMonsterId, offered)) return;
+        if (!team.ExchangeMonster(_wantedMonsterId, offered)) return;
         _traded = true;
         _proposedMonster = null;
         // the team and the dex with the new monster, on disk before the line says so
-        DATAMANAGER?.Commit();
+        World.Model.Commit();
         Log.Info("[Trader] " + DisplayName + " traded a " + _wantedMonsterId + " for a " + offered.id);
-        ShowNewMonster(offered, player.character);
+        ShowNewMonster(offered, Character.Instance);
         HideProposalUI();
         Destroy(this);
     }

@@ -17,7 +17,7 @@ public sealed class TraderShop : LMBehaviour
 
     public void OnCharacterEnter()
     {
-        if (GAME is not { state: Game.States.Playing }) return;
+        if (PlayFlow.Current is not { State: Game.States.Playing }) return;
         Trader?.DisplayProposalUI();
     }
 

@@ -11,6 +11,9 @@ namespace Wildbound;
 /// </summary>
 public sealed class UITrade : AMenu
 {
+    /// <summary>The UITrade of the world running on this thread (set by the in-game container).</summary>
+    public static UITrade? Instance => GameWorld.Current?.InstanceOf<UITrade>();
+
     /// <summary>The lowest the world is framed while the panel is open (view coordinates, -1 the screen's bottom): just above the card.</summary>
     public const float VIEW_BOTTOM = -0.18f;
 

@@ -7,10 +7,13 @@ namespace Wildbound;
 /// The on-screen joystick: a pan gesture anywhere on the free screen shows the base where the touch
 /// began and a knob that follows the finger up to 200 reference pixels away. The movement keys and
 /// the stick drive it too. It is drawn only while it can walk the character (in free play); in a
-/// battle the same touch aims the potions and makes the capture tap.
+/// battle the same touch aims the potions (the capture tap is an input of its own).
 /// </summary>
 public sealed class UiJoystick : LMBehaviour
 {
+    /// <summary>The UiJoystick of the world running on this thread (set by the in-game container).</summary>
+    public static UiJoystick? Instance => GameWorld.Current?.InstanceOf<UiJoystick>();
+
     public enum e_Action
     {
         BEGAN = 0,
@@ -58,7 +61,7 @@ public sealed class UiJoystick : LMBehaviour
     }
 
     // nothing walks the character while the loading screen hides the map
-    private static bool Covered => GAME?.lmSceneManager?.loadingScreen is { Covers: true };
+    private static bool Covered => IGameScreens.Current is { LoadingCovers: true };
 
     private void OnPanState(PanGesture g)
     {
@@ -94,7 +97,7 @@ public sealed class UiJoystick : LMBehaviour
     }
 
     /// <summary>The joystick is drawn only where it walks the character: not in a battle, nor behind a panel's mode.</summary>
-    private bool Shown => _isPan && PLAYER is not { currentGameMode: not GameMode.Free };
+    private bool Shown => _isPan && PlayFlow.Current is not { Mode: not GameMode.Free };
 
     public void UpdateUI(e_Action action)
     {

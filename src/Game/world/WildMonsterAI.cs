@@ -60,7 +60,7 @@ public sealed class WildMonsterAI : LMBehaviour
         _searchTimer -= Time.DeltaTime;
         if (_searchTimer > 0) return;
         _searchTimer += SEARCH_INTERVAL;
-        bool playing = GAME is { state: Game.States.Playing } && PLAYER is { currentGameMode: GameMode.Free };
+        bool playing = PlayFlow.Current is { State: Game.States.Playing } && PlayFlow.Current is { Mode: GameMode.Free };
         if (playing) SearchForCharacter();
         else if (_characterInSight is not null) OnCharacterLostSight();
     }

@@ -16,7 +16,7 @@ public sealed class ZoneManager : LMBehaviour
 
     protected override void Start()
     {
-        var c = PLAYER?.character;
+        var c = Character.Instance;
         MonsterSpawner? best = null;
         float bestD = float.MaxValue;
         foreach (var z in Zones())

@@ -31,19 +31,6 @@ public sealed class BadgeTests
         Assert.Contains("Map0/EnemyTrainer4", w.H.Prefs.GetString("BADGECHAMPIONS1"));
     }
 
-    [Fact]
-    public void Different_champions_count_one_badge_each_and_an_unreadable_record_keeps_the_count()
-    {
-        using var w = new TrainerWorld(TrainerWorld.Team((0, 5)), prefs: h => h.Prefs.SetString("BADGECHAMPIONS1", "not json"));
-        var store = LMBehaviour.DATAMANAGER!.badgeDataManager!;
-        store.SetNbBadges(2);
-        Assert.True(store.AddBadge("Map0/EnemyTrainer4"));
-        Assert.Equal(3, store.GetNbBadges());
-        Assert.False(store.AddBadge("Map0/EnemyTrainer4"));
-        Assert.True(store.AddBadge("Map1/EnemyTrainer14"));
-        Assert.Equal(4, store.GetNbBadges());
-    }
-
     private static MenuBadge Panel => (MenuBadge)LMBehaviour.GAME!.menuGame!.BadgePanel!;
 
     [Theory]

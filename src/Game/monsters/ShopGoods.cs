@@ -18,7 +18,7 @@ public static class ShopGoods
 
     private static readonly Prefab ShellFx = Content.Fx.Shield("ShellShield", Color.Hex("#ffb347"), SHELL_SECONDS);
 
-    private static InventoryItems? Items => LMBehaviour.DATAMANAGER?.inventoryItems;
+    private static GameModel? Items => GameWorld.Current?.Model;
 
     public static bool Holds(string item) => (Items?.GetItemCount(item) ?? 0) > 0;
 
