@@ -1,3 +1,4 @@
+using Wildbound.Content;
 using Wildbound.Engine;
 using Wildbound.UI;
 
@@ -12,6 +13,14 @@ public static class SharedContent
 {
     private static readonly Lazy<Icons> InterfaceIcons = new(() => Icons.Load(new DiskCache(null)));
 
+    // a painted species icon is two large pixel arrays: painted once each, not once per world
+    private static readonly Lazy<Sprite>[] SpeciesIconSet =
+        Enumerable.Range(0, SpeciesCatalog.All.Count).Select(id => new Lazy<Sprite>(() => SpeciesIcons.Painted(id))).ToArray();
+
     /// <summary>Gives the host the shared read-only content; call before the main scene is built.</summary>
-    public static void Hand(GameHost host) => Icons.Use(host, InterfaceIcons.Value);
+    public static void Hand(GameHost host)
+    {
+        Icons.Use(host, InterfaceIcons.Value);
+        SpeciesIcons.Use(host, id => SpeciesIconSet[id].Value);
+    }
 }

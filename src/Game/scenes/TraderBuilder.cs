@@ -14,7 +14,7 @@ public static class TraderBuilder
 {
     public static void Build(GameHost host, Transform root, MapBuild build)
     {
-        var icons = host.Service<Icons>();
+        var icons = Icons.For(host);
         foreach (var spot in build.Definition.TraderSpots) BuildTrader(root, spot, icons);
         foreach (var spot in build.Definition.ShopSpots) BuildShop(root, spot, icons);
     }

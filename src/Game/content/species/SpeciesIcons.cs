@@ -17,6 +17,7 @@ public static class SpeciesIcons
 
     public static Sprite Icon(GameHost host, int id)
     {
+        if (host.Service<Shared>().Icon is { } shared) return shared(id);
         var def = SpeciesCatalog.All[id];
         var renderer = host.Renderer;
         string name = "MonsterIcon" + id.ToString(CultureInfo.InvariantCulture);
@@ -29,6 +30,21 @@ public static class SpeciesIcons
         // a picture the renderer could not draw (no window yet) is not kept
         if (Array.Exists(tex.Pixels, p => p.A > 0)) cache.Write(entry, key, tex.ToRgba8());
         return new Sprite(tex, name);
+    }
+
+    /// <summary>
+    /// Hands the host icons made before instead of its own: an icon is never changed once made, so a
+    /// process that builds many worlds without a renderer (the tests) paints each once and shares it.
+    /// </summary>
+    public static void Use(GameHost host, Func<int, Sprite> icon) => host.Service<Shared>().Icon = icon;
+
+    /// <summary>The icon painted in 2D, as a host without a renderer makes it.</summary>
+    public static Sprite Painted(int id) =>
+        new(SpeciesIconPainter.Paint(SpeciesCatalog.All[id], Size), "MonsterIcon" + id.ToString(CultureInfo.InvariantCulture));
+
+    private sealed class Shared
+    {
+        public Func<int, Sprite>? Icon;
     }
 
     private static Texture Render(GameHost host, IRenderer renderer, SpeciesDef def)
