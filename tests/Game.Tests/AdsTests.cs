@@ -129,6 +129,7 @@ public class AdsTests
     {
         using var dir = new TempDir();
         var h = TestHost.NewHost(dir.Path);
+        SharedContent.Hand(h);
         GameSetup.Register(h, Automation.RunOptions.Parse(args).SceneOptions());
         MainScene.Load(h);
         h.RunFor(1.5f);

@@ -27,6 +27,7 @@ public class TwoWorldsTests
     {
         var dir = new TempDir();
         var h = TestHost.NewHost(dir.Path);
+        SharedContent.Hand(h);
         GameSetup.Register(h, new MainScene.Options { Ads = false });
         var script = new ScriptRunner(h, new[] { "wait 2", "click StarterButton" + starterButton, "wait 0.3", "click StarterButton" + starterButton, "wait 2.5", "click bPlay", "wait 1.5" });
         var run = new Run { Host = h, Script = script, Dir = dir };
