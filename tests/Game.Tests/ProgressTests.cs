@@ -252,17 +252,6 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_field_name_keeps_the_record_aside_instead_of_making_a_level_1_species_0()
-    {
-        string team = "[{\"monsterIE\":17,\"monsterLvl\":9,\"monsterExperience\":0.0}," + Team((3, 5))[1..];
-        var h = Start(p => { p.SetString("MONSTERS1", team); p.SetInt("FIRSTLAUNCH1", 0); });
-        h.RunFor(1f);
-        Assert.Equal(new[] { 3 }, P.dataMonster.Select(r => r.monsterID));
-        Assert.Equal(team, h.Prefs.GetString("MONSTERS1_corrupt"));
-        Assert.Contains(h.Log.Recent, l => l.Contains("it has no monsterID but a member named \"monsterIE\"", StringComparison.Ordinal));
-    }
-
-    [Fact]
     public void A_key_with_bytes_that_are_not_UTF8_still_loads_the_whole_team_and_its_history()
     {
         var six = Team((1, 4), (2, 4), (3, 4), (4, 4), (5, 4), (6, 4));
@@ -298,15 +287,6 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_key_of_the_game_one_character_off_another_is_left_alone()
-    {
-        var h = Start(p => p.SetInt("NUMCHARACTER01", 1));
-        h.RunFrames(1);
-        Assert.Equal(1, h.Prefs.GetInt("NUMCHARACTER01"));
-        Assert.False(h.Prefs.HasKey("NUMCHARACTER1"));
-    }
-
-    [Fact]
     public void A_history_without_a_team_survives_the_new_starter()
     {
         var h = Start(p => { p.SetString("HISTORIQUEMONSTERS1", "[5,8,13]"); p.SetInt("FIRSTLAUNCH1", 0); });
@@ -318,53 +298,40 @@ public sealed class ProgressTests : IDisposable
         Assert.StartsWith("[5,8,13", h.Prefs.GetString("HISTORIQUEMONSTERS1"));
     }
 
-    [Fact]
-    public void A_first_copy_kept_aside_is_never_written_over()
+    /// <summary>The services' hub alone (its data manager under it), built over what <paramref name="stored"/> puts in the store.</summary>
+    private static (HeadlessHost h, Orvanta.Hubkit.LMManager hub, Orvanta.Hubkit.LMDataManager data) Hub(Action<PreferenceStore>? stored = null, Action<Orvanta.Hubkit.LMManager, Orvanta.Hubkit.LMDataManager>? set = null)
     {
-        var h = Start(p =>
+        var h = TestHost.NewHost();
+        stored?.Invoke(h.Prefs);
+        Orvanta.Hubkit.LMManager? hub = null;
+        Orvanta.Hubkit.LMDataManager? data = null;
+        TestHost.Build(h, () =>
         {
-            p.SetString("MONSTERS1", "not a team");
-            p.SetString("MONSTERS1_corrupt", "an earlier copy");
-            p.SetString("GAMESAVE1", "{\"dataScenes\":7}");
-            p.SetString("GAMESAVE1_corrupt", "an earlier map progress");
+            var go = new GameObject("Hub");
+            hub = go.AddComponent<Orvanta.Hubkit.LMManager>();
+            data = new GameObject("Data", go.Transform).AddComponent<Orvanta.Hubkit.LMDataManager>();
+            set?.Invoke(hub, data);
         });
-        Assert.True(h.RunUntil(() => MapReady("Map0"), 6f));
-        Assert.Equal("an earlier copy", h.Prefs.GetString("MONSTERS1_corrupt"));
-        Assert.Equal("not a team", h.Prefs.GetString("MONSTERS1_corrupt2"));
-        Assert.Equal("an earlier map progress", h.Prefs.GetString("GAMESAVE1_corrupt"));
-        Assert.Equal("{\"dataScenes\":7}", h.Prefs.GetString("GAMESAVE1_corrupt2"));
+        h.RunFrames(1);
+        return (h, hub!, data!);
     }
 
     [Theory]
-    [InlineData("COINS")]
-    [InlineData("ITEMBAIE1")]
-    [InlineData("ITEMCANDYPEX1")]
-    [InlineData("BADGES1")]
+    // the game's own counts are the model's (GameModelTests); these are the services'
     [InlineData("LM_PLAYER_GAME_COUNT")]
     [InlineData("LEVEL_PLAYED1")]
     public void A_negative_count_is_kept_aside_and_counts_from_0(string key)
     {
-        var h = Start(p => p.SetInt(key, -5));
-        h.RunFrames(2);
+        var (h, _, _) = Hub(p => p.SetInt(key, -5));
         Assert.Equal("-5", h.Prefs.GetString(key + "_corrupt"));
         Assert.Equal(0, h.Prefs.GetInt(key, 0));
         Assert.Single(h.Log.Recent, l => l.Contains("Saved " + key + " is negative (-5); it was kept as " + key + "_corrupt", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_count_stored_as_text_is_kept_aside()
-    {
-        var h = Start(p => p.SetString("COINS", "lots"));
-        h.RunFrames(2);
-        Assert.Equal("lots", h.Prefs.GetString("COINS_corrupt"));
-        Assert.Equal(0, CoinModule.Total());
-    }
-
-    [Fact]
     public void The_launch_count_at_the_largest_whole_number_stays_there()
     {
-        var h = Start(p => p.SetInt("LM_PLAYER_LAUNCH_COUNT", int.MaxValue));
-        h.RunFrames(1);
+        var (h, _, _) = Hub(p => p.SetInt("LM_PLAYER_LAUNCH_COUNT", int.MaxValue));
         Assert.Equal(int.MaxValue, h.Prefs.GetInt("LM_PLAYER_LAUNCH_COUNT"));
     }
 
@@ -381,22 +348,15 @@ public sealed class ProgressTests : IDisposable
     [Fact]
     public void A_clock_at_the_end_of_the_calendar_starts_the_services()
     {
-        var h = TestHost.NewHost();
-        Orvanta.Hubkit.LMManager? hub = null;
-        Orvanta.Hubkit.LMDataManager? data = null;
-        TestHost.Build(h, () =>
+        var (h, hub, data) = Hub(set: (hub, data) =>
         {
-            var go = new GameObject("Hub");
-            hub = go.AddComponent<Orvanta.Hubkit.LMManager>();
             hub.UtcNow = () => LastDay;
-            data = new GameObject("Data", go.Transform).AddComponent<Orvanta.Hubkit.LMDataManager>();
             data.Now = () => new DateTimeOffset(LastDay, TimeSpan.Zero);
         });
-        h.RunFrames(1);
         Assert.True(h.Log.Contains("LMManager : Initialize !"));
-        Assert.False(hub!.IsPlayerRetentionDay(1));
+        Assert.False(hub.IsPlayerRetentionDay(1));
         // Unix seconds at the end of the calendar do not fit a stored whole number: they stop at the largest one
         Assert.Equal(int.MaxValue, h.Prefs.GetInt("TIMESTAMP1"));
-        Assert.Equal(0, data!.GetDiffTimestamp());
+        Assert.Equal(0, data.GetDiffTimestamp());
     }
 }

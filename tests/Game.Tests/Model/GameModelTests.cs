@@ -82,6 +82,54 @@ public sealed class GameModelTests
     }
 
     [Theory]
+    // every count the model reads is checked before it is read: one that makes no sense is kept aside with its line
+    [InlineData("COINS", "-5", "is negative")]
+    [InlineData("COINS", "lots", "is not a whole number")]
+    [InlineData("ITEMBAIE1", "-5", "is negative")]
+    [InlineData("ITEMCANDYPEX1", "-5", "is negative")]
+    [InlineData("BADGES1", "-5", "is negative")]
+    public void A_damaged_count_is_kept_aside_and_the_model_counts_from_0(string key, string stored, string why)
+    {
+        if (int.TryParse(stored, out int n)) _prefs.SetInt(key, n);
+        else _prefs.SetString(key, stored);
+        _model.LoadCoins();
+        _model.CheckItemCounts();
+        _model.CheckBadgeCount();
+
+        Assert.Equal(stored, _prefs.ValueText(key + "_corrupt"));
+        Assert.Equal(0, _prefs.GetInt(key, 0));
+        Assert.Equal((0, 0, 0, 0), (_model.Coins, _model.GetItemCount("BAIE"), _model.GetItemCount(GameModel.CANDYPEX), _model.GetNbBadges()));
+        Assert.Single(_log.Recent, l => l.Contains("Saved " + key + " " + why + " (" + stored + "); it was kept as " + key + "_corrupt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_damaged_field_name_keeps_the_record_aside_instead_of_making_a_level_1_species_0()
+    {
+        string team = "[{\"monsterIE\":17,\"monsterLvl\":9,\"monsterExperience\":0.0},{\"monsterID\":3,\"monsterLvl\":5,\"monsterExperience\":0.0}]";
+        _prefs.SetString("MONSTERS1", team);
+        Assert.True(_model.LoadTeam(speciesCount: 30));
+        Assert.Equal(new[] { 3 }, _model.Team.Select(r => r.monsterID));
+        Assert.Equal(team, _prefs.GetString("MONSTERS1_corrupt"));
+        Assert.Contains(_log.Recent, l => l.Contains("it has no monsterID but a member named \"monsterIE\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_first_copy_kept_aside_is_never_written_over()
+    {
+        _prefs.SetString("MONSTERS1", "not a team");
+        _prefs.SetString("MONSTERS1_corrupt", "an earlier copy");
+        _prefs.SetString("GAMESAVE1", "{\"dataScenes\":7}");
+        _prefs.SetString("GAMESAVE1_corrupt", "an earlier map progress");
+        _model.LoadTeam(speciesCount: 30);
+        _model.LoadMapProgress();
+
+        Assert.Equal("an earlier copy", _prefs.GetString("MONSTERS1_corrupt"));
+        Assert.Equal("not a team", _prefs.GetString("MONSTERS1_corrupt2"));
+        Assert.Equal("an earlier map progress", _prefs.GetString("GAMESAVE1_corrupt"));
+        Assert.Equal("{\"dataScenes\":7}", _prefs.GetString("GAMESAVE1_corrupt2"));
+    }
+
+    [Theory]
     [InlineData(0, 3, 3)]
     [InlineData(5, 0, 5)]
     [InlineData(5, -2, 5)]

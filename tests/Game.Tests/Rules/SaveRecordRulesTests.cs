@@ -1,4 +1,5 @@
 using Wildbound.Engine;
+using Wildbound.Scenes;
 
 namespace Wildbound.Tests.Rules;
 
@@ -165,6 +166,18 @@ public class SaveRecordRulesTests
     public void A_damaged_key_name_stands_for_the_one_key_it_can_be_read_as(string damaged, string? key)
     {
         Assert.Equal(key, DamagedKeyRules.Match(damaged, Keys));
+    }
+
+    [Fact]
+    public void A_stored_key_of_the_game_one_character_off_another_is_left_alone()
+    {
+        var log = new Log();
+        var prefs = new PreferenceStore(log);
+        prefs.SetInt("NUMCHARACTER01", 1);
+        SavedKeys.MendDamagedNames(prefs, log);
+        Assert.Equal(1, prefs.GetInt("NUMCHARACTER01"));
+        Assert.False(prefs.HasKey("NUMCHARACTER1"));
+        Assert.Equal(0, log.WarningCount);
     }
 
     [Theory]
