@@ -228,11 +228,54 @@ public sealed class BattleCameraTests
 /// <summary>The drawn triangles of a map's scenery (merged props, bushes, door frames, arches, gates) as they stand now, in the world.</summary>
 internal sealed class SceneryTriangles
 {
-    private readonly List<(Vector3 Min, Vector3 Max, Vector3[] Tris)> _meshes = new();
+    private readonly List<Placement> _meshes = new();
+
+    // the triangles in runs of Run, each run with its box: a merged mesh spans the map, its runs only a prop or two
+    private const int Run = 32;
+
+    private sealed class Placement
+    {
+        public required Mesh Mesh;
+        public required Matrix4x4 World;
+        public required Vector3[] Tris;
+        public Vector3 Min, Max;
+        public Vector3[] RunMin = null!, RunMax = null!;
+
+        public void Measure()
+        {
+            int runs = (Tris.Length / 3 + Run - 1) / Run;
+            RunMin = new Vector3[runs];
+            RunMax = new Vector3[runs];
+            Min = new Vector3(float.MaxValue);
+            Max = new Vector3(float.MinValue);
+            for (int k = 0; k < runs; k++)
+            {
+                var lo = new Vector3(float.MaxValue);
+                var hi = new Vector3(float.MinValue);
+                for (int i = k * Run * 3, end = Math.Min(Tris.Length, (k + 1) * Run * 3); i < end; i++)
+                {
+                    lo = Vector3.Min(lo, Tris[i]);
+                    hi = Vector3.Max(hi, Tris[i]);
+                }
+                RunMin[k] = lo;
+                RunMax[k] = hi;
+                Min = Vector3.Min(Min, lo);
+                Max = Vector3.Max(Max, hi);
+            }
+        }
+    }
+
+    private static bool Apart(Vector3 min, Vector3 max, Vector3 lo, Vector3 hi) =>
+        max.X < lo.X || min.X > hi.X || max.Y < lo.Y || min.Y > hi.Y || max.Z < lo.Z || min.Z > hi.Z;
+
+    // the world-space triangles of each renderer's mesh, kept per world while mesh and place stay the
+    // same: the scenery stands still, only what is shown changes, and the checks ask many times a battle
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, Dictionary<MeshRenderer, Placement>> Placed = new();
 
     public static SceneryTriangles Of(GameHost h)
     {
         var s = new SceneryTriangles();
+        var placed = Placed.GetOrCreateValue(h);
         foreach (var clearance in h.Scenes.FindAll<SceneryClearance>())
         {
             var root = clearance.Transform;
@@ -240,16 +283,14 @@ internal sealed class SceneryTriangles
             {
                 if (!r.IsVisible || r.Mesh is not { TriangleCount: > 0 } mesh || !IsScenery(r.Transform, root)) continue;
                 var world = r.Transform.LocalToWorldMatrix;
-                var tris = new Vector3[mesh.Vertices.Length];
-                var min = new Vector3(float.MaxValue);
-                var max = new Vector3(float.MinValue);
-                for (int i = 0; i < tris.Length; i++)
+                if (!placed.TryGetValue(r, out var p) || !ReferenceEquals(p.Mesh, mesh) || p.World != world)
                 {
-                    tris[i] = Vector3.Transform(mesh.Vertices[i], world);
-                    min = Vector3.Min(min, tris[i]);
-                    max = Vector3.Max(max, tris[i]);
+                    var tris = new Vector3[mesh.Vertices.Length];
+                    for (int i = 0; i < tris.Length; i++) tris[i] = Vector3.Transform(mesh.Vertices[i], world);
+                    placed[r] = p = new Placement { Mesh = mesh, World = world, Tris = tris };
+                    p.Measure();
                 }
-                s._meshes.Add((min, max, tris));
+                s._meshes.Add(p);
             }
         }
         return s;
@@ -272,11 +313,16 @@ internal sealed class SceneryTriangles
         var d = b - a;
         var segMin = Vector3.Min(a, b);
         var segMax = Vector3.Max(a, b);
-        foreach (var (min, max, tris) in _meshes)
+        foreach (var m in _meshes)
         {
-            if (max.X < segMin.X || min.X > segMax.X || max.Y < segMin.Y || min.Y > segMax.Y || max.Z < segMin.Z || min.Z > segMax.Z) continue;
-            for (int i = 0; i < tris.Length; i += 3)
-                if (Hit(a, d, tris[i], tris[i + 1], tris[i + 2])) return true;
+            if (Apart(m.Min, m.Max, segMin, segMax)) continue;
+            var tris = m.Tris;
+            for (int k = 0; k < m.RunMin.Length; k++)
+            {
+                if (Apart(m.RunMin[k], m.RunMax[k], segMin, segMax)) continue;
+                for (int i = k * Run * 3, end = Math.Min(tris.Length, (k + 1) * Run * 3); i < end; i += 3)
+                    if (Hit(a, d, tris[i], tris[i + 1], tris[i + 2])) return true;
+            }
         }
         return false;
     }
@@ -285,11 +331,18 @@ internal sealed class SceneryTriangles
     public float? Near(Vector3 p, float radius)
     {
         float best = float.MaxValue;
-        foreach (var (min, max, tris) in _meshes)
+        var lo = p - new Vector3(radius);
+        var hi = p + new Vector3(radius);
+        foreach (var m in _meshes)
         {
-            if (p.X < min.X - radius || p.X > max.X + radius || p.Y < min.Y - radius || p.Y > max.Y + radius || p.Z < min.Z - radius || p.Z > max.Z + radius) continue;
-            for (int i = 0; i < tris.Length; i += 3)
-                best = MathF.Min(best, DistanceToTriangle(p, tris[i], tris[i + 1], tris[i + 2]));
+            if (Apart(m.Min, m.Max, lo, hi)) continue;
+            var tris = m.Tris;
+            for (int k = 0; k < m.RunMin.Length; k++)
+            {
+                if (Apart(m.RunMin[k], m.RunMax[k], lo, hi)) continue;
+                for (int i = k * Run * 3, end = Math.Min(tris.Length, (k + 1) * Run * 3); i < end; i += 3)
+                    best = MathF.Min(best, DistanceToTriangle(p, tris[i], tris[i + 1], tris[i + 2]));
+            }
         }
         return best <= radius ? best : null;
     }
