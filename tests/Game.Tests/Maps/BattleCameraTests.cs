@@ -12,14 +12,14 @@ namespace Wildbound.Tests;
 public sealed class BattleCameraTests
 {
     // the three tallest final stages: the widest framing there is
-    private static readonly string BigTeam = TrainerWorld.Team((2, 40), (5, 40), (8, 40));
+    internal static readonly string BigTeam = TrainerWorld.Team((2, 40), (5, 40), (8, 40));
 
     private static Player P => TrainerWorld.P;
     private static Character C => TrainerWorld.C;
-    private static Camera View => LMBehaviour.CAM!.lmCamera!;
+    internal static Camera View => LMBehaviour.CAM!.lmCamera!;
 
     /// <summary>Where wild battles form on a map: its battle zones and the middles and corners of its roaming zones.</summary>
-    private static IEnumerable<(string Name, Vector3 At)> WildPlaces(MapDefinition def)
+    internal static IEnumerable<(string Name, Vector3 At)> WildPlaces(MapDefinition def)
     {
         foreach (var z in def.BattleZones) yield return ("zone " + z.Name, z.Position);
         foreach (var s in def.SpawnerZones)
@@ -31,7 +31,7 @@ public sealed class BattleCameraTests
     }
 
     /// <summary>The character (with its team back at its side) meets a level-30 wild monster at a place, or the walkable spot nearest it.</summary>
-    private static Monster StartWildBattleAt(TrainerWorld w, Vector3 at)
+    internal static Monster StartWildBattleAt(TrainerWorld w, Vector3 at)
     {
         var stand = w.H.Navigation.IsOnMesh(at) || !w.H.Navigation.SamplePosition(at, 6f, out var near) ? at : near;
         w.ClearWild();
@@ -92,46 +92,6 @@ public sealed class BattleCameraTests
 
     [Theory]
     [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
-    public void The_wild_battle_view_tightens_as_the_fighters_close_in_and_keeps_them_whole_and_unhidden(int map)
-    {
-        var def = MapCatalog.All[map];
-        using var w = new TrainerWorld(BigTeam, def.Name);
-        var faults = new List<string>();
-        foreach (var (name, at) in WildPlaces(def))
-        {
-            var wild = StartWildBattleAt(w, at);
-            var zone = (WildBattleZone)BattleSystem.Instance!.battleZone!;
-            w.H.RunFor(2.2f);
-            var team = zone.MonsterAllies.Where(m => m.GameObject.ActiveInHierarchy).ToList();
-            float first = DistanceToFighters(team, wild), nearest = first;
-            for (int k = 0; k < 12 && wild.isAlive; k++)
-            {
-                w.H.RunFor(0.5f);
-                var standing = team.Where(m => m.isAlive && m.GameObject.ActiveInHierarchy).Append(wild).ToList();
-                Check(def.Name + " " + name + " after " + (2.2f + (k + 1) * 0.5f).ToString("0.0") + " s", standing, faults, plates: true);
-                nearest = MathF.Min(nearest, DistanceToFighters(standing, wild));
-            }
-            if (nearest >= first - 0.3f) faults.Add($"{def.Name} {name}: the view stays at {first:0.00} (nearest {nearest:0.00}) from the fighters");
-            if (wild.isAlive) wild.TakeDommage(wild.pv + 1);
-            Assert.True(w.H.RunUntil(() => zone.captureMode, 4f), "no capture phase at " + name);
-            zone.CloseBattle();
-            w.RunUntilFree();
-        }
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
-    }
-
-    // from the camera to the middle of the standing fighters
-    private static float DistanceToFighters(List<Monster> team, Monster wild)
-    {
-        var centre = wild.Transform.Position;
-        int n = 1;
-        foreach (var m in team)
-            if (!ReferenceEquals(m, wild) && m.isAlive && m.GameObject.ActiveInHierarchy) { centre += m.Transform.Position; n++; }
-        return Vector3.Distance(View.Transform.Position, centre / n);
-    }
-
-    [Theory]
-    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Every_trainer_battle_shows_its_fighters_whole_and_unhidden_and_gives_the_scenery_back(int map)
     {
         var def = MapCatalog.All[map];
@@ -160,7 +120,7 @@ public sealed class BattleCameraTests
         string.Join(",", c.Chunks.Select(x => x.Renderer.Mesh?.Name + ":" + x.Renderer.Enabled)) + "|" + c.Obstacles.Count(o => o.ActiveSelf);
 
     /// <summary>Notes every fighter whose plate leaves the view or that something stands in front of, and a camera inside the scenery.</summary>
-    private static void Check(string where, List<Monster> fighters, List<string> faults, bool plates)
+    internal static void Check(string where, List<Monster> fighters, List<string> faults, bool plates)
     {
         var cam = View;
         var eye = cam.Transform.Position;
