@@ -88,7 +88,7 @@
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.BaseMonster._wildNavSetting", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.BaseMonster._xp", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.BattleSystem.battleZone", Justification = "Name fixed by the game's design")]
-[assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.BattleSystem.state", Justification = "Name fixed by the game's design")]
+[assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.BattleSystem.state", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.Bob.delay", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.ButtonCapsuleMonster.evolveButton", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Wildbound.ButtonCapsuleMonster.evolveJauge", Justification = "Name fixed by the game's design")]
