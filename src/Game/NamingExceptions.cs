@@ -371,7 +371,6 @@
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.LMBehaviour.cam", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.LMBehaviour.dataManager", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.LMBehaviour.game", Justification = "Name fixed by the game's design")]
-[assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.LMBehaviour.lmManager", Justification = "Rename by hand: the new name would differ only in case from Wildbound.LMBehaviour.LMMANAGER")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.LMBehaviour.player", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.LMBehaviour.resourcesManager", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.ManagerQualitySetting.currentQuality", Justification = "Name fixed by the game's design")]
