@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Wildbound.Content;
 using Wildbound.Engine;
+using Wildbound.Scenes;
 
 namespace Wildbound.Tests;
 
@@ -59,5 +60,21 @@ public class MapReleaseTests
         GC.Collect();
         var held = forest.Select(w => w.TryGetTarget(out var m) ? m.Name : null).Where(n => n is not null).ToList();
         Assert.True(held.Count == 0, held.Count + " of the forest's " + forest.Count + " meshes are still held: " + string.Join(", ", held.Distinct()));
+    }
+
+    [Fact]
+    public void A_map_let_go_while_another_world_still_draws_it_is_built_again_from_the_same_meshes()
+    {
+        var (_, first) = Maps.MapWorldTests.Load(4);
+        // another world arrives home: every other map is let go, the fen too, though this build draws it
+        MapScenes.KeepOnly("Map0", null);
+        Assert.False(MapMeshes.Holds(MapCatalog.ByName("Map4")!));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var (_, second) = Maps.MapWorldTests.Load(4);
+        var a = first.Root.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Mesh).ToList();
+        var b = second.Root.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Mesh).ToList();
+        Assert.Equal(a.Count, b.Count);
+        for (int i = 0; i < a.Count; i++) Assert.Same(a[i], b[i]);
     }
 }

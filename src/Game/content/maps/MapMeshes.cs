@@ -24,39 +24,69 @@ internal static class MapMeshes
     public const float DeckY = 0.075f;
 
     private static readonly ConditionalWeakTable<MapDefinition, Dictionary<string, Mesh[]>> PerMap = new();
+    // what a released map made, held weakly: whatever still draws it (another world in the same
+    // process, a build not yet dropped) gets the same meshes back, and nothing else keeps them
+    private static readonly ConditionalWeakTable<MapDefinition, Dictionary<string, WeakReference<Mesh[]>>> ReleasedMeshes = new();
     private static readonly Dictionary<string, Mesh> Shared = new();
 
-    public static Mesh[] Get(MapDefinition def, string key, Func<MapDefinition, Mesh[]> make)
+    // a renderer holds a mesh, not the array it came in: each mesh keeps its array alive
+    private static readonly ConditionalWeakTable<Mesh, Mesh[]> ArrayOf = new();
+
+    public static Mesh[] Get(MapDefinition def, string key, Func<MapDefinition, Mesh[]> make) =>
+        Kept(PerMap, ReleasedMeshes, def, key, d =>
+        {
+            var meshes = make(d);
+            foreach (var m in meshes) ArrayOf.AddOrUpdate(m, meshes);
+            return meshes;
+        });
+
+    private static readonly ConditionalWeakTable<MapDefinition, Dictionary<float, IReadOnlyList<PropItem>>> ItemsPerMap = new();
+    private static readonly ConditionalWeakTable<MapDefinition, Dictionary<float, WeakReference<IReadOnlyList<PropItem>>>> ReleasedItems = new();
+
+    /// <summary><see cref="PropItems"/> of a map, made once per ground cover share.</summary>
+    public static IReadOnlyList<PropItem> Items(MapDefinition def, float groundCover) =>
+        Kept(ItemsPerMap, ReleasedItems, def, groundCover, d => PropItems(d, groundCover));
+
+    // the kept value of a map's key, else the released one if it still lives (kept again), else a new one
+    private static TValue Kept<TKey, TValue>(ConditionalWeakTable<MapDefinition, Dictionary<TKey, TValue>> kept,
+        ConditionalWeakTable<MapDefinition, Dictionary<TKey, WeakReference<TValue>>> released, MapDefinition def, TKey key, Func<MapDefinition, TValue> make)
+        where TKey : notnull where TValue : class
     {
-        var table = PerMap.GetValue(def, _ => new Dictionary<string, Mesh[]>());
+        var table = kept.GetValue(def, _ => new Dictionary<TKey, TValue>());
         lock (table)
         {
-            if (!table.TryGetValue(key, out var m)) table[key] = m = make(def);
-            return m;
+            if (table.TryGetValue(key, out var value)) return value;
+            if (released.TryGetValue(def, out var gone))
+                lock (gone)
+                    if (gone.Remove(key, out var weak) && weak.TryGetTarget(out var alive)) return table[key] = alive;
+            return table[key] = make(def);
         }
     }
 
-    private static readonly ConditionalWeakTable<MapDefinition, Dictionary<float, IReadOnlyList<PropItem>>> ItemsPerMap = new();
-
-    /// <summary><see cref="PropItems"/> of a map, made once per ground cover share.</summary>
-    public static IReadOnlyList<PropItem> Items(MapDefinition def, float groundCover)
+    private static void LetGo<TKey, TValue>(ConditionalWeakTable<MapDefinition, Dictionary<TKey, TValue>> kept,
+        ConditionalWeakTable<MapDefinition, Dictionary<TKey, WeakReference<TValue>>> released, MapDefinition def)
+        where TKey : notnull where TValue : class
     {
-        var table = ItemsPerMap.GetValue(def, _ => new Dictionary<float, IReadOnlyList<PropItem>>());
+        if (!kept.TryGetValue(def, out var table)) return;
+        var gone = released.GetValue(def, _ => new Dictionary<TKey, WeakReference<TValue>>());
         lock (table)
         {
-            if (!table.TryGetValue(groundCover, out var items)) table[groundCover] = items = PropItems(def, groundCover);
-            return items;
+            lock (gone)
+                foreach (var (key, value) in table) gone[key] = new WeakReference<TValue>(value);
+            table.Clear();
         }
+        kept.Remove(def);
     }
 
     /// <summary>
     /// Lets go of the meshes and props made for <paramref name="def"/>: a map left behind gives
-    /// them back to the collector (and so their GPU copies); its next visit makes them again.
+    /// them back to the collector (and so their GPU copies); its next visit makes them again,
+    /// unless something still drawing them kept them alive, and then it gets those.
     /// </summary>
     public static void Release(MapDefinition def)
     {
-        PerMap.Remove(def);
-        ItemsPerMap.Remove(def);
+        LetGo(PerMap, ReleasedMeshes, def);
+        LetGo(ItemsPerMap, ReleasedItems, def);
     }
 
     /// <summary>Releases every map's meshes but those of the maps <paramref name="keep"/> names (by scene name).</summary>
