@@ -203,7 +203,7 @@ public static class InventoryMenuBuilder
         var badge = Span(UiKit.Icon(lvl.Transform, "Badge", null, Vector2.Zero, Vector2.Zero, Vector2.Zero), 0f, 0f, 0.42f, 1f);
         badge.Shape = ImageShape.Pill;
         badge.Color = UiColors.Blue;
-        lvl.tMonsterLVl = Span(UiKit.Label(badge.Transform, "Text", "Lv 1", 36, Color.White), 0f, 0f, 1f, 1f);
+        lvl.tMonsterLVl = Span(UiKit.Label(badge.Transform, "Text", "", 36, Color.White), 0f, 0f, 1f, 1f);
         var xpBack = Span(UiKit.Icon(lvl.Transform, "Xp", null, Vector2.Zero, Vector2.Zero, Vector2.Zero), 0.48f, 0.3f, 1f, 0.7f);
         xpBack.Shape = ImageShape.Pill;
         xpBack.Color = Color.Hex("#dde3ee");
