@@ -29,6 +29,27 @@ public static class MapScenes
             int id = i;
             host.Scenes.Register(MapCatalog.NameOf(id), s => Build(host, s, MapCatalog.Get(id)), prepare: () => MapDecorator.Prepare(MapCatalog.Get(id), quality.Current.DecorationDensity));
         }
+        string? previous = null;
+        host.Scenes.SceneLoaded += scene =>
+        {
+            if (!IsMapName(scene.Name) || scene.Name == previous) return;
+            KeepOnly(scene.Name, previous);
+            previous = scene.Name;
+        };
+    }
+
+    /// <summary>
+    /// Keeps the meshes of the map arrived on and of the one left (the way back is the likeliest
+    /// next switch); every other map's are given back, GPU copies included once collected.
+    /// </summary>
+    public static void KeepOnly(string current, string? cameFrom) =>
+        MapMeshes.ReleaseAllBut(name => name == current || name == cameFrom);
+
+    private static bool IsMapName(string name)
+    {
+        for (int i = 0; i < MapCatalog.Count; i++)
+            if (MapCatalog.NameOf(i) == name) return true;
+        return false;
     }
 
     private static void Build(GameHost host, Scene scene, MapDefinition def)
