@@ -62,6 +62,7 @@ public static class MapScenes
         map.spawnPoints = build.SpawnPoints.Select(s => s.Object.Transform).ToArray();
         map.MusicTrack = def.MusicTrack;
         map.DisplayName = def.Title;
+        map.TitleKey = def.TitleKey;
 
         BuildZones(root.Transform, def, build);
         foreach (var (door, obj) in build.Doors) BuildDoor(door, obj);
@@ -69,7 +70,7 @@ public static class MapScenes
         {
             obj.Layer = GameLayers.Trigger;
             obj.AddComponent<Portail>().scene = portal.DestinationMap;
-            SignLabel(obj.Transform, MapSketch.SignpostOf(portal), MapCatalog.All.FirstOrDefault(m => m.Name == portal.DestinationMap)?.Title ?? portal.DestinationMap);
+            SignLabel(obj.Transform, MapSketch.SignpostOf(portal), MapCatalog.TitleKeyOf(portal.DestinationMap) is { } key ? "@" + key : portal.DestinationMap);
         }
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
@@ -184,7 +185,7 @@ public static class MapScenes
         t.spawnPoint = spawn.Transform;
         var trig = obj.AddComponent<CharacterTriggerEvent>();
         trig.onCharacterTrigger.AddListener(t.Transition);
-        if (door.Sign.Length > 0) SignLabel(obj.Transform, MapSketch.SignpostOf(door), door.Sign);
+        if (door.Sign.Length > 0) SignLabel(obj.Transform, MapSketch.SignpostOf(door), MapCatalog.TitleKeyOf(door.DestinationMap) is { } key ? "@" + key : door.Sign);
     }
 
     /// <summary>The name of where a way out leads, over its signpost, turned to the camera.</summary>
