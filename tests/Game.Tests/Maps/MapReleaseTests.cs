@@ -39,6 +39,8 @@ public class MapReleaseTests
     [Fact]
     public void A_map_left_two_switches_ago_gives_its_meshes_back_and_the_one_just_left_keeps_them()
     {
+        // meshes another world of this process made earlier, and still draws, would come back: start anew
+        MapMeshes.ForgetAll();
         using var dir = new TempDir();
         var h = GameRunTests.Start(dir.Path);
         Assert.True(h.RunUntil(() => Scenes.loadedScene?.Name == "Map0" && !Scenes.IsSwitching, 10f));

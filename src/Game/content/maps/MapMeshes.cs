@@ -73,9 +73,9 @@ internal static class MapMeshes
         {
             lock (gone)
                 foreach (var (key, value) in table) gone[key] = new WeakReference<TValue>(value);
+            // emptied, not dropped: a build under way on another thread goes on filling the same table
             table.Clear();
         }
-        kept.Remove(def);
     }
 
     /// <summary>
@@ -96,6 +96,17 @@ internal static class MapMeshes
         foreach (var (def, _) in PerMap) held.Add(def);
         foreach (var (def, _) in ItemsPerMap) if (!held.Contains(def)) held.Add(def);
         foreach (var def in held) if (!keep(def.Name)) Release(def);
+    }
+
+    /// <summary>Forgets every map's meshes, kept and let go alike: the next build of each makes new ones.</summary>
+    internal static void ForgetAll()
+    {
+        foreach (var def in MapCatalog.All)
+        {
+            Release(def);
+            if (ReleasedMeshes.TryGetValue(def, out var meshes)) lock (meshes) meshes.Clear();
+            if (ReleasedItems.TryGetValue(def, out var items)) lock (items) items.Clear();
+        }
     }
 
     /// <summary>Whether meshes made for <paramref name="def"/> are kept.</summary>
