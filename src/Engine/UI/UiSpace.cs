@@ -176,9 +176,9 @@ internal static class UiSpace
         if (cam is null || !cam) return false;
         var sp = cam.WorldToScreenPoint(c.Transform.Position);
         depth = sp.Z;
-        if (sp.Z <= cam.NearClipPlane)
+        if (sp.Z <= cam.NearClipPlane || host.Ui.WorldCanvasesHidden)
         {
-            // behind the camera: collapse it off screen so nothing draws or takes the pointer
+            // behind the camera or hidden: collapse it off screen so nothing draws or takes the pointer
             origin = new Vector2(-1e6f, -1e6f);
             return true;
         }
