@@ -185,7 +185,7 @@ internal static class UiSpace
         float focal = cam.PixelHeight / (2f * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f));
         float k = c.WorldScale * focal / sp.Z;
         var ls = c.Transform.LossyScale;
-        origin = new Vector2(sp.X, sp.Y);
+        origin = new Vector2(sp.X, sp.Y) + c.ScreenOffset;
         pixelsPerUnit = new Vector2(k * ls.X, k * ls.Y);
         if (c.KeepInside is { } m && c.Transform is RectTransform rt) origin = Inside(origin, rt, pixelsPerUnit, m * host.Screen.Scale, cam.PixelWidth, cam.PixelHeight);
         return true;
