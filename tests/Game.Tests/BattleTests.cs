@@ -93,14 +93,6 @@ public sealed class BattleTests : IDisposable
         Assert.True(Zone.captureMode);
     }
 
-    private static void TapCapture(HeadlessHost h)
-    {
-        h.PointerDown(624, 1500);
-        h.RunFrames(1);
-        h.PointerUp(624, 1500);
-        h.RunFrames(1);
-    }
-
     [Fact]
     public void A_good_tap_captures_the_monster_which_then_follows_and_is_saved()
     {
@@ -112,7 +104,7 @@ public sealed class BattleTests : IDisposable
         var bar = Zone.CaptureBar!;
         Assert.True(h.RunUntil(bar.WinOrNot, 2f));
         var zone = Zone;
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
         Assert.True(h.RunUntil(() => P.currentGameMode == GameMode.Free && BattleSystem.Instance.state == BattleSystem.State.None, 4f));
         Assert.False(zone.GameObject.ActiveSelf);
@@ -139,7 +131,7 @@ public sealed class BattleTests : IDisposable
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
         Assert.True(h.RunUntil(() => !Zone.CaptureBar!.WinOrNot() && Zone.CaptureBar.Slider!.Value < 0.1f, 2f));
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Fail");
         var menu = LMBehaviour.GAME!.menuGame!.menuCapture!;
         Assert.True(menu.butReward!.GameObject.ActiveSelf && menu.butNoThank!.GameObject.ActiveSelf);
@@ -166,7 +158,7 @@ public sealed class BattleTests : IDisposable
         for (int retry = 1; retry <= 2; retry++)
         {
             Assert.True(h.RunUntil(() => !bar.WinOrNot() && bar.Slider!.Value < 0.1f, 2f));
-            TapCapture(h);
+            MiniWorld.TapCapture(h);
             Assert.True(menu.butReward!.GameObject.ActiveSelf);
             menu.butReward.Click();
             Assert.False(menu.butReward.GameObject.ActiveSelf);
@@ -191,7 +183,7 @@ public sealed class BattleTests : IDisposable
         h.RunFor(0.1f);
         Assert.True(LaunchBerry.Instance!.IsFlying);
         Assert.False(bar.WinOrNot());
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.DoesNotContain(h.Audio.Played, r => r.Clip == "Fail" || r.Clip == "Captured");
         h.RunFor(1f);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
@@ -223,7 +215,7 @@ public sealed class BattleTests : IDisposable
         h.RunFor(0.3f);
         Assert.DoesNotContain(h.Audio.Played, p => p.Clip is "Fail" or "Captured");
         Assert.True(Zone.captureMode);
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.Contains(h.Audio.Played, p => p.Clip is "Fail" or "Captured");
     }
 
@@ -242,7 +234,7 @@ public sealed class BattleTests : IDisposable
         System.Console.WriteLine("hint " + hr + " bar " + bar);
         Assert.True(hr.Y + hr.Height <= bar.Y || hr.Y >= bar.Y + bar.Height, "the hint " + hr + " covers the bar " + bar);
         Assert.True(h.RunUntil(() => !Zone.CaptureBar.WinOrNot(), 2f));
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         var banner = Announcer.Instance!;
         Assert.Equal(WildCapture.BROKE_FREE, banner.Current);
         float top = banner.CentreFromTop - Announcer.HEIGHT / 2, bottom = banner.CentreFromTop + Announcer.HEIGHT / 2;
@@ -257,7 +249,7 @@ public sealed class BattleTests : IDisposable
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
         Assert.True(h.RunUntil(() => !Zone.CaptureBar!.WinOrNot(), 2f));
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         var retry = LMBehaviour.GAME!.menuGame!.menuCapture!.butReward!;
         Assert.True(retry.GameObject.ActiveSelf);
         Assert.False(LMBehaviour.LMMANAGER!.adsManager!.IsRewardBasedVideo());
@@ -307,7 +299,7 @@ public sealed class BattleTests : IDisposable
         Zone.Capture.BaieCapture();
         h.RunFor(0.25f);
         Assert.True(Zone.CaptureBar!.WinOrNot());
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 4f));
         Assert.Equal(3, P.character!.allyMonster.Count);
         Assert.Equal(15, P.dataMonster[3].monsterID);
@@ -373,6 +365,78 @@ public sealed class BattleTests : IDisposable
         Assert.NotSame(nearest, Zone.GetTarget(wild));
         wild.TakeDommage(wild.pv + 1);
         Assert.Null(Zone.GetTarget(allies.First(a => a.isAlive)));
+    }
+
+    [Theory]
+    // the key that picks the heal, the key that throws it
+    [InlineData(Key.Q, Key.Enter)]
+    [InlineData(Key.GamepadWest, Key.GamepadSouth)]
+    public void A_key_picks_the_heal_the_arrows_step_its_aim_from_ally_to_ally_and_confirm_throws_it(Key pick, Key confirm)
+    {
+        var (h, wild) = Start(Team((0, 5), (3, 5), (6, 5)));
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        var allies = P.character!.allyMonster;
+        Assert.Equal(3, allies.Count);
+        foreach (var m in allies.Append(wild)) { m.isWaiting = true; m.nav!.IsStopped = true; }
+        h.RunFrames(2);
+        var cc = P.character.combatCharacter!;
+        var hurt = allies[1];
+        hurt.TakeDommage(hurt.maxPv * 0.5f);
+        float before = hurt.pv;
+        void AimsAt(int i)
+        {
+            Assert.Equal(i, cc.AimedAlly);
+            Assert.True(Vector3.Distance(MathUtil.Flat(cc.PosPrediction), MathUtil.Flat(allies[i].Transform.Position)) < 1e-3f, "aim " + cc.PosPrediction);
+        }
+        h.PressKey(pick);
+        Assert.True(cc.IsReadyToLaunch);
+        // a heal is aimed first at the most hurt, and the marker shows it there
+        AimsAt(1);
+        Assert.True(cc._predictionView!.ActiveSelf);
+        h.PressKey(Key.Right);
+        AimsAt(2);
+        h.PressKey(Key.Right);
+        AimsAt(0);
+        h.PressKey(Key.Left);
+        AimsAt(2);
+        h.PressKey(Key.Up);
+        AimsAt(1);
+        h.PressKey(confirm);
+        Assert.False(cc.IsReadyToLaunch);
+        h.RunFor(1.5f);
+        Assert.Equal(before + hurt.maxPv * 0.3f, hurt.pv, 2);
+        // the buttons are offered again once it burst, and the key picks again
+        h.RunFor(0.8f);
+        h.PressKey(pick);
+        Assert.True(cc.IsReadyToLaunch);
+    }
+
+    [Fact]
+    public void E_picks_the_boost_the_back_key_puts_it_away_and_a_fallen_ally_is_stepped_over()
+    {
+        var (h, wild) = Start(Team((0, 5), (3, 5), (6, 5)));
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        var allies = P.character!.allyMonster;
+        foreach (var m in allies.Append(wild)) { m.isWaiting = true; m.nav!.IsStopped = true; }
+        allies[1].TakeDommage(allies[1].maxPv * 2f);
+        h.RunFrames(2);
+        var cc = P.character.combatCharacter!;
+        h.PressKey(Key.E);
+        Assert.True(cc.IsReadyToLaunch);
+        Assert.Equal(TypeEffect.Boost, cc.currentPotion!.GetComponent<Potion>()!.Effect);
+        Assert.Equal(0, cc.AimedAlly);
+        h.PressKey(Key.Right);
+        Assert.Equal(2, cc.AimedAlly);
+        h.PressKey(Key.Escape);
+        Assert.False(cc.IsReadyToLaunch);
+        Assert.Empty(h.Scenes.FindAll<Potion>(false));
+        // nothing to aim: the arrows and the confirm key do nothing, and a pick works again at once
+        Assert.False(LMBehaviour.GAME!.menuGame!.menuBattle!.StepAim(1));
+        h.PressKey(Key.Q);
+        Assert.True(cc.IsReadyToLaunch);
+        Assert.Equal(TypeEffect.Heal, cc.currentPotion!.GetComponent<Potion>()!.Effect);
     }
 
     [Fact]
