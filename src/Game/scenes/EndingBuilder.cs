@@ -117,11 +117,14 @@ public static class EndingBuilder
         panel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         panel.OutlineColor = Gold;
         panel.OutlineWidth = 8;
-        var ribbon = UiKit.Panel(panel.Transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(620, 100), Gold, 50);
+        // the heading in the title's colours, yellow on deep purple: white on the gold ribbon was hard to read
+        var ribbon = UiKit.Panel(panel.Transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(620, 100), UiColors.TitleOutline, 50);
         ribbon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        var title = UiKit.Label(ribbon.Transform, "Title", "@hall.title", 58, Color.White);
-        title.OutlineColor = Color.Hex("#8a5a10");
-        title.OutlineWidth = 5;
+        ribbon.OutlineColor = Gold;
+        ribbon.OutlineWidth = 6;
+        var title = UiKit.Label(ribbon.Transform, "Title", "@hall.title", 58, UiColors.TitleFill);
+        title.OutlineColor = UiColors.Ink;
+        title.OutlineWidth = 4;
         var (team, names) = TeamRow(panel.Transform, 10);
         view.TeamIcons = team;
         view.TeamTexts = names;
