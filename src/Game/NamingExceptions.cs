@@ -361,7 +361,6 @@
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.CharacterTriggerEvent.onCharacterTrigger", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.CharacterTriggerEvent.onCharacterTriggerExit", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.CoinModule.onUpdate", Justification = "Name fixed by the game's design")]
-[assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.Content.ModelTint.color", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.EvolutionSystem.monsterBase", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.EvolutionSystem.monsterEvolve", Justification = "Name fixed by the game's design")]
 [assembly: System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Wildbound.EnemyTrainer.looser", Justification = "Name fixed by the game's design")]

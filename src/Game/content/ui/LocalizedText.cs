@@ -9,10 +9,15 @@ namespace Wildbound.UI;
 /// </summary>
 public sealed class LocalizedText : Behaviour
 {
-    public string Key = "";
-    public string? Name1, Value1, Name2, Value2, Name3, Value3;
+    public string Key { get; set; } = "";
+    private string? _name1;
+    private string? _value1;
+    private string? _name2;
+    private string? _value2;
+    private string? _name3;
+    private string? _value3;
     /// <summary>A counted text's count (its ".one" or ".other" form); -1 when it is not counted.</summary>
-    public int Count = -1;
+    private int _count = -1;
 
     private Action? _onChanged;
     private int _version = -1;
@@ -23,8 +28,8 @@ public sealed class LocalizedText : Behaviour
     {
         var l = t.GetComponent<LocalizedText>() ?? t.GameObject.AddComponent<LocalizedText>();
         l.Key = key;
-        l.Count = -1;
-        l.Name1 = n1; l.Value1 = v1; l.Name2 = n2; l.Value2 = v2; l.Name3 = n3; l.Value3 = v3;
+        l._count = -1;
+        l._name1 = n1; l._value1 = v1; l._name2 = n2; l._value2 = v2; l._name3 = n3; l._value3 = v3;
         l.Apply(t);
         return l;
     }
@@ -33,15 +38,15 @@ public sealed class LocalizedText : Behaviour
     public static LocalizedText BindCount(Text t, string key, int count, string? name = null, string? value = null)
     {
         var l = Bind(t, key, name, value);
-        l.Count = count;
+        l._count = count;
         l.Apply(t);
         return l;
     }
 
     /// <summary>The words as they read in <paramref name="code"/>.</summary>
-    public string WordsIn(string code) => Count >= 0
-        ? Tr.P(code, Key, Count, Name1, Value1)
-        : Tr.Fill(Tr.T(code, Key), Name1, Value1, Name2, Value2, Name3, Value3);
+    public string WordsIn(string code) => _count >= 0
+        ? Tr.P(code, Key, _count, _name1, _value1)
+        : Tr.Fill(Tr.T(code, Key), _name1, _value1, _name2, _value2, _name3, _value3);
 
     private void Apply(Text? t)
     {
