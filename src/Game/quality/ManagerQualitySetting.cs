@@ -32,11 +32,11 @@ public sealed class ManagerQualitySetting : LMBehaviour
     public static bool goodShaderLvl => instance is { _goodShaderLvl: true };
 
     /// <summary>The diagnostic mode, set with the object.</summary>
-    public bool Debug;
+    public bool Debug { get; set; }
     public Text? text;
-    public Button? ChangeQualityButton;
+    public Button? ChangeQualityButton { get; set; }
     /// <summary>The tier the command line asks for; <see cref="Quality.none"/> lets the machine decide.</summary>
-    public Quality ForcedQuality;
+    public Quality ForcedQuality { get; set; }
 
     private Quality _currentQuality;
     private bool _goodShaderLvl;
