@@ -26,10 +26,12 @@ public static class TradeMenuBuilder
         var sub = UiKit.Label(c, "Subtitle", "@trade.subtitle", 46, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1000, 60));
         sub.RaycastTarget = false;
 
-        ui.IWanted = Species(c, "Wanted", -300, Color.Hex("#ffe3e0"), Color.Hex("#e8483f"), out ui.TWanted);
+        ui.IWanted = Species(c, "Wanted", -300, Color.Hex("#ffe3e0"), Color.Hex("#e8483f"), out var wanted);
+        ui.TWanted = wanted;
         var arrow = UiKit.Icon(c, "Arrow", icons.Next, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(150, 150));
         arrow.Color = Teal;
-        ui.IProposal = Species(c, "Proposal", 300, Color.Hex("#dcf7f2"), Teal, out ui.TProposal);
+        ui.IProposal = Species(c, "Proposal", 300, Color.Hex("#dcf7f2"), Teal, out var proposal);
+        ui.TProposal = proposal;
 
         ui.THint = UiKit.Label(c, "tHint", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 245), new Vector2(1040, 110));
         ui.THint.RaycastTarget = false;

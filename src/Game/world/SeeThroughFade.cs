@@ -28,7 +28,7 @@ public sealed class SeeThroughFade : LMBehaviour
     /// <summary>What is lower than this in front of the character hides nothing of it.</summary>
     public const float ForegroundHeight = 0.5f;
 
-    public Cam? Cam;
+    public Cam? Cam { get; set; }
     private float _amount;
     private int _snaps;
 
