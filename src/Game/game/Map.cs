@@ -7,8 +7,8 @@ namespace Wildbound;
 public sealed class Map : LMBehaviour
 {
     public Transform[] spawnPoints = Array.Empty<Transform>();
-    public string MusicTrack = "";
-    public string DisplayName = "";
+    public string MusicTrack { get; set; } = "";
+    public string DisplayName { get; set; } = "";
 
     /// <summary>The map of the active map scene, if any.</summary>
     public static Map? Current => GameWorld.Current?.InstanceOf<Map>();

@@ -15,15 +15,15 @@ public sealed class ViewMonsterUI : AMenu
     public Prefab? _arrow;
     public Text? _notEvolveText;
 
-    public Text? NameText;
-    public Text? InfoText;
-    public Image? ElementChip;
-    public Text? ElementText;
-    public Text? DescriptionText;
+    public Text? NameText { get; set; }
+    public Text? InfoText { get; set; }
+    public Image? ElementChip { get; set; }
+    public Text? ElementText { get; set; }
+    public Text? DescriptionText { get; set; }
     /// <summary>The row that names the species' ability and says in one line what it does.</summary>
-    public GameObject? AbilityRow;
-    public Text? AbilityName;
-    public Text? AbilityText;
+    public GameObject? AbilityRow { get; set; }
+    public Text? AbilityName { get; set; }
+    public Text? AbilityText { get; set; }
 
     public override void Display()
     {
