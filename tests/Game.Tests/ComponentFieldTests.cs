@@ -33,18 +33,11 @@ public class ComponentFieldTests
     // the members NamingExceptions.cs lists as fields whose name the design fixes
     private static HashSet<string> DesignFields()
     {
-        var text = File.ReadAllText(Path.Combine(GameSource(), "NamingExceptions.cs"));
+        var text = File.ReadAllText(RepoFolder.File("src", "Game", "NamingExceptions.cs"));
         var fields = Regex.Matches(text, "Target = \"~F:([^\"]+)\", Justification = \"" + Regex.Escape(DesignName) + "\"")
             .Select(m => m.Groups[1].Value)
             .ToHashSet();
         Assert.NotEmpty(fields);
         return fields;
-    }
-
-    private static string GameSource()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Wildbound.sln"))) d = d.Parent;
-        return Path.Combine(d?.FullName ?? throw new InvalidOperationException("solution folder not found"), "src", "Game");
     }
 }
