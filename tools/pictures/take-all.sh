@@ -65,7 +65,7 @@ three="0:20,3:20,6:20"
 bg ending "Map6 8 2:240,5:240,8:240" --script "$here/ending.txt"
 bg battle fresh --autoplay --script "$here/battle.txt"
 bg arrivals "Map0 8 $three" --script "$here/arrivals.txt"
-bg champion "Map1 1 0:25,3:25,6:25" --autoplay --script "$here/champion.txt"
+bg champion "BEATEN=11,12,13 Map1 1 0:36,3:36,6:36" --autoplay --bot-policy path --script "$here/champion.txt"
 bg home fresh --screenshot home.png --quit-after 3
 bg starter fresh --script "$here/starter.txt"
 bg map0 fresh --script "$here/map0.txt"

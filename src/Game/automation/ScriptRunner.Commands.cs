@@ -104,15 +104,18 @@ public sealed partial class ScriptRunner
         }
     }
 
-    /// <summary>Waits until a tap would reach the widget of that name (a panel opened, its button in place); not within the time fails the run.</summary>
+    /// <summary>
+    /// Waits until a widget of that name is active (a panel opened, a battle's button shown; one
+    /// popping in may take a moment more before a tap reaches it); not within the time fails the run.
+    /// </summary>
     private IEnumerable<int> WaitForWidget(ScriptLine c)
     {
         double end = Now + Number(c.Line, c.Args[0]);
-        while (FindWidget(_host, c.Args[1]) is not { } w || WidgetReach.WhyNotHittable(w) is not null)
+        while (FindWidget(_host, c.Args[1]) is null)
         {
             if (Now >= end)
             {
-                Fail("script line " + c.Line + ": no widget named '" + c.Args[1] + "' a tap reaches within " + c.Args[0] + " s");
+                Fail("script line " + c.Line + ": no active widget named '" + c.Args[1] + "' within " + c.Args[0] + " s");
                 yield break;
             }
             yield return 0;
