@@ -8,6 +8,8 @@
 # A picture's moment comes from what the game shows or logs (waitlog, waittext, waitwidget), not from
 # a time since the start, so the pictures stay right when levels or the bot's path change; the
 # stalls' pictures start in front of the stall (goto) instead of walking past the wild monsters.
+# Still on fixed times: abilities.txt (no log line marks an ability's use); since save.sh counts
+# BEATEN trainers as beaten, its bot's fight ends before ability.png's strike on the shield.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
