@@ -679,18 +679,36 @@ public sealed partial class AutoplayBot
         var here = _host.Scenes.GetActiveScene();
         SceneTransition? best = null;
         int bestScore = int.MinValue;
+        int lacking = Policy == BotPolicy.Grind ? LackingBadgeMap() : -1;
+        int hereIndex = MapIndex(_current);
         foreach (var door in _host.Scenes.FindAll<SceneTransition>(false))
         {
             if (door.GameObject.Scene != here) continue;
             var target = door.Transform.Position;
             if (GivenUp(target) || !Reachable(from, target)) continue;
-            int index = door.transitionScene.Length > 3 && int.TryParse(door.transitionScene.AsSpan(3), out int n) ? n : 0;
+            int index = MapIndex(door.transitionScene);
             int score = (MapsVisited.Contains(door.transitionScene) ? 0 : 1000) + index * 10 - (door.transitionScene == _cameFrom ? 50 : 0);
+            // the grind makes for the map of the next badge it lacks (and stays there): its wild
+            // monsters go up to that champion's level, the roads back teach the team next to nothing
+            if (lacking >= 0 && score < 1000) score = (lacking == hereIndex ? -1000 : 0) - 100 * Math.Abs(index - lacking) - (door.transitionScene == _cameFrom ? 50 : 0);
             // on the way to the last court, the road further on always
             if (HeadingForTheCourt) score = index * 100;
             if (score > bestScore) { bestScore = score; best = door; }
         }
-        return best;
+        // on the map of the badge it lacks, with nothing new beyond: it stays
+        return bestScore <= -1000 ? null : best;
+    }
+
+    private static int MapIndex(string map) => map.Length > 3 && int.TryParse(map.AsSpan(3), out int n) ? n : 0;
+
+    /// <summary>The index of the first map whose champion has not given its badge yet, or -1.</summary>
+    private int LackingBadgeMap()
+    {
+        RefreshChampions();
+        foreach (var m in Content.MapCatalog.All)
+            foreach (var t in m.TrainerSpots)
+                if (t.IsChampion && !_champions.Contains(m.Name + "/EnemyTrainer" + t.Id)) return MapIndex(m.Name);
+        return -1;
     }
 
     private string _cameFrom = "";
