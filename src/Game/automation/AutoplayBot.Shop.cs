@@ -24,7 +24,7 @@ public sealed partial class AutoplayBot
         foreach (var item in OneEach)
             if (held(item) == 0 && coins >= ShopPrices.PriceOf(item)) return item;
         if (held(ShopPrices.BERRY) < 3 && coins >= ShopPrices.BERRY_PRICE) return ShopPrices.BERRY;
-        if (!stockUp) return null;
+        if (!stockUp || held(ShopPrices.BOOTS) == 0) return null;
         if (held(ShopPrices.LURE) < LureStock && coins >= ShopPrices.LURE_PRICE) return ShopPrices.LURE;
         if (held(ShopPrices.TONIC) < TonicStock && coins >= ShopPrices.TONIC_PRICE) return ShopPrices.TONIC;
         return null;
@@ -35,7 +35,7 @@ public sealed partial class AutoplayBot
     /// <summary>Lures the bot keeps once all the badges are won.</summary>
     public const int LureStock = 3;
 
-    private static bool StockUp => (LMBehaviour.DATAMANAGER?.badgeDataManager?.GetNbBadges() ?? 0) >= BadgeCatalog.Count;
+    private bool StockUp => Policy == BotPolicy.Grind || (LMBehaviour.DATAMANAGER?.badgeDataManager?.GetNbBadges() ?? 0) >= BadgeCatalog.Count;
 
     private static readonly string[] OneEach = { ShopPrices.TONIC, ShopPrices.SHELL, ShopPrices.LURE };
 
