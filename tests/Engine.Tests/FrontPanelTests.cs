@@ -24,13 +24,7 @@ public class FrontPanelTests
             return p;
         }
 
-        public void Tap(Key k)
-        {
-            Ui.Host.Input.SetKey(k, true);
-            Ui.Host.RunFrames(1);
-            Ui.Host.Input.SetKey(k, false);
-            Ui.Host.RunFrames(1);
-        }
+        public void Tap(Key k) => Ui.Host.PressKey(k);
     }
 
     [Theory]

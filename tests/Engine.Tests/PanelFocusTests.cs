@@ -46,13 +46,7 @@ public class PanelFocusTests
 
         public string? Focused => Panel.FocusedControl?.GameObject.Name;
 
-        public void Tap(Key k)
-        {
-            Ui.Host.Input.SetKey(k, true);
-            Ui.Host.RunFrames(1);
-            Ui.Host.Input.SetKey(k, false);
-            Ui.Host.RunFrames(1);
-        }
+        public void Tap(Key k) => Ui.Host.PressKey(k);
     }
 
     [Theory]

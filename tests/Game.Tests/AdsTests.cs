@@ -9,9 +9,9 @@ public class AdsTests
 {
     private static (HeadlessHost h, AdsManager ads, SocialManager social) World(bool keys = true, string appKey = AdsManager.APP_KEY, Action? more = null)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         AdsManager? ads = null; SocialManager? social = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var go = new GameObject("Hub");
             go.AddComponent<LMManager>().lmConfig = new LMConfig
@@ -128,7 +128,7 @@ public class AdsTests
     public void The_game_ships_with_empty_unit_keys_and_the_stand_in_comes_only_with_the_ads_flag(string[] args, bool stand)
     {
         using var dir = new TempDir();
-        var h = TestWorld.NewHost(dir.Path);
+        var h = TestHost.NewHost(dir.Path);
         GameSetup.Register(h, Automation.RunOptions.Parse(args).SceneOptions());
         MainScene.Load(h);
         h.RunFor(1.5f);

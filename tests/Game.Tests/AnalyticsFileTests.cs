@@ -8,7 +8,7 @@ public class AnalyticsFileTests
     public void The_file_is_rotated_at_its_cap_keeping_one_previous_file_and_every_line_whole()
     {
         using var dir = new TempDir();
-        var h = TestWorld.NewHost(dir.Path);
+        var h = TestHost.NewHost(dir.Path);
         var file = new AnalyticsFile { MaxBytes = 2000 };
         file.Bind(h);
         for (int i = 0; i < 100; i++) file.Write("analytics", "event", ("n", i));

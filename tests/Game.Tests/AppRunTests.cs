@@ -25,20 +25,12 @@ public class AppRunTests
         Assert.True(again.Log.Contains("[Hubkit] LMManager : Initialize !"));
     }
 
-    private static ScriptRunner Run(HeadlessHost h, params string[] lines)
-    {
-        var s = new ScriptRunner(h, lines);
-        h.BeforeFrame += _ => s.Step();
-        h.RunUntil(() => s.Finished || h.QuitRequested, 30f);
-        return s;
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
     public void A_script_screenshot_is_of_its_own_line_and_the_next_line_waits_until_it_is_written(int stepsUntilWritten)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         // a window whose picture is written some steps after it was asked for, as in a slow displayed frame
         string? asked = null;
         int due = 0;
@@ -71,7 +63,7 @@ public class AppRunTests
             host.Prefs.SetString("MONSTERS1", "[{\"monsterID\":0,\"monsterLvl\":5,\"monsterExperience\":0.0}]");
             host.Prefs.SetInt("FIRSTLAUNCH1", 0);
         });
-        var s = Run(h, "wait 2", "click bPlay", "wait 1.5", "door C", "wait 4", "door E");
+        var s = TestHost.RunScript(h, "wait 2", "click bPlay", "wait 1.5", "door C", "wait 4", "door E");
         Assert.Equal("script line 6: the map has no door E", s.Failure);
         var mgr = LMBehaviour.GAME!.lmSceneManager!;
         Assert.Equal("Map2", mgr.loadedScene?.Name);
@@ -85,7 +77,7 @@ public class AppRunTests
         using var dir = new TempDir();
         var h = GameRunTests.Start(dir.Path, ads: true);
         var dump = dir.File("dump.json");
-        var s = Run(h, "wait 2", "click StarterButton0", "wait 0.3", "click StarterButton0", "wait 2.5", "click bPlay", "wait 1", "dump " + dump, "quit");
+        var s = TestHost.RunScript(h, "wait 2", "click StarterButton0", "wait 0.3", "click StarterButton0", "wait 2.5", "click bPlay", "wait 1", "dump " + dump, "quit");
         Assert.Null(s.Failure);
         Assert.Contains("\"Game\":{\"state\":\"Playing\"}", File.ReadAllText(dump));
         var prefs = File.ReadAllText(dir.File("prefs.json"));
@@ -104,7 +96,7 @@ public class AppRunTests
     {
         using var dir = new TempDir();
         var h = GameRunTests.Start(dir.Path);
-        var s = Run(h, "wait 0.5", "# a comment", "click NoSuchButton");
+        var s = TestHost.RunScript(h, "wait 0.5", "# a comment", "click NoSuchButton");
         Assert.Equal("script line 3: no active widget named 'NoSuchButton'", s.Failure);
         Assert.Equal(3, h.ExitCode);
     }
@@ -131,7 +123,7 @@ public class AppRunTests
         var card = ui.Box(ui.Canvas, "Card", 100, 1800, 200, 300).GameObject.AddComponent<Card>();
         var slot = ui.Box(ui.Canvas, "Slot", 800, 400, 300, 300).GameObject.AddComponent<Slot>();
         if (covered) ui.Box(ui.Canvas, "Sheet", 0, 1500, 1248, 800);
-        var s = Run(ui.Host, "wait 0.1", "drag Card Slot 0.3");
+        var s = TestHost.RunScript(ui.Host, "wait 0.1", "drag Card Slot 0.3");
         Assert.Equal(failure, s.Failure);
         Assert.Equal(covered ? null : card.GameObject, slot.Dropped);
         Assert.Equal(covered ? 3 : 0, ui.Host.ExitCode);
@@ -149,7 +141,7 @@ public class AppRunTests
     [InlineData("door", "script line 1: 'door' takes 1 argument, got 0")]
     public void Bad_scripts_stop_before_they_start(string line, string message)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var e = Assert.Throws<ScriptException>(() => new ScriptRunner(h, new[] { line }));
         Assert.Equal(message, e.Message);
     }

@@ -93,14 +93,6 @@ public sealed class BattleTests : IDisposable
         Assert.True(Zone.captureMode);
     }
 
-    private static void TapCapture(HeadlessHost h)
-    {
-        h.PointerDown(624, 1500);
-        h.RunFrames(1);
-        h.PointerUp(624, 1500);
-        h.RunFrames(1);
-    }
-
     [Fact]
     public void A_good_tap_captures_the_monster_which_then_follows_and_is_saved()
     {
@@ -112,7 +104,7 @@ public sealed class BattleTests : IDisposable
         var bar = Zone.CaptureBar!;
         Assert.True(h.RunUntil(bar.WinOrNot, 2f));
         var zone = Zone;
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
         Assert.True(h.RunUntil(() => P.currentGameMode == GameMode.Free && BattleSystem.Instance.state == BattleSystem.State.None, 4f));
         Assert.False(zone.GameObject.ActiveSelf);
@@ -139,7 +131,7 @@ public sealed class BattleTests : IDisposable
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
         Assert.True(h.RunUntil(() => !Zone.CaptureBar!.WinOrNot() && Zone.CaptureBar.Slider!.Value < 0.1f, 2f));
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Fail");
         var menu = LMBehaviour.GAME!.menuGame!.menuCapture!;
         Assert.True(menu.butReward!.GameObject.ActiveSelf && menu.butNoThank!.GameObject.ActiveSelf);
@@ -166,7 +158,7 @@ public sealed class BattleTests : IDisposable
         for (int retry = 1; retry <= 2; retry++)
         {
             Assert.True(h.RunUntil(() => !bar.WinOrNot() && bar.Slider!.Value < 0.1f, 2f));
-            TapCapture(h);
+            MiniWorld.TapCapture(h);
             Assert.True(menu.butReward!.GameObject.ActiveSelf);
             menu.butReward.Click();
             Assert.False(menu.butReward.GameObject.ActiveSelf);
@@ -191,7 +183,7 @@ public sealed class BattleTests : IDisposable
         h.RunFor(0.1f);
         Assert.True(LaunchBerry.Instance!.IsFlying);
         Assert.False(bar.WinOrNot());
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.DoesNotContain(h.Audio.Played, r => r.Clip == "Fail" || r.Clip == "Captured");
         h.RunFor(1f);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
@@ -223,7 +215,7 @@ public sealed class BattleTests : IDisposable
         h.RunFor(0.3f);
         Assert.DoesNotContain(h.Audio.Played, p => p.Clip is "Fail" or "Captured");
         Assert.True(Zone.captureMode);
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.Contains(h.Audio.Played, p => p.Clip is "Fail" or "Captured");
     }
 
@@ -242,7 +234,7 @@ public sealed class BattleTests : IDisposable
         System.Console.WriteLine("hint " + hr + " bar " + bar);
         Assert.True(hr.Y + hr.Height <= bar.Y || hr.Y >= bar.Y + bar.Height, "the hint " + hr + " covers the bar " + bar);
         Assert.True(h.RunUntil(() => !Zone.CaptureBar.WinOrNot(), 2f));
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         var banner = Announcer.Instance!;
         Assert.Equal(WildCapture.BROKE_FREE, banner.Current);
         float top = banner.CentreFromTop - Announcer.HEIGHT / 2, bottom = banner.CentreFromTop + Announcer.HEIGHT / 2;
@@ -257,7 +249,7 @@ public sealed class BattleTests : IDisposable
         KnockOut(h, wild);
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
         Assert.True(h.RunUntil(() => !Zone.CaptureBar!.WinOrNot(), 2f));
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         var retry = LMBehaviour.GAME!.menuGame!.menuCapture!.butReward!;
         Assert.True(retry.GameObject.ActiveSelf);
         Assert.False(LMBehaviour.LMMANAGER!.adsManager!.IsRewardBasedVideo());
@@ -307,7 +299,7 @@ public sealed class BattleTests : IDisposable
         Zone.Capture.BaieCapture();
         h.RunFor(0.25f);
         Assert.True(Zone.CaptureBar!.WinOrNot());
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.True(h.RunUntil(() => BattleSystem.Instance.state == BattleSystem.State.None, 4f));
         Assert.Equal(3, P.character!.allyMonster.Count);
         Assert.Equal(15, P.dataMonster[3].monsterID);

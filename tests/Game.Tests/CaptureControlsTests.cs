@@ -8,9 +8,9 @@ public class CaptureControlsTests
     [Fact]
     public void The_berry_button_uses_one_berry_and_hides()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         DataManager? dm = null; MenuCapture? menu = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var d = new GameObject("Data");
             dm = d.AddComponent<DataManager>();
@@ -38,9 +38,9 @@ public class CaptureControlsTests
     [Fact]
     public void The_coin_counter_pops_on_gains_and_switches_the_number_at_the_peak()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         CoinAnimated? counter = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             new GameObject("Coins").AddComponent<CoinModule>();
             var go = new GameObject("Counter", null, rect: true);

@@ -8,10 +8,10 @@ public class CatalogueTests
 {
     private static (HeadlessHost h, ResourcesManager rm, DataManager dm) Catalogue(int species = 20, int maps = 3)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         GameSetup.Register(h);
         ResourcesManager? rm = null; DataManager? dm = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             dm = new GameObject("Data").AddComponent<DataManager>();
             rm = new GameObject("Resources").AddComponent<ResourcesManager>();

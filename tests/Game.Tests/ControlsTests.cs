@@ -18,9 +18,9 @@ public class ControlsTests
     /// <summary>A joystick on a canvas, on a screen 1344 pixels high (half the reference height).</summary>
     private static JoystickRig Joystick(bool isStatic)
     {
-        var r = new JoystickRig { Host = TestWorld.NewHost() };
+        var r = new JoystickRig { Host = TestHost.NewHost() };
         r.Host.Screen.Set(624, 1344);
-        TestWorld.Build(r.Host, () =>
+        TestHost.Build(r.Host, () =>
         {
             var canvas = UiKit.Canvas(null, "Canvas", 0);
             var joy = UiKit.Node(canvas.Transform, "Joystick");
@@ -84,10 +84,10 @@ public class ControlsTests
     [InlineData(18, null)]
     public void A_footstep_sounds_the_ground_it_lands_on(int layer, string? prefix)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         new SoundLibrary(_ => new CryParams(400, 1, 1, 0.1f, Timbre.Sine, 0, 0, 0.5f), 3).Register(h.Resources);
         CharacterAnimation? feet = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var hub = new GameObject("Hub");
             hub.AddComponent<LMManager>().lmConfig = new LMConfig { SoundEffect = true, SoundMusic = true, Vibration = true };

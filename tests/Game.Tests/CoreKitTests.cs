@@ -20,7 +20,7 @@ public class CoreKitTests
     private static (Game, DataManager, ResourcesManager, Player, Cam) Central(GameHost h)
     {
         Game? g = null; DataManager? d = null; ResourcesManager? r = null; Player? p = null; Cam? c = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             g = new GameObject("Game").AddComponent<Game>();
             var holder = new GameObject("Holder");
@@ -38,7 +38,7 @@ public class CoreKitTests
     [Fact]
     public void Central_objects_are_found_under_any_root_inactive_ones_included()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var (g, d, r, p, c) = Central(h);
         var probe = new GameObject(h, "probe").AddComponent<Probe>();
         Assert.True(probe.SawAll);
@@ -52,7 +52,7 @@ public class CoreKitTests
     [Fact]
     public void A_destroyed_central_object_is_found_again()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var (_, _, _, _, c) = Central(h);
         Component.Destroy(c.GameObject);
         h.RunFrames(1);
@@ -64,7 +64,7 @@ public class CoreKitTests
     [Fact]
     public void Destruction_at_quit_skips_the_not_quitting_clean_up()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var a = new GameObject(h, "a").AddComponent<Probe>();
         var b = new GameObject(h, "b").AddComponent<Probe>();
         Component.Destroy(a.GameObject);
@@ -78,7 +78,7 @@ public class CoreKitTests
     [Fact]
     public void InvokeCallback_runs_later_and_follows_the_chosen_clock()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var p = new GameObject(h, "p").AddComponent<Probe>();
         int now = 0, scaled = 0, real = 0;
         p.InvokeCallback(0, () => now++);
@@ -93,7 +93,7 @@ public class CoreKitTests
     [Fact]
     public void Second_coin_module_removes_itself_and_never_clears_the_instance()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var first = new GameObject(h, "c1").AddComponent<CoinModule>();
         var second = new GameObject(h, "c2").AddComponent<CoinModule>();
         h.RunFrames(1);
@@ -104,9 +104,9 @@ public class CoreKitTests
     [Fact]
     public void Module_reads_raw_names_and_data_managers_add_the_version()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         DataManager? dm = null;
-        TestWorld.Build(h, () => dm = new GameObject(h, "d").AddComponent<DataManager>());
+        TestHost.Build(h, () => dm = new GameObject(h, "d").AddComponent<DataManager>());
         h.Prefs.SetInt("COINS", 7);
         h.Prefs.SetInt("COINS1", 9);
         var coins = new GameObject(h, "c").AddComponent<CoinModule>();
@@ -120,7 +120,7 @@ public class CoreKitTests
     [Fact]
     public void Keyed_store_encodings()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var dm = new GameObject(h, "d").AddComponent<DataManager>();
         dm.SetBool("K", true);
         Assert.Equal(1, dm.GetInt("K", 0));

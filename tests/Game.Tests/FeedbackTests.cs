@@ -47,14 +47,6 @@ public sealed class FeedbackTests : IDisposable
         Zone.CloseBattle();
     }
 
-    private static void TapCapture(HeadlessHost h)
-    {
-        h.PointerDown(624, 1500);
-        h.RunFrames(1);
-        h.PointerUp(624, 1500);
-        h.RunFrames(1);
-    }
-
     // ---- the joystick ----------------------------------------------------------------------
 
     [Theory]
@@ -191,12 +183,12 @@ public sealed class FeedbackTests : IDisposable
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
         var bar = Zone.CaptureBar!;
         Assert.True(h.RunUntil(() => !bar.WinOrNot(), 2f));
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.Contains(WildCapture.BROKE_FREE, Said);
         G.menuGame!.menuCapture!.butReward!.Click();
         Assert.True(h.RunUntil(() => Zone.captureMode && bar.IsMoving, 3f));
         Assert.True(h.RunUntil(bar.WinOrNot, 2f));
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.Contains(name + WildCapture.CAUGHT, Said);
     }
 
@@ -422,7 +414,7 @@ public sealed class FeedbackTests : IDisposable
         Assert.True(hint.Color.A > 0.9f);
         var bar = Zone.CaptureBar!;
         Assert.True(h.RunUntil(() => !bar.WinOrNot(), 2f));
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.True(FirstHints.Seen(Hint.Capture));
         G.menuGame.menuCapture.butReward!.Click();
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));

@@ -122,12 +122,7 @@ public class FolderRuleTests
 
     private static bool IsException(string from, string type) => Exceptions.Any(e => e.From == from && e.Type == type);
 
-    private static string GameSource()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Wildbound.sln"))) d = d.Parent;
-        return Path.Combine(d?.FullName ?? throw new InvalidOperationException("solution folder not found"), "src", "Game");
-    }
+    private static string GameSource() => RepoFolder.File("src", "Game");
 }
 
 /// <summary>

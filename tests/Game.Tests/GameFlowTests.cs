@@ -8,7 +8,7 @@ public class GameFlowTests
     private static (Game game, MenuHome home, MenuGame inGame, LMManager hub) World(HeadlessHost h)
     {
         Game? g = null; MenuHome? home = null; MenuGame? ingame = null; LMManager? hub = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var hubObj = new GameObject("Hub");
             hub = hubObj.AddComponent<LMManager>();
@@ -27,7 +27,7 @@ public class GameFlowTests
     [Fact]
     public void Start_goes_to_home_once_and_playing_reports_one_game_start()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var (g, home, inGame, _) = World(h);
         var seen = new List<Game.States>();
         g.onStateChange.AddListener(seen.Add);
@@ -48,7 +48,7 @@ public class GameFlowTests
     [Fact]
     public void Game_mode_notifies_only_on_change()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var p = new GameObject(h, "p").AddComponent<Player>();
         var seen = new List<GameMode>();
         p.onGameModeChange.AddListener(seen.Add);
@@ -62,7 +62,7 @@ public class GameFlowTests
     [Fact]
     public void Level_counter_and_characters()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var dm = new GameObject(h, "d").AddComponent<DataManager>();
         Assert.Equal(1, dm.PrevLevel());
         Assert.Equal(2, dm.NextLevel());
@@ -80,7 +80,7 @@ public class GameFlowTests
     [Fact]
     public void Coins_gained_while_playing_stay_pending_until_home()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var (g, _, _, _) = World(h);
         var coins = new GameObject(h, "coins").AddComponent<CoinModule>();
         h.RunFrames(1);
@@ -103,7 +103,7 @@ public class GameFlowTests
     [Fact]
     public void Items_and_badges()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var items = new GameObject(h, "i").AddComponent<InventoryItems>();
         var badges = new GameObject(h, "b").AddComponent<BadgeDataManager>();
         Assert.Equal(0, items.GetItemCount("BAIE"));

@@ -9,7 +9,7 @@ public class GameRunTests
 {
     public static HeadlessHost Start(string dir, Action<HeadlessHost>? extra = null, bool ads = false, bool dev = false)
     {
-        var h = TestWorld.NewHost(dir);
+        var h = TestHost.NewHost(dir);
         SharedContent.Hand(h);
         GameSetup.Register(h, new MainScene.Options { Ads = ads, DevelopmentBuild = dev });
         extra?.Invoke(h);

@@ -8,7 +8,7 @@ public class HubTests
     private static (LMManager hub, MmpManager mmp, LMDataManager data) Hub(HeadlessHost h, DateTime? today = null)
     {
         LMManager? hub = null; MmpManager? mmp = null; LMDataManager? data = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var go = new GameObject("Hub");
             hub = go.AddComponent<LMManager>();
@@ -26,7 +26,7 @@ public class HubTests
     [InlineData(20, false)]
     public void The_twentieth_start_sends_its_event_once_attribution_starts(int previousLaunches, bool sent)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         h.Prefs.SetInt(LMManager.LM_PLAYER_LAUNCH_COUNT, previousLaunches);
         var (_, mmp, _) = Hub(h);
         Assert.Empty(mmp.SentEvents);
@@ -43,7 +43,7 @@ public class HubTests
     [InlineData(2, false, "12/01/2026")]
     public void Day_one_retention_goes_out_only_on_the_next_calendar_day(int daysLater, bool sent, string stored)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var first = new DateTime(2026, 12, 1, 22, 0, 0, DateTimeKind.Utc);
         h.Prefs.SetString(LMManager.LM_PLAYER_FIRST_DAY, stored);
         var (_, mmp, _) = Hub(h, first.AddDays(daysLater));
@@ -55,7 +55,7 @@ public class HubTests
     [Fact]
     public void Retention_is_sent_once()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var first = new DateTime(2026, 12, 1, 9, 0, 0, DateTimeKind.Utc);
         h.Prefs.SetString(LMManager.LM_PLAYER_FIRST_DAY, first.ToString("d", System.Globalization.CultureInfo.CurrentCulture));
         h.Prefs.SetInt("LM_PLAYER_RETENTION_D1", 1);
@@ -67,7 +67,7 @@ public class HubTests
     [Fact]
     public void Game_starts_and_ends_are_paired()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var (hub, mmp, data) = Hub(h);
         mmp.Init();
         hub.OnGameFinished(true, 0);
@@ -87,7 +87,7 @@ public class HubTests
     [InlineData(14, "15_interstitials_watched")]
     public void Milestones(int before, string? expected)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var (_, mmp, data) = Hub(h);
         mmp.Init();
         h.Prefs.SetInt("INTERSTITIALS_NB1", before);
@@ -99,7 +99,7 @@ public class HubTests
     [Fact]
     public void A_second_hub_destroys_itself()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var (hub, _, _) = Hub(h);
         var second = new GameObject(h, "Hub2").AddComponent<LMManager>();
         Assert.False(second);
@@ -111,9 +111,9 @@ public class HubTests
     [Fact]
     public void A_b_sample_is_drawn_once_from_control_and_the_samples()
     {
-        var h = TestWorld.NewHost(seed: 3);
+        var h = TestHost.NewHost(seed: 3);
         ABTestingManager? ab = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var go = new GameObject("Hub");
             go.AddComponent<LMManager>().lmConfig = new LMConfig { ABVersion = 2, ABSamples = new[] { " fast " } };

@@ -49,11 +49,7 @@ public sealed class InventoryTests : IDisposable
 
     private static ScriptRunner Script(HeadlessHost h, params string[] lines)
     {
-        var s = new ScriptRunner(h, lines);
-        void Step(GameHost _) => s.Step();
-        h.BeforeFrame += Step;
-        h.RunUntil(() => s.Finished, 30f);
-        h.BeforeFrame -= Step;
+        var s = TestHost.RunScript(h, lines);
         Assert.Null(s.Failure);
         return s;
     }

@@ -19,17 +19,9 @@ public sealed class KeyboardPlayTests : IDisposable
     private HeadlessHost Playing()
     {
         var h = Home();
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.Equal(Game.States.Playing, G.state);
         return h;
-    }
-
-    private static void Tap(HeadlessHost h, Key k)
-    {
-        h.Input.SetKey(k, true);
-        h.RunFrames(1);
-        h.Input.SetKey(k, false);
-        h.RunFrames(1);
     }
 
     /// <summary>A push of the stick, as the window feeds it: held for a frame, then let go.</summary>
@@ -67,7 +59,7 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         var h = Playing();
         Assert.Same(Hud, h.Ui.FrontPanel);
-        Tap(h, open);
+        h.PressKey(open);
         h.RunFor(0.5f);
         var root = PanelOf(panel);
         var front = h.Ui.FrontPanel!;
@@ -75,15 +67,15 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.True(front.Transform.IsChildOf(root) || root.IsChildOf(front.Transform), front.GameObject.Name);
         // the first move puts the focus on a control of the panel, the next moves it on, and the ring shows it
         if (gamepad) Push(h, new Vector2(0, -1));
-        else Tap(h, Key.Down);
+        else h.PressKey(Key.Down);
         var first = front.FocusedControl;
         Assert.NotNull(first);
         Assert.True(first!.Transform.IsChildOf(root));
         Assert.True(front.Ring!.GameObject.ActiveInHierarchy);
         if (gamepad) Push(h, new Vector2(0.9f, 0));
-        else Tap(h, Key.Tab);
+        else h.PressKey(Key.Tab);
         Assert.NotNull(front.FocusedControl);
-        Tap(h, gamepad ? Key.GamepadEast : Key.Escape);
+        h.PressKey(gamepad ? Key.GamepadEast : Key.Escape);
         Assert.True(h.RunUntil(() => !root.GameObject.ActiveInHierarchy, 3f));
         Assert.Same(Hud, h.Ui.FrontPanel);
         Assert.Equal(GameMode.Free, LMBehaviour.PLAYER!.currentGameMode);
@@ -100,8 +92,8 @@ public sealed class KeyboardPlayTests : IDisposable
     public void While_the_pause_panel_is_in_front_the_HUD_keys_open_nothing_behind_it(Key k)
     {
         var h = Playing();
-        Tap(h, Key.Escape);
-        Tap(h, k);
+        h.PressKey(Key.Escape);
+        h.PressKey(k);
         h.RunFor(0.5f);
         Assert.True(G.PauseMenu!.IsOpen);
         foreach (var name in new[] { "inventory", "dex", "badges", "settings" })
@@ -114,11 +106,11 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         var keys = Settings.GetComponent<FrontPanel>()!;
         var seen = new List<string>();
-        for (int i = 0; i < 30 && !ReferenceEquals(keys.FocusedControl, Settings.bClose); i++) Tap(h, Key.Tab);
+        for (int i = 0; i < 30 && !ReferenceEquals(keys.FocusedControl, Settings.bClose); i++) h.PressKey(Key.Tab);
         Assert.Same(Settings.bClose, keys.FocusedControl);
         for (int i = 0; i < 30; i++)
         {
-            Tap(h, Key.Tab);
+            h.PressKey(Key.Tab);
             var c = keys.FocusedControl!;
             if (ReferenceEquals(c, Settings.bClose)) return seen;
             seen.Add(c.GameObject.Name);
@@ -131,14 +123,14 @@ public sealed class KeyboardPlayTests : IDisposable
     public void A_first_game_by_keys_alone_picks_the_starter_changes_every_setting_and_quits_from_the_pause()
     {
         var h = Home(firstLaunch: true);
-        Tap(h, Key.Right);
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Right);
+        h.PressKey(Key.Enter);
         Assert.True(G.menuHome!.menuStart!.HasChosen);
         h.RunFor(1.6f);
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.Equal(Game.States.Playing, G.state);
 
-        Tap(h, Key.O);
+        h.PressKey(Key.O);
         h.RunFor(0.5f);
         Assert.True(Settings.IsShown);
         bool fx = Data.GetSoundEffect(), music = Data.GetSoundMusic(), buzz = Data.GetVibration();
@@ -148,10 +140,10 @@ public sealed class KeyboardPlayTests : IDisposable
         {
             if (c is not Slider) return;
             sliders.Add(c.GameObject.Name);
-            Tap(h, Key.Left);
-            Tap(h, Key.Left);
-            Tap(h, Key.Left);
-            Tap(h, Key.Right);
+            h.PressKey(Key.Left);
+            h.PressKey(Key.Left);
+            h.PressKey(Key.Left);
+            h.PressKey(Key.Right);
         });
         Assert.Equal(new[] { "sEffectsVolume", "sMusicVolume" }, sliders);
         h.RunFrames(2);
@@ -159,22 +151,22 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(0.9f, Data.GetMusicVolume(), 2);
         var seen = WalkSettings(h, c =>
         {
-            if (c == Settings.bSoundEffect || c == Settings.bSoundMusic || c == Settings.bVibration) Tap(h, Key.Enter);
+            if (c == Settings.bSoundEffect || c == Settings.bSoundMusic || c == Settings.bVibration) h.PressKey(Key.Enter);
         });
         Assert.Contains("bDataPrivacy", seen);
         Assert.DoesNotContain("tVersion", seen);
         Assert.Equal((!fx, !music, !buzz), (Data.GetSoundEffect(), Data.GetSoundMusic(), Data.GetVibration()));
-        Tap(h, Key.Escape);
+        h.PressKey(Key.Escape);
         Assert.False(Settings.IsShown);
 
         CoinModule.AddCoins(5);
         int coins = CoinModule.Total();
-        Tap(h, Key.GamepadStart);
+        h.PressKey(Key.GamepadStart);
         Assert.True(G.PauseMenu!.IsOpen);
         var pause = G.PauseMenu.GetComponent<FrontPanel>()!;
         for (int i = 0; i < 4; i++) Push(h, new Vector2(0, -1));
         Assert.Same(G.PauseMenu.QuitButton, pause.FocusedControl);
-        Tap(h, Key.GamepadSouth);
+        h.PressKey(Key.GamepadSouth);
         Assert.True(h.QuitRequested);
         Assert.Equal(coins, new PreferenceStore(_dir.Path, new Log()).GetInt("COINS", -1));
     }
@@ -189,18 +181,18 @@ public sealed class KeyboardPlayTests : IDisposable
             host.Prefs.SetInt("FIRSTLAUNCH1", 0);
         });
         Assert.True(h.RunUntil(() => G.lmSceneManager is { loadedScene: not null, IsSwitching: false, loadingScreen.GameObject.ActiveSelf: false }, 8f));
-        Tap(h, Key.Enter);
-        Tap(h, Key.I);
+        h.PressKey(Key.Enter);
+        h.PressKey(Key.I);
         h.RunFor(1f);
         var bag = (MenuInventory)G.menuGame!.menuInventory!;
         var keys = bag.GetComponent<FrontPanel>()!;
-        for (int i = 0; i < 60 && keys.FocusedControl?.GameObject.Name != "EvolveButton11"; i++) Tap(h, Key.Tab);
+        for (int i = 0; i < 60 && keys.FocusedControl?.GameObject.Name != "EvolveButton11"; i++) h.PressKey(Key.Tab);
         var button = (RectTransform)keys.FocusedControl!.Transform;
         Assert.Equal("EvolveButton11", button.GameObject.Name);
         var view = (RectTransform)(bag.BackpackScroll!.Viewport ?? bag.BackpackScroll.Transform);
         float viewTop = view.ScreenCenter.Y + view.ScreenSize.Y / 2, viewBottom = viewTop - view.ScreenSize.Y;
         Assert.InRange(button.ScreenCenter.Y, viewBottom, viewTop);
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.Equal(4, LMBehaviour.PLAYER!.dataMonster[11].monsterID);
     }
 
@@ -208,20 +200,20 @@ public sealed class KeyboardPlayTests : IDisposable
     public void Start_closes_the_pause_it_opened_and_the_settings_are_walked_from_the_pause()
     {
         var h = Playing();
-        Tap(h, Key.GamepadStart);
+        h.PressKey(Key.GamepadStart);
         Assert.True(G.PauseMenu!.IsOpen);
         Assert.Equal(0f, h.Time.TimeScale);
-        Tap(h, Key.GamepadStart);
+        h.PressKey(Key.GamepadStart);
         Assert.False(G.PauseMenu.IsOpen);
         Assert.Equal(1f, h.Time.TimeScale);
-        Tap(h, Key.Escape);
-        Tap(h, Key.Down);
-        Tap(h, Key.Down);
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Escape);
+        h.PressKey(Key.Down);
+        h.PressKey(Key.Down);
+        h.PressKey(Key.Enter);
         h.RunFor(0.5f);
         Assert.True(Settings.IsShown);
         Assert.True(G.PauseMenu.IsOpen);
-        Tap(h, Key.GamepadEast);
+        h.PressKey(Key.GamepadEast);
         Assert.False(Settings.IsShown);
         Assert.True(G.PauseMenu.IsOpen);
     }
@@ -232,9 +224,9 @@ public sealed class KeyboardPlayTests : IDisposable
         var h = Home();
         var home = G.menuHome!;
         var keys = home.GetComponent<FrontPanel>()!;
-        for (int i = 0; i < 8 && !ReferenceEquals(keys.FocusedControl, home.QuitButton); i++) Tap(h, Key.Tab);
+        for (int i = 0; i < 8 && !ReferenceEquals(keys.FocusedControl, home.QuitButton); i++) h.PressKey(Key.Tab);
         Assert.Same(home.QuitButton, keys.FocusedControl);
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.True(h.QuitRequested);
         Assert.Equal(0, h.ExitCode);
         Assert.Contains(h.Log.Recent, l => l.Contains("The player chose Quit.", StringComparison.Ordinal));
@@ -245,7 +237,7 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         var h = Home();
         h.Input.SetKey(Key.LeftAlt, true);
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         h.Input.SetKey(Key.LeftAlt, false);
         h.RunFrames(1);
         Assert.Equal(Game.States.Home, G.state);

@@ -11,12 +11,7 @@ public class LanguageTests
 {
     private static readonly Lazy<FontMetrics> Font = new(() => FontMetrics.Load(FontFile()));
 
-    private static string FontFile()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Wildbound.sln"))) d = d.Parent;
-        return Path.Combine(d!.FullName, "src", "Game", "content", "fonts", "Quicksand-Bold.ttf");
-    }
+    private static string FontFile() => RepoFolder.File("src", "Game", "content", "fonts", "Quicksand-Bold.ttf");
 
     public static TheoryData<string> Others => new() { "FR", "ES", "DE" };
 

@@ -38,14 +38,6 @@ public sealed class MenuKeysTests : IDisposable
         return h;
     }
 
-    private static void Tap(HeadlessHost h, Key k)
-    {
-        h.Input.SetKey(k, true);
-        h.RunFrames(1);
-        h.Input.SetKey(k, false);
-        h.RunFrames(1);
-    }
-
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
@@ -53,7 +45,7 @@ public sealed class MenuKeysTests : IDisposable
     public void The_confirm_key_on_the_home_screen_starts_play(Key k)
     {
         var h = Home();
-        Tap(h, k);
+        h.PressKey(k);
         Assert.Equal(Game.States.Playing, G.state);
     }
 
@@ -63,7 +55,7 @@ public sealed class MenuKeysTests : IDisposable
         var h = GameRunTests.Start(_dir.Path, host => host.Prefs.SetInt("FIRSTLAUNCH1", 0));
         h.RunFrames(2);
         Assert.True(G.lmSceneManager!.loadingScreen!.GameObject.ActiveSelf);
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.Equal(Game.States.Home, G.state);
     }
 
@@ -78,19 +70,19 @@ public sealed class MenuKeysTests : IDisposable
         var h = Home(firstLaunch: true);
         var start = G.menuHome!.menuStart!;
         Assert.True(start.GameObject.ActiveInHierarchy);
-        foreach (var k in moves) Tap(h, k);
+        foreach (var k in moves) h.PressKey(k);
         int expected = start._listStarter[card];
         for (int i = 1; i < confirms; i++)
         {
-            Tap(h, Key.Enter);
+            h.PressKey(Key.Enter);
             Assert.False(start.HasChosen);
         }
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.True(start.HasChosen);
         Assert.Equal(new[] { expected }, LMBehaviour.PLAYER!.dataMonster.Select(r => r.monsterID));
         // the next confirm is the play button's
         h.RunFor(1.6f);
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.Equal(Game.States.Playing, G.state);
     }
 
@@ -125,8 +117,8 @@ public sealed class MenuKeysTests : IDisposable
     {
         var h = Home(firstLaunch: true);
         var cards = G.menuHome!.menuStart!._group!;
-        Tap(h, Key.Right);
-        Tap(h, Key.Right);
+        h.PressKey(Key.Right);
+        h.PressKey(Key.Right);
         var outlines = Enumerable.Range(0, cards.ChildCount).Select(i => cards.GetChild(i).GameObject.GetComponent<Image>()!.OutlineWidth).ToArray();
         Assert.True(outlines[1] > outlines[0] && outlines[1] > outlines[2], string.Join(",", outlines));
     }
@@ -135,19 +127,19 @@ public sealed class MenuKeysTests : IDisposable
     public void In_play_back_opens_the_pause_panel_which_stops_the_time_and_back_closes_it()
     {
         var h = Home();
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         var pause = G.PauseMenu!;
-        Tap(h, Key.Escape);
+        h.PressKey(Key.Escape);
         Assert.True(pause.IsOpen);
         Assert.Equal(0f, h.Time.TimeScale);
         Assert.Same(pause.GetComponent<FrontPanel>(), h.Ui.FrontPanel);
         // the pause is modal: confirm is its Resume
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.False(pause.IsOpen);
         Assert.Equal(1f, h.Time.TimeScale);
-        Tap(h, Key.GamepadEast);
+        h.PressKey(Key.GamepadEast);
         Assert.True(pause.IsOpen);
-        Tap(h, Key.Escape);
+        h.PressKey(Key.Escape);
         Assert.False(pause.IsOpen);
         Assert.False(h.QuitRequested);
     }
@@ -156,18 +148,18 @@ public sealed class MenuKeysTests : IDisposable
     public void Settings_open_over_the_pause_and_back_closes_only_the_front_one()
     {
         var h = Home();
-        Tap(h, Key.Enter);
-        Tap(h, Key.Escape);
+        h.PressKey(Key.Enter);
+        h.PressKey(Key.Escape);
         var pause = G.PauseMenu!;
         pause.SettingsButton!.Click();
         h.RunFor(0.5f);
         Assert.True(Settings.IsShown);
         // the panel pops in on real time while the game's time stands still
         Assert.Equal(1f, Settings.content!.LocalScale.X, 2);
-        Tap(h, Key.Escape);
+        h.PressKey(Key.Escape);
         Assert.False(Settings.IsShown);
         Assert.True(pause.IsOpen);
-        Tap(h, Key.Escape);
+        h.PressKey(Key.Escape);
         Assert.False(pause.IsOpen);
     }
 
@@ -178,9 +170,9 @@ public sealed class MenuKeysTests : IDisposable
         G.menuHome!.bSetting!.Click();
         h.RunFrames(1);
         Assert.True(Settings.IsShown);
-        Tap(h, Key.Escape);
+        h.PressKey(Key.Escape);
         Assert.False(Settings.IsShown);
-        for (int i = 0; i < 5; i++) Tap(h, Key.Escape);
+        for (int i = 0; i < 5; i++) h.PressKey(Key.Escape);
         Assert.Equal(Game.States.Home, G.state);
         Assert.False(G.PauseMenu!.IsOpen);
         Assert.False(h.QuitRequested);
@@ -190,10 +182,10 @@ public sealed class MenuKeysTests : IDisposable
     public void Quit_in_the_pause_panel_saves_and_quits_without_asking()
     {
         var h = Home();
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         CoinModule.AddCoins(7);
         int coins = CoinModule.Total();
-        Tap(h, Key.Escape);
+        h.PressKey(Key.Escape);
         G.PauseMenu!.QuitButton!.Click();
         Assert.True(h.QuitRequested);
         Assert.Equal(0, h.ExitCode);
@@ -250,7 +242,7 @@ public sealed class MenuKeysTests : IDisposable
         var (h, zone) = CapturePhase();
         var bar = zone.CaptureBar!;
         Assert.True(h.RunUntil(bar.WinOrNot, 2f));
-        Tap(h, k);
+        h.PressKey(k);
         Assert.False(zone.captureMode);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
     }
@@ -262,20 +254,20 @@ public sealed class MenuKeysTests : IDisposable
         var bar = zone.CaptureBar!;
         var menu = G.menuGame!.menuCapture!;
         Assert.True(h.RunUntil(() => !bar.WinOrNot() && bar.Slider!.Value < 0.1f, 2f));
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Fail");
         Assert.True(menu.butReward!.GameObject.ActiveSelf);
         float width = bar.ZoneWidth;
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.False(menu.butReward.GameObject.ActiveSelf);
         h.RunFor(0.6f);
         Assert.Equal(width + 0.1f, bar.ZoneWidth, 3);
         Assert.True(zone.captureMode);
 
         Assert.True(h.RunUntil(() => !bar.WinOrNot() && bar.Slider!.Value < 0.1f, 2f));
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.True(menu.butNoThank!.GameObject.ActiveSelf);
-        Tap(h, Key.Escape);
+        h.PressKey(Key.Escape);
         Assert.False(G.PauseMenu!.IsOpen);
         Assert.True(h.RunUntil(() => BattleSystem.Instance!.state == BattleSystem.State.None, 2f));
         Assert.DoesNotContain(LMBehaviour.PLAYER!.dataMonster, r => r.monsterID == 12);
@@ -285,9 +277,9 @@ public sealed class MenuKeysTests : IDisposable
     public void Back_while_a_capture_touch_is_awaited_pauses_and_confirm_resumes()
     {
         var (h, zone) = CapturePhase();
-        Tap(h, Key.Escape);
+        h.PressKey(Key.Escape);
         Assert.True(G.PauseMenu!.IsOpen);
-        Tap(h, Key.Enter);
+        h.PressKey(Key.Enter);
         Assert.False(G.PauseMenu.IsOpen);
         Assert.True(zone.captureMode);
     }

@@ -28,10 +28,13 @@ public sealed class MiniWorld
 
     public static MonsterStat StatFor(int id) => Stats.TryGetValue(id, out var s) ? s : new MonsterStat();
 
+    /// <summary>A tap in the middle of the capture panel, where the capture bar takes its touch.</summary>
+    public static void TapCapture(HeadlessHost h) => h.Tap(624, 1500);
+
     public static MiniWorld Create(string? saveDir = null, bool withMap = true, int seed = 1, Action<HeadlessHost>? beforeBuild = null)
     {
         var w = new MiniWorld();
-        var h = TestWorld.NewHost(saveDir, seed);
+        var h = TestHost.NewHost(saveDir, seed);
         w.Host = h;
         h.Resources.Register(ResourcesManager.PATH_MONSTER, p => p.StartsWith("Monster") && int.TryParse(p[7..], out var id) ? TestTemplate(id) : null);
         h.Resources.Register(ResourcesManager.PATH_NAVMESH_AGENT_SETTINGS, p => p switch
@@ -41,7 +44,7 @@ public sealed class MiniWorld
             _ => null,
         });
         beforeBuild?.Invoke(h);
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var hubObj = new GameObject("Hub");
             w.Hub = hubObj.AddComponent<LMManager>();

@@ -12,13 +12,6 @@ namespace Wildbound.Tests;
 /// </summary>
 public class PackageTests
 {
-    private static string RepoRoot()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Wildbound.sln"))) d = d.Parent;
-        return d?.FullName ?? throw new InvalidOperationException("solution folder not found");
-    }
-
     private static (int Code, string Out) Run(string program, string workDir, params string[] args)
     {
         var psi = new ProcessStartInfo(program) { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -78,7 +71,7 @@ public class PackageTests
     public async Task Each_systems_package_carries_its_icons_metadata_and_installer()
     {
         using var dir = new TempDir();
-        string root = RepoRoot(), outDir = dir.File("out");
+        string root = RepoFolder.Root(), outDir = dir.File("out");
         var (published, log) = Run("bash", root, "tools/publish.sh", "--out", outDir);
         Assert.True(published == 0, log);
 

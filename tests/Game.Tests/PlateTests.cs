@@ -80,7 +80,7 @@ public class PlateTests
     [Fact]
     public void A_plate_without_a_monster_switches_itself_off()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var go = new GameObject("Loose plate");
         go.AddComponent<UiMonster>();
         h.RunFrames(1);
@@ -166,7 +166,7 @@ public class PlateTests
     [Fact]
     public void The_experience_text_reads_plus_the_gain_and_goes_away()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var go = new GameObject("Xp");
         var fx = go.AddComponent<TextXpEffect>();
         fx._text = new GameObject("Text", go.Transform, rect: true).AddComponent<Text>();

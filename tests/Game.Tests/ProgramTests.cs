@@ -24,13 +24,6 @@ public class ProgramTests
         return Run("--headless", "--seed", "3", "--save-dir", dir.Path, "--script", script);
     }
 
-    private static string RepoFile(string name)
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Wildbound.sln"))) d = d.Parent;
-        return Path.Combine(d?.FullName ?? throw new InvalidOperationException("solution folder not found"), name);
-    }
-
     [Fact]
     public void Help_prints_every_option_with_its_meaning_to_the_output_and_exits_0()
     {
@@ -67,7 +60,7 @@ public class ProgramTests
     [Fact]
     public void The_README_lists_every_option_of_the_help()
     {
-        var readme = File.ReadAllText(RepoFile("README.md"));
+        var readme = File.ReadAllText(RepoFolder.File("README.md"));
         foreach (var (name, _, _) in RunOptions.Options) Assert.Contains("| `" + name, readme);
     }
 

@@ -32,14 +32,6 @@ public sealed class ProgressTests : IDisposable
 
     private static DataGame MapProgress(PreferenceStore s) => JsonRecord.Deserialize<DataGame>(s.GetString("GAMESAVE1"));
 
-    private static ScriptRunner Run(HeadlessHost h, params string[] lines)
-    {
-        var s = new ScriptRunner(h, lines);
-        h.BeforeFrame += _ => s.Step();
-        h.RunUntil(() => s.Finished, 30f);
-        return s;
-    }
-
     // ---- the last map ---------------------------------------------------------------------
     [Fact]
     public void A_game_on_Map2_killed_before_any_switch_restarts_on_Map2()
@@ -174,14 +166,6 @@ public sealed class ProgressTests : IDisposable
     }
 
     // ---- a catch -----------------------------------------------------------------------------
-    private static void TapCapture(HeadlessHost h)
-    {
-        h.PointerDown(624, 1500);
-        h.RunFrames(1);
-        h.PointerUp(624, 1500);
-        h.RunFrames(1);
-    }
-
     [Fact]
     public void A_catch_is_on_disk_the_moment_the_tap_succeeds_and_the_animation_does_not_add_it_again()
     {
@@ -190,7 +174,7 @@ public sealed class ProgressTests : IDisposable
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
         Zone.Capture.BaieCapture();
         h.RunFor(0.25f);
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         Assert.Contains(h.Audio.Played, r => r.Clip == "Captured");
         // the animation is still playing: a kill now must not lose the catch
         Assert.NotEqual(BattleSystem.State.None, BattleSystem.Instance!.state);
@@ -212,7 +196,7 @@ public sealed class ProgressTests : IDisposable
         Assert.True(h.RunUntil(() => Zone.captureMode, 3f));
         Zone.Capture.BaieCapture();
         h.RunFor(0.25f);
-        TapCapture(h);
+        MiniWorld.TapCapture(h);
         h.RunFor(0.5f);
         h.Quit();
         Assert.Equal(new[] { 0, 3, 6, 12 }, JsonRecord.Deserialize<List<DataMonster>>(OnDisk().GetString("MONSTERS1")).Select(r => r.monsterID));
@@ -326,7 +310,7 @@ public sealed class ProgressTests : IDisposable
     public void A_history_without_a_team_survives_the_new_starter()
     {
         var h = Start(p => { p.SetString("HISTORIQUEMONSTERS1", "[5,8,13]"); p.SetInt("FIRSTLAUNCH1", 0); });
-        var s = Run(h, "wait 2", "click StarterButton0", "wait 0.3", "click StarterButton0", "wait 1");
+        var s = TestHost.RunScript(h, "wait 2", "click StarterButton0", "wait 0.3", "click StarterButton0", "wait 1");
         Assert.Null(s.Failure);
         Assert.Single(P.dataMonster);
         int starter = P.dataMonster[0].monsterID;
@@ -397,10 +381,10 @@ public sealed class ProgressTests : IDisposable
     [Fact]
     public void A_clock_at_the_end_of_the_calendar_starts_the_services()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         Orvanta.Hubkit.LMManager? hub = null;
         Orvanta.Hubkit.LMDataManager? data = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var go = new GameObject("Hub");
             hub = go.AddComponent<Orvanta.Hubkit.LMManager>();

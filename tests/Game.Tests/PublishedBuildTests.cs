@@ -17,13 +17,6 @@ public sealed class PublishedBuildFactAttribute : FactAttribute
 /// <summary>The game as a player gets it: the trimmed, self-contained Linux build of tools/publish.sh.</summary>
 public class PublishedBuildTests
 {
-    private static string RepoRoot()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Wildbound.sln"))) d = d.Parent;
-        return d?.FullName ?? throw new InvalidOperationException("solution folder not found");
-    }
-
     private static (int Code, string Out) Start(string program, string workDir, params string[] args)
     {
         var psi = new ProcessStartInfo(program) { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -46,7 +39,7 @@ public class PublishedBuildTests
     public void A_trimmed_published_build_keeps_a_saved_team_of_several_monsters_through_a_run()
     {
         using var dir = new TempDir();
-        var (published, publishLog) = Start("bash", RepoRoot(), "tools/publish.sh", "--no-package", "--out", dir.File("out"), "linux-x64");
+        var (published, publishLog) = Start("bash", RepoFolder.Root(), "tools/publish.sh", "--no-package", "--out", dir.File("out"), "linux-x64");
         Assert.True(published == 0, publishLog);
 
         var save = dir.File("save");

@@ -13,7 +13,7 @@ public class QualityTests
     {
         SystemInfo.Of(h).Report(systemMb, graphicsMb, shaderLevel);
         ManagerQualitySetting? m = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var go = new GameObject("ManagerQualitySetting");
             m = go.AddComponent<ManagerQualitySetting>();
@@ -36,7 +36,7 @@ public class QualityTests
     [InlineData(0, 0, Quality.Low)]
     public void The_tier_follows_half_the_machines_memory_and_sets_the_engines_level(int systemMb, int graphicsMb, Quality tier)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var m = Manager(h, systemMb, graphicsMb);
 
         Assert.Equal(tier, m.currentQuality);
@@ -51,7 +51,7 @@ public class QualityTests
     [InlineData(46, true)]
     public void A_shader_level_of_45_or_more_is_a_good_one(int level, bool good)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         Manager(h, shaderLevel: level);
 
         Assert.Equal(good, ManagerQualitySetting.goodShaderLvl);
@@ -61,7 +61,7 @@ public class QualityTests
     [Fact]
     public void A_tier_asked_for_wins_over_the_machines()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var m = Manager(h, systemMb: 32000, forced: Quality.Low);
 
         Assert.Equal(Quality.Low, m.currentQuality);
@@ -71,7 +71,7 @@ public class QualityTests
     [Fact]
     public void In_the_diagnostic_mode_three_presses_from_Medium_give_High_Low_and_Medium()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var m = Manager(h, systemMb: 8000, debug: true);
         Assert.Equal(Quality.Medium, m.currentQuality);
 
@@ -88,7 +88,7 @@ public class QualityTests
     [Fact]
     public void Outside_the_diagnostic_mode_the_button_changes_nothing()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var m = Manager(h, systemMb: 8000);
 
         m.ChangeQualityButton!.Click();
@@ -101,7 +101,7 @@ public class QualityTests
     {
         AnalyticsManager? analytics = null;
         AdsManager? ads = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var go = new GameObject("Hub");
             go.AddComponent<LMManager>().lmConfig = new LMConfig();
@@ -123,7 +123,7 @@ public class QualityTests
     [InlineData(10)]
     public void The_first_ten_frames_count_as_loading_and_every_frame_rate_reads_0(int frames)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var (a, _) = Hub(h);
 
         h.RunFrames(frames);
@@ -139,7 +139,7 @@ public class QualityTests
     [InlineData(0.5f, 6, 4)]
     public void A_frame_rate_of_a_half_rounds_to_the_even_neighbour(float firstFrame, int quarterFrames, int fps)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var (a, _) = Hub(h);
         h.RunFrames(AnalyticsManager.TIME_LOAD_NB);
 
@@ -153,7 +153,7 @@ public class QualityTests
     [Fact]
     public void Frames_under_a_full_screen_advertisement_are_counted_apart()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var (a, ads) = Hub(h);
         h.RunFrames(AnalyticsManager.TIME_LOAD_NB);
 
@@ -193,7 +193,7 @@ public class QualityTests
     [Fact]
     public void The_diagnostic_text_shows_the_three_rates_and_the_level_after_the_frame()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         Hub(h);
         var m = Manager(h, systemMb: 8000, debug: true);
 
@@ -209,7 +209,7 @@ public class QualityTests
 
     private static HeadlessHost StartDebug(string dir)
     {
-        var h = TestWorld.NewHost(dir);
+        var h = TestHost.NewHost(dir);
         SharedContent.Hand(h);
         GameSetup.Register(h, new MainScene.Options { Ads = false, Debug = true });
         MainScene.Load(h);

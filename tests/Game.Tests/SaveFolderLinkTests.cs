@@ -38,7 +38,7 @@ public class SaveFolderLinkTests
                 using (SaveFolderLock.TryAcquire(folder, log)) { }
                 break;
             case "analytics.jsonl":
-                var h = TestWorld.NewHost(folder);
+                var h = TestHost.NewHost(folder);
                 var file = new AnalyticsFile();
                 file.Bind(h);
                 file.Write("Test", "event");

@@ -9,14 +9,6 @@ public class SaveNoticeTests
 {
     private static SaveNotice Notice(GameHost h) => h.Scenes.FindAll<SaveNotice>(true).Single();
 
-    private static ScriptRunner Run(HeadlessHost h, params string[] lines)
-    {
-        var s = new ScriptRunner(h, lines);
-        h.BeforeFrame += _ => s.Step();
-        h.RunUntil(() => s.Finished, 30f);
-        return s;
-    }
-
     private static bool StarterOffered => LMBehaviour.GAME!.menuHome!.menuStart!.GameObject.ActiveInHierarchy;
 
     [Fact]
@@ -25,7 +17,7 @@ public class SaveNoticeTests
         using var disk = new Tmpfs();
         disk.Fill();
         var h = GameRunTests.Start(disk.Path);
-        var s = Run(h, "wait 2", "click StarterButton0", "wait 0.3", "click StarterButton0", "wait 2.5", "click bPlay", "wait 1");
+        var s = TestHost.RunScript(h, "wait 2", "click StarterButton0", "wait 0.3", "click StarterButton0", "wait 2.5", "click bPlay", "wait 1");
         Assert.Null(s.Failure);
         var notice = Notice(h);
         Assert.True(notice.Panel!.ActiveInHierarchy);

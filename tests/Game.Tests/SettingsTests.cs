@@ -11,11 +11,11 @@ public class SettingsTests
 {
     private static (HeadlessHost h, SettingManager s, VibrationManager v) Panel(LMConfig cfg, Action<HeadlessHost>? before = null)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         new SoundLibrary(_ => new CryParams(400, 1, 1, 0.1f, Timbre.Sine, 0, 0, 0.5f), 3).Register(h.Resources);
         before?.Invoke(h);
         SettingManager? s = null; VibrationManager? v = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var go = new GameObject("Hub");
             go.AddComponent<LMManager>().lmConfig = cfg;

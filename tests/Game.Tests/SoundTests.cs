@@ -8,10 +8,10 @@ public class SoundTests
 {
     private static (HeadlessHost h, SoundManager sound, LMDataManager data, VibrationManager vib, SettingManager? settings) Hub(LMConfig? config = null)
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         new SoundLibrary(_ => new CryParams(400, 1, 1, 0.1f, Timbre.Sine, 0, 0, 0.5f), 3).Register(h.Resources);
         SoundManager? s = null; LMDataManager? d = null; VibrationManager? v = null;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             var go = new GameObject("Hub");
             go.AddComponent<LMManager>().lmConfig = config ?? new LMConfig { SoundEffect = true, SoundMusic = true, Vibration = true };

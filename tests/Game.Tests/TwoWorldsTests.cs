@@ -26,7 +26,7 @@ public class TwoWorldsTests
     private static Run Prepare(int starterButton)
     {
         var dir = new TempDir();
-        var h = TestWorld.NewHost(dir.Path);
+        var h = TestHost.NewHost(dir.Path);
         GameSetup.Register(h, new MainScene.Options { Ads = false });
         var script = new ScriptRunner(h, new[] { "wait 2", "click StarterButton" + starterButton, "wait 0.3", "click StarterButton" + starterButton, "wait 2.5", "click bPlay", "wait 1.5" });
         var run = new Run { Host = h, Script = script, Dir = dir };
@@ -100,9 +100,9 @@ public class TwoWorldsTests
     [Fact]
     public void Coins_gained_in_one_world_stay_in_that_world()
     {
-        var h1 = TestWorld.NewHost();
+        var h1 = TestHost.NewHost();
         var c1 = new GameObject(h1, "coins").AddComponent<CoinModule>();
-        var h2 = TestWorld.NewHost();
+        var h2 = TestHost.NewHost();
         var c2 = new GameObject(h2, "coins").AddComponent<CoinModule>();
         h1.RunFrames(1);
         h2.RunFrames(1);

@@ -29,13 +29,6 @@ public class WindowsBuildTests
     // the middle starter card in a 620x1336 window, and the species it holds
     private const int CardX = 310, CardY = 710, MiddleStarter = 3;
 
-    private static string RepoRoot()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Wildbound.sln"))) d = d.Parent;
-        return d?.FullName ?? throw new InvalidOperationException("solution folder not found");
-    }
-
     private sealed class Wine : IDisposable
     {
         private readonly string _prefix;
@@ -137,7 +130,7 @@ public class WindowsBuildTests
         using var dir = new TempDir();
         var out_ = dir.File("out");
         using var wine = new Wine(dir.File("prefix"));
-        var (published, publishLog) = wine.Run("bash", Path.Combine(RepoRoot(), "tools", "publish.sh"), "--no-package", "--out", out_, "win-x64");
+        var (published, publishLog) = wine.Run("bash", Path.Combine(RepoFolder.Root(), "tools", "publish.sh"), "--no-package", "--out", out_, "win-x64");
         Assert.True(published == 0, publishLog);
         string exe = Path.Combine(out_, "win-x64", "Wildbound.App.exe");
         // the prefix is made once, before the first start is timed against the deadline

@@ -75,7 +75,7 @@ public class WorldTests
     private static MonsterSpawner Spawner(MiniWorld w, Vector3 at, Vector3 size, params MonsterSpawner.StructSpawnMonster[] rows)
     {
         MonsterSpawner? s = null;
-        TestWorld.Build(w.Host, () =>
+        TestHost.Build(w.Host, () =>
         {
             var go = new GameObject("Zone");
             go.Transform.Position = at;
@@ -137,7 +137,7 @@ public class WorldTests
     {
         var w = MiniWorld.Create();
         MonsterSpawner? near = null, far = null;
-        TestWorld.Build(w.Host, () =>
+        TestHost.Build(w.Host, () =>
         {
             var mgr = new GameObject("Zones").AddComponent<ZoneManager>();
             foreach (var (name, x) in new[] { ("Far", 40f), ("Near", 15f) })

@@ -20,14 +20,20 @@ public sealed class Rng
         NextULong();
     }
 
-    private ulong NextULong()
+    private ulong NextULong() => Step(ref _state);
+
+    /// <summary>
+    /// The random core (xorshift64*): advances a non-zero <paramref name="state"/> and gives the
+    /// next 64 random bits. Sources with a seeding and scales of their own (the synthesised
+    /// sounds') draw through it too, so there is one core to trust.
+    /// </summary>
+    public static ulong Step(ref ulong state)
     {
-        // xorshift64*
-        ulong x = _state;
+        ulong x = state;
         x ^= x >> 12;
         x ^= x << 25;
         x ^= x >> 27;
-        _state = x;
+        state = x;
         return x * 0x2545F4914F6CDD1DUL;
     }
 

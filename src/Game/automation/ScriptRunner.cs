@@ -14,22 +14,20 @@ public sealed class ScriptException : Exception
 /// Drives a run from a script, one command a line, stepping with the frames. Positions are
 /// reference pixels (1248 x 2688) with the origin at the top left, as a screenshot is read;
 /// times are seconds of the game's clock. A command aimed at a widget by name fails the run when
-/// a tap could not reach the widget, rather than tapping whatever covers it.
+/// a tap could not reach the widget, rather than tapping whatever covers it. The commands are a
+/// table (ScriptRunner.Commands.cs): a feature adds its command there, with its arguments' check.
 /// </summary>
-public sealed class ScriptRunner
+public sealed partial class ScriptRunner
 {
-    private sealed record Command(int Line, string Name, string[] Args);
-
-    private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
-    {
-        "wait", "tap", "drag", "hold", "key", "type", "screenshot", "quit", "click", "dump", "door",
-    };
+    private sealed record ScriptLine(int Line, string Name, string[] Args, ScriptCommand Def);
 
     private readonly GameHost _host;
-    private readonly List<Command> _commands;
+    private readonly List<ScriptLine> _commands;
     private readonly IEnumerator<int> _steps;
     private readonly Action<string>? _screenshot;
     private readonly Func<bool>? _screenshotPending;
+    // set by a command after which nothing of the script runs: a failure or a quit
+    private bool _ended;
 
     public string? Failure { get; private set; }
     public bool Finished { get; private set; }
@@ -99,9 +97,9 @@ public sealed class ScriptRunner
         return line;
     }
 
-    private static List<Command> Parse(IEnumerable<string> lines)
+    private static List<ScriptLine> Parse(IEnumerable<string> lines)
     {
-        var list = new List<Command>();
+        var list = new List<ScriptLine>();
         int n = 0;
         foreach (var raw in lines)
         {
@@ -110,49 +108,8 @@ public sealed class ScriptRunner
             if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var name = parts[0].ToLowerInvariant();
-            if (!Known.Contains(name)) throw new ScriptException("script line " + n + ": unknown command '" + parts[0] + "'");
-            var args = parts[1..];
-            if (name == "type")
-            {
-                // the rest of the line as it is, inner spaces and all
-                var typed = line[parts[0].Length..].TrimStart();
-                if (typed.Length == 0) throw new ScriptException("script line " + n + ": 'type' takes the text to type");
-                list.Add(new Command(n, name, new[] { typed }));
-                continue;
-            }
-            if (name == "drag")
-            {
-                if (args.Length != 5 && args.Length != 3)
-                    throw new ScriptException("script line " + n + ": 'drag' takes 5 arguments (X1 Y1 X2 Y2 S) or 3 (NAME1 NAME2 S), got " + args.Length);
-                Number(n, args[^1]);
-            }
-            else
-            {
-                int want = name switch
-                {
-                    "wait" => 1,
-                    "tap" => 2,
-                    "hold" => 3,
-                    "key" => 2,
-                    "screenshot" => 1,
-                    "quit" => 0,
-                    "click" => 1,
-                    "dump" => 1,
-                    "door" => 1,
-                    _ => 0,
-                };
-                if (args.Length != want) throw new ScriptException("script line " + n + ": '" + name + "' takes " + want + " argument" + (want == 1 ? "" : "s") + ", got " + args.Length);
-            }
-            if (name is "wait" or "tap" or "hold" || name == "drag" && args.Length == 5)
-                foreach (var a in args) Number(n, a);
-            if (name == "door" && (args[0].Length != 1 || args[0][0] is < 'A' or > 'E'))
-                throw new ScriptException("script line " + n + ": 'door' takes a door's letter, A to E, got '" + args[0] + "'");
-            if (name == "key")
-            {
-                KeyOf(n, args[0]);
-                Number(n, args[1]);
-            }
-            list.Add(new Command(n, name, args));
+            if (!Commands.TryGetValue(name, out var def)) throw new ScriptException("script line " + n + ": unknown command '" + parts[0] + "'");
+            list.Add(new ScriptLine(n, name, def.Read(n, line, parts), def));
         }
         return list;
     }
@@ -202,109 +159,8 @@ public sealed class ScriptRunner
     {
         foreach (var c in _commands)
         {
-            var a = c.Args;
-            switch (c.Name)
-            {
-                case "wait":
-                    foreach (var f in WaitFor(Number(c.Line, a[0]))) yield return f;
-                    break;
-                case "tap":
-                    foreach (var f in TapAt(ToScreen(Number(c.Line, a[0]), Number(c.Line, a[1])))) yield return f;
-                    break;
-                case "hold":
-                {
-                    var p = ToScreen(Number(c.Line, a[0]), Number(c.Line, a[1]));
-                    _host.Input.SetPointer(p, true);
-                    yield return 0;
-                    foreach (var f in WaitFor(Number(c.Line, a[2]))) yield return f;
-                    _host.Input.SetPointer(p, false);
-                    yield return 0;
-                    break;
-                }
-                case "drag" when a.Length == 5:
-                {
-                    var from = new Vector2(Number(c.Line, a[0]), Number(c.Line, a[1]));
-                    var to = new Vector2(Number(c.Line, a[2]), Number(c.Line, a[3]));
-                    foreach (var f in DragBetween(from, to, Number(c.Line, a[4]))) yield return f;
-                    break;
-                }
-                case "drag":
-                {
-                    var from = Reachable(c, a[0]);
-                    var to = from is null ? null : Present(c, a[1]);
-                    if (from is null || to is null) yield break;
-                    foreach (var f in DragBetween(ToReference(from.ScreenCenter), ToReference(to.ScreenCenter), Number(c.Line, a[2]))) yield return f;
-                    break;
-                }
-                case "key":
-                {
-                    var k = KeyOf(c.Line, a[0]);
-                    _host.Input.SetKey(k, true);
-                    yield return 0;
-                    foreach (var f in WaitFor(Number(c.Line, a[1]))) yield return f;
-                    _host.Input.SetKey(k, false);
-                    yield return 0;
-                    break;
-                }
-                case "type":
-                    _host.Input.AddTyped(a[0]);
-                    yield return 0;
-                    break;
-                case "screenshot":
-                    if (_screenshot is null) _host.Log.Warning("script line " + c.Line + ": no window, screenshot " + a[0] + " skipped");
-                    else if (RunOptions.MissingFolder(a[0]) is { } missing)
-                    {
-                        Fail("script line " + c.Line + ": cannot write " + a[0] + ": the folder " + missing + " does not exist");
-                        yield break;
-                    }
-                    else _screenshot(a[0]);
-                    yield return 0;
-                    // the picture is of this line's frame: nothing of the next line runs before it is
-                    // written, however many steps a slow displayed frame holds
-                    while (_screenshotPending?.Invoke() == true) yield return 0;
-                    yield return 0;
-                    break;
-                case "quit":
-                    _host.Quit();
-                    yield break;
-                case "click":
-                {
-                    var target = Reachable(c, a[0]);
-                    if (target is null) yield break;
-                    foreach (var f in TapAt(target.ScreenCenter)) yield return f;
-                    break;
-                }
-                case "door":
-                {
-                    var door = DoorOf(a[0][0]);
-                    if (door is null)
-                    {
-                        Fail("script line " + c.Line + ": the map has no door " + a[0]);
-                        yield break;
-                    }
-                    // the character steps into the doorway, and through
-                    LMBehaviour.PLAYER?.character?.TpCharacter(door.Transform.Position);
-                    door.Transition();
-                    yield return 0;
-                    break;
-                }
-                case "dump":
-                    if (RunOptions.MissingFolder(a[0]) is { } absent)
-                    {
-                        Fail("script line " + c.Line + ": cannot write " + a[0] + ": the folder " + absent + " does not exist");
-                        yield break;
-                    }
-                    try
-                    {
-                        File.WriteAllText(a[0], WorldDump.ToJson(_host));
-                    }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                    {
-                        Fail("script line " + c.Line + ": cannot write " + a[0] + ": " + e.Message);
-                        yield break;
-                    }
-                    break;
-            }
+            foreach (var f in c.Def.Run(this, c)) yield return f;
+            if (_ended) yield break;
         }
     }
 
@@ -318,7 +174,7 @@ public sealed class ScriptRunner
     }
 
     /// <summary>The active widget of that name, or null after failing the run.</summary>
-    private RectTransform? Present(Command c, string name)
+    private RectTransform? Present(ScriptLine c, string name)
     {
         var widget = FindWidget(_host, name);
         if (widget is null) Fail("script line " + c.Line + ": no active widget named '" + name + "'");
@@ -326,7 +182,7 @@ public sealed class ScriptRunner
     }
 
     /// <summary>The widget a tap at its centre reaches, or null after failing the run with what is in the way.</summary>
-    private RectTransform? Reachable(Command c, string name)
+    private RectTransform? Reachable(ScriptLine c, string name)
     {
         var widget = Present(c, name);
         if (widget is null) return null;
@@ -386,6 +242,7 @@ public sealed class ScriptRunner
 
     private void Fail(string message)
     {
+        _ended = true;
         Failure = message;
         _host.Fail(RunOptions.ExitScriptError);
     }

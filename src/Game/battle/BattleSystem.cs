@@ -17,7 +17,12 @@ public sealed class BattleSystem : LMBehaviour, IEncounters
     public static BattleSystem? instance => GameWorld.Current?.InstanceOf<BattleSystem>();
     public static BattleSystem? Instance => instance;
 
-    public State state = State.None;
+    /// <summary>The kind of battle running now, kept in the world's battle state.</summary>
+    public State state
+    {
+        get => (State)World.Battle.Running;
+        set => World.Battle.Running = (BattleState.Kind)value;
+    }
 
     /// <summary>The zone of the battle running now; also the world's fight its fighters ask for targets (IFightSides).</summary>
     public ABattleZone? battleZone
@@ -30,7 +35,7 @@ public sealed class BattleSystem : LMBehaviour, IEncounters
         }
     }
 
-    bool IEncounters.InBattle => state != State.None;
+    bool IEncounters.InBattle => World.Battle.InBattle;
 
     protected override void Awake()
     {
@@ -54,17 +59,21 @@ public sealed class BattleSystem : LMBehaviour, IEncounters
     }
 
     /// <summary>Game time before which no wild battle starts (the moment between the final challenge's last win and its ending).</summary>
-    public float HoldEncountersUntil { get; set; } = float.MinValue;
+    public float HoldEncountersUntil
+    {
+        get => World.Battle.HoldEncountersUntil;
+        set => World.Battle.HoldEncountersUntil = value;
+    }
 
     public void StartWildBattle(Monster m)
     {
-        if (state != State.None || Host.Time.Time < HoldEncountersUntil) return;
+        if (!World.Battle.MayStart(BattleState.Kind.Wild, Host.Time.Time)) return;
         _StartWildBattle(m);
     }
 
     public void StartTrainerBattle(EnemyTrainer trainer)
     {
-        if (state != State.None) return;
+        if (!World.Battle.MayStart(BattleState.Kind.Trainer, Host.Time.Time)) return;
         _StartTrainerBattle(trainer);
     }
 
@@ -102,8 +111,7 @@ public sealed class BattleSystem : LMBehaviour, IEncounters
 
     public void EndBattle()
     {
-        if (state == State.None) return;
-        state = State.None;
+        if (!World.Battle.End()) return;
         PlayFlow.Current?.Mode = GameMode.Free;
         battleZone = null;
     }

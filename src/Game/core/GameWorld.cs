@@ -38,6 +38,9 @@ public sealed class GameWorld
     /// <summary>The game's state, the player's mode and the spawn point (see PlayFlow).</summary>
     public PlayFlow Flow { get; } = new();
 
+    /// <summary>The battle the world is in (see BattleState).</summary>
+    public BattleState Battle { get; } = new();
+
     /// <summary>The game controller's screens, as the folders below it may use them.</summary>
     public IGameScreens? Screens => GAME;
 

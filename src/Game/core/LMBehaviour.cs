@@ -31,7 +31,6 @@ public abstract class LMBehaviour : Behaviour
     public Game? game => World.GAME;
     public DataManager? dataManager => World.DATAMANAGER;
     public ResourcesManager? resourcesManager => World.RESOURCESMANAGER;
-    public LMManager? lmManager => World.LMMANAGER;
     public Player? player => World.PLAYER;
     public Cam? cam => World.CAM;
 

@@ -32,7 +32,7 @@ public class AbilityCatalogTests
     }
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void Every_stage_of_a_line_carries_its_lines_ability(int id)
     {
         var def = AbilityCatalog.ForSpecies(id);

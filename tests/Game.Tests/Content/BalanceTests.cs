@@ -63,7 +63,7 @@ public class BalanceTests
     }
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void An_evolution_is_clearly_stronger_than_what_it_evolves_from(int id)
     {
         var d = SpeciesCatalog.Get(id);
@@ -93,7 +93,7 @@ public class BalanceTests
     }
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void The_battle_style_shows_in_the_numbers(int id)
     {
         var d = SpeciesCatalog.Get(id);

@@ -33,7 +33,7 @@ public class CatalogTests
     }
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void Species_data_is_within_its_stage(int id)
     {
         var d = SpeciesCatalog.Get(id);
@@ -49,7 +49,7 @@ public class CatalogTests
     }
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void Evolution_leads_to_the_next_stage_of_the_same_line(int id)
     {
         var d = SpeciesCatalog.Get(id);

@@ -6,36 +6,36 @@ namespace Wildbound.Tests.Content;
 public class CharacterModelTests
 {
     [Theory]
-    [MemberData(nameof(TestWorld.AllLooks), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllLooks), MemberType = typeof(ContentCases))]
     public void Character_has_the_structure_and_size_of_a_person(int look)
     {
-        var w = new TestWorld();
-        var l = TestWorld.Looks[look];
+        var w = new ModelStage();
+        var l = ContentCases.Looks[look];
         var root = CharacterModelBuilder.Build(w.Stage, l);
         Assert.Equal("Shadow", root.Transform.GetChild(0).GameObject.Name);
         Assert.NotNull(root.Transform.GetChild(0).GetComponent<BlobShadow>());
         var model = root.Transform.GetChild(1).GameObject;
         Assert.Equal("Model", model.Name);
         Assert.True(model.ActiveSelf);
-        Assert.True(TestWorld.CountDescendants(model.Transform) <= 12);
+        Assert.True(ModelStage.CountDescendants(model.Transform) <= 12);
         var animator = root.GetComponent<Animator>()!;
         foreach (var bone in new[] { "Body", "Head", "EyeL", "EyeR", "ArmL", "ArmR", "LegL", "LegR" })
             Assert.True(animator.Pose.Has(bone), bone);
         Assert.Equal(l.Cape, animator.Pose.Has("Cape"));
-        var (min, max) = TestWorld.MeshBounds(root);
+        var (min, max) = ModelStage.MeshBounds(root);
         Assert.InRange(max.Y, l.Height * 0.85f, l.Height * 1.15f);
         Assert.InRange(min.Y, -0.02f, 0.02f);
     }
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllLooks), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllLooks), MemberType = typeof(ContentCases))]
     public void Running_raises_a_footstep_for_each_foot_fall(int look)
     {
-        var w = new TestWorld();
-        var root = CharacterModelBuilder.Build(w.Stage, TestWorld.Looks[look]);
+        var w = new ModelStage();
+        var root = CharacterModelBuilder.Build(w.Stage, ContentCases.Looks[look]);
         var animator = root.GetComponent<Animator>()!;
-        var legL = TestWorld.Find(root, "LegL");
-        var legR = TestWorld.Find(root, "LegR");
+        var legL = ModelStage.Find(root, "LegL");
+        var legR = ModelStage.Find(root, "LegR");
         var steps = new List<float>();
         var stride = new List<float>();
         float time = 0;
@@ -68,10 +68,10 @@ public class CharacterModelTests
     [InlineData("Bye")]
     public void Gestures_play_once_and_return_to_rest(string trigger)
     {
-        var w = new TestWorld();
+        var w = new ModelStage();
         var root = CharacterModelBuilder.Build(w.Stage, CharacterLook.Player);
         var animator = root.GetComponent<Animator>()!;
-        var arm = TestWorld.Find(root, "ArmR");
+        var arm = ModelStage.Find(root, "ArmR");
         animator.Evaluate(0.01f);
         var rest = arm.LocalRotation;
         animator.SetTrigger(trigger);

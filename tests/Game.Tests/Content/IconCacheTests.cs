@@ -62,19 +62,19 @@ public class IconCacheTests
     public void A_host_takes_its_prepared_icons_from_the_worker_and_keeps_one_set()
     {
         using var dir = new TempDir();
-        var h = Tests.TestWorld.NewHost(dir.Path);
+        var h = TestHost.NewHost(dir.Path);
         Icons.Prepare(h);
         var icons = Icons.For(h);
         Assert.Same(icons, Icons.For(h));
         Assert.True(File.Exists(CacheFile(dir, "interface-icons")));
-        Assert.True(Icons.For(Tests.TestWorld.NewHost(dir.Path)).FromCache);
+        Assert.True(Icons.For(TestHost.NewHost(dir.Path)).FromCache);
     }
 
     [Fact]
     public void A_species_icon_comes_back_from_the_cache_as_painted_and_a_damaged_one_is_painted_again()
     {
         using var dir = new TempDir();
-        var h = Tests.TestWorld.NewHost(dir.Path);
+        var h = TestHost.NewHost(dir.Path);
         const int id = 3;
         var fresh = SpeciesIconPainter.Paint(SpeciesCatalog.Get(id), SpeciesIcons.Size);
         var first = SpeciesIcons.Icon(h, id);

@@ -8,7 +8,7 @@ namespace Wildbound.Tests.Content;
 public class IconPainterTests
 {
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void Icon_is_the_creature_on_a_clear_background(int id)
     {
         var def = SpeciesCatalog.Get(id);

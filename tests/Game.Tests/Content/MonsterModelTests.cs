@@ -18,10 +18,10 @@ public class MonsterModelTests
     };
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void Model_has_the_structure_the_game_relies_on(int id)
     {
-        var w = new TestWorld();
+        var w = new ModelStage();
         var def = SpeciesCatalog.Get(id);
         var root = MonsterModelBuilder.Build(w.Stage, def);
 
@@ -34,7 +34,7 @@ public class MonsterModelTests
         Assert.NotNull(shadow.GetComponent<BlobShadow>());
         Assert.Equal("Model", model.Name);
         Assert.False(model.ActiveSelf);
-        Assert.True(TestWorld.CountDescendants(model.Transform) <= 12, "too many parts");
+        Assert.True(ModelStage.CountDescendants(model.Transform) <= 12, "too many parts");
 
         var animator = root.GetComponent<Animator>();
         Assert.NotNull(animator);
@@ -47,13 +47,13 @@ public class MonsterModelTests
     }
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void Model_stands_on_the_ground_at_its_height(int id)
     {
-        var w = new TestWorld();
+        var w = new ModelStage();
         var def = SpeciesCatalog.Get(id);
         var root = MonsterModelBuilder.Build(w.Stage, def);
-        var (min, max) = TestWorld.MeshBounds(root);
+        var (min, max) = ModelStage.MeshBounds(root);
         Assert.InRange(max.Y, def.Height * 0.8f, def.Height * 1.2f);
         Assert.InRange(min.Y, -0.02f, def.Height * 0.5f);
         Assert.Equal(def.Body.Hover > 0, min.Y > 0.05f);
@@ -64,14 +64,14 @@ public class MonsterModelTests
     }
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void Attack_lunges_forward_and_hits_at_the_peak(int id)
     {
-        var w = new TestWorld();
+        var w = new ModelStage();
         var def = SpeciesCatalog.Get(id);
         var root = MonsterModelBuilder.Build(w.Stage, def);
         var animator = root.GetComponent<Animator>()!;
-        var rig = TestWorld.Find(root, "Rig");
+        var rig = ModelStage.Find(root, "Rig");
         float restZ = rig.LocalPosition.Z;
         var hits = new List<float>();
         float time = 0, peakZ = float.MinValue, peakTime = 0;
@@ -95,14 +95,14 @@ public class MonsterModelTests
     }
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void The_cast_rises_and_uses_the_ability_at_its_top(int id)
     {
-        var w = new TestWorld();
+        var w = new ModelStage();
         var def = SpeciesCatalog.Get(id);
         var root = MonsterModelBuilder.Build(w.Stage, def);
         var animator = root.GetComponent<Animator>()!;
-        var rig = TestWorld.Find(root, "Rig");
+        var rig = ModelStage.Find(root, "Rig");
         animator.Evaluate(0.01f);
         float restY = rig.LocalPosition.Y;
         var uses = new List<float>();
@@ -125,13 +125,13 @@ public class MonsterModelTests
     }
 
     [Theory]
-    [MemberData(nameof(TestWorld.AllSpecies), MemberType = typeof(TestWorld))]
+    [MemberData(nameof(ContentCases.AllSpecies), MemberType = typeof(ContentCases))]
     public void Clips_play_from_their_parameters_and_idle_blinks(int id)
     {
-        var w = new TestWorld();
+        var w = new ModelStage();
         var root = MonsterModelBuilder.Build(w.Stage, SpeciesCatalog.Get(id));
         var animator = root.GetComponent<Animator>()!;
-        var eye = TestWorld.Find(root, "EyeL");
+        var eye = ModelStage.Find(root, "EyeL");
         float open = eye.LocalScale.Y;
 
         // somewhere in the idle loop the eyes close
@@ -162,7 +162,7 @@ public class MonsterModelTests
     [Fact]
     public void Copies_of_a_species_share_meshes_but_not_their_tint()
     {
-        var w = new TestWorld();
+        var w = new ModelStage();
         var def = SpeciesCatalog.Get(SpeciesCatalog.Starters[0]);
         var a = MonsterModelBuilder.Build(w.Stage, def);
         var b = MonsterModelBuilder.Build(w.Stage, def);
@@ -197,7 +197,7 @@ public class MonsterModelTests
     [Fact]
     public void A_crowd_of_monsters_stays_cheap()
     {
-        var w = new TestWorld();
+        var w = new ModelStage();
         var meshes = new HashSet<Mesh>();
         var animators = new List<Animator>();
         for (int i = 0; i < 250; i++)

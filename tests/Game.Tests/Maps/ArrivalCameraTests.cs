@@ -10,15 +10,8 @@ public sealed class ArrivalCameraTests
     private static Cam Cam => LMBehaviour.CAM!;
     private static Character C => TrainerWorld.C;
 
-    public static TheoryData<int> Maps()
-    {
-        var d = new TheoryData<int>();
-        for (int i = 0; i < MapCatalog.All.Count; i++) d.Add(i);
-        return d;
-    }
-
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Every_arrival_through_a_door_or_a_portal_starts_with_the_camera_at_rest_behind_the_character(int map)
     {
         var def = MapCatalog.All[map];
@@ -93,7 +86,7 @@ public sealed class ArrivalCameraTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Wherever_the_character_stands_the_follow_camera_is_outside_every_solid_body_and_every_drawn_prop(int map)
     {
         var def = MapCatalog.All[map];

@@ -18,13 +18,6 @@ public sealed class BattleCameraTests
     private static Character C => TrainerWorld.C;
     private static Camera View => LMBehaviour.CAM!.lmCamera!;
 
-    public static TheoryData<int> Maps()
-    {
-        var d = new TheoryData<int>();
-        for (int i = 0; i < MapCatalog.All.Count; i++) d.Add(i);
-        return d;
-    }
-
     /// <summary>Where wild battles form on a map: its battle zones and the middles and corners of its roaming zones.</summary>
     private static IEnumerable<(string Name, Vector3 At)> WildPlaces(MapDefinition def)
     {
@@ -66,7 +59,7 @@ public sealed class BattleCameraTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Every_wild_battle_shows_its_fighters_whole_and_unhidden_and_gives_the_scenery_back(int map)
     {
         var def = MapCatalog.All[map];
@@ -98,7 +91,7 @@ public sealed class BattleCameraTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void The_wild_battle_view_tightens_as_the_fighters_close_in_and_keeps_them_whole_and_unhidden(int map)
     {
         var def = MapCatalog.All[map];
@@ -138,7 +131,7 @@ public sealed class BattleCameraTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Every_trainer_battle_shows_its_fighters_whole_and_unhidden_and_gives_the_scenery_back(int map)
     {
         var def = MapCatalog.All[map];

@@ -8,13 +8,6 @@ namespace Wildbound.Tests.Maps;
 /// <summary>Builds each map in a headless scene and checks that it can be played: places, ground, links, budget.</summary>
 public class MapWorldTests
 {
-    public static TheoryData<int> Maps()
-    {
-        var d = new TheoryData<int>();
-        for (int i = 0; i < MapCatalog.All.Count; i++) d.Add(i);
-        return d;
-    }
-
     private static (HeadlessHost Host, MapBuild Build) Load(int index, int qualityLevel = 2)
     {
         var def = MapCatalog.All[index];
@@ -45,7 +38,7 @@ public class MapWorldTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Places_stand_on_open_walkable_ground(int index)
     {
         var (_, build) = Load(index);
@@ -63,7 +56,7 @@ public class MapWorldTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Every_place_door_and_portal_is_reachable_from_the_first_spawn_point(int index)
     {
         var (_, build) = Load(index);
@@ -90,7 +83,7 @@ public class MapWorldTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Triggers_keep_clear_of_every_arrival_point(int index)
     {
         var def = MapCatalog.All[index];
@@ -106,7 +99,7 @@ public class MapWorldTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Every_walkable_point_has_exactly_one_ground_collider_of_the_top_region(int index)
     {
         var (_, build) = Load(index);
@@ -257,7 +250,7 @@ public class MapWorldTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Build_is_quick_within_budget_and_shares_meshes_with_the_next_build(int index)
     {
         var (_, first) = Load(index);
@@ -275,7 +268,7 @@ public class MapWorldTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void A_lower_quality_level_thins_the_ground_cover_and_keeps_everything_else(int index)
     {
         static int PropTriangles(MapBuild b) =>
@@ -291,7 +284,7 @@ public class MapWorldTests
     }
 
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(MapCases.All), MemberType = typeof(MapCases))]
     public void Scene_carries_the_definitions_markers_triggers_and_light(int index)
     {
         var (_, build) = Load(index);

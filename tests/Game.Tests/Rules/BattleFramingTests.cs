@@ -19,7 +19,7 @@ public class BattleFramingTests
     public void Every_point_lands_inside_the_safe_box_of_a_portrait_view(string points, float yaw, float pitch)
     {
         var pts = points.Split(' ').Select(p => p.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).Select(v => new Vector3(v[0], v[1], v[2])).ToArray();
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var cam = new GameObject("Cam").AddComponent<Camera>();
         cam.FieldOfView = 44f;
         var fwd = BattleFraming.Forward(yaw, pitch);

@@ -5,14 +5,6 @@ namespace Wildbound.Tests;
 /// <summary>The coin shop and the trade panel by keys alone: the focus walks their buttons, confirm presses, back leaves.</summary>
 public sealed class StallKeysTests
 {
-    private static void Tap(TrainerWorld w, Key k)
-    {
-        w.H.Input.SetKey(k, true);
-        w.H.RunFrames(1);
-        w.H.Input.SetKey(k, false);
-        w.H.RunFrames(1);
-    }
-
     private static FrontPanel Keys(Component panel) => panel.GetComponent<FrontPanel>() ?? panel.GetComponentInParent<FrontPanel>()!;
 
     [Fact]
@@ -27,11 +19,11 @@ public sealed class StallKeysTests
         var shop = StallWorld.ShopPanel;
         w.H.RunFor(0.5f);
         var keys = Keys(shop);
-        for (int i = 0; i < 10 && !ReferenceEquals(keys.FocusedControl, shop.bBuyBerry); i++) Tap(w, Key.Tab);
+        for (int i = 0; i < 10 && !ReferenceEquals(keys.FocusedControl, shop.bBuyBerry); i++) w.H.PressKey(Key.Tab);
         Assert.Same(shop.bBuyBerry, keys.FocusedControl);
-        Tap(w, Key.Enter);
+        w.H.PressKey(Key.Enter);
         Assert.Equal(2, StallWorld.SavedInt(w, "ITEMBAIE1"));
-        Tap(w, Key.Escape);
+        w.H.PressKey(Key.Escape);
         Assert.True(w.H.RunUntil(() => !shop.GameObject.ActiveSelf, 2f));
         Assert.Equal(GameMode.Free, TrainerWorld.P.currentGameMode);
     }
@@ -46,9 +38,9 @@ public sealed class StallKeysTests
         StallWorld.WalkIn(w, StallWorld.Shop(w, 1).GameObject);
         var panel = StallWorld.Panel;
         w.H.RunFor(0.5f);
-        foreach (var k in moves) Tap(w, k);
+        foreach (var k in moves) w.H.PressKey(k);
         Assert.Same(traded ? panel.bAcceptTrade : panel.bDenyTrade, Keys(panel).FocusedControl);
-        Tap(w, Key.Enter);
+        w.H.PressKey(Key.Enter);
         Assert.True(w.H.RunUntil(() => !panel.GameObject.ActiveSelf, 3f));
         Assert.Equal(traded ? 1 : 2, StallWorld.SavedTeam(w).Count(r => r.Item1 == 12));
     }

@@ -8,12 +8,12 @@ public sealed class NavBlockerTests
     [Fact]
     public void A_gate_closes_its_box_while_on_and_gives_back_the_cells_exactly_as_they_were()
     {
-        var h = TestWorld.NewHost();
+        var h = TestHost.NewHost();
         var grid = new NavGrid(new Vector3(-10, 0, -10), new Vector3(10, 0, 10));
         grid.BlockCircle(new Vector3(2, 0, 0), 0.6f);
         var before = Snapshot(grid);
         GameObject go = null!;
-        TestWorld.Build(h, () =>
+        TestHost.Build(h, () =>
         {
             go = new GameObject("Gate");
             go.Transform.Position = new Vector3(1, 0, 0);

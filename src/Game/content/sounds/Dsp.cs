@@ -1,6 +1,11 @@
+using Wildbound.Engine;
+
 namespace Wildbound.Content;
 
-/// <summary>Small deterministic random source for synthesis, independent of the game's seed.</summary>
+/// <summary>
+/// Small deterministic random source for synthesis, independent of the game's seed: its own seeding
+/// and scales over the engine's random core (<see cref="Rng.Step"/>).
+/// </summary>
 internal struct SynthRandom
 {
     private ulong _state;
@@ -12,15 +17,7 @@ internal struct SynthRandom
         Next();
     }
 
-    private ulong Next()
-    {
-        ulong x = _state;
-        x ^= x >> 12;
-        x ^= x << 25;
-        x ^= x >> 27;
-        _state = x;
-        return x * 0x2545F4914F6CDD1DUL;
-    }
+    private ulong Next() => Rng.Step(ref _state);
 
     /// <summary>In [0, 1).</summary>
     public float Unit() => (Next() >> 40) * (1f / (1 << 24));

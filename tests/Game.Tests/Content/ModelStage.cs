@@ -4,10 +4,10 @@ using Wildbound.Engine;
 
 namespace Wildbound.Tests.Content;
 
-/// <summary>A headless host with one stage object to build models under.</summary>
-internal sealed class TestWorld
+/// <summary>A headless host with one stage object to build species and people models under, and what tests read of a model.</summary>
+internal sealed class ModelStage
 {
-    public TestWorld()
+    public ModelStage()
     {
         Host = new HeadlessHost(new HostOptions()) { RethrowExceptions = true };
         Host.MakeCurrent();
@@ -16,19 +16,6 @@ internal sealed class TestWorld
 
     public HeadlessHost Host { get; }
     public GameObject Stage { get; }
-
-    public static IEnumerable<object[]> AllSpecies()
-    {
-        foreach (var d in SpeciesCatalog.All) yield return new object[] { d.Id };
-    }
-
-    /// <summary>Every person's look: the presets and the trainers and champions.</summary>
-    public static readonly IReadOnlyList<CharacterLook> Looks = CharacterLook.Presets.Concat(TrainerLooks.All).ToList();
-
-    public static IEnumerable<object[]> AllLooks()
-    {
-        for (int i = 0; i < Looks.Count; i++) yield return new object[] { i };
-    }
 
     /// <summary>World-space bounds of every mesh under <paramref name="root"/>, active or not.</summary>
     public static (Vector3 Min, Vector3 Max) MeshBounds(GameObject root)
@@ -57,4 +44,21 @@ internal sealed class TestWorld
 
     public static Transform Find(GameObject root, string name) =>
         root.Transform.FindDeep(name) ?? throw new Xunit.Sdk.XunitException(name + " not found");
+}
+
+/// <summary>The cases of the content tables that tests run over: every species, every person's look.</summary>
+internal static class ContentCases
+{
+    public static IEnumerable<object[]> AllSpecies()
+    {
+        foreach (var d in SpeciesCatalog.All) yield return new object[] { d.Id };
+    }
+
+    /// <summary>Every person's look: the presets and the trainers and champions.</summary>
+    public static readonly IReadOnlyList<CharacterLook> Looks = CharacterLook.Presets.Concat(TrainerLooks.All).ToList();
+
+    public static IEnumerable<object[]> AllLooks()
+    {
+        for (int i = 0; i < Looks.Count; i++) yield return new object[] { i };
+    }
 }

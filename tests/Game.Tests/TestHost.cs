@@ -1,9 +1,10 @@
+using Wildbound.Automation;
 using Wildbound.Engine;
 
 namespace Wildbound.Tests;
 
-/// <summary>A headless host (with its own game world), for tests of the game's components.</summary>
-public static class TestWorld
+/// <summary>A headless host (with its own game world) made current, for tests of the game's components.</summary>
+public static class TestHost
 {
     public static HeadlessHost NewHost(string? saveDir = null, int seed = 1)
     {
@@ -16,6 +17,17 @@ public static class TestWorld
     public static void Build(GameHost h, Action build)
     {
         using (h.Behaviours.Defer()) build();
+    }
+
+    /// <summary>Runs a script to its end (or the game's quit), stepped before each frame as a run does; 30 s at the most.</summary>
+    public static ScriptRunner RunScript(HeadlessHost h, params string[] lines)
+    {
+        var s = new ScriptRunner(h, lines);
+        void Step(GameHost _) => s.Step();
+        h.BeforeFrame += Step;
+        h.RunUntil(() => s.Finished || h.QuitRequested, 30f);
+        h.BeforeFrame -= Step;
+        return s;
     }
 }
 
