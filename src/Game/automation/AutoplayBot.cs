@@ -633,7 +633,7 @@ public sealed partial class AutoplayBot
                 theirs = GauntletLevel(run);
                 margin = GauntletMargin + 2f * GauntletLosses(run);
             }
-            if (team < theirs + margin) continue;
+            if (team < theirs + margin || team < RetryLevel(t)) continue;
             float d = Vector3.Distance(t.Transform.Position, from);
             if (d >= bestD || !Reachable(from, t.Transform.Position)) continue;
             bestD = d;
@@ -641,6 +641,22 @@ public sealed partial class AutoplayBot
         }
         return best;
     }
+
+    /// <summary>
+    /// The team level the grind wants before it meets an opponent it lost to again: a tenth over
+    /// the level it lost at (at least two levels), as the path trains after a loss; for the court,
+    /// over its last loss to any keeper. Without it a team that lost well above the opponent's
+    /// level walks straight back in, loss after loss, and learns nothing.
+    /// </summary>
+    private float RetryLevel(EnemyTrainer t)
+    {
+        float at = _lostAt.GetValueOrDefault(t.GameObject.Name);
+        if (t.Gauntlet is { } run)
+            foreach (var w in run.Keepers) at = Math.Max(at, _lostAt.GetValueOrDefault(w.GameObject.Name));
+        return at <= 0 ? 0 : at + Math.Max(2f, at * 0.1f);
+    }
+
+    private readonly Dictionary<string, float> _lostAt = new(StringComparer.Ordinal);
 
     /// <summary>Levels over the strongest keeper's average the team wants before it takes the final challenge.</summary>
     public const float GauntletMargin = 1f;
@@ -742,6 +758,7 @@ public sealed partial class AutoplayBot
         else
         {
             _lostTo[_opponent.GameObject.Name] = _lostTo.GetValueOrDefault(_opponent.GameObject.Name) + 1;
+            if (LMBehaviour.PLAYER is { } lost) _lostAt[_opponent.GameObject.Name] = TeamLevel(lost);
             NotePathLoss(_opponent.DisplayName);
         }
         _opponent = null;
@@ -790,7 +807,10 @@ public sealed partial class AutoplayBot
         var menu = LMBehaviour.GAME?.menuGame;
         if (menu?.uiTrade is UITrade { IsOpen: true } trade)
         {
-            bool take = trade.AcceptEnabled && trade.CurrentTrader?.ProposedMonster is { } m && !player.dataHistoriqueMonster.Contains(m.id);
+            // never one of the team that fights: a trader who wants the first partner on the
+            // first morning would leave the team a newcomer of a weaker line for the whole journey
+            bool take = trade.AcceptEnabled && trade.CurrentTrader?.ProposedMonster is { } m && !player.dataHistoriqueMonster.Contains(m.id)
+                && trade.CurrentTrader.TradedRecord() is { Record: not null, Follows: false };
             if (Widget(_host, take ? "bAcceptTrade" : "bDenyTrade") is { } b && Visible(b))
             {
                 if (take) Trades++;
