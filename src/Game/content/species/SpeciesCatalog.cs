@@ -113,7 +113,7 @@ public static class SpeciesCatalog
         Habitat.Beach => (29, 47),
         Habitat.Mountain => (57, 75),
         Habitat.Marsh => (81, 99),
-        Habitat.Volcano => (105, 126),
+        Habitat.Volcano => (105, 136),
         _ => (1, 1),
     };
 
