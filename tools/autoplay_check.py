@@ -11,7 +11,8 @@ With --journey it reports instead what a run did on its way: the game minute of 
 first try against champions 4 to 8 and the final challenge (won or lost), the median wild fight
 (to the eighth badge and over the whole run), the final challenge's wins, the ending, the minute
 the dex was complete, whether every training after a loss ended in a win against that opponent,
-and the coins earned by source and spent by item; then the medians over all the logs given.
+and the coins earned by source and spent by item (to the eighth badge and over the whole run; "left"
+leaves out coins from elsewhere, such as a save's start); then the medians over all the logs given.
 
 usage: autoplay_check.py [--max-gap S] [--max-stand S] [--max-fight S] [--journey] LOG...
 """
@@ -104,6 +105,7 @@ def journey(path):
     earned = {"wild wins": 0, "trainers": 0, "champions": 0, "keepers": 0}
     paid_for = {}  # opponent -> coins, to sort trainers from champions at the end
     bought = {}  # item -> (count, coins)
+    at_eighth = None  # (wild wins, paid_for, bought) as the eighth badge is won
     with open(path, encoding="utf-8", errors="replace") as f:
         for line in f:
             line = line.rstrip("\n")
@@ -112,6 +114,8 @@ def journey(path):
                 t = float(m.group(1) or m.group(2))
             if (m := BADGE.search(line)):
                 badges.setdefault(int(m.group(1)), t)
+                if int(m.group(1)) == 8 and at_eighth is None:
+                    at_eighth = (earned["wild wins"], dict(paid_for), dict(bought))
                 if last_beaten:
                     champion_of.setdefault(int(m.group(1)), last_beaten)
             elif (m := CHALLENGE.search(line)):
@@ -145,8 +149,14 @@ def journey(path):
             elif "[Dex] complete" in line and dex_at is None:
                 dex_at = t
     champions = set(champion_of.values())
-    for who, coins in paid_for.items():
-        earned["keepers" if KEEPER.search(who) else "champions" if who in champions else "trainers"] += coins
+
+    def by_source(wild_coins, paid):
+        e = {"wild wins": wild_coins, "trainers": 0, "champions": 0, "keepers": 0}
+        for who, coins in paid.items():
+            e["keepers" if KEEPER.search(who) else "champions" if who in champions else "trainers"] += coins
+        return e
+    earned = by_source(earned["wild wins"], paid_for)
+    eighth_coins = None if at_eighth is None else (by_source(at_eighth[0], at_eighth[1]), at_eighth[2])
     eighth = badges.get(8)
     # the first try against the court: its first keeper's fight, or any keeper's loss before its first win
     court = "-"
@@ -155,7 +165,7 @@ def journey(path):
             court = "lost" if outcome == "lost" or court == "lost" else "won"
     return dict(badges=badges, eighth=eighth, champion_of=champion_of, first=first, court=court,
                 wild=wild, won_final=won_final, ending=ending, dex_at=dex_at, trained=trained,
-                trained_won=trained_won, earned=earned, bought=bought, end=t)
+                trained_won=trained_won, earned=earned, bought=bought, eighth_coins=eighth_coins, end=t)
 
 
 def report_journeys(logs):
@@ -184,11 +194,14 @@ def report_journeys(logs):
             "".join("L" if o == "lost" else "W" if o == "won" else "-" for o in tries_of) + " (%d lost)" % lost,
             median(to8), median([d for (_, d) in r["wild"]]), r["won_final"], r["ending"],
             "%.0f min" % (r["dex_at"] / 60) if r["dex_at"] is not None else "-", r["trained_won"], r["trained"]))
-        e = r["earned"]
-        spent = sum(c for (_, c) in r["bought"].values())
-        print("    earned: " + ", ".join("%s %d" % (k, v) for k, v in e.items()) + "; spent %d on " % spent +
-              ", ".join("%d %s for %d" % (n, item, c) for item, (n, c) in sorted(r["bought"].items())) +
-              "; left about %d" % (sum(e.values()) - spent))
+        coins = [("whole run", r["earned"], r["bought"])]
+        if r["eighth_coins"] is not None:
+            coins.insert(0, ("to the 8th badge", r["eighth_coins"][0], r["eighth_coins"][1]))
+        for when, e, bought in coins:
+            spent = sum(c for (_, c) in bought.values())
+            print("    %s earned: " % when + ", ".join("%s %d" % (k, v) for k, v in e.items()) + "; spent %d on " % spent +
+                  ", ".join("%d %s for %d" % (n, item, c) for item, (n, c) in sorted(bought.items())) +
+                  "; left about %d" % (sum(e.values()) - spent))
     print("all %d: eighth badge median %.0f min; first tries lost %d of %d; wild fight median %.1f s to the eighth badge, %.1f s whole runs" % (
         len(logs), median(eighths), losses, tries, median(wild_to8), median(wild_all)))
     return 0
