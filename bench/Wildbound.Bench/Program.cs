@@ -41,13 +41,13 @@ public static class Program
             else if (args[i] == "--wild" && i + 1 < args.Length) wild = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else
             {
-                Console.Error.WriteLine(Usage + "; scenarios: " + string.Join(", ", Scenarios.Keys) + ", " + RenderFrameName + ", " + PanelFrameName + ", " + WindowStatesName);
+                Console.Error.WriteLine(Usage + "; scenarios: " + string.Join(", ", Scenarios.Keys) + ", " + RenderFrameName + ", " + PanelFrameName + ", " + WindowStatesName + ", " + MapVisitName);
                 return 2;
             }
         }
-        if (only is not null && only != RenderFrameName && only != PanelFrameName && only != WindowStatesName && !Scenarios.ContainsKey(only))
+        if (only is not null && only != RenderFrameName && only != PanelFrameName && only != WindowStatesName && only != MapVisitName && !Scenarios.ContainsKey(only))
         {
-            Console.Error.WriteLine("unknown scenario '" + only + "'; scenarios: " + string.Join(", ", Scenarios.Keys) + ", " + RenderFrameName + ", " + PanelFrameName + ", " + WindowStatesName);
+            Console.Error.WriteLine("unknown scenario '" + only + "'; scenarios: " + string.Join(", ", Scenarios.Keys) + ", " + RenderFrameName + ", " + PanelFrameName + ", " + WindowStatesName + ", " + MapVisitName);
             return 2;
         }
         int frames = framesAsked ?? 20000;
@@ -58,6 +58,11 @@ public static class Program
             var r = Measure(s, frames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scenario={name} frames={frames} ms_per_frame={r.Ms:0.0000} alloc_bytes_per_frame={r.Bytes:0.##}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scenario={name} agents={r.Agents} moved_min={r.MovedMin} moved_mean={r.MovedMean:0.#} moved_max={r.MovedMax} character_moved_frames={r.CharacterFrames}"));
+        }
+        if (only == MapVisitName)
+        {
+            Console.WriteLine(MapVisit.Measure());
+            return 0;
         }
         if (only is null or RenderFrameName)
         {
@@ -95,6 +100,8 @@ public static class Program
     // drawn in a window too, and only when asked for by name: it opens and closes every panel
     private const string PanelFrameName = "panel-frame";
     private const string WindowStatesName = "window-states";
+    // every map's first visit and the way home, headless; only when named: it changes maps
+    private const string MapVisitName = "map-visit";
 
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(4);
     private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(60);

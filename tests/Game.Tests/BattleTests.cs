@@ -367,6 +367,78 @@ public sealed class BattleTests : IDisposable
         Assert.Null(Zone.GetTarget(allies.First(a => a.isAlive)));
     }
 
+    [Theory]
+    // the key that picks the heal, the key that throws it
+    [InlineData(Key.Q, Key.Enter)]
+    [InlineData(Key.GamepadWest, Key.GamepadSouth)]
+    public void A_key_picks_the_heal_the_arrows_step_its_aim_from_ally_to_ally_and_confirm_throws_it(Key pick, Key confirm)
+    {
+        var (h, wild) = Start(Team((0, 5), (3, 5), (6, 5)));
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        var allies = P.character!.allyMonster;
+        Assert.Equal(3, allies.Count);
+        foreach (var m in allies.Append(wild)) { m.isWaiting = true; m.nav!.IsStopped = true; }
+        h.RunFrames(2);
+        var cc = P.character.combatCharacter!;
+        var hurt = allies[1];
+        hurt.TakeDommage(hurt.maxPv * 0.5f);
+        float before = hurt.pv;
+        void AimsAt(int i)
+        {
+            Assert.Equal(i, cc.AimedAlly);
+            Assert.True(Vector3.Distance(MathUtil.Flat(cc.PosPrediction), MathUtil.Flat(allies[i].Transform.Position)) < 1e-3f, "aim " + cc.PosPrediction);
+        }
+        h.PressKey(pick);
+        Assert.True(cc.IsReadyToLaunch);
+        // a heal is aimed first at the most hurt, and the marker shows it there
+        AimsAt(1);
+        Assert.True(cc._predictionView!.ActiveSelf);
+        h.PressKey(Key.Right);
+        AimsAt(2);
+        h.PressKey(Key.Right);
+        AimsAt(0);
+        h.PressKey(Key.Left);
+        AimsAt(2);
+        h.PressKey(Key.Up);
+        AimsAt(1);
+        h.PressKey(confirm);
+        Assert.False(cc.IsReadyToLaunch);
+        h.RunFor(1.5f);
+        Assert.Equal(before + hurt.maxPv * 0.3f, hurt.pv, 2);
+        // the buttons are offered again once it burst, and the key picks again
+        h.RunFor(0.8f);
+        h.PressKey(pick);
+        Assert.True(cc.IsReadyToLaunch);
+    }
+
+    [Fact]
+    public void E_picks_the_boost_the_back_key_puts_it_away_and_a_fallen_ally_is_stepped_over()
+    {
+        var (h, wild) = Start(Team((0, 5), (3, 5), (6, 5)));
+        BattleSystem.Instance!.StartWildBattle(wild);
+        h.RunFor(2.2f);
+        var allies = P.character!.allyMonster;
+        foreach (var m in allies.Append(wild)) { m.isWaiting = true; m.nav!.IsStopped = true; }
+        allies[1].TakeDommage(allies[1].maxPv * 2f);
+        h.RunFrames(2);
+        var cc = P.character.combatCharacter!;
+        h.PressKey(Key.E);
+        Assert.True(cc.IsReadyToLaunch);
+        Assert.Equal(TypeEffect.Boost, cc.currentPotion!.GetComponent<Potion>()!.Effect);
+        Assert.Equal(0, cc.AimedAlly);
+        h.PressKey(Key.Right);
+        Assert.Equal(2, cc.AimedAlly);
+        h.PressKey(Key.Escape);
+        Assert.False(cc.IsReadyToLaunch);
+        Assert.Empty(h.Scenes.FindAll<Potion>(false));
+        // nothing to aim: the arrows and the confirm key do nothing, and a pick works again at once
+        Assert.False(LMBehaviour.GAME!.menuGame!.menuBattle!.StepAim(1));
+        h.PressKey(Key.Q);
+        Assert.True(cc.IsReadyToLaunch);
+        Assert.Equal(TypeEffect.Heal, cc.currentPotion!.GetComponent<Potion>()!.Effect);
+    }
+
     [Fact]
     public void A_healing_potion_lands_where_aimed_and_heals_only_the_team()
     {

@@ -282,6 +282,49 @@ public sealed class InventoryTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_focus_ring_lifts_a_capsule_with_the_confirm_key_and_drops_it_on_another_to_swap_them()
+    {
+        var h = Play(FiveOfThem);
+        h.HoldKey(Key.Tab, 0.05f);
+        h.RunFor(0.9f);
+        var keys = Menu.GetComponent<FrontPanel>()!;
+        // walks the focus until it stands on the given capsule; false when it never does
+        bool FocusOn(Key step, int index)
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                if (ReferenceEquals(keys.FocusedControl, Capsule(h, index).KeyButton)) return true;
+                h.PressKey(step);
+            }
+            return false;
+        }
+        Assert.True(FocusOn(Key.Tab, 0));
+        h.PressKey(Key.Enter);
+        Assert.Same(Capsule(h, 0), Menu.Carried);
+        Assert.True(Menu.fakeViewCap!.GameObject.ActiveSelf);
+        // the back key sets it down and leaves the panel open
+        h.PressKey(Key.Escape);
+        Assert.Null(Menu.Carried);
+        Assert.True(Menu.IsOpen);
+        Assert.False(Menu.fakeViewCap.GameObject.ActiveSelf);
+        h.PressKey(Key.GamepadSouth);
+        Assert.Same(Capsule(h, 0), Menu.Carried);
+        // the arrows take the ring, and the ghost with it, down to the backpack
+        Assert.True(FocusOn(Key.Down, 3));
+        var ghost = (RectTransform)Menu.fakeViewCap.Transform;
+        var target = (RectTransform)Capsule(h, 3).Transform;
+        Assert.True(MathF.Abs(ghost.ScreenCenter.X - target.ScreenCenter.X) < 2f, ghost.ScreenCenter + " " + target.ScreenCenter);
+        h.PressKey(Key.Enter);
+        Assert.Null(Menu.Carried);
+        Assert.Equal(new[] { 12, 0, 9, 3, 15 }, Species);
+        h.PressKey(Key.Escape);
+        h.RunFor(1f);
+        Assert.False(Menu.IsOpen);
+        Assert.Equal(new[] { 12, 0, 9, 3, 15 }, Saved(h).Select(r => r.monsterID));
+        Assert.Equal(12, P.character!.allyMonster[0].id);
+    }
+
     // ---- the gauge, the candy ----------------------------------------------------------------
     [Theory]
     // species, level -> gauge shown, its fill, button shown

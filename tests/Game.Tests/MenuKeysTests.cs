@@ -273,14 +273,32 @@ public sealed class MenuKeysTests : IDisposable
         Assert.DoesNotContain(LMBehaviour.PLAYER!.dataMonster, r => r.monsterID == 12);
     }
 
-    [Fact]
-    public void Back_while_a_capture_touch_is_awaited_pauses_and_confirm_resumes()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadEast)]
+    public void Back_while_a_capture_touch_is_awaited_pauses_the_capture_and_confirm_resumes(Key back)
     {
         var (h, zone) = CapturePhase();
-        h.PressKey(Key.Escape);
+        var state = zone.Capture.State!;
+        h.PressKey(back);
         Assert.True(G.PauseMenu!.IsOpen);
+        // behind the pause the cursor stands still and a touch beside the panel is no try
+        float cursor = state.Cursor;
+        h.RunFor(0.5f);
+        Assert.Equal(cursor, state.Cursor);
+        foreach (var (x, y) in new[] { (624f, 300f), (100f, 2500f), (1150f, 1300f) })
+        {
+            h.Tap(x, y);
+            h.RunFrames(1);
+        }
+        Assert.True(zone.captureMode);
+        Assert.DoesNotContain(h.Audio.Played, r => r.Clip is "Fail" or "Captured");
+        Assert.Equal(cursor, state.Cursor);
+
         h.PressKey(Key.Enter);
         Assert.False(G.PauseMenu.IsOpen);
         Assert.True(zone.captureMode);
+        h.RunFor(0.3f);
+        Assert.NotEqual(cursor, state.Cursor);
     }
 }

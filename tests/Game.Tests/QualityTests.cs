@@ -249,6 +249,24 @@ public class QualityTests
         }
     }
 
+    [Fact]
+    public void On_the_title_screen_the_diagnostics_panel_stands_clear_of_the_title_tagline_and_starter_panel()
+    {
+        using var dir = new TempDir();
+        var h = StartDebug(dir.Path);
+        Assert.True(h.RunUntil(() => LMBehaviour.GAME!.state == Game.States.Home, 2f));
+        h.RunFor(1f);
+        var home = LMBehaviour.GAME!.menuHome!;
+        var debug = WidgetReach.ScreenRect((RectTransform)h.Scenes.FindAll<Shortcut>(true).Single().Transform);
+        foreach (var n in new[] { "Title", "Subtitle", "MenuStart/Panel" })
+        {
+            var rt = (RectTransform)(n == "MenuStart/Panel" ? home.Transform.FindDeep("MenuStart")!.Find("Panel") : home.Transform.FindDeep(n))!;
+            var r = WidgetReach.ScreenRect(rt);
+            bool apart = r.Y + r.Height <= debug.Y || debug.Y + debug.Height <= r.Y;
+            Assert.True(apart, n + " " + r + " under the diagnostics " + debug);
+        }
+    }
+
     [Theory]
     [InlineData("Map9", "No map is called \"Map9\" (maps: Map0 to Map6).")]
     [InlineData("Main", "No map is called \"Main\" (maps: Map0 to Map6).")]

@@ -65,7 +65,7 @@ public class SaveNoticeTests
         var h = GameRunTests.Start(dir.Path, ads: true);
         h.RunFor(2.5f);
         var notice = Notice(h);
-        notice.Message!.Value = SaveNotice.TextFor(StoreFailure.ReadOnly, damagedFileInPlace: true);
+        SaveNotice.Bind(notice.Message!, StoreFailure.ReadOnly, damagedFileInPlace: true);
         notice.Panel!.SetActive(true);
         var canvas = notice.GetComponent<Canvas>()!;
         foreach (var other in h.Scenes.FindAll<Canvas>(true))

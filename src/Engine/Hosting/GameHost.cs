@@ -108,6 +108,8 @@ public class GameHost
     public event Action<GameHost>? BeforeFrame;
     /// <summary>Runs after each frame, once everything of the frame is done.</summary>
     public event Action<GameHost>? AfterFrame;
+    /// <summary>Runs after the late updates, once the cameras stand where this frame draws from (labels placed on the screen).</summary>
+    public event Action<GameHost>? AfterLateUpdate;
 
     public GameHost(HostOptions? options = null)
     {
@@ -183,6 +185,7 @@ public class GameHost
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         // 7. late updates
         Behaviours.RunLateUpdates();
+        AfterLateUpdate?.Invoke(this);
         _renderables.AdvanceTrails(Time.DeltaTime);
         Audio.Update();
         // 8. render

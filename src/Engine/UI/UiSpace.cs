@@ -176,16 +176,16 @@ internal static class UiSpace
         if (cam is null || !cam) return false;
         var sp = cam.WorldToScreenPoint(c.Transform.Position);
         depth = sp.Z;
-        if (sp.Z <= cam.NearClipPlane)
+        if (sp.Z <= cam.NearClipPlane || host.Ui.WorldCanvasesHidden)
         {
-            // behind the camera: collapse it off screen so nothing draws or takes the pointer
+            // behind the camera or hidden: collapse it off screen so nothing draws or takes the pointer
             origin = new Vector2(-1e6f, -1e6f);
             return true;
         }
         float focal = cam.PixelHeight / (2f * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f));
         float k = c.WorldScale * focal / sp.Z;
         var ls = c.Transform.LossyScale;
-        origin = new Vector2(sp.X, sp.Y);
+        origin = new Vector2(sp.X, sp.Y) + c.ScreenOffset;
         pixelsPerUnit = new Vector2(k * ls.X, k * ls.Y);
         if (c.KeepInside is { } m && c.Transform is RectTransform rt) origin = Inside(origin, rt, pixelsPerUnit, m * host.Screen.Scale, cam.PixelWidth, cam.PixelHeight);
         return true;

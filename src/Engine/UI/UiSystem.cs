@@ -44,6 +44,12 @@ public sealed class UiSystem
     /// <summary>The text field that has the keyboard; a press anywhere outside it lets the keyboard go.</summary>
     public TextField? FocusedField { get; internal set; }
 
+    /// <summary>
+    /// World-space canvases neither draw nor take the pointer: a full-screen menu in front of the
+    /// world (a title screen) shows no labels of the world behind it.
+    /// </summary>
+    public bool WorldCanvasesHidden { get; set; }
+
     /// <summary>True when an element holds the pointer (a press that began on the interface).</summary>
     public bool PointerCaptured => _captured;
 

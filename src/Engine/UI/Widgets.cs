@@ -22,6 +22,9 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public System.Numerics.Vector3? KeepInside { get; set; }
 
+    /// <summary>Screen pixels a world-space canvas is drawn away from its projected place (labels kept apart on the screen).</summary>
+    public Vector2 ScreenOffset { get; set; }
+
     /// <summary>Order in which canvases of the same sorting order were switched on (later: on top).</summary>
     internal int EnableOrder;
 

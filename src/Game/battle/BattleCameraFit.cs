@@ -143,9 +143,7 @@ public sealed class BattleCameraFit
         foreach (var p in _livePoints)
         {
             var rel = p - _refitFrom;
-            float x = Vector3.Dot(rel, _refitRight), y = Vector3.Dot(rel, _refitUp), along = Vector3.Dot(rel, _refitForward);
-            float need = MathF.Max(MathF.Max(x / (box.Right * _refitTanH), x / (box.Left * _refitTanH)), MathF.Max(y / (box.Top * _refitTanV), y / (box.Bottom * _refitTanV)));
-            most = MathF.Min(most, along - need);
+            most = MathF.Min(most, Vector3.Dot(rel, _refitForward) - ViewFit.Need(rel, _refitRight, _refitUp, _refitTanH, _refitTanV, box));
         }
         float goal = Math.Clamp(most, 0f, _refitMost);
         float ease = 1f - MathF.Exp(-dt / (goal < _refitIn ? RefitOutTime : RefitInTime));

@@ -16,7 +16,7 @@ public static class BattleFraming
     public const float MinDistance = 3.2f;
 
     /// <summary>A monster's plate: its size in interface units, its lift over the head (in model heights' units), its world scale.</summary>
-    public static readonly Vector2 PlateSize = new(340, 150);
+    public static readonly Vector2 PlateSize = new(320, 124);
     public const float PlateLift = 0.35f;
     public const float PlateScale = 0.0042f;
 

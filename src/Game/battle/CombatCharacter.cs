@@ -46,6 +46,7 @@ public sealed class CombatCharacter : LMBehaviour
         Listen();
         ShowAim(true);
         _isReadyToLaunch = true;
+        _aimAlly = -1;
         var c = Transform.Position;
         _posPrediction = c + new Vector3(0, 0, 2);
         Prediction(c, Vector3.Zero);
@@ -105,6 +106,63 @@ public sealed class CombatCharacter : LMBehaviour
         if (t <= 0 || t > MaxAimRay) return false;
         point = origin + dir * t;
         return true;
+    }
+
+    private int _aimAlly = -1;
+
+    /// <summary>The ally the aim stands on after a key put it there, or -1 (a drag moves it freely).</summary>
+    public int AimedAlly => _isReadyToLaunch ? _aimAlly : -1;
+
+    /// <summary>The standing ally with the least of its health left, as a share (0 when none is hurt).</summary>
+    public int MostHurtAlly()
+    {
+        var allies = Character.Instance?.allyMonster;
+        int best = 0;
+        float least = float.MaxValue;
+        if (allies is null) return 0;
+        for (int i = 0; i < allies.Count; i++)
+        {
+            var m = allies[i];
+            if (!m.isAlive || m.maxPv <= 0) continue;
+            float share = m.pv / m.maxPv;
+            if (share < least) { least = share; best = i; }
+        }
+        return best;
+    }
+
+    /// <summary>Puts the aim on the standing ally <paramref name="index"/> of the team (or the next standing one).</summary>
+    public void AimAtAlly(int index)
+    {
+        var allies = Character.Instance?.allyMonster;
+        if (!_isReadyToLaunch || allies is null || allies.Count == 0) return;
+        for (int k = 0; k < allies.Count; k++)
+        {
+            int i = ((index + k) % allies.Count + allies.Count) % allies.Count;
+            if (!allies[i].isAlive) continue;
+            _aimAlly = i;
+            _posPrediction = allies[i].Transform.Position;
+            Prediction(Transform.Position, Vector3.Zero);
+            return;
+        }
+    }
+
+    /// <summary>Moves the aim to the standing ally <paramref name="step"/> places along the team, round it; false when none stands.</summary>
+    public bool StepAim(int step)
+    {
+        var allies = Character.Instance?.allyMonster;
+        if (!_isReadyToLaunch || allies is null || allies.Count == 0) return false;
+        int from = _aimAlly < 0 ? (step > 0 ? -1 : 0) : _aimAlly;
+        for (int k = 1; k <= allies.Count; k++)
+        {
+            int i = ((from + step * k) % allies.Count + allies.Count) % allies.Count;
+            if (!allies[i].isAlive) continue;
+            _aimAlly = i;
+            _posPrediction = allies[i].Transform.Position;
+            Prediction(Transform.Position, Vector3.Zero);
+            LMMANAGER?.soundManager?.Play("Select1");
+            return true;
+        }
+        return false;
     }
 
     public void EndPrediction()

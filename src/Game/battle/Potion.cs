@@ -22,7 +22,8 @@ public sealed class Potion : LMBehaviour
     public Prefab? _fxEplode;
     /// <summary>The rising words over a monster the potion reached: "+N" health, or "Boost!".</summary>
     public Prefab? AmountText;
-    public const string BOOSTED = "Boost!";
+    /// <summary>The catalogue's key of the words over a boosted monster.</summary>
+    public const string BOOSTED = "battle.boosted";
 
     public TypeEffect Effect => _effect;
 
@@ -95,5 +96,5 @@ public sealed class Potion : LMBehaviour
     public static string Words(TypeEffect effect, float maxPv) =>
         effect == TypeEffect.Heal
             ? "+" + Math.Max(1, (int)MathF.Round(PotionEffects.HealAmount(maxPv))).ToString(System.Globalization.CultureInfo.InvariantCulture)
-            : BOOSTED;
+            : UI.Tr.T(BOOSTED);
 }

@@ -77,11 +77,12 @@ public class WildBattleZone : ABattleZone, ICaptureOwner
 
     /// <summary>
     /// The capture touch, from the screen or the confirm key: judged only in play, for a press that
-    /// starts once the bar awaiting it has been shown.
+    /// starts once the bar awaiting it has been shown, and never while the world stands still
+    /// behind the pause or the settings (the cursor stands still there too).
     /// </summary>
     public bool TryCapture()
     {
-        if (PlayFlow.Current is not { State: Game.States.Playing } || !_capture.PressCounts(Time.FrameCount) || _monsterEnemies.Count == 0) return false;
+        if (PlayFlow.Current is not { State: Game.States.Playing } || Time.TimeScale <= 0 || !_capture.PressCounts(Time.FrameCount) || _monsterEnemies.Count == 0) return false;
         _capture.Capture();
         return true;
     }

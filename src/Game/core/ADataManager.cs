@@ -20,16 +20,9 @@ public abstract class ADataManager : LMBehaviour
 
     private PreferenceStore Store => Host.Prefs;
 
-    // settings are read on hot paths (every sound asks whether sound is on): compose each stored key once
-    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+    private StoredKeys? _keys;
 
-    public string GetKey(string key)
-    {
-        if (_keys.TryGetValue(key, out var stored)) return stored;
-        stored = _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
-        if (_keys.Count < 4096) _keys[key] = stored;
-        return stored;
-    }
+    public string GetKey(string key) => (_keys ??= new StoredKeys(_prefix, _version)).Of(key);
 
     public bool HasKey(string key) => Store.HasKey(GetKey(key));
     public void DeleteKey(string key) => Store.DeleteKey(GetKey(key));

@@ -56,6 +56,16 @@ public static class ViewFit
         return (look - fwd * d, look);
     }
 
+    /// <summary>
+    /// How far in front of the eye a point at <paramref name="rel"/> from it must lie, along the
+    /// view, for the box of the view (fractions of its half-width and half-height) to hold it.
+    /// </summary>
+    public static float Need(Vector3 rel, Vector3 right, Vector3 up, float tanH, float tanV, (float Left, float Right, float Bottom, float Top) box)
+    {
+        float x = Vector3.Dot(rel, right), y = Vector3.Dot(rel, up);
+        return MathF.Max(MathF.Max(x / (box.Right * tanH), x / (box.Left * tanH)), MathF.Max(y / (box.Top * tanV), y / (box.Bottom * tanV)));
+    }
+
     // the nearest distance back from the aim at which every point lies inside the box
     private static float Distance(ReadOnlySpan<Vector3> points, Vector3 look, Vector3 fwd, Vector3 right, Vector3 up, float tanH, float tanV, (float Left, float Right, float Bottom, float Top) box, float minDistance)
     {
@@ -63,9 +73,7 @@ public static class ViewFit
         foreach (var p in points)
         {
             var rel = p - look;
-            float x = Vector3.Dot(rel, right), y = Vector3.Dot(rel, up), along = Vector3.Dot(rel, fwd);
-            float need = MathF.Max(MathF.Max(x / (box.Right * tanH), x / (box.Left * tanH)), MathF.Max(y / (box.Top * tanV), y / (box.Bottom * tanV)));
-            d = MathF.Max(d, need - along);
+            d = MathF.Max(d, Need(rel, right, up, tanH, tanV, box) - Vector3.Dot(rel, fwd));
         }
         return d;
     }

@@ -47,7 +47,7 @@ public sealed class BadgeDataManager : ADataManager
     {
         if (before < Content.BadgeCatalog.Count)
         {
-            Announcer.SayKey("banner.badge", Announcer.Gold, "badge", Content.BadgeCatalog.Get(before).Name);
+            Announcer.SayKey("banner.badge", Announcer.Gold, "badge", "@" + Content.BadgeCatalog.Get(before).NameKey);
             LMMANAGER?.soundManager?.PlayEffect("BadgeObtained", 1f, "", 0.03f);
         }
         BadgeWon.Invoke(before);

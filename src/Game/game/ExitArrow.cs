@@ -59,7 +59,7 @@ public sealed class ExitArrow : LMBehaviour
         bool Visited(string map) => map == scene.Name || visited is not null && visited.Exists(s => s.nameScene == map);
         string TitleOf(string map)
         {
-            foreach (var d in MapCatalog.All) if (d.Name == map) return d.Title;
+            foreach (var d in MapCatalog.All) if (d.Name == map) return d.TitleKey;
             return map;
         }
         GameObject? GateNear(Vector3 p)
@@ -115,7 +115,12 @@ public sealed class ExitArrow : LMBehaviour
         if (best != _shown)
         {
             _shown = best;
-            if (Label is not null) Label.Value = _exits[best].Title;
+            // the title is the catalogue's key of the map's name; a map unknown to it shows its scene name
+            if (Label is not null)
+            {
+                if (_exits[best].Title.StartsWith("map.", StringComparison.Ordinal)) UI.LocalizedText.Bind(Label, _exits[best].Title);
+                else Label.Value = _exits[best].Title;
+            }
         }
         Show(true);
         float dt = Time.UnscaledDeltaTime;

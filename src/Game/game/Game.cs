@@ -39,6 +39,8 @@ public sealed class Game : LMBehaviour, IGameScreens
     // after the state's listeners, as it always ran
     private void OnStateEntered(States value)
     {
+        // the title screen and the ending cover the world: its plates and labels would show through
+        Host.Ui.WorldCanvasesHidden = value is States.Home or States.Win;
         if (value == States.Playing)
         {
             LMMANAGER?.OnGameStarted(DATAMANAGER?.GetLevel() ?? DataManager.DEFAULT_LEVEL);

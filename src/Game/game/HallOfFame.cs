@@ -77,6 +77,19 @@ public static class HallOfFame
             : string.Create(CultureInfo.InvariantCulture, $"{minutes} min");
     }
 
+    /// <summary>The time played as the player reads it ("1 h 05 min"), in the current language.</summary>
+    public static string TimeWords(int seconds)
+    {
+        int minutes = Math.Max(0, seconds) / 60;
+        return minutes >= 60
+            ? UI.Tr.F("time.hours", "h", (minutes / 60).ToString(CultureInfo.InvariantCulture), "m", (minutes % 60).ToString("00", CultureInfo.InvariantCulture))
+            : UI.Tr.F("time.minutes", "m", minutes.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Binds <paramref name="t"/> to a team member's name and level, as the plates show them.</summary>
+    public static void BindMember(Text t, DataMonster m) =>
+        UI.LocalizedText.Bind(t, "hall.member", "name", SpeciesCatalog.TryGet(m.monsterID, out var d) ? d.DisplayName : "?", "level", m.monsterLvl.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>"Tuftwarden Lv 48" for a record of the team.</summary>
     public static string MemberText(DataMonster m) =>
         (SpeciesCatalog.TryGet(m.monsterID, out var d) ? d.DisplayName : "?") + " Lv " + m.monsterLvl.ToString(CultureInfo.InvariantCulture);

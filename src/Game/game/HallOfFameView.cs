@@ -28,12 +28,12 @@ public sealed class HallOfFameView : LMBehaviour
             if (i < TeamTexts.Length) TeamTexts[i].GameObject.SetActive(has);
             if (!has) continue;
             TeamIcons[i].Sprite = RESOURCESMANAGER?.GetMonsterIcon(record.team[i].monsterID);
-            if (i < TeamTexts.Length) TeamTexts[i].Value = HallOfFame.MemberText(record.team[i]);
+            if (i < TeamTexts.Length) HallOfFame.BindMember(TeamTexts[i], record.team[i]);
         }
         int wins = HallOfFame.Read(DATAMANAGER!).Count;
         if (InfoText is not null)
-            InfoText.Value = record.date + "  \u2022  " + HallOfFame.TimeText(record.secondsPlayed) + "  \u2022  " + record.species.ToString(CultureInfo.InvariantCulture) + " species"
-                + (wins > 1 ? "  \u2022  " + wins.ToString(CultureInfo.InvariantCulture) + " wins" : "");
+            LocalizedText.BindCount(InfoText, wins > 1 ? "hall.wins" : "hall.info", record.species, "date", record.date,
+                "time", HallOfFame.TimeWords(record.secondsPlayed), "wins", wins.ToString(CultureInfo.InvariantCulture));
         if (Panel is not null) UiKit.PopIn(Panel.Transform, 0.5f);
     }
 }

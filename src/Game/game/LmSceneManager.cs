@@ -74,6 +74,23 @@ public sealed class LmSceneManager : LMBehaviour
     }
 
     private DelayHandle _pendingHide;
+    private DelayHandle _pendingReport;
+    // the longest shown frame from a switch's request to a second after its loading screen is gone
+    private float _longestFrame = -1f;
+    private string _switchingTo = "";
+
+    protected override void Update()
+    {
+        if (_longestFrame >= 0 && Time.ShownDeltaTime > _longestFrame) _longestFrame = Time.ShownDeltaTime;
+    }
+
+    private void ReportLongestFrame()
+    {
+        if (_longestFrame < 0) return;
+        Log.Info("[Map] " + _switchingTo + " shown; the longest frame of the switch took "
+            + (_longestFrame * 1000f).ToString("0", CultureInfo.InvariantCulture) + " ms");
+        _longestFrame = -1f;
+    }
 
     public void LoadScene(string sceneName, Action? onLoaded = null)
     {
@@ -81,6 +98,9 @@ public sealed class LmSceneManager : LMBehaviour
         IsSwitching = true;
         // a hide still pending from the previous switch must not uncover (or cut short) this one
         _pendingHide.Cancel();
+        _pendingReport.Cancel();
+        _switchingTo = sceneName;
+        _longestFrame = 0f;
         var scenes = Host.Scenes;
         if (loadedScene is not null && ReferenceEquals(scenes.GetActiveScene(), loadedScene)) scenes.UnloadSceneAsync(loadedScene);
         var op = scenes.LoadSceneAsync(sceneName);
@@ -100,7 +120,12 @@ public sealed class LmSceneManager : LMBehaviour
                 IsSwitching = false;
                 if (loadedScene is not null) OnMapLoaded.Invoke(loadedScene);
                 float wait = (float)Math.Max(1.0, Time.TimeAsDouble - t0);
-                _pendingHide = After(wait, () => loadingScreen?.Hide());
+                _pendingHide = After(wait, () =>
+                {
+                    loadingScreen?.Hide();
+                    // the fade out and a second of the map
+                    _pendingReport = After(1.5f, ReportLongestFrame);
+                });
             };
         }
         if (loadingScreen is not null) loadingScreen.Display(Opaque);

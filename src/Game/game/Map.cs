@@ -9,6 +9,8 @@ public sealed class Map : LMBehaviour
     public Transform[] spawnPoints = Array.Empty<Transform>();
     public string MusicTrack = "";
     public string DisplayName = "";
+    /// <summary>The catalogue's key of <see cref="DisplayName"/>, so the HUD shows it in the player's language.</summary>
+    public string TitleKey = "";
 
     /// <summary>The map of the active map scene, if any.</summary>
     public static Map? Current => GameWorld.Current?.InstanceOf<Map>();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wildbound.Engine;
+using Wildbound.UI;
 
 namespace Wildbound;
 
@@ -65,7 +66,12 @@ public sealed class MenuShop : AMenu
     public void Open(Shopkeeper keeper)
     {
         _keeper = keeper;
-        if (TTitle is not null) TTitle.Value = keeper.DisplayName;
+        if (TTitle is not null)
+        {
+            // a person's name is no text of the catalogue
+            if (TTitle.GetComponent<LocalizedText>() is { } bound) bound.Key = "";
+            TTitle.Value = keeper.DisplayName;
+        }
         Display();
     }
 
@@ -78,7 +84,7 @@ public sealed class MenuShop : AMenu
         if (PLAYER is { currentGameMode: GameMode.Free } p) p.currentGameMode = GameMode.Menu;
         GAME?.menuGame?.mainHUD?.Hide();
         LMMANAGER?.soundManager?.PlayEffect("PanelOpen", 1f, "", 0.03f);
-        SetMessage("What would you like?", Ink);
+        SetMessage(Ink, "shop.welcome");
         ShowCoins(CoinModule.Total());
         Refresh();
         var t = Card ?? Transform;
@@ -113,12 +119,13 @@ public sealed class MenuShop : AMenu
         int before = CoinModule.Total();
         if (ShopPrices.GoodOf(item) is { Once: true } once && items is not null && items.GetItemCount(item) > 0)
         {
-            Refuse(item, "You already have the " + once.Title.ToLowerInvariant());
+            Refuse(item, once.TitleKey + ".owned");
             return false;
         }
         if (items is null || !ShopPrices.CanBuy(before, price) || !CoinModule.TryRemoveCoin(price))
         {
-            Refuse(item, price < 0 ? "That is not for sale" : "Not enough coins: a " + ItemName(item).ToLowerInvariant() + " costs " + price + ", you have " + before);
+            if (price < 0) Refuse(item, "shop.notforsale");
+            else Refuse(item, "shop.short", "price", price.ToString(CultureInfo.InvariantCulture), "coins", before.ToString(CultureInfo.InvariantCulture));
             return false;
         }
         items.AddItem(item, 1);
@@ -128,7 +135,7 @@ public sealed class MenuShop : AMenu
         LMMANAGER?.soundManager?.PlayEffect("Buy", 1f, "", 0.03f);
         LMMANAGER?.vibrationManager?.LightImpact(0.03f, "");
         _keeper?.OnSold();
-        SetMessage("+1 " + ItemName(item) + "! Thank you!", Thanks);
+        SetMessage(Thanks, "shop.thanks", "item", ShopPrices.GoodOf(item) is { } good ? "@" + good.TitleKey : item);
         CountDown(before, CoinModule.Total());
         Refresh();
         if (RowOf(item)?.Count is { } count) Pop(count.Transform, 1.35f);
@@ -143,10 +150,10 @@ public sealed class MenuShop : AMenu
         return null;
     }
 
-    private void Refuse(string item, string why)
+    private void Refuse(string item, string key, string? n1 = null, string? v1 = null, string? n2 = null, string? v2 = null)
     {
         LMMANAGER?.soundManager?.PlayEffect("BuyRefused", 1f, "", 0.03f);
-        SetMessage(why, Warn);
+        SetMessage(Warn, key, n1, v1, n2, v2);
         if (RowOf(item)?.Buy is { } button)
         {
             // a shake of the head: the button wobbles from side to side
@@ -161,10 +168,10 @@ public sealed class MenuShop : AMenu
 
     private static string ItemName(string item) => ShopPrices.GoodOf(item)?.Title ?? item;
 
-    private void SetMessage(string text, Color color)
+    private void SetMessage(Color color, string key, string? n1 = null, string? v1 = null, string? n2 = null, string? v2 = null)
     {
         if (TMessage is null) return;
-        TMessage.Value = text;
+        LocalizedText.Bind(TMessage, key, n1, v1, n2, v2);
         TMessage.Color = color;
         Pop(TMessage.Transform, 1.12f);
     }
@@ -176,7 +183,11 @@ public sealed class MenuShop : AMenu
         foreach (var row in Rows)
         {
             int held = items?.GetItemCount(row.Good.Item) ?? 0;
-            if (row.Count is not null) row.Count.Value = row.Good.Once ? (held > 0 ? "Yours" : "Not yet yours") : "You have " + held.ToString(CultureInfo.InvariantCulture);
+            if (row.Count is not null)
+            {
+                if (row.Good.Once) LocalizedText.Bind(row.Count, held > 0 ? "shop.yours" : "shop.notyet");
+                else LocalizedText.Bind(row.Count, "shop.have", "n", held.ToString(CultureInfo.InvariantCulture));
+            }
             bool affordable = ShopPrices.CanBuy(coins, row.Good.Price) && !(row.Good.Once && held > 0);
             if (row.Price is not null) row.Price.Color = affordable ? Color.White : Color.Hex("#ffd0cc");
         }

@@ -60,7 +60,8 @@ public sealed class MenuWin : AMenu
         if (TitleText is not null) UiKit.PopIn(TitleText.Transform, 0.6f);
         LMMANAGER?.soundManager?.PlayMusic("Summit", 0.35f);
         LMMANAGER?.soundManager?.PlayEffect("EvolutionSuccess", 1f, "", 0.03f);
-        Log.Info("[Ending] " + (TitleText?.Value ?? "the journey"));
+        // the log keeps the English words
+        Log.Info("[Ending] " + (TitleText is null ? "the journey" : Tr.Words(Tr.Default, "end.title.named", "name", DATAMANAGER?.GetPseudo() ?? "Player")));
         InvokeCallback(1.0f, ShowNextCard, true);
     }
 
@@ -99,7 +100,7 @@ public sealed class MenuWin : AMenu
         var p = PLAYER;
         var history = p?.dataHistoriqueMonster;
         string name = dm?.GetPseudo() ?? "Player";
-        if (TitleText is not null) TitleText.Value = "The journey of " + name;
+        if (TitleText is not null) LocalizedText.Bind(TitleText, "end.title.named", "name", name);
 
         int first = history is { Count: > 0 } ? history[0] : -1;
         string partner = first >= 0 && SpeciesCatalog.TryGet(first, out var fd) ? fd.DisplayName : "?";
@@ -112,7 +113,11 @@ public sealed class MenuWin : AMenu
         }
         if (PartnerIcon is not null) PartnerIcon.Sprite = first >= 0 ? RESOURCESMANAGER?.GetMonsterIcon(now == partner ? first : IdOf(now)) : null;
         _lines[0] = now == partner ? "first partner: " + partner : "first partner: " + partner + ", now " + now;
-        if (PartnerText is not null) PartnerText.Value = now == partner ? partner + " was there from the first step" : partner + " set out with you and became " + now;
+        if (PartnerText is not null)
+        {
+            if (now == partner) LocalizedText.Bind(PartnerText, "end.partner.same", "name", partner);
+            else LocalizedText.Bind(PartnerText, "end.partner.grew", "name", partner, "next", now);
+        }
 
         int badges = dm?.badgeDataManager?.GetNbBadges() ?? 0;
         for (int i = 0; i < BadgeIcons.Length; i++) BadgeIcons[i].TintColor = i < badges ? Color.White : new Color(0.25f, 0.25f, 0.3f, 1f);
@@ -121,13 +126,13 @@ public sealed class MenuWin : AMenu
 
         int species = DexCompletion.OwnedSpecies(history);
         _lines[2] = "species caught: " + species.ToString(CultureInfo.InvariantCulture) + " of " + SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture);
-        if (SpeciesText is not null) SpeciesText.Value = species.ToString(CultureInfo.InvariantCulture) + " of " + SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture) + " species caught";
+        if (SpeciesText is not null) LocalizedText.Bind(SpeciesText, "end.species", "owned", species.ToString(CultureInfo.InvariantCulture), "total", SpeciesCatalog.Count.ToString(CultureInfo.InvariantCulture));
         if (SpeciesFill is not null) SpeciesFill.FillAmount = species / (float)SpeciesCatalog.Count;
 
         var record = dm is null ? null : HallOfFame.Latest(dm);
         int seconds = record?.secondsPlayed ?? PlayClock.Seconds(dm);
         _lines[3] = "time played: " + HallOfFame.TimeText(seconds);
-        if (TimeText is not null) TimeText.Value = "Time played  " + HallOfFame.TimeText(seconds);
+        if (TimeText is not null) LocalizedText.Bind(TimeText, "end.time", "time", HallOfFame.TimeWords(seconds));
 
         var team = record?.team;
         var members = new List<string>();
@@ -139,10 +144,10 @@ public sealed class MenuWin : AMenu
             if (!has) continue;
             TeamIcons[i].Sprite = RESOURCESMANAGER?.GetMonsterIcon(team![i].monsterID);
             var member = HallOfFame.MemberText(team![i]);
-            if (i < TeamTexts.Length) TeamTexts[i].Value = member;
+            if (i < TeamTexts.Length) HallOfFame.BindMember(TeamTexts[i], team[i]);
             members.Add(member);
         }
-        if (DateText is not null) DateText.Value = "Entered in the hall of fame on " + (record?.date ?? "");
+        if (DateText is not null) LocalizedText.Bind(DateText, "end.date", "date", record?.date ?? "");
         _lines[4] = "hall of fame: " + string.Join(", ", members) + " on " + (record?.date ?? "");
     }
 

@@ -32,12 +32,22 @@ public sealed class SaveNotice : LMBehaviour
     {
         var prefs = Host.Prefs;
         bool show = prefs.LastWriteFailed;
-        if (show && Message is not null) Message.Value = TextFor(prefs.WriteFailure, prefs.DamagedFileInPlace);
+        if (show && Message is not null) Bind(Message, prefs.WriteFailure, prefs.DamagedFileInPlace);
         Panel?.SetActive(show);
     }
 
-    /// <summary>What the notice says for a failed write; a damaged file left where it was is named too.</summary>
-    public static string TextFor(StoreFailure failure, bool damagedFileInPlace) =>
-        "Progress can't be saved: " + PreferenceStore.Describe(failure)
-        + (damagedFileInPlace ? "\nA damaged save file could not be moved aside." : "");
+    /// <summary>What the notice says for a failed write, in the player's language; a damaged file left where it was is named on a second line.</summary>
+    public static void Bind(Text message, StoreFailure failure, bool damagedFileInPlace)
+    {
+        var reason = KeyOf(failure);
+        if (damagedFileInPlace) UI.LocalizedText.Bind(message, "save.twolines", "first", "@" + reason, "second", "@save.notmoved");
+        else UI.LocalizedText.Bind(message, reason);
+    }
+
+    private static string KeyOf(StoreFailure failure) => failure switch
+    {
+        StoreFailure.DiskFull => "save.diskfull",
+        StoreFailure.ReadOnly => "save.readonly",
+        _ => "save.other",
+    };
 }

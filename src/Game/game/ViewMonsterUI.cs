@@ -75,18 +75,29 @@ public sealed class ViewMonsterUI : AMenu
         if (NameText is not null) NameText.Value = template?.DisplayName ?? "";
         bool known = SpeciesCatalog.TryGet(id, out var def);
         if (InfoText is not null) InfoText.Value = known ? Info(def) : "";
-        if (ElementText is not null) ElementText.Value = known ? ElementLook.NameOf(def.Element) : "";
+        if (ElementText is not null) Words(ElementText, known ? ElementLook.KeyOf(def.Element) : "");
         if (ElementChip is not null)
         {
             ElementChip.GameObject.SetActive(known);
             if (known) ElementChip.Color = ElementLook.ColorOf(def.Element);
         }
-        if (DescriptionText is not null) DescriptionText.Value = known ? def.Description : "";
+        if (DescriptionText is not null) Words(DescriptionText, known ? def.DescriptionKey : "");
         AbilityRow?.SetActive(known);
         if (!known) return;
         var ability = AbilityCatalog.ForLine(def.Line);
-        if (AbilityName is not null) AbilityName.Value = ability.Name;
+        if (AbilityName is not null) Words(AbilityName, ability.NameKey);
         if (AbilityText is not null) AbilityText.Value = WhatItDoes(ability);
+    }
+
+    // a fact in the catalogue follows the language; an unknown species shows nothing
+    private static void Words(Text t, string key)
+    {
+        if (key.Length > 0) UI.LocalizedText.Bind(t, key);
+        else
+        {
+            if (t.GetComponent<UI.LocalizedText>() is { } bound) bound.Key = "";
+            t.Value = "";
+        }
     }
 
     /// <summary>"Takes half of every hit for 2.5 s · every 9 s": the ability's effect, with the rule's numbers, and its cooldown.</summary>

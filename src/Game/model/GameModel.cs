@@ -25,17 +25,10 @@ public sealed partial class GameModel
     public PreferenceStore Prefs { get; }
     public Log Log { get; }
 
-    // item counts are read on every refresh of a counter: compose each stored key once
-    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+    private readonly StoredKeys _keys = new(Prefix, Version);
 
     /// <summary>The stored key of the logical <paramref name="key"/>: "MONSTERS" is stored as "MONSTERS1".</summary>
-    public string StoredKey(string key)
-    {
-        if (_keys.TryGetValue(key, out var stored)) return stored;
-        stored = Prefix + key + Version.ToString(CultureInfo.InvariantCulture);
-        if (_keys.Count < 4096) _keys[key] = stored;
-        return stored;
-    }
+    public string StoredKey(string key) => _keys.Of(key);
 
     /// <summary>
     /// Writes the store now, on this thread, atomically and flushed to the device, once every part

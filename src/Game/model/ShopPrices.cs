@@ -29,7 +29,13 @@ public static class ShopPrices
     public const int BOOTS_PRICE = 6000;
 
     /// <summary>One thing for sale: its item name, what the shop calls it and what it does.</summary>
-    public sealed record Good(string Item, string Title, string Use, int Price, bool Once = false);
+    public sealed record Good(string Item, string Title, string Use, int Price, bool Once = false)
+    {
+        /// <summary>The catalogue's key of what the shop calls it (its English words are <see cref="Title"/>).</summary>
+        public string TitleKey => "good." + Item.ToLowerInvariant();
+        /// <summary>The catalogue's key of what it does (its English words are <see cref="Use"/>).</summary>
+        public string UseKey => "good." + Item.ToLowerInvariant() + ".use";
+    }
 
     /// <summary>Everything the shop sells, in the order of its rows.</summary>
     public static readonly Good[] Goods =

@@ -57,9 +57,20 @@ public sealed class ManagerQualitySetting : LMBehaviour
         if (Debug) ChangeQualityButton?.OnClick.AddListener(CycleQuality);
     }
 
+    /// <summary>The diagnostics panel, and how far below the top of the layout it starts in play and on the title screen.</summary>
+    public RectTransform? DebugPanel;
+    public float PanelTopInPlay;
+    public float PanelTopAtHome;
+
     protected override void LateUpdate()
     {
         if (!Debug || text is null) return;
+        // on the title screen the panel goes under the title, where play has the HUD's buttons' row
+        if (DebugPanel is not null)
+        {
+            float top = PlayFlow.Current?.State == Game.States.Home ? PanelTopAtHome : PanelTopInPlay;
+            if (DebugPanel.AnchoredPosition.Y != -top) DebugPanel.AnchoredPosition = new System.Numerics.Vector2(DebugPanel.AnchoredPosition.X, -top);
+        }
         var analytics = LMMANAGER?.analyticsManager;
         int fps = analytics?.GetFps() ?? 0, ads = analytics?.GetFpsAds() ?? 0, game = analytics?.GetFpsNoAds() ?? 0;
         int level = QualitySettings.Of(Host).Level;

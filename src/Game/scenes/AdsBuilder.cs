@@ -21,7 +21,7 @@ public static class AdsBuilder
         interBg.Color = Color.Hex("#0d1633");
         interBg.GradientTop = Color.Hex("#3b1d6e");
         var card = UiKit.Panel(inter.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1040, 1700));
-        var ribbon = UiKit.PillButton(card.Transform, "Ribbon", "FEATURED", UiColors.Accent, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(460, 120));
+        var ribbon = UiKit.PillButton(card.Transform, "Ribbon", "@ad.featured", UiColors.Accent, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(460, 120));
         ribbon.Interactable = false;
         var halo = UiKit.Icon(card.Transform, "Halo", icons.Glow, new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(820, 820));
         halo.Color = Color.Hex("#ffe9a8");
@@ -31,9 +31,9 @@ public static class AdsBuilder
         cards.InterstitialBody = UiKit.Label(card.Transform, "Body", "", 50, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -330), new Vector2(900, 160));
         cards.InterstitialTitle.Balanced = true;
         cards.InterstitialBody.Balanced = true;
-        cards.InterstitialCta = UiKit.PillButton(card.Transform, "Learn", "LEARN MORE", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(640, 170));
+        cards.InterstitialCta = UiKit.PillButton(card.Transform, "Learn", "@ad.learn", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(640, 170));
         cards.InterstitialClose = UiKit.CircleButton(inter.Transform, "CloseAd", icons.Close, UiColors.Muted, new Vector2(1f, 1f), new Vector2(-120, -200), 130);
-        UiKit.Label(inter.Transform, "AdTag", "Advertisement", 38, new Color(1, 1, 1, 0.6f), TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(300, -200), new Vector2(420, 60));
+        UiKit.Label(inter.Transform, "AdTag", "@ad.tag", 38, new Color(1, 1, 1, 0.6f), TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(300, -200), new Vector2(420, 60));
         cards.InterstitialCard = inter;
         // the keys close it once its close button shows, and reach nothing behind it
         var interKeys = inter.AddComponent<FrontPanel>();
@@ -47,7 +47,7 @@ public static class AdsBuilder
         rewBg.Color = Color.Hex("#06281f");
         rewBg.GradientTop = Color.Hex("#15795a");
         var rcard = UiKit.Panel(rew.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1040, 1600));
-        UiKit.Title(rcard.Transform, "Header", "Reward video", 92, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(960, 140));
+        UiKit.Title(rcard.Transform, "Header", "@ad.reward", 92, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(960, 140));
         cards.RewardedIcon = UiKit.Icon(rcard.Transform, "Icon", null, new Vector2(0.5f, 0.5f), new Vector2(0, 180), new Vector2(560, 560));
         cards.RewardedIcon.GameObject.AddComponent<Bob>().Height = 24f;
         var ring = UiKit.Icon(rcard.Transform, "CountBg", null, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(220, 220));
@@ -81,7 +81,7 @@ public static class AdsBuilder
         cards.BannerButton.PressedScale = 1f;
         cards.BannerIcon = UiKit.Icon(banner.Transform, "Icon", null, new Vector2(0, 0.5f), new Vector2(95, 0), new Vector2(130, 130));
         cards.BannerText = UiKit.Label(banner.Transform, "Text", "", 40, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(960, 100));
-        UiKit.Label(banner.Transform, "Tag", "Ad", 30, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(1, 1), new Vector2(-40, -24), new Vector2(60, 40));
+        UiKit.Label(banner.Transform, "Tag", "@ad.tag.short", 30, UiColors.Muted, TextAnchor.MiddleRight, new Vector2(1, 1), new Vector2(-90, -24), new Vector2(150, 40));
         cards.Banner = banner;
         // a full-window card covers the banner strip too: the strip draws first
         banner.Transform.SetAsFirstSibling();

@@ -54,7 +54,7 @@ public static class BadgeMenuBuilder
         plate.OutlineWidth = 6;
         UiKit.Icon(slot.Transform, "Frame", icons.BadgeFrame(index), new Vector2(0.5f, 1f), new Vector2(0, -25), new Vector2(210, 210));
         image.iBadge = UiKit.Icon(slot.Transform, "iBadge", icons.BadgePicture(index), new Vector2(0.5f, 1f), new Vector2(0, -25), new Vector2(210, 210));
-        var name = UiKit.Label(slot.Transform, "Name", info.Name.Replace(" Badge", "", StringComparison.Ordinal), 40, UiColors.Ink, TextAnchor.MiddleCenter,
+        var name = UiKit.Label(slot.Transform, "Name", "@" + info.ShortKey, 40, UiColors.Ink, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(250, 60));
         name.RaycastTarget = false;
     }

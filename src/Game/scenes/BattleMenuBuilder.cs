@@ -14,6 +14,25 @@ public static class BattleMenuBuilder
         var menu = root.AddComponent<MenuBattle>();
         menu.bHeal = SideButton(root.Transform, "bHeal", "@battle.heal", icons.Heart, Color.Hex("#ff4f64"), left: true);
         menu.bBoost = SideButton(root.Transform, "bBoost", "@battle.boost", icons.Bolt, Color.Hex("#2fc15a"), left: false);
+        // Q and the pad's West take the heal, E and North the boost; the arrows and the stick move the
+        // aim from one ally to the next, the confirm key throws and the back key puts the potion away
+        var keys = root.AddComponent<FrontPanel>();
+        keys.Modal = false;
+        keys.Navigable = false;
+        keys.AddShortcut(Key.Q, () => menu.PickByKey(TypeEffect.Heal));
+        keys.AddShortcut(Key.GamepadWest, () => menu.PickByKey(TypeEffect.Heal));
+        keys.AddShortcut(Key.E, () => menu.PickByKey(TypeEffect.Boost));
+        keys.AddShortcut(Key.GamepadNorth, () => menu.PickByKey(TypeEffect.Boost));
+        keys.AddShortcut(Key.Left, () => menu.StepAim(-1));
+        keys.AddShortcut(Key.A, () => menu.StepAim(-1));
+        keys.AddShortcut(Key.Up, () => menu.StepAim(-1));
+        keys.AddShortcut(Key.W, () => menu.StepAim(-1));
+        keys.AddShortcut(Key.Right, () => menu.StepAim(1));
+        keys.AddShortcut(Key.D, () => menu.StepAim(1));
+        keys.AddShortcut(Key.Down, () => menu.StepAim(1));
+        keys.AddShortcut(Key.S, () => menu.StepAim(1));
+        keys.Main = menu.ThrowByKey;
+        keys.Back = menu.PutAway;
         root.SetActive(false);
         return menu;
     }

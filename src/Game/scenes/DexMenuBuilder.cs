@@ -57,7 +57,7 @@ public static class DexMenuBuilder
         var mark = UiKit.Node(card.Transform, "CompleteMark");
         mark.Rect().Place(Top, new Vector2(MenuMonsterDex.MarkX, -200), new Vector2(300, 66), Top);
         UiKit.Icon(mark.Transform, "Star", icons.Badge, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(84, 84));
-        var word = UiKit.Label(mark.Transform, "Text", "complete", 50, UiColors.Accent, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(136, 0), new Vector2(220, 66));
+        var word = UiKit.Label(mark.Transform, "Text", "@dex.complete", 50, UiColors.Accent, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(136, 0), new Vector2(220, 66));
         word.OutlineColor = UiColors.TitleOutline;
         word.OutlineWidth = 4;
         mark.SetActive(false);

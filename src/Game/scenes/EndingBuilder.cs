@@ -29,7 +29,7 @@ public static class EndingBuilder
             star.Color = new Color(1f, 0.97f, 0.85f, rng.Range(0.35f, 0.9f));
         }
 
-        win.TitleText = UiKit.Title(root.Transform, "tTitle", "The journey", 110, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1180, 200));
+        win.TitleText = UiKit.Title(root.Transform, "tTitle", "@end.title", 110, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1180, 200));
         win.TitleText.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
         var cards = new List<GameObject>();
@@ -46,7 +46,7 @@ public static class EndingBuilder
             return card;
         }
 
-        var partner = Card("CardPartner", "Your first partner");
+        var partner = Card("CardPartner", "@end.card.partner");
         var halo = UiKit.Icon(partner.Transform, "Halo", icons.Glow, new Vector2(0, 0.5f), new Vector2(170, -20), new Vector2(250, 250));
         halo.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         halo.Color = Gold.WithAlpha(0.6f);
@@ -55,7 +55,7 @@ public static class EndingBuilder
         win.PartnerText = UiKit.Label(partner.Transform, "tPartner", "", 56, UiColors.Ink, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(320, -20), new Vector2(760, 200));
         win.PartnerText.RectTransform.Pivot = new Vector2(0, 0.5f);
 
-        var champs = Card("CardChampions", "Champions");
+        var champs = Card("CardChampions", "@end.card.champions");
         var badges = new Image[BadgeCatalog.Count];
         for (int i = 0; i < badges.Length; i++)
         {
@@ -66,15 +66,15 @@ public static class EndingBuilder
         win.ChampionsText = UiKit.Label(champs.Transform, "tChampions", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1040, 70));
         win.ChampionsText.RectTransform.Pivot = new Vector2(0.5f, 0);
 
-        var dex = Card("CardSpecies", "The dex");
+        var dex = Card("CardSpecies", "@end.card.dex");
         win.SpeciesText = UiKit.Label(dex.Transform, "tSpecies", "", 60, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1040, 90));
         UiKit.Bar(dex.Transform, "SpeciesBar", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(900, 56), Color.Hex("#e4dccb"), UiColors.Primary, out var fill);
         win.SpeciesFill = fill;
 
-        var time = Card("CardTime", "On the road");
+        var time = Card("CardTime", "@end.card.time");
         win.TimeText = UiKit.Label(time.Transform, "tTime", "", 66, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1040, 120));
 
-        var hall = Card("CardHallOfFame", "Hall of fame");
+        var hall = Card("CardHallOfFame", "@end.card.hall");
         // an opaque warm top: a see-through gold darkens the card toward the night behind it
         hall.GradientTop = Color.Hex("#fbe2a2");
         var (team, names) = TeamRow(hall.Transform, 0);
@@ -84,7 +84,7 @@ public static class EndingBuilder
         win.DateText.RectTransform.Pivot = new Vector2(0.5f, 0);
         win.Cards = cards.ToArray();
 
-        win.bNext = UiKit.PillButton(root.Transform, "bNext", "CONTINUE", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(640, 190), icons.Next, 80);
+        win.bNext = UiKit.PillButton(root.Transform, "bNext", "@end.continue", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(640, 190), icons.Next, 80);
         var keys = root.AddComponent<FrontPanel>();
         keys.MainButton = win.bNext;
         root.SetActive(false);
@@ -117,11 +117,14 @@ public static class EndingBuilder
         panel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         panel.OutlineColor = Gold;
         panel.OutlineWidth = 8;
-        var ribbon = UiKit.Panel(panel.Transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(620, 100), Gold, 50);
+        // the heading in the title's colours, yellow on deep purple: white on the gold ribbon was hard to read
+        var ribbon = UiKit.Panel(panel.Transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(620, 100), UiColors.TitleOutline, 50);
         ribbon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        var title = UiKit.Label(ribbon.Transform, "Title", "HALL OF FAME", 58, Color.White);
-        title.OutlineColor = Color.Hex("#8a5a10");
-        title.OutlineWidth = 5;
+        ribbon.OutlineColor = Gold;
+        ribbon.OutlineWidth = 6;
+        var title = UiKit.Label(ribbon.Transform, "Title", "@hall.title", 58, UiColors.TitleFill);
+        title.OutlineColor = UiColors.Ink;
+        title.OutlineWidth = 4;
         var (team, names) = TeamRow(panel.Transform, 10);
         view.TeamIcons = team;
         view.TeamTexts = names;

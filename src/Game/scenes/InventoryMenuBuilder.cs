@@ -42,7 +42,10 @@ public static class InventoryMenuBuilder
         UiKit.Title(p, "Title", "@inventory.title", 92, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(820, 130));
         menu.bBack = UiKit.CircleButton(p, "bBack", icons.Close, UiColors.Red, new Vector2(1f, 1f), new Vector2(-95, -95), 130);
         var keys = root.AddComponent<FrontPanel>();
-        keys.BackButton = menu.bBack;
+        // the back key sets a lifted capsule down before it closes the panel
+        var back = menu.bBack;
+        keys.Back = () => menu.PutDown() || Press(back);
+        menu.Keys = keys;
         // I and the gamepad's North close it as they open it (Tab walks the focus here)
         var close = menu.bBack;
         keys.AddShortcut(Key.I, () => Press(close));
@@ -107,6 +110,8 @@ public static class InventoryMenuBuilder
         ghost.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, TeamCell);
         var ghostGroup = ghost.AddComponent<CanvasGroup>();
         ghostGroup.BlocksRaycasts = false;
+        // the ghost is a picture of the capsule carried: the focus never lands on it
+        ghostGroup.Interactable = false;
         ghostGroup.Alpha = 0.92f;
         ghost.SetActive(false);
         menu.fakeViewCap = ghost.GetComponent<ButtonCapsuleMonster>();
@@ -191,6 +196,11 @@ public static class InventoryMenuBuilder
         bg.ShadowSoftness = 16;
         var cap = go.AddComponent<ButtonCapsuleMonster>();
         cap.image = bg;
+        // what the focus ring stands on: a button with no picture of its own, so the pointer never
+        // reaches it (the capsule's own handlers take the touches) and only the confirm key presses it
+        var keyTarget = UiKit.Node(go.Transform, "KeyTarget");
+        keyTarget.Rect().Stretch();
+        cap.KeyButton = keyTarget.AddComponent<Button>();
 
         var halo = Span(UiKit.Icon(go.Transform, "Halo", null, Vector2.Zero, Vector2.Zero, Vector2.Zero), 0.14f, 0.42f, 0.86f, 0.93f);
         halo.Shape = ImageShape.Circle;
@@ -203,7 +213,7 @@ public static class InventoryMenuBuilder
         var badge = Span(UiKit.Icon(lvl.Transform, "Badge", null, Vector2.Zero, Vector2.Zero, Vector2.Zero), 0f, 0f, 0.42f, 1f);
         badge.Shape = ImageShape.Pill;
         badge.Color = UiColors.Blue;
-        lvl.tMonsterLVl = Span(UiKit.Label(badge.Transform, "Text", "Lv 1", 36, Color.White), 0f, 0f, 1f, 1f);
+        lvl.tMonsterLVl = Span(UiKit.Label(badge.Transform, "Text", "", 36, Color.White), 0f, 0f, 1f, 1f);
         var xpBack = Span(UiKit.Icon(lvl.Transform, "Xp", null, Vector2.Zero, Vector2.Zero, Vector2.Zero), 0.48f, 0.3f, 1f, 0.7f);
         xpBack.Shape = ImageShape.Pill;
         xpBack.Color = Color.Hex("#dde3ee");

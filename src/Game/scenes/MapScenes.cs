@@ -29,6 +29,27 @@ public static class MapScenes
             int id = i;
             host.Scenes.Register(MapCatalog.NameOf(id), s => Build(host, s, MapCatalog.Get(id)), prepare: () => MapDecorator.Prepare(MapCatalog.Get(id), quality.Current.DecorationDensity));
         }
+        string? previous = null;
+        host.Scenes.SceneLoaded += scene =>
+        {
+            if (!IsMapName(scene.Name) || scene.Name == previous) return;
+            KeepOnly(scene.Name, previous);
+            previous = scene.Name;
+        };
+    }
+
+    /// <summary>
+    /// Keeps the meshes of the map arrived on and of the one left (the way back is the likeliest
+    /// next switch); every other map's are given back, GPU copies included once collected.
+    /// </summary>
+    public static void KeepOnly(string current, string? cameFrom) =>
+        MapMeshes.ReleaseAllBut(name => name == current || name == cameFrom);
+
+    private static bool IsMapName(string name)
+    {
+        for (int i = 0; i < MapCatalog.Count; i++)
+            if (MapCatalog.NameOf(i) == name) return true;
+        return false;
     }
 
     private static void Build(GameHost host, Scene scene, MapDefinition def)
@@ -41,6 +62,7 @@ public static class MapScenes
         map.spawnPoints = build.SpawnPoints.Select(s => s.Object.Transform).ToArray();
         map.MusicTrack = def.MusicTrack;
         map.DisplayName = def.Title;
+        map.TitleKey = def.TitleKey;
 
         BuildZones(root.Transform, def, build);
         foreach (var (door, obj) in build.Doors) BuildDoor(door, obj);
@@ -48,7 +70,7 @@ public static class MapScenes
         {
             obj.Layer = GameLayers.Trigger;
             obj.AddComponent<Portail>().scene = portal.DestinationMap;
-            SignLabel(obj.Transform, MapSketch.SignpostOf(portal), MapCatalog.All.FirstOrDefault(m => m.Name == portal.DestinationMap)?.Title ?? portal.DestinationMap);
+            SignLabel(obj.Transform, MapSketch.SignpostOf(portal), MapCatalog.TitleKeyOf(portal.DestinationMap) is { } key ? "@" + key : portal.DestinationMap);
         }
         foreach (var (zone, marker) in build.BattleZones) BuildBattleZone(root.Transform, zone, marker);
         foreach (var (_, bush) in build.BerryBushes) BuildBush(bush);
@@ -163,7 +185,7 @@ public static class MapScenes
         t.spawnPoint = spawn.Transform;
         var trig = obj.AddComponent<CharacterTriggerEvent>();
         trig.onCharacterTrigger.AddListener(t.Transition);
-        if (door.Sign.Length > 0) SignLabel(obj.Transform, MapSketch.SignpostOf(door), door.Sign);
+        if (door.Sign.Length > 0) SignLabel(obj.Transform, MapSketch.SignpostOf(door), MapCatalog.TitleKeyOf(door.DestinationMap) is { } key ? "@" + key : door.Sign);
     }
 
     /// <summary>The name of where a way out leads, over its signpost, turned to the camera.</summary>

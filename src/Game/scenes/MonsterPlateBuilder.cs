@@ -4,13 +4,17 @@ using Wildbound.UI;
 
 namespace Wildbound.Scenes;
 
-/// <summary>The status plate over every monster: level, health and experience, the capture bar in the capture phase.</summary>
+/// <summary>
+/// The status plate over every monster: in battle a compact card with the name (an opponent's),
+/// the level badge, health and experience and the ability ring, so six fighters' plates fit side
+/// by side in a portrait view; the capture bar in the capture phase; a level badge walking around.
+/// </summary>
 public static class MonsterPlateBuilder
 {
     public static readonly Color Ally = Color.Hex("#2f7bff");
     public static readonly Color Enemy = Color.Hex("#ff3b4e");
     /// <summary>The capture bar's rounded ends: half its height.</summary>
-    public const float CaptureBarInset = 32f;
+    public const float CaptureBarInset = 30f;
 
     public static GameObject Build(Transform monster)
     {
@@ -25,25 +29,33 @@ public static class MonsterPlateBuilder
         ui.allyColor = Ally;
         ui.enemyColor = Enemy;
 
-        // full statistics: level badge, health bar, experience bar
+        // full statistics on a card: level badge, health bar, experience bar
         var stats = UiKit.Node(root.Transform, "Stats");
         stats.Rect().Stretch();
         ui.uiMonsterStats = stats;
+        var card = UiKit.Icon(stats.Transform, "Card", null, new Vector2(0.5f, 0.5f), Vector2.Zero, BattleFraming.PlateSize);
+        card.Shape = ImageShape.RoundedRect;
+        card.CornerRadius = 30;
+        card.Color = new Color(0.1f, 0.1f, 0.18f, 0.55f);
+        card.OutlineColor = new Color(1, 1, 1, 0.35f);
+        card.OutlineWidth = 3;
+        card.RaycastTarget = false;
+        ui.Card = card.RectTransform;
         var hpObj = UiKit.Node(stats.Transform, "Hp");
-        hpObj.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(30, 8), new Vector2(250, 40));
+        hpObj.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(2, -22), new Vector2(178, 30));
         var hpBack = hpObj.AddComponent<Image>();
         hpBack.Shape = ImageShape.Pill;
         hpBack.Color = new Color(0.1f, 0.1f, 0.18f, 0.85f);
         hpBack.OutlineColor = new Color(1, 1, 1, 0.9f);
-        hpBack.OutlineWidth = 4;
+        hpBack.OutlineWidth = 3;
         var delayed = UiKit.Node(hpObj.Transform, "Delayed");
-        delayed.Rect().Stretch(6);
+        delayed.Rect().Stretch(5);
         var dImg = delayed.AddComponent<Image>();
         dImg.Shape = ImageShape.Pill;
         dImg.Color = Color.Hex("#ffe7a3");
         dImg.Type = ImageType.Filled;
         var front = UiKit.Node(hpObj.Transform, "Front");
-        front.Rect().Stretch(6);
+        front.Rect().Stretch(5);
         var fImg = front.AddComponent<Image>();
         fImg.Shape = ImageShape.Pill;
         fImg.Type = ImageType.Filled;
@@ -55,18 +67,18 @@ public static class MonsterPlateBuilder
 
         var lvlObj = UiKit.Node(stats.Transform, "Level");
         lvlObj.Rect().Stretch();
-        var badge = UiKit.Icon(lvlObj.Transform, "Badge", null, new Vector2(0.5f, 0.5f), new Vector2(-120, 8), new Vector2(84, 84));
+        var badge = UiKit.Icon(lvlObj.Transform, "Badge", null, new Vector2(0.5f, 0.5f), new Vector2(-120, -26), new Vector2(62, 62));
         badge.Shape = ImageShape.Circle;
         badge.Color = Ally;
         badge.OutlineColor = Color.White;
-        badge.OutlineWidth = 5;
-        var lvlText = UiKit.Label(badge.Transform, "tLevel", "1", 46, Color.White);
+        badge.OutlineWidth = 4;
+        var lvlText = UiKit.Label(badge.Transform, "tLevel", "1", 36, Color.White);
         lvlText.OutlineColor = new Color(0, 0, 0, 0.5f);
-        lvlText.OutlineWidth = 4;
-        var xpBack = UiKit.Icon(lvlObj.Transform, "XpBack", null, new Vector2(0.5f, 0.5f), new Vector2(30, -26), new Vector2(230, 14));
+        lvlText.OutlineWidth = 3;
+        var xpBack = UiKit.Icon(lvlObj.Transform, "XpBack", null, new Vector2(0.5f, 0.5f), new Vector2(2, -47), new Vector2(170, 10));
         xpBack.Shape = ImageShape.Pill;
         xpBack.Color = new Color(0.1f, 0.1f, 0.18f, 0.7f);
-        var xp = UiKit.Icon(xpBack.Transform, "Xp", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(226, 10));
+        var xp = UiKit.Icon(xpBack.Transform, "Xp", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(166, 7));
         xp.Shape = ImageShape.Pill;
         xp.Type = ImageType.Filled;
         xp.Color = Color.Hex("#7fe3ff");
@@ -76,27 +88,27 @@ public static class MonsterPlateBuilder
         lvl.iBackGround = badge;
         lvl.ixpGauge = xp;
         ui.uiMonsterLvl = lvl;
-        // an opponent's name and level over its bars
-        var name = UiKit.Label(root.Transform, "Name", "", 42, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 74), new Vector2(460, 58));
+        // an opponent's name and level over its bars, on the card
+        var name = UiKit.Label(root.Transform, "Name", "", 42, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(304, 54));
         name.OutlineColor = new Color(0, 0, 0, 0.7f);
         name.OutlineWidth = 5;
         name.Wrap = false;
         name.GameObject.SetActive(false);
         ui.TName = name;
 
-        // the ability's cooldown ring, right of the health bar
+        // the ability's cooldown ring, right of the health bar, room left inside the card for its pop
         var abilityObj = UiKit.Node(stats.Transform, "Ability");
         abilityObj.Rect().Stretch();
-        var ring = UiKit.Icon(abilityObj.Transform, "AbilityRing", null, new Vector2(0.5f, 0.5f), new Vector2(192, 8), new Vector2(62, 62));
+        var ring = UiKit.Icon(abilityObj.Transform, "AbilityRing", null, new Vector2(0.5f, 0.5f), new Vector2(124, -26), new Vector2(44, 44));
         ring.Shape = ImageShape.Circle;
         ring.Color = new Color(0.1f, 0.1f, 0.18f, 0.85f);
         ring.OutlineColor = Color.White;
-        ring.OutlineWidth = 4;
-        var charge = UiKit.Icon(ring.Transform, "Charge", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50));
+        ring.OutlineWidth = 3;
+        var charge = UiKit.Icon(ring.Transform, "Charge", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36, 36));
         charge.Shape = ImageShape.Circle;
         charge.Type = ImageType.Filled;
         charge.FillMethod = FillMethod.Radial360;
-        var core = UiKit.Icon(ring.Transform, "Core", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22));
+        var core = UiKit.Icon(ring.Transform, "Core", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16, 16));
         core.Shape = ImageShape.Circle;
         var ability = abilityObj.AddComponent<UiMonsterAbility>();
         ability.FillImage = charge;
@@ -127,7 +139,7 @@ public static class MonsterPlateBuilder
 
         // capture bar: a cursor sweeping over a centred green zone
         var barObj = UiKit.Node(root.Transform, "CaptureBar");
-        barObj.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(320, 64));
+        barObj.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(300, 60));
         var barBg = barObj.AddComponent<Image>();
         barBg.Shape = ImageShape.Pill;
         barBg.Color = Color.Hex("#2b2f45");

@@ -7,8 +7,8 @@ namespace Wildbound.Scenes;
 /// <summary>
 /// The quality manager, the small frame-rate text that F3 shows and hides, and in the diagnostic
 /// mode a panel with the frame rates and quality level, the button that cycles the tier, and the
-/// map loader. The panel fills the band under the home screen's title and above its starter
-/// panel, which the HUD leaves free too, on a canvas above every other but the save notice.
+/// map loader. The panel sits in play just under the HUD's buttons, on the home screen under its
+/// title and tagline and above its starter panel, on a canvas above every other but the save notice.
 /// </summary>
 public static class QualityBuilder
 {
@@ -43,14 +43,18 @@ public static class QualityBuilder
         t.GameObject.SetActive(shown);
     }
 
-    /// <summary>How far below the top of the layout the diagnostics panel starts.</summary>
+    /// <summary>How far below the top of the layout the diagnostics panel starts in play.</summary>
     public const float DEBUG_PANEL_TOP = 440f;
+    /// <summary>On the title screen: under the title's box (its foot at 710) and over the starter panel (from 898).</summary>
+    public const float HomePanelTop = 711f;
 
     private static void BuildPanel(Transform canvas, ManagerQualitySetting manager)
     {
         var panel = UiKit.Node(canvas, "DebugPanel");
         // just under the HUD's buttons and above the cards of the panels that open over the middle (the badges' title stays clear)
-        panel.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -DEBUG_PANEL_TOP), new Vector2(1208, 186), new Vector2(0.5f, 1f));
+        manager.DebugPanel = panel.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -DEBUG_PANEL_TOP), new Vector2(1208, 186), new Vector2(0.5f, 1f));
+        manager.PanelTopInPlay = DEBUG_PANEL_TOP;
+        manager.PanelTopAtHome = HomePanelTop;
         var back = panel.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRect;
         back.CornerRadius = 28f;

@@ -22,7 +22,7 @@ public static class TradeMenuBuilder
         card.RectTransform.Pivot = new Vector2(0.5f, 0f);
         ui.Card = card.Transform;
         var c = card.Transform;
-        ui.TTitle = UiKit.Title(c, "tTitle", "Trader", 82, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(1000, 110));
+        ui.TTitle = UiKit.Title(c, "tTitle", "@trade.title", 82, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(1000, 110));
         var sub = UiKit.Label(c, "Subtitle", "@trade.subtitle", 46, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1000, 60));
         sub.RaycastTarget = false;
 
@@ -63,7 +63,7 @@ public static class TradeMenuBuilder
         card.RectTransform.Pivot = new Vector2(0.5f, 0f);
         shop.Card = card.Transform;
         var c = card.Transform;
-        shop.TTitle = UiKit.Title(c, "tTitle", "Shop", 76, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(1000, 110));
+        shop.TTitle = UiKit.Title(c, "tTitle", "@shop.title", 76, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(1000, 110));
 
         var pill = UiKit.Panel(c, "CoinPill", new Vector2(0.5f, 1f), new Vector2(0, -165), new Vector2(400, 100), new Color(0.12f, 0.14f, 0.3f, 0.88f), 50);
         shop.CoinPill = pill.Transform;
@@ -74,7 +74,7 @@ public static class TradeMenuBuilder
         {
             var good = ShopPrices.Goods[i];
             var (icon, color) = Look(good.Item, icons);
-            var buy = Row(c, good.Title, good.Title, good.Use, icon, icons.Coin, color, -250 - RowStep * i, out var count, out var price);
+            var buy = Row(c, good.Title, "@" + good.TitleKey, "@" + good.UseKey, icon, icons.Coin, color, -250 - RowStep * i, out var count, out var price);
             shop.Rows.Add(new MenuShop.Row { Good = good, Buy = buy, Count = count, Price = price });
             if (good.Item == ShopPrices.BERRY) shop.bBuyBerry = buy;
             else if (good.Item == ShopPrices.CANDY) shop.bBuyCandy = buy;
@@ -119,7 +119,7 @@ public static class TradeMenuBuilder
         t.RaycastTarget = false;
         var u = UiKit.Label(r, "Use", use, 34, UiColors.Muted, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(200, 2), new Vector2(520, 44));
         u.RaycastTarget = false;
-        count = UiKit.Label(r, "t" + name + "Count", "You have 0", 36, color.Shade(0.7f), TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(200, -46), new Vector2(520, 46));
+        count = UiKit.Label(r, "t" + name + "Count", "", 36, color.Shade(0.7f), TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(200, -46), new Vector2(520, 46));
         count.RaycastTarget = false;
         var button = UiKit.PillButton(r, "bBuy" + name, "0", UiColors.Accent, new Vector2(1, 0.5f), new Vector2(-160, 0), new Vector2(270, 124), coin, 56);
         price = button.GetComponentInChildren<Text>()!;

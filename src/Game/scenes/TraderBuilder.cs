@@ -51,7 +51,7 @@ public static class TraderBuilder
         k.DisplayName = spot.Name;
         k.IsMan = spot.IsMan;
         k.Bubble = ShopBubble(person.Transform, spot.Look.Height, icons);
-        k.Bubble.Covers = NamePlate(person.Transform, spot.Look.Height, "Shop", Color.Hex("#e8483f"));
+        k.Bubble.Covers = NamePlate(person.Transform, spot.Look.Height, "@stall.shop", Color.Hex("#e8483f"));
         Area(shopObj).onCharacterTrigger.AddListener(k.OnCharacterEnter);
         return k;
     }

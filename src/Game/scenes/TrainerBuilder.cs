@@ -71,7 +71,7 @@ public static class TrainerBuilder
         t.pfMonsterBase = MonsterShell.Prefab;
         t.pfLauncherMonsterTrainer = Launcher;
         t.fxSpotted = SpottedSign(go.Transform, spot.Look.Height);
-        if (spot.IsChampion) NamePlate(go.Transform, spot, "Champion " + spot.Name, BadgeCatalog.Get(spot.Badge).Main);
+        if (spot.IsChampion) NamePlate(go.Transform, spot, spot.Name, BadgeCatalog.Get(spot.Badge).Main, "trainer.champion");
         else if (spot.Warden) NamePlate(go.Transform, spot, spot.Name, spot.Look.CapeColor);
         return t;
     }
@@ -97,7 +97,7 @@ public static class TrainerBuilder
     }
 
     /// <summary>A champion's title over its head, in its badge's colours.</summary>
-    private static void NamePlate(Transform trainer, TrainerSpot spot, string title, Color main)
+    private static void NamePlate(Transform trainer, TrainerSpot spot, string title, Color main, string? key = null)
     {
         var go = new GameObject("NamePlate", trainer, rect: true);
         go.Transform.LocalPosition = new Vector3(0, spot.Look.Height + 0.45f, 0);
@@ -111,6 +111,8 @@ public static class TrainerBuilder
         pill.OutlineColor = main;
         pill.OutlineWidth = 8;
         var name = UiKit.Label(pill.Transform, "Name", title, 62, Color.White);
+        // a champion's title is the catalogue's words around the name
+        if (key is not null) LocalizedText.Bind(name, key, "name", title);
         name.OutlineColor = main.Shade(0.45f);
         name.OutlineWidth = 5;
     }

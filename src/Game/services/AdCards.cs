@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Wildbound;
 using Wildbound.Engine;
+using Wildbound.UI;
 
 namespace Orvanta.Hubkit;
 
@@ -72,9 +73,12 @@ public sealed class AdCards : LMBehaviour
         _featured = Rng.Range(0, Math.Max(1, count));
         if (icon is not null) icon.Sprite = rm?.GetMonsterIcon(_featured);
         INamedSpecies? species = rm?.GetMonster(_featured);
-        var name = species?.DisplayName ?? "a rare friend";
-        if (title is not null) title.Value = "Meet " + name + "!";
-        if (body is not null) body.Value = "Out there in the wild, waiting for a partner like you.";
+        if (title is not null)
+        {
+            if (species is null) LocalizedText.Bind(title, "ad.meet.any");
+            else LocalizedText.Bind(title, "ad.meet", "name", species.DisplayName);
+        }
+        if (body is not null) LocalizedText.Bind(body, "ad.body");
     }
 
     public void ShowInterstitial(Action onClosed, Action onClicked)
@@ -107,7 +111,7 @@ public sealed class AdCards : LMBehaviour
         Feature(RewardedIcon, null, null);
         RewardedCard?.SetActive(true);
         RewardedClose?.GameObject.SetActive(true);
-        if (RewardedStatus is not null) RewardedStatus.Value = "Watch to the end for your reward";
+        if (RewardedStatus is not null) LocalizedText.Bind(RewardedStatus, "ad.watch");
         _rewardedTime = 0;
         PopInCard(RewardedCard);
     }
@@ -136,7 +140,7 @@ public sealed class AdCards : LMBehaviour
         if (show && !Banner.ActiveSelf)
         {
             Feature(BannerIcon, null, null);
-            if (BannerText is not null) BannerText.Value = "Featured: " + (Named(RESOURCESMANAGER?.GetMonster(_featured))?.DisplayName ?? "") + " \u2022 out in the wild";
+            if (BannerText is not null) LocalizedText.Bind(BannerText, "ad.banner", "name", Named(RESOURCESMANAGER?.GetMonster(_featured))?.DisplayName ?? "");
         }
         Banner.SetActive(show);
     }
@@ -170,7 +174,7 @@ public sealed class AdCards : LMBehaviour
             {
                 _granted = true;
                 _onRewarded?.Invoke();
-                if (RewardedStatus is not null) RewardedStatus.Value = "Reward earned!";
+                if (RewardedStatus is not null) LocalizedText.Bind(RewardedStatus, "ad.earned");
                 RewardedClose?.GameObject.SetActive(false);
                 LMMANAGER?.soundManager?.Play("Coin");
             }

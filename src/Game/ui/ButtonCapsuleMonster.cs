@@ -27,6 +27,8 @@ public sealed class ButtonCapsuleMonster : LMBehaviour, IPointerDownHandler, IPo
     public Text? EvolveLevel;
     /// <summary>The "+1 Lv" that rises when a candy lands.</summary>
     public Text? LevelUpText;
+    /// <summary>The capsule's place in the focus ring's walk: the confirm key on it lifts it, or drops the one carried onto it.</summary>
+    public Button? KeyButton;
 
     private MonsterLevelUI? _monsterLevelUI;
     private MenuInventory? _menu;
@@ -48,6 +50,7 @@ public sealed class ButtonCapsuleMonster : LMBehaviour, IPointerDownHandler, IPo
         base.Awake();
         _monsterLevelUI = GetComponentInChildren<MonsterLevelUI>(true);
         evolveButton?.OnClick.AddListener(Evolve);
+        KeyButton?.OnClick.AddListener(() => Menu?.KeyPick(this));
     }
 
     public void InitCapsule(int idMonster, int index)
@@ -147,6 +150,20 @@ public sealed class ButtonCapsuleMonster : LMBehaviour, IPointerDownHandler, IPo
     {
         LMMANAGER?.soundManager?.PlayEffect("Select1", 1f, "", 0.03f);
         Lift();
+    }
+
+    /// <summary>Lifted by the keys: the ghost stands over it and follows the focus until it is set down.</summary>
+    public void LiftByKey()
+    {
+        LMMANAGER?.soundManager?.PlayEffect("Select1", 1f, "", 0.03f);
+        Lift();
+    }
+
+    /// <summary>Set down again without a swap.</summary>
+    public void SetDown()
+    {
+        Menu?.fakeViewCap?.GameObject.SetActive(false);
+        FadeColor(1f);
     }
 
     private void Lift()

@@ -39,6 +39,13 @@ public sealed class MenuInventory : AMenu
     /// <summary>Shown and not sliding out: the capsules take the pointer and the keys act.</summary>
     public bool IsOpen => _open;
 
+    /// <summary>The panel's keys: the focus ring walks the capsules and the confirm key lifts and drops them.</summary>
+    public FrontPanel? Keys;
+    private ButtonCapsuleMonster? _carried;
+
+    /// <summary>The capsule the keys lifted and carry, or null.</summary>
+    public ButtonCapsuleMonster? Carried => _carried;
+
     /// <summary>The capsules selected for an exchange (0 or 1 between reports).</summary>
     public IReadOnlyList<ButtonCapsuleMonster> Selection => _echangeCapsule;
 
@@ -214,6 +221,56 @@ public sealed class MenuInventory : AMenu
         Pop(second.Transform);
     }
 
+    /// <summary>
+    /// The confirm key on a capsule: with none carried it lifts this one; with one carried it
+    /// swaps the two (the same one sets it down), as a drag from one onto the other does.
+    /// </summary>
+    public void KeyPick(ButtonCapsuleMonster c)
+    {
+        if (!_open) return;
+        if (_carried is null)
+        {
+            EndSelection();
+            _carried = c;
+            c.LiftByKey();
+            FollowFocus();
+            return;
+        }
+        var first = _carried;
+        _carried = null;
+        first.SetDown();
+        if (ReferenceEquals(first, c)) return;
+        EndSelection();
+        TryToChange(first);
+        TryToChange(c);
+    }
+
+    /// <summary>The back key sets a carried capsule down; false when none is carried.</summary>
+    public bool PutDown()
+    {
+        if (_carried is null) return false;
+        var c = _carried;
+        _carried = null;
+        c.SetDown();
+        LMMANAGER?.soundManager?.PlayEffect("Select2", 1f, "", 0.03f);
+        return true;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_carried is not null) FollowFocus();
+    }
+
+    // the carried capsule's ghost stands a little above the control in focus, so the ring shows where it goes
+    private void FollowFocus()
+    {
+        if (fakeViewCap is null || fakeViewCap.Transform is not RectTransform g) return;
+        var at = Keys?.FocusedControl?.Transform as RectTransform ?? _carried?.Transform as RectTransform;
+        if (at is null) return;
+        g.ScreenPosition = at.ScreenCenter + new Vector2(0, 40f * Host.Screen.Scale);
+    }
+
     private static void Pop(Transform t)
     {
         t.DoKill(complete: true);
@@ -229,6 +286,11 @@ public sealed class MenuInventory : AMenu
 
     private void EndSelection()
     {
+        if (_carried is not null)
+        {
+            _carried.SetDown();
+            _carried = null;
+        }
         StopRoutine(_saveDelay);
         _saveDelay = null;
         _echangeCapsule.Clear();

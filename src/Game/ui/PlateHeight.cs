@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wildbound.Engine;
 
 namespace Wildbound;
@@ -14,10 +15,34 @@ public sealed class PlateHeight : LMBehaviour
     private GameObject? _visual;
     private float _height = 0.8f;
 
+    private PlateSpacing? _spacing;
+
+    /// <summary>The plate's canvas and the monster it stands over.</summary>
+    public Canvas? Canvas => _canvas;
+    public Monster? Fighter => _monster;
+
+    /// <summary>Screen pixels the plate is drawn away from its place over the head, to keep clear of the others in a fight.</summary>
+    public Vector2 Offset
+    {
+        get => _canvas?.ScreenOffset ?? Vector2.Zero;
+        set
+        {
+            if (_canvas is not null && _canvas.ScreenOffset != value) _canvas.ScreenOffset = value;
+        }
+    }
+
     protected override void Start()
     {
         _monster = Transform.Parent?.GetComponent<Monster>();
         _canvas = GetComponent<Canvas>();
+        _spacing = PlateSpacing.Of(World, Host);
+        _spacing.Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _spacing?.Remove(this);
     }
 
     // writes only what changed: moving the plate would have every element under it placed again

@@ -20,6 +20,9 @@ public sealed class UiMonster : LMBehaviour
     public UiMonsterAbility? UiAbility;
     /// <summary>An opponent's name and level ("Fluffo  Lv 5"), shown while it fights or waits for capture.</summary>
     public Text? TName;
+    /// <summary>The battle card behind the statistics: it takes in the name's row only when the name shows.</summary>
+    public RectTransform? Card;
+    private static readonly System.Numerics.Vector2 StarByBadge = new(48, 30), StarOnCard = new(-142, 6);
     private Monster? _monster;
 
     protected override void Awake()
@@ -50,6 +53,13 @@ public sealed class UiMonster : LMBehaviour
         if (TName is null || _monster is null) return;
         bool show = !_monster.isAlly && _monster.currentState is BaseMonster.MonsterState.Battle or BaseMonster.MonsterState.Capture;
         TName.GameObject.SetActive(show);
+        if (Card is not null)
+        {
+            // the team's plates show no name: their card is the bars' row alone
+            var size = BattleFraming.PlateSize;
+            Card.SizeDelta = show ? size : new System.Numerics.Vector2(size.X, size.Y * 0.62f);
+            Card.AnchoredPosition = new System.Numerics.Vector2(0, show ? 0 : -size.Y * 0.19f);
+        }
         if (show) UI.LocalizedText.Bind(TName, "common.namelevel", "name", RESOURCESMANAGER?.GetMonster(_monster.id)?.DisplayName ?? "", "level", UiMonsterLvl.Number(_monster.lvl));
     }
 
@@ -98,6 +108,8 @@ public sealed class UiMonster : LMBehaviour
 
     public void CollapseUi(bool collapse)
     {
+        // the evolved star by the walking badge, or by the battle card's level badge, clear of the name
+        if (iEvolvedOverlay?.Transform is RectTransform star) star.AnchoredPosition = collapse ? StarByBadge : StarOnCard;
         uiCollapsedMonsterLvl?.SetActive(collapse);
         uiMonsterLvl?.GameObject.SetActive(!collapse);
         uIMonsterHp?.GameObject.SetActive(!collapse);

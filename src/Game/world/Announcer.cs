@@ -46,7 +46,7 @@ public sealed class Announcer : ISingleton<Announcer>
 
     /// <summary>Announces the catalogue's words for <paramref name="key"/> with its places filled (the log keeps the English words).</summary>
     public static void SayKey(string key, Color color, string? n1 = null, string? v1 = null, string? n2 = null, string? v2 = null) =>
-        Instance?.Enqueue(UI.Tr.Fill(UI.Tr.T(UI.Tr.Default, key), n1, v1, n2, v2, null, null), color, key, n1, v1, n2, v2);
+        Instance?.Enqueue(UI.Tr.Words(UI.Tr.Default, key, n1, v1, n2, v2), color, key, n1, v1, n2, v2);
 
     protected override void Awake()
     {

@@ -8,7 +8,7 @@ namespace Wildbound.Tests.Maps;
 /// <summary>Builds each map in a headless scene and checks that it can be played: places, ground, links, budget.</summary>
 public class MapWorldTests
 {
-    private static (HeadlessHost Host, MapBuild Build) Load(int index, int qualityLevel = 2)
+    internal static (HeadlessHost Host, MapBuild Build) Load(int index, int qualityLevel = 2)
     {
         var def = MapCatalog.All[index];
         var host = new HeadlessHost(new HostOptions()) { RethrowExceptions = true };

@@ -90,6 +90,12 @@ public sealed class FinalChallengeTests
         w.H.Tap(next.X, ScreenInfo.ReferenceHeight - next.Y);
         Assert.True(w.H.RunUntil(() => game.state == Game.States.Home, 4f), "the button did not lead to the title screen");
         Assert.True(game.menuHome!.HallOfFamePanel!.Panel!.ActiveSelf);
+        // the keepers' name plates, kept inside the view in play, do not show through the title screen
+        w.H.RunFrames(2);
+        Assert.All(run.Keepers, k => Assert.False(OnScreen(w.H, k.Transform.Find("NamePlate")!), k.DisplayName + "'s plate shows over the title"));
+        game.state = Game.States.Playing;
+        w.H.RunFrames(2);
+        Assert.Contains(run.Keepers, k => OnScreen(w.H, k.Transform.Find("NamePlate")!));
         w.H.Quit();
 
         // a new start reads the record back from the file and the title screen shows it
@@ -102,6 +108,12 @@ public sealed class FinalChallengeTests
         Assert.StartsWith("Purlossus Lv ", view.TeamTexts[0].Value, StringComparison.Ordinal);
         Assert.StartsWith("2030-04-05 06:07  \u2022  3 h 05 min", view.InfoText!.Value, StringComparison.Ordinal);
         h2.Quit();
+    }
+
+    private static bool OnScreen(HeadlessHost h, Transform plate)
+    {
+        var p = ((RectTransform)plate).ScreenCenter;
+        return p.X >= 0 && p.X <= h.Screen.Width && p.Y >= 0 && p.Y <= h.Screen.Height;
     }
 
     [Fact]

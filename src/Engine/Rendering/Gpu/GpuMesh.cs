@@ -56,10 +56,16 @@ internal sealed unsafe class GpuMesh
         Rlgl.UnloadVertexBuffer(vbo);
     });
 
+    // the interleaved vertices of the mesh being uploaded: the driver copies them, so one buffer,
+    // grown to the biggest mesh, serves every upload (a map's meshes are tens of megabytes)
+    private static byte[] _scratch = Array.Empty<byte>();
+
     private static GpuMesh Upload(Mesh mesh)
     {
         int n = mesh.Vertices.Length;
-        var data = new byte[Math.Max(1, n) * Stride];
+        int bytes = Math.Max(1, n) * Stride;
+        if (_scratch.Length < bytes) _scratch = new byte[bytes];
+        var data = _scratch;
         var v = mesh.Vertices;
         var nn = mesh.Normals;
         var c = mesh.Colors;
@@ -77,7 +83,7 @@ internal sealed unsafe class GpuMesh
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint vbo;
-        fixed (byte* p = data) vbo = Rlgl.LoadVertexBuffer(p, data.Length, false);
+        fixed (byte* p = data) vbo = Rlgl.LoadVertexBuffer(p, bytes, false);
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, Stride, 0);
         Rlgl.EnableVertexAttribute(0);
         Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, Stride, 12);
@@ -87,6 +93,35 @@ internal sealed unsafe class GpuMesh
         Rlgl.DisableVertexArray();
         return new GpuMesh(vao, vbo, n, Cluster(v));
     }
+
+    /// <summary>
+    /// Uploads the meshes of switched-on renderers that have no GPU copy yet, from where the last
+    /// call stopped, until <paramref name="budgetTicks"/> (of <see cref="System.Diagnostics.Stopwatch"/>)
+    /// are spent; returns whether every one is uploaded. Called while an opaque screen covers the
+    /// world, so a new map's first frame finds its meshes there instead of uploading them all at once.
+    /// </summary>
+    public static bool UploadAhead(RenderRegistry reg, long budgetTicks)
+    {
+        long end = System.Diagnostics.Stopwatch.GetTimestamp() + budgetTicks;
+        var list = reg.Meshes;
+        var items = list.Items;
+        for (int k = 0; k < list.Count; k++)
+        {
+            if (_aheadCursor >= list.Count) _aheadCursor = 0;
+            var mesh = items[_aheadCursor].Mesh;
+            if (mesh is null || mesh.GpuHandle is GpuMesh)
+            {
+                _aheadCursor++;
+                continue;
+            }
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= end) return false;
+            Of(mesh);
+            _aheadCursor++;
+        }
+        return true;
+    }
+
+    private static int _aheadCursor;
 
     /// <summary>Cuts a mesh's triangles, in order, into runs of <see cref="ClusterTriangles"/> with their bounds.</summary>
     public static MeshCluster[] Cluster(Vector3[] vertices)

@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IRenderer
     private int _frames;
     private int _vx, _vy, _vw = 1, _vh = 1;
     private WorkAhead<SdfFont>? _font;
+    private static readonly long UploadSliceTicks = System.Diagnostics.Stopwatch.Frequency * 4 / 1000;
 
     /// <param name="ensureContext">Opens the window when drawing is asked for before it exists; false when it cannot.</param>
     public RaylibRenderer(Func<bool>? ensureContext = null) => _ensureContext = ensureContext;
@@ -125,6 +126,9 @@ public sealed class RaylibRenderer : IRenderer
             _ui.ForgetFront();
             if (!covered) DrawWorld(host);
             _ui.Draw(_vx, _vy, _vw, _vh);
+            // behind the loading screen a new map's meshes go up a few at a time, and its first
+            // uncovered frame draws without uploading the map at once
+            if (covered && _frames > 0) GpuMesh.UploadAhead(host.Service<RenderRegistry>(), UploadSliceTicks);
         }
         Rlgl.DisableScissorTest();
         if (++_frames % 300 == 0) GpuSweeper.Sweep();

@@ -25,6 +25,17 @@ public static class MapCatalog
     /// <summary>The scene name of a map, known without building it.</summary>
     public static string NameOf(int index) => "Map" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The catalogue's key of a map's title, known without building it.</summary>
+    public static string TitleKeyOf(int index) => "map." + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The title key of the map called <paramref name="name"/> ("Map2"), or null for none.</summary>
+    public static string? TitleKeyOf(string name)
+    {
+        for (int i = 0; i < Maps.Length; i++)
+            if (NameOf(i) == name) return TitleKeyOf(i);
+        return null;
+    }
+
     public static MapDefinition? ByName(string name)
     {
         for (int i = 0; i < Maps.Length; i++)

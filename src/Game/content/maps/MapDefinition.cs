@@ -315,6 +315,8 @@ public sealed class MapDefinition
     /// <summary>Scene and save name: "Map0", "Map1"...</summary>
     public required string Name { get; init; }
     public required string Title { get; init; }
+    /// <summary>The catalogue's key of the title (its English words are <see cref="Title"/>).</summary>
+    public string TitleKey => MapCatalog.TitleKeyOf(Index);
     public required string MusicTrack { get; init; }
     /// <summary>Species pool of the wild monsters here.</summary>
     public required string Habitat { get; init; }

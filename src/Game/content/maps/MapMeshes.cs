@@ -24,30 +24,93 @@ internal static class MapMeshes
     public const float DeckY = 0.075f;
 
     private static readonly ConditionalWeakTable<MapDefinition, Dictionary<string, Mesh[]>> PerMap = new();
+    // what a released map made, held weakly: whatever still draws it (another world in the same
+    // process, a build not yet dropped) gets the same meshes back, and nothing else keeps them
+    private static readonly ConditionalWeakTable<MapDefinition, Dictionary<string, WeakReference<Mesh[]>>> ReleasedMeshes = new();
     private static readonly Dictionary<string, Mesh> Shared = new();
 
-    public static Mesh[] Get(MapDefinition def, string key, Func<MapDefinition, Mesh[]> make)
-    {
-        var table = PerMap.GetValue(def, _ => new Dictionary<string, Mesh[]>());
-        lock (table)
+    // a renderer holds a mesh, not the array it came in: each mesh keeps its array alive
+    private static readonly ConditionalWeakTable<Mesh, Mesh[]> ArrayOf = new();
+
+    public static Mesh[] Get(MapDefinition def, string key, Func<MapDefinition, Mesh[]> make) =>
+        Kept(PerMap, ReleasedMeshes, def, key, d =>
         {
-            if (!table.TryGetValue(key, out var m)) table[key] = m = make(def);
-            return m;
-        }
-    }
+            var meshes = make(d);
+            foreach (var m in meshes) ArrayOf.AddOrUpdate(m, meshes);
+            return meshes;
+        });
 
     private static readonly ConditionalWeakTable<MapDefinition, Dictionary<float, IReadOnlyList<PropItem>>> ItemsPerMap = new();
+    private static readonly ConditionalWeakTable<MapDefinition, Dictionary<float, WeakReference<IReadOnlyList<PropItem>>>> ReleasedItems = new();
 
     /// <summary><see cref="PropItems"/> of a map, made once per ground cover share.</summary>
-    public static IReadOnlyList<PropItem> Items(MapDefinition def, float groundCover)
+    public static IReadOnlyList<PropItem> Items(MapDefinition def, float groundCover) =>
+        Kept(ItemsPerMap, ReleasedItems, def, groundCover, d => PropItems(d, groundCover));
+
+    // the kept value of a map's key, else the released one if it still lives (kept again), else a new one
+    private static TValue Kept<TKey, TValue>(ConditionalWeakTable<MapDefinition, Dictionary<TKey, TValue>> kept,
+        ConditionalWeakTable<MapDefinition, Dictionary<TKey, WeakReference<TValue>>> released, MapDefinition def, TKey key, Func<MapDefinition, TValue> make)
+        where TKey : notnull where TValue : class
     {
-        var table = ItemsPerMap.GetValue(def, _ => new Dictionary<float, IReadOnlyList<PropItem>>());
+        var table = kept.GetValue(def, _ => new Dictionary<TKey, TValue>());
         lock (table)
         {
-            if (!table.TryGetValue(groundCover, out var items)) table[groundCover] = items = PropItems(def, groundCover);
-            return items;
+            if (table.TryGetValue(key, out var value)) return value;
+            if (released.TryGetValue(def, out var gone))
+                lock (gone)
+                    if (gone.Remove(key, out var weak) && weak.TryGetTarget(out var alive)) return table[key] = alive;
+            return table[key] = make(def);
         }
     }
+
+    private static void LetGo<TKey, TValue>(ConditionalWeakTable<MapDefinition, Dictionary<TKey, TValue>> kept,
+        ConditionalWeakTable<MapDefinition, Dictionary<TKey, WeakReference<TValue>>> released, MapDefinition def)
+        where TKey : notnull where TValue : class
+    {
+        if (!kept.TryGetValue(def, out var table)) return;
+        var gone = released.GetValue(def, _ => new Dictionary<TKey, WeakReference<TValue>>());
+        lock (table)
+        {
+            lock (gone)
+                foreach (var (key, value) in table) gone[key] = new WeakReference<TValue>(value);
+            // emptied, not dropped: a build under way on another thread goes on filling the same table
+            table.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the meshes and props made for <paramref name="def"/>: a map left behind gives
+    /// them back to the collector (and so their GPU copies); its next visit makes them again,
+    /// unless something still drawing them kept them alive, and then it gets those.
+    /// </summary>
+    public static void Release(MapDefinition def)
+    {
+        LetGo(PerMap, ReleasedMeshes, def);
+        LetGo(ItemsPerMap, ReleasedItems, def);
+    }
+
+    /// <summary>Releases every map's meshes but those of the maps <paramref name="keep"/> names (by scene name).</summary>
+    public static void ReleaseAllBut(Func<string, bool> keep)
+    {
+        var held = new List<MapDefinition>();
+        foreach (var (def, _) in PerMap) held.Add(def);
+        foreach (var (def, _) in ItemsPerMap) if (!held.Contains(def)) held.Add(def);
+        foreach (var def in held) if (!keep(def.Name)) Release(def);
+    }
+
+    /// <summary>Forgets every map's meshes, kept and let go alike: the next build of each makes new ones.</summary>
+    internal static void ForgetAll()
+    {
+        foreach (var def in MapCatalog.All)
+        {
+            Release(def);
+            if (ReleasedMeshes.TryGetValue(def, out var meshes)) lock (meshes) meshes.Clear();
+            if (ReleasedItems.TryGetValue(def, out var items)) lock (items) items.Clear();
+        }
+    }
+
+    /// <summary>Whether meshes made for <paramref name="def"/> are kept.</summary>
+    public static bool Holds(MapDefinition def) => PerMap.TryGetValue(def, out var table) && table.Count > 0;
 
     public static Mesh GetShared(string key, Func<Mesh> make)
     {
@@ -81,6 +144,12 @@ internal static class MapMeshes
             if (_b.TriangleCount == 0) return;
             var whole = _b.Build(_name);
             _b = new MeshBuilder();
+            if (whole.TriangleCount <= MaxTrianglesPerMesh)
+            {
+                // the arrays as built: only the name is the slice's
+                _done.Add(new Mesh(_name + "_" + _done.Count, whole.Vertices, whole.Normals, whole.Colors));
+                return;
+            }
             // one call may add more than a mesh may hold (a sea, a big field): slice it
             for (int t = 0; t < whole.TriangleCount; t += MaxTrianglesPerMesh)
             {
@@ -203,7 +272,8 @@ internal static class MapMeshes
     /// </summary>
     public static IReadOnlyList<PropItem> PropItems(MapDefinition def, float groundCover = 1f)
     {
-        var list = new List<PropItem>();
+        // sized for every obstacle and decoration at once: a map has thousands of them
+        var list = new List<PropItem>(def.Obstacles.Count + def.Decorations.Count);
         PropItem Item(Mesh m, Vector3 p, float yaw, float scale, Color? tint, int obstacle)
         {
             return new PropItem(ChunkOf(p), m, Placement(p, yaw, scale), tint, p, ReachOf(m) * scale, MathF.Max(0f, m.BoundsMax.Y) * scale, obstacle);
@@ -242,19 +312,70 @@ internal static class MapMeshes
     /// </summary>
     public static Dictionary<(int, int), Mesh[]> Merge(MapDefinition def, IReadOnlyList<PropItem> items, Func<int, bool>? skip, (int, int)? only = null)
     {
-        var groups = new Dictionary<(int, int), Splitter>();
+        // the items of each chunk in order, and how many triangles they make: the chunk's meshes
+        // are then written straight into arrays of their final size (a map's props are tens of
+        // megabytes; growing lists and copying them made several times that in garbage)
+        var groups = new Dictionary<(int, int), (List<int> Members, int Triangles)>();
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
             if (only is { } k0 && it.Chunk != k0) continue;
             if (skip is not null && skip(i)) continue;
-            if (!groups.TryGetValue(it.Chunk, out var s)) groups[it.Chunk] = s = new Splitter($"{def.Name}_props_{it.Chunk.Item1}_{it.Chunk.Item2}");
-            s.Builder.Append(it.Mesh, it.Placement, it.Tint);
+            if (!groups.TryGetValue(it.Chunk, out var g)) g = (new List<int>(), 0);
+            g.Members.Add(i);
+            groups[it.Chunk] = (g.Members, g.Triangles + it.Mesh.TriangleCount);
         }
         var result = new Dictionary<(int, int), Mesh[]>();
-        foreach (var (k, s) in groups) result[k] = s.Finish();
+        foreach (var (k, g) in groups) result[k] = MergeChunk($"{def.Name}_props_{k.Item1}_{k.Item2}", items, g.Members, g.Triangles);
         if (only is { } k1 && !result.ContainsKey(k1)) result[k1] = Array.Empty<Mesh>();
         return result;
+    }
+
+    /// <summary>
+    /// The placed meshes of <paramref name="members"/> in their order, cut every
+    /// <see cref="MaxTrianglesPerMesh"/> triangles; each triangle as <see cref="MeshBuilder.Append"/>
+    /// makes it (its face normal, its first corner's colour, tinted).
+    /// </summary>
+    private static Mesh[] MergeChunk(string name, IReadOnlyList<PropItem> items, List<int> members, int triangles)
+    {
+        if (triangles == 0) return Array.Empty<Mesh>();
+        int count = (triangles + MaxTrianglesPerMesh - 1) / MaxTrianglesPerMesh;
+        var meshes = new Mesh[count];
+        int slice = 0, at = 0;
+        var v = new Vector3[Math.Min(MaxTrianglesPerMesh, triangles) * 3];
+        var n = new Vector3[v.Length];
+        var c = new Color[v.Length];
+        int left = triangles;
+        foreach (int index in members)
+        {
+            var it = items[index];
+            var mv = it.Mesh.Vertices;
+            var mc = it.Mesh.Colors;
+            var placement = it.Placement;
+            for (int i = 0; i < mv.Length; i += 3)
+            {
+                var a = Vector3.Transform(mv[i], placement);
+                var b = Vector3.Transform(mv[i + 1], placement);
+                var d = Vector3.Transform(mv[i + 2], placement);
+                var normal = Vector3.Cross(b - a, d - a);
+                normal = normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : Vector3.UnitY;
+                var colour = it.Tint is { } t ? mc[i] * t : mc[i];
+                v[at] = a; v[at + 1] = b; v[at + 2] = d;
+                n[at] = normal; n[at + 1] = normal; n[at + 2] = normal;
+                c[at] = colour; c[at + 1] = colour; c[at + 2] = colour;
+                at += 3;
+                if (at < v.Length) continue;
+                meshes[slice] = new Mesh(name + "_" + slice, v, n, c);
+                slice++;
+                left -= at / 3;
+                at = 0;
+                if (left == 0) break;
+                v = new Vector3[Math.Min(MaxTrianglesPerMesh, left) * 3];
+                n = new Vector3[v.Length];
+                c = new Color[v.Length];
+            }
+        }
+        return meshes;
     }
 
     /// <summary>A ring of sharp peaks: snow-capped for the mountains, dark with glowing tops for the crater.</summary>

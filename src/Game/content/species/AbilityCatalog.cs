@@ -14,7 +14,11 @@ public enum AbilityKind
 }
 
 /// <summary>The ability of one species line: its kind, its name, and the seconds before it can be used again.</summary>
-public sealed record AbilityDef(int Line, AbilityKind Kind, string Name, float Cooldown);
+public sealed record AbilityDef(int Line, AbilityKind Kind, string Name, float Cooldown)
+{
+    /// <summary>The catalogue's key of the name (its English words are <see cref="Name"/>).</summary>
+    public string NameKey => "ability.name." + Line.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
 
 /// <summary>
 /// One ability per species line, shared by every stage of the line. Hits come back soonest,

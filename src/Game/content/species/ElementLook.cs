@@ -22,4 +22,9 @@ public static class ElementLook
     public static Color ColorOf(Element e) => Colors[(int)e];
 
     public static string NameOf(Element e) => e.ToString();
+
+    /// <summary>The catalogue's key of the element's name.</summary>
+    public static string KeyOf(Element e) => Keys[(int)e];
+
+    private static readonly string[] Keys = Enum.GetNames<Element>().Select(n => "element." + n.ToLowerInvariant()).ToArray();
 }

@@ -134,6 +134,8 @@ public sealed record SpeciesDef
     public required Element Element { get; init; }
     public required Habitat Habitat { get; init; }
     public required string Description { get; init; }
+    /// <summary>The catalogue's key of the description (its English words are <see cref="Description"/>).</summary>
+    public string DescriptionKey => "species." + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".desc";
     /// <summary>World units, standing.</summary>
     public required float Height { get; init; }
     public required SpeciesPalette Palette { get; init; }

@@ -3,7 +3,13 @@ using Wildbound.Engine;
 namespace Wildbound.Content;
 
 /// <summary>One badge: its name and the colours of its emblem, its champion's arena and the gate it opens.</summary>
-public sealed record BadgeInfo(int Index, string Name, Color Main, Color Accent, BadgeEmblem Emblem);
+public sealed record BadgeInfo(int Index, string Name, Color Main, Color Accent, BadgeEmblem Emblem)
+{
+    /// <summary>The catalogue's key of the name (its English words are <see cref="Name"/>).</summary>
+    public string NameKey => "badge." + Index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The catalogue's key of the name without the word "badge", as under its slot.</summary>
+    public string ShortKey => NameKey + ".short";
+}
 
 /// <summary>The shape on a badge's face.</summary>
 public enum BadgeEmblem { Sprout, Leaf, Wave, Sun, Peak, Moon, Flame, Crown }

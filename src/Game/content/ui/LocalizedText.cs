@@ -5,7 +5,8 @@ namespace Wildbound.UI;
 /// <summary>
 /// Ties a text to its words in the catalogue: it writes them again whenever the language changes,
 /// so an open panel, the HUD and a banner switch at once. The filled places (a name, a number)
-/// are kept with the key; a counted text keeps its count.
+/// are kept with the key (a place written "@key" is the catalogue's words too); a counted text
+/// keeps its count.
 /// </summary>
 public sealed class LocalizedText : Behaviour
 {
@@ -30,9 +31,9 @@ public sealed class LocalizedText : Behaviour
     }
 
     /// <summary>Binds <paramref name="t"/> to the counted text <paramref name="key"/> for <paramref name="count"/>.</summary>
-    public static LocalizedText BindCount(Text t, string key, int count, string? name = null, string? value = null)
+    public static LocalizedText BindCount(Text t, string key, int count, string? name = null, string? value = null, string? n2 = null, string? v2 = null, string? n3 = null, string? v3 = null)
     {
-        var l = Bind(t, key, name, value);
+        var l = Bind(t, key, name, value, n2, v2, n3, v3);
         l.Count = count;
         l.Apply(t);
         return l;
@@ -40,8 +41,8 @@ public sealed class LocalizedText : Behaviour
 
     /// <summary>The words as they read in <paramref name="code"/>.</summary>
     public string WordsIn(string code) => Count >= 0
-        ? Tr.P(code, Key, Count, Name1, Value1)
-        : Tr.Fill(Tr.T(code, Key), Name1, Value1, Name2, Value2, Name3, Value3);
+        ? Tr.Fill(Tr.Words(code, Tr.CountedKey(code, Key, Count), Name1, Value1, Name2, Value2, Name3, Value3), "n", Count.ToString(System.Globalization.CultureInfo.InvariantCulture), null, null, null, null)
+        : Tr.Words(code, Key, Name1, Value1, Name2, Value2, Name3, Value3);
 
     private void Apply(Text? t)
     {

@@ -87,7 +87,10 @@ public static class Tr
     public static string P(string key, int count, string? name, string? value) => P(Current, key, count, name, value);
 
     public static string P(string code, string key, int count, string? name, string? value) =>
-        Fill(T(code, key + (IsOne(code, count) ? ".one" : ".other")), "n", count.ToString(CultureInfo.InvariantCulture), name, value, null, null);
+        Fill(T(code, CountedKey(code, key, count)), "n", count.ToString(CultureInfo.InvariantCulture), name, value, null, null);
+
+    /// <summary>The key of the form <paramref name="code"/> counts <paramref name="count"/> with (key.one or key.other).</summary>
+    public static string CountedKey(string code, string key, int count) => key + (IsOne(code, count) ? ".one" : ".other");
 
     // French counts zero with one; the others count one alone
     private static bool IsOne(string code, int count) => code == "FR" ? count is 0 or 1 : count == 1;
@@ -118,6 +121,17 @@ public static class Tr
         }
         return b.ToString();
     }
+
+    /// <summary>
+    /// A place's value as it reads in <paramref name="code"/>: a value written "@key" is itself the
+    /// catalogue's words (a badge's or a map's name), so it follows the language with the sentence.
+    /// </summary>
+    public static string? Place(string code, string? value) =>
+        value is { Length: > 1 } && value[0] == '@' ? T(code, value[1..]) : value;
+
+    /// <summary>The words of <paramref name="key"/> in <paramref name="code"/> with its places filled, "@key" values read from the catalogue too.</summary>
+    public static string Words(string code, string key, string? n1, string? v1, string? n2 = null, string? v2 = null, string? n3 = null, string? v3 = null) =>
+        Fill(T(code, key), n1, Place(code, v1), n2, Place(code, v2), n3, Place(code, v3));
 
     /// <summary>The names of the places in <paramref name="s"/>, in order ("{name} grew to level {level}!" gives name, level).</summary>
     public static List<string> Placeholders(string s)
