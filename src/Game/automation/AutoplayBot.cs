@@ -705,7 +705,7 @@ public sealed partial class AutoplayBot
             int index = MapIndex(door.transitionScene);
             int score = (MapsVisited.Contains(door.transitionScene) ? 0 : 1000) + index * 10 - (door.transitionScene == _cameFrom ? 50 : 0);
             // the grind makes for the map of the next badge it lacks (and stays there): its wild
-            // monsters go up to that champion's level, the roads back teach the team next to nothing
+            // monsters go up toward that champion's level, the roads back teach the team next to nothing
             if (lacking >= 0 && score < 1000) score = (lacking == hereIndex ? -1000 : 0) - 100 * Math.Abs(index - lacking) - (door.transitionScene == _cameFrom ? 50 : 0);
             // on the way to the last court, the road further on always
             if (HeadingForTheCourt) score = index * 100;
