@@ -22,7 +22,7 @@ public sealed class UiMonster : LMBehaviour
     public Text? TName { get; set; }
     /// <summary>The battle card behind the statistics: it takes in the name's row only when the name shows.</summary>
     public RectTransform? Card { get; set; }
-    private static readonly System.Numerics.Vector2 StarByBadge = new(48, 30), StarOnCard = new(-142, 6);
+    private static readonly System.Numerics.Vector2 StarByBadge = new(48, 30), StarOnCard = new(-142, -4);
     private Monster? _monster;
 
     protected override void Awake()

@@ -20,6 +20,13 @@ public sealed class LocalizedText : Behaviour
     /// <summary>A counted text's count (its ".one" or ".other" form); -1 when it is not counted.</summary>
     private int _count = -1;
 
+    /// <summary>
+    /// Words put together from several entries of the catalogue (a line with more places than a
+    /// key takes, a sentence inside a sentence), made again from the language's code each time it
+    /// changes; null for a text of one key.
+    /// </summary>
+    public Func<string, string>? Make { get; private set; }
+
     private Action? _onChanged;
     private int _version = -1;
     private LanguageState? _state;
@@ -30,6 +37,7 @@ public sealed class LocalizedText : Behaviour
         var l = t.GetComponent<LocalizedText>() ?? t.GameObject.AddComponent<LocalizedText>();
         l.Key = key;
         l._count = -1;
+        l.Make = null;
         l._name1 = n1; l._value1 = v1; l._name2 = n2; l._value2 = v2; l._name3 = n3; l._value3 = v3;
         l.Apply(t);
         return l;
@@ -44,15 +52,24 @@ public sealed class LocalizedText : Behaviour
         return l;
     }
 
+    /// <summary>Binds <paramref name="t"/> to the words <paramref name="make"/> puts together for a language's code, and writes them now.</summary>
+    public static LocalizedText Bind(Text t, Func<string, string> make)
+    {
+        var l = Bind(t, "");
+        l.Make = make;
+        l.Apply(t);
+        return l;
+    }
+
     /// <summary>The words as they read in <paramref name="code"/>.</summary>
-    public string WordsIn(string code) => _count >= 0
+    public string WordsIn(string code) => Make is not null ? Make(code) : _count >= 0
         ? Tr.Fill(Tr.Words(code, Tr.CountedKey(code, Key, _count), _name1, _value1, _name2, _value2, _name3, _value3), "n", _count.ToString(System.Globalization.CultureInfo.InvariantCulture), null, null, null, null)
         : Tr.Words(code, Key, _name1, _value1, _name2, _value2, _name3, _value3);
 
     private void Apply(Text? t)
     {
         t ??= GetComponent<Text>();
-        if (t is null || Key.Length == 0) return;
+        if (t is null || (Key.Length == 0 && Make is null)) return;
         var state = Host.Service<LanguageState>();
         _version = state.Version;
         t.Value = WordsIn(state.Code);
