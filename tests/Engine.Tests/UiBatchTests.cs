@@ -242,4 +242,29 @@ public class UiBatchTests
         Assert.Equal(wantMin, min);
         Assert.Equal(wantMax, max);
     }
+
+    [Fact]
+    public void A_help_line_the_floor_keeps_from_fitting_its_box_is_left_out_and_body_text_stands_out_of_its_box()
+    {
+        var ui = new UiFixture();
+        // a window so small that the floor under body text is far above what these boxes hold
+        ui.Host.Service<TextSizing>().MinPixels = 60;
+        Text Line(string name, bool optional)
+        {
+            var t = ui.Box(ui.Root, name, 20, 20, 300, 30).GameObject.AddComponent<Text>();
+            t.Value = "Evolves at level fifteen";
+            t.FontSize = 30;
+            t.Optional = optional;
+            return t;
+        }
+        Line("Body", optional: false);
+        Line("Help", optional: true);
+        var roomy = Line("RoomyHelp", optional: true);
+        roomy.RectTransform.SizeDelta = new Vector2(1200, 400);
+
+        var drawn = Order(Build(ui));
+        Assert.Contains("Body", drawn);
+        Assert.DoesNotContain("Help", drawn);
+        Assert.Contains("RoomyHelp", drawn);
+    }
 }

@@ -139,6 +139,12 @@ public class AppRunTests
     [InlineData("key Potato 1", "script line 1: unknown key 'Potato'")]
     [InlineData("door Z", "script line 1: 'door' takes a door's letter, A to E, got 'Z'")]
     [InlineData("door", "script line 1: 'door' takes 1 argument, got 0")]
+    [InlineData("waitlog 5", "script line 1: 'waitlog' takes the most seconds to wait and the text to wait for")]
+    [InlineData("waittext soon Victory!", "script line 1: 'soon' is not a number")]
+    [InlineData("waitlog 0 [Battle]", "script line 1: '0' is not a time to wait")]
+    [InlineData("waitwidget bHeal", "script line 1: 'waitwidget' takes 2 arguments, got 1")]
+    [InlineData("goto", "script line 1: 'goto' takes an object's name and at most the metres in front of it, got 0 arguments")]
+    [InlineData("goto ShopStall1 far", "script line 1: 'far' is not a number")]
     public void Bad_scripts_stop_before_they_start(string line, string message)
     {
         var h = TestHost.NewHost();

@@ -5,7 +5,7 @@
 #   save.sh DIR MAP BADGES TEAM [DEX] [MORE]
 #     TEAM  species:level,...    (the first three follow, the others wait in the backpack)
 #     DEX   species ids ever owned, comma separated (default: the team's)
-#     MORE  more KEY=number pairs for the int table, comma separated, such as COINS1=15
+#     MORE  more KEY=number pairs for the int table, comma separated, such as COINS=15
 set -euo pipefail
 dir="$1" map="$2" badges="$3" team="$4" dex="${5:-}" more="${6:-}"
 mkdir -p "$dir"
@@ -16,7 +16,7 @@ for m in "${members[@]}"; do
     ids+="${ids:+,}${m%%:*}"
 done
 dex="${dex:-$ids}"
-declare -A int=([FIRSTLAUNCH1]=0 [HINTS]=255 [ITEMBAIE1]=3 [BADGES1]=$badges [COINS1]=400
+declare -A int=([FIRSTLAUNCH1]=0 [HINTS]=255 [ITEMBAIE1]=3 [BADGES1]=$badges [COINS]=400
     [LM_PLAYER_GAME_COUNT]=1 [LM_PLAYER_LAUNCH_COUNT]=1 [PLAYTIME1]=1800)
 IFS=, read -ra pairs <<< "$more"
 for p in "${pairs[@]}"; do int[${p%%=*}]=${p##*=}; done
@@ -24,7 +24,8 @@ ints=""
 for k in "${!int[@]}"; do ints+="${ints:+,}\"$k\":${int[$k]}"; done
 scenes=""
 for s in Map0 Map1 Map2 Map3 Map4 Map5 Map6; do
-    beaten=""; [ "$s" = "$map" ] && beaten="${BEATEN:-}"
+    # the trainers' ids are stored as text
+    beaten=""; [ "$s" = "$map" ] && [ -n "${BEATEN:-}" ] && beaten="\\\"${BEATEN//,/\\\",\\\"}\\\""
     scenes+="${scenes:+,}{\\\"nameScene\\\":\\\"$s\\\",\\\"idTrainerDefeated\\\":[$beaten]}"
     [ "$s" = "$map" ] && break
 done

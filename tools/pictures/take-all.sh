@@ -5,11 +5,11 @@
 # game step per displayed frame so a run repeats picture for picture. Runs JOBS at a time.
 #   tools/pictures/take-all.sh [OUT_DIR]   (default: docs/)
 # JOBS=N runs N at once (default 4); ONLY='map1|dex' takes only the pictures of those scripts.
-# Not taken here yet: trade.png, traded.png, shop.png and shop-refused.png (the walk from the
-# meadow's start to the stalls meets wild monsters on the way; those pictures are older). The
-# moments of battle.txt, defeat.txt, champion.txt (the badge banner), wild-battle-framed.txt and
-# ending.txt were set before the bot visited the stalls and the levels were raised: their
-# pictures in docs/ are from then, and those scripts' waits want setting again.
+# A picture's moment comes from what the game shows or logs (waitlog, waittext, waitwidget), not from
+# a time since the start, so the pictures stay right when levels or the bot's path change; the
+# stalls' pictures start in front of the stall (goto) instead of walking past the wild monsters.
+# Still on fixed times: abilities.txt (no log line marks an ability's use); since save.sh counts
+# BEATEN trainers as beaten, its bot's fight ends before ability.png's strike on the shield.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
@@ -65,7 +65,7 @@ three="0:20,3:20,6:20"
 bg ending "Map6 8 2:240,5:240,8:240" --script "$here/ending.txt"
 bg battle fresh --autoplay --script "$here/battle.txt"
 bg arrivals "Map0 8 $three" --script "$here/arrivals.txt"
-bg champion "Map1 1 0:25,3:25,6:25" --autoplay --script "$here/champion.txt"
+bg champion "BEATEN=11,12,13 Map1 1 0:36,3:36,6:36" --autoplay --bot-policy path --script "$here/champion.txt"
 bg home fresh --screenshot home.png --quit-after 3
 bg starter fresh --script "$here/starter.txt"
 bg map0 fresh --script "$here/map0.txt"
@@ -80,6 +80,8 @@ bg defeat "Map3 2 0:2" --autoplay --script "$here/defeat.txt"
 bg abilities "BEATEN=1,2,3 Map0 0 3:5" --autoplay --script "$here/abilities.txt"
 bg badges "Map1 3 $three" --script "$here/badges.txt"
 bg dex "Map2 2 0:14,3:16,6:12,9:8,29:7,12:9 0,1,3,6,9,29,12,15,18" --script "$here/dex.txt"
+bg trade "Map0 1 0:9,3:9,6:9" --script "$here/trade.txt"
+bg shop "Map0 1 0:9,3:9,6:9" --script "$here/shop.txt"
 bg inventory "Map0 1 0:14,3:9,6:8,9:5,29:4 0,3,6,9,29 ITEMCANDYPEX1=2" --script "$here/inventory.txt"
 bg debug fresh --debug --screenshot debug.png --quit-after 4
 wait

@@ -15,6 +15,14 @@ public sealed class Log
     public int RecentCapacity { get; set; } = 2000;
     public IReadOnlyList<string> Recent => _recent;
 
+    private long _written;
+
+    /// <summary>How many lines have been written so far: a mark to look for the lines after it with <see cref="ContainsSince"/>.</summary>
+    public long Written
+    {
+        get { lock (_recent) return _written; }
+    }
+
     public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -37,6 +45,21 @@ public sealed class Log
         return false;
     }
 
+    /// <summary>
+    /// The first line written after <paramref name="mark"/> (a <see cref="Written"/> count) that holds
+    /// the text, as the mark just after it (to look on from there), or -1; only the kept recent lines are looked at.
+    /// </summary>
+    public long FindSince(long mark, string text)
+    {
+        lock (_recent)
+        {
+            int newer = (int)Math.Clamp(_written - mark, 0, _recent.Count);
+            for (int i = _recent.Count - newer; i < _recent.Count; i++)
+                if (_recent[i].Contains(text, StringComparison.Ordinal)) return _written - (_recent.Count - 1 - i);
+        }
+        return -1;
+    }
+
     // worker threads (the caches, the watchdog) log too
     private void Write(LogLevel level, string line)
     {
@@ -44,6 +67,7 @@ public sealed class Log
         {
             if (_recent.Count >= RecentCapacity) _recent.RemoveAt(0);
             _recent.Add(line);
+            _written++;
         }
         foreach (var s in _sinks) s(level, line);
     }

@@ -88,11 +88,17 @@ public sealed class FrontPanel : Behaviour
         SetFocus(control);
     }
 
-    protected override void OnEnable() => Host.Ui.AddPanel(this);
+    protected override void OnEnable()
+    {
+        Host.Ui.AddPanel(this);
+        // which panel is in front is what a report of a stuck key needs first
+        Host.Log.Info("[Panel] " + GameObject.Name + " opened");
+    }
 
     protected override void OnDisable()
     {
         Host.Ui.RemovePanel(this);
+        Host.Log.Info("[Panel] " + GameObject.Name + " closed");
         // a panel opens again without the focus it had: the pointer may have been used since
         SetFocus(null);
     }

@@ -121,6 +121,12 @@ public sealed class Text : Graphic
     public Color ShadowColor { get; set; } = Color.Clear;
     public Vector2 ShadowOffset { get; set; } = new(0, -5);
     public float LineSpacing { get; set; } = 1f;
+    /// <summary>
+    /// A line that only helps (a hint beside a gauge): where the floor under body text keeps it
+    /// from fitting its box, in a window too small for it, it is left out rather than spilling
+    /// over what is next to it.
+    /// </summary>
+    public bool Optional { get; set; }
 
     /// <summary>The renderer's laid-out glyphs, kept until the text or its box changes.</summary>
     internal object? LayoutCache;

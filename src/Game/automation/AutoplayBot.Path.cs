@@ -34,6 +34,17 @@ public sealed partial class AutoplayBot
         _training.NoteLoss(opponent, TeamLevel(p));
     }
 
+    /// <summary>The champions who gave their badges, read again when the count of badges changes.</summary>
+    private void RefreshChampions()
+    {
+        var badges = LMBehaviour.DATAMANAGER?.badgeDataManager;
+        int count = badges?.GetNbBadges() ?? 0;
+        if (count == _badgesSeen || badges is null) return;
+        _badgesSeen = count;
+        _champions.Clear();
+        foreach (var c in badges.GetChampions()) _champions.Add(c);
+    }
+
     /// <summary>
     /// The next goal on the path: the nearest trainer not beaten yet (the map's trainers before its
     /// champions), else a door on; null when there is neither (then the bot looks for wild monsters).
@@ -43,14 +54,7 @@ public sealed partial class AutoplayBot
         EnemyTrainer? best = null;
         float bestD = float.MaxValue;
         bool bestChampion = true;
-        var badges = LMBehaviour.DATAMANAGER?.badgeDataManager;
-        int count = badges?.GetNbBadges() ?? 0;
-        if (count != _badgesSeen && badges is not null)
-        {
-            _badgesSeen = count;
-            _champions.Clear();
-            foreach (var c in badges.GetChampions()) _champions.Add(c);
-        }
+        RefreshChampions();
         foreach (var t in _host.Scenes.FindAll<EnemyTrainer>(false))
         {
             if (t.looser || t.Transform.LocalScale.X < 0.9f || t.monsters.Length == 0 || GivenUp(t.Transform.Position)) continue;

@@ -633,7 +633,7 @@ public sealed partial class AutoplayBot
                 theirs = GauntletLevel(run);
                 margin = GauntletMargin + 2f * GauntletLosses(run);
             }
-            if (team < theirs + margin) continue;
+            if (team < theirs + margin || team < RetryLevel(t)) continue;
             float d = Vector3.Distance(t.Transform.Position, from);
             if (d >= bestD || !Reachable(from, t.Transform.Position)) continue;
             bestD = d;
@@ -641,6 +641,22 @@ public sealed partial class AutoplayBot
         }
         return best;
     }
+
+    /// <summary>
+    /// The team level the grind wants before it meets an opponent it lost to again: a tenth over
+    /// the level it lost at (at least two levels), as the path trains after a loss; for the court,
+    /// over its last loss to any keeper. Without it a team that lost well above the opponent's
+    /// level walks straight back in, loss after loss, and learns nothing.
+    /// </summary>
+    private float RetryLevel(EnemyTrainer t)
+    {
+        float at = _lostAt.GetValueOrDefault(t.GameObject.Name);
+        if (t.Gauntlet is { } run)
+            foreach (var w in run.Keepers) at = Math.Max(at, _lostAt.GetValueOrDefault(w.GameObject.Name));
+        return at <= 0 ? 0 : at + Math.Max(2f, at * 0.1f);
+    }
+
+    private readonly Dictionary<string, float> _lostAt = new(StringComparer.Ordinal);
 
     /// <summary>Levels over the strongest keeper's average the team wants before it takes the final challenge.</summary>
     public const float GauntletMargin = 1f;
@@ -679,18 +695,36 @@ public sealed partial class AutoplayBot
         var here = _host.Scenes.GetActiveScene();
         SceneTransition? best = null;
         int bestScore = int.MinValue;
+        int lacking = Policy == BotPolicy.Grind ? LackingBadgeMap() : -1;
+        int hereIndex = MapIndex(_current);
         foreach (var door in _host.Scenes.FindAll<SceneTransition>(false))
         {
             if (door.GameObject.Scene != here) continue;
             var target = door.Transform.Position;
             if (GivenUp(target) || !Reachable(from, target)) continue;
-            int index = door.transitionScene.Length > 3 && int.TryParse(door.transitionScene.AsSpan(3), out int n) ? n : 0;
+            int index = MapIndex(door.transitionScene);
             int score = (MapsVisited.Contains(door.transitionScene) ? 0 : 1000) + index * 10 - (door.transitionScene == _cameFrom ? 50 : 0);
+            // the grind makes for the map of the next badge it lacks (and stays there): its wild
+            // monsters go up toward that champion's level, the roads back teach the team next to nothing
+            if (lacking >= 0 && score < 1000) score = (lacking == hereIndex ? -1000 : 0) - 100 * Math.Abs(index - lacking) - (door.transitionScene == _cameFrom ? 50 : 0);
             // on the way to the last court, the road further on always
             if (HeadingForTheCourt) score = index * 100;
             if (score > bestScore) { bestScore = score; best = door; }
         }
-        return best;
+        // on the map of the badge it lacks, with nothing new beyond: it stays
+        return bestScore <= -1000 ? null : best;
+    }
+
+    private static int MapIndex(string map) => map.Length > 3 && int.TryParse(map.AsSpan(3), out int n) ? n : 0;
+
+    /// <summary>The index of the first map whose champion has not given its badge yet, or -1.</summary>
+    private int LackingBadgeMap()
+    {
+        RefreshChampions();
+        foreach (var m in Content.MapCatalog.All)
+            foreach (var t in m.TrainerSpots)
+                if (t.IsChampion && !_champions.Contains(m.Name + "/EnemyTrainer" + t.Id)) return MapIndex(m.Name);
+        return -1;
     }
 
     private string _cameFrom = "";
@@ -724,6 +758,7 @@ public sealed partial class AutoplayBot
         else
         {
             _lostTo[_opponent.GameObject.Name] = _lostTo.GetValueOrDefault(_opponent.GameObject.Name) + 1;
+            if (LMBehaviour.PLAYER is { } lost) _lostAt[_opponent.GameObject.Name] = TeamLevel(lost);
             NotePathLoss(_opponent.DisplayName);
         }
         _opponent = null;
@@ -772,7 +807,10 @@ public sealed partial class AutoplayBot
         var menu = LMBehaviour.GAME?.menuGame;
         if (menu?.uiTrade is UITrade { IsOpen: true } trade)
         {
-            bool take = trade.AcceptEnabled && trade.CurrentTrader?.ProposedMonster is { } m && !player.dataHistoriqueMonster.Contains(m.id);
+            // never one of the team that fights: a trader who wants the first partner on the
+            // first morning would leave the team a newcomer of a weaker line for the whole journey
+            bool take = trade.AcceptEnabled && trade.CurrentTrader?.ProposedMonster is { } m && !player.dataHistoriqueMonster.Contains(m.id)
+                && trade.CurrentTrader.TradedRecord() is { Record: not null, Follows: false };
             if (Widget(_host, take ? "bAcceptTrade" : "bDenyTrade") is { } b && Visible(b))
             {
                 if (take) Trades++;

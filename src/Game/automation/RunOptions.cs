@@ -123,8 +123,9 @@ public sealed class RunOptions
         sb.AppendLine();
         sb.AppendLine("Script commands, one a line (# at the start or after a space starts a comment); positions are");
         sb.AppendLine("reference pixels of the 1248 x 2688 layout, origin top left; times are game seconds:");
-        sb.AppendLine("  wait S, tap X Y, drag X1 Y1 X2 Y2 S, drag NAME1 NAME2 S, hold X Y S, key NAME S,");
-        sb.AppendLine("  type TEXT, click NAME, door LETTER, screenshot FILE, dump FILE, quit");
+        sb.AppendLine("  wait S, waitlog S TEXT, waittext S TEXT, waitwidget S NAME, tap X Y, drag X1 Y1 X2 Y2 S,");
+        sb.AppendLine("  drag NAME1 NAME2 S, hold X Y S, key NAME S, type TEXT, click NAME, goto NAME [M], door LETTER,");
+        sb.AppendLine("  screenshot FILE, dump FILE, quit");
         sb.AppendLine();
         sb.AppendLine(windows
             ? "Closing the window, Alt+F4, Ctrl+C in the console it was started from, or the session ending saves and quits."

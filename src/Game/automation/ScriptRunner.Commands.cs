@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildbound.Engine;
 
 namespace Wildbound.Automation;
 
@@ -50,6 +51,84 @@ public sealed partial class ScriptRunner
     {
         Add(t, "wait", 1, AllNumbers, static (r, c) => r.WaitFor(Number(c.Line, c.Args[0])));
         Add(t, "quit", 0, null, static (r, _) => r.Quit());
+        t.Add("waitlog", new ScriptCommand(static (line, text, words) => SecondsAndText(line, text, words), static (r, c) => r.WaitForLogLine(c)));
+        t.Add("waittext", new ScriptCommand(static (line, text, words) => SecondsAndText(line, text, words), static (r, c) => r.WaitForText(c)));
+        Add(t, "waitwidget", 2, static (line, args) => Number(line, args[0]), static (r, c) => r.WaitForWidget(c));
+    }
+
+    /// <summary>The most seconds to wait, then the rest of the line as it is (inner spaces and all).</summary>
+    private static string[] SecondsAndText(int line, string text, string[] words)
+    {
+        if (words.Length < 3) throw new ScriptException("script line " + line + ": '" + words[0].ToLowerInvariant() + "' takes the most seconds to wait and the text to wait for");
+        var seconds = Number(line, words[1]);
+        if (seconds <= 0) throw new ScriptException("script line " + line + ": '" + words[1] + "' is not a time to wait");
+        var rest = text[words[0].Length..].TrimStart()[words[1].Length..].TrimStart();
+        return new[] { words[1], rest };
+    }
+
+    /// <summary>
+    /// Waits for a log line holding the text, written since the line the previous <c>waitlog</c> found
+    /// (or the script's start): a line logged while an earlier command ran counts, one already
+    /// found does not. None within the time fails the run.
+    /// </summary>
+    private IEnumerable<int> WaitForLogLine(ScriptLine c)
+    {
+        double end = Now + Number(c.Line, c.Args[0]);
+        long found;
+        while ((found = _host.Log.FindSince(_logMark, c.Args[1])) < 0)
+        {
+            if (Now >= end)
+            {
+                Fail("script line " + c.Line + ": no log line with '" + c.Args[1] + "' within " + c.Args[0] + " s");
+                yield break;
+            }
+            yield return 0;
+        }
+        _logMark = found;
+    }
+
+    private readonly List<Text> _texts = new();
+
+    /// <summary>Waits until an active text on the screen reads the text (a banner, a panel's line); none within the time fails the run.</summary>
+    private IEnumerable<int> WaitForText(ScriptLine c)
+    {
+        double end = Now + Number(c.Line, c.Args[0]);
+        while (!TextShown(c.Args[1]))
+        {
+            if (Now >= end)
+            {
+                Fail("script line " + c.Line + ": no text reading '" + c.Args[1] + "' on the screen within " + c.Args[0] + " s");
+                yield break;
+            }
+            yield return 0;
+        }
+    }
+
+    /// <summary>
+    /// Waits until a widget of that name is active (a panel opened, a battle's button shown; one
+    /// popping in may take a moment more before a tap reaches it); not within the time fails the run.
+    /// </summary>
+    private IEnumerable<int> WaitForWidget(ScriptLine c)
+    {
+        double end = Now + Number(c.Line, c.Args[0]);
+        while (FindWidget(_host, c.Args[1]) is null)
+        {
+            if (Now >= end)
+            {
+                Fail("script line " + c.Line + ": no active widget named '" + c.Args[1] + "' within " + c.Args[0] + " s");
+                yield break;
+            }
+            yield return 0;
+        }
+    }
+
+    private bool TextShown(string text)
+    {
+        _texts.Clear();
+        _host.Scenes.FindAll(_texts, includeInactive: false);
+        foreach (var t in _texts)
+            if (t.Enabled && t.Value.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private IEnumerable<int> Quit()
@@ -204,6 +283,47 @@ public sealed partial class ScriptRunner
             if (args[0].Length != 1 || args[0][0] is < 'A' or > 'E')
                 throw new ScriptException("script line " + line + ": 'door' takes a door's letter, A to E, got '" + args[0] + "'");
         }, static (r, c) => r.Door(c));
+        t.Add("goto", new ScriptCommand(static (line, _, words) =>
+        {
+            var args = words[1..];
+            if (args.Length is < 1 or > 2) throw new ScriptException("script line " + line + ": 'goto' takes an object's name and at most the metres in front of it, got " + args.Length + " arguments");
+            if (args.Length == 2) Number(line, args[1]);
+            return args;
+        }, static (r, c) => r.GoTo(c)));
+    }
+
+    /// <summary>
+    /// The character, its followers and the view step to the object of that name in the loaded map,
+    /// or the metres in front of it (a stall's front: <c>goto TraderShop1 5</c>), as a picture run
+    /// starts where its moment is instead of walking there past the wild monsters.
+    /// </summary>
+    private IEnumerable<int> GoTo(ScriptLine c)
+    {
+        var map = LMBehaviour.GAME?.lmSceneManager?.loadedScene;
+        Transform? target = null;
+        if (map is not null)
+            foreach (var root in map.GetRootGameObjects())
+                if ((target = Named(root.Transform, c.Args[0])) is not null) break;
+        if (target is null || LMBehaviour.PLAYER?.character is not { } character)
+        {
+            Fail("script line " + c.Line + ": the map has no object named '" + c.Args[0] + "'");
+            yield break;
+        }
+        float metres = c.Args.Length == 2 ? Number(c.Line, c.Args[1]) : 0f;
+        var forward = target.Forward;
+        forward.Y = 0;
+        var at = target.Position + (forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) * metres : Vector3.Zero);
+        character.RespawnCharacter(at);
+        LMBehaviour.CAM?.SnapToTarget();
+        yield return 0;
+    }
+
+    private static Transform? Named(Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Named(t.GetChild(i), name) is { } found) return found;
+        return null;
     }
 
     private IEnumerable<int> Door(ScriptLine c)

@@ -28,6 +28,8 @@ public sealed partial class ScriptRunner
     private readonly Func<bool>? _screenshotPending;
     // set by a command after which nothing of the script runs: a failure or a quit
     private bool _ended;
+    // the log lines a waitlog looks at are those written after this count
+    private long _logMark;
 
     public string? Failure { get; private set; }
     public bool Finished { get; private set; }
@@ -40,6 +42,7 @@ public sealed partial class ScriptRunner
         _screenshot = screenshot;
         _screenshotPending = screenshotPending;
         _commands = Parse(lines);
+        _logMark = host.Log.Written;
         _steps = Run().GetEnumerator();
     }
 

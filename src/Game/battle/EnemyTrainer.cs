@@ -24,9 +24,9 @@ public class EnemyTrainer : Pnj
     public bool arenaChampion;
     public bool isMan = true;
     /// <summary>The trainer's name, for the log.</summary>
-    public string DisplayName = "";
+    public string DisplayName { get; set; } = "";
     /// <summary>The final challenge this trainer keeps a place in, if any: it is then challenged only in its turn.</summary>
-    public FinalChallenge? Gauntlet;
+    public FinalChallenge? Gauntlet { get; set; }
 
     private Character? _chasing;
     private Vector3 _initialPos;

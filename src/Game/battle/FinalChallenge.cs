@@ -18,7 +18,7 @@ public sealed class FinalChallenge : LMBehaviour
     public const float ENDING_PAUSE = 1.5f;
 
     /// <summary>The keepers in the order they are fought.</summary>
-    public List<EnemyTrainer> Keepers = new();
+    public List<EnemyTrainer> Keepers { get; } = new();
 
     private int _next;
     private bool _done;

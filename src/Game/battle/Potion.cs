@@ -21,7 +21,7 @@ public sealed class Potion : LMBehaviour
     public MeshRenderer[] _meshRenders = Array.Empty<MeshRenderer>();
     public Prefab? _fxEplode;
     /// <summary>The rising words over a monster the potion reached: "+N" health, or "Boost!".</summary>
-    public Prefab? AmountText;
+    public Prefab? AmountText { get; set; }
     /// <summary>The catalogue's key of the words over a boosted monster.</summary>
     public const string BOOSTED = "battle.boosted";
 

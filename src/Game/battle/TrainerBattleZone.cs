@@ -35,7 +35,7 @@ public class TrainerBattleZone : ABattleZone
     public Transform[] tMonsterAllyPos = Array.Empty<Transform>();
     public Prefab? _fxGainXp;
     /// <summary>A rising label over the character for the candy won.</summary>
-    public Prefab? FxReward;
+    public Prefab? FxReward { get; set; }
     public VirtualCamera? vcam;
 
     public EnemyTrainer? enemyTrainer { get; private set; }

@@ -48,7 +48,7 @@ public class WildBattleZone : ABattleZone, ICaptureOwner
     public Prefab? _fxGoodCapture;
     public Prefab? _fxGainXp;
     /// <summary>The rising label that shows a candy found.</summary>
-    public Prefab? CandyText;
+    public Prefab? CandyText { get; set; }
     public VirtualCamera? _vcam;
     private readonly WildCapture _capture;
     private CaptureTap? _tap;

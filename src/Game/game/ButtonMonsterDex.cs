@@ -21,8 +21,8 @@ public sealed class ButtonMonsterDex : LMBehaviour
     public int id;
     public Button? button;
     private Image? _image;
-    public Text? NameLabel;
-    public Text? NumberLabel;
+    public Text? NameLabel { get; set; }
+    public Text? NumberLabel { get; set; }
     private Action? _click;
 
     /// <summary>Whether the button shows its species as discovered (the last <see cref="Discover"/>).</summary>

@@ -21,11 +21,11 @@ public sealed class EvolutionSystem : AMenu
     public ParticleEffect? _fxEvolution;
     public ParticleEffect? _fxDone;
     /// <summary>The stage camera, a child of <see cref="_pivotCam"/>; framed for the taller of the two forms.</summary>
-    public Transform? CameraPoint;
+    public Transform? CameraPoint { get; set; }
     /// <summary>The line under the title: who is evolving, then what it became.</summary>
-    public Text? Caption;
+    public Text? Caption { get; set; }
     /// <summary>A white flash over the screen as the view jumps to the set and as the new form bursts out.</summary>
-    public Image? FlashImage;
+    public Image? FlashImage { get; set; }
 
     /// <summary>The old form's and the new form's copies of the running sequence.</summary>
     public GameObject? monsterBase { get; private set; }

@@ -15,9 +15,9 @@ public sealed class ExitArrow : LMBehaviour
     /// <summary>The inset from the screen's edges the arrow keeps, as shares of the width and the height (left and right, bottom, top).</summary>
     public const float SideInset = 0.1f, BottomInset = 0.14f, TopInset = 0.2f;
 
-    public RectTransform? Root;
-    public RectTransform? Pointer;
-    public Text? Label;
+    public RectTransform? Root { get; set; }
+    public RectTransform? Pointer { get; set; }
+    public Text? Label { get; set; }
 
     private readonly List<(Vector3 Position, string Destination, string Title, GameObject? Gate)> _exits = new();
     // the map's names over signposts and stalls, which the arrow's name keeps clear of

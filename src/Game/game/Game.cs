@@ -16,9 +16,9 @@ public sealed class Game : LMBehaviour, IGameScreens
 
     public MenuHome? menuHome;
     public MenuGame? menuGame;
-    public MenuPause? PauseMenu;
+    public MenuPause? PauseMenu { get; set; }
     /// <summary>The ending, shown in the <c>Win</c> state.</summary>
-    public MenuWin? WinMenu;
+    public MenuWin? WinMenu { get; set; }
     public LmSceneManager? lmSceneManager;
 
     // the state itself is the world's (PlayFlow), so the map and the battles reach it from below

@@ -7,10 +7,10 @@ namespace Wildbound;
 /// <summary>The title screen's hall of fame: the newest winning team, its date and time played; hidden until there is one.</summary>
 public sealed class HallOfFameView : LMBehaviour
 {
-    public GameObject? Panel;
-    public Image[] TeamIcons = Array.Empty<Image>();
-    public Text[] TeamTexts = Array.Empty<Text>();
-    public Text? InfoText;
+    public GameObject? Panel { get; set; }
+    public Image[] TeamIcons { get; set; } = Array.Empty<Image>();
+    public Text[] TeamTexts { get; set; } = Array.Empty<Text>();
+    public Text? InfoText { get; set; }
 
     /// <summary>The record shown, or none.</summary>
     public HallOfFameEntry? Shown { get; private set; }

@@ -7,10 +7,10 @@ namespace Wildbound;
 public sealed class Map : LMBehaviour
 {
     public Transform[] spawnPoints = Array.Empty<Transform>();
-    public string MusicTrack = "";
-    public string DisplayName = "";
+    public string MusicTrack { get; set; } = "";
+    public string DisplayName { get; set; } = "";
     /// <summary>The catalogue's key of <see cref="DisplayName"/>, so the HUD shows it in the player's language.</summary>
-    public string TitleKey = "";
+    public string TitleKey { get; set; } = "";
 
     /// <summary>The map of the active map scene, if any.</summary>
     public static Map? Current => GameWorld.Current?.InstanceOf<Map>();

@@ -8,13 +8,13 @@ public sealed class MenuGame : AMenu
     public MainHUD? mainHUD;
     public Button? bSetting;
     public Button? bInventory;
-    public Button? DexButton;
-    public Button? bBadges;
+    public Button? DexButton { get; set; }
+    public Button? bBadges { get; set; }
     public AMenu? menuInventory;
     public AMenu? menuMonsterDex;
     public AMenu? previewMonster;
-    public MenuShop? ShopPanel;
-    public AMenu? BadgePanel;
+    public MenuShop? ShopPanel { get; set; }
+    public AMenu? BadgePanel { get; set; }
     public Image? blackTransition;
 
     // the panels of the map and the battles are the world's single instances, so their own folders find them

@@ -8,10 +8,10 @@ public sealed class MenuHome : AMenu
 {
     public Button? bPlay;
     public Button? bSetting;
-    public Button? QuitButton;
+    public Button? QuitButton { get; set; }
     public MenuStart? menuStart;
     /// <summary>The newest winning team, shown once the final challenge has been won.</summary>
-    public HallOfFameView? HallOfFamePanel;
+    public HallOfFameView? HallOfFamePanel { get; set; }
 
     public override void Display()
     {

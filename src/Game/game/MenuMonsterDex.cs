@@ -21,10 +21,10 @@ public sealed class MenuMonsterDex : AMenu
     private readonly List<ButtonMonsterDex> _buttons = new();
     private bool _isViewMonsterUi;
     private bool _closing;
-    public Text? CountText;
-    public Image? CountFill;
+    public Text? CountText { get; set; }
+    public Image? CountFill { get; set; }
     /// <summary>The gold star and "complete" beside the count, shown once every species is owned.</summary>
-    public GameObject? CompleteMark;
+    public GameObject? CompleteMark { get; set; }
     /// <summary>Where the count and the mark stand (reference pixels from the sheet's centre) when the mark shows.</summary>
     public const float CountXWithMark = -165f, MarkX = 165f;
     private Action? _openView;

@@ -9,10 +9,10 @@ namespace Wildbound;
 /// </summary>
 public sealed class MenuPause : AMenu
 {
-    public Button? ResumeButton;
-    public Button? SettingsButton;
-    public Button? QuitButton;
-    public RectTransform? Content;
+    public Button? ResumeButton { get; set; }
+    public Button? SettingsButton { get; set; }
+    public Button? QuitButton { get; set; }
+    public RectTransform? Content { get; set; }
 
     private float _timeScale = 1f;
 

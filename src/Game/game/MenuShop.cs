@@ -25,16 +25,16 @@ public sealed class MenuShop : AMenu
         public Text? Price;
     }
 
-    public Button? bBuyBerry;
-    public Button? bBuyCandy;
-    public Button? CloseButton;
-    public Text? TTitle;
-    public Text? TCoins;
-    public Text? TMessage;
+    public Button? bBuyBerry { get; set; }
+    public Button? bBuyCandy { get; set; }
+    public Button? CloseButton { get; set; }
+    public Text? TTitle { get; set; }
+    public Text? TCoins { get; set; }
+    public Text? TMessage { get; set; }
     public readonly List<Row> Rows = new();
     /// <summary>The card that pops in, and the coin pill that pops on a change.</summary>
-    public Transform? Card;
-    public Transform? CoinPill;
+    public Transform? Card { get; set; }
+    public Transform? CoinPill { get; set; }
 
     private Shopkeeper? _keeper;
     private bool _open;

@@ -9,8 +9,8 @@ public sealed class MenuStart : AMenu
     public Transform? _group;
     public Prefab? _prefCapsule;
     public int[] _listStarter = Array.Empty<int>();
-    public Text? Prompt;
-    public Text? Hint;
+    public Text? Prompt { get; set; }
+    public Text? Hint { get; set; }
     private bool _chosen;
     private FrontPanel? _keys;
     // the card a first tap (or the left and right keys) picked; a second tap on it takes it

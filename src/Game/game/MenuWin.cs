@@ -19,19 +19,19 @@ public sealed class MenuWin : AMenu
     public const float CARD_EVERY = 1.4f;
 
     public Button? bNext;
-    public Image? Background;
-    public Text? TitleText;
-    public GameObject[] Cards = Array.Empty<GameObject>();
-    public Image? PartnerIcon;
-    public Text? PartnerText;
-    public Image[] BadgeIcons = Array.Empty<Image>();
-    public Text? ChampionsText;
-    public Text? SpeciesText;
-    public Image? SpeciesFill;
-    public Text? TimeText;
-    public Image[] TeamIcons = Array.Empty<Image>();
-    public Text[] TeamTexts = Array.Empty<Text>();
-    public Text? DateText;
+    public Image? Background { get; set; }
+    public Text? TitleText { get; set; }
+    public GameObject[] Cards { get; set; } = Array.Empty<GameObject>();
+    public Image? PartnerIcon { get; set; }
+    public Text? PartnerText { get; set; }
+    public Image[] BadgeIcons { get; set; } = Array.Empty<Image>();
+    public Text? ChampionsText { get; set; }
+    public Text? SpeciesText { get; set; }
+    public Image? SpeciesFill { get; set; }
+    public Text? TimeText { get; set; }
+    public Image[] TeamIcons { get; set; } = Array.Empty<Image>();
+    public Text[] TeamTexts { get; set; } = Array.Empty<Text>();
+    public Text? DateText { get; set; }
 
     private readonly string[] _lines = new string[5];
     private int _shown;

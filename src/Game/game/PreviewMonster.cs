@@ -15,9 +15,9 @@ public sealed class PreviewMonster : AMenu
     public Transform? _spawnMonster;
     public int id;
     /// <summary>The camera on the pivot; it is moved back to fit the species' height.</summary>
-    public Camera? PreviewCamera;
+    public Camera? PreviewCamera { get; set; }
     /// <summary>What the species stands on; it grows with the species.</summary>
-    public Transform? Pedestal;
+    public Transform? Pedestal { get; set; }
 
     /// <summary>How far the camera looks down at the species, in degrees.</summary>
     public const float Tilt = 14f;

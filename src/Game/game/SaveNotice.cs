@@ -9,8 +9,8 @@ namespace Wildbound;
 /// </summary>
 public sealed class SaveNotice : LMBehaviour
 {
-    public GameObject? Panel;
-    public Text? Message;
+    public GameObject? Panel { get; set; }
+    public Text? Message { get; set; }
 
     protected override void Awake()
     {

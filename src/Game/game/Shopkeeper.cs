@@ -5,9 +5,9 @@ namespace Wildbound;
 /// <summary>A shopkeeper behind a coin shop's counter: walking up to the counter opens the shop, walking away closes it.</summary>
 public sealed class Shopkeeper : Pnj
 {
-    public string DisplayName = "";
-    public bool IsMan = true;
-    public UIBubble? Bubble;
+    public string DisplayName { get; set; } = "";
+    public bool IsMan { get; set; } = true;
+    public UIBubble? Bubble { get; set; }
 
     public void OnCharacterEnter()
     {

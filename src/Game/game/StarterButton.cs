@@ -6,7 +6,7 @@ namespace Wildbound;
 public sealed class StarterButton : LMBehaviour
 {
     public Image? _iconMonster;
-    public Text? NameLabel;
+    public Text? NameLabel { get; set; }
     public Button? button;
 
     public void InitButton(int idMonster, Action action)

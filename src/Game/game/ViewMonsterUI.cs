@@ -15,15 +15,15 @@ public sealed class ViewMonsterUI : AMenu
     public Prefab? _arrow;
     public Text? _notEvolveText;
 
-    public Text? NameText;
-    public Text? InfoText;
-    public Image? ElementChip;
-    public Text? ElementText;
-    public Text? DescriptionText;
+    public Text? NameText { get; set; }
+    public Text? InfoText { get; set; }
+    public Image? ElementChip { get; set; }
+    public Text? ElementText { get; set; }
+    public Text? DescriptionText { get; set; }
     /// <summary>The row that names the species' ability and says in one line what it does.</summary>
-    public GameObject? AbilityRow;
-    public Text? AbilityName;
-    public Text? AbilityText;
+    public GameObject? AbilityRow { get; set; }
+    public Text? AbilityName { get; set; }
+    public Text? AbilityText { get; set; }
 
     public override void Display()
     {
@@ -74,7 +74,16 @@ public sealed class ViewMonsterUI : AMenu
     {
         if (NameText is not null) NameText.Value = template?.DisplayName ?? "";
         bool known = SpeciesCatalog.TryGet(id, out var def);
-        if (InfoText is not null) InfoText.Value = known ? Info(def) : "";
+        if (InfoText is not null)
+        {
+            // the number, stage and line's name: more places than one key holds, put together again when the language changes
+            if (known)
+            {
+                var species = def;
+                UI.LocalizedText.Bind(InfoText, code => Info(code, species));
+            }
+            else Words(InfoText, "");
+        }
         if (ElementText is not null) Words(ElementText, known ? ElementLook.KeyOf(def.Element) : "");
         if (ElementChip is not null)
         {
@@ -86,7 +95,7 @@ public sealed class ViewMonsterUI : AMenu
         if (!known) return;
         var ability = AbilityCatalog.ForLine(def.Line);
         if (AbilityName is not null) Words(AbilityName, ability.NameKey);
-        if (AbilityText is not null) AbilityText.Value = WhatItDoes(ability);
+        if (AbilityText is not null) UI.LocalizedText.Bind(AbilityText, code => WhatItDoes(code, ability));
     }
 
     // a fact in the catalogue follows the language; an unknown species shows nothing
@@ -95,22 +104,25 @@ public sealed class ViewMonsterUI : AMenu
         if (key.Length > 0) UI.LocalizedText.Bind(t, key);
         else
         {
-            if (t.GetComponent<UI.LocalizedText>() is { } bound) bound.Key = "";
+            if (t.GetComponent<UI.LocalizedText>() is { } bound) UI.LocalizedText.Bind(t, "");
             t.Value = "";
         }
     }
 
     /// <summary>"Takes half of every hit for 2.5 s · every 9 s": the ability's effect, with the rule's numbers, and its cooldown.</summary>
-    public static string WhatItDoes(AbilityDef a)
+    public static string WhatItDoes(AbilityDef a) => WhatItDoes(UI.Tr.Current, a);
+
+    /// <summary>What the ability does, in the language <paramref name="code"/>.</summary>
+    public static string WhatItDoes(string code, AbilityDef a)
     {
         var effect = a.Kind switch
         {
-            AbilityKind.Strike => UI.Tr.F("ability.strike", "times", Number(AbilityEffects.STRIKE_MULTIPLIER)),
-            AbilityKind.Stun => UI.Tr.F("ability.stun", "seconds", Number(AbilityEffects.STUN_TIME)),
-            AbilityKind.Shield => UI.Tr.F("ability.shield", "percent", Percent(AbilityEffects.SHIELD_BLOCK), "seconds", Number(AbilityEffects.SHIELD_TIME)),
-            _ => UI.Tr.F("ability.heal", "percent", Percent(AbilityEffects.HEAL_SHARE)),
+            AbilityKind.Strike => UI.Tr.Words(code, "ability.strike", "times", Number(AbilityEffects.STRIKE_MULTIPLIER)),
+            AbilityKind.Stun => UI.Tr.Words(code, "ability.stun", "seconds", Number(AbilityEffects.STUN_TIME)),
+            AbilityKind.Shield => UI.Tr.Words(code, "ability.shield", "percent", Percent(AbilityEffects.SHIELD_BLOCK), "seconds", Number(AbilityEffects.SHIELD_TIME)),
+            _ => UI.Tr.Words(code, "ability.heal", "percent", Percent(AbilityEffects.HEAL_SHARE)),
         };
-        return UI.Tr.F("ability.every", "effect", effect, "seconds", Number(a.Cooldown));
+        return UI.Tr.Words(code, "ability.every", "effect", effect, "seconds", Number(a.Cooldown));
     }
 
     private static string Number(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
@@ -118,17 +130,17 @@ public sealed class ViewMonsterUI : AMenu
     private static string Percent(float share) => (share * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
 
     /// <summary>"#05 · Stage 2 of 3 · Cindlet line": the number, where the species stands in its line, and the line once its first stage is known.</summary>
-    private string Info(SpeciesDef def)
+    private static string Info(string code, SpeciesDef def)
     {
-        var number = "#" + (id + 1).ToString("00", CultureInfo.InvariantCulture);
+        var number = "#" + (def.Id + 1).ToString("00", CultureInfo.InvariantCulture);
         var line = SpeciesCatalog.LineOf(def.Line);
-        if (line.Count < 2) return UI.Tr.F("dex.info.single", "number", number);
+        if (line.Count < 2) return UI.Tr.Words(code, "dex.info.single", "number", number);
         var stage = def.Stage.ToString(CultureInfo.InvariantCulture);
         var count = line.Count.ToString(CultureInfo.InvariantCulture);
         var first = line[0];
         if (PLAYER?.dataHistoriqueMonster.Contains(first.Id) ?? false)
-            return UI.Tr.Fill(UI.Tr.F("dex.info.line", "number", number, "stage", stage, "count", count), "name", first.DisplayName, null, null, null, null);
-        return UI.Tr.F("dex.info.stage", "number", number, "stage", stage, "count", count);
+            return UI.Tr.Fill(UI.Tr.Words(code, "dex.info.line", "number", number, "stage", stage, "count", count), "name", first.DisplayName, null, null, null, null);
+        return UI.Tr.Words(code, "dex.info.stage", "number", number, "stage", stage, "count", count);
     }
 
     public override void Hide()

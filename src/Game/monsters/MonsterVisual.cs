@@ -5,6 +5,6 @@ namespace Wildbound;
 /// <summary>Marks the root of a species visual and says how tall the species stands.</summary>
 public sealed class MonsterVisual : Component
 {
-    public int SpeciesId;
-    public float Height = 1f;
+    public int SpeciesId { get; set; }
+    public float Height { get; set; } = 1f;
 }

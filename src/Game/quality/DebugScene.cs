@@ -13,7 +13,7 @@ public sealed class DebugScene : LMBehaviour
     public TextField? inputField;
     public Text? text;
     /// <summary>What became of the last request.</summary>
-    public Text? MessageText;
+    public Text? MessageText { get; set; }
 
     protected override void Awake()
     {

@@ -32,11 +32,11 @@ public sealed class ManagerQualitySetting : LMBehaviour
     public static bool goodShaderLvl => instance is { _goodShaderLvl: true };
 
     /// <summary>The diagnostic mode, set with the object.</summary>
-    public bool Debug;
+    public bool Debug { get; set; }
     public Text? text;
-    public Button? ChangeQualityButton;
+    public Button? ChangeQualityButton { get; set; }
     /// <summary>The tier the command line asks for; <see cref="Quality.none"/> lets the machine decide.</summary>
-    public Quality ForcedQuality;
+    public Quality ForcedQuality { get; set; }
 
     private Quality _currentQuality;
     private bool _goodShaderLvl;
@@ -58,9 +58,9 @@ public sealed class ManagerQualitySetting : LMBehaviour
     }
 
     /// <summary>The diagnostics panel, and how far below the top of the layout it starts in play and on the title screen.</summary>
-    public RectTransform? DebugPanel;
-    public float PanelTopInPlay;
-    public float PanelTopAtHome;
+    public RectTransform? DebugPanel { get; set; }
+    public float PanelTopInPlay { get; set; }
+    public float PanelTopAtHome { get; set; }
 
     protected override void LateUpdate()
     {

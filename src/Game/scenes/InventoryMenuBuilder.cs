@@ -228,6 +228,8 @@ public static class InventoryMenuBuilder
         var jauge = UiKit.Node(go.Transform, "EvolveJauge");
         Span(jauge.Transform, 0.07f, 0.04f, 0.93f, 0.17f);
         cap.EvolveLevel = Span(UiKit.Label(jauge.Transform, "Text", "", 30, UiColors.Muted), 0f, 0.45f, 1f, 1f);
+        // the gauge says how far it is; in a window too small for the words they go
+        cap.EvolveLevel.Optional = true;
         var jBack = Span(UiKit.Icon(jauge.Transform, "Back", null, Vector2.Zero, Vector2.Zero, Vector2.Zero), 0f, 0.05f, 1f, 0.4f);
         jBack.Shape = ImageShape.Pill;
         jBack.Color = Color.Hex("#ece2fb");

@@ -24,8 +24,21 @@ public static class MonsterPlateBuilder
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.WorldScale = BattleFraming.PlateScale;
         ((RectTransform)root.Transform).SizeDelta = BattleFraming.PlateSize;
-        root.AddComponent<PlateHeight>();
+        var height = root.AddComponent<PlateHeight>();
         var ui = root.AddComponent<UiMonster>();
+
+        // the tether from a plate moved off its place down to its fighter, built first to be drawn under the card
+        var tether = UiKit.Icon(root.Transform, "Tether", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, PlateHeight.TetherWidth));
+        tether.Shape = ImageShape.Pill;
+        tether.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        tether.GameObject.SetActive(false);
+        height.Tether = tether;
+        var tip = UiKit.Icon(root.Transform, "TetherTip", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlateHeight.TipSize, PlateHeight.TipSize));
+        tip.Shape = ImageShape.Circle;
+        tip.OutlineColor = Color.White;
+        tip.OutlineWidth = 3;
+        tip.GameObject.SetActive(false);
+        height.TetherTip = tip;
         ui.allyColor = Ally;
         ui.enemyColor = Enemy;
 

@@ -26,12 +26,15 @@ public static class TradeMenuBuilder
         var sub = UiKit.Label(c, "Subtitle", "@trade.subtitle", 46, UiColors.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1000, 60));
         sub.RaycastTarget = false;
 
-        ui.IWanted = Species(c, "Wanted", -300, Color.Hex("#ffe3e0"), Color.Hex("#e8483f"), out ui.TWanted);
+        ui.IWanted = Species(c, "Wanted", -300, Color.Hex("#ffe3e0"), Color.Hex("#e8483f"), out var wanted);
+        ui.TWanted = wanted;
         var arrow = UiKit.Icon(c, "Arrow", icons.Next, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(150, 150));
         arrow.Color = Teal;
-        ui.IProposal = Species(c, "Proposal", 300, Color.Hex("#dcf7f2"), Teal, out ui.TProposal);
+        ui.IProposal = Species(c, "Proposal", 300, Color.Hex("#dcf7f2"), Teal, out var proposal);
+        ui.TProposal = proposal;
 
-        ui.THint = UiKit.Label(c, "tHint", "", 50, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 245), new Vector2(1040, 110));
+        // between the names under the discs and the buttons: two lines at most, clear of both
+        ui.THint = UiKit.Label(c, "tHint", "", 44, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 196), new Vector2(1040, 100));
         ui.THint.RaycastTarget = false;
         ui.bDenyTrade = UiKit.PillButton(c, "bDenyTrade", "@trade.deny", UiColors.Red, new Vector2(0.5f, 0f), new Vector2(-265, 115), new Vector2(460, 150), null, 58);
         ui.bAcceptTrade = UiKit.PillButton(c, "bAcceptTrade", "@trade.accept", UiColors.Primary, new Vector2(0.5f, 0f), new Vector2(265, 115), new Vector2(460, 150), null, 62);
@@ -50,7 +53,7 @@ public static class TradeMenuBuilder
         disc.OutlineColor = rim;
         disc.OutlineWidth = 10;
         var icon = UiKit.Icon(card, "i" + name, null, new Vector2(0.5f, 1f), new Vector2(x, -245), new Vector2(260, 260));
-        label = UiKit.Label(card, "t" + name, "", 52, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(x, -540), new Vector2(480, 70));
+        label = UiKit.Label(card, "t" + name, "", 52, UiColors.Ink, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(x, -528), new Vector2(480, 66));
         label.RaycastTarget = false;
         return icon;
     }

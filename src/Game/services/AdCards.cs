@@ -17,24 +17,24 @@ public sealed class AdCards : LMBehaviour
     public const float INTERSTITIAL_CLOSE_DELAY = 2f;
     public const float REWARDED_SECONDS = 5f;
 
-    public GameObject? InterstitialCard;
-    public Image? InterstitialIcon;
-    public Text? InterstitialTitle;
-    public Text? InterstitialBody;
-    public Button? InterstitialClose;
-    public Button? InterstitialCta;
+    public GameObject? InterstitialCard { get; set; }
+    public Image? InterstitialIcon { get; set; }
+    public Text? InterstitialTitle { get; set; }
+    public Text? InterstitialBody { get; set; }
+    public Button? InterstitialClose { get; set; }
+    public Button? InterstitialCta { get; set; }
 
-    public GameObject? RewardedCard;
-    public Image? RewardedIcon;
-    public Text? RewardedCountdown;
-    public Image? RewardedProgress;
-    public Text? RewardedStatus;
-    public Button? RewardedClose;
+    public GameObject? RewardedCard { get; set; }
+    public Image? RewardedIcon { get; set; }
+    public Text? RewardedCountdown { get; set; }
+    public Image? RewardedProgress { get; set; }
+    public Text? RewardedStatus { get; set; }
+    public Button? RewardedClose { get; set; }
 
-    public GameObject? Banner;
-    public Image? BannerIcon;
-    public Text? BannerText;
-    public Button? BannerButton;
+    public GameObject? Banner { get; set; }
+    public Image? BannerIcon { get; set; }
+    public Text? BannerText { get; set; }
+    public Button? BannerButton { get; set; }
 
     private Action? _onInterstitialClosed;
     private Action? _onInterstitialClicked;

@@ -35,7 +35,7 @@ public sealed class AdsManager : BaseManager
     public float _onDisplayTimeScale = 1f;
     public Dictionary<string, double> _tooSmallRevenuesRR = new(StringComparer.Ordinal);
 
-    public AdCards? Cards;
+    public AdCards? Cards { get; set; }
     private LocalMediation? _mediation;
     private double _bannerRefresh;
 
@@ -48,7 +48,7 @@ public sealed class AdsManager : BaseManager
     /// Whether the player is in the middle of something an interstitial must not cut into (aiming
     /// a potion, say); a held touch counts without it.
     /// </summary>
-    public Func<bool>? Busy;
+    public Func<bool>? Busy { get; set; }
 
     // the banner has stepped aside for an open panel's buttons
     private bool _bannerMadeWay;
@@ -57,7 +57,7 @@ public sealed class AdsManager : BaseManager
     public LocalMediation? Mediation => _mediation;
 
     /// <summary>Opens the privacy policy outside the game; the desktop build logs the address instead of starting a browser.</summary>
-    public Action<string>? OpenUrl;
+    public Action<string>? OpenUrl { get; set; }
 
     private LMConfig Config => LMMANAGER?.lmConfig ?? new LMConfig();
 

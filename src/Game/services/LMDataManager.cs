@@ -33,7 +33,7 @@ public sealed class LMDataManager : ADataManager
     public readonly int[] levelPlayedMilestones = { 1, 5, 10, 20, 50 };
 
     /// <summary>The current time; replaceable so tests can fix the first-start time.</summary>
-    public Func<DateTimeOffset> Now = static () => DateTimeOffset.UtcNow;
+    public Func<DateTimeOffset> Now { get; set; } = static () => DateTimeOffset.UtcNow;
 
     public LMDataManager() : base("", 1) { }
 

@@ -18,13 +18,13 @@ public sealed class LMManager : BaseManager, IHubLog
     public const string LM_PLAYER_FIRST_DAY = "LM_PLAYER_FIRST_DAY";
     public const string LM_PLAYER_RETENTION_D = "LM_PLAYER_RETENTION_D";
 
-    public bool HasGameStarted;
+    public bool HasGameStarted { get; set; }
     public LMConfig lmConfig = new();
 
     bool IHubLog.LoaderLogs => lmConfig.activeLogs == 1;
 
     /// <summary>Today's date and time in UTC; replaceable so retention can be checked on any day.</summary>
-    public Func<DateTime> UtcNow = static () => DateTime.UtcNow;
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
 
     public ABTestingManager? abTestingManager { get; private set; }
     public AdsManager? adsManager { get; private set; }

@@ -22,7 +22,7 @@ public sealed class NoInternetManager : BaseManager
     private readonly RouteTables _routes = new();
 
     /// <summary>Replaceable reachability test; the default looks for a route through a gateway on an interface that is not loopback.</summary>
-    public Func<bool> IsReachable;
+    public Func<bool> IsReachable { get; set; }
 
     public NoInternetManager() => IsReachable = _routes.HasGateway;
 

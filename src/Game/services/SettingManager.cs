@@ -20,25 +20,25 @@ public sealed class SettingManager : BaseManager
     public Button? bSoundMusic;
     public Button? bVibration;
     /// <summary>What the game does in the background: each tap moves to the next choice (pause, mute, play on).</summary>
-    public Button? FocusLossButton;
+    public Button? FocusLossButton { get; set; }
     public GameObject? panelBts;
     public RectTransform? content;
     public Button? bLang;
     /// <summary>The language's badge on the language row: its code, in the row's icon circle.</summary>
-    public Text? LanguageBadge;
+    public Text? LanguageBadge { get; set; }
     /// <summary>The text size: each tap moves to the next step (normal, large, larger).</summary>
-    public Button? TextSizeButton;
+    public Button? TextSizeButton { get; set; }
     public Text? tVersion;
     public Button? bVersion;
     public float _versionLastClick = -10f;
     /// <summary>The effects' and the music's volume, each in its own row under its switch.</summary>
-    public Slider? EffectsVolumeSlider;
-    public Slider? MusicVolumeSlider;
+    public Slider? EffectsVolumeSlider { get; set; }
+    public Slider? MusicVolumeSlider { get; set; }
     // a volume moved but not stored yet: it is stored when the slider is let go, not on every step of a drag
     private bool _volumesMoved;
 
     /// <summary>Application version shown in the version text.</summary>
-    public string AppVersion = "1.0.0";
+    private readonly string _appVersion = "1.0.0";
 
     /// <summary>Runs when two taps on the version text come within 0.3 s (the mediation self-check).</summary>
     public event Action? IntegrationCheckRequested;
@@ -58,7 +58,7 @@ public sealed class SettingManager : BaseManager
         LangRow?.SetActive(false);
         if (tVersion is not null)
         {
-            var text = "v" + AppVersion + "  sdk" + LMConfig.VERSION;
+            var text = "v" + _appVersion + "  sdk" + LMConfig.VERSION;
             var sample = LMMANAGER?.abTestingManager?.GetPlayerSample() ?? "";
             if (sample.Length > 0) text += " (" + sample + ")";
             tVersion.Value = text;

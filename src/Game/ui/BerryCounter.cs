@@ -7,8 +7,8 @@ namespace Wildbound;
 /// <summary>The berry count in the HUD, next to the coins: shows the stored count and pops when it changes.</summary>
 public sealed class BerryCounter : LMBehaviour
 {
-    public Text? Label;
-    public Transform? Scaler;
+    public Text? Label { get; set; }
+    public Transform? Scaler { get; set; }
     private int _shown = -1;
     private InventoryItems? _items;
 

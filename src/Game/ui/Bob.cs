@@ -7,7 +7,7 @@ namespace Wildbound;
 public sealed class Bob : LMBehaviour
 {
     public float delay;
-    public float Height = 26f;
+    public float Height { get; set; } = 26f;
     private Vector2 _base;
     private float _t;
 

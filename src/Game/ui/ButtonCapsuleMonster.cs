@@ -22,13 +22,13 @@ public sealed class ButtonCapsuleMonster : LMBehaviour, IPointerDownHandler, IPo
     public Image? imageEvolve;
     public Image? rewardEvolve;
     /// <summary>The species' name under the icon.</summary>
-    public Text? NameLabel;
+    public Text? NameLabel { get; set; }
     /// <summary>"Evolves at Lv N" beside the gauge.</summary>
-    public Text? EvolveLevel;
+    public Text? EvolveLevel { get; set; }
     /// <summary>The "+1 Lv" that rises when a candy lands.</summary>
-    public Text? LevelUpText;
+    public Text? LevelUpText { get; set; }
     /// <summary>The capsule's place in the focus ring's walk: the confirm key on it lifts it, or drops the one carried onto it.</summary>
-    public Button? KeyButton;
+    public Button? KeyButton { get; set; }
 
     private MonsterLevelUI? _monsterLevelUI;
     private MenuInventory? _menu;

@@ -16,7 +16,7 @@ public sealed class CandyPexUI : LMBehaviour, IBeginDragHandler, IDragHandler, I
     public static CandyPexUI? Instance => GameWorld.Current?.InstanceOf<CandyPexUI>();
 
     /// <summary>Where the ghost rests: the control's centre on the screen, taken as a drag begins.</summary>
-    public Vector3 InitPos;
+    public Vector3 InitPos { get; set; }
     public GameObject? fakeView;
     public Image? image;
     public Image? iconCandyPex;

@@ -6,7 +6,7 @@ namespace Wildbound;
 /// <summary>Lines up its active children in a centred row, gliding them to their places as the row changes.</summary>
 public sealed class CentredRow : LMBehaviour
 {
-    public float Spacing = 30f;
+    public float Spacing { get; set; } = 30f;
 
     protected override void LateUpdate()
     {

@@ -15,7 +15,7 @@ public sealed class MenuBadge : AMenu
 
     public Button? bBack;
     /// <summary>"3 / 8": the badges won out of all.</summary>
-    public Text? TCount;
+    public Text? TCount { get; set; }
 
     private List<ImageBadge>? _slots;
     private BadgeDataManager? Store => DATAMANAGER?.badgeDataManager;

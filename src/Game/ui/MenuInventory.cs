@@ -23,13 +23,13 @@ public sealed class MenuInventory : AMenu
     public CandyPexUI? _candy;
     public ButtonCapsuleMonster? fakeViewCap;
     /// <summary>The sliding panel (the menu's own object also holds the dimmed backdrop).</summary>
-    public RectTransform? Panel;
-    public Image? Dim;
+    public RectTransform? Panel { get; set; }
+    public Image? Dim { get; set; }
     /// <summary>"Backpack" with the number of monsters in it.</summary>
-    public Text? BackpackTitle;
+    public Text? BackpackTitle { get; set; }
     /// <summary>Shown instead of capsules when the backpack is empty.</summary>
-    public GameObject? BackpackEmpty;
-    public ScrollRect? BackpackScroll;
+    public GameObject? BackpackEmpty { get; set; }
+    public ScrollRect? BackpackScroll { get; set; }
 
     private readonly List<ButtonCapsuleMonster> _echangeCapsule = new();
     private Routine? _saveDelay;
@@ -40,7 +40,7 @@ public sealed class MenuInventory : AMenu
     public bool IsOpen => _open;
 
     /// <summary>The panel's keys: the focus ring walks the capsules and the confirm key lifts and drops them.</summary>
-    public FrontPanel? Keys;
+    public FrontPanel? Keys { get; set; }
     private ButtonCapsuleMonster? _carried;
 
     /// <summary>The capsule the keys lifted and carry, or null.</summary>

@@ -12,17 +12,17 @@ public sealed class UiMonster : LMBehaviour
     public UiMonsterLvl? uiMonsterLvl;
     public UIMonsterHp? uIMonsterHp;
     public GameObject? uiCollapsedMonsterLvl;
-    public Image? UiCollapsedBackground;
+    public Image? UiCollapsedBackground { get; set; }
     /// <summary>The collapsed badge's level number (the full widget is hidden while collapsed).</summary>
-    public Text? TCollapsedLevel;
+    public Text? TCollapsedLevel { get; set; }
     public GameObject? iEvolvedOverlay;
     /// <summary>The ability's cooldown ring, shown with the full statistics.</summary>
-    public UiMonsterAbility? UiAbility;
+    public UiMonsterAbility? UiAbility { get; set; }
     /// <summary>An opponent's name and level ("Fluffo  Lv 5"), shown while it fights or waits for capture.</summary>
-    public Text? TName;
+    public Text? TName { get; set; }
     /// <summary>The battle card behind the statistics: it takes in the name's row only when the name shows.</summary>
-    public RectTransform? Card;
-    private static readonly System.Numerics.Vector2 StarByBadge = new(48, 30), StarOnCard = new(-142, 6);
+    public RectTransform? Card { get; set; }
+    private static readonly System.Numerics.Vector2 StarByBadge = new(48, 30), StarOnCard = new(-142, -4);
     private Monster? _monster;
 
     protected override void Awake()

@@ -12,12 +12,12 @@ public sealed class UiMonsterAbility : LMBehaviour
 {
     public const float POP_TIME = 0.35f;
 
-    public Image? FillImage;
-    public Image? CoreImage;
-    public GameObject? Ring;
-    public Color ChargingColor = Color.Hex("#9fb3d9");
-    public Color ReadyColor = Color.Hex("#ffd34a");
-    public Color ActiveColor = Color.White;
+    public Image? FillImage { get; set; }
+    public Image? CoreImage { get; set; }
+    public GameObject? Ring { get; set; }
+    public Color ChargingColor { get; } = Color.Hex("#9fb3d9");
+    public Color ReadyColor { get; } = Color.Hex("#ffd34a");
+    private readonly Color _activeColor = Color.White;
     private Monster? _monster;
     private MonsterAbilityController? _controller;
     private float _pop;
@@ -54,7 +54,7 @@ public sealed class UiMonsterAbility : LMBehaviour
             FillImage.Color = state switch
             {
                 MonsterAbilityController.AbilityState.Ready => ReadyColor,
-                MonsterAbilityController.AbilityState.Active => ActiveColor,
+                MonsterAbilityController.AbilityState.Active => _activeColor,
                 _ => ChargingColor,
             };
         }

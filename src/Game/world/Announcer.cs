@@ -17,8 +17,8 @@ public sealed class Announcer : ISingleton<Announcer>
     private const int QueueSize = 8;
     private const float RibbonAlpha = 0.72f;
 
-    public Text? Words;
-    public Image? Ribbon;
+    public Text? Words { get; set; }
+    public Image? Ribbon { get; set; }
 
     private readonly string[] _texts = new string[QueueSize];
     // the catalogue key of each waiting banner and its filled places, so a shown banner follows a change of language

@@ -13,11 +13,11 @@ public sealed class BerryBush : LMBehaviour
     public const string ITEM = "BAIE";
 
     /// <summary>The berries on the bush; hidden while it regrows.</summary>
-    public GameObject? Berries;
-    public Prefab? PickFx;
-    public Prefab? FloatingText;
+    public GameObject? Berries { get; set; }
+    public Prefab? PickFx { get; set; }
+    public Prefab? FloatingText { get; set; }
     /// <summary>The label of a candy found in the bush.</summary>
-    public Prefab? CandyText;
+    public Prefab? CandyText { get; set; }
     private bool _hasBerries = true;
 
     public bool HasBerries => _hasBerries;

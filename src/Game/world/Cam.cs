@@ -13,20 +13,20 @@ namespace Wildbound;
 public sealed class Cam : LMBehaviour
 {
     public Camera? lmCamera;
-    public VirtualCamera? FollowCamera;
+    public VirtualCamera? FollowCamera { get; set; }
     public Transform? target;
 
     /// <summary>Offset of the camera from the character (behind and above it).</summary>
-    public Vector3 Offset = new(0f, 10.5f, -8.5f);
+    public Vector3 Offset { get; } = new(0f, 10.5f, -8.5f);
     /// <summary>Where the camera looks, relative to the character: ahead of it, so the way ahead shows.</summary>
-    public Vector3 LookAhead = new(0f, 0.6f, 2.2f);
-    public float SmoothTime = 0.18f;
+    public Vector3 LookAhead { get; } = new(0f, 0.6f, 2.2f);
+    private readonly float _smoothTime = 0.18f;
     /// <summary>Seconds standing still before the view eases back to take in the followers, and how long the easing takes.</summary>
-    public float RestDelay = 0.4f;
-    public float RestTime = 0.8f;
-    /// <summary>Walking, the view runs this many seconds of the walk ahead of the character, at most <see cref="LeadMax"/> units.</summary>
-    public float LeadTime = 0.4f;
-    public float LeadMax = 1.8f;
+    private readonly float _restDelay = 0.4f;
+    private readonly float _restTime = 0.8f;
+    /// <summary>Walking, the view runs this many seconds of the walk ahead of the character, at most <see cref="_leadMax"/> units.</summary>
+    private readonly float _leadTime = 0.4f;
+    private readonly float _leadMax = 1.8f;
     /// <summary>Walking, the character's middle stays within this share of the screen's half width and half height from its centre (the middle third).</summary>
     public const float MiddleThird = 1f / 3f;
 
@@ -112,7 +112,7 @@ public sealed class Cam : LMBehaviour
 
 
     /// <summary>A trainer that has spotted the player: the view eases out to show it and the character together until the walk-up ends.</summary>
-    public Transform? Spotter;
+    public Transform? Spotter { get; set; }
     private float _spot;
 
     /// <summary>How far the view has eased to frame the spotter with the character (0 to 1).</summary>
@@ -259,13 +259,13 @@ public sealed class Cam : LMBehaviour
         {
             var v = (p - before) / dt;
             v.Y = 0;
-            var want = MathUtil.ClampMagnitude(v * LeadTime, LeadMax);
+            var want = MathUtil.ClampMagnitude(v * _leadTime, _leadMax);
             // a teleport is no walk
             if (moved > 2f) want = _lead = Vector3.Zero;
             _lead = Vector3.Lerp(_lead, want, 1f - MathF.Exp(-3f * dt));
         }
         _still = still ? _still + dt : 0;
-        if (_still > RestDelay) _rest = MathF.Min(1f, _rest + dt / RestTime);
+        if (_still > _restDelay) _rest = MathF.Min(1f, _rest + dt / _restTime);
         else if (!still) _rest = MathF.Max(0f, _rest - dt * 2.5f);
     }
 
@@ -279,7 +279,7 @@ public sealed class Cam : LMBehaviour
         bool spotted = Spotter is { } sp && sp.GameObject.ActiveInHierarchy && PlayFlow.Current is { Mode: GameMode.Trainer };
         if (!spotted && _spot <= 0) Spotter = null;
         _spot = spotted ? MathF.Min(1f, _spot + dt / 0.5f) : MathF.Max(0f, _spot - dt / 0.5f);
-        t.Position = SmoothDamp(t.Position, DesiredPosition(), ref _velocity, SmoothTime, dt);
+        t.Position = SmoothDamp(t.Position, DesiredPosition(), ref _velocity, _smoothTime, dt);
         var look = MathUtil.LookRotation(LookPoint() - t.Position);
         t.Rotation = Quaternion.Slerp(t.Rotation, look, 1f - MathF.Exp(-14f * dt));
         KeepInMiddleThird(t);

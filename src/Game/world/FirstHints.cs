@@ -27,11 +27,11 @@ public sealed class FirstHints : ISingleton<FirstHints>
     public const string HINTS = "HINTS";
     public const float SHOW_SECONDS = 6f;
 
-    public const string BattleText = "Tap Heal to give a monster back 30 % of its health, or Boost to make its attacks 30 % stronger, then drag to aim and lift to throw.";
+    public const string BattleText = "Tap Heal to give a monster back 30 % of its health, or Boost to make its attacks 30 % stronger, then drag to aim and lift to throw. Keys: Q/E or the pad's West/North pick a potion, the arrows aim, Enter throws.";
     public const string BerryText = "A berry! In a capture, throw it first: the whole bar turns green.";
 
-    public Text? Label;
-    public Image? Bubble;
+    public Text? Label { get; set; }
+    public Image? Bubble { get; set; }
     private float _left;
 
     /// <summary>True when <paramref name="h"/> was shown before (or hints cannot show: no store yet).</summary>

@@ -7,9 +7,9 @@ namespace Wildbound;
 public sealed class HomeCamera : LMBehaviour
 {
     public Transform? target;
-    public float Radius = 12f;
-    public float Height = 6.5f;
-    public float DegreesPerSecond = 5f;
+    private readonly float _radius = 12f;
+    private readonly float _height = 6.5f;
+    private readonly float _degreesPerSecond = 5f;
     private float _angle = 200f;
 
     protected override void Start()
@@ -21,10 +21,10 @@ public sealed class HomeCamera : LMBehaviour
     protected override void LateUpdate()
     {
         if (target is null) return;
-        _angle += DegreesPerSecond * Time.UnscaledDeltaTime;
+        _angle += _degreesPerSecond * Time.UnscaledDeltaTime;
         float a = _angle * MathUtil.Deg2Rad;
         var c = target.Position;
-        Transform.Position = c + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
+        Transform.Position = c + new Vector3(MathF.Sin(a) * _radius, _height, MathF.Cos(a) * _radius);
         Transform.LookAt(c + new Vector3(0, 1.6f, 0));
     }
 }

@@ -30,7 +30,7 @@ public sealed class MonsterSpawner : LMBehaviour
     private int _maxMonsterInZone;
     public bool isRunning;
     /// <summary>A zone of the post-game: it spawns nothing until the final challenge is won, then fills up at its next top-up.</summary>
-    public bool PostGameOnly;
+    public bool PostGameOnly { get; set; }
     private bool _started;
 
     public IReadOnlyList<Monster> MonsterZone => _monsterZone;

@@ -9,9 +9,9 @@ namespace Wildbound;
 /// </summary>
 public sealed class NavBlocker : LMBehaviour
 {
-    public NavGrid? Grid;
+    public NavGrid? Grid { get; set; }
     /// <summary>The object's turn about the vertical, in degrees (positive turns +z towards +x), as the grid takes it.</summary>
-    public float Yaw;
+    public float Yaw { get; set; }
     /// <summary>Boxes in the object's own space: centre and size (x across, z along the object's forward).</summary>
     public readonly List<(Vector3 Centre, Vector3 Size)> Boxes = new();
 

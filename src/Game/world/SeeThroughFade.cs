@@ -28,7 +28,7 @@ public sealed class SeeThroughFade : LMBehaviour
     /// <summary>What is lower than this in front of the character hides nothing of it.</summary>
     public const float ForegroundHeight = 0.5f;
 
-    public Cam? Cam;
+    public Cam? Cam { get; set; }
     private float _amount;
     private int _snaps;
 
@@ -74,7 +74,7 @@ public sealed class SeeThroughFade : LMBehaviour
         var view = Cam?.lmCamera;
         var target = Cam?.target;
         bool wanted = false;
-        if (view is not null && target is not null && PlayFlow.Current is { Mode: not GameMode.Battle } && IEncounters.Current is not { InBattle: true })
+        if (view is not null && target is not null && PlayFlow.Current is { Mode: not GameMode.Battle, State: not Game.States.Home } && IEncounters.Current is not { InBattle: true })
         {
             var from = view.Transform.Position;
             var to = TeamMiddle(target.Position) + new Vector3(0, 0.8f, 0);
@@ -93,6 +93,8 @@ public sealed class SeeThroughFade : LMBehaviour
                 || FollowerHidden(clearance, from, target.Position, see.Above));
         }
         float step = Time.UnscaledDeltaTime / FadeTime;
+        // the title's backdrop is seen from the home camera, not along the follow camera's line: nothing stays thinned there
+        if (PlayFlow.Current is { State: Game.States.Home }) step = 1f;
         // a camera put in place at once (a launch, a map switch, a respawn) shows its first picture already thinned
         if (Cam is not null && Cam.Snaps != _snaps)
         {

@@ -19,12 +19,12 @@ public sealed class Trader : Pnj
     public DataMonster[] tradeMonsterPool = Array.Empty<DataMonster>();
     public UiTradeBubble? uiTradeBubble;
     /// <summary>The trader's name, for the panel and the log.</summary>
-    public string DisplayName = "";
-    public bool IsMan = true;
+    public string DisplayName { get; set; } = "";
+    public bool IsMan { get; set; } = true;
     /// <summary>The label that rises over the character when the new monster joins.</summary>
-    public Prefab? FloatingText;
+    public Prefab? FloatingText { get; set; }
     /// <summary>The puff the new monster appears in.</summary>
-    public Prefab? FxJoin;
+    public Prefab? FxJoin { get; set; }
 
     private TraderShop? _myTraderShop;
     private int _wantedMonsterId;

@@ -16,10 +16,10 @@ public class UIBubble : AMenu
     public const float SCREEN_MARGIN = 24f;
 
     /// <summary>The little pointer under the bubble, kept over the speaker when the bubble slides.</summary>
-    public RectTransform? Tail;
+    public RectTransform? Tail { get; set; }
 
     /// <summary>How far the tail may slide from its place, in the bubble's pixels (it stays under the body's straight edge).</summary>
-    public float TailReach;
+    public float TailReach { get; set; }
 
     private Canvas? _canvas;
     private Vector3 _home;
@@ -28,7 +28,7 @@ public class UIBubble : AMenu
     private float _shift;
 
     /// <summary>What the bubble covers while it shows (the speaker's name plate), hidden meanwhile.</summary>
-    public GameObject? Covers;
+    public GameObject? Covers { get; set; }
 
     private Vector3 _initialScale = Vector3.One;
     private bool _scaleNoted;

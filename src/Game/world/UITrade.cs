@@ -19,15 +19,15 @@ public sealed class UITrade : AMenu
 
     public Button? bAcceptTrade;
     public Button? bDenyTrade;
-    public Text? TTitle;
-    public Text? TWanted;
-    public Text? TProposal;
+    public Text? TTitle { get; set; }
+    public Text? TWanted { get; set; }
+    public Text? TProposal { get; set; }
     /// <summary>Why the trade cannot be made, when it cannot.</summary>
-    public Text? THint;
-    public Image? IWanted;
-    public Image? IProposal;
+    public Text? THint { get; set; }
+    public Image? IWanted { get; set; }
+    public Image? IProposal { get; set; }
     /// <summary>The card that pops in (the panel's object itself holds the keys).</summary>
-    public Transform? Card;
+    public Transform? Card { get; set; }
 
     private Trader? _trader;
     private bool _open;

@@ -14,6 +14,8 @@ internal static class UiText
         float floor = t.FontSize < TextSizing.TitleSize && perUnit > 1e-6f ? sizing.MinPixels / perUnit : 0f;
         var layout = TextLayout.For(t, size, pivot, font, sizing.Scaled(t.FontSize), floor);
         if (layout.Count == 0) return;
+        // a small tolerance: a box is drawn at whole pixels
+        if (t.Optional && (layout.Height > size.Y * 1.05f || layout.Widest > size.X * 1.05f)) return;
         float k = layout.UsedSize / SdfFont.LineHeight;
         float outline = 0;
         var oc = t.OutlineColor;

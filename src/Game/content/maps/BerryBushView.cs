@@ -5,7 +5,7 @@ namespace Wildbound.Content;
 /// <summary>Shows or hides a bush's berries.</summary>
 public sealed class BerryBushView : Behaviour
 {
-    public GameObject? Berries;
+    public GameObject? Berries { get; set; }
 
     public bool HasBerries => Berries is { ActiveSelf: true };
 

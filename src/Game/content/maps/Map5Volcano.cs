@@ -37,7 +37,7 @@ internal static class Map5Volcano
 
         k.GrassZone("ash_flats", -22, -28, 12, 9, "#7a6a5e", 90, new SpawnEntry("Volcano", 6, 105, 108), new SpawnEntry("Volcano", 2, 109, 109));
         k.GrassZone("cinder_slope", 20, -10, 11, 9, "#6e5e56", 90, new SpawnEntry("Volcano", 6, 108, 112));
-        k.GrassZone("glow_rocks", -26, -10, 10, 7, "#7e6a5c", 80, new SpawnEntry("Volcano", 5, 118, 124), new SpawnEntry("Volcano", 2, 126, 126));
+        k.GrassZone("glow_rocks", -26, -10, 10, 7, "#7e6a5c", 80, new SpawnEntry("Volcano", 5, 118, 130), new SpawnEntry("Volcano", 2, 126, 136));
 
         k.Path("crater_road", 2.8f, St, Road, RoadRim, 0, -41, 2, -30, -2, -18, 0, -6, 0, 12, 0, 33);
         k.Path("forge_road", 2.4f, St, Road, RoadRim, 0, 12, -20, 12, -20, 17);

@@ -28,8 +28,8 @@ internal static class Map6Summit
         k.Region("court", Shape2D.Rect(0, 12, 17, 42), St, Marble, 0.6f, MarbleRim);
         k.Region("dais", Shape2D.Circle(0, 30, 5.5f), St, "#f0c85a", 0.5f, "#b8742e");
 
-        k.GrassZone("cloud_lawn_w", -16, -21, 12, 9, "#4f9c4e", 80, new SpawnEntry("Volcano", 4, 126, 132));
-        k.GrassZone("cloud_lawn_e", 16, -21, 12, 9, "#4f9c4e", 80, new SpawnEntry("Volcano", 4, 126, 132), new SpawnEntry("Marsh", 1, 130, 130));
+        k.GrassZone("cloud_lawn_w", -16, -21, 12, 9, "#4f9c4e", 80, new SpawnEntry("Volcano", 4, 126, 140));
+        k.GrassZone("cloud_lawn_e", 16, -21, 12, 9, "#4f9c4e", 80, new SpawnEntry("Volcano", 4, 126, 140), new SpawnEntry("Marsh", 1, 130, 140));
         k.PostGameZone("starfield_w", -19, 12, 10, 18, "#3f9f8c", 90, 120, 140);
         k.PostGameZone("starfield_e", 19, 12, 10, 18, "#3f9f8c", 90, 120, 140);
 

@@ -81,11 +81,11 @@ public static class SpeciesCatalog
     {
         new(31, 105, 111, 8), // Snufflame
         new(4, 108, 114, 5), // Cindreth
-        new(32, 111, 126, 4), // Brazzoar
+        new(32, 111, 136, 4), // Brazzoar
         new(13, 108, 120, 4), // Knollback
         new(19, 111, 123, 3), // Zipprowl
-        new(35, 114, 126, 3), // Bellbolt
-        new(38, 120, 126, 2), // Tidecrag
+        new(35, 114, 136, 3), // Bellbolt
+        new(38, 120, 136, 2), // Tidecrag
     };
 
     /// <summary>All species, index = id.</summary>
@@ -113,7 +113,7 @@ public static class SpeciesCatalog
         Habitat.Beach => (29, 47),
         Habitat.Mountain => (57, 75),
         Habitat.Marsh => (81, 99),
-        Habitat.Volcano => (105, 126),
+        Habitat.Volcano => (105, 136),
         _ => (1, 1),
     };
 
