@@ -106,9 +106,9 @@ internal static class MemberUseScan
     }
 
     // A use of a generic game type (List<T> is the framework's): the definition behind the instance.
-    private static TypeDefinitionHandle? GenericDefinition(MetadataReader md, TypeSpecificationHandle spec)
+    private static TypeDefinitionHandle? GenericDefinition(MetadataReader md, TypeSpecificationHandle instance)
     {
-        var blob = md.GetBlobReader(md.GetTypeSpecification(spec).Signature);
+        var blob = md.GetBlobReader(md.GetTypeSpecification(instance).Signature);
         if (blob.ReadSignatureTypeCode() != SignatureTypeCode.GenericTypeInstance) return null;
         blob.ReadSignatureTypeCode();
         var type = blob.ReadTypeHandle();
